@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Serevik.Engine;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
+
+/// <summary>One line of the engine log, with the stack where it was written.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, string Stack);
+
+/// <summary>
+/// The engine's log: a level filter, a switch and a listener event. Listeners are called on the
+/// writing thread; the console echo can be turned off.
+/// </summary>
+public static class EngineLog
+{
+    static readonly object Gate = new();
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static bool Enabled { get; set; } = true;
+
+    public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>Raised for every entry that passes the filter.</summary>
+    public static event Action<LogEntry>? Written;
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message, null);
+
+    public static void Info(string message) => Write(LogLevel.Info, message, null);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+
+    public static void Error(string message) => Write(LogLevel.Error, message, null);
+
+    public static void Exception(Exception e, string? context = null) =>
+        Write(
+            LogLevel.Exception,
+            context is null
+                ? $"{e.GetType().Name}: {e.Message}"
+                : $"{context}: {e.GetType().Name}: {e.Message}",
+            e.StackTrace ?? ""
+        );
+
+    public static void Write(LogLevel level, string message, string? stack)
+    {
+        if (!Enabled || level < MinimumLevel)
+            return;
+        var entry = new LogEntry(
+            level,
+            message,
+            stack ?? (level >= LogLevel.Error ? new StackTrace(2, false).ToString() : "")
+        );
+        if (EchoToConsole)
+        {
+            lock (Gate)
+                Console.Error.WriteLine($"[{level}] {message}");
+        }
+        Written?.Invoke(entry);
+    }
+}

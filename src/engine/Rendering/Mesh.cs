@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace Serevik.Engine.Rendering;
+
+/// <summary>One blend shape: per-vertex offsets at full weight (100).</summary>
+public sealed class BlendShape(
+    string name,
+    Vector3[] deltaPositions,
+    Vector3[]? deltaNormals = null
+)
+{
+    public string Name { get; } = name;
+    public Vector3[] DeltaPositions { get; } = deltaPositions;
+    public Vector3[]? DeltaNormals { get; } = deltaNormals;
+}
+
+/// <summary>Up to four bone influences of one vertex.</summary>
+public record struct BoneWeight(
+    int Bone0,
+    int Bone1,
+    int Bone2,
+    int Bone3,
+    float Weight0,
+    float Weight1,
+    float Weight2,
+    float Weight3
+);
+
+/// <summary>
+/// Geometry on the processor side: positions, normals, tangents, two UV sets, colours,
+/// index lists per sub-mesh, blend shapes and skin weights. Writing any array marks the mesh
+/// for upload; the renderer uploads it at most once a frame, however many writes came.
+/// </summary>
+public sealed class Mesh : Asset
+{
+    Vector3[] positions = [];
+    Vector3[]? normals;
+    Vector4[]? tangents;
+    Vector2[]? uv0;
+    Vector2[]? uv1;
+    Color[]? colors;
+    readonly List<int[]> subMeshes = [];
+
+    public Mesh(string name = "mesh") => Name = name;
+
+    /// <summary>Grows with every change; the GPU copy compares it.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Hint that the mesh changes often (kept in a streaming buffer).</summary>
+    public bool Dynamic { get; set; }
+
+    public Vector3[] Positions
+    {
+        get => positions;
+        set
+        {
+            positions = value;
+            Changed();
+        }
+    }
+
+    public Vector3[]? Normals
+    {
+        get => normals;
+        set
+        {
+            normals = value;
+            Changed();
+        }
+    }
+
+    public Vector4[]? Tangents
+    {
+        get => tangents;
+        set
+        {
+            tangents = value;
+            Changed();
+        }
+    }
+
+    public Vector2[]? UV0
+    {
+        get => uv0;
+        set
+        {
+            uv0 = value;
+            Changed();
+        }
+    }
+
+    public Vector2[]? UV1
+    {
+        get => uv1;
+        set
+        {
+            uv1 = value;
+            Changed();
+        }
+    }
+
+    public Color[]? Colors
+    {
+        get => colors;
+        set
+        {
+            colors = value;
+            Changed();
+        }
+    }
+
+    public int VertexCount => positions.Length;
+
+    public int SubMeshCount => subMeshes.Count;
+
+    public List<BlendShape> BlendShapes { get; } = [];
+
+    public BoneWeight[]? BoneWeights { get; set; }
+
+    /// <summary>Inverse bind matrices, one per bone.</summary>
+    public Matrix4x4[]? BindPoses { get; set; }
+
+    public Bounds Bounds { get; set; }
+
+    public int[] GetIndices(int subMesh = 0) => subMeshes[subMesh];
+
+    /// <summary>Triangles (clockwise seen from the front) of one sub-mesh.</summary>
+    public void SetIndices(int[] indices, int subMesh = 0)
+    {
+        while (subMeshes.Count <= subMesh)
+            subMeshes.Add([]);
+        subMeshes[subMesh] = indices;
+        Changed();
+    }
+
+    public int BlendShapeIndex(string name) => BlendShapes.FindIndex(b => b.Name == name);
+
+    /// <summary>Tells the mesh its arrays were edited in place.</summary>
+    public void Changed() => Version++;
+
+    public void RecalculateBounds()
+    {
+        if (positions.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        Vector3 min = positions[0],
+            max = positions[0];
+        foreach (Vector3 p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Area-weighted vertex normals from the triangles (clockwise front faces).</summary>
+    public void RecalculateNormals()
+    {
+        var n =
+            normals is { Length: var len } && len == positions.Length
+                ? normals
+                : new Vector3[positions.Length];
+        Array.Clear(n);
+        foreach (int[] idx in subMeshes)
+        {
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                Vector3 a = positions[idx[i]],
+                    b = positions[idx[i + 1]],
+                    c = positions[idx[i + 2]];
+                // Left-handed, clockwise front: the outward normal is (b - a) x (c - a).
+                Vector3 f = Vector3.Cross(b - a, c - a);
+                n[idx[i]] += f;
+                n[idx[i + 1]] += f;
+                n[idx[i + 2]] += f;
+            }
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = MathX.Normalised(n[i]);
+        Normals = n;
+    }
+
+    /// <summary>Called when the asset is freed; the renderer hooks GPU release here.</summary>
+    public static event Action<Mesh>? Releasing;
+
+    protected override void Release() => Releasing?.Invoke(this);
+}

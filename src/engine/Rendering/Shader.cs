@@ -1,0 +1,56 @@
+using System.Text.RegularExpressions;
+
+namespace Serevik.Engine.Rendering;
+
+/// <summary>
+/// A GLSL program written as one file with vertex and fragment parts. Its uniform
+/// declarations are its properties: a material "has" a property when its shader declares it.
+/// </summary>
+public sealed partial class Shader
+{
+    static readonly Dictionary<string, Shader> Library = new(StringComparer.Ordinal);
+    static readonly object Gate = new();
+
+    public Shader(string name, string source, string fileName)
+    {
+        Name = name;
+        Source = source;
+        FileName = fileName;
+        foreach (Match m in UniformPattern().Matches(source))
+            uniforms.Add(m.Groups["name"].Value);
+    }
+
+    readonly HashSet<string> uniforms = new(StringComparer.Ordinal);
+
+    public string Name { get; }
+
+    /// <summary>The file's text before includes are expanded.</summary>
+    public string Source { get; }
+
+    /// <summary>The file, for error messages that name file and line.</summary>
+    public string FileName { get; }
+
+    public IReadOnlySet<string> Uniforms => uniforms;
+
+    public bool Declares(string property) => uniforms.Contains(property);
+
+    /// <summary>Registers a shader under its name, replacing any earlier one.</summary>
+    public static Shader Register(Shader shader)
+    {
+        lock (Gate)
+            Library[shader.Name] = shader;
+        return shader;
+    }
+
+    public static Shader? Find(string name)
+    {
+        lock (Gate)
+            return Library.GetValueOrDefault(name);
+    }
+
+    [GeneratedRegex(
+        @"^\s*uniform\s+(?:(?:lowp|mediump|highp)\s+)?\w+\s+(?<name>\w+)",
+        RegexOptions.Multiline
+    )]
+    private static partial Regex UniformPattern();
+}

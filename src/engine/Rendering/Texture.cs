@@ -1,0 +1,153 @@
+namespace Serevik.Engine.Rendering;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}
+
+public enum WrapMode
+{
+    Repeat,
+    Clamp,
+    Mirror,
+}
+
+public enum TextureFormat
+{
+    /// <summary>8-bit RGBA with sRGB colour (pictures).</summary>
+    Rgba8Srgb,
+
+    /// <summary>8-bit RGBA read as raw data (masks, canvases, normal maps).</summary>
+    Rgba8,
+    R8,
+    Rgba16F,
+    Rgba32F,
+    R16F,
+    R32F,
+    Rg16F,
+    Depth24,
+}
+
+/// <summary>A picture on the GPU. Row 0 is the bottom row.</summary>
+public abstract class Texture : Asset
+{
+    public int Width { get; protected set; }
+    public int Height { get; protected set; }
+    public TextureFormat Format { get; protected set; }
+    public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+    public WrapMode Wrap { get; set; } = WrapMode.Clamp;
+
+    /// <summary>Grows with every change of content or settings that needs an upload.</summary>
+    public int Version { get; protected set; }
+
+    public void Touch() => Version++;
+
+    public static event Action<Texture>? Releasing;
+
+    protected override void Release() => Releasing?.Invoke(this);
+}
+
+/// <summary>
+/// A texture with a processor-side copy: read a pixel, read or write blocks, then
+/// <see cref="Apply"/>. Pixels are stored as 8-bit RGBA, row 0 at the bottom.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    public Texture2D(
+        int width,
+        int height,
+        TextureFormat format = TextureFormat.Rgba8Srgb,
+        bool mipmaps = true
+    )
+    {
+        Width = width;
+        Height = height;
+        Format = format;
+        Mipmaps = mipmaps;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public bool Mipmaps { get; }
+
+    /// <summary>RGBA bytes, row 0 at the bottom. Call <see cref="Apply"/> after writing.</summary>
+    public byte[] Pixels { get; }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * 4;
+        return new Color(
+            Pixels[i] / 255f,
+            Pixels[i + 1] / 255f,
+            Pixels[i + 2] / 255f,
+            Pixels[i + 3] / 255f
+        );
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            return;
+        int i = (y * Width + x) * 4;
+        Pixels[i] = ToByte(c.R);
+        Pixels[i + 1] = ToByte(c.G);
+        Pixels[i + 2] = ToByte(c.B);
+        Pixels[i + 3] = ToByte(c.A);
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>Copies a block out, row by row from the bottom.</summary>
+    public Color[] GetPixels(int x, int y, int w, int h)
+    {
+        var result = new Color[w * h];
+        for (int j = 0; j < h; j++)
+        for (int i = 0; i < w; i++)
+            result[j * w + i] = GetPixel(x + i, y + j);
+        return result;
+    }
+
+    public void SetPixels(int x, int y, int w, int h, ReadOnlySpan<Color> colors)
+    {
+        for (int j = 0; j < h; j++)
+        for (int i = 0; i < w; i++)
+            SetPixel(x + i, y + j, colors[j * w + i]);
+    }
+
+    /// <summary>Sends the processor copy to the GPU with the next draw.</summary>
+    public void Apply() => Touch();
+}
+
+/// <summary>
+/// A texture that cameras and material passes draw into. A double-buffered one can sample
+/// its own previous content; its handle stays the same across swaps, so materials may keep it.
+/// </summary>
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(
+        int width,
+        int height,
+        TextureFormat format = TextureFormat.Rgba8,
+        bool depth = true,
+        int samples = 1,
+        bool doubleBuffered = false
+    )
+    {
+        Width = width;
+        Height = height;
+        Format = format;
+        HasDepth = depth;
+        Samples = samples;
+        DoubleBuffered = doubleBuffered;
+    }
+
+    public bool HasDepth { get; }
+    public int Samples { get; }
+    public bool DoubleBuffered { get; }
+
+    /// <summary>Which of two buffers is the current front; the renderer flips it.</summary>
+    public int Front { get; internal set; }
+}

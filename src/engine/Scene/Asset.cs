@@ -1,0 +1,119 @@
+namespace Serevik.Engine;
+
+/// <summary>
+/// Something that holds memory outside the managed heap or that a visit owns: meshes,
+/// textures, materials, clips, bodies. Assets are shared, never copied, by cloning, and are
+/// freed with the <see cref="AssetScope"/> that was current when they were made.
+/// </summary>
+public abstract class Asset : IDisposable
+{
+    protected Asset()
+    {
+        Scope = AssetScope.Current;
+        Scope.Track(this);
+    }
+
+    public string Name { get; set; } = "";
+
+    public AssetScope Scope { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Hands the asset to another scope, e.g. to keep it for the whole run.</summary>
+    public void MoveTo(AssetScope scope)
+    {
+        Scope.Untrack(this);
+        Scope = scope;
+        scope.Track(this);
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        IsDisposed = true;
+        Scope.Untrack(this);
+        Release();
+    }
+
+    /// <summary>Frees what the asset holds; called once.</summary>
+    protected abstract void Release();
+}
+
+/// <summary>
+/// Owns the assets made while it is current. The app keeps one for the whole run and opens
+/// one per toy visit; disposing a visit's scope frees everything the visit made.
+/// </summary>
+public sealed class AssetScope : IDisposable
+{
+    [ThreadStatic]
+    static AssetScope? current;
+
+    readonly HashSet<Asset> assets = new(ReferenceEqualityComparer.Instance);
+    readonly object gate = new();
+
+    public AssetScope(string name) => Name = name;
+
+    /// <summary>The scope of the whole process.</summary>
+    public static AssetScope Process { get; } = new("process");
+
+    public static AssetScope Current => current ?? Process;
+
+    public string Name { get; }
+
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+                return assets.Count;
+        }
+    }
+
+    /// <summary>Makes this scope current until the returned handle is disposed.</summary>
+    public IDisposable Enter()
+    {
+        AssetScope? previous = current;
+        current = this;
+        return new Exit(previous);
+    }
+
+    sealed class Exit(AssetScope? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
+
+    internal void Track(Asset a)
+    {
+        lock (gate)
+            assets.Add(a);
+    }
+
+    internal void Untrack(Asset a)
+    {
+        lock (gate)
+            assets.Remove(a);
+    }
+
+    public IReadOnlyList<Asset> Snapshot()
+    {
+        lock (gate)
+            return [.. assets];
+    }
+
+    /// <summary>Frees every asset still owned here.</summary>
+    public void Dispose()
+    {
+        foreach (Asset a in Snapshot())
+        {
+            try
+            {
+                a.Dispose();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, $"freeing {a.GetType().Name} {a.Name}");
+            }
+        }
+    }
+}
