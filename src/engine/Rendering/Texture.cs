@@ -7,7 +7,7 @@ public enum FilterMode
     Trilinear,
 }
 
-public enum WrapMode
+public enum TextureWrap
 {
     Repeat,
     Clamp,
@@ -37,7 +37,7 @@ public abstract class Texture : Asset
     public int Height { get; protected set; }
     public TextureFormat Format { get; protected set; }
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
-    public WrapMode Wrap { get; set; } = WrapMode.Clamp;
+    public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
 
     /// <summary>Grows with every change of content or settings that needs an upload.</summary>
     public int Version { get; protected set; }

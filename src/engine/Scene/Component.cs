@@ -29,6 +29,9 @@ public abstract class Component
     /// <summary>This runtime's clocks.</summary>
     public Time Time => Runtime.Time;
 
+    /// <summary>This frame's touches, keys and sensors.</summary>
+    public Input Input => Runtime.Service<Input>();
+
     public string Name => node?.Name ?? GetType().Name;
 
     /// <summary>Disabling stops hooks; methods stay callable and bound events still reach it.</summary>
