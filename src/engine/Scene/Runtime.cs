@@ -67,6 +67,9 @@ public sealed class Runtime : IDisposable
 
     public bool IsQuitting => quitting;
 
+    /// <summary>When set, the next frames skip the draw phase (the host catches up on logic).</summary>
+    public bool SkipRender { get; set; }
+
     /// <summary>Steps a physics frame may take at most, so one slow frame cannot snowball.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
 
@@ -165,7 +168,8 @@ public sealed class Runtime : IDisposable
         Routines.ResumeFrame();
         lateUpdates.Run(this, Hook.LateUpdate);
         ForSystems(static s => s.AfterLateUpdate());
-        ForSystems(static s => s.Render());
+        if (!SkipRender)
+            ForSystems(static s => s.Render());
         Routines.ResumeEndOfFrame();
         ForSystems(static s => s.EndOfFrame());
         LandDestructions();

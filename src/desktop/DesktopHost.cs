@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Serevik.Engine;
+using static SDL.SDL3;
+
+namespace Serevik.Desktop;
+
+/// <summary>
+/// The window and the loop: window events, input, logic at a fixed 60 frames a second with
+/// catch-up, drawing, and pausing while minimised.
+/// </summary>
+public sealed unsafe class DesktopHost : IDisposable
+{
+    readonly HostOptions options;
+    readonly GlWindow window;
+    readonly Runtime runtime;
+    bool running = true;
+    bool minimised;
+
+    public DesktopHost(HostOptions options, GlWindow window, Runtime runtime)
+    {
+        this.options = options;
+        this.window = window;
+        this.runtime = runtime;
+        (int w, int h) = window.PixelSize;
+        runtime.Screen.FitWindow(w, h, 96f * window.DisplayScale);
+    }
+
+    /// <summary>Called for every SDL event the host does not handle itself (input).</summary>
+    public Action<nint>? ForwardEvent { get; set; }
+
+    /// <summary>Called after each displayed frame, before the swap.</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>Called when the window is closing, before the runtime quits.</summary>
+    public Action? Closing { get; set; }
+
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        double frame = 1.0 / 60.0;
+        double next = clock.Elapsed.TotalSeconds;
+        long shown = 0;
+        while (running)
+        {
+            PumpEvents();
+            if (!running)
+                break;
+            if (minimised)
+            {
+                Thread.Sleep(50);
+                next = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+
+            // Catch up on logic after a slow frame, drawing only the last one.
+            double now = clock.Elapsed.TotalSeconds;
+            int behind = Math.Clamp((int)((now - next) / frame), 0, 3);
+            for (int i = 0; i < behind; i++)
+            {
+                runtime.SkipRender = true;
+                runtime.Frame();
+            }
+            runtime.SkipRender = false;
+            window.MakeCurrent();
+            runtime.Frame();
+            AfterFrame?.Invoke();
+            window.Swap();
+            shown++;
+            if (options.Frames > 0 && runtime.Time.FrameCount >= options.Frames)
+                break;
+
+            next = Math.Max(next + frame * (behind + 1), clock.Elapsed.TotalSeconds - frame * 3);
+            double wait = next - clock.Elapsed.TotalSeconds;
+            if (wait > 0.002)
+                Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+            while (clock.Elapsed.TotalSeconds < next)
+                Thread.SpinWait(50);
+        }
+        Closing?.Invoke();
+        runtime.Quit();
+    }
+
+    void PumpEvents()
+    {
+        SDL.SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            switch ((SDL.SDL_EventType)e.type)
+            {
+                case SDL.SDL_EventType.SDL_EVENT_QUIT:
+                case SDL.SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    running = false;
+                    break;
+                case SDL.SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                case SDL.SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                {
+                    (int w, int h) = window.PixelSize;
+                    runtime.Screen.FitWindow(w, h, 96f * window.DisplayScale);
+                    break;
+                }
+                case SDL.SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                case SDL.SDL_EventType.SDL_EVENT_WINDOW_HIDDEN when !options.Hidden:
+                    minimised = true;
+                    runtime.SetPaused(true);
+                    break;
+                case SDL.SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                case SDL.SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                    if (minimised)
+                    {
+                        minimised = false;
+                        runtime.SetPaused(false);
+                    }
+                    break;
+                default:
+                    ForwardEvent?.Invoke((nint)(&e));
+                    break;
+            }
+        }
+    }
+
+    public void Dispose() => window.Dispose();
+}

@@ -1,0 +1,63 @@
+namespace Serevik.Desktop;
+
+/// <summary>Command-line switches of the desktop program.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Run this many logic frames, then quit (0 = until closed).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Draw without showing a window.</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Print every input event the game sees, for driving the window from scripts.</summary>
+    public bool EchoInput { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public static HostOptions Parse(string[] args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() =>
+                i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            o = a switch
+            {
+                "--frames" => o with
+                {
+                    Frames = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture),
+                },
+                "--hidden" => o with { Hidden = true },
+                "--echo-input" => o with { EchoInput = true },
+                "--size" => ParseSize(o, Next()),
+                "--help" or "-h" => throw new HelpRequested(),
+                _ => throw new ArgumentException($"Unknown option {a}"),
+            };
+        }
+        return o;
+    }
+
+    static HostOptions ParseSize(HostOptions o, string s)
+    {
+        string[] p = s.Split('x');
+        return o with
+        {
+            Width = int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture),
+            Height = int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture),
+        };
+    }
+
+    public const string Usage = """
+        Serevik - small relaxing toys.
+
+          --size WxH      window size in pixels (default 540x960)
+          --frames N      quit after N frames
+          --hidden        draw without showing the window
+          --echo-input    print the input the game receives
+        """;
+}
+
+public sealed class HelpRequested : Exception;
