@@ -28,6 +28,7 @@ public sealed class Runtime : IDisposable
     readonly List<(object Target, double At)> delayedDestroys = [];
     readonly List<SceneLoad> loads = [];
     double physicsAccumulator;
+    bool inFrame;
     bool quitting;
 
     public Runtime()
@@ -131,6 +132,7 @@ public sealed class Runtime : IDisposable
     public void Frame(float delta)
     {
         current = this;
+        inFrame = true;
         Time.BeginFrame(delta);
         ForSystems(static s => s.BeforeFrame());
         AdvanceLoads();
@@ -174,6 +176,7 @@ public sealed class Runtime : IDisposable
         ForSystems(static s => s.EndOfFrame());
         LandDestructions();
         Time.EndFrame();
+        inFrame = false;
     }
 
     void ForSystems(Action<EngineSystem> phase)
@@ -491,7 +494,11 @@ public sealed class Runtime : IDisposable
     {
         if (SceneCatalog.Builder(name) is null)
             throw new ArgumentException($"No scene named {name}");
-        var load = new SceneLoad(name, additive) { RequestedFrame = Time.FrameCount };
+        // A request from inside a frame waits for the next one; one from between frames is served by the next.
+        var load = new SceneLoad(name, additive)
+        {
+            RequestedFrame = inFrame ? Time.FrameCount : Time.FrameCount - 1,
+        };
         loads.Add(load);
         return load;
     }
