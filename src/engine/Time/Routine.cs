@@ -3,7 +3,7 @@ using System.Collections;
 namespace Serevik.Engine;
 
 /// <summary>A running routine; yield it from another routine to wait for it.</summary>
-public sealed class Routine
+public sealed class Routine : IPollable
 {
     internal readonly Stack<IEnumerator> stack = new();
     internal Component? host;
@@ -113,6 +113,7 @@ public sealed class RoutineScheduler
             Wait w => w.Done(runtime, r.waitStart),
             Routine other => other.IsDone,
             Task t => t.IsCompleted,
+            IPollable p => p.IsDone,
             _ => true,
         };
 
@@ -148,6 +149,8 @@ public sealed class RoutineScheduler
                 case Routine other when other.IsDone:
                     continue;
                 case Task { IsCompleted: true }:
+                    continue;
+                case IPollable { IsDone: true }:
                     continue;
                 case Wait w:
                     r.waitStart = w.Begin(runtime);

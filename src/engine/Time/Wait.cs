@@ -1,9 +1,15 @@
 namespace Serevik.Engine;
 
+/// <summary>Anything a routine can wait on by polling (a web request, a load).</summary>
+public interface IPollable
+{
+    bool IsDone { get; }
+}
+
 /// <summary>
 /// What a routine can yield. <c>null</c> waits one frame; an <see cref="System.Collections.IEnumerator"/>
 /// runs nested at once; a <see cref="Routine"/> waits for that routine (a finished one returns
-/// at once); a <see cref="Task"/> waits for it to complete.
+/// at once); a <see cref="Task"/> or an <see cref="IPollable"/> waits for it to complete.
 /// </summary>
 public abstract class Wait
 {
