@@ -205,9 +205,7 @@ public sealed class Camera : Component
         );
     }
 
-    protected internal override void OnEnable() =>
-        Runtime.Service<RenderRegistry>().Cameras.Add(this);
+    protected override void OnEnable() => Runtime.Service<RenderRegistry>().Cameras.Add(this);
 
-    protected internal override void OnDisable() =>
-        Runtime.Service<RenderRegistry>().Cameras.Remove(this);
+    protected override void OnDisable() => Runtime.Service<RenderRegistry>().Cameras.Remove(this);
 }

@@ -31,11 +31,9 @@ public sealed class Light : Component
 
     public int CullingMask { get; set; } = Layers.All;
 
-    protected internal override void OnEnable() =>
-        Runtime.Service<RenderRegistry>().Lights.Add(this);
+    protected override void OnEnable() => Runtime.Service<RenderRegistry>().Lights.Add(this);
 
-    protected internal override void OnDisable() =>
-        Runtime.Service<RenderRegistry>().Lights.Remove(this);
+    protected override void OnDisable() => Runtime.Service<RenderRegistry>().Lights.Remove(this);
 }
 
 /// <summary>The look of the whole scene; restored to these defaults on leaving a toy.</summary>

@@ -151,10 +151,9 @@ public abstract class Renderer : Component
     /// <summary>Adds this renderer's draws for one camera.</summary>
     public abstract void Collect(DrawList list, Camera camera);
 
-    protected internal override void OnEnable() =>
-        Runtime.Service<RenderRegistry>().Renderers.Add(this);
+    protected override void OnEnable() => Runtime.Service<RenderRegistry>().Renderers.Add(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Runtime.Service<RenderRegistry>().Renderers.Remove(this);
         wasVisible = false;

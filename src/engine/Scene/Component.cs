@@ -51,33 +51,33 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && node is { ActiveInHierarchy: true } && !destroyed;
 
     /// <summary>Once, when the node first becomes active in a live scene (even if disabled).</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Each time the component becomes active and enabled.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Once, before the first update after the component is first enabled.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
     /// <summary>Each logic frame.</summary>
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
 
     /// <summary>Each logic frame, after every update, tween and routine.</summary>
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnLateUpdate() { }
 
     /// <summary>Each physics step, before the solver.</summary>
-    protected internal virtual void OnStep() { }
+    protected virtual void OnStep() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>When a destruction lands, for components whose creation hook ran.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Before teardown when the application quits.</summary>
-    protected internal virtual void OnQuit() { }
+    protected virtual void OnQuit() { }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnPause(bool paused) { }
+    protected virtual void OnPause(bool paused) { }
 
     /// <summary>
     /// Runs a routine at once up to its first wait. It ends for good when this node goes
@@ -104,6 +104,27 @@ public abstract class Component
         where T : class => node?.Get<T>();
 
     public override string ToString() => $"{Name}.{GetType().Name}";
+
+    // The runtime's way in: hooks stay protected so every subclass overrides them the same way.
+    internal void CallCreate() => OnCreate();
+
+    internal void CallEnable() => OnEnable();
+
+    internal void CallStart() => OnStart();
+
+    internal void CallUpdate() => OnUpdate();
+
+    internal void CallLateUpdate() => OnLateUpdate();
+
+    internal void CallStep() => OnStep();
+
+    internal void CallDisable() => OnDisable();
+
+    internal void CallDestroy() => OnDestroy();
+
+    internal void CallQuit() => OnQuit();
+
+    internal void CallPause(bool paused) => OnPause(paused);
 }
 
 /// <summary>Components with a lower order run their hooks first; the default is 0.</summary>

@@ -39,13 +39,13 @@ internal sealed class HookInfo
     static HookInfo Read(Type type)
     {
         HookMask mask = HookMask.None;
-        if (Overrides(type, nameof(Component.OnStart)))
+        if (Overrides(type, "OnStart"))
             mask |= HookMask.Start;
-        if (Overrides(type, nameof(Component.OnUpdate)))
+        if (Overrides(type, "OnUpdate"))
             mask |= HookMask.Update;
-        if (Overrides(type, nameof(Component.OnLateUpdate)))
+        if (Overrides(type, "OnLateUpdate"))
             mask |= HookMask.LateUpdate;
-        if (Overrides(type, nameof(Component.OnStep)))
+        if (Overrides(type, "OnStep"))
             mask |= HookMask.Step;
         int order = type.GetCustomAttribute<RunOrderAttribute>(true)?.Order ?? 0;
         return new HookInfo { Mask = mask, Order = order };

@@ -253,31 +253,31 @@ public sealed class Runtime : IDisposable
             switch (hook)
             {
                 case Hook.Create:
-                    c.OnCreate();
+                    c.CallCreate();
                     break;
                 case Hook.Enable:
-                    c.OnEnable();
+                    c.CallEnable();
                     break;
                 case Hook.Start:
-                    c.OnStart();
+                    c.CallStart();
                     break;
                 case Hook.Update:
-                    c.OnUpdate();
+                    c.CallUpdate();
                     break;
                 case Hook.LateUpdate:
-                    c.OnLateUpdate();
+                    c.CallLateUpdate();
                     break;
                 case Hook.Step:
-                    c.OnStep();
+                    c.CallStep();
                     break;
                 case Hook.Disable:
-                    c.OnDisable();
+                    c.CallDisable();
                     break;
                 case Hook.Destroy:
-                    c.OnDestroy();
+                    c.CallDestroy();
                     break;
                 case Hook.Quit:
-                    c.OnQuit();
+                    c.CallQuit();
                     break;
             }
         }
@@ -582,7 +582,7 @@ public sealed class Runtime : IDisposable
         {
             try
             {
-                c.OnPause(paused);
+                c.CallPause(paused);
             }
             catch (Exception e)
             {

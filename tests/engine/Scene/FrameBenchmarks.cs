@@ -9,7 +9,7 @@ public class FrameBenchmarks
     {
         float phase;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             phase += Time.Delta;
             Node.LocalPosition = new Vector3(MathF.Sin(phase), 0, 0);

@@ -71,7 +71,7 @@ public class LifecycleTests
     {
         public int Updates;
 
-        protected internal override void OnUpdate() => Updates++;
+        protected override void OnUpdate() => Updates++;
     }
 
     [RunOrder(-100)]
@@ -79,14 +79,14 @@ public class LifecycleTests
     {
         public List<string> Seen = [];
 
-        protected internal override void OnUpdate() => Seen.Add("early");
+        protected override void OnUpdate() => Seen.Add("early");
     }
 
     sealed class Late : Component
     {
         public List<string>? Seen;
 
-        protected internal override void OnUpdate() => Seen!.Add("late");
+        protected override void OnUpdate() => Seen!.Add("late");
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class LifecycleTests
     {
         public Counter? Spawned;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (Spawned is null)
                 Spawned = Runtime.Add(new Node()).Add<Counter>();
@@ -125,7 +125,7 @@ public class LifecycleTests
 
     sealed class Thrower : Component
     {
-        protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
+        protected override void OnUpdate() => throw new InvalidOperationException("boom");
     }
 
     [Fact]

@@ -30,17 +30,17 @@ public class Recorder : Component
 
     void Log(string what) => Journal?.Add($"{Label}.{what}");
 
-    protected internal override void OnCreate() => Log("create");
+    protected override void OnCreate() => Log("create");
 
-    protected internal override void OnEnable() => Log("enable");
+    protected override void OnEnable() => Log("enable");
 
-    protected internal override void OnStart() => Log("start");
+    protected override void OnStart() => Log("start");
 
-    protected internal override void OnUpdate() => Log("update");
+    protected override void OnUpdate() => Log("update");
 
-    protected internal override void OnLateUpdate() => Log("late");
+    protected override void OnLateUpdate() => Log("late");
 
-    protected internal override void OnDisable() => Log("disable");
+    protected override void OnDisable() => Log("disable");
 
-    protected internal override void OnDestroy() => Log("destroy");
+    protected override void OnDestroy() => Log("destroy");
 }
