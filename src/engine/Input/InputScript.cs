@@ -63,15 +63,15 @@ public sealed class InputScript : EngineSystem
 
     /// <summary>Press and release, one frame apart.</summary>
     public InputScript Tap(Vector2 position, int? finger = null) =>
-        Then(PathSteps(finger, 1, _ => position, release: true));
+        Then(PathSteps(finger, 1, _ => position, toEnd: false));
 
     /// <summary>Press, hold still, release.</summary>
     public InputScript Hold(Vector2 position, float seconds, int? finger = null) =>
-        Then(PathSteps(finger, -1, _ => position, release: true, seconds: seconds));
+        Then(PathSteps(finger, -1, _ => position, toEnd: false, seconds: seconds));
 
     /// <summary>Press at <paramref name="from"/>, move in a straight line over some frames, release.</summary>
     public InputScript Drag(Vector2 from, Vector2 to, int frames, int? finger = null) =>
-        Then(PathSteps(finger, frames, t => Vector2.Lerp(from, to, t), release: true));
+        Then(PathSteps(finger, frames, t => Vector2.Lerp(from, to, t), toEnd: true));
 
     /// <summary>Press on the circle and go round it (counter-clockwise for positive turns), then release.</summary>
     public InputScript Circle(
@@ -90,7 +90,7 @@ public sealed class InputScript : EngineSystem
                     float a = t * turns * MathF.Tau;
                     return centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
                 },
-                release: true
+                toEnd: true
             )
         );
 
@@ -184,7 +184,7 @@ public sealed class InputScript : EngineSystem
         int? finger,
         int frames,
         Func<float, Vector2> path,
-        bool release,
+        bool toEnd,
         float seconds = 0f
     )
     {
@@ -196,13 +196,12 @@ public sealed class InputScript : EngineSystem
             Move(finger, path((float)i / n));
             yield return true;
         }
-        if (n > 1 || frames != 1)
+        if (toEnd)
         {
             Move(finger, path(1f));
             yield return true;
         }
-        if (release)
-            Up(finger, path(1f));
+        Up(finger, path(1f));
     }
 
     IEnumerator<bool> PinchSteps(
