@@ -161,6 +161,9 @@ public sealed class Input
 
     public bool GetKeyUp(Key key) => keysUp[(int)key];
 
+    /// <summary>The back key (Escape on a desktop) went down this frame.</summary>
+    public bool BackKeyDown => keysDown[(int)Key.Escape];
+
     public bool AnyKey { get; internal set; }
 
     public bool AnyKeyDown { get; internal set; }

@@ -485,11 +485,16 @@ public sealed partial class InputSystem : EngineSystem
 
     bool ApplyWheel(Vector2 delta, KeyModifiers modifiers)
     {
-        if (WheelPinch && delta.Y != 0f)
+        bool rotate = (modifiers & (KeyModifiers.Control | KeyModifiers.Shift)) != 0;
+        // Some systems turn Shift + wheel into a sideways scroll.
+        float notches =
+            delta.Y != 0f ? delta.Y
+            : rotate ? delta.X
+            : 0f;
+        if (WheelPinch && notches != 0f)
         {
             if (pinchEndedThisFrame)
                 return false;
-            bool rotate = (modifiers & (KeyModifiers.Control | KeyModifiers.Shift)) != 0;
             if (pinchA is null)
             {
                 Vector2 centre = ToScreen(mouseWindow);
@@ -499,10 +504,10 @@ public sealed partial class InputSystem : EngineSystem
                 pinchB = Begin(Source.Pinch, 1, PinchPoint(centre, 1f));
             }
             if (rotate)
-                pinchTargetAngle += delta.Y * RotateStepDegrees;
+                pinchTargetAngle += notches * RotateStepDegrees;
             else
                 pinchTargetDistance = Math.Clamp(
-                    pinchTargetDistance * MathF.Pow(PinchStepFactor, delta.Y),
+                    pinchTargetDistance * MathF.Pow(PinchStepFactor, notches),
                     8f,
                     2f * Runtime.Screen.Height
                 );

@@ -188,12 +188,7 @@ public sealed class Preferences : IDisposable
         WriteIfChanged();
     }
 
-    public void Dispose()
-    {
-        FlushOnExit();
-        wake.Dispose();
-        stop.Dispose();
-    }
+    public void Dispose() => FlushOnExit();
 
     void WriterLoop()
     {

@@ -127,6 +127,7 @@ public unsafe class InputSdlTests
         Send(Button(true, 1, 5, 5));
         rt.Frames(1);
         Assert.Equal(new Vector2(0, -1), In.ScrollDelta);
+        Assert.Equal(1, In.TouchCount); // with the pinch stand-in off, only the mouse finger
         SDL_Event focus = default;
         focus.window.type = SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST;
         Assert.True(Send(focus));
