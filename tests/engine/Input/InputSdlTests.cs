@@ -146,3 +146,39 @@ public unsafe class InputSdlTests
         Assert.False(In.GyroscopeAvailable || In.CompassAvailable);
     }
 }
+
+public unsafe class InputSdlQueueTests
+{
+    [Fact]
+    public void Events_through_the_real_sdl_queue_reach_the_touch_list()
+    {
+        using var window = new GlWindow("input", 540, 960, visible: false);
+        var rt = TestRuntime.Create();
+        var system = rt.AddSystem(new InputSystem());
+        var (w, h) = window.PixelSize;
+        rt.Screen.FitWindow(w, h);
+
+        SDL_Event down = default;
+        down.button = new SDL_MouseButtonEvent
+        {
+            type = SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN,
+            windowID = SDL_GetWindowID(window.Window),
+            which = (SDL_MouseID)1,
+            button = 1,
+            down = true,
+            x = 10,
+            y = 20,
+        };
+        Assert.True(SDL_PushEvent(&down));
+        SDL_Event e;
+        bool seen = false;
+        while (SDL_PollEvent(&e))
+            if (e.Type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN)
+                seen |= system.HandleSdlEvent(&e);
+        Assert.True(seen);
+        rt.Frames(1);
+        Touch t = Assert.Single(system.Input.Touches);
+        Assert.True(t.FromMouse);
+        Assert.Equal(rt.Screen.WindowToScreen(new(10, 20)), t.Position);
+    }
+}
