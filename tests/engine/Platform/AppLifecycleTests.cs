@@ -17,7 +17,7 @@ public sealed class AppLifecycleTests : IDisposable
         protected internal override void OnQuit()
         {
             Seen.Add("quit");
-            Store?.SetInt("accensioni", 3); // written with no save of its own
+            Store?.SetInt("launches", 3); // written with no save of its own
         }
     }
 
@@ -33,16 +33,16 @@ public sealed class AppLifecycleTests : IDisposable
         rt.Frames(1);
         var life = new AppLifecycle(rt, prefs);
 
-        prefs.SetString("CurrentVersion", "1.0.0");
+        prefs.SetString("lastVersion", "1.0.0");
         life.Minimised();
         Assert.True(rt.Paused);
-        Assert.Equal("1.0.0", new Preferences(path).GetString("CurrentVersion"));
+        Assert.Equal("1.0.0", new Preferences(path).GetString("lastVersion"));
         life.Restored();
         Assert.False(rt.Paused);
 
         life.Close();
         Assert.True(life.QuitRequested && rt.IsQuitting);
         Assert.Equal(["pause", "resume", "pause", "quit"], watcher.Seen);
-        Assert.Equal(3, new Preferences(path).GetInt("accensioni"));
+        Assert.Equal(3, new Preferences(path).GetInt("launches"));
     }
 }

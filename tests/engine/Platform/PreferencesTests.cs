@@ -158,10 +158,10 @@ public sealed class PreferencesTests : IDisposable
     public void Changes_without_a_save_are_written_by_the_exit_flush()
     {
         var p = new Preferences(File());
-        p.SetString("versioneApp", "1.2.3");
+        p.SetString("appVersion", "1.2.3");
         Assert.False(System.IO.File.Exists(File()));
         p.FlushOnExit();
-        Assert.Equal("1.2.3", new Preferences(File()).GetString("versioneApp"));
+        Assert.Equal("1.2.3", new Preferences(File()).GetString("appVersion"));
     }
 
     [Fact]
