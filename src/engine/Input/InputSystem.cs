@@ -233,7 +233,20 @@ public sealed partial class InputSystem : EngineSystem
     void Enqueue(in RawEvent e)
     {
         lock (gate)
-            incoming.Add(e);
+        {
+            // Back-to-back moves of one pointer say no more than the last of them; folding them
+            // keeps the queue short when frames stall (a minimised window).
+            int last = incoming.Count - 1;
+            if (
+                last >= 0
+                && e.Kind is RawKind.Pointer or RawKind.FingerMove
+                && incoming[last].Kind == e.Kind
+                && incoming[last].Id == e.Id
+            )
+                incoming[last] = e;
+            else
+                incoming.Add(e);
+        }
     }
 
     /// <summary>Events waiting for a later frame (queued edges included).</summary>
