@@ -27,6 +27,16 @@ public readonly record struct Touch(
     bool FromMouse
 );
 
+/// <summary>Modifier keys held with a wheel turn.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+    Alt = 4,
+}
+
 /// <summary>Keys the engine names; the desktop maps physical keys onto these.</summary>
 public enum Key
 {
@@ -151,6 +161,9 @@ public sealed class Input
 
     public bool GetKeyUp(Key key) => keysUp[(int)key];
 
+    /// <summary>The back key (Escape on a desktop) went down this frame.</summary>
+    public bool BackKeyDown => keysDown[(int)Key.Escape];
+
     public bool AnyKey { get; internal set; }
 
     public bool AnyKeyDown { get; internal set; }
@@ -160,6 +173,15 @@ public sealed class Input
 
     /// <summary>Acceleration in g: x right, y up the screen, z out of it. Flat on a table reads (0, 0, -1).</summary>
     public Vector3 Acceleration { get; internal set; } = new(0, 0, -1);
+
+    /// <summary>
+    /// What the accelerometer reads when the device lies still in the pose this toy expects:
+    /// flat on a table (0, 0, -1), the default, or held upright (0, -1, 0). The desktop tilt
+    /// stand-in tilts away from it; set it when the toy starts.
+    /// </summary>
+    public Vector3 RestPose { get; set; } = DefaultRestPose;
+
+    public static readonly Vector3 DefaultRestPose = new(0, 0, -1);
 
     /// <summary>Present on the desktop through the stand-in keys.</summary>
     public bool AccelerometerAvailable { get; internal set; } = true;
