@@ -14,7 +14,6 @@ public sealed unsafe class DesktopHost : IDisposable
     readonly GlWindow window;
     readonly Runtime runtime;
     bool running = true;
-    bool minimised;
 
     public DesktopHost(HostOptions options, GlWindow window, Runtime runtime)
     {
@@ -23,7 +22,14 @@ public sealed unsafe class DesktopHost : IDisposable
         this.runtime = runtime;
         (int w, int h) = window.PixelSize;
         runtime.Screen.FitWindow(w, h, 96f * window.DisplayScale);
+        Lifecycle = new AppLifecycle(runtime, runtime.Service<PlatformServices>().Preferences);
     }
+
+    /// <summary>Pause on minimise, flush and quit on close.</summary>
+    public AppLifecycle Lifecycle { get; set; }
+
+    /// <summary>Receives pointer, key, touch and sensor events.</summary>
+    public InputSystem? Input { get; set; }
 
     /// <summary>Called for every SDL event the host does not handle itself (input).</summary>
     public Action<nint>? ForwardEvent { get; set; }
@@ -45,7 +51,7 @@ public sealed unsafe class DesktopHost : IDisposable
             PumpEvents();
             if (!running)
                 break;
-            if (minimised)
+            if (runtime.Paused)
             {
                 Thread.Sleep(50);
                 next = clock.Elapsed.TotalSeconds;
@@ -77,7 +83,7 @@ public sealed unsafe class DesktopHost : IDisposable
                 Thread.SpinWait(50);
         }
         Closing?.Invoke();
-        runtime.Quit();
+        Lifecycle.Close();
     }
 
     void PumpEvents()
@@ -85,37 +91,23 @@ public sealed unsafe class DesktopHost : IDisposable
         SDL.SDL_Event e;
         while (SDL_PollEvent(&e))
         {
-            switch ((SDL.SDL_EventType)e.type)
+            var type = (SDL.SDL_EventType)e.type;
+            if (
+                type
+                is SDL.SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED
+                    or SDL.SDL_EventType.SDL_EVENT_WINDOW_RESIZED
+            )
             {
-                case SDL.SDL_EventType.SDL_EVENT_QUIT:
-                case SDL.SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
-                    running = false;
-                    break;
-                case SDL.SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
-                case SDL.SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
-                {
-                    (int w, int h) = window.PixelSize;
-                    runtime.Screen.FitWindow(w, h, 96f * window.DisplayScale);
-                    break;
-                }
-                case SDL.SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
-                case SDL.SDL_EventType.SDL_EVENT_WINDOW_HIDDEN when !options.Hidden:
-                    minimised = true;
-                    runtime.SetPaused(true);
-                    break;
-                case SDL.SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
-                case SDL.SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
-                    if (minimised)
-                    {
-                        minimised = false;
-                        runtime.SetPaused(false);
-                    }
-                    break;
-                default:
-                    ForwardEvent?.Invoke((nint)(&e));
-                    break;
+                (int w, int h) = window.PixelSize;
+                runtime.Screen.FitWindow(w, h, 96f * window.DisplayScale);
             }
+            if (Lifecycle.HandleSdlEvent(&e))
+                continue;
+            Input?.HandleSdlEvent(&e);
+            ForwardEvent?.Invoke((nint)(&e));
         }
+        if (Lifecycle.QuitRequested)
+            running = false;
     }
 
     public void Dispose() => window.Dispose();

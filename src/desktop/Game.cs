@@ -2,7 +2,7 @@ using Serevik.Engine;
 
 namespace Serevik.Desktop;
 
-/// <summary>Puts the engine's systems and the first scene together for the desktop.</summary>
+/// <summary>Puts the engine's systems, the platform services and the first scene together.</summary>
 public static class Game
 {
     public static void Compose(
@@ -12,8 +12,26 @@ public static class Game
         HostOptions options
     )
     {
-        if (options.EchoInput)
-            host.ForwardEvent = InputEcho.Print;
+        Folders folders = Folders.FromEnvironment();
+        Preferences prefs = Preferences.Open(folders);
+        PlatformServices platform = runtime.Service<PlatformServices>();
+        platform.Preferences = prefs;
+        platform.Urls = new SdlUrlOpener();
+        platform.Display = new SdlDisplayControl();
+        platform.Vibration = new Vibration(runtime.Time.RealClock, new SdlGamepadRumble());
+        platform.Device.GraphicsInterface = $"OpenGL {window.Version} ({window.Renderer})";
+        platform.Display.KeepAwake = true;
+        host.Lifecycle = new AppLifecycle(runtime, prefs);
+
+        InputSystem input = runtime.AddSystem(new InputSystem());
+        input.OpenSensors();
+        host.Input = input;
         DemoScene.Build(runtime);
+        if (options.EchoInput)
+        {
+            Node echo = runtime.Add(new Node("Input echo"));
+            echo.Add<InputEcho>();
+            runtime.KeepAcrossLoads(echo);
+        }
     }
 }

@@ -1,28 +1,22 @@
-using static SDL.SDL3;
+using Serevik.Engine;
 
 namespace Serevik.Desktop;
 
-/// <summary>Prints the raw pointer and key events the window receives (for scripted checks).</summary>
-public static unsafe class InputEcho
+/// <summary>Prints the touches and keys the game sees each frame, so scripts can check the whole input path.</summary>
+public sealed class InputEcho : Component
 {
-    public static void Print(nint eventPtr)
+    static readonly Key[] Watched = Enum.GetValues<Key>();
+
+    protected override void OnUpdate()
     {
-        var e = (SDL.SDL_Event*)eventPtr;
-        switch ((SDL.SDL_EventType)e->type)
-        {
-            case SDL.SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+        foreach (Touch t in Input.Touches)
+            if (t.Phase is TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled)
                 Console.WriteLine(
-                    $"input: mouse-down {e->button.button} {e->button.x:0} {e->button.y:0}"
+                    $"input: touch {t.FingerId} {t.Phase} {t.Position.X:0} {t.Position.Y:0}"
                 );
-                break;
-            case SDL.SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
-                Console.WriteLine(
-                    $"input: mouse-up {e->button.button} {e->button.x:0} {e->button.y:0}"
-                );
-                break;
-            case SDL.SDL_EventType.SDL_EVENT_KEY_DOWN:
-                Console.WriteLine($"input: key-down {e->key.scancode}");
-                break;
-        }
+        if (Input.AnyKeyDown)
+            foreach (Key k in Watched)
+                if (k != Key.None && Input.GetKeyDown(k))
+                    Console.WriteLine($"input: key {k}");
     }
 }

@@ -32,7 +32,7 @@ public class HostTests
             SDL_PushEvent(&e);
         }
         host.Run();
-        Assert.Equal([true, false], rec.Seen);
+        Assert.Equal([true, false, true], rec.Seen); // minimised, restored, then the pause notice of closing
         Assert.True(runtime.IsQuitting);
     }
 }

@@ -89,9 +89,10 @@ public class WindowTests
                 g.Kill();
             lock (lines)
             {
-                Assert.Contains(lines, l => l.StartsWith("input: mouse-down 1 120 300"));
-                Assert.Contains(lines, l => l.StartsWith("input: mouse-up 1 120 300"));
-                Assert.Contains(lines, l => l.Contains("ESCAPE"));
+                // Window pixels (y down) arrive as play-area pixels (y up) in the game's touch list.
+                Assert.Contains("input: touch 0 Began 120 660", lines);
+                Assert.Contains("input: touch 0 Ended 120 660", lines);
+                Assert.Contains("input: key Escape", lines);
             }
         }
         finally

@@ -11,10 +11,9 @@ public sealed class AppLifecycleTests : IDisposable
         public List<string> Seen = [];
         public Preferences? Store;
 
-        protected internal override void OnPause(bool paused) =>
-            Seen.Add(paused ? "pause" : "resume");
+        protected override void OnPause(bool paused) => Seen.Add(paused ? "pause" : "resume");
 
-        protected internal override void OnQuit()
+        protected override void OnQuit()
         {
             Seen.Add("quit");
             Store?.SetInt("launches", 3); // written with no save of its own

@@ -153,7 +153,7 @@ public sealed class WebRequestsTests : IDisposable
         public string Url = "";
         public string? Result;
 
-        protected internal override void OnStart() => StartRoutine(Fetch());
+        protected override void OnStart() => StartRoutine(Fetch());
 
         IEnumerator Fetch()
         {
