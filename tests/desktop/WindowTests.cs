@@ -51,7 +51,11 @@ public class WindowTests
         using Process x = Start(xvfb!, $":{display} -screen 0 800x1000x24 -nolisten tcp");
         try
         {
-            var env = new Dictionary<string, string> { ["DISPLAY"] = $":{display}" };
+            var env = new Dictionary<string, string>
+            {
+                ["DISPLAY"] = $":{display}",
+                ["SEREVIK_HOME"] = Directory.CreateTempSubdirectory("serevik-window-").FullName,
+            };
             Thread.Sleep(800);
             string game = Path.Combine(AppContext.BaseDirectory, "Serevik");
             using Process g = Start(game, "--echo-input --frames 900", env);
