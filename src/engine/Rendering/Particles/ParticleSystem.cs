@@ -152,10 +152,13 @@ public sealed class ParticleSystem : Renderer
 
     static void ApplyChildren(Node node, Op op)
     {
-        foreach (Node child in node.Children)
+        IReadOnlyList<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            foreach (Component c in child.Components)
-                if (c is ParticleSystem ps && !c.destroyed)
+            Node child = children[i];
+            IReadOnlyList<Component> cs = child.Components;
+            for (int j = 0; j < cs.Count; j++)
+                if (cs[j] is ParticleSystem ps && !ps.destroyed)
                     ps.ApplySelf(op);
             ApplyChildren(child, op);
         }

@@ -16,8 +16,9 @@ public sealed class SortingGroup : Component
     {
         for (Node? n = node; n is not null; n = n.Parent)
         {
-            foreach (Component c in n.Components)
-                if (c is SortingGroup g && g.IsActiveAndEnabled)
+            IReadOnlyList<Component> cs = n.Components;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i] is SortingGroup g && g.IsActiveAndEnabled)
                     return g;
         }
         return null;
@@ -29,8 +30,9 @@ public sealed class SortingGroup : Component
         SortingGroup? found = null;
         for (Node? n = node; n is not null; n = n.Parent)
         {
-            foreach (Component c in n.Components)
-                if (c is SortingGroup g && g.IsActiveAndEnabled)
+            IReadOnlyList<Component> cs = n.Components;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i] is SortingGroup g && g.IsActiveAndEnabled)
                     found = g;
         }
         return found;

@@ -76,10 +76,8 @@ public sealed class SpriteBatcher
         }
     }
 
-    readonly struct EntryComparer : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b) => a.Key.CompareTo(b.Key);
-    }
+    // Cached once: sorting with a comparer object would allocate a delegate per sort.
+    static readonly Comparison<Entry> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     internal static long Pack(int layerOrder, int order) =>
         ((long)layerOrder << 32) | (uint)(order ^ int.MinValue);
@@ -94,8 +92,9 @@ public sealed class SpriteBatcher
             inner = null;
         for (Node? n = r.Node; n is not null; n = n.Parent)
         {
-            foreach (Component c in n.Components)
-                if (c is SortingGroup g && g.IsActiveAndEnabled)
+            IReadOnlyList<Component> cs = n.Components;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i] is SortingGroup g && g.IsActiveAndEnabled)
                 {
                     inner ??= g;
                     outer = g;
@@ -243,7 +242,7 @@ public sealed class SpriteBatcher
             LastBatchCount = 0;
             return;
         }
-        entries.AsSpan(0, count).Sort(default(EntryComparer));
+        entries.AsSpan(0, count).Sort(ByKey);
         barriers.AsSpan(0, barrierCount).Sort();
 
         int used = 0;
