@@ -303,6 +303,15 @@ public sealed class SpriteBatcher
 
     static bool IsTransparent(Renderer r)
     {
+        // Effects with nothing to draw this frame do not split sprite batches.
+        switch (r)
+        {
+            case ParticleSystem { ParticleCount: 0 }:
+            case LineRenderer { PositionCount: < 2 }:
+            case TrailRenderer { PositionCount: 0 }:
+            case DecalSet { Count: 0 }:
+                return false;
+        }
         Material?[] ms = r.SharedMaterials;
         if (ms.Length == 0)
             return true; // effects pick their default (transparent) material late
