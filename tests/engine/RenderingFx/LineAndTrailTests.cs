@@ -147,6 +147,27 @@ public class LineAndTrailTests
         }
     }
 
+    [Theory]
+    [InlineData(LineTextureMode.Stretch, 1f)]
+    [InlineData(LineTextureMode.Tile, 5f)] // half a repeat per unit over 10 units
+    public void Texture_runs_once_when_stretched_and_repeats_by_length_when_tiled(
+        LineTextureMode mode,
+        float lastU
+    )
+    {
+        using Runtime rt = FxFixture.Create();
+        Camera cam = FxFixture.Camera(rt);
+        var line = FxFixture.Spawn(
+            rt,
+            new LineRenderer { TextureMode = mode, TextureScale = 0.5f }
+        );
+        line.SetPositions([new(0, 0, 0), new(2, 0, 0), new(10, 0, 0)]);
+        Mesh m = Assert.Single(FxFixture.Collect(line, cam).Items).Mesh;
+        Assert.Equal(0f, m.UV0![0].X, 4);
+        Assert.Equal(lastU, m.UV0[5].X, 4);
+        Assert.Equal(mode == LineTextureMode.Tile ? 1f : 0.2f, m.UV0[2].X, 4);
+    }
+
     [Fact]
     public void Local_space_line_moves_with_its_node_and_world_space_does_not()
     {
