@@ -332,6 +332,112 @@ public class ParticleSystemTests
         public object? TriggerAt(Vector3 p, float r, int mask) => zone.Contains(p) ? Zone : null;
     }
 
+    sealed class FloorWorld : IParticleWorld
+    {
+        public readonly object Floor = new();
+
+        public bool Raycast(Vector3 o, Vector3 d, float dist, int mask, out ParticleHit hit)
+        {
+            hit = default;
+            if (d.Y >= 0 || o.Y < 0)
+                return false;
+            float t = -o.Y / d.Y;
+            if (t > dist)
+                return false;
+            hit = new ParticleHit
+            {
+                Point = o + d * t,
+                Normal = Vector3.UnitY,
+                Distance = t,
+                Collider = Floor,
+            };
+            return true;
+        }
+
+        public object? TriggerAt(Vector3 p, float r, int mask) => null;
+    }
+
+    [Fact]
+    public void World_collisions_go_through_the_physics_interface_and_report_hits()
+    {
+        using Runtime rt = FxFixture.Create();
+        var world = new FloorWorld();
+        rt.System<ParticleSystemRunner>().World = world;
+        ParticleSystem ps = Quiet(
+            rt,
+            new Vector3(0, 1, 0),
+            p =>
+            {
+                p.Main.StartSpeed = 0f;
+                p.Main.StartLifetime = 10f;
+                p.Main.GravityModifier = 1f;
+                p.Shape.Enabled = false;
+                p.Collision.Enabled = true;
+                p.Collision.Bounce = 0.5f;
+                p.Collision.SendCollisionEvents = true;
+                p.Main.SimulationSpace = ParticleSpace.World;
+            }
+        );
+        var hits = new List<object?>();
+        ps.Collided.AddListener(c => hits.Add(c.Hit.Collider));
+        ps.Play();
+        ps.Emit(1);
+        float lowest = float.MaxValue;
+        var buf = new Particle[1];
+        for (int i = 0; i < 240; i++)
+        {
+            rt.Frames(1);
+            ps.GetParticles(buf);
+            lowest = MathF.Min(lowest, buf[0].Position.Y);
+        }
+        Assert.True(lowest >= 0f, $"fell through to {lowest}");
+        Assert.NotEmpty(hits);
+        Assert.All(hits, h => Assert.Same(world.Floor, h));
+    }
+
+    [Fact]
+    public void Start_delay_holds_emission_back_once()
+    {
+        using Runtime rt = FxFixture.Create();
+        ParticleSystem ps = Quiet(
+            rt,
+            setup: p =>
+            {
+                p.Main.StartDelay = 0.5f;
+                p.Main.Duration = 0.25f;
+                p.Main.StartLifetime = 100f;
+                p.Emission.Bursts.Add(new ParticleBurst(0f, 1));
+            }
+        );
+        ps.Play();
+        rt.Frames(29);
+        Assert.Equal(0, ps.ParticleCount);
+        rt.Frames(2);
+        Assert.Equal(1, ps.ParticleCount);
+        rt.Frames(15); // one more cycle of 0.25 s, with no second delay
+        Assert.Equal(2, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Sprite_swap_draws_frames_from_the_sprites_texture()
+    {
+        using Runtime rt = FxFixture.Create();
+        Camera cam = FxFixture.Camera(rt);
+        Texture2D sheet = FxFixture.Texture(128, 64);
+        Sprite[] frames = Sprite.Grid(sheet, 2, 1);
+        ParticleSystem ps = Quiet(rt, setup: p => p.Main.StartSpeed = 0f);
+        ps.TextureSheet.Enabled = true;
+        ps.TextureSheet.Mode = TextureSheetMode.Sprites;
+        ps.TextureSheet.Sprites.AddRange(frames);
+        ps.TextureSheet.FrameOverTime = 0.75f; // second sprite
+        ps.Play();
+        ps.Emit(1);
+        DrawItem item = Assert.Single(FxFixture.Collect(ps, cam).Items);
+        Assert.Same(sheet, item.Block!.GetTexture("_MainTex"));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), item.Mesh.UV0![0]);
+        Assert.Equal(new System.Numerics.Vector2(1f, 1f), item.Mesh.UV0[2]);
+    }
+
     [Fact]
     public void Trigger_entry_fires_once_per_particle_entry()
     {
