@@ -45,7 +45,7 @@ internal readonly struct Facing(bool view, bool orthographic, Vector3 eye, Vecto
 /// </summary>
 internal static class Ribbon
 {
-    const float MiterLimit = 4f;
+    const float MiterLimit = 3f;
 
     public static void Build(
         GeometryBuffer b,
@@ -106,7 +106,9 @@ internal static class Ribbon
                 1f / MathF.Max(1f / MiterLimit, Vector3.Dot(miter, sideIn))
             );
 
-            if (corner && cornerVertices > 0 && turn < 0.9995f)
+            // Past the mitre limit a sharp corner is bevelled (rounded with no extra vertices).
+            bool tooSharp = Vector3.Dot(miter, sideIn) < 1f / MiterLimit;
+            if (corner && (cornerVertices > 0 || tooSharp) && turn < 0.9995f)
             {
                 // Round outside, mitred inside: the outer edge sweeps from one side to the other.
                 float outerSign = Vector3.Dot(Vector3.Cross(dIn, dOut), n) > 0f ? -1f : 1f;
