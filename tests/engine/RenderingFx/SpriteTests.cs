@@ -192,6 +192,33 @@ public class SpriteTests
     }
 
     [Fact]
+    public void Sorting_layer_outranks_order_and_groups_place_effects_too()
+    {
+        using Runtime rt = FxFixture.Create();
+        Camera cam = FxFixture.Camera(rt);
+        int top = SortingLayers.Define("FxTestTop");
+        Sprite a = new(FxFixture.Texture()),
+            b = new(FxFixture.Texture());
+        SpriteRenderer high = Sprite(rt, a, default, -1000);
+        high.SortingLayer = top;
+        SpriteRenderer low = Sprite(rt, b, default, 1000);
+        var list = new DrawList();
+        low.Collect(list, cam);
+        Assert.Equal([1000, -1000], list.Items.Select(i => i.SortingOrder));
+        Assert.True(list.Items[1].SortingLayerOrder > list.Items[0].SortingLayerOrder);
+
+        var group = new Node("group");
+        group.Add(new SortingGroup { SortingLayer = top, SortingOrder = 7 });
+        var ps = group.AddChild(new Node("sparks")).Add(new ParticleSystem { SortingOrder = -50 });
+        ps.Main.PlayOnAwake = false;
+        rt.Add(group);
+        ps.Emit(1);
+        DrawItem item = Assert.Single(FxFixture.Collect(ps, cam).Items);
+        Assert.Equal(7, item.SortingOrder);
+        Assert.Equal(SortingLayers.OrderOf(top), item.SortingLayerOrder);
+    }
+
+    [Fact]
     public void Mask_writes_stencil_without_colour_and_batching_can_be_switched_off()
     {
         using Runtime rt = FxFixture.Create();
