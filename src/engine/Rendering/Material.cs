@@ -184,6 +184,9 @@ public sealed class Material : PropertySet
 
     public int StencilRef { get; set; } = 1;
 
+    /// <summary>False draws into depth and stencil only (masks).</summary>
+    public bool ColorWrite { get; set; } = true;
+
     /// <summary>Draw order bucket: below 2500 opaque front to back, above sorted back to front.</summary>
     public int RenderQueue { get; set; } = 2000;
 
@@ -242,6 +245,7 @@ public sealed class Material : PropertySet
             DepthTest = DepthTest,
             Stencil = Stencil,
             StencilRef = StencilRef,
+            ColorWrite = ColorWrite,
             RenderQueue = RenderQueue,
         };
         m.CopyValuesFrom(this);

@@ -210,8 +210,11 @@ public static class SortingLayers
     {
         lock (Gate)
         {
-            int i = Ordered.FindIndex(l => l.Id == id);
-            return i >= 0 ? i : 0;
+            // A plain loop: a capturing lambda here would allocate for every draw item.
+            for (int i = 0; i < Ordered.Count; i++)
+                if (Ordered[i].Id == id)
+                    return i;
+            return 0;
         }
     }
 }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Engine.Tests.RenderingFx;
+
+public class FxAllocationTests
+{
+    /// <summary>Collects every renderer for the camera, as the render system would.</summary>
+    internal sealed class CollectAll(Camera camera) : EngineSystem
+    {
+        public readonly DrawList List = new();
+
+        public override void Render()
+        {
+            List.Clear();
+            foreach (Renderer r in Runtime.Service<RenderRegistry>().Renderers)
+                r.Collect(List, camera);
+        }
+    }
+
+    [Fact]
+    public void Steady_state_effects_allocate_nothing_per_frame()
+    {
+        using Runtime rt = FxFixture.Create();
+        Camera cam = FxFixture.Camera(rt);
+        var collect = rt.AddSystem(new CollectAll(cam));
+
+        var ps = new ParticleSystem();
+        ps.Main.StartLifetime = 1f;
+        ps.Main.GravityModifier = 1f;
+        ps.Main.StartColor = MinMaxColor.Between(new Color(1, 0, 0), new Color(0, 1, 0));
+        ps.Emission.RateOverTime = 120f;
+        ps.Emission.RateOverDistance = 5f;
+        ps.Emission.Bursts.Add(new ParticleBurst(0.5f, 20) { Cycles = 0, Interval = 1f });
+        ps.ColorOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.TextureSheet.Enabled = true;
+        ps.TextureSheet.TilesX = 2;
+        ps.Collision.Enabled = true;
+        ps.Collision.Bounce = 0.3f;
+        ps.Collision.Planes.Add(PlaneF.FromPointNormal(new Vector3(0, -2, 0), Vector3.UnitY));
+        FxFixture.Spawn(rt, ps);
+        FxFixture.Spawn(
+            rt,
+            new ParticleForceField { Gravity = -3f, EndRange = 3f },
+            new Vector3(1, 0, 0)
+        );
+        var trail = FxFixture.Spawn(rt, new TrailRenderer { Lifetime = 0.5f, CornerVertices = 2 });
+        var line = FxFixture.Spawn(rt, new LineRenderer { CapVertices = 3 });
+        line.SetPositions([new(0, 0, 0), new(1, 1, 0), new(2, 0, 0)]);
+        var sprite = new Sprite(FxFixture.Texture());
+        var sprites = new SpriteRenderer[30];
+        for (int i = 0; i < sprites.Length; i++)
+            sprites[i] = FxFixture.Spawn(
+                rt,
+                new SpriteRenderer { Sprite = sprite },
+                new Vector3(i * 0.1f, 0, 0)
+            );
+
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                float t = (float)rt.Time.Now;
+                ps.Node.Position = new Vector3(MathF.Sin(t), 0, 0);
+                trail.Node.Position = new Vector3(MathF.Cos(t * 3), MathF.Sin(t * 3), 0);
+                line.SetPosition(1, new Vector3(1, MathF.Sin(t), 0));
+                for (int i = 0; i < sprites.Length; i++)
+                    sprites[i].SortingOrder = (i * 7 + f) % 13;
+                rt.Frames(1);
+            }
+        }
+
+        Frames(240); // warm up: buffers reach their working size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(ps.ParticleCount > 50);
+        Assert.True(collect.List.Count >= 4);
+        TestContext.Current.TestOutputHelper?.WriteLine($"{allocated} bytes over 100 frames");
+        Assert.True(allocated < 512, $"{allocated} bytes over 100 frames");
+    }
+}
