@@ -154,7 +154,7 @@ public class PropertySet
 /// A shader with its values and render state. Renderers share materials; a renderer's
 /// own copy is made on first access of <c>Renderer.Material</c>.
 /// </summary>
-public sealed class Material : PropertySet
+public sealed class Material : PropertySet, ISharedOnClone
 {
     public Material(Shader shader, string name = "")
     {
@@ -256,7 +256,14 @@ public sealed class Material : PropertySet
 }
 
 /// <summary>Values that one renderer lays over its materials without copying them.</summary>
-public sealed class MaterialBlock : PropertySet
+public sealed class MaterialBlock : PropertySet, ICopiedOnClone
 {
+    public object CopyForClone()
+    {
+        var b = new MaterialBlock();
+        b.CopyValuesFrom(this);
+        return b;
+    }
+
     public bool IsEmpty => !Floats.Any() && !Vectors.Any() && !Textures.Any() && !Matrices.Any();
 }

@@ -60,7 +60,11 @@ public sealed class RenderRegistry
 public abstract class Renderer : Component
 {
     Material?[] sharedMaterials = [];
+
+    [NotCloned] // a clone makes its own copies on first access
     bool ownsCopies;
+
+    [NotCloned]
     bool wasVisible;
 
     public Material? SharedMaterial

@@ -6,7 +6,7 @@ namespace Serevik.Engine.Rendering;
 /// A GLSL program written as one file with vertex and fragment parts. Its uniform
 /// declarations are its properties: a material "has" a property when its shader declares it.
 /// </summary>
-public sealed partial class Shader
+public sealed partial class Shader : ISharedOnClone
 {
     static readonly Dictionary<string, Shader> Library = new(StringComparer.Ordinal);
     static readonly object Gate = new();

@@ -12,6 +12,15 @@ public sealed class DeepCopyAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotClonedAttribute : Attribute;
 
+/// <summary>Shared, never copied, when a component holding it is cloned (materials, shaders).</summary>
+public interface ISharedOnClone;
+
+/// <summary>Copied through its own method when a component holding it is cloned.</summary>
+public interface ICopiedOnClone
+{
+    object CopyForClone();
+}
+
 /// <summary>
 /// Copies a subtree of nodes with their components. Inside the copy, references to nodes,
 /// components and bound event targets of the original subtree point at their copies;
@@ -134,6 +143,10 @@ public static class Cloner
             case string:
             case Asset:
             case Type:
+            case ISharedOnClone:
+                return true;
+            case ICopiedOnClone own:
+                copied = own.CopyForClone();
                 return true;
             case Node or Component:
                 copied = Remap(value, map);

@@ -68,3 +68,32 @@ public class CloneTests
         Assert.Throws<ArgumentException>(() => ev.Bind(() => x++));
     }
 }
+
+public class RendererCloneTests
+{
+    [Fact]
+    public void Clones_share_materials_but_get_their_own_blocks_and_copies()
+    {
+        Engine.Rendering.Shader shader = Engine.Rendering.Shader.Register(
+            new("clone-test", "uniform vec4 _Color;", "clone-test.glsl")
+        );
+        var shared = new Engine.Rendering.Material(shader);
+        var node = new Node("sprite");
+        var r = node.Add(
+            new Engine.Rendering.SpriteRenderer { SharedMaterial = shared, PropertyBlock = new() }
+        );
+        r.PropertyBlock!.SetFloat("_Glow", 2f);
+
+        Node copy = Cloner.Clone(node);
+        var cr = copy.Get<Engine.Rendering.SpriteRenderer>()!;
+        Assert.Same(shared, cr.SharedMaterial);
+        Assert.NotSame(r.PropertyBlock, cr.PropertyBlock);
+        Assert.Equal(2f, cr.PropertyBlock!.GetFloat("_Glow"));
+
+        Engine.Rendering.Material own = r.Material; // the original makes its private copy
+        Node second = Cloner.Clone(node);
+        var sr = second.Get<Engine.Rendering.SpriteRenderer>()!;
+        Assert.NotSame(own, sr.Material); // the clone's first access copies again
+        Assert.Same(own, r.Material);
+    }
+}

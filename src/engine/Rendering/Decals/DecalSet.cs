@@ -178,5 +178,5 @@ public sealed class DecalSet : Renderer
         buffer.Publish();
     }
 
-    protected internal override void OnDestroy() => buffer.Dispose();
+    protected override void OnDestroy() => buffer.Dispose();
 }

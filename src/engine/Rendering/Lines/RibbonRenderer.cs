@@ -175,5 +175,5 @@ public abstract class RibbonRenderer : Renderer
         list.Add(item);
     }
 
-    protected internal override void OnDestroy() => buffers.Dispose();
+    protected override void OnDestroy() => buffers.Dispose();
 }

@@ -87,14 +87,14 @@ public sealed class TrailRenderer : RibbonRenderer
 
     double Now => Runtime.Time.Now;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         // Whatever the node did while switched off is not drawn as a stroke.
         pendingBreak = count > 0;
     }
 
-    protected internal override void OnLateUpdate() => Sample();
+    protected override void OnLateUpdate() => Sample();
 
     /// <summary>Ages points out and lays a new one if the node has moved far enough.</summary>
     public void Sample()

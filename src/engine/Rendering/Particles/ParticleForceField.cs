@@ -24,11 +24,9 @@ public sealed class ParticleForceField : Component
     /// <summary>Fraction of velocity removed per second.</summary>
     public float Drag;
 
-    protected internal override void OnEnable() =>
-        Runtime.Service<ParticleRegistry>().Fields.Add(this);
+    protected override void OnEnable() => Runtime.Service<ParticleRegistry>().Fields.Add(this);
 
-    protected internal override void OnDisable() =>
-        Runtime.Service<ParticleRegistry>().Fields.Remove(this);
+    protected override void OnDisable() => Runtime.Service<ParticleRegistry>().Fields.Remove(this);
 
     /// <summary>Acceleration at a world point for a particle moving at <paramref name="velocity"/>.</summary>
     public Vector3 AccelerationAt(Vector3 point, Vector3 velocity)

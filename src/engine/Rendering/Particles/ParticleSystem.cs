@@ -252,7 +252,7 @@ public sealed class ParticleSystem : Renderer
 
     // ------------------------------------------------------------------ hooks
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         Runtime.Service<ParticleRegistry>().Systems.Add(this);
@@ -263,7 +263,7 @@ public sealed class ParticleSystem : Renderer
             Wake();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         ParticleRegistry r = Runtime.Service<ParticleRegistry>();
@@ -275,7 +275,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void OnDestroy() => buffers.Dispose();
+    protected override void OnDestroy() => buffers.Dispose();
 
     // ------------------------------------------------------------------ particles by slot
 

@@ -88,7 +88,7 @@ public sealed class SpriteMask : Renderer
         }
     }
 
-    protected internal override void OnCreate() => _ = MaskMaterial;
+    protected override void OnCreate() => _ = MaskMaterial;
 
     public override Bounds WorldBounds
     {
@@ -114,5 +114,5 @@ public sealed class SpriteMask : Renderer
         list.Add(item);
     }
 
-    protected internal override void OnDestroy() => buffer.Dispose();
+    protected override void OnDestroy() => buffer.Dispose();
 }

@@ -201,7 +201,7 @@ public sealed class SpriteRenderer : Renderer
         list.Add(item);
     }
 
-    protected internal override void OnDestroy() => single.Dispose();
+    protected override void OnDestroy() => single.Dispose();
 
     void Rebuild()
     {
