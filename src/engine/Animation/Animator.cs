@@ -50,6 +50,7 @@ public sealed class Animator : Component, IAnimated
     readonly List<LayerRun> layers = [];
     readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     readonly Dictionary<string, AnimatorParameterType> types = new(StringComparer.Ordinal);
+
     // Run-time state: a copy starts fresh from the controller.
     [NotCloned]
     AnimatorController? boundController;

@@ -538,7 +538,7 @@ public sealed class TweenSystem : EngineSystem
         if (c.Delay > 0f)
         {
             c.Delay -= dt;
-            if (c.Delay > 1e-6f)
+            if (c.Delay > 1e-5f)
                 return;
             dt = -c.Delay;
             c.Delay = 0f;
@@ -551,8 +551,8 @@ public sealed class TweenSystem : EngineSystem
         while (true)
         {
             c.Elapsed += dt;
-            bool passDone = c.Elapsed >= c.Duration - 1e-6f;
-            float t = c.Duration <= 0f ? 1f : MathF.Min(1f, c.Elapsed / c.Duration);
+            bool passDone = c.Elapsed >= c.Duration - 1e-5f;
+            float t = c.Duration <= 0f || passDone ? 1f : MathF.Min(1f, c.Elapsed / c.Duration);
             float e =
                 c.Ease == Ease.Curve ? c.EaseCurve?.Evaluate(t) ?? t : Easing.Evaluate(c.Ease, t);
             Apply(c, c.Backward ? 1f - e : e);
@@ -634,7 +634,11 @@ public sealed class TweenSystem : EngineSystem
 
     static void Apply(TweenCore c, float e)
     {
-        Vector4 v = c.From + (c.To - c.From) * e;
+        // The ends are written exactly, so a finished tween leaves the value it was given.
+        Vector4 v =
+            e == 1f ? c.To
+            : e == 0f ? c.From
+            : c.From + (c.To - c.From) * e;
         Node? n = c.Node;
         switch (c.Kind)
         {
