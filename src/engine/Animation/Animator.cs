@@ -30,11 +30,29 @@ public sealed class Animator : Component, IAnimated
 
     public bool UnscaledTime;
 
-    sealed class Playing(AnimatorState state, float normalized)
+    sealed class Playing
     {
-        public readonly AnimatorState State = state;
-        public float Normalized = normalized;
-        public float LastEventTime = normalized * LengthOf(state) - 1e-4f;
+        public readonly AnimatorState State;
+
+        // Seconds of clip time, kept in double so that a state's end lands on 1 exactly or above.
+        public double Seconds;
+        public float LastEventTime;
+
+        public Playing(AnimatorState state, float normalized)
+        {
+            State = state;
+            Normalized = normalized;
+            LastEventTime = (float)Seconds - 1e-4f;
+        }
+
+        /// <summary>A state without length counts a nominal second, so exit times still pass.</summary>
+        double Span => LengthOf(State) is > 0f and var l ? l : 1.0;
+
+        public float Normalized
+        {
+            get => (float)(Seconds / Span);
+            set => Seconds = value * Span;
+        }
     }
 
     sealed class LayerRun
@@ -308,12 +326,7 @@ public sealed class Animator : Component, IAnimated
         run.FadeDuration = fade;
     }
 
-    static void Advance(Playing p, float dt)
-    {
-        float len = LengthOf(p.State);
-        // A state without length counts a nominal second, so exit times still pass.
-        p.Normalized += dt * p.State.Speed / (len > 0f ? len : 1f);
-    }
+    static void Advance(Playing p, float dt) => p.Seconds += (double)dt * p.State.Speed;
 
     AnimatorTransition? Pick(
         List<AnimatorTransition> list,
@@ -394,8 +407,8 @@ public sealed class Animator : Component, IAnimated
             return;
         float len = clip.Length;
         float t = p.State.Loops
-            ? MathX.Repeat(p.Normalized * len, len > 0f ? len : 1f)
-            : MathX.Clamp(p.Normalized, 0f, 1f) * len;
+            ? MathX.Repeat((float)p.Seconds, len > 0f ? len : 1f)
+            : MathX.Clamp((float)p.Seconds, 0f, len);
         binder!.Add(clip, t, weight);
     }
 
@@ -403,7 +416,7 @@ public sealed class Animator : Component, IAnimated
     {
         if (p?.State.Clip is not { } clip || clip.Events.Count == 0)
             return;
-        float now = p.Normalized * clip.Length;
+        float now = (float)p.Seconds;
         if (now <= p.LastEventTime)
             return;
         float from = p.LastEventTime;

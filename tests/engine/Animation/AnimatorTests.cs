@@ -1,0 +1,185 @@
+using Serevik.Engine.Animation;
+
+namespace Serevik.Engine.Tests.Animation;
+
+/// <summary>Counts the animation events it receives.</summary>
+public sealed class EventCounter : Component
+{
+    public int Pings;
+    public List<object?> Arguments = [];
+
+    void Ping() => Pings++;
+
+    public void Said(string what) => Arguments.Add(what);
+}
+
+public class AnimatorTests
+{
+    /// <summary>A clip moving local x from 0 to 1 over its length.</summary>
+    static AnimationClip Slide(string name, float length, WrapMode wrap = WrapMode.Clamp) =>
+        new AnimationClip(name) { WrapMode = wrap }.SetCurve(
+            "",
+            ClipProperty.LocalPositionX,
+            Curve.Linear(0f, 0f, length, 1f)
+        );
+
+    static (Runtime Rt, Node Node, Animator Animator) Setup(Action<AnimatorController>? more = null)
+    {
+        Runtime rt = TestRuntime.Create();
+        var controller = new AnimatorController();
+        AnimatorLayer layer = controller.BaseLayer;
+        layer.AddState(
+            "Idle",
+            new AnimationClip("Idle").SetCurve("", ClipProperty.LocalPositionY, Curve.Constant(5f))
+        );
+        layer.AddState("Tile_Solve", Slide("Tile_Solve", 0.5f));
+        layer.AddState("Wave", Slide("Wave", 0.5f, WrapMode.Loop));
+        more?.Invoke(controller);
+        var node = new Node("tile");
+        Animator animator = node.Add(new Animator { Controller = controller });
+        rt.Add(node);
+        return (rt, node, animator);
+    }
+
+    [Fact]
+    public void Normalised_time_of_a_one_shot_state_reaches_1_at_its_end_and_keeps_growing()
+    {
+        var (rt, node, animator) = Setup();
+        using var _ = rt;
+        animator.Play("Tile_Solve", 0, 0f);
+        rt.Frames(1);
+        AnimatorStateInfo info = animator.GetCurrentStateInfo(0);
+        Assert.True(info.IsName("Tile_Solve"));
+        Assert.Equal(0f, info.NormalizedTime);
+        Assert.Equal(0.5f, info.Length);
+        rt.Frames(30);
+        Assert.True(animator.GetCurrentStateInfo(0).NormalizedTime >= 1f);
+        Assert.Equal(1f, node.LocalPosition.X, 4);
+        rt.Frames(30);
+        Assert.Equal(2f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+        Assert.Equal(1f, node.LocalPosition.X, 4); // the last pose holds
+
+        animator.Play("Wave", 0, 0f);
+        rt.Frames(1 + 75); // two and a half passes
+        Assert.Equal(2.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+        Assert.Equal(0.5f, node.LocalPosition.X, 2);
+    }
+
+    [Fact]
+    public void A_played_state_is_seen_with_its_pose_in_the_next_frame()
+    {
+        var (rt, node, animator) = Setup();
+        using var _ = rt;
+        rt.Frames(2);
+        Assert.True(animator.GetCurrentStateInfo().IsName("Idle"));
+        Assert.Equal(5f, node.LocalPosition.Y);
+
+        animator.Play("Tile_Solve", 0, 0.5f);
+        Assert.True(animator.GetCurrentStateInfo().IsName("Idle")); // not before the animation pass
+        Assert.Equal(0f, node.LocalPosition.X);
+        rt.Frames(1);
+        AnimatorStateInfo info = animator.GetCurrentStateInfo();
+        Assert.True(info.IsName("Tile_Solve"));
+        Assert.Equal(0.5f, info.NormalizedTime);
+        Assert.Equal(0.5f, node.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void A_disabled_animator_writes_nothing_and_resumes_when_enabled()
+    {
+        var (rt, node, animator) = Setup();
+        using var _ = rt;
+        animator.Play("Wave", 0, 0f);
+        rt.Frames(3);
+        animator.Enabled = false;
+        node.LocalPosition = new System.Numerics.Vector3(42, 0, 0);
+        animator.Play("Tile_Solve", 0, 1f);
+        rt.Frames(20);
+        Assert.Equal(42f, node.LocalPosition.X);
+        Assert.Equal(0f, node.LocalPosition.Y);
+        animator.Enabled = true;
+        rt.Frames(1);
+        Assert.True(animator.GetCurrentStateInfo().IsName("Tile_Solve"));
+        Assert.Equal(1f, node.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Events_fire_once_per_pass_of_a_looping_state_and_once_for_a_held_one_shot()
+    {
+        var (rt, node, animator) = Setup(c =>
+        {
+            c.BaseLayer.State("Wave")!.Clip!.AddEvent(0.25f, "Ping");
+            c.BaseLayer.State("Tile_Solve")!
+                .Clip!.AddEvent(0.5f, "Said", "solved")
+                .AddEvent(0f, "Ping");
+        });
+        using var _ = rt;
+        var counter = node.Add(new EventCounter());
+        animator.Play("Wave", 0, 0f);
+        rt.Frames(1 + 90); // three passes
+        Assert.Equal(3, counter.Pings);
+
+        counter.Pings = 0;
+        animator.Play("Tile_Solve", 0, 0f);
+        rt.Frames(1 + 120);
+        Assert.Equal(1, counter.Pings);
+        Assert.Equal(["solved"], counter.Arguments);
+    }
+
+    [Fact]
+    public void Triggers_and_exit_times_drive_transitions_and_a_trigger_is_used_up()
+    {
+        var (rt, node, animator) = Setup(c =>
+        {
+            c.AddParameter("Esci", AnimatorParameterType.Trigger)
+                .AddParameter("Speed", AnimatorParameterType.Float);
+            c.BaseLayer.State("Idle")!.AddTransition("Tile_Solve").When("Esci").Over(0f);
+            c.BaseLayer.State("Tile_Solve")!.AddTransition("Idle").AfterExitTime(1f).Over(0.25f);
+            c.BaseLayer.AddAnyStateTransition("Wave")
+                .When("Speed", ConditionMode.Greater, 2f)
+                .Over(0f);
+        });
+        using var _ = rt;
+        rt.Frames(2);
+        animator.SetTrigger("Esci");
+        rt.Frames(1);
+        Assert.True(animator.GetCurrentStateInfo().IsName("Tile_Solve"));
+        Assert.False(animator.GetBool("Esci"));
+        rt.Frames(30);
+        Assert.True(animator.IsInTransition());
+        Assert.True(animator.GetNextStateInfo().IsName("Idle"));
+        rt.Frames(16);
+        Assert.False(animator.IsInTransition());
+        Assert.True(animator.GetCurrentStateInfo().IsName("Idle"));
+        Assert.Equal(5f, node.LocalPosition.Y, 4);
+
+        animator.SetFloat("Speed", 3f);
+        rt.Frames(2);
+        Assert.True(animator.GetCurrentStateInfo().IsName("Wave"));
+    }
+
+    [Fact]
+    public void Cross_fade_blends_the_two_states_by_elapsed_time()
+    {
+        var (rt, node, animator) = Setup(c =>
+            c.BaseLayer.AddState(
+                "Right",
+                new AnimationClip("Right").SetCurve(
+                    "",
+                    ClipProperty.LocalPositionX,
+                    Curve.Constant(10f)
+                )
+            )
+        );
+        using var _ = rt;
+        animator.Play("Tile_Solve", 0, 0f);
+        rt.Frames(31); // held at x = 1
+        animator.CrossFade("Right", 0.5f);
+        rt.Frames(1 + 15);
+        Assert.True(animator.IsInTransition());
+        Assert.Equal(1f + (10f - 1f) * 0.5f, node.LocalPosition.X, 2);
+        rt.Frames(20);
+        Assert.Equal(10f, node.LocalPosition.X, 4);
+        Assert.True(animator.GetCurrentStateInfo().IsName("Right"));
+    }
+}
