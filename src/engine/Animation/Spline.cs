@@ -52,7 +52,12 @@ public readonly record struct SplineSample(
 /// </summary>
 public sealed class Spline : Component
 {
-    const int SegmentSamples = 32;
+    // Arc-length tables take a sample every this many units (within bounds), so walking by
+    // distance stays even to a fraction of a percent at the extrusion's spacing.
+    const float TableSpacing = 0.02f;
+    const int MinSamples = 16,
+        MaxSamples = 1024,
+        ClosestSamples = 32;
 
     List<SplineNode> nodes = [];
     bool smooth;
@@ -159,7 +164,9 @@ public sealed class Spline : Component
             return SplineSample.Empty;
         if (nodes.Count == 1)
             return Frame(0, 0f, 0f);
-        distance = MathX.Clamp(distance, 0f, length);
+        if (distance >= length)
+            return Frame(SegmentCount - 1, 1f, length);
+        distance = MathF.Max(0f, distance);
         int seg = 0;
         int lo = 0,
             hi = starts.Length - 1;
@@ -210,9 +217,9 @@ public sealed class Spline : Component
             bestD = float.MaxValue;
         for (int s = 0; s < SegmentCount; s++)
         {
-            for (int i = 0; i <= SegmentSamples; i++)
+            for (int i = 0; i <= ClosestSamples; i++)
             {
-                float t = i / (float)SegmentSamples;
+                float t = i / (float)ClosestSamples;
                 float d = Vector3.DistanceSquared(Point(s, t), localPoint);
                 if (d < bestD)
                 {
@@ -223,8 +230,8 @@ public sealed class Spline : Component
             }
         }
         // Refine around the best sample by ternary search.
-        float a = MathF.Max(0f, bestT - 1f / SegmentSamples),
-            b = MathF.Min(1f, bestT + 1f / SegmentSamples);
+        float a = MathF.Max(0f, bestT - 1f / ClosestSamples),
+            b = MathF.Min(1f, bestT + 1f / ClosestSamples);
         for (int i = 0; i < 24; i++)
         {
             float m1 = a + (b - a) / 3f,
@@ -298,8 +305,6 @@ public sealed class Spline : Component
             p2 = new Vector3[segs];
             tables = new float[segs][];
             starts = new float[segs];
-            for (int i = 0; i < segs; i++)
-                tables[i] = new float[SegmentSamples + 1];
         }
         for (int i = 0; i < segs; i++)
         {
@@ -309,12 +314,22 @@ public sealed class Spline : Component
         length = 0f;
         for (int s = 0; s < segs; s++)
         {
+            // The control polygon bounds the segment's length from above.
+            float hull =
+                Vector3.Distance(nodes[s].Position, p1[s])
+                + Vector3.Distance(p1[s], p2[s])
+                + Vector3.Distance(p2[s], nodes[s + 1].Position);
+            int samples = float.IsFinite(hull)
+                ? Math.Clamp((int)MathF.Ceiling(hull / TableSpacing), MinSamples, MaxSamples)
+                : MinSamples;
+            if (tables[s] is not { } existing || existing.Length != samples + 1)
+                tables[s] = new float[samples + 1];
             float[] table = tables[s];
             table[0] = 0f;
             Vector3 prev = nodes[s].Position;
-            for (int i = 1; i <= SegmentSamples; i++)
+            for (int i = 1; i <= samples; i++)
             {
-                Vector3 p = Point(s, i / (float)SegmentSamples);
+                Vector3 p = Point(s, i / (float)samples);
                 table[i] = table[i - 1] + Vector3.Distance(prev, p);
                 prev = p;
             }
@@ -352,7 +367,11 @@ public sealed class Spline : Component
         }
         else
         {
-            location = Bezier.Point(a.Position, p1[seg], p2[seg], b.Position, t);
+            // Ends land on the nodes exactly, without the polynomial's rounding.
+            location =
+                t <= 0f ? a.Position
+                : t >= 1f ? b.Position
+                : Bezier.Point(a.Position, p1[seg], p2[seg], b.Position, t);
             tangent = Bezier.Tangent(a.Position, p1[seg], p2[seg], b.Position, t);
         }
         if (tangent == Vector3.Zero)
