@@ -62,8 +62,25 @@ public sealed class AnimationSystem : EngineSystem
 {
     public override int Order => -100;
 
-    public static AnimationSystem Of(Runtime runtime) =>
-        runtime.GetSystem<AnimationSystem>() ?? runtime.AddSystem(new AnimationSystem());
+    public static AnimationSystem Of(Runtime runtime)
+    {
+        EnsureBoth(runtime);
+        return runtime.System<AnimationSystem>();
+    }
+
+    /// <summary>
+    /// Adds whichever of the animation and tween systems is missing, both at once, so the
+    /// lazy path is taken at most once per runtime. Hosts should add both at start-up: the
+    /// runtime walks its system list while a phase runs, so a first tween made inside a
+    /// system's phase (a physics callback, say) must not be the one that adds a system.
+    /// </summary>
+    internal static void EnsureBoth(Runtime runtime)
+    {
+        if (runtime.GetSystem<AnimationSystem>() is null)
+            runtime.AddSystem(new AnimationSystem());
+        if (runtime.GetSystem<TweenSystem>() is null)
+            runtime.AddSystem(new TweenSystem());
+    }
 
     public override void AfterUpdate() => Runtime.Service<AnimationRegistry>().TickAll(Runtime);
 

@@ -489,9 +489,14 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
-    /// <summary>This runtime's tween system, added on first use.</summary>
-    public static TweenSystem Of(Runtime runtime) =>
-        runtime.GetSystem<TweenSystem>() ?? runtime.AddSystem(new TweenSystem());
+    /// <summary>This runtime's tween system, added on first use (with the animation system).</summary>
+    public static TweenSystem Of(Runtime runtime)
+    {
+        if (runtime.GetSystem<TweenSystem>() is { } s)
+            return s;
+        AnimationSystem.EnsureBoth(runtime);
+        return runtime.System<TweenSystem>();
+    }
 
     internal TweenCore Rent()
     {
@@ -643,7 +648,11 @@ public sealed class TweenSystem : EngineSystem
         switch (c.Kind)
         {
             case TweenKind.Position:
-                n!.Position = Masked(c.Axes, n.Position, v);
+                // A root's world position is its local one; skip the matrix round trip.
+                if (n!.Parent is null)
+                    n.LocalPosition = Masked(c.Axes, n.LocalPosition, v);
+                else
+                    n.Position = Masked(c.Axes, n.Position, v);
                 break;
             case TweenKind.LocalPosition:
                 n!.LocalPosition = Masked(c.Axes, n.LocalPosition, v);

@@ -159,6 +159,34 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_clone_animates_its_own_tree_and_timeline_bindings_follow_into_the_copy()
+    {
+        var (rt, node, animator) = Setup();
+        using var _ = rt;
+        Node lid = node.AddChild(new Node("lid"));
+        var asset = new TimelineAsset { Duration = 1f };
+        asset.Add(new ActivationTrack("Lid")).Active(0.5f, 1f);
+        Timeline timeline = node.Add(new Timeline { Asset = asset, PlayOnStart = true });
+        timeline.SetBinding("Lid", lid);
+        animator.Play("Tile_Solve", 0, 0f);
+        rt.Frames(10);
+
+        Node copy = rt.Instantiate(node);
+        var copied = copy.Get<Animator>()!;
+        Assert.Same(animator.Controller, copied.Controller);
+        Assert.Same(copy.FindChild("lid"), copy.Get<Timeline>()!.GetBinding("Lid"));
+        copied.Play("Wave", 0, 0.5f);
+        rt.Frames(1);
+        Assert.True(copied.GetCurrentStateInfo().IsName("Wave"));
+        Assert.True(animator.GetCurrentStateInfo().IsName("Tile_Solve"));
+        Assert.Equal(0.5f, copy.LocalPosition.X, 3);
+        Assert.Equal(10f / 30f, node.LocalPosition.X, 3); // the play landed without advancing
+        rt.Frames(30);
+        Assert.False(lid.ActiveSelf);
+        Assert.True(copy.FindChild("lid")!.ActiveSelf);
+    }
+
+    [Fact]
     public void Cross_fade_blends_the_two_states_by_elapsed_time()
     {
         var (rt, node, animator) = Setup(c =>
