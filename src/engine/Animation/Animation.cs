@@ -207,6 +207,8 @@ public sealed class Animation : Component, IAnimated
 
     void SyncStates()
     {
+        if (Clip is not null && !Clips.Contains(Clip))
+            Clips.Add(Clip); // the default clip is always one of the clips
         for (int i = states.Count - 1; i >= 0; i--)
             if (!Clips.Contains(states[i].Clip))
                 states.RemoveAt(i);

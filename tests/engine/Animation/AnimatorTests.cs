@@ -170,8 +170,10 @@ public class AnimatorTests
         timeline.SetBinding("Lid", lid);
         animator.Play("Tile_Solve", 0, 0f);
         rt.Frames(10);
+        timeline.Pause(); // the lid's range starts at 0.5 s: it is off now
 
         Node copy = rt.Instantiate(node);
+        copy.Get<Timeline>()!.Play();
         var copied = copy.Get<Animator>()!;
         Assert.Same(animator.Controller, copied.Controller);
         Assert.Same(copy.FindChild("lid"), copy.Get<Timeline>()!.GetBinding("Lid"));
@@ -181,7 +183,7 @@ public class AnimatorTests
         Assert.True(animator.GetCurrentStateInfo().IsName("Tile_Solve"));
         Assert.Equal(0.5f, copy.LocalPosition.X, 3);
         Assert.Equal(10f / 30f, node.LocalPosition.X, 3); // the play landed without advancing
-        rt.Frames(30);
+        rt.Frames(30); // only the copy's timeline runs on, and it switches the copy's lid
         Assert.False(lid.ActiveSelf);
         Assert.True(copy.FindChild("lid")!.ActiveSelf);
     }
