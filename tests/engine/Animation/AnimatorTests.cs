@@ -189,6 +189,32 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_second_layer_blends_over_the_base_by_its_weight()
+    {
+        var (rt, node, animator) = Setup(c =>
+        {
+            AnimatorLayer arms = c.AddLayer("Arms", 0.5f);
+            arms.AddState(
+                "Reach",
+                new AnimationClip("Reach").SetCurve(
+                    "",
+                    ClipProperty.LocalPositionY,
+                    Curve.Constant(9f)
+                )
+            );
+        });
+        using var _ = rt;
+        Assert.Equal(0, animator.GetLayerIndex(AnimatorController.BaseLayerName));
+        Assert.Equal(1, animator.GetLayerIndex("Arms"));
+        rt.Frames(2);
+        Assert.Equal(5f + (9f - 5f) * 0.5f, node.LocalPosition.Y, 4);
+        animator.SetLayerWeight(1, 1f);
+        rt.Frames(1);
+        Assert.Equal(9f, node.LocalPosition.Y, 4);
+        Assert.True(animator.GetCurrentStateInfo(1).IsName("Reach"));
+    }
+
+    [Fact]
     public void Cross_fade_blends_the_two_states_by_elapsed_time()
     {
         var (rt, node, animator) = Setup(c =>

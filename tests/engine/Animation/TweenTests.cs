@@ -107,6 +107,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void Turning_to_given_angles_takes_the_short_way_round()
+    {
+        var (rt, n) = Setup();
+        using var _ = rt;
+        n.LocalEulerAngles = new Vector3(0, 350, 0);
+        Tweens.Rotate(n, new Vector3(0, 30, 0), 1f).SetEase(Ease.Linear);
+        rt.Frames(15);
+        Assert.Equal(0f, n.LocalEulerAngles.Y, 2);
+        rt.Frames(45);
+        Assert.Equal(30f, n.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
     public void Start_values_are_read_after_the_delay_and_relative_moves_add_to_them()
     {
         var (rt, n) = Setup();
