@@ -22,6 +22,8 @@ internal enum TweenKind : byte
     Color,
     TargetColor,
     TargetAlpha,
+    BezierPath,
+    SplinePath,
 }
 
 /// <summary>
@@ -60,6 +62,8 @@ internal sealed class TweenCore
     public Action<Vector3>? SetVector3;
     public Action<Color>? SetColor;
     public ITweenColorTarget? ColorTarget;
+    public object? Path;
+    public bool Orient;
     public Action? Complete;
     public Action<float>? Update;
 
@@ -75,6 +79,8 @@ internal sealed class TweenCore
         SetVector3 = null;
         SetColor = null;
         ColorTarget = null;
+        Path = null;
+        Orient = false;
         Complete = null;
         Update = null;
         Duration = Delay = Elapsed = Applied = 0f;
@@ -304,6 +310,44 @@ public static class Tweens
         c.To = new Vector4(degrees, 0, 0, 0);
         c.HasPivot = worldPoint is not null;
         c.Pivot = worldPoint ?? default;
+        return new TweenHandle(c);
+    }
+
+    // ---------------------------------------------------------------- paths
+
+    /// <summary>
+    /// Moves along a Bezier path at an even speed: in world space, or with
+    /// <paramref name="local"/> in the parent's space. With <paramref name="orient"/> the node
+    /// faces along the path.
+    /// </summary>
+    public static TweenHandle MoveAlong(
+        Node node,
+        BezierPath path,
+        float duration,
+        bool local = false,
+        bool orient = false
+    )
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        TweenCore c = Make(node, TweenKind.BezierPath, duration, node);
+        c.Path = path;
+        c.Relative = local;
+        c.Orient = orient;
+        return new TweenHandle(c);
+    }
+
+    /// <summary>Moves along a spline at an even speed, in the spline's world pose; with <paramref name="orient"/> it turns with the spline's frame.</summary>
+    public static TweenHandle MoveAlong(
+        Node node,
+        Spline spline,
+        float duration,
+        bool orient = false
+    )
+    {
+        ArgumentNullException.ThrowIfNull(spline);
+        TweenCore c = Make(node, TweenKind.SplinePath, duration, node);
+        c.Path = spline;
+        c.Orient = orient;
         return new TweenHandle(c);
     }
 
@@ -690,6 +734,34 @@ public sealed class TweenSystem : EngineSystem
             case TweenKind.TargetAlpha:
                 c.ColorTarget!.TweenColor = Engine.Color.FromVector4(v);
                 break;
+            case TweenKind.BezierPath:
+            {
+                var path = (BezierPath)c.Path!;
+                float t = path.ParameterAtDistance(e * path.Length);
+                if (c.Relative)
+                    n!.LocalPosition = path.Point(t);
+                else
+                    n!.Position = path.Point(t);
+                if (c.Orient && path.Tangent(t) is var dir && dir != Vector3.Zero)
+                {
+                    if (c.Relative)
+                        n.LocalRotation = Engine.Rotation.LookRotation(dir, Vector3.UnitY);
+                    else
+                        n.SetForward(dir);
+                }
+                break;
+            }
+            case TweenKind.SplinePath:
+            {
+                var spline = (Spline)c.Path!;
+                if (!spline.IsAlive())
+                    break;
+                SplineSample f = spline.ToWorld(spline.SampleAtFraction(e));
+                n!.Position = f.Location;
+                if (c.Orient)
+                    n.Rotation = f.Rotation;
+                break;
+            }
         }
     }
 

@@ -120,6 +120,42 @@ public class TweenTests
     }
 
     [Fact]
+    public void Moves_along_paths_go_at_an_even_speed_and_can_face_the_way()
+    {
+        var (rt, n) = Setup();
+        using var _ = rt;
+        var path = new BezierPath(
+            Vector3.Zero,
+            Vector3.Zero,
+            new Vector3(0, 0, 0.5f),
+            new Vector3(0, 0, 10)
+        );
+        Tweens.MoveAlong(n, path, 1f, orient: true).SetEase(Ease.Linear);
+        var track = rt.Add(new Node("track"));
+        track.Position = new Vector3(0, 3, 0);
+        Spline spline = track.Add(new Spline());
+        spline.SetNodes([
+            new SplineNode(Vector3.Zero, new Vector3(1, 0, 0)),
+            new SplineNode(new Vector3(4, 0, 0), new Vector3(5, 0, 0)),
+        ]);
+        Node rider = rt.Add(new Node("rider"));
+        Tweens.MoveAlong(rider, spline, 1f, orient: true).SetEase(Ease.Linear);
+        rt.Frames(30);
+        Assert.Equal(5f, n.Position.Z, 1);
+        Assert.True(
+            MathX.ApproxEqual(n.Forward, Vector3.UnitZ)
+                || Vector3.Dot(n.Forward, Vector3.UnitZ) > 0.9999f
+        );
+        Assert.True(
+            Vector3.Distance(rider.Position, new Vector3(2, 3, 0)) < 0.01f,
+            $"{rider.Position}"
+        );
+        Assert.True(Vector3.Dot(rider.Forward, Vector3.UnitX) > 0.999f);
+        rt.Frames(30);
+        Assert.Equal(new Vector3(0, 0, 10), n.Position);
+    }
+
+    [Fact]
     public void Start_values_are_read_after_the_delay_and_relative_moves_add_to_them()
     {
         var (rt, n) = Setup();
