@@ -816,7 +816,7 @@ public sealed class TweenSystem : EngineSystem
         return n;
     }
 
-    /// <summary>Ends every tween silently (leaving a toy).</summary>
+    /// <summary>Ends every tween silently, e.g. when a visit ends and target-less value tweens must not outlive it.</summary>
     public void CancelAll()
     {
         for (int i = 0; i < running.Count; i++)

@@ -32,7 +32,7 @@ public class AnimatorTests
             "Idle",
             new AnimationClip("Idle").SetCurve("", ClipProperty.LocalPositionY, Curve.Constant(5f))
         );
-        layer.AddState("Tile_Solve", Slide("Tile_Solve", 0.5f));
+        layer.AddState("Solve", Slide("Solve", 0.5f));
         layer.AddState("Wave", Slide("Wave", 0.5f, WrapMode.Loop));
         more?.Invoke(controller);
         var node = new Node("tile");
@@ -46,10 +46,10 @@ public class AnimatorTests
     {
         var (rt, node, animator) = Setup();
         using var _ = rt;
-        animator.Play("Tile_Solve", 0, 0f);
+        animator.Play("Solve", 0, 0f);
         rt.Frames(1);
         AnimatorStateInfo info = animator.GetCurrentStateInfo(0);
-        Assert.True(info.IsName("Tile_Solve"));
+        Assert.True(info.IsName("Solve"));
         Assert.Equal(0f, info.NormalizedTime);
         Assert.Equal(0.5f, info.Length);
         rt.Frames(30);
@@ -74,12 +74,12 @@ public class AnimatorTests
         Assert.True(animator.GetCurrentStateInfo().IsName("Idle"));
         Assert.Equal(5f, node.LocalPosition.Y);
 
-        animator.Play("Tile_Solve", 0, 0.5f);
+        animator.Play("Solve", 0, 0.5f);
         Assert.True(animator.GetCurrentStateInfo().IsName("Idle")); // not before the animation pass
         Assert.Equal(0f, node.LocalPosition.X);
         rt.Frames(1);
         AnimatorStateInfo info = animator.GetCurrentStateInfo();
-        Assert.True(info.IsName("Tile_Solve"));
+        Assert.True(info.IsName("Solve"));
         Assert.Equal(0.5f, info.NormalizedTime);
         Assert.Equal(0.5f, node.LocalPosition.X, 4);
     }
@@ -93,13 +93,13 @@ public class AnimatorTests
         rt.Frames(3);
         animator.Enabled = false;
         node.LocalPosition = new System.Numerics.Vector3(42, 0, 0);
-        animator.Play("Tile_Solve", 0, 1f);
+        animator.Play("Solve", 0, 1f);
         rt.Frames(20);
         Assert.Equal(42f, node.LocalPosition.X);
         Assert.Equal(0f, node.LocalPosition.Y);
         animator.Enabled = true;
         rt.Frames(1);
-        Assert.True(animator.GetCurrentStateInfo().IsName("Tile_Solve"));
+        Assert.True(animator.GetCurrentStateInfo().IsName("Solve"));
         Assert.Equal(1f, node.LocalPosition.X, 4);
     }
 
@@ -109,9 +109,7 @@ public class AnimatorTests
         var (rt, node, animator) = Setup(c =>
         {
             c.BaseLayer.State("Wave")!.Clip!.AddEvent(0.25f, "Ping");
-            c.BaseLayer.State("Tile_Solve")!
-                .Clip!.AddEvent(0.5f, "Said", "solved")
-                .AddEvent(0f, "Ping");
+            c.BaseLayer.State("Solve")!.Clip!.AddEvent(0.5f, "Said", "solved").AddEvent(0f, "Ping");
         });
         using var _ = rt;
         var counter = node.Add(new EventCounter());
@@ -120,7 +118,7 @@ public class AnimatorTests
         Assert.Equal(3, counter.Pings);
 
         counter.Pings = 0;
-        animator.Play("Tile_Solve", 0, 0f);
+        animator.Play("Solve", 0, 0f);
         rt.Frames(1 + 120);
         Assert.Equal(1, counter.Pings);
         Assert.Equal(["solved"], counter.Arguments);
@@ -131,20 +129,20 @@ public class AnimatorTests
     {
         var (rt, node, animator) = Setup(c =>
         {
-            c.AddParameter("Esci", AnimatorParameterType.Trigger)
+            c.AddParameter("Leave", AnimatorParameterType.Trigger)
                 .AddParameter("Speed", AnimatorParameterType.Float);
-            c.BaseLayer.State("Idle")!.AddTransition("Tile_Solve").When("Esci").Over(0f);
-            c.BaseLayer.State("Tile_Solve")!.AddTransition("Idle").AfterExitTime(1f).Over(0.25f);
+            c.BaseLayer.State("Idle")!.AddTransition("Solve").When("Leave").Over(0f);
+            c.BaseLayer.State("Solve")!.AddTransition("Idle").AfterExitTime(1f).Over(0.25f);
             c.BaseLayer.AddAnyStateTransition("Wave")
                 .When("Speed", ConditionMode.Greater, 2f)
                 .Over(0f);
         });
         using var _ = rt;
         rt.Frames(2);
-        animator.SetTrigger("Esci");
+        animator.SetTrigger("Leave");
         rt.Frames(1);
-        Assert.True(animator.GetCurrentStateInfo().IsName("Tile_Solve"));
-        Assert.False(animator.GetBool("Esci"));
+        Assert.True(animator.GetCurrentStateInfo().IsName("Solve"));
+        Assert.False(animator.GetBool("Leave"));
         rt.Frames(30);
         Assert.True(animator.IsInTransition());
         Assert.True(animator.GetNextStateInfo().IsName("Idle"));
@@ -168,7 +166,7 @@ public class AnimatorTests
         asset.Add(new ActivationTrack("Lid")).Active(0.5f, 1f);
         Timeline timeline = node.Add(new Timeline { Asset = asset, PlayOnStart = true });
         timeline.SetBinding("Lid", lid);
-        animator.Play("Tile_Solve", 0, 0f);
+        animator.Play("Solve", 0, 0f);
         rt.Frames(10);
         timeline.Pause(); // the lid's range starts at 0.5 s: it is off now
 
@@ -180,7 +178,7 @@ public class AnimatorTests
         copied.Play("Wave", 0, 0.5f);
         rt.Frames(1);
         Assert.True(copied.GetCurrentStateInfo().IsName("Wave"));
-        Assert.True(animator.GetCurrentStateInfo().IsName("Tile_Solve"));
+        Assert.True(animator.GetCurrentStateInfo().IsName("Solve"));
         Assert.Equal(0.5f, copy.LocalPosition.X, 3);
         Assert.Equal(10f / 30f, node.LocalPosition.X, 3); // the play landed without advancing
         rt.Frames(30); // only the copy's timeline runs on, and it switches the copy's lid
@@ -228,7 +226,7 @@ public class AnimatorTests
             )
         );
         using var _ = rt;
-        animator.Play("Tile_Solve", 0, 0f);
+        animator.Play("Solve", 0, 0f);
         rt.Frames(31); // held at x = 1
         animator.CrossFade("Right", 0.5f);
         rt.Frames(1 + 15);

@@ -49,9 +49,9 @@ public class ClipPlayerTests
     [Fact]
     public void A_clamped_clip_plays_once_holds_its_last_pose_and_stops()
     {
-        var (rt, _, arm, player) = Setup(Clip("Entra", 0.5f, 0f, 2f));
+        var (rt, _, arm, player) = Setup(Clip("Enter", 0.5f, 0f, 2f));
         using var _ = rt;
-        Assert.True(player.Play("Entra"));
+        Assert.True(player.Play("Enter"));
         Assert.True(player.IsPlaying);
         Assert.Equal(0.5f, player.Length);
         rt.Frames(15);

@@ -15,7 +15,7 @@ public class TimelineTests
             ClipProperty.LocalEulerZ,
             Curve.Linear(0f, 0f, 0.5f, 90f)
         );
-        asset.Add(new AnimationTrack("Pozione")).Add(0.25f, pour);
+        asset.Add(new AnimationTrack("Potion")).Add(0.25f, pour);
         asset.Add(new ActivationTrack("Cork")).Active(0f, 0.5f);
         asset.Add(new SignalTrack("Cues")).Signal(0.6f, "Ping").Signal(0.6f, "Ping");
         float level = -1f;
@@ -32,7 +32,7 @@ public class TimelineTests
         timeline.Stopped.AddListener(() => stopped++);
         rt.Add(director);
 
-        timeline.SetBinding("Pozione", potion);
+        timeline.SetBinding("Potion", potion);
         timeline.SetBinding("Cork", cork);
         timeline.SetBinding("Cues", potion);
         timeline.SetFloatHandler("Level", v => level = v);
