@@ -573,7 +573,7 @@ public sealed class TweenSystem : EngineSystem
             {
                 Advance(c, c.Unscaled ? unscaled : scaled);
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not HookException)
             {
                 Kill(c, false);
                 Runtime.Fail(c.Owner, "tween", e);
