@@ -156,6 +156,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_throwing_tween_is_reported_and_ends_while_the_others_run_on()
+    {
+        var (rt, n) = Setup();
+        using var _ = rt;
+        rt.FailurePolicy = HookFailurePolicy.Log;
+        int failures = 0;
+        rt.HookFailed += _ => failures++;
+        Tweens.Value(0f, 1f, 0.5f, _ => throw new InvalidOperationException("broken setter"));
+        Tweens.MoveX(n, 2f, 0.5f);
+        rt.Frames(40);
+        Assert.Equal(1, failures);
+        Assert.Equal(2f, n.Position.X);
+        Assert.Equal(0, TweenSystem.Of(rt).RunningCount);
+    }
+
+    [Fact]
     public void Start_values_are_read_after_the_delay_and_relative_moves_add_to_them()
     {
         var (rt, n) = Setup();
