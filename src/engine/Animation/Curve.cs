@@ -8,8 +8,40 @@ public enum WrapMode
     PingPong,
 }
 
-/// <summary>One key of a curve: a value at a time with incoming and outgoing slopes.</summary>
-public record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
+/// <summary>Which sides of a key use their weight; unweighted sides behave as a weight of 1/3.</summary>
+[Flags]
+public enum KeyWeights
+{
+    None = 0,
+    In = 1,
+    Out = 2,
+    Both = In | Out,
+}
+
+/// <summary>
+/// One key of a curve: a value at a time with incoming and outgoing slopes. A weighted side
+/// turns its segment into a Bezier whose handle reaches that fraction of the segment's
+/// length in time; an infinite slope holds the value until the next key (a stepped key).
+/// </summary>
+public record struct Keyframe(
+    float Time,
+    float Value,
+    float InTangent = 0f,
+    float OutTangent = 0f,
+    KeyWeights Weights = KeyWeights.None,
+    float InWeight = Keyframe.DefaultWeight,
+    float OutWeight = Keyframe.DefaultWeight
+)
+{
+    /// <summary>The handle length, as a fraction of the segment, that an unweighted side has.</summary>
+    public const float DefaultWeight = 1f / 3f;
+
+    /// <summary>A key that holds its value until the next key.</summary>
+    public static Keyframe Stepped(float time, float value) =>
+        new(time, value, float.PositiveInfinity, float.PositiveInfinity);
+
+    public readonly bool IsStepped => float.IsInfinity(OutTangent);
+}
 
 /// <summary>
 /// A keyed curve with Hermite segments. Outside its keys it clamps, loops or ping-pongs.
@@ -149,6 +181,8 @@ public sealed class Curve
             return k1.Value;
         if (float.IsInfinity(k0.OutTangent) || float.IsInfinity(k1.InTangent))
             return k0.Value; // stepped
+        if ((k0.Weights & KeyWeights.Out) != 0 || (k1.Weights & KeyWeights.In) != 0)
+            return EvaluateWeighted(k0, k1, t);
         float u = (t - k0.Time) / dt;
         float u2 = u * u,
             u3 = u2 * u;
@@ -157,6 +191,55 @@ public sealed class Curve
             h01 = -2 * u3 + 3 * u2,
             h11 = u3 - u2;
         return h00 * k0.Value + h10 * dt * k0.OutTangent + h01 * k1.Value + h11 * dt * k1.InTangent;
+    }
+
+    /// <summary>
+    /// A weighted segment is a cubic Bezier in (time, value). Its time runs monotonically while
+    /// the weights stay in 0..1, so the curve parameter for a time is found by Newton steps
+    /// guarded by bisection.
+    /// </summary>
+    static float EvaluateWeighted(Keyframe k0, Keyframe k1, float t)
+    {
+        float dt = k1.Time - k0.Time;
+        float w0 = (k0.Weights & KeyWeights.Out) != 0 ? k0.OutWeight : Keyframe.DefaultWeight;
+        float w1 = (k1.Weights & KeyWeights.In) != 0 ? k1.InWeight : Keyframe.DefaultWeight;
+        w0 = MathX.Clamp01(w0);
+        w1 = MathX.Clamp01(w1);
+        // Normalised time control points: 0, w0, 1 - w1, 1.
+        float x1 = w0,
+            x2 = 1f - w1;
+        float y0 = k0.Value,
+            y1 = k0.Value + w0 * dt * k0.OutTangent,
+            y2 = k1.Value - w1 * dt * k1.InTangent,
+            y3 = k1.Value;
+        float u = SolveBezierTime(x1, x2, (t - k0.Time) / dt);
+        return Bezier.Point(y0, y1, y2, y3, u);
+    }
+
+    /// <summary>The parameter at which a cubic Bezier with x control points 0, x1, x2, 1 reaches x.</summary>
+    internal static float SolveBezierTime(float x1, float x2, float x)
+    {
+        if (x <= 0f)
+            return 0f;
+        if (x >= 1f)
+            return 1f;
+        float lo = 0f,
+            hi = 1f,
+            u = x;
+        for (int i = 0; i < 12; i++)
+        {
+            float fx = Bezier.Point(0f, x1, x2, 1f, u) - x;
+            if (MathF.Abs(fx) < 1e-6f)
+                return u;
+            if (fx > 0f)
+                hi = u;
+            else
+                lo = u;
+            float d = Bezier.Derivative(0f, x1, x2, 1f, u);
+            float next = d > 1e-6f ? u - fx / d : -1f;
+            u = next > lo && next < hi ? next : (lo + hi) * 0.5f;
+        }
+        return u;
     }
 
     static float Wrap(float t, float start, float span, WrapMode mode) =>
