@@ -1,4 +1,6 @@
 using Serevik.Engine;
+using Serevik.Engine.Animation;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.Desktop;
 
@@ -26,6 +28,9 @@ public static class Game
         InputSystem input = runtime.AddSystem(new InputSystem());
         input.OpenSensors();
         host.Input = input;
+        runtime.AddSystem(new AnimationSystem());
+        runtime.AddSystem(new TweenSystem());
+        runtime.AddSystem(new ParticleSystemRunner());
         DemoScene.Build(runtime);
         if (options.EchoInput)
         {

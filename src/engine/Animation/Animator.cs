@@ -244,9 +244,9 @@ public sealed class Animator : Component, IAnimated
         }
     }
 
-    protected internal override void OnEnable() => AnimationSystem.Register(this, this);
+    protected override void OnEnable() => AnimationSystem.Register(this, this);
 
-    protected internal override void OnDisable() => AnimationSystem.Unregister(this, this);
+    protected override void OnDisable() => AnimationSystem.Unregister(this, this);
 
     void IAnimated.Tick(Time time)
     {

@@ -49,7 +49,7 @@ public sealed class SplineExtrusion : Component
 
     Spline? Source => Spline ?? node?.Get<Spline>();
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         Spline? s = Source;
         if (s is null)
@@ -198,7 +198,7 @@ public sealed class SplineMeshBender : Component
 
     Spline? Path => Spline ?? node?.Get<Spline>();
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (
             Path is { } s

@@ -267,11 +267,11 @@ public sealed class Timeline : Component, IAnimated
     /// <summary>Writes every track's value at the current time now.</summary>
     public void Evaluate() => EvaluateAt(time);
 
-    protected internal override void OnEnable() => AnimationSystem.Register(this, this);
+    protected override void OnEnable() => AnimationSystem.Register(this, this);
 
-    protected internal override void OnDisable() => AnimationSystem.Unregister(this, this);
+    protected override void OnDisable() => AnimationSystem.Unregister(this, this);
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (PlayOnStart)
             Play();

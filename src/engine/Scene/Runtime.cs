@@ -20,6 +20,7 @@ public sealed class Runtime : IDisposable
 
     readonly List<Scene> scenes = [];
     readonly List<EngineSystem> systems = [];
+    EngineSystem[] systemSnapshot = [];
     readonly HookList updates = new(),
         lateUpdates = new(),
         steps = new();
@@ -97,6 +98,8 @@ public sealed class Runtime : IDisposable
     {
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Phases walk a snapshot, so a system may be added from inside one.
+        systemSnapshot = [.. systems];
         system.AttachTo(this);
         return system;
     }
@@ -152,7 +155,7 @@ public sealed class Runtime : IDisposable
                 {
                     steps.Run(this, Hook.Step);
                     float dt = Time.FixedDelta;
-                    foreach (EngineSystem s in systems)
+                    foreach (EngineSystem s in systemSnapshot)
                         s.Step(dt);
                 }
                 finally
@@ -181,7 +184,7 @@ public sealed class Runtime : IDisposable
 
     void ForSystems(Action<EngineSystem> phase)
     {
-        foreach (EngineSystem s in systems)
+        foreach (EngineSystem s in systemSnapshot)
         {
             try
             {
@@ -628,6 +631,7 @@ public sealed class Runtime : IDisposable
             }
         }
         systems.Clear();
+        systemSnapshot = [];
         if (current == this)
             current = null;
     }

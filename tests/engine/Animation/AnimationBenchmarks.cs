@@ -28,7 +28,7 @@ public class AnimationBenchmarks
         {
             rt.Add(new Node($"a{i}")).Add(new Animator { Controller = controller });
             rt.Add(new Node($"p{i}"))
-                .Add(new Serevik.Engine.Animation.Animation { Clips = [wave] });
+                .Add(new Serevik.Engine.Animation.ClipPlayer { Clips = [wave] });
         }
         AnimationSystem sys = rt.System<AnimationSystem>();
         rt.Frames(20);

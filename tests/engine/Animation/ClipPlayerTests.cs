@@ -1,7 +1,6 @@
 using System.Numerics;
 using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
-using ClipPlayer = Serevik.Engine.Animation.Animation;
 
 namespace Serevik.Engine.Tests.Animation;
 

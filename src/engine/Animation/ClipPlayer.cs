@@ -1,6 +1,6 @@
 namespace Serevik.Engine.Animation;
 
-/// <summary>One clip inside an <see cref="Animation"/>: its time, speed and blend weight.</summary>
+/// <summary>One clip inside an <see cref="ClipPlayer"/>: its time, speed and blend weight.</summary>
 public sealed class AnimationState
 {
     internal float fadeTarget = 1f;
@@ -56,7 +56,7 @@ public sealed class AnimationState
 /// Plays clips by name on its node: play, cross-fade, stop, scrub. Clips that clamp play once,
 /// hold their last pose and stop. Advanced by <see cref="AnimationSystem"/> after updates.
 /// </summary>
-public sealed class Animation : Component, IAnimated
+public sealed class ClipPlayer : Component, IAnimated
 {
     /// <summary>The clips, reachable by their names.</summary>
     public List<AnimationClip> Clips = [];
@@ -226,11 +226,11 @@ public sealed class Animation : Component, IAnimated
         }
     }
 
-    protected internal override void OnEnable() => AnimationSystem.Register(this, this);
+    protected override void OnEnable() => AnimationSystem.Register(this, this);
 
-    protected internal override void OnDisable() => AnimationSystem.Unregister(this, this);
+    protected override void OnDisable() => AnimationSystem.Unregister(this, this);
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         SyncStates();
         if (PlayOnStart && !IsPlaying)
