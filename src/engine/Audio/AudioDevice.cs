@@ -52,38 +52,51 @@ public sealed unsafe class AudioDevice : IDisposable
     {
         lock (GlWindow.SdlGate)
         {
-            var device = new AudioDevice(mixer);
-            device.self = GCHandle.Alloc(device);
-            SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, bufferFrames.ToString());
-            if (driver is not null && users == 0)
-                SDL_SetHintWithPriority(
-                    SDL_HINT_AUDIO_DRIVER,
-                    driver,
-                    SDL.SDL_HintPriority.SDL_HINT_OVERRIDE
-                );
-            if (device.TryOpen())
-                return device;
-            string error = SDL_GetError() ?? "";
-            EngineLog.Warning(
-                $"No sound device ({(error.Length > 0 ? error : "none found")}); playing on silently"
-            );
-            // Picking another driver needs the subsystem shut first; only possible when nobody else holds it.
-            if (users == 0)
+            try
             {
-                SDL_SetHintWithPriority(
-                    SDL_HINT_AUDIO_DRIVER,
-                    "dummy",
-                    SDL.SDL_HintPriority.SDL_HINT_OVERRIDE
-                );
-                if (device.TryOpen())
-                {
-                    device.IsFallback = true;
-                    return device;
-                }
+                return OpenLocked(mixer, bufferFrames, driver);
             }
-            device.self.Free();
-            return null;
+            finally
+            {
+                // the driver choice is made at subsystem start; later opens pick afresh
+                SDL_ResetHint(SDL_HINT_AUDIO_DRIVER);
+            }
         }
+    }
+
+    static AudioDevice? OpenLocked(AudioMixer mixer, int bufferFrames, string? driver)
+    {
+        var device = new AudioDevice(mixer);
+        device.self = GCHandle.Alloc(device);
+        SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, bufferFrames.ToString());
+        if (driver is not null && users == 0)
+            SDL_SetHintWithPriority(
+                SDL_HINT_AUDIO_DRIVER,
+                driver,
+                SDL.SDL_HintPriority.SDL_HINT_OVERRIDE
+            );
+        if (device.TryOpen())
+            return device;
+        string error = SDL_GetError() ?? "";
+        EngineLog.Warning(
+            $"No sound device ({(error.Length > 0 ? error : "none found")}); playing on silently"
+        );
+        // Picking another driver needs the subsystem shut first; only possible when nobody else holds it.
+        if (users == 0)
+        {
+            SDL_SetHintWithPriority(
+                SDL_HINT_AUDIO_DRIVER,
+                "dummy",
+                SDL.SDL_HintPriority.SDL_HINT_OVERRIDE
+            );
+            if (device.TryOpen())
+            {
+                device.IsFallback = true;
+                return device;
+            }
+        }
+        device.self.Free();
+        return null;
     }
 
     bool TryOpen()
