@@ -490,6 +490,19 @@ public sealed class AudioMixer
             return v.paused || SkipAhead(v, n);
         }
 
+        // settled voices (the usual case) take a lean loop with the same arithmetic
+        if (gain == target && pitch == targetPitch && pan == targetPan && gain > 0f)
+        {
+            double inc = (double)pitch * ratio;
+            double end = pos + inc * n;
+            if (end + 3 < frames - (loop ? 0 : v.tailFrames) && pos >= 1)
+            {
+                MixSettled(d, ch, pos, inc, gain, pan, buf, n);
+                v.position = end;
+                return true;
+            }
+        }
+
         for (int i = 0; i < n; i++)
         {
             if (gain < target)
@@ -569,7 +582,7 @@ public sealed class AudioMixer
             buf[2 * i] += l * g * MathF.Min(1f, 1f - pan);
             buf[2 * i + 1] += r * g * MathF.Min(1f, 1f + pan);
 
-            pos += pitch * ratio; // even while fading out to a pause, so the fade is a fade, not a held level
+            pos += (double)pitch * ratio; // even while fading out to a pause, so the fade is a fade, not a held level
             if (pos >= frames)
             {
                 if (loop)
@@ -587,6 +600,52 @@ public sealed class AudioMixer
         v.pan = pan;
         v.attacking = up != slew && gain < target;
         return true;
+    }
+
+    /// <summary>A voice at rest, well inside its clip: no glides, no wrap, no tail.</summary>
+    static void MixSettled(
+        float[] d,
+        int ch,
+        double pos,
+        double inc,
+        float gain,
+        float pan,
+        Span<float> buf,
+        int n
+    )
+    {
+        float gl = gain * MathF.Min(1f, 1f - pan),
+            gr = gain * MathF.Min(1f, 1f + pan);
+        ref float o = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(buf);
+        ref float src = ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(d);
+        for (int i = 0; i < n; i++)
+        {
+            int i0 = (int)pos;
+            float t = (float)(pos - i0);
+            float l,
+                r;
+            if (ch == 1)
+            {
+                ref float x = ref Unsafe.Add(ref src, i0 - 1);
+                l = Hermite(x, Unsafe.Add(ref x, 1), Unsafe.Add(ref x, 2), Unsafe.Add(ref x, 3), t);
+                r = l;
+            }
+            else
+            {
+                ref float x = ref Unsafe.Add(ref src, (i0 - 1) * 2);
+                l = Hermite(x, Unsafe.Add(ref x, 2), Unsafe.Add(ref x, 4), Unsafe.Add(ref x, 6), t);
+                r = Hermite(
+                    Unsafe.Add(ref x, 1),
+                    Unsafe.Add(ref x, 3),
+                    Unsafe.Add(ref x, 5),
+                    Unsafe.Add(ref x, 7),
+                    t
+                );
+            }
+            Unsafe.Add(ref o, 2 * i) += l * gl;
+            Unsafe.Add(ref o, 2 * i + 1) += r * gr;
+            pos += inc;
+        }
     }
 
     /// <summary>Moves a silent voice on by whole samples; false when it ran off the end.</summary>
