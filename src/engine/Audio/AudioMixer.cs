@@ -329,16 +329,20 @@ public sealed class AudioMixer
     {
         if (v.playing)
             Finish(v); // cannot happen for a handed-out voice, kept as a guard
-        if (clip.IsDisposed || clip.Samples == 0)
+        // The clip may be freed on the game thread at any moment: size everything from the one
+        // array read here, never from the clip's own figures.
+        float[] data = clip.Buffer;
+        int frames = data.Length / clip.Channels;
+        if (clip.IsDisposed || frames < 1)
         {
             v.finishedGeneration = generation;
             return;
         }
         v.audioGeneration = generation;
         v.clip = clip;
-        v.data = clip.Buffer;
+        v.data = data;
         v.channels = clip.Channels;
-        v.frames = clip.Samples;
+        v.frames = frames;
         v.rateRatio = (float)clip.SampleRate / SampleRate;
         v.tailFrames = MathF.Max(1f, TailSeconds * clip.SampleRate);
         v.volume = Math.Clamp(s.Volume, 0f, 1f);

@@ -71,7 +71,7 @@ public static class Wav
             throw new InvalidDataException($"{name}: bad sample rate {rate}");
         int bytes = bits / 8;
         bool isFloat = format == 3;
-        if (!(format == 1 && bytes is 1 or 2 or 3 or 4) && !(isFloat && bytes is 4 or 8))
+        if (!(format == 1 && bits is 8 or 16 or 24 or 32) && !(isFloat && bits is 32 or 64))
             throw new InvalidDataException($"{name}: unsupported encoding {format}/{bits} bits");
         int frames = pcm.Length / (bytes * channels);
         int outChannels = Math.Min(channels, 2);
@@ -151,7 +151,7 @@ public static class Wav
             if (encoding == WavEncoding.Float32)
                 w.Write(s);
             else
-                w.Write((short)Math.Clamp(MathF.Round(s * 32767f), -32768f, 32767f));
+                w.Write((short)Math.Clamp(MathF.Round(s * 32768f), -32768f, 32767f)); // the reader's scale, so values survive a round trip
         }
         w.Flush();
     }
