@@ -64,6 +64,9 @@ public sealed class AudioMixer
 
     public const float MaxPitch = 8f;
 
+    /// <summary>The limiter delays the mix by this many frames to see peaks coming.</summary>
+    public const int LookaheadFrames = 64;
+
     readonly object producerGate = new();
     List<Command> pending = new(256);
     List<Command> draining = new(256);
@@ -83,7 +86,7 @@ public sealed class AudioMixer
         pitchCoefficient;
     float masterGain = 1f,
         pauseGain = 1f;
-    float limiterEnvelope;
+    readonly Limiter limiter;
     volatile float masterVolume = 1f;
     volatile bool paused;
     volatile int activeVoices;
@@ -95,7 +98,7 @@ public sealed class AudioMixer
         attackSlew = 1f / (AttackSeconds * sampleRate);
         // one-pole glide that settles (to 1%) within the ramp
         pitchCoefficient = 1f - MathF.Exp(-4.6f / (RampSeconds * sampleRate));
-        limiterRelease = MathF.Exp(-1f / (0.15f * sampleRate));
+        limiter = new Limiter(MathF.Exp(-1f / (0.15f * sampleRate)));
         ghosts = new Voice[32];
         for (int i = 0; i < ghosts.Length; i++)
             ghosts[i] = new Voice { isGhost = true };
@@ -122,8 +125,6 @@ public sealed class AudioMixer
 
     /// <summary>Level above which the limiter turns the mix down.</summary>
     public float LimiterThreshold { get; set; } = 0.89f;
-
-    readonly float limiterRelease;
 
     // ---------------------------------------------------------------- game side
 
@@ -422,30 +423,83 @@ public sealed class AudioMixer
         float master = masterGain,
             masterTarget = masterVolume,
             pg = pauseGain;
-        float threshold = LimiterThreshold,
-            env = limiterEnvelope,
-            release = limiterRelease;
+        Limiter lim = limiter;
+        float threshold = LimiterThreshold;
         for (int i = 0; i < n; i++)
         {
             master = Toward(master, masterTarget, slew);
             pg = Toward(pg, pauseTarget, slew);
             float g = master * pg;
-            float l = buf[2 * i] * g,
-                r = buf[2 * i + 1] * g;
-            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
-            env = peak > env ? peak : env * release + peak * (1f - release);
-            if (env > threshold)
-            {
-                float reduce = threshold / env;
-                l *= reduce;
-                r *= reduce;
-            }
+            lim.Process(buf[2 * i] * g, buf[2 * i + 1] * g, threshold, out float l, out float r);
             output[2 * i] = SoftClip(l);
             output[2 * i + 1] = SoftClip(r);
         }
         masterGain = master;
         pauseGain = pg;
-        limiterEnvelope = env;
+    }
+
+    /// <summary>
+    /// Looks <see cref="LookaheadFrames"/> ahead, so the gain is already down when a peak
+    /// arrives and gets there along a short ramp rather than in one sample; lets go slowly.
+    /// </summary>
+    sealed class Limiter(float release)
+    {
+        const int L = LookaheadFrames,
+            W = L + 1;
+        readonly float[] delayLeft = new float[L],
+            delayRight = new float[L];
+        readonly float[] minValue = new float[W];
+        readonly long[] minAt = new long[W];
+        int minHead,
+            minCount;
+        readonly float[] recent = Enumerable.Repeat(1f, W).ToArray();
+        double recentSum = W;
+        float follower = 1f;
+        long t;
+        int slot, // t modulo W
+            tap; // t modulo L
+
+        public void Process(
+            float l,
+            float r,
+            float threshold,
+            out float outLeft,
+            out float outRight
+        )
+        {
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            float need = peak > threshold ? threshold / peak : 1f;
+
+            // smallest gain needed by any sample still in the delay line (a monotonic queue)
+            if (minCount > 0 && minAt[minHead] < t - L)
+            {
+                minHead = minHead + 1 == W ? 0 : minHead + 1;
+                minCount--;
+            }
+            while (minCount > 0 && minValue[Wrap(minHead + minCount - 1)] >= need)
+                minCount--;
+            int back = Wrap(minHead + minCount);
+            minValue[back] = need;
+            minAt[back] = t;
+            minCount++;
+            float min = minValue[minHead];
+
+            // averaging those minima over the window ramps the gain down in time for the peak
+            recentSum += min - recent[slot];
+            recent[slot] = min;
+            float ramp = (float)(recentSum / W);
+            follower = ramp < follower ? ramp : follower * release + ramp * (1f - release);
+
+            outLeft = delayLeft[tap] * follower;
+            outRight = delayRight[tap] * follower;
+            delayLeft[tap] = l;
+            delayRight[tap] = r;
+            t++;
+            slot = slot + 1 == W ? 0 : slot + 1;
+            tap = tap + 1 == L ? 0 : tap + 1;
+        }
+
+        static int Wrap(int i) => i >= W ? i - W : i;
     }
 
     /// <summary>Identity below the knee, then bends smoothly towards 1 and never reaches it.</summary>

@@ -117,7 +117,7 @@ public class AudioSource : Component
             if (p == pitch)
                 return;
             double now = Now;
-            if (state == PlayState.Playing)
+            if (MainPlaying)
                 Rebase(ref main, now, loop);
             for (int i = 0; i < shots.Count; i++)
             {
@@ -158,7 +158,7 @@ public class AudioSource : Component
         {
             if (loop == value)
                 return;
-            if (state == PlayState.Playing)
+            if (MainPlaying)
                 Rebase(ref main, Now, loop);
             loop = value;
             Mixer?.SetLoop(main.Voice, value);

@@ -109,7 +109,7 @@ public class AudioMixerTests
         Assert.True(mixer.IsActive(v)); // still fading
         float[] stop = Left(Render(mixer, 1000));
         Assert.True(MaxStep(stop) <= 0.5f * Glide * 1.001f);
-        int rampEnd = (int)(AudioMixer.RampSeconds * Rate) + 1;
+        int rampEnd = (int)(AudioMixer.RampSeconds * Rate) + 1 + AudioMixer.LookaheadFrames;
         Assert.All(stop[rampEnd..], s => Assert.Equal(0f, s));
         Assert.False(mixer.IsActive(v));
         Assert.Equal(0, mixer.ActiveVoices);
@@ -123,7 +123,7 @@ public class AudioMixerTests
         float[] left = Left(Render(mixer, 3000));
         float tail = 0.5f / (AudioMixer.TailSeconds * Rate);
         Assert.True(MaxStep(left[200..]) <= tail * 1.05f, $"step {MaxStep(left[200..])}");
-        Assert.All(left[2400..], s => Assert.Equal(0f, s));
+        Assert.All(left[(2400 + AudioMixer.LookaheadFrames)..], s => Assert.Equal(0f, s));
         Assert.False(mixer.IsActive(v));
     }
 
@@ -205,15 +205,17 @@ public class AudioMixerTests
         for (int i = 0; i < 40; i++)
             mixer.Play(Sine(110 + 37 * i, Rate, Rate, 1f), new VoiceStart { Pan = (i % 3) - 1 });
         float[] loud = Render(mixer, Rate);
-        Assert.All(loud, s => Assert.True(MathF.Abs(s) <= 1f && !float.IsNaN(s)));
+        Assert.All(loud, s => Assert.False(float.IsNaN(s)));
+        // looking ahead, the gain is down before each peak: the safety curve above 0.9 is never needed
+        Assert.True(loud.Max(MathF.Abs) <= 0.9f, $"peak {loud.Max(MathF.Abs)}");
         Assert.True(loud.Max() > 0.8f); // limited, not muted
 
         var quiet = new AudioMixer();
         AudioClip clip = Sine(440, Rate, Rate, 0.5f);
         quiet.Play(clip, new VoiceStart());
         float[] left = Left(Render(quiet, 4800));
-        for (int i = 200; i < 4800; i++)
-            Assert.Equal(clip.Data[i], left[i], 5);
+        for (int i = 200; i < 4700; i++)
+            Assert.Equal(clip.Data[i], left[i + AudioMixer.LookaheadFrames], 5);
     }
 
     [Fact]

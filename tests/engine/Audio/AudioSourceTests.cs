@@ -120,6 +120,10 @@ public class AudioSourceTests
         Assert.True(src.IsPlaying);
         rig.Rt.Frames(1);
         Assert.False(src.IsPlaying);
+        // settings changed after the end do not bring the finished sound back
+        src.Loop = true;
+        src.Pitch = 1f;
+        Assert.False(src.IsPlaying);
     }
 
     [Fact]
