@@ -23,6 +23,7 @@ public sealed class AudioClip : Asset
         SampleRate = sampleRate;
         Samples = interleaved.Length / channels;
         data = interleaved.ToArray();
+        levels = [data];
     }
 
     public static AudioClip Mono(string name, ReadOnlySpan<float> samples, int sampleRate) =>
@@ -58,7 +59,98 @@ public sealed class AudioClip : Asset
         return n;
     }
 
-    protected override void Release() => data = [];
+    // Half-rate copies (each low-passed, then every second frame) so that a clip sped up well
+    // past its own rate is read from a copy with nothing above the new Nyquist limit.
+    volatile float[][] levels;
+    readonly object levelGate = new();
+
+    /// <summary>Most copies kept: level k plays sped up by up to 1.5 * 2^k without aliasing.</summary>
+    internal const int MaxLevel = 3;
+
+    /// <summary>The copies built so far, level 0 being the clip itself; the audio thread only reads.</summary>
+    internal float[][] Levels => levels;
+
+    /// <summary>Builds the copies a step (clip frames per output frame) needs; made on the game thread.</summary>
+    internal void PrepareStep(float step)
+    {
+        int want = 0;
+        while (want < MaxLevel && step / (1 << want) > AudioMixer.LevelUpStep)
+            want++;
+        if (want == 0 || Levels.Length > want || IsDisposed)
+            return;
+        lock (levelGate)
+        {
+            float[][] have = Levels;
+            if (have.Length > want)
+                return;
+            var next = new float[want + 1][];
+            have.CopyTo(next, 0);
+            for (int k = have.Length; k <= want; k++)
+                next[k] = HalveRate(next[k - 1], Channels);
+            levels = next;
+        }
+    }
+
+    // Level k serves steps up to 1.5 * 2^k, so after halving nothing may remain above
+    // rate / (2 * 2 * 1.5): the cut is centred near a seventh of the rate (flat to about 0.11,
+    // down 64 dB by 0.19 of the source rate).
+    static readonly float[] HalvingFilter = MakeLowPass(63, 0.146);
+
+    /// <summary>A windowed-sinc low-pass (Blackman window) with unity gain; cutoff in cycles per frame.</summary>
+    static float[] MakeLowPass(int taps, double cutoff)
+    {
+        var h = new float[taps];
+        int m = taps / 2;
+        double sum = 0;
+        for (int i = 0; i < taps; i++)
+        {
+            int k = i - m;
+            double sinc = k == 0 ? 2 * cutoff : Math.Sin(2 * Math.PI * cutoff * k) / (Math.PI * k);
+            double w =
+                0.42
+                - 0.5 * Math.Cos(2 * Math.PI * i / (taps - 1))
+                + 0.08 * Math.Cos(4 * Math.PI * i / (taps - 1));
+            h[i] = (float)(sinc * w);
+            sum += h[i];
+        }
+        for (int i = 0; i < taps; i++)
+            h[i] = (float)(h[i] / sum);
+        return h;
+    }
+
+    /// <summary>Filters and keeps every second frame, wrapping round the ends so loops stay seamless.</summary>
+    static float[] HalveRate(float[] src, int channels)
+    {
+        int frames = src.Length / channels;
+        int outFrames = (frames + 1) / 2;
+        var dst = new float[outFrames * channels];
+        float[] h = HalvingFilter;
+        int m = h.Length / 2;
+        for (int j = 0; j < outFrames; j++)
+        {
+            int centre = 2 * j;
+            bool inside = centre - m >= 0 && centre + m < frames;
+            for (int c = 0; c < channels; c++)
+            {
+                float acc = 0;
+                for (int k = 0; k < h.Length; k++)
+                {
+                    int f = centre + k - m;
+                    if (!inside)
+                        f = ((f % frames) + frames) % frames;
+                    acc += h[k] * src[f * channels + c];
+                }
+                dst[j * channels + c] = acc;
+            }
+        }
+        return dst;
+    }
+
+    protected override void Release()
+    {
+        data = [];
+        levels = [data];
+    }
 
     public override string ToString() =>
         $"{Name} ({Channels} ch, {SampleRate} Hz, {LengthSeconds:0.###} s)";

@@ -64,6 +64,14 @@ public sealed class AudioMixer
 
     public const float MaxPitch = 8f;
 
+    /// <summary>
+    /// A voice reading more clip frames per output frame than this moves to the clip's half-rate
+    /// copy (and back below <see cref="LevelDownStep"/>), cross-fading, so speeding up does not alias.
+    /// </summary>
+    public const float LevelUpStep = 1.5f;
+
+    public const float LevelDownStep = 1.3f;
+
     /// <summary>The limiter delays the mix by this many frames to see peaks coming.</summary>
     public const int LookaheadFrames = 64;
 
@@ -131,10 +139,12 @@ public sealed class AudioMixer
     public VoiceHandle Play(AudioClip clip, VoiceStart start)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        clip.PrepareStep(StepOf(clip, start.Pitch));
         lock (producerGate)
         {
             Voice v = FreeVoice();
             int gen = ++v.generation;
+            v.gameClip = clip;
             pending.Add(
                 new Command
                 {
@@ -178,8 +188,15 @@ public sealed class AudioMixer
     public void SetVolume(VoiceHandle h, float volume) =>
         Post(h, CommandKind.Volume, Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f));
 
-    public void SetPitch(VoiceHandle h, float pitch) =>
-        Post(h, CommandKind.Pitch, Math.Clamp(float.IsNaN(pitch) ? 0f : pitch, 0f, MaxPitch));
+    public void SetPitch(VoiceHandle h, float pitch)
+    {
+        pitch = Math.Clamp(float.IsNaN(pitch) ? 0f : pitch, 0f, MaxPitch);
+        if (h.voice?.gameClip is { } clip && h.voice.generation == h.generation)
+            clip.PrepareStep(StepOf(clip, pitch));
+        Post(h, CommandKind.Pitch, pitch);
+    }
+
+    float StepOf(AudioClip clip, float pitch) => pitch * clip.SampleRate / (float)SampleRate;
 
     public void SetPan(VoiceHandle h, float pan) =>
         Post(h, CommandKind.Pan, Math.Clamp(float.IsNaN(pan) ? 0f : pan, -1f, 1f));
@@ -274,7 +291,7 @@ public sealed class AudioMixer
         for (int i = 0; i < activeCount; i++)
         {
             Voice v = active[i];
-            Volatile.Write(ref v.publishedPosition, v.position);
+            Volatile.Write(ref v.publishedPosition, v.position * (1 << v.level));
             if (!v.isGhost)
                 count++;
         }
@@ -332,8 +349,8 @@ public sealed class AudioMixer
             Finish(v); // cannot happen for a handed-out voice, kept as a guard
         // The clip may be freed on the game thread at any moment: size everything from the one
         // array read here, never from the clip's own figures.
-        float[] data = clip.Buffer;
-        int frames = data.Length / clip.Channels;
+        float[][] levels = clip.Levels;
+        int frames = levels[0].Length / clip.Channels;
         if (clip.IsDisposed || frames < 1)
         {
             v.finishedGeneration = generation;
@@ -341,11 +358,12 @@ public sealed class AudioMixer
         }
         v.audioGeneration = generation;
         v.clip = clip;
-        v.data = data;
+        v.levels = levels;
         v.channels = clip.Channels;
-        v.frames = frames;
-        v.rateRatio = (float)clip.SampleRate / SampleRate;
-        v.tailFrames = MathF.Max(1f, TailSeconds * clip.SampleRate);
+        v.clipFrames = frames;
+        v.baseRatio = (float)clip.SampleRate / SampleRate;
+        v.baseTail = MathF.Max(1f, TailSeconds * clip.SampleRate);
+        v.UseLevel(0);
         v.volume = Math.Clamp(s.Volume, 0f, 1f);
         v.targetPitch = Math.Clamp(float.IsNaN(s.Pitch) ? 0f : s.Pitch, 0f, MaxPitch);
         v.pitch = v.targetPitch;
@@ -358,6 +376,12 @@ public sealed class AudioMixer
         v.attacking = true;
         v.position = Math.Clamp(s.Position, 0, Math.Max(0, v.frames - 1e-6));
         v.playing = true;
+        int level = v.LevelFor(v.pitch * v.baseRatio);
+        if (level != 0)
+        {
+            v.position /= 1 << level;
+            v.UseLevel(level);
+        }
         AddActive(v);
     }
 
@@ -376,9 +400,32 @@ public sealed class AudioMixer
                 break;
             }
         }
-        v.position = Math.Clamp(frame, 0, Math.Max(0, v.frames - 1e-6));
+        v.position = Math.Clamp(frame / (1 << v.level), 0, Math.Max(0, v.length - 1e-6));
         v.gain = 0f;
         v.attacking = true;
+    }
+
+    /// <summary>Moves a voice to another copy of its clip, the old reading fading out under the new.</summary>
+    void SwitchLevel(Voice v, int level)
+    {
+        if (v.gain > 0f)
+        {
+            foreach (Voice g in ghosts)
+            {
+                if (g.playing)
+                    continue;
+                g.CopyFrom(v);
+                g.stopping = true;
+                g.playing = true;
+                AddActive(g);
+                break;
+            }
+        }
+        double at = v.position * (1 << v.level) / (1 << level);
+        v.UseLevel(level);
+        v.position = Math.Min(at, Math.Max(0, v.length - 1e-6));
+        v.gain = 0f;
+        v.attacking = false; // an equal-length fade in, so the cross-fade holds the level steady
     }
 
     void AddActive(Voice v)
@@ -393,6 +440,7 @@ public sealed class AudioMixer
         v.playing = false;
         v.clip = null;
         v.data = [];
+        v.levels = [];
         if (!v.isGhost)
             v.finishedGeneration = v.audioGeneration;
     }
@@ -525,8 +573,18 @@ public sealed class AudioMixer
     /// <summary>Adds one voice to the block; false when it has finished.</summary>
     bool MixVoice(Voice v, Span<float> buf, int n)
     {
+        if (!v.isGhost) // a fading copy keeps reading what it read
+        {
+            float[][] built = v.clip!.Levels; // copies the game thread made since the voice started
+            if (built.Length > v.levels.Length)
+                v.levels = built;
+            int wanted = v.LevelFor(v.targetPitch * v.baseRatio);
+            if (wanted != v.level)
+                SwitchLevel(v, wanted);
+        }
         float[] d = v.data;
         int frames = v.frames;
+        double length = v.length;
         int ch = v.channels;
         float ratio = v.rateRatio;
         double pos = v.position;
@@ -553,7 +611,7 @@ public sealed class AudioMixer
         {
             double inc = (double)pitch * ratio;
             double end = pos + inc * n;
-            if (end + 3 < frames - (loop ? 0 : v.tailFrames) && pos >= 1)
+            if (end + 3 < Math.Min(frames, length - (loop ? 0 : v.tailFrames)) && pos >= 1)
             {
                 MixSettled(d, ch, pos, inc, gain, pan, buf, n);
                 v.position = end;
@@ -598,7 +656,7 @@ public sealed class AudioMixer
             float tail = 1f;
             if (!loop)
             {
-                double left = frames - pos;
+                double left = length - pos;
                 if (left < v.tailFrames)
                     tail = (float)(left / v.tailFrames);
             }
@@ -641,13 +699,13 @@ public sealed class AudioMixer
             buf[2 * i + 1] += r * g * MathF.Min(1f, 1f + pan);
 
             pos += (double)pitch * ratio; // even while fading out to a pause, so the fade is a fade, not a held level
-            if (pos >= frames)
+            if (pos >= length)
             {
                 if (loop)
-                    pos -= frames * Math.Floor(pos / frames);
+                    pos -= length * Math.Floor(pos / length);
                 else
                 {
-                    v.position = frames;
+                    v.position = length;
                     return false;
                 }
             }
@@ -710,14 +768,14 @@ public sealed class AudioMixer
     static bool SkipAhead(Voice v, int samples)
     {
         double pos = v.position + (double)v.pitch * v.rateRatio * samples;
-        if (pos >= v.frames)
+        if (pos >= v.length)
         {
             if (!v.loop)
             {
-                v.position = v.frames;
+                v.position = v.length;
                 return false;
             }
-            pos -= v.frames * Math.Floor(pos / v.frames);
+            pos -= v.length * Math.Floor(pos / v.length);
         }
         v.position = pos;
         return true;
@@ -787,10 +845,19 @@ public sealed class AudioMixer
         internal int audioGeneration;
         internal bool playing;
         internal AudioClip? clip;
+        internal AudioClip? gameClip; // game side: for preparing copies when the pitch rises
+
+        // the clip and its half-rate copies, and the one being read
+        internal float[][] levels = [];
+        internal int level;
         internal float[] data = [];
         internal int channels,
-            frames;
-        internal float rateRatio,
+            clipFrames,
+            frames; // of the copy being read
+        internal double length; // of the copy being read: the clip's frames / 2^level
+        internal float baseRatio,
+            baseTail,
+            rateRatio,
             tailFrames;
         internal double position;
         internal float volume,
@@ -805,12 +872,39 @@ public sealed class AudioMixer
             stopping,
             attacking;
 
+        internal void UseLevel(int k)
+        {
+            level = k;
+            data = levels[k];
+            frames = data.Length / channels;
+            length = k == 0 ? clipFrames : (double)clipFrames / (1 << k);
+            rateRatio = baseRatio / (1 << k);
+            tailFrames = MathF.Max(1f, baseTail / (1 << k));
+        }
+
+        /// <summary>The copy to read at a step, with some hysteresis; only copies already built.</summary>
+        internal int LevelFor(float step)
+        {
+            int k = level;
+            while (k + 1 < levels.Length && step / (1 << k) > LevelUpStep)
+                k++;
+            while (k > 0 && step / (1 << (k - 1)) < LevelDownStep)
+                k--;
+            return Math.Min(k, levels.Length - 1);
+        }
+
         internal void CopyFrom(Voice v)
         {
             clip = v.clip;
+            levels = v.levels;
+            level = v.level;
             data = v.data;
             channels = v.channels;
+            clipFrames = v.clipFrames;
             frames = v.frames;
+            length = v.length;
+            baseRatio = v.baseRatio;
+            baseTail = v.baseTail;
             rateRatio = v.rateRatio;
             tailFrames = v.tailFrames;
             position = v.position;

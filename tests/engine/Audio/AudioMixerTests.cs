@@ -37,6 +37,28 @@ public class AudioMixerTests
     }
 
     [Theory]
+    [InlineData(15000, 2f, 18000, 0)] // would fold back from 30 kHz
+    [InlineData(10000, 3f, 18000, 0)] // from 30 kHz
+    [InlineData(4000, 2f, 8000, 0.5)] // stays
+    [InlineData(2000, 6f, 12000, 0.5)]
+    public void Speeding_up_removes_what_would_fold_back_and_keeps_the_rest(
+        double hz,
+        float pitch,
+        double measureHz,
+        double expected
+    )
+    {
+        var mixer = new AudioMixer();
+        mixer.Play(Sine(hz, Rate, Rate * 4, 0.5f), new VoiceStart { Pitch = pitch });
+        float[] left = Left(Render(mixer, Rate / 4))[2000..];
+        Assert.InRange(
+            Magnitude(left, measureHz, Rate),
+            expected * 0.95 - 0.003,
+            expected * 1.02 + 0.003
+        );
+    }
+
+    [Theory]
     [InlineData(1.0f)]
     [InlineData(1.37f)]
     [InlineData(0.61f)]
