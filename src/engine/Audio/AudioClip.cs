@@ -23,7 +23,7 @@ public sealed class AudioClip : Asset
         SampleRate = sampleRate;
         Samples = interleaved.Length / channels;
         data = interleaved.ToArray();
-        levels = [data];
+        levels = loopLevels = [data];
     }
 
     public static AudioClip Mono(string name, ReadOnlySpan<float> samples, int sampleRate) =>
@@ -61,33 +61,37 @@ public sealed class AudioClip : Asset
 
     // Half-rate copies (each low-passed, then every second frame) so that a clip sped up well
     // past its own rate is read from a copy with nothing above the new Nyquist limit.
-    volatile float[][] levels;
+    volatile float[][] levels,
+        loopLevels; // filtered round the seam, for voices that loop
     readonly object levelGate = new();
 
     /// <summary>Most copies kept: level k plays sped up by up to 1.5 * 2^k without aliasing.</summary>
     internal const int MaxLevel = 3;
 
     /// <summary>The copies built so far, level 0 being the clip itself; the audio thread only reads.</summary>
-    internal float[][] Levels => levels;
+    internal float[][] Levels(bool looped) => looped ? loopLevels : levels;
 
     /// <summary>Builds the copies a step (clip frames per output frame) needs; made on the game thread.</summary>
-    internal void PrepareStep(float step)
+    internal void PrepareStep(float step, bool looped)
     {
         int want = 0;
         while (want < MaxLevel && step / (1 << want) > AudioMixer.LevelUpStep)
             want++;
-        if (want == 0 || Levels.Length > want || IsDisposed)
+        if (want == 0 || Levels(looped).Length > want || IsDisposed)
             return;
         lock (levelGate)
         {
-            float[][] have = Levels;
+            float[][] have = Levels(looped);
             if (have.Length > want)
                 return;
             var next = new float[want + 1][];
             have.CopyTo(next, 0);
             for (int k = have.Length; k <= want; k++)
-                next[k] = HalveRate(next[k - 1], Channels);
-            levels = next;
+                next[k] = HalveRate(next[k - 1], Channels, looped);
+            if (looped)
+                loopLevels = next;
+            else
+                levels = next;
         }
     }
 
@@ -118,8 +122,11 @@ public sealed class AudioClip : Asset
         return h;
     }
 
-    /// <summary>Filters and keeps every second frame, wrapping round the ends so loops stay seamless.</summary>
-    static float[] HalveRate(float[] src, int channels)
+    /// <summary>
+    /// Filters and keeps every second frame. For loops the filter wraps round the ends so the
+    /// seam stays seamless; otherwise it sees silence beyond them, so the end does not pick up the start.
+    /// </summary>
+    static float[] HalveRate(float[] src, int channels, bool wrap)
     {
         int frames = src.Length / channels;
         int outFrames = (frames + 1) / 2;
@@ -137,7 +144,12 @@ public sealed class AudioClip : Asset
                 {
                     int f = centre + k - m;
                     if (!inside)
-                        f = ((f % frames) + frames) % frames;
+                    {
+                        if (wrap)
+                            f = ((f % frames) + frames) % frames;
+                        else if ((uint)f >= (uint)frames)
+                            continue;
+                    }
                     acc += h[k] * src[f * channels + c];
                 }
                 dst[j * channels + c] = acc;
@@ -149,7 +161,7 @@ public sealed class AudioClip : Asset
     protected override void Release()
     {
         data = [];
-        levels = [data];
+        levels = loopLevels = [data];
     }
 
     public override string ToString() =>

@@ -139,12 +139,13 @@ public sealed class AudioMixer
     public VoiceHandle Play(AudioClip clip, VoiceStart start)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        clip.PrepareStep(StepOf(clip, start.Pitch));
+        clip.PrepareStep(StepOf(clip, start.Pitch), start.Loop);
         lock (producerGate)
         {
             Voice v = FreeVoice();
             int gen = ++v.generation;
             v.gameClip = clip;
+            v.gameLoop = start.Loop;
             pending.Add(
                 new Command
                 {
@@ -192,7 +193,7 @@ public sealed class AudioMixer
     {
         pitch = Math.Clamp(float.IsNaN(pitch) ? 0f : pitch, 0f, MaxPitch);
         if (h.voice?.gameClip is { } clip && h.voice.generation == h.generation)
-            clip.PrepareStep(StepOf(clip, pitch));
+            clip.PrepareStep(StepOf(clip, pitch), h.voice.gameLoop);
         Post(h, CommandKind.Pitch, pitch);
     }
 
@@ -201,7 +202,12 @@ public sealed class AudioMixer
     public void SetPan(VoiceHandle h, float pan) =>
         Post(h, CommandKind.Pan, Math.Clamp(float.IsNaN(pan) ? 0f : pan, -1f, 1f));
 
-    public void SetLoop(VoiceHandle h, bool loop) => Post(h, CommandKind.Loop, loop ? 1 : 0);
+    public void SetLoop(VoiceHandle h, bool loop)
+    {
+        if (h.voice is { } v && v.generation == h.generation)
+            v.gameLoop = loop;
+        Post(h, CommandKind.Loop, loop ? 1 : 0);
+    }
 
     public void SetMute(VoiceHandle h, bool muted) => Post(h, CommandKind.Mute, muted ? 1 : 0);
 
@@ -349,7 +355,7 @@ public sealed class AudioMixer
             Finish(v); // cannot happen for a handed-out voice, kept as a guard
         // The clip may be freed on the game thread at any moment: size everything from the one
         // array read here, never from the clip's own figures.
-        float[][] levels = clip.Levels;
+        float[][] levels = clip.Levels(s.Loop);
         int frames = levels[0].Length / clip.Channels;
         if (clip.IsDisposed || frames < 1)
         {
@@ -359,6 +365,7 @@ public sealed class AudioMixer
         v.audioGeneration = generation;
         v.clip = clip;
         v.levels = levels;
+        v.loopedLevels = s.Loop;
         v.channels = clip.Channels;
         v.clipFrames = frames;
         v.baseRatio = (float)clip.SampleRate / SampleRate;
@@ -575,7 +582,7 @@ public sealed class AudioMixer
     {
         if (!v.isGhost) // a fading copy keeps reading what it read
         {
-            float[][] built = v.clip!.Levels; // copies the game thread made since the voice started
+            float[][] built = v.clip!.Levels(v.loopedLevels); // copies made since the voice started
             if (built.Length > v.levels.Length)
                 v.levels = built;
             int wanted = v.LevelFor(v.targetPitch * v.baseRatio);
@@ -846,9 +853,11 @@ public sealed class AudioMixer
         internal bool playing;
         internal AudioClip? clip;
         internal AudioClip? gameClip; // game side: for preparing copies when the pitch rises
+        internal bool gameLoop;
 
         // the clip and its half-rate copies, and the one being read
         internal float[][] levels = [];
+        internal bool loopedLevels; // which set: chosen at the start, kept if the loop switch changes
         internal int level;
         internal float[] data = [];
         internal int channels,
@@ -897,6 +906,7 @@ public sealed class AudioMixer
         {
             clip = v.clip;
             levels = v.levels;
+            loopedLevels = v.loopedLevels;
             level = v.level;
             data = v.data;
             channels = v.channels;

@@ -62,6 +62,8 @@ public class AudioMixerTests
     [InlineData(1.0f)]
     [InlineData(1.37f)]
     [InlineData(0.61f)]
+    [InlineData(2.3f)] // read from the half-rate copy
+    [InlineData(5.1f)] // and from the quarter-rate one
     public void A_loop_wraps_without_a_gap_or_a_click(float pitch)
     {
         var mixer = new AudioMixer();
