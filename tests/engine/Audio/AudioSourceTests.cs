@@ -182,6 +182,16 @@ public class AudioSourceTests
         rig.Rt.RestoreDefaults();
         Assert.Equal(1f, listener.Volume);
         Assert.False(listener.Paused);
+
+        // the app going to the background holds sound too, from the next frame on
+        double before = src.Time;
+        rig.Rt.SetPaused(true);
+        rig.Rt.Frames(12);
+        Assert.InRange(src.Time, before, before + 1 / 60.0 + 1e-4);
+        Assert.All(rig.LastLeft, s => Assert.Equal(0f, s));
+        rig.Rt.SetPaused(false);
+        rig.Rt.Frames(6);
+        Assert.True(src.Time > before + 0.09);
     }
 
     [Fact]
