@@ -100,7 +100,7 @@ public sealed class AudioClip : Asset
     // down 64 dB by 0.19 of the source rate).
     static readonly float[] HalvingFilter = MakeLowPass(63, 0.146);
 
-    /// <summary>A windowed-sinc low-pass (Blackman window) with unity gain; cutoff in cycles per frame.</summary>
+    /// <summary>A windowed-sinc low-pass (Blackman window) passing low frequencies unchanged; cutoff in cycles per frame.</summary>
     static float[] MakeLowPass(int taps, double cutoff)
     {
         var h = new float[taps];

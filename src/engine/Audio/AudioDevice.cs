@@ -103,7 +103,7 @@ public sealed unsafe class AudioDevice : IDisposable
     {
         if (!SDL_InitSubSystem(SDL.SDL_InitFlags.SDL_INIT_AUDIO))
             return false;
-        var spec = new SDL.SDL_AudioSpec
+        var wanted = new SDL.SDL_AudioSpec
         {
             format = SDL.SDL_AudioFormat.SDL_AUDIO_F32LE,
             channels = 2,
@@ -111,7 +111,7 @@ public sealed unsafe class AudioDevice : IDisposable
         };
         stream = SDL_OpenAudioDeviceStream(
             SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK,
-            &spec,
+            &wanted,
             &Feed,
             GCHandle.ToIntPtr(self)
         );
