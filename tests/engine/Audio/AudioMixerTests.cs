@@ -320,4 +320,84 @@ public class AudioMixerTests
         Render(mixer, 2000);
         Assert.True(mixer.IsActive(second));
     }
+
+    [Fact]
+    public void Commands_from_another_thread_while_rendering_never_break_the_mix()
+    {
+        var mixer = new AudioMixer();
+        AudioClip[] clips =
+        [
+            Sine(220, 44100, 2000),
+            Constant(0.3f, 500),
+            Sine(660, 48000, 9000, channels: 2),
+        ];
+        Exception? failure = null;
+        bool bad = false;
+        using var done = new CancellationTokenSource();
+        var device = new Thread(() =>
+        {
+            var block = new float[512];
+            try
+            {
+                while (!done.IsCancellationRequested)
+                {
+                    mixer.Render(block, wait: false);
+                    foreach (float f in block)
+                        bad |= float.IsNaN(f) || MathF.Abs(f) > 1f;
+                }
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        device.Start();
+        var rng = new Random(3);
+        var handles = new List<VoiceHandle>();
+        for (int i = 0; i < 20000; i++)
+        {
+            int what = rng.Next(6);
+            if (what == 0 || handles.Count == 0)
+                handles.Add(
+                    mixer.Play(
+                        clips[rng.Next(3)],
+                        new VoiceStart
+                        {
+                            Pitch = 0.25f + 3 * (float)rng.NextDouble(),
+                            Loop = rng.Next(4) == 0,
+                        }
+                    )
+                );
+            else
+            {
+                VoiceHandle h = handles[rng.Next(handles.Count)];
+                switch (what)
+                {
+                    case 1:
+                        mixer.Stop(h);
+                        break;
+                    case 2:
+                        mixer.SetPitch(h, 4 * (float)rng.NextDouble());
+                        break;
+                    case 3:
+                        mixer.Seek(h, rng.Next(3000));
+                        break;
+                    default:
+                        mixer.SetVolume(h, (float)rng.NextDouble());
+                        break;
+                }
+            }
+            if (handles.Count > 200)
+                handles.RemoveRange(0, 100);
+        }
+        mixer.StopAll();
+        Thread.Sleep(50);
+        done.Cancel();
+        device.Join();
+        Render(mixer, 2000);
+        Assert.Null(failure);
+        Assert.False(bad);
+        Assert.Equal(0, mixer.ActiveVoices);
+        Assert.All(handles, h => Assert.False(mixer.IsActive(h)));
+    }
 }
