@@ -31,6 +31,8 @@ public static class Game
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new ParticleSystemRunner());
+        AudioSystem audio = runtime.AddSystem(AudioSystem.WithDevice());
+        host.ForwardEvent = e => ForwardToAudio(audio, e);
         DemoScene.Build(runtime);
         if (options.EchoInput)
         {
@@ -39,4 +41,7 @@ public static class Game
             runtime.KeepAcrossLoads(echo);
         }
     }
+
+    static unsafe void ForwardToAudio(AudioSystem audio, nint e) =>
+        audio.HandleEvent(in *(SDL.SDL_Event*)e);
 }

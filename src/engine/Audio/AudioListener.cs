@@ -35,7 +35,7 @@ public sealed class AudioListener : Component
     /// <summary>True while this is the listener in charge.</summary>
     public bool IsActive => node?.Runtime is not null && Registry.ActiveListener == this;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         List<AudioListener> list = Registry.Listeners;
         if (list.Count > 0)
@@ -45,5 +45,5 @@ public sealed class AudioListener : Component
         list.Add(this);
     }
 
-    protected internal override void OnDisable() => Registry.Listeners.Remove(this);
+    protected override void OnDisable() => Registry.Listeners.Remove(this);
 }

@@ -342,14 +342,14 @@ public class AudioSource : Component
 
     // ---------------------------------------------------------------- hooks
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Registry.Sources.Add(this);
         if (PlayOnEnable)
             Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         Registry.Sources.Remove(this);

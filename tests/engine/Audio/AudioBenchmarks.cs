@@ -59,7 +59,7 @@ public class AudioBenchmarks
         public AudioSource[] Sources = [];
         public AudioClip? Blip;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             long f = Runtime.Time.FrameCount;
             for (int i = 0; i < Sources.Length; i++)

@@ -34,7 +34,7 @@ public class AudioSourceTests
         public AudioSource? Source;
         public long Frame;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (Runtime.Time.FrameCount == Frame)
                 Source!.Play();
