@@ -1,0 +1,441 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Serevik.Engine;
+
+// Contacts and triggers. The solver's callbacks only record; everything reaches the toys
+// after the step, when the world is unlocked, so handlers may switch, move and destroy.
+public sealed partial class Physics2D
+{
+    enum Phase : byte
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    sealed class Pair(Collider2D a, Collider2D b, bool trigger)
+    {
+        public readonly Collider2D A = a,
+            B = b;
+        public readonly bool Trigger = trigger;
+        public readonly Collision2D? ViewA = trigger ? null : new Collision2D(a, b);
+        public readonly Collision2D? ViewB = trigger ? null : new Collision2D(b, a);
+        public int Touching;
+        public bool PendingExit;
+        public Contact? Contact;
+        public int EnteredStep = -1;
+        public int SeenStep = -1;
+    }
+
+    readonly record struct Event(Phase Phase, Pair Pair);
+
+    readonly record struct SlowBounce(Body A, Body B, Vector2 Normal, Vector2 Point, float Target);
+
+    readonly Dictionary<long, Pair> contactPairs = [];
+    readonly Dictionary<long, Pair> triggerPairs = [];
+    readonly List<Pair> exitCandidates = [];
+    readonly List<Event> events = [];
+    readonly List<SlowBounce> slowBounces = [];
+    readonly List<long> removeScratch = [];
+    int entersThisStep;
+
+    static long Key(Collider2D a, Collider2D b) =>
+        a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    static bool LayersMeet(Collider2D a, Collider2D b) =>
+        (Physics2DLayers.CollisionMask(a.Node.Layer) & (1 << b.Node.Layer)) != 0;
+
+    bool FilterContact(Fixture fa, Fixture fb)
+    {
+        if (fa.IsSensor || fb.IsSensor)
+            return false; // triggers are found by overlap tests, which also see kinematic and static pairs
+        return fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || LayersMeet(a, b);
+    }
+
+    Vector2 StepGravity(Body b) =>
+        b.BodyType == BodyType.Dynamic && b.Awake && b.Tag is Rigidbody2D rb
+            ? Gravity * (rb.GravityScale * stepDt)
+            : Vector2.Zero;
+
+    bool OnBeginContact(Contact contact)
+    {
+        Fixture fa = contact.FixtureA,
+            fb = contact.FixtureB;
+        if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb)
+            return true;
+        contact.GetWorldManifold(out AVector2 an, out FixedArray2<AVector2> apts);
+        int count = Math.Clamp(contact.Manifold.PointCount, 0, 2);
+        Vector2 n = an.ToN();
+        Body ba = fa.Body,
+            bb = fb.Body;
+        Vector2 centre = Vector2.Zero;
+        for (int i = 0; i < count; i++)
+            centre += apts[i].ToN();
+        centre = count > 0 ? centre / count : ba.Position.ToN();
+
+        Vector2 va = ba.GetLinearVelocityFromWorldPoint(centre.ToA()).ToN(),
+            vb = bb.GetLinearVelocityFromWorldPoint(centre.ToA()).ToN();
+        // What the solver will see: this step's gravity is already in the velocities then.
+        float closing = -Vector2.Dot(vb + StepGravity(bb) - va - StepGravity(ba), n);
+        float e = contact.Restitution;
+        if (e > 0f && closing > MinBounceSpeed && closing <= SolverBounceThreshold)
+            slowBounces.Add(new SlowBounce(ba, bb, n, centre, e * closing));
+
+        long key = Key(ca, cb);
+        if (!contactPairs.TryGetValue(key, out Pair? pair))
+            contactPairs[key] = pair = new Pair(
+                ca.id < cb.id ? ca : cb,
+                ca.id < cb.id ? cb : ca,
+                false
+            );
+        pair.Touching++;
+        pair.Contact = contact;
+        if (pair.Touching == 1)
+        {
+            bool flip = pair.A != ca; // the manifold's normal points from fixture A to B
+            Fill(pair, flip ? -n : n, flip ? va : vb, flip ? vb : va, apts, count);
+            if (pair.PendingExit)
+                pair.PendingExit = false; // lost and found again within the step: no event
+            else
+            {
+                pair.EnteredStep = stepIndex;
+                pair.ViewA!.NormalImpulse = pair.ViewB!.NormalImpulse = 0f;
+                events.Add(new Event(Phase.Enter, pair));
+                entersThisStep++;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Fills both views; <paramref name="n"/> points from pair.A to pair.B.</summary>
+    static void Fill(
+        Pair p,
+        Vector2 n,
+        Vector2 vB,
+        Vector2 vA,
+        in FixedArray2<AVector2> pts,
+        int count
+    )
+    {
+        Collision2D a = p.ViewA!,
+            b = p.ViewB!;
+        a.Normal = -n;
+        b.Normal = n;
+        a.RelativeVelocity = vB - vA;
+        b.RelativeVelocity = vA - vB;
+        a.ContactCount = b.ContactCount = count;
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 pt = pts[i].ToN();
+            a.SetPoint(i, new ContactPoint2D(pt, -n, 0f, vB - vA));
+            b.SetPoint(i, new ContactPoint2D(pt, n, 0f, vA - vB));
+        }
+    }
+
+    void OnEndContact(Contact contact)
+    {
+        if (
+            contact.FixtureA?.Tag is not Collider2D ca
+            || contact.FixtureB?.Tag is not Collider2D cb
+        )
+            return;
+        if (!contactPairs.TryGetValue(Key(ca, cb), out Pair? pair) || pair.Touching == 0)
+            return;
+        if (pair.Contact == contact)
+            pair.Contact = null;
+        if (--pair.Touching == 0)
+        {
+            pair.PendingExit = true;
+            exitCandidates.Add(pair);
+        }
+    }
+
+    void OnPostSolve(Contact contact, ContactVelocityConstraint impulse)
+    {
+        if (entersThisStep == 0)
+            return;
+        if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb)
+            return;
+        if (!contactPairs.TryGetValue(Key(ca, cb), out Pair? pair) || pair.EnteredStep != stepIndex)
+            return;
+        float sum = 0f;
+        for (int i = 0; i < impulse.pointCount; i++)
+            sum += impulse.points[i].normalImpulse;
+        pair.ViewA!.NormalImpulse += sum;
+        pair.ViewB!.NormalImpulse += sum;
+    }
+
+    void ApplySlowBounces()
+    {
+        foreach (SlowBounce s in slowBounces)
+        {
+            if (s.A.World is null || s.B.World is null)
+                continue;
+            AVector2 p = s.Point.ToA();
+            Vector2 n = s.Normal;
+            float vn = Vector2.Dot(
+                s.B.GetLinearVelocityFromWorldPoint(p).ToN()
+                    - s.A.GetLinearVelocityFromWorldPoint(p).ToN(),
+                n
+            );
+            if (vn >= s.Target)
+                continue;
+            float k = InverseMassAlong(s.A, s.Point, n) + InverseMassAlong(s.B, s.Point, n);
+            if (k <= 0f)
+                continue;
+            Vector2 j = n * ((s.Target - vn) / k);
+            if (s.A.BodyType == BodyType.Dynamic)
+                s.A.ApplyLinearImpulse((-j).ToA(), p);
+            if (s.B.BodyType == BodyType.Dynamic)
+                s.B.ApplyLinearImpulse(j.ToA(), p);
+        }
+        slowBounces.Clear();
+    }
+
+    static float InverseMassAlong(Body b, Vector2 point, Vector2 n)
+    {
+        if (b.BodyType != BodyType.Dynamic || b.Mass <= 0f)
+            return 0f;
+        float inv = 1f / b.Mass;
+        if (b.FixedRotation)
+            return inv;
+        Vector2 lc = b.LocalCenter.ToN();
+        float centreInertia = b.Inertia - b.Mass * lc.LengthSquared();
+        if (centreInertia <= 1e-9f)
+            return inv;
+        Vector2 r = point - b.WorldCenter.ToN();
+        float rn = r.X * n.Y - r.Y * n.X;
+        return inv + rn * rn / centreInertia;
+    }
+
+    void FinishContacts()
+    {
+        foreach (Pair p in exitCandidates)
+        {
+            if (!p.PendingExit || p.Touching > 0)
+                continue;
+            p.PendingExit = false;
+            contactPairs.Remove(Key(p.A, p.B));
+            Vector2 va = VelocityOf(p.A),
+                vb = VelocityOf(p.B);
+            p.ViewA!.RelativeVelocity = vb - va;
+            p.ViewB!.RelativeVelocity = va - vb;
+            events.Add(new Event(Phase.Exit, p));
+        }
+        exitCandidates.Clear();
+        foreach (Pair p in contactPairs.Values)
+        {
+            if (p.EnteredStep == stepIndex || p.Touching == 0)
+                continue;
+            Body? ba = p.A.fixtures.Count > 0 ? p.A.fixtures[0].Body : null,
+                bb = p.B.fixtures.Count > 0 ? p.B.fixtures[0].Body : null;
+            bool awake =
+                ba is { Awake: true, BodyType: not BodyType.Static }
+                || bb is { Awake: true, BodyType: not BodyType.Static };
+            if (!awake)
+                continue; // resting piles stay quiet
+            if (p.Contact is { IsTouching: true } c)
+            {
+                c.GetWorldManifold(out AVector2 an, out FixedArray2<AVector2> pts);
+                bool flip = c.FixtureA.Tag != p.A;
+                Vector2 n = flip ? -an.ToN() : an.ToN();
+                Fill(
+                    p,
+                    n,
+                    VelocityOf(p.B),
+                    VelocityOf(p.A),
+                    pts,
+                    Math.Clamp(c.Manifold.PointCount, 0, 2)
+                );
+            }
+            events.Add(new Event(Phase.Stay, p));
+        }
+        entersThisStep = 0;
+    }
+
+    static Vector2 VelocityOf(Collider2D c) =>
+        c.attached?.body is { } b ? b.LinearVelocity.ToN() : Vector2.Zero;
+
+    // ------------------------------------------------------------ triggers
+
+    readonly QueryReportFixtureDelegate triggerQuery;
+    Collider2D? queryTrigger;
+    bool queryTriggerMoved;
+
+    static bool IsMoving(Collider2D c) =>
+        c.movedThisStep || c.attached?.body is { Awake: true, BodyType: not BodyType.Static };
+
+    static bool CanPair(Collider2D t, Collider2D o)
+    {
+        if (o.registryIndex < 0 || o.fixtures.Count == 0)
+            return false;
+        if (t.attached is null && o.attached is null)
+            return false; // two fixed shapes never report
+        if (t.attached is not null && t.attached == o.attached)
+            return false;
+        if (t.attached is { Simulated: false } || o.attached is { Simulated: false })
+            return false;
+        return LayersMeet(t, o);
+    }
+
+    void UpdateTriggers()
+    {
+        if (triggerCount > 0)
+        {
+            foreach (Collider2D t in colliders)
+            {
+                if (!t.IsTrigger || t.fixtures.Count == 0)
+                    continue;
+                Rect r = t.WorldBounds();
+                var box = new AABB(new AVector2(r.X, r.Y), new AVector2(r.XMax, r.YMax));
+                queryTrigger = t;
+                queryTriggerMoved = IsMoving(t);
+                world.QueryAABB(triggerQuery, ref box);
+            }
+            queryTrigger = null;
+        }
+        if (triggerPairs.Count > 0)
+        {
+            removeScratch.Clear();
+            foreach ((long key, Pair p) in triggerPairs)
+            {
+                if (p.SeenStep != stepIndex)
+                {
+                    removeScratch.Add(key);
+                    events.Add(new Event(Phase.Exit, p));
+                }
+                else if (p.EnteredStep != stepIndex)
+                    events.Add(new Event(Phase.Stay, p));
+            }
+            foreach (long key in removeScratch)
+                triggerPairs.Remove(key);
+        }
+        foreach (Collider2D c in colliders)
+            c.movedThisStep = false;
+    }
+
+    bool TriggerCandidate(Fixture f)
+    {
+        Collider2D t = queryTrigger!;
+        if (f.Tag is not Collider2D o || o == t || !CanPair(t, o))
+            return true;
+        long key = Key(t, o);
+        triggerPairs.TryGetValue(key, out Pair? pair);
+        if (pair is not null && pair.SeenStep == stepIndex)
+            return true;
+        bool overlap = queryTriggerMoved || IsMoving(o) ? Overlaps(t, o) : pair is not null;
+        if (!overlap)
+            return true;
+        if (pair is null)
+        {
+            triggerPairs[key] = pair = new Pair(t.id < o.id ? t : o, t.id < o.id ? o : t, true);
+            pair.EnteredStep = stepIndex;
+            events.Add(new Event(Phase.Enter, pair));
+        }
+        pair.SeenStep = stepIndex;
+        return true;
+    }
+
+    static bool Overlaps(Collider2D a, Collider2D b)
+    {
+        foreach (Fixture fa in a.fixtures)
+        {
+            Transform xa = fa.Body.GetTransform();
+            foreach (Fixture fb in b.fixtures)
+            {
+                Transform xb = fb.Body.GetTransform();
+                for (int i = 0; i < fa.Shape.ChildCount; i++)
+                for (int k = 0; k < fb.Shape.ChildCount; k++)
+                    if (Collision.TestOverlap(fa.Shape, i, fb.Shape, k, ref xa, ref xb))
+                        return true;
+            }
+        }
+        return false;
+    }
+
+    // ------------------------------------------------------------ delivery
+
+    void Dispatch()
+    {
+        // Handlers may cause more events (a switched-off collider ends its contacts); those
+        // are delivered after the next step.
+        int n = events.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Event e = events[i];
+            Pair p = e.Pair;
+            if (e.Phase != Phase.Exit && (p.A.registryIndex < 0 || p.B.registryIndex < 0))
+                continue;
+            if (p.Trigger)
+            {
+                Deliver(p.A, p.B, null, e.Phase);
+                Deliver(p.B, p.A, null, e.Phase);
+            }
+            else
+            {
+                Deliver(p.A, p.B, p.ViewA, e.Phase);
+                Deliver(p.B, p.A, p.ViewB, e.Phase);
+            }
+        }
+        events.RemoveRange(0, n);
+    }
+
+    void Deliver(Collider2D self, Collider2D other, Collision2D? view, Phase phase)
+    {
+        if (self.node is not { } n)
+            return;
+        DeliverTo(n, self, other, view, phase);
+        if (self.attached?.node is { } bn && bn != n)
+            DeliverTo(bn, self, other, view, phase);
+    }
+
+    // Handlers are reached like bound calls: a disabled component still hears its contacts.
+    void DeliverTo(Node n, Collider2D self, Collider2D other, Collision2D? view, Phase phase)
+    {
+        if (phase != Phase.Exit && !n.ActiveInHierarchy)
+            return;
+        IReadOnlyList<Component> comps = n.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (!c.IsAlive())
+                continue;
+            try
+            {
+                if (view is null)
+                {
+                    if (c is not ITriggerHandler2D h)
+                        continue;
+                    if (phase == Phase.Enter)
+                        h.OnTriggerEnter2D(other);
+                    else if (phase == Phase.Stay)
+                        h.OnTriggerStay2D(other);
+                    else
+                        h.OnTriggerExit2D(other);
+                }
+                else
+                {
+                    if (c is not ICollisionHandler2D h)
+                        continue;
+                    if (phase == Phase.Enter)
+                        h.OnCollisionEnter2D(view);
+                    else if (phase == Phase.Stay)
+                        h.OnCollisionStay2D(view);
+                    else
+                        h.OnCollisionExit2D(view);
+                }
+            }
+            catch (Exception ex) when (runtime is not null)
+            {
+                runtime.Fail(c, (view is null ? "OnTrigger" : "OnCollision") + phase + "2D", ex);
+            }
+        }
+    }
+}
