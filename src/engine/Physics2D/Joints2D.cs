@@ -183,10 +183,10 @@ public abstract class Joint2D : Component
     {
         if (joint is null)
             return;
-        if (joint.BodyA.BodyType != BodyType.Static)
-            joint.BodyA.Awake = true;
-        if (joint.BodyB.BodyType != BodyType.Static)
-            joint.BodyB.Awake = true;
+        if (joint.BodyA is { BodyType: not BodyType.Static } a)
+            a.Awake = true;
+        if (joint.BodyB is { BodyType: not BodyType.Static } b)
+            b.Awake = true;
     }
 }
 

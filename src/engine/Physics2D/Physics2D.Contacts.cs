@@ -36,7 +36,14 @@ public sealed partial class Physics2D
 
     readonly record struct Event(Phase Phase, Pair Pair);
 
-    readonly record struct SlowBounce(Body A, Body B, Vector2 Normal, Vector2 Point, float Target);
+    readonly record struct SlowBounce(
+        Body A,
+        Body B,
+        Vector2 Normal,
+        Vector2 Point,
+        float Target,
+        bool MaySlow
+    );
 
     readonly Dictionary<long, Pair> contactPairs = [];
     readonly Dictionary<long, Pair> triggerPairs = [];
@@ -59,9 +66,23 @@ public sealed partial class Physics2D
         return fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || LayersMeet(a, b);
     }
 
-    Vector2 StepGravity(Body b) =>
-        b.BodyType == BodyType.Dynamic && b.Awake && b.Tag is Rigidbody2D rb
-            ? Gravity * (rb.GravityScale * stepDt)
+    Vector2 GravityOf(Body b) =>
+        b.BodyType == BodyType.Dynamic && b.Tag is Rigidbody2D rb
+            ? Gravity * rb.GravityScale
+            : Vector2.Zero;
+
+    static Vector2 StartVelocity(Body b, Vector2 at)
+    {
+        if (b.BodyType == BodyType.Static)
+            return Vector2.Zero;
+        Vector2 v = b.Tag is Rigidbody2D rb ? rb.stepStartVelocity : b.LinearVelocity.ToN();
+        Vector2 r = at - b.WorldCenter.ToN();
+        return v + new Vector2(-r.Y, r.X) * b.AngularVelocity;
+    }
+
+    static Vector2 StartDisplacement(Body b) =>
+        b.BodyType != BodyType.Static && b.Tag is Rigidbody2D rb
+            ? b.Position.ToN() - rb.stepStartPosition
             : Vector2.Zero;
 
     bool OnBeginContact(Contact contact)
@@ -80,13 +101,18 @@ public sealed partial class Physics2D
             centre += apts[i].ToN();
         centre = count > 0 ? centre / count : ba.Position.ToN();
 
-        Vector2 va = ba.GetLinearVelocityFromWorldPoint(centre.ToA()).ToN(),
-            vb = bb.GetLinearVelocityFromWorldPoint(centre.ToA()).ToN();
-        // What the solver will see: this step's gravity is already in the velocities then.
-        float closing = -Vector2.Dot(vb + StepGravity(bb) - va - StepGravity(ba), n);
+        // The impact speed from the state at the start of the step plus the fall since then:
+        // the solver would take the velocity at the end of the step and overshoot the bounce.
+        Vector2 va = StartVelocity(ba, centre),
+            vb = StartVelocity(bb, centre);
+        float c0 = -Vector2.Dot(vb - va, n);
+        float gc = -Vector2.Dot(GravityOf(bb) - GravityOf(ba), n);
+        float dc = -Vector2.Dot(StartDisplacement(bb) - StartDisplacement(ba), n);
+        float closing = c0 > 0f ? MathF.Sqrt(MathF.Max(0f, c0 * c0 + 2f * gc * dc)) : c0;
         float e = contact.Restitution;
-        if (e > 0f && closing > MinBounceSpeed && closing <= SolverBounceThreshold)
-            slowBounces.Add(new SlowBounce(ba, bb, n, centre, e * closing));
+        bool oneSided = (ba.BodyType == BodyType.Dynamic) != (bb.BodyType == BodyType.Dynamic);
+        if (e > 0f && closing > MinBounceSpeed && (oneSided || closing <= SolverBounceThreshold))
+            slowBounces.Add(new SlowBounce(ba, bb, n, centre, e * closing, oneSided));
 
         long key = Key(ca, cb);
         if (!contactPairs.TryGetValue(key, out Pair? pair))
@@ -100,7 +126,9 @@ public sealed partial class Physics2D
         if (pair.Touching == 1)
         {
             bool flip = pair.A != ca; // the manifold's normal points from fixture A to B
-            Fill(pair, flip ? -n : n, flip ? va : vb, flip ? vb : va, apts, count);
+            Vector2 ua = ba.GetLinearVelocityFromWorldPoint(centre.ToA()).ToN(),
+                ub = bb.GetLinearVelocityFromWorldPoint(centre.ToA()).ToN();
+            Fill(pair, flip ? -n : n, flip ? ua : ub, flip ? ub : ua, apts, count);
             if (pair.PendingExit)
                 pair.PendingExit = false; // lost and found again within the step: no event
             else
@@ -185,7 +213,9 @@ public sealed partial class Physics2D
                     - s.A.GetLinearVelocityFromWorldPoint(p).ToN(),
                 n
             );
-            if (vn >= s.Target)
+            // Against a fixed surface the bounce is set exactly; between free bodies only
+            // a missing bounce is added, the solver's own being exact there.
+            if (vn >= s.Target && !(s.MaySlow && vn > s.Target + 1e-4f))
                 continue;
             float k = InverseMassAlong(s.A, s.Point, n) + InverseMassAlong(s.B, s.Point, n);
             if (k <= 0f)

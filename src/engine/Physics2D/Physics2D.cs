@@ -441,6 +441,8 @@ public sealed partial class Physics2D
         {
             if (rb.body is not { Enabled: true } b)
                 continue;
+            rb.stepStartVelocity = b.LinearVelocity.ToN();
+            rb.stepStartPosition = b.Position.ToN();
             if (rb.BodyType == BodyType2D.Dynamic)
             {
                 if (rb.pendingForce != Vector2.Zero || rb.pendingTorque != 0f)

@@ -89,6 +89,10 @@ public sealed class Rigidbody2D : Component
     internal float pendingTorque;
 
     [NotCloned]
+    internal Vector2 stepStartVelocity,
+        stepStartPosition;
+
+    [NotCloned]
     internal Vector2? moveTarget;
 
     [NotCloned]
