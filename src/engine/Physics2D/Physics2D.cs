@@ -108,8 +108,6 @@ public sealed partial class Physics2D
         colliders.Add(c);
         c.attachDirty = c.shapeDirty = true;
         c.knownStamp = -1;
-        if (c.IsTrigger)
-            triggerCount++;
         dirty = true;
     }
 
@@ -129,16 +127,7 @@ public sealed partial class Physics2D
         for (int k = i; k < colliders.Count; k++)
             colliders[k].registryIndex = k;
         c.registryIndex = -1;
-        RecountTriggers();
         dirty = true;
-    }
-
-    void RecountTriggers()
-    {
-        triggerCount = 0;
-        foreach (Collider2D c in colliders)
-            if (c.IsTrigger)
-                triggerCount++;
     }
 
     internal void AddBody(Rigidbody2D rb)
@@ -233,8 +222,13 @@ public sealed partial class Physics2D
         dirty = false;
         foreach (Rigidbody2D rb in bodies)
             SyncBody(rb);
+        triggerCount = 0;
         foreach (Collider2D c in colliders)
+        {
             SyncCollider(c);
+            if (c.IsTrigger)
+                triggerCount++;
+        }
         foreach (Rigidbody2D rb in bodies)
         {
             rb.teleported = false;
