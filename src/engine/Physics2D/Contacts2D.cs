@@ -39,17 +39,21 @@ public sealed class Collision2D
 {
     readonly ContactPoint2D[] points = new ContactPoint2D[2];
 
-    internal Collision2D(Collider2D self, Collider2D other)
+    internal Collision2D() { }
+
+    internal void Set(Collider2D self, Collider2D other)
     {
         OtherCollider = self;
         Collider = other;
+        NormalImpulse = 0f;
+        ContactCount = 0;
     }
 
     /// <summary>The collider that was hit.</summary>
-    public Collider2D Collider { get; }
+    public Collider2D Collider { get; private set; } = null!;
 
     /// <summary>This side's collider.</summary>
-    public Collider2D OtherCollider { get; }
+    public Collider2D OtherCollider { get; private set; } = null!;
 
     public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
 

@@ -20,18 +20,41 @@ public sealed partial class Physics2D
         Exit,
     }
 
-    sealed class Pair(Collider2D a, Collider2D b, bool trigger)
+    sealed class Pair(bool trigger)
     {
-        public readonly Collider2D A = a,
-            B = b;
+        public Collider2D A = null!,
+            B = null!;
         public readonly bool Trigger = trigger;
-        public readonly Collision2D? ViewA = trigger ? null : new Collision2D(a, b);
-        public readonly Collision2D? ViewB = trigger ? null : new Collision2D(b, a);
+        public readonly Collision2D? ViewA = trigger ? null : new Collision2D();
+        public readonly Collision2D? ViewB = trigger ? null : new Collision2D();
         public int Touching;
         public bool PendingExit;
         public Contact? Contact;
         public int EnteredStep = -1;
         public int SeenStep = -1;
+
+        public Pair Reset(Collider2D a, Collider2D b)
+        {
+            (A, B) = a.id < b.id ? (a, b) : (b, a);
+            ViewA?.Set(A, B);
+            ViewB?.Set(B, A);
+            Touching = 0;
+            PendingExit = false;
+            Contact = null;
+            EnteredStep = SeenStep = -1;
+            return this;
+        }
+    }
+
+    // Pairs come and go all the time in a jostling pile: reuse them.
+    readonly Stack<Pair> freeContactPairs = new(),
+        freeTriggerPairs = new();
+    readonly List<Pair> released = [];
+
+    Pair RentPair(Collider2D a, Collider2D b, bool trigger)
+    {
+        Stack<Pair> pool = trigger ? freeTriggerPairs : freeContactPairs;
+        return (pool.Count > 0 ? pool.Pop() : new Pair(trigger)).Reset(a, b);
     }
 
     readonly record struct Event(Phase Phase, Pair Pair);
@@ -116,11 +139,7 @@ public sealed partial class Physics2D
 
         long key = Key(ca, cb);
         if (!contactPairs.TryGetValue(key, out Pair? pair))
-            contactPairs[key] = pair = new Pair(
-                ca.id < cb.id ? ca : cb,
-                ca.id < cb.id ? cb : ca,
-                false
-            );
+            contactPairs[key] = pair = RentPair(ca, cb, false);
         pair.Touching++;
         pair.Contact = contact;
         if (pair.Touching == 1)
@@ -253,6 +272,7 @@ public sealed partial class Physics2D
                 continue;
             p.PendingExit = false;
             contactPairs.Remove(Key(p.A, p.B));
+            released.Add(p);
             Vector2 va = VelocityOf(p.A),
                 vb = VelocityOf(p.B);
             p.ViewA!.RelativeVelocity = vb - va;
@@ -339,6 +359,7 @@ public sealed partial class Physics2D
                 if (p.SeenStep != stepIndex)
                 {
                     removeScratch.Add(key);
+                    released.Add(p);
                     events.Add(new Event(Phase.Exit, p));
                 }
                 else if (p.EnteredStep != stepIndex)
@@ -365,7 +386,7 @@ public sealed partial class Physics2D
             return true;
         if (pair is null)
         {
-            triggerPairs[key] = pair = new Pair(t.id < o.id ? t : o, t.id < o.id ? o : t, true);
+            triggerPairs[key] = pair = RentPair(t, o, true);
             pair.EnteredStep = stepIndex;
             events.Add(new Event(Phase.Enter, pair));
         }
@@ -415,6 +436,9 @@ public sealed partial class Physics2D
             }
         }
         events.RemoveRange(0, n);
+        foreach (Pair p in released)
+            (p.Trigger ? freeTriggerPairs : freeContactPairs).Push(p);
+        released.Clear();
     }
 
     void Deliver(Collider2D self, Collider2D other, Collision2D? view, Phase phase)
