@@ -424,8 +424,22 @@ public sealed partial class Physics2D
 
     internal void Step(float dt)
     {
-        if (dt <= 0f)
+        if (dt <= 0f || world.IsLocked)
             return;
+        try
+        {
+            RunStep(dt);
+        }
+        catch (Exception e) when (runtime is not null && e is not HookException)
+        {
+            events.Clear();
+            slowBounces.Clear();
+            runtime.Fail(null, "2D physics step", e);
+        }
+    }
+
+    void RunStep(float dt)
+    {
         stepDt = dt;
         SyncTransforms();
         stepIndex++;

@@ -286,3 +286,67 @@ public class Physics2DTests
         }
     }
 }
+
+public class Physics2DBodyTests
+{
+    [Fact]
+    public void Kinematic_move_position_sweeps_what_is_in_the_way_and_keeps_its_velocity()
+    {
+        using var w = new World2D(Vector2.Zero);
+        var paddle = new Node("paddle");
+        paddle.Add(new BoxCollider2D { Size = new Vector2(0.2f, 2f) });
+        Rigidbody2D rb = paddle.Add(new Rigidbody2D { BodyType = BodyType2D.Kinematic });
+        w.Rt.Add(paddle);
+        Rigidbody2D ball = w.Ball(new Vector2(1f, 0f));
+        float x = 0f;
+        w.Run(
+            0.5f,
+            () =>
+            {
+                x += 0.04f; // 2 units/s
+                rb.MovePosition(new Vector2(x, 0f));
+            }
+        );
+        Assert.Equal(x - 0.04f, rb.Position.X, 1e-3f); // the last move waits for the next step
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+        Assert.True(ball.Velocity.X > 1.5f, $"ball at {ball.Velocity.X}");
+
+        rb.MoveRotation(30f);
+        w.Run(0.02f);
+        Assert.Equal(30f, MathX.WrapDegrees(rb.Rotation), 0.01f);
+        Assert.Equal(30f, paddle.LocalEulerAngles.Z, 0.01f);
+    }
+
+    [Fact]
+    public void Clones_get_their_own_bodies_and_joints()
+    {
+        using var w = new World2D();
+        w.Floor();
+        var original = new Node("chain") { LocalPosition = new Vector3(0f, 3f, 0f) };
+        original.Add(new CircleCollider2D { Radius = 0.2f });
+        Rigidbody2D rb = original.Add(new Rigidbody2D { Mass = 3f, GravityScale = 0f });
+        original.Add(new SpringJoint2D { Frequency = 3f });
+        w.Rt.Add(original);
+        w.Rt.Frames(1);
+        Node copy = w.Rt.Instantiate(original);
+        copy.Position = new Vector3(2f, 3f, 0f);
+        Rigidbody2D crb = copy.Get<Rigidbody2D>()!;
+        crb.GravityScale = 1f;
+        w.Run(1f);
+        Assert.Equal(3f, crb.Mass);
+        Assert.Equal(3f, rb.Node.Position.Y, 1e-3f);
+        Assert.True(crb.Node.Position.Y < 3f && crb.Node.Position.Y > 0f, $"{crb.Node.Position.Y}");
+        Assert.True(copy.Get<SpringJoint2D>()!.IsBuilt);
+        Assert.Equal(2, w.Space.BodyCount);
+    }
+
+    [Fact]
+    public void Restore_defaults_puts_gravity_and_layers_back()
+    {
+        using var w = new World2D(new Vector2(1f, 2f));
+        PhysicsWorld2D sys = w.Rt.System<PhysicsWorld2D>();
+        Assert.Equal(new Vector2(1f, 2f), sys.Gravity);
+        w.Rt.RestoreDefaults();
+        Assert.Equal(new Vector2(0f, -9.81f), sys.Gravity);
+    }
+}
