@@ -289,8 +289,8 @@ public sealed partial class Physics2D
             bool awake =
                 ba is { Awake: true, BodyType: not BodyType.Static }
                 || bb is { Awake: true, BodyType: not BodyType.Static };
-            if (!awake)
-                continue; // resting piles stay quiet
+            if (!awake || !(HearsCollisions(p.A) || HearsCollisions(p.B)))
+                continue; // resting piles stay quiet, and nobody listening costs nothing
             if (p.Contact is { IsTouching: true } c)
             {
                 c.GetWorldManifold(out AVector2 an, out FixedArray2<AVector2> pts);
@@ -308,6 +308,20 @@ public sealed partial class Physics2D
             events.Add(new Event(Phase.Stay, p));
         }
         entersThisStep = 0;
+    }
+
+    static bool HearsCollisions(Collider2D c) =>
+        Has(c.node) || (c.attached?.node is { } bn && bn != c.node && Has(bn));
+
+    static bool Has(Node? n)
+    {
+        if (n is null)
+            return false;
+        IReadOnlyList<Component> comps = n.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ICollisionHandler2D)
+                return true;
+        return false;
     }
 
     static Vector2 VelocityOf(Collider2D c) =>

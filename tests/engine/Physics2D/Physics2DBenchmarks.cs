@@ -54,11 +54,18 @@ public class Physics2DBenchmarks
         Array.Sort(times);
         double median = times[n / 2],
             p99 = times[n * 99 / 100];
+        // The solver alone, for comparison (bodies keep their gravity from the last step).
+        var solver = new double[100];
         long raw = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        for (int i = 0; i < solver.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
             w.Space.world.Step(0.02f);
-        raw = (GC.GetAllocatedBytesForCurrentThread() - raw) / 50;
-        Report($"solver alone: {raw} B per step");
+            solver[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        raw = (GC.GetAllocatedBytesForCurrentThread() - raw) / solver.Length;
+        Array.Sort(solver);
+        Report($"solver alone: median {solver[solver.Length / 2]:F3} ms, {raw} B per step");
         Report(
             $"300 awake circles: median {median:F3} ms, p99 {p99:F3} ms, {bytes / n} B per step, {w.Space.ContactCount} contacts"
         );
