@@ -295,7 +295,7 @@ public sealed partial class Physics2D
     bool TryPlaneHit(Collider2D c, in Ray ray, float distance, int mask, out RaycastHit2D hit)
     {
         hit = default;
-        if (c.fixtures.Count == 0 || !Accepts(c, mask))
+        if (c.fixtures.Count == 0 || !Accepts(c, mask) || c.attached is { Simulated: false })
             return false;
         float dz = ray.Direction.Z;
         if (MathF.Abs(dz) < 1e-9f)

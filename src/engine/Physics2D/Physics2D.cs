@@ -234,6 +234,11 @@ public sealed partial class Physics2D
             rb.teleported = false;
             if (rb.massDirty)
                 ApplyMass(rb);
+            if (rb.startAsleep && rb.body is { } sb)
+            {
+                rb.startAsleep = false;
+                sb.Awake = false;
+            }
         }
         foreach (Joint2D j in joints)
             j.Sync(this);

@@ -76,7 +76,8 @@ public sealed class Rigidbody2D : Component
 
     [NotCloned]
     internal bool teleported,
-        massDirty;
+        massDirty,
+        startAsleep;
 
     [NotCloned]
     internal Quaternion tilt = Quaternion.Identity; // rotation left over once the turn about z is taken out
@@ -462,7 +463,8 @@ public sealed class Rigidbody2D : Component
             b.AngularVelocity = angularVelocity * MathX.Deg2Rad;
         }
         frozenPosition = b.Position.ToN();
-        b.Awake = sleepMode != RigidbodySleepMode2D.StartAsleep;
+        // Shapes built for a new body wake it; one asked to start asleep is put to sleep after.
+        startAsleep = sleepMode == RigidbodySleepMode2D.StartAsleep;
     }
 
     /// <summary>Keeps the last velocities so a body made again (re-enabled) goes on.</summary>

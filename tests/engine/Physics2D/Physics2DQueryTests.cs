@@ -124,6 +124,59 @@ public class Physics2DQueryTests
     }
 
     [Fact]
+    public void Capsules_have_round_ends_and_concave_polygons_keep_their_notch()
+    {
+        using var w = new World2D();
+        var cap = new Node("capsule");
+        cap.Add(new CapsuleCollider2D { Size = new Vector2(1f, 3f) });
+        w.Rt.Add(cap);
+        Assert.NotNull(w.Space.OverlapPoint(new Vector2(0f, 1.4f)));
+        Assert.NotNull(w.Space.OverlapPoint(new Vector2(0.45f, 0f)));
+        Assert.Null(w.Space.OverlapPoint(new Vector2(0.45f, 1.4f))); // a box would hold this corner
+
+        var ell = new Node("ell") { LocalPosition = new Vector3(10f, 0f, 0f) };
+        PolygonCollider2D poly = ell.Add(new PolygonCollider2D());
+        // An L with more corners than one convex piece may have.
+        poly.SetPoints([
+            new(0f, 0f),
+            new(3f, 0f),
+            new(3f, 1f),
+            new(2f, 1f),
+            new(1f, 1f),
+            new(1f, 2f),
+            new(1f, 3f),
+            new(0f, 3f),
+            new(0f, 2f),
+        ]);
+        w.Rt.Add(ell);
+        Assert.NotNull(w.Space.OverlapPoint(new Vector2(12.5f, 0.5f)));
+        Assert.NotNull(w.Space.OverlapPoint(new Vector2(10.5f, 2.5f)));
+        Assert.Null(w.Space.OverlapPoint(new Vector2(12f, 2f)));
+    }
+
+    [Fact]
+    public void Colliders_on_child_objects_turn_and_teleport_with_their_body()
+    {
+        using var w = new World2D(Vector2.Zero);
+        var body = new Node("body");
+        Rigidbody2D rb = body.Add(new Rigidbody2D { AngularDrag = 0f });
+        var arm = body.AddChild(new Node("arm") { LocalPosition = new Vector3(2f, 0f, 0f) });
+        arm.Add(new CircleCollider2D { Radius = 0.3f });
+        var other = body.AddChild(new Node("other") { LocalPosition = new Vector3(-2f, 0f, 0f) });
+        other.Add(new CircleCollider2D { Radius = 0.3f });
+        w.Rt.Add(body);
+        rb.AngularVelocity = 90f;
+        w.Run(1f);
+        Assert.Equal(90f, body.LocalEulerAngles.Z, 0.5f);
+        Assert.Equal("arm", w.Space.OverlapPoint(new Vector2(0f, 2f))?.Name);
+        Assert.Null(w.Space.OverlapPoint(new Vector2(2f, 0f)));
+
+        body.Position = new Vector3(5f, 5f, 0f);
+        Assert.Equal("arm", w.Space.OverlapPoint(new Vector2(5f, 7f))?.Name);
+        Assert.Equal(new Vector2(5f, 5f), rb.Position);
+    }
+
+    [Fact]
     public void Zero_scale_switches_the_shape_off_without_nans_and_growing_brings_it_back()
     {
         using var w = new World2D();

@@ -255,8 +255,15 @@ public class Physics2DTests
         using var w = new World2D();
         w.Floor();
         Rigidbody2D rb = w.Ball(new Vector2(0f, 0.27f));
+        var hangingNode = new Node("hanging") { LocalPosition = new Vector3(3f, 2f, 0f) };
+        hangingNode.Add(new CircleCollider2D());
+        Rigidbody2D hanging = hangingNode.Add(
+            new Rigidbody2D { SleepMode = RigidbodySleepMode2D.StartAsleep }
+        );
+        w.Rt.Add(hangingNode);
         w.Run(3f);
         Assert.False(rb.IsAwake);
+        Assert.Equal(2f, hanging.Position.Y); // never woken, never fell
         rb.WakeUp();
         Assert.True(rb.IsAwake);
         rb.Sleep();
