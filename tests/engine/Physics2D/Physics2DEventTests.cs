@@ -108,3 +108,48 @@ public class Physics2DEventTests
         Assert.DoesNotContain("exit floor", ballEar.Log);
     }
 }
+
+public class Physics2DParallelTests
+{
+    static string Simulate(int seed)
+    {
+        using var w = new World2D();
+        var walls = new Node("walls");
+        walls
+            .Add(new EdgeCollider2D())
+            .SetPoints([new(-3f, 8f), new(-3f, 0f), new(3f, 0f), new(3f, 8f)]);
+        w.Rt.Add(walls);
+        BoxCollider2D zone = w.Box(new Vector2(0f, 1f), new Vector2(6f, 2f), name: "zone");
+        zone.IsTrigger = true;
+        var ear = zone.Node.Add(new Listener2D());
+        var rng = new Random(seed);
+        var balls = new List<Rigidbody2D>();
+        for (int i = 0; i < 40; i++)
+            balls.Add(
+                w.Ball(new Vector2(-2.5f + (float)rng.NextDouble() * 5f, 2f + i * 0.3f), 0.2f, 0.4f)
+            );
+        var box = new Node("crate") { LocalPosition = new Vector3(0f, 16f, 0f) };
+        box.Add(new BoxCollider2D { Size = new Vector2(0.8f, 0.5f) });
+        box.Add(new Rigidbody2D());
+        w.Rt.Add(box);
+        w.Run(3f);
+        var sb = new System.Text.StringBuilder();
+        foreach (Rigidbody2D b in balls)
+            sb.Append(b.Position.X.ToString("R"))
+                .Append(',')
+                .Append(b.Position.Y.ToString("R"))
+                .Append(';');
+        sb.Append(ear.Count("tenter")).Append('/').Append(ear.Count("texit"));
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void Worlds_stepped_side_by_side_match_a_serial_run_exactly()
+    {
+        string serial = Simulate(3);
+        var results = new string[8];
+        Parallel.For(0, results.Length, i => results[i] = Simulate(3));
+        Assert.All(results, r => Assert.Equal(serial, r));
+        Assert.NotEqual(serial, Simulate(4));
+    }
+}
