@@ -101,4 +101,36 @@ public class Physics2DBenchmarks
         );
         Assert.Equal(0, perFrame);
     }
+
+    [Fact]
+    public void Many_triggers_against_one_mover()
+    {
+        using var w = new World2D(Vector2.Zero);
+        for (int i = 0; i < 1500; i++)
+        {
+            BoxCollider2D t = w.Box(new Vector2(i % 50, i / 50), new Vector2(0.5f), name: "t");
+            t.IsTrigger = true;
+        }
+        var mover = new Node("mover");
+        mover.Add(new CircleCollider2D { Radius = 0.3f });
+        mover.Add(new Rigidbody2D { BodyType = BodyType2D.Kinematic });
+        var ear = mover.Add(new Listener2D());
+        w.Rt.Add(mover);
+        w.Rt.Frames(5);
+        const int n = 300;
+        var times = new double[n];
+        for (int i = 0; i < n; i++)
+        {
+            mover.Position = new Vector3(i * 0.15f % 49f, i * 0.1f % 29f, 0f);
+            long t0 = Stopwatch.GetTimestamp();
+            w.Rt.Frames(1);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Report(
+            $"1500 triggers, one mover: median frame {times[n / 2]:F3} ms, p99 {times[n * 99 / 100]:F3} ms, {ear.Count("tenter")} entries"
+        );
+        Assert.True(ear.Count("tenter") > 20);
+        Assert.True(times[n / 2] < 3.0, $"median {times[n / 2]:F3} ms");
+    }
 }
