@@ -353,17 +353,14 @@ public sealed partial class Physics2D
     {
         if (triggerCount > 0)
         {
-            foreach (Collider2D t in colliders)
-            {
-                if (!t.IsTrigger || t.fixtures.Count == 0)
-                    continue;
-                Rect r = t.WorldBounds();
-                var box = new AABB(new AVector2(r.X, r.Y), new AVector2(r.XMax, r.YMax));
-                queryTrigger = t;
-                queryTriggerMoved = IsMoving(t);
-                world.QueryAABB(triggerQuery, ref box);
-            }
-            queryTrigger = null;
+            int moving = 0;
+            foreach (Collider2D c in colliders)
+                if (c.fixtures.Count > 0 && IsMoving(c))
+                    moving++;
+            if (moving < triggerCount)
+                TestFromMovers();
+            else
+                TestFromTriggers();
         }
         if (triggerPairs.Count > 0)
         {
@@ -386,6 +383,72 @@ public sealed partial class Physics2D
             c.movedThisStep = false;
     }
 
+    // Each trigger looks around itself; pairs where nothing moved keep their state.
+    void TestFromTriggers()
+    {
+        foreach (Collider2D t in colliders)
+        {
+            if (!t.IsTrigger || t.fixtures.Count == 0)
+                continue;
+            queryTrigger = t;
+            queryTriggerMoved = IsMoving(t);
+            AABB box = BoxOf(t);
+            world.QueryAABB(triggerQuery, ref box);
+        }
+        queryTrigger = null;
+    }
+
+    // Many still triggers and few movers (coins and one ball): only movers look around.
+    void TestFromMovers()
+    {
+        foreach (Pair p in triggerPairs.Values)
+            if (!IsMoving(p.A) && !IsMoving(p.B) && CanPair(p.A, p.B) && p.A.registryIndex >= 0)
+                p.SeenStep = stepIndex;
+        moverQuery ??= MoverCandidate;
+        foreach (Collider2D m in colliders)
+        {
+            if (m.fixtures.Count == 0 || !IsMoving(m))
+                continue;
+            queryTrigger = m;
+            AABB box = BoxOf(m);
+            world.QueryAABB(moverQuery, ref box);
+        }
+        queryTrigger = null;
+    }
+
+    QueryReportFixtureDelegate? moverQuery;
+
+    bool MoverCandidate(Fixture f)
+    {
+        Collider2D m = queryTrigger!;
+        if (f.Tag is not Collider2D o || o == m || !(m.IsTrigger || o.IsTrigger) || !CanPair(m, o))
+            return true;
+        long key = Key(m, o);
+        triggerPairs.TryGetValue(key, out Pair? pair);
+        if (pair is not null && pair.SeenStep == stepIndex)
+            return true;
+        if (Overlaps(m, o))
+            MarkOverlap(key, pair, m, o);
+        return true;
+    }
+
+    void MarkOverlap(long key, Pair? pair, Collider2D a, Collider2D b)
+    {
+        if (pair is null)
+        {
+            triggerPairs[key] = pair = RentPair(a, b, true);
+            pair.EnteredStep = stepIndex;
+            events.Add(new Event(Phase.Enter, pair));
+        }
+        pair.SeenStep = stepIndex;
+    }
+
+    static AABB BoxOf(Collider2D c)
+    {
+        Rect r = c.WorldBounds();
+        return new AABB(new AVector2(r.X, r.Y), new AVector2(r.XMax, r.YMax));
+    }
+
     bool TriggerCandidate(Fixture f)
     {
         Collider2D t = queryTrigger!;
@@ -396,15 +459,8 @@ public sealed partial class Physics2D
         if (pair is not null && pair.SeenStep == stepIndex)
             return true;
         bool overlap = queryTriggerMoved || IsMoving(o) ? Overlaps(t, o) : pair is not null;
-        if (!overlap)
-            return true;
-        if (pair is null)
-        {
-            triggerPairs[key] = pair = RentPair(t, o, true);
-            pair.EnteredStep = stepIndex;
-            events.Add(new Event(Phase.Enter, pair));
-        }
-        pair.SeenStep = stepIndex;
+        if (overlap)
+            MarkOverlap(key, pair, t, o);
         return true;
     }
 

@@ -4,10 +4,16 @@ namespace Serevik.Engine.Tests.Physics2D;
 
 public class Physics2DEventTests
 {
-    [Fact]
-    public void Trigger_reports_enter_and_exit_to_both_sides_for_colliders_moved_by_transform()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)] // with more still triggers than movers the movers do the looking
+    public void Trigger_reports_enter_and_exit_to_both_sides_for_colliders_moved_by_transform(
+        int farZones
+    )
     {
         using var w = new World2D(Vector2.Zero);
+        for (int i = 0; i < farZones; i++)
+            w.Box(new Vector2(i * 3f, 20f), Vector2.One, name: "far").IsTrigger = true;
         BoxCollider2D zone = w.Box(Vector2.Zero, new Vector2(2f, 2f), name: "zone");
         zone.IsTrigger = true;
         var zoneEar = zone.Node.Add(new Listener2D());
