@@ -279,6 +279,9 @@ public sealed partial class Physics2D
         }
         TakePose(rb, a);
         rb.teleported = true;
+        rb.showingInterpolated = false;
+        rb.previousPosition = rb.currentPosition = b.Position.ToN();
+        rb.previousAngle = rb.currentAngle = b.Rotation;
     }
 
     static Rigidbody2D? FindBody(Collider2D c)
@@ -446,6 +449,7 @@ public sealed partial class Physics2D
     void RunStep(float dt)
     {
         stepDt = dt;
+        ShowTruePoses();
         SyncTransforms();
         stepIndex++;
         Vector2 g = Gravity;
@@ -456,6 +460,7 @@ public sealed partial class Physics2D
                 continue;
             rb.stepStartVelocity = b.LinearVelocity.ToN();
             rb.stepStartPosition = b.Position.ToN();
+            rb.stepStartAngle = b.Rotation;
             if (rb.BodyType == BodyType2D.Dynamic)
             {
                 if (rb.pendingForce != Vector2.Zero || rb.pendingTorque != 0f)
@@ -526,12 +531,62 @@ public sealed partial class Physics2D
         Dispatch();
     }
 
+    /// <summary>Puts the object at a body pose; what is written is known, not a teleport.</summary>
+    static void Place(Rigidbody2D rb, Vector2 p, float radians, float z)
+    {
+        Node n = rb.Node;
+        n.Position = new Vector3(p.X, p.Y, z);
+        n.Rotation = Rotation.AngleAxis(radians * MathX.Rad2Deg, Vector3.UnitZ) * rb.tilt;
+        rb.knownStamp = n.PoseStamp;
+        foreach (Collider2D c in rb.colliders)
+            c.knownStamp = c.Node.PoseStamp;
+    }
+
+    /// <summary>Draws interpolating bodies between their last two steps; <paramref name="alpha"/> is 0..1.</summary>
+    internal void Interpolate(float alpha)
+    {
+        foreach (Rigidbody2D rb in bodies)
+        {
+            if (rb.Interpolation != RigidbodyInterpolation2D.Interpolate || rb.body is null)
+                continue;
+            if (
+                rb.Node.PoseStamp != rb.knownStamp
+                || rb.previousPosition == rb.currentPosition && rb.previousAngle == rb.currentAngle
+            )
+                continue; // moved by hand, or at rest
+            Vector2 p = Vector2.Lerp(rb.previousPosition, rb.currentPosition, alpha);
+            float a = rb.previousAngle + (rb.currentAngle - rb.previousAngle) * alpha;
+            Place(rb, p, a, rb.Node.Position.Z);
+            rb.showingInterpolated = true;
+        }
+    }
+
+    /// <summary>Before a step, objects shown between steps go back to their bodies' true poses.</summary>
+    void ShowTruePoses()
+    {
+        foreach (Rigidbody2D rb in bodies)
+        {
+            if (!rb.showingInterpolated)
+                continue;
+            rb.showingInterpolated = false;
+            if (rb.body is not { } b || rb.Node.PoseStamp != rb.knownStamp)
+                continue; // moved by hand since: that wins, as a teleport
+            Place(rb, b.Position.ToN(), b.Rotation, rb.Node.Position.Z);
+        }
+    }
+
     void WriteBack()
     {
         foreach (Rigidbody2D rb in bodies)
         {
-            if (rb.body is not { } b || rb.BodyType == BodyType2D.Static || !b.Awake)
+            if (rb.body is not { } b || rb.BodyType == BodyType2D.Static)
                 continue;
+            if (!b.Awake)
+            {
+                rb.previousPosition = rb.currentPosition = b.Position.ToN();
+                rb.previousAngle = rb.currentAngle = b.Rotation;
+                continue;
+            }
             RigidbodyConstraints2D k = rb.Constraints;
             if ((k & RigidbodyConstraints2D.FreezePosition) != 0)
             {
@@ -559,12 +614,12 @@ public sealed partial class Physics2D
                 b.LinearVelocity = AVector2.Zero;
                 continue;
             }
-            AVector2 bp = b.Position;
-            n.Position = new Vector3(bp.X, bp.Y, now.Z);
-            n.Rotation = Rotation.AngleAxis(b.Rotation * MathX.Rad2Deg, Vector3.UnitZ) * rb.tilt;
-            rb.knownStamp = n.PoseStamp;
-            foreach (Collider2D c in rb.colliders)
-                c.knownStamp = c.Node.PoseStamp;
+            rb.previousPosition = rb.stepStartPosition;
+            rb.previousAngle = rb.stepStartAngle;
+            rb.currentPosition = b.Position.ToN();
+            rb.currentAngle = b.Rotation;
+            Place(rb, rb.currentPosition, rb.currentAngle, now.Z);
+            rb.showingInterpolated = false;
         }
         // Everything just written is known; later changes show as new stamps.
         if (!dirty)

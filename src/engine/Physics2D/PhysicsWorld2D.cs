@@ -23,6 +23,14 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     public override void Step(float dt) => Space.Step(dt);
 
+    /// <summary>Interpolating bodies are drawn between their last two steps.</summary>
+    public override void AfterUpdate()
+    {
+        Time t = Runtime.Time;
+        double behind = t.Now - t.FixedNow;
+        Space.Interpolate(MathX.Clamp01((float)(behind / t.FixedDelta)));
+    }
+
     public override void RestoreDefaults()
     {
         Space.RestoreDefaults();

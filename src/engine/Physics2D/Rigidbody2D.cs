@@ -37,6 +37,14 @@ public enum RigidbodySleepMode2D
     StartAsleep,
 }
 
+public enum RigidbodyInterpolation2D
+{
+    None,
+
+    /// <summary>Drawn between its last two steps, so motion looks smooth at any frame rate.</summary>
+    Interpolate,
+}
+
 public enum CollisionDetectionMode2D
 {
     Discrete,
@@ -91,7 +99,17 @@ public sealed class Rigidbody2D : Component
 
     [NotCloned]
     internal Vector2 stepStartVelocity,
-        stepStartPosition;
+        stepStartPosition,
+        previousPosition,
+        currentPosition;
+
+    [NotCloned]
+    internal float stepStartAngle,
+        previousAngle,
+        currentAngle;
+
+    [NotCloned]
+    internal bool showingInterpolated;
 
     [NotCloned]
     internal Vector2? moveTarget;
@@ -303,6 +321,12 @@ public sealed class Rigidbody2D : Component
                 body.IsBullet = value == CollisionDetectionMode2D.Continuous;
         }
     }
+
+    /// <summary>
+    /// With <see cref="RigidbodyInterpolation2D.Interpolate"/> the object is drawn between
+    /// the last two steps (one step behind) while the body itself stays exact.
+    /// </summary>
+    public RigidbodyInterpolation2D Interpolation { get; set; }
 
     /// <summary>Material for the body's colliders that have none of their own.</summary>
     public PhysicsMaterial2D? SharedMaterial

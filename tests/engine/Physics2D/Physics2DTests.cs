@@ -357,3 +357,39 @@ public class Physics2DBodyTests
         Assert.Equal(new Vector2(0f, -9.81f), sys.Gravity);
     }
 }
+
+public class Physics2DInterpolationTests
+{
+    [Fact]
+    public void Interpolated_body_moves_smoothly_per_frame_while_the_body_stays_exact()
+    {
+        using var w = new World2D(Vector2.Zero);
+        Rigidbody2D plain = w.Ball(new Vector2(0f, 0f));
+        Rigidbody2D smooth = w.Ball(new Vector2(0f, 5f));
+        smooth.Interpolation = RigidbodyInterpolation2D.Interpolate;
+        plain.Velocity = smooth.Velocity = new Vector2(3f, 0f);
+        w.Rt.Frames(10);
+        var plainSteps = new List<float>();
+        var smoothSteps = new List<float>();
+        float px = plain.Node.Position.X,
+            sx = smooth.Node.Position.X;
+        for (int i = 0; i < 30; i++)
+        {
+            w.Rt.Frames(1);
+            plainSteps.Add(plain.Node.Position.X - px);
+            smoothSteps.Add(smooth.Node.Position.X - sx);
+            px = plain.Node.Position.X;
+            sx = smooth.Node.Position.X;
+        }
+        float perFrame = 3f / 60f;
+        // Stepping at 50 Hz under 60 Hz frames: plain motion stalls some frames.
+        Assert.Contains(plainSteps, d => d < perFrame * 0.1f);
+        Assert.All(smoothSteps, d => Assert.InRange(d, perFrame * 0.9f, perFrame * 1.1f));
+        Assert.Equal(plain.Position.X, smooth.Position.X, 1e-4f); // the bodies agree
+        Assert.True(smooth.Node.Position.X <= smooth.Position.X + 1e-4f); // drawn a step behind at most
+
+        smooth.Node.Position = new Vector3(-10f, 5f, 0f); // a teleport still wins
+        w.Rt.Frames(3);
+        Assert.InRange(smooth.Position.X, -10f, -9.7f);
+    }
+}
