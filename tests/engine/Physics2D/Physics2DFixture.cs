@@ -66,12 +66,14 @@ internal sealed class Listener2D : Component, ICollisionHandler2D, ITriggerHandl
 {
     public readonly List<string> Log = [];
     public readonly List<Vector2> EnterVelocities = [];
+    public readonly List<Vector2> EnterNormals = [];
     public Action<Collider2D>? OnTriggerEnter { get; set; }
 
     public void OnCollisionEnter2D(Collision2D c)
     {
         Log.Add("enter " + c.Collider.Name);
         EnterVelocities.Add(c.RelativeVelocity);
+        EnterNormals.Add(c.Normal);
     }
 
     public void OnCollisionStay2D(Collision2D c) => Log.Add("stay " + c.Collider.Name);

@@ -133,6 +133,9 @@ public class Physics2DTests
         Assert.InRange(ballEar.EnterVelocities[0].Y, impact * 0.95f, impact * 1.08f);
         Assert.InRange(floorEar.EnterVelocities[0].Y, -impact * 1.08f, -impact * 0.95f);
         Assert.Contains("stay floor", ballEar.Log);
+        // Normals point away from the other side's surface.
+        Assert.Equal(1f, ballEar.EnterNormals[0].Y, 1e-3f);
+        Assert.Equal(-1f, floorEar.EnterNormals[0].Y, 1e-3f);
 
         ball.Node.Position = new Vector3(0f, 3f, 0f);
         w.Run(0.1f);
