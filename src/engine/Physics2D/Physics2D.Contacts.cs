@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -472,13 +473,50 @@ public sealed partial class Physics2D
             foreach (Fixture fb in b.fixtures)
             {
                 Transform xb = fb.Body.GetTransform();
-                for (int i = 0; i < fa.Shape.ChildCount; i++)
-                for (int k = 0; k < fb.Shape.ChildCount; k++)
-                    if (Collision.TestOverlap(fa.Shape, i, fb.Shape, k, ref xa, ref xb))
-                        return true;
+                if (Touch(fa.Shape, ref xa, fb.Shape, ref xb))
+                    return true;
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether two shapes touch, by the solver's own contact tests (which allocate nothing,
+    /// unlike the general distance test). Lines have no inside, so two of them never touch.
+    /// </summary>
+    internal static bool Touch(Shape a, ref Transform xa, Shape b, ref Transform xb)
+    {
+        var m = new Manifold();
+        switch (a, b)
+        {
+            case (CircleShape ca, CircleShape cb):
+                Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb);
+                break;
+            case (PolygonShape pa, CircleShape cb):
+                Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb);
+                break;
+            case (CircleShape ca, PolygonShape pb):
+                Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa);
+                break;
+            case (PolygonShape pa, PolygonShape pb):
+                Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb);
+                break;
+            case (EdgeShape ea, CircleShape cb):
+                Collision.CollideEdgeAndCircle(ref m, ea, ref xa, cb, ref xb);
+                break;
+            case (CircleShape ca, EdgeShape eb):
+                Collision.CollideEdgeAndCircle(ref m, eb, ref xb, ca, ref xa);
+                break;
+            case (EdgeShape ea, PolygonShape pb):
+                Collision.CollideEdgeAndPolygon(ref m, ea, ref xa, pb, ref xb);
+                break;
+            case (PolygonShape pa, EdgeShape eb):
+                Collision.CollideEdgeAndPolygon(ref m, eb, ref xb, pa, ref xa);
+                break;
+            default:
+                return false;
+        }
+        return m.PointCount > 0;
     }
 
     // ------------------------------------------------------------ delivery

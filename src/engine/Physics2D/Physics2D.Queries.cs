@@ -22,6 +22,7 @@ public sealed partial class Physics2D
     Vector2 queryPoint;
     int queryMask;
     Shape? queryShape;
+    CircleShape? queryCircle; // reused: a disc query each frame allocates nothing
     Transform queryXf;
     RaycastHit2D? rayBest;
     List<RaycastHit2D>? rayAll;
@@ -101,8 +102,9 @@ public sealed partial class Physics2D
         int layerMask = Layers.All
     )
     {
-        var shape = new CircleShape(MathF.Max(radius, 1e-4f), 0f);
-        return OverlapShape(shape, new Transform(centre.ToA(), 0f), results, layerMask);
+        queryCircle ??= new CircleShape(1f, 0f);
+        queryCircle.Radius = MathF.Max(radius, 1e-4f);
+        return OverlapShape(queryCircle, new Transform(centre.ToA(), 0f), results, layerMask);
     }
 
     /// <summary>Colliders touching a box turned by an angle in degrees, front first.</summary>
@@ -149,12 +151,8 @@ public sealed partial class Physics2D
         if (f.Tag is not Collider2D c || !Accepts(c, queryMask) || found.Contains(c))
             return true;
         Transform xb = f.Body.GetTransform();
-        for (int i = 0; i < f.Shape.ChildCount; i++)
-            if (Collision.TestOverlap(queryShape!, 0, f.Shape, i, ref queryXf, ref xb))
-            {
-                found.Add(c);
-                break;
-            }
+        if (Touch(queryShape!, ref queryXf, f.Shape, ref xb))
+            found.Add(c);
         return true;
     }
 

@@ -83,7 +83,9 @@ public class Physics2DBenchmarks
             w.Box(new Vector2(i, 20f), Vector2.One, z: i);
         var hits = new List<Collider2D>();
         w.Run(8f); // let the pile fall asleep
-        w.Space.OverlapPointAll(new Vector2(3f, 20f), hits); // warm the query path
+        w.Space.OverlapPointAll(new Vector2(3f, 20f), hits); // warm the query paths
+        w.Space.OverlapCircle(new Vector2(3f, 20f), 0.7f, hits);
+        w.Space.Raycast(new Vector2(-1f, 20f), Vector2.UnitX, out _);
         hits.Clear();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -93,6 +95,8 @@ public class Physics2DBenchmarks
             w.Rt.Frames(1);
             w.Space.OverlapPoint(new Vector2(3f, 20f));
             w.Space.OverlapPointAll(new Vector2(3f, 20f), hits);
+            w.Space.OverlapCircle(new Vector2(3f, 20f), 0.7f, hits);
+            w.Space.Raycast(new Vector2(-1f, 20f), Vector2.UnitX, out _);
             hits.Clear();
         }
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
