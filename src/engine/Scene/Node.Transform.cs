@@ -19,6 +19,9 @@ public sealed partial class Node
     /// <summary>Grows whenever this node's world pose may have changed; followers compare it.</summary>
     public long PoseStamp { get; private set; }
 
+    /// <summary>The latest stamp handed to any node: unchanged means no pose changed anywhere.</summary>
+    internal static long LatestPoseStamp => Interlocked.Read(ref stampCounter);
+
     public Vector3 LocalPosition
     {
         get => localPosition;
