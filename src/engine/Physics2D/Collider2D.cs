@@ -180,13 +180,13 @@ public abstract class Collider2D : Component
     /// </summary>
     internal abstract void BuildShapes(in Affine2 toBody, List<Shape> into);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         space = Physics2D.Of(Runtime);
         space.AddCollider(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         space?.RemoveCollider(this);
         space = null;

@@ -95,13 +95,13 @@ public abstract class Joint2D : Component
     public Vector2 ReactionForce =>
         joint is null ? Vector2.Zero : joint.GetReactionForce(1f / Runtime.Time.FixedDelta).ToN();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         space = Physics2D.Of(Runtime);
         space.AddJoint(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         space?.RemoveJoint(this);
         space = null;

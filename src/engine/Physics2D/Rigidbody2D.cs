@@ -436,13 +436,13 @@ public sealed class Rigidbody2D : Component
     public Vector2 GetPointVelocity(Vector2 worldPoint) =>
         body?.GetLinearVelocityFromWorldPoint(worldPoint.ToA()).ToN() ?? Vector2.Zero;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         space = Physics2D.Of(Runtime);
         space.AddBody(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         space?.RemoveBody(this);
         space = null;
