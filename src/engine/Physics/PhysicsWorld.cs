@@ -51,7 +51,7 @@ public sealed class PhysicsWorld : EngineSystem
         world = new JWorld { SolveMode = SolveMode.Deterministic, Gravity = gravity };
         world.BroadPhaseFilter = new LayerFilter(this);
         sweepPre = SweepPre;
-        sweepPost = SweepPost;
+        sweepPost = SweepPostFilter;
     }
 
     /// <summary>Settable at any time; a real change wakes sleeping bodies.</summary>
@@ -116,6 +116,7 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (Joint j in joints)
             j.BeforeStep(dt);
         world.Step(dt, false);
+        SweepAfterStep();
         WriteBack();
         scene.Sync();
         FindOverlaps();
@@ -166,6 +167,7 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (Rigidbody rb in scene.bodies)
         {
             JBody body = EnsureBody(rb);
+            rb.wakeRequested = false;
             if (rb.shapesDirty)
                 BuildBodyShapes(rb);
             if (rb.settingsDirty)
@@ -476,6 +478,7 @@ public sealed class PhysicsWorld : EngineSystem
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
         b.SetActivationState(false);
+        world.ForceSleepIsland(b.Island);
     }
 
     void BuildOwnBody(Collider c)
@@ -637,10 +640,15 @@ public sealed class PhysicsWorld : EngineSystem
         && s.RigidBody != sweeping
         && (sweeping is null || Collides(sweeping, s));
 
-    static bool SweepPost(DynamicTree.SweepCastResult r) => true;
+    readonly List<(Rigidbody Body, Vector3 From, float Radius)> swept = [];
+    float sweepLength;
 
+    bool SweepPostFilter(DynamicTree.SweepCastResult r) => r.Lambda * sweepLength > 1e-4f;
+
+    /// <summary>Before the step: stop fast balls at the first surface on their way, just inside it.</summary>
     void SweepFastSpheres(float dt)
     {
+        swept.Clear();
         foreach (Rigidbody rb in scene.bodies)
         {
             if (!rb.ContinuousCollision || rb.IsKinematic || rb.body is not { IsActive: true } body)
@@ -651,35 +659,58 @@ public sealed class PhysicsWorld : EngineSystem
                     radius = MathF.Max(radius, s.WorldRadius);
             if (radius <= 0)
                 continue;
-            Vector3 v = body.Velocity;
-            Vector3 travel = v * dt;
-            float dist = travel.Length();
-            if (dist < 0.002f)
+            Vector3 travel = (Vector3)body.Velocity * dt;
+            if (travel.Length() < 0.002f)
                 continue;
-            sweeping = body;
-            JVector pos = body.Position,
-                dir = travel;
-            bool hit = world.DynamicTree.SweepCastSphere(
-                radius,
-                pos,
-                dir,
-                1f,
-                sweepPre,
-                sweepPost,
-                out _,
-                out _,
-                out _,
-                out JVector normal,
-                out float lambda
-            );
-            sweeping = null;
-            // A ball already touching something (lambda 0) is the solver's business.
-            if (!hit || lambda >= 1f || lambda * dist < 1e-4f)
-                continue;
-            // Stop just inside the surface so the solver sees the contact and keeps the bounce.
-            Vector3 unit = travel / dist;
-            body.Position = (Vector3)pos + travel * lambda + unit * SweepDepth;
+            Vector3 from = body.Position;
+            if (Sweep(body, radius, from, travel, out Vector3 stop))
+                body.Position = stop;
+            swept.Add((rb, body.Position, radius));
         }
+    }
+
+    /// <summary>After the step: a ball the solver sent on (a bounce, a hit) may not pass a surface either.</summary>
+    void SweepAfterStep()
+    {
+        foreach (var (rb, from, radius) in swept)
+        {
+            if (rb.body is not { } body)
+                continue;
+            Vector3 travel = (Vector3)body.Position - from;
+            if (travel.Length() < 0.002f)
+                continue;
+            if (Sweep(body, radius, from, travel, out Vector3 stop))
+                body.Position = stop;
+        }
+        swept.Clear();
+    }
+
+    bool Sweep(JBody body, float radius, Vector3 from, Vector3 travel, out Vector3 stop)
+    {
+        stop = from;
+        float dist = travel.Length();
+        sweeping = body;
+        sweepLength = dist;
+        JVector pos = from,
+            dir = travel;
+        bool hit = world.DynamicTree.SweepCastSphere(
+            radius,
+            pos,
+            dir,
+            1f,
+            sweepPre,
+            sweepPost,
+            out _,
+            out _,
+            out _,
+            out _,
+            out float lambda
+        );
+        sweeping = null;
+        if (!hit || lambda >= 1f || lambda * dist < 1e-4f)
+            return false;
+        stop = from + travel * lambda + travel / dist * SweepDepth;
+        return true;
     }
 
     // ---------------------------------------------------------------- filtering

@@ -177,7 +177,9 @@ public sealed class Rigidbody : Component
         set => Node.Rotation = value;
     }
 
-    public bool IsSleeping => body is not null && !body.IsActive;
+    public bool IsSleeping => body is not null && !body.IsActive && !wakeRequested;
+
+    internal bool wakeRequested;
 
     public void Sleep()
     {
@@ -189,7 +191,10 @@ public sealed class Rigidbody : Component
     public void WakeUp()
     {
         wantSleep = false;
-        body?.SetActivationState(true);
+        if (body is null)
+            return;
+        body.SetActivationState(true);
+        wakeRequested = true;
     }
 
     /// <summary>Adds a force; continuous modes are summed and spent in the next step only.</summary>
