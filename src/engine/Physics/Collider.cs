@@ -280,7 +280,7 @@ public sealed class BoxCollider : Collider
         Vector3 full = Abs(size * scale);
         hasVolume = Usable(full.X) && Usable(full.Y) && Usable(full.Z);
         SetBounds(full * 0.5f);
-        if (full == builtSize && convex is not null)
+        if (!hasVolume || (full == builtSize && convex is not null))
             return false;
         builtSize = full;
         convex = new BoxShape(full);

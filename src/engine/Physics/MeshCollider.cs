@@ -124,7 +124,16 @@ public sealed class MeshCollider : Collider
                 var pts = new JVector[localPositions.Length];
                 for (int i = 0; i < pts.Length; i++)
                     pts[i] = (localPositions[i] + Center) * scale;
-                convex = pts.Length >= 4 ? new PointCloudShape(pts) : null;
+                convex = null;
+                try
+                {
+                    if (pts.Length >= 4)
+                        convex = new PointCloudShape(pts);
+                }
+                catch (InvalidOperationException)
+                {
+                    // A flat or empty mesh has no hull.
+                }
                 hasVolume = convex is not null;
             }
             else

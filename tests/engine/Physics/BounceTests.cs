@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Serevik.Engine.Tests.Physics;
+namespace Serevik.Engine.Tests.Physics3D;
 
 public class BounceTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Serevik.Engine.Tests.Physics;
+namespace Serevik.Engine.Tests.Physics3D;
 
 /// <summary>Logs every trigger and collision event it receives as "name:event:other".</summary>
 public sealed class EventLog : Component, ITriggerHandler, ICollisionHandler

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Serevik.Engine.Tests.Physics;
+namespace Serevik.Engine.Tests.Physics3D;
 
 /// <summary>A runtime with a physics world and helpers to put things in it.</summary>
 public sealed class PhysicsFixture : IDisposable
