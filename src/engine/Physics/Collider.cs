@@ -356,6 +356,15 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The centres of the two caps and the radius in world space, as of the last sync.</summary>
+    internal void WorldSegment(out Vector3 a, out Vector3 b, out float r)
+    {
+        Vector3 up = Vector3.Transform(Vector3.UnitY, shapeRotation) * (built.L * 0.5f);
+        a = shapePosition - up;
+        b = shapePosition + up;
+        r = built.R;
+    }
+
     public CapsuleAxis Direction
     {
         get => direction;
