@@ -57,7 +57,7 @@ public sealed class PhysicsScene
         world?.ColliderRemoved(c);
         if (c.AttachedRigidbody is { } rb)
             rb.shapesDirty = true;
-        c.AttachedRigidbody = null;
+        Attach(c, null);
     }
 
     internal void Add(Rigidbody rb)
@@ -73,12 +73,19 @@ public sealed class PhysicsScene
         bodies.Remove(rb);
         topologyDirty = true;
         world?.BodyRemoved(rb);
-        foreach (Collider c in colliders)
-            if (c.AttachedRigidbody == rb)
-            {
-                c.AttachedRigidbody = null;
-                c.solverDirty = true;
-            }
+        foreach (Collider c in rb.colliders)
+        {
+            c.AttachedRigidbody = null;
+            c.solverDirty = true;
+        }
+        rb.colliders.Clear();
+    }
+
+    static void Attach(Collider c, Rigidbody? rb)
+    {
+        c.AttachedRigidbody?.colliders.Remove(c);
+        c.AttachedRigidbody = rb;
+        rb?.colliders.Add(c);
     }
 
     /// <summary>Brings every collider in line with its node; cheap when nothing moved.</summary>
@@ -97,7 +104,7 @@ public sealed class PhysicsScene
                     if (c.AttachedRigidbody is { } old)
                         old.shapesDirty = true;
                     world?.ColliderDetached(c);
-                    c.AttachedRigidbody = rb;
+                    Attach(c, rb);
                     c.solverDirty = true;
                     if (rb is not null)
                         rb.shapesDirty = true;

@@ -108,6 +108,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (dt <= 0f)
             return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         stepDt = dt;
         step++;
         scene.Sync();
@@ -115,15 +116,26 @@ public sealed class PhysicsWorld : EngineSystem
         SweepFastSpheres(dt);
         foreach (Joint j in joints)
             j.BeforeStep(dt);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, false);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SolverMilliseconds = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         SweepAfterStep();
         WriteBack();
         scene.Sync();
         FindOverlaps();
         scene.passIndex++;
         FindContacts();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepMilliseconds = (end - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Dispatch();
     }
+
+    /// <summary>The last step's time in the solver alone, for budget checks.</summary>
+    public double SolverMilliseconds { get; private set; }
+
+    /// <summary>The last step's whole time before event delivery, solver included.</summary>
+    public double StepMilliseconds { get; private set; }
 
     void SyncSolver(float dt)
     {
@@ -365,7 +377,7 @@ public sealed class PhysicsWorld : EngineSystem
         else
         {
             float total = 0;
-            foreach (Collider c in scene.colliders)
+            foreach (Collider c in rb.colliders)
             {
                 if (c.AttachedRigidbody != rb || c.IsTrigger || !c.hasVolume)
                     continue;
@@ -384,7 +396,7 @@ public sealed class PhysicsWorld : EngineSystem
         rb.comLocal = com;
 
         shapeScratch.Clear();
-        foreach (Collider c in scene.colliders)
+        foreach (Collider c in rb.colliders)
         {
             if (c.AttachedRigidbody != rb || c.IsTrigger || !c.hasVolume)
                 continue;
@@ -421,7 +433,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     PhysicsMaterial FirstMaterial(Rigidbody rb)
     {
-        foreach (Collider c in scene.colliders)
+        foreach (Collider c in rb.colliders)
             if (c.AttachedRigidbody == rb && !c.IsTrigger)
                 return c.EffectiveMaterial;
         return PhysicsMaterial.Default;
@@ -575,7 +587,7 @@ public sealed class PhysicsWorld : EngineSystem
                 j.Detach();
         world.Remove(b);
         rb.body = null;
-        foreach (Collider c in scene.colliders)
+        foreach (Collider c in rb.colliders)
             if (c.AttachedRigidbody == rb)
             {
                 DropPairsOf(c, contacts);
@@ -654,13 +666,14 @@ public sealed class PhysicsWorld : EngineSystem
             if (!rb.ContinuousCollision || rb.IsKinematic || rb.body is not { IsActive: true } body)
                 continue;
             float radius = 0;
-            foreach (Collider c in scene.colliders)
+            foreach (Collider c in rb.colliders)
                 if (c.AttachedRigidbody == rb && c is SphereCollider s && !c.IsTrigger)
                     radius = MathF.Max(radius, s.WorldRadius);
             if (radius <= 0)
                 continue;
+            // Slow balls sink too little in one step to matter; fast ones are swept.
             Vector3 travel = (Vector3)body.Velocity * dt;
-            if (travel.Length() < 0.002f)
+            if (travel.Length() < radius * 0.25f)
                 continue;
             Vector3 from = body.Position;
             if (Sweep(body, radius, from, travel, out Vector3 stop))
@@ -677,7 +690,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (rb.body is not { } body)
                 continue;
             Vector3 travel = (Vector3)body.Position - from;
-            if (travel.Length() < 0.002f)
+            if (travel.Length() < radius * 0.5f)
                 continue;
             if (Sweep(body, radius, from, travel, out Vector3 stop))
                 body.Position = stop;

@@ -22,6 +22,7 @@ public sealed class Rigidbody : Component
     float sleepThreshold = 0.05f;
 
     internal JBody? body;
+    internal readonly List<Collider> colliders = [];
     internal PhysicsScene? scene;
     internal long stamp = -1;
     internal bool shapesDirty = true;
@@ -285,7 +286,7 @@ public sealed class Rigidbody : Component
         float bestDistance = Vector3.Distance(center, nearest);
         if (scene is not null)
         {
-            foreach (Collider c in scene.colliders)
+            foreach (Collider c in colliders)
             {
                 if (c.AttachedRigidbody != this || c.IsTrigger)
                     continue;
