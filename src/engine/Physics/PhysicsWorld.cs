@@ -837,9 +837,10 @@ public sealed class PhysicsWorld : EngineSystem
                     || !shapeOwners.TryGetValue(data.Key.Key2, out Collider? c2)
                 )
                     continue;
-                if (data.UsageMask == 0)
-                    continue;
                 ulong key = Key(c1, c2);
+                // A pair lasts as long as the solver keeps it; it starts on a real touch.
+                bool touching =
+                    (data.UsageMask & ContactData.MaskContactAll) != 0 || impacts.ContainsKey(key);
                 Collider lo = c1.id < c2.id ? c1 : c2,
                     hi = lo == c1 ? c2 : c1;
                 ref ContactData.Contact c = ref data.Contact0;
@@ -863,7 +864,7 @@ public sealed class PhysicsWorld : EngineSystem
                         )
                     );
                 }
-                else
+                else if (touching)
                 {
                     Vector3 rel = impacts.TryGetValue(key, out var imp)
                         ? imp.Velocity
