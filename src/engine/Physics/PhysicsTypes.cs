@@ -104,11 +104,14 @@ public sealed class PhysicsMaterial
     /// <summary>Coulomb friction coefficient.</summary>
     public float Friction { get; set; } = 0.6f;
 
-    /// <summary>Restitution: 0 stops dead, 1 bounces back at full speed.</summary>
+    /// <summary>
+    /// Restitution: 0 stops dead, 1 bounces back at full speed. Two surfaces bounce with the
+    /// larger of their values (the solver's rule, kept for slow hits too).
+    /// </summary>
     public float Bounciness { get; set; }
 
+    /// <summary>How two frictions mix; when the two surfaces differ, the later mode in the list wins.</summary>
     public PhysicsCombine FrictionCombine { get; set; } = PhysicsCombine.Average;
-    public PhysicsCombine BounceCombine { get; set; } = PhysicsCombine.Average;
 
     internal static float Combine(float a, float b, PhysicsCombine ca, PhysicsCombine cb)
     {

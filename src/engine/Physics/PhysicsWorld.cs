@@ -309,6 +309,15 @@ public sealed class PhysicsWorld : EngineSystem
                     body.Velocity = JVector.Zero;
                     body.AngularVelocity = JVector.Zero;
                     rb.kinematicDriven = false;
+                    // A move asked through MovePosition lands on the node too.
+                    Vector3 p0 =
+                        rb.kinematicTarget
+                        - Vector3.Transform(rb.comLocal, rb.kinematicTargetRotation);
+                    if (
+                        Vector3.DistanceSquared(p0, n.Position) > 1e-12f
+                        || n.Rotation != rb.kinematicTargetRotation
+                    )
+                        n.SetPose(p0, rb.kinematicTargetRotation);
                 }
                 Matrix4x4 _k = n.LocalToWorld;
                 rb.stamp = n.PoseStamp;

@@ -264,3 +264,33 @@ public class DynamicsTests
         Assert.True(box.IsSleeping);
     }
 }
+
+public class MoveTests
+{
+    [Fact]
+    public void MovePositionSweepsKinematicBodiesAndTeleportsDynamicOnes()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Gravity = Vector3.Zero;
+        var paddle = new Node("paddle") { LocalPosition = new Vector3(-1, 0, 0) };
+        paddle.Add(new BoxCollider { Size = new Vector3(0.2f, 1, 1) });
+        Rigidbody kin = paddle.Add(new Rigidbody { IsKinematic = true });
+        f.Rt.Add(paddle);
+        Rigidbody ball = f.Ball(Vector3.Zero, 0.25f);
+        for (int i = 0; i < 20; i++)
+        {
+            kin.MovePosition(new Vector3(-1 + (i + 1) * 0.04f, 0, 0));
+            kin.MoveRotation(Rotation.Euler(0, 0, (i + 1) * 1f));
+            f.Steps(1);
+        }
+        Assert.Equal(-0.2f, paddle.Position.X, 4);
+        Assert.Equal(20f, paddle.LocalEulerAngles.Z, 2);
+        Assert.True(ball.Velocity.X > 1f, "the sweeping paddle should have pushed the ball");
+
+        ball.Velocity = new Vector3(0, 1, 0);
+        ball.MovePosition(new Vector3(5, 0, 0));
+        f.Steps(1);
+        Assert.Equal(5f + ball.Velocity.X * f.Dt, ball.Position.X, 3);
+        Assert.Equal(1f, ball.Velocity.Y, 3);
+    }
+}
