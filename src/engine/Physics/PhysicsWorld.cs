@@ -23,7 +23,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Closing speeds below this get their bounce from us; the solver drops it.</summary>
     const float SolverBounceThreshold = 1f;
 
-    /// <summary>Steps slower than this use the solver's own bounce again.</summary>
+    /// <summary>A non-dynamic body that jumps farther than this in one step is teleported, not swept.</summary>
     const float KinematicTeleportDistance = 0.5f;
 
     /// <summary>How far a swept ball is placed into the surface it meets, so the solver sees the contact.</summary>
@@ -44,7 +44,6 @@ public sealed class PhysicsWorld : EngineSystem
     readonly List<JTriangle> triangleScratch = [];
     readonly List<Joint> joints = [];
     int step;
-    float stepDt = Time.DefaultFixedDelta;
 
     public PhysicsWorld()
     {
@@ -109,7 +108,6 @@ public sealed class PhysicsWorld : EngineSystem
         if (dt <= 0f)
             return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        stepDt = dt;
         step++;
         scene.Sync();
         SyncSolver(dt);
