@@ -612,6 +612,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Pair p = set[key];
             set.Remove(key);
+            pool.Push(p);
             events.Add(
                 new PhysicsEvent(
                     p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit,
@@ -876,12 +877,7 @@ public sealed class PhysicsWorld : EngineSystem
                     Vector3 rel = impacts.TryGetValue(key, out var imp)
                         ? imp.Velocity
                         : RelativeVelocity(lo, hi);
-                    contacts[key] = new Pair(lo, hi, false)
-                    {
-                        Seen = step,
-                        Point = point,
-                        Normal = normal,
-                    };
+                    contacts[key] = Rent(lo, hi, false, point, normal);
                     events.Add(
                         new PhysicsEvent(EventKind.CollisionEnter, lo, hi, point, normal, rel)
                     );
@@ -916,6 +912,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Pair p = contacts[key];
             contacts.Remove(key);
+            pool.Push(p);
             events.Add(
                 new PhysicsEvent(
                     EventKind.CollisionExit,
@@ -953,6 +950,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Pair p = pairs[key];
             pairs.Remove(key);
+            pool.Push(p);
             events.Add(
                 new PhysicsEvent(
                     p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit,
@@ -1037,12 +1035,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
         else
         {
-            pairs[key] = new Pair(lo, hi, trigger)
-            {
-                Seen = step,
-                Point = point,
-                Normal = normal,
-            };
+            pairs[key] = Rent(lo, hi, trigger, point, normal);
             events.Add(
                 new PhysicsEvent(
                     trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter,
@@ -1170,11 +1163,26 @@ public sealed class PhysicsWorld : EngineSystem
         Vector3 RelativeVelocity
     );
 
-    sealed class Pair(Collider a, Collider b, bool trigger)
+    readonly Stack<Pair> pool = new();
+
+    Pair Rent(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
     {
-        public readonly Collider A = a,
-            B = b;
-        public bool Trigger = trigger;
+        Pair p = pool.Count > 0 ? pool.Pop() : new Pair();
+        p.A = a;
+        p.B = b;
+        p.Trigger = trigger;
+        p.Seen = step;
+        p.Point = point;
+        p.Normal = normal;
+        return p;
+    }
+
+    // Events carry the colliders themselves, so a pair may go back to the pool at once.
+    sealed class Pair
+    {
+        public Collider A = null!,
+            B = null!;
+        public bool Trigger;
         public int Seen;
         public Vector3 Point,
             Normal;

@@ -135,3 +135,32 @@ public class JointAndCompoundTests
         public int GetHashCode(Vector3 v) => 0;
     }
 }
+
+public class HingeSpringTests
+{
+    [Fact]
+    public void HingeSpringPullsBackToItsTargetAngle()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Gravity = Vector3.Zero;
+        var door = new Node("door");
+        door.Add(
+            new BoxCollider { Size = new Vector3(1, 0.1f, 0.1f), Center = new Vector3(0.5f, 0, 0) }
+        );
+        Rigidbody body = door.Add(new Rigidbody { AngularDrag = 0f });
+        var hinge = door.Add(
+            new HingeJoint
+            {
+                Axis = Vector3.UnitZ,
+                UseSpring = true,
+                Spring = 0.05f,
+                Damper = 0.005f,
+                SpringTarget = 20f,
+            }
+        );
+        f.Rt.Add(door);
+        f.Steps(400);
+        Assert.InRange(hinge.Angle, 18f, 22f);
+        Assert.InRange(MathF.Abs(hinge.Velocity), 0f, 2f);
+    }
+}

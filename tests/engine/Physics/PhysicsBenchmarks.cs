@@ -67,7 +67,12 @@ public class PhysicsBenchmarks
             );
         }
         TimeFrames(f.Rt, 100, Move);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         List<double> times = TimeFrames(f.Rt, 600, Move);
+        // The list of timings (one array) is counted in.
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        output.WriteLine($"allocated at most {perFrame} bytes a frame");
+        Assert.True(perFrame < 512, $"{perFrame} bytes a frame");
         double median = Median(times);
         output.WriteLine(
             $"1,500 triggers, one mover and one ray: median {median:F3} ms/frame, 90th {times[(int)(times.Count * 0.9)]:F3} ms; {counter.Enters} enters"
