@@ -54,6 +54,12 @@ public sealed class MeshCollider : Collider
 
     internal int TriangleCount => indices.Length / 3;
 
+    protected internal override void OnEnable()
+    {
+        rebuild = true;
+        base.OnEnable();
+    }
+
     /// <summary>The triangle's corners in the node's local space, scaled, for the solver.</summary>
     internal void ScaledLocalTriangles(List<JTriangle> into)
     {

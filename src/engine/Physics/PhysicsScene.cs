@@ -37,6 +37,12 @@ public sealed class PhysicsScene
         c.stamp = -1;
         c.shapeDirty = true;
         c.solverDirty = true;
+        // A clone arrives with its original's bookkeeping copied: start it afresh.
+        c.inSorted = false;
+        c.ownBody = null;
+        c.ownBodyDriven = false;
+        c.ownBodyMoved = false;
+        c.AttachedRigidbody = null;
         colliders.Add(c);
         topologyDirty = true;
         sortedStale = true;

@@ -96,10 +96,19 @@ public enum PhysicsCombine
     Maximum,
 }
 
-/// <summary>Friction and bounciness of a surface; shared by reference between colliders.</summary>
-public sealed class PhysicsMaterial
+/// <summary>Friction and bounciness of a surface; shared by reference between colliders and their clones.</summary>
+public sealed class PhysicsMaterial : Asset
 {
-    public static readonly PhysicsMaterial Default = new();
+    public static readonly PhysicsMaterial Default = CreateDefault();
+
+    static PhysicsMaterial CreateDefault()
+    {
+        var m = new PhysicsMaterial { Name = "default" };
+        m.MoveTo(AssetScope.Process);
+        return m;
+    }
+
+    protected override void Release() { }
 
     /// <summary>Coulomb friction coefficient.</summary>
     public float Friction { get; set; } = 0.6f;

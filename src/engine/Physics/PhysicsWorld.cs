@@ -63,6 +63,8 @@ public sealed class PhysicsWorld : EngineSystem
                 return;
             gravity = value;
             world.Gravity = value;
+            if (scene is null)
+                return;
             foreach (Rigidbody rb in scene.bodies)
                 if (rb.body is { } b && !rb.IsKinematic)
                     b.SetActivationState(true);

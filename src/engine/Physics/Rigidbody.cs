@@ -327,6 +327,9 @@ public sealed class Rigidbody : Component
     {
         scene = Runtime.Service<PhysicsScene>();
         stamp = -1;
+        body = null;
+        kinematicDriven = false;
+        wakeRequested = false;
         shapesDirty = true;
         settingsDirty = true;
         scene.Add(this);

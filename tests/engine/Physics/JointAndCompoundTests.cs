@@ -164,3 +164,40 @@ public class HingeSpringTests
         Assert.InRange(MathF.Abs(hinge.Velocity), 0f, 2f);
     }
 }
+
+public class CloneTests
+{
+    [Fact]
+    public void ALiveBodyClonesIntoAnIndependentOne()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        Rigidbody ball = f.Ball(new Vector3(0, 0.25f, 0), bounciness: 0.7f);
+        Node trigger = f.Box(new Vector3(5, 0, 0), Vector3.One, trigger: true, name: "zone");
+        f.Steps(20);
+        Node copy = f.Rt.Instantiate(ball.Node);
+        copy.Position = new Vector3(3, 2, 0);
+        Node zoneCopy = f.Rt.Instantiate(trigger);
+        zoneCopy.Position = new Vector3(-5, 0, 0);
+        Rigidbody body = copy.Get<Rigidbody>()!;
+        Assert.NotSame(ball, body);
+        Assert.Same(ball.Node.Get<Collider>()!.Material, copy.Get<Collider>()!.Material);
+        f.Steps(100);
+        Assert.InRange(body.Position.Y, 0.2f, 0.26f); // landed on the floor by itself
+        Assert.Equal(0f, ball.Position.X, 3); // the original did not move
+        Assert.True(
+            Physics.Raycast(
+                f.Rt,
+                new Ray(new Vector3(-5, 5, 0), -Vector3.UnitY),
+                10f,
+                Layers.All,
+                out RaycastHit hit
+            )
+        );
+        Assert.Same(zoneCopy, hit.Node);
+        Assert.Equal(
+            1,
+            Physics.OverlapSphere(f.Rt, new Vector3(-5, 0.3f, 0), 0.1f, Layers.All, new Collider[4])
+        );
+    }
+}
