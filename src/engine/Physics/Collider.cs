@@ -89,6 +89,7 @@ public abstract class Collider : Component
     internal Quaternion ownBodyTargetRotation = Quaternion.Identity;
     internal bool ownBodyMoved;
     internal bool ownBodyDriven;
+    internal Vector3 driveVelocity;
 
     // scratch for compound building: the shape pose relative to the body's node
     internal Vector3 bodyLocalPosition;

@@ -166,6 +166,7 @@ public sealed class PhysicsWorld : EngineSystem
                 c.ownBodyMoved = false;
                 DriveTo(c.ownBody, c.shapePosition, c.shapeRotation, dt, out bool driven);
                 c.ownBodyDriven = driven;
+                c.driveVelocity = c.ownBody.Velocity;
             }
             else if (c.ownBodyDriven)
             {
@@ -173,7 +174,10 @@ public sealed class PhysicsWorld : EngineSystem
                 c.ownBody.Velocity = JVector.Zero;
                 c.ownBody.AngularVelocity = JVector.Zero;
                 c.ownBody.MotionType = MotionType.Static;
+                c.driveVelocity = Vector3.Zero;
             }
+            else
+                c.driveVelocity = Vector3.Zero;
         }
 
         foreach (Rigidbody rb in scene.bodies)
@@ -205,12 +209,14 @@ public sealed class PhysicsWorld : EngineSystem
                     rb.kinematicDriven = driven;
                     rb.kinematicTarget = com;
                     rb.kinematicTargetRotation = targetRot;
+                    rb.driveVelocity = body.Velocity;
                 }
                 else
                 {
                     body.Velocity = JVector.Zero;
                     body.AngularVelocity = JVector.Zero;
                     rb.kinematicDriven = false;
+                    rb.driveVelocity = Vector3.Zero;
                 }
                 continue;
             }
@@ -933,10 +939,15 @@ public sealed class PhysicsWorld : EngineSystem
     static Vector3 RelativeVelocity(Collider self, Collider other) =>
         VelocityOf(other) - VelocityOf(self);
 
+    // Kinematic bodies and moved colliders are at rest after the step: use what drove them through it.
     static Vector3 VelocityOf(Collider c) =>
-        c.AttachedRigidbody?.body is { } b ? b.Velocity
-        : c.ownBody is { } o ? (Vector3)o.Velocity
-        : Vector3.Zero;
+        c.AttachedRigidbody is { } rb
+            ? (
+                rb.IsKinematic ? rb.driveVelocity
+                : rb.body is { } b ? b.Velocity
+                : Vector3.Zero
+            )
+            : c.driveVelocity;
 
     // ---------------------------------------------------------------- our overlap pass
 

@@ -36,6 +36,7 @@ public sealed class Rigidbody : Component
     internal Vector3 kinematicTarget;
     internal Quaternion kinematicTargetRotation = Quaternion.Identity;
     internal bool kinematicDriven;
+    internal Vector3 driveVelocity;
 
     /// <summary>Kilograms; must be positive.</summary>
     public float Mass

@@ -148,6 +148,8 @@ public class EventTests
         }
         Assert.Equal(1, log.Count("hit"));
         Assert.Equal(1, log.Count("part"));
+        // The pestle came in at 0.1 units a step.
+        Assert.Equal(0.1f / f.Dt, Assert.Single(log.Hits).ImpactSpeed, 2);
     }
 
     [Fact]
