@@ -1075,6 +1075,10 @@ public sealed class PhysicsWorld : EngineSystem
 
     void Dispatch()
     {
+        // The solver's contact sets iterate in no fixed order: deliver by collider ids, which
+        // follow the order of enabling, so runs repeat.
+        if (events.Count > 1)
+            events.Sort(EventOrder);
         // Handlers may add events (a disabled collider exits): run until the list is drained.
         for (int i = 0; i < events.Count; i++)
         {
@@ -1165,6 +1169,14 @@ public sealed class PhysicsWorld : EngineSystem
         CollisionStay,
         CollisionExit,
     }
+
+    static readonly Comparison<PhysicsEvent> EventOrder = static (x, y) =>
+    {
+        int c = x.A.id.CompareTo(y.A.id);
+        if (c == 0)
+            c = x.B.id.CompareTo(y.B.id);
+        return c != 0 ? c : ((int)x.Kind).CompareTo((int)y.Kind);
+    };
 
     /// <summary>Normal points from B to A, relative velocity is B's minus A's.</summary>
     readonly record struct PhysicsEvent(

@@ -262,6 +262,11 @@ public class DynamicsTests
         box.Sleep();
         f.Steps(1);
         Assert.True(box.IsSleeping);
+        // A zero threshold keeps a body awake however still it is.
+        Rigidbody restless = f.Ball(new Vector3(3, 0.25f, 0));
+        restless.SleepThreshold = 0f;
+        f.Steps(200);
+        Assert.False(restless.IsSleeping);
     }
 }
 
