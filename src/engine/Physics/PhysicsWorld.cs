@@ -105,8 +105,51 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---------------------------------------------------------------- the step
 
+    // ---------------------------------------------------------------- interpolation
+
+    double sinceStep;
+
+    public override void BeforeFrame()
+    {
+        // Put interpolated bodies back on their true pose before anything reads or steps them.
+        foreach (Rigidbody rb in scene.bodies)
+        {
+            if (!rb.displaying)
+                continue;
+            rb.displaying = false;
+            Node n = rb.Node;
+            if (n.PoseStamp != rb.displayStamp)
+                continue; // moved since: that is a teleport
+            n.SetPose(rb.currentPosition, rb.currentRotation);
+            Matrix4x4 _ = n.LocalToWorld;
+            rb.stamp = n.PoseStamp;
+        }
+        sinceStep += Runtime.Time.Delta;
+    }
+
+    public override void AfterLateUpdate()
+    {
+        float alpha = Math.Clamp((float)(sinceStep / Runtime.Time.FixedDelta), 0f, 1f);
+        foreach (Rigidbody rb in scene.bodies)
+        {
+            if (!rb.Interpolate || rb.IsKinematic || rb.body is null)
+                continue;
+            Node n = rb.Node;
+            if (n.PoseStamp != rb.stamp)
+                continue;
+            n.SetPose(
+                Vector3.Lerp(rb.previousPosition, rb.currentPosition, alpha),
+                Quaternion.Slerp(rb.previousRotation, rb.currentRotation, alpha)
+            );
+            Matrix4x4 _ = n.LocalToWorld;
+            rb.displayStamp = n.PoseStamp;
+            rb.displaying = true;
+        }
+    }
+
     public override void Step(float dt)
     {
+        sinceStep = Math.Max(0, sinceStep - dt);
         if (dt <= 0f)
             return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -330,7 +373,11 @@ public sealed class PhysicsWorld : EngineSystem
                 continue;
             }
             if (!body.IsActive && n.PoseStamp == rb.stamp)
+            {
+                rb.previousPosition = rb.currentPosition;
+                rb.previousRotation = rb.currentRotation;
                 continue;
+            }
             Vector3 w = body.AngularVelocity;
             Vector3 capped = rb.ClampSpin(w);
             if (capped != w)
@@ -339,6 +386,10 @@ public sealed class PhysicsWorld : EngineSystem
             Vector3 p = (Vector3)body.Position - Vector3.Transform(rb.comLocal, q);
             if (!MathX.IsFinite(p) || !MathX.IsFinite(q))
                 continue;
+            rb.previousPosition = n.Position;
+            rb.previousRotation = n.Rotation;
+            rb.currentPosition = p;
+            rb.currentRotation = q;
             n.SetPose(p, q);
             Matrix4x4 _ = n.LocalToWorld;
             rb.stamp = n.PoseStamp;

@@ -38,6 +38,20 @@ public sealed class Rigidbody : Component
     internal bool kinematicDriven;
     internal Vector3 driveVelocity;
 
+    internal Vector3 previousPosition,
+        currentPosition;
+    internal Quaternion previousRotation = Quaternion.Identity,
+        currentRotation = Quaternion.Identity;
+    internal long displayStamp;
+    internal bool displaying;
+
+    /// <summary>
+    /// Draws the body between its last two step poses, so motion is smooth although frames and
+    /// steps do not line up. The node shows that pose from the late updates to the end of the
+    /// frame; updates and steps see the true one. It lags by up to one step.
+    /// </summary>
+    public bool Interpolate { get; set; }
+
     /// <summary>Kilograms; must be positive.</summary>
     public float Mass
     {
@@ -330,6 +344,9 @@ public sealed class Rigidbody : Component
         stamp = -1;
         body = null;
         kinematicDriven = false;
+        displaying = false;
+        currentPosition = previousPosition = Node.Position;
+        currentRotation = previousRotation = Node.Rotation;
         wakeRequested = false;
         shapesDirty = true;
         settingsDirty = true;

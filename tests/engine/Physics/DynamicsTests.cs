@@ -299,3 +299,44 @@ public class MoveTests
         Assert.Equal(1f, ball.Velocity.Y, 3);
     }
 }
+
+public class InterpolationTests
+{
+    sealed class Probe : Component
+    {
+        public Rigidbody? Body;
+        public List<float> Seen = [];
+
+        protected internal override void OnUpdate() => Seen.Add(Body!.Position.X);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InterpolatedBodiesMoveEvenlyFrameToFrame(bool interpolate)
+    {
+        using var f = new PhysicsFixture();
+        f.World.Gravity = Vector3.Zero;
+        Rigidbody ball = f.Ball(Vector3.Zero);
+        ball.Interpolate = interpolate;
+        ball.Drag = 0f;
+        ball.Velocity = new Vector3(3, 0, 0);
+        var probe = ball.Node.Add(new Probe { Body = ball });
+        f.Rt.Frames(10);
+        var shown = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            f.Rt.Frames(1);
+            shown.Add(ball.Position.X);
+        }
+        float[] steps = [.. shown.Zip(shown.Skip(1), (a, b) => b - a)];
+        float expected = 3f / 60f;
+        if (interpolate)
+            Assert.All(steps, d => Assert.InRange(d, expected * 0.9f, expected * 1.1f));
+        else
+            Assert.Contains(steps, d => d < expected * 0.5f); // a frame without a step stands still
+        // Frame code always sees the stepped pose: whole steps of 3 * 0.02 from the start.
+        foreach (float x in probe.Seen.Skip(5))
+            Assert.Equal(0f, MathF.Round(x / 0.06f) * 0.06f - x, 3);
+    }
+}
