@@ -7,7 +7,7 @@ namespace Serevik.Engine;
 /// <summary>
 /// A shape for queries, triggers and the solver. Without a <see cref="Rigidbody"/> above it,
 /// it follows its node (moved, tweened, scaled, reparented) and blocks bodies as a static or
-/// script-moved surface; under a body it is one part of that body's compound shape.
+/// script-moved surface; under a body it is one piece of that body's compound shape.
 /// The layer is the node's layer. Zero scale switches the shape off until it grows again.
 /// </summary>
 public abstract class Collider : Component
@@ -53,7 +53,7 @@ public abstract class Collider : Component
 
     public PhysicsMaterial EffectiveMaterial => material ?? PhysicsMaterial.Default;
 
-    /// <summary>The body this collider is part of, or null.</summary>
+    /// <summary>The body this collider belongs to, or null.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
     public int Layer => Node.Layer;
