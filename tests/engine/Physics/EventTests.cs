@@ -28,7 +28,7 @@ public sealed class EventLog : Component, ITriggerHandler, ICollisionHandler
         OnEnter?.Invoke(this, c.Other);
     }
 
-    public void OnCollisionExit(in Collision c) => Log("part", c.Other);
+    public void OnCollisionExit(in Collision c) => Log("leave", c.Other);
 
     public int Count(string what, string? other = null) =>
         Journal.Count(j => j.Split(':')[1] == what && (other is null || j.Split(':')[2] == other));
@@ -147,7 +147,7 @@ public class EventTests
             f.Steps(1);
         }
         Assert.Equal(1, log.Count("hit"));
-        Assert.Equal(1, log.Count("part"));
+        Assert.Equal(1, log.Count("leave"));
         // The pestle came in at 0.1 units a step.
         Assert.Equal(0.1f / f.Dt, Assert.Single(log.Hits).ImpactSpeed, 2);
     }
