@@ -1,0 +1,321 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Engine;
+
+/// <summary>
+/// A collider from a mesh. Convex: the hull of its vertices, usable on bodies. Otherwise a
+/// triangle mesh for static, script-moved and trigger use: the solver treats each triangle as
+/// solid only on its front side (winding a, b, c with the normal along cross(b - a, c - a)),
+/// while rays and overlaps hit both sides. Ray hits report the interpolated UV0.
+/// The collider keeps the positions it was given when the mesh changes later; assign
+/// <see cref="Mesh"/> again (or call <see cref="Rebuild"/>) to take the new shape.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    Mesh? mesh;
+    bool isConvex;
+
+    Vector3[] localPositions = [];
+    int[] indices = [];
+    Vector2[]? uvs;
+    internal Vector3[] worldPositions = [];
+    Vector3 builtScale = new(float.NaN);
+    Matrix4x4 builtMatrix;
+    bool rebuild = true;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            Rebuild();
+        }
+    }
+
+    public bool Convex
+    {
+        get => isConvex;
+        set
+        {
+            isConvex = value;
+            Rebuild();
+        }
+    }
+
+    public void Rebuild()
+    {
+        rebuild = true;
+        ShapeChanged();
+    }
+
+    internal int TriangleCount => indices.Length / 3;
+
+    protected internal override void OnEnable()
+    {
+        rebuild = true;
+        base.OnEnable();
+    }
+
+    /// <summary>The triangle's corners in the node's local space, scaled, for the solver.</summary>
+    internal void ScaledLocalTriangles(List<JTriangle> into)
+    {
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            Vector3 a = (localPositions[indices[i]] + Center) * builtScale,
+                b = (localPositions[indices[i + 1]] + Center) * builtScale,
+                c = (localPositions[indices[i + 2]] + Center) * builtScale;
+            // A mirrored node flips the winding; keep the solid side where the author meant it.
+            if (builtScale.X * builtScale.Y * builtScale.Z < 0)
+                (b, c) = (c, b);
+            if (Vector3.Cross(b - a, c - a).LengthSquared() < 1e-14f)
+                continue;
+            into.Add(new JTriangle(a, b, c));
+        }
+    }
+
+    internal Vector3 BuiltScale => builtScale;
+
+    internal override bool Refresh()
+    {
+        bool changed = false;
+        if (rebuild)
+        {
+            rebuild = false;
+            changed = true;
+            localPositions = mesh is null ? [] : [.. mesh.Positions];
+            uvs = mesh?.UV0 is { } uv && uv.Length == localPositions.Length ? [.. uv] : null;
+            var all = new List<int>();
+            if (mesh is not null)
+                for (int s = 0; s < mesh.SubMeshCount; s++)
+                    all.AddRange(mesh.GetIndices(s));
+            indices = [.. all];
+            worldPositions = new Vector3[localPositions.Length];
+            builtScale = new Vector3(float.NaN);
+        }
+        Node n = Node;
+        Matrix4x4 m = Matrix4x4.CreateTranslation(Center) * n.LocalToWorld;
+        shapeRotation = n.Rotation;
+        shapePosition = n.Position;
+        Vector3 scale = n.LossyScale;
+        hasVolume = indices.Length >= 3 && Usable(MaxAbs(scale));
+        if (!hasVolume)
+        {
+            bounds = new Bounds(shapePosition, Vector3.Zero);
+            return changed;
+        }
+        if (m != builtMatrix || changed)
+        {
+            builtMatrix = m;
+            Vector3 min = new(float.MaxValue),
+                max = new(float.MinValue);
+            for (int i = 0; i < localPositions.Length; i++)
+            {
+                Vector3 w = Vector3.Transform(localPositions[i], m);
+                worldPositions[i] = w;
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+            bounds = Bounds.FromMinMax(min, max);
+        }
+        if (scale != builtScale)
+        {
+            builtScale = scale;
+            changed = true;
+            if (isConvex)
+            {
+                var pts = new JVector[localPositions.Length];
+                for (int i = 0; i < pts.Length; i++)
+                    pts[i] = (localPositions[i] + Center) * scale;
+                convex = null;
+                try
+                {
+                    if (pts.Length >= 4)
+                        convex = new PointCloudShape(pts);
+                }
+                catch (InvalidOperationException)
+                {
+                    // A flat or empty mesh has no hull.
+                }
+                hasVolume = convex is not null;
+            }
+            else
+                convex = null;
+        }
+        // The hull is built around the node's origin with the centre baked in.
+        return changed;
+    }
+
+    internal override bool RaycastShape(
+        Vector3 origin,
+        Vector3 direction,
+        float maxDistance,
+        out RaycastHit hit
+    )
+    {
+        if (isConvex)
+            return base.RaycastShape(origin, direction, maxDistance, out hit);
+        hit = default;
+        if (!hasVolume)
+            return false;
+        float best = maxDistance;
+        int bestTri = -1;
+        float bu = 0,
+            bv = 0;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            if (
+                ShapeQueries.RayTriangle(
+                    origin,
+                    direction,
+                    worldPositions[indices[i]],
+                    worldPositions[indices[i + 1]],
+                    worldPositions[indices[i + 2]],
+                    out float t,
+                    out float u,
+                    out float v
+                )
+                && t < best
+                && t > 0f
+            )
+            {
+                best = t;
+                bestTri = i;
+                bu = u;
+                bv = v;
+            }
+        }
+        if (bestTri < 0)
+            return false;
+        Vector3 a = worldPositions[indices[bestTri]],
+            b = worldPositions[indices[bestTri + 1]],
+            c = worldPositions[indices[bestTri + 2]];
+        Vector3 normal = MathX.Normalised(Vector3.Cross(b - a, c - a));
+        if (Vector3.Dot(normal, direction) > 0)
+            normal = -normal;
+        Vector2 uv = Vector2.Zero;
+        if (uvs is not null)
+            uv =
+                uvs[indices[bestTri]] * (1f - bu - bv)
+                + uvs[indices[bestTri + 1]] * bu
+                + uvs[indices[bestTri + 2]] * bv;
+        hit = new RaycastHit
+        {
+            Point = origin + direction * best,
+            Normal = normal,
+            Distance = best,
+            Collider = this,
+            TextureCoord = uv,
+            TriangleIndex = bestTri / 3,
+        };
+        return true;
+    }
+
+    internal override bool Overlaps<T>(in T probe, Quaternion probeRotation, Vector3 probePosition)
+    {
+        if (isConvex)
+            return base.Overlaps(probe, probeRotation, probePosition);
+        if (!hasVolume)
+            return false;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var tri = new TriangleSupport(
+                worldPositions[indices[i]],
+                worldPositions[indices[i + 1]],
+                worldPositions[indices[i + 2]]
+            );
+            if (
+                ShapeQueries.Overlap(
+                    tri,
+                    Quaternion.Identity,
+                    Vector3.Zero,
+                    probe,
+                    probeRotation,
+                    probePosition
+                )
+            )
+                return true;
+        }
+        return false;
+    }
+
+    internal override bool SweepSphere(
+        float radius,
+        Vector3 origin,
+        Vector3 direction,
+        float maxDistance,
+        out RaycastHit hit
+    )
+    {
+        if (isConvex)
+            return base.SweepSphere(radius, origin, direction, maxDistance, out hit);
+        hit = default;
+        if (!hasVolume)
+            return false;
+        bool any = false;
+        float best = maxDistance;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var tri = new TriangleSupport(
+                worldPositions[indices[i]],
+                worldPositions[indices[i + 1]],
+                worldPositions[indices[i + 2]]
+            );
+            if (
+                ShapeQueries.SweepSphere(
+                    tri,
+                    Quaternion.Identity,
+                    Vector3.Zero,
+                    radius,
+                    origin,
+                    direction,
+                    best,
+                    out float t,
+                    out Vector3 p,
+                    out Vector3 nrm
+                )
+                && t < best
+            )
+            {
+                best = t;
+                any = true;
+                hit = new RaycastHit
+                {
+                    Point = p,
+                    Normal = nrm,
+                    Distance = t,
+                    Collider = this,
+                    TriangleIndex = i / 3,
+                };
+            }
+        }
+        return any;
+    }
+
+    internal override Vector3 ClosestPointInternal(Vector3 point)
+    {
+        if (isConvex)
+            return base.ClosestPointInternal(point);
+        Vector3 best = shapePosition;
+        float bestD = float.MaxValue;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            Vector3 q = ShapeQueries.ClosestOnTriangle(
+                point,
+                worldPositions[indices[i]],
+                worldPositions[indices[i + 1]],
+                worldPositions[indices[i + 2]]
+            );
+            float d = Vector3.DistanceSquared(q, point);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = q;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,645 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Serevik.Engine;
+
+/// <summary>
+/// Every enabled collider and body of one runtime, with their world shapes and a sort-and-sweep
+/// broad phase. It serves queries with or without a <see cref="PhysicsWorld"/>; that system adds
+/// the solver and the events. Reach it through <see cref="Physics"/> or
+/// <c>runtime.Service&lt;PhysicsScene&gt;()</c>.
+/// </summary>
+public sealed class PhysicsScene
+{
+    internal readonly List<Collider> colliders = [];
+    internal readonly List<Rigidbody> bodies = [];
+    internal bool topologyDirty;
+    internal PhysicsWorld? world;
+    int nextId;
+
+    // broad phase: colliders sorted by their box's min x; big ones also kept apart for queries
+    Collider[] sorted = new Collider[64];
+    int sortedCount;
+    bool sortedStale = true;
+    readonly List<Collider> large = [];
+    float smallMaxWidth;
+
+    public int ColliderCount => colliders.Count;
+
+    internal void Add(Collider c)
+    {
+        if (c.scene == this)
+            return;
+        c.scene = this;
+        c.id = ++nextId;
+        c.slot = colliders.Count;
+        c.stamp = -1;
+        c.shapeDirty = true;
+        c.solverDirty = true;
+        // A clone arrives with its original's bookkeeping copied: start it afresh.
+        c.inSorted = false;
+        c.ownBody = null;
+        c.ownBodyDriven = false;
+        c.ownBodyMoved = false;
+        c.AttachedRigidbody = null;
+        colliders.Add(c);
+        topologyDirty = true;
+        sortedStale = true;
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.scene != this)
+            return;
+        int last = colliders.Count - 1;
+        Collider moved = colliders[last];
+        colliders[c.slot] = moved;
+        moved.slot = c.slot;
+        colliders.RemoveAt(last);
+        c.slot = -1;
+        c.scene = null;
+        sortedStale = true;
+        world?.ColliderRemoved(c);
+        if (c.AttachedRigidbody is { } rb)
+            rb.shapesDirty = true;
+        Attach(c, null);
+    }
+
+    internal void Add(Rigidbody rb)
+    {
+        if (bodies.Contains(rb))
+            return;
+        bodies.Add(rb);
+        topologyDirty = true;
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        bodies.Remove(rb);
+        topologyDirty = true;
+        world?.BodyRemoved(rb);
+        foreach (Collider c in rb.colliders)
+        {
+            c.AttachedRigidbody = null;
+            c.solverDirty = true;
+        }
+        rb.colliders.Clear();
+    }
+
+    static void Attach(Collider c, Rigidbody? rb)
+    {
+        c.AttachedRigidbody?.colliders.Remove(c);
+        c.AttachedRigidbody = rb;
+        rb?.colliders.Add(c);
+    }
+
+    /// <summary>Brings every collider in line with its node; cheap when nothing moved.</summary>
+    public void Sync()
+    {
+        if (topologyDirty)
+        {
+            topologyDirty = false;
+            foreach (Collider c in colliders)
+            {
+                Rigidbody? rb = c.Node.GetInParent<Rigidbody>();
+                if (rb is not null && !rb.IsActiveAndEnabled)
+                    rb = null;
+                if (rb != c.AttachedRigidbody)
+                {
+                    if (c.AttachedRigidbody is { } old)
+                        old.shapesDirty = true;
+                    world?.ColliderDetached(c);
+                    Attach(c, rb);
+                    c.solverDirty = true;
+                    if (rb is not null)
+                        rb.shapesDirty = true;
+                }
+            }
+        }
+        foreach (Collider c in colliders)
+            SyncOne(c);
+    }
+
+    internal void SyncOne(Collider c)
+    {
+        Node n = c.Node;
+        if (c.stamp == n.PoseStamp && !c.shapeDirty)
+            return;
+        bool shapeChanged = c.Refresh() || c.shapeDirty;
+        c.shapeDirty = false;
+        c.stamp = n.PoseStamp;
+        c.movedStep = passIndex;
+        sortedStale = true;
+        if (shapeChanged)
+            c.solverDirty = true;
+        if (c.AttachedRigidbody is { } rb)
+        {
+            // A collider that moved against its body reshapes the compound.
+            Node bn = rb.Node;
+            Quaternion inv = Quaternion.Inverse(bn.Rotation);
+            Vector3 lp = Vector3.Transform(c.shapePosition - bn.Position, inv);
+            Quaternion lr = inv * c.shapeRotation;
+            if (
+                shapeChanged
+                || Vector3.DistanceSquared(lp, c.bodyLocalPosition) > 1e-8f
+                || MathF.Abs(Quaternion.Dot(lr, c.bodyLocalRotation)) < 1f - 1e-6f
+            )
+            {
+                c.bodyLocalPosition = lp;
+                c.bodyLocalRotation = lr;
+                rb.shapesDirty = true;
+            }
+        }
+        else
+            c.ownBodyMoved = true;
+    }
+
+    /// <summary>The number of the next overlap pass; a collider synced now counts as moved in it.</summary>
+    internal int passIndex = 1;
+
+    // ---------------------------------------------------------------- broad phase
+
+    void EnsureSorted()
+    {
+        if (!sortedStale)
+            return;
+        sortedStale = false;
+        if (sorted.Length < colliders.Count)
+            Array.Resize(ref sorted, Math.Max(colliders.Count, sorted.Length * 2));
+        // Keep the last order and insertion-sort it: poses change little between steps.
+        int n = 0;
+        for (int i = 0; i < sortedCount; i++)
+            if (sorted[i].scene == this)
+                sorted[n++] = sorted[i];
+            else
+                sorted[i].inSorted = false;
+        for (int i = n; i < sortedCount; i++)
+            sorted[i] = null!;
+        foreach (Collider c in colliders)
+            if (!c.inSorted)
+            {
+                c.inSorted = true;
+                sorted[n++] = c;
+            }
+        sortedCount = n;
+        for (int i = 1; i < n; i++)
+        {
+            Collider x = sorted[i];
+            float key = x.bounds.Min.X;
+            int j = i - 1;
+            while (j >= 0 && sorted[j].bounds.Min.X > key)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = x;
+        }
+        // Wide shapes (floors, touch planes) would widen every query window: scan them apart.
+        large.Clear();
+        float median = 0;
+        if (n > 0)
+        {
+            float sum = 0;
+            for (int i = 0; i < n; i++)
+                sum += sorted[i].bounds.Size.X;
+            median = sum / n;
+        }
+        float limit = MathF.Max(1f, median * 4f);
+        smallMaxWidth = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = sorted[i];
+            float w = c.bounds.Size.X;
+            c.isLarge = w > limit;
+            if (c.isLarge)
+                large.Add(c);
+            else
+                smallMaxWidth = MathF.Max(smallMaxWidth, w);
+        }
+    }
+
+    /// <summary>Pairs of colliders whose boxes overlap, each once.</summary>
+    internal void ForEachCandidatePair<TVisitor>(ref TVisitor visitor)
+        where TVisitor : struct, IPairVisitor
+    {
+        EnsureSorted();
+        for (int i = 0; i < sortedCount; i++)
+        {
+            Collider a = sorted[i];
+            if (!a.hasVolume)
+                continue;
+            Vector3 amin = a.bounds.Min,
+                amax = a.bounds.Max;
+            for (int j = i + 1; j < sortedCount; j++)
+            {
+                Collider b = sorted[j];
+                Vector3 bmin = b.bounds.Min;
+                if (bmin.X > amax.X)
+                    break;
+                if (!b.hasVolume)
+                    continue;
+                Vector3 bmax = b.bounds.Max;
+                if (bmin.Y > amax.Y || bmax.Y < amin.Y || bmin.Z > amax.Z || bmax.Z < amin.Z)
+                    continue;
+                visitor.Visit(a, b);
+            }
+        }
+    }
+
+    /// <summary>Colliders whose box meets the given one, on the mask.</summary>
+    internal void ForEachInBox<TVisitor>(
+        Bounds box,
+        int mask,
+        QueryTriggers triggers,
+        ref TVisitor visitor
+    )
+        where TVisitor : struct, IColliderVisitor
+    {
+        EnsureSorted();
+        Vector3 min = box.Min,
+            max = box.Max;
+        // Binary search for the first collider that can reach min.X.
+        float from = min.X - smallMaxWidth;
+        int lo = 0,
+            hi = sortedCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (sorted[mid].bounds.Min.X < from)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        for (int i = lo; i < sortedCount; i++)
+        {
+            Collider c = sorted[i];
+            Bounds b = c.bounds;
+            if (b.Min.X > max.X)
+                break;
+            if (c.isLarge)
+                continue;
+            if (Accept(c, mask, triggers) && Touch(b, min, max) && !visitor.Visit(c))
+                return;
+        }
+        foreach (Collider c in large)
+            if (Accept(c, mask, triggers) && Touch(c.bounds, min, max) && !visitor.Visit(c))
+                return;
+    }
+
+    static bool Touch(Bounds b, Vector3 min, Vector3 max) =>
+        b.Min.X <= max.X
+        && b.Max.X >= min.X
+        && b.Min.Y <= max.Y
+        && b.Max.Y >= min.Y
+        && b.Min.Z <= max.Z
+        && b.Max.Z >= min.Z;
+
+    static bool Accept(Collider c, int mask, QueryTriggers triggers) =>
+        c.hasVolume
+        && (mask & (1 << c.Layer)) != 0
+        && !(c.IsTrigger && triggers == QueryTriggers.Ignore);
+
+    // ---------------------------------------------------------------- queries
+
+    public bool Raycast(
+        Ray ray,
+        float maxDistance,
+        int mask,
+        out RaycastHit hit,
+        QueryTriggers triggers = QueryTriggers.Collide
+    )
+    {
+        Sync();
+        hit = default;
+        bool any = false;
+        float best = ClampDistance(maxDistance);
+        foreach (Collider c in colliders)
+        {
+            if (!Accept(c, mask, triggers))
+                continue;
+            if (c.bounds.IntersectRay(ray) is not { } enter || enter > best)
+                continue;
+            if (
+                c.RaycastShape(ray.Origin, ray.Direction, best, out RaycastHit h)
+                && h.Distance <= best
+            )
+            {
+                best = h.Distance;
+                hit = h;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    /// <summary>Every hit along the ray, nearest first, into the buffer; returns how many were written.</summary>
+    public int RaycastAll(
+        Ray ray,
+        float maxDistance,
+        int mask,
+        RaycastHit[] results,
+        QueryTriggers triggers = QueryTriggers.Collide
+    )
+    {
+        Sync();
+        int n = 0;
+        float limit = ClampDistance(maxDistance);
+        foreach (Collider c in colliders)
+        {
+            if (!Accept(c, mask, triggers))
+                continue;
+            if (c.bounds.IntersectRay(ray) is not { } enter || enter > limit)
+                continue;
+            if (!c.RaycastShape(ray.Origin, ray.Direction, limit, out RaycastHit h))
+                continue;
+            if (n < results.Length)
+                results[n++] = h;
+            else
+            {
+                // Full: keep the nearest ones.
+                int far = 0;
+                for (int i = 1; i < n; i++)
+                    if (results[i].Distance > results[far].Distance)
+                        far = i;
+                if (n > 0 && h.Distance < results[far].Distance)
+                    results[far] = h;
+            }
+        }
+        Array.Sort(results, 0, n, HitOrder.Instance);
+        return n;
+    }
+
+    public bool SphereCast(
+        Ray ray,
+        float radius,
+        float maxDistance,
+        int mask,
+        out RaycastHit hit,
+        QueryTriggers triggers = QueryTriggers.Collide
+    )
+    {
+        Sync();
+        hit = default;
+        bool any = false;
+        float best = ClampDistance(maxDistance, 1e4f);
+        Vector3 end = ray.GetPoint(best);
+        Bounds sweep = Bounds.FromMinMax(
+            Vector3.Min(ray.Origin, end) - new Vector3(radius),
+            Vector3.Max(ray.Origin, end) + new Vector3(radius)
+        );
+        foreach (Collider c in colliders)
+        {
+            if (!Accept(c, mask, triggers) || !c.bounds.Intersects(sweep))
+                continue;
+            if (
+                c.SweepSphere(radius, ray.Origin, ray.Direction, best, out RaycastHit h)
+                && h.Distance <= best
+            )
+            {
+                // Like rays, a sweep that starts inside a shape passes through it.
+                if (h.Distance <= 1e-6f)
+                    continue;
+                best = h.Distance;
+                hit = h;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    /// <summary>Appends colliders meeting the sphere to the buffer from <paramref name="start"/>; returns the new count.</summary>
+    public int OverlapSphere(
+        Vector3 center,
+        float radius,
+        int mask,
+        Collider[] results,
+        int start = 0,
+        QueryTriggers triggers = QueryTriggers.Collide
+    )
+    {
+        var probe = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
+        return Overlap(
+            probe,
+            Quaternion.Identity,
+            center,
+            new Bounds(center, new Vector3(radius * 2f)),
+            mask,
+            results,
+            start,
+            triggers
+        );
+    }
+
+    public int OverlapBox(
+        Vector3 center,
+        Vector3 halfExtents,
+        Quaternion rotation,
+        int mask,
+        Collider[] results,
+        int start = 0,
+        QueryTriggers triggers = QueryTriggers.Collide
+    )
+    {
+        var probe = SupportPrimitives.CreateBox(Collider.Abs(halfExtents));
+        var box = new Bounds(Vector3.Zero, Collider.Abs(halfExtents) * 2f).Transformed(
+            Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center)
+        );
+        return Overlap(probe, rotation, center, box, mask, results, start, triggers);
+    }
+
+    /// <summary>A capsule between two sphere centres.</summary>
+    public int OverlapCapsule(
+        Vector3 point0,
+        Vector3 point1,
+        float radius,
+        int mask,
+        Collider[] results,
+        int start = 0,
+        QueryTriggers triggers = QueryTriggers.Collide
+    )
+    {
+        Vector3 axis = point1 - point0;
+        float length = axis.Length();
+        if (length < 1e-6f)
+            return OverlapSphere(point0, radius, mask, results, start, triggers);
+        var probe = SupportPrimitives.CreateCapsule(radius, length * 0.5f);
+        Quaternion rot = Rotation.FromToRotation(Vector3.UnitY, axis / length);
+        Bounds box = Bounds.FromMinMax(
+            Vector3.Min(point0, point1) - new Vector3(radius),
+            Vector3.Max(point0, point1) + new Vector3(radius)
+        );
+        return Overlap(probe, rot, (point0 + point1) * 0.5f, box, mask, results, start, triggers);
+    }
+
+    public bool CheckSphere(
+        Vector3 center,
+        float radius,
+        int mask,
+        QueryTriggers triggers = QueryTriggers.Collide
+    )
+    {
+        Sync();
+        var probe = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
+        var v = new FirstOverlap<SupportPrimitives.Sphere>(probe, Quaternion.Identity, center);
+        ForEachInBox(new Bounds(center, new Vector3(radius * 2f)), mask, triggers, ref v);
+        return v.Found is not null;
+    }
+
+    int Overlap<T>(
+        in T probe,
+        Quaternion rotation,
+        Vector3 position,
+        Bounds box,
+        int mask,
+        Collider[] results,
+        int start,
+        QueryTriggers triggers
+    )
+        where T : struct, ISupportMappable
+    {
+        Sync();
+        var v = new CollectOverlaps<T>(probe, rotation, position, results, start);
+        ForEachInBox(box, mask, triggers, ref v);
+        return v.Count;
+    }
+
+    static float ClampDistance(float d, float cap = float.MaxValue) =>
+        float.IsFinite(d) && d >= 0 ? MathF.Min(d, cap)
+        : cap == float.MaxValue ? 1e9f
+        : cap;
+
+    sealed class HitOrder : IComparer<RaycastHit>
+    {
+        public static readonly HitOrder Instance = new();
+
+        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
+    }
+
+    struct CollectOverlaps<T>(
+        T probe,
+        Quaternion rotation,
+        Vector3 position,
+        Collider[] results,
+        int start
+    ) : IColliderVisitor
+        where T : struct, ISupportMappable
+    {
+        public int Count = start;
+
+        public bool Visit(Collider c)
+        {
+            if (Count >= results.Length)
+                return false;
+            if (c.Overlaps(probe, rotation, position))
+                results[Count++] = c;
+            return true;
+        }
+    }
+
+    struct FirstOverlap<T>(T probe, Quaternion rotation, Vector3 position) : IColliderVisitor
+        where T : struct, ISupportMappable
+    {
+        public Collider? Found;
+
+        public bool Visit(Collider c)
+        {
+            if (!c.Overlaps(probe, rotation, position))
+                return true;
+            Found = c;
+            return false;
+        }
+    }
+}
+
+internal interface IColliderVisitor
+{
+    /// <summary>False stops the walk.</summary>
+    bool Visit(Collider c);
+}
+
+internal interface IPairVisitor
+{
+    void Visit(Collider a, Collider b);
+}
+
+/// <summary>
+/// Queries for components: <c>Physics.Raycast(Runtime, ray, 10f, mask, out var hit)</c>.
+/// Everything reads the colliders as they stand now, moved or scaled this frame included.
+/// Buffers are the caller's and are not cleared.
+/// </summary>
+public static class Physics
+{
+    public static PhysicsScene Scene(Runtime runtime) => runtime.Service<PhysicsScene>();
+
+    public static bool Raycast(
+        Runtime runtime,
+        Ray ray,
+        float maxDistance,
+        int mask,
+        out RaycastHit hit,
+        QueryTriggers triggers = QueryTriggers.Collide
+    ) => Scene(runtime).Raycast(ray, maxDistance, mask, out hit, triggers);
+
+    public static int RaycastAll(
+        Runtime runtime,
+        Ray ray,
+        float maxDistance,
+        int mask,
+        RaycastHit[] results,
+        QueryTriggers triggers = QueryTriggers.Collide
+    ) => Scene(runtime).RaycastAll(ray, maxDistance, mask, results, triggers);
+
+    public static bool SphereCast(
+        Runtime runtime,
+        Ray ray,
+        float radius,
+        float maxDistance,
+        int mask,
+        out RaycastHit hit,
+        QueryTriggers triggers = QueryTriggers.Collide
+    ) => Scene(runtime).SphereCast(ray, radius, maxDistance, mask, out hit, triggers);
+
+    public static int OverlapSphere(
+        Runtime runtime,
+        Vector3 center,
+        float radius,
+        int mask,
+        Collider[] results,
+        int start = 0,
+        QueryTriggers triggers = QueryTriggers.Collide
+    ) => Scene(runtime).OverlapSphere(center, radius, mask, results, start, triggers);
+
+    public static int OverlapBox(
+        Runtime runtime,
+        Vector3 center,
+        Vector3 halfExtents,
+        Quaternion rotation,
+        int mask,
+        Collider[] results,
+        int start = 0,
+        QueryTriggers triggers = QueryTriggers.Collide
+    ) => Scene(runtime).OverlapBox(center, halfExtents, rotation, mask, results, start, triggers);
+
+    public static int OverlapCapsule(
+        Runtime runtime,
+        Vector3 point0,
+        Vector3 point1,
+        float radius,
+        int mask,
+        Collider[] results,
+        int start = 0,
+        QueryTriggers triggers = QueryTriggers.Collide
+    ) => Scene(runtime).OverlapCapsule(point0, point1, radius, mask, results, start, triggers);
+
+    public static bool CheckSphere(
+        Runtime runtime,
+        Vector3 center,
+        float radius,
+        int mask,
+        QueryTriggers triggers = QueryTriggers.Collide
+    ) => Scene(runtime).CheckSphere(center, radius, mask, triggers);
+
+    public static Vector3 ClosestPoint(Vector3 point, Collider collider) =>
+        collider.ClosestPoint(point);
+}
