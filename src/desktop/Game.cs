@@ -28,6 +28,7 @@ public static class Game
         InputSystem input = runtime.AddSystem(new InputSystem());
         input.OpenSensors();
         host.Input = input;
+        runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new PhysicsWorld2D());
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new TweenSystem());

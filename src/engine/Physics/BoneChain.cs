@@ -82,9 +82,9 @@ public sealed class BoneChain : Component
 
     public int BoneCount => bones.Count;
 
-    protected internal override void OnEnable() => Rebuild();
+    protected override void OnEnable() => Rebuild();
 
-    protected internal override void OnDisable() => ResetPose();
+    protected override void OnDisable() => ResetPose();
 
     /// <summary>Takes the chain's present local poses as the rest pose.</summary>
     public void Rebuild()
@@ -136,7 +136,7 @@ public sealed class BoneChain : Component
         rootTurned = false;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (!simulate || bones.Count < 2 || UpdateRate <= 0)
             return;

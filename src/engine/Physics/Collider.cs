@@ -104,9 +104,9 @@ public abstract class Collider : Component
             rb.shapesDirty = true;
     }
 
-    protected internal override void OnEnable() => Runtime.Service<PhysicsScene>().Add(this);
+    protected override void OnEnable() => Runtime.Service<PhysicsScene>().Add(this);
 
-    protected internal override void OnDisable() => scene?.Remove(this);
+    protected override void OnDisable() => scene?.Remove(this);
 
     /// <summary>The node's world matrix split into what shapes need.</summary>
     internal void ReadPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)

@@ -60,7 +60,7 @@ public abstract class Joint : Component
     /// <summary>Whether the two joined bodies still collide with each other.</summary>
     public bool EnableCollision { get; set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         world = Runtime.GetSystem<PhysicsWorld>();
         if (world is null)
@@ -72,7 +72,7 @@ public abstract class Joint : Component
         world.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Detach();
         world?.Remove(this);

@@ -54,7 +54,7 @@ public sealed class MeshCollider : Collider
 
     internal int TriangleCount => indices.Length / 3;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         rebuild = true;
         base.OnEnable();

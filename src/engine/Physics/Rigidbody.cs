@@ -338,7 +338,7 @@ public sealed class Rigidbody : Component
             pendingRotation = Quaternion.Normalize(rotation);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         scene = Runtime.Service<PhysicsScene>();
         stamp = -1;
@@ -353,7 +353,7 @@ public sealed class Rigidbody : Component
         scene.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (body is not null)
         {

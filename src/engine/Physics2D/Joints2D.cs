@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 
 namespace Serevik.Engine;
 
@@ -18,7 +19,7 @@ public abstract class Joint2D : Component
         enableCollision;
 
     [NotCloned]
-    internal Joint? joint;
+    internal AetherJoint? joint;
 
     [NotCloned]
     internal Physics2D? space;
@@ -169,7 +170,7 @@ public abstract class Joint2D : Component
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>Makes the solver joint; the connected body is the first.</summary>
-    internal abstract Joint Create(
+    internal abstract AetherJoint Create(
         Body connected,
         Body own,
         Vector2 connectedWorld,
@@ -275,7 +276,7 @@ public sealed class HingeJoint2D : Joint2D
     /// <summary>Degrees per second.</summary>
     public float JointSpeed => Revolute is { } r ? r.JointSpeed * MathX.Rad2Deg : 0f;
 
-    internal override Joint Create(Body connected, Body own, Vector2 cw, Vector2 ow) =>
+    internal override AetherJoint Create(Body connected, Body own, Vector2 cw, Vector2 ow) =>
         new RevoluteJoint(connected, own, cw.ToA(), ow.ToA(), true);
 
     internal override void Configure()
@@ -344,7 +345,7 @@ public sealed class SpringJoint2D : Joint2D
         }
     }
 
-    internal override Joint Create(Body connected, Body own, Vector2 cw, Vector2 ow)
+    internal override AetherJoint Create(Body connected, Body own, Vector2 cw, Vector2 ow)
     {
         if (autoConfigureDistance)
             distance = MathF.Max(0.005f, Vector2.Distance(cw, ow));
@@ -402,7 +403,7 @@ public sealed class DistanceJoint2D : Joint2D
         }
     }
 
-    internal override Joint Create(Body connected, Body own, Vector2 cw, Vector2 ow)
+    internal override AetherJoint Create(Body connected, Body own, Vector2 cw, Vector2 ow)
     {
         if (autoConfigureDistance)
             distance = MathF.Max(0.005f, Vector2.Distance(cw, ow));
@@ -450,7 +451,7 @@ public sealed class FixedJoint2D : Joint2D
         }
     }
 
-    internal override Joint Create(Body connected, Body own, Vector2 cw, Vector2 ow) =>
+    internal override AetherJoint Create(Body connected, Body own, Vector2 cw, Vector2 ow) =>
         new WeldJoint(connected, own, cw.ToA(), ow.ToA(), true);
 
     internal override void Configure()
@@ -516,7 +517,7 @@ public sealed class TargetJoint2D : Joint2D
         }
     }
 
-    internal override Joint Create(Body connected, Body own, Vector2 cw, Vector2 ow)
+    internal override AetherJoint Create(Body connected, Body own, Vector2 cw, Vector2 ow)
     {
         if (!targetSet)
             target = ow; // starts where the anchor is

@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -490,28 +491,28 @@ public sealed partial class Physics2D
         switch (a, b)
         {
             case (CircleShape ca, CircleShape cb):
-                Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb);
+                AetherCollision.CollideCircles(ref m, ca, ref xa, cb, ref xb);
                 break;
             case (PolygonShape pa, CircleShape cb):
-                Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb);
+                AetherCollision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb);
                 break;
             case (CircleShape ca, PolygonShape pb):
-                Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa);
+                AetherCollision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa);
                 break;
             case (PolygonShape pa, PolygonShape pb):
-                Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb);
+                AetherCollision.CollidePolygons(ref m, pa, ref xa, pb, ref xb);
                 break;
             case (EdgeShape ea, CircleShape cb):
-                Collision.CollideEdgeAndCircle(ref m, ea, ref xa, cb, ref xb);
+                AetherCollision.CollideEdgeAndCircle(ref m, ea, ref xa, cb, ref xb);
                 break;
             case (CircleShape ca, EdgeShape eb):
-                Collision.CollideEdgeAndCircle(ref m, eb, ref xb, ca, ref xa);
+                AetherCollision.CollideEdgeAndCircle(ref m, eb, ref xb, ca, ref xa);
                 break;
             case (EdgeShape ea, PolygonShape pb):
-                Collision.CollideEdgeAndPolygon(ref m, ea, ref xa, pb, ref xb);
+                AetherCollision.CollideEdgeAndPolygon(ref m, ea, ref xa, pb, ref xb);
                 break;
             case (PolygonShape pa, EdgeShape eb):
-                Collision.CollideEdgeAndPolygon(ref m, eb, ref xb, pa, ref xa);
+                AetherCollision.CollideEdgeAndPolygon(ref m, eb, ref xb, pa, ref xa);
                 break;
             default:
                 return false;

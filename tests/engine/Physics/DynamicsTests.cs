@@ -110,7 +110,7 @@ public class DynamicsTests
         public Rigidbody? Body;
         public int Frames;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (Frames++ == 0)
             {
@@ -307,7 +307,7 @@ public class InterpolationTests
         public Rigidbody? Body;
         public List<float> Seen = [];
 
-        protected internal override void OnUpdate() => Seen.Add(Body!.Position.X);
+        protected override void OnUpdate() => Seen.Add(Body!.Position.X);
     }
 
     [Theory]
