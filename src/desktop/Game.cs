@@ -33,6 +33,7 @@ public static class Game
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new ParticleSystemRunner());
+        ParticlePhysics.Connect(runtime);
         AudioSystem audio = runtime.AddSystem(AudioSystem.WithDevice());
         host.ForwardEvent = e => ForwardToAudio(audio, e);
         DemoScene.Build(runtime);
