@@ -18,10 +18,8 @@ public enum TextVerticalAlign
 }
 
 /// <summary>How a block of text is set.</summary>
-public struct TextSettings
+public record struct TextSettings()
 {
-    public TextSettings() { }
-
     /// <summary>Em size in layout units (canvas units for UI, world units for 3D text).</summary>
     public float FontSize = 24f;
     public FontWeight Weight = FontWeight.Regular;
