@@ -154,7 +154,7 @@ public sealed class MeshBuilder
             float y0 = (penY + s.Bottom * k - origin.Y) / ppu;
             float x1 = x0 + s.Width * k / ppu;
             float y1 = y0 + s.Height * k / ppu;
-            Color c = g.Color * tint;
+            Color c = g.MarkupColor ? g.Color with { A = g.Color.A * tint.A } : g.Color * tint;
             if (g.Italic)
             {
                 // a slant about the baseline stands in for an italic face
@@ -185,6 +185,7 @@ public sealed class MeshBuilder
             if (atlas.Generation != generation)
                 return false;
         }
+        atlas.Apply();
         return true;
     }
 }

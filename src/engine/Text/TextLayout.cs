@@ -52,6 +52,9 @@ public struct PlacedGlyph
     public float Advance;
     public float Size;
     public Color Color;
+
+    /// <summary>The colour came from markup and replaces the text's own (its alpha still applies).</summary>
+    public bool MarkupColor;
     public bool Italic;
 
     /// <summary>Index into <see cref="TextLayout.Links"/>, or -1.</summary>
@@ -350,6 +353,7 @@ public sealed class TextLayout
                     Advance = g.Advance,
                     Size = g.Size,
                     Color = st.Color is { } c ? c with { A = c.A * s.Color.A } : s.Color,
+                    MarkupColor = st.Color is not null,
                     Italic = st.Italic,
                     Link = st.Link,
                     Char = k,

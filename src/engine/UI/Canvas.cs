@@ -36,6 +36,7 @@ public sealed class Canvas : Renderer
         public StencilMode Stencil;
         public int StencilRef;
         public int Clip;
+        public bool StencilOnly;
         public Material? Material;
     }
 
@@ -314,7 +315,8 @@ public sealed class Canvas : Renderer
         {
             Entry e = entries[i];
             Graphic g = e.Graphic;
-            if (g.Mesh is not { } mesh)
+            Mesh? mesh = e.StencilOnly ? g.StencilMesh : g.Mesh;
+            if (mesh is null || mesh.VertexCount == 0)
                 continue;
             Material m = e.Material ??= materials.Get(
                 g.MainTexture,

@@ -306,15 +306,16 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         }
         if (HandleRect is { } h)
         {
-            Vector2 a0 = Vector2.Zero,
-                a1 = Vector2.One;
+            // only the main axis follows the value; the handle keeps its cross-axis anchors
+            Vector2 a0 = h.AnchorMin,
+                a1 = h.AnchorMax;
             float at = reverse ? 1f - t : t;
             Set(ref a0, axis, at);
             Set(ref a1, axis, at);
             h.SetAnchors(a0, a1);
-            Vector2 sd = h.SizeDelta;
-            Set(ref sd, axis, h.SizeDelta[axis]);
-            h.AnchoredPosition = Vector2.Zero;
+            Vector2 ap = h.AnchoredPosition;
+            Set(ref ap, axis, 0f);
+            h.AnchoredPosition = ap;
         }
         static void Set(ref Vector2 v, int axis, float x)
         {

@@ -373,6 +373,9 @@ public sealed class UIEventSystem : EngineSystem
         }
     }
 
+    /// <summary>Lays out and rebuilds the canvases once more after the frame's updates, before drawing.</summary>
+    public override void AfterLateUpdate() => RefreshCanvases();
+
     void RefreshCanvases()
     {
         List<Canvas> all = Runtime.Service<UIRegistry>().Canvases;

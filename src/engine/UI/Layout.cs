@@ -149,8 +149,7 @@ public abstract class LayoutGroup : Component
     }
 
     protected float AlignX(float free) =>
-        (int)ChildAlignment
-        % 3 switch
+        ((int)ChildAlignment % 3) switch
         {
             1 => free * 0.5f,
             2 => free,
@@ -158,8 +157,7 @@ public abstract class LayoutGroup : Component
         };
 
     protected float AlignY(float free) =>
-        (int)ChildAlignment
-        / 3 switch
+        ((int)ChildAlignment / 3) switch
         {
             1 => free * 0.5f,
             2 => free,
