@@ -82,6 +82,7 @@ public sealed class Canvas : Renderer
     {
         base.OnEnable();
         Runtime.Service<UIRegistry>().Canvases.Add(this);
+        Place();
     }
 
     protected internal override void OnDisable()
