@@ -1,0 +1,213 @@
+using System.Numerics;
+using Serevik.Engine.UI;
+
+namespace Serevik.Engine.Tests.UI;
+
+public class EventTests
+{
+    // the canvas is 540 x 960 pixels centred on the screen, so box positions are offsets from (270, 480)
+    static readonly Vector2 Centre = new(270, 480);
+
+    static (Node Node, PointerLog Log) Target(
+        UITestKit kit,
+        string name,
+        Vector2 at,
+        Vector2 size,
+        Node? parent = null
+    )
+    {
+        Node n = kit.Box(name, at, size, parent);
+        n.Add(new Image());
+        return (n, n.Add(new PointerLog()));
+    }
+
+    [Fact]
+    public void Up_goes_to_the_pressed_object_and_click_needs_release_on_it()
+    {
+        using var kit = new UITestKit();
+        var (_, a) = Target(kit, "a", new Vector2(-100, 0), new Vector2(80, 80));
+        var (_, b) = Target(kit, "b", new Vector2(100, 0), new Vector2(80, 80));
+
+        kit.Tap(Centre + new Vector2(-100, 0));
+        Assert.Equal(["enter", "down", "up", "click", "exit"], a.Events);
+
+        a.Events.Clear();
+        kit.Gesture(Centre + new Vector2(-100, 0), Centre + new Vector2(100, 0));
+        Assert.Equal(["enter", "down", "exit", "up"], a.Events);
+        Assert.Equal(["enter", "exit"], b.Events);
+    }
+
+    [Fact]
+    public void Buttons_click_only_when_enabled_and_interactable_and_the_event_can_be_replaced()
+    {
+        using var kit = new UITestKit();
+        Node n = kit.Box("button", Vector2.Zero, new Vector2(100, 60));
+        n.Add(new Image());
+        var button = n.Add(new Button());
+        int clicks = 0;
+        button.Click.AddListener(() => clicks++);
+
+        kit.Tap(Centre);
+        Assert.Equal(1, clicks);
+        button.Interactable = false;
+        kit.Tap(Centre);
+        Assert.Equal(1, clicks);
+        kit.Frames(10); // the colour fades over a tenth of a second
+        Assert.Equal(button.DisabledColor, n.Get<Image>()!.EffectiveColor);
+        button.Interactable = true;
+        button.Enabled = false;
+        kit.Tap(Centre);
+        Assert.Equal(1, clicks);
+        button.Enabled = true;
+        var replaced = new SceneEvent();
+        int other = 0;
+        replaced.AddListener(() => other++);
+        button.Click = replaced;
+        kit.Tap(Centre);
+        Assert.Equal((1, 1), (clicks, other));
+    }
+
+    [Fact]
+    public void Canvas_groups_multiply_alpha_block_hits_and_stop_interaction()
+    {
+        using var kit = new UITestKit();
+        var (under, underLog) = Target(kit, "under", Vector2.Zero, new Vector2(200, 200));
+        Node group = kit.Box("group", Vector2.Zero, new Vector2(200, 200));
+        var g = group.Add(new CanvasGroup { Alpha = 0.5f });
+        Node inner = kit.Box("inner", Vector2.Zero, new Vector2(200, 200), group);
+        inner.Add(new CanvasGroup { Alpha = 0.5f });
+        var (top, topLog) = Target(kit, "top", Vector2.Zero, new Vector2(100, 100), inner);
+        top.Get<Image>()!.Color = new Color(1, 1, 1, 0.8f);
+        kit.Frames(1);
+        Assert.Equal(0.2f, top.Get<Image>()!.Mesh!.Colors![0].A, 4);
+
+        kit.Tap(Centre);
+        Assert.Contains("click", topLog.Events);
+        Assert.DoesNotContain("down", underLog.Events);
+
+        g.BlocksRaycasts = false;
+        kit.Tap(Centre);
+        Assert.Contains("click", underLog.Events);
+
+        g.BlocksRaycasts = true;
+        var button = top.Add(new Button());
+        int clicks = 0;
+        button.Click.AddListener(() => clicks++);
+        g.Interactable = false;
+        kit.Tap(Centre);
+        Assert.Equal(0, clicks);
+        inner.Get<CanvasGroup>()!.IgnoreParentGroups = true;
+        kit.Tap(Centre);
+        Assert.Equal(1, clicks);
+        _ = under;
+    }
+
+    [Fact]
+    public void Pointer_is_over_UI_in_its_press_frame_for_toy_code()
+    {
+        using var kit = new UITestKit();
+        Target(kit, "panel", Vector2.Zero, new Vector2(100, 100));
+        var hidden = kit.Box("hit", new Vector2(0, 300), new Vector2(100, 100));
+        hidden.Add(new HitArea());
+        var probe = new Node("toy").Add(new OverUIProbe());
+        kit.Runtime.Add(probe.Node);
+
+        kit.Touch(0, TouchPhase.Began, Centre);
+        kit.Touch(0, TouchPhase.Ended, Centre);
+        kit.Touch(0, TouchPhase.Began, Centre + new Vector2(200, -300));
+        kit.Touch(0, TouchPhase.Ended, Centre + new Vector2(200, -300));
+        kit.Touch(0, TouchPhase.Began, Centre + new Vector2(0, 300));
+        Assert.Equal([true, false, true], probe.Seen);
+    }
+
+    sealed class OverUIProbe : Component
+    {
+        public readonly List<bool> Seen = [];
+
+        protected internal override void OnUpdate()
+        {
+            foreach (Touch t in Input.Touches)
+                if (t.Phase == TouchPhase.Began)
+                    Seen.Add(Runtime.System<UIEventSystem>().IsPointerOverUI(t.FingerId));
+        }
+    }
+
+    [Fact]
+    public void Hits_respect_draw_order_canvas_order_masks_raycast_targets_and_layers()
+    {
+        using var kit = new UITestKit();
+        var (_, back) = Target(kit, "back", Vector2.Zero, new Vector2(200, 200));
+        var (front, frontLog) = Target(kit, "front", Vector2.Zero, new Vector2(100, 100));
+        kit.Tap(Centre);
+        Assert.Contains("click", frontLog.Events);
+        Assert.Empty(back.Events);
+
+        front.Get<Image>()!.RaycastTarget = false;
+        kit.Tap(Centre);
+        Assert.Contains("click", back.Events);
+
+        // a second canvas above takes the hit
+        var top = new Node("top canvas");
+        top.Add(new Canvas { SortingOrder = 5 });
+        kit.Runtime.Add(top);
+        var (_, topLog) = Target(kit, "t", Vector2.Zero, new Vector2(50, 50), top);
+        kit.Tap(Centre);
+        Assert.Contains("click", topLog.Events);
+        top.Get<Canvas>()!.SortingOrder = -5;
+        back.Events.Clear();
+        kit.Tap(Centre);
+        Assert.Contains("click", back.Events);
+
+        // a child outside its mask's rectangle is not hit
+        Node masked = kit.Box("mask", new Vector2(0, 300), new Vector2(50, 50));
+        masked.Add(new Image());
+        masked.Add(new RectMask());
+        var (_, outside) = Target(kit, "outside", new Vector2(40, 0), new Vector2(50, 50), masked);
+        kit.Tap(Centre + new Vector2(50, 300));
+        Assert.Empty(outside.Events);
+        kit.Tap(Centre + new Vector2(20, 300));
+        Assert.Contains("click", outside.Events);
+
+        kit.Events.LayerMask = ~(1 << Layers.UI);
+        top.Get<Canvas>()!.SortingOrder = 5;
+        kit.Runtime.Frames(1);
+        foreach (var n in new[] { top })
+            n.GetChild(0).Layer = Layers.UI;
+        back.Events.Clear();
+        Assert.Equal("back", kit.Events.Raycast(Centre)?.Name);
+        kit.Tap(Centre);
+        Assert.Contains("click", back.Events);
+    }
+
+    [Fact]
+    public void Alpha_hit_threshold_lets_pointers_through_clear_pixels()
+    {
+        using var kit = new UITestKit();
+        var (_, back) = Target(kit, "back", Vector2.Zero, new Vector2(200, 200));
+        var (disc, discLog) = Target(kit, "disc", Vector2.Zero, new Vector2(200, 200));
+        disc.Get<Image>()!.Texture = UIRaster.Disc(64);
+        disc.Get<Image>()!.AlphaHitThreshold = 0.5f;
+        kit.Tap(Centre + new Vector2(95, 95)); // a corner outside the disc
+        Assert.Contains("click", back.Events);
+        kit.Tap(Centre);
+        Assert.Contains("click", discLog.Events);
+    }
+
+    [Fact]
+    public void Synthetic_events_reach_handlers()
+    {
+        using var kit = new UITestKit();
+        var (n, log) = Target(kit, "t", Vector2.Zero, new Vector2(50, 50));
+        var button = n.Add(new Button());
+        int submits = 0;
+        button.Click.AddListener(() => submits++);
+        kit.Events.SendPointerEnter(n);
+        kit.Events.SendPointerDown(n);
+        kit.Events.SendPointerUp(n);
+        kit.Events.SendClick(n);
+        kit.Events.SendPointerExit(n);
+        kit.Events.SendSubmit(n);
+        Assert.Equal(["enter", "down", "up", "click", "exit"], log.Events);
+        Assert.Equal(2, submits);
+    }
+}
