@@ -214,8 +214,11 @@ public static class SortingLayers
     {
         lock (Gate)
         {
-            int i = Ordered.FindIndex(l => l.Id == id);
-            return i >= 0 ? i : 0;
+            // a plain loop: this runs for every draw, and a capturing lambda would allocate
+            for (int i = 0; i < Ordered.Count; i++)
+                if (Ordered[i].Id == id)
+                    return i;
+            return 0;
         }
     }
 }

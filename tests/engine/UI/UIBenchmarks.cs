@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Numerics;
+using Serevik.Engine.Rendering;
+using Serevik.Engine.UI;
+
+namespace Serevik.Engine.Tests.UI;
+
+public class UIBenchmarks
+{
+    static double Median(List<double> xs)
+    {
+        xs.Sort();
+        return xs[xs.Count / 2];
+    }
+
+    [Fact]
+    public void Hundred_labels_relaid_every_frame()
+    {
+        using var kit = new UITestKit();
+        var labels = new Label[100];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            Node n = kit.Box($"l{i}", new Vector2(0, -400 + i * 8), new Vector2(200, 40));
+            labels[i] = n.Add(new Label { Text = "Score 0", FontSize = 24 });
+        }
+        string[] texts = Enumerable
+            .Range(0, 64)
+            .Select(k => $"Score <b>{k * 37}</b> of 9,999")
+            .ToArray();
+        var list = new DrawList();
+        var times = new List<double>();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < labels.Length; i++)
+                labels[i].Text = texts[(frame + i) % texts.Length];
+            kit.Frames(1);
+            list.Clear();
+            Canvas.CollectOverlays(kit.Runtime, list);
+            if (frame >= 20)
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        double median = Median(times);
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"100 labels re-laid out: median {median:F3} ms a frame"
+        );
+        Assert.True(median < 6.0, $"{median:F3} ms");
+    }
+
+    [Fact]
+    public void A_still_UI_frame_allocates_nothing()
+    {
+        var (kit, _, _, _, _, _) = UIPictureTests.BuildPanel();
+        using (kit)
+        {
+            var list = new DrawList();
+            for (int i = 0; i < 30; i++)
+            {
+                kit.Frames(1);
+                list.Clear();
+                Canvas.CollectOverlays(kit.Runtime, list);
+            }
+            const int frames = 200;
+            var times = new List<double>(frames);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                kit.Runtime.Frame();
+                list.Clear();
+                Canvas.CollectOverlays(kit.Runtime, list);
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            TestContext.Current.TestOutputHelper?.WriteLine(
+                $"still panel: {list.Count} draws, median {Median(times):F3} ms, {allocated / frames} B a frame"
+            );
+            Assert.Equal(0, allocated);
+        }
+    }
+}
