@@ -230,6 +230,7 @@ public sealed class Canvas : Renderer
                         Stencil = StencilMode.IncrementInsideMask,
                         StencilRef = stencilDepth,
                         Clip = clip,
+                        StencilOnly = !mask!.ShowGraphic,
                     }
                 );
             }
@@ -256,6 +257,7 @@ public sealed class Canvas : Renderer
                     Stencil = StencilMode.DecrementInsideMask,
                     StencilRef = stencilDepth,
                     Clip = clip,
+                    StencilOnly = true,
                 }
             );
     }
