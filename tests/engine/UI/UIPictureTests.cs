@@ -269,6 +269,24 @@ public class UIPictureTests
             }
         );
 
+        // a turned mask holding a turned, masked picture: the stencil path
+        Node tilt = kit.Box("Tilted", new Vector2(-195, 370), new Vector2(50, 50), panel);
+        tilt.LocalEulerAngles = new Vector3(0, 0, 20);
+        tilt.Add(
+            new Image
+            {
+                Texture = round,
+                Border = new Vector4(44),
+                PixelsPerUnit = 4f,
+                Type = ImageType.Sliced,
+                Color = new Color(0.95f, 0.75f, 0.45f),
+            }
+        );
+        tilt.Add(new Mask());
+        Node stripe = kit.Box("Stripe", Vector2.Zero, new Vector2(90, 16), tilt);
+        stripe.LocalEulerAngles = new Vector3(0, 0, -60);
+        stripe.Add(new Image { Color = new Color(0.85f, 0.45f, 0.35f) });
+
         return (kit, panel, play, volume, sound, list);
     }
 
@@ -285,6 +303,14 @@ public class UIPictureTests
             using SKBitmap bmp = UIRaster.Render(kit.Runtime, new SKColor(40, 40, 40));
             string path = Path.Combine(AppContext.BaseDirectory, "ui-panel.png");
             UIRaster.SavePng(bmp, path);
+            // a close look at the rich text, three times enlarged without smoothing
+            using var crop = new SKBitmap(270, 120);
+            bmp.ExtractSubset(crop, new SKRectI(55, 145, 325, 265));
+            using var zoom = crop.Resize(
+                new SKImageInfo(810, 360),
+                new SKSamplingOptions(SKFilterMode.Nearest)
+            );
+            UIRaster.SavePng(zoom, Path.Combine(AppContext.BaseDirectory, "ui-panel-text.png"));
             TestContext.Current.TestOutputHelper?.WriteLine(path);
 
             // the title's ink sits inside its rectangle and is dark on the paper
