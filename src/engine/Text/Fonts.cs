@@ -21,8 +21,11 @@ public enum FontWeight
 /// </summary>
 public sealed class FontFace
 {
+    static int nextId;
+
     internal FontFace(string family, FontWeight weight, byte[] data)
     {
+        Id = Interlocked.Increment(ref nextId);
         Family = family;
         Weight = weight;
         using (var skData = SKData.CreateCopy(data))
@@ -44,6 +47,9 @@ public sealed class FontFace
     }
 
     public string Family { get; }
+
+    /// <summary>Small number unique to this face in the process, for packed cache keys.</summary>
+    internal int Id { get; }
 
     public FontWeight Weight { get; }
 

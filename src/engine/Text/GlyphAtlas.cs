@@ -29,7 +29,7 @@ public sealed class GlyphAtlas
     public const int Size = 1024;
     const int Pad = 1;
 
-    readonly Dictionary<Key, GlyphSlot> slots = [];
+    readonly Dictionary<long, GlyphSlot> slots = [];
     Texture2D? texture;
     int shelfX,
         shelfY,
@@ -68,11 +68,16 @@ public sealed class GlyphAtlas
     {
         Texture2D tex = Texture;
         pixelSize = Math.Clamp(pixelSize, 1, 512);
-        var key = new Key(face, glyph, pixelSize, phase & 3);
-        if (slots.TryGetValue(key, out GlyphSlot slot))
+        // face, glyph, size and phase packed into one number: the lookup runs for every glyph drawn
+        long packed =
+            ((long)face.Id << 40)
+            | ((long)glyph << 16)
+            | ((long)pixelSize << 2)
+            | (long)(phase & 3);
+        if (slots.TryGetValue(packed, out GlyphSlot slot))
             return slot;
-        slot = Rasterise(tex, key);
-        slots[key] = slot;
+        slot = Rasterise(tex, new Key(face, glyph, pixelSize, phase & 3));
+        slots[packed] = slot;
         return slot;
     }
 

@@ -97,9 +97,6 @@ public sealed class TextLayout
             Newline;
     }
 
-    [ThreadStatic]
-    static HarfBuzzSharp.Buffer? buffer;
-
     readonly RichText rich = new();
     readonly List<Shaped> shaped = [];
     readonly List<PlacedGlyph> glyphs = [];
@@ -367,7 +364,6 @@ public sealed class TextLayout
     {
         shaped.Clear();
         string text = rich.Text;
-        buffer ??= new HarfBuzzSharp.Buffer();
         for (int si = 0; si < rich.Spans.Count; si++)
         {
             StyleSpan span = rich.Spans[si];
@@ -400,27 +396,21 @@ public sealed class TextLayout
 
     void ShapePiece(string text, int start, int length, FontFace face, float size, int span)
     {
-        HarfBuzzSharp.Buffer b = buffer!;
-        b.ClearContents();
-        b.AddUtf16(text.AsSpan(), start, length);
-        b.Direction = Direction.LeftToRight;
-        b.GuessSegmentProperties();
-        face.Shaper.Shape(b, []);
-        ReadOnlySpan<GlyphInfo> infos = b.GetGlyphInfoSpan();
-        ReadOnlySpan<GlyphPosition> pos = b.GetGlyphPositionSpan();
+        ShapedRun run = ShapeCache.Get(face, text.AsSpan(start, length));
         float scale = size / face.UnitsPerEm;
-        for (int k = 0; k < infos.Length; k++)
+        ShapedRun.Glyph[] gs = run.Glyphs;
+        for (int k = 0; k < gs.Length; k++)
         {
-            int c = (int)infos[k].Cluster;
+            int c = start + gs[k].Cluster;
             char ch = (uint)c < (uint)text.Length ? text[c] : ' ';
             shaped.Add(
                 new Shaped
                 {
                     Face = face,
-                    Glyph = (ushort)infos[k].Codepoint,
-                    Advance = pos[k].XAdvance * scale,
-                    OffsetX = pos[k].XOffset * scale,
-                    OffsetY = pos[k].YOffset * scale,
+                    Glyph = gs[k].Id,
+                    Advance = gs[k].XAdvance * scale,
+                    OffsetX = gs[k].XOffset * scale,
+                    OffsetY = gs[k].YOffset * scale,
                     Size = size,
                     Char = c,
                     Span = span,
@@ -469,5 +459,71 @@ public sealed class TextLayout
             x = lg.Origin.X + lg.Advance;
         }
         return (x, last.Baseline, last.Ascent, last.Descent);
+    }
+}
+
+/// <summary>Glyphs of one piece of text in font units, as the shaper set them (kerning included).</summary>
+internal sealed class ShapedRun(string text, ShapedRun.Glyph[] glyphs)
+{
+    public readonly record struct Glyph(
+        ushort Id,
+        int XAdvance,
+        int XOffset,
+        int YOffset,
+        int Cluster
+    );
+
+    public string Text { get; } = text;
+
+    public Glyph[] Glyphs { get; } = glyphs;
+}
+
+/// <summary>
+/// Remembers shaped pieces of text per face (shaping is size-independent in font units), so
+/// text that comes back, like labels cycling through values, is not shaped again.
+/// </summary>
+internal static class ShapeCache
+{
+    const int Capacity = 4096;
+
+    [ThreadStatic]
+    static Dictionary<(int Face, int Hash), ShapedRun>? runs;
+
+    [ThreadStatic]
+    static HarfBuzzSharp.Buffer? buffer;
+
+    public static ShapedRun Get(FontFace face, ReadOnlySpan<char> piece)
+    {
+        runs ??= [];
+        var key = (face.Id, string.GetHashCode(piece));
+        if (runs.TryGetValue(key, out ShapedRun? run) && piece.SequenceEqual(run.Text))
+            return run;
+        if (runs.Count >= Capacity)
+            runs.Clear();
+        run = Shape(face, piece);
+        runs[key] = run;
+        return run;
+    }
+
+    static ShapedRun Shape(FontFace face, ReadOnlySpan<char> piece)
+    {
+        HarfBuzzSharp.Buffer b = buffer ??= new HarfBuzzSharp.Buffer();
+        b.ClearContents();
+        b.AddUtf16(piece);
+        b.Direction = Direction.LeftToRight;
+        b.GuessSegmentProperties();
+        face.Shaper.Shape(b, []);
+        ReadOnlySpan<GlyphInfo> infos = b.GetGlyphInfoSpan();
+        ReadOnlySpan<GlyphPosition> pos = b.GetGlyphPositionSpan();
+        var glyphs = new ShapedRun.Glyph[infos.Length];
+        for (int k = 0; k < infos.Length; k++)
+            glyphs[k] = new ShapedRun.Glyph(
+                (ushort)infos[k].Codepoint,
+                pos[k].XAdvance,
+                pos[k].XOffset,
+                pos[k].YOffset,
+                (int)infos[k].Cluster
+            );
+        return new ShapedRun(piece.ToString(), glyphs);
     }
 }

@@ -140,8 +140,7 @@ public sealed class Canvas : Renderer
             rt.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
             rt.Pivot = new Vector2(0.5f);
             rt.SizeDelta = new Vector2(screen.Width, screen.Height) / scale;
-            Node.LocalRotation = Quaternion.Identity;
-            Node.LocalScale = new Vector3(scale, scale, 1f);
+            SetPose(Quaternion.Identity, new Vector3(scale, scale, 1f));
             rt.AnchoredPosition = new Vector2(screen.Width, screen.Height) * 0.5f;
             PixelsPerWorldUnit = 1f;
         }
@@ -157,13 +156,9 @@ public sealed class Canvas : Renderer
             rt.Pivot = new Vector2(0.5f);
             rt.SizeDelta = new Vector2(px.Width, px.Height) / scale;
             Vector3 centre = cam.ScreenToWorldPoint(new Vector3(px.Center, PlaneDistance));
-            Node.LocalRotation = cam.Node.Rotation;
-            Node.LocalScale = new Vector3(
-                unitsPerPixel * scale,
-                unitsPerPixel * scale,
-                unitsPerPixel * scale
-            );
-            Node.LocalPosition = new Vector3(Node.LocalPosition.X, Node.LocalPosition.Y, centre.Z);
+            SetPose(cam.Node.Rotation, new Vector3(unitsPerPixel * scale));
+            if (Node.LocalPosition.Z != centre.Z)
+                Node.LocalPosition = Node.LocalPosition with { Z = centre.Z };
             rt.AnchoredPosition = new Vector2(centre.X, centre.Y);
             PixelsPerWorldUnit = 1f / unitsPerPixel;
         }
@@ -183,6 +178,15 @@ public sealed class Canvas : Renderer
                 PixelsPerWorldUnit = cam.PixelRect.Height / MathF.Max(1e-4f, worldHeight);
             }
         }
+    }
+
+    // unchanged values are not written: every write re-dirties the whole tree's world matrices
+    void SetPose(Quaternion rotation, Vector3 scale)
+    {
+        if (Node.LocalRotation != rotation)
+            Node.LocalRotation = rotation;
+        if (Node.LocalScale != scale)
+            Node.LocalScale = scale;
     }
 
     void Walk(Node n, float alpha, bool blocks, int clip, int stencilDepth)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
 
 namespace Serevik.Engine.Tests.UI;
@@ -209,5 +210,41 @@ public class EventTests
         kit.Events.SendSubmit(n);
         Assert.Equal(["enter", "down", "up", "click", "exit"], log.Events);
         Assert.Equal(2, submits);
+    }
+}
+
+public class WorldCanvasEventTests
+{
+    [Fact]
+    public void A_button_on_a_turned_world_canvas_is_hit_through_the_camera()
+    {
+        using var kit = new UITestKit();
+        var camNode = new Node("camera") { LocalPosition = new Vector3(0, 0, -10) };
+        camNode.Add(new Camera { FieldOfView = 60f, IsMain = true });
+        kit.Runtime.Add(camNode);
+        var world = new Node("sign")
+        {
+            LocalScale = new Vector3(0.01f),
+            LocalEulerAngles = new Vector3(0, 30, 0),
+        };
+        var canvas = world.Add(new Canvas { Mode = CanvasMode.World });
+        canvas.RectTransform.SizeDelta = new Vector2(400, 200);
+        kit.Runtime.Add(world);
+        var button = kit.Box("button", new Vector2(100, 0), new Vector2(150, 150), world);
+        button.Add(new Image());
+        var log = button.Add(new PointerLog());
+
+        // where the button's centre appears on screen
+        Vector3 centre =
+            button.Get<RectTransform>()!.GetWorldCorners().Aggregate(Vector3.Zero, (a, b) => a + b)
+            / 4f;
+        Vector3 screen = camNode.Get<Camera>()!.WorldToScreenPoint(centre);
+        var at = new Vector2(screen.X, screen.Y);
+        kit.Tap(at);
+        Assert.Contains("click", log.Events);
+        log.Events.Clear();
+        kit.Tap(at + new Vector2(-110, 0)); // left of it, still on the sign
+        Assert.Empty(log.Events);
+        Assert.True(kit.Events.IsOverUI(at));
     }
 }
