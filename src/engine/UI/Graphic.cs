@@ -208,7 +208,7 @@ public enum ImageType
     /// <summary>The picture repeated at its own size.</summary>
     Tiled,
 
-    /// <summary>Part of the picture shown by <see cref="Image.FillAmount"/>.</summary>
+    /// <summary>Shows as much of the picture as <see cref="Image.FillAmount"/> says.</summary>
     Filled,
 }
 

@@ -130,3 +130,40 @@ public class DrawTests
         Assert.Equal(8 * 4, mesh.VertexCount); // spaces are kept in the layout but draw nothing
     }
 }
+
+public class CanvasScalerTests
+{
+    [Theory]
+    [InlineData(540, 960, 0f, 1f)]
+    [InlineData(1080, 1920, 0f, 2f)]
+    [InlineData(1080, 1920, 1f, 2f)]
+    public void Overlay_canvas_units_scale_with_the_play_area(
+        int w,
+        int h,
+        float match,
+        float expected
+    )
+    {
+        using var kit = new UITestKit(w, h);
+        kit.CanvasNode.Get<CanvasScaler>()!.MatchWidthOrHeight = match;
+        Node box = kit.Box("box", new Vector2(100, 0), new Vector2(100, 50));
+        kit.Frames(1);
+        Assert.Equal(expected, kit.Canvas.ScaleFactor, 4);
+        // the canvas stays 540 x 960 units, drawn at the play area's pixels
+        Assert.Equal(new Vector2(w, h) / expected, kit.Canvas.RectTransform.Size);
+        Span<Vector3> c = stackalloc Vector3[4];
+        box.Get<RectTransform>()!.GetWorldCorners(c);
+        Assert.Equal(new Vector3(w / 2f + 50 * expected, h / 2f - 25 * expected, 0), c[0]);
+    }
+
+    [Fact]
+    public void Blending_width_and_height_uses_the_geometric_mean()
+    {
+        var scaler = new CanvasScaler { MatchWidthOrHeight = 0.5f };
+        var screen = new Screen();
+        screen.FitWindow(1080, 960); // the 9:16 area is 540 x 960 inside it
+        Assert.Equal(1f, scaler.ScaleFor(screen), 4);
+        scaler.ReferenceResolution = new Vector2(270, 240);
+        Assert.Equal(MathF.Sqrt(2f * 4f), scaler.ScaleFor(screen), 4);
+    }
+}
