@@ -189,7 +189,7 @@ public sealed class Canvas : Renderer
             Node.LocalScale = scale;
     }
 
-    void Walk(Node n, float alpha, bool blocks, int clip, int stencilDepth)
+    void Walk(Node n, float alpha, bool blocks, int clip, int stencilDepth, bool inverted = false)
     {
         if (!n.ActiveInHierarchy)
             return;
@@ -213,7 +213,6 @@ public sealed class Canvas : Renderer
         {
             clips.Add((maskRect, clip));
             clip = clips.Count - 1;
-            _ = rectMask;
         }
         Graphic? g = n.Get<Graphic>();
         if (g is not null && !g.Enabled)
@@ -244,15 +243,19 @@ public sealed class Canvas : Renderer
                     new Entry
                     {
                         Graphic = g,
-                        Stencil = stencilDepth > 0 ? StencilMode.InsideMask : StencilMode.None,
+                        Stencil =
+                            stencilDepth == 0 ? StencilMode.None
+                            : inverted ? StencilMode.OutsideMask
+                            : StencilMode.InsideMask,
                         StencilRef = stencilDepth,
                         Clip = clip,
                     }
                 );
             }
         }
+        bool childInverted = masking ? mask!.Inverted : inverted;
         for (int i = 0; i < n.ChildCount; i++)
-            Walk(n.GetChild(i), alpha, blocks, clip, stencilDepth);
+            Walk(n.GetChild(i), alpha, blocks, clip, stencilDepth, childInverted);
         if (masking)
             entries.Add(
                 new Entry
@@ -462,11 +465,18 @@ public sealed class RectMask : Component;
 
 /// <summary>
 /// Clips its subtree to its graphic's shape through the stencil, so masks may be rotated and
-/// nested. With <see cref="ShowGraphic"/> off the graphic only shapes the mask.
+/// nested. With <see cref="ShowGraphic"/> off the graphic only shapes the mask. The shape is
+/// the graphic's geometry, so an invisible <see cref="HitArea"/> shapes nothing: use an image.
 /// </summary>
 public sealed class Mask : Component
 {
     public bool ShowGraphic { get; set; } = true;
+
+    /// <summary>
+    /// Shows the subtree only OUTSIDE the graphic's shape: a cover with a hole. Exact for a mask
+    /// that is not inside another mask; inside one, the outer mask does not clip the subtree.
+    /// </summary>
+    public bool Inverted { get; set; }
 }
 
 /// <summary>Materials for UI draws on the "UI" shader, one per texture and stencil state.</summary>

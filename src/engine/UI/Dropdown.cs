@@ -101,7 +101,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         list = new Node("Dropdown List") { Layer = Node.Layer };
         RectTransform lr = list.Add(new RectTransform { Pivot = new Vector2(0f, 1f) });
         lr.SizeDelta = new Vector2(br.X - bl.X, ItemHeight * Options.Count + 8f);
-        lr.AnchoredPosition = bl - new Vector2(0f, 4f);
+        // below the control, or above it when the canvas ends first
+        float height = lr.SizeDelta.Y;
+        Vector2 tl = root.WorldToLocal(corners[1]);
+        bool below = bl.Y - 4f - height >= root.Rect.Y || tl.Y + 4f + height > root.Rect.YMax;
+        lr.AnchoredPosition = below ? bl - new Vector2(0f, 4f) : tl + new Vector2(0f, 4f + height);
         list.Add(BackgroundImage(ListColor));
         list.Add(new VerticalLayout { Padding = new Padding(4f), ControlChildWidth = true });
         for (int i = 0; i < Options.Count; i++)

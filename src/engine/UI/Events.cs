@@ -434,9 +434,9 @@ public sealed class UIEventSystem : EngineSystem
         {
             if (n.Get<RectTransform>() is not { } rt)
                 continue;
-            bool masks =
-                n.Get<RectMask>() is { Enabled: true } || n.Get<Mask>() is { Enabled: true };
-            if (masks && !rt.ContainsWorld(world))
+            if (n.Get<RectMask>() is { Enabled: true } && !rt.ContainsWorld(world))
+                return false;
+            if (n.Get<Mask>() is { Enabled: true } mask && rt.ContainsWorld(world) == mask.Inverted)
                 return false;
         }
         return true;

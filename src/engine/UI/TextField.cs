@@ -172,10 +172,8 @@ public sealed class TextField : Selectable, ISelectHandler
         if (GrowWithText && MultiLine && TextLabel is { } tl && node is not null)
         {
             RectTransform rt = Node.Get<RectTransform>()!;
-            float inset = rt.Rect.Width - tl.RectTransform.Rect.Width;
             float h = tl.PreferredHeightFor(tl.RectTransform.Rect.Width);
             rt.SetSize(1, MathF.Max(MinHeight, h + VerticalPadding));
-            _ = inset;
         }
         PlaceCaret();
     }

@@ -72,7 +72,7 @@ public class EventTests
     public void Canvas_groups_multiply_alpha_block_hits_and_stop_interaction()
     {
         using var kit = new UITestKit();
-        var (under, underLog) = Target(kit, "under", Vector2.Zero, new Vector2(200, 200));
+        var (_, underLog) = Target(kit, "under", Vector2.Zero, new Vector2(200, 200));
         Node group = kit.Box("group", Vector2.Zero, new Vector2(200, 200));
         var g = group.Add(new CanvasGroup { Alpha = 0.5f });
         Node inner = kit.Box("inner", Vector2.Zero, new Vector2(200, 200), group);
@@ -100,7 +100,6 @@ public class EventTests
         inner.Get<CanvasGroup>()!.IgnoreParentGroups = true;
         kit.Tap(Centre);
         Assert.Equal(1, clicks);
-        _ = under;
     }
 
     [Fact]
@@ -178,6 +177,32 @@ public class EventTests
         Assert.Equal("back", kit.Events.Raycast(Centre)?.Name);
         kit.Tap(Centre);
         Assert.Contains("click", back.Events);
+    }
+
+    [Fact]
+    public void A_cover_with_a_hole_blocks_everywhere_but_the_hole_and_draws_outside_it()
+    {
+        using var kit = new UITestKit();
+        var (_, target) = Target(kit, "target", new Vector2(0, 0), new Vector2(80, 80));
+        var (_, other) = Target(kit, "other", new Vector2(0, 200), new Vector2(80, 80));
+        Node hole = kit.Box("hole", Vector2.Zero, new Vector2(100, 100));
+        hole.Add(new Image { RaycastTarget = false });
+        hole.Add(new Mask { Inverted = true, ShowGraphic = false });
+        Node cover = kit.Box("cover", Vector2.Zero, new Vector2(2000, 2000), hole);
+        cover.Add(new Image { Color = new Color(0, 0, 0, 0.6f) });
+
+        kit.Tap(Centre);
+        Assert.Contains("click", target.Events);
+        kit.Tap(Centre + new Vector2(0, 200));
+        Assert.Empty(other.Events);
+
+        var list = new DrawList();
+        kit.Frames(1);
+        Canvas.CollectOverlays(kit.Runtime, list);
+        var modes = list.Items.Select(i => i.Material.Stencil).ToList();
+        int raise = modes.IndexOf(StencilMode.IncrementInsideMask);
+        Assert.True(raise >= 0 && modes.IndexOf(StencilMode.OutsideMask) > raise);
+        Assert.All(list.Items[raise].Mesh.Colors!, c => Assert.Equal(0f, c.A));
     }
 
     [Fact]

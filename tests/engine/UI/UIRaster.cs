@@ -55,6 +55,15 @@ public static class UIRaster
             };
             for (int m = 0; m < Math.Min(depth, masks.Count); m++)
                 canvas.ClipPath(masks[m], SKClipOperation.Intersect, antialias: true);
+            if (
+                item.Material.Stencil == StencilMode.OutsideMask
+                && item.Material.StencilRef - 1 < masks.Count
+            )
+                canvas.ClipPath(
+                    masks[item.Material.StencilRef - 1],
+                    SKClipOperation.Difference,
+                    antialias: true
+                );
 
             Texture? tex = item.Material.MainTexture;
             SKImage? image = tex is Texture2D t2
