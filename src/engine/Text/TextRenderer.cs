@@ -30,6 +30,7 @@ public sealed class TextRenderer : Renderer
     bool layoutDirty = true,
         meshDirty = true;
     int builtGeneration = -1;
+    Material? atlasMaterial;
 
     public TextRenderer()
     {
@@ -205,11 +206,12 @@ public sealed class TextRenderer : Renderer
         EnsureMesh();
         if (mesh is null || mesh.VertexCount == 0)
             return;
-        Material m =
-            SharedMaterial
-            ?? Runtime
+        Texture atlasTexture = Runtime.Service<GlyphAtlas>().Texture;
+        if (atlasMaterial is null || atlasMaterial.MainTexture != atlasTexture)
+            atlasMaterial = Runtime
                 .Service<UIMaterials>()
-                .Get(Runtime.Service<GlyphAtlas>().Texture, StencilMode.None, 0, depthTest: true);
+                .Get(atlasTexture, StencilMode.None, 0, depthTest: true);
+        Material m = SharedMaterial ?? atlasMaterial;
         list.Add(Item(mesh, 0, m, Node.LocalToWorld));
     }
 

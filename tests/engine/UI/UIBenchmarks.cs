@@ -78,4 +78,51 @@ public class UIBenchmarks
             Assert.Equal(0, allocated);
         }
     }
+
+    [Fact]
+    public void Five_hundred_still_world_labels_cost_one_draw_each_and_allocate_nothing()
+    {
+        using var kit = new UITestKit();
+        var camNode = new Node("camera") { LocalPosition = new Vector3(0, 0, -20) };
+        var cam = camNode.Add(new Camera());
+        kit.Runtime.Add(camNode);
+        var labels = new List<Serevik.Engine.Text.TextRenderer>();
+        for (int i = 0; i < 500; i++)
+        {
+            var n = new Node($"label {i}")
+            {
+                LocalPosition = new Vector3(i % 25 - 12, i / 25 - 10, 0),
+            };
+            labels.Add(
+                n.Add(new Serevik.Engine.Text.TextRenderer { Text = $"Pin {i}", FontSize = 0.3f })
+            );
+            kit.Runtime.Add(n);
+        }
+        var registry = kit.Runtime.Service<RenderRegistry>();
+        var list = new DrawList();
+        void Collect()
+        {
+            list.Clear();
+            foreach (Renderer r in registry.Renderers)
+                r.Collect(list, cam);
+        }
+        for (int i = 0; i < 20; i++)
+            Collect();
+        const int frames = 200;
+        var times = new List<double>(frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Collect();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"500 still world labels: {list.Count} draws, median {Median(times):F3} ms to collect, {allocated / frames} B a frame"
+        );
+        Assert.Equal(500, list.Count);
+        Assert.Equal(0, allocated);
+        Assert.True(Median(times) < 3.0);
+    }
 }
