@@ -29,7 +29,7 @@ public class UIBenchmarks
             .ToArray();
         var list = new DrawList();
         var times = new List<double>();
-        for (int frame = 0; frame < 200; frame++)
+        for (int frame = 0; frame < 400; frame++)
         {
             long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < labels.Length; i++)
@@ -37,14 +37,30 @@ public class UIBenchmarks
             kit.Frames(1);
             list.Clear();
             Canvas.CollectOverlays(kit.Runtime, list);
-            if (frame >= 20)
+            if (frame >= 200) // past the compiler's warm-up tiers
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         double median = Median(times);
+
+        // never-repeating texts miss the shaping cache every time
+        var fresh = new List<double>();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < labels.Length; i++)
+                labels[i].Text = $"Score <b>{frame * 1000 + i}</b> of 9,999";
+            kit.Frames(1);
+            list.Clear();
+            Canvas.CollectOverlays(kit.Runtime, list);
+            if (frame >= 50)
+                fresh.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        double freshMedian = Median(fresh);
         TestContext.Current.TestOutputHelper?.WriteLine(
-            $"100 labels re-laid out: median {median:F3} ms a frame"
+            $"100 labels re-laid out: median {median:F3} ms a frame, {freshMedian:F3} ms with texts never seen before"
         );
         Assert.True(median < 12.0, $"{median:F3} ms");
+        Assert.True(freshMedian < 20.0, $"{freshMedian:F3} ms");
     }
 
     [Fact]
