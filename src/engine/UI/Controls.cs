@@ -563,7 +563,7 @@ public sealed class ScrollView
         if (Vertical && !Horizontal)
             d = new Vector2(0f, -d.Y);
         else if (Horizontal && !Vertical)
-            d = new Vector2(-(d.Y != 0f ? d.Y : d.X), 0f);
+            d = new Vector2(d.Y != 0f ? d.Y : -d.X, 0f); // a wheel turned towards the user advances the row
         else
             d = new Vector2(-d.X, -d.Y);
         Shift(0, d.X);

@@ -30,6 +30,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     public Rendering.Texture? ListTexture { get; set; }
     public Vector4 ListBorder { get; set; }
 
+    /// <summary>Texture pixels per canvas unit of the list's sliced background.</summary>
+    public float ListPixelsPerUnit { get; set; } = 2f;
+
+    public Color ListOutline { get; set; } = new(0f, 0f, 0f, 0.12f);
+
     public bool IsOpen => list.IsAlive();
 
     public int Value
@@ -106,13 +111,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         Vector2 tl = root.WorldToLocal(corners[1]);
         bool below = bl.Y - 4f - height >= root.Rect.Y || tl.Y + 4f + height > root.Rect.YMax;
         lr.AnchoredPosition = below ? bl - new Vector2(0f, 4f) : tl + new Vector2(0f, 4f + height);
-        list.Add(BackgroundImage(ListColor));
+        Image panel = list.Add(BackgroundImage(ListColor));
+        panel.PixelsPerUnit = ListPixelsPerUnit;
+        panel.OutlineWidth = 2f;
+        panel.OutlineColor = ListOutline;
         list.Add(new VerticalLayout { Padding = new Padding(4f), ControlChildWidth = true });
         for (int i = 0; i < Options.Count; i++)
         {
             var item = new Node($"Item {i}") { Layer = Node.Layer };
             item.Add(new RectTransform { SizeDelta = new Vector2(100f, ItemHeight) });
-            Image bg = item.Add(BackgroundImage(i == value ? ChosenColor : ListColor));
+            // items are plain bands inside the rounded list
+            Image bg = item.Add(new Image { Color = i == value ? ChosenColor : ListColor });
             int index = i;
             item.Add(new Button { TargetGraphic = bg, Transition = Transition.Color })
                 .Click.AddListener(() => Pick(index));

@@ -125,6 +125,50 @@ public class ScrollViewTests
     }
 }
 
+public class HorizontalScrollTests
+{
+    [Fact]
+    public void A_row_scrolls_sideways_and_clamps_with_the_wheel()
+    {
+        using var kit = new UITestKit();
+        Node view = kit.Box("view", Vector2.Zero, new Vector2(300, 100));
+        view.Add(new Image());
+        Node content = kit.Box("content", Vector2.Zero, Vector2.Zero, view);
+        var cr = content.Get<RectTransform>()!;
+        cr.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        cr.Pivot = new Vector2(0f, 0.5f);
+        cr.SizeDelta = Vector2.Zero;
+        content.Add(new HorizontalLayout { ControlChildHeight = true, FitContent = true });
+        for (int i = 0; i < 6; i++)
+            kit.Box($"cell{i}", Vector2.Zero, new Vector2(100, 10), content).Add(new Image());
+        var sv = view.Add(
+            new ScrollView
+            {
+                Content = cr,
+                Horizontal = true,
+                Vertical = false,
+            }
+        );
+        kit.Frames(1);
+        Assert.Equal(0f, sv.HorizontalNormalizedPosition);
+
+        var centre = new Vector2(270, 480);
+        kit.Gesture(centre, centre + new Vector2(-40, 5), centre + new Vector2(-150, 5));
+        kit.Frames(300);
+        Assert.Equal(Vector2.Zero, sv.Velocity);
+        float x = sv.HorizontalNormalizedPosition;
+        Assert.InRange(x, 0.4f, 1f);
+        Assert.Equal(0f, cr.AnchoredPosition.Y); // the other axis never moves
+
+        kit.Input.MousePresent = true;
+        kit.Input.MousePosition = centre;
+        kit.Input.ScrollDelta = new Vector2(0, -20);
+        kit.Frames(1);
+        kit.Input.ScrollDelta = Vector2.Zero;
+        Assert.Equal(1f, sv.HorizontalNormalizedPosition);
+    }
+}
+
 public class ControlTests
 {
     static readonly Vector2 Centre = new(270, 480);

@@ -318,4 +318,100 @@ public class UIPictureTests
             Assert.True(centre.Alpha == 255);
         }
     }
+
+    [Fact]
+    public void Text_field_with_caret_and_an_open_dropdown_render_in_place()
+    {
+        using var kit = new UITestKit();
+        var round = UIRaster.RoundedRect(96, 40);
+        var backdrop = kit.Box("Backdrop", Vector2.Zero, Vector2.Zero);
+        backdrop.Get<RectTransform>()!.Stretch();
+        backdrop.Add(new Image { Color = Paper });
+
+        Node field = kit.Box("Field", new Vector2(0, 300), new Vector2(440, 60));
+        field.Add(
+            new Image
+            {
+                Texture = round,
+                Border = new Vector4(44),
+                PixelsPerUnit = 3f,
+                Type = ImageType.Sliced,
+                Color = Color.White,
+                OutlineWidth = 2f,
+                OutlineColor = new Color(0, 0, 0, 0.15f),
+            }
+        );
+        Node textNode = kit.Box("Text", Vector2.Zero, Vector2.Zero, field);
+        textNode.Get<RectTransform>()!.Stretch(16);
+        var label = textNode.Add(
+            new Label
+            {
+                FontSize = 26,
+                Color = Ink,
+                RaycastTarget = false,
+            }
+        );
+        Node caret = kit.Box("Caret", Vector2.Zero, new Vector2(2, 20), textNode);
+        var caretImage = caret.Add(new Image { Color = Accent, RaycastTarget = false });
+        var tf = field.Add(
+            new TextField
+            {
+                TextLabel = label,
+                Caret = caretImage,
+                MultiLine = true,
+                GrowWithText = true,
+                MinHeight = 60,
+                VerticalPadding = 32,
+            }
+        );
+
+        Node dd = kit.Box("Dropdown", new Vector2(0, 100), new Vector2(440, 60));
+        dd.Add(
+            new Image
+            {
+                Texture = round,
+                Border = new Vector4(44),
+                PixelsPerUnit = 3f,
+                Type = ImageType.Sliced,
+                Color = Color.White,
+                OutlineWidth = 2f,
+                OutlineColor = new Color(0, 0, 0, 0.15f),
+            }
+        );
+        Node cap = kit.Box("Caption", Vector2.Zero, Vector2.Zero, dd);
+        cap.Get<RectTransform>()!.Stretch(16);
+        var caption = cap.Add(
+            new Label
+            {
+                FontSize = 26,
+                Color = Ink,
+                VerticalAlign = Serevik.Engine.Text.TextVerticalAlign.Middle,
+                RaycastTarget = false,
+            }
+        );
+        var dropdown = dd.Add(
+            new Dropdown
+            {
+                Options = ["Small", "Medium", "Large"],
+                Caption = caption,
+                ItemTextColor = Ink,
+                ListTexture = round,
+                ListBorder = new Vector4(44),
+            }
+        );
+        dropdown.SetValueWithoutNotify(1);
+
+        kit.Tap(new Vector2(270, 480 + 300));
+        kit.Input.TypedText = "A note that wraps onto a second line";
+        kit.Frames(1);
+        kit.Input.TypedText = "";
+        dropdown.Show();
+        kit.Frames(2);
+        Assert.True(tf.IsFocused);
+
+        using SKBitmap bmp = UIRaster.Render(kit.Runtime, new SKColor(40, 40, 40));
+        UIRaster.SavePng(bmp, Path.Combine(AppContext.BaseDirectory, "ui-field-dropdown.png"));
+        Assert.True(field.Get<RectTransform>()!.Size.Y > 60f);
+        Assert.True(dropdown.IsOpen);
+    }
 }
