@@ -114,7 +114,10 @@ public abstract class Selectable
             : IsPressed ? PressedColor
             : IsHovered ? HighlightedColor
             : NormalColor;
-        if (Transition is Transition.Color or Transition.ColorAndScale && TargetGraphic is { } g)
+        if (
+            Transition is Transition.Color or Transition.ColorAndScale
+            && (TargetGraphic ?? node?.Get<Graphic>()) is { } g
+        )
             g.CrossFadeColor(c, instant ? 0f : FadeDuration);
         if (Transition is Transition.Scale or Transition.ColorAndScale && node is not null)
         {

@@ -273,3 +273,54 @@ public class WorldCanvasEventTests
         Assert.True(kit.Events.IsOverUI(at));
     }
 }
+
+public class CameraCanvasTests
+{
+    [Fact]
+    public void A_camera_canvas_fills_its_camera_view_and_takes_hits_through_it()
+    {
+        using var kit = new UITestKit();
+        var camNode = new Node("camera")
+        {
+            LocalPosition = new Vector3(3, 1, -10),
+            LocalEulerAngles = new Vector3(10, 20, 0),
+        };
+        var cam = camNode.Add(new Camera { FieldOfView = 50f });
+        kit.Runtime.Add(camNode);
+        var node = new Node("camera canvas");
+        var canvas = node.Add(
+            new Canvas
+            {
+                Mode = CanvasMode.Camera,
+                WorldCamera = cam,
+                PlaneDistance = 5f,
+                SortingOrder = 1,
+            }
+        );
+        kit.Runtime.Add(node);
+        var corner = kit.Box("corner", Vector2.Zero, new Vector2(100, 100), node);
+        var rt = corner.Get<RectTransform>()!;
+        rt.SetAnchors(Vector2.Zero, Vector2.Zero);
+        rt.Pivot = Vector2.Zero;
+        corner.Add(new Image());
+        var log = corner.Add(new PointerLog());
+        kit.Frames(1);
+
+        // the bottom-left 100 x 100 canvas units land on the bottom-left 100 x 100 pixels
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        Vector3 s0 = cam.WorldToScreenPoint(c[0]),
+            s2 = cam.WorldToScreenPoint(c[2]);
+        Assert.Equal(0f, s0.X, 2);
+        Assert.Equal(0f, s0.Y, 2);
+        Assert.Equal(100f, s2.X, 2);
+        Assert.Equal(100f, s2.Y, 2);
+        Assert.Equal(5f, s0.Z, 3);
+
+        kit.Tap(new Vector2(50, 50));
+        Assert.Contains("click", log.Events);
+        var list = new DrawList();
+        canvas.Collect(list, cam);
+        Assert.Single(list.Items);
+    }
+}
