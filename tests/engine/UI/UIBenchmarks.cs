@@ -141,4 +141,35 @@ public class UIBenchmarks
         Assert.Equal(0, allocated);
         Assert.True(Median(times) < 3.0);
     }
+
+    [Fact]
+    public void Dragging_a_list_allocates_next_to_nothing()
+    {
+        var (kit, _, _, _, _, list) = UIPictureTests.BuildPanel();
+        using (kit)
+        {
+            var at = new Vector2(270, 480 - 150);
+            kit.Touch(0, TouchPhase.Began, at);
+            var touch = new Touch(0, TouchPhase.Moved, at, Vector2.Zero, 1f / 60f, 1, at, true);
+            for (int i = 0; i < 300; i++)
+                MoveTo(at + new Vector2(0, i % 20));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+                MoveTo(at + new Vector2(0, (i % 40) * 2f));
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            TestContext.Current.TestOutputHelper?.WriteLine(
+                $"dragging a list: {allocated} B over 100 frames"
+            );
+            Assert.True(list.IsDragging);
+            // one stray small object when the finger jumps back is tolerated; steady frames allocate nothing
+            Assert.True(allocated <= 256, $"{allocated} B in 100 frames");
+
+            void MoveTo(Vector2 p)
+            {
+                kit.Input.touches.Clear();
+                kit.Input.touches.Add(touch with { Position = p });
+                kit.Runtime.Frame();
+            }
+        }
+    }
 }
