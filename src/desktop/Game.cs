@@ -1,6 +1,7 @@
 using Serevik.Engine;
 using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
+using Serevik.Engine.UI;
 
 namespace Serevik.Desktop;
 
@@ -30,6 +31,7 @@ public static class Game
         host.Input = input;
         runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new PhysicsWorld2D());
+        runtime.AddSystem(new UIEventSystem());
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new ParticleSystemRunner());

@@ -35,6 +35,16 @@ public enum StencilMode
 
     /// <summary>Draws only where the stencil differs (outside a mask).</summary>
     OutsideMask,
+
+    /// <summary>
+    /// Where the stencil equals the reference minus one, raises it to the reference (a mask,
+    /// possibly inside another): func EQUAL ref-1, op INCR on pass. Writes no colour when its
+    /// vertices are transparent.
+    /// </summary>
+    IncrementInsideMask,
+
+    /// <summary>Undoes <see cref="IncrementInsideMask"/>: where the stencil equals the reference, lowers it by one (func EQUAL ref, op DECR).</summary>
+    DecrementInsideMask,
 }
 
 /// <summary>Named, typed values for a shader. Names are case-sensitive.</summary>

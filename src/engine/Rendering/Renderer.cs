@@ -16,6 +16,9 @@ public struct DrawItem
     public int SortingLayerOrder;
     public int SortingOrder;
 
+    /// <summary>Order among items with equal sorting layer and order (a canvas's draws in hierarchy order); sorted before depth.</summary>
+    public int SubOrder;
+
     /// <summary>Distance along the camera's forward axis; filled in by the render system.</summary>
     public float Depth;
     public bool CastShadows;
