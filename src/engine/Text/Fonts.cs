@@ -22,6 +22,8 @@ public enum FontWeight
 public sealed class FontFace
 {
     static int nextId;
+    readonly HarfBuzzSharp.Blob blob;
+    readonly Face shaperFace;
 
     internal FontFace(string family, FontWeight weight, byte[] data)
     {
@@ -32,11 +34,16 @@ public sealed class FontFace
             Typeface =
                 SKTypeface.FromData(skData)
                 ?? throw new InvalidDataException($"{family} {weight} is not a font");
-        using var blob = HarfBuzzSharp.Blob.FromStream(new MemoryStream(data));
+        // The shaper reads the font's bytes for as long as it lives: keep the blob and face
+        // (and so the memory behind them) alive with this object rather than disposing them.
+        // A copy in memory the collector never moves; faces live for the whole process.
+        nint memory = System.Runtime.InteropServices.Marshal.AllocHGlobal(data.Length);
+        System.Runtime.InteropServices.Marshal.Copy(data, 0, memory, data.Length);
+        blob = new HarfBuzzSharp.Blob(memory, data.Length, MemoryMode.ReadOnly);
         blob.MakeImmutable();
-        using var face = new Face(blob, 0);
-        UnitsPerEm = face.UnitsPerEm;
-        Shaper = new HarfBuzzSharp.Font(face);
+        shaperFace = new Face(blob, 0);
+        UnitsPerEm = shaperFace.UnitsPerEm;
+        Shaper = new HarfBuzzSharp.Font(shaperFace);
         Shaper.SetScale(UnitsPerEm, UnitsPerEm);
         Shaper.SetFunctionsOpenType();
         using var font = new SKFont(Typeface, 1000f);

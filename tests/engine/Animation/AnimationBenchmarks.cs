@@ -3,6 +3,7 @@ using Serevik.Engine.Animation;
 
 namespace Serevik.Engine.Tests.Animation;
 
+[Collection(nameof(BenchmarkCollection))]
 public class AnimationBenchmarks
 {
     [Fact]

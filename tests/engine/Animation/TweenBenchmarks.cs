@@ -4,6 +4,7 @@ using Serevik.Engine.Animation;
 
 namespace Serevik.Engine.Tests.Animation;
 
+[Collection(nameof(BenchmarkCollection))]
 public class TweenBenchmarks
 {
     [Fact]

@@ -3,6 +3,7 @@ using static Serevik.Engine.Tests.Audio.Signals;
 
 namespace Serevik.Engine.Tests.Audio;
 
+[Collection(nameof(BenchmarkCollection))]
 public class AudioBenchmarks
 {
     static ITestOutputHelper Log => TestContext.Current.TestOutputHelper!;

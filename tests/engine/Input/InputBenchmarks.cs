@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Serevik.Engine.Tests.Input;
 
+[Collection(nameof(BenchmarkCollection))]
 public class InputBenchmarks
 {
     [Fact]

@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Serevik.Engine.Tests.Physics3D;
 
+[Collection(nameof(BenchmarkCollection))]
 public class PhysicsBenchmarks
 {
     readonly ITestOutputHelper output = TestContext.Current.TestOutputHelper!;

@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Serevik.Engine.Tests.Physics2D;
 
+[Collection(nameof(BenchmarkCollection))]
 public class Physics2DBenchmarks
 {
     static void Report(string line) => TestContext.Current.TestOutputHelper?.WriteLine(line);

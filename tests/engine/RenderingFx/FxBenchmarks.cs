@@ -4,6 +4,7 @@ using Serevik.Engine.Rendering;
 
 namespace Serevik.Engine.Tests.RenderingFx;
 
+[Collection(nameof(BenchmarkCollection))]
 public class FxBenchmarks
 {
     static double MedianFrameMs(Runtime rt, int frames, Action<int> beforeFrame)

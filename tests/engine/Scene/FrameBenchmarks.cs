@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Serevik.Engine.Tests.Scene;
 
+[Collection(nameof(BenchmarkCollection))]
 public class FrameBenchmarks
 {
     sealed class Mover : Component

@@ -5,6 +5,7 @@ using Serevik.Engine.UI;
 
 namespace Serevik.Engine.Tests.UI;
 
+[Collection(nameof(BenchmarkCollection))]
 public class UIBenchmarks
 {
     static double Median(List<double> xs)

@@ -1,0 +1,5 @@
+namespace Serevik.Engine.Tests;
+
+/// <summary>Timing tests run alone, after the rest, so other tests do not skew their figures.</summary>
+[CollectionDefinition(nameof(BenchmarkCollection), DisableParallelization = true)]
+public sealed class BenchmarkCollection;
