@@ -63,6 +63,9 @@ public abstract class Renderer : Component
     bool ownsCopies;
     bool wasVisible;
 
+    // The render system's frame stamp when a camera last saw this renderer.
+    internal long seenStamp = -1;
+
     public Material? SharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
