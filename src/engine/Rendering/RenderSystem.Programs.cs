@@ -28,6 +28,7 @@ public sealed partial class RenderSystem
         public float[] Default = [];
         public int Unit = -1;
         public bool NormalMapDefault;
+        public int SetFlag = -1; // location of "<name>_Set": 1 when the texture is given
     }
 
     sealed class Program
@@ -225,6 +226,18 @@ public sealed partial class RenderSystem
                 prop.Default = [];
             p.Properties.Add(prop);
         }
+        foreach (Property prop in p.Properties)
+        {
+            if (prop.Unit < 0)
+                continue;
+            int flag = p.Properties.FindIndex(q => q.Name == prop.Name + "_Set");
+            if (flag >= 0)
+                prop.SetFlag = p.Properties[flag].Location;
+        }
+        p.Properties.RemoveAll(q =>
+            q.Name.EndsWith("_Set", StringComparison.Ordinal)
+            && p.Properties.Exists(s => s.Unit >= 0 && s.Name + "_Set" == q.Name)
+        );
         gl.UseProgram(0);
     }
 
@@ -411,6 +424,8 @@ public sealed partial class RenderSystem
             else if (m.textures.TryGetValue(prop.Name, out Texture? mt))
                 t = mt;
             uint h = Handle(t);
+            if (prop.SetFlag >= 0)
+                gl.Uniform1(prop.SetFlag, h == 0 ? 0f : 1f);
             if (h == 0)
                 h =
                     prop.Kind == ValueKind.SamplerCube ? envSpecular

@@ -182,6 +182,7 @@ public sealed partial class RenderSystem
         if (g.Version == mesh.Version)
             return g;
         g.Version = mesh.Version;
+        LastMeshUploads++;
         gl.BindVertexArray(g.Vao);
         int n = mesh.VertexCount;
         BufferUsageARB usage = mesh.Dynamic ? BufferUsageARB.StreamDraw : BufferUsageARB.StaticDraw;

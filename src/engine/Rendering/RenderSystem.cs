@@ -30,8 +30,8 @@ public sealed partial class RenderSystem : EngineSystem
     int[] order = new int[256];
     Matrix4x4[] instanceData = new Matrix4x4[256];
     readonly List<Batch> batches = [];
-    readonly OpaqueComparer opaqueComparer;
-    readonly BlendedComparer blendedComparer;
+    readonly Comparison<int> opaqueCompare;
+    readonly Comparison<int> blendedCompare;
     readonly Light?[] dirLights = new Light?[2];
     readonly Light?[] pointLights = new Light?[4];
     readonly Vector3[] dirDirection = new Vector3[2];
@@ -87,8 +87,8 @@ public sealed partial class RenderSystem : EngineSystem
         this.gl = gl;
         state = new State(gl);
         initialWindow = (windowWidth, windowHeight);
-        opaqueComparer = new OpaqueComparer(this);
-        blendedComparer = new BlendedComparer(this);
+        opaqueCompare = new OpaqueComparer(this).Compare;
+        blendedCompare = new BlendedComparer(this).Compare;
         onMeshReleasing = m =>
         {
             if (!disposed)
@@ -152,6 +152,24 @@ public sealed partial class RenderSystem : EngineSystem
 
     /// <summary>GL draw calls in the last frame (shadow passes included).</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>
+    /// Wall time of the last Render call. With a software driver it includes the driver's own
+    /// vertex work, which runs on this thread.
+    /// </summary>
+    public double LastCpuMilliseconds { get; private set; }
+
+    /// <summary>
+    /// The engine's own share of the last frame, without GL calls: culling, collecting,
+    /// sorting and packing instances, over all cameras and shadow passes.
+    /// </summary>
+    public double LastPrepareMilliseconds =>
+        prepareTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    long prepareTicks;
+
+    /// <summary>Meshes sent to the GPU in the last frame (each at most once, however often it was edited).</summary>
+    public int LastMeshUploads { get; private set; }
 
     /// <summary>Instanced draws in the last frame drawing more than one item.</summary>
     public int LastInstancedBatches { get; private set; }
@@ -346,12 +364,15 @@ public sealed partial class RenderSystem : EngineSystem
     {
         if (disposed)
             return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         DrainReleases();
         EnsureScreen();
         frameStamp++;
         LastItemCount = 0;
         LastDrawCalls = 0;
         LastInstancedBatches = 0;
+        LastMeshUploads = 0;
+        prepareTicks = 0;
 
         // nothing drawn shows a clear (black) play area
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenMsaaFbo);
@@ -419,6 +440,9 @@ public sealed partial class RenderSystem : EngineSystem
 
         foreach (Renderer r in reg.Renderers)
             r.ReportVisibility(r.seenStamp == frameStamp);
+        LastCpuMilliseconds = System
+            .Diagnostics.Stopwatch.GetElapsedTime(started)
+            .TotalMilliseconds;
     }
 
     void Present()
@@ -513,6 +537,7 @@ public sealed partial class RenderSystem : EngineSystem
         float shadowRadius2 = shadowDistance * shadowDistance * 0.75f;
 
         // collect
+        long prepareStart = System.Diagnostics.Stopwatch.GetTimestamp();
         drawList.Clear();
         itemFlags.Clear();
         itemPrograms.Clear();
@@ -564,6 +589,8 @@ public sealed partial class RenderSystem : EngineSystem
             it.Depth = Vector3.Dot(pos - passCameraPos, passForward);
         }
 
+        prepareTicks += System.Diagnostics.Stopwatch.GetTimestamp() - prepareStart;
+
         // shadows
         shadowOn = false;
         if (shadowLight is not null && anyLit)
@@ -598,6 +625,7 @@ public sealed partial class RenderSystem : EngineSystem
         state.Scissor(false);
 
         // sort: opaque first, then the shared blended order
+        prepareStart = System.Diagnostics.Stopwatch.GetTimestamp();
         int count = items.Length;
         if (order.Length < count)
             order = new int[Math.Max(count, order.Length * 2)];
@@ -617,9 +645,11 @@ public sealed partial class RenderSystem : EngineSystem
                 && items[i].Material.IsTransparent
             )
                 order[end++] = i;
-        Array.Sort(order, 0, opaque, opaqueComparer);
-        Array.Sort(order, opaque, end - opaque, blendedComparer);
+        // cached delegates: sorting with an IComparer wraps it in a new delegate each call
+        order.AsSpan(0, opaque).Sort(opaqueCompare);
+        order.AsSpan(opaque, end - opaque).Sort(blendedCompare);
         LastItemCount += end;
+        prepareTicks += System.Diagnostics.Stopwatch.GetTimestamp() - prepareStart;
 
         passStamp++;
         DrawSorted(items, order.AsSpan(0, end), false, vx, vy);
@@ -826,6 +856,7 @@ public sealed partial class RenderSystem : EngineSystem
         int vy
     )
     {
+        long packStart = System.Diagnostics.Stopwatch.GetTimestamp();
         batches.Clear();
         int instances = 0;
         if (instanceData.Length < sorted.Length)
@@ -848,6 +879,7 @@ public sealed partial class RenderSystem : EngineSystem
             instances += j - i;
             i = j;
         }
+        prepareTicks += System.Diagnostics.Stopwatch.GetTimestamp() - packStart;
         if (instances == 0)
             return;
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, instanceBuffer);
@@ -967,7 +999,7 @@ public sealed partial class RenderSystem : EngineSystem
         if (p.CameraPos >= 0)
             gl.Uniform3(p.CameraPos, passCameraPos.X, passCameraPos.Y, passCameraPos.Z);
         if (p.Time >= 0)
-            gl.Uniform1(p.Time, Runtime.Time.Now);
+            gl.Uniform1(p.Time, (float)Runtime.Time.Now);
         if (p.Exposure >= 0)
             gl.Uniform1(p.Exposure, s.Exposure);
         if (p.Ambient >= 0)
@@ -1044,9 +1076,9 @@ public sealed partial class RenderSystem : EngineSystem
     {
         public int Compare(int x, int y)
         {
-            List<DrawItem> items = s.drawList.Items;
-            DrawItem a = items[x],
-                b = items[y];
+            Span<DrawItem> items = CollectionsMarshal.AsSpan(s.drawList.Items);
+            ref DrawItem a = ref items[x];
+            ref DrawItem b = ref items[y];
             int c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
             if (c != 0)
                 return c;
@@ -1071,9 +1103,9 @@ public sealed partial class RenderSystem : EngineSystem
     {
         public int Compare(int x, int y)
         {
-            List<DrawItem> items = s.drawList.Items;
-            DrawItem a = items[x],
-                b = items[y];
+            Span<DrawItem> items = CollectionsMarshal.AsSpan(s.drawList.Items);
+            ref DrawItem a = ref items[x];
+            ref DrawItem b = ref items[y];
             int c = a.SortingLayerOrder.CompareTo(b.SortingLayerOrder);
             if (c != 0)
                 return c;

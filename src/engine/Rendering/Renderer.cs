@@ -197,6 +197,10 @@ public static class SortingLayers
                 return Ordered[i].Id;
             int id = Ordered.Max(l => l.Id) + 1;
             Ordered.Add((name, id));
+            var table = new int[id + 1];
+            for (int k = 0; k < Ordered.Count; k++)
+                table[Ordered[k].Id] = k;
+            orderById = table;
             return id;
         }
     }
@@ -210,12 +214,12 @@ public static class SortingLayers
         }
     }
 
+    // id -> order, rebuilt on every definition so draw code reads it without a lock
+    static int[] orderById = [0];
+
     public static int OrderOf(int id)
     {
-        lock (Gate)
-        {
-            int i = Ordered.FindIndex(l => l.Id == id);
-            return i >= 0 ? i : 0;
-        }
+        int[] table = orderById;
+        return (uint)id < (uint)table.Length ? table[id] : 0;
     }
 }

@@ -55,11 +55,13 @@ float ShadowFactor(vec3 position, vec3 normal)
     float ref = p.z * 0.5 + 0.5 - 0.0015;
     if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0 || ref > 1.0)
         return 1.0;
-    float sum = 0.0;
-    for (int y = -1; y <= 1; y++)
-        for (int x = -1; x <= 1; x++)
-            sum += texture(u_ShadowMap, vec3(uv + vec2(x, y) * u_Shadow.y, ref));
-    float lit = sum / 9.0;
+    // four filtered taps on a rotated grid: each compares four texels, so 16 in all
+    vec2 r = vec2(u_Shadow.y);
+    float sum = texture(u_ShadowMap, vec3(uv + vec2(-0.4, -1.0) * r, ref))
+        + texture(u_ShadowMap, vec3(uv + vec2(1.0, -0.4) * r, ref))
+        + texture(u_ShadowMap, vec3(uv + vec2(0.4, 1.0) * r, ref))
+        + texture(u_ShadowMap, vec3(uv + vec2(-1.0, 0.4) * r, ref));
+    float lit = sum * 0.25;
     return mix(1.0, lit, u_Shadow.x * fade);
 }
 

@@ -14,6 +14,11 @@ uniform float _OcclusionStrength = 1.0;
 uniform vec4 _EmissionColor = vec4(0.0);
 uniform sampler2D _EmissionMap;
 uniform float _Cutoff = 0.0;
+// set by the engine: 1 where the material has that texture, so unused maps cost nothing
+uniform float _MainTex_Set;
+uniform float _BumpMap_Set;
+uniform float _OcclusionMap_Set;
+uniform float _EmissionMap_Set;
 
 #pragma vertex
 out vec3 v_Position;
@@ -53,7 +58,9 @@ vec3 PerturbNormal(vec3 n, vec3 tangentNormal)
 
 void main()
 {
-    vec4 base = _Color * texture(_MainTex, v_UV) * v_Color;
+    vec4 base = _Color * v_Color;
+    if (_MainTex_Set > 0.5)
+        base *= texture(_MainTex, v_UV);
     if (base.a < _Cutoff)
         discard;
     Surface s;
@@ -64,11 +71,17 @@ void main()
     vec3 n = normalize(v_Normal);
     if (!gl_FrontFacing)
         n = -n;
-    vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
-    tn.xy *= _BumpScale;
-    s.normal = PerturbNormal(n, normalize(tn));
-    s.occlusion = mix(1.0, texture(_OcclusionMap, v_UV).r, _OcclusionStrength);
-    s.emission = _EmissionColor.rgb * texture(_EmissionMap, v_UV).rgb;
+    s.normal = n;
+    if (_BumpMap_Set > 0.5)
+    {
+        vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
+        tn.xy *= _BumpScale;
+        s.normal = PerturbNormal(n, normalize(tn));
+    }
+    s.occlusion = _OcclusionMap_Set > 0.5 ? mix(1.0, texture(_OcclusionMap, v_UV).r, _OcclusionStrength) : 1.0;
+    s.emission = _EmissionColor.rgb;
+    if (_EmissionMap_Set > 0.5)
+        s.emission *= texture(_EmissionMap, v_UV).rgb;
     s.position = v_Position;
     vec3 c = FinishColor(ShadeSurface(s), v_Position);
     o_Color = vec4(c, s.alpha);
