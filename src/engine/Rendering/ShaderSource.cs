@@ -33,7 +33,7 @@ public static partial class ShaderSource
 {
     static readonly Dictionary<string, string> Includes = new(StringComparer.Ordinal);
     static readonly object Gate = new();
-    static bool builtInsLoaded;
+    static volatile bool builtInsLoaded;
 
     /// <summary>Makes a chunk available to <c>#include "name"</c>.</summary>
     public static void RegisterInclude(string name, string source)
@@ -68,16 +68,19 @@ public static partial class ShaderSource
     /// <summary>Registers the built-in chunks and shaders once per process.</summary>
     internal static void EnsureBuiltIns()
     {
+        if (builtInsLoaded)
+            return;
         lock (Gate)
         {
             if (builtInsLoaded)
                 return;
-            builtInsLoaded = true;
             foreach (string c in BuiltInChunks)
                 Includes.TryAdd(c, BuiltIn(c));
+            // registered before the flag is seen, so no thread finds the library half filled
+            foreach (string p in BuiltInPrograms)
+                Shader.RegisterBuiltIn(new Shader(p, BuiltIn(p + ".glsl"), p + ".glsl"));
+            builtInsLoaded = true;
         }
-        foreach (string p in BuiltInPrograms)
-            Shader.RegisterBuiltIn(new Shader(p, BuiltIn(p + ".glsl"), p + ".glsl"));
     }
 
     /// <summary>One stage's text with the origin of each line.</summary>
