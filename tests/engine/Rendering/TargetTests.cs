@@ -317,3 +317,55 @@ public class ShaderAndResourceTests
         Assert.Equal(new GpuObjectCounts(0, 0, 0, 0, 0, 0), s.System.LiveObjects);
     }
 }
+
+public class ScreenTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public unsafe void The_play_area_is_letterboxed_in_a_wide_window_at_any_render_scale(
+        float scale
+    )
+    {
+        using var s = new GlScene(300, 160); // play area 90 x 160 in the middle
+        s.Runtime.Service<RenderSettings>().RenderScale = scale;
+        Camera cam = s.AddCamera(new Vector3(0, 0, -1), Vector3.Zero);
+        cam.Background = new Color(0.8f, 0.2f, 0.1f);
+        s.Frame();
+        byte* px = stackalloc byte[4];
+        var gl = s.Window.Gl;
+        gl.ReadPixels(
+            150,
+            80,
+            1,
+            1,
+            Silk.NET.OpenGL.PixelFormat.Rgba,
+            Silk.NET.OpenGL.PixelType.UnsignedByte,
+            px
+        );
+        Assert.InRange(px[0], 202, 206);
+        Assert.InRange(px[1], 49, 53);
+        gl.ReadPixels(
+            5,
+            80,
+            1,
+            1,
+            Silk.NET.OpenGL.PixelFormat.Rgba,
+            Silk.NET.OpenGL.PixelType.UnsignedByte,
+            px
+        );
+        Assert.True(px[0] < 20, "outside the play area stays dark");
+        Assert.Equal(new Rect(105, 0, 90, 160), s.Runtime.Screen.WindowArea);
+    }
+
+    [Fact]
+    public void With_no_camera_the_frame_is_black_not_stale()
+    {
+        using var s = new GlScene();
+        Camera cam = s.AddCamera(new Vector3(0, 0, -1), Vector3.Zero);
+        cam.Background = Color.White;
+        Assert.Equal((255, 255, 255), s.At(s.Frame(), 10, 10));
+        cam.Enabled = false;
+        Assert.Equal((0, 0, 0), s.At(s.Frame(), 10, 10));
+    }
+}

@@ -19,9 +19,9 @@ vec3 Studio(vec3 d)
 {
     d = normalize(d);
     float h = d.y;
-    vec3 floorColour = vec3(0.060, 0.055, 0.050);
-    vec3 wallColour = vec3(0.16, 0.165, 0.175);
-    vec3 ceiling = vec3(0.24, 0.245, 0.26);
+    vec3 floorColour = vec3(0.115, 0.108, 0.100);
+    vec3 wallColour = vec3(0.20, 0.205, 0.215);
+    vec3 ceiling = vec3(0.28, 0.285, 0.30);
     vec3 col = mix(floorColour, wallColour, smoothstep(-0.35, 0.05, h));
     col = mix(col, ceiling, smoothstep(0.3, 0.95, h));
     // key light: large box above, to the left, in front of the subject
