@@ -76,6 +76,25 @@ public sealed partial class RenderSystem
     /// <summary>Compiles a shader now (it is otherwise compiled on first draw). Throws <see cref="ShaderCompileException"/>.</summary>
     public void Compile(Shader shader) => ProgramFor(shader);
 
+    /// <summary>The program, or none for a shader that failed (reported once, then skipped).</summary>
+    Program? TryProgram(Shader shader)
+    {
+        if (programs.TryGetValue(shader, out Program? p))
+            return p;
+        if (brokenShaders.Contains(shader))
+            return null;
+        try
+        {
+            return ProgramFor(shader);
+        }
+        catch (ShaderCompileException e)
+        {
+            brokenShaders.Add(shader);
+            EngineLog.Error(e.Message);
+            return null;
+        }
+    }
+
     Program ProgramFor(Shader shader)
     {
         if (programs.TryGetValue(shader, out Program? p))

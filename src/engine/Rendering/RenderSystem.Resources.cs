@@ -35,6 +35,7 @@ public sealed partial class RenderSystem
         public int Version = -1;
         public int Width,
             Height;
+        public (FilterMode, TextureWrap) Sampling;
     }
 
     sealed class GpuTarget
@@ -320,8 +321,17 @@ public sealed partial class RenderSystem
             textures[t] = g;
         }
         if (g.Version == t.Version)
+        {
+            if (g.Sampling != (t.Filter, t.Wrap))
+            {
+                g.Sampling = (t.Filter, t.Wrap);
+                gl.BindTexture(TextureTarget.Texture2D, g.Handle);
+                SamplerState(TextureTarget.Texture2D, t, t.Mipmaps);
+            }
             return g.Handle;
+        }
         g.Version = t.Version;
+        g.Sampling = (t.Filter, t.Wrap);
         gl.BindTexture(TextureTarget.Texture2D, g.Handle);
         var (internalFormat, _, _) = FormatOf(t.Format);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);

@@ -411,10 +411,6 @@ public sealed partial class RenderSystem : EngineSystem
             {
                 RenderCamera(c, reg);
             }
-            catch (ShaderCompileException)
-            {
-                throw;
-            }
             catch (Exception e)
             {
                 Runtime.Fail(c, "rendering", e);
@@ -492,7 +488,9 @@ public sealed partial class RenderSystem : EngineSystem
     void RenderCamera(Camera cam, RenderRegistry reg)
     {
         RenderSettings settings = Runtime.Service<RenderSettings>();
-        RenderTexture? rt = cam.TargetTexture is { IsDisposed: false } t ? t : null;
+        if (cam.TargetTexture is { IsDisposed: true })
+            return; // its target is gone: draw nowhere rather than over the screen
+        RenderTexture? rt = cam.TargetTexture;
         uint fbo;
         int tw,
             th;
@@ -578,10 +576,10 @@ public sealed partial class RenderSystem : EngineSystem
         {
             ref DrawItem it = ref items[i];
             Program? p = null;
-            if (it.Mesh is { IsDisposed: false } && it.Material is not null && !it.Mesh.IsDisposed)
+            if (it.Mesh is { IsDisposed: false } && it.Material is not null)
             {
-                p = ProgramFor(it.Material.Shader);
-                if (p.Lit && (itemFlags[i] & 1) != 0)
+                p = TryProgram(it.Material.Shader);
+                if (p is not null && p.Lit && (itemFlags[i] & 1) != 0)
                     anyLit = true;
             }
             itemPrograms.Add(p);

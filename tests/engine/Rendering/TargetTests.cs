@@ -369,3 +369,65 @@ public class ScreenTests
         Assert.Equal((0, 0, 0), s.At(s.Frame(), 10, 10));
     }
 }
+
+public class MaskAndLightTests
+{
+    [Fact]
+    public void A_stencil_mask_limits_what_is_drawn_inside_it()
+    {
+        using var s = new GlScene();
+        Camera cam = s.AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f;
+        cam.Background = Color.Black;
+        var mask = new Material("Unlit")
+        {
+            Stencil = StencilMode.WriteMask,
+            ColorWrite = false,
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+        };
+        var inside = new Material("Unlit")
+        {
+            Color = new Color(1, 0, 0),
+            Stencil = StencilMode.InsideMask,
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+        };
+        s.Add(Shapes.Quad(0.5f), mask, new Vector3(0.25f, 0, 0)).SortingOrder = 0; // right half of the middle
+        s.Add(Shapes.Quad(2f), inside, Vector3.Zero).SortingOrder = 1;
+        byte[] px = s.Frame();
+        // 80 pixels per unit: the mask spans x 0..0.5 units, screen x 45..85
+        Assert.Equal((255, 0, 0), s.At(px, 60, 80));
+        Assert.Equal((0, 0, 0), s.At(px, 30, 80));
+        Assert.Equal((0, 0, 0), s.At(px, 60, 20));
+    }
+
+    [Fact]
+    public void A_point_light_brightens_the_floor_near_it()
+    {
+        using var s = new GlScene();
+        s.Runtime.Service<RenderSettings>().EnvironmentIntensity = 0f;
+        s.AddCamera(new Vector3(0, 6, -0.01f), Vector3.Zero, 40f);
+        var lamp = new Node("lamp") { Position = new Vector3(-1f, 0.5f, 0) };
+        s.Runtime.ActiveScene.Add(lamp);
+        lamp.Add(
+            new Light
+            {
+                Kind = LightKind.Point,
+                Range = 3f,
+                Intensity = 2f,
+            }
+        );
+        s.Add(
+            Shapes.Quad(10f, facingUp: true),
+            new Material("Standard") { Color = Color.Grey },
+            Vector3.Zero
+        );
+        byte[] px = s.Frame();
+        // seen from above, world -x is screen left
+        float near = GlScene.Luma(s.At(px, 45 - 13, 80)),
+            far = GlScene.Luma(s.At(px, 45 + 40, 80));
+        Assert.True(near > 60 && far < 10, $"near {near} far {far}");
+    }
+}
