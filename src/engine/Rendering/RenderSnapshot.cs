@@ -3,6 +3,8 @@ namespace Serevik.Engine.Rendering;
 /// <summary>
 /// Renders a runtime's scene for one frame in a hidden window and saves the play area as a
 /// PNG: for tests, icons and contact sheets. The runtime need not have a render system.
+/// The snapshot's own context is current while it runs; a caller with another context must
+/// make that one current again afterwards.
 /// </summary>
 public static class RenderSnapshot
 {
