@@ -61,6 +61,30 @@ public class LightingTests
         Assert.True(c.R > 235, $"a bright light still reads bright: {c}");
     }
 
+    [Fact]
+    public void Fog_turns_distant_surfaces_to_the_fog_colour()
+    {
+        using var s = new GlScene();
+        RenderSettings rs = s.Runtime.Service<RenderSettings>();
+        s.AddCamera(new Vector3(0, 0, -3), Vector3.Zero, 30f);
+        s.AddSun(new Vector3(30, 0, 0));
+        s.Add(
+            Shapes.Sphere(),
+            new Material("Standard") { Color = new Color(0.9f, 0.1f, 0.1f) },
+            Vector3.Zero
+        );
+        var clear = s.At(s.Frame(), 45, 80);
+        rs.Fog = true;
+        rs.FogColor = new Color(0.2f, 0.6f, 0.3f);
+        rs.FogStart = 0.5f;
+        rs.FogEnd = 2f; // the sphere's front is 2.5 away
+        var fogged = s.At(s.Frame(), 45, 80);
+        Assert.True(clear.R > 150, $"{clear}");
+        Assert.Equal((51, 153, 77), fogged);
+        s.Runtime.RestoreDefaults();
+        Assert.False(rs.Fog);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.25f, 0.75f)]
     [InlineData(0.1f, 0.9f, 0.02f)]

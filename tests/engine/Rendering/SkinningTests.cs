@@ -120,3 +120,21 @@ public class SkinningTests
         Assert.Equal(0, s.System.LastMeshUploads);
     }
 }
+
+public class CameraViewTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 5f, true)]
+    [InlineData(0f, 0f, -5f, false)] // behind
+    [InlineData(30f, 0f, 5f, false)] // far to the right
+    [InlineData(0f, 0f, 2000f, false)] // past the far plane
+    [InlineData(2.2f, 0f, 5f, true)] // its edge pokes into view
+    public void Sees_tests_boxes_against_the_view(float x, float y, float z, bool seen)
+    {
+        using Runtime rt = TestRuntime.Create();
+        var n = new Node("cam");
+        rt.ActiveScene.Add(n);
+        Camera cam = n.Add(new Camera { FieldOfView = 60f });
+        Assert.Equal(seen, cam.Sees(new Bounds(new Vector3(x, y, z), Vector3.One)));
+    }
+}
