@@ -188,6 +188,12 @@ public sealed class Camera : Component
         );
     }
 
+    /// <summary>
+    /// True when a world box is at least partly inside this camera's view. It asks nothing of
+    /// the renderer, so it also answers for switched-off objects.
+    /// </summary>
+    public bool Sees(Bounds worldBounds) => new Frustum(ViewProjection).Intersects(worldBounds);
+
     /// <summary>A ray from the near plane through a pixel.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

@@ -57,6 +57,9 @@ public class PropertySet
     internal readonly Dictionary<string, float[]> floatArrays = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, Vector4[]> vectorArrays = new(StringComparer.Ordinal);
 
+    // Vectors written as colours; the renderer converts these from sRGB to linear light.
+    internal readonly HashSet<string> colorNames = new(StringComparer.Ordinal);
+
     /// <summary>Grows with every write; draw code compares it to skip unchanged uploads.</summary>
     public int Version { get; private set; }
 
@@ -73,11 +76,20 @@ public class PropertySet
     public void SetVector(string name, Vector4 value)
     {
         vectors[name] = value;
+        colorNames.Remove(name);
         Version++;
     }
 
     /// <summary>Colours are stored as authored (sRGB); shaders receive them in linear light.</summary>
-    public void SetColor(string name, Color value) => SetVector(name, value.ToVector4());
+    public void SetColor(string name, Color value)
+    {
+        vectors[name] = value.ToVector4();
+        colorNames.Add(name);
+        Version++;
+    }
+
+    /// <summary>True when the vector was last written by <see cref="SetColor"/>.</summary>
+    public bool IsColor(string name) => colorNames.Contains(name);
 
     public void SetMatrix(string name, Matrix4x4 value)
     {
@@ -136,7 +148,13 @@ public class PropertySet
         foreach (var kv in other.floats)
             floats[kv.Key] = kv.Value;
         foreach (var kv in other.vectors)
+        {
             vectors[kv.Key] = kv.Value;
+            if (other.colorNames.Contains(kv.Key))
+                colorNames.Add(kv.Key);
+            else
+                colorNames.Remove(kv.Key);
+        }
         foreach (var kv in other.matrices)
             matrices[kv.Key] = kv.Value;
         foreach (var kv in other.textures)
@@ -152,6 +170,7 @@ public class PropertySet
     {
         floats.Clear();
         vectors.Clear();
+        colorNames.Clear();
         matrices.Clear();
         textures.Clear();
         floatArrays.Clear();
@@ -179,6 +198,11 @@ public sealed class Material : PropertySet, ISharedOnClone
         ) { }
 
     public Shader Shader { get; set; }
+
+    /// <summary>Process-unique number; the render system groups draws by it.</summary>
+    internal int SortId { get; } = Interlocked.Increment(ref nextSortId);
+
+    static int nextSortId;
 
     public string MaterialName { get; set; }
 

@@ -43,6 +43,11 @@ public sealed class Mesh : Asset
 
     public Mesh(string name = "mesh") => Name = name;
 
+    /// <summary>Process-unique number; the render system groups draws by it.</summary>
+    internal int SortId { get; } = Interlocked.Increment(ref nextSortId);
+
+    static int nextSortId;
+
     /// <summary>Grows with every change; the GPU copy compares it.</summary>
     public int Version { get; private set; }
 
@@ -120,7 +125,31 @@ public sealed class Mesh : Asset
     /// <summary>Inverse bind matrices, one per bone.</summary>
     public Matrix4x4[]? BindPoses { get; set; }
 
-    public Bounds Bounds { get; set; }
+    /// <summary>
+    /// The box round the positions. It follows the positions by itself until it is set,
+    /// after which it stays as set.
+    /// </summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (autoBounds && boundsVersion != Version)
+            {
+                boundsVersion = Version;
+                bounds = ComputeBounds();
+            }
+            return bounds;
+        }
+        set
+        {
+            bounds = value;
+            autoBounds = false;
+        }
+    }
+
+    Bounds bounds;
+    bool autoBounds = true;
+    int boundsVersion = -1;
 
     public int[] GetIndices(int subMesh = 0) => subMeshes[subMesh];
 
@@ -140,11 +169,14 @@ public sealed class Mesh : Asset
 
     public void RecalculateBounds()
     {
+        bounds = ComputeBounds();
+        boundsVersion = Version;
+    }
+
+    Bounds ComputeBounds()
+    {
         if (positions.Length == 0)
-        {
-            Bounds = default;
-            return;
-        }
+            return default;
         Vector3 min = positions[0],
             max = positions[0];
         foreach (Vector3 p in positions)
@@ -152,7 +184,7 @@ public sealed class Mesh : Asset
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        Bounds = Bounds.FromMinMax(min, max);
+        return Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Area-weighted vertex normals from the triangles (clockwise front faces).</summary>

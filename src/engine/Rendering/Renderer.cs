@@ -70,6 +70,9 @@ public abstract class Renderer : Component
     [NotCloned]
     bool wasVisible;
 
+    // The render system's frame stamp when a camera last saw this renderer.
+    internal long seenStamp = -1;
+
     public Material? SharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
@@ -200,6 +203,10 @@ public static class SortingLayers
                 return Ordered[i].Id;
             int id = Ordered.Max(l => l.Id) + 1;
             Ordered.Add((name, id));
+            var table = new int[id + 1];
+            for (int k = 0; k < Ordered.Count; k++)
+                table[Ordered[k].Id] = k;
+            orderById = table;
             return id;
         }
     }
@@ -213,15 +220,12 @@ public static class SortingLayers
         }
     }
 
+    // id -> order, rebuilt on every definition so draw code reads it without a lock
+    static int[] orderById = [0];
+
     public static int OrderOf(int id)
     {
-        lock (Gate)
-        {
-            // A plain loop: a capturing lambda here would allocate for every draw item.
-            for (int i = 0; i < Ordered.Count; i++)
-                if (Ordered[i].Id == id)
-                    return i;
-            return 0;
-        }
+        int[] table = orderById;
+        return (uint)id < (uint)table.Length ? table[id] : 0;
     }
 }

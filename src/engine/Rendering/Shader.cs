@@ -42,11 +42,25 @@ public sealed partial class Shader : ISharedOnClone
         return shader;
     }
 
+    /// <summary>A registered shader; the built-in ones (Standard, Unlit, UI, Matcap) are always there.</summary>
     public static Shader? Find(string name)
     {
+        ShaderSource.EnsureBuiltIns();
         lock (Gate)
             return Library.GetValueOrDefault(name);
     }
+
+    /// <summary>Built-ins never replace a toy's shader of the same name registered earlier.</summary>
+    internal static void RegisterBuiltIn(Shader shader)
+    {
+        lock (Gate)
+            Library.TryAdd(shader.Name, shader);
+    }
+
+    /// <summary>Grows with every registration; compiled programs are keyed by shader object.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref nextId);
+
+    static int nextId;
 
     [GeneratedRegex(
         @"^\s*uniform\s+(?:(?:lowp|mediump|highp)\s+)?\w+\s+(?<name>\w+)",

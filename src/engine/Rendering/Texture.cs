@@ -150,4 +150,23 @@ public sealed class RenderTexture : Texture
 
     /// <summary>Which of two buffers is the current front; the renderer flips it.</summary>
     public int Front { get; internal set; }
+
+    Color? pendingClear;
+
+    /// <summary>
+    /// Clears the texture (both buffers when double-buffered) before its next use by the
+    /// render system: drawing into it, sampling it or reading it back.
+    /// </summary>
+    public void Clear(Color color)
+    {
+        pendingClear = color;
+        Touch();
+    }
+
+    internal Color? TakePendingClear()
+    {
+        Color? c = pendingClear;
+        pendingClear = null;
+        return c;
+    }
 }

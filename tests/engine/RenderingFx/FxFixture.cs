@@ -3,16 +3,11 @@ using Serevik.Engine.Rendering;
 
 namespace Serevik.Engine.Tests.RenderingFx;
 
-/// <summary>A runtime with the particle runner, stand-in built-in shaders and a camera.</summary>
+/// <summary>A runtime with the particle runner, the built-in shaders and a camera.</summary>
 public static class FxFixture
 {
-    const string StandIn =
-        "uniform vec4 _Color;\nuniform sampler2D _MainTex;\nuniform float _Cutoff;\n";
-
     public static Runtime Create()
     {
-        Shader.Register(new Shader("Unlit", StandIn, "Unlit.glsl"));
-        Shader.Register(new Shader("Standard", StandIn, "Standard.glsl"));
         Runtime rt = TestRuntime.Create();
         rt.AddSystem(new ParticleSystemRunner());
         return rt;

@@ -9,9 +9,6 @@ public sealed class UITestKit : IDisposable
 {
     public UITestKit(int width = 540, int height = 960)
     {
-        // the real UI shader comes with the GL pipeline; these tests need only its name
-        if (Shader.Find("UI") is null)
-            Shader.Register(new Shader("UI", "uniform sampler2D _MainTex;\n", "ui-stand-in.glsl"));
         Runtime = TestRuntime.Create();
         Runtime.Screen.FitWindow(width, height);
         Events = Runtime.AddSystem(new UIEventSystem());

@@ -1,0 +1,495 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+
+namespace Serevik.Engine.Rendering;
+
+// Compiled programs, their uniform tables, and the binding of material values.
+public sealed partial class RenderSystem
+{
+    enum ValueKind
+    {
+        Float,
+        Int,
+        Vec2,
+        Vec3,
+        Vec4,
+        Mat4,
+        Sampler2D,
+        SamplerCube,
+        Other,
+    }
+
+    sealed class Property
+    {
+        public string Name = "";
+        public int Location;
+        public ValueKind Kind;
+        public int ArraySize;
+        public float[] Default = [];
+        public int Unit = -1;
+        public bool NormalMapDefault;
+        public int SetFlag = -1; // location of "<name>_Set": 1 when the texture is given
+    }
+
+    sealed class Program
+    {
+        public uint Handle;
+        public string File = "";
+        public int Premultiplied = -1,
+            ViewProj = -1,
+            View = -1,
+            CameraPos = -1,
+            Time = -1,
+            Exposure = -1,
+            Ambient = -1,
+            EnvIntensity = -1,
+            EnvMaxLod = -1,
+            DirCount = -1,
+            DirDirection = -1,
+            DirColor = -1,
+            ShadowMatrix = -1,
+            Shadow = -1,
+            ShadowNormalOffset = -1,
+            ReceiveShadows = -1,
+            PointCount = -1,
+            PointPosition = -1,
+            PointColor = -1,
+            PointSpot = -1,
+            Fog = -1,
+            FogColor = -1,
+            Source = -1;
+        public int ShadowUnit = -1,
+            EnvSpecularUnit = -1,
+            EnvDiffuseUnit = -1;
+        public readonly List<Property> Properties = [];
+        public int FrameStamp = -1;
+        public Material? LastMaterial;
+        public int LastMaterialVersion;
+        public MaterialBlock? LastBlock;
+        public int LastBlockVersion;
+        public bool Lit => ShadowUnit >= 0 || EnvDiffuseUnit >= 0;
+    }
+
+    readonly Dictionary<Shader, Program> programs = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<Shader> brokenShaders = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Compiles a shader now (it is otherwise compiled on first draw). Throws <see cref="ShaderCompileException"/>.</summary>
+    public void Compile(Shader shader) => ProgramFor(shader);
+
+    /// <summary>The program, or none for a shader that failed (reported once, then skipped).</summary>
+    Program? TryProgram(Shader shader)
+    {
+        if (programs.TryGetValue(shader, out Program? p))
+            return p;
+        if (brokenShaders.Contains(shader))
+            return null;
+        try
+        {
+            return ProgramFor(shader);
+        }
+        catch (ShaderCompileException e)
+        {
+            brokenShaders.Add(shader);
+            EngineLog.Error(e.Message);
+            return null;
+        }
+    }
+
+    Program ProgramFor(Shader shader)
+    {
+        if (programs.TryGetValue(shader, out Program? p))
+            return p;
+        p = Build(shader.Source, shader.FileName);
+        programs[shader] = p;
+        return p;
+    }
+
+    Program Build(string source, string fileName)
+    {
+        var (vs, fs) = ShaderSource.Split(source, fileName);
+        uint v = CompileStage(ShaderType.VertexShader, vs, fileName);
+        uint f;
+        try
+        {
+            f = CompileStage(ShaderType.FragmentShader, fs, fileName);
+        }
+        catch
+        {
+            gl.DeleteShader(v);
+            throw;
+        }
+        uint handle = gl.CreateProgram();
+        gl.AttachShader(handle, v);
+        gl.AttachShader(handle, f);
+        gl.LinkProgram(handle);
+        gl.DetachShader(handle, v);
+        gl.DetachShader(handle, f);
+        gl.DeleteShader(v);
+        gl.DeleteShader(f);
+        gl.GetProgram(handle, ProgramPropertyARB.LinkStatus, out int ok);
+        if (ok == 0)
+        {
+            string log = gl.GetProgramInfoLog(handle);
+            gl.DeleteProgram(handle);
+            string mapped = ShaderSource.MapLog(log, fs, out string file, out int line);
+            throw new ShaderCompileException(
+                $"{file}({line}): shader {fileName} does not link: {mapped}",
+                file,
+                line
+            );
+        }
+        livePrograms++;
+        var p = new Program { Handle = handle, File = fileName };
+        Reflect(p);
+        return p;
+    }
+
+    uint CompileStage(ShaderType type, ShaderSource.Stage stage, string fileName)
+    {
+        uint s = gl.CreateShader(type);
+        gl.ShaderSource(s, stage.Text);
+        gl.CompileShader(s);
+        gl.GetShader(s, ShaderParameterName.CompileStatus, out int ok);
+        if (ok != 0)
+            return s;
+        string log = gl.GetShaderInfoLog(s);
+        gl.DeleteShader(s);
+        string mapped = ShaderSource.MapLog(log, stage, out string file, out int line);
+        string what = type == ShaderType.VertexShader ? "vertex" : "fragment";
+        throw new ShaderCompileException(
+            $"{file}({line}): {what} stage of {fileName}: {mapped}",
+            file,
+            line
+        );
+    }
+
+    unsafe void Reflect(Program p)
+    {
+        gl.UseProgram(p.Handle);
+        gl.GetProgram(p.Handle, ProgramPropertyARB.ActiveUniforms, out int count);
+        int unit = 0;
+        for (uint i = 0; i < count; i++)
+        {
+            string name = gl.GetActiveUniform(p.Handle, i, out int size, out UniformType type);
+            if (name.EndsWith("[0]", StringComparison.Ordinal))
+                name = name[..^3];
+            if (name.StartsWith("gl_", StringComparison.Ordinal))
+                continue;
+            int loc = gl.GetUniformLocation(p.Handle, name);
+            if (loc < 0)
+                continue;
+            ValueKind kind = type switch
+            {
+                UniformType.Float => ValueKind.Float,
+                UniformType.Int or UniformType.Bool => ValueKind.Int,
+                UniformType.FloatVec2 => ValueKind.Vec2,
+                UniformType.FloatVec3 => ValueKind.Vec3,
+                UniformType.FloatVec4 => ValueKind.Vec4,
+                UniformType.FloatMat4 => ValueKind.Mat4,
+                UniformType.Sampler2D or UniformType.Sampler2DShadow => ValueKind.Sampler2D,
+                UniformType.SamplerCube => ValueKind.SamplerCube,
+                _ => ValueKind.Other,
+            };
+            if (kind is ValueKind.Sampler2D or ValueKind.SamplerCube)
+                gl.Uniform1(loc, unit);
+            switch (name)
+            {
+                case "u_ShadowMap":
+                    p.ShadowUnit = unit++;
+                    continue;
+                case "u_EnvSpecular":
+                    p.EnvSpecularUnit = unit++;
+                    continue;
+                case "u_EnvDiffuse":
+                    p.EnvDiffuseUnit = unit++;
+                    continue;
+                case "u_Source":
+                    p.Source = unit++;
+                    continue;
+            }
+            if (name.StartsWith("u_", StringComparison.Ordinal))
+            {
+                AssignEngineUniform(p, name, loc);
+                continue;
+            }
+            var prop = new Property
+            {
+                Name = name,
+                Location = loc,
+                Kind = kind,
+                ArraySize = size,
+            };
+            if (kind is ValueKind.Sampler2D or ValueKind.SamplerCube)
+            {
+                prop.Unit = unit++;
+                prop.NormalMapDefault =
+                    name.Contains("Bump", StringComparison.OrdinalIgnoreCase)
+                    || name.Contains("Normal", StringComparison.OrdinalIgnoreCase);
+            }
+            else if (size == 1 && kind != ValueKind.Other)
+            {
+                prop.Default = new float[16];
+                fixed (float* d = prop.Default)
+                {
+                    if (kind == ValueKind.Int)
+                    {
+                        int iv;
+                        gl.GetUniform(p.Handle, loc, &iv);
+                        d[0] = iv;
+                    }
+                    else
+                        gl.GetUniform(p.Handle, loc, d);
+                }
+            }
+            else
+                prop.Default = [];
+            p.Properties.Add(prop);
+        }
+        foreach (Property prop in p.Properties)
+        {
+            if (prop.Unit < 0)
+                continue;
+            int flag = p.Properties.FindIndex(q => q.Name == prop.Name + "_Set");
+            if (flag >= 0)
+                prop.SetFlag = p.Properties[flag].Location;
+        }
+        p.Properties.RemoveAll(q =>
+            q.Name.EndsWith("_Set", StringComparison.Ordinal)
+            && p.Properties.Exists(s => s.Unit >= 0 && s.Name + "_Set" == q.Name)
+        );
+        gl.UseProgram(0);
+    }
+
+    static void AssignEngineUniform(Program p, string name, int loc)
+    {
+        switch (name)
+        {
+            case "u_Premultiplied":
+                p.Premultiplied = loc;
+                break;
+            case "u_ViewProj":
+                p.ViewProj = loc;
+                break;
+            case "u_View":
+                p.View = loc;
+                break;
+            case "u_CameraPos":
+                p.CameraPos = loc;
+                break;
+            case "u_Time":
+                p.Time = loc;
+                break;
+            case "u_Exposure":
+                p.Exposure = loc;
+                break;
+            case "u_Ambient":
+                p.Ambient = loc;
+                break;
+            case "u_EnvIntensity":
+                p.EnvIntensity = loc;
+                break;
+            case "u_EnvMaxLod":
+                p.EnvMaxLod = loc;
+                break;
+            case "u_DirCount":
+                p.DirCount = loc;
+                break;
+            case "u_DirDirection":
+                p.DirDirection = loc;
+                break;
+            case "u_DirColor":
+                p.DirColor = loc;
+                break;
+            case "u_ShadowMatrix":
+                p.ShadowMatrix = loc;
+                break;
+            case "u_Shadow":
+                p.Shadow = loc;
+                break;
+            case "u_ShadowNormalOffset":
+                p.ShadowNormalOffset = loc;
+                break;
+            case "u_ReceiveShadows":
+                p.ReceiveShadows = loc;
+                break;
+            case "u_PointCount":
+                p.PointCount = loc;
+                break;
+            case "u_PointPosition":
+                p.PointPosition = loc;
+                break;
+            case "u_PointColor":
+                p.PointColor = loc;
+                break;
+            case "u_PointSpot":
+                p.PointSpot = loc;
+                break;
+            case "u_Fog":
+                p.Fog = loc;
+                break;
+            case "u_FogColor":
+                p.FogColor = loc;
+                break;
+        }
+    }
+
+    // ------------------------------------------------------------ values per draw
+
+    readonly float[] scratch16 = new float[16];
+
+    unsafe void BindMaterial(Program p, Material m, MaterialBlock? block)
+    {
+        int blockVersion = block?.Version ?? 0;
+        if (
+            ReferenceEquals(p.LastMaterial, m)
+            && p.LastMaterialVersion == m.Version
+            && ReferenceEquals(p.LastBlock, block)
+            && p.LastBlockVersion == blockVersion
+        )
+        {
+            BindSamplersOnly(p, m, block);
+            return;
+        }
+        p.LastMaterial = m;
+        p.LastMaterialVersion = m.Version;
+        p.LastBlock = block;
+        p.LastBlockVersion = blockVersion;
+        if (p.Premultiplied >= 0)
+            gl.Uniform1(p.Premultiplied, m.Blend == BlendMode.Premultiplied ? 1f : 0f);
+        foreach (Property prop in p.Properties)
+        {
+            string n = prop.Name;
+            switch (prop.Kind)
+            {
+                case ValueKind.Float:
+                case ValueKind.Int:
+                    if (prop.ArraySize > 1)
+                    {
+                        float[]? arr = FindFloatArray(n, m, block);
+                        if (arr is not null && arr.Length > 0)
+                        {
+                            fixed (float* a = arr)
+                                gl.Uniform1(
+                                    prop.Location,
+                                    (uint)Math.Min(arr.Length, prop.ArraySize),
+                                    a
+                                );
+                        }
+                        break;
+                    }
+                    float f = TryFloat(n, m, block, out float fv) ? fv : prop.Default[0];
+                    if (prop.Kind == ValueKind.Int)
+                        gl.Uniform1(prop.Location, (int)f);
+                    else
+                        gl.Uniform1(prop.Location, f);
+                    break;
+                case ValueKind.Vec2:
+                case ValueKind.Vec3:
+                case ValueKind.Vec4:
+                    if (prop.ArraySize > 1)
+                    {
+                        Vector4[]? arr = FindVectorArray(n, m, block);
+                        if (arr is not null && arr.Length > 0 && prop.Kind == ValueKind.Vec4)
+                        {
+                            fixed (Vector4* a = arr)
+                                gl.Uniform4(
+                                    prop.Location,
+                                    (uint)Math.Min(arr.Length, prop.ArraySize),
+                                    (float*)a
+                                );
+                        }
+                        break;
+                    }
+                    Vector4 v = TryVector(n, m, block, out Vector4 vv)
+                        ? vv
+                        : new Vector4(
+                            prop.Default[0],
+                            prop.Default[1],
+                            prop.Default[2],
+                            prop.Default[3]
+                        );
+                    if (prop.Kind == ValueKind.Vec4)
+                        gl.Uniform4(prop.Location, v.X, v.Y, v.Z, v.W);
+                    else if (prop.Kind == ValueKind.Vec3)
+                        gl.Uniform3(prop.Location, v.X, v.Y, v.Z);
+                    else
+                        gl.Uniform2(prop.Location, v.X, v.Y);
+                    break;
+                case ValueKind.Mat4:
+                    Matrix4x4 mat;
+                    if (block is not null && block.matrices.TryGetValue(n, out mat)) { }
+                    else if (!m.matrices.TryGetValue(n, out mat))
+                    {
+                        fixed (float* d = prop.Default)
+                            gl.UniformMatrix4(prop.Location, 1, false, d);
+                        break;
+                    }
+                    gl.UniformMatrix4(prop.Location, 1, false, (float*)&mat);
+                    break;
+            }
+        }
+        BindSamplersOnly(p, m, block);
+    }
+
+    void BindSamplersOnly(Program p, Material m, MaterialBlock? block)
+    {
+        foreach (Property prop in p.Properties)
+        {
+            if (prop.Unit < 0)
+                continue;
+            Texture? t = null;
+            if (block is not null && block.textures.TryGetValue(prop.Name, out Texture? bt))
+                t = bt;
+            else if (m.textures.TryGetValue(prop.Name, out Texture? mt))
+                t = mt;
+            uint h = Handle(t);
+            if (prop.SetFlag >= 0)
+                gl.Uniform1(prop.SetFlag, h == 0 ? 0f : 1f);
+            if (h == 0)
+                h =
+                    prop.Kind == ValueKind.SamplerCube ? envSpecular
+                    : prop.NormalMapDefault ? flatNormalTexture
+                    : whiteTexture;
+            gl.ActiveTexture(TextureUnit.Texture0 + prop.Unit);
+            gl.BindTexture(
+                prop.Kind == ValueKind.SamplerCube
+                    ? TextureTarget.TextureCubeMap
+                    : TextureTarget.Texture2D,
+                h
+            );
+        }
+    }
+
+    static bool TryFloat(string n, Material m, MaterialBlock? b, out float v) =>
+        (b is not null && b.floats.TryGetValue(n, out v)) || m.floats.TryGetValue(n, out v);
+
+    static bool TryVector(string n, Material m, MaterialBlock? b, out Vector4 v)
+    {
+        if (b is not null && b.vectors.TryGetValue(n, out v))
+        {
+            if (b.colorNames.Contains(n))
+                v = Linear(v);
+            return true;
+        }
+        if (m.vectors.TryGetValue(n, out v))
+        {
+            if (m.colorNames.Contains(n))
+                v = Linear(v);
+            return true;
+        }
+        return false;
+    }
+
+    static Vector4 Linear(Vector4 c) =>
+        new(Color.ToLinear(c.X), Color.ToLinear(c.Y), Color.ToLinear(c.Z), c.W);
+
+    static float[]? FindFloatArray(string n, Material m, MaterialBlock? b) =>
+        b is not null && b.floatArrays.TryGetValue(n, out float[]? a)
+            ? a
+            : m.floatArrays.GetValueOrDefault(n);
+
+    static Vector4[]? FindVectorArray(string n, Material m, MaterialBlock? b) =>
+        b is not null && b.vectorArrays.TryGetValue(n, out Vector4[]? a)
+            ? a
+            : m.vectorArrays.GetValueOrDefault(n);
+}

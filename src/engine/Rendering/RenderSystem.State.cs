@@ -1,0 +1,170 @@
+using Silk.NET.OpenGL;
+
+namespace Serevik.Engine.Rendering;
+
+public sealed partial class RenderSystem
+{
+    // Remembers the fixed-function state so unchanged settings cost no GL call.
+    sealed class State(GL gl)
+    {
+        BlendMode? blend;
+        bool? depthTest,
+            depthWrite,
+            colorMask,
+            scissor;
+        (CullMode, bool)? cull;
+        (StencilMode, int)? stencil;
+
+        public void Blend(BlendMode mode)
+        {
+            if (blend == mode)
+                return;
+            blend = mode;
+            if (mode == BlendMode.Opaque)
+            {
+                gl.Disable(EnableCap.Blend);
+                return;
+            }
+            gl.Enable(EnableCap.Blend);
+            gl.BlendEquation(BlendEquationModeEXT.FuncAdd);
+            switch (mode)
+            {
+                case BlendMode.Alpha:
+                    gl.BlendFuncSeparate(
+                        BlendingFactor.SrcAlpha,
+                        BlendingFactor.OneMinusSrcAlpha,
+                        BlendingFactor.One,
+                        BlendingFactor.OneMinusSrcAlpha
+                    );
+                    break;
+                case BlendMode.Premultiplied:
+                    gl.BlendFuncSeparate(
+                        BlendingFactor.One,
+                        BlendingFactor.OneMinusSrcAlpha,
+                        BlendingFactor.One,
+                        BlendingFactor.OneMinusSrcAlpha
+                    );
+                    break;
+                case BlendMode.Additive:
+                    gl.BlendFuncSeparate(
+                        BlendingFactor.SrcAlpha,
+                        BlendingFactor.One,
+                        BlendingFactor.One,
+                        BlendingFactor.One
+                    );
+                    break;
+                case BlendMode.Multiply:
+                    gl.BlendFuncSeparate(
+                        BlendingFactor.DstColor,
+                        BlendingFactor.Zero,
+                        BlendingFactor.Zero,
+                        BlendingFactor.One
+                    );
+                    break;
+            }
+        }
+
+        public void DepthTest(bool on)
+        {
+            if (depthTest == on)
+                return;
+            depthTest = on;
+            if (on)
+            {
+                gl.Enable(EnableCap.DepthTest);
+                gl.DepthFunc(DepthFunction.Lequal);
+            }
+            else
+                gl.Disable(EnableCap.DepthTest);
+        }
+
+        public void DepthWrite(bool on)
+        {
+            if (depthWrite == on)
+                return;
+            depthWrite = on;
+            gl.DepthMask(on);
+        }
+
+        public void ColorMask(bool on)
+        {
+            if (colorMask == on)
+                return;
+            colorMask = on;
+            gl.ColorMask(on, on, on, on);
+        }
+
+        /// <summary>Front faces are clockwise; a mirrored world matrix turns them round.</summary>
+        public void Cull(CullMode mode, bool mirrored)
+        {
+            if (cull == (mode, mirrored))
+                return;
+            cull = (mode, mirrored);
+            if (mode == CullMode.Off)
+            {
+                gl.Disable(EnableCap.CullFace);
+                return;
+            }
+            gl.Enable(EnableCap.CullFace);
+            gl.FrontFace(mirrored ? FrontFaceDirection.Ccw : FrontFaceDirection.CW);
+            gl.CullFace(mode == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
+        }
+
+        public void Stencil(StencilMode mode, int reference)
+        {
+            if (stencil == (mode, reference))
+                return;
+            stencil = (mode, reference);
+            if (mode == StencilMode.None)
+            {
+                gl.Disable(EnableCap.StencilTest);
+                return;
+            }
+            gl.Enable(EnableCap.StencilTest);
+            switch (mode)
+            {
+                case StencilMode.WriteMask:
+                    gl.StencilFunc(StencilFunction.Always, reference, 0xFF);
+                    gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Replace);
+                    gl.StencilMask(0xFF);
+                    break;
+                case StencilMode.InsideMask:
+                    gl.StencilFunc(StencilFunction.Equal, reference, 0xFF);
+                    gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
+                    gl.StencilMask(0);
+                    break;
+                case StencilMode.OutsideMask:
+                    gl.StencilFunc(StencilFunction.Notequal, reference, 0xFF);
+                    gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
+                    gl.StencilMask(0);
+                    break;
+            }
+        }
+
+        public void Scissor(bool on)
+        {
+            if (scissor == on)
+                return;
+            scissor = on;
+            if (on)
+                gl.Enable(EnableCap.ScissorTest);
+            else
+                gl.Disable(EnableCap.ScissorTest);
+        }
+
+        public void ScissorRect(int x, int y, int w, int h)
+        {
+            Scissor(true);
+            gl.Scissor(x, y, (uint)Math.Max(0, w), (uint)Math.Max(0, h));
+        }
+
+        /// <summary>After raw GL calls elsewhere: forget what is cached.</summary>
+        public void Forget()
+        {
+            blend = null;
+            depthTest = depthWrite = colorMask = scissor = null;
+            cull = null;
+            stencil = null;
+        }
+    }
+}

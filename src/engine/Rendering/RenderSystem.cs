@@ -1,0 +1,1170 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Silk.NET.OpenGL;
+
+namespace Serevik.Engine.Rendering;
+
+/// <summary>
+/// Draws a runtime's cameras with OpenGL 3.3 core. Each frame: cameras in ascending
+/// <see cref="Camera.Depth"/>; for each, the renderers on its culling mask inside its view
+/// hand in draw items; opaque items (queue below 2500, opaque blend) draw front to back
+/// grouped by material, then all others in one shared order (sorting layer, sorting order,
+/// queue, then far to near), so 3D transparency, sprites, text and UI interleave correctly.
+/// Draws that share mesh, material and no property block become one instanced draw.
+/// Screen cameras draw into a 4x multisampled sRGB picture of the play area (at
+/// <see cref="RenderSettings.RenderScale"/>), which is then fitted into the letterboxed
+/// window area; the rest of the window is dark. All GL work happens on the thread that owns
+/// the context: the one that made this system and steps the runtime.
+/// </summary>
+public sealed partial class RenderSystem : EngineSystem
+{
+    const int ShadowMapSize = 2048;
+    const int ScreenSamples = 4;
+
+    readonly GL gl;
+    readonly State state;
+    readonly DrawList drawList = new();
+    readonly List<Camera> cameras = [];
+    readonly List<byte> itemFlags = []; // 1 = seen by the camera, 2 = may cast a shadow
+    readonly List<Program?> itemPrograms = [];
+    int[] order = new int[256];
+    Matrix4x4[] instanceData = new Matrix4x4[256];
+    readonly List<Batch> batches = [];
+    readonly Comparison<int> opaqueCompare;
+    readonly Comparison<int> blendedCompare;
+    readonly Light?[] dirLights = new Light?[2];
+    readonly Light?[] pointLights = new Light?[4];
+    readonly Vector3[] dirDirection = new Vector3[2];
+    readonly Vector3[] dirColor = new Vector3[2];
+    readonly Vector4[] pointPosition = new Vector4[4];
+    readonly Vector4[] pointColor = new Vector4[4];
+    readonly Vector4[] pointSpot = new Vector4[4];
+    readonly MaterialBlock blitBlock = new();
+
+    uint instanceBuffer;
+    int instanceCapacity;
+    uint emptyVao;
+    uint whiteTexture,
+        flatNormalTexture;
+    uint shadowMap,
+        shadowFbo;
+    uint screenMsaaFbo,
+        screenMsaaColor,
+        screenMsaaDepth,
+        screenFbo,
+        screenTexture;
+    int screenWidth,
+        screenHeight;
+    uint resampleFbo,
+        resampleTexture,
+        resampleSrgbFbo,
+        resampleSrgbTexture;
+    readonly Program shadowProgram,
+        presentProgram,
+        resampleProgram;
+    readonly Mesh quad;
+    long frameStamp;
+    int passStamp;
+    bool disposed;
+
+    // per pass
+    Matrix4x4 passViewProj,
+        passView;
+    Vector3 passCameraPos,
+        passForward;
+    int dirCount,
+        pointCount;
+    bool shadowOn;
+    Matrix4x4 shadowMatrix;
+    float shadowStrength,
+        shadowRadius,
+        shadowNormalOffset;
+
+    /// <param name="gl">The context of the window (see <see cref="GlWindow.Gl"/>), current on this thread.</param>
+    /// <param name="windowWidth">Window size in pixels; 0 keeps what the runtime's screen already has.</param>
+    public RenderSystem(GL gl, int windowWidth = 0, int windowHeight = 0)
+    {
+        this.gl = gl;
+        state = new State(gl);
+        initialWindow = (windowWidth, windowHeight);
+        opaqueCompare = new OpaqueComparer(this).Compare;
+        blendedCompare = new BlendedComparer(this).Compare;
+        onMeshReleasing = m =>
+        {
+            if (!disposed)
+                QueueRelease(m);
+        };
+        onTextureReleasing = t =>
+        {
+            if (!disposed)
+                QueueRelease(t);
+        };
+        Mesh.Releasing += onMeshReleasing;
+        Texture.Releasing += onTextureReleasing;
+
+        gl.Enable(EnableCap.TextureCubeMapSeamless);
+        gl.Enable(EnableCap.FramebufferSrgb);
+        gl.FrontFace(FrontFaceDirection.CW);
+        gl.VertexAttrib4(1, 0f, 0f, -1f, 0f);
+        gl.VertexAttrib4(2, 1f, 0f, 0f, 1f);
+        gl.VertexAttrib4(5, 1f, 1f, 1f, 1f);
+        emptyVao = gl.GenVertexArray();
+        liveVaos++;
+        instanceBuffer = NewBuffer();
+        whiteTexture = SolidTexture(255, 255, 255, 255);
+        flatNormalTexture = SolidTexture(128, 128, 255, 255);
+        shadowProgram = Build(ShaderSource.BuiltIn("ShadowCaster.glsl"), "ShadowCaster.glsl");
+        presentProgram = Build(ShaderSource.BuiltIn("Present.glsl"), "Present.glsl");
+        resampleProgram = Build(ShaderSource.BuiltIn("Resample.glsl"), "Resample.glsl");
+        MakeShadowMap();
+        MakeEnvironment();
+        using (AssetScope.Process.Enter())
+        {
+            quad = new Mesh("blit quad")
+            {
+                Positions = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)],
+                UV0 = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+            };
+            quad.SetIndices([0, 1, 2, 0, 2, 3]);
+        }
+    }
+
+    readonly (int Width, int Height) initialWindow;
+
+    protected override void OnAttach()
+    {
+        if (initialWindow.Width > 0 && initialWindow.Height > 0)
+            Runtime.Screen.FitWindow(initialWindow.Width, initialWindow.Height);
+    }
+
+    /// <summary>Render after the other systems' render work (e.g. particle meshes).</summary>
+    public override int Order => 1000;
+
+    /// <summary>The window was resized: refits the play area.</summary>
+    public void Resize(int windowWidth, int windowHeight, float dpi = 0f) =>
+        Runtime.Screen.FitWindow(windowWidth, windowHeight, dpi);
+
+    /// <summary>Colour of the window outside the play area (sRGB).</summary>
+    public Color LetterboxColor { get; set; } = new(0.035f, 0.035f, 0.04f);
+
+    /// <summary>Draw items submitted in the last frame, before instancing.</summary>
+    public int LastItemCount { get; private set; }
+
+    /// <summary>GL draw calls in the last frame (shadow passes included).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>
+    /// Wall time of the last Render call. With a software driver it includes the driver's own
+    /// vertex work, which runs on this thread.
+    /// </summary>
+    public double LastCpuMilliseconds { get; private set; }
+
+    /// <summary>
+    /// The engine's own share of the last frame, without GL calls: culling, collecting,
+    /// sorting and packing instances, over all cameras and shadow passes.
+    /// </summary>
+    public double LastPrepareMilliseconds =>
+        prepareTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    long prepareTicks;
+
+    /// <summary>Meshes sent to the GPU in the last frame (each at most once, however often it was edited).</summary>
+    public int LastMeshUploads { get; private set; }
+
+    /// <summary>Instanced draws in the last frame drawing more than one item.</summary>
+    public int LastInstancedBatches { get; private set; }
+
+    public override void RestoreDefaults() => Runtime.Service<RenderSettings>().RestoreDefaults();
+
+    uint SolidTexture(byte r, byte g, byte b, byte a)
+    {
+        uint t = NewTexture();
+        gl.BindTexture(TextureTarget.Texture2D, t);
+        ReadOnlySpan<byte> px = [r, g, b, a];
+        gl.TexImage2D<byte>(
+            TextureTarget.Texture2D,
+            0,
+            InternalFormat.Rgba8,
+            1,
+            1,
+            0,
+            PixelFormat.Rgba,
+            PixelType.UnsignedByte,
+            px
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMinFilter,
+            (int)GLEnum.Nearest
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMagFilter,
+            (int)GLEnum.Nearest
+        );
+        return t;
+    }
+
+    unsafe void MakeShadowMap()
+    {
+        shadowMap = NewTexture();
+        gl.BindTexture(TextureTarget.Texture2D, shadowMap);
+        gl.TexImage2D(
+            TextureTarget.Texture2D,
+            0,
+            InternalFormat.DepthComponent24,
+            ShadowMapSize,
+            ShadowMapSize,
+            0,
+            PixelFormat.DepthComponent,
+            PixelType.UnsignedInt,
+            null
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMinFilter,
+            (int)GLEnum.Linear
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMagFilter,
+            (int)GLEnum.Linear
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureWrapS,
+            (int)GLEnum.ClampToEdge
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureWrapT,
+            (int)GLEnum.ClampToEdge
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureCompareMode,
+            (int)GLEnum.CompareRefToTexture
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureCompareFunc,
+            (int)GLEnum.Lequal
+        );
+        shadowFbo = NewFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
+        gl.FramebufferTexture2D(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.DepthAttachment,
+            TextureTarget.Texture2D,
+            shadowMap,
+            0
+        );
+        gl.DrawBuffer(DrawBufferMode.None);
+        gl.ReadBuffer(ReadBufferMode.None);
+        CheckFramebuffer("shadow map");
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
+    unsafe void EnsureScreen()
+    {
+        float scale = Runtime.Service<RenderSettings>().RenderScale;
+        int w = Math.Max(1, (int)MathF.Round(Runtime.Screen.Width * scale));
+        int h = Math.Max(1, (int)MathF.Round(Runtime.Screen.Height * scale));
+        if (w == screenWidth && h == screenHeight)
+            return;
+        DeleteFramebuffer(screenMsaaFbo);
+        DeleteRenderbuffer(screenMsaaColor);
+        DeleteRenderbuffer(screenMsaaDepth);
+        DeleteFramebuffer(screenFbo);
+        DeleteTexture(screenTexture);
+        screenWidth = w;
+        screenHeight = h;
+        screenMsaaFbo = NewFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenMsaaFbo);
+        screenMsaaColor = NewRenderbuffer();
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, screenMsaaColor);
+        gl.RenderbufferStorageMultisample(
+            RenderbufferTarget.Renderbuffer,
+            ScreenSamples,
+            InternalFormat.Srgb8Alpha8,
+            (uint)w,
+            (uint)h
+        );
+        gl.FramebufferRenderbuffer(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.ColorAttachment0,
+            RenderbufferTarget.Renderbuffer,
+            screenMsaaColor
+        );
+        screenMsaaDepth = NewRenderbuffer();
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, screenMsaaDepth);
+        gl.RenderbufferStorageMultisample(
+            RenderbufferTarget.Renderbuffer,
+            ScreenSamples,
+            InternalFormat.Depth24Stencil8,
+            (uint)w,
+            (uint)h
+        );
+        gl.FramebufferRenderbuffer(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.DepthStencilAttachment,
+            RenderbufferTarget.Renderbuffer,
+            screenMsaaDepth
+        );
+        CheckFramebuffer("screen");
+        screenTexture = NewTexture();
+        gl.BindTexture(TextureTarget.Texture2D, screenTexture);
+        gl.TexImage2D(
+            TextureTarget.Texture2D,
+            0,
+            InternalFormat.Srgb8Alpha8,
+            (uint)w,
+            (uint)h,
+            0,
+            PixelFormat.Rgba,
+            PixelType.UnsignedByte,
+            null
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMinFilter,
+            (int)GLEnum.Linear
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMagFilter,
+            (int)GLEnum.Linear
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureWrapS,
+            (int)GLEnum.ClampToEdge
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureWrapT,
+            (int)GLEnum.ClampToEdge
+        );
+        screenFbo = NewFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenFbo);
+        gl.FramebufferTexture2D(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.ColorAttachment0,
+            TextureTarget.Texture2D,
+            screenTexture,
+            0
+        );
+        CheckFramebuffer("screen resolve");
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
+    // -------------------------------------------------------------------- frame
+
+    public override void Render()
+    {
+        if (disposed)
+            return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrainReleases();
+        EnsureScreen();
+        frameStamp++;
+        LastItemCount = 0;
+        LastDrawCalls = 0;
+        LastInstancedBatches = 0;
+        LastMeshUploads = 0;
+        prepareTicks = 0;
+
+        // nothing drawn shows a clear (black) play area
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenMsaaFbo);
+        state.Scissor(false);
+        state.ColorMask(true);
+        state.DepthWrite(true);
+        gl.StencilMask(0xFF);
+        gl.ClearColor(0, 0, 0, 1);
+        gl.ClearDepth(1.0);
+        gl.Clear(
+            ClearBufferMask.ColorBufferBit
+                | ClearBufferMask.DepthBufferBit
+                | ClearBufferMask.StencilBufferBit
+        );
+
+        RenderRegistry reg = Runtime.Service<RenderRegistry>();
+        cameras.Clear();
+        foreach (Camera c in reg.Cameras)
+            if (c.IsActiveAndEnabled)
+                cameras.Add(c);
+        // stable insertion sort by depth: equal depths keep their enable order
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = c;
+        }
+        foreach (Camera c in cameras)
+        {
+            try
+            {
+                RenderCamera(c, reg);
+            }
+            catch (Exception e)
+            {
+                Runtime.Fail(c, "rendering", e);
+            }
+        }
+
+        // resolve and present
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, screenMsaaFbo);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, screenFbo);
+        gl.BlitFramebuffer(
+            0,
+            0,
+            screenWidth,
+            screenHeight,
+            0,
+            0,
+            screenWidth,
+            screenHeight,
+            ClearBufferMask.ColorBufferBit,
+            BlitFramebufferFilter.Nearest
+        );
+        Present();
+
+        foreach (Renderer r in reg.Renderers)
+            r.ReportVisibility(r.seenStamp == frameStamp);
+        LastCpuMilliseconds = System
+            .Diagnostics.Stopwatch.GetElapsedTime(started)
+            .TotalMilliseconds;
+    }
+
+    void Present()
+    {
+        Screen s = Runtime.Screen;
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        gl.Disable(EnableCap.FramebufferSrgb);
+        state.Scissor(false);
+        state.ColorMask(true);
+        gl.Viewport(0, 0, (uint)s.WindowWidth, (uint)s.WindowHeight);
+        Color lb = LetterboxColor;
+        gl.ClearColor(lb.R, lb.G, lb.B, 1f);
+        gl.Clear(
+            ClearBufferMask.ColorBufferBit
+                | ClearBufferMask.DepthBufferBit
+                | ClearBufferMask.StencilBufferBit
+        );
+        Rect a = s.WindowArea;
+        gl.Viewport(
+            (int)a.X,
+            (int)(s.WindowHeight - a.Y - a.Height),
+            (uint)a.Width,
+            (uint)a.Height
+        );
+        DrawFullScreen(presentProgram, screenTexture);
+        gl.Enable(EnableCap.FramebufferSrgb);
+    }
+
+    void DrawFullScreen(Program p, uint texture)
+    {
+        state.Blend(BlendMode.Opaque);
+        state.DepthTest(false);
+        state.DepthWrite(false);
+        state.Cull(CullMode.Off, false);
+        state.Stencil(StencilMode.None, 0);
+        gl.UseProgram(p.Handle);
+        gl.ActiveTexture(TextureUnit.Texture0 + p.Source);
+        gl.BindTexture(TextureTarget.Texture2D, texture);
+        gl.BindVertexArray(emptyVao);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        LastDrawCalls++;
+        gl.BindVertexArray(0);
+    }
+
+    // ------------------------------------------------------------------ cameras
+
+    void RenderCamera(Camera cam, RenderRegistry reg)
+    {
+        RenderSettings settings = Runtime.Service<RenderSettings>();
+        if (cam.TargetTexture is { IsDisposed: true })
+            return; // its target is gone: draw nowhere rather than over the screen
+        RenderTexture? rt = cam.TargetTexture;
+        uint fbo;
+        int tw,
+            th;
+        GpuTarget? target = null;
+        if (rt is not null)
+        {
+            target = Target(rt);
+            fbo =
+                target.MsaaFbo != 0 ? target.MsaaFbo : target.Fbo[rt.DoubleBuffered ? rt.Front : 0];
+            tw = rt.Width;
+            th = rt.Height;
+        }
+        else
+        {
+            fbo = screenMsaaFbo;
+            tw = screenWidth;
+            th = screenHeight;
+        }
+        Rect vp = cam.Viewport;
+        int vx = (int)MathF.Round(Math.Clamp(vp.X, 0f, 1f) * tw),
+            vy = (int)MathF.Round(Math.Clamp(vp.Y, 0f, 1f) * th);
+        int vw = (int)MathF.Round(Math.Clamp(vp.XMax, 0f, 1f) * tw) - vx,
+            vh = (int)MathF.Round(Math.Clamp(vp.YMax, 0f, 1f) * th) - vy;
+        if (vw <= 0 || vh <= 0)
+            return;
+
+        passView = cam.ViewMatrix;
+        passViewProj = cam.ViewProjection;
+        passCameraPos = cam.Node.Position;
+        passForward = cam.Node.Forward;
+        Frustum frustum = new(passViewProj);
+
+        PickLights(reg, cam);
+        Light? shadowLight =
+            dirCount > 0 && dirLights[0]!.CastShadows && dirLights[0]!.ShadowStrength > 0f
+                ? dirLights[0]
+                : null;
+        float shadowDistance = MathF.Max(0f, settings.ShadowDistance);
+        if (shadowDistance <= 0f)
+            shadowLight = null;
+        Vector3 shadowCentre = passCameraPos + passForward * (shadowDistance * 0.5f);
+        float shadowRadius2 = shadowDistance * shadowDistance * 0.75f;
+
+        // collect
+        long prepareStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        drawList.Clear();
+        itemFlags.Clear();
+        itemPrograms.Clear();
+        bool anyLit = false;
+        foreach (Renderer r in reg.Renderers)
+        {
+            Node n = r.Node;
+            if (!Layers.Contains(cam.CullingMask, n.Layer))
+                continue;
+            Bounds b = r.WorldBounds;
+            bool seen = frustum.Intersects(b);
+            bool caster =
+                shadowLight is not null
+                && r.CastShadows
+                && Vector3.DistanceSquared(b.Center, shadowCentre)
+                    <= shadowRadius2
+                        + b.Extents.LengthSquared()
+                        + 2f * MathF.Sqrt(shadowRadius2) * b.Extents.Length();
+            if (!seen && !caster)
+                continue;
+            if (seen)
+                r.seenStamp = frameStamp;
+            int before = drawList.Count;
+            try
+            {
+                r.Collect(drawList, cam);
+            }
+            catch (Exception e)
+            {
+                Runtime.Fail(r, "collecting draws", e);
+            }
+            byte flag = (byte)((seen ? 1 : 0) | (caster ? 2 : 0));
+            for (int i = before; i < drawList.Count; i++)
+                itemFlags.Add(flag);
+        }
+        Span<DrawItem> items = CollectionsMarshal.AsSpan(drawList.Items);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref DrawItem it = ref items[i];
+            Program? p = null;
+            if (it.Mesh is { IsDisposed: false } && it.Material is not null)
+            {
+                p = TryProgram(it.Material.Shader);
+                if (p is not null && p.Lit && (itemFlags[i] & 1) != 0)
+                    anyLit = true;
+            }
+            itemPrograms.Add(p);
+            Vector3 pos = new(it.World.M41, it.World.M42, it.World.M43);
+            it.Depth = Vector3.Dot(pos - passCameraPos, passForward);
+        }
+
+        prepareTicks += System.Diagnostics.Stopwatch.GetTimestamp() - prepareStart;
+
+        // shadows
+        shadowOn = false;
+        if (shadowLight is not null && anyLit)
+            RenderShadowMap(
+                shadowLight,
+                items,
+                shadowCentre,
+                MathF.Sqrt(shadowRadius2),
+                shadowDistance
+            );
+
+        // clear
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
+        gl.Viewport(vx, vy, (uint)vw, (uint)vh);
+        state.ScissorRect(vx, vy, vw, vh);
+        if (cam.Clear != ClearMode.Nothing)
+        {
+            state.DepthWrite(true);
+            gl.StencilMask(0xFF);
+            ClearBufferMask mask =
+                ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+            if (cam.Clear == ClearMode.Color)
+            {
+                state.ColorMask(true);
+                Vector4 bg = cam.Background.Linear;
+                gl.ClearColor(bg.X, bg.Y, bg.Z, bg.W);
+                mask |= ClearBufferMask.ColorBufferBit;
+            }
+            gl.ClearDepth(1.0);
+            gl.Clear(mask);
+        }
+        state.Scissor(false);
+
+        // sort: opaque first, then the shared blended order
+        prepareStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        int count = items.Length;
+        if (order.Length < count)
+            order = new int[Math.Max(count, order.Length * 2)];
+        int opaque = 0;
+        for (int i = 0; i < count; i++)
+            if (
+                (itemFlags[i] & 1) != 0
+                && itemPrograms[i] is not null
+                && !items[i].Material.IsTransparent
+            )
+                order[opaque++] = i;
+        int end = opaque;
+        for (int i = 0; i < count; i++)
+            if (
+                (itemFlags[i] & 1) != 0
+                && itemPrograms[i] is not null
+                && items[i].Material.IsTransparent
+            )
+                order[end++] = i;
+        // cached delegates: sorting with an IComparer wraps it in a new delegate each call
+        order.AsSpan(0, opaque).Sort(opaqueCompare);
+        order.AsSpan(opaque, end - opaque).Sort(blendedCompare);
+        LastItemCount += end;
+        prepareTicks += System.Diagnostics.Stopwatch.GetTimestamp() - prepareStart;
+
+        passStamp++;
+        DrawSorted(items, order.AsSpan(0, end), false, vx, vy);
+
+        // resolve a multisampled texture target
+        if (target is not null && target.MsaaFbo != 0)
+        {
+            gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, target.MsaaFbo);
+            gl.BindFramebuffer(
+                FramebufferTarget.DrawFramebuffer,
+                target.Fbo[rt!.DoubleBuffered ? rt.Front : 0]
+            );
+            gl.BlitFramebuffer(
+                0,
+                0,
+                tw,
+                th,
+                0,
+                0,
+                tw,
+                th,
+                ClearBufferMask.ColorBufferBit,
+                BlitFramebufferFilter.Nearest
+            );
+        }
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
+    void PickLights(RenderRegistry reg, Camera cam)
+    {
+        dirCount = 0;
+        pointCount = 0;
+        Array.Clear(dirLights);
+        Array.Clear(pointLights);
+        // a shadowed directional light takes the first slot
+        foreach (Light l in reg.Lights)
+        {
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f)
+                continue;
+            if (l.Kind == LightKind.Directional)
+            {
+                if (dirCount < 2)
+                    dirLights[dirCount++] = l;
+                else if (l.CastShadows && !dirLights[0]!.CastShadows)
+                    dirLights[0] = l;
+                if (dirCount == 2 && dirLights[1]!.CastShadows && !dirLights[0]!.CastShadows)
+                    (dirLights[0], dirLights[1]) = (dirLights[1], dirLights[0]);
+            }
+            else if (pointCount < 4)
+                pointLights[pointCount++] = l;
+        }
+        for (int i = 0; i < dirCount; i++)
+        {
+            Light l = dirLights[i]!;
+            dirDirection[i] = MathX.Normalised(l.Node.Forward);
+            Vector4 c = l.Color.Linear * (l.Intensity * MathF.PI);
+            dirColor[i] = new Vector3(c.X, c.Y, c.Z);
+        }
+        for (int i = 0; i < pointCount; i++)
+        {
+            Light l = pointLights[i]!;
+            Vector3 p = l.Node.Position;
+            pointPosition[i] = new Vector4(p, MathF.Max(l.Range, 1e-3f));
+            Vector4 c = l.Color.Linear * (l.Intensity * MathF.PI);
+            pointColor[i] = c with { W = 0 };
+            pointSpot[i] =
+                l.Kind == LightKind.Spot
+                    ? new Vector4(
+                        MathX.Normalised(l.Node.Forward),
+                        MathF.Cos(l.SpotAngle * 0.5f * MathX.Deg2Rad)
+                    )
+                    : new Vector4(0, 0, 1, -2f);
+        }
+    }
+
+    void RenderShadowMap(
+        Light light,
+        Span<DrawItem> items,
+        Vector3 centre,
+        float radius,
+        float distance
+    )
+    {
+        Quaternion rot = light.Node.Rotation;
+        Matrix4x4 lightView = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rot));
+        Vector3 min = new(float.MaxValue),
+            max = new(float.MinValue);
+        int casters = 0;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (itemPrograms[i] is null || (itemFlags[i] & 3) == 0)
+                continue;
+            ref DrawItem it = ref items[i];
+            Bounds b = it.Mesh.Bounds.Transformed(it.World);
+            Vector3 e = b.Extents;
+            for (int k = 0; k < 8; k++)
+            {
+                Vector3 c =
+                    b.Center
+                    + new Vector3(
+                        (k & 1) != 0 ? e.X : -e.X,
+                        (k & 2) != 0 ? e.Y : -e.Y,
+                        (k & 4) != 0 ? e.Z : -e.Z
+                    );
+                Vector3 l = Vector3.Transform(c, lightView);
+                min = Vector3.Min(min, l);
+                max = Vector3.Max(max, l);
+            }
+            if ((itemFlags[i] & 2) != 0 && it.CastShadows)
+                casters++;
+        }
+        if (casters == 0)
+            return;
+        Vector3 lc = Vector3.Transform(centre, lightView);
+        min.X = MathF.Max(min.X, lc.X - radius);
+        min.Y = MathF.Max(min.Y, lc.Y - radius);
+        max.X = MathF.Min(max.X, lc.X + radius);
+        max.Y = MathF.Min(max.Y, lc.Y + radius);
+        if (max.X <= min.X || max.Y <= min.Y)
+            return;
+        // square texels, a little margin for the filter
+        float size = MathF.Max(max.X - min.X, max.Y - min.Y) * 1.04f + 0.01f;
+        Vector2 mid = new((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
+        float texel = size / ShadowMapSize;
+        mid = new Vector2(MathF.Floor(mid.X / texel) * texel, MathF.Floor(mid.Y / texel) * texel);
+        Matrix4x4 proj = Matrix4x4.CreateOrthographicOffCenterLeftHanded(
+            mid.X - size * 0.5f,
+            mid.X + size * 0.5f,
+            mid.Y - size * 0.5f,
+            mid.Y + size * 0.5f,
+            min.Z - 0.5f,
+            max.Z + 0.5f
+        );
+        shadowMatrix = lightView * proj;
+        shadowStrength = Math.Clamp(light.ShadowStrength, 0f, 1f);
+        shadowRadius = MathF.Max(0.5f, light.ShadowSoftness) / ShadowMapSize;
+        shadowNormalOffset = texel * MathF.Max(1.5f, light.ShadowSoftness) * 1.2f;
+        shadowFadeEnd = distance;
+
+        // casters, grouped by mesh
+        int n = 0;
+        if (order.Length < items.Length)
+            order = new int[Math.Max(items.Length, order.Length * 2)];
+        for (int i = 0; i < items.Length; i++)
+            if (
+                itemPrograms[i] is not null
+                && (itemFlags[i] & 2) != 0
+                && items[i].CastShadows
+                && !items[i].Material.IsTransparent
+            )
+                order[n++] = i;
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
+        gl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        state.Scissor(false);
+        state.DepthWrite(true);
+        gl.ClearDepth(1.0);
+        gl.Clear(ClearBufferMask.DepthBufferBit);
+        Matrix4x4 savedViewProj = passViewProj;
+        passViewProj = shadowMatrix;
+        passStamp++;
+        gl.Enable(EnableCap.PolygonOffsetFill);
+        gl.PolygonOffset(1.5f, 2f);
+        DrawSorted(items, order.AsSpan(0, n), true, 0, 0);
+        gl.Disable(EnableCap.PolygonOffsetFill);
+        passViewProj = savedViewProj;
+        shadowOn = true;
+    }
+
+    float shadowFadeEnd;
+
+    // ---------------------------------------------------------------- submission
+
+    struct Batch
+    {
+        public int First; // index into order
+        public int Count;
+        public int InstanceOffset;
+    }
+
+    static bool Mirrored(in Matrix4x4 m) => m.GetDeterminant() < 0f;
+
+    bool SameBatch(in DrawItem a, in DrawItem b, bool shadowPass)
+    {
+        if (!ReferenceEquals(a.Mesh, b.Mesh) || a.SubMesh != b.SubMesh)
+            return false;
+        if (Mirrored(a.World) != Mirrored(b.World))
+            return false;
+        if (shadowPass)
+            return true;
+        return ReferenceEquals(a.Material, b.Material)
+            && a.Block is null
+            && b.Block is null
+            && a.Clip is null
+            && b.Clip is null
+            && a.ReceiveShadows == b.ReceiveShadows;
+    }
+
+    unsafe void DrawSorted(
+        Span<DrawItem> items,
+        ReadOnlySpan<int> sorted,
+        bool shadowPass,
+        int vx,
+        int vy
+    )
+    {
+        long packStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        batches.Clear();
+        int instances = 0;
+        if (instanceData.Length < sorted.Length)
+            instanceData = new Matrix4x4[Math.Max(sorted.Length, instanceData.Length * 2)];
+        for (int i = 0; i < sorted.Length; )
+        {
+            int j = i + 1;
+            while (j < sorted.Length && SameBatch(items[sorted[i]], items[sorted[j]], shadowPass))
+                j++;
+            for (int k = i; k < j; k++)
+                instanceData[instances + k - i] = items[sorted[k]].World;
+            batches.Add(
+                new Batch
+                {
+                    First = i,
+                    Count = j - i,
+                    InstanceOffset = instances,
+                }
+            );
+            instances += j - i;
+            i = j;
+        }
+        prepareTicks += System.Diagnostics.Stopwatch.GetTimestamp() - packStart;
+        if (instances == 0)
+            return;
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, instanceBuffer);
+        int bytes = instances * 64;
+        if (bytes > instanceCapacity)
+        {
+            instanceCapacity = Math.Max(bytes, instanceCapacity * 2);
+            gl.BufferData(
+                BufferTargetARB.ArrayBuffer,
+                (nuint)instanceCapacity,
+                null,
+                BufferUsageARB.StreamDraw
+            );
+        }
+        else
+            gl.BufferData(
+                BufferTargetARB.ArrayBuffer,
+                (nuint)instanceCapacity,
+                null,
+                BufferUsageARB.StreamDraw
+            ); // orphan
+        fixed (Matrix4x4* p = instanceData)
+            gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)bytes, p);
+
+        Program? current = null;
+        foreach (Batch b in batches)
+        {
+            ref DrawItem it = ref items[sorted[b.First]];
+            Program p = shadowPass ? shadowProgram : itemPrograms[sorted[b.First]]!;
+            if (!ReferenceEquals(p, current))
+            {
+                gl.UseProgram(p.Handle);
+                current = p;
+                if (p.FrameStamp != passStamp)
+                    SetPassUniforms(p);
+            }
+            if (shadowPass)
+            {
+                state.Blend(BlendMode.Opaque);
+                state.DepthTest(true);
+                state.DepthWrite(true);
+                state.ColorMask(false);
+                state.Cull(CullMode.Off, false);
+                state.Stencil(StencilMode.None, 0);
+            }
+            else
+            {
+                Material m = it.Material;
+                state.Blend(m.Blend);
+                state.DepthTest(m.DepthTest);
+                state.DepthWrite(m.DepthWrite);
+                state.ColorMask(m.ColorWrite);
+                state.Cull(m.Cull, Mirrored(it.World));
+                state.Stencil(m.Stencil, m.StencilRef);
+                if (it.Clip is { } clip)
+                    state.ScissorRect(
+                        vx + (int)clip.X,
+                        vy + (int)clip.Y,
+                        (int)MathF.Ceiling(clip.Width),
+                        (int)MathF.Ceiling(clip.Height)
+                    );
+                else
+                    state.Scissor(false);
+                BindMaterial(p, m, it.Block);
+                if (p.ReceiveShadows >= 0)
+                    gl.Uniform1(p.ReceiveShadows, it.ReceiveShadows ? 1f : 0f);
+            }
+            DrawMesh(it.Mesh, it.SubMesh, b.InstanceOffset, b.Count);
+            if (b.Count > 1)
+                LastInstancedBatches++;
+        }
+        state.Scissor(false);
+        state.ColorMask(true);
+        gl.BindVertexArray(0);
+    }
+
+    unsafe void DrawMesh(Mesh mesh, int subMesh, int instanceOffset, int instanceCount)
+    {
+        GpuMesh g = Upload(mesh);
+        if ((uint)subMesh >= (uint)g.SubMeshCount.Length || g.SubMeshCount[subMesh] == 0)
+            return;
+        gl.BindVertexArray(g.Vao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, instanceBuffer);
+        for (uint k = 0; k < 4; k++)
+        {
+            gl.EnableVertexAttribArray(8 + k);
+            gl.VertexAttribPointer(
+                8 + k,
+                4,
+                VertexAttribPointerType.Float,
+                false,
+                64,
+                (void*)(instanceOffset * 64 + k * 16)
+            );
+            gl.VertexAttribDivisor(8 + k, 1);
+        }
+        gl.DrawElementsInstanced(
+            PrimitiveType.Triangles,
+            (uint)g.SubMeshCount[subMesh],
+            DrawElementsType.UnsignedInt,
+            (void*)(g.SubMeshStart[subMesh] * 4),
+            (uint)instanceCount
+        );
+        LastDrawCalls++;
+    }
+
+    unsafe void SetPassUniforms(Program p)
+    {
+        p.FrameStamp = passStamp;
+        RenderSettings s = Runtime.Service<RenderSettings>();
+        Matrix4x4 vp = passViewProj,
+            v = passView;
+        if (p.ViewProj >= 0)
+            gl.UniformMatrix4(p.ViewProj, 1, false, (float*)&vp);
+        if (p.View >= 0)
+            gl.UniformMatrix4(p.View, 1, false, (float*)&v);
+        if (p.CameraPos >= 0)
+            gl.Uniform3(p.CameraPos, passCameraPos.X, passCameraPos.Y, passCameraPos.Z);
+        if (p.Time >= 0)
+            gl.Uniform1(p.Time, (float)Runtime.Time.Now);
+        if (p.Exposure >= 0)
+            gl.Uniform1(p.Exposure, s.Exposure);
+        if (p.Ambient >= 0)
+        {
+            Vector4 a = s.Ambient.Linear;
+            gl.Uniform3(p.Ambient, a.X, a.Y, a.Z);
+        }
+        if (p.EnvIntensity >= 0)
+            gl.Uniform1(p.EnvIntensity, s.EnvironmentIntensity);
+        if (p.EnvMaxLod >= 0)
+            gl.Uniform1(p.EnvMaxLod, (float)EnvironmentLevels - 1);
+        if (p.EnvSpecularUnit >= 0)
+        {
+            gl.ActiveTexture(TextureUnit.Texture0 + p.EnvSpecularUnit);
+            gl.BindTexture(TextureTarget.TextureCubeMap, envSpecular);
+        }
+        if (p.EnvDiffuseUnit >= 0)
+        {
+            gl.ActiveTexture(TextureUnit.Texture0 + p.EnvDiffuseUnit);
+            gl.BindTexture(TextureTarget.TextureCubeMap, envDiffuse);
+        }
+        if (p.DirCount >= 0)
+            gl.Uniform1(p.DirCount, dirCount);
+        fixed (Vector3* d = dirDirection)
+            if (p.DirDirection >= 0)
+                gl.Uniform3(p.DirDirection, 2, (float*)d);
+        fixed (Vector3* d = dirColor)
+            if (p.DirColor >= 0)
+                gl.Uniform3(p.DirColor, 2, (float*)d);
+        if (p.PointCount >= 0)
+            gl.Uniform1(p.PointCount, pointCount);
+        fixed (Vector4* d = pointPosition)
+            if (p.PointPosition >= 0)
+                gl.Uniform4(p.PointPosition, 4, (float*)d);
+        fixed (Vector4* d = pointColor)
+            if (p.PointColor >= 0)
+                gl.Uniform4(p.PointColor, 4, (float*)d);
+        fixed (Vector4* d = pointSpot)
+            if (p.PointSpot >= 0)
+                gl.Uniform4(p.PointSpot, 4, (float*)d);
+        if (p.Shadow >= 0)
+            gl.Uniform4(
+                p.Shadow,
+                shadowOn ? shadowStrength : 0f,
+                shadowRadius,
+                shadowFadeEnd * 0.8f,
+                shadowFadeEnd
+            );
+        if (p.ShadowNormalOffset >= 0)
+            gl.Uniform1(p.ShadowNormalOffset, shadowNormalOffset);
+        if (p.ShadowMatrix >= 0)
+        {
+            Matrix4x4 sm = shadowMatrix;
+            gl.UniformMatrix4(p.ShadowMatrix, 1, false, (float*)&sm);
+        }
+        if (p.ShadowUnit >= 0)
+        {
+            gl.ActiveTexture(TextureUnit.Texture0 + p.ShadowUnit);
+            gl.BindTexture(TextureTarget.Texture2D, shadowMap);
+        }
+        if (p.Fog >= 0)
+            gl.Uniform4(p.Fog, s.FogStart, s.FogEnd, s.Fog ? 1f : 0f, 0f);
+        if (p.FogColor >= 0)
+        {
+            Vector4 f = s.FogColor.Linear;
+            gl.Uniform3(p.FogColor, f.X, f.Y, f.Z);
+        }
+        p.LastMaterial = null; // textures on shared units may have changed
+    }
+
+    // --------------------------------------------------------------- sort order
+
+    sealed class OpaqueComparer(RenderSystem s) : IComparer<int>
+    {
+        public int Compare(int x, int y)
+        {
+            Span<DrawItem> items = CollectionsMarshal.AsSpan(s.drawList.Items);
+            ref DrawItem a = ref items[x];
+            ref DrawItem b = ref items[y];
+            int c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (c != 0)
+                return c;
+            c = a.Material.Shader.Id.CompareTo(b.Material.Shader.Id);
+            if (c != 0)
+                return c;
+            c = a.Material.SortId.CompareTo(b.Material.SortId);
+            if (c != 0)
+                return c;
+            c = a.Mesh.SortId.CompareTo(b.Mesh.SortId);
+            if (c != 0)
+                return c;
+            c = a.SubMesh.CompareTo(b.SubMesh);
+            if (c != 0)
+                return c;
+            c = a.Depth.CompareTo(b.Depth);
+            return c != 0 ? c : x.CompareTo(y);
+        }
+    }
+
+    sealed class BlendedComparer(RenderSystem s) : IComparer<int>
+    {
+        public int Compare(int x, int y)
+        {
+            Span<DrawItem> items = CollectionsMarshal.AsSpan(s.drawList.Items);
+            ref DrawItem a = ref items[x];
+            ref DrawItem b = ref items[y];
+            int c = a.SortingLayerOrder.CompareTo(b.SortingLayerOrder);
+            if (c != 0)
+                return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0)
+                return c;
+            c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (c != 0)
+                return c;
+            c = b.Depth.CompareTo(a.Depth);
+            return c != 0 ? c : x.CompareTo(y);
+        }
+    }
+
+    // -------------------------------------------------------------------- disposal
+
+    public override void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Mesh.Releasing -= onMeshReleasing;
+        Texture.Releasing -= onTextureReleasing;
+        FreeAll();
+        foreach (Program p in programs.Values)
+            DeleteProgram(p);
+        programs.Clear();
+        DeleteProgram(shadowProgram);
+        DeleteProgram(presentProgram);
+        DeleteProgram(resampleProgram);
+        DeleteProgram(environmentProgram);
+        DeleteTexture(whiteTexture);
+        DeleteTexture(flatNormalTexture);
+        DeleteTexture(shadowMap);
+        DeleteFramebuffer(shadowFbo);
+        DeleteTexture(envSpecular);
+        DeleteTexture(envDiffuse);
+        DeleteFramebuffer(screenMsaaFbo);
+        DeleteRenderbuffer(screenMsaaColor);
+        DeleteRenderbuffer(screenMsaaDepth);
+        DeleteFramebuffer(screenFbo);
+        DeleteTexture(screenTexture);
+        DeleteFramebuffer(resampleFbo);
+        DeleteTexture(resampleTexture);
+        DeleteFramebuffer(resampleSrgbFbo);
+        DeleteTexture(resampleSrgbTexture);
+        DeleteBuffer(instanceBuffer);
+        if (emptyVao != 0)
+        {
+            gl.DeleteVertexArray(emptyVao);
+            liveVaos--;
+        }
+        quad.Dispose();
+    }
+
+    void DeleteProgram(Program? p)
+    {
+        if (p is null || p.Handle == 0)
+            return;
+        gl.DeleteProgram(p.Handle);
+        p.Handle = 0;
+        livePrograms--;
+    }
+}

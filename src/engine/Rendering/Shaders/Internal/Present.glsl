@@ -1,0 +1,29 @@
+// Copies the finished play area to the window, encoding linear light to sRGB by hand
+// (the window's own framebuffer may not be sRGB capable).
+uniform sampler2D u_Source;
+
+#pragma vertex
+out vec2 v_UV;
+
+void main()
+{
+    vec2 p = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
+    v_UV = p;
+    gl_Position = vec4(p * 2.0 - 1.0, 0.0, 1.0);
+}
+
+#pragma fragment
+in vec2 v_UV;
+out vec4 o_Color;
+
+vec3 LinearToSrgb(vec3 c)
+{
+    c = clamp(c, 0.0, 1.0);
+    return mix(c * 12.92, 1.055 * pow(c, vec3(1.0 / 2.4)) - 0.055, step(vec3(0.0031308), c));
+}
+
+void main()
+{
+    vec4 c = texture(u_Source, v_UV);
+    o_Color = vec4(LinearToSrgb(c.rgb), 1.0);
+}

@@ -1,0 +1,164 @@
+// Physically based lighting for fragment shaders: GGX specular, Lambert diffuse, the studio
+// environment, directional lights with soft shadow maps, point and spot lights, fog.
+#include "Tonemap.glsl"
+
+uniform vec3 u_Ambient;
+uniform float u_EnvIntensity;
+uniform samplerCube u_EnvSpecular;
+uniform samplerCube u_EnvDiffuse;
+uniform float u_EnvMaxLod;
+
+uniform int u_DirCount;
+uniform vec3 u_DirDirection[2];
+uniform vec3 u_DirColor[2];
+
+uniform sampler2DShadow u_ShadowMap;
+uniform mat4 u_ShadowMatrix;
+// x strength (0 = no shadow), y filter radius in uv, z fade start, w fade end (view distance)
+uniform vec4 u_Shadow;
+uniform float u_ReceiveShadows;
+uniform float u_ShadowNormalOffset;   // world size of a few shadow texels
+
+uniform int u_PointCount;
+uniform vec4 u_PointPosition[4];  // xyz, range
+uniform vec4 u_PointColor[4];     // linear rgb * intensity
+uniform vec4 u_PointSpot[4];      // direction, cos of half angle (-2 for point lights)
+
+uniform vec4 u_Fog;               // start, end, on
+uniform vec3 u_FogColor;
+
+const float PI = 3.14159265;
+
+struct Surface
+{
+    vec3 albedo;
+    float alpha;
+    float metallic;
+    float roughness;   // perceptual, 1 - smoothness
+    vec3 normal;
+    float occlusion;
+    vec3 emission;
+    vec3 position;
+};
+
+float ShadowFactor(vec3 position, vec3 normal)
+{
+    if (u_Shadow.x <= 0.0 || u_ReceiveShadows < 0.5)
+        return 1.0;
+    float viewDistance = length(position - u_CameraPos);
+    float fade = 1.0 - smoothstep(u_Shadow.z, u_Shadow.w, viewDistance);
+    if (fade <= 0.0)
+        return 1.0;
+    vec4 sc = u_ShadowMatrix * vec4(position + normal * u_ShadowNormalOffset, 1.0);
+    vec3 p = sc.xyz / sc.w;
+    vec2 uv = p.xy * 0.5 + 0.5;
+    float ref = p.z * 0.5 + 0.5 - 0.0015;
+    if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0 || ref > 1.0)
+        return 1.0;
+    // four filtered taps on a rotated grid: each compares four texels, so 16 in all
+    vec2 r = vec2(u_Shadow.y);
+    float sum = texture(u_ShadowMap, vec3(uv + vec2(-0.4, -1.0) * r, ref))
+        + texture(u_ShadowMap, vec3(uv + vec2(1.0, -0.4) * r, ref))
+        + texture(u_ShadowMap, vec3(uv + vec2(0.4, 1.0) * r, ref))
+        + texture(u_ShadowMap, vec3(uv + vec2(-1.0, 0.4) * r, ref));
+    float lit = sum * 0.25;
+    return mix(1.0, lit, u_Shadow.x * fade);
+}
+
+float DistributionGgx(float nh, float a)
+{
+    float a2 = a * a;
+    float d = nh * nh * (a2 - 1.0) + 1.0;
+    return a2 / (PI * d * d);
+}
+
+float VisibilitySmith(float nv, float nl, float a)
+{
+    float k = a * 0.5;
+    return 0.25 / ((nv * (1.0 - k) + k) * (nl * (1.0 - k) + k));
+}
+
+vec3 FresnelSchlick(float vh, vec3 f0)
+{
+    return f0 + (1.0 - f0) * pow(1.0 - vh, 5.0);
+}
+
+// Split-sum environment term without a lookup table.
+vec3 EnvironmentBrdf(vec3 f0, float roughness, float nv)
+{
+    const vec4 c0 = vec4(-1.0, -0.0275, -0.572, 0.022);
+    const vec4 c1 = vec4(1.0, 0.0425, 1.04, -0.04);
+    vec4 r = roughness * c0 + c1;
+    float a004 = min(r.x * r.x, exp2(-9.28 * nv)) * r.x + r.y;
+    vec2 ab = vec2(-1.04, 1.04) * a004 + r.zw;
+    return f0 * ab.x + ab.y;
+}
+
+vec3 DirectLight(Surface s, vec3 v, vec3 l, vec3 radiance, vec3 f0, vec3 diffuse)
+{
+    float nl = max(dot(s.normal, l), 0.0);
+    if (nl <= 0.0)
+        return vec3(0.0);
+    vec3 h = normalize(v + l);
+    float nv = max(dot(s.normal, v), 1e-4);
+    float nh = max(dot(s.normal, h), 0.0);
+    float a = max(s.roughness * s.roughness, 0.002);
+    vec3 f = FresnelSchlick(max(dot(v, h), 0.0), f0);
+    vec3 spec = DistributionGgx(nh, a) * VisibilitySmith(nv, nl, a) * f;
+    return (diffuse * (1.0 - f) / PI + spec) * radiance * nl;
+}
+
+// Linear HDR radiance leaving the surface towards the camera.
+vec3 ShadeSurface(Surface s)
+{
+    vec3 v = normalize(u_CameraPos - s.position);
+    vec3 n = s.normal;
+    float nv = max(dot(n, v), 1e-4);
+    vec3 f0 = mix(vec3(0.04), s.albedo, s.metallic);
+    vec3 diffuse = s.albedo * (1.0 - s.metallic);
+    vec3 colour = vec3(0.0);
+
+    for (int i = 0; i < u_DirCount; i++)
+    {
+        vec3 l = -u_DirDirection[i];
+        float shadow = i == 0 ? ShadowFactor(s.position, n) : 1.0;
+        colour += DirectLight(s, v, l, u_DirColor[i] * shadow, f0, diffuse);
+    }
+    for (int i = 0; i < u_PointCount; i++)
+    {
+        vec3 toLight = u_PointPosition[i].xyz - s.position;
+        float d = length(toLight);
+        vec3 l = toLight / max(d, 1e-4);
+        float range = u_PointPosition[i].w;
+        float fall = clamp(1.0 - pow(d / range, 4.0), 0.0, 1.0);
+        float atten = fall * fall / (d * d + 1.0);
+        if (u_PointSpot[i].w > -1.5)
+            atten *= smoothstep(u_PointSpot[i].w, mix(u_PointSpot[i].w, 1.0, 0.2), dot(-l, u_PointSpot[i].xyz));
+        colour += DirectLight(s, v, l, u_PointColor[i].rgb * atten, f0, diffuse);
+    }
+
+    vec3 r = reflect(-v, n);
+    vec3 irradiance = texture(u_EnvDiffuse, n).rgb * u_EnvIntensity + u_Ambient;
+    vec3 prefiltered = textureLod(u_EnvSpecular, r, s.roughness * u_EnvMaxLod).rgb * u_EnvIntensity
+        + u_Ambient;
+    vec3 envSpec = EnvironmentBrdf(f0, s.roughness, nv);
+    // specular occlusion follows the ambient occlusion, a little less strongly
+    float specOcclusion = mix(1.0, s.occlusion, 0.7);
+    colour += (diffuse * irradiance * (1.0 - envSpec)) * s.occlusion + prefiltered * envSpec * specOcclusion;
+    return colour + s.emission;
+}
+
+vec3 ApplyFog(vec3 colour, vec3 position)
+{
+    if (u_Fog.z < 0.5)
+        return colour;
+    float d = length(position - u_CameraPos);
+    float f = clamp((d - u_Fog.x) / max(u_Fog.y - u_Fog.x, 1e-4), 0.0, 1.0);
+    return mix(colour, u_FogColor, f);
+}
+
+// Tone mapping then fog: the finished linear colour for the framebuffer.
+vec3 FinishColor(vec3 hdr, vec3 position)
+{
+    return ApplyFog(Tonemap(hdr), position);
+}

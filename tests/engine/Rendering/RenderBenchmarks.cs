@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Numerics;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Engine.Tests.Rendering;
+
+[Collection(nameof(BenchmarkCollection))]
+public class RenderBenchmarks
+{
+    static double Median(List<double> v)
+    {
+        v.Sort();
+        return v[v.Count / 2];
+    }
+
+    sealed class Mover : Component
+    {
+        public float Phase;
+
+        protected override void OnUpdate()
+        {
+            Vector3 p = Node.LocalPosition;
+            Node.LocalPosition = p with { Y = MathF.Sin((float)Time.Now * 2f + Phase) * 0.2f };
+        }
+    }
+
+    [Fact]
+    public void Three_thousand_moved_renderers_cost_little_logic()
+    {
+        using var s = new GlScene(540, 960);
+        Camera cam = s.AddCamera(new Vector3(0, 10, -30), new Vector3(0, 0, 0), 50f);
+        s.AddSun(new Vector3(50, 30, 0), 1f, shadows: true);
+        Mesh cube = Shapes.Box(new Vector3(0.3f));
+        var mat = new Material("Standard") { Color = new Color(0.6f, 0.7f, 0.5f) };
+        for (int i = 0; i < 3000; i++)
+        {
+            MeshRenderer r = s.Add(
+                cube,
+                mat,
+                new Vector3((i % 60) * 0.5f - 15f, 0, (i / 60) * 0.5f - 12f)
+            );
+            r.Node.Add(new Mover { Phase = i * 0.1f });
+        }
+        for (int i = 0; i < 5; i++)
+            s.Runtime.Frames(1);
+        var logic = new List<double>();
+        var frame = new List<double>();
+        var render = new List<double>();
+        var sw = new Stopwatch();
+        for (int i = 0; i < 40; i++)
+        {
+            sw.Restart();
+            s.Runtime.Frames(1);
+            double total = sw.Elapsed.TotalMilliseconds;
+            frame.Add(total);
+            // the engine's share: culling, collecting, sorting and instance packing
+            s.Window.Gl.Finish();
+            logic.Add(s.System.LastPrepareMilliseconds);
+            render.Add(s.System.LastCpuMilliseconds);
+        }
+        double l = Median(logic),
+            f = Median(frame);
+        TestContext.Current.TestOutputHelper!.WriteLine(
+            $"3000 moved renderers: cull+collect+sort+pack median {l:F2} ms; Render call {Median(render):F1} ms; whole frame {f:F1} ms; {s.System.LastDrawCalls} draw calls for {s.System.LastItemCount} items"
+        );
+        Assert.True(l < 6.0, $"{l:F2} ms");
+    }
+
+    [Fact]
+    public void Hundred_draws_of_hundred_thousand_triangles_with_shadows()
+    {
+        using var s = new GlScene(540, 960);
+        s.AddCamera(new Vector3(0, 6, -14), new Vector3(0, 0, 0), 45f);
+        s.AddSun(new Vector3(50, 30, 0), 1f, shadows: true);
+        Mesh sphere = Shapes.Sphere(32, 16); // 1,000 triangles
+        for (int i = 0; i < 100; i++)
+        {
+            // a material each, so nothing is instanced: 100 real draws
+            var m = new Material("Standard") { Color = Color.FromHsv(i / 100f, 0.5f, 0.8f) };
+            s.Add(sphere, m, new Vector3((i % 10) - 4.5f, 0.5f, (i / 10) - 4.5f));
+        }
+        s.Add(
+            Shapes.Box(new Vector3(12, 0.1f, 12)),
+            new Material("Standard"),
+            new Vector3(0, -0.05f, 0)
+        );
+        for (int i = 0; i < 5; i++)
+            s.Frame();
+        var times = new List<double>();
+        var sw = new Stopwatch();
+        for (int i = 0; i < 30; i++)
+        {
+            sw.Restart();
+            s.Runtime.Frames(1);
+            s.Window.Gl.Finish();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        double med = Median(times);
+        TestContext.Current.TestOutputHelper!.WriteLine(
+            $"100 draws, 100k triangles, shadows, 4x MSAA, 540x960: median {med:F1} ms ({s.System.LastDrawCalls} draw calls)"
+        );
+        Assert.True(med < 150, $"{med:F1} ms");
+    }
+}
+
+public class RenderAllocationTests
+{
+    [Fact]
+    public void A_steady_frame_allocates_nothing_in_the_render_system()
+    {
+        using var s = new GlScene();
+        s.AddCamera(new Vector3(0, 2, -5), Vector3.Zero);
+        s.AddSun(new Vector3(50, 30, 0), 1f, shadows: true);
+        Mesh box = Shapes.Box(Vector3.One);
+        var shared = new Material("Standard");
+        for (int i = 0; i < 20; i++)
+            s.Add(box, shared, new Vector3(i % 5 - 2, 0, i / 5));
+        var own = new Material("Unlit") { Blend = BlendMode.Alpha, RenderQueue = 3000 };
+        s.Add(Shapes.Quad(1f), own, new Vector3(0, 1, -1)).PropertyBlock = new MaterialBlock();
+        for (int i = 0; i < 5; i++)
+            s.Runtime.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+            s.System.Render();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes in 10 frames");
+    }
+}

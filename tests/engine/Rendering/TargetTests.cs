@@ -1,0 +1,433 @@
+using System.Numerics;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Engine.Tests.Rendering;
+
+public class TargetTests
+{
+    const string AddTenth = """
+        #include "Common.glsl"
+        uniform sampler2D _Previous;
+        #pragma vertex
+        out vec2 v_UV;
+        void main() { v_UV = a_UV0; gl_Position = u_ViewProj * vec4(WorldPosition(), 1.0); }
+        #pragma fragment
+        in vec2 v_UV;
+        out vec4 o_Color;
+        void main() { o_Color = texture(_Previous, v_UV) + vec4(0.1); }
+        """;
+
+    [Theory]
+    [InlineData(TextureFormat.Rgba8, 0.5f)]
+    [InlineData(TextureFormat.Rgba16F, 1.5f)]
+    [InlineData(TextureFormat.Rgba32F, 1.5f)]
+    public void Self_reading_blit_accumulates_with_a_stable_handle(
+        TextureFormat format,
+        float expected
+    )
+    {
+        using var s = new GlScene();
+        var canvas = new RenderTexture(16, 16, format, depth: false, doubleBuffered: true);
+        var add = new Material(new Shader("add tenth", AddTenth, "AddTenth.glsl"));
+        add.SetTexture("_Previous", canvas);
+        int frames = (int)MathF.Round(expected / 0.1f);
+        for (int i = 0; i < frames; i++)
+            s.System.Blit(null, canvas, add);
+        float[] v = s.System.ReadPixelsFloat(canvas);
+        Assert.InRange(v[0], expected - 0.01f, expected + 0.01f);
+        Assert.InRange(v[^1], expected - 0.01f, expected + 0.01f);
+
+        // a clear clears both buffers: one more pass reads 0 + 0.1, not the old back buffer
+        canvas.Clear(Color.Clear);
+        s.System.Blit(null, canvas, add);
+        Assert.InRange(s.System.ReadPixelsFloat(canvas)[0], 0.09f, 0.11f);
+        s.System.Blit(null, canvas, add);
+        Assert.InRange(s.System.ReadPixelsFloat(canvas)[0], 0.19f, 0.21f);
+        canvas.Dispose();
+    }
+
+    [Fact]
+    public void Read_back_to_32_takes_one_bilinear_sample_per_pixel()
+    {
+        using var s = new GlScene();
+        // 128 wide: each target pixel samples exactly between source columns 4i+1 and 4i+2
+        var pattern = new Texture2D(128, 128, TextureFormat.Rgba8, mipmaps: false);
+        for (int y = 0; y < 128; y++)
+        for (int x = 0; x < 128; x++)
+        {
+            byte v = (x % 4) switch
+            {
+                1 => 200,
+                2 => 100,
+                _ => 0,
+            };
+            int i = (y * 128 + x) * 4;
+            pattern.Pixels[i] = v;
+            pattern.Pixels[i + 1] = (byte)(y < 64 ? 40 : 240); // bottom half dark in green
+            pattern.Pixels[i + 3] = 255;
+        }
+        pattern.Apply();
+        var rt = new RenderTexture(128, 128, TextureFormat.Rgba8, depth: false);
+        s.System.Blit(pattern, rt, new Material("Unlit"));
+        byte[] px = s.System.ReadPixels32(rt);
+        for (int y = 0; y < 32; y++)
+        for (int x = 0; x < 32; x++)
+        {
+            int i = (y * 32 + x) * 4;
+            Assert.Equal(150, px[i]); // (200 + 100) / 2: a box average of four columns would give 75
+            Assert.Equal(y < 16 ? 40 : 240, px[i + 1]); // row 0 is the bottom
+        }
+        rt.Dispose();
+        pattern.Dispose();
+    }
+
+    [Fact]
+    public void Camera_draws_into_its_texture_and_keeps_float_values()
+    {
+        using var s = new GlScene();
+        var rt = new RenderTexture(32, 32, TextureFormat.Rgba16F);
+        Camera cam = s.AddCamera(new Vector3(0, 0, -1), Vector3.Zero);
+        cam.TargetTexture = rt;
+        cam.Background = Color.Clear;
+        var m = new Material("Unlit");
+        m.SetVector("_Color", new Vector4(2f, 0.5f, 0f, 1f)); // a raw vector is not converted
+        cam.Orthographic = true;
+        cam.OrthographicSize = 0.5f;
+        s.Add(Shapes.Quad(0.5f), m, Vector3.Zero); // covers the middle half
+        s.Frame();
+        float[] v = s.System.ReadPixelsFloat(rt);
+        int centre = (16 * 32 + 16) * 4,
+            corner = 0;
+        Assert.Equal(2f, v[centre], 0.01f);
+        Assert.Equal(0.5f, v[centre + 1], 0.01f);
+        Assert.Equal(0f, v[corner + 3], 0.01f);
+        rt.Dispose();
+    }
+
+    [Fact]
+    public void Clear_mode_nothing_accumulates_across_frames()
+    {
+        using var s = new GlScene();
+        var rt = new RenderTexture(16, 16, TextureFormat.Rgba8);
+        Camera cam = s.AddCamera(new Vector3(0, 0, -1), Vector3.Zero);
+        cam.TargetTexture = rt;
+        cam.Clear = ClearMode.Nothing;
+        cam.Orthographic = true;
+        cam.OrthographicSize = 0.5f;
+        var m = new Material("Unlit") { Blend = BlendMode.Additive, DepthTest = false };
+        m.SetVector("_Color", new Vector4(0.1f, 0.1f, 0.1f, 1f));
+        s.Add(Shapes.Quad(2f), m, Vector3.Zero);
+        for (int i = 0; i < 3; i++)
+            s.Frame();
+        byte[] px = s.System.ReadPixels(rt);
+        Assert.InRange(px[0], 75, 78); // 0.3 of 255
+        rt.Dispose();
+    }
+}
+
+public class OrderTests
+{
+    static (int R, int G, int B) Centre(GlScene s) => s.At(s.Frame(), 45, 80);
+
+    static GlScene OrthoScene()
+    {
+        var s = new GlScene();
+        Camera cam = s.AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f;
+        return s;
+    }
+
+    [Fact]
+    public void Opaque_depth_wins_whatever_the_order_of_adding()
+    {
+        using GlScene s = OrthoScene();
+        s.Add(
+            Shapes.Quad(2f),
+            new Material("Unlit") { Color = new Color(0, 1, 0) },
+            new Vector3(0, 0, 0.5f)
+        );
+        s.Add(
+            Shapes.Quad(2f),
+            new Material("Unlit") { Color = new Color(1, 0, 0) },
+            new Vector3(0, 0, -0.5f)
+        );
+        s.Add(
+            Shapes.Quad(2f),
+            new Material("Unlit") { Color = new Color(0, 0, 1) },
+            new Vector3(0, 0, 1f)
+        );
+        Assert.Equal((255, 0, 0), Centre(s));
+    }
+
+    static Material Tinted(Color c) =>
+        new("Unlit")
+        {
+            Color = c,
+            Blend = BlendMode.Alpha,
+            RenderQueue = 3000,
+            DepthWrite = false,
+        };
+
+    [Fact]
+    public void Blended_draws_sort_by_layer_then_order_then_far_to_near()
+    {
+        using GlScene s = OrthoScene();
+        SortingLayers.Define("OrderTestsFront");
+        // by depth alone the red quad is nearest and would be drawn last
+        MeshRenderer red = s.Add(
+            Shapes.Quad(2f),
+            Tinted(new Color(1, 0, 0, 1f)),
+            new Vector3(0, 0, -1f)
+        );
+        MeshRenderer green = s.Add(
+            Shapes.Quad(2f),
+            Tinted(new Color(0, 1, 0, 1f)),
+            new Vector3(0, 0, 1f)
+        );
+        Assert.Equal((255, 0, 0), Centre(s));
+        green.SortingOrder = 1;
+        Assert.Equal((0, 255, 0), Centre(s));
+        red.SortingLayer = SortingLayers.IdOf("OrderTestsFront");
+        Assert.Equal((255, 0, 0), Centre(s));
+    }
+
+    [Fact]
+    public void Many_renderers_sharing_mesh_and_material_draw_as_one_instanced_call()
+    {
+        using GlScene s = OrthoScene();
+        var mesh = Shapes.Quad(0.1f);
+        var shared = new Material("Unlit");
+        for (int i = 0; i < 200; i++)
+            s.Add(mesh, shared, new Vector3((i % 20) * 0.05f - 0.5f, (i / 20) * 0.18f - 0.9f, 0));
+        s.Frame();
+        Assert.Equal(200, s.System.LastItemCount);
+        Assert.Equal(1, s.System.LastInstancedBatches);
+        int calls = s.System.LastDrawCalls;
+        Assert.True(calls <= 2, $"{calls} draw calls");
+
+        // a property block takes a renderer out of the batch
+        var one = s.Runtime.Service<RenderRegistry>().Renderers[0];
+        one.PropertyBlock = new MaterialBlock();
+        one.PropertyBlock.SetColor("_Color", new Color(1, 0, 0));
+        s.Frame();
+        Assert.Equal(calls + 1, s.System.LastDrawCalls);
+    }
+
+    [Fact]
+    public void Culling_mask_and_visibility_reports_follow_what_cameras_see()
+    {
+        using GlScene s = OrthoScene();
+        MeshRenderer r = s.Add(
+            Shapes.Quad(2f),
+            new Material("Unlit") { Color = new Color(1, 0, 0) },
+            Vector3.Zero
+        );
+        int seen = 0,
+            lost = 0;
+        r.BecameVisible += _ => seen++;
+        r.BecameInvisible += _ => lost++;
+        Assert.Equal((255, 0, 0), Centre(s));
+        Assert.True(r.IsVisible);
+        r.Node.Layer = 3;
+        s.Runtime.Service<RenderRegistry>().Cameras[0].CullingMask = Layers.All & ~(1 << 3);
+        Assert.NotEqual((255, 0, 0), Centre(s));
+        Assert.False(r.IsVisible);
+        Assert.Equal((1, 1), (seen, lost));
+    }
+}
+
+public class ShaderAndResourceTests
+{
+    [Fact]
+    public void A_broken_shader_names_its_file_and_line_past_includes()
+    {
+        using var s = new GlScene();
+        const string broken = """
+            #include "Common.glsl"
+            #pragma vertex
+            void main() { gl_Position = u_ViewProj * vec4(WorldPosition(), 1.0); }
+            #pragma fragment
+            out vec4 o_Color;
+            void main()
+            {
+                o_Color = vec4(undefinedThing, 1.0);
+            }
+            """;
+        var shader = new Shader("broken", broken, "Toys/Broken.glsl");
+        var e = Assert.Throws<ShaderCompileException>(() => s.System.Compile(shader));
+        Assert.Equal("Toys/Broken.glsl", e.File);
+        Assert.Equal(8, e.Line);
+        Assert.StartsWith("Toys/Broken.glsl(8)", e.Message);
+    }
+
+    [Fact]
+    public void An_error_inside_an_include_names_the_include()
+    {
+        ShaderSource.RegisterInclude(
+            "BrokenChunk.glsl",
+            "float ok() { return 1.0; }\nfloat bad() { return nope; }\n"
+        );
+        using var s = new GlScene();
+        var shader = new Shader(
+            "uses broken chunk",
+            "#include \"BrokenChunk.glsl\"\n#pragma vertex\nvoid main() { gl_Position = vec4(bad()); }\n#pragma fragment\nout vec4 c;\nvoid main() { c = vec4(1.0); }\n",
+            "Uses.glsl"
+        );
+        var e = Assert.Throws<ShaderCompileException>(() => s.System.Compile(shader));
+        Assert.Equal(("BrokenChunk.glsl", 2), (e.File, e.Line));
+    }
+
+    [Fact]
+    public void Disposed_assets_and_the_system_give_back_their_gl_objects()
+    {
+        using var s = new GlScene();
+        Camera cam = s.AddCamera(new Vector3(0, 0, -3), Vector3.Zero);
+        s.Frame();
+        GpuObjectCounts idle = s.System.LiveObjects;
+
+        var scope = new AssetScope("visit");
+        MeshRenderer r;
+        RenderTexture rt;
+        using (scope.Enter())
+        {
+            var tex = new Texture2D(8, 8);
+            var m = new Material("Unlit") { MainTexture = tex };
+            r = s.Add(Shapes.Sphere(), m, Vector3.Zero);
+            rt = new RenderTexture(16, 16, TextureFormat.Rgba8, samples: 4, doubleBuffered: true);
+            m.SetTexture("_Other", rt);
+            var second = s.AddCamera(new Vector3(0, 0, -3), Vector3.Zero);
+            second.TargetTexture = rt;
+        }
+        s.Frame();
+        GpuObjectCounts busy = s.System.LiveObjects;
+        Assert.True(
+            busy.Buffers > idle.Buffers
+                && busy.Textures > idle.Textures
+                && busy.Framebuffers > idle.Framebuffers
+        );
+
+        r.Node.Destroy();
+        scope.Dispose();
+        s.Frame();
+        GpuObjectCounts after = s.System.LiveObjects;
+        Assert.Equal(idle with { Programs = after.Programs }, after);
+
+        s.System.Dispose();
+        Assert.Equal(new GpuObjectCounts(0, 0, 0, 0, 0, 0), s.System.LiveObjects);
+    }
+}
+
+public class ScreenTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public unsafe void The_play_area_is_letterboxed_in_a_wide_window_at_any_render_scale(
+        float scale
+    )
+    {
+        using var s = new GlScene(300, 160); // play area 90 x 160 in the middle
+        s.Runtime.Service<RenderSettings>().RenderScale = scale;
+        Camera cam = s.AddCamera(new Vector3(0, 0, -1), Vector3.Zero);
+        cam.Background = new Color(0.8f, 0.2f, 0.1f);
+        s.Frame();
+        byte* px = stackalloc byte[4];
+        var gl = s.Window.Gl;
+        gl.ReadPixels(
+            150,
+            80,
+            1,
+            1,
+            Silk.NET.OpenGL.PixelFormat.Rgba,
+            Silk.NET.OpenGL.PixelType.UnsignedByte,
+            px
+        );
+        Assert.InRange(px[0], 202, 206);
+        Assert.InRange(px[1], 49, 53);
+        gl.ReadPixels(
+            5,
+            80,
+            1,
+            1,
+            Silk.NET.OpenGL.PixelFormat.Rgba,
+            Silk.NET.OpenGL.PixelType.UnsignedByte,
+            px
+        );
+        Assert.True(px[0] < 20, "outside the play area stays dark");
+        Assert.Equal(new Rect(105, 0, 90, 160), s.Runtime.Screen.WindowArea);
+    }
+
+    [Fact]
+    public void With_no_camera_the_frame_is_black_not_stale()
+    {
+        using var s = new GlScene();
+        Camera cam = s.AddCamera(new Vector3(0, 0, -1), Vector3.Zero);
+        cam.Background = Color.White;
+        Assert.Equal((255, 255, 255), s.At(s.Frame(), 10, 10));
+        cam.Enabled = false;
+        Assert.Equal((0, 0, 0), s.At(s.Frame(), 10, 10));
+    }
+}
+
+public class MaskAndLightTests
+{
+    [Fact]
+    public void A_stencil_mask_limits_what_is_drawn_inside_it()
+    {
+        using var s = new GlScene();
+        Camera cam = s.AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f;
+        cam.Background = Color.Black;
+        var mask = new Material("Unlit")
+        {
+            Stencil = StencilMode.WriteMask,
+            ColorWrite = false,
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+        };
+        var inside = new Material("Unlit")
+        {
+            Color = new Color(1, 0, 0),
+            Stencil = StencilMode.InsideMask,
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+        };
+        s.Add(Shapes.Quad(0.5f), mask, new Vector3(0.25f, 0, 0)).SortingOrder = 0; // right half of the middle
+        s.Add(Shapes.Quad(2f), inside, Vector3.Zero).SortingOrder = 1;
+        byte[] px = s.Frame();
+        // 80 pixels per unit: the mask spans x 0..0.5 units, screen x 45..85
+        Assert.Equal((255, 0, 0), s.At(px, 60, 80));
+        Assert.Equal((0, 0, 0), s.At(px, 30, 80));
+        Assert.Equal((0, 0, 0), s.At(px, 60, 20));
+    }
+
+    [Fact]
+    public void A_point_light_brightens_the_floor_near_it()
+    {
+        using var s = new GlScene();
+        s.Runtime.Service<RenderSettings>().EnvironmentIntensity = 0f;
+        s.AddCamera(new Vector3(0, 6, -0.01f), Vector3.Zero, 40f);
+        var lamp = new Node("lamp") { Position = new Vector3(-1f, 0.5f, 0) };
+        s.Runtime.ActiveScene.Add(lamp);
+        lamp.Add(
+            new Light
+            {
+                Kind = LightKind.Point,
+                Range = 3f,
+                Intensity = 2f,
+            }
+        );
+        s.Add(
+            Shapes.Quad(10f, facingUp: true),
+            new Material("Standard") { Color = Color.Grey },
+            Vector3.Zero
+        );
+        byte[] px = s.Frame();
+        // seen from above, world -x is screen left
+        float near = GlScene.Luma(s.At(px, 45 - 13, 80)),
+            far = GlScene.Luma(s.At(px, 45 + 40, 80));
+        Assert.True(near > 60 && far < 10, $"near {near} far {far}");
+    }
+}
