@@ -36,6 +36,10 @@ public static class Game
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new ParticleSystemRunner());
         ParticlePhysics.Connect(runtime);
+        (int w, int h) = window.PixelSize;
+        RenderSystem render = runtime.AddSystem(new RenderSystem(window.Gl, w, h));
+        if (options.Screenshot is { } shot)
+            host.Closing = () => render.SaveFramePng(shot);
         AudioSystem audio = runtime.AddSystem(AudioSystem.WithDevice());
         host.ForwardEvent = e => ForwardToAudio(audio, e);
         DemoScene.Build(runtime);

@@ -12,6 +12,9 @@ public sealed record HostOptions
     /// <summary>Print every input event the game sees, for driving the window from scripts.</summary>
     public bool EchoInput { get; init; }
 
+    /// <summary>Save the last frame drawn before quitting to this PNG file.</summary>
+    public string? Screenshot { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -32,6 +35,7 @@ public sealed record HostOptions
                 },
                 "--hidden" => o with { Hidden = true },
                 "--echo-input" => o with { EchoInput = true },
+                "--screenshot" => o with { Screenshot = Next() },
                 "--size" => ParseSize(o, Next()),
                 "--help" or "-h" => throw new HelpRequested(),
                 _ => throw new ArgumentException($"Unknown option {a}"),
@@ -57,6 +61,7 @@ public sealed record HostOptions
           --frames N      quit after N frames
           --hidden        draw without showing the window
           --echo-input    print the input the game receives
+          --screenshot F  save the last frame to the PNG file F (with --frames)
         """;
 }
 
