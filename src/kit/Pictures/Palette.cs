@@ -53,10 +53,24 @@ public sealed class Palette
     public Color BackdropBottom => Backdrop.Shade(0.07f);
 
     /// <summary>A cast-shadow colour: the backdrop's own hue, darker and a little richer, never black.</summary>
-    public Color Shadow => Backdrop.Shade(0.38f).Saturate(1.2f);
+    public Color Shadow
+    {
+        get
+        {
+            Oklab b = Backdrop.ToOklab();
+            return new Oklab(b.L * 0.58f, b.A * 1.3f, b.B * 1.3f).ToColor();
+        }
+    }
 
     /// <summary>A light rim or highlight in the backdrop's hue, short of white.</summary>
-    public Color Highlight => Backdrop.Tint(0.22f);
+    public Color Highlight
+    {
+        get
+        {
+            float l = Backdrop.ToOklab().L;
+            return Backdrop.Tint(MathF.Max(0f, MathF.Min(0.22f, 0.91f - l)));
+        }
+    }
 
     /// <summary>What breaks the rules of a pleasing palette; empty when it has none.</summary>
     public IReadOnlyList<string> Problems()
@@ -107,18 +121,18 @@ public sealed class Palette
     /// <summary>Soft daylight families; dusk and forest are the darker ones for night and indoor toys.</summary>
     public static IReadOnlyList<Palette> All { get; } =
     [
-        Make("linen", "#d8cdbd", "#f6ce62", "#e0735a", "#3f8f8a", "#5a78c0"),
-        Make("sage", "#b7c6b1", "#f7e2a8", "#e5826a", "#f1c454", "#5676b3"),
+        Make("linen", "#d8cdbd", "#c4508a", "#e0735a", "#2a9189", "#5a78c0"),
+        Make("sage", "#b7c6b1", "#c2467a", "#e5826a", "#9c5fa8", "#5676b3"),
         Make("mist", "#b6c4d1", "#ec6a86", "#ef8a58", "#f1ca61", "#4f9a82"),
-        Make("blush", "#e2c8c2", "#f2b84c", "#5d92cf", "#4fa383", "#cf5468"),
+        Make("blush", "#e2c8c2", "#e3921f", "#5d92cf", "#4fa383", "#cf5468"),
         Make("lavender", "#c8c1d8", "#f4d35e", "#ef9a66", "#3f9c94", "#d2607f"),
-        Make("sand", "#dbc8a6", "#f7e4c0", "#3a87ab", "#e0604f", "#6ea85f"),
-        Make("sky", "#bad1df", "#fae7c2", "#f29f52", "#e06666", "#4f9363"),
-        Make("mint", "#bdd7cc", "#9a6ec4", "#ec7a6c", "#efbd47", "#4b78b0"),
-        Make("peach", "#eacfb9", "#efbf45", "#3f86a3", "#82b04f", "#d5506a"),
-        Make("clay", "#cdbfb2", "#f2e6d2", "#d5643d", "#3d8789", "#e5b446"),
+        Make("sand", "#dbc8a6", "#c74f8a", "#3a87ab", "#e0604f", "#6ea85f"),
+        Make("sky", "#bad1df", "#8a62c0", "#f29f52", "#e06666", "#4f9363"),
+        Make("mint", "#bdd7cc", "#9a6ec4", "#ec7a6c", "#eeae2c", "#4b78b0"),
+        Make("peach", "#eacfb9", "#7a5cc0", "#3f86a3", "#82b04f", "#d5506a"),
+        Make("clay", "#cdbfb2", "#c44f7c", "#d5643d", "#228b90", "#d4941a"),
         Make("dusk", "#5b6377", "#ef879e", "#f1a558", "#f4d27e", "#76c3b2"),
-        Make("forest", "#6c8270", "#f8dfa6", "#f0c27a", "#e0785d", "#a8cde4"),
+        Make("forest", "#6c8270", "#f2d79c", "#f0c27a", "#e0785d", "#86c3ea"),
     ];
 
     /// <summary>The palette of that name (case-insensitive).</summary>

@@ -30,7 +30,7 @@ public static class Patterns
                     float t = v * rings + warp;
                     float ring = t - MathF.Floor(t);
                     // pale early wood rising slowly into a narrow dark late-wood band
-                    float band = MathF.Pow(ring, 3f);
+                    float band = 1f - MathF.Pow(ring, 3f);
                     float fibres =
                         0.5f
                         + 0.5f
