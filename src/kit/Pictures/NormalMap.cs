@@ -22,27 +22,32 @@ public static class NormalMap
         int w = height.Width,
             h = height.Height;
         var n = new Vector3[w * h];
+        float[] v = height.Values;
         Parallel.For(
             0,
             h,
             y =>
             {
+                // wrapped neighbour rows and columns, found once instead of per tap
+                int up = (y == h - 1 ? 0 : y + 1) * w,
+                    mid = y * w,
+                    down = (y == 0 ? h - 1 : y - 1) * w;
                 for (int x = 0; x < w; x++)
                 {
-                    float tl = height[x - 1, y + 1],
-                        t = height[x, y + 1],
-                        tr = height[x + 1, y + 1];
-                    float l = height[x - 1, y],
-                        r = height[x + 1, y];
-                    float bl = height[x - 1, y - 1],
-                        b = height[x, y - 1],
-                        br = height[x + 1, y - 1];
+                    int l = x == 0 ? w - 1 : x - 1,
+                        r = x == w - 1 ? 0 : x + 1;
+                    float tl = v[up + l],
+                        t = v[up + x],
+                        tr = v[up + r];
+                    float ml = v[mid + l],
+                        mr = v[mid + r];
+                    float bl = v[down + l],
+                        b = v[down + x],
+                        br = v[down + r];
                     // Sobel: the weights sum to 8 across a two-texel span, so divide by 8 for per-texel slope
-                    float dx = ((tr + 2 * r + br) - (tl + 2 * l + bl)) / 8f;
+                    float dx = ((tr + 2 * mr + br) - (tl + 2 * ml + bl)) / 8f;
                     float dy = ((tl + 2 * t + tr) - (bl + 2 * b + br)) / 8f;
-                    n[y * w + x] = Vector3.Normalize(
-                        new Vector3(-dx * strength, -dy * strength, 1f)
-                    );
+                    n[mid + x] = Vector3.Normalize(new Vector3(-dx * strength, -dy * strength, 1f));
                 }
             }
         );

@@ -218,17 +218,24 @@ public static class Picture
         if (w != texture.Width || h != texture.Height)
             throw new ArgumentException("The bitmap and the texture differ in size.");
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        byte[] straight = new byte[w * h * 4];
-        fixed (byte* p = straight)
+        byte[] dst = texture.Pixels;
+        int row = w * 4;
+        fixed (byte* p = dst)
         {
             using SKPixmap pixmap = bitmap.PeekPixels();
-            if (!pixmap.ReadPixels(info, (IntPtr)p, w * 4, 0, 0))
+            if (!pixmap.ReadPixels(info, (IntPtr)p, row, 0, 0))
                 throw new InvalidOperationException("Skia could not convert the picture's pixels.");
+            // flip in place, a row at a time: no second full-size buffer
+            Span<byte> spare = row <= 16384 ? stackalloc byte[row] : new byte[row];
+            for (int top = 0, bottom = h - 1; top < bottom; top++, bottom--)
+            {
+                var a = new Span<byte>(p + top * row, row);
+                var b = new Span<byte>(p + bottom * row, row);
+                a.CopyTo(spare);
+                b.CopyTo(a);
+                spare.CopyTo(b);
+            }
         }
-        int row = w * 4;
-        byte[] dst = texture.Pixels;
-        for (int y = 0; y < h; y++)
-            Buffer.BlockCopy(straight, y * row, dst, (h - 1 - y) * row, row);
         texture.Apply();
     }
 

@@ -27,6 +27,7 @@ public enum NoiseKind
 public static class TileNoise
 {
     /// <summary>Smooth value noise in -1..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int periodX, int periodY, int seed = 0)
     {
         int x0 = Floor(x),
@@ -34,9 +35,9 @@ public static class TileNoise
         float fx = x - x0,
             fy = y - y0;
         int xa = Wrap(x0, periodX),
-            xb = Wrap(x0 + 1, periodX),
+            xb = Next(xa, periodX),
             ya = Wrap(y0, periodY),
-            yb = Wrap(y0 + 1, periodY);
+            yb = Next(ya, periodY);
         float a = Signed(Hash(xa, ya, seed)),
             b = Signed(Hash(xb, ya, seed)),
             c = Signed(Hash(xa, yb, seed)),
@@ -47,6 +48,7 @@ public static class TileNoise
     }
 
     /// <summary>Gradient noise in about -1..1 (zero at lattice points, so no grid of blobs).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Gradient(float x, float y, int periodX, int periodY, int seed = 0)
     {
         int x0 = Floor(x),
@@ -54,9 +56,9 @@ public static class TileNoise
         float fx = x - x0,
             fy = y - y0;
         int xa = Wrap(x0, periodX),
-            xb = Wrap(x0 + 1, periodX),
+            xb = Next(xa, periodX),
             ya = Wrap(y0, periodY),
-            yb = Wrap(y0 + 1, periodY);
+            yb = Next(ya, periodY);
         float a = Dot(Hash(xa, ya, seed), fx, fy),
             b = Dot(Hash(xb, ya, seed), fx - 1, fy),
             c = Dot(Hash(xa, yb, seed), fx, fy - 1),
@@ -70,6 +72,7 @@ public static class TileNoise
     /// Fractal sum of octaves, each at twice the frequency (and period) of the last, so the sum
     /// tiles like its first octave. Output is about -1..1 (0..1 for ridged).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fbm(
         float x,
         float y,
@@ -108,6 +111,7 @@ public static class TileNoise
     /// Cellular (Worley) noise: one jittered feature point per cell; distances are in cells.
     /// <paramref name="jitter"/> 0 gives a square grid, 1 fully random cells.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static CellSample Cells(
         float x,
         float y,
@@ -122,25 +126,30 @@ public static class TileNoise
         float f1 = float.MaxValue,
             f2 = float.MaxValue;
         uint id = 0;
-        for (int j = -1; j <= 1; j++)
-        for (int i = -1; i <= 1; i++)
+        int wy = Wrap(y0 - 1, periodY);
+        int wx0 = Wrap(x0 - 1, periodX);
+        for (int j = -1; j <= 1; j++, wy = Next(wy, periodY))
         {
-            int cx = x0 + i,
-                cy = y0 + j;
-            uint h = Hash(Wrap(cx, periodX), Wrap(cy, periodY), seed);
-            float px = cx + 0.5f + jitter * (Unit(h) - 0.5f);
-            float py = cy + 0.5f + jitter * (Unit(h * 747796405u + 2891336453u) - 0.5f);
-            float dx = px - x,
-                dy = py - y;
-            float d = dx * dx + dy * dy;
-            if (d < f1)
+            int wx = wx0;
+            for (int i = -1; i <= 1; i++, wx = Next(wx, periodX))
             {
-                f2 = f1;
-                f1 = d;
-                id = h;
+                int cx = x0 + i,
+                    cy = y0 + j;
+                uint h = Hash(wx, wy, seed);
+                float px = cx + 0.5f + jitter * (Unit(h) - 0.5f);
+                float py = cy + 0.5f + jitter * (Unit(h * 747796405u + 2891336453u) - 0.5f);
+                float dx = px - x,
+                    dy = py - y;
+                float d = dx * dx + dy * dy;
+                if (d < f1)
+                {
+                    f2 = f1;
+                    f1 = d;
+                    id = h;
+                }
+                else if (d < f2)
+                    f2 = d;
             }
-            else if (d < f2)
-                f2 = d;
         }
         return new CellSample(MathF.Sqrt(f1), MathF.Sqrt(f2), Unit(id ^ 0x9e3779b9u));
     }
@@ -185,6 +194,10 @@ public static class TileNoise
         int r = i % n;
         return r < 0 ? r + n : r;
     }
+
+    // the next lattice index after a wrapped one, without another division
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int Next(int wrapped, int n) => wrapped + 1 == n ? 0 : wrapped + 1;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static uint Hash(int x, int y, int seed)

@@ -69,6 +69,8 @@ public class IconTileTests
     public void Sample_tiles_render_at_every_menu_size(string name, string palette)
     {
         Palette p = Palette.Named(palette);
+        Directory.CreateDirectory(OutputFolder);
+        File.WriteAllText(Path.Combine(OutputFolder, $"{name}.svg"), Svg(name));
         foreach (int size in IconTile.Sizes)
         {
             using SKBitmap tile = IconTile.Render(p.Backdrop, Svg(name), size);
