@@ -70,6 +70,10 @@ public static class IconTile
         return Render(backdrop, (c, box) => Picture.DrawFitted(c, picture, box), size);
     }
 
+    /// <summary>A tile in a palette's backdrop hue.</summary>
+    public static SKBitmap Render(Palette palette, string objectSvg, int size) =>
+        Render(palette.Backdrop, objectSvg, size);
+
     /// <summary>A tile as a texture (mipmapped: the menu shows it at many sizes while it scrolls and zooms).</summary>
     public static Texture2D Texture(Color backdrop, string objectSvg, int size)
     {

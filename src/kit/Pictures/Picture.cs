@@ -179,6 +179,15 @@ public static class Picture
         return reader.ReadToEnd();
     }
 
+    /// <summary>An embedded .svg rendered to a texture of the given pixel size.</summary>
+    public static Texture2D SvgFromResource(
+        Assembly assembly,
+        string name,
+        int width,
+        int height,
+        bool mipmaps = true
+    ) => Svg(SvgResource(assembly, name), width, height, mipmaps);
+
     /// <summary>
     /// Pays Svg.Skia's slow first parse (a few hundred milliseconds) now, e.g. on a worker
     /// thread during start-up, so the first real picture is quick.

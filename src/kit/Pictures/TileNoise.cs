@@ -30,6 +30,8 @@ public static class TileNoise
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int periodX, int periodY, int seed = 0)
     {
+        periodX = Math.Max(1, periodX);
+        periodY = Math.Max(1, periodY);
         int x0 = Floor(x),
             y0 = Floor(y);
         float fx = x - x0,
@@ -51,6 +53,8 @@ public static class TileNoise
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Gradient(float x, float y, int periodX, int periodY, int seed = 0)
     {
+        periodX = Math.Max(1, periodX);
+        periodY = Math.Max(1, periodY);
         int x0 = Floor(x),
             y0 = Floor(y);
         float fx = x - x0,
@@ -121,6 +125,8 @@ public static class TileNoise
         float jitter = 1f
     )
     {
+        periodX = Math.Max(1, periodX);
+        periodY = Math.Max(1, periodY);
         int x0 = Floor(x),
             y0 = Floor(y);
         float f1 = float.MaxValue,

@@ -190,5 +190,8 @@ public class TileNoiseTests
             Assert.InRange(n, -1.05f, 1.05f);
         }
         Assert.Equal(0f, TileNoise.Gradient(3, 5, 16, 16, 4), 5);
+        // a zero period is taken as one cell rather than dividing by zero
+        Assert.True(float.IsFinite(TileNoise.Gradient(1.5f, 2.5f, 0, 0)));
+        Assert.True(float.IsFinite(TileNoise.Cells(1.5f, 2.5f, 0, -3).F1));
     }
 }
