@@ -89,4 +89,41 @@ public class IconTileTests
             Assert.InRange(b.Width / (float)size, 0.6f, 1f);
         }
     }
+
+    [Fact]
+    public void A_drawn_object_sits_on_a_contact_shadow_in_the_backdrop_hue()
+    {
+        Serevik.Engine.Color backdrop = Palette.Named("sage").Backdrop;
+        SKRect box = default;
+        using SKBitmap empty = IconTile.Render(backdrop, (_, b) => box = b, 192);
+        using SKBitmap ball = IconTile.Render(
+            backdrop,
+            (c, b) =>
+            {
+                using var p = new SKPaint
+                {
+                    IsAntialias = true,
+                    Color = new SKColor(229, 130, 106),
+                };
+                c.DrawCircle(b.MidX, b.MidY, b.Width * 0.3f, p);
+            },
+            192
+        );
+        // the object gets most of the tile
+        Assert.InRange(box.Width / 192f, 0.7f, 0.9f);
+        int below = (int)(box.MidY + box.Width * 0.3f + 3);
+        float Lum(SKColor c) => c.ToColor().Luminance();
+        // darker just under the ball than the bare tile there, and still the backdrop's hue, not grey
+        Assert.True(Lum(ball.GetPixel(96, below)) < Lum(empty.GetPixel(96, below)) * 0.85f);
+        Assert.True(ball.GetPixel(96, below).ToColor().Chroma() > 0.02f);
+        // away from the ball the tile is the backdrop, lit a little from above
+        Serevik.Engine.Color top = empty.GetPixel(96, 20).ToColor();
+        Serevik.Engine.Color bottom = empty.GetPixel(96, 170).ToColor();
+        Assert.True(
+            top.Difference(backdrop) < 0.12f && bottom.Difference(backdrop) < 0.12f,
+            $"{top.Difference(backdrop)} {bottom.Difference(backdrop)}"
+        );
+        Assert.True(top.Luminance() > bottom.Luminance());
+        Assert.Equal(0, ball.GetPixel(1, 1).Alpha);
+    }
 }
