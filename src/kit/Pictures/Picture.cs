@@ -19,7 +19,10 @@ public static class Picture
     /// <summary>Pixels per point on this screen; never zero.</summary>
     public static float Density(Screen screen) => MathF.Max(0.25f, screen.Width / ReferenceWidth);
 
-    /// <summary>Pixels per point on the current runtime's screen, or 1 without one.</summary>
+    /// <summary>
+    /// Pixels per point on the current runtime's screen, or 1 without one. The current runtime is
+    /// per thread: on a worker thread pass the density explicitly.
+    /// </summary>
     public static float Density() => Runtime.Current is { } rt ? Density(rt.Screen) : 1f;
 
     /// <summary>A length in points as whole pixels on the current screen (at least 1).</summary>
