@@ -1,0 +1,249 @@
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Kit.Pictures;
+
+/// <summary>A colour texture and its normal map, made from one height pattern.</summary>
+public sealed record SurfaceTextures(Texture2D Color, Texture2D Normal, HeightMap Height);
+
+/// <summary>
+/// Tileable surface patterns as height maps in 0..1 (row 0 at the bottom). Every one is built
+/// from wrapping noise over whole periods, so it repeats without a seam. Colour them with
+/// <see cref="HeightMap.Colorize(Color, Color, bool)"/> or bake colour and normals at once with
+/// <see cref="Bake"/>.
+/// </summary>
+public static class Patterns
+{
+    /// <summary>Wood: growth rings across v, fibres along u (so planks run left to right).</summary>
+    public static HeightMap Wood(int size = 512, int seed = 0, int rings = 7)
+    {
+        rings = Math.Max(1, rings);
+        return HeightMap
+            .Generate(
+                size,
+                size,
+                (u, v) =>
+                {
+                    float warp =
+                        0.45f
+                        * TileNoise.Fbm(u * 2, v * 3, 2, 3, 3, 0.5f, NoiseKind.Gradient, seed);
+                    float t = v * rings + warp;
+                    float ring = t - MathF.Floor(t);
+                    // pale early wood rising slowly into a narrow dark late-wood band
+                    float band = 1f - MathF.Pow(ring, 3f);
+                    float fibres =
+                        0.5f
+                        + 0.5f
+                            * TileNoise.Fbm(
+                                u * 3,
+                                v * 160,
+                                3,
+                                160,
+                                3,
+                                0.55f,
+                                NoiseKind.Gradient,
+                                seed + 7
+                            );
+                    return 0.75f * band + 0.25f * fibres;
+                }
+            )
+            .Normalize();
+    }
+
+    /// <summary>Paper: a soft cloud of pulp with short fibres in four directions.</summary>
+    public static HeightMap Paper(int size = 512, int seed = 0) =>
+        HeightMap
+            .Generate(
+                size,
+                size,
+                (u, v) =>
+                {
+                    float pulp = TileNoise.Fbm(u * 8, v * 8, 8, 8, 4, 0.55f, NoiseKind.Value, seed);
+                    float f1 = TileNoise.Gradient(u * 6, v * 70, 6, 70, seed + 1);
+                    float f2 = TileNoise.Gradient(u * 70, v * 6, 70, 6, seed + 2);
+                    // (u+v, u-v) with equal periods still wraps at u+1 and v+1
+                    float f3 = TileNoise.Gradient((u + v) * 6, (u - v) * 60, 6, 60, seed + 3);
+                    float f4 = TileNoise.Gradient((u - v) * 6, (u + v) * 60, 6, 60, seed + 4);
+                    float fibres = MathF.Max(MathF.Max(f1, f2), MathF.Max(f3, f4));
+                    return 0.55f * pulp + 0.45f * fibres;
+                }
+            )
+            .Normalize();
+
+    /// <summary>Felt: dense, soft, matted fuzz with faint clumps.</summary>
+    public static HeightMap Felt(int size = 512, int seed = 0) =>
+        HeightMap
+            .Generate(
+                size,
+                size,
+                (u, v) =>
+                {
+                    float clumps = TileNoise.Fbm(
+                        u * 6,
+                        v * 6,
+                        6,
+                        6,
+                        3,
+                        0.5f,
+                        NoiseKind.Gradient,
+                        seed
+                    );
+                    float fuzz = TileNoise.Fbm(
+                        u * 48,
+                        v * 48,
+                        48,
+                        48,
+                        3,
+                        0.7f,
+                        NoiseKind.Ridged,
+                        seed + 5
+                    );
+                    return 0.35f * clumps + 0.65f * fuzz;
+                }
+            )
+            .Normalize();
+
+    /// <summary>Plain-weave fabric: <paramref name="threads"/> over-under threads each way (even, to tile).</summary>
+    public static HeightMap Weave(int size = 512, int seed = 0, int threads = 32)
+    {
+        threads = Math.Max(2, threads + (threads & 1));
+        return HeightMap
+            .Generate(
+                size,
+                size,
+                (u, v) =>
+                {
+                    float x = u * threads,
+                        y = v * threads;
+                    int i = (int)MathF.Floor(x),
+                        j = (int)MathF.Floor(y);
+                    float fx = x - i,
+                        fy = y - j;
+                    // each thread is a rounded cord that dips under every other crossing thread
+                    float warp = Cord(fx) * (0.55f + 0.45f * MathF.Cos(MathF.PI * (y - 0.5f + i)));
+                    float weft = Cord(fy) * (0.55f + 0.45f * MathF.Cos(MathF.PI * (x + 0.5f + j)));
+                    float fibre =
+                        0.08f
+                        * TileNoise.Gradient(
+                            u * threads * 0.5f,
+                            v * threads * 8,
+                            threads / 2,
+                            threads * 8,
+                            seed
+                        );
+                    float fibre2 =
+                        0.08f
+                        * TileNoise.Gradient(
+                            u * threads * 8,
+                            v * threads * 0.5f,
+                            threads * 8,
+                            threads / 2,
+                            seed + 1
+                        );
+                    return warp > weft ? warp + fibre : weft + fibre2;
+                }
+            )
+            .Normalize();
+    }
+
+    static float Cord(float f)
+    {
+        float d = 2f * f - 1f;
+        return MathF.Sqrt(MathF.Max(0f, 1f - d * d));
+    }
+
+    /// <summary>Brushed metal: fine streaks along u.</summary>
+    public static HeightMap BrushedMetal(int size = 512, int seed = 0) =>
+        HeightMap
+            .Generate(
+                size,
+                size,
+                (u, v) =>
+                    0.7f * TileNoise.Fbm(u * 2, v * 128, 2, 128, 3, 0.6f, NoiseKind.Gradient, seed)
+                    + 0.3f * TileNoise.Value(u * 6, v * 384, 6, 384, seed + 3)
+            )
+            .Normalize();
+
+    /// <summary>Stone: a mottled body with sparse dark and light speckles.</summary>
+    public static HeightMap Stone(int size = 512, int seed = 0) =>
+        HeightMap
+            .Generate(
+                size,
+                size,
+                (u, v) =>
+                {
+                    float body = TileNoise.Fbm(
+                        u * 4,
+                        v * 4,
+                        4,
+                        4,
+                        6,
+                        0.55f,
+                        NoiseKind.Gradient,
+                        seed
+                    );
+                    CellSample c = TileNoise.Cells(u * 36, v * 36, 36, 36, seed + 9);
+                    float dot = MathF.Max(0f, 1f - c.F1 / 0.22f);
+                    float speckle =
+                        c.Id < 0.3f ? -dot
+                        : c.Id > 0.85f ? dot
+                        : 0f;
+                    return 0.6f * body + 0.4f * speckle;
+                }
+            )
+            .Normalize();
+
+    /// <summary>Sand: fine grains on wind ripples running across v.</summary>
+    public static HeightMap Sand(int size = 512, int seed = 0, int ripples = 9) =>
+        HeightMap
+            .Generate(
+                size,
+                size,
+                (u, v) =>
+                {
+                    float warp =
+                        0.5f * TileNoise.Fbm(u * 3, v * 3, 3, 3, 3, 0.5f, NoiseKind.Gradient, seed);
+                    float t = v * ripples + warp;
+                    float f = t - MathF.Floor(t);
+                    // a long windward slope and a short steep lee side
+                    float ripple = f < 0.75f ? f / 0.75f : (1f - f) / 0.25f;
+                    float grain = TileNoise.Value(
+                        u * size * 0.5f,
+                        v * size * 0.5f,
+                        size / 2,
+                        size / 2,
+                        seed + 4
+                    );
+                    return 0.7f * ripple + 0.3f * (0.5f + 0.5f * grain);
+                }
+            )
+            .Normalize();
+
+    /// <summary>Piped or whipped cream: rounded ridges with narrow grooves, gently wandering along v.</summary>
+    public static HeightMap CreamRidges(int size = 512, int seed = 0, int ridges = 10) =>
+        HeightMap
+            .Generate(
+                size,
+                size,
+                (u, v) =>
+                {
+                    float wander =
+                        0.35f
+                        * TileNoise.Fbm(u * 2, v * 2, 2, 2, 3, 0.5f, NoiseKind.Gradient, seed);
+                    float s = MathF.Abs(MathF.Sin(MathF.PI * (u * ridges + wander)));
+                    float lumps =
+                        0.1f
+                        * TileNoise.Fbm(u * 8, v * 8, 8, 8, 3, 0.5f, NoiseKind.Gradient, seed + 2);
+                    return MathF.Sqrt(s) + lumps;
+                }
+            )
+            .Normalize();
+
+    /// <summary>Colours a pattern from <paramref name="low"/> to <paramref name="high"/> and derives its normal map.</summary>
+    public static SurfaceTextures Bake(
+        HeightMap height,
+        Color low,
+        Color high,
+        float strength = 6f
+    ) => new(height.Colorize(low, high), NormalMap.FromHeight(height, strength), height);
+}
