@@ -1,0 +1,194 @@
+namespace Serevik.Kit.Audio;
+
+/// <summary>
+/// The common level every kit sound is brought to, so a toy's knock, note and ambience sit
+/// together without per-toy tuning: the loudest 100 ms of a roughly ear-weighted signal
+/// (low cut plus a presence lift) is set to <see cref="TargetDb"/>, and peaks are held below
+/// <see cref="Ceiling"/> by a smooth look-ahead limiter.
+/// </summary>
+public static class Loudness
+{
+    /// <summary>Target of the loudest 100 ms window, in dB of full-scale RMS.</summary>
+    public const double TargetDb = -20;
+
+    /// <summary>Sample ceiling, just under -1 dBFS.</summary>
+    public const float Ceiling = 0.88f;
+
+    const int Window = Sounds.SampleRate / 10;
+    const int Hop = Window / 4;
+
+    /// <summary>Loudest 100 ms of the weighted signal, dB; a sound shorter than that counts as if padded with silence.</summary>
+    public static double Measure(ReadOnlySpan<float> samples, bool loop = false)
+    {
+        if (samples.IsEmpty)
+            return double.NegativeInfinity;
+        var w = Weighted(samples, loop);
+        // running sums of squares, in double so long clips stay exact
+        var sums = new double[w.Length + 1];
+        for (int i = 0; i < w.Length; i++)
+            sums[i + 1] = sums[i] + (double)w[i] * w[i];
+        double best = 0;
+        if (w.Length <= Window)
+            best = sums[w.Length];
+        else
+            for (int s = 0; s + Window <= w.Length; s += Hop)
+                best = Math.Max(best, sums[s + Window] - sums[s]);
+        if (loop && w.Length > Window)
+            for (int s = w.Length - Window + Hop; s < w.Length; s += Hop)
+                best = Math.Max(best, sums[w.Length] - sums[s] + sums[s + Window - w.Length]);
+        double ms = best / Window;
+        return ms <= 1e-20 ? double.NegativeInfinity : 10 * Math.Log10(ms);
+    }
+
+    static float[] Weighted(ReadOnlySpan<float> samples, bool loop)
+    {
+        var w = samples.ToArray();
+        var hp = Biquad.HighPass(60, 0.5);
+        var shelf = Biquad.HighShelf(1500, 4);
+        if (loop)
+        {
+            hp.ProcessLoop(w);
+            shelf.ProcessLoop(w);
+        }
+        else
+        {
+            hp.Process(w);
+            shelf.Process(w);
+        }
+        return w;
+    }
+
+    /// <summary>
+    /// Makes samples ready to ship: no offset, silent ends (or a clean wrap for loops), the
+    /// common loudness plus <paramref name="offsetDb"/>, peaks under the ceiling.
+    /// </summary>
+    internal static float[] Finish(
+        float[] x,
+        bool loop = false,
+        double offsetDb = 0,
+        double fadeMs = 3
+    )
+    {
+        var hp = Biquad.HighPass(20, 0.7071);
+        if (loop)
+            hp.ProcessLoop(x);
+        else
+            hp.Process(x);
+        if (!loop)
+        {
+            x = TrimTail(x);
+            Dsp.FadeIn(x, Dsp.Samples(0.0005));
+            Dsp.FadeOut(
+                x,
+                StillRinging(x)
+                    ? Math.Min(Dsp.Samples(0.25), x.Length / 3)
+                    : Dsp.Samples(fadeMs / 1000)
+            );
+        }
+        RemoveMean(x, loop);
+        // very peaky sounds (ticks, cracks) lose level to the limiter: bring them up again and
+        // let it shave a little more, a few rounds at most
+        for (int round = 0; round < 6; round++)
+        {
+            double db = Measure(x, loop);
+            if (!double.IsFinite(db) || Math.Abs(TargetDb + offsetDb - db) < 0.3)
+                break;
+            Dsp.Scale(x, (float)Math.Pow(10, (TargetDb + offsetDb - db) / 20));
+            Limit(x, loop);
+        }
+        Limit(x, loop);
+        // limiting can leave a trace of offset; the correction is far below the ceiling's margin
+        RemoveMean(x, loop);
+        return x;
+    }
+
+    /// <summary>True when the clip is cut while still sounding, so it needs a long fade rather than a click-guard.</summary>
+    static bool StillRinging(float[] x)
+    {
+        int n = Math.Min(x.Length, Dsp.Samples(0.03));
+        double tail = 0;
+        for (int i = x.Length - n; i < x.Length; i++)
+            tail = Math.Max(tail, Math.Abs(x[i]));
+        return tail > Dsp.Peak(x) * 3e-3;
+    }
+
+    /// <summary>Drops the silent tail below -70 dB of the peak, keeping a little room for the fade.</summary>
+    static float[] TrimTail(float[] x)
+    {
+        float floor = Dsp.Peak(x) * 3.2e-4f;
+        int last = x.Length - 1;
+        while (last > 0 && MathF.Abs(x[last]) < floor)
+            last--;
+        int keep = Math.Min(x.Length, last + Dsp.Samples(0.004));
+        return keep == x.Length ? x : x[..keep];
+    }
+
+    /// <summary>
+    /// Removes the mean with a bell-shaped correction, so the ends stay at zero for one-shots;
+    /// loops take a plain subtraction since they have no ends.
+    /// </summary>
+    static void RemoveMean(float[] x, bool loop)
+    {
+        double sum = 0;
+        foreach (float v in x)
+            sum += v;
+        double mean = sum / x.Length;
+        if (loop)
+        {
+            for (int i = 0; i < x.Length; i++)
+                x[i] -= (float)mean;
+            return;
+        }
+        double wsum = 0;
+        int n = x.Length;
+        for (int i = 0; i < n; i++)
+            wsum += Bell(i, n);
+        if (wsum <= 0)
+            return;
+        double k = sum / wsum;
+        for (int i = 0; i < n; i++)
+            x[i] -= (float)(k * Bell(i, n));
+    }
+
+    static double Bell(int i, int n)
+    {
+        double s = Math.Sin(Math.PI * (i + 0.5) / n);
+        return s * s;
+    }
+
+    /// <summary>
+    /// Gain that never lets a sample past the ceiling: each sample's needed reduction, spread
+    /// 0.7 ms ahead (backward pass) and released over 20 ms (forward pass).
+    /// </summary>
+    static void Limit(float[] x, bool loop)
+    {
+        if (Dsp.Peak(x) <= Ceiling)
+            return;
+        int n = x.Length;
+        var g = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Abs(x[i]);
+            g[i] = a > Ceiling ? Ceiling / a : 1f;
+        }
+        float attack = 1f - MathF.Exp(-1f / (0.0007f * Sounds.SampleRate));
+        float release = 1f - MathF.Exp(-1f / (0.02f * Sounds.SampleRate));
+        int passes = loop ? 2 : 1;
+        float e = 1f;
+        for (int p = 0; p < passes; p++)
+        for (int i = n - 1; i >= 0; i--)
+        {
+            e = MathF.Min(g[i], e + (1 - e) * attack);
+            g[i] = e;
+        }
+        e = 1f;
+        for (int p = 0; p < passes; p++)
+        for (int i = 0; i < n; i++)
+        {
+            e = MathF.Min(g[i], e + (1 - e) * release);
+            g[i] = e;
+        }
+        for (int i = 0; i < n; i++)
+            x[i] = Math.Clamp(x[i] * g[i], -Ceiling, Ceiling);
+    }
+}
