@@ -267,6 +267,16 @@ internal static class Dsp
         }
     }
 
+    /// <summary>
+    /// Evenly spread values in [0, 1) for consecutive seeds (golden-ratio steps), so the first
+    /// few variants of a sound always differ in their main trait rather than by chance.
+    /// </summary>
+    public static double Spread(int seed, double salt = 0)
+    {
+        double v = (seed * 0.6180339887498949 + salt) % 1;
+        return v < 0 ? v + 1 : v;
+    }
+
     public static double Lerp(double a, double b, double t) => a + (b - a) * t;
 
     /// <summary>Geometric interpolation, for frequencies and times.</summary>

@@ -88,7 +88,7 @@ public static class Loudness
         RemoveMean(x, loop);
         // very peaky sounds (ticks, cracks) lose level to the limiter: bring them up again and
         // let it shave a little more, a few rounds at most
-        for (int round = 0; round < 6; round++)
+        for (int round = 0; round < 8; round++)
         {
             double db = Measure(x, loop);
             if (!double.IsFinite(db) || Math.Abs(TargetDb + offsetDb - db) < 0.3)

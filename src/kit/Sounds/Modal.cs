@@ -197,7 +197,7 @@ internal static class Modal
         Recipe r = Materials[material];
         var rng = new Rng(seed * 7919 + (int)material * 104729 + 17);
         size = Math.Clamp(size, 0, 1);
-        double f0 = Dsp.Glerp(r.Small, r.Large, size) * (1 + rng.Range(-0.04f, 0.04f));
+        double f0 = Dsp.Glerp(r.Small, r.Large, size) * (0.95 + 0.1 * Dsp.Spread(seed));
         double contact = r.Contact * rng.Range(0.8f, 1.25f) * (1 + size);
         double t60 = r.T60 * Dsp.Lerp(0.7, 1.4, size) * rng.Range(0.85f, 1.15f);
         var modes = new List<(double hz, double amp, double t60)>();
@@ -447,9 +447,15 @@ internal static class Modal
             _ => (4200.0, 0.02, 0.0, Material.Plastic),
         };
         var x = new float[Dsp.Samples(0.06 + second + t60)];
-        Snap(x, Dsp.Samples(0.0005), hz * rng.Range(0.9f, 1.1f), t60, part, 1.0, rng);
+        Snap(x, Dsp.Samples(0.0005), hz * (0.88 + 0.24 * Dsp.Spread(seed)), t60, part, 1.0, rng);
         if (kind == ClickKind.Tick)
-            Dsp.AddMode(x, Dsp.Samples(0.0005), 900 * rng.Range(0.95f, 1.05f), 0.35, 0.035); // the case it sits in
+            Dsp.AddMode(
+                x,
+                Dsp.Samples(0.0005),
+                900 * (0.85 + 0.3 * Dsp.Spread(seed, 0.3)),
+                0.9,
+                0.04
+            ); // the case it sits in
         if (second > 0)
             Snap(
                 x,

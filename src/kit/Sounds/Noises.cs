@@ -199,15 +199,26 @@ internal static class Noises
     {
         var rng = new Rng(seed * 337 + 41);
         var x = new float[Dsp.Samples(0.25)];
-        AddBubble(x, Dsp.Samples(0.0005), size, 1, rng, false);
+        AddBubble(x, Dsp.Samples(0.0005), size, 1, rng, false, 0.88 + 0.24 * Dsp.Spread(seed));
         return x;
     }
 
-    static void AddBubble(Span<float> x, int at, double size, double amp, Rng rng, bool wrap)
+    static void AddBubble(
+        Span<float> x,
+        int at,
+        double size,
+        double amp,
+        Rng rng,
+        bool wrap,
+        double scale = 0
+    )
     {
-        double radius = Dsp.Glerp(0.001, 0.009, Math.Clamp(size, 0, 1)) * rng.Range(0.85f, 1.15f);
+        double radius =
+            Dsp.Glerp(0.001, 0.009, Math.Clamp(size, 0, 1))
+            * (scale > 0 ? scale : rng.Range(0.85f, 1.15f));
         double f0 = 3.26 / radius;
-        double d = 0.13 * f0 + 0.0072 * Math.Pow(f0, 1.5); // damping, 1/s
+        // damping, 1/s: the measured law, eased a little so small bubbles still sing
+        double d = 0.6 * (0.13 * f0 + 0.0072 * Math.Pow(f0, 1.5));
         double rise = rng.Range(0.1f, 0.35f);
         int n = Math.Min(Dsp.Samples(6 / d), Dsp.Samples(0.2));
         Span<float> b = n <= 4096 ? stackalloc float[n] : new float[n];
@@ -237,14 +248,37 @@ internal static class Noises
             case PopKind.Dome:
             {
                 // the membrane snaps through: a round low body falling slightly in pitch...
-                double f = rng.Range(200f, 260f);
+                double f = Dsp.Glerp(180, 290, Dsp.Spread(seed));
                 var body = new float[x.Length];
-                Dsp.AddChirp(body, at, f * 1.35, f, 0.018, 1.0, 0.075);
-                Dsp.AddChirp(body, at, f * 2.6, f * 2.2, 0.012, 0.25, 0.03);
+                Dsp.AddChirp(
+                    body,
+                    at,
+                    f * rng.Range(1.2f, 1.5f),
+                    f,
+                    rng.Range(0.012f, 0.025f),
+                    1.0,
+                    rng.Range(0.06f, 0.09f)
+                );
+                Dsp.AddChirp(
+                    body,
+                    at,
+                    f * rng.Range(2.4f, 2.9f),
+                    f * rng.Range(2.0f, 2.3f),
+                    0.012,
+                    rng.Range(0.15f, 0.35f),
+                    0.03
+                );
                 Dsp.FadeIn(body.AsSpan(at), Dsp.Samples(0.0025));
                 Dsp.Mix(x, body, 0, 1);
                 // ...and the trapped air escapes with a soft puff
-                AirPuff(x, at + Dsp.Samples(0.001), 0.03, 1400, 0.35, rng);
+                AirPuff(
+                    x,
+                    at + Dsp.Samples(rng.Range(0.0005f, 0.003f)),
+                    rng.Range(0.025f, 0.04f),
+                    rng.Range(1100f, 1800f),
+                    rng.Range(0.25f, 0.45f),
+                    rng
+                );
                 break;
             }
             case PopKind.Balloon:
@@ -267,7 +301,7 @@ internal static class Noises
             case PopKind.Cork:
             {
                 // the neck's air pops out: a falling hollow note, then fizz
-                double f = rng.Range(520f, 680f);
+                double f = Dsp.Glerp(520, 680, Dsp.Spread(seed));
                 var body = new float[x.Length];
                 Dsp.AddChirp(body, at, f * 1.5, f, 0.01, 1.0, 0.09);
                 Dsp.FadeIn(body.AsSpan(at), Dsp.Samples(0.0008));
@@ -285,8 +319,8 @@ internal static class Noises
                 Dsp.FadeIn(crack, 3);
                 Dsp.Mix(x, crack, at, 0.6f);
                 var ring = new float[x.Length];
-                Dsp.AddMode(ring, at, rng.Range(1800f, 2600f), 0.45, 0.018);
-                Dsp.AddMode(ring, at, rng.Range(280f, 360f), 0.3, 0.03);
+                Dsp.AddMode(ring, at, Dsp.Glerp(1800, 2600, Dsp.Spread(seed)), 0.45, 0.03);
+                Dsp.AddMode(ring, at, rng.Range(280f, 360f), 0.45, 0.05);
                 Dsp.FadeIn(ring.AsSpan(at), 4);
                 Dsp.Mix(x, ring, 0, 1);
                 break;
@@ -339,7 +373,7 @@ internal static class Noises
         var rng = new Rng(seed * 71 + 13);
         double seconds = rng.Range(0.16f, 0.3f);
         var x = new float[Dsp.Samples(seconds)];
-        double f0 = rng.Range(750f, 1300f),
+        double f0 = Dsp.Glerp(750, 1300, Dsp.Spread(seed)),
             glide = rng.Range(-0.25f, 0.35f);
         double phase = 0;
         var f1 = Biquad.BandPass(2600 * rng.Range(0.9f, 1.1f), 3);

@@ -26,7 +26,7 @@ public static class Sounds
         + string.Join(",", parts.Select(p => Convert.ToString(p, CultureInfo.InvariantCulture)))
         + ")";
 
-    static float Q(float v, float step = 0.01f) => MathF.Round(v / step) * step; // keeps the cache small for continuous inputs
+    static float Q(float v, float step = 0.01f) => MathF.Round(v / step) / MathF.Round(1 / step); // keeps the cache small for continuous inputs
 
     static AudioClip Shot(string key, Func<float[]> build, double offsetDb = 0) =>
         SoundBank.Get(key, () => Loudness.Finish(build(), offsetDb: offsetDb));
