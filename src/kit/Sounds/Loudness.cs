@@ -22,40 +22,47 @@ public static class Loudness
     {
         if (samples.IsEmpty)
             return double.NegativeInfinity;
-        var w = Weighted(samples, loop);
-        // running sums of squares, in double so long clips stay exact
-        var sums = new double[w.Length + 1];
-        for (int i = 0; i < w.Length; i++)
-            sums[i + 1] = sums[i] + (double)w[i] * w[i];
+        // energy per hop-long block; a window is four neighbouring blocks
+        double[] e = BlockEnergies(samples, loop);
+        int blocks = e.Length;
+        const int per = Window / Hop;
         double best = 0;
-        if (w.Length <= Window)
-            best = sums[w.Length];
-        else
-            for (int s = 0; s + Window <= w.Length; s += Hop)
-                best = Math.Max(best, sums[s + Window] - sums[s]);
-        if (loop && w.Length > Window)
-            for (int s = w.Length - Window + Hop; s < w.Length; s += Hop)
-                best = Math.Max(best, sums[w.Length] - sums[s] + sums[s + Window - w.Length]);
+        int last = loop ? blocks : Math.Max(1, blocks - per + 1);
+        for (int s = 0; s < last; s++)
+        {
+            double sum = 0;
+            for (int k = 0; k < per; k++)
+            {
+                int j = s + k;
+                if (j >= blocks)
+                {
+                    if (!loop)
+                        break;
+                    j -= blocks;
+                }
+                sum += e[j];
+            }
+            best = Math.Max(best, sum);
+        }
         double ms = best / Window;
         return ms <= 1e-20 ? double.NegativeInfinity : 10 * Math.Log10(ms);
     }
 
-    static float[] Weighted(ReadOnlySpan<float> samples, bool loop)
+    /// <summary>Block energies of the weighted signal; both filters run in one pass so their work overlaps.</summary>
+    static double[] BlockEnergies(ReadOnlySpan<float> samples, bool loop)
     {
-        var w = samples.ToArray();
         var hp = Biquad.HighPass(60, 0.5);
         var shelf = Biquad.HighShelf(1500, 4);
         if (loop)
+            for (int i = 0; i < samples.Length; i++)
+                shelf.Process(hp.Process(samples[i])); // settle on the loop's own end
+        var e = new double[(samples.Length + Hop - 1) / Hop];
+        for (int i = 0; i < samples.Length; i++)
         {
-            hp.ProcessLoop(w);
-            shelf.ProcessLoop(w);
+            double v = shelf.Process(hp.Process(samples[i]));
+            e[i / Hop] += v * v;
         }
-        else
-        {
-            hp.Process(w);
-            shelf.Process(w);
-        }
-        return w;
+        return e;
     }
 
     /// <summary>
@@ -94,7 +101,8 @@ public static class Loudness
             if (!double.IsFinite(db) || Math.Abs(TargetDb + offsetDb - db) < 0.3)
                 break;
             Dsp.Scale(x, (float)Math.Pow(10, (TargetDb + offsetDb - db) / 20));
-            Limit(x, loop);
+            if (!Limit(x, loop))
+                break; // scaling alone is exact
         }
         Limit(x, loop);
         // limiting can leave a trace of offset; the correction is far below the ceiling's margin
@@ -139,31 +147,32 @@ public static class Loudness
                 x[i] -= (float)mean;
             return;
         }
-        double wsum = 0;
+        // the bell is sin^2(pi (i + 1/2) / n), whose sum is exactly n/2; cos(2 pi (i + 1/2) / n)
+        // comes from a rotating phasor rather than a sine per sample
         int n = x.Length;
+        double k = sum / (n / 2.0);
+        double step = 2 * Math.PI / n;
+        double c = Math.Cos(step * 0.5),
+            s = Math.Sin(step * 0.5),
+            dc = Math.Cos(step),
+            ds = Math.Sin(step);
         for (int i = 0; i < n; i++)
-            wsum += Bell(i, n);
-        if (wsum <= 0)
-            return;
-        double k = sum / wsum;
-        for (int i = 0; i < n; i++)
-            x[i] -= (float)(k * Bell(i, n));
-    }
-
-    static double Bell(int i, int n)
-    {
-        double s = Math.Sin(Math.PI * (i + 0.5) / n);
-        return s * s;
+        {
+            x[i] -= (float)(k * 0.5 * (1 - c));
+            double nc = c * dc - s * ds;
+            s = s * dc + c * ds;
+            c = nc;
+        }
     }
 
     /// <summary>
     /// Gain that never lets a sample past the ceiling: each sample's needed reduction, spread
     /// 0.7 ms ahead (backward pass) and released over 20 ms (forward pass).
     /// </summary>
-    static void Limit(float[] x, bool loop)
+    static bool Limit(float[] x, bool loop)
     {
         if (Dsp.Peak(x) <= Ceiling)
-            return;
+            return false;
         int n = x.Length;
         var g = new float[n];
         for (int i = 0; i < n; i++)
@@ -190,5 +199,6 @@ public static class Loudness
         }
         for (int i = 0; i < n; i++)
             x[i] = Math.Clamp(x[i] * g[i], -Ceiling, Ceiling);
+        return true;
     }
 }

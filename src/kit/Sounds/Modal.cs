@@ -194,6 +194,7 @@ internal static class Modal
     /// <summary>An object of a material struck once. Size 0 is a thimble, 1 a table top.</summary>
     public static float[] Impact(Material material, double size, int seed)
     {
+        var bank = new ModeBank();
         Recipe r = Materials[material];
         var rng = new Rng(seed * 7919 + (int)material * 104729 + 17);
         size = Math.Clamp(size, 0, 1);
@@ -227,14 +228,8 @@ internal static class Modal
         var x = new float[Dsp.Samples(Math.Min(longest * 1.05 + 0.02, 4))];
         int at = Dsp.Samples(0.0005);
         foreach (var (hz, amp, mt60) in modes)
-            Dsp.AddMode(
-                x,
-                at,
-                hz,
-                amp * Dsp.PulseSpectrum(hz, contact),
-                mt60,
-                rng.Range(-0.3f, 0.3f)
-            );
+            bank.Add(hz, amp * Dsp.PulseSpectrum(hz, contact), mt60, rng.Range(-0.3f, 0.3f));
+        bank.Render(x, at);
         Strike(x, at, contact);
         AddContactNoise(x, at, r, rng, size, f0);
         return x;
@@ -273,6 +268,7 @@ internal static class Modal
     /// <summary>A tuned percussion bar; the note is its lowest partial.</summary>
     public static float[] Bar(double hz, BarKind kind, int seed)
     {
+        var bank = new ModeBank();
         var rng = new Rng(seed * 31 + (int)kind * 1009 + 5);
         double low = Math.Pow(261.6 / hz, 0.45); // low bars ring longer
         (double[] ratios, double[] amps, double[] t60s, double contact, double noise) = kind switch
@@ -316,14 +312,9 @@ internal static class Modal
         for (int k = 0; k < ratios.Length; k++)
         {
             double f = hz * ratios[k];
-            Dsp.AddMode(
-                x,
-                at,
-                f,
-                amps[k] * rng.Range(0.85f, 1.15f) * Dsp.PulseSpectrum(f, contact),
-                t60s[k]
-            );
+            bank.Add(f, amps[k] * rng.Range(0.85f, 1.15f) * Dsp.PulseSpectrum(f, contact), t60s[k]);
         }
+        bank.Render(x, at);
         if (kind == BarKind.Vibraphone)
         {
             // the slow swell of the resonator fans
@@ -338,6 +329,7 @@ internal static class Modal
     /// <summary>A clamped tine plucked by a thumb (kalimba) or a pin (music box).</summary>
     public static float[] Tine(double hz, TineKind kind, int seed)
     {
+        var bank = new ModeBank();
         var rng = new Rng(seed * 131 + (int)kind * 7 + 3);
         double low = Math.Pow(523.3 / hz, 0.4);
         bool box = kind == TineKind.MusicBox;
@@ -351,9 +343,7 @@ internal static class Modal
         for (int k = 0; k < ratios.Length; k++)
         {
             double f = hz * ratios[k];
-            Dsp.AddMode(
-                x,
-                at,
+            bank.Add(
                 f,
                 amps[k] * Dsp.PulseSpectrum(f, contact),
                 t60 / Math.Pow(ratios[k], box ? 0.6 : 0.8)
@@ -362,9 +352,10 @@ internal static class Modal
         if (!box)
         {
             // the hollow box sings along a little: a faint second harmonic and a body note
-            Dsp.AddMode(x, at, hz * 2, 0.05, t60 * 0.4);
-            Dsp.AddMode(x, at, 190 * rng.Range(0.95f, 1.05f), 0.06, 0.08);
+            bank.Add(hz * 2, 0.05, t60 * 0.4);
+            bank.Add(190 * rng.Range(0.95f, 1.05f), 0.06, 0.08);
         }
+        bank.Render(x, at);
         Strike(x, at, contact);
         Knock(x, at, box ? 5000 : 1500, box ? 0.06 : 0.03, box ? 2 : 5, rng);
         return x;
@@ -373,6 +364,7 @@ internal static class Modal
     /// <summary>Hanging tubes and bells; the note is the partial a listener hums back.</summary>
     public static float[] Chime(double hz, ChimeKind kind, int seed)
     {
+        var bank = new ModeBank();
         var rng = new Rng(seed * 977 + (int)kind * 13 + 11);
         (double ratio, double amp, double t60)[] partials = kind switch
         {
@@ -408,15 +400,16 @@ internal static class Modal
             double f = hz * ratio;
             double a = amp * Dsp.PulseSpectrum(f, contact) * rng.Range(0.85f, 1.15f);
             if (ratio == 1)
-                Dsp.AddMode(x, at, f, a, t60 * scale);
+                bank.Add(f, a, t60 * scale);
             else
             {
                 // upper partials split in close pairs: the slow shimmer of a real casting
                 double split = 1 + rng.Range(0.0006f, 0.0018f);
-                Dsp.AddMode(x, at, f * split, a * 0.5, t60 * scale, rng.Range(-1f, 1f));
-                Dsp.AddMode(x, at, f / split, a * 0.5, t60 * scale, rng.Range(-1f, 1f));
+                bank.Add(f * split, a * 0.5, t60 * scale, rng.Range(-1f, 1f));
+                bank.Add(f / split, a * 0.5, t60 * scale, rng.Range(-1f, 1f));
             }
         }
+        bank.Render(x, at);
         Strike(x, at, contact);
         Knock(x, at, 6000, 0.03, 2, rng);
         return x;

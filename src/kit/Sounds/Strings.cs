@@ -138,13 +138,22 @@ internal static class Strings
         for (int i = 0; i < n; i++)
         {
             double p = (i + 0.5) / n;
-            e[i] = (p < at ? p / at : (1 - p) / (1 - at)) + 0.35 * Dsp.Noise(rng);
+            e[i] = (p < at ? p / at : (1 - p) / (1 - at)) + 0.2 * Dsp.Noise(rng);
         }
         // finger: more smoothing; pick: almost none
         int passes = (int)Math.Round(Dsp.Lerp(4, 0, v.Hardness));
         for (int k = 0; k < passes; k++)
         for (int i = 1; i < n; i++)
             e[i] = 0.5 * (e[i] + e[i - 1]);
+        // even a pick is not a razor: little above a few kHz at the start, filtered round the
+        // period so the shape stays continuous
+        var soft = new float[n];
+        for (int i = 0; i < n; i++)
+            soft[i] = (float)e[i];
+        var lp = Biquad.LowPass(Dsp.Lerp(2500, 8000, v.Hardness), 0.6);
+        lp.ProcessLoop(soft);
+        for (int i = 0; i < n; i++)
+            e[i] = soft[i];
         int comb = Math.Max(1, (int)Math.Round(at * n));
         var outp = new float[n];
         double mean = 0;
@@ -176,6 +185,7 @@ internal static class Strings
     /// </summary>
     public static float[] Piano(double hz, double velocity, int seed)
     {
+        var bank = new ModeBank();
         var rng = new Rng(seed * 65537 + 101);
         double midi = 69 + 12 * Math.Log2(hz / 440);
         velocity = Math.Clamp(velocity, 0.05, 1);
@@ -209,27 +219,28 @@ internal static class Strings
             switch (strings)
             {
                 case 1:
-                    Dsp.AddMode(x, at, fn, amp * 0.7, prompt, phase);
-                    Dsp.AddMode(x, at, fn, amp * 0.3, tn, phase);
+                    bank.Add(fn, amp * 0.7, prompt, phase);
+                    bank.Add(fn, amp * 0.3, tn, phase);
                     break;
                 case 2:
                 {
                     double c = Math.Pow(2, detune / 2400);
-                    Dsp.AddMode(x, at, fn * c, amp * 0.5, prompt * 1.3, phase);
-                    Dsp.AddMode(x, at, fn / c, amp * 0.5, prompt * 1.3, phase);
-                    Dsp.AddMode(x, at, fn, amp * 0.25, tn, phase);
+                    bank.Add(fn * c, amp * 0.5, prompt * 1.3, phase);
+                    bank.Add(fn / c, amp * 0.5, prompt * 1.3, phase);
+                    bank.Add(fn, amp * 0.25, tn, phase);
                     break;
                 }
                 default:
                 {
                     double c = Math.Pow(2, detune / 1200);
-                    Dsp.AddMode(x, at, fn * c, amp * 0.38, prompt, phase);
-                    Dsp.AddMode(x, at, fn / c, amp * 0.38, prompt, phase);
-                    Dsp.AddMode(x, at, fn, amp * 0.3, tn, phase);
+                    bank.Add(fn * c, amp * 0.38, prompt, phase);
+                    bank.Add(fn / c, amp * 0.38, prompt, phase);
+                    bank.Add(fn, amp * 0.3, tn, phase);
                     break;
                 }
             }
         }
+        bank.Render(x, at);
         Modal.Strike(x, at, Dsp.Lerp(0.004, 0.0012, velocity));
         // the hammer's thump and the soundboard's knock
         Modal.Knock(x, at, Math.Min(hz * 3, 3000), 0.03 + 0.05 * velocity, 12, rng);
