@@ -459,6 +459,9 @@ internal static class Modal
                 0.6,
                 rng
             );
+        // small parts do not reach the top octave of hearing
+        var soften = Biquad.LowPass(13000, 0.6);
+        soften.Process(x);
         return x;
     }
 
@@ -482,7 +485,7 @@ internal static class Modal
                 hz * ratio,
                 level * r.Amps[k],
                 t60 / Math.Pow(ratio, 0.5),
-                rng.Range(-1f, 1f)
+                rng.Range(-0.3f, 0.3f) // near sine phase: a snap, not a full-band step
             );
         }
         Knock(x, at, hz * 1.6, level * 0.5, 1.2, rng);

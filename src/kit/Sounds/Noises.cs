@@ -314,8 +314,9 @@ internal static class Noises
                 // a tiny cell bursts: a sharp crack with a thin plastic ring
                 var crack = new float[Dsp.Samples(0.004)];
                 var hp = Biquad.HighPass(1500);
+                var lp = Biquad.LowPass(9000);
                 for (int i = 0; i < crack.Length; i++)
-                    crack[i] = hp.Process(Dsp.Noise(rng)) * (float)Math.Exp(-i / 40.0);
+                    crack[i] = lp.Process(hp.Process(Dsp.Noise(rng))) * (float)Math.Exp(-i / 40.0);
                 Dsp.FadeIn(crack, 3);
                 Dsp.Mix(x, crack, at, 0.6f);
                 var ring = new float[x.Length];

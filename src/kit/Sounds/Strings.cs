@@ -201,11 +201,11 @@ internal static class Strings
             : midi < 46 ? 2
             : 3;
         double detune = Dsp.Lerp(0.5, 1.3, rng.Value()); // cents between outer strings
-        int maxPartials = 40;
+        int maxPartials = 90; // bass notes need partials up to several kHz for their bright attack
         for (int n = 1; n <= maxPartials; n++)
         {
             double fn = n * hz * Math.Sqrt((1 + b * n * n) / (1 + b));
-            if (fn > 16000)
+            if (fn > 12000)
                 break;
             double amp =
                 Math.Abs(Math.Sin(Math.PI * n * strike))
@@ -213,7 +213,7 @@ internal static class Strings
                 / (1 + Math.Pow(fn / felt, 2.2));
             if (amp < 1e-4)
                 continue;
-            double tn = t60 / (1 + Math.Pow(fn / 1800, 1.3) * 2.5 + 0.04 * (n - 1));
+            double tn = t60 / (1 + Math.Pow(fn / 1000, 1.5) * 3 + 0.04 * (n - 1));
             double prompt = tn * 0.22; // the first, fast stage while the strings are in phase
             double phase = rng.Range(-0.2f, 0.2f);
             switch (strings)
