@@ -760,10 +760,10 @@ internal static class Noises
             }
             var brush = new float[n];
             Dsp.Pink(brush, rng);
-            Band(brush, 1500, 9000, loop: true);
+            Band(brush, 1500, 6500, loop: true);
             for (int i = 0; i < n; i++)
                 x[i] += (float)(
-                    brush[i] * 0.35 * (1 + 0.6 * Math.Sin(2 * Math.PI * 2 * turn * i / Dsp.Rate))
+                    brush[i] * 0.12 * (1 + 0.6 * Math.Sin(2 * Math.PI * 2 * turn * i / Dsp.Rate))
                 );
         }
         else
