@@ -535,12 +535,15 @@ internal static class Noises
                 stop = seconds - rng.Range(0f, (float)fade) - 0.05;
             double level = rng.Range(0.4f, 1f);
             var bp = Biquad.BandPass(centre, q);
+            var palm = Biquad.LowPass(rng.Range(5000f, 8000f), 0.6); // hands are soft: little above a few kHz
             for (double t = start; t < stop; t += 1 / rate * rng.Range(0.9f, 1.1f))
             {
                 int n = Dsp.Samples(rng.Range(0.004f, 0.009f));
                 var c = new float[n * 3];
                 for (int i = 0; i < c.Length; i++)
-                    c[i] = bp.Process(i < n ? Dsp.Noise(rng) * (float)Math.Exp(-3.0 * i / n) : 0);
+                    c[i] = palm.Process(
+                        bp.Process(i < n ? Dsp.Noise(rng) * (float)Math.Exp(-3.0 * i / n) : 0)
+                    );
                 Dsp.FadeIn(c, 4);
                 Dsp.FadeOut(c, n);
                 double env = Math.Min(1, (stop - t) / 0.4);

@@ -159,7 +159,7 @@ public static class Sounds
     public static SoundSet Splashes(float size = 0.5f, int variants = DefaultVariants) =>
         new(variants, i => Splash(size, i));
 
-    public static AudioClip Applause(float seconds = 4f, int people = 30, int seed = 0)
+    public static AudioClip Applause(float seconds = 4f, int people = 45, int seed = 0)
     {
         seconds = Q(seconds, 0.1f);
         return Shot(
