@@ -11,7 +11,7 @@ namespace Serevik.Kit.Audio;
 /// </summary>
 public static class SoundBank
 {
-    sealed class Entry(Func<float[]> build, bool loop, string name)
+    sealed class Entry(Func<float[]> build, string name)
     {
         readonly object gate = new();
         AudioClip? clip;
@@ -29,12 +29,9 @@ public static class SoundBank
                 using (scope.Enter())
                     clip = AudioClip.Mono(name, samples, Sounds.SampleRate);
                 Interlocked.Increment(ref builds);
-                IsLoop = loop;
                 return clip;
             }
         }
-
-        public bool IsLoop { get; private set; }
     }
 
     static readonly ConcurrentDictionary<string, Entry> entries = new(StringComparer.Ordinal);
@@ -46,8 +43,8 @@ public static class SoundBank
     /// <summary>Recipes known to the cache (built or not).</summary>
     public static int Count => entries.Count;
 
-    internal static AudioClip Get(string key, Func<float[]> build, bool loop = false) =>
-        entries.GetOrAdd(key, k => new Entry(build, loop, k)).Get(AssetScope.Current);
+    internal static AudioClip Get(string key, Func<float[]> build) =>
+        entries.GetOrAdd(key, k => new Entry(build, k)).Get(AssetScope.Current);
 
     /// <summary>
     /// Builds clips on the thread pool so the first touch finds them ready; each factory is

@@ -32,7 +32,7 @@ public static class Sounds
         SoundBank.Get(key, () => Loudness.Finish(build(), offsetDb: offsetDb));
 
     static AudioClip Looped(string key, Func<float[]> build) =>
-        SoundBank.Get(key, () => Loudness.Finish(build(), loop: true), loop: true);
+        SoundBank.Get(key, () => Loudness.Finish(build(), loop: true));
 
     // ---- struck things
 
