@@ -10,7 +10,23 @@ public class PitchTests
     {
         var data = new TheoryData<string, string>();
         foreach (Instrument i in Enum.GetValues<Instrument>())
-        foreach (string n in new[] { "E2", "A2", "D3", "G3", "B3", "E4", "A4", "E5", "C6" })
+        foreach (
+            string n in new[]
+            {
+                "C2",
+                "E2",
+                "A2",
+                "D3",
+                "G3",
+                "B3",
+                "E4",
+                "A4",
+                "E5",
+                "C6",
+                "A6",
+                "C7",
+            }
+        )
             data.Add("pluck " + i, n);
         foreach (BarKind b in Enum.GetValues<BarKind>())
         foreach (string n in new[] { "C3", "F#3", "A4", "C5", "G6", "C7" })
@@ -70,7 +86,7 @@ public class PitchTests
         );
         double cents = Analysis.Cents(measured, note.Frequency);
         TestContext.Current.TestOutputHelper?.WriteLine(
-            $"{what} {name}: {measured:0.000} Hz, {cents:+0.00;-0.00} cents"
+            $"{what} {name}: {measured:0.000} Hz, {cents:+0.00;-0.00;0.00} cents"
         );
         Assert.InRange(cents, -3, 3);
     }
