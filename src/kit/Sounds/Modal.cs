@@ -427,11 +427,11 @@ internal static class Modal
         Dsp.Mix(x, burst, at, (float)level * 3);
     }
 
-    /// <summary>A switch, button, dial detent or latch: one or two tiny snaps of a small hard part.</summary>
+    /// <summary>A switch, button, dial detent or latch: one or two tiny snaps of a small hard piece.</summary>
     public static float[] Click(ClickKind kind, int seed)
     {
         var rng = new Rng(seed * 17 + (int)kind * 3331 + 1);
-        (double hz, double t60, double second, Material part) = kind switch
+        (double hz, double t60, double second, Material piece) = kind switch
         {
             ClickKind.Switch => (2600.0, 0.03, 0.028, Material.Plastic),
             ClickKind.Button => (1900.0, 0.025, 0.0, Material.Plastic),
@@ -440,7 +440,7 @@ internal static class Modal
             _ => (4200.0, 0.02, 0.0, Material.Plastic),
         };
         var x = new float[Dsp.Samples(0.06 + second + t60)];
-        Snap(x, Dsp.Samples(0.0005), hz * (0.88 + 0.24 * Dsp.Spread(seed)), t60, part, 1.0, rng);
+        Snap(x, Dsp.Samples(0.0005), hz * (0.88 + 0.24 * Dsp.Spread(seed)), t60, piece, 1.0, rng);
         if (kind == ClickKind.Tick)
             Dsp.AddMode(
                 x,
@@ -455,7 +455,7 @@ internal static class Modal
                 Dsp.Samples(0.0005 + second * rng.Range(0.85f, 1.15f)),
                 hz * rng.Range(1.1f, 1.35f),
                 t60 * 0.7,
-                part,
+                piece,
                 0.6,
                 rng
             );
@@ -470,12 +470,12 @@ internal static class Modal
         int at,
         double hz,
         double t60,
-        Material part,
+        Material piece,
         double level,
         Rng rng
     )
     {
-        Recipe r = Materials[part];
+        Recipe r = Materials[piece];
         for (int k = 0; k < 4; k++)
         {
             double ratio = k == 0 ? 1 : r.Ratios[k] * rng.Range(0.95f, 1.05f);

@@ -23,7 +23,7 @@ public enum Instrument
 
 /// <summary>
 /// Plucked strings: a delay loop (one period) with a loss filter that sets the decay per
-/// partial and a first-order all-pass that makes up the fractional part of the period exactly,
+/// partial and a first-order all-pass that makes up the fraction of a sample left in the period exactly,
 /// so notes land in tune. The pluck's shape and position comb the partials; a few body
 /// resonances colour the result.
 /// </summary>
@@ -90,8 +90,8 @@ internal static class Strings
         double prev = 0,
             apIn = 0,
             apOut = 0;
-        int lead = Dsp.Samples(0.0005);
-        for (int n = 0; n + lead < x.Length; n++)
+        int onset = Dsp.Samples(0.0005);
+        for (int n = 0; n + onset < x.Length; n++)
         {
             double out0 = line[idx];
             double lossed = g * ((1 - s) * out0 + s * prev);
@@ -100,11 +100,11 @@ internal static class Strings
             apIn = lossed;
             apOut = ap;
             line[idx] = (float)ap;
-            x[n + lead] = (float)out0;
+            x[n + onset] = (float)out0;
             if (++idx == whole)
                 idx = 0;
         }
-        Body(x, v, lead);
+        Body(x, v, onset);
         return x;
     }
 
@@ -165,10 +165,10 @@ internal static class Strings
         return outp;
     }
 
-    static void Body(Span<float> x, Voice v, int lead)
+    static void Body(Span<float> x, Voice v, int onset)
     {
         var filters = v.Body.Select(b => Biquad.BandPass(b.hz, b.q)).ToArray();
-        for (int i = lead; i < x.Length; i++)
+        for (int i = onset; i < x.Length; i++)
         {
             float dry = x[i];
             float wet = 0;
