@@ -2,7 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
-namespace Serevik.Kit.Shapes;
+namespace Serevik.Kit.Geometry;
 
 /// <summary>
 /// Bends, twists, tapers and noise applied to a mesh in place. Any smooth function of position

@@ -2,7 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
-namespace Serevik.Kit.Shapes;
+namespace Serevik.Kit.Geometry;
 
 /// <summary>One piece of a broken shape: its mesh about its own centre, where that centre was, and its volume.</summary>
 public sealed record Shard(Mesh Mesh, Vector3 Center, float Volume);
@@ -181,7 +181,13 @@ public static class Fracture
             if (verts.Count >= 3)
             {
                 // Clockwise seen from outside (+normal).
-                var f = Vector3.Cross(verts[1].P - verts[0].P, verts[2].P - verts[0].P);
+                // Newell's normal of the whole ring: robust where neighbours nearly coincide.
+                var f = Vector3.Zero;
+                for (int i = 0; i < verts.Count; i++)
+                    f += Vector3.Cross(
+                        verts[i].P - center,
+                        verts[(i + 1) % verts.Count].P - center
+                    );
                 if (Vector3.Dot(f, normal) < 0)
                     verts.Reverse();
                 result.Add(new Face(verts, true));

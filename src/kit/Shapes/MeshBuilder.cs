@@ -2,7 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
-namespace Serevik.Kit.Shapes;
+namespace Serevik.Kit.Geometry;
 
 /// <summary>
 /// Growing vertex and triangle lists that become a <see cref="Mesh"/>. Triangles are clockwise
@@ -100,7 +100,10 @@ public sealed class MeshBuilder
             pd = Positions[d];
         Vector3 f = Vector3.Cross(pc - pa, pd - pb);
         if (Vector3.Dot(f, Normals[a] + Normals[b] + Normals[c] + Normals[d]) < 0)
+        {
             (b, d) = (d, b);
+            (pb, pd) = (pd, pb);
+        }
         const float eps = 1e-14f;
         // Collapsed edges (poles, tips) leave one real triangle.
         if (Vector3.DistanceSquared(pa, pb) < eps || Vector3.DistanceSquared(pc, pd) < eps)

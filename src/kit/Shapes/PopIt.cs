@@ -2,7 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
-namespace Serevik.Kit.Shapes;
+namespace Serevik.Kit.Geometry;
 
 /// <summary>A silicone board with round holes and the domes that sit in them.</summary>
 public sealed record PopItSet(Mesh Board, Mesh Dome, Vector3[] DomePositions);

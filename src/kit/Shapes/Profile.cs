@@ -1,7 +1,7 @@
 using System.Numerics;
 using Serevik.Engine;
 
-namespace Serevik.Kit.Shapes;
+namespace Serevik.Kit.Geometry;
 
 /// <summary>One point of a 2D profile; a sharp point keeps a crease in the surface made from it.</summary>
 public readonly record struct ProfilePoint(Vector2 Position, bool Sharp = false);

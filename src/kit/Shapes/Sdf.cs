@@ -2,7 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
-namespace Serevik.Kit.Shapes;
+namespace Serevik.Kit.Geometry;
 
 /// <summary>
 /// A signed distance field (negative inside) made of primitives joined with smooth blends, for

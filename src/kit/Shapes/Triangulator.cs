@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Serevik.Kit.Shapes;
+namespace Serevik.Kit.Geometry;
 
 /// <summary>
 /// Ear clipping of a polygon with holes. Holes are joined to the outline by bridges (from each
@@ -116,25 +116,36 @@ public static class Triangulator
             cp = pts[candidate];
         float bestTan = float.PositiveInfinity;
         int chosen = candidate;
-        p = start;
-        do
+        if (Vector2.DistanceSquared(cp, hit) > 1e-14f)
         {
-            Vector2 v = pts[p];
-            if (
-                v.X >= mp.X
-                && v != mp
-                && InTriangle(mp.Y < cp.Y ? mp : hit, cp, mp.Y < cp.Y ? hit : mp, v)
-            )
+            float maxX = MathF.Max(hit.X, cp.X);
+            p = start;
+            do
             {
-                float tan = MathF.Abs(mp.Y - v.Y) / MathF.Max(v.X - mp.X, 1e-9f);
-                if (tan < bestTan || tan == bestTan && v.X > pts[chosen].X)
+                Vector2 v = pts[p];
+                if (
+                    p != candidate
+                    && v.X >= mp.X
+                    && v.X <= maxX
+                    && v != mp
+                    && InTriangle(mp.Y < cp.Y ? mp : hit, cp, mp.Y < cp.Y ? hit : mp, v)
+                )
                 {
-                    bestTan = tan;
-                    chosen = p;
+                    float tan = MathF.Abs(mp.Y - v.Y) / MathF.Max(v.X - mp.X, 1e-9f);
+                    if (
+                        tan < bestTan
+                        || tan == bestTan
+                            && Vector2.DistanceSquared(v, mp)
+                                < Vector2.DistanceSquared(pts[chosen], mp)
+                    )
+                    {
+                        bestTan = tan;
+                        chosen = p;
+                    }
                 }
-            }
-            p = next[p];
-        } while (p != start);
+                p = next[p];
+            } while (p != start);
+        }
         // Split: chosen -> m ... hole ... -> m' -> chosen' -> rest of outline.
         int m2 = pts.Count;
         pts.Add(mp);
