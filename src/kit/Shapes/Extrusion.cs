@@ -279,11 +279,56 @@ public static partial class Shapes
         int n = pts.Length;
         float cosCrease = MathF.Cos(creaseDeg * MathX.Deg2Rad);
         // Columns: one per smooth point, two (one per side) at creases.
-        var cols = new List<(Vector2 P, Vector2 N, Vector2 Miter, float U)>();
+        var cols = new List<(Vector2 P, Vector2 N, Vector2 Inset, float U)>();
         var inset = new Vector2[n];
         float perimeter = 0;
         for (int i = 0; i < n; i++)
             perimeter += Vector2.Distance(pts[i], pts[(i + 1) % n]);
+        var miters = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 n1 = Right(pts[i] - pts[(i - 1 + n) % n]),
+                n2 = Right(pts[(i + 1) % n] - pts[i]);
+            Vector2 miter = (n1 + n2) / MathF.Max(1f + Vector2.Dot(n1, n2), 0.2f);
+            if (miter.Length() > 3f)
+                miter = MathX.Normalised(miter) * 3f;
+            miters[i] = miter;
+            inset[i] = pts[i] - miter * r;
+        }
+        // Moving each point on its own folds the outline where the bevel is wider than a
+        // pointed tip (a swallowtail); merge the points of any edge that turned round.
+        if (r > 0)
+        {
+            for (int pass = 0; pass < 64; pass++)
+            {
+                bool changed = false;
+                for (int i = 0; i < n; i++)
+                {
+                    int j = (i + 1) % n;
+                    if (Vector2.Dot(inset[j] - inset[i], pts[j] - pts[i]) < 0)
+                    {
+                        inset[i] = inset[j] = (inset[i] + inset[j]) * 0.5f;
+                        changed = true;
+                    }
+                }
+                if (!changed)
+                    break;
+            }
+            // Points the merge left a hair apart become one, so the cap has no slivers.
+            float snap = r * 1e-3f;
+            for (int k = 0; k < 2 * n; k++)
+            {
+                int i = k % n,
+                    j = (k + 1) % n;
+                if (
+                    inset[i] != inset[j]
+                    && Vector2.DistanceSquared(inset[i], inset[j]) < snap * snap
+                )
+                    inset[j] = inset[i];
+            }
+            for (int i = 0; i < n; i++)
+                miters[i] = (pts[i] - inset[i]) / r;
+        }
         float u = 0;
         for (int i = 0; i < n; i++)
         {
@@ -293,14 +338,12 @@ public static partial class Shapes
             Vector2 n1 = Right(p - prev),
                 n2 = Right(next - p);
             float dot = Vector2.Dot(n1, n2);
-            Vector2 miter = (n1 + n2) / MathF.Max(1f + dot, 0.2f);
-            if (miter.Length() > 3f)
-                miter = MathX.Normalised(miter) * 3f;
-            inset[i] = p - miter * r;
+            var miter = inset[i];
             if (i > 0)
                 u += Vector2.Distance(pts[i - 1], p);
             float uf = u / perimeter;
-            if (dot < cosCrease || c.Corners[i] && dot < 0.9995f)
+            // Curve joints flagged as corners only crease if they really turn.
+            if (dot < cosCrease || c.Corners[i] && dot < 0.985f)
             {
                 cols.Add((p, n1, miter, uf));
                 cols.Add((p, n2, miter, uf));
@@ -355,7 +398,11 @@ public static partial class Shapes
             var row = rows[j];
             foreach (var col in cols)
             {
-                var p2 = col.P - col.Miter * row.Inset;
+                // The rim row is the cap's own outline, bit for bit, so the two meet without a gap.
+                var p2 =
+                    r > 0 && row.Inset >= r ? col.Inset
+                    : r > 0 ? col.P + (col.Inset - col.P) * (row.Inset / r)
+                    : col.P;
                 var nrm = MathX.Normalised(new Vector3(col.N * row.Nxy, row.Nz));
                 b.Vertex(
                     new Vector3(p2, row.Z),

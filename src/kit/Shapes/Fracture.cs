@@ -132,14 +132,22 @@ public static class Fracture
                     db = Vector3.Dot(normal, b.P) - d;
                 if (da <= 0)
                     output.Add(a);
-                if (da <= 0 != db <= 0)
+                if (da == 0)
+                    cut.Add(a.P);
+                if (da < 0 && db > 0 || da > 0 && db < 0)
                 {
-                    float t = da / (da - db);
+                    // The same edge is met from both of its faces: interpolate in one fixed
+                    // direction so both get the very same point and the piece stays closed.
+                    bool flip = Before(b.P, a.P);
+                    var (from, to) = flip ? (b, a) : (a, b);
+                    float df = flip ? db : da,
+                        dt = flip ? da : db;
+                    float t = df / (df - dt);
                     var v = new V
                     {
-                        P = Vector3.Lerp(a.P, b.P, t),
-                        N = MathX.Normalised(Vector3.Lerp(a.N, b.N, t)),
-                        Uv = Vector2.Lerp(a.Uv, b.Uv, t),
+                        P = Vector3.Lerp(from.P, to.P, t),
+                        N = MathX.Normalised(Vector3.Lerp(from.N, to.N, t)),
+                        Uv = Vector2.Lerp(from.Uv, to.Uv, t),
                     };
                     output.Add(v);
                     cut.Add(v.P);
@@ -165,7 +173,7 @@ public static class Fracture
             var verts = new List<V>();
             foreach (var q in ring)
             {
-                if (verts.Count > 0 && Vector3.DistanceSquared(verts[^1].P, q) < 1e-12f)
+                if (verts.Count > 0 && verts[^1].P == q)
                     continue;
                 verts.Add(
                     new V
@@ -176,7 +184,7 @@ public static class Fracture
                     }
                 );
             }
-            if (verts.Count > 1 && Vector3.DistanceSquared(verts[0].P, verts[^1].P) < 1e-12f)
+            if (verts.Count > 1 && verts[0].P == verts[^1].P)
                 verts.RemoveAt(verts.Count - 1);
             if (verts.Count >= 3)
             {
@@ -196,6 +204,11 @@ public static class Fracture
         return result;
     }
 
+    static bool Before(Vector3 x, Vector3 y) =>
+        x.X != y.X ? x.X < y.X
+        : x.Y != y.Y ? x.Y < y.Y
+        : x.Z < y.Z;
+
     static Shard ToShard(List<Face> faces, int index)
     {
         var b = new MeshBuilder();
@@ -206,12 +219,13 @@ public static class Fracture
             foreach (var v in f.Verts)
                 b.Vertex(v.P, v.N, v.Uv);
             for (int i = 1; i + 1 < f.Verts.Count; i++)
-                if (
-                    Vector3
-                        .Cross(f.Verts[i].P - f.Verts[0].P, f.Verts[i + 1].P - f.Verts[0].P)
-                        .LengthSquared() > 1e-18f
-                )
+            {
+                Vector3 p0 = f.Verts[0].P,
+                    p1 = f.Verts[i].P,
+                    p2 = f.Verts[i + 1].P;
+                if (p0 != p1 && p1 != p2 && p2 != p0)
                     b.Triangle(first, first + i, first + i + 1);
+            }
         }
         b.Indices(1);
         var mesh = b.ToMesh($"shard {index}");

@@ -222,10 +222,13 @@ public static class MeshTools
                 float r = 1f / det;
                 var t = (e1 * d2.Y - e2 * d1.Y) * r;
                 var bt = (e2 * d1.X - e1 * d2.X) * r;
-                // Weight by the corner angle so long thin triangles do not dominate.
-                AddWeighted(tan, bit, a, t, bt, Angle(e1, e2));
-                AddWeighted(tan, bit, b, t, bt, Angle(p[c] - p[b], p[a] - p[b]));
-                AddWeighted(tan, bit, c, t, bt, Angle(p[a] - p[c], p[b] - p[c]));
+                // Unnormalised: larger triangles weigh more, as their UV gradient is surer.
+                tan[a] += t;
+                tan[b] += t;
+                tan[c] += t;
+                bit[a] += bt;
+                bit[b] += bt;
+                bit[c] += bt;
             }
         }
         var result = new Vector4[p.Length];
@@ -239,18 +242,6 @@ public static class MeshTools
             result[i] = new Vector4(t, w);
         }
         mesh.Tangents = result;
-    }
-
-    static float Angle(Vector3 a, Vector3 b)
-    {
-        float d = a.Length() * b.Length();
-        return d > 0 ? MathF.Acos(MathX.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) : 0f;
-    }
-
-    static void AddWeighted(Vector3[] tan, Vector3[] bit, int v, Vector3 t, Vector3 b, float w)
-    {
-        tan[v] += MathX.Normalised(t) * w;
-        bit[v] += MathX.Normalised(b) * w;
     }
 
     public static Vector3 AnyPerpendicular(Vector3 n)

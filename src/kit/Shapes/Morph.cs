@@ -11,20 +11,24 @@ public static class Morph
     /// Adds a blend shape that moves the mesh onto the target (same vertex order and count, such
     /// as the same builder run with other measures). Normal deltas blend the shading too.
     /// </summary>
-    public static BlendShape Add(Mesh mesh, Mesh target, string name)
+    public static BlendShape Add(Mesh mesh, Mesh target, string name) =>
+        Add(mesh, target.Positions, target.Normals, name);
+
+    /// <summary>Adds a blend shape towards target positions and normals (one per vertex).</summary>
+    public static BlendShape Add(Mesh mesh, Vector3[] positions, Vector3[]? normals, string name)
     {
-        if (target.VertexCount != mesh.VertexCount)
+        if (positions.Length != mesh.VertexCount)
             throw new ArgumentException(
-                $"the target has {target.VertexCount} vertices and the mesh {mesh.VertexCount}",
-                nameof(target)
+                $"the target has {positions.Length} vertices and the mesh {mesh.VertexCount}",
+                nameof(positions)
             );
         var dp = new Vector3[mesh.VertexCount];
         var dn = new Vector3[mesh.VertexCount];
         for (int i = 0; i < dp.Length; i++)
         {
-            dp[i] = target.Positions[i] - mesh.Positions[i];
-            if (mesh.Normals != null && target.Normals != null)
-                dn[i] = target.Normals[i] - mesh.Normals[i];
+            dp[i] = positions[i] - mesh.Positions[i];
+            if (mesh.Normals != null && normals != null)
+                dn[i] = normals[i] - mesh.Normals[i];
         }
         return Store(mesh, new BlendShape(name, dp, dn));
     }

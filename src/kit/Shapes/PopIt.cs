@@ -22,8 +22,8 @@ public static partial class Shapes
         var rest = DomeProfile(radius, height, false);
         var pressed = DomeProfile(radius, height, true);
         var mesh = LatheBuilder(rest, segments).ToMesh("pop dome");
-        var target = LatheBuilder(pressed, segments).ToMesh("pop dome pressed");
-        Morph.Add(mesh, target, Pressed);
+        var target = LatheBuilder(pressed, segments);
+        Morph.Add(mesh, [.. target.Positions], [.. target.Normals], Pressed);
         return mesh;
     }
 

@@ -198,7 +198,7 @@ public static class Triangulator
         {
             int a = prev[ear],
                 c = next[ear];
-            if (IsEar(a, ear, c, pts, next) || forced)
+            if (IsEar(a, ear, c, pts, next, prev) || forced)
             {
                 if (Cross(pts[a], pts[ear], pts[c]) != 0 || forced)
                 {
@@ -217,7 +217,16 @@ public static class Triangulator
             ear = c;
             if (ear == stop)
             {
-                // No clean ear left (numerical noise or a self-touching ring): cut one anyway.
+                // No clean ear left (numerical noise or a self-touching ring): cut the first
+                // convex corner anyway rather than loop.
+                int q = ear;
+                do
+                {
+                    if (Cross(pts[prev[q]], pts[q], pts[next[q]]) > 0)
+                        break;
+                    q = next[q];
+                } while (q != ear);
+                ear = q;
                 forced = true;
             }
         }
@@ -233,17 +242,20 @@ public static class Triangulator
         return tris;
     }
 
-    static bool IsEar(int a, int b, int c, List<Vector2> pts, List<int> next)
+    static bool IsEar(int a, int b, int c, List<Vector2> pts, List<int> next, List<int> prev)
     {
         Vector2 pa = pts[a],
             pb = pts[b],
             pc = pts[c];
         if (Cross(pa, pb, pc) <= 0)
             return false;
+        // Only reflex (or flat) points can lie inside a would-be ear.
         for (int p = next[c]; p != a; p = next[p])
         {
             Vector2 v = pts[p];
             if (v == pa || v == pb || v == pc)
+                continue;
+            if (Cross(pts[prev[p]], v, pts[next[p]]) > 0)
                 continue;
             if (InTriangle(pa, pb, pc, v))
                 return false;

@@ -52,7 +52,7 @@ static class MeshCheck
     }
 
     /// <summary>Edges (after welding) not used exactly once in each direction, i.e. holes or non-manifold joins.</summary>
-    public static int BadEdges(Mesh mesh, float tolerance = 1e-4f)
+    public static int BadEdges(Mesh mesh, float tolerance = 1e-6f)
     {
         var ids = Weld(mesh, tolerance);
         var count = new Dictionary<(int, int), int>();
@@ -157,7 +157,8 @@ static class MeshCheck
     public static void ClosedSolid(Mesh mesh, string name, float minTriangleArea)
     {
         Basics(mesh, name);
-        Assert.Equal(0, BadEdges(mesh));
+        int bad = BadEdges(mesh);
+        Assert.True(bad == 0, $"{name}: {bad} edges not shared by exactly two triangles");
         Assert.True(
             MeshTools.SignedVolume(mesh) > 0,
             $"{name}: volume {MeshTools.SignedVolume(mesh)} is not positive"

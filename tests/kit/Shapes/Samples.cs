@@ -10,7 +10,7 @@ static class Samples
 {
     public const string StarWithHole =
         "M 50 0 L 61 35 L 98 35 L 68 57 L 79 91 L 50 70 L 21 91 L 32 57 L 2 35 L 39 35 Z "
-        + "M 50 33 A 10 10 0 1 0 50 53 A 10 10 0 1 0 50 33 Z";
+        + "M 50 42 A 10 10 0 1 0 50 62 A 10 10 0 1 0 50 42 Z";
 
     public const string Heart =
         "M 50 88 C 20 65 0 45 0 27 C 0 10 14 0 27 0 C 38 0 46 7 50 15 C 54 7 62 0 73 0 C 86 0 100 10 100 27 C 100 45 80 65 50 88 Z";
@@ -90,7 +90,7 @@ static class Samples
                     new ExtrudeOptions
                     {
                         Depth = 0.24f,
-                        Bevel = 0.08f,
+                        Bevel = 0.05f,
                         Scale = 0.01f,
                     }
                 )

@@ -152,7 +152,7 @@ public class ShapeTests
             }
         );
         // Nothing at the centre of the hole, solid in a point of the star.
-        Assert.False(CoversPoint(mesh, new Vector2(50, -44)));
+        Assert.False(CoversPoint(mesh, new Vector2(50, -52)));
         Assert.True(CoversPoint(mesh, new Vector2(50.3f, -10)));
         var contours = Shapes.ParseSvg(Samples.StarWithHole);
         Assert.Equal(2, contours.Count);
@@ -289,7 +289,8 @@ public class ShapeTests
         Assert.Equal(volume, shards.Sum(s => s.Volume), volume * 0.01f);
         foreach (var s in shards)
         {
-            Assert.Equal(0, MeshCheck.BadEdges(s.Mesh, 2e-4f));
+            int bad = MeshCheck.BadEdges(s.Mesh, 1e-5f);
+            Assert.True(bad == 0, $"{bad} open edges on a piece of {s.Mesh.VertexCount} vertices");
             Assert.True(s.Mesh.GetIndices(1).Length > 0, "every piece has a broken face");
             Assert.True(s.Mesh.Bounds.Contains(Vector3.Zero), "the centre is inside the piece");
         }
