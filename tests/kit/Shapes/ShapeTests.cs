@@ -289,7 +289,7 @@ public class ShapeTests
         Assert.Equal(volume, shards.Sum(s => s.Volume), volume * 0.01f);
         foreach (var s in shards)
         {
-            int bad = MeshCheck.BadEdges(s.Mesh, 1e-5f);
+            int bad = MeshCheck.BadEdges(s.Mesh, 1e-7f);
             Assert.True(bad == 0, $"{bad} open edges on a piece of {s.Mesh.VertexCount} vertices");
             Assert.True(s.Mesh.GetIndices(1).Length > 0, "every piece has a broken face");
             Assert.True(s.Mesh.Bounds.Contains(Vector3.Zero), "the centre is inside the piece");
