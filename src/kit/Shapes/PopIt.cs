@@ -30,20 +30,23 @@ public static partial class Shapes
     static Profile DomeProfile(float radius, float height, bool pressed)
     {
         float tw = MathF.Min(height * 0.3f, radius * 0.1f);
-        float rd = radius * 0.86f;
-        const int n = 22;
-        // A bell that meets the flange tangentially: steep walls, a soft fillet at the foot.
+        float rd = radius * 0.8f;
+        var table = DomeTable(radius, rd, height);
+        const int n = 26;
+        float reach = rd + radius * 0.16f;
+        // A round cap whose foot is blurred into the flange: a soft fillet, no crease.
         float Mid(float r)
         {
-            float s = MathX.Clamp01(r / rd);
-            float y = height * MathF.Pow((1 + MathF.Cos(MathF.PI * s)) * 0.5f, 0.55f);
+            float f = MathX.Clamp01(r / radius) * (table.Length - 1);
+            int i = Math.Min((int)f, table.Length - 2);
+            float y = MathX.LerpUnclamped(table[i], table[i + 1], f - i);
             return pressed ? -y : y;
         }
         var p = new Profile();
         // Underside from the axis out, flange, rounded lip, flange top, bubble back to the axis.
         for (int i = 0; i <= n; i++)
         {
-            float r = rd * Ease(i / (float)n);
+            float r = reach * Ease(i / (float)n);
             p.Add(new Vector2(r, Mid(r) - tw));
         }
         float e = tw * 0.5f;
@@ -51,10 +54,45 @@ public static partial class Shapes
         p.Arc(new Vector2(radius - e, -e), e, -90, 90, 6);
         for (int i = n; i >= 0; i--)
         {
-            float r = rd * Ease(i / (float)n);
+            float r = reach * Ease(i / (float)n);
             p.Add(new Vector2(r, Mid(r)));
         }
         return p;
+    }
+
+    /// <summary>Heights of the bubble's middle surface from the axis to the rim, 0 on the flange.</summary>
+    static float[] DomeTable(float radius, float rd, float height)
+    {
+        const int count = 129;
+        var raw = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            float s = i / (float)(count - 1) * radius / rd;
+            raw[i] = s < 1 ? MathF.Sqrt(1 - s * s) : 0f;
+        }
+        // Gaussian blur, mirrored at the axis so the top stays level.
+        float sigma = 0.07f * (count - 1);
+        int k = (int)(sigma * 3);
+        var blurred = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            float sum = 0,
+                wsum = 0;
+            for (int d = -k; d <= k; d++)
+            {
+                int j = Math.Abs(i + d);
+                float v = j < count ? raw[j] : 0f;
+                float w = MathF.Exp(-d * d / (2 * sigma * sigma));
+                sum += v * w;
+                wsum += w;
+            }
+            blurred[i] = sum / wsum;
+        }
+        float top = blurred[0];
+        float floor = blurred[Math.Min(count - 1, (int)((rd / radius + 0.16f) * (count - 1)))];
+        for (int i = 0; i < count; i++)
+            blurred[i] = MathF.Max(0f, (blurred[i] - floor) / (top - floor)) * height;
+        return blurred;
     }
 
     // Denser steps near the foot, where the curve bends most.
@@ -113,7 +151,7 @@ public static partial class Shapes
             thickness,
             pitch * 0.6f,
             centers,
-            domeRadius * 0.9f,
+            domeRadius * 0.95f,
             thickness * 0.4f
         );
         var dome = PopDome(domeRadius, domeRadius * 0.75f);

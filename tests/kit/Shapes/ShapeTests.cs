@@ -361,7 +361,7 @@ public class ShapeTests
         Assert.True(outward > 20 && inward == outward, $"{outward} out, {inward} in");
         // The flange does not move.
         for (int i = 0; i < p.Length; i++)
-            if (new Vector2(dome.Positions[i].X, dome.Positions[i].Z).Length() > radius * 0.9f)
+            if (new Vector2(dome.Positions[i].X, dome.Positions[i].Z).Length() > radius * 0.97f)
                 Assert.True(Vector3.Distance(p[i], dome.Positions[i]) < 1e-5f);
     }
 
