@@ -11,7 +11,7 @@ public sealed record ExtrudeOptions
     /// <summary>Full thickness along z in mesh units, after scaling (the front faces -z, towards the viewer).</summary>
     public float Depth { get; init; } = 0.2f;
 
-    /// <summary>Radius of the quarter-round on both rims in mesh units; clamped to half the depth. Keep it under half the thinnest part of the outline.</summary>
+    /// <summary>Radius of the quarter-round on both rims in mesh units; clamped to half the depth. Keep it under half the thinnest stretch of the outline.</summary>
     public float Bevel { get; init; } = 0.03f;
 
     public int BevelSegments { get; init; } = 6;

@@ -101,7 +101,7 @@ public static class Fracture
         return list;
     }
 
-    /// <summary>Keeps the part where dot(normal, x) is at most d, closing the cut with a flat face.</summary>
+    /// <summary>Keeps the side where dot(normal, x) is at most d, closing the cut with a flat face.</summary>
     static List<Face> Clip(List<Face> faces, Vector3 normal, float d)
     {
         bool any = false;

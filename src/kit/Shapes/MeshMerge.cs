@@ -39,17 +39,17 @@ public sealed class MeshMerge
 
     public MeshMerge Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
-        var part = new MeshBuilder(colors: true);
+        var piece = new MeshBuilder(colors: true);
         var n = mesh.Normals ?? new Vector3[mesh.VertexCount];
         var uv = mesh.UV0 ?? new Vector2[mesh.VertexCount];
         for (int i = 0; i < mesh.VertexCount; i++)
         {
-            part.Vertex(mesh.Positions[i], n[i], uv[i]);
-            part.Colors![i] = (mesh.Colors?[i] ?? Color.White) * (tint ?? Color.White);
+            piece.Vertex(mesh.Positions[i], n[i], uv[i]);
+            piece.Colors![i] = (mesh.Colors?[i] ?? Color.White) * (tint ?? Color.White);
         }
         for (int s = 0; s < mesh.SubMeshCount; s++)
-            part.Indices(s).AddRange(mesh.GetIndices(s));
-        builder.Append(part, transform);
+            piece.Indices(s).AddRange(mesh.GetIndices(s));
+        builder.Append(piece, transform);
         return this;
     }
 

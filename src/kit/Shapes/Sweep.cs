@@ -20,6 +20,15 @@ public static partial class Shapes
         bool caps = true
     ) => SweepBuilder(profile, path, twistDegrees, scale, caps).ToMesh("sweep");
 
+    /// <summary>A sweep whose thickness follows a curve over 0..1 of the length.</summary>
+    public static Mesh Sweep(
+        Profile profile,
+        IReadOnlyList<Vector3> path,
+        float twistDegrees,
+        Curve scale,
+        bool caps = true
+    ) => Sweep(profile, path, twistDegrees, scale.Evaluate, caps);
+
     /// <summary>A sweep along a Bezier path sampled evenly by length.</summary>
     public static Mesh Sweep(
         Profile profile,

@@ -168,10 +168,11 @@ sealed class Preview(int size, int supersample = 2)
             float diffuse = MathF.Max(0, Vector3.Dot(n, light));
             float sky = 0.5f + 0.5f * n.Y;
             var h = Vector3.Normalize(light - viewDir);
-            float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 60f) * 0.45f;
+            float highlight = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 60f) * 0.45f;
             float rim = MathF.Pow(1 - MathF.Max(0, -Vector3.Dot(n, viewDir)), 3f) * 0.35f;
             var albedo = tint * vc;
-            color[i] = albedo * (diffuse * 0.95f + 0.22f + 0.18f * sky) + new Vector3(spec + rim);
+            color[i] =
+                albedo * (diffuse * 0.95f + 0.22f + 0.18f * sky) + new Vector3(highlight + rim);
         }
     }
 }

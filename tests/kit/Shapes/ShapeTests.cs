@@ -446,4 +446,41 @@ public class ShapeTests
         Assert.Equal(new Noise(11).Gradient(1.3f, 2.7f, 0.2f), n.Gradient(1.3f, 2.7f, 0.2f));
         Assert.NotEqual(new Noise(12).Gradient(1.3f, 2.7f, 0.2f), n.Gradient(1.3f, 2.7f, 0.2f));
     }
+
+    [Fact]
+    public void Sweep_follows_the_path_with_twist_scale_and_lengthwise_uvs()
+    {
+        var square = Profile.Corners(
+            new(-0.1f, -0.1f),
+            new(0.1f, -0.1f),
+            new(0.1f, 0.1f),
+            new(-0.1f, 0.1f)
+        );
+        square.Closed = true;
+        var path = Enumerable.Range(0, 21).Select(i => new Vector3(0, 0, i * 0.1f)).ToArray();
+        var mesh = Shapes.Sweep(square, path, 45f, t => 1f - 0.5f * t);
+        MeshCheck.ClosedSolid(mesh, "square sweep", 1e-10f);
+        // At the far end the square is half size and turned an eighth: its corners lie on the axes.
+        var end = mesh.Positions.Where(p => MathF.Abs(p.Z - 2f) < 1e-4f).ToList();
+        Assert.All(
+            end,
+            p => Assert.Equal(0.1f * MathF.Sqrt(2) * 0.5f, new Vector2(p.X, p.Y).Length(), 3)
+        );
+        Assert.All(
+            end,
+            p =>
+                Assert.True(
+                    MathF.Min(MathF.Abs(p.X), MathF.Abs(p.Y)) < 1e-4f,
+                    $"corner {p} off the axes"
+                )
+        );
+        Assert.All(
+            mesh.Positions.Where(p => MathF.Abs(p.Z) < 1e-4f),
+            p => Assert.Equal(MathF.Abs(p.X), MathF.Abs(p.Y), 4)
+        );
+        // Along the length the texture runs in world units.
+        for (int i = 0; i < mesh.VertexCount; i++)
+            if (MathF.Abs(mesh.Normals![i].Z) < 0.5f)
+                Assert.Equal(mesh.Positions[i].Z, mesh.UV0![i].Y, 3);
+    }
 }
