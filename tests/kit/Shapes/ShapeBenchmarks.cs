@@ -3,6 +3,11 @@ using Serevik.Kit.Geometry;
 
 namespace Serevik.Kit.Tests.Geometry;
 
+/// <summary>Timings run alone, so other tests' threads do not skew them.</summary>
+[CollectionDefinition(nameof(ShapeBenchmarks), DisableParallelization = true)]
+public sealed class ShapeBenchmarksCollection;
+
+[Collection(nameof(ShapeBenchmarks))]
 public class ShapeBenchmarks
 {
     static double MedianMs(Action work, int runs)
