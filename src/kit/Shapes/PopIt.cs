@@ -1,0 +1,196 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Kit.Geometry;
+
+/// <summary>A silicone board with round holes and the domes that sit in them.</summary>
+public sealed record PopItSet(Mesh Board, Mesh Dome, Vector3[] DomePositions);
+
+public static partial class Shapes
+{
+    /// <summary>Name of the blend shape that turns a pop dome inside out.</summary>
+    public const string Pressed = "Pressed";
+
+    /// <summary>
+    /// A soft silicone bubble standing on a thin flange (base at y = 0, top at the height). Its
+    /// blend shape <see cref="Pressed"/> inverts the bubble below the flange, normals and all, so
+    /// the highlight flips from a cap to a bowl.
+    /// </summary>
+    public static Mesh PopDome(float radius, float height, int segments = 40)
+    {
+        var rest = DomeProfile(radius, height, false);
+        var pressed = DomeProfile(radius, height, true);
+        var mesh = LatheBuilder(rest, segments).ToMesh("pop dome");
+        var target = LatheBuilder(pressed, segments);
+        Morph.Add(mesh, [.. target.Positions], [.. target.Normals], Pressed);
+        return mesh;
+    }
+
+    static Profile DomeProfile(float radius, float height, bool pressed)
+    {
+        float tw = MathF.Min(height * 0.3f, radius * 0.1f);
+        float rd = radius * 0.8f;
+        var table = DomeTable(radius, rd, height);
+        const int n = 26;
+        float reach = rd + radius * 0.16f;
+        // A round cap whose foot is blurred into the flange: a soft fillet, no crease.
+        float Mid(float r)
+        {
+            float f = MathX.Clamp01(r / radius) * (table.Length - 1);
+            int i = Math.Min((int)f, table.Length - 2);
+            float y = MathX.LerpUnclamped(table[i], table[i + 1], f - i);
+            return pressed ? -y : y;
+        }
+        var p = new Profile();
+        // Underside from the axis out, flange, rounded lip, flange top, bubble back to the axis.
+        for (int i = 0; i <= n; i++)
+        {
+            float r = reach * Ease(i / (float)n);
+            p.Add(new Vector2(r, Mid(r) - tw));
+        }
+        float e = tw * 0.5f;
+        p.LineTo(radius - e, -tw);
+        p.Arc(new Vector2(radius - e, -e), e, -90, 90, 6);
+        for (int i = n; i >= 0; i--)
+        {
+            float r = reach * Ease(i / (float)n);
+            p.Add(new Vector2(r, Mid(r)));
+        }
+        return p;
+    }
+
+    /// <summary>Heights of the bubble's middle surface from the axis to the rim, 0 on the flange.</summary>
+    static float[] DomeTable(float radius, float rd, float height)
+    {
+        const int count = 129;
+        var raw = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            float s = i / (float)(count - 1) * radius / rd;
+            raw[i] = s < 1 ? MathF.Sqrt(1 - s * s) : 0f;
+        }
+        // Gaussian blur, mirrored at the axis so the top stays level.
+        float sigma = 0.07f * (count - 1);
+        int k = (int)(sigma * 3);
+        var blurred = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            float sum = 0,
+                wsum = 0;
+            for (int d = -k; d <= k; d++)
+            {
+                int j = Math.Abs(i + d);
+                float v = j < count ? raw[j] : 0f;
+                float w = MathF.Exp(-d * d / (2 * sigma * sigma));
+                sum += v * w;
+                wsum += w;
+            }
+            blurred[i] = sum / wsum;
+        }
+        float top = blurred[0];
+        float floor = blurred[Math.Min(count - 1, (int)((rd / radius + 0.16f) * (count - 1)))];
+        for (int i = 0; i < count; i++)
+            blurred[i] = MathF.Max(0f, (blurred[i] - floor) / (top - floor)) * height;
+        return blurred;
+    }
+
+    // Denser steps near the foot, where the curve bends most.
+    static float Ease(float t) => MathF.Sin(t * MathF.PI * 0.5f) * 0.6f + t * 0.4f;
+
+    /// <summary>
+    /// A flat silicone slab (top facing +y, centred, thickness along y) with a rounded outline,
+    /// round holes and soft rounded rims round the outline and every hole.
+    /// </summary>
+    public static Mesh SiliconeBoard(
+        Vector2 size,
+        float thickness,
+        float cornerRadius,
+        IReadOnlyList<Vector2> holeCenters,
+        float holeRadius,
+        float rim = -1f
+    )
+    {
+        var contours = new List<Contour> { RoundedRectangle(size, cornerRadius, 10) };
+        foreach (var c in holeCenters)
+            contours.Add(CircleContour(c, holeRadius, 40));
+        var options = new ExtrudeOptions
+        {
+            Depth = thickness,
+            Bevel = rim < 0 ? thickness * 0.45f : rim,
+            BevelSegments = 6,
+            Center = false,
+        };
+        return ExtrudeBuilder(contours, options).Transform(LieFlat).ToMesh("silicone board");
+    }
+
+    /// <summary>Turns an extrusion's front (-z) to face up (+y); outline y becomes z.</summary>
+    public static readonly Matrix4x4 LieFlat = new(1, 0, 0, 0, 0, 0, 1, 0, 0, -1, 0, 0, 0, 0, 0, 1);
+
+    /// <summary>
+    /// A board of cols x rows domes on an even pitch, with the domes' positions (their flange on
+    /// the board's top). One dome mesh serves every hole.
+    /// </summary>
+    public static PopItSet PopIt(int cols, int rows, float pitch, float thickness = -1f)
+    {
+        float domeRadius = pitch * 0.42f;
+        if (thickness < 0)
+            thickness = pitch * 0.22f;
+        var size = new Vector2(cols * pitch + pitch * 0.5f, rows * pitch + pitch * 0.5f);
+        var centers = new List<Vector2>();
+        var positions = new List<Vector3>();
+        for (int j = 0; j < rows; j++)
+        for (int i = 0; i < cols; i++)
+        {
+            var c = new Vector2((i - (cols - 1) * 0.5f) * pitch, (j - (rows - 1) * 0.5f) * pitch);
+            centers.Add(c);
+            positions.Add(new Vector3(c.X, thickness * 0.5f, c.Y));
+        }
+        var board = SiliconeBoard(
+            size,
+            thickness,
+            pitch * 0.6f,
+            centers,
+            domeRadius * 0.95f,
+            thickness * 0.4f
+        );
+        var dome = PopDome(domeRadius, domeRadius * 0.75f);
+        return new PopItSet(board, dome, [.. positions]);
+    }
+
+    public static Contour RoundedRectangle(Vector2 size, float radius, int cornerSteps = 8)
+    {
+        var half = size * 0.5f;
+        radius = MathX.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+        var pts = new List<Vector2>();
+        var corners = new List<bool>();
+        Vector2[] centres =
+        [
+            new(half.X - radius, half.Y - radius),
+            new(-half.X + radius, half.Y - radius),
+            new(-half.X + radius, -half.Y + radius),
+            new(half.X - radius, -half.Y + radius),
+        ];
+        for (int c = 0; c < 4; c++)
+        {
+            for (int i = 0; i <= cornerSteps; i++)
+            {
+                float a = (c * 90f + 90f * i / cornerSteps) * MathX.Deg2Rad;
+                pts.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+                corners.Add(radius <= 0);
+            }
+        }
+        return new Contour([.. pts], [.. corners]);
+    }
+
+    public static Contour CircleContour(Vector2 center, float radius, int sides = 32)
+    {
+        var pts = new Vector2[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = i * MathF.Tau / sides;
+            pts[i] = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        return Contour.Smooth(pts);
+    }
+}
