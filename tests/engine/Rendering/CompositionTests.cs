@@ -246,4 +246,28 @@ public class CompositionTests
             Assert.False(c.R > 150 && c.B > 150 && c.G < 60, $"the hidden label shows at {x},{y}");
         }
     }
+
+    [Fact]
+    public void Play_area_follows_the_screen_after_a_resize()
+    {
+        var (kit, stage) = Overlay();
+        using var _ = stage;
+        Node fill = kit.Box("Fill", Vector2.Zero, Vector2.Zero);
+        fill.Get<RectTransform>()!.Stretch();
+        fill.Add(new Image { Color = new Color(0.2f, 0.6f, 0.3f) });
+        stage.Frame(1);
+        // the window shrinks to half height: a play area of 270 x 480 in its middle
+        kit.Runtime.Screen.FitWindow(540, 480);
+        kit.Frames(1);
+        byte[] px = stage.System.CaptureFrame(out int w, out int h);
+        Assert.Equal((270, 480), (w, h));
+        foreach ((int x, int y) in new[] { (0, 0), (269, 0), (0, 479), (269, 479), (135, 240) })
+        {
+            int i = (y * w + x) * 3;
+            Assert.True(
+                GlStage.Near((px[i], px[i + 1], px[i + 2]), (51, 153, 77), 2),
+                $"the overlay fills the new play area at {x},{y}"
+            );
+        }
+    }
 }

@@ -229,4 +229,31 @@ public class EffectsCompositionTests
         Assert.True(GlStage.Near(before, (41, 46, 61), 4), $"{before}");
         Assert.True(after.R > 200 && after.G > 200, $"a white dot at the emitter: {after}");
     }
+
+    [Fact]
+    public void Batched_sprites_each_report_their_own_visibility()
+    {
+        using var stage = new GlStage(NewRuntime());
+        Sprite square = Square();
+        var sprites = new SpriteRenderer[4];
+        var hidden = new int[4];
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = Spawn(
+                stage.Runtime,
+                new SpriteRenderer { Sprite = square },
+                new(i * 0.5f - 1f, 0, 0)
+            );
+            int k = i;
+            sprites[i].BecameInvisible += _ => hidden[k]++;
+        }
+        stage.Frame(3);
+        Assert.All(sprites, s => Assert.True(s.IsVisible));
+        Assert.Equal([0, 0, 0, 0], hidden);
+        // the last sprite of the run leaves the view; the first, which carries the batch, stays
+        sprites[3].Node.Position = new Vector3(20f, 0, 0);
+        stage.Frame(2);
+        Assert.Equal([0, 0, 0, 1], hidden);
+        Assert.True(sprites[0].IsVisible && !sprites[3].IsVisible);
+    }
 }

@@ -9,8 +9,17 @@ namespace Serevik.Engine.Tests.Rendering;
 /// </summary>
 public sealed class GlStage : IDisposable
 {
+    // Closing the last window shuts the video layer down, and threads that once drew then
+    // free their per-thread driver state into it as they exit; one window kept open for the
+    // whole test run keeps the layer up while windows come and go on many threads.
+    static readonly Lazy<GlWindow> KeepVideo = new(
+        () => new GlWindow("keep", 16, 16, visible: false, resizable: false),
+        LazyThreadSafetyMode.ExecutionAndPublication
+    );
+
     public GlStage(Runtime runtime, int width = 540, int height = 960)
     {
+        _ = KeepVideo.Value;
         Window = new GlWindow("stage", width, height, visible: false, resizable: false);
         Runtime = runtime;
         (int w, int h) = Window.PixelSize;
