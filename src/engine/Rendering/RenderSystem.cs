@@ -9,7 +9,10 @@ namespace Serevik.Engine.Rendering;
 /// <see cref="Camera.Depth"/>; for each, the renderers on its culling mask inside its view
 /// hand in draw items; opaque items (queue below 2500, opaque blend) draw front to back
 /// grouped by material, then all others in one shared order (sorting layer, sorting order,
-/// queue, then far to near), so 3D transparency, sprites, text and UI interleave correctly.
+/// queue, a canvas's hierarchy order, then far to near), so 3D transparency, sprites, text
+/// and UI interleave correctly. After every camera, screen-space canvases draw on top in
+/// play-area pixels, without depth, over a cleared stencil. Clip rectangles become scissors;
+/// the stencil is cleared for each camera.
 /// Draws that share mesh, material and no property block become one instanced draw.
 /// Screen cameras draw into a 4x multisampled sRGB picture of the play area (at
 /// <see cref="RenderSettings.RenderScale"/>), which is then fitted into the letterboxed
