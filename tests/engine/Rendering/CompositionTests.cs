@@ -270,4 +270,28 @@ public class CompositionTests
             );
         }
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Clip_rectangles_cut_at_their_edges_at_any_render_scale(float scale)
+    {
+        var (kit, stage) = Overlay();
+        using var _ = stage;
+        kit.Runtime.Service<RenderSettings>().RenderScale = scale;
+        Node clip = kit.Box("Clip", Vector2.Zero, new Vector2(200, 100));
+        clip.Add(new RectMask());
+        Node wide = kit.Box("Wide", Vector2.Zero, new Vector2(500, 500), clip);
+        wide.Add(new Image { Color = new Color(0.9f, 0.1f, 0.1f) });
+        byte[] px = stage.Frame(2);
+        var sky = stage.At(px, 5, 5);
+        (int, int, int) red = (230, 26, 26);
+        // the clip spans 170..370 x 430..530
+        Assert.True(GlStage.Near(stage.At(px, 175, 435), red, 8), "inside, near a corner");
+        Assert.True(GlStage.Near(stage.At(px, 365, 525), red, 8), "inside, near the other corner");
+        Assert.True(GlStage.Near(stage.At(px, 165, 480), sky, 8), "left of the clip");
+        Assert.True(GlStage.Near(stage.At(px, 375, 480), sky, 8), "right of the clip");
+        Assert.True(GlStage.Near(stage.At(px, 270, 425), sky, 8), "below the clip");
+        Assert.True(GlStage.Near(stage.At(px, 270, 535), sky, 8), "above the clip");
+    }
 }
