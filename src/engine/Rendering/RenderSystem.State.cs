@@ -138,6 +138,17 @@ public sealed partial class RenderSystem
                     gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
                     gl.StencilMask(0);
                     break;
+                case StencilMode.IncrementInsideMask:
+                    // a mask inside the masks already drawn: only where all of them passed
+                    gl.StencilFunc(StencilFunction.Equal, reference - 1, 0xFF);
+                    gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Incr);
+                    gl.StencilMask(0xFF);
+                    break;
+                case StencilMode.DecrementInsideMask:
+                    gl.StencilFunc(StencilFunction.Equal, reference, 0xFF);
+                    gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Decr);
+                    gl.StencilMask(0xFF);
+                    break;
             }
         }
 

@@ -9,7 +9,10 @@ namespace Serevik.Engine.Rendering;
 /// <see cref="Camera.Depth"/>; for each, the renderers on its culling mask inside its view
 /// hand in draw items; opaque items (queue below 2500, opaque blend) draw front to back
 /// grouped by material, then all others in one shared order (sorting layer, sorting order,
-/// queue, then far to near), so 3D transparency, sprites, text and UI interleave correctly.
+/// queue, a canvas's hierarchy order, then far to near), so 3D transparency, sprites, text
+/// and UI interleave correctly. After every camera, screen-space canvases draw on top in
+/// play-area pixels, without depth, over a cleared stencil. Clip rectangles become scissors;
+/// the stencil is cleared for each camera.
 /// Draws that share mesh, material and no property block become one instanced draw.
 /// Screen cameras draw into a 4x multisampled sRGB picture of the play area (at
 /// <see cref="RenderSettings.RenderScale"/>), which is then fitted into the letterboxed
@@ -417,6 +420,15 @@ public sealed partial class RenderSystem : EngineSystem
             }
         }
 
+        try
+        {
+            DrawOverlays();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "drawing the interface overlay");
+        }
+
         // resolve and present
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, screenMsaaFbo);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, screenFbo);
@@ -584,6 +596,9 @@ public sealed partial class RenderSystem : EngineSystem
             }
             itemPrograms.Add(p);
             Vector3 pos = new(it.World.M41, it.World.M42, it.World.M43);
+            // merged geometry (sprite batches) is drawn in place: it sorts where its first renderer stands
+            if (it.World.IsIdentity && it.Renderer is { } owner)
+                pos = owner.Node.Position;
             it.Depth = Vector3.Dot(pos - passCameraPos, passForward);
         }
 
@@ -604,12 +619,15 @@ public sealed partial class RenderSystem : EngineSystem
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
         gl.Viewport(vx, vy, (uint)vw, (uint)vh);
         state.ScissorRect(vx, vy, vw, vh);
-        if (cam.Clear != ClearMode.Nothing)
         {
-            state.DepthWrite(true);
+            // masks never leak from one camera into the next, whatever it clears
             gl.StencilMask(0xFF);
-            ClearBufferMask mask =
-                ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+            ClearBufferMask mask = ClearBufferMask.StencilBufferBit;
+            if (cam.Clear != ClearMode.Nothing)
+            {
+                state.DepthWrite(true);
+                mask |= ClearBufferMask.DepthBufferBit;
+            }
             if (cam.Clear == ClearMode.Color)
             {
                 state.ColorMask(true);
@@ -650,6 +668,8 @@ public sealed partial class RenderSystem : EngineSystem
         prepareTicks += System.Diagnostics.Stopwatch.GetTimestamp() - prepareStart;
 
         passStamp++;
+        // clip rectangles come in play-area pixels; the screen picture may be scaled
+        clipScale = rt is null ? (float)screenWidth / Math.Max(1, Runtime.Screen.Width) : 1f;
         DrawSorted(items, order.AsSpan(0, end), false, vx, vy);
 
         // resolve a multisampled texture target
@@ -673,6 +693,67 @@ public sealed partial class RenderSystem : EngineSystem
                 BlitFramebufferFilter.Nearest
             );
         }
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// Screen-space canvases above every camera, in the order the canvases give them: play-area
+    /// pixels, origin bottom left, no depth, masks starting from a clear stencil.
+    /// </summary>
+    void DrawOverlays()
+    {
+        long prepareStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        drawList.Clear();
+        itemFlags.Clear();
+        itemPrograms.Clear();
+        UI.Canvas.CollectOverlays(Runtime, drawList);
+        Span<DrawItem> items = CollectionsMarshal.AsSpan(drawList.Items);
+        if (items.Length == 0)
+            return;
+        if (order.Length < items.Length)
+            order = new int[Math.Max(items.Length, order.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref DrawItem it = ref items[i];
+            if (it.Renderer is { } r)
+                r.seenStamp = frameStamp;
+            Program? p =
+                it.Mesh is { IsDisposed: false } && it.Material is not null
+                    ? TryProgram(it.Material.Shader)
+                    : null;
+            itemPrograms.Add(p);
+            itemFlags.Add(1);
+            if (p is not null)
+                order[n++] = i;
+        }
+        LastItemCount += n;
+        prepareTicks += System.Diagnostics.Stopwatch.GetTimestamp() - prepareStart;
+
+        Screen screen = Runtime.Screen;
+        passView = Matrix4x4.Identity;
+        passViewProj = Matrix4x4.CreateOrthographicOffCenterLeftHanded(
+            0f,
+            screen.Width,
+            0f,
+            screen.Height,
+            -100000f,
+            100000f
+        );
+        passCameraPos = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, -100000f);
+        passForward = Vector3.UnitZ;
+        dirCount = 0;
+        pointCount = 0;
+        shadowOn = false;
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenMsaaFbo);
+        gl.Viewport(0, 0, (uint)screenWidth, (uint)screenHeight);
+        state.Scissor(false);
+        gl.StencilMask(0xFF);
+        gl.ClearStencil(0);
+        gl.Clear(ClearBufferMask.StencilBufferBit);
+        passStamp++;
+        clipScale = (float)screenWidth / Math.Max(1, screen.Width);
+        DrawSorted(items, order.AsSpan(0, n), false, 0, 0);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 
@@ -818,6 +899,7 @@ public sealed partial class RenderSystem : EngineSystem
     }
 
     float shadowFadeEnd;
+    float clipScale = 1f;
 
     // ---------------------------------------------------------------- submission
 
@@ -933,12 +1015,14 @@ public sealed partial class RenderSystem : EngineSystem
                 state.Cull(m.Cull, Mirrored(it.World));
                 state.Stencil(m.Stencil, m.StencilRef);
                 if (it.Clip is { } clip)
-                    state.ScissorRect(
-                        vx + (int)clip.X,
-                        vy + (int)clip.Y,
-                        (int)MathF.Ceiling(clip.Width),
-                        (int)MathF.Ceiling(clip.Height)
-                    );
+                {
+                    // whole pixels that the rectangle touches, as the fill rule would cover
+                    int x0 = (int)MathF.Floor(clip.X * clipScale),
+                        y0 = (int)MathF.Floor(clip.Y * clipScale),
+                        x1 = (int)MathF.Ceiling(clip.XMax * clipScale),
+                        y1 = (int)MathF.Ceiling(clip.YMax * clipScale);
+                    state.ScissorRect(vx + x0, vy + y0, x1 - x0, y1 - y0);
+                }
                 else
                     state.Scissor(false);
                 BindMaterial(p, m, it.Block);
@@ -1111,6 +1195,9 @@ public sealed partial class RenderSystem : EngineSystem
             if (c != 0)
                 return c;
             c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (c != 0)
+                return c;
+            c = a.SubOrder.CompareTo(b.SubOrder);
             if (c != 0)
                 return c;
             c = b.Depth.CompareTo(a.Depth);

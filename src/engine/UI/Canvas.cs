@@ -319,7 +319,7 @@ public sealed class Canvas : Renderer
         if (refreshedFrame < 0)
             Refresh();
         UIMaterials materials = Runtime.Service<UIMaterials>();
-        bool depthTest = Mode == CanvasMode.World;
+        bool depthTest = !IsOverlay; // camera and world canvases sit among the scene
         int layerOrder = SortingLayers.OrderOf(SortingLayer);
         for (int i = 0; i < entries.Count; i++)
         {

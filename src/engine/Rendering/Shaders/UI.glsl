@@ -1,5 +1,6 @@
 // Interface graphics: unlit, tinted by vertex colour. With premultiplied blending the
 // texture is taken as premultiplied and the tint's alpha scales all four channels.
+// Nothing is discarded: masks are drawn as fully transparent shapes that only mark the stencil.
 #include "Common.glsl"
 
 uniform vec4 _Color = vec4(1.0);
