@@ -17,6 +17,7 @@ public sealed unsafe class GlWindow : IDisposable
     public static readonly object SdlGate = new();
 
     static int videoUsers;
+    static bool videoReady;
 
     SDL.SDL_Window* window;
     SDL.SDL_GLContextState* context;
@@ -25,8 +26,11 @@ public sealed unsafe class GlWindow : IDisposable
     {
         lock (SdlGate)
         {
-            if (videoUsers++ == 0)
+            if (videoUsers++ == 0 && !videoReady)
+            {
                 InitVideo();
+                videoReady = true;
+            }
             try
             {
                 SDL_GL_ResetAttributes();
@@ -121,6 +125,7 @@ public sealed unsafe class GlWindow : IDisposable
         if (!SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO | SDL.SDL_InitFlags.SDL_INIT_EVENTS))
         {
             videoUsers = 0;
+            videoReady = false;
             throw new GraphicsUnavailableException($"No video device: {SDL_GetError()}");
         }
     }
@@ -137,8 +142,9 @@ public sealed unsafe class GlWindow : IDisposable
             SDL_DestroyWindow(window);
             window = null;
         }
-        if (--videoUsers == 0)
-            SDL_QuitSubSystem(SDL.SDL_InitFlags.SDL_INIT_VIDEO);
+        // The video layer stays up for the life of the process: threads that drew free their
+        // driver state into it when they exit, after their last window may be gone.
+        videoUsers--;
     }
 
     public void Dispose()
