@@ -1,0 +1,36 @@
+using System.Numerics;
+using Serevik.Engine;
+
+namespace Serevik.Playtest.Tests;
+
+[Collection(nameof(OneRunAtATime))]
+public class MonkeyTests
+{
+    [Fact]
+    public void Ten_seconds_on_the_demo_pass_and_replay_identically()
+    {
+        var opener = new OpeningSceneOpener();
+        Runs.MonkeyResult first = Runs.Monkey(opener, "Demo", seed: 1, seconds: 10);
+        Assert.True(first.Report.Passed, string.Join("\n", first.Report.Problems));
+        Assert.True(first.Actions > 10);
+
+        Runs.MonkeyResult again = Runs.Monkey(opener, "Demo", seed: 1, seconds: 10);
+        Assert.Equal(first.StateHash, again.StateHash);
+        Assert.Equal(first.Actions, again.Actions);
+
+        // Another seed plays differently, so the hash really follows the run.
+        Runs.MonkeyResult other = Runs.Monkey(opener, "Demo", seed: 2, seconds: 3);
+        Assert.NotEqual(first.StateHash, other.StateHash);
+    }
+
+    [Fact]
+    public void A_non_finite_pose_is_found_by_its_path()
+    {
+        using var runtime = new Runtime();
+        Node root = runtime.Add(new Node("Toy"));
+        Node arm = root.AddChild(new Node("Arm"));
+        Assert.Null(Runs.FirstNotFinite(runtime));
+        arm.AddChild(new Node("Hand") { LocalPosition = new Vector3(0, float.NaN, 0) });
+        Assert.Equal("Toy/Arm/Hand", Runs.FirstNotFinite(runtime));
+    }
+}
