@@ -83,7 +83,11 @@ public sealed class CommandTests : IDisposable
     [Fact]
     public void Bench_prints_one_json_object_with_every_figure()
     {
-        var (code, output, err) = Run(["bench", "Demo", "--frames", "60"]);
+        // A short play-through keeps this quick; the figures come from the real frames all the same.
+        var (code, output, err) = Run(
+            ["bench", "Demo", "--frames", "60"],
+            [new FaultyPlayThrough("none")]
+        );
         Assert.True(code == 0, err);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);

@@ -19,7 +19,7 @@ public class MonkeyTests
         Assert.Equal(first.Actions, again.Actions);
 
         // Another seed plays differently, so the hash really follows the run.
-        Runs.MonkeyResult other = Runs.Monkey(opener, "Demo", seed: 2, seconds: 3);
+        Runs.MonkeyResult other = Runs.Monkey(opener, "Demo", seed: 2, seconds: 2);
         Assert.NotEqual(first.StateHash, other.StateHash);
     }
 

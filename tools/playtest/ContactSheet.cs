@@ -52,15 +52,16 @@ public static class ContactSheet
         int cols = shots.Count switch
         {
             0 => 1,
-            <= 4 => shots.Count,
+            <= 5 => shots.Count,
             _ => 3,
         };
-        int rows = Math.Max(1, (shots.Count + cols - 1) / cols);
+        int rows = (shots.Count + cols - 1) / cols;
         float cellW = (Width - 2 * Margin - (cols - 1) * Gap) / cols;
         float aspect = shots.Count > 0 ? shots[0].Height / (float)shots[0].Width : 16f / 9f;
         float cellH = cellW * aspect;
         float top = Margin + 64;
-        float gridBottom = top + rows * (cellH + LabelHeight) + (rows - 1) * Gap;
+        float gridBottom =
+            rows == 0 ? top - 30 : top + rows * (cellH + LabelHeight) + (rows - 1) * Gap;
         float waveTop = gridBottom + 40;
         float specTop = waveTop + WaveHeight + 40;
         int height = (int)(specTop + SpectrumHeight + AxisHeight + Margin);
@@ -127,10 +128,31 @@ public static class ContactSheet
         var specRect = SKRect.Create(Margin, specTop, Width - 2 * Margin, SpectrumHeight);
         c.DrawText("waveform", Margin, waveTop - 12, SKTextAlign.Left, labelFont, ink);
         c.DrawText("spectrogram", Margin, specTop - 12, SKTextAlign.Left, labelFont, ink);
+        // The colour key: the ramp from the floor to the top level, with its ends named.
+        var key = SKRect.Create(Width - Margin - 220, specTop - 24, 160, 12);
+        using (var ramp = new SKPaint { IsAntialias = true })
+        {
+            ramp.Shader = SKShader.CreateLinearGradient(
+                new SKPoint(key.Left, 0),
+                new SKPoint(key.Right, 0),
+                Ramp,
+                SKShaderTileMode.Clamp
+            );
+            c.DrawRoundRect(new SKRoundRect(key, 4), ramp);
+        }
         c.DrawText(
-            $"Hann {Spectrum.WindowSize}, log frequency, {FloorDb:0} to {TopDb:0} dB",
-            Width - Margin,
-            specTop - 12,
+            $"{FloorDb:0} dB",
+            key.Left - 8,
+            key.Bottom,
+            SKTextAlign.Right,
+            smallFont,
+            muted
+        );
+        c.DrawText($"{TopDb:0} dB", key.Right + 8, key.Bottom, SKTextAlign.Left, smallFont, muted);
+        c.DrawText(
+            $"Hann {Spectrum.WindowSize}, log frequency",
+            key.Left - 80,
+            key.Bottom,
             SKTextAlign.Right,
             smallFont,
             muted

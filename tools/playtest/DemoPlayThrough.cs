@@ -19,6 +19,8 @@ public sealed class DemoPlayThrough : IPlayThrough
         s.Tap(ring.Position);
         s.WaitUntil(() => ring.LocalPosition.Y > 0.6f, 0.5f, "the ring rises after a tap");
         s.Snapshot("in the air");
+        s.WaitUntil(() => ring.LocalPosition.Y < 0.4f, 1f, "the ring comes down");
+        s.Snapshot("coming down");
         s.WaitUntil(() => ring.LocalPosition.Y < RestHeight + 0.01f, 1.5f, "the ring lands again");
         s.Wait(0.4f);
         s.Expect(

@@ -72,7 +72,9 @@ public static class Runs
     public static MonkeyResult Monkey(IVisitOpener opener, string id, int seed, float seconds)
     {
         var report = new RunReport();
-        using var host = new PlaytestHost(seed) { RenderEvery = 3 };
+        // Drawing every frame would only slow the monkey down; every few frames still exercises
+        // the GL side of whatever its input made.
+        using var host = new PlaytestHost(seed) { RenderEvery = 6 };
         host.Step(draw: true);
         ResourceCounts before = host.Counts();
         var visit = new Visit(host, opener, id);
