@@ -13,6 +13,10 @@ public class MonkeyTests
         Runs.MonkeyResult first = Runs.Monkey(opener, "Demo", seed: 1, seconds: 10);
         Assert.True(first.Report.Passed, string.Join("\n", first.Report.Problems));
         Assert.True(first.Actions > 10);
+        Assert.True(
+            first.Restarts + first.ExitsMidGesture > 0,
+            "the run leaves its visit at least once"
+        );
 
         Runs.MonkeyResult again = Runs.Monkey(opener, "Demo", seed: 1, seconds: 10);
         Assert.Equal(first.StateHash, again.StateHash);

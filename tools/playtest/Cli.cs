@@ -171,7 +171,7 @@ public static class Cli
             output.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"  {r.Actions} actions over {r.Frames} frames, final state {r.StateHash:x16}"
+                    $"  {r.Actions} actions ({r.Restarts} restarts, {r.ExitsMidGesture} exits mid-gesture) over {r.Frames} frames, final state {r.StateHash:x16}"
                 )
             );
             output.WriteLine(

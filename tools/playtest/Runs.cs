@@ -63,7 +63,14 @@ public static class Runs
 
     // ---------------------------------------------------------------- monkey
 
-    public sealed record MonkeyResult(RunReport Report, ulong StateHash, int Actions, long Frames);
+    public sealed record MonkeyResult(
+        RunReport Report,
+        ulong StateHash,
+        int Actions,
+        int Restarts,
+        int ExitsMidGesture,
+        long Frames
+    );
 
     /// <summary>
     /// Random input for a while, decided by a seeded generator only: fingers, drags, circles,
@@ -80,7 +87,9 @@ public static class Runs
         var visit = new Visit(host, opener, id);
         var rng = new Rng(seed);
         long end = host.Runtime.Time.FrameCount + (long)(seconds * 60);
-        int actions = 0;
+        int actions = 0,
+            restarts = 0,
+            exits = 0;
         ulong hash = 0;
         try
         {
@@ -111,6 +120,7 @@ public static class Runs
                 {
                     visit.Close();
                     visit.Open();
+                    restarts++;
                     continue;
                 }
                 if (roll < 25)
@@ -151,6 +161,7 @@ public static class Runs
                         StepChecked(host, report);
                     visit.Close();
                     visit.Open();
+                    exits++;
                 }
                 int guard = 0;
                 while (!host.Script.IsDone && guard++ < 600 && report.Errors.Count == 0)
@@ -171,7 +182,14 @@ public static class Runs
         ResourceCounts after = host.Counts();
         if (!after.SameAs(before))
             report.Leak = $"before the visit {before}; after {after}";
-        return new MonkeyResult(report, hash, actions, host.Runtime.Time.FrameCount);
+        return new MonkeyResult(
+            report,
+            hash,
+            actions,
+            restarts,
+            exits,
+            host.Runtime.Time.FrameCount
+        );
     }
 
     static void StepChecked(PlaytestHost host, RunReport report)
@@ -238,7 +256,8 @@ public static class Runs
         }
         void Walk(Node n)
         {
-            Mix((uint)n.Name.GetHashCode(StringComparison.Ordinal));
+            foreach (char ch in n.Name) // string hashes differ between processes; the characters do not
+                Mix(ch);
             foreach (
                 float f in new[]
                 {
