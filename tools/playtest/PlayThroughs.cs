@@ -28,23 +28,31 @@ public static class PlayThroughRegistry
     static IReadOnlyList<IPlayThrough> Discover()
     {
         var found = new List<IPlayThrough>();
-        foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
-        {
+        foreach (Assembly a in GameAssemblies())
+        foreach (Type t in a.GetTypes())
             if (
-                a.IsDynamic
-                || !(a.GetName().Name ?? "").StartsWith("Serevik", StringComparison.Ordinal)
+                typeof(IPlayThrough).IsAssignableFrom(t)
+                && t is { IsAbstract: false, IsInterface: false }
+                && t.GetConstructor(Type.EmptyTypes) is not null
             )
-                continue;
-            foreach (Type t in a.GetTypes())
-                if (
-                    typeof(IPlayThrough).IsAssignableFrom(t)
-                    && t is { IsAbstract: false, IsInterface: false }
-                    && t.GetConstructor(Type.EmptyTypes) is not null
-                )
-                    found.Add((IPlayThrough)Activator.CreateInstance(t)!);
-        }
+                found.Add((IPlayThrough)Activator.CreateInstance(t)!);
         found.Sort((x, y) => string.CompareOrdinal(x.Id, y.Id));
         return found;
+    }
+
+    /// <summary>This tool and the game's assemblies it references, loaded or not yet.</summary>
+    static IEnumerable<Assembly> GameAssemblies()
+    {
+        Assembly self = typeof(PlayThroughRegistry).Assembly;
+        var seen = new HashSet<string>(StringComparer.Ordinal) { self.GetName().Name! };
+        yield return self;
+        foreach (AssemblyName name in self.GetReferencedAssemblies())
+            if (
+                name.Name is { } n
+                && n.StartsWith("Serevik", StringComparison.Ordinal)
+                && seen.Add(n)
+            )
+                yield return Assembly.Load(name);
     }
 }
 
