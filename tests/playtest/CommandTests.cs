@@ -81,6 +81,26 @@ public sealed class CommandTests : IDisposable
     }
 
     [Fact]
+    public void The_wav_is_the_mix_and_a_sound_starts_in_the_frame_of_its_touch()
+    {
+        var beep = new BeepOnTap();
+        var (code, output, err) = Run(["play", "Demo", "--out", outDir], [beep]);
+        Assert.True(code == 0, output + err);
+        AudioClip mix = Wav.Read(Path.Combine(outDir, "Demo.wav"));
+        float[] mono = Spectrum.Mono(mix.Data.ToArray());
+        int rate = mix.SampleRate;
+
+        int first = Array.FindIndex(mono, v => MathF.Abs(v) > 1e-3f);
+        int touched = (int)(beep.TouchedAt * rate);
+        Assert.InRange(first, touched, touched + rate / 60);
+
+        float[][] rows = Spectrum.Stft(mono.AsSpan(first, rate / 4));
+        float[] row = rows[rows.Length / 2];
+        int peak = Array.IndexOf(row, row.Max());
+        Assert.InRange(peak * (float)rate / Spectrum.WindowSize, 440f - 50, 440f + 50);
+    }
+
+    [Fact]
     public void Bench_prints_one_json_object_with_every_figure()
     {
         // A short play-through keeps this quick; the figures come from the real frames all the same.
@@ -145,6 +165,46 @@ public sealed class CommandTests : IDisposable
                 case "exception":
                     throw new InvalidOperationException("scripted");
             }
+        }
+    }
+
+    /// <summary>Plays a short tone when the ring is tapped.</summary>
+    sealed class BeepOnTap : IPlayThrough
+    {
+        public string Id => "Demo";
+
+        public double TouchedAt { get; private set; }
+
+        public void Run(PlayScript s)
+        {
+            Node ring = s.Node("Demo/Ring");
+            const int Rate = 48000;
+            var tone = new float[Rate / 4];
+            for (int i = 0; i < tone.Length; i++)
+                tone[i] =
+                    0.4f
+                    * MathF.Sin(MathF.Tau * 440f * i / Rate)
+                    * MathF.Sin(MathF.PI * i / tone.Length);
+            AudioSource source = ring.Add(
+                new AudioSource { Clip = AudioClip.Mono("tone", tone, Rate) }
+            );
+            ring.Add(new PlayOnTouch { Source = source });
+            s.Wait(0.3f);
+            TouchedAt = s.Seconds;
+            s.Tap(ring.Position);
+            s.Wait(0.5f);
+        }
+    }
+
+    sealed class PlayOnTouch : Component
+    {
+        public AudioSource? Source;
+
+        protected override void OnUpdate()
+        {
+            foreach (Touch t in Input.Touches)
+                if (t.Phase == TouchPhase.Began)
+                    Source?.Play();
         }
     }
 

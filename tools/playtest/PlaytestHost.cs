@@ -30,6 +30,7 @@ public readonly record struct ResourceCounts(int ProcessAssets, GpuObjectCounts 
 public sealed class PlaytestHost : IDisposable
 {
     readonly string home;
+    readonly string? previousHome;
     readonly List<float> mix = [];
     readonly List<string> errors = [];
     readonly Action<LogEntry> onLog;
@@ -43,6 +44,9 @@ public sealed class PlaytestHost : IDisposable
             $"serevik-playtest-{Environment.ProcessId}-{Guid.NewGuid():N}"
         );
         Directory.CreateDirectory(home);
+        // Everything that asks where the game keeps its files gets the temporary folder.
+        previousHome = Environment.GetEnvironmentVariable(Folders.HomeVariable);
+        Environment.SetEnvironmentVariable(Folders.HomeVariable, home);
         lock (GlWindow.SdlGate)
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
         Window = new GlWindow("Serevik playtest", width, height, visible: false, resizable: false);
@@ -62,7 +66,7 @@ public sealed class PlaytestHost : IDisposable
 
         (int w, int h) = Window.PixelSize;
         Runtime.Screen.FitWindow(w, h, 96f);
-        Game.ConnectPlatform(Runtime, Window, new Folders(home), desktopDevices: false);
+        Game.ConnectPlatform(Runtime, Window, Folders.FromEnvironment(), desktopDevices: false);
         Systems = Game.AddSystems(
             Runtime,
             Window,
@@ -176,6 +180,7 @@ public sealed class PlaytestHost : IDisposable
         EngineLog.Written -= onLog;
         Runtime.Dispose();
         Window.Dispose();
+        Environment.SetEnvironmentVariable(Folders.HomeVariable, previousHome);
         try
         {
             Directory.Delete(home, recursive: true);
