@@ -81,7 +81,7 @@ public static class Runs
         var report = new RunReport();
         // Drawing every frame would only slow the monkey down; every few frames still exercises
         // the GL side of whatever its input made.
-        using var host = new PlaytestHost(seed) { RenderEvery = 6 };
+        using var host = new PlaytestHost(seed) { RenderEvery = 6, CaptureAudio = false };
         host.Step(draw: true);
         ResourceCounts before = host.Counts();
         var visit = new Visit(host, opener, id);
@@ -95,6 +95,8 @@ public static class Runs
         {
             visit.Open();
             Screen screen = host.Runtime.Screen;
+            // Mostly the mouse; now and then a touch-screen finger.
+            int? Finger() => rng.Range(0, 3) == 0 ? rng.Range(1, 4) : null;
             Vector2 Anywhere() => new(rng.Range(0f, screen.Width), rng.Range(0f, screen.Height));
             Key[] keys =
             [
@@ -124,9 +126,9 @@ public static class Runs
                     continue;
                 }
                 if (roll < 25)
-                    s.Tap(Anywhere());
+                    s.Tap(Anywhere(), Finger());
                 else if (roll < 42)
-                    s.Drag(Anywhere(), Anywhere(), rng.Range(2, 40));
+                    s.Drag(Anywhere(), Anywhere(), rng.Range(2, 40), Finger());
                 else if (roll < 50)
                     s.Circle(
                         Anywhere(),
@@ -135,7 +137,7 @@ public static class Runs
                         rng.Range(-2f, 2f)
                     );
                 else if (roll < 57)
-                    s.Hold(Anywhere(), rng.Range(0.05f, 1f));
+                    s.Hold(Anywhere(), rng.Range(0.05f, 1f), Finger());
                 else if (roll < 64)
                     s.Pinch(
                         Anywhere(),
@@ -155,7 +157,7 @@ public static class Runs
                 else
                 {
                     // Leave in the middle of a long drag: the finger is still down when the visit goes.
-                    s.Drag(Anywhere(), Anywhere(), 60);
+                    s.Drag(Anywhere(), Anywhere(), 60, Finger());
                     int k = rng.Range(2, 40);
                     for (int i = 0; i < k; i++)
                         StepChecked(host, report);
