@@ -63,8 +63,8 @@ public static class ContactSheet
         float gridBottom =
             rows == 0 ? top - 30 : top + rows * (cellH + LabelHeight) + (rows - 1) * Gap;
         float waveTop = gridBottom + 40;
-        float specTop = waveTop + WaveHeight + 40;
-        int height = (int)(specTop + SpectrumHeight + AxisHeight + Margin);
+        float spectrumTop = waveTop + WaveHeight + 40;
+        int height = (int)(spectrumTop + SpectrumHeight + AxisHeight + Margin);
 
         using var surface = SKSurface.Create(
             new SKImageInfo(Width, height, SKColorType.Rgba8888, SKAlphaType.Premul)
@@ -125,11 +125,11 @@ public static class ContactSheet
         }
 
         var waveRect = SKRect.Create(Margin, waveTop, Width - 2 * Margin, WaveHeight);
-        var specRect = SKRect.Create(Margin, specTop, Width - 2 * Margin, SpectrumHeight);
+        var spectrumRect = SKRect.Create(Margin, spectrumTop, Width - 2 * Margin, SpectrumHeight);
         c.DrawText("waveform", Margin, waveTop - 12, SKTextAlign.Left, labelFont, ink);
-        c.DrawText("spectrogram", Margin, specTop - 12, SKTextAlign.Left, labelFont, ink);
+        c.DrawText("spectrogram", Margin, spectrumTop - 12, SKTextAlign.Left, labelFont, ink);
         // The colour key: the ramp from the floor to the top level, with its ends named.
-        var key = SKRect.Create(Width - Margin - 220, specTop - 24, 160, 12);
+        var key = SKRect.Create(Width - Margin - 220, spectrumTop - 24, 160, 12);
         using (var ramp = new SKPaint { IsAntialias = true })
         {
             ramp.Shader = SKShader.CreateLinearGradient(
@@ -158,11 +158,11 @@ public static class ContactSheet
             muted
         );
         DrawWaveform(c, waveRect, mono, sampleRate, span, smallFont);
-        DrawSpectrogram(c, specRect, mono, sampleRate, span, smallFont, peak > 1e-6f);
-        foreach (SKRect r in new[] { waveRect, specRect })
+        DrawSpectrogram(c, spectrumRect, mono, sampleRate, span, smallFont, peak > 1e-6f);
+        foreach (SKRect r in new[] { waveRect, spectrumRect })
             for (int i = 0; i < shots.Count; i++)
                 DrawMarker(c, r, (float)(shots[i].Seconds / span), i + 1, smallFont, r == waveRect);
-        DrawTimeAxis(c, specRect, span, smallFont, muted);
+        DrawTimeAxis(c, spectrumRect, span, smallFont, muted);
 
         using SKImage image = surface.Snapshot();
         using SKData png = image.Encode(SKEncodedImageFormat.Png, 100);
