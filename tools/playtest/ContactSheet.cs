@@ -30,7 +30,7 @@ public static class ContactSheet
         Wave = SKColor.Parse("#8fd3c1"),
         Marker = SKColor.Parse("#e9c98b");
 
-    // Deep slate through teal and sage to a pale cream: quiet parts stay dark, loud ones glow.
+    // Deep slate through teal and sage to a pale cream: quiet stretches stay dark, loud ones glow.
     static readonly SKColor[] Ramp =
     [
         SKColor.Parse("#232834"),

@@ -52,12 +52,12 @@ public sealed class PlayScript
     /// <summary>A node by path from a root ("Demo/Ring"); fails the run when missing.</summary>
     public Node Node(string path)
     {
-        string[] parts = path.Split('/', 2);
+        string[] steps = path.Split('/', 2);
         foreach (Scene scene in Runtime.Scenes)
         foreach (Node root in scene.Roots)
-            if (root.Name == parts[0])
+            if (root.Name == steps[0])
             {
-                Node? n = parts.Length == 1 ? root : root.Find(parts[1]);
+                Node? n = steps.Length == 1 ? root : root.Find(steps[1]);
                 if (n is not null)
                     return n;
             }
