@@ -5,7 +5,14 @@ using Serevik.Engine.UI;
 
 namespace Serevik.Desktop;
 
-/// <summary>Puts the engine's systems, the platform services and the first scene together.</summary>
+/// <summary>The systems every host of the game runs, as composed by <see cref="Game.AddSystems"/>.</summary>
+public sealed record GameSystems(InputSystem Input, RenderSystem Render, AudioSystem Audio);
+
+/// <summary>
+/// Puts the engine's systems, the platform services and the first scene together. The desktop
+/// and the playtest tool share <see cref="ConnectPlatform"/>, <see cref="AddSystems"/> and
+/// <see cref="OpenFirstScene"/>, so scripted runs play the same game.
+/// </summary>
 public static class Game
 {
     public static void Compose(
@@ -15,20 +22,72 @@ public static class Game
         HostOptions options
     )
     {
-        Folders folders = Folders.FromEnvironment();
+        Preferences prefs = ConnectPlatform(
+            runtime,
+            window,
+            Folders.FromEnvironment(),
+            desktopDevices: true
+        );
+        host.Lifecycle = new AppLifecycle(runtime, prefs);
+
+        GameSystems systems = AddSystems(
+            runtime,
+            window,
+            () => AudioSystem.WithDevice(),
+            openSensors: true
+        );
+        host.Input = systems.Input;
+        if (options.Screenshot is { } shot)
+            host.Closing = () => systems.Render.SaveFramePng(shot);
+        host.ForwardEvent = e => ForwardToAudio(systems.Audio, e);
+        OpenFirstScene(runtime);
+        if (options.EchoInput)
+        {
+            Node echo = runtime.Add(new Node("Input echo"));
+            echo.Add<InputEcho>();
+            runtime.KeepAcrossLoads(echo);
+        }
+    }
+
+    /// <summary>
+    /// Opens the preferences and fills the platform services. Without <paramref name="desktopDevices"/>
+    /// no URL is opened, the display is left alone and nothing rumbles (scripted runs).
+    /// </summary>
+    public static Preferences ConnectPlatform(
+        Runtime runtime,
+        GlWindow window,
+        Folders folders,
+        bool desktopDevices
+    )
+    {
         Preferences prefs = Preferences.Open(folders);
         PlatformServices platform = runtime.Service<PlatformServices>();
         platform.Preferences = prefs;
-        platform.Urls = new SdlUrlOpener();
-        platform.Display = new SdlDisplayControl();
-        platform.Vibration = new Vibration(runtime.Time.RealClock, new SdlGamepadRumble());
+        if (desktopDevices)
+        {
+            platform.Urls = new SdlUrlOpener();
+            platform.Display = new SdlDisplayControl();
+        }
+        platform.Vibration = new Vibration(
+            runtime.Time.RealClock,
+            desktopDevices ? new SdlGamepadRumble() : null
+        );
         platform.Device.GraphicsInterface = $"OpenGL {window.Version} ({window.Renderer})";
         platform.Display.KeepAwake = true;
-        host.Lifecycle = new AppLifecycle(runtime, prefs);
+        return prefs;
+    }
 
+    /// <summary>Adds the engine's systems in frame order; the audio output is the host's choice.</summary>
+    public static GameSystems AddSystems(
+        Runtime runtime,
+        GlWindow window,
+        Func<AudioSystem> audioOutput,
+        bool openSensors
+    )
+    {
         InputSystem input = runtime.AddSystem(new InputSystem());
-        input.OpenSensors();
-        host.Input = input;
+        if (openSensors)
+            input.OpenSensors();
         runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new PhysicsWorld2D());
         runtime.AddSystem(new UIEventSystem());
@@ -38,18 +97,12 @@ public static class Game
         ParticlePhysics.Connect(runtime);
         (int w, int h) = window.PixelSize;
         RenderSystem render = runtime.AddSystem(new RenderSystem(window.Gl, w, h));
-        if (options.Screenshot is { } shot)
-            host.Closing = () => render.SaveFramePng(shot);
-        AudioSystem audio = runtime.AddSystem(AudioSystem.WithDevice());
-        host.ForwardEvent = e => ForwardToAudio(audio, e);
-        DemoScene.Build(runtime);
-        if (options.EchoInput)
-        {
-            Node echo = runtime.Add(new Node("Input echo"));
-            echo.Add<InputEcho>();
-            runtime.KeepAcrossLoads(echo);
-        }
+        AudioSystem audio = runtime.AddSystem(audioOutput());
+        return new GameSystems(input, render, audio);
     }
+
+    /// <summary>The scene shown at start until the menu exists.</summary>
+    public static void OpenFirstScene(Runtime runtime) => DemoScene.Build(runtime);
 
     static unsafe void ForwardToAudio(AudioSystem audio, nint e) =>
         audio.HandleEvent(in *(SDL.SDL_Event*)e);

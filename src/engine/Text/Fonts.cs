@@ -60,7 +60,8 @@ public sealed class FontFace
 
     public FontWeight Weight { get; }
 
-    internal SKTypeface Typeface { get; }
+    /// <summary>The face for drawing with Skia directly (tools, pictures made in code).</summary>
+    public SKTypeface Typeface { get; }
 
     internal HarfBuzzSharp.Font Shaper { get; }
 

@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Text.Json;
+using Serevik.Engine;
+
+namespace Serevik.Playtest;
+
+/// <summary>The command line of the playtest tool; returns the process exit code.</summary>
+public static class Cli
+{
+    public const int Ok = 0,
+        Failed = 1,
+        Usage = 2;
+
+    public const string Help = """
+        playtest - runs the game offscreen on a virtual clock and drives it with scripted input.
+
+          list                              every play-through id, one a line
+          play ID|all --out DIR [--seed N]  runs the play-through; writes DIR/ID.png (frames,
+                                            waveform, spectrogram) and DIR/ID.wav; fails on a
+                                            failed expectation, a logged error or a leak
+          monkey ID|all [--seed N] [--seconds S]
+                                            random input, restarts and exits mid-gesture; fails
+                                            on an exception, a non-finite transform or a leak
+          bench ID|all [--seed N] [--frames N]
+                                            one JSON line per id: buildMs, logicP99Ms,
+                                            frameMedianMs, allocBytesPerFrame, residentMb
+
+        Exit codes: 0 passed, 1 a run failed, 2 unknown command, id or option.
+        Sheets of the content kit will be added as a command together with the kit.
+        """;
+
+    public static int Run(
+        string[] args,
+        TextWriter output,
+        TextWriter error,
+        IReadOnlyList<IPlayThrough>? playThroughs = null,
+        IVisitOpener? opener = null
+    )
+    {
+        playThroughs ??= PlayThroughRegistry.All;
+        opener ??= new OpeningSceneOpener();
+        if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
+        {
+            output.WriteLine(Help);
+            return args.Length == 0 ? Usage : Ok;
+        }
+        try
+        {
+            Options o = Options.Parse(args.Skip(1).ToArray());
+            switch (args[0])
+            {
+                case "list":
+                    o.RequireNone();
+                    foreach (IPlayThrough p in playThroughs)
+                        output.WriteLine(p.Id);
+                    return Ok;
+                case "play":
+                    return Play(
+                        Select(playThroughs, opener, o.Target),
+                        opener,
+                        o.RequireOut(),
+                        o.Seed,
+                        output,
+                        error
+                    );
+                case "monkey":
+                    return Monkey(
+                        Select(playThroughs, opener, o.Target),
+                        opener,
+                        o.Seed,
+                        o.Seconds,
+                        output,
+                        error
+                    );
+                case "bench":
+                    return Bench(
+                        Select(playThroughs, opener, o.Target),
+                        opener,
+                        o.Seed,
+                        o.Frames,
+                        output
+                    );
+                default:
+                    throw new UsageException($"unknown command '{args[0]}' (try --help)");
+            }
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"playtest: {e.Message}");
+            return Usage;
+        }
+    }
+
+    static List<IPlayThrough> Select(
+        IReadOnlyList<IPlayThrough> all,
+        IVisitOpener opener,
+        string? target
+    )
+    {
+        if (target is null)
+            throw new UsageException("give a play-through id or 'all' (see 'playtest list')");
+        if (target == "all")
+            return [.. all];
+        IPlayThrough? p = all.FirstOrDefault(x =>
+            string.Equals(x.Id, target, StringComparison.OrdinalIgnoreCase)
+        );
+        if (p is null || !opener.CanOpen(p.Id))
+            throw new UsageException(
+                $"unknown id '{target}'; known: {string.Join(", ", all.Select(x => x.Id))}"
+            );
+        return [p];
+    }
+
+    static int Play(
+        List<IPlayThrough> list,
+        IVisitOpener opener,
+        string outDir,
+        int seed,
+        TextWriter output,
+        TextWriter error
+    )
+    {
+        Directory.CreateDirectory(outDir);
+        int status = Ok;
+        foreach (IPlayThrough p in list)
+        {
+            string png = Path.Combine(outDir, $"{p.Id}.png"),
+                wav = Path.Combine(outDir, $"{p.Id}.wav");
+            RunReport report = Runs.Play(
+                p,
+                opener,
+                seed,
+                (host, script) =>
+                {
+                    float[] mix = [.. host.Mix];
+                    Wav.Write(wav, mix, 2, host.SampleRate);
+                    File.WriteAllBytes(
+                        png,
+                        ContactSheet.Draw(
+                            p.Id,
+                            script.Snapshots,
+                            mix,
+                            host.SampleRate,
+                            host.Seconds
+                        )
+                    );
+                }
+            );
+            Print(p.Id, report, output, error);
+            output.WriteLine($"  wrote {png} and {wav}");
+            if (!report.Passed)
+                status = Failed;
+        }
+        return status;
+    }
+
+    static int Monkey(
+        List<IPlayThrough> list,
+        IVisitOpener opener,
+        int seed,
+        float seconds,
+        TextWriter output,
+        TextWriter error
+    )
+    {
+        int status = Ok;
+        foreach (IPlayThrough p in list)
+        {
+            Runs.MonkeyResult r = Runs.Monkey(opener, p.Id, seed, seconds);
+            Print(p.Id, r.Report, output, error);
+            output.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"  {r.Actions} actions ({r.Restarts} restarts, {r.ExitsMidGesture} exits mid-gesture) over {r.Frames} frames, final state {r.StateHash:x16}"
+                )
+            );
+            output.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"  replay: ./playtest monkey {p.Id} --seed {seed} --seconds {seconds}"
+                )
+            );
+            if (!r.Report.Passed)
+                status = Failed;
+        }
+        return status;
+    }
+
+    static int Bench(
+        List<IPlayThrough> list,
+        IVisitOpener opener,
+        int seed,
+        int frames,
+        TextWriter output
+    )
+    {
+        foreach (IPlayThrough p in list)
+        {
+            Runs.BenchResult b = Runs.Bench(p, opener, seed, frames);
+            output.WriteLine(
+                JsonSerializer.Serialize(
+                    new Dictionary<string, object>
+                    {
+                        ["id"] = b.Id,
+                        ["buildMs"] = b.BuildMs,
+                        ["logicP99Ms"] = b.LogicP99Ms,
+                        ["frameMedianMs"] = b.FrameMedianMs,
+                        ["allocBytesPerFrame"] = b.AllocBytesPerFrame,
+                        ["residentMb"] = b.ResidentMb,
+                        ["frames"] = b.Frames,
+                    }
+                )
+            );
+        }
+        return Ok;
+    }
+
+    static void Print(string id, RunReport report, TextWriter output, TextWriter error)
+    {
+        output.WriteLine($"{id}: {(report.Passed ? "passed" : "FAILED")}");
+        foreach (string problem in report.Problems)
+            error.WriteLine($"  {id}: {problem}");
+    }
+
+    sealed class UsageException(string message) : Exception(message);
+
+    sealed record Options(
+        string? Target,
+        string? Out,
+        int Seed,
+        float Seconds,
+        int Frames,
+        bool Any
+    )
+    {
+        public static Options Parse(string[] args)
+        {
+            var o = new Options(null, null, 1, 10f, 300, false);
+            for (int i = 0; i < args.Length; i++)
+            {
+                string a = args[i];
+                string Next() =>
+                    i + 1 < args.Length
+                        ? args[++i]
+                        : throw new UsageException($"{a} needs a value");
+                o = a switch
+                {
+                    "--out" => o with { Out = Next(), Any = true },
+                    "--seed" => o with { Seed = Int(a, Next()), Any = true },
+                    "--seconds" => o with { Seconds = Positive(a, Next()), Any = true },
+                    "--frames" => o with { Frames = Math.Max(1, Int(a, Next())), Any = true },
+                    _ when a.StartsWith('-') => throw new UsageException(
+                        $"unknown option '{a}' (try --help)"
+                    ),
+                    _ when o.Target is null => o with { Target = a, Any = true },
+                    _ => throw new UsageException($"unexpected argument '{a}'"),
+                };
+            }
+            return o;
+        }
+
+        public void RequireNone()
+        {
+            if (Any)
+                throw new UsageException("list takes no arguments");
+        }
+
+        public string RequireOut() => Out ?? throw new UsageException("play needs --out DIR");
+
+        static int Int(string option, string s) =>
+            int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
+                ? v
+                : throw new UsageException($"{option} wants a whole number, not '{s}'");
+
+        static float Positive(string option, string s) =>
+            float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v)
+            && v > 0
+                ? v
+                : throw new UsageException($"{option} wants a positive number, not '{s}'");
+    }
+}

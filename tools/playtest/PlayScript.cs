@@ -1,0 +1,166 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Playtest;
+
+/// <summary>A frame read back during a run, with what the script called it.</summary>
+public sealed record Snapshot(string Label, double Seconds, byte[] Rgb, int Width, int Height);
+
+/// <summary>
+/// What a play-through writes: gestures that block until played, waits on the virtual clock,
+/// checks, and snapshots. Positions are play-area pixels (origin bottom left) or world points,
+/// which the main camera projects. Input goes only through the engine's input script, so every
+/// gesture travels the same path as a real pointer, key or sensor.
+/// </summary>
+public sealed class PlayScript
+{
+    const int GestureFrameLimit = 60 * 60;
+    readonly PlaytestHost host;
+    readonly List<string> failures = [];
+    readonly List<Snapshot> snapshots = [];
+
+    public PlayScript(PlaytestHost host) => this.host = host;
+
+    public Runtime Runtime => host.Runtime;
+
+    public Screen Screen => host.Runtime.Screen;
+
+    /// <summary>Seconds of game time since the host started.</summary>
+    public double Seconds => host.Seconds;
+
+    /// <summary>When false, <see cref="Snapshot"/> reads nothing back (the bench times the game alone).</summary>
+    public bool TakeSnapshots { get; set; } = true;
+
+    public IReadOnlyList<string> Failures => failures;
+
+    public IReadOnlyList<Snapshot> Snapshots => snapshots;
+
+    public Camera MainCamera =>
+        Camera.Main(Runtime) ?? throw new InvalidOperationException("The scene has no main camera");
+
+    /// <summary>Where a world point appears on the play area, in pixels.</summary>
+    public Vector2 ToScreen(Vector3 world)
+    {
+        Vector3 p = MainCamera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The centre of the play area, a handy place for gestures on a toy that fills it.</summary>
+    public Vector2 Centre => new(Screen.Width / 2f, Screen.Height / 2f);
+
+    /// <summary>A node by path from a root ("Demo/Ring"); fails the run when missing.</summary>
+    public Node Node(string path)
+    {
+        string[] steps = path.Split('/', 2);
+        foreach (Scene scene in Runtime.Scenes)
+        foreach (Node root in scene.Roots)
+            if (root.Name == steps[0])
+            {
+                Node? n = steps.Length == 1 ? root : root.Find(steps[1]);
+                if (n is not null)
+                    return n;
+            }
+        throw new PlayFailed($"no node {path}");
+    }
+
+    // ---------------------------------------------------------------- gestures
+
+    public void Tap(Vector2 at, int? finger = null) => Play(host.Script.Tap(at, finger));
+
+    public void Tap(Vector3 world, int? finger = null) => Tap(ToScreen(world), finger);
+
+    public void Drag(Vector2 from, Vector2 to, float seconds = 0.4f, int? finger = null) =>
+        Play(host.Script.Drag(from, to, Frames(seconds), finger));
+
+    public void Drag(Vector3 from, Vector3 to, float seconds = 0.4f, int? finger = null) =>
+        Drag(ToScreen(from), ToScreen(to), seconds, finger);
+
+    public void Circle(
+        Vector2 centre,
+        float radius,
+        float seconds = 1f,
+        float turns = 1f,
+        int? finger = null
+    ) => Play(host.Script.Circle(centre, radius, Frames(seconds), turns, finger));
+
+    public void Hold(Vector2 at, float seconds, int? finger = null) =>
+        Play(host.Script.Hold(at, seconds, finger));
+
+    public void Hold(Vector3 world, float seconds, int? finger = null) =>
+        Hold(ToScreen(world), seconds, finger);
+
+    /// <summary>Two fingers either side of <paramref name="centre"/>, apart from one distance to another.</summary>
+    public void Pinch(
+        Vector2 centre,
+        float fromDistance,
+        float toDistance,
+        float seconds = 0.5f,
+        float turnDegrees = 0f
+    ) => Play(host.Script.Pinch(centre, fromDistance, toDistance, Frames(seconds), turnDegrees));
+
+    /// <summary>Leans the device toward a direction (x right, y up) for a while.</summary>
+    public void Tilt(Vector2 direction, float seconds) =>
+        Play(host.Script.Tilt(direction, seconds));
+
+    public void Shake() => Play(host.Script.Shake());
+
+    public void Key(Key key, int frames = 1) => Play(host.Script.Press(key, frames));
+
+    // ---------------------------------------------------------------- time and checks
+
+    public void Wait(float seconds) => host.Steps(Frames(seconds));
+
+    /// <summary>Steps until the condition holds; a timeout fails the run. True when it held.</summary>
+    public bool WaitUntil(Func<bool> condition, float timeoutSeconds, string what)
+    {
+        int limit = Frames(timeoutSeconds);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition())
+                return true;
+            host.Step();
+        }
+        if (condition())
+            return true;
+        failures.Add($"{what}: not within {timeoutSeconds:0.##} s (at {Seconds:0.00} s)");
+        return false;
+    }
+
+    /// <summary>A check; a false one is reported and the run goes on.</summary>
+    public bool Expect(bool condition, string message)
+    {
+        if (!condition)
+            failures.Add($"{message} (at {Seconds:0.00} s)");
+        return condition;
+    }
+
+    /// <summary>Draws the next frame and keeps it for the contact sheet.</summary>
+    public void Snapshot(string label)
+    {
+        if (!TakeSnapshots)
+        {
+            host.Step();
+            return;
+        }
+        double at = Seconds;
+        byte[] rgb = host.Capture(out int w, out int h);
+        snapshots.Add(new Snapshot(label, at, rgb, w, h));
+    }
+
+    int Frames(float seconds) => Math.Max(1, (int)MathF.Round(seconds / Runtime.Time.FrameDelta));
+
+    void Play(InputScript _)
+    {
+        int n = 0;
+        do
+        {
+            host.Step();
+            if (++n > GestureFrameLimit)
+                throw new PlayFailed("a gesture did not finish");
+        } while (!host.Script.IsDone);
+    }
+}
+
+/// <summary>Stops a play-through that cannot go on.</summary>
+public sealed class PlayFailed(string message) : Exception(message);

@@ -1,0 +1,146 @@
+using System.Reflection;
+using Serevik.Desktop;
+using Serevik.Engine;
+
+namespace Serevik.Playtest;
+
+/// <summary>A short scripted visit of one toy, run by the tool and by the tests.</summary>
+public interface IPlayThrough
+{
+    /// <summary>The toy's id, as the catalogue knows it.</summary>
+    string Id { get; }
+
+    void Run(PlayScript s);
+}
+
+/// <summary>Every play-through in the loaded assemblies, found by reflection and sorted by id.</summary>
+public static class PlayThroughRegistry
+{
+    static readonly Lazy<IReadOnlyList<IPlayThrough>> all = new(Discover);
+
+    public static IReadOnlyList<IPlayThrough> All => all.Value;
+
+    public static IEnumerable<string> Ids => All.Select(p => p.Id);
+
+    public static IPlayThrough? Find(string id) =>
+        All.FirstOrDefault(p => string.Equals(p.Id, id, StringComparison.OrdinalIgnoreCase));
+
+    static IReadOnlyList<IPlayThrough> Discover()
+    {
+        var found = new List<IPlayThrough>();
+        foreach (Assembly a in GameAssemblies())
+        foreach (Type t in a.GetTypes())
+            if (
+                typeof(IPlayThrough).IsAssignableFrom(t)
+                && t is { IsAbstract: false, IsInterface: false }
+                && t.GetConstructor(Type.EmptyTypes) is not null
+            )
+                found.Add((IPlayThrough)Activator.CreateInstance(t)!);
+        found.Sort((x, y) => string.CompareOrdinal(x.Id, y.Id));
+        return found;
+    }
+
+    /// <summary>This tool and the game's assemblies it references, loaded or not yet.</summary>
+    static IEnumerable<Assembly> GameAssemblies()
+    {
+        Assembly self = typeof(PlayThroughRegistry).Assembly;
+        var seen = new HashSet<string>(StringComparer.Ordinal) { self.GetName().Name! };
+        yield return self;
+        foreach (AssemblyName name in self.GetReferencedAssemblies())
+            if (
+                name.Name is { } n
+                && n.StartsWith("Serevik", StringComparison.Ordinal)
+                && seen.Add(n)
+            )
+                yield return Assembly.Load(name);
+    }
+}
+
+/// <summary>
+/// How a visit is entered and left. Today the opening scene is built directly; once the menu
+/// exists its opener taps the toy's tile and the back button instead, and nothing else changes.
+/// </summary>
+public interface IVisitOpener
+{
+    bool CanOpen(string id);
+
+    /// <summary>Starts the visit; the host then steps frames until it is ready.</summary>
+    void Open(Runtime runtime, string id);
+
+    /// <summary>Leaves the visit: afterwards none of its nodes may remain.</summary>
+    void Close(Runtime runtime);
+}
+
+/// <summary>Opens the desktop's opening scene as the visit "Demo".</summary>
+public sealed class OpeningSceneOpener : IVisitOpener
+{
+    public const string DemoId = "Demo";
+
+    public bool CanOpen(string id) => id == DemoId;
+
+    public void Open(Runtime runtime, string id)
+    {
+        if (!CanOpen(id))
+            throw new ArgumentException($"No visit {id}");
+        Game.OpenFirstScene(runtime);
+    }
+
+    public void Close(Runtime runtime)
+    {
+        foreach (Scene scene in runtime.Scenes.ToArray())
+            if (scene != runtime.Persistent)
+                foreach (Node root in scene.Roots.ToArray())
+                    runtime.Destroy(root);
+        runtime.RestoreDefaults();
+    }
+}
+
+/// <summary>
+/// One visit of a toy: its own asset scope, entered through the opener and torn down again,
+/// with the resources counted before and after.
+/// </summary>
+public sealed class Visit : IDisposable
+{
+    readonly PlaytestHost host;
+    readonly IVisitOpener opener;
+    AssetScope? scope;
+    IDisposable? entered;
+
+    public Visit(PlaytestHost host, IVisitOpener opener, string id)
+    {
+        this.host = host;
+        this.opener = opener;
+        Id = id;
+    }
+
+    public string Id { get; }
+
+    public bool IsOpen => scope is not null;
+
+    public void Open()
+    {
+        if (scope is not null)
+            return;
+        Rng.Shared.Seed(host.Seed);
+        scope = new AssetScope($"visit {Id}");
+        // Whatever the visit makes, while building or later in its frames, is the visit's.
+        entered = scope.Enter();
+        opener.Open(host.Runtime, Id);
+    }
+
+    /// <summary>Leaves, lets the destructions land, frees the visit's assets and lets the GL side drain.</summary>
+    public void Close()
+    {
+        if (scope is null)
+            return;
+        opener.Close(host.Runtime);
+        host.Step(draw: true);
+        entered?.Dispose();
+        entered = null;
+        scope.Dispose();
+        scope = null;
+        host.Step(draw: true);
+    }
+
+    public void Dispose() => Close();
+}

@@ -1,0 +1,253 @@
+using System.Diagnostics;
+using Serevik.Desktop;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using static SDL.SDL3;
+
+namespace Serevik.Playtest;
+
+/// <summary>Live GL objects and assets, compared before and after a visit to find leaks.</summary>
+public readonly record struct ResourceCounts(int ProcessAssets, GpuObjectCounts Gpu)
+{
+    /// <summary>
+    /// Compiled programs are a process-wide cache that grows with the first use of a shader,
+    /// so they are left out; every other object must be gone after the visit.
+    /// </summary>
+    public bool SameAs(ResourceCounts o) =>
+        ProcessAssets == o.ProcessAssets
+        && Gpu with { Programs = 0 } == o.Gpu with { Programs = 0 };
+
+    public override string ToString() =>
+        $"assets {ProcessAssets}, buffers {Gpu.Buffers}, vertex arrays {Gpu.VertexArrays}, textures {Gpu.Textures}, renderbuffers {Gpu.Renderbuffers}, framebuffers {Gpu.Framebuffers}";
+}
+
+/// <summary>
+/// The real game composition in a hidden window on a virtual clock: every frame advances the
+/// clocks by exactly one logic frame and runs as fast as the machine allows. The mix goes to a
+/// buffer instead of a device, the data folder is a fresh temporary one, and input comes only
+/// from an <see cref="InputScript"/>.
+/// </summary>
+public sealed class PlaytestHost : IDisposable
+{
+    readonly string home;
+    readonly string? previousHome;
+    readonly List<float> mix = [];
+    readonly List<string> errors = [];
+    readonly Action<LogEntry> onLog;
+    readonly RenderPhaseTimer renderTimer;
+
+    public PlaytestHost(int seed = 1, int width = 540, int height = 960)
+    {
+        Seed = seed;
+        home = Path.Combine(
+            Path.GetTempPath(),
+            $"serevik-playtest-{Environment.ProcessId}-{Guid.NewGuid():N}"
+        );
+        Directory.CreateDirectory(home);
+        // Everything that asks where the game keeps its files gets the temporary folder.
+        previousHome = Environment.GetEnvironmentVariable(Folders.HomeVariable);
+        Environment.SetEnvironmentVariable(Folders.HomeVariable, home);
+        lock (GlWindow.SdlGate)
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        Window = new GlWindow("Serevik playtest", width, height, visible: false, resizable: false);
+
+        Rng.Shared.Seed(seed);
+        Runtime = new Runtime();
+        Runtime.Time.RealClock = Clock;
+        Runtime.Time.WallClock = Clock;
+        Runtime.Time.FrameDelta = 1f / 60f;
+        Runtime.HookFailed += e => errors.Add($"{e.GetType().Name}: {e.Message}");
+        onLog = entry =>
+        {
+            if (entry.Level >= LogLevel.Error)
+                errors.Add(entry.Message);
+        };
+        EngineLog.Written += onLog;
+
+        (int w, int h) = Window.PixelSize;
+        Runtime.Screen.FitWindow(w, h, 96f);
+        Game.ConnectPlatform(Runtime, Window, Folders.FromEnvironment(), desktopDevices: false);
+        Systems = Game.AddSystems(
+            Runtime,
+            Window,
+            () =>
+                AudioSystem.Headless(block =>
+                {
+                    if (CaptureAudio)
+                        mix.AddRange(block);
+                }),
+            openSensors: false
+        );
+        Script = Runtime.AddSystem(new InputScript());
+        renderTimer = new RenderPhaseTimer();
+        Runtime.AddSystem(renderTimer.Start);
+        Runtime.AddSystem(renderTimer.End);
+    }
+
+    public int Seed { get; }
+
+    /// <summary>Keep the mix (off for the bench, whose allocation figure must be the game's own).</summary>
+    public bool CaptureAudio { get; set; } = true;
+
+    public GlWindow Window { get; }
+
+    public Runtime Runtime { get; }
+
+    public GameSystems Systems { get; }
+
+    public InputScript Script { get; }
+
+    public ManualClock Clock { get; } = new();
+
+    /// <summary>Draw every n-th frame only (1 = every frame); frames between run logic only.</summary>
+    public int RenderEvery { get; set; } = 1;
+
+    /// <summary>Errors logged and hook exceptions since the host started.</summary>
+    public IReadOnlyList<string> Errors => errors;
+
+    /// <summary>The run's mix so far: stereo, interleaved, at the mixer's rate.</summary>
+    public List<float> Mix => mix;
+
+    public int SampleRate => Systems.Audio.Mixer.SampleRate;
+
+    /// <summary>Seconds of game time since the host started.</summary>
+    public double Seconds => Clock.Seconds;
+
+    /// <summary>When set, each frame's timings are recorded here.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
+    /// <summary>Called after a drawn frame, before the swap: the frame can be read back then.</summary>
+    public Action? BeforeSwap { get; set; }
+
+    public ResourceCounts Counts() => new(AssetScope.Process.Count, Systems.Render.LiveObjects);
+
+    /// <summary>Steps one logic frame; draws it when due (or when <paramref name="draw"/> forces it).</summary>
+    public void Step(bool draw = false)
+    {
+        bool render = draw || RenderEvery <= 1 || Runtime.Time.FrameCount % RenderEvery == 0;
+        Runtime.SkipRender = !render;
+        if (render)
+            Window.MakeCurrent();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        renderTimer.Reset();
+        Runtime.Frame();
+        long frameEnd = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        if (render)
+        {
+            BeforeSwap?.Invoke();
+            Window.Swap();
+        }
+        long end = Stopwatch.GetTimestamp();
+        Clock.Advance(Runtime.Time.FrameDelta);
+        Recorder?.Add(
+            Stopwatch.GetElapsedTime(start, frameEnd).TotalMilliseconds,
+            renderTimer.Milliseconds,
+            Stopwatch.GetElapsedTime(start, end).TotalMilliseconds,
+            bytes
+        );
+    }
+
+    public void Steps(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Draws one more frame and reads it back: top-first RGB.</summary>
+    public byte[] Capture(out int width, out int height)
+    {
+        byte[]? rgb = null;
+        int w = 0,
+            h = 0;
+        BeforeSwap = () => rgb = Systems.Render.CaptureFrame(out w, out h);
+        try
+        {
+            Step(draw: true);
+        }
+        finally
+        {
+            BeforeSwap = null;
+        }
+        width = w;
+        height = h;
+        return rgb!;
+    }
+
+    public void Dispose()
+    {
+        EngineLog.Written -= onLog;
+        Runtime.Dispose();
+        Window.Dispose();
+        Environment.SetEnvironmentVariable(Folders.HomeVariable, previousHome);
+        try
+        {
+            Directory.Delete(home, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Two systems at either end of the draw phase, so its length can be taken off the frame.</summary>
+    sealed class RenderPhaseTimer
+    {
+        long started,
+            ended;
+
+        public RenderPhaseTimer()
+        {
+            Start = new Marker(this, int.MinValue, first: true);
+            End = new Marker(this, int.MaxValue, first: false);
+        }
+
+        public EngineSystem Start { get; }
+
+        public EngineSystem End { get; }
+
+        public double Milliseconds =>
+            ended > started ? Stopwatch.GetElapsedTime(started, ended).TotalMilliseconds : 0;
+
+        public void Reset() => started = ended = 0;
+
+        sealed class Marker(RenderPhaseTimer timer, int order, bool first) : EngineSystem
+        {
+            public override int Order => order;
+
+            public override void Render()
+            {
+                if (first)
+                    timer.started = Stopwatch.GetTimestamp();
+                else
+                    timer.ended = Stopwatch.GetTimestamp();
+            }
+        }
+    }
+}
+
+/// <summary>Per-frame timings and allocation, for the bench.</summary>
+public sealed class FrameRecorder
+{
+    public List<double> FrameMs { get; } = [];
+    public List<double> LogicMs { get; } = [];
+    public List<double> WholeMs { get; } = [];
+    public long AllocatedBytes { get; private set; }
+
+    public void Add(double frameMs, double renderMs, double wholeMs, long bytes)
+    {
+        FrameMs.Add(frameMs);
+        LogicMs.Add(Math.Max(0, frameMs - renderMs));
+        WholeMs.Add(wholeMs);
+        AllocatedBytes += bytes;
+    }
+
+    public static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0)
+            return 0;
+        double[] sorted = [.. values];
+        Array.Sort(sorted);
+        int i = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,3 @@
+using Serevik.Playtest;
+
+return Cli.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,362 @@
+using System.Diagnostics;
+using System.Numerics;
+using Serevik.Engine;
+
+namespace Serevik.Playtest;
+
+/// <summary>What one run found.</summary>
+public sealed class RunReport
+{
+    public List<string> Failures { get; } = [];
+    public List<string> Errors { get; } = [];
+    public string? Leak { get; set; }
+
+    public bool Passed => Failures.Count == 0 && Errors.Count == 0 && Leak is null;
+
+    public IEnumerable<string> Problems =>
+        Failures
+            .Select(f => $"expectation failed: {f}")
+            .Concat(Errors.Select(e => $"error logged: {e}"))
+            .Concat(Leak is null ? [] : [$"leak: {Leak}"]);
+}
+
+/// <summary>The three kinds of run: a play-through with its sheet, a monkey, a bench.</summary>
+public static class Runs
+{
+    /// <summary>Opens the visit, runs the play-through, leaves; the snapshots and mix come back in the script and host.</summary>
+    public static RunReport Play(
+        IPlayThrough playThrough,
+        IVisitOpener opener,
+        int seed,
+        Action<PlaytestHost, PlayScript>? finished = null
+    )
+    {
+        var report = new RunReport();
+        using var host = new PlaytestHost(seed);
+        host.Step(draw: true);
+        ResourceCounts before = host.Counts();
+        var visit = new Visit(host, opener, playThrough.Id);
+        var script = new PlayScript(host);
+        try
+        {
+            visit.Open();
+            host.Step();
+            playThrough.Run(script);
+        }
+        catch (PlayFailed e)
+        {
+            report.Failures.Add(e.Message);
+        }
+        catch (Exception e)
+        {
+            report.Errors.Add($"{e.GetType().Name} in the play-through: {e.Message}");
+        }
+        visit.Close();
+        report.Failures.InsertRange(0, script.Failures);
+        report.Errors.AddRange(host.Errors);
+        ResourceCounts after = host.Counts();
+        if (!after.SameAs(before))
+            report.Leak = $"before the visit {before}; after {after}";
+        finished?.Invoke(host, script);
+        return report;
+    }
+
+    // ---------------------------------------------------------------- monkey
+
+    public sealed record MonkeyResult(
+        RunReport Report,
+        ulong StateHash,
+        int Actions,
+        int Restarts,
+        int ExitsMidGesture,
+        long Frames
+    );
+
+    /// <summary>
+    /// Random input for a while, decided by a seeded generator only: fingers, drags, circles,
+    /// pinches, tilts, shakes, keys, restarts, and leaving in the middle of a gesture.
+    /// </summary>
+    public static MonkeyResult Monkey(IVisitOpener opener, string id, int seed, float seconds)
+    {
+        var report = new RunReport();
+        // Drawing every frame would only slow the monkey down; every few frames still exercises
+        // the GL side of whatever its input made.
+        using var host = new PlaytestHost(seed) { RenderEvery = 6, CaptureAudio = false };
+        host.Step(draw: true);
+        ResourceCounts before = host.Counts();
+        var visit = new Visit(host, opener, id);
+        var rng = new Rng(seed);
+        long end = host.Runtime.Time.FrameCount + (long)(seconds * 60);
+        int actions = 0,
+            restarts = 0,
+            exits = 0;
+        ulong hash = 0;
+        try
+        {
+            visit.Open();
+            Screen screen = host.Runtime.Screen;
+            // Mostly the mouse; now and then a touch-screen finger.
+            int? Finger() => rng.Range(0, 3) == 0 ? rng.Range(1, 4) : null;
+            Vector2 Anywhere() => new(rng.Range(0f, screen.Width), rng.Range(0f, screen.Height));
+            Key[] keys =
+            [
+                Key.Space,
+                Key.Enter,
+                Key.Escape,
+                Key.R,
+                Key.T,
+                Key.A,
+                Key.S,
+                Key.C,
+                Key.Left,
+                Key.Up,
+                Key.Backspace,
+            ];
+
+            while (host.Runtime.Time.FrameCount < end && report.Errors.Count == 0)
+            {
+                actions++;
+                int roll = rng.Range(0, 100);
+                InputScript s = host.Script;
+                if (roll < 4)
+                {
+                    visit.Close();
+                    visit.Open();
+                    restarts++;
+                    continue;
+                }
+                if (roll < 25)
+                    s.Tap(Anywhere(), Finger());
+                else if (roll < 42)
+                    s.Drag(Anywhere(), Anywhere(), rng.Range(2, 40), Finger());
+                else if (roll < 50)
+                    s.Circle(
+                        Anywhere(),
+                        rng.Range(20f, 200f),
+                        rng.Range(10, 60),
+                        rng.Range(-2f, 2f)
+                    );
+                else if (roll < 57)
+                    s.Hold(Anywhere(), rng.Range(0.05f, 1f), Finger());
+                else if (roll < 64)
+                    s.Pinch(
+                        Anywhere(),
+                        rng.Range(40f, 300f),
+                        rng.Range(40f, 300f),
+                        rng.Range(5, 40),
+                        rng.Range(-90f, 90f)
+                    );
+                else if (roll < 69)
+                    s.Tilt(rng.InsideUnitCircle(), rng.Range(0.1f, 1f));
+                else if (roll < 74)
+                    s.Shake();
+                else if (roll < 82)
+                    s.Press(keys[rng.Range(0, keys.Length)], rng.Range(1, 6));
+                else if (roll < 92)
+                    s.Wait(rng.Range(1, 30));
+                else
+                {
+                    // Leave in the middle of a long drag: the finger is still down when the visit goes.
+                    s.Drag(Anywhere(), Anywhere(), 60, Finger());
+                    int k = rng.Range(2, 40);
+                    for (int i = 0; i < k; i++)
+                        StepChecked(host, report);
+                    visit.Close();
+                    visit.Open();
+                    exits++;
+                }
+                int guard = 0;
+                while (!host.Script.IsDone && guard++ < 600 && report.Errors.Count == 0)
+                    StepChecked(host, report);
+            }
+            while (!host.Script.IsDone)
+                host.Step();
+            hash = StateHash(host.Runtime);
+        }
+        catch (Exception e)
+        {
+            report.Errors.Add($"{e.GetType().Name}: {e.Message}");
+        }
+        visit.Close();
+        foreach (string e in host.Errors)
+            if (!report.Errors.Contains(e))
+                report.Errors.Add(e);
+        ResourceCounts after = host.Counts();
+        if (!after.SameAs(before))
+            report.Leak = $"before the visit {before}; after {after}";
+        return new MonkeyResult(
+            report,
+            hash,
+            actions,
+            restarts,
+            exits,
+            host.Runtime.Time.FrameCount
+        );
+    }
+
+    static void StepChecked(PlaytestHost host, RunReport report)
+    {
+        host.Step();
+        if (FirstNotFinite(host.Runtime) is { } bad && report.Errors.Count == 0)
+            report.Errors.Add(
+                $"a transform is not finite at frame {host.Runtime.Time.FrameCount}: {bad}"
+            );
+        foreach (string e in host.Errors)
+            if (!report.Errors.Contains(e))
+                report.Errors.Add(e);
+    }
+
+    /// <summary>The path of the first node whose local pose holds a NaN or infinity.</summary>
+    public static string? FirstNotFinite(Runtime runtime)
+    {
+        foreach (Scene scene in runtime.Scenes)
+        foreach (Node root in scene.Roots)
+            if (FirstNotFinite(root, root.Name) is { } path)
+                return path;
+        return null;
+    }
+
+    static string? FirstNotFinite(Node n, string path)
+    {
+        Vector3 p = n.LocalPosition,
+            s = n.LocalScale;
+        Quaternion q = n.LocalRotation;
+        if (
+            !(
+                Finite(p.X)
+                && Finite(p.Y)
+                && Finite(p.Z)
+                && Finite(s.X)
+                && Finite(s.Y)
+                && Finite(s.Z)
+                && Finite(q.X)
+                && Finite(q.Y)
+                && Finite(q.Z)
+                && Finite(q.W)
+            )
+        )
+            return path;
+        foreach (Node c in n.Children)
+            if (FirstNotFinite(c, $"{path}/{c.Name}") is { } bad)
+                return bad;
+        return null;
+    }
+
+    static bool Finite(float f) => float.IsFinite(f);
+
+    /// <summary>A hash of every node's name and local pose, bit for bit, and the frame count.</summary>
+    public static ulong StateHash(Runtime runtime)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(uint v)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                h ^= (v >> (8 * i)) & 0xff;
+                h *= 1099511628211UL;
+            }
+        }
+        void Walk(Node n)
+        {
+            foreach (char ch in n.Name) // string hashes differ between processes; the characters do not
+                Mix(ch);
+            foreach (
+                float f in new[]
+                {
+                    n.LocalPosition.X,
+                    n.LocalPosition.Y,
+                    n.LocalPosition.Z,
+                    n.LocalRotation.X,
+                    n.LocalRotation.Y,
+                    n.LocalRotation.Z,
+                    n.LocalRotation.W,
+                    n.LocalScale.X,
+                    n.LocalScale.Y,
+                    n.LocalScale.Z,
+                }
+            )
+                Mix(BitConverter.SingleToUInt32Bits(f));
+            foreach (Node c in n.Children)
+                Walk(c);
+        }
+        Mix((uint)runtime.Time.FrameCount);
+        foreach (Scene scene in runtime.Scenes)
+        foreach (Node root in scene.Roots)
+            Walk(root);
+        return h;
+    }
+
+    // ---------------------------------------------------------------- bench
+
+    public sealed record BenchResult(
+        string Id,
+        double BuildMs,
+        double LogicP99Ms,
+        double FrameMedianMs,
+        double AllocBytesPerFrame,
+        double ResidentMb,
+        int Frames
+    );
+
+    /// <summary>
+    /// The first build of the visit, then the play-through and idle frames after a warm-up,
+    /// every frame drawn; logic is the frame less its draw phase.
+    /// </summary>
+    public static BenchResult Bench(
+        IPlayThrough playThrough,
+        IVisitOpener opener,
+        int seed,
+        int frames = 300
+    )
+    {
+        using var host = new PlaytestHost(seed) { CaptureAudio = false };
+        host.Step(draw: true);
+        var visit = new Visit(host, opener, playThrough.Id);
+        long start = Stopwatch.GetTimestamp();
+        visit.Open();
+        host.Step(draw: true);
+        double buildMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        host.Steps(60);
+
+        var recorder = new FrameRecorder();
+        host.Recorder = recorder;
+        var script = new PlayScript(host) { TakeSnapshots = false };
+        try
+        {
+            playThrough.Run(script);
+        }
+        catch (PlayFailed) { }
+        while (recorder.FrameMs.Count < frames)
+            host.Step();
+        host.Recorder = null;
+        double resident = ResidentMegabytes();
+        visit.Close();
+        int n = recorder.FrameMs.Count;
+        return new BenchResult(
+            playThrough.Id,
+            Math.Round(buildMs, 2),
+            Math.Round(FrameRecorder.Percentile(recorder.LogicMs, 0.99), 3),
+            Math.Round(FrameRecorder.Percentile(recorder.WholeMs, 0.5), 3),
+            Math.Round(recorder.AllocatedBytes / (double)n, 1),
+            Math.Round(resident, 1),
+            n
+        );
+    }
+
+    /// <summary>Resident set size, read from the kernel where it can be.</summary>
+    static double ResidentMegabytes()
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(
+                            line[6..].Trim().Split(' ')[0],
+                            System.Globalization.CultureInfo.InvariantCulture
+                        ) / 1024.0;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return Environment.WorkingSet / (1024.0 * 1024.0);
+    }
+}
