@@ -2,6 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
 
 namespace Serevik.Desktop;
 
@@ -53,6 +54,7 @@ public static class DemoScene
         ring.Add(
             new MeshRenderer { Mesh = DemoShapes.Torus(0.85f, 0.27f), SharedMaterial = silicone }
         );
+        ring.Add(new AudioSource());
         ring.Add<Turntable>();
 
         Material ball = new(Shader.Find("Standard")!, "ball");
@@ -66,10 +68,12 @@ public static class DemoScene
     }
 }
 
-/// <summary>Turns its node with horizontal drags and hops it on a tap.</summary>
+/// <summary>Turns its node with horizontal drags and hops it on a tap, with a pop and a soft landing.</summary>
 public sealed class Turntable : Component
 {
     float spin = 20f;
+    readonly SoundSet pops = Sounds.Pops(PopKind.Dome);
+    readonly SoundSet landings = Sounds.Impacts(SoundMaterial.Rubber, 0.6f);
 
     protected override void OnUpdate()
     {
@@ -78,11 +82,18 @@ public sealed class Turntable : Component
             if (t.Phase == TouchPhase.Moved)
                 spin = -t.DeltaPosition.X * 12f;
             if (t.Phase == TouchPhase.Began)
+            {
+                Node.Get<AudioSource>()?.PlayOneShot(pops.Next());
                 Tweens.MoveLocalY(Node, 0.75f, 0.18f).SetEase(Ease.OutQuad).OnComplete(Land);
+            }
         }
         spin = MathX.Lerp(spin, 20f, Time.Delta * 2f);
         Node.Rotate(Vector3.UnitY, spin * Time.Delta);
     }
 
-    void Land() => Tweens.MoveLocalY(Node, 0.28f, 0.35f).SetEase(Ease.OutBounce);
+    void Land()
+    {
+        Tweens.MoveLocalY(Node, 0.28f, 0.35f).SetEase(Ease.OutBounce);
+        Node.Get<AudioSource>()?.PlayOneShot(landings.Next(), 0.8f);
+    }
 }

@@ -3,7 +3,7 @@ using Serevik.Engine;
 namespace Serevik.Kit.Audio;
 
 /// <summary>What a struck object is made of; sets its partials, ring and contact noise.</summary>
-public enum Material
+public enum SoundMaterial
 {
     Wood,
     Metal,
@@ -73,10 +73,10 @@ internal static class Modal
         int Extra
     );
 
-    static readonly Dictionary<Material, Recipe> Materials = new()
+    static readonly Dictionary<SoundMaterial, Recipe> Materials = new()
     {
         // a plank or block: free-bar partials, upper ones gone within a few tens of ms
-        [Material.Wood] = new(
+        [SoundMaterial.Wood] = new(
             [1, 2.76, 5.40, 8.93, 13.3],
             [1, 0.55, 0.3, 0.16, 0.08],
             0.16,
@@ -90,7 +90,7 @@ internal static class Modal
             6
         ),
         // plates and cans: dense inharmonic partials that ring long
-        [Material.Metal] = new(
+        [SoundMaterial.Metal] = new(
             [1, 1.59, 2.14, 2.30, 2.65, 2.92, 3.16, 3.50, 4.06, 4.83, 5.53],
             [1, 0.8, 0.7, 0.5, 0.55, 0.4, 0.35, 0.3, 0.25, 0.2, 0.15],
             1.6,
@@ -104,7 +104,7 @@ internal static class Modal
             8
         ),
         // a glass or bottle: high, bright, long ring
-        [Material.Glass] = new(
+        [SoundMaterial.Glass] = new(
             [1, 2.32, 4.25, 6.63, 9.38],
             [1, 0.6, 0.45, 0.3, 0.2],
             1.3,
@@ -118,7 +118,7 @@ internal static class Modal
             3
         ),
         // cups and plates: bright, medium ring
-        [Material.Ceramic] = new(
+        [SoundMaterial.Ceramic] = new(
             [1, 2.08, 3.71, 5.62, 7.9],
             [1, 0.7, 0.5, 0.35, 0.22],
             0.38,
@@ -132,7 +132,7 @@ internal static class Modal
             5
         ),
         // hollow plastic: damped, a little boxy
-        [Material.Plastic] = new(
+        [SoundMaterial.Plastic] = new(
             [1, 1.87, 3.2, 4.9, 6.8],
             [1, 0.6, 0.4, 0.25, 0.15],
             0.085,
@@ -146,7 +146,7 @@ internal static class Modal
             5
         ),
         // a short thud with grit
-        [Material.Stone] = new(
+        [SoundMaterial.Stone] = new(
             [1, 1.72, 2.51, 3.4, 4.6],
             [1, 0.7, 0.5, 0.35, 0.2],
             0.06,
@@ -160,7 +160,7 @@ internal static class Modal
             6
         ),
         // a ball or a mat: low, soft, dead
-        [Material.Rubber] = new(
+        [SoundMaterial.Rubber] = new(
             [1, 1.6, 2.3],
             [1, 0.4, 0.15],
             0.05,
@@ -174,7 +174,7 @@ internal static class Modal
             2
         ),
         // a box: papery thump
-        [Material.Cardboard] = new(
+        [SoundMaterial.Cardboard] = new(
             [1, 1.9, 3.1, 4.4],
             [1, 0.5, 0.3, 0.2],
             0.04,
@@ -189,10 +189,10 @@ internal static class Modal
         ),
     };
 
-    internal static Recipe Of(Material m) => Materials[m];
+    internal static Recipe Of(SoundMaterial m) => Materials[m];
 
     /// <summary>An object of a material struck once. Size 0 is a thimble, 1 a table top.</summary>
-    public static float[] Impact(Material material, double size, int seed)
+    public static float[] Impact(SoundMaterial material, double size, int seed)
     {
         var bank = new ModeBank();
         Recipe r = Materials[material];
@@ -431,13 +431,13 @@ internal static class Modal
     public static float[] Click(ClickKind kind, int seed)
     {
         var rng = new Rng(seed * 17 + (int)kind * 3331 + 1);
-        (double hz, double t60, double second, Material piece) = kind switch
+        (double hz, double t60, double second, SoundMaterial piece) = kind switch
         {
-            ClickKind.Switch => (2600.0, 0.03, 0.028, Material.Plastic),
-            ClickKind.Button => (1900.0, 0.025, 0.0, Material.Plastic),
-            ClickKind.Dial => (3800.0, 0.012, 0.0, Material.Plastic),
-            ClickKind.Latch => (3100.0, 0.09, 0.035, Material.Metal),
-            _ => (4200.0, 0.02, 0.0, Material.Plastic),
+            ClickKind.Switch => (2600.0, 0.03, 0.028, SoundMaterial.Plastic),
+            ClickKind.Button => (1900.0, 0.025, 0.0, SoundMaterial.Plastic),
+            ClickKind.Dial => (3800.0, 0.012, 0.0, SoundMaterial.Plastic),
+            ClickKind.Latch => (3100.0, 0.09, 0.035, SoundMaterial.Metal),
+            _ => (4200.0, 0.02, 0.0, SoundMaterial.Plastic),
         };
         var x = new float[Dsp.Samples(0.06 + second + t60)];
         Snap(x, Dsp.Samples(0.0005), hz * (0.88 + 0.24 * Dsp.Spread(seed)), t60, piece, 1.0, rng);
@@ -470,7 +470,7 @@ internal static class Modal
         int at,
         double hz,
         double t60,
-        Material piece,
+        SoundMaterial piece,
         double level,
         Rng rng
     )

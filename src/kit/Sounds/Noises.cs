@@ -438,7 +438,7 @@ internal static class Noises
     }
 
     /// <summary>Friction on a surface: stick-slip pulses exciting the material's partials over a band of noise; loops.</summary>
-    public static float[] Scrape(Material material, int seed)
+    public static float[] Scrape(SoundMaterial material, int seed)
     {
         var rng = new Rng(seed * 4241 + (int)material * 31 + 6);
         var r = Modal.Of(material);

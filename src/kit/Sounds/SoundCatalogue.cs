@@ -12,7 +12,7 @@ public static class SoundCatalogue
     static List<Item> Build()
     {
         var items = new List<Item>();
-        foreach (Material m in Enum.GetValues<Material>())
+        foreach (SoundMaterial m in Enum.GetValues<SoundMaterial>())
         foreach (float size in new[] { 0.2f, 0.7f })
             items.Add(new($"impact {m} {size}", () => Sounds.Impact(m, size)));
         foreach (Instrument i in Enum.GetValues<Instrument>())
@@ -65,12 +65,12 @@ public static class SoundCatalogue
         items.Add(new("splash big", () => Sounds.Splash(0.9f)));
         items.Add(new("applause", () => Sounds.Applause()));
         foreach (
-            Material m in new[]
+            SoundMaterial m in new[]
             {
-                Material.Wood,
-                Material.Glass,
-                Material.Stone,
-                Material.Cardboard,
+                SoundMaterial.Wood,
+                SoundMaterial.Glass,
+                SoundMaterial.Stone,
+                SoundMaterial.Cardboard,
             }
         )
             items.Add(new($"scrape {m}", () => Sounds.Scrape(m).Clip, true));
@@ -78,7 +78,7 @@ public static class SoundCatalogue
             items.Add(new($"loop {a}", () => Sounds.Loop(a).Clip, true));
         items.Add(new("motor electric 1200", () => Sounds.Motor(1200).Clip, true));
         items.Add(new("motor engine 2400", () => Sounds.Motor(2400, MotorKind.Engine).Clip, true));
-        items.Add(new("room wood", () => Sounds.WithRoom(Sounds.Impact(Material.Wood, 0.4f))));
+        items.Add(new("room wood", () => Sounds.WithRoom(Sounds.Impact(SoundMaterial.Wood, 0.4f))));
         return items;
     }
 

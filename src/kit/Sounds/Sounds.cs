@@ -8,7 +8,7 @@ namespace Serevik.Kit.Audio;
 /// parameters, at one common loudness with silent ends. Sets give seeded variants for sounds
 /// that repeat; loops come with their speed mapping.
 /// <code>
-/// source.PlayOneShot(Sounds.Impacts(Material.Wood, size: 0.3f).Next());
+/// source.PlayOneShot(Sounds.Impacts(SoundMaterial.Wood, size: 0.3f).Next());
 /// source.PlayOneShot(Sounds.Pluck("E2", Instrument.Guitar));
 /// motor.Follow(source, rpm);   // var motor = Sounds.Motor(1200);
 /// </code>
@@ -37,14 +37,14 @@ public static class Sounds
     // ---- struck things
 
     /// <summary>An object of <paramref name="material"/> knocked once. Size 0 is a thimble, 1 a table top.</summary>
-    public static AudioClip Impact(Material material, float size = 0.5f, int seed = 0)
+    public static AudioClip Impact(SoundMaterial material, float size = 0.5f, int seed = 0)
     {
         size = Q(Math.Clamp(size, 0, 1));
         return Shot(K("impact", material, size, seed), () => Modal.Impact(material, size, seed));
     }
 
     public static SoundSet Impacts(
-        Material material,
+        SoundMaterial material,
         float size = 0.5f,
         int variants = DefaultVariants
     ) => new(variants, i => Impact(material, size, i));
@@ -171,7 +171,7 @@ public static class Sounds
     // ---- loops
 
     /// <summary>Rubbing, wiping or scraping a surface; drive it with the hand's speed (1 = brisk).</summary>
-    public static SoundLoop Scrape(Material material, int seed = 0) =>
+    public static SoundLoop Scrape(SoundMaterial material, int seed = 0) =>
         new(
             Looped(K("scrape", material, seed), () => Noises.Scrape(material, seed)),
             1f,

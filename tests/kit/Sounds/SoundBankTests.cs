@@ -11,7 +11,7 @@ public class SoundBankTests
     static SoundSet Set(string name) =>
         name switch
         {
-            "impact" => Sounds.Impacts(Material.Ceramic, 0.4f),
+            "impact" => Sounds.Impacts(SoundMaterial.Ceramic, 0.4f),
             "click" => Sounds.Clicks(ClickKind.Switch),
             "pop" => Sounds.Pops(PopKind.Dome),
             "bubble" => Sounds.Bubbles(0.5f),
@@ -58,13 +58,13 @@ public class SoundBankTests
     [Fact]
     public void The_same_recipe_gives_the_same_samples_and_the_cached_clip()
     {
-        AudioClip a = Sounds.Impact(Material.Wood, 0.3f, seed: 2);
-        Assert.Same(a, Sounds.Impact(Material.Wood, 0.3f, seed: 2));
-        Assert.Same(a, Sounds.Impact(Material.Wood, 0.3001f, seed: 2)); // continuous inputs are rounded, so near-equal asks share
-        Assert.NotSame(a, Sounds.Impact(Material.Wood, 0.3f, seed: 3));
+        AudioClip a = Sounds.Impact(SoundMaterial.Wood, 0.3f, seed: 2);
+        Assert.Same(a, Sounds.Impact(SoundMaterial.Wood, 0.3f, seed: 2));
+        Assert.Same(a, Sounds.Impact(SoundMaterial.Wood, 0.3001f, seed: 2)); // continuous inputs are rounded, so near-equal asks share
+        Assert.NotSame(a, Sounds.Impact(SoundMaterial.Wood, 0.3f, seed: 3));
         // determinism across builds: a fresh build of the same recipe matches sample for sample
-        float[] again = Loudness.Finish(Modal.Impact(Material.Wood, 0.3f, 2));
-        Assert.Equal(again, Loudness.Finish(Modal.Impact(Material.Wood, 0.3f, 2)));
+        float[] again = Loudness.Finish(Modal.Impact(SoundMaterial.Wood, 0.3f, 2));
+        Assert.Equal(again, Loudness.Finish(Modal.Impact(SoundMaterial.Wood, 0.3f, 2)));
         Assert.Equal(a.Data.ToArray(), again);
         Assert.Equal(Sounds.SampleRate, a.SampleRate);
         Assert.Equal(1, a.Channels);
@@ -177,7 +177,7 @@ public class SoundBankTests
     [Fact]
     public void The_room_adds_a_tail_and_keeps_the_level()
     {
-        AudioClip dry = Sounds.Impact(Material.Wood, 0.4f);
+        AudioClip dry = Sounds.Impact(SoundMaterial.Wood, 0.4f);
         AudioClip wet = Sounds.WithRoom(dry, wet: 0.4f, size: 0.6f);
         Assert.True(wet.Samples > dry.Samples * 1.5);
         Assert.InRange(Loudness.Measure(wet.Data), Loudness.TargetDb - 1, Loudness.TargetDb + 1);

@@ -49,8 +49,8 @@ public class SoundBenchmarks
     {
         Func<float[]> build = what switch
         {
-            "impact metal 1 s" => () => Modal.Impact(Material.Metal, 0.1, 1),
-            "impact wood" => () => Modal.Impact(Material.Wood, 0.4, 1),
+            "impact metal 1 s" => () => Modal.Impact(SoundMaterial.Metal, 0.1, 1),
+            "impact wood" => () => Modal.Impact(SoundMaterial.Wood, 0.4, 1),
             "piano C4 3 s" => () => Strings.Piano(261.63, 0.8, 0),
             "piano A0 3 s" => () => Strings.Piano(27.5, 0.8, 0),
             "pluck E2" => () => Strings.Pluck(82.41, Instrument.Guitar, 0),
