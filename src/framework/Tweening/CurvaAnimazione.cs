@@ -73,6 +73,7 @@ public static class CurvaAnimazione
 }
 
 /// <summary>A cubic Bezier path in world space, optionally following four nodes.</summary>
+[DeepCopy]
 public sealed class CurvaBezier
 {
     public bool usaTransform;
