@@ -224,6 +224,9 @@ public class TransizioneTests
         t.animazioneEntrata.OPACITA = true;
         t.animazioneEntrata.opacita = new() { opacita = 0f, parametri = Secondo() };
         o.Add(t);
+        Assert.True(t.isUI); // a UI object reads its rest pose at start, after layout
+        Assert.False(t.inizializzato);
+        rt.Frames(1);
         Assert.Equal(0.8f, t.opacitaIniziale);
         t.Appari();
         Assert.Equal(0f, img.Color.A);
