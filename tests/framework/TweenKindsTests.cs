@@ -316,6 +316,27 @@ public class TweenKindsTests
     }
 
     [Fact]
+    public void A_colour_from_a_given_start_is_applied_at_once_to_every_child_and_material()
+    {
+        using Runtime rt = Rt(0.25f);
+        Node root = rt.Obj("root");
+        Node ui = root.AddChild(new Node("ui")),
+            mesh = root.AddChild(new Node("mesh"));
+        var img = ui.Add(new Image { Color = Color.White });
+        Material shared = Mat(Color.White),
+            second = Mat(Color.White);
+        var mr = mesh.Add(new MeshRenderer { SharedMaterials = [shared, second] });
+        Tween t = KavrelTween.Colore(root, Color.White, 1f).SetFrom(Color.Black).Play();
+        Assert.Equal(Color.Black, img.Color);
+        Assert.All(mr.SharedMaterials, m => Assert.Equal(Color.Black, m!.Color));
+        Assert.Equal(Color.White, shared.Color); // per-object copies unless told to use the shared ones
+        rt.Frames(2);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), img.Color);
+        Assert.All(mr.SharedMaterials, m => Assert.Equal(new Color(0.5f, 0.5f, 0.5f), m!.Color));
+        Assert.Equal(2, t.listaElementiGraficiChildren!.Length);
+    }
+
+    [Fact]
     public void Audio_fades_the_source_volume()
     {
         using Runtime rt = Rt(0.25f);
