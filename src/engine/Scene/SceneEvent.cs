@@ -163,7 +163,11 @@ public class SceneEvent
         }
     }
 
-    internal virtual SceneEvent CloneEmpty() => new();
+    // Named event types derived from these keep their type in a clone.
+    internal virtual SceneEvent CloneEmpty() =>
+        GetType() == typeof(SceneEvent)
+            ? new SceneEvent()
+            : (SceneEvent)Activator.CreateInstance(GetType(), nonPublic: true)!;
 
     internal void CopyBindingsFrom(SceneEvent other, Func<object?, object?> remap)
     {
@@ -174,7 +178,7 @@ public class SceneEvent
 }
 
 /// <summary>An event with one argument; a bound handler may take it, drop it, or take a constant instead.</summary>
-public sealed class SceneEvent<T> : SceneEvent
+public class SceneEvent<T> : SceneEvent
 {
     Action<T>? typed;
 
@@ -230,5 +234,8 @@ public sealed class SceneEvent<T> : SceneEvent
 
     private protected override void InvokeTypedDefault() => typed?.Invoke(default!);
 
-    internal override SceneEvent CloneEmpty() => new SceneEvent<T>();
+    internal override SceneEvent CloneEmpty() =>
+        GetType() == typeof(SceneEvent<T>)
+            ? new SceneEvent<T>()
+            : (SceneEvent)Activator.CreateInstance(GetType(), nonPublic: true)!;
 }
