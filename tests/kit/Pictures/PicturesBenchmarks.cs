@@ -4,6 +4,11 @@ using Serevik.Kit.Pictures;
 
 namespace Serevik.Kit.Tests.Pictures;
 
+/// <summary>Timings run alone, so other tests' threads do not skew them.</summary>
+[CollectionDefinition(nameof(PicturesBenchmarks), DisableParallelization = true)]
+public sealed class PicturesBenchmarksCollection;
+
+[Collection(nameof(PicturesBenchmarks))]
 public class PicturesBenchmarks
 {
     static double MedianMs(int runs, Action work)
