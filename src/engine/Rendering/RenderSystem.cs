@@ -906,7 +906,9 @@ public sealed partial class RenderSystem : EngineSystem
         foreach (Batch b in batches)
         {
             ref DrawItem it = ref items[sorted[b.First]];
-            Program p = shadowPass ? shadowProgram : itemPrograms[sorted[b.First]]!;
+            Program p = shadowPass
+                ? shadowProgram
+                : VariantFor(itemPrograms[sorted[b.First]]!, in it);
             if (!ReferenceEquals(p, current))
             {
                 gl.UseProgram(p.Handle);
@@ -1129,7 +1131,13 @@ public sealed partial class RenderSystem : EngineSystem
         Texture.Releasing -= onTextureReleasing;
         FreeAll();
         foreach (Program p in programs.Values)
+        {
+            if (p.Variants is not null)
+                foreach (Program v in p.Variants.Values)
+                    if (!ReferenceEquals(v, p))
+                        DeleteProgram(v);
             DeleteProgram(p);
+        }
         programs.Clear();
         DeleteProgram(shadowProgram);
         DeleteProgram(presentProgram);

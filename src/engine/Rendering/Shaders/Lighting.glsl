@@ -1,5 +1,7 @@
 // Physically based lighting for fragment shaders: GGX specular, Lambert diffuse, the studio
 // environment, directional lights with soft shadow maps, point and spot lights, fog.
+// The engine defines SHADOWS, POINT_LIGHTS and FOG for the draws that need them; without
+// them that work is compiled out (software GL would run a skipped branch anyway).
 #include "Tonemap.glsl"
 
 uniform vec3 u_Ambient;
@@ -16,7 +18,6 @@ uniform sampler2DShadow u_ShadowMap;
 uniform mat4 u_ShadowMatrix;
 // x strength (0 = no shadow), y filter radius in uv, z fade start, w fade end (view distance)
 uniform vec4 u_Shadow;
-uniform float u_ReceiveShadows;
 uniform float u_ShadowNormalOffset;   // world size of a few shadow texels
 
 uniform int u_PointCount;
@@ -43,8 +44,9 @@ struct Surface
 
 float ShadowFactor(vec3 position, vec3 normal)
 {
-    if (u_Shadow.x <= 0.0 || u_ReceiveShadows < 0.5)
-        return 1.0;
+#ifndef SHADOWS
+    return 1.0;
+#else
     float viewDistance = length(position - u_CameraPos);
     float fade = 1.0 - smoothstep(u_Shadow.z, u_Shadow.w, viewDistance);
     if (fade <= 0.0)
@@ -63,6 +65,7 @@ float ShadowFactor(vec3 position, vec3 normal)
         + texture(u_ShadowMap, vec3(uv + vec2(-1.0, 0.4) * r, ref));
     float lit = sum * 0.25;
     return mix(1.0, lit, u_Shadow.x * fade);
+#endif
 }
 
 float DistributionGgx(float nh, float a)
@@ -124,6 +127,7 @@ vec3 ShadeSurface(Surface s)
         float shadow = i == 0 ? ShadowFactor(s.position, n) : 1.0;
         colour += DirectLight(s, v, l, u_DirColor[i] * shadow, f0, diffuse);
     }
+#ifdef POINT_LIGHTS
     for (int i = 0; i < u_PointCount; i++)
     {
         vec3 toLight = u_PointPosition[i].xyz - s.position;
@@ -136,6 +140,7 @@ vec3 ShadeSurface(Surface s)
             atten *= smoothstep(u_PointSpot[i].w, mix(u_PointSpot[i].w, 1.0, 0.2), dot(-l, u_PointSpot[i].xyz));
         colour += DirectLight(s, v, l, u_PointColor[i].rgb * atten, f0, diffuse);
     }
+#endif
 
     vec3 r = reflect(-v, n);
     vec3 irradiance = texture(u_EnvDiffuse, n).rgb * u_EnvIntensity + u_Ambient;
@@ -150,11 +155,13 @@ vec3 ShadeSurface(Surface s)
 
 vec3 ApplyFog(vec3 colour, vec3 position)
 {
-    if (u_Fog.z < 0.5)
-        return colour;
+#ifdef FOG
     float d = length(position - u_CameraPos);
     float f = clamp((d - u_Fog.x) / max(u_Fog.y - u_Fog.x, 1e-4), 0.0, 1.0);
     return mix(colour, u_FogColor, f);
+#else
+    return colour;
+#endif
 }
 
 // Tone mapping then fog: the finished linear colour for the framebuffer.
