@@ -44,6 +44,7 @@ public sealed partial class RenderSystem
             Ambient = -1,
             EnvIntensity = -1,
             EnvMaxLod = -1,
+            EnvIrradiance = -1,
             DirCount = -1,
             DirDirection = -1,
             DirColor = -1,
@@ -67,7 +68,8 @@ public sealed partial class RenderSystem
         public int LastMaterialVersion;
         public MaterialBlock? LastBlock;
         public int LastBlockVersion;
-        public bool Lit => ShadowUnit >= 0 || EnvDiffuseUnit >= 0 || EnvSpecularUnit >= 0;
+        public bool Lit =>
+            ShadowUnit >= 0 || EnvDiffuseUnit >= 0 || EnvSpecularUnit >= 0 || EnvIrradiance >= 0;
 
         // Compile-time variants: software GL runs both sides of every branch, so work a draw
         // does not need is left out by #define rather than skipped at run time.
@@ -383,6 +385,9 @@ public sealed partial class RenderSystem
                 break;
             case "u_EnvMaxLod":
                 p.EnvMaxLod = loc;
+                break;
+            case "u_EnvIrradiance":
+                p.EnvIrradiance = loc;
                 break;
             case "u_DirCount":
                 p.DirCount = loc;

@@ -1016,6 +1016,9 @@ public sealed partial class RenderSystem : EngineSystem
             gl.ActiveTexture(TextureUnit.Texture0 + p.EnvSpecularUnit);
             gl.BindTexture(TextureTarget.TextureCubeMap, envSpecular);
         }
+        fixed (Vector3* d = envIrradiance)
+            if (p.EnvIrradiance >= 0)
+                gl.Uniform3(p.EnvIrradiance, 9, (float*)d);
         if (p.EnvDiffuseUnit >= 0)
         {
             gl.ActiveTexture(TextureUnit.Texture0 + p.EnvDiffuseUnit);

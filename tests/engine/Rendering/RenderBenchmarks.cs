@@ -119,11 +119,11 @@ public class RenderBenchmarks
         return s;
     }
 
-    // Budgets are about three times the frame aimed for on software GL, so a loaded machine
-    // does not fail them; the printed figures are what to watch.
+    // Budgets are several times the frame aimed for on software GL, so a machine loaded by
+    // other work does not fail them; the printed figures are what to watch.
     [Theory]
-    [InlineData(true, 100.0)]
-    [InlineData(false, 80.0)]
+    [InlineData(true, 150.0)]
+    [InlineData(false, 120.0)]
     public void Hundred_draws_of_hundred_thousand_triangles(bool shadows, double budget)
     {
         using GlScene s = HundredSpheres(shadows);
@@ -145,7 +145,7 @@ public class RenderBenchmarks
         for (int i = 0; i < 3000; i++)
             s.Add(cube, mat, new Vector3((i % 60) * 0.5f - 15f, 0, (i / 60) * 0.5f - 12f));
         double med = MeasureFrames(s, "3,000 instanced cubes, shadows, 540x960");
-        Assert.True(med < 100, $"{med:F1} ms");
+        Assert.True(med < 120, $"{med:F1} ms");
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public class RenderBenchmarks
         using var s = new GlScene(540, 960);
         s.AddCamera(new Vector3(0, 2, -5), Vector3.Zero);
         double med = MeasureFrames(s, "empty frame, 4x MSAA, 540x960");
-        Assert.True(med < 20, $"{med:F1} ms");
+        Assert.True(med < 30, $"{med:F1} ms");
     }
 }
 

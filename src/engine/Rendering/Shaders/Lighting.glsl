@@ -7,7 +7,7 @@
 uniform vec3 u_Ambient;
 uniform float u_EnvIntensity;
 uniform samplerCube u_EnvSpecular;
-uniform samplerCube u_EnvDiffuse;
+uniform vec3 u_EnvIrradiance[9];     // spherical harmonics of the studio's diffuse light
 uniform float u_EnvMaxLod;
 
 uniform int u_DirCount;
@@ -111,6 +111,15 @@ vec3 DirectLight(Surface s, vec3 v, vec3 l, vec3 radiance, vec3 f0, vec3 diffuse
     return (diffuse * (1.0 - f) / PI + spec) * radiance * nl;
 }
 
+// Diffuse light from the studio for a unit world normal.
+vec3 StudioIrradiance(vec3 n)
+{
+    return u_EnvIrradiance[0] + u_EnvIrradiance[1] * n.y + u_EnvIrradiance[2] * n.z
+        + u_EnvIrradiance[3] * n.x + u_EnvIrradiance[4] * (n.x * n.y)
+        + u_EnvIrradiance[5] * (n.y * n.z) + u_EnvIrradiance[6] * (3.0 * n.z * n.z - 1.0)
+        + u_EnvIrradiance[7] * (n.x * n.z) + u_EnvIrradiance[8] * (n.x * n.x - n.y * n.y);
+}
+
 // Linear HDR radiance leaving the surface towards the camera.
 vec3 ShadeSurface(Surface s)
 {
@@ -143,7 +152,7 @@ vec3 ShadeSurface(Surface s)
 #endif
 
     vec3 r = reflect(-v, n);
-    vec3 irradiance = texture(u_EnvDiffuse, n).rgb * u_EnvIntensity + u_Ambient;
+    vec3 irradiance = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
     vec3 prefiltered = textureLod(u_EnvSpecular, r, s.roughness * u_EnvMaxLod).rgb * u_EnvIntensity
         + u_Ambient;
     vec3 envSpec = EnvironmentBrdf(f0, s.roughness, nv);
