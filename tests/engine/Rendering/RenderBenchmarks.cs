@@ -77,9 +77,7 @@ public class RenderBenchmarks
             s.Frame();
         var times = new List<double>(frames);
         var sw = new Stopwatch();
-        using var proc = Process.GetCurrentProcess();
-        proc.Refresh();
-        TimeSpan cpu0 = proc.TotalProcessorTime;
+        TimeSpan cpu0 = Environment.CpuUsage.TotalTime;
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
@@ -87,8 +85,7 @@ public class RenderBenchmarks
             s.Window.Gl.Finish();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        proc.Refresh();
-        double cpu = (proc.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+        double cpu = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds / frames;
         times.Sort();
         double med = times[frames / 2];
         TestContext.Current.TestOutputHelper!.WriteLine(
