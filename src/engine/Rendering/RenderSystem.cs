@@ -18,7 +18,10 @@ namespace Serevik.Engine.Rendering;
 /// </summary>
 public sealed partial class RenderSystem : EngineSystem
 {
-    const int ShadowMapSize = 2048;
+    // 1024 texels fitted to the shadowed casters: half the depth-only rasterising of 2048, and
+    // the filter's world size is kept, so the soft edge looks the same.
+    const int ShadowMapSize = 1024;
+    const float ShadowFilterTexels = 2048f;
     const int ScreenSamples = 4;
 
     readonly GL gl;
@@ -784,7 +787,7 @@ public sealed partial class RenderSystem : EngineSystem
         );
         shadowMatrix = lightView * proj;
         shadowStrength = Math.Clamp(light.ShadowStrength, 0f, 1f);
-        shadowRadius = MathF.Max(0.5f, light.ShadowSoftness) / ShadowMapSize;
+        shadowRadius = MathF.Max(0.5f, light.ShadowSoftness) / ShadowFilterTexels;
         shadowNormalOffset = texel * MathF.Max(1.5f, light.ShadowSoftness) * 1.2f;
         shadowFadeEnd = distance;
 
