@@ -840,7 +840,7 @@ public sealed partial class RenderSystem : EngineSystem
         if (Mirrored(a.World) != Mirrored(b.World))
             return false;
         if (shadowPass)
-            return true;
+            return a.Material.Cull == b.Material.Cull;
         return ReferenceEquals(a.Material, b.Material)
             && a.Block is null
             && b.Block is null
@@ -925,7 +925,10 @@ public sealed partial class RenderSystem : EngineSystem
                 state.DepthTest(true);
                 state.DepthWrite(true);
                 state.ColorMask(false);
-                state.Cull(CullMode.Off, false);
+                // faces the material hides cast no shadow either; for closed meshes the map is
+                // unchanged, since the faces towards the light are the nearest, and half the
+                // triangles are never rasterised
+                state.Cull(it.Material.Cull, Mirrored(it.World));
                 state.Stencil(StencilMode.None, 0);
             }
             else
