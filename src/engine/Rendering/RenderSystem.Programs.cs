@@ -44,6 +44,7 @@ public sealed partial class RenderSystem
             Ambient = -1,
             EnvIntensity = -1,
             EnvMaxLod = -1,
+            EnvIrradiance = -1,
             DirCount = -1,
             DirDirection = -1,
             DirColor = -1,
@@ -67,7 +68,93 @@ public sealed partial class RenderSystem
         public int LastMaterialVersion;
         public MaterialBlock? LastBlock;
         public int LastBlockVersion;
-        public bool Lit => ShadowUnit >= 0 || EnvDiffuseUnit >= 0;
+        public bool Lit =>
+            ShadowUnit >= 0 || EnvDiffuseUnit >= 0 || EnvSpecularUnit >= 0 || EnvIrradiance >= 0;
+
+        // Compile-time variants: software GL runs both sides of every branch, so work a draw
+        // does not need is left out by #define rather than skipped at run time.
+        public string Text = "";
+        public Switch[] Switches = [];
+        public Dictionary<int, Program>? Variants;
+    }
+
+    enum SwitchKind
+    {
+        Shadows, // the pass has a shadow map and the draw receives shadows
+        PointLights, // the pass has point or spot lights
+        Fog,
+        Texture, // HAS_<name>: the draw has the texture <name> ("HAS_MainTex" for _MainTex)
+    }
+
+    readonly record struct Switch(string Define, SwitchKind Kind, string Texture);
+
+    static readonly string[] EngineSwitches = ["SHADOWS", "POINT_LIGHTS", "FOG"];
+
+    static Switch[] FindSwitches(string source, string fileName) =>
+        [
+            .. ShaderSource
+                .Switches(source, fileName, EngineSwitches, "HAS_")
+                .Select(d =>
+                    d switch
+                    {
+                        "SHADOWS" => new Switch(d, SwitchKind.Shadows, ""),
+                        "POINT_LIGHTS" => new Switch(d, SwitchKind.PointLights, ""),
+                        "FOG" => new Switch(d, SwitchKind.Fog, ""),
+                        _ => new Switch(d, SwitchKind.Texture, d["HAS".Length..]),
+                    }
+                )
+                .Take(30),
+        ];
+
+    /// <summary>The variant of a program for one draw; the base program when no switch is on.</summary>
+    Program VariantFor(Program p, in DrawItem it)
+    {
+        if (p.Switches.Length == 0)
+            return p;
+        int bits = 0;
+        for (int i = 0; i < p.Switches.Length; i++)
+            if (SwitchOn(p.Switches[i], in it))
+                bits |= 1 << i;
+        if (bits == 0)
+            return p;
+        p.Variants ??= [];
+        if (p.Variants.TryGetValue(bits, out Program? v))
+            return v;
+        var defines = new List<string>();
+        for (int i = 0; i < p.Switches.Length; i++)
+            if ((bits & (1 << i)) != 0)
+                defines.Add(p.Switches[i].Define);
+        try
+        {
+            v = Build(p.Text, p.File, defines);
+        }
+        catch (ShaderCompileException e)
+        {
+            EngineLog.Error($"{e.Message} (with {string.Join(", ", defines)})");
+            v = p; // drawn without the feature rather than not at all
+        }
+        p.Variants[bits] = v;
+        return v;
+    }
+
+    bool SwitchOn(in Switch s, in DrawItem it)
+    {
+        switch (s.Kind)
+        {
+            case SwitchKind.Shadows:
+                return shadowOn && it.ReceiveShadows;
+            case SwitchKind.PointLights:
+                return pointCount > 0;
+            case SwitchKind.Fog:
+                return Runtime.Service<RenderSettings>().Fog;
+            default:
+                Texture? t = null;
+                if (it.Block is { } b && b.textures.TryGetValue(s.Texture, out Texture? bt))
+                    t = bt;
+                else if (it.Material.textures.TryGetValue(s.Texture, out Texture? mt))
+                    t = mt;
+                return Handle(t) != 0;
+        }
     }
 
     readonly Dictionary<Shader, Program> programs = new(ReferenceEqualityComparer.Instance);
@@ -99,14 +186,17 @@ public sealed partial class RenderSystem
     {
         if (programs.TryGetValue(shader, out Program? p))
             return p;
-        p = Build(shader.Source, shader.FileName);
+        p = Build(shader.Source, shader.FileName, []);
+        p.Switches = FindSwitches(shader.Source, shader.FileName);
         programs[shader] = p;
         return p;
     }
 
-    Program Build(string source, string fileName)
+    Program Build(string source, string fileName) => Build(source, fileName, []);
+
+    Program Build(string source, string fileName, IReadOnlyList<string> defines)
     {
-        var (vs, fs) = ShaderSource.Split(source, fileName);
+        var (vs, fs) = ShaderSource.Split(source, fileName, defines);
         uint v = CompileStage(ShaderType.VertexShader, vs, fileName);
         uint f;
         try
@@ -139,7 +229,12 @@ public sealed partial class RenderSystem
             );
         }
         livePrograms++;
-        var p = new Program { Handle = handle, File = fileName };
+        var p = new Program
+        {
+            Handle = handle,
+            File = fileName,
+            Text = source,
+        };
         Reflect(p);
         return p;
     }
@@ -290,6 +385,9 @@ public sealed partial class RenderSystem
                 break;
             case "u_EnvMaxLod":
                 p.EnvMaxLod = loc;
+                break;
+            case "u_EnvIrradiance":
+                p.EnvIrradiance = loc;
                 break;
             case "u_DirCount":
                 p.DirCount = loc;

@@ -21,7 +21,10 @@ namespace Serevik.Engine.Rendering;
 /// </summary>
 public sealed partial class RenderSystem : EngineSystem
 {
-    const int ShadowMapSize = 2048;
+    // 1024 texels fitted to the shadowed casters: half the depth-only rasterising of 2048, and
+    // the filter's world size is kept, so the soft edge looks the same.
+    const int ShadowMapSize = 1024;
+    const float ShadowFilterTexels = 2048f;
     const int ScreenSamples = 4;
 
     readonly GL gl;
@@ -865,7 +868,7 @@ public sealed partial class RenderSystem : EngineSystem
         );
         shadowMatrix = lightView * proj;
         shadowStrength = Math.Clamp(light.ShadowStrength, 0f, 1f);
-        shadowRadius = MathF.Max(0.5f, light.ShadowSoftness) / ShadowMapSize;
+        shadowRadius = MathF.Max(0.5f, light.ShadowSoftness) / ShadowFilterTexels;
         shadowNormalOffset = texel * MathF.Max(1.5f, light.ShadowSoftness) * 1.2f;
         shadowFadeEnd = distance;
 
@@ -919,7 +922,7 @@ public sealed partial class RenderSystem : EngineSystem
         if (Mirrored(a.World) != Mirrored(b.World))
             return false;
         if (shadowPass)
-            return true;
+            return a.Material.Cull == b.Material.Cull;
         return ReferenceEquals(a.Material, b.Material)
             && a.Block is null
             && b.Block is null
@@ -988,7 +991,9 @@ public sealed partial class RenderSystem : EngineSystem
         foreach (Batch b in batches)
         {
             ref DrawItem it = ref items[sorted[b.First]];
-            Program p = shadowPass ? shadowProgram : itemPrograms[sorted[b.First]]!;
+            Program p = shadowPass
+                ? shadowProgram
+                : VariantFor(itemPrograms[sorted[b.First]]!, in it);
             if (!ReferenceEquals(p, current))
             {
                 gl.UseProgram(p.Handle);
@@ -1002,7 +1007,10 @@ public sealed partial class RenderSystem : EngineSystem
                 state.DepthTest(true);
                 state.DepthWrite(true);
                 state.ColorMask(false);
-                state.Cull(CullMode.Off, false);
+                // faces the material hides cast no shadow either; for closed meshes the map is
+                // unchanged, since the faces towards the light are the nearest, and half the
+                // triangles are never rasterised
+                state.Cull(it.Material.Cull, Mirrored(it.World));
                 state.Stencil(StencilMode.None, 0);
             }
             else
@@ -1098,6 +1106,9 @@ public sealed partial class RenderSystem : EngineSystem
             gl.ActiveTexture(TextureUnit.Texture0 + p.EnvSpecularUnit);
             gl.BindTexture(TextureTarget.TextureCubeMap, envSpecular);
         }
+        fixed (Vector3* d = envIrradiance)
+            if (p.EnvIrradiance >= 0)
+                gl.Uniform3(p.EnvIrradiance, 9, (float*)d);
         if (p.EnvDiffuseUnit >= 0)
         {
             gl.ActiveTexture(TextureUnit.Texture0 + p.EnvDiffuseUnit);
@@ -1216,7 +1227,13 @@ public sealed partial class RenderSystem : EngineSystem
         Texture.Releasing -= onTextureReleasing;
         FreeAll();
         foreach (Program p in programs.Values)
+        {
+            if (p.Variants is not null)
+                foreach (Program v in p.Variants.Values)
+                    if (!ReferenceEquals(v, p))
+                        DeleteProgram(v);
             DeleteProgram(p);
+        }
         programs.Clear();
         DeleteProgram(shadowProgram);
         DeleteProgram(presentProgram);

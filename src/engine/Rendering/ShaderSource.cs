@@ -97,13 +97,51 @@ public static partial class ShaderSource
                 : (Origins.Length > 0 ? Origins[^1].File : "", 0);
     }
 
-    public static (Stage Vertex, Stage Fragment) Split(string source, string fileName)
+    public static (Stage Vertex, Stage Fragment) Split(string source, string fileName) =>
+        Split(source, fileName, []);
+
+    /// <summary>As <see cref="Split(string, string)"/>, with extra <c>#define</c> names for both stages.</summary>
+    public static (Stage Vertex, Stage Fragment) Split(
+        string source,
+        string fileName,
+        IReadOnlyList<string> defines
+    )
     {
         EnsureBuiltIns();
-        return (Build(source, fileName, "VERTEX"), Build(source, fileName, "FRAGMENT"));
+        return (
+            Build(source, fileName, "VERTEX", defines),
+            Build(source, fileName, "FRAGMENT", defines)
+        );
     }
 
-    static Stage Build(string source, string fileName, string stage)
+    /// <summary>
+    /// The variant switches a shader tests with <c>#ifdef NAME</c> or <c>#if defined(NAME)</c>
+    /// (includes expanded) among <paramref name="known"/>, or names starting with
+    /// <paramref name="prefix"/>; each distinct name once, in order of appearance.
+    /// </summary>
+    internal static List<string> Switches(
+        string source,
+        string fileName,
+        IReadOnlyList<string> known,
+        string prefix
+    )
+    {
+        var found = new List<string>();
+        var (vs, fs) = Split(source, fileName);
+        foreach (Stage st in new[] { vs, fs })
+        foreach (Match m in SwitchPattern().Matches(st.Text))
+        {
+            string name = m.Groups[1].Value;
+            if (
+                (known.Contains(name) || name.StartsWith(prefix, StringComparison.Ordinal))
+                && !found.Contains(name)
+            )
+                found.Add(name);
+        }
+        return found;
+    }
+
+    static Stage Build(string source, string fileName, string stage, IReadOnlyList<string> defines)
     {
         var text = new StringBuilder();
         var origins = new List<(string, int)>();
@@ -114,6 +152,8 @@ public static partial class ShaderSource
         }
         Emit("#version 330 core", fileName, 0);
         Emit($"#define {stage}", fileName, 0);
+        foreach (string d in defines)
+            Emit($"#define {d}", fileName, 0);
         var included = new HashSet<string>(StringComparer.Ordinal);
         Expand(source, fileName, stage, Emit, included, 0, topLevel: true);
         return new Stage { Text = text.ToString(), Origins = [.. origins] };
@@ -211,6 +251,12 @@ public static partial class ShaderSource
         }
         return sb.ToString().TrimEnd();
     }
+
+    [GeneratedRegex(
+        @"^[ \t]*#[ \t]*(?:ifdef|ifndef|if[ \t]+!?[ \t]*defined)[ \t]*\(?[ \t]*(\w+)",
+        RegexOptions.Multiline
+    )]
+    private static partial Regex SwitchPattern();
 
     [GeneratedRegex(@"^\s*#\s*include\s+""([^""]+)""")]
     private static partial Regex IncludePattern();

@@ -66,17 +66,46 @@ public class RenderBenchmarks
         Assert.True(l < 6.0, $"{l:F2} ms");
     }
 
-    [Fact]
-    public void Hundred_draws_of_hundred_thousand_triangles_with_shadows()
+    /// <summary>
+    /// Median wall time of a whole frame (logic, render, and waiting for the GL to finish)
+    /// after a warm-up that pays for compiling and first uploads, plus the process CPU time per
+    /// frame, which a loaded machine disturbs less. Reports both and returns the median.
+    /// </summary>
+    static double MeasureFrames(GlScene s, string label, int frames = 60)
     {
-        using var s = new GlScene(540, 960);
+        for (int i = 0; i < 10; i++)
+            s.Frame();
+        var times = new List<double>(frames);
+        var sw = new Stopwatch();
+        TimeSpan cpu0 = Environment.CpuUsage.TotalTime;
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            s.Runtime.Frames(1);
+            s.Window.Gl.Finish();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        double cpu = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds / frames;
+        times.Sort();
+        double med = times[frames / 2];
+        TestContext.Current.TestOutputHelper!.WriteLine(
+            $"{label}: median {med:F1} ms (p10 {times[frames / 10]:F1}, p90 {times[frames * 9 / 10]:F1}), process CPU {cpu:F0} ms a frame, {s.System.LastDrawCalls} draw calls"
+        );
+        return med;
+    }
+
+    /// <summary>100 spheres of 1,000 triangles, each its own material so nothing is instanced, on a floor.</summary>
+    static GlScene HundredSpheres(bool shadows)
+    {
+        var s = new GlScene(540, 960);
         s.AddCamera(new Vector3(0, 6, -14), new Vector3(0, 0, 0), 45f);
-        s.AddSun(new Vector3(50, 30, 0), 1f, shadows: true);
-        Mesh sphere = Shapes.Sphere(32, 16); // 1,000 triangles
+        s.AddSun(new Vector3(50, 30, 0), 1f, shadows);
+        Mesh sphere = Shapes.Sphere(32, 16);
         for (int i = 0; i < 100; i++)
         {
-            // a material each, so nothing is instanced: 100 real draws
             var m = new Material("Standard") { Color = Color.FromHsv(i / 100f, 0.5f, 0.8f) };
+            m.SetFloat("_Smoothness", 0.3f + 0.6f * (i % 7) / 6f);
+            m.SetFloat("_Metallic", i % 3 == 0 ? 1f : 0f);
             s.Add(sphere, m, new Vector3((i % 10) - 4.5f, 0.5f, (i / 10) - 4.5f));
         }
         s.Add(
@@ -84,22 +113,45 @@ public class RenderBenchmarks
             new Material("Standard"),
             new Vector3(0, -0.05f, 0)
         );
-        for (int i = 0; i < 5; i++)
-            s.Frame();
-        var times = new List<double>();
-        var sw = new Stopwatch();
-        for (int i = 0; i < 30; i++)
-        {
-            sw.Restart();
-            s.Runtime.Frames(1);
-            s.Window.Gl.Finish();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        double med = Median(times);
-        TestContext.Current.TestOutputHelper!.WriteLine(
-            $"100 draws, 100k triangles, shadows, 4x MSAA, 540x960: median {med:F1} ms ({s.System.LastDrawCalls} draw calls)"
+        return s;
+    }
+
+    // Budgets are several times the frame aimed for on software GL, so a machine loaded by
+    // other work does not fail them; the printed figures are what to watch.
+    [Theory]
+    [InlineData(true, 150.0)]
+    [InlineData(false, 120.0)]
+    public void Hundred_draws_of_hundred_thousand_triangles(bool shadows, double budget)
+    {
+        using GlScene s = HundredSpheres(shadows);
+        double med = MeasureFrames(
+            s,
+            $"100 draws, 100k triangles, {(shadows ? "shadows" : "no shadows")}, 4x MSAA, 540x960"
         );
-        Assert.True(med < 150, $"{med:F1} ms");
+        Assert.True(med < budget, $"{med:F1} ms");
+    }
+
+    [Fact]
+    public void Three_thousand_instanced_small_objects()
+    {
+        using var s = new GlScene(540, 960);
+        s.AddCamera(new Vector3(0, 10, -30), new Vector3(0, 0, 0), 50f);
+        s.AddSun(new Vector3(50, 30, 0), 1f, shadows: true);
+        Mesh cube = Shapes.Box(new Vector3(0.3f));
+        var mat = new Material("Standard") { Color = new Color(0.6f, 0.7f, 0.5f) };
+        for (int i = 0; i < 3000; i++)
+            s.Add(cube, mat, new Vector3((i % 60) * 0.5f - 15f, 0, (i / 60) * 0.5f - 12f));
+        double med = MeasureFrames(s, "3,000 instanced cubes, shadows, 540x960");
+        Assert.True(med < 120, $"{med:F1} ms");
+    }
+
+    [Fact]
+    public void An_empty_frame_costs_little()
+    {
+        using var s = new GlScene(540, 960);
+        s.AddCamera(new Vector3(0, 2, -5), Vector3.Zero);
+        double med = MeasureFrames(s, "empty frame, 4x MSAA, 540x960");
+        Assert.True(med < 30, $"{med:F1} ms");
     }
 }
 

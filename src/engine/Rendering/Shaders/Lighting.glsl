@@ -1,11 +1,13 @@
 // Physically based lighting for fragment shaders: GGX specular, Lambert diffuse, the studio
 // environment, directional lights with soft shadow maps, point and spot lights, fog.
+// The engine defines SHADOWS, POINT_LIGHTS and FOG for the draws that need them; without
+// them that work is compiled out (software GL would run a skipped branch anyway).
 #include "Tonemap.glsl"
 
 uniform vec3 u_Ambient;
 uniform float u_EnvIntensity;
 uniform samplerCube u_EnvSpecular;
-uniform samplerCube u_EnvDiffuse;
+uniform vec3 u_EnvIrradiance[9];     // spherical harmonics of the studio's diffuse light
 uniform float u_EnvMaxLod;
 
 uniform int u_DirCount;
@@ -16,7 +18,6 @@ uniform sampler2DShadow u_ShadowMap;
 uniform mat4 u_ShadowMatrix;
 // x strength (0 = no shadow), y filter radius in uv, z fade start, w fade end (view distance)
 uniform vec4 u_Shadow;
-uniform float u_ReceiveShadows;
 uniform float u_ShadowNormalOffset;   // world size of a few shadow texels
 
 uniform int u_PointCount;
@@ -43,8 +44,9 @@ struct Surface
 
 float ShadowFactor(vec3 position, vec3 normal)
 {
-    if (u_Shadow.x <= 0.0 || u_ReceiveShadows < 0.5)
-        return 1.0;
+#ifndef SHADOWS
+    return 1.0;
+#else
     float viewDistance = length(position - u_CameraPos);
     float fade = 1.0 - smoothstep(u_Shadow.z, u_Shadow.w, viewDistance);
     if (fade <= 0.0)
@@ -63,6 +65,7 @@ float ShadowFactor(vec3 position, vec3 normal)
         + texture(u_ShadowMap, vec3(uv + vec2(-1.0, 0.4) * r, ref));
     float lit = sum * 0.25;
     return mix(1.0, lit, u_Shadow.x * fade);
+#endif
 }
 
 float DistributionGgx(float nh, float a)
@@ -108,6 +111,15 @@ vec3 DirectLight(Surface s, vec3 v, vec3 l, vec3 radiance, vec3 f0, vec3 diffuse
     return (diffuse * (1.0 - f) / PI + spec) * radiance * nl;
 }
 
+// Diffuse light from the studio for a unit world normal.
+vec3 StudioIrradiance(vec3 n)
+{
+    return u_EnvIrradiance[0] + u_EnvIrradiance[1] * n.y + u_EnvIrradiance[2] * n.z
+        + u_EnvIrradiance[3] * n.x + u_EnvIrradiance[4] * (n.x * n.y)
+        + u_EnvIrradiance[5] * (n.y * n.z) + u_EnvIrradiance[6] * (3.0 * n.z * n.z - 1.0)
+        + u_EnvIrradiance[7] * (n.x * n.z) + u_EnvIrradiance[8] * (n.x * n.x - n.y * n.y);
+}
+
 // Linear HDR radiance leaving the surface towards the camera.
 vec3 ShadeSurface(Surface s)
 {
@@ -124,6 +136,7 @@ vec3 ShadeSurface(Surface s)
         float shadow = i == 0 ? ShadowFactor(s.position, n) : 1.0;
         colour += DirectLight(s, v, l, u_DirColor[i] * shadow, f0, diffuse);
     }
+#ifdef POINT_LIGHTS
     for (int i = 0; i < u_PointCount; i++)
     {
         vec3 toLight = u_PointPosition[i].xyz - s.position;
@@ -136,9 +149,10 @@ vec3 ShadeSurface(Surface s)
             atten *= smoothstep(u_PointSpot[i].w, mix(u_PointSpot[i].w, 1.0, 0.2), dot(-l, u_PointSpot[i].xyz));
         colour += DirectLight(s, v, l, u_PointColor[i].rgb * atten, f0, diffuse);
     }
+#endif
 
     vec3 r = reflect(-v, n);
-    vec3 irradiance = texture(u_EnvDiffuse, n).rgb * u_EnvIntensity + u_Ambient;
+    vec3 irradiance = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
     vec3 prefiltered = textureLod(u_EnvSpecular, r, s.roughness * u_EnvMaxLod).rgb * u_EnvIntensity
         + u_Ambient;
     vec3 envSpec = EnvironmentBrdf(f0, s.roughness, nv);
@@ -150,11 +164,13 @@ vec3 ShadeSurface(Surface s)
 
 vec3 ApplyFog(vec3 colour, vec3 position)
 {
-    if (u_Fog.z < 0.5)
-        return colour;
+#ifdef FOG
     float d = length(position - u_CameraPos);
     float f = clamp((d - u_Fog.x) / max(u_Fog.y - u_Fog.x, 1e-4), 0.0, 1.0);
     return mix(colour, u_FogColor, f);
+#else
+    return colour;
+#endif
 }
 
 // Tone mapping then fog: the finished linear colour for the framebuffer.

@@ -14,11 +14,8 @@ uniform float _OcclusionStrength = 1.0;
 uniform vec4 _EmissionColor = vec4(0.0);
 uniform sampler2D _EmissionMap;
 uniform float _Cutoff = 0.0;
-// set by the engine: 1 where the material has that texture, so unused maps cost nothing
-uniform float _MainTex_Set;
-uniform float _BumpMap_Set;
-uniform float _OcclusionMap_Set;
-uniform float _EmissionMap_Set;
+// The engine defines HAS_<texture> for a draw whose material has that texture: an unused
+// map then costs nothing, where a run-time test would still sample it on software GL.
 
 #pragma vertex
 out vec3 v_Position;
@@ -43,6 +40,7 @@ in vec2 v_UV;
 in vec4 v_Color;
 out vec4 o_Color;
 
+#ifdef HAS_BumpMap
 // Tangent frame from screen derivatives, so normal maps need no stored tangents.
 vec3 PerturbNormal(vec3 n, vec3 tangentNormal)
 {
@@ -55,12 +53,14 @@ vec3 PerturbNormal(vec3 n, vec3 tangentNormal)
     // left-handed world: the bitangent sign flips against the usual frame
     return normalize(mat3(t * scale, -b * scale, n) * tangentNormal);
 }
+#endif
 
 void main()
 {
     vec4 base = _Color * v_Color;
-    if (_MainTex_Set > 0.5)
-        base *= texture(_MainTex, v_UV);
+#ifdef HAS_MainTex
+    base *= texture(_MainTex, v_UV);
+#endif
     if (base.a < _Cutoff)
         discard;
     Surface s;
@@ -72,16 +72,19 @@ void main()
     if (!gl_FrontFacing)
         n = -n;
     s.normal = n;
-    if (_BumpMap_Set > 0.5)
-    {
-        vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
-        tn.xy *= _BumpScale;
-        s.normal = PerturbNormal(n, normalize(tn));
-    }
-    s.occlusion = _OcclusionMap_Set > 0.5 ? mix(1.0, texture(_OcclusionMap, v_UV).r, _OcclusionStrength) : 1.0;
+#ifdef HAS_BumpMap
+    vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
+    tn.xy *= _BumpScale;
+    s.normal = PerturbNormal(n, normalize(tn));
+#endif
+    s.occlusion = 1.0;
+#ifdef HAS_OcclusionMap
+    s.occlusion = mix(1.0, texture(_OcclusionMap, v_UV).r, _OcclusionStrength);
+#endif
     s.emission = _EmissionColor.rgb;
-    if (_EmissionMap_Set > 0.5)
-        s.emission *= texture(_EmissionMap, v_UV).rgb;
+#ifdef HAS_EmissionMap
+    s.emission *= texture(_EmissionMap, v_UV).rgb;
+#endif
     s.position = v_Position;
     vec3 c = FinishColor(ShadeSurface(s), v_Position);
     o_Color = vec4(c, s.alpha);

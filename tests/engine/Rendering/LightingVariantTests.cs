@@ -1,0 +1,84 @@
+using System.Numerics;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Engine.Tests.Rendering;
+
+/// <summary>
+/// Lit shaders are compiled per draw with only the features it uses; each feature must still
+/// show when present and cost nothing when absent. Every case renders a lit sphere on a
+/// shadowed floor twice and compares the picture's mean brightness.
+/// </summary>
+public class LightingVariantTests
+{
+    static float MeanLuma(Action<GlScene, Material, MeshRenderer> change)
+    {
+        using var s = new GlScene(90, 160);
+        s.AddCamera(new Vector3(0, 4, -4), new Vector3(0, 0.3f, 0), 50f);
+        s.AddSun(new Vector3(45, 160, 0), 1f, shadows: true); // from behind: the shadow falls towards the camera
+        var mat = new Material("Standard") { Color = new Color(0.7f, 0.7f, 0.7f) };
+        var floorMat = new Material("Standard") { Color = new Color(0.8f, 0.8f, 0.8f) };
+        s.Add(Shapes.Sphere(), mat, new Vector3(0, 0.6f, 0), new Vector3(1.2f));
+        MeshRenderer floor = s.Add(
+            Shapes.Box(new Vector3(6, 0.1f, 6)),
+            floorMat,
+            new Vector3(0, -0.05f, 0)
+        );
+        change(s, mat, floor);
+        s.Frame();
+        byte[] rgb = s.Frame();
+        double sum = 0;
+        for (int i = 0; i < rgb.Length; i += 3)
+            sum += GlScene.Luma((rgb[i], rgb[i + 1], rgb[i + 2]));
+        return (float)(sum / (rgb.Length / 3));
+    }
+
+    static Texture2D Black() => new(4, 4); // all bytes zero
+
+    public static TheoryData<string, float> Cases =>
+        new()
+        {
+            // name, sign of the expected change in brightness
+            { "point light", 1f },
+            { "floor not receiving shadows", 1f },
+            { "black main texture", -1f },
+            { "black emission map over an emissive colour", -1f },
+        };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_feature_shows_only_when_the_draw_has_it(string name, float sign)
+    {
+        Action<GlScene, Material, MeshRenderer> change = name switch
+        {
+            "point light" => (s, _, _) =>
+            {
+                var n = new Node("lamp") { Position = new Vector3(0, 2f, -1.2f) };
+                s.Runtime.ActiveScene.Add(n);
+                n.Add(
+                    new Light
+                    {
+                        Kind = LightKind.Point,
+                        Intensity = 3f,
+                        Range = 6f,
+                    }
+                );
+            },
+            "floor not receiving shadows" => (_, _, floor) => floor.ReceiveShadows = false,
+            "black main texture" => (_, m, _) => m.MainTexture = Black(),
+            _ => (_, m, _) =>
+            {
+                m.SetColor("_EmissionColor", new Color(0.8f, 0.4f, 0.2f));
+                m.SetTexture("_EmissionMap", Black());
+            },
+        };
+        Action<GlScene, Material, MeshRenderer> baseline = name.StartsWith("black emission")
+            ? (_, m, _) => m.SetColor("_EmissionColor", new Color(0.8f, 0.4f, 0.2f))
+            : (_, _, _) => { };
+        float without = MeanLuma(baseline);
+        float with = MeanLuma(change);
+        Assert.True(
+            (with - without) * sign > 1f,
+            $"{name}: mean luma {without:F1} without, {with:F1} with"
+        );
+    }
+}
