@@ -2,6 +2,8 @@ using System.Diagnostics;
 
 namespace Serevik.Engine.Tests.Platform;
 
+// Holds a timing check, so it runs with the timing tests, alone.
+[Collection(nameof(BenchmarkCollection))]
 public sealed class PreferencesTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("prefs-").FullName;
