@@ -7,11 +7,16 @@ using Serevik.Engine;
 /// </summary>
 public sealed class NetworkManager(Component scriptPadre)
 {
-    /// <summary>The web host whose test file answers the connectivity check.</summary>
-    public static string hostConnessione = "https://serevik.app";
+    /// <summary>
+    /// The web host whose test file answers the connectivity check. Empty by default, like every
+    /// outside address: the settings file sets it, and without it no request is made.
+    /// </summary>
+    public static string hostConnessione = "";
 
     public static string UrlTestPredefinito =>
-        hostConnessione.TrimEnd('/') + "/Games/ConnectionTest.txt";
+        hostConnessione.Length == 0
+            ? ""
+            : hostConnessione.TrimEnd('/') + "/Games/ConnectionTest.txt";
 
     public const string campoValore = "ValoreCaricato";
 

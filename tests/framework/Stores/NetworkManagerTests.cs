@@ -152,7 +152,7 @@ public sealed class NetworkManagerTests : IDisposable
                 "<color='red'>♣ Connessione a Pelmora assente:No address</color>",
                 log.Lines
             );
-            Assert.EndsWith("/Games/ConnectionTest.txt", NetworkManager.UrlTestPredefinito);
+            Assert.Equal("", NetworkManager.UrlTestPredefinito); // no host configured: no request at all
         }
     }
 
