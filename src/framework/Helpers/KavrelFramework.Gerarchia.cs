@@ -86,22 +86,22 @@ public static partial class KavrelFramework
         where T : class => array.Where(e => e is not null).ToArray()!;
 
     /// <summary>Moves every element one place; with loop a rotation, without it the pushed-out one is lost.</summary>
-    public static void Shift<T>(IList<T?> lista, bool loop = false, bool indietreggia = false)
+    public static void Shift<T>(IList<T> lista, bool loop = false, bool indietreggia = false)
     {
         int count = lista.Count;
         if (indietreggia)
         {
-            T? first = lista[0];
+            T first = lista[0];
             for (int i = 0; i < count - 1; i++)
                 lista[i] = lista[i + 1];
-            lista[count - 1] = loop ? first : default;
+            lista[count - 1] = loop ? first : default!;
         }
         else
         {
-            T? last = lista[count - 1];
+            T last = lista[count - 1];
             for (int i = count - 1; i >= 1; i--)
                 lista[i] = lista[i - 1];
-            lista[0] = loop ? last : default;
+            lista[0] = loop ? last : default!;
         }
     }
 

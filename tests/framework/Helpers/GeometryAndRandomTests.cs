@@ -247,6 +247,23 @@ public class RandomHelperTests
     }
 
     [Fact]
+    public void A_batch_without_its_shape_warns_and_draws_nothing()
+    {
+        Rng t = Twin();
+        using var log = new LogCapture();
+        Assert.Empty(
+            KavrelFramework.GeneraPosizioniCasuali(
+                3,
+                1f,
+                TipoPosizioneRandom.InsideBox,
+                new Sfera()
+            )
+        );
+        Assert.True(log.Has("RANDOM: Non hai specificato la forma geometrica corretta!"));
+        Assert.Equal(t.NextUInt(), Rng.Shared.NextUInt());
+    }
+
+    [Fact]
     public void Obstacles_are_avoided_or_the_zero_vector_is_warned()
     {
         Twin();

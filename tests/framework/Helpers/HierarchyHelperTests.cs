@@ -14,7 +14,7 @@ public class HierarchyHelperTests
     public void Shift_rotates_with_loop_and_drops_without(bool loop, bool front, int[] expected)
     {
         int[] a = [1, 2, 3];
-        KavrelFramework.Shift<int>(a, loop, front);
+        KavrelFramework.Shift(a, loop, front);
         Assert.Equal(expected, a);
     }
 
