@@ -250,6 +250,10 @@ public static partial class KavrelFramework
 
     public static bool LayerEsiste(string nomeLayer) => Layers.IndexOf(nomeLayer) >= 0;
 
+    /// <summary>The render settings in use (shadow distance, render scale and the rest).</summary>
+    public static Serevik.Engine.Rendering.RenderSettings? PrendiPipelineAsset() =>
+        Runtime.Current?.Service<Serevik.Engine.Rendering.RenderSettings>();
+
     public static void SetDebugAttivo(bool val) => EngineLog.Enabled = val;
 
     public static bool IsAndroid() => false;
