@@ -3,40 +3,18 @@ using Serevik.Engine.Rendering;
 using Serevik.Engine.Text;
 using Serevik.Engine.UI;
 
-/// <summary>Colour and opacity on materials under the common colour names, or under one given property.</summary>
+/// <summary>Material colour access for the tweens and the graphic adaptor, through the shared colour helpers.</summary>
 internal static class ColoriMateriale
 {
-    public static Color Get(Material m, string? nome) => nome is null ? m.Color : m.GetColor(nome);
+    public static Color Get(Material m, string? nome) => KavrelFramework.GetColore(m, nome);
 
-    public static void Set(Material m, Color c, string? nome)
-    {
-        if (nome is null)
-            m.Color = c;
-        else
-            m.SetColor(nome, c);
-    }
+    public static void Set(Material m, Color c, string? nome) =>
+        KavrelFramework.SetColore(m, c, nome);
 
-    /// <summary>The opacity: a colour's alpha, or a float property when one is stored under that name.</summary>
-    public static float GetAlpha(Material m, string? nome) =>
-        nome is not null && IsFloat(m, nome) ? m.GetFloat(nome) : Get(m, nome).A;
+    public static float GetAlpha(Material m, string? nome) => KavrelFramework.GetAlpha(m, nome);
 
-    public static void SetAlpha(Material m, float a, string? nome)
-    {
-        if (nome is not null && IsFloat(m, nome))
-            m.SetFloat(nome, a);
-        else
-            Set(m, Get(m, nome).WithAlpha(a), nome);
-    }
-
-    static bool IsFloat(Material m, string nome)
-    {
-        if (m.IsColor(nome))
-            return false;
-        foreach (KeyValuePair<string, float> kv in m.Floats)
-            if (kv.Key == nome)
-                return true;
-        return false;
-    }
+    public static void SetAlpha(Material m, float a, string? nome) =>
+        KavrelFramework.SetAlpha(m, a, nome);
 }
 
 /// <summary>One colour and one opacity for whatever draws an object.</summary>
