@@ -10,42 +10,6 @@ public enum TipoPercorsoSalvataggio
     Manuale = 2,
 }
 
-public static partial class KavrelFramework
-{
-    /// <summary>One saved value with its key, written as compact JSON in this member order.</summary>
-    [Serializable]
-    public sealed class PacchettoSalvataggio<T>
-    {
-        public string chiave = "";
-        public T valore = default!;
-
-        public PacchettoSalvataggio() { }
-
-        public PacchettoSalvataggio(string chiave, T valore)
-        {
-            this.chiave = chiave;
-            this.valore = valore;
-        }
-    }
-
-    /// <summary>The save package of a key and value as JSON text, or its Base64 when <paramref name="criptato"/>.</summary>
-    public static string ConvertiInStringa<T>(string chiave, T valore, bool criptato)
-    {
-        string json = JsonFields.ToJson(new PacchettoSalvataggio<T>(chiave, valore));
-        return criptato ? Convert.ToBase64String(Encoding.UTF8.GetBytes(json)) : json;
-    }
-
-    /// <summary>The value of a save package read from JSON text (no Base64 decoding here).</summary>
-    public static T ConvertiInOggetto<T>(string stringa)
-    {
-        PacchettoSalvataggio<T>? p = JsonSerializer.Deserialize<PacchettoSalvataggio<T>>(
-            stringa,
-            JsonFields.Options
-        );
-        return p is null ? default! : p.valore;
-    }
-}
-
 /// <summary>
 /// One value per key, each in a file of its own under "saveData", as JSON (Base64 by default).
 /// Main thread only; no lock.
@@ -125,7 +89,7 @@ public static class SaveManager
         {
             if (valoreCriptato)
                 testo = Encoding.UTF8.GetString(Convert.FromBase64String(testo));
-            T valore = KavrelFramework.ConvertiInOggetto<T>(testo);
+            T valore = KavrelFramework.ConvertiInOggetto<T>(testo)!;
             EngineLog.Info("SaveManager: Caricato <" + chiave + ">");
             return valore;
         }
