@@ -298,13 +298,17 @@ public static class Effects
                 Seed = seed,
                 Texture = texture,
                 SharedMaterial = alpha ? fx.Sprite : fx.Additive,
+                // Set before the node is added: it would start playing on enable otherwise.
+                Main = new MainModule
+                {
+                    PlayOnAwake = false,
+                    Looping = false,
+                    SimulationSpace = ParticleSpace.World,
+                    ScalingMode = ParticleScaling.Hierarchy,
+                },
+                Emission = new EmissionModule { RateOverTime = 0f },
             }
         );
-        ps.Main.PlayOnAwake = false;
-        ps.Main.Looping = false;
-        ps.Main.SimulationSpace = ParticleSpace.World;
-        ps.Main.ScalingMode = ParticleScaling.Hierarchy;
-        ps.Emission.RateOverTime = 0f;
         return ps;
     }
 
