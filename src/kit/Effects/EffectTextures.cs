@@ -124,7 +124,8 @@ public static class EffectTextures
             float x = 32 + MathF.Cos(a) * d,
                 y = 32 + MathF.Sin(a) * d;
             float shade = rng.Range(0.84f, 0.95f);
-            using SKPaint p = Radial(x, y, r, Grey(shade, 0.55f), Grey(shade, 0f), 0.55f);
+            // Firm cores and quick edges keep the lobes apart, so a puff reads as billows, not a blur.
+            using SKPaint p = Radial(x, y, r, Grey(shade, 0.7f), Grey(shade, 0f), 0.7f);
             c.DrawCircle(x, y, r, p);
         }
     }
@@ -172,7 +173,7 @@ public static class EffectTextures
             float squash = MathF.Abs(MathF.Cos(turn));
             bool front = MathF.Cos(turn) >= 0f;
             // The face toward the light is bright, the back a clear step darker; a thin edge shows at the turn.
-            float shade = front ? 0.95f : 0.7f;
+            float shade = front ? 0.95f : 0.78f;
             float cx = (f % PaperColumns + 0.5f) * Size,
                 cy = (f / PaperColumns + 0.5f) * Size;
             float half = Size * 0.36f;

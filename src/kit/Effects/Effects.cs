@@ -25,8 +25,8 @@ public static class Effects
 {
     // Neutral tints chosen off the greys: dust is warm, smoke a touch cool, water clear blue.
     static readonly Color DustColor = new(0.66f, 0.59f, 0.5f, 0.6f);
-    static readonly Color SmokeColor = new(0.74f, 0.74f, 0.77f, 0.5f);
-    static readonly Color WaterColor = new(0.56f, 0.76f, 0.9f, 0.8f);
+    static readonly Color SmokeColor = new(0.79f, 0.79f, 0.82f, 0.42f);
+    static readonly Color WaterColor = new(0.4f, 0.64f, 0.88f, 0.85f);
 
     /// <summary>How far above the parent confetti is tossed from.</summary>
     public const float ConfettiHeight = 1.8f;
@@ -148,7 +148,7 @@ public static class Effects
         main.StartRotation = MinMaxFloat.Between(0f, 360f);
         main.StartColor = MinMaxColor.Between(SmokeColor, SmokeColor.Shade(0.08f));
         main.MaxParticles = 60;
-        ps.Emission.RateOverTime = 9f;
+        ps.Emission.RateOverTime = 12f;
         ps.Emission.Bursts.Add(new ParticleBurst(0f, 3));
         ps.Shape.Type = ShapeType.Cone;
         ps.Shape.Angle = 12f;
@@ -178,7 +178,7 @@ public static class Effects
         main.Duration = 0.2f;
         main.StartLifetime = MinMaxFloat.Between(0.6f, 0.95f);
         main.StartSpeed = MinMaxFloat.Between(2.4f, 3.8f);
-        main.StartSize = MinMaxFloat.Between(0.06f, 0.11f);
+        main.StartSize = MinMaxFloat.Between(0.08f, 0.13f);
         main.StartColor = MinMaxColor.Between(WaterColor, WaterColor.Tint(0.15f));
         main.GravityModifier = 1f;
         main.MaxParticles = 60;
@@ -233,6 +233,7 @@ public static class Effects
         );
         // Lie the ring on the ground: its plane is the node's XY, turned to face up.
         ring.Node.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        ring.Node.LocalPosition = new Vector3(0f, 0.015f, 0f); // clear of the surface it lies on
         ring.RenderMode = ParticleRenderMode.Horizontal;
         main = ring.Main;
         main.Duration = 0.2f;
