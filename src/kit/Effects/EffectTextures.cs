@@ -132,20 +132,21 @@ public static class EffectTextures
 
     static void DrawDroplet(SKCanvas c)
     {
+        // Clear in the middle and denser at the rim, as water is, with a sharp highlight.
         using var body = new SKPaint
         {
             IsAntialias = true,
             Shader = SKShader.CreateRadialGradient(
                 new SKPoint(32, 32),
                 26,
-                [Grey(0.8f, 0.75f), Grey(0.9f, 0.9f), Grey(0.9f, 0f)],
-                [0f, 0.8f, 1f],
+                [Grey(0.85f, 0.45f), Grey(0.78f, 0.95f), Grey(0.7f, 0f)],
+                [0f, 0.82f, 1f],
                 SKShaderTileMode.Clamp
             ),
         };
         c.DrawCircle(32, 32, 26, body);
-        using SKPaint glint = Radial(25, 23, 7, Grey(0.97f), Grey(0.97f, 0f), 0.5f);
-        c.DrawCircle(25, 23, 7, glint);
+        using SKPaint glint = Radial(25, 24, 6, Grey(0.97f), Grey(0.97f, 0f), 0.7f);
+        c.DrawCircle(25, 24, 6, glint);
     }
 
     static void DrawRing(SKCanvas c)

@@ -80,8 +80,11 @@ public class EffectsTests
             var buffer = new Particle[ps.Main.MaxParticles];
             return buffer[..ps.GetParticles(buffer)];
         }
+        // Nothing in the kit draws from the shared generator, so its sequence must be untouched.
+        Rng.Shared.Seed(4242);
         Particle[] a = Play(),
             b = Play();
+        Assert.Equal(new Rng(4242).NextUInt(), Rng.Shared.NextUInt());
         Assert.NotEmpty(a);
         Assert.Equal(a.Select(p => p.Position), b.Select(p => p.Position));
         Assert.Equal(a.Select(p => p.StartColor), b.Select(p => p.StartColor));
