@@ -139,7 +139,7 @@ public static class EffectTextures
             Shader = SKShader.CreateRadialGradient(
                 new SKPoint(32, 32),
                 26,
-                [Grey(0.85f, 0.45f), Grey(0.78f, 0.95f), Grey(0.7f, 0f)],
+                [Grey(0.86f, 0.6f), Grey(0.8f, 0.9f), Grey(0.75f, 0f)],
                 [0f, 0.82f, 1f],
                 SKShaderTileMode.Clamp
             ),

@@ -25,7 +25,7 @@ public static class Effects
 {
     // Neutral tints chosen off the greys: dust is warm, smoke a touch cool, water clear blue.
     static readonly Color DustColor = new(0.66f, 0.59f, 0.5f, 0.6f);
-    static readonly Color SmokeColor = new(0.79f, 0.79f, 0.82f, 0.42f);
+    static readonly Color SmokeColor = new(0.8f, 0.79f, 0.8f, 0.45f);
     static readonly Color WaterColor = new(0.4f, 0.64f, 0.88f, 0.85f);
 
     /// <summary>How far above the parent confetti is tossed from.</summary>
@@ -144,7 +144,7 @@ public static class Effects
         main.Duration = 2f;
         main.StartLifetime = MinMaxFloat.Between(2.4f, 3.4f);
         main.StartSpeed = MinMaxFloat.Between(0.35f, 0.6f);
-        main.StartSize = MinMaxFloat.Between(0.5f, 0.75f);
+        main.StartSize = MinMaxFloat.Between(0.6f, 0.85f);
         main.StartRotation = MinMaxFloat.Between(0f, 360f);
         main.StartColor = MinMaxColor.Between(SmokeColor, SmokeColor.Shade(0.08f));
         main.MaxParticles = 60;
@@ -159,7 +159,7 @@ public static class Effects
         ps.VelocityOverLifetime.X = new MinMaxFloat(-0.25f, 0.25f, Wave(1));
         ps.VelocityOverLifetime.Y = new MinMaxFloat(0.1f, 0.25f);
         ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.Size = MinMaxFloat.Over(Smooth((0f, 0.5f), (0.4f, 1.4f), (1f, 2.6f)));
+        ps.SizeOverLifetime.Size = MinMaxFloat.Over(Smooth((0f, 0.6f), (0.4f, 1.4f), (1f, 2.4f)));
         ps.RotationOverLifetime.Enabled = true;
         ps.RotationOverLifetime.AngularVelocity = MinMaxFloat.Between(-25f, 25f);
         ps.ColorOverLifetime.Enabled = true;
@@ -188,8 +188,9 @@ public static class Effects
         drops.Shape.Radius = 0.12f;
         drops.Shape.Rotation = new Vector3(-90f, 0f, 0f);
         drops.RenderMode = ParticleRenderMode.Stretched;
-        drops.LengthScale = 1f;
-        drops.VelocityScale = 0.05f;
+        // Streaks along the flight, rounding off as the drops slow at the top of the arc.
+        drops.LengthScale = 1.2f;
+        drops.VelocityScale = 0.07f;
         // Drops vanish into the ground they land on.
         drops.Collision.Enabled = true;
         drops.Collision.Mode = ParticleCollisionMode.Planes;

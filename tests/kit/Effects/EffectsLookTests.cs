@@ -56,6 +56,20 @@ public class EffectsLookTests
         string path = Path.Combine(Path.GetTempPath(), "serevik-effects-sheet.png");
         using (SKData data = sheet.Encode(SKEncodedImageFormat.Png, 100))
             File.WriteAllBytes(path, data.ToArray());
+        // One strip per effect as well, at full size for a closer look.
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            using var strip = new SKBitmap(sheet.Width, h);
+            sheet.ExtractSubset(strip, new SKRectI(0, k * h, sheet.Width, (k + 1) * h));
+            using SKData data = SKImage.FromBitmap(strip).Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(
+                Path.ChangeExtension(path, null)
+                    + "-"
+                    + Kinds[k].ToString().ToLowerInvariant()
+                    + ".png",
+                data.ToArray()
+            );
+        }
         sheet.Dispose();
         Assert.Empty(unseen);
     }
