@@ -286,7 +286,7 @@ public static class Effects
         return ps;
     }
 
-    // ------------------------------------------------------------------ helpers
+    // ------------------------------------------------------------------ shared settings
 
     static ParticleSystem Make(Node parent, string name, int seed, Texture texture, bool alpha)
     {

@@ -50,20 +50,20 @@ public class EffectsTests
 
         ps.Play();
         rt.Frame(Frame);
-        foreach (ParticleSystem part in Tree(ps))
+        foreach (ParticleSystem each in Tree(ps))
             Assert.True(
-                part.ParticleCount > 0,
-                $"{part.Node.Name} shows nothing one frame after Play"
+                each.ParticleCount > 0,
+                $"{each.Node.Name} shows nothing one frame after Play"
             );
 
         float longest = Tree(ps).Max(p => p.Main.StartLifetime.Max);
         Run(rt, 0.5f);
         ps.Stop();
         Run(rt, longest + 0.1f);
-        foreach (ParticleSystem part in Tree(ps))
+        foreach (ParticleSystem each in Tree(ps))
         {
-            Assert.Equal(0, part.ParticleCount);
-            Assert.True(part.IsStopped);
+            Assert.Equal(0, each.ParticleCount);
+            Assert.True(each.IsStopped);
         }
     }
 
