@@ -80,10 +80,10 @@ public sealed class Stage
     {
         var p = palette ?? Palette.All[0];
         var s = new Stage(StageKind.TableTop, root, p) { Pitch = 14f };
-        s.Floor(Materials.Oak(), tile: 3f);
+        s.Floor(Materials.Oak(), tile: 0.7f);
         s.Surface.LocalRotation = Rotation.Euler(0f, 90f, 0f); // grain runs away from the viewer
         s.Sweep(p.BackdropBottom, p.BackdropTop, p.Backdrop.Tint(0.12f));
-        s.Lights(key: 1.05f, fill: 0.3f, rim: 0.55f, ambient: 0.05f, environment: 0.95f);
+        s.Lights(key: 1.6f, fill: 0.3f, rim: 0.6f, ambient: 0.04f, environment: 0.55f);
         s.Frame(subjectSize);
         return s;
     }
@@ -332,7 +332,7 @@ public sealed class Stage
         }
         if (settings == null)
             return;
-        settings.ShadowDistance = d * 2.5f;
+        settings.ShadowDistance = MathF.Max(d * 4f, size * 6f);
         if (Backdrop != null)
         {
             settings.Fog = true;
@@ -395,7 +395,7 @@ public sealed class Stage
                 float a = (u - 0.5f) * MathF.PI * 1.6f;
                 var pos = new Vector3(MathF.Sin(a), y, MathF.Cos(a));
                 int k = b.Vertex(pos, -new Vector3(pos.X, 0, pos.Z), new Vector2(u, v));
-                float rise = MathF.Sqrt(Math.Clamp(y / 0.16f, 0f, 1f));
+                float rise = Smooth(Math.Clamp(y / 0.14f, 0f, 1f));
                 var c = Colors.Mix(horizon, top, rise);
                 float side = MathF.Abs(u - 0.5f) * 2f;
                 float glowAmount =
@@ -435,7 +435,7 @@ public sealed class Stage
     )
     {
         var k = Root.AddChild(
-            new Node("key") { LocalRotation = Rotation.Euler(Pitch >= 89f ? 62f : 42f, 28f, 0f) }
+            new Node("key") { LocalRotation = Rotation.Euler(Pitch >= 89f ? 60f : 40f, 62f, 0f) }
         );
         Key = k.Add(
             new Light
