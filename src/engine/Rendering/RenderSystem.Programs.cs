@@ -531,16 +531,16 @@ public sealed partial class RenderSystem
 
     void BindSamplersOnly(Program p, Material m, MaterialBlock? block)
     {
+        // A first upload binds its texture on the active unit, which would overwrite a sampler
+        // bound just before; so upload them all first, then bind.
+        foreach (Property prop in p.Properties)
+            if (prop.Unit >= 0)
+                Handle(SamplerTexture(prop, m, block));
         foreach (Property prop in p.Properties)
         {
             if (prop.Unit < 0)
                 continue;
-            Texture? t = null;
-            if (block is not null && block.textures.TryGetValue(prop.Name, out Texture? bt))
-                t = bt;
-            else if (m.textures.TryGetValue(prop.Name, out Texture? mt))
-                t = mt;
-            uint h = Handle(t);
+            uint h = Handle(SamplerTexture(prop, m, block));
             if (prop.SetFlag >= 0)
                 gl.Uniform1(prop.SetFlag, h == 0 ? 0f : 1f);
             if (h == 0)
@@ -557,6 +557,11 @@ public sealed partial class RenderSystem
             );
         }
     }
+
+    static Texture? SamplerTexture(Property prop, Material m, MaterialBlock? block) =>
+        block is not null && block.textures.TryGetValue(prop.Name, out Texture? bt) ? bt
+        : m.textures.TryGetValue(prop.Name, out Texture? mt) ? mt
+        : null;
 
     static bool TryFloat(string n, Material m, MaterialBlock? b, out float v) =>
         (b is not null && b.floats.TryGetValue(n, out v)) || m.floats.TryGetValue(n, out v);
