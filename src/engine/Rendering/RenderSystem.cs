@@ -817,10 +817,16 @@ public sealed partial class RenderSystem : EngineSystem
     {
         Quaternion rot = light.Node.Rotation;
         Matrix4x4 lightView = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rot));
+        // Depth covers everything drawn; the map's width covers only the casters that fit in
+        // the shadow sphere. A floor or backdrop larger than that would spread the texels so
+        // thin that the shadows of small things vanish, and it has nothing to shadow outside
+        // the casters' reach anyway.
         Vector3 min = new(float.MaxValue),
             max = new(float.MinValue);
-        int casters = 0;
-        Span<Vector3> corners = stackalloc Vector3[8];
+        Vector2 fitMin = new(float.MaxValue),
+            fitMax = new(float.MinValue);
+        int casters = 0,
+            fitted = 0;
         for (int i = 0; i < items.Length; i++)
         {
             if (itemPrograms[i] is null || (itemFlags[i] & 3) == 0)
@@ -828,6 +834,8 @@ public sealed partial class RenderSystem : EngineSystem
             ref DrawItem it = ref items[i];
             Bounds b = it.Mesh.Bounds.Transformed(it.World);
             Vector3 e = b.Extents;
+            bool caster = (itemFlags[i] & 2) != 0 && it.CastShadows && !it.Material.IsTransparent;
+            bool fits = caster && e.Length() < radius * 0.5f;
             for (int k = 0; k < 8; k++)
             {
                 Vector3 c =
@@ -840,12 +848,28 @@ public sealed partial class RenderSystem : EngineSystem
                 Vector3 l = Vector3.Transform(c, lightView);
                 min = Vector3.Min(min, l);
                 max = Vector3.Max(max, l);
+                if (fits)
+                {
+                    fitMin = Vector2.Min(fitMin, new Vector2(l.X, l.Y));
+                    fitMax = Vector2.Max(fitMax, new Vector2(l.X, l.Y));
+                }
             }
-            if ((itemFlags[i] & 2) != 0 && it.CastShadows)
+            if (caster)
                 casters++;
+            if (fits)
+                fitted++;
         }
         if (casters == 0)
             return;
+        if (fitted > 0)
+        {
+            // a margin so soft edges and the filter do not touch the map's border
+            Vector2 pad = (fitMax - fitMin) * 0.15f + new Vector2(0.25f);
+            min.X = fitMin.X - pad.X;
+            min.Y = fitMin.Y - pad.Y;
+            max.X = fitMax.X + pad.X;
+            max.Y = fitMax.Y + pad.Y;
+        }
         Vector3 lc = Vector3.Transform(centre, lightView);
         min.X = MathF.Max(min.X, lc.X - radius);
         min.Y = MathF.Max(min.Y, lc.Y - radius);
