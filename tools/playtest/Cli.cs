@@ -24,9 +24,12 @@ public static class Cli
           bench ID|all [--seed N] [--frames N]
                                             one JSON line per id: buildMs, logicP99Ms,
                                             frameMedianMs, allocBytesPerFrame, residentMb
+          kit --out DIR                     contact sheets of the content kit: DIR/shapes.png,
+                                            materials.png, stages.png, effects.png, and every
+                                            catalogue sound in DIR/sounds.wav with its
+                                            waveform and spectrogram in DIR/sounds.png
 
         Exit codes: 0 passed, 1 a run failed, 2 unknown command, id or option.
-        Sheets of the content kit will be added as a command together with the kit.
         """;
 
     public static int Run(
@@ -80,6 +83,12 @@ public static class Cli
                         o.Frames,
                         output
                     );
+                case "kit":
+                    if (o.Target is not null)
+                        throw new UsageException($"unexpected argument '{o.Target}'");
+                    foreach (string path in KitSheets.Write(o.RequireOut()))
+                        output.WriteLine($"  wrote {path}");
+                    return Ok;
                 default:
                     throw new UsageException($"unknown command '{args[0]}' (try --help)");
             }
@@ -265,7 +274,8 @@ public static class Cli
                 throw new UsageException("list takes no arguments");
         }
 
-        public string RequireOut() => Out ?? throw new UsageException("play needs --out DIR");
+        public string RequireOut() =>
+            Out ?? throw new UsageException("this command needs --out DIR");
 
         static int Int(string option, string s) =>
             int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)

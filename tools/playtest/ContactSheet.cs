@@ -44,17 +44,20 @@ public static class ContactSheet
     public static byte[] Draw(
         string title,
         IReadOnlyList<Snapshot> shots,
-        IReadOnlyList<float> stereoMix,
+        IReadOnlyList<float>? stereoMix,
         int sampleRate,
-        double runSeconds
+        double runSeconds,
+        int? columns = null
     )
     {
-        int cols = shots.Count switch
-        {
-            0 => 1,
-            <= 5 => shots.Count,
-            _ => 3,
-        };
+        int cols =
+            columns
+            ?? shots.Count switch
+            {
+                0 => 1,
+                <= 5 => shots.Count,
+                _ => 3,
+            };
         int rows = (shots.Count + cols - 1) / cols;
         float cellW = (Width - 2 * Margin - (cols - 1) * Gap) / cols;
         float aspect = shots.Count > 0 ? shots[0].Height / (float)shots[0].Width : 16f / 9f;
@@ -64,7 +67,10 @@ public static class ContactSheet
             rows == 0 ? top - 30 : top + rows * (cellH + LabelHeight) + (rows - 1) * Gap;
         float waveTop = gridBottom + 40;
         float spectrumTop = waveTop + WaveHeight + 40;
-        int height = (int)(spectrumTop + SpectrumHeight + AxisHeight + Margin);
+        bool sound = stereoMix is not null;
+        int height = sound
+            ? (int)(spectrumTop + SpectrumHeight + AxisHeight + Margin)
+            : (int)(gridBottom + Margin);
 
         using var surface = SKSurface.Create(
             new SKImageInfo(Width, height, SKColorType.Rgba8888, SKAlphaType.Premul)
@@ -77,7 +83,7 @@ public static class ContactSheet
         using var ink = new SKPaint { Color = Ink, IsAntialias = true };
         using var muted = new SKPaint { Color = Muted, IsAntialias = true };
 
-        float[] mono = Spectrum.Mono(stereoMix);
+        float[] mono = Spectrum.Mono(stereoMix ?? []);
         float peak = 0;
         double sumSq = 0;
         foreach (float v in mono)
@@ -88,12 +94,15 @@ public static class ContactSheet
         double audioSeconds = mono.Length / (double)sampleRate;
         double span = Math.Max(runSeconds, audioSeconds);
         string level =
-            peak > 1e-6f
+            !sound ? ""
+            : peak > 1e-6f
                 ? $"peak {20 * MathF.Log10(peak):0.0} dBFS, rms {10 * Math.Log10(sumSq / mono.Length):0.0} dBFS"
-                : "silent";
+            : "silent";
         c.DrawText(title, Margin, Margin + 30, SKTextAlign.Left, titleFont, ink);
         c.DrawText(
-            $"{shots.Count} frames   {span:0.0} s   {sampleRate / 1000.0:0.#} kHz   {level}",
+            sound
+                ? $"{(shots.Count > 0 ? $"{shots.Count} frames   " : "")}{span:0.0} s   {sampleRate / 1000.0:0.#} kHz   {level}"
+                : $"{shots.Count} items",
             Width - Margin,
             Margin + 28,
             SKTextAlign.Right,
@@ -114,16 +123,19 @@ public static class ContactSheet
                 labelFont,
                 ink
             );
-            c.DrawText(
-                $"{shots[i].Seconds:0.00} s",
-                x + cellW - 2,
-                y + cellH + 28,
-                SKTextAlign.Right,
-                smallFont,
-                muted
-            );
+            if (sound)
+                c.DrawText(
+                    $"{shots[i].Seconds:0.00} s",
+                    x + cellW - 2,
+                    y + cellH + 28,
+                    SKTextAlign.Right,
+                    smallFont,
+                    muted
+                );
         }
 
+        if (!sound)
+            return Encode(surface);
         var waveRect = SKRect.Create(Margin, waveTop, Width - 2 * Margin, WaveHeight);
         var spectrumRect = SKRect.Create(Margin, spectrumTop, Width - 2 * Margin, SpectrumHeight);
         c.DrawText("waveform", Margin, waveTop - 12, SKTextAlign.Left, labelFont, ink);
@@ -163,7 +175,11 @@ public static class ContactSheet
             for (int i = 0; i < shots.Count; i++)
                 DrawMarker(c, r, (float)(shots[i].Seconds / span), i + 1, smallFont, r == waveRect);
         DrawTimeAxis(c, spectrumRect, span, smallFont, muted);
+        return Encode(surface);
+    }
 
+    static byte[] Encode(SKSurface surface)
+    {
         using SKImage image = surface.Snapshot();
         using SKData png = image.Encode(SKEncodedImageFormat.Png, 100);
         return png.ToArray();
@@ -380,7 +396,9 @@ public static class ContactSheet
             span <= 3 ? 0.5
             : span <= 8 ? 1
             : span <= 20 ? 2
-            : 5;
+            : span <= 60 ? 5
+            : span <= 150 ? 10
+            : 20;
         for (double t = 0; t <= span + 1e-9; t += step)
         {
             float x = r.Left + (float)(t / span) * r.Width;

@@ -33,7 +33,7 @@ public class EffectsLookTests
                 using IDisposable entered = scope.Enter();
                 var render = new RenderSystem(window.Gl);
                 using Runtime rt = Stage(render, window, out Node spot);
-                ParticleSystem ps = Create(Kinds[k], spot);
+                ParticleSystem ps = EffectShowcase.Make(Kinds[k], spot);
                 float t = 0f;
                 byte[] empty = Capture(render, rt, 0f, ref t);
                 ps.Play();
@@ -74,40 +74,9 @@ public class EffectsLookTests
         Assert.Empty(unseen);
     }
 
-    internal static ParticleSystem Create(EffectKind kind, Node spot) =>
-        kind switch
-        {
-            EffectKind.Confetti => Serevik.Kit.Effects.Effects.Confetti(spot, Palette.All[0]),
-            EffectKind.Sparkles => Serevik.Kit.Effects.Effects.Sparkles(spot),
-            EffectKind.Dust => Serevik.Kit.Effects.Effects.Dust(spot),
-            EffectKind.Smoke => Serevik.Kit.Effects.Effects.Smoke(spot),
-            _ => Serevik.Kit.Effects.Effects.Splash(spot),
-        };
-
     static Runtime Stage(RenderSystem render, GlWindow window, out Node spot)
     {
-        var rt = new Runtime { FailurePolicy = HookFailurePolicy.Throw };
-        rt.AddSystem(new ParticleSystemRunner());
-        Palette palette = Palette.All[0];
-        var cam = new Node("camera") { Position = new Vector3(0, 1.5f, -4.6f) };
-        cam.LookAt(new Vector3(0, 1.1f, 0));
-        rt.ActiveScene.Add(cam);
-        cam.Add(new Camera { FieldOfView = 40f, Background = palette.BackdropTop });
-        var sun = new Node("sun") { LocalEulerAngles = new Vector3(50, 30, 0) };
-        rt.ActiveScene.Add(sun);
-        sun.Add(new Light { Intensity = 1f, Color = new Color(1f, 0.97f, 0.92f) });
-        var floor = new Node("floor");
-        rt.ActiveScene.Add(floor);
-        floor.Add(
-            new MeshRenderer
-            {
-                Mesh = Shapes.RoundedBox(new Vector3(8, 0.2f, 8), 0.05f),
-                SharedMaterial = new Material("Standard") { Color = palette.BackdropBottom },
-            }
-        );
-        floor.LocalPosition = new Vector3(0, -0.1f, 0);
-        spot = new Node("spot");
-        rt.ActiveScene.Add(spot);
+        Runtime rt = EffectShowcase.Scene(out spot, HookFailurePolicy.Throw);
         (int pw, int ph) = window.PixelSize;
         rt.Screen.FitWindow(pw, ph);
         rt.AddSystem(render);

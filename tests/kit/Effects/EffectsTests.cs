@@ -43,7 +43,7 @@ public class EffectsTests
         using var scope = new AssetScope("visit");
         using IDisposable _ = scope.Enter();
         using Runtime rt = NewRuntime(out Node spot);
-        ParticleSystem ps = EffectsLookTests.Create(kind, spot);
+        ParticleSystem ps = EffectShowcase.Make(kind, spot);
         Assert.False(ps.IsPlaying);
         rt.Frame(Frame);
         Assert.Equal(0, ps.ParticleCount);
@@ -74,7 +74,7 @@ public class EffectsTests
         Particle[] Play()
         {
             using Runtime rt = NewRuntime(out Node spot);
-            ParticleSystem ps = EffectsLookTests.Create(kind, spot);
+            ParticleSystem ps = EffectShowcase.Make(kind, spot);
             ps.Play();
             Run(rt, 0.4f);
             var buffer = new Particle[ps.Main.MaxParticles];

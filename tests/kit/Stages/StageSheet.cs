@@ -1,7 +1,5 @@
-using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
-using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
 using SkiaSharp;
 
@@ -21,27 +19,6 @@ static class StageSheet
     }
 
     public static Runtime NewRuntime() => new() { FailurePolicy = HookFailurePolicy.Throw };
-
-    /// <summary>A sphere and a rounded box of one material, side by side on a stage.</summary>
-    public static Stage Still(
-        Runtime rt,
-        Func<Material> material,
-        StageKind kind = StageKind.TableTop
-    )
-    {
-        var stage = Stage.Make(kind, rt.Add(new Node("set")));
-        var ball = Shapes.Sphere(0.5f, 32);
-        var box = Shapes.RoundedBox(new Vector3(0.8f, 0.8f, 0.8f), 0.14f, 8);
-        var a = stage.Place(ball, material(), "ball");
-        var b = stage.Place(box, material(), "box");
-        a.LocalPosition += new Vector3(-0.55f, 0, 0);
-        b.LocalPosition += new Vector3(0.6f, 0, 0.15f);
-        b.LocalEulerAngles = new Vector3(0, 25f, 0);
-        var bounds = a.Get<MeshRenderer>()!.WorldBounds;
-        bounds.Encapsulate(b.Get<MeshRenderer>()!.WorldBounds);
-        stage.Frame(bounds);
-        return stage;
-    }
 
     public static SKBitmap Render(Runtime rt, string name)
     {

@@ -12,7 +12,7 @@ public class StageSheetTests
         foreach (var (name, make) in Materials.All)
         {
             using var rt = StageSheet.NewRuntime();
-            StageSheet.Still(rt, make);
+            Showcase.Still(rt, make);
             cells.Add((name, StageSheet.Render(rt, "material-" + name.Replace(' ', '-'))));
         }
         string sheet = StageSheet.Contact("materials", cells, 6, 0.33f);
@@ -28,7 +28,7 @@ public class StageSheetTests
         foreach (var kind in Enum.GetValues<StageKind>())
         {
             using var rt = StageSheet.NewRuntime();
-            StageSheet.Still(rt, () => Materials.GlossyPlastic(), kind);
+            Showcase.Still(rt, () => Materials.GlossyPlastic(), kind);
             cells.Add((kind.ToString(), StageSheet.Render(rt, "stage-" + kind)));
         }
         StageSheet.Contact("stages", cells, 5, 0.5f);

@@ -75,7 +75,7 @@ public class StageTests
         foreach (var kind in Enum.GetValues<StageKind>())
         {
             using var rt = StageSheet.NewRuntime();
-            StageSheet.Still(rt, () => Materials.MattePlastic(), kind);
+            Showcase.Still(rt, () => Materials.MattePlastic(), kind);
             using var bmp = StageSheet.Render(rt, "check-" + kind);
             int clipped = 0,
                 total = 0;
