@@ -307,6 +307,12 @@ public sealed partial class RenderSystem
             TextureWrap.Mirror => (int)GLEnum.MirroredRepeat,
             _ => (int)GLEnum.ClampToEdge,
         };
+        SetSampling(target, min, mag, wrap);
+    }
+
+    /// <summary>Filtering and wrapping of the texture bound to a target.</summary>
+    void SetSampling(TextureTarget target, int min, int mag, int wrap)
+    {
         gl.TexParameter(target, TextureParameterName.TextureMinFilter, min);
         gl.TexParameter(target, TextureParameterName.TextureMagFilter, mag);
         gl.TexParameter(target, TextureParameterName.TextureWrapS, wrap);

@@ -226,24 +226,10 @@ public sealed partial class RenderSystem : EngineSystem
             PixelType.UnsignedInt,
             null
         );
-        gl.TexParameter(
+        SetSampling(
             TextureTarget.Texture2D,
-            TextureParameterName.TextureMinFilter,
-            (int)GLEnum.Linear
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureMagFilter,
-            (int)GLEnum.Linear
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapS,
-            (int)GLEnum.ClampToEdge
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapT,
+            (int)GLEnum.Linear,
+            (int)GLEnum.Linear,
             (int)GLEnum.ClampToEdge
         );
         gl.TexParameter(
@@ -331,24 +317,10 @@ public sealed partial class RenderSystem : EngineSystem
             PixelType.UnsignedByte,
             null
         );
-        gl.TexParameter(
+        SetSampling(
             TextureTarget.Texture2D,
-            TextureParameterName.TextureMinFilter,
-            (int)GLEnum.Linear
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureMagFilter,
-            (int)GLEnum.Linear
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapS,
-            (int)GLEnum.ClampToEdge
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapT,
+            (int)GLEnum.Linear,
+            (int)GLEnum.Linear,
             (int)GLEnum.ClampToEdge
         );
         screenFbo = NewFramebuffer();
