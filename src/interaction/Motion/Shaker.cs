@@ -45,6 +45,10 @@ public sealed class Shaker : Component
 
     protected override void OnCreate()
     {
+        if (Node.Get<Serevik.Engine.Rendering.Camera>() is not null)
+            EngineLog.Warning(
+                "CAMERA SHAKER: Non attaccarmi direttamente ad una telecamera! Attaccala a un parent apposito!"
+            );
         rectTransform = Node.Get<RectTransform>();
         isUI = rectTransform is not null;
         posizioneLocalIniziale = rectTransform is not null
