@@ -127,6 +127,36 @@ public class CicloAnimazioneTests
     }
 
     [Fact]
+    public void A_cloned_template_keeps_its_own_looping_curve_colours_and_events_bound_to_the_copy()
+    {
+        Node modello = new("modello");
+        var interna = new Node("sonda");
+        modello.AddChild(interna);
+        var sondaModello = interna.Add<Sonda>();
+        var e = new EventoAnimazione { percentualeProgresso = 0f };
+        e.evento.Bind(sondaModello.Segna);
+        modello.Add(new Muovi { velocita = 1, eventiAnimazione = [e] });
+        modello.Add(
+            new Serevik.Engine.Rendering.SpriteRenderer { Color = new Color(0.5f, 0.5f, 0.5f) }
+        );
+        modello.Add(new LampeggiaSprite { coloreFinale = new Color(1, 0, 0) });
+
+        Node copia = rt.Instantiate(modello);
+        rt.Frames(1);
+
+        Muovi m = copia.Get<Muovi>()!;
+        Assert.NotSame(modello.Get<Muovi>()!.curva, m.curva);
+        Assert.Equal(WrapMode.Loop, m.curva.PostWrap);
+        Assert.Equal(["0"], copia.FindChild("sonda")!.Get<Sonda>()!.voci);
+        Assert.Empty(sondaModello.voci);
+        var l = copia.Get<LampeggiaSprite>()!;
+        Assert.Equal(
+            (new Color(0.5f, 0.5f, 0.5f), new Color(1, 0, 0)),
+            (l.coloreIniziale, l.coloreFinale)
+        );
+    }
+
+    [Fact]
     public void A_one_shot_swings_once_rests_at_the_start_angle_and_stops()
     {
         var p = new Pendolo { isPlaying = false, angolo = 90 };
