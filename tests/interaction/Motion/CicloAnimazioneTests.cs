@@ -206,6 +206,28 @@ public class CicloAnimazioneTests
     }
 
     [Fact]
+    public void A_user_interface_element_moves_its_anchored_position_in_x_and_y_only()
+    {
+        Node o = rt.Obj("ui");
+        var rect = o.Add<Serevik.Engine.UI.RectTransform>();
+        rect.AnchoredPosition = new Vector2(10, 20);
+        var m = new Muovi
+        {
+            velocita = 1,
+            curva = Rampa(),
+            vettoreMovimento = new Vector3(4, 8, 5),
+        };
+        o.Add(m);
+        rt.Frames(2); // progress 0.5
+        Assert.Equal(new Vector2(12, 24), rect.AnchoredPosition);
+        Assert.Equal(0f, o.LocalPosition.Z);
+        m.isPlaying = false;
+        m.PlayOneShot();
+        rt.Frames(5);
+        Assert.Equal(new Vector2(10, 20), rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_transform_move_follows_both_ends_every_frame_without_clamping()
     {
         Node a = rt.Obj("a"),
