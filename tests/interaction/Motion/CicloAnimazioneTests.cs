@@ -7,12 +7,12 @@ namespace Serevik.Interaction.Tests;
 public class CicloAnimazioneTests
 {
     readonly Runtime rt = TestRuntime.Create();
-    readonly Sonda sonda;
+    readonly SondaMoto sonda;
 
     public CicloAnimazioneTests()
     {
         rt.Time.FrameDelta = 0.25f;
-        sonda = rt.Obj("sonda").Add<Sonda>();
+        sonda = rt.Obj("sonda").Add<SondaMoto>();
     }
 
     static Curve Rampa() => Curve.Linear(0, 0, 1, 1);
@@ -132,7 +132,7 @@ public class CicloAnimazioneTests
         Node modello = new("modello");
         var interna = new Node("sonda");
         modello.AddChild(interna);
-        var sondaModello = interna.Add<Sonda>();
+        var sondaModello = interna.Add<SondaMoto>();
         var e = new EventoAnimazione { percentualeProgresso = 0f };
         e.evento.Bind(sondaModello.Segna);
         modello.Add(new Muovi { velocita = 1, eventiAnimazione = [e] });
@@ -147,7 +147,7 @@ public class CicloAnimazioneTests
         Muovi m = copia.Get<Muovi>()!;
         Assert.NotSame(modello.Get<Muovi>()!.curva, m.curva);
         Assert.Equal(WrapMode.Loop, m.curva.PostWrap);
-        Assert.Equal(["0"], copia.FindChild("sonda")!.Get<Sonda>()!.voci);
+        Assert.Equal(["0"], copia.FindChild("sonda")!.Get<SondaMoto>()!.voci);
         Assert.Empty(sondaModello.voci);
         var l = copia.Get<LampeggiaSprite>()!;
         Assert.Equal(
@@ -418,7 +418,7 @@ public class MuoviNuovoTests
     [InlineData(-1f)]
     public void The_callback_fires_once_per_cycle_in_either_direction_when_bound(float velocita)
     {
-        var sonda = rt.Obj("sonda").Add<Sonda>();
+        var sonda = rt.Obj("sonda").Add<SondaMoto>();
         var m = new MuoviNuovo { velocita = velocita };
         m.callbackAnimazione.Bind(sonda.Segna);
         rt.Obj().Add(m);

@@ -10,12 +10,12 @@ public class AccelerometroEventiTests
 
     readonly Runtime rt = TestRuntime.Create();
     readonly InputSystem input;
-    readonly Sonda sonda;
+    readonly SondaMoto sonda;
 
     public AccelerometroEventiTests()
     {
         input = rt.AddSystem(new InputSystem());
-        sonda = rt.Obj("sonda").Add<Sonda>();
+        sonda = rt.Obj("sonda").Add<SondaMoto>();
     }
 
     AccelerometroEventi Crea(float frame, bool smooth = true)

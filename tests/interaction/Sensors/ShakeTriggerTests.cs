@@ -7,13 +7,13 @@ public class ShakeTriggerTests
 {
     readonly Runtime rt = TestRuntime.Create();
     readonly InputSystem input;
-    readonly Sonda sonda;
+    readonly SondaMoto sonda;
     readonly ShakeTrigger trigger;
 
     public ShakeTriggerTests()
     {
         input = rt.AddSystem(new InputSystem());
-        sonda = rt.Obj("sonda").Add<Sonda>();
+        sonda = rt.Obj("sonda").Add<SondaMoto>();
         trigger = new ShakeTrigger();
         trigger.callbackShake.Bind(sonda.SegnaShake);
         trigger.callbackFineShake.Bind(sonda.SegnaFine);

@@ -4,7 +4,7 @@ using Serevik.Engine;
 namespace Serevik.Interaction.Tests;
 
 /// <summary>A scene object whose methods the tests bind to events; it writes what reached it and in which frame.</summary>
-public sealed class Sonda : Component
+public sealed class SondaMoto : Component
 {
     public readonly List<string> voci = [];
     public readonly List<Vector3> vettori = [];
