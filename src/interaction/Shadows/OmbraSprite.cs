@@ -18,8 +18,8 @@ public static class OmbraSprite
 
     // Opacity from the centre (0) to the rim (1): a dense core that thins out smoothly,
     // reaching nothing just inside the rim so no edge shows.
-    static readonly float[] Raggi = [0f, 0.18f, 0.36f, 0.55f, 0.72f, 0.86f, 0.96f, 1f];
-    static readonly float[] Opacita = [1f, 0.93f, 0.74f, 0.48f, 0.24f, 0.08f, 0.01f, 0f];
+    static readonly float[] Raggi = [0f, 0.25f, 0.45f, 0.6f, 0.72f, 0.83f, 0.92f, 1f];
+    static readonly float[] Opacita = [1f, 0.97f, 0.86f, 0.68f, 0.46f, 0.24f, 0.08f, 0f];
 
     static readonly object Gate = new();
     static Sprite? condiviso;
