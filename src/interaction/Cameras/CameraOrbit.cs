@@ -2,7 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 
 /// <summary>Two-axis orbit about the world origin; horizontal drags count by the screen's height-to-width ratio.</summary>
-public sealed partial class CameraOrbit : Component
+public sealed class CameraOrbit : Component
 {
     public Node? asseY,
         asseX;
@@ -17,6 +17,9 @@ public sealed partial class CameraOrbit : Component
         Screen screen = Runtime.Screen;
         ratio = screen.Width > 0 ? screen.Height / screen.Width : 0;
     }
+
+    public void Gira(Tocco tocco) =>
+        Gira(new Vector2(tocco.deltaPosizioneScreen.X, tocco.deltaPosizioneScreen.Y));
 
     void Gira(Vector2 deltaPosizioneScreen)
     {

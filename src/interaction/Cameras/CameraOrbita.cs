@@ -5,7 +5,7 @@ using Serevik.Engine;
 /// Orbits a camera pivot by drags, each delta clamped to a top speed, and lets it coast to a
 /// stop after the release. Drags that began on other objects can be left to them.
 /// </summary>
-public sealed partial class CameraOrbita : Component
+public sealed class CameraOrbita : Component
 {
     public Node? pernoCamera;
     public float velocitaRotazione = 1f;
@@ -43,6 +43,16 @@ public sealed partial class CameraOrbita : Component
     }
 
     public void FermaInerzia() => tweenInerzia?.Cancella(true);
+
+    /// <summary>A press stops the coasting; with objects intercepting, it marks the drag as this camera's.</summary>
+    public void OnPress(Tocco tocco) => Premuto();
+
+    public void OnDrag(Tocco tocco) => Trascinato(Piano(tocco.deltaPosizioneScreen));
+
+    /// <summary>Coasts on from the last movement to a stop.</summary>
+    public void OnRelease(Tocco tocco) => Rilasciato(Piano(tocco.deltaPosizioneScreen));
+
+    static Vector2 Piano(Vector3 v) => new(v.X, v.Y);
 
     void Premuto()
     {

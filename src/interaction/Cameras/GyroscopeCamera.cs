@@ -104,7 +104,10 @@ public sealed class GyroscopeCamera : Component
         Node.Rotation = Rotation.Slerp(Node.Rotation, orientamentoInGame, lerpRotazioneGyro);
     }
 
-    /// <summary>Turns the view by a drag's movement in viewport units.</summary>
+    /// <summary>Turns the view by a drag's movement, in touch mode.</summary>
+    public void RuotaVisuale(Tocco tocco) =>
+        RuotaVisuale(new Vector2(tocco.deltaPosizioneScreen.X, tocco.deltaPosizioneScreen.Y));
+
     void RuotaVisuale(Vector2 deltaPosizioneScreen)
     {
         if (!inizializzato || !attivo || modalitaTelecamera != ModalitaTelecamera.ToccaPerRuotare)

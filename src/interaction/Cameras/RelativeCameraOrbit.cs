@@ -2,7 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 
 /// <summary>Turns an object by drags about the axes of the camera that looks at it.</summary>
-public sealed partial class RelativeCameraOrbit : Component
+public sealed class RelativeCameraOrbit : Component
 {
     public Node? oggetto;
     public float velocita = 5f;
@@ -12,6 +12,8 @@ public sealed partial class RelativeCameraOrbit : Component
     public void OnPress() => hasPressed = true;
 
     public void OnRelase() => hasPressed = false;
+
+    public void OnDrag(Tocco tocco) => Gira(tocco.deltaPosizioneWorld);
 
     void Gira(Vector3 deltaPosizioneWorld)
     {
