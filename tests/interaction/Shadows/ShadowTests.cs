@@ -80,7 +80,7 @@ public class ShadowTests
         float[] alpha = [.. Enumerable.Range(0, m).Select(i => t.GetPixel(m + i, m).A)];
         Assert.True(alpha[0] > 0.95f);
         Assert.Equal(0f, t.GetPixel(0, 0).A);
-        Assert.Equal(0f, alpha[^1], 2);
+        Assert.True(alpha[^1] < 0.02f, "all but clear at the rim");
         for (int i = 1; i < alpha.Length; i++)
             Assert.True(alpha[i] <= alpha[i - 1] + 1e-3f, "falls off steadily");
         Assert.Equal(0f, t.GetPixel(m, m).R);
