@@ -36,6 +36,7 @@ public sealed class CameraOrbita : Component
                 KavrelFramework.Clamp(valore.X, -velocitaMassima, velocitaMassima),
                 KavrelFramework.Clamp(valore.Y, -velocitaMassima, velocitaMassima)
             );
+        pernoCamera ??= Node; // a fresh rig turns its own object
         if (!pernoCamera.IsAlive())
             return;
         float k = velocitaRotazione * deltaTime * modificatore;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 
 /// <summary>Turns an object by drags about the axes of the camera that looks at it.</summary>
 public sealed class RelativeCameraOrbit : Component
@@ -8,6 +9,12 @@ public sealed class RelativeCameraOrbit : Component
     public float velocita = 5f;
     public Node? telecamera;
     public bool hasPressed;
+
+    protected override void OnStart()
+    {
+        if (telecamera is null && Camera.Main(Runtime) is { } main)
+            telecamera = main.Node;
+    }
 
     public void OnPress() => hasPressed = true;
 

@@ -9,7 +9,7 @@ public sealed class SeguiCatena : Component
     public float distanzaMinima = 1f;
     Node? myTrans;
 
-    protected override void OnUpdate()
+    protected override void OnLateUpdate()
     {
         if (!target.IsAlive())
             return;

@@ -7,7 +7,7 @@ public sealed class SeguiDistanza : Component
     public float velocita;
     Node? trans;
 
-    protected override void OnUpdate()
+    protected override void OnLateUpdate()
     {
         if (!figlio.IsAlive())
             return;

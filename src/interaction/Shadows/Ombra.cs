@@ -58,8 +58,6 @@ public sealed class Ombra : Component
     public Vector3 posizionePartenzaCalcoloDistanza;
     public float distanzaOmbraParent;
 
-    static Ombra() => OmbraSprite.Registra();
-
     /// <summary>How fast it turns to lie along the ground; 0 turns at once, never below 0.</summary>
     public float velocitaLerpRotazione
     {

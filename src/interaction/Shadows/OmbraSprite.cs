@@ -24,7 +24,11 @@ public static class OmbraSprite
     static readonly object Gate = new();
     static Sprite? condiviso;
 
-    static OmbraSprite() => Registra();
+    // Loadable by path as soon as the library is in use, like an asset shipped with it.
+#pragma warning disable CA2255 // a registration of a factory: nothing is built here
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AllCaricamento() => Registra();
 
     /// <summary>Makes the picture loadable at its path; calling again changes nothing.</summary>
     public static void Registra()

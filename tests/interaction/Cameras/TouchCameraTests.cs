@@ -122,6 +122,10 @@ public class TouchCameraTests
         at = Start(s, Centre);
         s.Slide(1, at, at + new Vector2(40, 0), 4);
         Assert.NotEqual(Quaternion.Identity, pivot.Rotation);
+
+        var own = s.Rt.Obj("rig").Add(new CameraOrbita()); // no pivot: it turns itself
+        own.Ruota(new Vector2(0.01f, 0));
+        Assert.Equal(1.667f, Yaw(own.Node), 2);
     }
 
     [Fact]
@@ -166,8 +170,7 @@ public class TouchCameraTests
             new RelativeCameraOrbit
             {
                 oggetto = toy,
-                telecamera = s.Camera.Node,
-                velocita = 60f,
+                velocita = 60f, // the main camera's axes by default
             }
         );
         surface.eventiTocco.onPress.Bind(orbit.OnPress);

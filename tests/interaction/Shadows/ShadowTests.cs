@@ -74,7 +74,7 @@ public class ShadowTests
     [Fact]
     public void The_shadow_sprite_is_a_soft_blob_dense_at_the_heart_and_clear_at_the_rim()
     {
-        Sprite s = Assert.IsType<Sprite>(Resources.Load<Sprite>(OmbraSprite.Percorso));
+        Sprite s = Assert.IsType<Sprite>(Resources.Load<Sprite>(new Ombra().urlRisorse));
         var t = (Texture2D)s.Texture;
         int m = t.Width / 2;
         float[] alpha = [.. Enumerable.Range(0, m).Select(i => t.GetPixel(m + i, m).A)];
