@@ -24,13 +24,13 @@ public static class OmbraSprite
     static readonly object Gate = new();
     static Sprite? condiviso;
 
-    // Loadable by path as soon as the library is in use, like an asset shipped with it.
-#pragma warning disable CA2255 // a registration of a factory: nothing is built here
+    /// <summary>
+    /// Makes the picture loadable at its path. It runs as the library loads, like an asset
+    /// shipped with it; call it again only if the path was unregistered.
+    /// </summary>
+#pragma warning disable CA2255 // only a factory is registered here; nothing is built
     [System.Runtime.CompilerServices.ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void AllCaricamento() => Registra();
-
-    /// <summary>Makes the picture loadable at its path; calling again changes nothing.</summary>
     public static void Registra()
     {
         if (!Resources.Contains(Percorso))
