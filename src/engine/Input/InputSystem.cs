@@ -54,6 +54,8 @@ public sealed partial class InputSystem : EngineSystem
         FingerCancel,
         Accelerometer,
         Gyroscope,
+        Attitude,
+        Compass,
         FocusLost,
     }
 
@@ -91,6 +93,7 @@ public sealed partial class InputSystem : EngineSystem
     }
 
     readonly object gate = new();
+    readonly Queue<Quaternion> attitudes = new();
     List<RawEvent> incoming = new(64);
     List<RawEvent> pending = new(64);
     readonly List<Finger> fingers = new(16);
@@ -226,6 +229,18 @@ public sealed partial class InputSystem : EngineSystem
     /// <summary>A real gyroscope reading in radians per second about x, y and z.</summary>
     public void Gyroscope(Vector3 radiansPerSecond) =>
         Enqueue(new(RawKind.Gyroscope, 0, 0, radiansPerSecond, 0, null));
+
+    /// <summary>The device's orientation in space, from a platform that reports one.</summary>
+    public void Attitude(Quaternion attitude)
+    {
+        lock (gate)
+            attitudes.Enqueue(attitude);
+        Enqueue(new(RawKind.Attitude, 0, 0, default, 0, null));
+    }
+
+    /// <summary>A magnetic compass heading in degrees clockwise from north.</summary>
+    public void Compass(float headingDegrees) =>
+        Enqueue(new(RawKind.Compass, 0, 0, new Vector3(headingDegrees, 0, 0), 0, null));
 
     /// <summary>The window lost focus: every touch is cancelled, held keys and buttons let go.</summary>
     public void FocusLost() => Enqueue(new(RawKind.FocusLost, 0, 0, default, 0, null));
@@ -431,6 +446,18 @@ public sealed partial class InputSystem : EngineSystem
             case RawKind.Gyroscope:
                 input.RotationRate = e.Value;
                 input.GyroscopeAvailable = true;
+                return true;
+
+            case RawKind.Attitude:
+                lock (gate)
+                    if (attitudes.Count > 0)
+                        input.Attitude = attitudes.Dequeue();
+                input.GyroscopeAvailable = true;
+                return true;
+
+            case RawKind.Compass:
+                input.CompassHeading = MathX.WrapDegrees(e.Value.X);
+                input.CompassAvailable = true;
                 return true;
 
             case RawKind.FocusLost:
