@@ -23,7 +23,7 @@ public sealed class SuonoOnCollision : Component, ICollisionHandler, ICollisionH
     public void OnCollisionEnter2D(Collision2D collision) =>
         Impatto(collision.RelativeVelocity.Length());
 
-    void Impatto(float velocita)
+    internal void Impatto(float velocita)
     {
         if (velocita <= sogliaRumore)
             return;

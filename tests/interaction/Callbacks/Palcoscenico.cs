@@ -107,5 +107,8 @@ internal sealed class Registro : Component
 
     public void Conta() => Voci.Add("*");
 
+    public void Progresso(float t) =>
+        Voci.Add(t.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public int Quante(string voce) => Voci.Count(v => v == voce);
 }
