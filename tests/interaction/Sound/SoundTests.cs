@@ -1,12 +1,21 @@
 using System.Diagnostics;
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Kit.Audio;
 
 namespace Serevik.Interaction.Tests;
 
 public class SuonoCollisioneTests
 {
     static AudioClip Clip(string name) => AudioClip.Mono(name, new float[48000], 48000);
+
+    static float MaxAbs(ReadOnlySpan<float> x)
+    {
+        float m = 0;
+        foreach (float v in x)
+            m = MathF.Max(m, MathF.Abs(v));
+        return m;
+    }
 
     [Fact]
     public void A_real_hit_at_speed_15_sounds_at_half_volume_with_the_defaults()
@@ -89,7 +98,23 @@ public class SuonoCollisioneTests
         );
         Assert.Equal(0.6f, sc.volumeMinimoImpatto);
         Assert.Equal(4, sc.suoni.Length);
-        Assert.All(sc.suoni, c => Assert.True(c!.LengthSeconds > 0.05f));
+        Assert.All(
+            sc.suoni,
+            c =>
+            {
+                // A knock, not a blip: it rings a while, sits at the common level, never
+                // clips, and starts and ends without a click.
+                ReadOnlySpan<float> x = c!.Data;
+                Assert.InRange(c.LengthSeconds, 0.08, 2.0);
+                Assert.InRange(
+                    Loudness.Measure(x),
+                    Loudness.TargetDb - 1.5,
+                    Loudness.TargetDb + 1.5
+                );
+                Assert.True(MaxAbs(x) <= Loudness.Ceiling);
+                Assert.True(MathF.Abs(x[0]) < 0.02f && MaxAbs(x[^480..]) < 0.01f);
+            }
+        );
         Assert.Equal(4, sc.suoni.Distinct().Count());
         Assert.Equal(4, s.Rt.Obj("ball").Add(new SuonoOnCollision()).suoni.Length);
     }
