@@ -188,3 +188,50 @@ public class RighelloTests
         Assert.Equal("20", r.testoMisura);
     }
 }
+
+public class AspectRatioScalaPictureTests
+{
+    [Fact]
+    public void The_backdrop_quad_faces_the_camera_and_covers_the_whole_frame()
+    {
+        using var window = new GlWindow("backdrop", 90, 160, visible: false, resizable: false);
+        using Runtime rt = TestRuntime.Create();
+        (int w, int h) = window.PixelSize;
+        using RenderSystem render = rt.AddSystem(new RenderSystem(window.Gl, w, h));
+        var cam = rt.Obj("camera").Add(new Camera { FieldOfView = 50f, IsMain = true });
+        cam.Background = new Color(0f, 0f, 0f);
+        var quad = new Node("backdrop");
+        quad.Add(
+            new MeshRenderer
+            {
+                Mesh = AspectRatioScala.Quad(),
+                SharedMaterial = new Material("Unlit") { Color = new Color(0.2f, 0.6f, 0.4f) },
+            }
+        );
+        quad.Add(new AspectRatioScala { distanzaDaNearClipPlane = 5f });
+        cam.Node.AddChild(quad);
+        rt.Frames(2);
+        byte[] rgb = render.CaptureFrame(out int fw, out int fh);
+        string path = Path.Combine(Path.GetTempPath(), "serevik-backdrop-quad.png");
+        render.SaveFramePng(path);
+        TestContext.Current.TestOutputHelper?.WriteLine(path);
+        // Every edge pixel and the middle show the quad, none the black background.
+        foreach (
+            (int x, int y) in new[]
+            {
+                (0, 0),
+                (fw - 1, 0),
+                (0, fh - 1),
+                (fw - 1, fh - 1),
+                (fw / 2, fh / 2),
+            }
+        )
+        {
+            int i = (y * fw + x) * 3;
+            Assert.True(
+                rgb[i + 1] > 60 && rgb[i + 1] > rgb[i],
+                $"pixel {x},{y}: {rgb[i]} {rgb[i + 1]} {rgb[i + 2]}"
+            );
+        }
+    }
+}
