@@ -180,6 +180,13 @@ public sealed class Camera : Component
         return new Vector3((s.X - r.X) / r.Width, (s.Y - r.Y) / r.Height, s.Z);
     }
 
+    /// <summary>Pixels (bottom-left origin) to this camera's viewport fractions; z passes through.</summary>
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        Rect r = PixelRect;
+        return new Vector3((screen.X - r.X) / r.Width, (screen.Y - r.Y) / r.Height, screen.Z);
+    }
+
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         Rect r = PixelRect;
