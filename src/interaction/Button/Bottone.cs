@@ -16,6 +16,7 @@ public partial class Bottone
         IPointerExitHandler
 {
     public bool attivo = true;
+    public Touchable? touchable;
     public bool interactable = true;
     public bool debug;
     public bool SUONO;
@@ -144,6 +145,20 @@ public partial class Bottone
 
     public void OnPointerExit(PointerEvent eventData) => OnPointerExit();
 
+    // ---------------------------------------------------------------- input: a touch surface's events
+
+    public void OnPointerDown(Tocco tocco) => OnPointerDown();
+
+    public void OnPointerUp(Tocco tocco) => OnPointerUp();
+
+    public void OnBeginDrag(Tocco tocco) => OnBeginDrag();
+
+    public void OnDrag(Tocco tocco) => OnDrag();
+
+    public void OnEndDrag(Tocco tocco) => OnEndDrag();
+
+    public void OnPointerExit(Tocco tocco) => OnPointerExit();
+
     // ---------------------------------------------------------------- input: no arguments
 
     public void OnPointerDown()
@@ -248,6 +263,12 @@ public partial class Bottone
     public bool HasDragged() => hasDragged;
 
     public bool HasLongPress() => callback.onLongPress.GetEventCount() > 0;
+
+    public bool HasTouchable() => touchable is not null;
+
+    public void SetTouchable(Touchable touchable) => this.touchable = touchable;
+
+    public void RimuoviTouchable() => touchable = null;
 
     /// <summary>Follows the <see cref="attivo"/> switch into the state it names.</summary>
     public void ValoreAttivoCambiatoInspector()
