@@ -4,6 +4,8 @@ using Serevik.Engine;
 /// Switches dragging off while an object rises above a height, and keeps the drag targets
 /// within a band below it.
 /// </summary>
+// before the drag's own step, so the band holds for the pull of that step
+[RunOrder(-1)]
 public sealed class LimitaDraggableCoordinata : Component
 {
     const float BandaMinima = -5f,
