@@ -174,6 +174,9 @@ public class Draggable : Component
 
     // ---------------------------------------------------------------- start
 
+    // filled in early: toys read it from their own start
+    protected override void OnCreate() => touchable ??= Node.Get<Touchable>();
+
     protected override void OnStart()
     {
         avviato = true;
