@@ -60,17 +60,24 @@ public partial class Bottone
         // the graphic too, or a colour animation would fade the button to nothing.
         foreach (Elemento e in elementi)
             e.SalvaValoriIniziali(!e.colore.valoreInizialeSalvato);
-        if (!attivo)
-        {
-            interactable = false;
-            Anima(TipoAnimazione.Disattiva, true);
-        }
     }
 
     protected override void OnStart()
     {
         scrollRect = Node.Parent?.GetInParent<ScrollView>(true);
         isInsideScrollRect = scrollRect is not null;
+        // Interface elements are placed by their layout, which has run by now.
+        foreach (Elemento e in elementi)
+            if (e.gameObject?.Get<RectTransform>() is { } rt)
+            {
+                rt.ForceLayoutUpdate();
+                e.SalvaValoriIniziali(false);
+            }
+        if (!attivo)
+        {
+            interactable = false;
+            Anima(TipoAnimazione.Disattiva, true);
+        }
     }
 
     protected override void OnUpdate()

@@ -319,4 +319,30 @@ public class BottoneTests
         Assert.Empty(rig.Journal.Steps);
         Assert.Contains("press", copy.Get<Journal>()!.Steps);
     }
+
+    [Fact]
+    public void An_element_placed_by_its_layout_returns_to_that_place()
+    {
+        using var rig = new ButtonRig();
+        RectTransform rect = rig.ButtonNode.Get<RectTransform>()!;
+        rect.SetAnchors(Vector2.Zero, Vector2.Zero); // the bottom-left corner of the canvas
+        rect.AnchoredPosition = new Vector2(100, 100);
+        rig.Make(b =>
+        {
+            Bottone.Elemento e = b.elementi[0];
+            e.MOVIMENTO = true;
+            e.movimento.valorePremuto = new Vector3(0, -8, 0);
+        });
+        Vector3 placed = rig.ButtonNode.LocalPosition;
+        Assert.Equal(new Vector3(-170, -380, 0), placed);
+
+        rig.Press(new Vector2(100, 100));
+        rig.Frames(12);
+        Assert.True(
+            Vector3.Distance(placed + new Vector3(0, -8, 0), rig.ButtonNode.LocalPosition) < 1e-3f
+        );
+        rig.Release();
+        rig.Frames(12);
+        Assert.True(Vector3.Distance(placed, rig.ButtonNode.LocalPosition) < 1e-3f);
+    }
 }
