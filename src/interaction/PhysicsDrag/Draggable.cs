@@ -233,7 +233,8 @@ public class Draggable : Component
 
     public void OnPress(Tocco tocco)
     {
-        if (!avviato || telecamera is null || !HasBody)
+        // switched off, the drag takes no new fingers (bound events still reach it)
+        if (!avviato || !IsActiveAndEnabled || telecamera is null || !HasBody)
             return;
         if (numeroVincoli >= vincoliMassimiSuOggetto || (ignoraKinematic && IsKinematic))
             return;

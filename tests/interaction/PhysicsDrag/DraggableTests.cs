@@ -167,6 +167,24 @@ public class DraggableTests
     }
 
     [Fact]
+    public void Switched_off_it_takes_no_finger_and_switched_on_again_it_does()
+    {
+        using var s = new DragScene();
+        Draggable d = s.Body(Vector3.Zero);
+        d.Enabled = false;
+        s.Down(1, Px(0, 0));
+        s.Frames();
+        Assert.Equal(0, d.numeroVincoli);
+        Assert.Equal(0.5f, d.myRigid!.Drag);
+        s.Up(1, Px(0, 0));
+        s.Frames();
+        d.Enabled = true;
+        s.Down(2, Px(0, 0));
+        s.Frames();
+        Assert.Equal(1, d.numeroVincoli);
+    }
+
+    [Fact]
     public void Without_a_body_it_reports_once_and_presses_do_nothing()
     {
         using var s = new DragScene();
