@@ -6,6 +6,7 @@ using Serevik.Kit.Effects;
 using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
+using Serevik.Kit.Widgets;
 
 namespace Serevik.Playtest;
 
@@ -57,6 +58,8 @@ public static class KitSheets
                 )
             );
         }
+        // Full size, in a window of its own once the small one is gone.
+        Save("widgets.png", ContactSheet.Draw("Kit widgets", WidgetShots(), null, 0, 0, 3));
         float[] mix = SoundReel(out int rate);
         string wav = Path.Combine(outDir, "sounds.wav");
         Wav.Write(wav, mix, 2, rate);
@@ -164,6 +167,33 @@ public static class KitSheets
         RenderSystem render = Attach(window, rt);
         rt.Frame(1f / 60f);
         return Capture(render, name, 0);
+    }
+
+    /// <summary>The widgets at rest, pressed and with the hand mid-gesture, at full size.</summary>
+    static List<Snapshot> WidgetShots()
+    {
+        using var window = new GlWindow("widgets", 540, 960, visible: false, resizable: false);
+        var shots = new List<Snapshot>();
+        using var scope = new AssetScope("kit widgets");
+        using IDisposable entered = scope.Enter();
+        using var rt = new Runtime();
+        WidgetShowcase.Parts parts = WidgetShowcase.Scene(rt);
+        RenderSystem render = Attach(window, rt);
+        rt.Frame(1f / 60f);
+        shots.Add(Capture(render, "at rest", 0));
+
+        parts.Panel.Node.SetActive(false);
+        parts.Home.OnPointerDown(new Serevik.Engine.UI.PointerEvent());
+        parts.Hand.Show(HintGesture.Tap, new System.Numerics.Vector2(40, -60));
+        for (int i = 0; i < 30; i++)
+            rt.Frame(1f / 60f);
+        shots.Add(Capture(render, "pressed, hand tapping", 0.5));
+        parts.Home.OnPointerUp(new Serevik.Engine.UI.PointerEvent());
+        parts.Counter.Add();
+        for (int i = 0; i < 6; i++)
+            rt.Frame(1f / 60f);
+        shots.Add(Capture(render, "released, counter bumps", 0.6));
+        return shots;
     }
 
     static Snapshot Capture(RenderSystem render, string label, double seconds)

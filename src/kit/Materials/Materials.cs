@@ -101,6 +101,21 @@ public static class Materials
             0.6f
         );
 
+    /// <summary>A varnished oak table top or floor of boards, for large surfaces.</summary>
+    public static Material OakPlanks() =>
+        Patterned(
+            "oak planks",
+            0.5f,
+            () =>
+                Patterns.Bake(
+                    Patterns.Planks(1024, 3),
+                    Color.Hex("#8a5a2c"),
+                    Color.Hex("#d9ad70"),
+                    1.2f
+                ),
+            0.35f
+        );
+
     // ------------------------------------------------------------------ soft and rough goods
 
     public static Material Paper(Color? color = null) =>

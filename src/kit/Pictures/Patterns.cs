@@ -50,6 +50,77 @@ public static class Patterns
             .Normalize();
     }
 
+    /// <summary>
+    /// Boards for a table top or floor: <paramref name="boards"/> planks across v, each with
+    /// its own tone and figure, fine straight grain along u, a butt joint somewhere along each
+    /// and a thin dark seam between them. The relief is shallow, as under a varnish.
+    /// </summary>
+    public static HeightMap Planks(int size = 512, int seed = 0, int boards = 3)
+    {
+        boards = Math.Max(1, boards);
+        var rng = new Rng(seed * 7919 + 13);
+        var tone = new float[boards];
+        var joint = new float[boards];
+        var rings = new float[boards];
+        for (int i = 0; i < boards; i++)
+        {
+            tone[i] = rng.Range(-0.18f, 0.18f);
+            joint[i] = rng.Range(0f, 1f);
+            rings[i] = rng.Range(2.5f, 6f);
+        }
+        const float seam = 0.012f; // of a board's width
+        return HeightMap.Generate(
+            size,
+            size,
+            (u, v) =>
+            {
+                float across = v * boards;
+                int b = Math.Min(boards - 1, (int)across);
+                float w = across - b; // 0..1 across this board
+                // each board's figure is its own stretch of one long log
+                float along = u + joint[b];
+                along -= MathF.Floor(along);
+                float warp =
+                    0.35f
+                    * TileNoise.Fbm(
+                        along * 2,
+                        w + b * 5.3f,
+                        2,
+                        64,
+                        3,
+                        0.5f,
+                        NoiseKind.Gradient,
+                        seed + b
+                    );
+                float t = w * 5.5f + warp + b * 0.37f;
+                float ring = t - MathF.Floor(t);
+                float band = 0.5f + 0.5f * MathF.Cos(ring * MathF.Tau);
+                band = band * band;
+                float fibres =
+                    0.5f
+                    + 0.5f
+                        * TileNoise.Fbm(
+                            u * 4,
+                            v * 220,
+                            4,
+                            220,
+                            3,
+                            0.55f,
+                            NoiseKind.Gradient,
+                            seed + 7
+                        );
+                float h = 0.55f + tone[b] + 0.22f * (0.5f - band) + 0.14f * (fibres - 0.5f);
+                // the seam between boards and the butt joint along each
+                float edge = MathF.Min(w, 1f - w);
+                float endDist = MathF.Min(along, 1f - along) * boards;
+                float groove = MathF.Min(edge, endDist);
+                if (groove < seam)
+                    h = MathX.Lerp(0.08f, h, MathX.SmoothStep(0f, 1f, groove / seam));
+                return h;
+            }
+        );
+    }
+
     /// <summary>Paper: a soft cloud of pulp with short fibres in four directions.</summary>
     public static HeightMap Paper(int size = 512, int seed = 0) =>
         HeightMap

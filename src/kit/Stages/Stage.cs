@@ -80,7 +80,7 @@ public sealed class Stage
     {
         var p = palette ?? Palette.All[0];
         var s = new Stage(StageKind.TableTop, root, p) { Pitch = 14f };
-        s.Floor(Materials.Oak(), tile: 0.7f);
+        s.Floor(Materials.OakPlanks(), tile: 1.6f);
         s.Surface.LocalRotation = Rotation.Euler(0f, 90f, 0f); // grain runs away from the viewer
         s.Sweep(p.BackdropBottom, p.BackdropTop, p.Backdrop.Tint(0.12f));
         s.Lights(key: 1.6f, fill: 0.3f, rim: 0.6f, ambient: 0.04f, environment: 0.55f);

@@ -1,0 +1,2 @@
+global using Serevik.Framework.Tests;
+global using Xunit;
