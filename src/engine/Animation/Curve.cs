@@ -48,7 +48,7 @@ public record struct Keyframe(
 /// Built-in curves are shared: <see cref="Copy"/> one before editing it.
 /// </summary>
 [DeepCopy]
-public sealed class Curve
+public sealed class Curve : ICopiedOnClone
 {
     readonly List<Keyframe> keys = [];
 
@@ -132,6 +132,9 @@ public sealed class Curve
     }
 
     public Curve Copy() => new([.. keys]) { PreWrap = PreWrap, PostWrap = PostWrap };
+
+    // the keys live in a read-only list, which field-by-field cloning would leave empty
+    object ICopiedOnClone.CopyForClone() => Copy();
 
     void Guard()
     {
