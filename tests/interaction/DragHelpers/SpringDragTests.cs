@@ -48,31 +48,51 @@ public class SpringDragTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
     public void Two_fingers_on_one_body_restore_its_own_drag_only_when_the_last_lifts(
-        bool firstLiftsFirst
+        bool firstLiftsFirst,
+        bool flat
     )
     {
         using var s = new DragScene(gravity: false);
-        Rigidbody box = s.Box(Vector3.Zero, drag: 0.3f);
-        var drag = Drag3D(s);
+        Func<float> drag;
+        Func<(float, float)> drags;
+        Func<int> holders;
+        if (flat)
+        {
+            Rigidbody2D disc = s.Disc(Vector2.Zero, drag: 0.3f);
+            var d2 = s.Rig(new MultiDragRigidbody2DNuovo { layerMask = Layers.All });
+            drag = () => disc.Drag;
+            drags = () => (disc.Drag, disc.AngularDrag);
+            holders = () => d2.springJoints.Count(j => j.ConnectedBody == disc);
+        }
+        else
+        {
+            Rigidbody box = s.Box(Vector3.Zero, drag: 0.3f);
+            var d3 = Drag3D(s);
+            drag = () => box.Drag;
+            drags = () => (box.Drag, box.AngularDrag);
+            holders = () => d3.springJoints.Count(j => j.ConnectedBody == box);
+        }
         s.Frames(1);
         s.Down(1, new Vector3(-0.2f, 0, 0));
         s.Frames(1);
         s.Down(2, new Vector3(0.2f, 0, 0));
         s.Frames(1);
-        Assert.Same(box, drag.springJoints[1].ConnectedBody);
+        Assert.Equal(2, holders());
 
         long first = firstLiftsFirst ? 1 : 2,
             second = firstLiftsFirst ? 2 : 1;
         s.Up(first, Vector3.Zero);
         s.Frames(2);
-        Assert.Equal(1f, box.Drag); // still held by the other finger
+        Assert.Equal(1f, drag()); // still held by the other finger
         s.Up(second, Vector3.Zero);
         s.Frames(2);
-        Assert.Equal((0.3f, 0.05f), (box.Drag, box.AngularDrag));
-        Assert.All(drag.springJoints, j => Assert.Null(j.ConnectedBody));
+        Assert.Equal((0.3f, 0.05f), drags());
+        Assert.Equal(0, holders());
     }
 
     [Fact]
