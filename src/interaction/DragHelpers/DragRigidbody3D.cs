@@ -77,9 +77,10 @@ public sealed class DragRigidbody3D : Component
 
     bool DitoPresente(int dito)
     {
-        foreach (Touch t in Input.Touches)
-            if (t.FingerId == dito)
-                return t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        IReadOnlyList<Touch> tocchi = Input.Touches;
+        for (int i = 0; i < tocchi.Count; i++)
+            if (tocchi[i].FingerId == dito)
+                return tocchi[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         return false;
     }
 
