@@ -41,7 +41,7 @@ public static class ThreadUtil
     public static void RunOnMainThread(Action action)
     {
         if (action is null)
-            throw new ArgumentNullException(nameof(action), "cannot run null!");
+            throw new ArgumentNullException(null, "cannot run null!");
         if (runningOnMainThread)
         {
             try
@@ -89,7 +89,7 @@ public static class ThreadUtil
         RunOnMainThread(() =>
         {
             if (action is null)
-                throw new ArgumentNullException(nameof(action), "cannot run null!");
+                throw new ArgumentNullException(null, "cannot run null!");
             Routine handle = component.StartRoutine(CallLaterCo(seconds, action));
             callback?.Invoke(handle);
         });
@@ -98,7 +98,7 @@ public static class ThreadUtil
     public static Routine CallLater(Component host, float seconds, Action action)
     {
         if (action is null)
-            throw new ArgumentNullException(nameof(action), "cannot run null!");
+            throw new ArgumentNullException(null, "cannot run null!");
         return host.StartRoutine(CallLaterCo(seconds, action));
     }
 
