@@ -23,6 +23,9 @@ public static class ThreadUtil
     public static bool runningOnMainThread =>
         mainThreadField is { } main && Thread.CurrentThread == main;
 
+    /// <summary>The runtime the pump lives in, or none before <see cref="Initialize"/>.</summary>
+    internal static Runtime? mainRuntime => pump.IsAlive() ? pump!.Node.Runtime : null;
+
     static Pump component => pump ?? throw new InvalidOperationException("Not initialized!");
 
     /// <summary>Creates the persistent object "ThreadUtil" with its pump in the runtime of this thread.</summary>

@@ -4,7 +4,7 @@ using Serevik.Engine;
 /// <summary>
 /// A model kept field by field in the preference store, under the key "storage name[.storage id].field".
 /// The key scheme and the encodings below are a stored format: changing them loses what users have.
-/// Models are main-thread objects; the store is the one of the runtime they were made in.
+/// The store is the one of the runtime they were made in.
 /// </summary>
 public abstract class ModelBase
 {
@@ -13,8 +13,11 @@ public abstract class ModelBase
     protected ModelBase(string? storageId)
     {
         this.storageId = storageId;
+        // Off the main thread (a model asked for from a callback) the app's main runtime serves.
         Runtime runtime =
-            Runtime.Current ?? throw new InvalidOperationException("No runtime on this thread");
+            Runtime.Current
+            ?? ThreadUtil.mainRuntime
+            ?? throw new InvalidOperationException("No runtime on this thread");
         prefs = runtime.Service<PlatformServices>().Preferences;
     }
 
@@ -123,7 +126,7 @@ public abstract class ModelBase
             text.Length > 0
             && double.TryParse(
                 text,
-                NumberStyles.Float | NumberStyles.AllowThousands,
+                NumberStyles.Float,
                 CultureInfo.CurrentCulture,
                 out double value
             )

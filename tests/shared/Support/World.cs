@@ -106,7 +106,7 @@ public static class Background
         t.Start();
         t.Join();
         if (failure is not null)
-            throw new AggregateException(failure);
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
     /// <summary>Starts the work on several new threads and returns them running.</summary>
