@@ -62,7 +62,7 @@ public static class ThreadUtil
     }
 
     /// <summary>Starts a named background thread; what it throws is logged.</summary>
-    public static Thread Run(string threadName, Action action)
+    public static void Run(string threadName, Action action)
     {
         var thread = new Thread(() =>
         {
@@ -80,7 +80,6 @@ public static class ThreadUtil
             IsBackground = true,
         };
         thread.Start();
-        return thread;
     }
 
     public static Routine StartCoroutine(IEnumerator routine) => component.StartRoutine(routine);

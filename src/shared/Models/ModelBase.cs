@@ -8,17 +8,18 @@ using Serevik.Engine;
 /// </summary>
 public abstract class ModelBase
 {
+    readonly Runtime home;
     readonly Preferences prefs;
 
     protected ModelBase(string? storageId)
     {
         this.storageId = storageId;
         // Off the main thread (a model asked for from a callback) the app's main runtime serves.
-        Runtime runtime =
+        home =
             Runtime.Current
             ?? ThreadUtil.mainRuntime
             ?? throw new InvalidOperationException("No runtime on this thread");
-        prefs = runtime.Service<PlatformServices>().Preferences;
+        prefs = platform.Preferences;
     }
 
     public string? storageId { get; set; }
@@ -32,6 +33,12 @@ public abstract class ModelBase
     public virtual void Load() { }
 
     protected Preferences preferences => prefs;
+
+    /// <summary>The outside services of the runtime the model was made in.</summary>
+    protected PlatformServices platform => home.Service<PlatformServices>();
+
+    /// <summary>The clocks of the runtime the model was made in.</summary>
+    protected Time time => home.Time;
 
     public string GetStoragePrefix() =>
         storageId is null ? storageName : storageName + "." + storageId;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Serevik.Engine;
 
 /// <summary>
 /// Best scores of one game and level: per day for the last 30 days (entry 0 is today) and of all time
@@ -99,7 +98,7 @@ public class TemporalHighscores : ModelBase
 
     void RollOver()
     {
-        DateTime now = (Runtime.Current?.Time.WallClock.LocalNow ?? DateTime.Now).Date;
+        DateTime now = time.WallClock.LocalNow.Date;
         int d = (int)(now - dateOfLastDailyScore.Date).TotalDays;
         if (d > Days)
         {

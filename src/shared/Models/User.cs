@@ -28,7 +28,7 @@ public class User : ModelBase
     public virtual bool defaultHapticFeedbackEnabled => true;
 
     /// <summary>The install's id, which the analytics session reports as its user.</summary>
-    public string id => DeviceInfo.InstallId(preferences);
+    public string id => platform.InstallId;
 
     public Version firstAppVersionAsVersion { get; private set; } = new(0, 0);
 
@@ -64,8 +64,7 @@ public class User : ModelBase
     /// <summary>Records the version this install began with.</summary>
     public void AppInstalled()
     {
-        firstAppVersion =
-            Runtime.Current?.Service<PlatformServices>().Device.AppVersion ?? firstAppVersion;
+        firstAppVersion = platform.Device.AppVersion;
         Save();
     }
 

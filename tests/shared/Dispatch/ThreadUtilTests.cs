@@ -99,6 +99,26 @@ public class ThreadUtilTests
     }
 
     [Fact]
+    public void A_named_background_thread_has_its_exception_logged_on_the_main_thread()
+    {
+        using var w = new World();
+        string? name = null;
+        ThreadUtil.Run(
+            "worker",
+            () =>
+            {
+                name = Thread.CurrentThread.Name;
+                throw new InvalidOperationException("worker failed");
+            }
+        );
+        Assert.True(SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 5000));
+        Assert.Empty(w.Exceptions);
+        w.Frames(1);
+        Assert.Equal("worker", name);
+        Assert.Equal("worker failed", Assert.Single(w.Exceptions).Message);
+    }
+
+    [Fact]
     public void A_backlog_over_the_threshold_is_reported_once_per_run_after_the_first_batch()
     {
         using var w = new World();
@@ -171,7 +191,11 @@ public class ThreadUtilTests
         Assert.NotNull(handle);
         ThreadUtil.StopCoroutine(handle!);
 
+        // A scene change in between leaves the pump's routines running.
+        SceneCatalog.Register("SharedTests.Next", _ => { });
+        w.Rt.LoadScene("SharedTests.Next");
         w.Frames(118); // 1.97 s since the request
+        Assert.Equal("SharedTests.Next", w.Rt.ActiveScene.Name);
         Assert.Equal(0, delayed);
         w.Frames(2);
         Assert.Equal(1, delayed);
