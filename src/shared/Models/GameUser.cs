@@ -9,7 +9,7 @@ public class GameUser : ModelBase
 
     public event Action OnSaved = static () => { };
 
-    public GameUser(string storageId)
+    protected GameUser(string storageId)
         : base(storageId) => Load();
 
     public string gameId => storageId!;
