@@ -32,72 +32,45 @@ internal static class WidgetSound
 }
 
 /// <summary>
-/// The round toy button's behaviour: it dips under the finger, springs back with a click and
-/// raises <see cref="Pressed"/> when let go over it. Switched off, it greys and ignores touches.
+/// The round toy button: a <see cref="Bottone"/> whose face dips under the finger and springs
+/// back with a click. <see cref="Pressed"/> follows the button's tap.
 /// </summary>
-public sealed class ToyButton
-    : Component,
-        IPointerDownHandler,
-        IPointerUpHandler,
-        IPointerClickHandler
+public sealed class ToyButton : Component
 {
     public Node? face;
     public Image? icon;
+    public Bottone? bottone;
     public SceneEvent Pressed = new();
-    public float pressedScale = 0.88f;
-
-    bool interactable = true;
-    bool held;
 
     public bool Interactable
     {
-        get => interactable;
+        get => bottone?.IsAttivo() ?? false;
         set
         {
-            interactable = value;
-            if (icon is not null)
-                icon.Color = value ? WidgetStyle.Ink : WidgetStyle.Muted;
-            if (!value && face is not null)
-                face.LocalScale = Vector3.One;
+            if (bottone is null)
+                return;
+            if (value)
+                bottone.Attiva(true);
+            else
+                bottone.Disattiva(true);
         }
     }
 
-    public void OnPointerDown(PointerEvent e)
+    protected override void OnCreate()
     {
-        if (!interactable || face is null)
-            return;
-        held = true;
-        KavrelTween.Cancella(face, Tween.TipoTween.Scala);
-        KavrelTween.Scala(face, pressedScale, 0.07f).SetCurvaAnimazione(TipoCurvaAnimazione.Smooth);
-        WidgetSound.Play(this, WidgetSound.Ticks.Next(), 0.35f);
-        VibrationManager.Instance.VibraLight(true, 0);
+        if (bottone is not null && bottone.callback.onTap.evento.BoundCount == 0)
+            bottone.callback.onTap.evento.Bind(Tapped);
     }
 
-    public void OnPointerUp(PointerEvent e)
-    {
-        if (!held || face is null)
-            return;
-        held = false;
-        KavrelTween.Cancella(face, Tween.TipoTween.Scala);
-        KavrelTween.Scala(face, 1f, 0.32f).SetCurvaAnimazione(TipoCurvaAnimazione.BackOut);
-    }
+    public void Tapped() => Pressed.Invoke();
 
-    public void OnPointerClick(PointerEvent e) => Click();
-
-    /// <summary>What a press and release over the button does, also for keys and scripts.</summary>
+    /// <summary>A press and release by code: keys and scripts, with the same sound and motion.</summary>
     public void Click()
     {
-        if (!interactable)
+        if (bottone is null || !bottone.IsAttivo())
             return;
-        WidgetSound.Play(this, WidgetSound.Clicks.Next());
-        Pressed.Invoke();
-    }
-
-    protected override void OnDisable()
-    {
-        held = false;
-        if (face.IsAlive())
-            face!.LocalScale = Vector3.One;
+        bottone.OnPointerDown();
+        bottone.OnPointerUp();
     }
 }
 

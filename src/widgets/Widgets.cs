@@ -87,8 +87,28 @@ public static class Widgets
             new Vector2(size * 0.46f)
         );
         glyph.Color = ink ?? WidgetStyle.Ink;
-        var button = root.Add(new ToyButton { face = face, icon = glyph });
-        return button;
+        var bottone = new Bottone { SUONO = true, suono = Bottone.Suono.Predefinito() };
+        var dip = new Bottone.Elemento(face) { SCALA = true };
+        dip.scala.valorePremuto = new Vector3(0.88f);
+        dip.scala.valoreDisattivato = Vector3.One;
+        dip.scala.onPress = new ParametriAnimazione(0f, 0.08f, CurvaAnimazione.Smooth());
+        dip.scala.onRelease = new ParametriAnimazione(0f, 0.35f, CurvaAnimazione.BackOut());
+        dip.scala.onCancel = new ParametriAnimazione(0f, 0.25f, CurvaAnimazione.Smooth());
+        bottone.AggiungiElementoRuntime(dip);
+        var fade = new Bottone.Elemento(glyph.Node) { COLORE = true };
+        fade.colore.valoreIniziale = glyph.Color;
+        fade.colore.valorePremuto = glyph.Color;
+        fade.colore.valoreDisattivato = WidgetStyle.Muted;
+        bottone.AggiungiElementoRuntime(fade);
+        root.Add(bottone);
+        return root.Add(
+            new ToyButton
+            {
+                face = face,
+                icon = glyph,
+                bottone = bottone,
+            }
+        );
     }
 
     /// <summary>A pill with an icon and a number that bumps when it changes.</summary>

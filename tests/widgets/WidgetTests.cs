@@ -50,7 +50,7 @@ public class WidgetTests
         ToyButton b = Widgets.RoundButton(s.Canvas, Icon.Home, Vector2.Zero, 64f);
         var count = b.Node.Add(new Count());
         b.Pressed.Bind(count.Hit);
-        s.Rt.Frames(1);
+        s.Rt.Frames(2);
 
         s.Mouse(new Vector2(10, 5), down: true);
         s.Rt.Frames(10);
@@ -66,6 +66,7 @@ public class WidgetTests
         s.Mouse(new Vector2(200, 0));
         s.Mouse(new Vector2(200, 0), down: false);
         b.Interactable = false;
+        s.Rt.Frames(2);
         s.Mouse(Vector2.Zero, down: true);
         s.Mouse(Vector2.Zero, down: false);
         Assert.Equal(1, count.n);

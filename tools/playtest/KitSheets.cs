@@ -183,12 +183,12 @@ public static class KitSheets
         shots.Add(Capture(render, "at rest", 0));
 
         parts.Panel.Node.SetActive(false);
-        parts.Home.OnPointerDown(new Serevik.Engine.UI.PointerEvent());
+        parts.Home.bottone!.OnPointerDown();
         parts.Hand.Show(HintGesture.Tap, new System.Numerics.Vector2(40, -60));
         for (int i = 0; i < 30; i++)
             rt.Frame(1f / 60f);
         shots.Add(Capture(render, "pressed, hand tapping", 0.5));
-        parts.Home.OnPointerUp(new Serevik.Engine.UI.PointerEvent());
+        parts.Home.bottone!.OnPointerUp();
         parts.Counter.Add();
         for (int i = 0; i < 6; i++)
             rt.Frame(1f / 60f);

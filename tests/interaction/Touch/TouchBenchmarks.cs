@@ -8,9 +8,17 @@ namespace Serevik.Interaction.Tests.Touch;
 [Collection(nameof(BenchmarkCollection))]
 public class TouchBenchmarks
 {
+#if DEBUG
+    static readonly bool Unoptimised = true;
+#else
+    static readonly bool Unoptimised = false;
+#endif
+
     [Fact]
     public void A_hundred_and_twenty_touchables_follow_two_moving_fingers_in_under_half_a_millisecond()
     {
+        // Unoptimised ray casts say nothing about the budget.
+        Assert.SkipWhen(Unoptimised, "timed in Release builds");
         using var s = new TouchScene();
         s.Rt.SkipRender = true;
         var boxes = new List<Touchable>();
