@@ -1,3 +1,4 @@
+using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
 /// <summary>
