@@ -30,6 +30,8 @@ public static class EffectMaterials
             Color = colour,
             Blend = BlendMode.Alpha,
             RenderQueue = 3000,
+            // a cut or dissolved shell shows its inside
+            Cull = CullMode.Off,
         };
         m.SetFloat("_Smoothness", smoothness);
         return m;

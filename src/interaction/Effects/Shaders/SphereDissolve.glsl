@@ -12,8 +12,8 @@ uniform vec4 _PosizioneSfera = vec4(0.0);
 uniform float _RaggioSfera = 1.0;
 uniform float _Falloff = 1.0;
 uniform vec4 _EdgeColor = vec4(1.0, 0.78, 0.45, 1.0);
-uniform float _EdgeGlow = 1.5;
-uniform float _Ragged = 0.12;
+uniform float _EdgeGlow = 4.0;
+uniform float _Ragged = 0.3;
 
 #pragma vertex
 out vec3 v_Position;
@@ -77,8 +77,11 @@ void main()
         n = -n;
     s.normal = n;
     s.occlusion = 1.0;
-    float rim = 1.0 - smoothstep(0.0, 0.6, shown);
-    s.emission = _EdgeColor.rgb * _EdgeGlow * rim * rim;
+    // a thin hot line at the very edge, a warm scorch just behind it
+    float line = 1.0 - smoothstep(0.0, 0.25, shown);
+    float scorch = 1.0 - smoothstep(0.2, 0.7, shown);
+    s.albedo *= 1.0 - 0.45 * scorch;
+    s.emission = _EdgeColor.rgb * _EdgeGlow * line * line;
     s.position = v_Position;
     o_Color = vec4(FinishColor(ShadeSurface(s), v_Position), s.alpha);
 }
