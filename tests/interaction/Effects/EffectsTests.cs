@@ -40,6 +40,29 @@ public class SpriteTrailTests
     }
 
     [Fact]
+    public void A_started_fade_runs_out_unless_a_move_takes_the_copy_back()
+    {
+        using Runtime rt = TestRuntime.Create();
+        SpriteRenderer sprite = SpriteAt(rt);
+        MotionBlurSprite blur = sprite.Node.Add(new MotionBlurSprite { tempoScia = 0.2f });
+        rt.Frames(1);
+        sprite.Node.Position = new Vector3(1, 0, 0);
+        rt.Frames(1);
+        blur.StartRoutine(blur.Disattiva(2));
+        Assert.True(blur.isFading[2]);
+        rt.Frames(14);
+        Assert.False(blur.isFading[2]);
+        Assert.Equal(0f, blur.samplesSprite[2].Color.A, 0.01f);
+
+        blur.StartRoutine(blur.Disattiva(2));
+        rt.Frames(3);
+        sprite.Node.Position = new Vector3(2, 0, 0); // the move cancels the fade's tween
+        rt.Frames(14);
+        Assert.Equal(0.41f, blur.samplesSprite[2].Color.A, 0.001f);
+        Assert.False(blur.isFading[2]);
+    }
+
+    [Fact]
     public void Motion_blur_with_a_minimum_speed_ignores_slow_moves_but_not_turns()
     {
         using Runtime rt = TestRuntime.Create();
