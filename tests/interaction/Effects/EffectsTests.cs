@@ -403,3 +403,31 @@ sealed class Near3(float tolerance) : IEqualityComparer<Vector3>
 
     public int GetHashCode(Vector3 v) => 0;
 }
+
+public class ContactKnockTests
+{
+    [Theory]
+    [InlineData(3f, false, true)]
+    [InlineData(3f, true, false)] // no buzz asked for
+    [InlineData(20f, false, false)] // too soft a hit
+    public void A_hard_enough_landing_buzzes(float threshold, bool quiet, bool buzzes)
+    {
+        using Runtime rt = TestRuntime.Create();
+        rt.AddSystem(new PhysicsWorld());
+        var floor = new Node("floor") { LocalPosition = new Vector3(0, -0.5f, 0) };
+        floor.Add(new BoxCollider { Size = new Vector3(10, 1, 10) });
+        rt.Add(floor);
+        var ball = new Node("ball") { LocalPosition = new Vector3(0, 2f, 0) };
+        ball.Add(new SphereCollider { Radius = 0.25f });
+        ball.Add(new Rigidbody { Mass = 1f });
+        ball.Add(new Rumore3D { sogliaRumore = threshold, noVibrazione = quiet });
+        rt.Add(ball);
+        bool buzzed = false;
+        for (int i = 0; i < 60 && !buzzed; i++)
+        {
+            rt.Frames(1);
+            buzzed = VibrationManager.Instance!.isVibrating;
+        }
+        Assert.Equal(buzzes, buzzed);
+    }
+}
