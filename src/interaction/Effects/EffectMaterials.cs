@@ -18,7 +18,7 @@ public static class EffectMaterials
     /// <summary>For <see cref="RiflessoCamera"/>: still water showing the reflection camera's picture.</summary>
     public static Material Water(Color colour, bool flipY = false)
     {
-        var m = new Material(InteractionShaders.Get("Reflection")) { Color = colour };
+        var m = new Material(InteractionShaders.Get("WaterReflection")) { Color = colour };
         m.SetFloat("_FlipY", flipY ? 1f : 0f);
         return m;
     }

@@ -110,6 +110,18 @@ public sealed class CanvasRig
         return rig;
     }
 
+    /// <summary>
+    /// A lit material showing a canvas over a ground material's colour, texture and grain
+    /// (paper, wood, cloth), for <see cref="Build"/>'s surface.
+    /// </summary>
+    public static Material SurfaceMaterial(Material? ground = null)
+    {
+        var m = new Material(InteractionShaders.Get("CanvasSurface"), "canvas surface");
+        if (ground is not null)
+            m.CopyPropertiesFrom(ground);
+        return m;
+    }
+
     /// <summary>Takes the brush layer out of a camera's view (for cameras made after the rig).</summary>
     public static void HideBrushesFrom(Camera camera) => camera.CullingMask &= ~BrushMask;
 

@@ -39,8 +39,7 @@ public class CanvasLookTests
         var sheet = board.AddChild(new Node("sheet"));
         sheet.LocalPosition = new Vector3(0, 0.0815f, -0.05f);
         sheet.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var surface = new Material(InteractionShaders.Get("CanvasSurface"));
-        surface.CopyPropertiesFrom(Materials.Paper());
+        Material surface = CanvasRig.SurfaceMaterial(Materials.Paper());
         CanvasRig rig = CanvasRig.Build(sheet, new Vector2(1.85f, 2.45f), surface: surface);
         Color[] inks = [palette.Subject(0), palette.Subject(1), palette.Subject(2)];
         MeshRenderer[] brushes = inks.Select(c => rig.AddBrush(c, 0.16f, 0.7f)).ToArray();

@@ -59,6 +59,9 @@ void main()
     vec4 paint = texture(_Splatmap, v_CanvasUV);
     Surface s;
     s.albedo = paint.rgb + base.rgb * (1.0 - paint.a);
+    // pigment gathers where a stroke thins out, so its rim reads a little deeper
+    float rim = paint.a * (1.0 - paint.a) * 4.0;
+    s.albedo *= 1.0 - 0.18 * rim;
     s.alpha = base.a;
     s.metallic = 0.0;
     s.roughness = clamp(1.0 - mix(_Smoothness, _PaintSmoothness, paint.a), 0.03, 1.0);
