@@ -88,6 +88,9 @@ public sealed class RiflessoCamera : Component
     public int parametroRiduzione = 4;
     public Material? materiale;
     public Camera? telecameraRiflesso;
+
+    // made at start and freed with the component, so a copy never frees the original's
+    [NotCloned]
     public RenderTexture? renderTextureCamera;
     public TextureFormat formatoRenderTexture = TextureFormat.Rgba8;
     public FilterMode modalitaFiltro = FilterMode.Bilinear;

@@ -38,9 +38,17 @@ public sealed class CameraDrawTexture : Component
     public EventoRenderTexture eventoInizializzato = new();
     public EventoRenderTexture eventoInizializzatoTextureSenzaModifiche = new();
 
+    // Run-time state: a copy of a live canvas builds and frees its own textures.
+    [NotCloned]
     public RenderTexture? renderTextureCamera;
+
+    [NotCloned]
     public RenderTexture? renderTextureOutput;
+
+    [NotCloned]
     public Texture2D? textureControlloColore;
+
+    [NotCloned]
     public bool inizializzato;
 
     // Copies the output into a check texture that is not 32 x 32 or wants point sampling.

@@ -263,3 +263,24 @@ sealed class ApproxVec(float tolerance) : IEqualityComparer<Vector4>
 
     public int GetHashCode(Vector4 v) => 0;
 }
+
+public class CameraDrawTextureCloneTests
+{
+    [Fact]
+    public void A_copy_of_a_live_canvas_builds_its_own_textures_and_leaves_the_originals_alone()
+    {
+        using Runtime rt = TestRuntime.Create();
+        Node toy = rt.Obj("toy");
+        CanvasRig rig = CanvasRig.Build(toy, new System.Numerics.Vector2(1, 1), longSide: 32);
+        rt.Frames(1);
+        RenderTexture original = rig.Canvas.renderTextureOutput!;
+        Node copy = rt.Instantiate(toy);
+        rt.Frames(1);
+        CameraDrawTexture other = copy.GetInChildren<CameraDrawTexture>()!;
+        Assert.NotSame(original, other.renderTextureOutput);
+        rt.Destroy(copy);
+        rt.Frames(1);
+        Assert.False(original.IsDisposed);
+        Assert.Same(original, rig.Canvas.renderTextureOutput);
+    }
+}
