@@ -177,6 +177,8 @@ public class SpriteTrailTests
             r.Node.SetActive(true); // switched on again, it plays from the start
             rt.Frames(1);
             Assert.Same(frames[0], r.Sprite);
+            rt.Frames(8);
+            Assert.Same(frames[1], r.Sprite);
         }
     }
 }
