@@ -135,6 +135,9 @@ public sealed class RoutineScheduler
                 runtime.Fail(r.host, "routine", e);
                 return;
             }
+            // stopped from inside its own step, e.g. by switching off its own object
+            if (r.IsDone)
+                return;
             if (!moved)
             {
                 r.stack.Pop();

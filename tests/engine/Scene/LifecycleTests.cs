@@ -199,6 +199,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_routine_that_switches_off_its_own_object_ends_there()
+    {
+        using Runtime rt = TestRuntime.Create();
+        var h = rt.Add(new Node()).Add<Host>();
+        bool after = false;
+        IEnumerator SwitchOff()
+        {
+            yield return null;
+            h.Node.SetActive(false);
+            after = true;
+        }
+        Routine r = h.StartRoutine(SwitchOff());
+        rt.Frames(2);
+        Assert.True(r.IsDone);
+        Assert.True(after); // the step itself runs to its end
+        h.Node.SetActive(true);
+        rt.Frames(1);
+    }
+
+    [Fact]
     public void Time_scale_zero_stops_scaled_waits_and_physics_but_not_real_time_waits()
     {
         using Runtime rt = TestRuntime.Create();

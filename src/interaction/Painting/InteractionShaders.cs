@@ -1,0 +1,32 @@
+using Serevik.Engine.Rendering;
+
+/// <summary>
+/// The shaders of the painting canvas and of the effect components, embedded beside them and
+/// registered on first use under their file names without extension ("CanvasPaint").
+/// </summary>
+public static class InteractionShaders
+{
+    static readonly object Gate = new();
+
+    /// <summary>The shader, registered once; a toy's own shader of that name is kept.</summary>
+    public static Shader Get(string name)
+    {
+        lock (Gate)
+        {
+            if (Shader.Find(name) is { } found)
+                return found;
+            string file = name + ".glsl";
+            var asm = typeof(InteractionShaders).Assembly;
+            string resource =
+                asm.GetManifestResourceNames()
+                    .FirstOrDefault(n => n.EndsWith("." + file, StringComparison.Ordinal))
+                ?? throw new ArgumentException($"No interaction shader {name}", nameof(name));
+            using Stream s = asm.GetManifestResourceStream(resource)!;
+            using var r = new StreamReader(s);
+            return Shader.Register(new Shader(name, r.ReadToEnd(), file));
+        }
+    }
+
+    /// <summary>A new material on the named shader.</summary>
+    public static Material Material(string name) => new(Get(name));
+}
