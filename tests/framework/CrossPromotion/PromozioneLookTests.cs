@@ -1,0 +1,129 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Engine.UI;
+
+namespace Serevik.Framework.Tests;
+
+/// <summary>
+/// Draws the promotion popup and the more-games panel through the real renderer in a hidden
+/// window and leaves the pictures in the temp folder to be looked at.
+/// </summary>
+public class PromozioneLookTests
+{
+    sealed class Palco : IDisposable
+    {
+        public readonly GlWindow Window;
+        public readonly Runtime Rt;
+        public readonly RenderSystem Render;
+        public readonly AssetScope Scope = new("promozione");
+        readonly IDisposable entered;
+
+        public Palco()
+        {
+            entered = Scope.Enter();
+            Window = new GlWindow("promozione", 540, 960, visible: false, resizable: false);
+            Rt = TestRuntime.Create();
+            (int w, int h) = Window.PixelSize;
+            Render = Rt.AddSystem(new RenderSystem(Window.Gl, w, h));
+            Rt.AddSystem(new UIEventSystem());
+            // What the popup opens over: a plain menu-like backdrop.
+            var fondo = new Node("menu");
+            fondo.Add(new Canvas { SortingOrder = -10 });
+            fondo.Add(new CanvasScaler());
+            var img = new Node("fondo");
+            img.Add(new RectTransform()).Stretch();
+            img.Add(
+                new Image
+                {
+                    Texture = AspettoPromozione.Gradiente(
+                        Color.Hex("#d8cdbd"),
+                        Color.Hex("#c2b5a2")
+                    ),
+                }
+            );
+            fondo.AddChild(img);
+            Rt.Add(fondo);
+        }
+
+        public string Save(string name)
+        {
+            string path = Path.Combine(Path.GetTempPath(), name);
+            Render.SaveFramePng(path);
+            TestContext.Current.TestOutputHelper?.WriteLine(path);
+            return path;
+        }
+
+        public (int R, int G, int B) At(byte[] rgb, int x, int yFromTop)
+        {
+            int i = (yFromTop * 540 + x) * 3;
+            return (rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+
+        public void Dispose()
+        {
+            Rt.Dispose();
+            Render.Dispose();
+            Window.Dispose();
+            entered.Dispose();
+            Scope.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_popup_shows_the_offered_toy_on_a_card_over_a_veil()
+    {
+        using var p = new Palco();
+        List<GiocoMoreGames> giochi = GiochiSerevik.Segnaposto();
+        CrossPromotion cp = CostruttoriPromozione.Popup(giochi);
+        p.Rt.Add(cp.Node);
+        p.Rt.Frames(1);
+        byte[] prima = p.Render.CaptureFrame(out _, out _);
+        cp.MostraAppCrossPromotion(30);
+        p.Rt.Frames(30);
+        byte[] dopo = p.Render.CaptureFrame(out _, out _);
+        var ii = cp.interfaccia!;
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"active {ii.ActiveInHierarchy} alpha {ii.Get<CanvasGroup>()!.Alpha} scale {ii.LocalScale} canvases {p.Rt.Service<UIRegistry>().Canvases.Count}"
+        );
+        var velo = ii.Find("Velo")!.Get<Image>()!;
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"velo rect {velo.RectTransform.Rect} world {ii.Find("Velo")!.Position} eff {velo.EffectiveColor} canvas {velo.Canvas?.Name} inh {velo.InheritedAlpha}"
+        );
+        p.Save("serevik-crosspromotion-popup.png");
+
+        Assert.Same(giochi[0], cp.giocoDaPubblicizzare);
+        // The veil darkens the corners; the card is light paper in the middle.
+        var angoloPrima = p.At(prima, 10, 10);
+        var angolo = p.At(dopo, 10, 10);
+        Assert.True(angolo.R < angoloPrima.R - 40, $"veil {angolo} over {angoloPrima}");
+        var carta = p.At(dopo, 56, 470);
+        Assert.True(carta.R > 220 && carta.G > 210, $"card {carta}");
+    }
+
+    [Fact]
+    public void The_more_games_panel_lists_every_toy_as_a_card()
+    {
+        using var p = new Palco();
+        List<GiocoMoreGames> giochi = GiochiSerevik.Segnaposto();
+        CostruttoriPromozione.RegistraMoreGames(giochi);
+        try
+        {
+            Node pannello = MoreGames.Istanzia();
+            p.Rt.Frames(40);
+            p.Save("serevik-moregames-top.png");
+            var mg = pannello.Get<MoreGames>()!;
+            Assert.False(mg.isComparendo);
+            Assert.Equal(giochi.Count, mg.listaSchede.Length);
+
+            // Scrolled to the end: the last cards come into view.
+            pannello.GetInChildren<ScrollView>()!.VerticalNormalizedPosition = 0f;
+            p.Rt.Frames(20);
+            p.Save("serevik-moregames-end.png");
+        }
+        finally
+        {
+            Resources.Unregister(MoreGames.Risorsa);
+        }
+    }
+}
