@@ -71,15 +71,15 @@ public sealed class MoreGames : Component
     {
         if (limiteVideoAlto is not null && limiteVideoBasso is not null)
         {
-            float a = limiteVideoAlto.Position.Y,
-                b = limiteVideoBasso.Position.Y;
+            float a = AltezzaMondo(limiteVideoAlto),
+                b = AltezzaMondo(limiteVideoBasso);
             float basso = MathF.Min(a, b),
                 alto = MathF.Max(a, b);
             foreach (SchedaMoreGames s in listaSchede)
             {
                 if (!s.IsAlive())
                     continue;
-                float y = s.Node.Position.Y;
+                float y = AltezzaMondo(s.Node);
                 bool avviato = s.videoStreaming?.inizializzato ?? false;
                 if (y >= basso && y <= alto)
                 {
@@ -94,6 +94,13 @@ public sealed class MoreGames : Component
         }
         if (Input.BackKeyDown)
             ChiudiMoreGames();
+    }
+
+    // A UI rectangle places its node when it is read; markers draw nothing, so nothing else reads them.
+    static float AltezzaMondo(Node n)
+    {
+        _ = n.Get<RectTransform>()?.Rect;
+        return n.Position.Y;
     }
 
     public void ChiudiMoreGames()

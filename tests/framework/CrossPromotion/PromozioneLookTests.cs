@@ -9,6 +9,7 @@ namespace Serevik.Framework.Tests;
 /// Draws the promotion popup and the more-games panel through the real renderer in a hidden
 /// window and leaves the pictures in the temp folder to be looked at.
 /// </summary>
+[Collection(nameof(MoreGamesTests))] // shares the panel's process-wide resource
 public class PromozioneLookTests
 {
     sealed class Palco : IDisposable
@@ -82,14 +83,6 @@ public class PromozioneLookTests
         cp.MostraAppCrossPromotion(30);
         p.Rt.Frames(30);
         byte[] dopo = p.Render.CaptureFrame(out _, out _);
-        var ii = cp.interfaccia!;
-        TestContext.Current.TestOutputHelper?.WriteLine(
-            $"active {ii.ActiveInHierarchy} alpha {ii.Get<CanvasGroup>()!.Alpha} scale {ii.LocalScale} canvases {p.Rt.Service<UIRegistry>().Canvases.Count}"
-        );
-        var velo = ii.Find("Velo")!.Get<Image>()!;
-        TestContext.Current.TestOutputHelper?.WriteLine(
-            $"velo rect {velo.RectTransform.Rect} world {ii.Find("Velo")!.Position} eff {velo.EffectiveColor} canvas {velo.Canvas?.Name} inh {velo.InheritedAlpha}"
-        );
         p.Save("serevik-crosspromotion-popup.png");
 
         Assert.Same(giochi[0], cp.giocoDaPubblicizzare);
