@@ -163,4 +163,30 @@ public class MoreGamesTests : IDisposable
         rt.Frames(30);
         Assert.False(pannello.IsAlive());
     }
+
+    [Fact]
+    public void Dragging_the_list_up_brings_later_cards_into_the_band_and_pauses_the_first()
+    {
+        Node pannello = MoreGames.Istanzia();
+        var mg = pannello.Get<MoreGames>()!;
+        rt.Frames(30);
+        var primo = (VideoFinto)mg.listaSchede[0].videoStreaming!;
+        var terzo = (VideoFinto)mg.listaSchede[2].videoStreaming!;
+        Assert.Equal(0, terzo.avvii);
+
+        Vector2 Finestra(float y) => InputSystem.ScreenToWindow(rt.Screen, new Vector2(270, y));
+        input.PointerMoved(Finestra(200));
+        input.MouseButton(0, true);
+        rt.Frames(1);
+        for (float y = 220; y <= 900; y += 20)
+        {
+            input.PointerMoved(Finestra(y));
+            rt.Frames(1);
+        }
+        input.MouseButton(0, false);
+        rt.Frames(60);
+
+        Assert.Equal(1, terzo.avvii);
+        Assert.True(primo.lettore.isPaused);
+    }
 }
