@@ -80,7 +80,7 @@ public sealed class Transizione : Component
         public float opacita;
         public string nomeProprietaColore = "_Color";
 
-        // Set where the scene is built: true when the object draws through a renderer.
+        // True when the object draws through a renderer; set when the transition initialises.
         public bool hasMaterial;
 
         public void SetHasMaterial(bool value) => hasMaterial = value;
@@ -205,6 +205,13 @@ public sealed class Transizione : Component
         inizializzato = true;
         Node n = Node;
         elementoGrafico = new ElementoGrafico(n, true);
+        // What the editor stored when the transition was authored: an object drawn through a
+        // renderer fades the named material property.
+        if (elementoGrafico.IsRenderer())
+        {
+            animazioneEntrata.opacita.SetHasMaterial(true);
+            animazioneUscita.opacita.SetHasMaterial(true);
+        }
         scalaIniziale = n.LocalScale;
         rotazioneIniziale = n.LocalEulerAngles;
         posizioneIniziale = n.Position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
 
 namespace Serevik.Framework.Tests;
@@ -298,5 +299,32 @@ public class TransizioneTests
         t.Appari();
         Assert.Same(clip, am.canali[0].Clip);
         Assert.True(am.canali[0].IsPlaying);
+    }
+
+    [Fact]
+    public void A_renderer_fades_the_named_colour_property_and_leaves_the_others()
+    {
+        using Runtime rt = Rt();
+        Node o = rt.Obj();
+        var m = new Material(
+            new Shader("fade", "uniform vec4 _BaseColor;\nuniform vec4 _TintColor;", "fade.glsl")
+        );
+        m.SetColor("_BaseColor", Color.White);
+        m.SetColor("_TintColor", Color.White);
+        var r = o.Add(new MeshRenderer { SharedMaterial = m });
+        var t = new Transizione();
+        t.animazioneUscita.OPACITA = true;
+        t.animazioneUscita.opacita = new()
+        {
+            opacita = 0f,
+            nomeProprietaColore = "_TintColor",
+            parametri = Secondo(),
+        };
+        o.Add(t);
+        Assert.True(t.animazioneUscita.opacita.HasMaterial());
+        t.Scompari(false);
+        rt.Frames(5);
+        Assert.Equal(0f, r.Material.GetColor("_TintColor").A, 5);
+        Assert.Equal(1f, r.Material.GetColor("_BaseColor").A);
     }
 }

@@ -142,6 +142,12 @@ public interface IDisplayControl
 {
     bool KeepAwake { get; set; }
     bool CursorVisible { get; set; }
+
+    /// <summary>
+    /// The pointer's picture, hot spot in pixels from its top-left corner; none restores the
+    /// system arrow. False when the picture could not be used.
+    /// </summary>
+    bool SetCursor(Rendering.Texture2D? picture, System.Numerics.Vector2 hotSpot) => false;
 }
 
 /// <summary>Remembers the switches without a window (tests, tools).</summary>
@@ -149,12 +155,79 @@ public sealed class NullDisplayControl : IDisplayControl
 {
     public bool KeepAwake { get; set; }
     public bool CursorVisible { get; set; } = true;
+
+    public Rendering.Texture2D? CursorPicture { get; private set; }
+
+    public System.Numerics.Vector2 CursorHotSpot { get; private set; }
+
+    public bool SetCursor(Rendering.Texture2D? picture, System.Numerics.Vector2 hotSpot)
+    {
+        CursorPicture = picture;
+        CursorHotSpot = hotSpot;
+        return true;
+    }
 }
 
-public sealed class SdlDisplayControl : IDisplayControl
+public sealed unsafe class SdlDisplayControl : IDisplayControl
 {
     bool keepAwake;
     bool cursorVisible = true;
+    SDL.SDL_Cursor* cursor;
+
+    public bool SetCursor(Rendering.Texture2D? picture, System.Numerics.Vector2 hotSpot)
+    {
+        try
+        {
+            if (picture is null || picture.Width <= 0 || picture.Height <= 0)
+            {
+                SDL_SetCursor(SDL_GetDefaultCursor());
+                Free();
+                return true;
+            }
+            // Textures keep row 0 at the bottom; the system wants it at the top.
+            int w = picture.Width,
+                h = picture.Height,
+                row = w * 4;
+            byte[] rows = new byte[row * h];
+            for (int y = 0; y < h; y++)
+                Buffer.BlockCopy(picture.Pixels, y * row, rows, (h - 1 - y) * row, row);
+            fixed (byte* p = rows)
+            {
+                SDL.SDL_Surface* surface = SDL_CreateSurfaceFrom(
+                    w,
+                    h,
+                    SDL.SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+                    (IntPtr)p,
+                    row
+                );
+                if (surface == null)
+                    return false;
+                SDL.SDL_Cursor* made = SDL_CreateColorCursor(
+                    surface,
+                    Math.Clamp((int)hotSpot.X, 0, w - 1),
+                    Math.Clamp((int)hotSpot.Y, 0, h - 1)
+                );
+                SDL_DestroySurface(surface);
+                if (made == null)
+                    return false;
+                SDL_SetCursor(made);
+                Free();
+                cursor = made;
+                return true;
+            }
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    void Free()
+    {
+        if (cursor != null)
+            SDL_DestroyCursor(cursor);
+        cursor = null;
+    }
 
     public bool KeepAwake
     {

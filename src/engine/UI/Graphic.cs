@@ -15,7 +15,11 @@ public abstract class Graphic : Component
 
     Color color = Color.White;
     RectTransform? rectTransform;
-    Mesh? mesh;
+
+    [NotCloned]
+    Mesh? mesh; // a copy builds its own: a shared one would be overwritten and freed by either
+
+    [NotCloned]
     Mesh? stencilMesh;
     bool dirty = true;
     Rect builtRect;

@@ -14,7 +14,9 @@ public sealed class Label : Graphic
     string text = "";
     TextSettings settings = new();
     readonly TextLayout layout = new();
-    bool layoutDirty = true;
+
+    [NotCloned]
+    bool layoutDirty = true; // the copy's layout starts empty, so it must lay out afresh
     Rect laidRect;
     float builtDensity;
     Vector2 builtSnap;

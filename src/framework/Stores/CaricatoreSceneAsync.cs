@@ -62,10 +62,10 @@ public sealed class CaricatoreSceneAsync
 
 public static partial class KavrelFramework
 {
-    /// <summary>Starts a background load of a scene on <paramref name="host"/> and hands back its loader.</summary>
+    /// <summary>Starts a background load of a scene on <paramref name="chiamante"/> and hands back its loader.</summary>
     public static CaricatoreSceneAsync CaricaScenaAsync(
-        Component host,
         string nomeScena,
+        Component chiamante,
         bool attivaScenaAlCompletamento = false,
         bool additiva = false,
         Action? callbackOnCaricata = null,
@@ -73,9 +73,9 @@ public static partial class KavrelFramework
     )
     {
         var loader = new CaricatoreSceneAsync();
-        host.StartRoutine(
+        chiamante.StartRoutine(
             loader.Carica(
-                host.Runtime,
+                chiamante.Runtime,
                 nomeScena,
                 attivaScenaAlCompletamento,
                 additiva,
@@ -103,6 +103,38 @@ public sealed class ResettaScena : Component
         }
         Runtime.LoadScene(name);
     }
+}
+
+/// <summary>How the pointer's picture is drawn.</summary>
+public enum ModalitaCursore
+{
+    /// <summary>By the system, at the pointer's own rate.</summary>
+    Sistema = 0,
+
+    /// <summary>By the engine; the desktop hands this picture to the system pointer as well.</summary>
+    Motore = 1,
+}
+
+/// <summary>Sets the mouse pointer's picture and hot spot, at start unless told not to.</summary>
+public sealed class SetCursoreMouse : Component
+{
+    public bool onStart = true;
+    public Serevik.Engine.Rendering.Texture2D? immagineCursore;
+    public ModalitaCursore modalitaCursore;
+
+    /// <summary>The hot spot, in pixels from the picture's top-left corner.</summary>
+    public System.Numerics.Vector2 offsetDaTopLeftCorner;
+
+    protected override void OnStart()
+    {
+        if (onStart)
+            SetCursore();
+    }
+
+    public void SetCursore() =>
+        Runtime
+            .Service<PlatformServices>()
+            .Display.SetCursor(immagineCursore, offsetDaTopLeftCorner);
 }
 
 /// <summary>Writes a text from a bound event to the log.</summary>

@@ -27,8 +27,8 @@ public class SceneLoaderTests
             var seen = new List<float>();
             var failures = 0;
             CaricatoreSceneAsync l = KavrelFramework.CaricaScenaAsync(
-                host,
                 Level,
+                host,
                 callbackOnCaricata: () => done++,
                 callbackOnUpdate: seen.Add
             );
@@ -59,8 +59,8 @@ public class SceneLoaderTests
             CaricatoreSceneAsync? l = null;
             bool allowedAtCompletion = false;
             l = KavrelFramework.CaricaScenaAsync(
-                host,
                 Level,
+                host,
                 attivaScenaAlCompletamento: true,
                 callbackOnCaricata: () =>
                     allowedAtCompletion = l!.operazioneAsincrona!.AllowActivation
@@ -109,5 +109,29 @@ public class SceneLoaderTests
             Assert.False(oldRoot.IsAlive());
             Assert.Equal("level-root", rt.ActiveScene.Roots[0].Name);
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_cursor_picture_and_hot_spot_are_applied_at_start_or_on_request(bool onStart)
+    {
+        using Runtime rt = TestRuntime.Create();
+        var display = (NullDisplayControl)rt.Service<PlatformServices>().Display;
+        var picture = new Serevik.Engine.Rendering.Texture2D(32, 32);
+        var c = rt.Obj("cursore")
+            .Add(
+                new SetCursoreMouse
+                {
+                    onStart = onStart,
+                    immagineCursore = picture,
+                    offsetDaTopLeftCorner = new System.Numerics.Vector2(4, 2),
+                }
+            );
+        rt.Frames(1);
+        Assert.Equal(onStart ? picture : null, display.CursorPicture);
+        c.SetCursore();
+        Assert.Same(picture, display.CursorPicture);
+        Assert.Equal(new System.Numerics.Vector2(4, 2), display.CursorHotSpot);
     }
 }
