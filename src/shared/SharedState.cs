@@ -10,5 +10,6 @@ internal static class SharedState
         GameUser.Reset();
         TemporalHighscores.Reset();
         CultureInfoUtil.Reset();
+        AppSettings.Reset();
     }
 }
