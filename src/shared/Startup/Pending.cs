@@ -1,0 +1,285 @@
+using System.Collections;
+using Serevik.Engine;
+
+// Stand-ins for classes of neighbouring areas, until the real ones land. Each keeps only the
+// members the start-up calls and behaves as this build's desktop default does: every service
+// answers at once and nothing leaves the machine.
+
+/// <summary>Until the real one lands: the analytics start-up, "available" after its 0.1 s check.</summary>
+public sealed class FirebaseWrapper
+{
+    static FirebaseWrapper? current;
+    event Action<bool> OnReady = static _ => { };
+    bool started;
+
+    public static FirebaseWrapper instance => current ??= new FirebaseWrapper();
+
+    public bool ready { get; private set; }
+
+    public void EarlyInitializeLog() { }
+
+    public void Initialize(Action<bool>? callback)
+    {
+        if (ready)
+        {
+            callback?.Invoke(true);
+            return;
+        }
+        if (callback is not null)
+            OnReady += callback;
+        if (started)
+            return;
+        started = true;
+        ThreadUtil.CallLater(
+            0.1f,
+            () =>
+            {
+                ready = true;
+                Action<bool> handlers = OnReady;
+                OnReady = static _ => { };
+                DelegateUtil.Invoke(handlers, true);
+            }
+        );
+    }
+
+    internal static void Reset() => current = null;
+}
+
+/// <summary>Until the real one lands: remote configuration whose every step succeeds at once.</summary>
+public class RemoteConfigBase : ModelBase
+{
+    bool started;
+
+    protected RemoteConfigBase()
+        : base(null) { }
+
+    public int anrWatcherTimeout { get; set; }
+
+    public int anrWatcherDelayBetweenRestarts { get; set; }
+
+    public bool showUMP { get; set; }
+
+    public bool initialized { get; private set; }
+
+    public bool retryingInitialize => false;
+
+    public void Initialize()
+    {
+        if (started)
+        {
+            Log.Error("Initialize already started!");
+            return;
+        }
+        started = true;
+        FirebaseWrapper.instance.Initialize(ok =>
+        {
+            if (ok)
+                ThreadUtil.RunOnMainThread(() => initialized = true);
+        });
+    }
+
+    public IEnumerator TrackInitializationDelay()
+    {
+        yield return new WaitUntilWithTimeout(60f, () => initialized);
+    }
+}
+
+/// <summary>Until the real one lands: no country lookup address, so the answer is null at once.</summary>
+public static class ApplicationUtil
+{
+    public static void DetectCountryCode(Action<string?> callback) => callback(null);
+}
+
+/// <summary>Until the real one lands: the tracking bus, with the start-up's two events.</summary>
+public sealed class SharedTracking
+{
+    static SharedTracking? current;
+
+    public static SharedTracking instance => current ??= new SharedTracking();
+
+    public static event Action<bool> OnStartConsent = static _ => { };
+
+    public static event Action<bool> OnTargetedAdsOnInstall = static _ => { };
+
+    public void TrackStartConsent(bool attAuthorized) =>
+        DelegateUtil.Invoke(OnStartConsent, attAuthorized);
+
+    public void TrackTargetedAdsOnInstall(bool targetedAds) =>
+        DelegateUtil.Invoke(OnTargetedAdsOnInstall, targetedAds);
+
+    internal static void Reset()
+    {
+        current = null;
+        OnStartConsent = static _ => { };
+        OnTargetedAdsOnInstall = static _ => { };
+    }
+}
+
+/// <summary>Until the real one lands: tracking is authorised at once, once a run.</summary>
+public sealed class TrackingPrivacy
+{
+    static TrackingPrivacy? current;
+
+    public static TrackingPrivacy instance => current ??= new TrackingPrivacy();
+
+    public bool trackingAuthorized { get; private set; }
+
+    public IEnumerator RequestTrackingAuthorizationCo()
+    {
+        trackingAuthorized = true;
+        yield break;
+    }
+
+    internal static void Reset() => current = null;
+}
+
+/// <summary>Until the real one lands: the consent platform with status unknown.</summary>
+public sealed class UMPManager
+{
+    static UMPManager? current;
+
+    public static UMPManager instance => current ??= new UMPManager();
+
+    public bool consentNotRequired => false;
+
+    public bool canRequestAds => true;
+
+    public IEnumerator ShowOnStartCo(Action<string, bool> noteTime)
+    {
+        noteTime("ump_update", true);
+        noteTime("ump_load_and_show", true);
+        yield break;
+    }
+
+    internal static void Reset() => current = null;
+}
+
+/// <summary>Until the real one lands: no purpose-consent string is ever stored.</summary>
+public static class IAPTCFUtil
+{
+    public enum PurposeConsent
+    {
+        SELECT_BASIC_ADS = 2,
+        CREATE_PERSONALIZED_ADS_PROFILE = 3,
+        SELECT_PERSONALIZED_ADS = 4,
+    }
+
+    public static bool hasConsentsOrNotSet(PurposeConsent[] purposes) => true;
+}
+
+/// <summary>Until the real one lands: permission is never granted, so nothing is asked.</summary>
+public sealed class LocalNotificationsManager
+{
+    static LocalNotificationsManager? current;
+
+    public static LocalNotificationsManager instance => current ??= new LocalNotificationsManager();
+
+    public void AskForPermission() { }
+
+    internal static void Reset() => current = null;
+}
+
+/// <summary>Until the real one lands: the advertising facade, which shows nothing.</summary>
+public sealed class AdsManager
+{
+    public enum Provider
+    {
+        None = 0,
+        Applovin = 1,
+    }
+
+    static AdsManager? current;
+
+    public static AdsManager instance => current ??= new AdsManager();
+
+    public float volume;
+
+    public void Initialize(Provider provider) { }
+
+    internal static void Reset() => current = null;
+}
+
+/// <summary>Until the real one lands: mediation that starts at once once analytics answered.</summary>
+public sealed class ApplovinWrapper
+{
+    static ApplovinWrapper? current;
+    event Action OnReady = static () => { };
+    bool started;
+
+    public static ApplovinWrapper instance => current ??= new ApplovinWrapper();
+
+    public bool ready { get; private set; }
+
+    public bool retryingInitialize => false;
+
+    /// <summary>The mediation service reported that it could not start.</summary>
+    public bool initializeFailed { get; private set; }
+
+    public void Initialize(Action callback)
+    {
+        if (ready)
+        {
+            callback();
+            return;
+        }
+        OnReady += callback;
+        if (started)
+            return;
+        started = true;
+        FirebaseWrapper.instance.Initialize(_ =>
+            ThreadUtil.RunOnMainThread(() =>
+            {
+                ready = true;
+                Action handlers = OnReady;
+                OnReady = static () => { };
+                DelegateUtil.Invoke(handlers);
+            })
+        );
+    }
+
+    internal static void Reset() => current = null;
+}
+
+/// <summary>Until the real one lands: runs queued routines one after another on its object.</summary>
+public sealed class CoroutineQueueComponent : Component
+{
+    Queue<IEnumerator>? queue;
+
+    public void QueueCoroutine(IEnumerator routine)
+    {
+        if (queue is null)
+        {
+            queue = new Queue<IEnumerator>();
+            queue.Enqueue(routine);
+            StartRoutine(Runner());
+        }
+        else
+            queue.Enqueue(routine);
+    }
+
+    public bool IsCoroutineQueueEmpty() => queue is null || queue.Count == 0;
+
+    IEnumerator Runner()
+    {
+        while (queue is { Count: > 0 })
+        {
+            yield return queue.Peek();
+            queue.Dequeue();
+        }
+        queue = null;
+    }
+}
+
+internal static class PendingState
+{
+    internal static void Reset()
+    {
+        FirebaseWrapper.Reset();
+        SharedTracking.Reset();
+        TrackingPrivacy.Reset();
+        UMPManager.Reset();
+        LocalNotificationsManager.Reset();
+        AdsManager.Reset();
+        ApplovinWrapper.Reset();
+    }
+}
