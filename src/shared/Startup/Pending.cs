@@ -12,6 +12,9 @@ public sealed class FirebaseWrapper
     event Action<bool> OnReady = static _ => { };
     bool started;
 
+    // Scripted by tests: whether the check finds the services.
+    internal static bool available = true;
+
     public static FirebaseWrapper instance => current ??= new FirebaseWrapper();
 
     public bool ready { get; private set; }
@@ -34,15 +37,19 @@ public sealed class FirebaseWrapper
             0.1f,
             () =>
             {
-                ready = true;
+                ready = available;
                 Action<bool> handlers = OnReady;
                 OnReady = static _ => { };
-                DelegateUtil.Invoke(handlers, true);
+                DelegateUtil.Invoke(handlers, available);
             }
         );
     }
 
-    internal static void Reset() => current = null;
+    internal static void Reset()
+    {
+        current = null;
+        available = true;
+    }
 }
 
 /// <summary>Until the real one lands: remote configuration whose every step succeeds at once.</summary>
@@ -87,7 +94,21 @@ public class RemoteConfigBase : ModelBase
 /// <summary>Until the real one lands: no country lookup address, so the answer is null at once.</summary>
 public static class ApplicationUtil
 {
-    public static void DetectCountryCode(Action<string?> callback) => callback(null);
+    // Scripted by tests: the code answered, and whether the lookup answers at all.
+    internal static string? countryCode;
+    internal static bool countryLookupAnswers = true;
+
+    public static void DetectCountryCode(Action<string?> callback)
+    {
+        if (countryLookupAnswers)
+            callback(countryCode);
+    }
+
+    internal static void Reset()
+    {
+        countryCode = null;
+        countryLookupAnswers = true;
+    }
 }
 
 /// <summary>Until the real one lands: the tracking bus, with the start-up's two events.</summary>
@@ -140,7 +161,10 @@ public sealed class UMPManager
 
     public static UMPManager instance => current ??= new UMPManager();
 
-    public bool consentNotRequired => false;
+    // Scripted by tests: the platform's "not required" status.
+    internal static bool notRequired;
+
+    public bool consentNotRequired => notRequired;
 
     public bool canRequestAds => true;
 
@@ -151,7 +175,11 @@ public sealed class UMPManager
         yield break;
     }
 
-    internal static void Reset() => current = null;
+    internal static void Reset()
+    {
+        current = null;
+        notRequired = false;
+    }
 }
 
 /// <summary>Until the real one lands: no purpose-consent string is ever stored.</summary>
@@ -206,6 +234,10 @@ public sealed class ApplovinWrapper
     event Action OnReady = static () => { };
     bool started;
 
+    // Scripted by tests: the mediation service reports failure, or never answers.
+    internal static bool failsToStart;
+    internal static bool silent;
+
     public static ApplovinWrapper instance => current ??= new ApplovinWrapper();
 
     public bool ready { get; private set; }
@@ -229,6 +261,14 @@ public sealed class ApplovinWrapper
         FirebaseWrapper.instance.Initialize(_ =>
             ThreadUtil.RunOnMainThread(() =>
             {
+                if (silent)
+                    return;
+                if (failsToStart)
+                {
+                    Log.Error("ApplovinWrapper failed to initialize");
+                    initializeFailed = true;
+                    return;
+                }
                 ready = true;
                 Action handlers = OnReady;
                 OnReady = static () => { };
@@ -237,7 +277,12 @@ public sealed class ApplovinWrapper
         );
     }
 
-    internal static void Reset() => current = null;
+    internal static void Reset()
+    {
+        current = null;
+        failsToStart = false;
+        silent = false;
+    }
 }
 
 /// <summary>Until the real one lands: runs queued routines one after another on its object.</summary>
@@ -275,6 +320,7 @@ internal static class PendingState
     internal static void Reset()
     {
         FirebaseWrapper.Reset();
+        ApplicationUtil.Reset();
         SharedTracking.Reset();
         TrackingPrivacy.Reset();
         UMPManager.Reset();

@@ -1,0 +1,211 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Serevik.Engine.UI;
+
+namespace Serevik.Shared.Tests.Startup;
+
+sealed class StartupUser : User
+{
+    StartupUser() { }
+}
+
+sealed class StartupRemoteConfig : RemoteConfigBase
+{
+    StartupRemoteConfig() { }
+}
+
+sealed class TestSceneLoader() : SceneLoader(["Loader", "Main"], ["Loader", "Main"]);
+
+/// <summary>Stands for the app's main view: its scene has arrived once it exists.</summary>
+sealed class MainViewMarker : Component;
+
+/// <summary>The app's start-up view as the tests fill its hooks; each hook notes its name.</summary>
+sealed class TestLoaderView : PelmoraLoaderView
+{
+    public readonly List<string> hooks = [];
+
+    /// <summary>Frames the user reads the consent screen before agreeing.</summary>
+    public int consentReadingFrames = 30;
+
+    /// <summary>What the targeted-ads screen stores; none leaves the choice unset.</summary>
+    public bool? targetedAdsAnswer = false;
+
+    public bool adsInParallel = false;
+    public int minimumRam = -1;
+    public string? model = "Desk (X64)";
+    public int memory = 8192;
+
+    public override void RegisterSingletons(Container container)
+    {
+        hooks.Add(nameof(RegisterSingletons));
+        container.RegisterSingleton<User, StartupUser>();
+        container.RegisterSingleton<RemoteConfigBase, StartupRemoteConfig>();
+    }
+
+    protected override IEnumerator InitializeBeforeConsentCo()
+    {
+        hooks.Add(nameof(InitializeBeforeConsentCo));
+        yield break;
+    }
+
+    protected override IEnumerator OpenAndWaitForConsentPopupCo()
+    {
+        hooks.Add(nameof(OpenAndWaitForConsentPopupCo));
+        for (int i = 0; i < consentReadingFrames; i++)
+            yield return null;
+        User.instance.startConsentGivenAt = Time.WallClock.UtcNow;
+        User.instance.Save();
+    }
+
+    protected override IEnumerator OpenAndWaitForTargetedAdsPopupCo()
+    {
+        hooks.Add(nameof(OpenAndWaitForTargetedAdsPopupCo));
+        yield return null;
+        if (targetedAdsAnswer is bool answer)
+        {
+            User.instance.targetedAds = answer;
+            User.instance.Save();
+        }
+    }
+
+    protected override void InitializeTracking() => hooks.Add(nameof(InitializeTracking));
+
+    protected override float GetInitialAdsVolume()
+    {
+        hooks.Add(nameof(GetInitialAdsVolume));
+        return 1f;
+    }
+
+    protected override void InitializeAdPlacements() => hooks.Add(nameof(InitializeAdPlacements));
+
+    protected override IEnumerator WaitForMainViewCo()
+    {
+        hooks.Add(nameof(WaitForMainViewCo));
+        while (Runtime.Find<MainViewMarker>() is null)
+            yield return null;
+    }
+
+    protected override void OnLoadCoComplete() => hooks.Add(nameof(OnLoadCoComplete));
+
+    protected override bool InitializeAdsInParallel() => adsInParallel;
+
+    protected override int GetMinimumRAMToLoadAds() => minimumRam;
+
+    protected override string? deviceModel => model;
+
+    protected override int systemMemorySize => memory;
+}
+
+/// <summary>
+/// The first scene as the app shell builds it, around a test view: a full-screen cover with its
+/// transition and canvas group, the bar on it, the view with its fade queue and the scene loader.
+/// "Main" holds the main view. Every value the bar is given is recorded.
+/// </summary>
+sealed class StartupRig : IDisposable
+{
+    public readonly World W;
+    public readonly List<float> Bar = [];
+    public TestLoaderView? view;
+
+    public TestLoaderView View =>
+        view ?? throw new InvalidOperationException("the first scene is not built yet");
+    public Node Cover = null!;
+    public LoaderProgressBar? ProgressBar;
+    public long LoaderLoadedFrame;
+
+    public StartupRig(Action<TestLoaderView>? configure = null, bool withBar = true)
+    {
+        W = new World(pump: false);
+        SceneCatalog.Register("Loader", scene => Build(scene, configure, withBar));
+        SceneCatalog.Register(
+            "Main",
+            scene =>
+            {
+                var main = new Node("main view");
+                main.Add(new MainViewMarker());
+                scene.Add(main);
+            }
+        );
+        W.Rt.LoadScene("Loader");
+        LoaderLoadedFrame = W.Rt.Time.FrameCount + 1;
+    }
+
+    void Build(Scene scene, Action<TestLoaderView>? configure, bool withBar)
+    {
+        var canvas = new Node("Canvas");
+        canvas.Add(new Canvas());
+        canvas.Add(new CanvasScaler());
+        Cover = new Node("cover");
+        var rect = Cover.Add(new RectTransform());
+        rect.Stretch(0f);
+        Cover.Add(new Image { Color = Color.Hex("#F3E9DC") });
+        var group = Cover.Add(new CanvasGroup());
+        var transition = new Transizione();
+        transition.animazioneEntrata.OPACITA = true;
+        transition.animazioneEntrata.opacita.opacita = 0f;
+        transition.animazioneUscita.OPACITA = true;
+        transition.animazioneUscita.opacita.opacita = 0f;
+        Cover.Add(transition);
+        canvas.AddChild(Cover);
+        if (withBar)
+        {
+            ProgressBar = LoaderProgressBar.Build(Cover, new Vector2(0, -300f));
+            ProgressBar.progressSlider!.ValueChanged.AddListener(Bar.Add);
+        }
+        scene.Add(canvas);
+
+        var viewNode = new Node("loader view");
+        var queue = viewNode.Add(new CoroutineQueueComponent());
+        view = new TestLoaderView
+        {
+            loaderProgressBar = ProgressBar,
+            loaderCover = Cover,
+            loaderCoverCanvasGroup = group,
+            loaderCoverTransizione = transition,
+            coroutineQueueComponent = queue,
+        };
+        configure?.Invoke(view);
+        viewNode.Add(view);
+        scene.Add(viewNode);
+
+        var loader = new Node("scene loader");
+        loader.Add(new TestSceneLoader());
+        scene.Add(loader);
+    }
+
+    public bool Finished => view is not null && view.hooks.Contains("OnLoadCoComplete");
+
+    /// <summary>Runs frames until the sequence has finished; the number of frames it took.</summary>
+    public int RunToEnd(int limit = 3000)
+    {
+        int n = 0;
+        while (!Finished)
+        {
+            Assert.True(n < limit, "the start-up did not finish within " + limit + " frames");
+            W.Frames(1);
+            n++;
+        }
+        // The log lines of the last frame are written by the next pump.
+        W.Frames(3);
+        return n;
+    }
+
+    /// <summary>The checkpoint keys in the order the log received them.</summary>
+    public List<string> Checkpoints() =>
+        [
+            .. W
+                .Engine.Select(e => Regex.Match(e.Message, "^NoteTime - (.*) - \\d+ms$"))
+                .Where(m => m.Success)
+                .Select(m => m.Groups[1].Value),
+        ];
+
+    public List<string> Problems() =>
+        [
+            .. W
+                .Engine.Where(e => e.Level >= LogLevel.Warning)
+                .Select(e => e.Level + ": " + e.Message),
+        ];
+
+    public void Dispose() => W.Dispose();
+}
