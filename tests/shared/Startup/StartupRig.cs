@@ -174,6 +174,18 @@ sealed class StartupRig : IDisposable
         scene.Add(loader);
     }
 
+    /// <summary>Ends this run and starts the app again on the same preferences.</summary>
+    public void Restart()
+    {
+        W.Restart();
+        StartupState.Reset();
+        Bar.Clear();
+        lock (W.Engine)
+            W.Engine.Clear();
+        view = null;
+        W.Rt.LoadScene("Loader");
+    }
+
     public bool Finished => view is not null && view.hooks.Contains("OnLoadCoComplete");
 
     /// <summary>Runs frames until the sequence has finished; the number of frames it took.</summary>

@@ -79,3 +79,235 @@ public class StartupSequenceTests
         );
     }
 }
+
+public class StartupChoicesTests
+{
+    [Fact]
+    public void A_second_start_shows_no_consent_screen_skips_its_progress_step_and_sends_no_start_consent()
+    {
+        using var rig = new StartupRig();
+        rig.RunToEnd();
+        rig.Restart();
+        var consents = new List<bool>();
+        SharedTracking.OnStartConsent += consents.Add;
+
+        int frames = rig.RunToEnd();
+
+        Assert.Equal([0.1f, 0.15f, 0.35f, 0.4f, 0.5f, 0.65f, 0.8f, 0.9f, 0.95f, 1f], rig.Bar);
+        Assert.DoesNotContain("OpenAndWaitForConsentPopupCo", rig.View.hooks);
+        Assert.Empty(consents);
+        Assert.Empty(rig.Problems());
+        Assert.InRange(frames, 6, 16);
+    }
+
+    [Theory]
+    [InlineData("CH", true)]
+    [InlineData("BR", true)]
+    [InlineData("CA", true)]
+    [InlineData("ch", false)]
+    [InlineData("IT", false)]
+    [InlineData(null, false)]
+    public void Where_consent_is_not_required_the_targeted_ads_question_is_asked_only_in_three_countries(
+        string? country,
+        bool asked
+    )
+    {
+        using var rig = new StartupRig(v => v.targetedAdsAnswer = false);
+        UMPManager.notRequired = true;
+        ApplicationUtil.countryCode = country;
+        var events = new List<bool>();
+        SharedTracking.OnTargetedAdsOnInstall += events.Add;
+
+        rig.RunToEnd();
+
+        Assert.Equal(asked, rig.View.hooks.Contains("OpenAndWaitForTargetedAdsPopupCo"));
+        // Asked: the user's answer, reported once. Not asked: targeted ads on, unreported.
+        Assert.Equal(!asked, User.instance.targetedAds);
+        Assert.Equal(asked ? [false] : [], events);
+        // The lookup answered at once, so the start waited only for the screen's frame.
+        Assert.InRange(rig.View.GetStartupTimes()["wait_for_country_code"], 0, asked ? 17 : 0);
+        Assert.Empty(rig.Problems());
+
+        // The stored choice is not asked for again.
+        rig.Restart();
+        UMPManager.notRequired = true;
+        ApplicationUtil.countryCode = country;
+        rig.RunToEnd();
+        Assert.DoesNotContain("OpenAndWaitForTargetedAdsPopupCo", rig.View.hooks);
+    }
+
+    [Fact]
+    public void A_targeted_ads_screen_that_stores_no_choice_is_an_error_and_reports_false()
+    {
+        using var rig = new StartupRig(v => v.targetedAdsAnswer = null);
+        UMPManager.notRequired = true;
+        ApplicationUtil.countryCode = "CH";
+        var events = new List<bool>();
+        SharedTracking.OnTargetedAdsOnInstall += events.Add;
+
+        rig.RunToEnd();
+
+        Assert.Equal(
+            [
+                "Error: TestLoaderView does not set User.targetedAds in OpenAndWaitForTargetedAdsPopupCo",
+            ],
+            rig.Problems()
+        );
+        Assert.Equal([false], events);
+        Assert.Null(User.instance.targetedAdsNull);
+    }
+
+    [Fact]
+    public void A_country_lookup_that_never_answers_is_waited_for_ten_seconds_then_targeted_ads_are_on()
+    {
+        using var rig = new StartupRig();
+        UMPManager.notRequired = true;
+        ApplicationUtil.countryLookupAnswers = false;
+
+        rig.RunToEnd();
+
+        long waited = rig.View.GetStartupTimes()["wait_for_country_code"];
+        Assert.InRange(waited, 10_000 - 200, 10_000 + 17);
+        Assert.True(User.instance.targetedAds);
+        Assert.DoesNotContain("OpenAndWaitForTargetedAdsPopupCo", rig.View.hooks);
+    }
+
+    [Theory]
+    [InlineData("vivo 1906", -1, 2048, "vivo")]
+    [InlineData("VIVO-2026 pro", -1, 2048, "vivo")]
+    [InlineData("vivo 1906", 3000, 2048, "ram")]
+    [InlineData("Desk (X64)", 3000, 2048, "ram")]
+    [InlineData("Desk (X64)", 3000, 4096, null)]
+    [InlineData("vivo 1905", -1, 2048, null)]
+    [InlineData(null, -1, 2048, null)]
+    public void Some_devices_and_small_memories_get_no_advertising(
+        string? model,
+        int minimumRam,
+        int memory,
+        string? reason
+    )
+    {
+        using var rig = new StartupRig(v =>
+        {
+            v.model = model;
+            v.minimumRam = minimumRam;
+            v.memory = memory;
+        });
+
+        rig.RunToEnd();
+
+        Assert.Equal(reason, rig.View.adNoInitReason);
+        Assert.Equal(reason is null, rig.W.Logged("LoaderView: Initialize Applovin"));
+        Assert.Equal(reason is not null, rig.W.Logged("LoaderView: Applovin init not allowed"));
+    }
+}
+
+public class StartupFailureTests
+{
+    [Fact]
+    public void Analytics_that_report_failure_end_their_wait_at_once()
+    {
+        using var rig = new StartupRig();
+        FirebaseWrapper.available = false;
+
+        rig.RunToEnd();
+
+        Assert.True(rig.W.Logged("LoaderView: Failed wating for Firebase/RemoteConfig"));
+        Assert.InRange(rig.View.GetStartupTimes()["init_firebase"], 100, 100 + 2 * 17);
+    }
+
+    [Fact]
+    public void Mediation_that_reports_failure_ends_its_wait_at_once_with_its_error_and_a_warning()
+    {
+        using var rig = new StartupRig();
+        ApplovinWrapper.failsToStart = true;
+
+        rig.RunToEnd();
+
+        Assert.InRange(rig.View.GetStartupTimes()["init_ads"], 0, 17);
+        Assert.Equal("fail", rig.View.adNoInitReason);
+        Assert.Equal(
+            [
+                "Error: ApplovinWrapper failed to initialize",
+                "Warning: LoaderView: Applovin not initialized in time!",
+            ],
+            rig.Problems()
+        );
+    }
+
+    [Fact]
+    public void Mediation_that_never_answers_is_given_twelve_seconds()
+    {
+        using var rig = new StartupRig();
+        ApplovinWrapper.silent = true;
+
+        rig.RunToEnd();
+
+        Assert.InRange(rig.View.GetStartupTimes()["init_ads"], 12_000 - 17, 12_000 + 17);
+        Assert.Equal(2, rig.Problems().Count);
+        Assert.Equal("Warning: LoaderView: Applovin not initialized in time!", rig.Problems()[0]);
+        Assert.StartsWith("Warning: NoteTime - init_ads - 120", rig.Problems()[1]);
+        Assert.Null(rig.View.adNoInitReason);
+    }
+
+    [Fact]
+    public void Reading_the_consent_screen_for_five_seconds_logs_one_timer_warning()
+    {
+        using var rig = new StartupRig(v => v.consentReadingFrames = 300);
+
+        rig.RunToEnd();
+
+        Assert.Single(rig.Problems());
+        Assert.StartsWith("Warning: NoteTime - consent_popup - 50", rig.Problems()[0]);
+        Assert.DoesNotContain("consent_popup", rig.View.GetStartupTimes().Keys);
+    }
+}
+
+public class StartupShapeTests
+{
+    [Fact]
+    public void Advertising_beside_the_sequence_starts_in_the_frame_the_scenes_start_loading()
+    {
+        using var rig = new StartupRig(v => v.adsInParallel = true);
+        long adsFrame = -1,
+            loadFrame = -1;
+        int guard = 0;
+        while (!rig.Finished && guard++ < 200)
+        {
+            rig.W.Frames(1);
+            if (adsFrame < 0 && rig.View.hooks.Contains("GetInitialAdsVolume"))
+                adsFrame = rig.W.Rt.Time.FrameCount;
+            if (loadFrame < 0 && rig.Bar.Contains(0.8f))
+                loadFrame = rig.W.Rt.Time.FrameCount;
+        }
+        Assert.True(adsFrame > 0);
+        Assert.Equal(adsFrame, loadFrame);
+    }
+
+    [Fact]
+    public void A_first_scene_without_a_bar_runs_the_same_sequence()
+    {
+        using var rig = new StartupRig(withBar: false);
+
+        rig.RunToEnd();
+
+        Assert.Contains("wait_main_view", rig.Checkpoints());
+        Assert.Empty(rig.Problems());
+    }
+
+    [Fact]
+    public void A_gliding_bar_fills_to_the_end_at_a_fortieth_a_frame_then_forgets_its_values()
+    {
+        using var rig = new StartupRig(v => v.loaderProgressBar!.interpolateValues = true);
+        while (rig.view is null || !rig.view.hooks.Contains("WaitForMainViewCo"))
+            rig.W.Frames(1);
+        float before = rig.ProgressBar!.currentValue;
+        Assert.True(before < 0.95f);
+        int frames = rig.RunToEnd();
+
+        Assert.Equal(1f, rig.Bar[^1]);
+        Assert.InRange(frames, (int)MathF.Ceiling((1f - before) / 0.025f) - 1, 42);
+        Assert.Equal(0f, rig.ProgressBar.currentValue);
+        Assert.Equal(1f, rig.ProgressBar.progressSlider!.Value);
+    }
+}
