@@ -77,7 +77,7 @@ public sealed class MainLoopWatchdog : IANRWatcherObject
             if (silentMs < t)
             {
                 if (reported)
-                    EngineLog.Info("ANRWatcher: main loop running again");
+                    Log.Info("ANRWatcher: main loop running again");
                 reported = false;
                 continue;
             }
