@@ -311,3 +311,53 @@ public class StartupShapeTests
         Assert.Equal(1f, rig.ProgressBar.progressSlider!.Value);
     }
 }
+
+public class CoverTests
+{
+    [Fact]
+    public void Queued_cover_fades_never_overlap_and_touches_are_blocked_from_the_appear_to_the_disappear()
+    {
+        using var rig = new StartupRig();
+        rig.RunToEnd();
+        rig.W.Frames(30);
+        Assert.False(rig.Cover.ActiveSelf);
+        var group = rig.Cover.Get<Serevik.Engine.UI.CanvasGroup>()!;
+
+        rig.View.FadeInCover();
+        rig.View.FadeOutCover();
+        Assert.True(group.BlocksRaycasts);
+        Assert.True(rig.Cover.ActiveSelf);
+        int unblocked = -1,
+            hidden = -1;
+        for (int f = 1; f <= 60; f++)
+        {
+            rig.W.Frames(1);
+            if (unblocked < 0 && !group.BlocksRaycasts)
+                unblocked = f;
+            if (hidden < 0 && !rig.Cover.ActiveSelf)
+                hidden = f;
+        }
+        // The appear (0.2 s) runs to its end before the disappear begins and lets touches through;
+        // the disappear then takes its own 0.2 s.
+        Assert.InRange(unblocked, 12, 14);
+        Assert.InRange(hidden - unblocked, 11, 14);
+        Assert.True(rig.View.coroutineQueueComponent!.IsCoroutineQueueEmpty());
+    }
+
+    [Fact]
+    public void Showing_the_cover_at_once_sets_its_opacity_and_touch_blocking_together()
+    {
+        using var rig = new StartupRig();
+        rig.RunToEnd();
+        var group = rig.Cover.Get<Serevik.Engine.UI.CanvasGroup>()!;
+
+        rig.View.ShowCover(true);
+        Assert.True(rig.Cover.ActiveSelf);
+        Assert.True(group.BlocksRaycasts);
+        Assert.Equal(1f, group.Alpha);
+        rig.View.ShowCover(false);
+        Assert.False(rig.Cover.ActiveSelf);
+        Assert.False(group.BlocksRaycasts);
+        Assert.Equal(0f, group.Alpha);
+    }
+}
