@@ -177,8 +177,9 @@ sealed class StartupRig : IDisposable
     /// <summary>Ends this run and starts the app again on the same preferences.</summary>
     public void Restart()
     {
+        // Every process-wide service starts afresh, as in a new process; the preferences stay.
         W.Restart();
-        StartupState.Reset();
+        SharedState.Reset();
         Bar.Clear();
         lock (W.Engine)
             W.Engine.Clear();
