@@ -12,8 +12,9 @@ public sealed class FirebaseWrapper
     event Action<bool> OnReady = static _ => { };
     bool started;
 
-    // Scripted by tests: whether the check finds the services.
+    // Scripted by tests: whether the check finds the services, and whether it answers at all.
     internal static bool available = true;
+    internal static bool answers = true;
 
     public static FirebaseWrapper instance => current ??= new FirebaseWrapper();
 
@@ -33,6 +34,8 @@ public sealed class FirebaseWrapper
         if (started)
             return;
         started = true;
+        if (!answers)
+            return;
         ThreadUtil.CallLater(
             0.1f,
             () =>
@@ -49,6 +52,7 @@ public sealed class FirebaseWrapper
     {
         current = null;
         available = true;
+        answers = true;
     }
 }
 

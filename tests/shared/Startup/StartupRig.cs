@@ -32,6 +32,9 @@ sealed class TestLoaderView : PelmoraLoaderView
     public bool? targetedAdsAnswer = false;
 
     public bool adsInParallel = false;
+
+    /// <summary>Remote values as a previous run would have left them.</summary>
+    public Action<RemoteConfigBase>? storedRemoteValues;
     public int minimumRam = -1;
     public string? model = "Desk (X64)";
     public int memory = 8192;
@@ -41,6 +44,7 @@ sealed class TestLoaderView : PelmoraLoaderView
         hooks.Add(nameof(RegisterSingletons));
         container.RegisterSingleton<User, StartupUser>();
         container.RegisterSingleton<RemoteConfigBase, StartupRemoteConfig>();
+        storedRemoteValues?.Invoke(container.GetInstance<RemoteConfigBase>());
     }
 
     protected override IEnumerator InitializeBeforeConsentCo()

@@ -217,6 +217,19 @@ public class StartupFailureTests
     }
 
     [Fact]
+    public void Analytics_that_never_answer_are_given_ten_seconds_and_the_start_goes_on()
+    {
+        using var rig = new StartupRig();
+        FirebaseWrapper.answers = false;
+
+        rig.RunToEnd();
+
+        Assert.True(rig.W.Logged("LoaderView: Firebase/RemoteConfig waiting timeout"));
+        Assert.InRange(rig.View.GetStartupTimes()["init_firebase"], 10_000 - 17, 10_000 + 17);
+        Assert.Contains("wait_main_view", rig.Checkpoints());
+    }
+
+    [Fact]
     public void Mediation_that_reports_failure_ends_its_wait_at_once_with_its_error_and_a_warning()
     {
         using var rig = new StartupRig();
@@ -265,6 +278,23 @@ public class StartupFailureTests
 
 public class StartupShapeTests
 {
+    [Fact]
+    public void With_the_consent_form_switched_on_its_two_checkpoints_come_before_the_consent_step_ends()
+    {
+        using var rig = new StartupRig(v => v.storedRemoteValues = c => c.showUMP = true);
+
+        rig.RunToEnd();
+
+        List<string> keys = rig.Checkpoints();
+        int done = keys.IndexOf("ump_done");
+        Assert.Equal(
+            ["init_firebase", "ump_update", "ump_load_and_show", "ump_done"],
+            keys[(done - 3)..(done + 1)]
+        );
+        Assert.True(rig.W.Logged("LoaderView: Consent canRequestAds: True"));
+        Assert.True(rig.View.canRequestAds);
+    }
+
     [Fact]
     public void Advertising_beside_the_sequence_starts_in_the_frame_the_scenes_start_loading()
     {
