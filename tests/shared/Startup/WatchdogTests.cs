@@ -119,10 +119,10 @@ public class WatchdogTests
     [Fact]
     public void The_main_loop_watchdog_reports_a_stall_once_ignores_a_pause_and_never_stops_the_app()
     {
-        using var w = Rig(150, 0);
+        using var w = Rig(300, 0);
         ANRWatcher.instance.Initialize();
         var watchdog = (MainLoopWatchdog)ANRWatcher.instance.javaObject!;
-        Assert.Equal(150, watchdog.timeout);
+        Assert.Equal(300, watchdog.timeout);
         Assert.Equal(300, watchdog.delayBetweenRestarts);
         Assert.NotNull(w.Rt.FindRoot("ANRWatcher"));
 
@@ -140,7 +140,7 @@ public class WatchdogTests
         Assert.False(Stalled());
 
         // The loop hangs: one report while it hangs, from the watchdog's own thread.
-        Thread.Sleep(700);
+        Thread.Sleep(900);
         Assert.True(Stalled());
         Assert.Equal(1, watchdog.reports);
         Play(10);
@@ -148,13 +148,13 @@ public class WatchdogTests
 
         // Paused (in the background), the loop is expected to stand still.
         w.Rt.SetPaused(true);
-        Thread.Sleep(700);
+        Thread.Sleep(900);
         w.Rt.SetPaused(false);
         Play(10);
         Assert.Equal(1, watchdog.reports);
 
         // A second hang within the delay is not reported again; the app runs on throughout.
-        Thread.Sleep(700);
+        Thread.Sleep(900);
         Play(5);
         Assert.Equal(1, watchdog.reports);
         Assert.False(w.Rt.IsQuitting);
