@@ -282,18 +282,29 @@ public class SharedLogstashTracking : ITracking
         if (listening is { } sink)
             EngineLog.Written -= sink.OnLogMessage;
         listening = null;
+        Sender.timeout = TimeSpan.FromSeconds(30);
+        Sender.handlerFactory = static () => new SocketsHttpHandler();
     }
 
     /// <summary>
     /// Sends queued records one at a time. Lives on its own object for the whole run; at most
-    /// <see cref="MAX_QUEUE_SIZE"/> + 1 wait, the oldest waiting one dropped first.
+    /// <see cref="MAX_QUEUE_SIZE"/> + 1 wait, the oldest waiting one dropped first. A request in
+    /// flight is cancelled when the object goes at exit.
     /// </summary>
     public sealed class Sender : Component
     {
         public static int MAX_QUEUE_SIZE = 10;
-        public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+
+        /// <summary>How long one request may take; tests shorten it.</summary>
+        internal static TimeSpan timeout = TimeSpan.FromSeconds(30);
+
+        /// <summary>The HTTP stack under the client; tests script it.</summary>
+        internal static Func<HttpMessageHandler> handlerFactory = static () =>
+            new SocketsHttpHandler();
 
         readonly Queue<(string url, string json)> queue = new();
+        readonly CancellationTokenSource exit = new();
+        HttpClient? client;
 
         public bool sending { get; private set; }
 
@@ -314,17 +325,50 @@ public class SharedLogstashTracking : ITracking
 
         IEnumerator QueueCo()
         {
-            WebRequests web = Runtime.Service<PlatformServices>().Web;
             while (queue.Count > 0)
             {
                 var (url, json) = queue.Dequeue();
-                // The answer is not read: a failure or a time-out only frees the way for the next.
-                yield return web.Put(url, json, "application/json", Timeout);
+                // The routine resumes on the main thread once the request has ended, however.
+                yield return PutAsync(url, json);
             }
             sending = false;
         }
 
-        protected override void OnDestroy() => sending = false;
+        // The answer is not read: a failure or a time-out only frees the way for the next record.
+        async Task PutAsync(string url, string json)
+        {
+            try
+            {
+                client ??= new HttpClient(handlerFactory())
+                {
+                    Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+                };
+                using var cancel = CancellationTokenSource.CreateLinkedTokenSource(exit.Token);
+                cancel.CancelAfter(timeout);
+                using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(json));
+                content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(
+                    "application/json"
+                );
+                using var request = new HttpRequestMessage(HttpMethod.Put, url)
+                {
+                    Content = content,
+                };
+                using HttpResponseMessage response = await client
+                    .SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token)
+                    .ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                // Dropped without a trace: logging would itself become a record.
+            }
+        }
+
+        protected override void OnDestroy()
+        {
+            sending = false;
+            exit.Cancel();
+            client?.Dispose();
+        }
     }
 }
 
