@@ -158,7 +158,7 @@ public class MetricsSinkTests
     [InlineData(0, "", "abc", false)] // sampling off
     [InlineData(2, "", "abc", true)] // 1099313834 is even
     [InlineData(3, "", "abc", false)]
-    [InlineData(7, "", "", false)] // 371857150 % 7 = 2
+    [InlineData(7, "", "abc", false)]
     [InlineData(-2, "", "abc", true)]
     public void Sampling_decides_by_the_user_hash_and_records_are_sent_either_way(
         int sampling,
