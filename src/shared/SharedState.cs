@@ -11,6 +11,7 @@ internal static class SharedState
         TemporalHighscores.Reset();
         CultureInfoUtil.Reset();
         AppSettings.Reset();
+        TrackingState.Reset();
         StartupState.Reset();
     }
 }

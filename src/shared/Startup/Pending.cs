@@ -70,6 +70,10 @@ public class RemoteConfigBase : ModelBase
 
     public bool showUMP { get; set; }
 
+    public int trackingsLogstashSampling { get; set; } = 1;
+
+    public string testGroup { get; set; } = "";
+
     public bool initialized { get; private set; }
 
     public bool retryingInitialize => false;
@@ -113,102 +117,6 @@ public static class ApplicationUtil
         countryCode = null;
         countryLookupAnswers = true;
     }
-}
-
-/// <summary>Until the real one lands: the tracking bus, with the start-up's two events.</summary>
-public sealed class SharedTracking
-{
-    static SharedTracking? current;
-
-    public static SharedTracking instance => current ??= new SharedTracking();
-
-    public static event Action<bool> OnStartConsent = static _ => { };
-
-    public static event Action<bool> OnTargetedAdsOnInstall = static _ => { };
-
-    public void TrackStartConsent(bool attAuthorized) =>
-        DelegateUtil.Invoke(OnStartConsent, attAuthorized);
-
-    public void TrackTargetedAdsOnInstall(bool targetedAds) =>
-        DelegateUtil.Invoke(OnTargetedAdsOnInstall, targetedAds);
-
-    internal static void Reset()
-    {
-        current = null;
-        OnStartConsent = static _ => { };
-        OnTargetedAdsOnInstall = static _ => { };
-    }
-}
-
-/// <summary>Until the real one lands: tracking is authorised at once, once a run.</summary>
-public sealed class TrackingPrivacy
-{
-    static TrackingPrivacy? current;
-
-    public static TrackingPrivacy instance => current ??= new TrackingPrivacy();
-
-    public bool trackingAuthorized { get; private set; }
-
-    public IEnumerator RequestTrackingAuthorizationCo()
-    {
-        trackingAuthorized = true;
-        yield break;
-    }
-
-    internal static void Reset() => current = null;
-}
-
-/// <summary>Until the real one lands: the consent platform with status unknown.</summary>
-public sealed class UMPManager
-{
-    static UMPManager? current;
-
-    public static UMPManager instance => current ??= new UMPManager();
-
-    // Scripted by tests: the platform's "not required" status.
-    internal static bool notRequired;
-
-    public bool consentNotRequired => notRequired;
-
-    public bool canRequestAds => true;
-
-    public IEnumerator ShowOnStartCo(Action<string, bool> noteTime)
-    {
-        noteTime("ump_update", true);
-        noteTime("ump_load_and_show", true);
-        yield break;
-    }
-
-    internal static void Reset()
-    {
-        current = null;
-        notRequired = false;
-    }
-}
-
-/// <summary>Until the real one lands: no purpose-consent string is ever stored.</summary>
-public static class IAPTCFUtil
-{
-    public enum PurposeConsent
-    {
-        SELECT_BASIC_ADS = 2,
-        CREATE_PERSONALIZED_ADS_PROFILE = 3,
-        SELECT_PERSONALIZED_ADS = 4,
-    }
-
-    public static bool hasConsentsOrNotSet(PurposeConsent[] purposes) => true;
-}
-
-/// <summary>Until the real one lands: permission is never granted, so nothing is asked.</summary>
-public sealed class LocalNotificationsManager
-{
-    static LocalNotificationsManager? current;
-
-    public static LocalNotificationsManager instance => current ??= new LocalNotificationsManager();
-
-    public void AskForPermission() { }
-
-    internal static void Reset() => current = null;
 }
 
 /// <summary>Until the real one lands: the advertising facade, which shows nothing.</summary>
@@ -325,10 +233,6 @@ internal static class PendingState
     {
         FirebaseWrapper.Reset();
         ApplicationUtil.Reset();
-        SharedTracking.Reset();
-        TrackingPrivacy.Reset();
-        UMPManager.Reset();
-        LocalNotificationsManager.Reset();
         AdsManager.Reset();
         ApplovinWrapper.Reset();
     }

@@ -121,6 +121,7 @@ sealed class StartupRig : IDisposable
     public StartupRig(Action<TestLoaderView>? configure = null, bool withBar = true)
     {
         W = new World(pump: false);
+        InstallDesktopForms();
         SceneCatalog.Register("Loader", scene => Build(scene, configure, withBar));
         SceneCatalog.Register(
             "Main",
@@ -134,6 +135,10 @@ sealed class StartupRig : IDisposable
         W.Rt.LoadScene("Loader");
         LoaderLoadedFrame = W.Rt.Time.FrameCount + 1;
     }
+
+    /// <summary>The outside services as the desktop build puts them in place before the start-up.</summary>
+    static void InstallDesktopForms() =>
+        AndroidLocalNotificationsService.installed = new NeverGrantedNotifications();
 
     void Build(Scene scene, Action<TestLoaderView>? configure, bool withBar)
     {
@@ -184,6 +189,7 @@ sealed class StartupRig : IDisposable
         // Every process-wide service starts afresh, as in a new process; the preferences stay.
         W.Restart();
         SharedState.Reset();
+        InstallDesktopForms();
         Bar.Clear();
         lock (W.Engine)
             W.Engine.Clear();
@@ -225,4 +231,35 @@ sealed class StartupRig : IDisposable
         ];
 
     public void Dispose() => W.Dispose();
+}
+
+/// <summary>A consent platform that finds no consent required, and answers everything at once.</summary>
+sealed class NotRequiredConsent : IConsentPlatform
+{
+    public void RequestConsentInfoUpdate(bool tagForUnderAgeOfConsent, Action<string?> completed) =>
+        completed(null);
+
+    public void LoadAndShowConsentFormIfRequired(Action<string?> dismissed) => dismissed(null);
+
+    public void ShowPrivacyOptionsForm(Action<string?> dismissed) => dismissed(null);
+
+    public ConsentStatus consentStatus => ConsentStatus.NotRequired;
+
+    public bool canRequestAds => true;
+}
+
+/// <summary>Notifications as the desktop has them: none fire after exit, so permission is never granted.</summary>
+sealed class NeverGrantedNotifications : INotificationPlatform
+{
+    public void RegisterChannel(string id, string name, string description, int importance) { }
+
+    public bool RequestPermission() => false;
+
+    public void Send(PlatformNotification notification, string channelId) { }
+
+    public void CancelAllScheduled() { }
+
+    public void CancelAllDisplayed() { }
+
+    public string? LastNotificationIntentData() => null;
 }

@@ -51,6 +51,8 @@ public class StartupSequenceTests
         Assert.Empty(rig.Problems());
         Assert.Equal(0, rig.W.Rt.Service<PlatformServices>().Web.SentCount);
         Assert.Equal([true], consents);
+        Assert.True(LocalNotificationsManager.instance.askedForPermission);
+        Assert.False(LocalNotificationsManager.instance.permissionGranted);
 
         // The waits of a start with this build's services: the analytics check's 0.1 s and a
         // frame or two of remote configuration, a frame at most for mediation, nothing for consent
@@ -113,7 +115,7 @@ public class StartupChoicesTests
     )
     {
         using var rig = new StartupRig(v => v.targetedAdsAnswer = false);
-        UMPManager.notRequired = true;
+        UMPManager.platform = new NotRequiredConsent();
         ApplicationUtil.countryCode = country;
         var events = new List<bool>();
         SharedTracking.OnTargetedAdsOnInstall += events.Add;
@@ -130,7 +132,7 @@ public class StartupChoicesTests
 
         // The stored choice is not asked for again.
         rig.Restart();
-        UMPManager.notRequired = true;
+        UMPManager.platform = new NotRequiredConsent();
         ApplicationUtil.countryCode = country;
         rig.RunToEnd();
         Assert.DoesNotContain("OpenAndWaitForTargetedAdsPopupCo", rig.View.hooks);
@@ -140,7 +142,7 @@ public class StartupChoicesTests
     public void A_targeted_ads_screen_that_stores_no_choice_is_an_error_and_reports_false()
     {
         using var rig = new StartupRig(v => v.targetedAdsAnswer = null);
-        UMPManager.notRequired = true;
+        UMPManager.platform = new NotRequiredConsent();
         ApplicationUtil.countryCode = "CH";
         var events = new List<bool>();
         SharedTracking.OnTargetedAdsOnInstall += events.Add;
@@ -161,7 +163,7 @@ public class StartupChoicesTests
     public void A_country_lookup_that_never_answers_is_waited_for_ten_seconds_then_targeted_ads_are_on()
     {
         using var rig = new StartupRig();
-        UMPManager.notRequired = true;
+        UMPManager.platform = new NotRequiredConsent();
         ApplicationUtil.countryLookupAnswers = false;
 
         rig.RunToEnd();
