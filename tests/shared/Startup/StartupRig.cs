@@ -138,7 +138,7 @@ sealed class StartupRig : IDisposable
 
     /// <summary>The outside services as the desktop build puts them in place before the start-up.</summary>
     static void InstallDesktopForms() =>
-        AndroidLocalNotificationsService.installed = new NeverGrantedNotifications();
+        Serevik.Desktop.Services.Tracking.TrackingServices.Install();
 
     void Build(Scene scene, Action<TestLoaderView>? configure, bool withBar)
     {
@@ -246,20 +246,4 @@ sealed class NotRequiredConsent : IConsentPlatform
     public ConsentStatus consentStatus => ConsentStatus.NotRequired;
 
     public bool canRequestAds => true;
-}
-
-/// <summary>Notifications as the desktop has them: none fire after exit, so permission is never granted.</summary>
-sealed class NeverGrantedNotifications : INotificationPlatform
-{
-    public void RegisterChannel(string id, string name, string description, int importance) { }
-
-    public bool RequestPermission() => false;
-
-    public void Send(PlatformNotification notification, string channelId) { }
-
-    public void CancelAllScheduled() { }
-
-    public void CancelAllDisplayed() { }
-
-    public string? LastNotificationIntentData() => null;
 }
