@@ -206,6 +206,9 @@ sealed class StartupRig : IDisposable
         while (!Finished)
         {
             Assert.True(n < limit, "the start-up did not finish within " + limit + " frames");
+            // Services answer from pool threads and requests go over loopback in real time: give
+            // them a moment to post before each frame, as a real frame's length would.
+            SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 2);
             W.Frames(1);
             n++;
         }
