@@ -11,6 +11,7 @@ public sealed class FirebaseWrapper
     static FirebaseWrapper? current;
     event Action<bool> OnReady = static _ => { };
     bool started;
+    bool answered;
 
     // Scripted by tests: whether the check finds the services, and whether it answers at all.
     internal static bool available = true;
@@ -24,9 +25,9 @@ public sealed class FirebaseWrapper
 
     public void Initialize(Action<bool>? callback)
     {
-        if (ready)
+        if (answered)
         {
-            callback?.Invoke(true);
+            callback?.Invoke(ready);
             return;
         }
         if (callback is not null)
@@ -40,6 +41,7 @@ public sealed class FirebaseWrapper
             0.1f,
             () =>
             {
+                answered = true;
                 ready = available;
                 Action<bool> handlers = OnReady;
                 OnReady = static _ => { };

@@ -118,6 +118,9 @@ sealed class StartupRig : IDisposable
     public LoaderProgressBar? ProgressBar;
     public long LoaderLoadedFrame;
 
+    /// <summary>Off for long waits on nothing but the clock, which need no real time to pass.</summary>
+    public bool pace = true;
+
     public StartupRig(Action<TestLoaderView>? configure = null, bool withBar = true)
     {
         W = new World(pump: false);
@@ -208,7 +211,8 @@ sealed class StartupRig : IDisposable
             Assert.True(n < limit, "the start-up did not finish within " + limit + " frames");
             // Services answer from pool threads and requests go over loopback in real time: give
             // them a moment to post before each frame, as a real frame's length would.
-            SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 2);
+            if (pace)
+                SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 2);
             W.Frames(1);
             n++;
         }

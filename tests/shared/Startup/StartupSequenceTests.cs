@@ -165,6 +165,7 @@ public class StartupChoicesTests
         using var rig = new StartupRig();
         UMPManager.platform = new NotRequiredConsent();
         ApplicationUtil.countryLookupAnswers = false;
+        rig.pace = false;
 
         rig.RunToEnd();
 
@@ -223,6 +224,7 @@ public class StartupFailureTests
     {
         using var rig = new StartupRig();
         FirebaseWrapper.answers = false;
+        rig.pace = false;
 
         rig.RunToEnd();
 
@@ -255,6 +257,7 @@ public class StartupFailureTests
     {
         using var rig = new StartupRig();
         ApplovinWrapper.silent = true;
+        rig.pace = false;
 
         rig.RunToEnd();
 
@@ -269,6 +272,7 @@ public class StartupFailureTests
     public void Reading_the_consent_screen_for_five_seconds_logs_one_timer_warning()
     {
         using var rig = new StartupRig(v => v.consentReadingFrames = 300);
+        rig.pace = false;
 
         rig.RunToEnd();
 
