@@ -25,7 +25,10 @@ public sealed class AdsWorld : IDisposable
     {
         SharedState.Reset();
         AdsState.Reset();
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System
+            .Globalization
+            .CultureInfo
+            .InvariantCulture;
         EngineLog.MinimumLevel = LogLevel.Info;
         Rt = TestRuntime.Create();
         Clock = Rt.Clock();
