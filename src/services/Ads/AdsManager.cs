@@ -91,7 +91,8 @@ public sealed class AdsManager
 
     readonly Dictionary<string, string> lastShownAdsByType = [];
 
-    public static AdsManager instance => current ??= new AdsManager();
+    // The mediation service's thread may ask first, so the first use is made safe from any thread.
+    public static AdsManager instance => LazyInitializer.EnsureInitialized(ref current);
 
     public void Initialize(Provider provider)
     {
@@ -362,5 +363,5 @@ public sealed class AdsManager
         }
     }
 
-    internal static void Reset() => current = null;
+    internal static void Reset() => Volatile.Write(ref current, null);
 }
