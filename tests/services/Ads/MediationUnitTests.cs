@@ -230,10 +230,14 @@ public class MediationUnitTests
             ["B"] = "b",
         };
         var unit = new ApplovinInterstitial();
+        AdsManager.instance.volume = 0f; // the sound switched off mutes the next load
         Assert.True(unit.WillLoadAd());
         Assert.Equal("A", unit.LoadAd());
+        Assert.True(w.Sdk.muted);
         w.Sdk.Inter.Ready["a"] = true;
+        AdsManager.instance.volume = 1f;
         Assert.Equal("B", unit.LoadAd());
+        Assert.False(w.Sdk.muted);
         w.Sdk.Inter.Ready["b"] = true;
         Assert.False(unit.WillLoadAd());
         Assert.Null(unit.LoadAd());
