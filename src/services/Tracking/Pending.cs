@@ -1,0 +1,13 @@
+// Until the real one lands: the three remote-configuration values the tracking and consent
+// services read, with their defaults.
+public class RemoteConfigBase : ModelBase
+{
+    protected RemoteConfigBase()
+        : base(null) { }
+
+    public int trackingsLogstashSampling { get; set; } = 1;
+
+    public string testGroup { get; set; } = "";
+
+    public bool showUMP { get; set; }
+}
