@@ -23,6 +23,5 @@ internal static class AdsState
         ApplovinRewardedAd.Reset();
         ApplovinBanner.Reset();
         AdsLoader.checkInternetConnection = ApplicationUtil.CheckInternetConnection;
-        SharedTracking.Reset();
     }
 }

@@ -24,7 +24,6 @@ public sealed class AdsWorld : IDisposable
     public AdsWorld(bool installClient = true, bool analyticsAtOnce = true)
     {
         SharedState.Reset();
-        AdsState.Reset();
         System.Globalization.CultureInfo.CurrentCulture = System
             .Globalization
             .CultureInfo
@@ -115,7 +114,6 @@ public sealed class AdsWorld : IDisposable
     {
         EngineLog.Written -= OnEngine;
         Rt.Dispose();
-        AdsState.Reset();
         SharedState.Reset();
         EngineLog.MinimumLevel = levelBefore;
     }

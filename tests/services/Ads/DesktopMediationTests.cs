@@ -1,4 +1,4 @@
-using Serevik.Desktop;
+using Serevik.Desktop.Services.Ads;
 
 namespace Serevik.Services.Tests.Ads;
 

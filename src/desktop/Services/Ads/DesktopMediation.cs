@@ -1,6 +1,6 @@
 using Serevik.Engine;
 
-namespace Serevik.Desktop;
+namespace Serevik.Desktop.Services.Ads;
 
 /// <summary>
 /// The desktop's mediation client: there is no ad network in this build. Initialisation succeeds
