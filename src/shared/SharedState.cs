@@ -12,6 +12,7 @@ internal static class SharedState
         CultureInfoUtil.Reset();
         AppSettings.Reset();
         TrackingState.Reset();
+        AdsState.Reset();
         StartupState.Reset();
     }
 }

@@ -76,6 +76,8 @@ public class RemoteConfigBase : ModelBase
 
     public string testGroup { get; set; } = "";
 
+    public int adsMinFreeRam { get; set; } = 128;
+
     public bool initialized { get; private set; }
 
     public bool retryingInitialize => false;
@@ -108,6 +110,10 @@ public static class ApplicationUtil
     internal static string? countryCode;
     internal static bool countryLookupAnswers = true;
 
+    /// <summary>With no probe address the device counts as offline at once.</summary>
+    public static void CheckInternetConnection(Action<bool> callback) =>
+        ThreadUtil.RunOnMainThread(() => callback(false));
+
     public static void DetectCountryCode(Action<string?> callback)
     {
         if (countryLookupAnswers)
@@ -118,84 +124,6 @@ public static class ApplicationUtil
     {
         countryCode = null;
         countryLookupAnswers = true;
-    }
-}
-
-/// <summary>Until the real one lands: the advertising facade, which shows nothing.</summary>
-public sealed class AdsManager
-{
-    public enum Provider
-    {
-        None = 0,
-        Applovin = 1,
-    }
-
-    static AdsManager? current;
-
-    public static AdsManager instance => current ??= new AdsManager();
-
-    public float volume;
-
-    public void Initialize(Provider provider) { }
-
-    internal static void Reset() => current = null;
-}
-
-/// <summary>Until the real one lands: mediation that starts at once once analytics answered.</summary>
-public sealed class ApplovinWrapper
-{
-    static ApplovinWrapper? current;
-    event Action OnReady = static () => { };
-    bool started;
-
-    // Scripted by tests: the mediation service reports failure, or never answers.
-    internal static bool failsToStart;
-    internal static bool silent;
-
-    public static ApplovinWrapper instance => current ??= new ApplovinWrapper();
-
-    public bool ready { get; private set; }
-
-    public bool retryingInitialize => false;
-
-    /// <summary>The mediation service reported that it could not start.</summary>
-    public bool initializeFailed { get; private set; }
-
-    public void Initialize(Action callback)
-    {
-        if (ready)
-        {
-            callback();
-            return;
-        }
-        OnReady += callback;
-        if (started)
-            return;
-        started = true;
-        FirebaseWrapper.instance.Initialize(_ =>
-            ThreadUtil.RunOnMainThread(() =>
-            {
-                if (silent)
-                    return;
-                if (failsToStart)
-                {
-                    Log.Error("ApplovinWrapper failed to initialize");
-                    initializeFailed = true;
-                    return;
-                }
-                ready = true;
-                Action handlers = OnReady;
-                OnReady = static () => { };
-                DelegateUtil.Invoke(handlers);
-            })
-        );
-    }
-
-    internal static void Reset()
-    {
-        current = null;
-        failsToStart = false;
-        silent = false;
     }
 }
 
@@ -235,7 +163,5 @@ internal static class PendingState
     {
         FirebaseWrapper.Reset();
         ApplicationUtil.Reset();
-        AdsManager.Reset();
-        ApplovinWrapper.Reset();
     }
 }

@@ -140,8 +140,11 @@ sealed class StartupRig : IDisposable
     }
 
     /// <summary>The outside services as the desktop build puts them in place before the start-up.</summary>
-    static void InstallDesktopForms() =>
+    static void InstallDesktopForms()
+    {
         Serevik.Desktop.Services.Tracking.TrackingServices.Install();
+        Serevik.Desktop.Services.Ads.DesktopMediationClient.Install();
+    }
 
     void Build(Scene scene, Action<TestLoaderView>? configure, bool withBar)
     {
@@ -253,4 +256,34 @@ sealed class NotRequiredConsent : IConsentPlatform
     public ConsentStatus consentStatus => ConsentStatus.NotRequired;
 
     public bool canRequestAds => true;
+}
+
+/// <summary>A mediation service that never says whether it has started.</summary>
+sealed class SilentMediation : IMediationClient
+{
+    readonly Serevik.Desktop.Services.Ads.DesktopMediationClient inner = new();
+
+    public event Action<bool> InitializationEnded = static _ => { };
+
+    public void Initialize(IReadOnlyList<string> adUnitIds) => _ = InitializationEnded;
+
+    public bool muted
+    {
+        get => inner.muted;
+        set => inner.muted = value;
+    }
+
+    public void SetHasUserConsent(bool consent) => inner.SetHasUserConsent(consent);
+
+    public void SetExtraParameter(string key, string value) => inner.SetExtraParameter(key, value);
+
+    public IMediationFullscreenAds interstitials => inner.interstitials;
+
+    public IMediationFullscreenAds rewardedAds => inner.rewardedAds;
+
+    public IMediationBanners banners => inner.banners;
+
+    public float screenDensity => inner.screenDensity;
+
+    public bool isTablet => inner.isTablet;
 }

@@ -237,7 +237,7 @@ public class StartupFailureTests
     public void Mediation_that_reports_failure_ends_its_wait_at_once_with_its_error_and_a_warning()
     {
         using var rig = new StartupRig();
-        ApplovinWrapper.failsToStart = true;
+        ApplovinWrapper.client = null; // no mediation service: its start reports failure
 
         rig.RunToEnd();
 
@@ -256,7 +256,7 @@ public class StartupFailureTests
     public void Mediation_that_never_answers_is_given_twelve_seconds()
     {
         using var rig = new StartupRig();
-        ApplovinWrapper.silent = true;
+        ApplovinWrapper.client = new SilentMediation();
         rig.pace = false;
 
         rig.RunToEnd();
