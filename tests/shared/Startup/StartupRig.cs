@@ -73,7 +73,12 @@ sealed class TestLoaderView : PelmoraLoaderView
         }
     }
 
-    protected override void InitializeTracking() => hooks.Add(nameof(InitializeTracking));
+    // As the app does: the metrics sink, then the session sink.
+    protected override void InitializeTracking()
+    {
+        hooks.Add(nameof(InitializeTracking));
+        SharedTracking.Initialize(typeof(SerevikLogstashTracking), typeof(SessionTracking));
+    }
 
     protected override float GetInitialAdsVolume()
     {

@@ -51,6 +51,7 @@ public class StartupSequenceTests
         Assert.Empty(rig.Problems());
         Assert.Equal(0, rig.W.Rt.Service<PlatformServices>().Web.SentCount);
         Assert.Equal([true], consents);
+        Assert.Equal(1, SessionTracking.instance!.sessionsCount);
         Assert.True(LocalNotificationsManager.instance.askedForPermission);
         Assert.False(LocalNotificationsManager.instance.permissionGranted);
 
