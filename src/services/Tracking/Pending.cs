@@ -1,6 +1,6 @@
 // Until the real one lands: the three remote-configuration values the tracking and consent
 // services read, with their defaults.
-public class RemoteConfigBase : ModelBase
+public abstract class RemoteConfigBase : ModelBase
 {
     protected RemoteConfigBase()
         : base(null) { }

@@ -1,4 +1,4 @@
-using System.Collections;
+using Serevik.Services.Tests.Tracking;
 using Serevik.Shared.Tests;
 
 namespace Serevik.Services.Tests.Consent;
@@ -53,7 +53,7 @@ public class ConsentTests
 
         public Step(bool showUMP = false)
         {
-            Container.instance.RegisterSingleton<RemoteConfigBase, RemoteConfigBase>();
+            Container.instance.RegisterSingleton<RemoteConfigBase, TestRemoteConfig>();
             Container.instance.GetInstance<RemoteConfigBase>().showUMP = showUMP;
             UMPManager.platform = Platform;
         }

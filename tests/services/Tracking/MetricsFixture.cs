@@ -161,7 +161,7 @@ public sealed class MetricsRun : IDisposable
         W.Prefs.SetString(DeviceInfo.InstallIdKey, userId);
         W.Rt.Service<PlatformServices>().Device.AppVersion = "2.3.4";
         Container.instance.RegisterSingleton<User, User>();
-        Container.instance.RegisterSingleton<RemoteConfigBase, RemoteConfigBase>();
+        Container.instance.RegisterSingleton<RemoteConfigBase, TestRemoteConfig>();
         RemoteConfigBase config = Container.instance.GetInstance<RemoteConfigBase>();
         config.trackingsLogstashSampling = sampling;
         config.testGroup = testGroup;
@@ -192,3 +192,6 @@ public sealed class MetricsRun : IDisposable
 
     public void Dispose() => W.Dispose();
 }
+
+/// <summary>The remote configuration as the app registers it, with values the test sets.</summary>
+public sealed class TestRemoteConfig : RemoteConfigBase { }
