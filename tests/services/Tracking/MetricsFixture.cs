@@ -154,13 +154,15 @@ public sealed class MetricsRun : IDisposable
         string testGroup = "",
         string userId = "abc",
         HttpMessageHandler? handler = null,
-        bool withSessions = false
+        bool withSessions = false,
+        bool registerUser = true
     )
     {
         W.Rt.Time.WallClock = W.Rt.Clock();
         W.Prefs.SetString(DeviceInfo.InstallIdKey, userId);
         W.Rt.Service<PlatformServices>().Device.AppVersion = "2.3.4";
-        Container.instance.RegisterSingleton<User, User>();
+        if (registerUser)
+            Container.instance.RegisterSingleton<User, User>();
         Container.instance.RegisterSingleton<RemoteConfigBase, TestRemoteConfig>();
         RemoteConfigBase config = Container.instance.GetInstance<RemoteConfigBase>();
         config.trackingsLogstashSampling = sampling;
