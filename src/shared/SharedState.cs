@@ -12,5 +12,6 @@ internal static class SharedState
         CultureInfoUtil.Reset();
         AppSettings.Reset();
         TrackingState.Reset();
+        AdsState.Reset();
     }
 }

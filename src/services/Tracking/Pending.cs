@@ -1,5 +1,5 @@
-// Until the real one lands: the three remote-configuration values the tracking and consent
-// services read, with their defaults.
+// Until the real one lands: the remote-configuration values the tracking, consent and
+// advertising services read, with their defaults.
 public abstract class RemoteConfigBase : ModelBase
 {
     protected RemoteConfigBase()
@@ -10,4 +10,6 @@ public abstract class RemoteConfigBase : ModelBase
     public string testGroup { get; set; } = "";
 
     public bool showUMP { get; set; }
+
+    public int adsMinFreeRam { get; set; } = 128;
 }
