@@ -59,7 +59,7 @@ public sealed class FirebaseWrapper
 }
 
 /// <summary>Until the real one lands: remote configuration whose every step succeeds at once.</summary>
-public class RemoteConfigBase : ModelBase
+public abstract class RemoteConfigBase : ModelBase
 {
     bool started;
 

@@ -1,4 +1,4 @@
-using System.Collections;
+using Serevik.Services.Tests.Tracking;
 using Serevik.Shared.Tests;
 
 namespace Serevik.Services.Tests.Consent;
@@ -53,7 +53,7 @@ public class ConsentTests
 
         public Step(bool showUMP = false)
         {
-            Container.instance.RegisterSingleton<RemoteConfigBase, RemoteConfigBase>();
+            Container.instance.RegisterSingleton<RemoteConfigBase, TestRemoteConfig>();
             Container.instance.GetInstance<RemoteConfigBase>().showUMP = showUMP;
             UMPManager.platform = Platform;
         }
@@ -196,7 +196,7 @@ public class ConsentTests
     public void A_status_that_throws_counts_as_not_required_and_not_configurable()
     {
         using var step = new Step(showUMP: true);
-        step.Platform.status = () => throw new InvalidOperationException("status unknown to SDK");
+        step.Platform.status = () => throw new InvalidOperationException("status unavailable");
         Assert.True(UMPManager.instance.consentNotRequired);
         Assert.False(UMPManager.instance.umpApplies);
         Assert.Equal(2, step.W.Exceptions.Count);

@@ -154,14 +154,16 @@ public sealed class MetricsRun : IDisposable
         string testGroup = "",
         string userId = "abc",
         HttpMessageHandler? handler = null,
-        bool withSessions = false
+        bool withSessions = false,
+        bool registerUser = true
     )
     {
         W.Rt.Time.WallClock = W.Rt.Clock();
         W.Prefs.SetString(DeviceInfo.InstallIdKey, userId);
         W.Rt.Service<PlatformServices>().Device.AppVersion = "2.3.4";
-        Container.instance.RegisterSingleton<User, User>();
-        Container.instance.RegisterSingleton<RemoteConfigBase, RemoteConfigBase>();
+        if (registerUser)
+            Container.instance.RegisterSingleton<User, User>();
+        Container.instance.RegisterSingleton<RemoteConfigBase, TestRemoteConfig>();
         RemoteConfigBase config = Container.instance.GetInstance<RemoteConfigBase>();
         config.trackingsLogstashSampling = sampling;
         config.testGroup = testGroup;
@@ -192,3 +194,6 @@ public sealed class MetricsRun : IDisposable
 
     public void Dispose() => W.Dispose();
 }
+
+/// <summary>The remote configuration as the app registers it, with values the test sets.</summary>
+public sealed class TestRemoteConfig : RemoteConfigBase { }

@@ -232,6 +232,27 @@ public class MetricsSinkTests
     }
 
     [Fact]
+    public void A_failure_while_completing_a_record_sends_it_plain_and_does_not_feed_back()
+    {
+        var collector = new ScriptedCollector();
+        // No user model registered: the sampled members cannot be read.
+        using var run = new MetricsRun(
+            "http://collector.test",
+            sampling: 1,
+            handler: collector,
+            registerUser: false
+        );
+        Log.Error("first error");
+        run.W.Frames(30);
+        Assert.True(run.FramesUntil(() => collector.Got.Count >= 1));
+        run.W.Frames(30);
+        Received only = Assert.Single(collector.Got);
+        Assert.StartsWith(Record("Error", ",\"stack\":\"first error\\n").TrimEnd('}'), only.Body);
+        Assert.DoesNotContain("sampling", only.Body, StringComparison.Ordinal);
+        Assert.Empty(run.W.Exceptions);
+    }
+
+    [Fact]
     public void Twenty_records_behind_one_in_flight_keep_the_last_eleven_and_twenty_more_drop_nine()
     {
         var collector = new ScriptedCollector { Hold = new() };
