@@ -11,5 +11,10 @@ internal static class SharedState
         TemporalHighscores.Reset();
         CultureInfoUtil.Reset();
         AppSettings.Reset();
+        FirebaseWrapper.Reset();
+        AnalyticsPlatform.Reset();
+        RemoteConfigPlatform.Reset();
+        ApplicationUtil.Reset();
+        SharedTracking.Reset();
     }
 }
