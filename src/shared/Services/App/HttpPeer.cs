@@ -17,9 +17,13 @@ public static class HttpPeer
     static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
     static CancellationTokenSource exit = new();
     static int sent;
+    static int inFlight;
 
     /// <summary>Requests that went to the network this run.</summary>
     public static int sentCount => Volatile.Read(ref sent);
+
+    /// <summary>Requests still waiting for their answer.</summary>
+    public static int inFlightCount => Volatile.Read(ref inFlight);
 
     /// <summary>Cancels every request in flight; later ones start afresh.</summary>
     public static void CancelAll()
@@ -60,6 +64,26 @@ public static class HttpPeer
             )
                 return new HttpAnswer(0, "", "Not a web address: " + url);
             Interlocked.Increment(ref sent);
+            Interlocked.Increment(ref inFlight);
+            try
+            {
+                return await SendAsync(method, uri, token).ConfigureAwait(false);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref inFlight);
+            }
+        }
+        catch (Exception e)
+        {
+            return new HttpAnswer(0, "", e.Message);
+        }
+    }
+
+    static async Task<HttpAnswer> SendAsync(HttpMethod method, Uri uri, CancellationToken token)
+    {
+        try
+        {
             using var message = new HttpRequestMessage(method, uri);
             using HttpResponseMessage response = await client
                 .SendAsync(message, HttpCompletionOption.ResponseContentRead, token)
