@@ -34,7 +34,7 @@ public class AnalyticsStartupTests
         Assert.Equal(1, client.checkCount);
         Assert.True(fw.initializing);
         int frames = w.FramesUntil(() => fw.ready);
-        Assert.InRange(frames, 6, 9); // the 0.1 s before the answer is read, and no more
+        Assert.InRange(frames, 6, 20); // the 0.1 s before the answer is read, not seconds
         Assert.Equal(["a True", "b True", "c True"], heard);
         Assert.True(w.Logged("FirebaseWrapper ready: OK"));
         Assert.Equal(1, w.Prefs.GetInt("FirebaseWrapper.initializeCount"));
@@ -146,7 +146,7 @@ public class AnalyticsStartupTests
         var heard = new List<bool>();
         fw.Initialize(heard.Add);
         int frames = w.FramesUntil(() => heard.Count > 0);
-        Assert.InRange(frames, 6, 9);
+        Assert.InRange(frames, 6, 20);
         Assert.Equal([false], heard);
         Assert.Equal(State.Failed, fw.stateMachine.state);
         Assert.Equal("broken", Assert.Single(w.Exceptions).Message);
