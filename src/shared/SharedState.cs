@@ -16,5 +16,7 @@ internal static class SharedState
         RemoteConfigPlatform.Reset();
         ApplicationUtil.Reset();
         SharedTracking.Reset();
+        BundledPages.Reset();
+        WebViewHelper.webViewFactory = static node => node.Add(new BundledPageView());
     }
 }
