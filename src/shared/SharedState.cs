@@ -15,8 +15,8 @@ internal static class SharedState
         AnalyticsPlatform.Reset();
         RemoteConfigPlatform.Reset();
         ApplicationUtil.Reset();
-        SharedTracking.Reset();
         BundledPages.Reset();
         WebViewHelper.webViewFactory = static node => node.Add(new BundledPageView());
+        TrackingState.Reset();
     }
 }

@@ -67,11 +67,14 @@ public class AnalyticsStartupTests
         Assert.Equal(1, fw.initializeCount);
 
         // The install report waits for the tracking bus.
+        var reported = new List<string>();
+        SharedTracking.OnFirebaseInstallState += (state, count) =>
+            reported.Add(state + " " + count);
         w.Frames(60);
-        Assert.Empty(SharedTracking.instance.received);
-        SharedTracking.instance.initialized = true;
+        Assert.Empty(reported);
+        SharedTracking.Initialize();
         w.Frames(2);
-        Assert.Equal(["install OK 1"], SharedTracking.instance.received);
+        Assert.Equal(["OK 1"], reported);
 
         // The next run counts one more attempt.
         w.Restart();
@@ -117,10 +120,13 @@ public class AnalyticsStartupTests
         Assert.False(late);
 
         // The bus never comes up: the report still goes after 300 s.
+        var reported = new List<string>();
+        SharedTracking.OnFirebaseInstallState += (state, count) =>
+            reported.Add(state + " " + count);
         w.Frames(300 * 60 - 120);
-        Assert.Empty(SharedTracking.instance.received);
+        Assert.Empty(reported);
         w.Frames(130);
-        Assert.Equal(["install Failed 1"], SharedTracking.instance.received);
+        Assert.Equal(["Failed 1"], reported);
     }
 
     public static TheoryData<string> Broken => ["check task faulted", "app object throws"];

@@ -110,6 +110,8 @@ public class RemoteConfigTests
         run.remote.Remote("testGroup", "B");
         run.remote.values["pingUrl"] = new ConfigValue(ValueSource.Static, "http://ignored/");
 
+        var delays = new List<float>();
+        SharedTracking.OnRemoteConfigDelay += delays.Add;
         c.Initialize();
         run.w.StartRoutine(c.TrackInitializationDelay());
         run.w.Frames(30);
@@ -136,12 +138,7 @@ public class RemoteConfigTests
             run.analytics.properties
         );
         Assert.True(run.w.Logged("RemoteConfigBase SetUserPropterty android_api_level to -1"));
-        SharedTracking.instance.initialized = true;
-        run.w.Frames(2);
-        Assert.Single(
-            SharedTracking.instance.received,
-            r => r.StartsWith("delay ", StringComparison.Ordinal)
-        );
+        Assert.Equal([c.initializationDelay], delays);
 
         c.Initialize();
         Assert.Contains("Initialize already started!", run.w.EngineLines(LogLevel.Error));

@@ -285,7 +285,7 @@ public sealed class FirebaseWrapper : ModelBase
 
     IEnumerator TrackInstallStateCo(string key)
     {
-        yield return SharedTracking.instance.WaitForInitializedCo(TrackingWaitLimit);
+        yield return SharedTracking.WaitForInitializedCo(TrackingWaitLimit);
         SharedTracking.instance.TrackFirebaseInstallState(key, initializeCount);
     }
 

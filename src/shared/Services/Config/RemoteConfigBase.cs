@@ -8,7 +8,7 @@ using System.Text.RegularExpressions;
 /// from the store; once per run they are refreshed from the remote configuration, step by step
 /// through a state machine, and saved for the next run.
 /// </summary>
-public abstract class RemoteConfigBase : ModelBase
+public class RemoteConfigBase : ModelBase
 {
     public enum State
     {
