@@ -71,7 +71,7 @@ public class WebViewTests
         Vector3[] corners = viewport.GetWorldCorners();
         Assert.Equal(new Vector2(135, 240), new Vector2(corners[0].X, corners[0].Y));
         Assert.Equal(new Vector2(405, 720), new Vector2(corners[2].X, corners[2].Y));
-        Assert.StartsWith("<b>Terms of use</b>", view.text!.Text);
+        Assert.Contains("<b>Terms of use</b>", view.text!.Text);
         Assert.Equal(1f, view.scrollView.VerticalNormalizedPosition, 3);
         Assert.True(page.w.Logged("WebView LoadURL started"));
 
@@ -173,5 +173,50 @@ public class WebViewTests
         Assert.Empty(handler.ids);
         page.Gesture(new Vector2(270, 480));
         Assert.Equal(["t"], handler.ids);
+    }
+}
+
+public class WebViewPictureTests
+{
+    [Fact]
+    public void The_privacy_page_is_drawn_inside_its_rectangle_only()
+    {
+        using var w = new World();
+        Node canvas = new("Canvas");
+        canvas.Add(new Serevik.Engine.UI.Canvas());
+        w.Rt.Add(canvas);
+        var rect = new Node("content");
+        rect.Add(
+            new Serevik.Engine.UI.RectTransform
+            {
+                AnchoredPosition = new System.Numerics.Vector2(0, -40),
+                SizeDelta = new System.Numerics.Vector2(460, 760),
+            }
+        );
+        canvas.AddChild(rect);
+        w.Frames(1);
+        new WebViewHelper().OpenWebView(
+            rect.Get<Serevik.Engine.UI.RectTransform>()!,
+            BundledPages.privacyAddress
+        );
+        w.Frames(2);
+
+        using SkiaSharp.SKBitmap picture = Serevik.Engine.Tests.UI.UIRaster.Render(
+            w.Rt,
+            new SkiaSharp.SKColor(40, 40, 40)
+        );
+        Serevik.Engine.Tests.UI.UIRaster.SavePng(
+            picture,
+            Path.Combine(AppContext.BaseDirectory, "web-view-privacy.png")
+        );
+        // The page (40, 60)-(500, 820) in play-area pixels, y up; the bitmap's rows run top down.
+        int ink = 0;
+        for (int y = 960 - 820 + 2; y < 960 - 60 - 2; y++)
+        for (int x = 42; x < 498; x++)
+            if (picture.GetPixel(x, y).Red < 120)
+                ink++;
+        Assert.True(ink > 2000, "text on the page: " + ink);
+        Assert.Equal(new SkiaSharp.SKColor(40, 40, 40), picture.GetPixel(20, 480));
+        Assert.Equal(new SkiaSharp.SKColor(40, 40, 40), picture.GetPixel(270, 945));
     }
 }

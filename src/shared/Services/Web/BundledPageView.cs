@@ -82,7 +82,7 @@ public sealed class BundledPageView : WebViewObject, IPointerClickHandler
     public override void LoadURL(string url)
     {
         if (BundledPages.TryGet(url, out string title, out string body))
-            Show("<b>" + title + "</b>\n\n" + body);
+            Show("<size=130%><b>" + title + "</b></size>\n\n" + body);
         else if (ApplicationUtil.IsOpenable(url, out _))
         {
             ApplicationUtil.OpenURL(url);
