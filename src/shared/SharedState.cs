@@ -18,5 +18,6 @@ internal static class SharedState
         BundledPages.Reset();
         WebViewHelper.webViewFactory = static node => node.Add(new BundledPageView());
         TrackingState.Reset();
+        AdsState.Reset();
     }
 }
