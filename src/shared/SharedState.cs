@@ -11,5 +11,6 @@ internal static class SharedState
         TemporalHighscores.Reset();
         CultureInfoUtil.Reset();
         AppSettings.Reset();
+        ViewsState.Reset();
     }
 }
