@@ -13,7 +13,7 @@ using Serevik.Kit.Widgets;
 public static class StudioPopupsScene
 {
     const float CardWidth = 440f;
-    const float StarsCardHeight = 320f;
+    const float StarsCardHeight = 300f;
     const float ChoiceCardHeight = 360f;
     const float StarSize = 64f;
     const float StarStep = 74f;
@@ -21,7 +21,7 @@ public static class StudioPopupsScene
     const float ToastHeight = 56f;
     const float ToastY = -330f;
 
-    static readonly Color Dim = WidgetStyle.Ink.WithAlpha(0.42f);
+    static readonly Color Dim = WidgetStyle.Ink.WithAlpha(0.5f);
     static readonly Color Gold = Color.Hex("#F2B441");
     static readonly Color EmptyStar = Color.Hex("#DCD1C4");
 
@@ -171,14 +171,14 @@ public static class StudioPopupsScene
             card.content!,
             "question",
             PopupTexts.Text(PopupTexts.TapStars),
-            new Vector2(0, 50),
+            new Vector2(0, 66),
             new Vector2(CardWidth - 80f, 48f),
             22f,
             FontWeight.Medium
         );
         var stars = new Node[5];
         for (int i = 0; i < 5; i++)
-            stars[i] = Star(card.content!, popup, i + 1, new Vector2((i - 2) * StarStep, -34f));
+            stars[i] = Star(card.content!, popup, i + 1, new Vector2((i - 2) * StarStep, -20f));
         popup.stars = stars;
         CornerClose(card, StarsCardHeight).Pressed.Bind(popup.LaterPressed);
         return popup;
@@ -231,7 +231,7 @@ public static class StudioPopupsScene
             content,
             "question",
             PopupTexts.Text(PopupTexts.FiveStars),
-            new Vector2(0, 70),
+            new Vector2(0, 90),
             new Vector2(CardWidth - 80f, 48f),
             22f,
             FontWeight.Medium
@@ -239,7 +239,7 @@ public static class StudioPopupsScene
         ToyButton fewer = Widgets.RoundButton(
             content,
             Icon.StarOutline,
-            new Vector2(-96f, -8f),
+            new Vector2(-96f, -14f),
             ChoiceButton
         );
         fewer.Pressed.Bind(popup.OneToFourPressed);
@@ -247,7 +247,7 @@ public static class StudioPopupsScene
             content,
             "fewer caption",
             PopupTexts.Text(PopupTexts.NotQuite),
-            new Vector2(-96f, -78f),
+            new Vector2(-96f, -84f),
             new Vector2(170f, 32f),
             20f,
             FontWeight.SemiBold
@@ -255,7 +255,7 @@ public static class StudioPopupsScene
         ToyButton five = Widgets.RoundButton(
             content,
             Icon.Star,
-            new Vector2(96f, -8f),
+            new Vector2(96f, -14f),
             ChoiceButton,
             Gold,
             Color.White
@@ -265,7 +265,7 @@ public static class StudioPopupsScene
             content,
             "five caption",
             PopupTexts.Text(PopupTexts.Five),
-            new Vector2(96f, -78f),
+            new Vector2(96f, -84f),
             new Vector2(170f, 32f),
             20f,
             FontWeight.SemiBold
