@@ -59,6 +59,8 @@ public class PopupView : Component
         hasCustomOpenOrCloseAnimation =
             !string.IsNullOrEmpty(openAnimationStateName)
             || !string.IsNullOrEmpty(closeAnimationStateName);
+        // A UI wrapper is placed by its layout, which runs on demand: settle it before reading its rest.
+        wrapperChild.Get<RectTransform>()?.ForceLayoutUpdate();
         wrapperRest = wrapperChild.LocalPosition;
     }
 
