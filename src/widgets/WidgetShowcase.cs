@@ -11,7 +11,7 @@ namespace Serevik.Kit.Widgets;
 /// <summary>Every widget over a toy on its stage, as a toy's screen would hold them.</summary>
 public static class WidgetShowcase
 {
-    public sealed record Parts(
+    public sealed record Pieces(
         ToyButton Home,
         ToyButton Sound,
         ToyButton Locked,
@@ -22,7 +22,7 @@ public static class WidgetShowcase
         Node Canvas
     );
 
-    public static Parts Scene(Runtime rt, bool withPanel = true)
+    public static Pieces Scene(Runtime rt, bool withPanel = true)
     {
         rt.AddSystem(new UIEventSystem());
         Palette palette = Palette.ForSeed(3);
@@ -74,6 +74,6 @@ public static class WidgetShowcase
         panel.content!.AddChild(text);
         panel.Node.SetActive(withPanel);
         Widgets.Toast(canvas, "Sound off", Icon.SoundOff, 30f);
-        return new Parts(home, sound, locked, counter, slider, hand, panel, canvas);
+        return new Pieces(home, sound, locked, counter, slider, hand, panel, canvas);
     }
 }

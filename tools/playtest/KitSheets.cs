@@ -177,7 +177,7 @@ public static class KitSheets
         using var scope = new AssetScope("kit widgets");
         using IDisposable entered = scope.Enter();
         using var rt = new Runtime();
-        WidgetShowcase.Parts parts = WidgetShowcase.Scene(rt);
+        WidgetShowcase.Pieces parts = WidgetShowcase.Scene(rt);
         RenderSystem render = Attach(window, rt);
         rt.Frame(1f / 60f);
         shots.Add(Capture(render, "at rest", 0));

@@ -1,0 +1,3 @@
+global using Serevik.Engine;
+global using Serevik.Framework.Tests;
+global using Xunit;
