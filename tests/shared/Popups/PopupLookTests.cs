@@ -15,7 +15,7 @@ public class PopupLookTests
         using var window = new GlWindow("popups", 540, 960, visible: false, resizable: false);
         using var scope = new AssetScope("popup looks");
         using IDisposable entered = scope.Enter();
-        WidgetShowcase.Parts? shown = null;
+        WidgetShowcase.Pieces? shown = null;
         using var rig = new PopupRig(rt =>
         {
             shown = WidgetShowcase.Scene(rt, withPanel: false);
