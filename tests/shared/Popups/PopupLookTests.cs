@@ -8,6 +8,15 @@ public class PopupLookTests
 {
     public static readonly string Folder = Path.Combine(Path.GetTempPath(), "serevik-popups");
 
+    /// <summary>Frames between pictures skip drawing; the picture's own frame draws.</summary>
+    static void Shoot(Runtime rt, RenderSystem render, string path)
+    {
+        rt.SkipRender = false;
+        rt.Frames(1);
+        render.SaveFramePng(path);
+        rt.SkipRender = true;
+    }
+
     [Fact]
     public void Each_studio_popup_draws_over_a_toy_screen()
     {
@@ -29,7 +38,7 @@ public class PopupLookTests
         void Save(string name)
         {
             string path = Path.Combine(Folder, name);
-            render.SaveFramePng(path);
+            Shoot(rig.Rt, render, path);
             paths.Add(path);
         }
         try
@@ -65,6 +74,53 @@ public class PopupLookTests
         finally
         {
             render.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_italian_texts_fit_their_card_and_pill()
+    {
+        Directory.CreateDirectory(Folder);
+        using var window = new GlWindow("popups", 540, 960, visible: false, resizable: false);
+        using var scope = new AssetScope("popup looks");
+        using IDisposable entered = scope.Enter();
+        Lingue.forzata = Lingua.Italian;
+        try
+        {
+            using var rig = new PopupRig(rt => WidgetShowcase.Scene(rt, withPanel: false).Canvas);
+            rig.Canvas.FindChild("toast")?.SetActive(false);
+            (int pw, int ph) = window.PixelSize;
+            var render = rig.Rt.AddSystem(new RenderSystem(window.Gl, pw, ph));
+            try
+            {
+                rig.Manager.OpenPopup(rig.Parts.Choice);
+                rig.Until(() => PopupRig.Opened(rig.Parts.Choice));
+                rig.Manager.ClosePopup<RateAppV5PopupView>();
+                ToastPopupView.ShowToast(PopupTexts.NoStorePage);
+                rig.Until(() => PopupRig.Opened(rig.Parts.Toast));
+                string toast = Path.Combine(Folder, "toast-italian.png");
+                Shoot(rig.Rt, render, toast);
+                rig.Until(() => rig.Idle);
+                rig.Manager.OpenPopup(rig.Parts.Stars);
+                rig.Until(() => PopupRig.Opened(rig.Parts.Stars));
+                string stars = Path.Combine(Folder, "rate-stars-italian.png");
+                Shoot(rig.Rt, render, stars);
+                Assert.Equal(
+                    "Tocca una stella per dare un voto.",
+                    rig.Parts.Stars.Node.GetAllInChildren<Serevik.Engine.UI.Label>(true)
+                        .Single(l => l.Node.Name == "question")
+                        .Text
+                );
+                Assert.InRange(rig.Parts.Toast.pill!.SizeDelta.X, 300f, 480f);
+            }
+            finally
+            {
+                render.Dispose();
+            }
+        }
+        finally
+        {
+            Lingue.forzata = null;
         }
     }
 }
