@@ -11,6 +11,8 @@ internal static class SharedState
         TemporalHighscores.Reset();
         CultureInfoUtil.Reset();
         AppSettings.Reset();
+        TrackingState.Reset();
+        AdsState.Reset();
         ViewsState.Reset();
     }
 }

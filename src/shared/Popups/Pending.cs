@@ -1,16 +1,7 @@
-// Stand-ins until the real tracking model and application utilities land; each goes as its real one arrives.
+// A stand-in until the store review request of the application utilities lands; it goes then.
 
-/// <summary>Until the real one lands: the session model the rating popups mark as free of ads.</summary>
-public class SessionTracking
-{
-    public static SessionTracking? instance { get; set; }
-
-    public int sessionsCount;
-    public int noAdsInSessionNumber;
-}
-
-/// <summary>Until the real one lands: the store review request.</summary>
-public static class ApplicationUtil
+/// <summary>Until the real one lands: stands for <c>ApplicationUtil.RequestStoreReview</c>.</summary>
+public static class PendingStore
 {
     public static void RequestStoreReview() => Log.Info("Store review requested");
 }

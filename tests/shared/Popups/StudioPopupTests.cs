@@ -31,29 +31,25 @@ public class StudioPopupTests
     {
         using PopupRig rig = OpenStars();
         RateAppPopupView v = rig.Parts.Stars;
-        SessionTracking.instance = new SessionTracking { sessionsCount = 7 };
-        try
-        {
-            Assert.Equal(
-                [true, true, true, false, false],
-                Enumerable.Range(1, 5).Select(n => Filled(v, n))
-            );
-            rig.Click(v.stars[star - 1]);
-            Assert.True(v.pressed);
-            Assert.True(v.isOpen);
-            rig.Until(() => !v.Node.ActiveSelf);
-            RateApp rate = RateApp.instance;
-            Assert.Equal((rated, disliked), (rate.rated, rate.disliked));
-            Assert.Equal(rated ? 7 : 0, SessionTracking.instance.noAdsInSessionNumber);
-            // With no store page in the settings, a yes says so instead of opening a store.
-            Assert.Equal(rated, rig.Parts.Toast.isOpen);
-            if (rated)
-                Assert.Equal("No store page is set", rig.Parts.Toast.text!.Text);
-        }
-        finally
-        {
-            SessionTracking.instance = null;
-        }
+        // The session sink as start-up leaves it, with ads not yet switched off this session.
+        var session = new SessionTracking();
+        session.Initialize();
+        session.noAdsInSessionNumber = -1;
+        Assert.Equal(
+            [true, true, true, false, false],
+            Enumerable.Range(1, 5).Select(n => Filled(v, n))
+        );
+        rig.Click(v.stars[star - 1]);
+        Assert.True(v.pressed);
+        Assert.True(v.isOpen);
+        rig.Until(() => !v.Node.ActiveSelf);
+        RateApp rate = RateApp.instance;
+        Assert.Equal((rated, disliked), (rate.rated, rate.disliked));
+        Assert.Equal(rated, session.noAdsInSession);
+        // With no store page in the settings, a yes says so instead of opening a store.
+        Assert.Equal(rated, rig.Parts.Toast.isOpen);
+        if (rated)
+            Assert.Equal("No store page is set", rig.Parts.Toast.text!.Text);
     }
 
     [Fact]
