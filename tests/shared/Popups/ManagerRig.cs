@@ -49,6 +49,12 @@ public sealed class GammaPopupView : JournalPopupView;
 /// <summary>Named after a class that is not its own: the manager must leave it out.</summary>
 public sealed class DeltaPopupView : JournalPopupView;
 
+/// <summary>A view whose creation hook fails: it counts as failed and is left out.</summary>
+public sealed class ZetaPopupView : JournalPopupView
+{
+    protected override void OnCreate() => throw new InvalidOperationException("broken view");
+}
+
 /// <summary>Counts the clicks that reach the screen behind the popups.</summary>
 public sealed class Behind : Component
 {

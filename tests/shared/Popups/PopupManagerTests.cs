@@ -170,6 +170,9 @@ public class PopupManagerTests
         var twice = Assert.Throws<InvalidOperationException>(() => m.OpenPopup(a));
         Assert.Equal(typeof(AlphaPopupView).FullName + " already open!", twice.Message);
         Assert.Equal(1, m.openPopupsCount);
+        Assert.Throws<NullReferenceException>(() =>
+            PopupView.AddPopupButtonListener(rig.Canvas, () => { })
+        );
         Assert.Equal(
             "PopupView not found!",
             Assert.Throws<InvalidOperationException>(() => m.ClosePopup(rig.Canvas)).Message
@@ -301,6 +304,8 @@ public class PopupManagerTests
         var misnamed = rig.View<DeltaPopupView>("Epsilon", other);
         var beta = rig.View<BetaPopupView>("Beta", other);
         var copy = rig.View<AlphaPopupView>("Alpha", other);
+        var broken = rig.View<ZetaPopupView>("Zeta", other);
+        var gamma = rig.View<GammaPopupView>("Gamma", other);
         other.Add(new PopupsContainer());
         rig.Frames(1);
         rig.Manager.Initialize();
@@ -321,5 +326,12 @@ public class PopupManagerTests
         Assert.Same(other, copy.Node.Parent);
         Assert.True(copy.Node.ActiveSelf);
         Assert.Same(other, misnamed.Node.Parent);
+        Assert.Contains(rig.W.Exceptions, e => (e.InnerException ?? e).Message == "broken view");
+        Assert.Null(rig.Manager.GetPopupView<ZetaPopupView>(allowNull: true));
+        Assert.Same(other, broken.Node.Parent);
+        Assert.Same(gamma, rig.Manager.GetPopupView<GammaPopupView>());
+        rig.Manager.OpenPopup<AlphaPopupView>();
+        rig.Manager.OpenPopup<GammaPopupView>();
+        Assert.Equal(["AlphaPopupView", "GammaPopupView"], rig.Manager.openPopupNames);
     }
 }
