@@ -19,5 +19,6 @@ internal static class SharedState
         WebViewHelper.webViewFactory = static node => node.Add(new BundledPageView());
         TrackingState.Reset();
         AdsState.Reset();
+        ViewsState.Reset();
     }
 }
