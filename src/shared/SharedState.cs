@@ -11,8 +11,15 @@ internal static class SharedState
         TemporalHighscores.Reset();
         CultureInfoUtil.Reset();
         AppSettings.Reset();
+        FirebaseWrapper.Reset();
+        AnalyticsPlatform.Reset();
+        RemoteConfigPlatform.Reset();
+        ApplicationUtil.Reset();
+        BundledPages.Reset();
+        WebViewHelper.webViewFactory = static node => node.Add(new BundledPageView());
         TrackingState.Reset();
         AdsState.Reset();
+        ViewsState.Reset();
         StartupState.Reset();
     }
 }

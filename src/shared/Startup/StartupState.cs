@@ -7,6 +7,5 @@ internal static class StartupState
         SceneLoader.Reset();
         ANRWatcher.Reset();
         MemoryInfo.Reset();
-        PendingState.Reset();
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Serevik.Engine.UI;
+using Serevik.Shared.Tests.Services;
 
 namespace Serevik.Shared.Tests.Startup;
 
@@ -123,7 +124,31 @@ sealed class StartupRig : IDisposable
     public LoaderProgressBar? ProgressBar;
     public long LoaderLoadedFrame;
 
-    /// <summary>Off for long waits on nothing but the clock, which need no real time to pass.</summary>
+    readonly List<LoopbackServer> servers = [];
+
+    /// <summary>
+    /// A country lookup on loopback answering with the body (none: "not found"), after a delay of
+    /// real milliseconds; it stays configured for this run only.
+    /// </summary>
+    public void CountryLookup(string? body, int delayMs = 0)
+    {
+        var server = new LoopbackServer
+        {
+            answer = _ => (body is null ? 404 : 200, body ?? "", delayMs),
+        };
+        servers.Add(server);
+        AppSettings.Use(
+            new Dictionary<string, string>
+            {
+                [ApplicationUtil.COUNTRY_ADDRESS_SETTING] = server.url,
+            }
+        );
+    }
+
+    /// <summary>
+    /// Off only for long waits on nothing but the clock; the analytics answer from a pool thread,
+    /// so any start that needs them paced.
+    /// </summary>
     public bool pace = true;
 
     public StartupRig(Action<TestLoaderView>? configure = null, bool withBar = true)
@@ -217,17 +242,32 @@ sealed class StartupRig : IDisposable
         while (!Finished)
         {
             Assert.True(n < limit, "the start-up did not finish within " + limit + " frames");
-            // Services answer from pool threads and requests go over loopback in real time: give
-            // them a moment to post before each frame, as a real frame's length would.
-            if (pace)
-                SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 2);
-            W.Frames(1);
+            Step();
             n++;
         }
         // The log lines of the last frame are written by the next pump.
         W.Frames(3);
         return n;
     }
+
+    /// <summary>One frame.</summary>
+    public void Step()
+    {
+        // Services answer from pool threads and requests go over loopback in real time: give
+        // them a moment to post before each frame, as a real frame's length would.
+        if (pace)
+            SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 2);
+        W.Frames(1);
+    }
+
+    /// <summary>The checkpoints with their milliseconds, in the order the log received them.</summary>
+    public List<(string Key, long Ms)> CheckpointTimes() =>
+        [
+            .. W
+                .Engine.Select(e => Regex.Match(e.Message, "^NoteTime - (.*) - (\\d+)ms$"))
+                .Where(m => m.Success)
+                .Select(m => (m.Groups[1].Value, long.Parse(m.Groups[2].Value))),
+        ];
 
     /// <summary>The checkpoint keys in the order the log received them.</summary>
     public List<string> Checkpoints() =>
@@ -245,7 +285,12 @@ sealed class StartupRig : IDisposable
                 .Select(e => e.Level + ": " + e.Message),
         ];
 
-    public void Dispose() => W.Dispose();
+    public void Dispose()
+    {
+        W.Dispose();
+        foreach (LoopbackServer s in servers)
+            s.Dispose();
+    }
 }
 
 /// <summary>A consent platform that finds no consent required, and answers everything at once.</summary>

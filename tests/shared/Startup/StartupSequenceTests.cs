@@ -1,3 +1,5 @@
+using Serevik.Shared.Tests.Services;
+
 namespace Serevik.Shared.Tests.Startup;
 
 public class StartupSequenceTests
@@ -50,16 +52,18 @@ public class StartupSequenceTests
         );
         Assert.Empty(rig.Problems());
         Assert.Equal(0, rig.W.Rt.Service<PlatformServices>().Web.SentCount);
+        Assert.Equal(0, HttpPeer.sentCount);
         Assert.Equal([true], consents);
         Assert.Equal(1, SessionTracking.instance!.sessionsCount);
         Assert.True(LocalNotificationsManager.instance.askedForPermission);
         Assert.False(LocalNotificationsManager.instance.permissionGranted);
 
-        // The waits of a start with this build's services: the analytics check's 0.1 s and a
-        // frame or two of remote configuration, a frame at most for mediation, nothing for consent
-        // or the country; the rest is the 30 frames of reading and the loading of "Main".
+        // The waits of a start with this build's services: the analytics check's 0.1 s and a few
+        // frames of remote configuration (each of its steps finishes on the main thread), a frame
+        // at most for mediation, nothing for consent or the country; the rest is the 30 frames of
+        // reading and the loading of "Main".
         IReadOnlyDictionary<string, long> ms = rig.View.GetStartupTimes();
-        Assert.InRange(ms["init_firebase"], 100, 100 + 3 * 17);
+        Assert.InRange(ms["init_firebase"], 100, 100 + 5 * 17);
         Assert.InRange(ms["ump_done"], 0, 0);
         Assert.InRange(ms["wait_for_country_code"], 0, 0);
         Assert.InRange(ms["init_ads"], 0, 17);
@@ -117,7 +121,7 @@ public class StartupChoicesTests
     {
         using var rig = new StartupRig(v => v.targetedAdsAnswer = false);
         UMPManager.platform = new NotRequiredConsent();
-        ApplicationUtil.countryCode = country;
+        rig.CountryLookup(country);
         var events = new List<bool>();
         SharedTracking.OnTargetedAdsOnInstall += events.Add;
 
@@ -127,14 +131,15 @@ public class StartupChoicesTests
         // Asked: the user's answer, reported once. Not asked: targeted ads on, unreported.
         Assert.Equal(!asked, User.instance.targetedAds);
         Assert.Equal(asked ? [false] : [], events);
-        // The lookup answered at once, so the start waited only for the screen's frame.
+        // The lookup had answered long before, so the start waited only for the screen's frame.
         Assert.InRange(rig.View.GetStartupTimes()["wait_for_country_code"], 0, asked ? 17 : 0);
+        Assert.Equal(country, ApplicationUtil.countryCode);
         Assert.Empty(rig.Problems());
 
         // The stored choice is not asked for again.
         rig.Restart();
         UMPManager.platform = new NotRequiredConsent();
-        ApplicationUtil.countryCode = country;
+        rig.CountryLookup(country);
         rig.RunToEnd();
         Assert.DoesNotContain("OpenAndWaitForTargetedAdsPopupCo", rig.View.hooks);
     }
@@ -144,7 +149,7 @@ public class StartupChoicesTests
     {
         using var rig = new StartupRig(v => v.targetedAdsAnswer = null);
         UMPManager.platform = new NotRequiredConsent();
-        ApplicationUtil.countryCode = "CH";
+        rig.CountryLookup("CH");
         var events = new List<bool>();
         SharedTracking.OnTargetedAdsOnInstall += events.Add;
 
@@ -165,13 +170,16 @@ public class StartupChoicesTests
     {
         using var rig = new StartupRig();
         UMPManager.platform = new NotRequiredConsent();
-        ApplicationUtil.countryLookupAnswers = false;
-        rig.pace = false;
+        rig.CountryLookup("CH", delayMs: 30_000); // it answers long after its own time-out
 
         rig.RunToEnd();
 
-        long waited = rig.View.GetStartupTimes()["wait_for_country_code"];
-        Assert.InRange(waited, 10_000 - 200, 10_000 + 17);
+        // Ten seconds from the start of the lookup, whatever the steps between took.
+        List<(string Key, long Ms)> times = rig.CheckpointTimes();
+        int from = times.FindIndex(t => t.Key == "detect_country_code");
+        int to = times.FindIndex(t => t.Key == "wait_for_country_code");
+        long waited = times[(from + 1)..(to + 1)].Sum(t => t.Ms);
+        Assert.InRange(waited, 10_000 - 17, 10_000 + 17);
         Assert.True(User.instance.targetedAds);
         Assert.DoesNotContain("OpenAndWaitForTargetedAdsPopupCo", rig.View.hooks);
     }
@@ -208,29 +216,56 @@ public class StartupChoicesTests
 
 public class StartupFailureTests
 {
-    [Fact]
-    public void Analytics_that_report_failure_end_their_wait_at_once()
+    public static TheoryData<string, int, int, string> AnalyticsAnswers =>
+        new()
+        {
+            // Two checks 0.1 s apart around a repair, each read 0.1 s after it answered.
+            {
+                "a problem the repair does not mend",
+                300,
+                400,
+                "Failed wating for Firebase/RemoteConfig"
+            },
+            // A check that cannot be read is a failure at once, not a wait.
+            { "an unreadable check", 100, 160, "Failed wating for Firebase/RemoteConfig" },
+            { "no answer", 10_000 - 17, 10_000 + 17, "Firebase/RemoteConfig waiting timeout" },
+        };
+
+    [Theory]
+    [MemberData(nameof(AnalyticsAnswers))]
+    public void Analytics_that_fail_end_their_wait_at_once_and_silent_ones_are_given_ten_seconds(
+        string answer,
+        int fromMs,
+        int toMs,
+        string line
+    )
     {
         using var rig = new StartupRig();
-        FirebaseWrapper.available = false;
+        var analytics = new ScriptedAnalytics();
+        switch (answer)
+        {
+            case "a problem the repair does not mend":
+                analytics = ScriptedAnalytics.Answering(
+                    DependencyStatus.Missing,
+                    DependencyStatus.Missing
+                );
+                break;
+            case "an unreadable check":
+                analytics.checks.Enqueue(() =>
+                    Task.FromException<DependencyStatus>(new IOException("unreadable"))
+                );
+                break;
+            default:
+                analytics.checks.Enqueue(() => new TaskCompletionSource<DependencyStatus>().Task);
+                rig.pace = false;
+                break;
+        }
+        AnalyticsPlatform.analytics = analytics;
 
         rig.RunToEnd();
 
-        Assert.True(rig.W.Logged("LoaderView: Failed wating for Firebase/RemoteConfig"));
-        Assert.InRange(rig.View.GetStartupTimes()["init_firebase"], 100, 100 + 2 * 17);
-    }
-
-    [Fact]
-    public void Analytics_that_never_answer_are_given_ten_seconds_and_the_start_goes_on()
-    {
-        using var rig = new StartupRig();
-        FirebaseWrapper.answers = false;
-        rig.pace = false;
-
-        rig.RunToEnd();
-
-        Assert.True(rig.W.Logged("LoaderView: Firebase/RemoteConfig waiting timeout"));
-        Assert.InRange(rig.View.GetStartupTimes()["init_firebase"], 10_000 - 17, 10_000 + 17);
+        Assert.True(rig.W.Logged("LoaderView: " + line));
+        Assert.InRange(rig.View.GetStartupTimes()["init_firebase"], fromMs, toMs);
         Assert.Contains("wait_main_view", rig.Checkpoints());
     }
 
@@ -258,7 +293,6 @@ public class StartupFailureTests
     {
         using var rig = new StartupRig();
         ApplovinWrapper.client = new SilentMediation();
-        rig.pace = false;
 
         rig.RunToEnd();
 
@@ -273,7 +307,6 @@ public class StartupFailureTests
     public void Reading_the_consent_screen_for_five_seconds_logs_one_timer_warning()
     {
         using var rig = new StartupRig(v => v.consentReadingFrames = 300);
-        rig.pace = false;
 
         rig.RunToEnd();
 
@@ -309,9 +342,9 @@ public class StartupShapeTests
         long adsFrame = -1,
             loadFrame = -1;
         int guard = 0;
-        while (!rig.Finished && guard++ < 200)
+        while (!rig.Finished && guard++ < 3000)
         {
-            rig.W.Frames(1);
+            rig.Step();
             if (adsFrame < 0 && rig.View.hooks.Contains("GetInitialAdsVolume"))
                 adsFrame = rig.W.Rt.Time.FrameCount;
             if (loadFrame < 0 && rig.Bar.Contains(0.8f))
@@ -337,7 +370,7 @@ public class StartupShapeTests
     {
         using var rig = new StartupRig(v => v.loaderProgressBar!.interpolateValues = true);
         while (rig.view is null || !rig.view.hooks.Contains("WaitForMainViewCo"))
-            rig.W.Frames(1);
+            rig.Step();
         float before = rig.ProgressBar!.currentValue;
         Assert.True(before < 0.95f);
         int frames = rig.RunToEnd();

@@ -1,0 +1,127 @@
+using System.Collections;
+using Serevik.Engine;
+
+/// <summary>The answer to one request: the status (0 when none came), the body and what went wrong.</summary>
+public readonly record struct HttpAnswer(int status, string body, string? error)
+{
+    public bool ok => error is null && status == 200;
+}
+
+/// <summary>
+/// The shared services' requests: the real HTTP client, asynchronous, with a time-out counted on
+/// the runtime's real clock, finished inside a routine (so on the main thread), and cancelled when
+/// the app exits.
+/// </summary>
+public static class HttpPeer
+{
+    static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    static CancellationTokenSource exit = new();
+    static int sent;
+    static int inFlight;
+
+    /// <summary>Requests that went to the network this run.</summary>
+    public static int sentCount => Volatile.Read(ref sent);
+
+    /// <summary>Requests still waiting for their answer.</summary>
+    public static int inFlightCount => Volatile.Read(ref inFlight);
+
+    /// <summary>Cancels every request in flight; later ones start afresh.</summary>
+    public static void CancelAll()
+    {
+        CancellationTokenSource old = Interlocked.Exchange(ref exit, new CancellationTokenSource());
+        old.Cancel();
+    }
+
+    /// <summary>A routine step: sends, waits at most <paramref name="timeout"/> real seconds, then answers.</summary>
+    public static IEnumerator RequestCo(
+        HttpMethod method,
+        string url,
+        float timeout,
+        Action<HttpAnswer> done
+    )
+    {
+        WatchExit();
+        var cancel = CancellationTokenSource.CreateLinkedTokenSource(exit.Token);
+        Task<HttpAnswer> task = SendAsync(method, url, cancel.Token);
+        var wait = new WaitUntilWithTimeout(timeout, () => task.IsCompleted);
+        yield return wait;
+        if (task.IsCompleted)
+        {
+            done(task.Result);
+            yield break;
+        }
+        cancel.Cancel();
+        done(new HttpAnswer(0, "", "Timed out after " + timeout + " s"));
+    }
+
+    static async Task<HttpAnswer> SendAsync(HttpMethod method, string url, CancellationToken token)
+    {
+        try
+        {
+            if (
+                !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+                || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            )
+                return new HttpAnswer(0, "", "Not a web address: " + url);
+            Interlocked.Increment(ref sent);
+            Interlocked.Increment(ref inFlight);
+            try
+            {
+                return await SendAsync(method, uri, token).ConfigureAwait(false);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref inFlight);
+            }
+        }
+        catch (Exception e)
+        {
+            return new HttpAnswer(0, "", e.Message);
+        }
+    }
+
+    static async Task<HttpAnswer> SendAsync(HttpMethod method, Uri uri, CancellationToken token)
+    {
+        try
+        {
+            using var message = new HttpRequestMessage(method, uri);
+            using HttpResponseMessage response = await client
+                .SendAsync(message, HttpCompletionOption.ResponseContentRead, token)
+                .ConfigureAwait(false);
+            string body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            return new HttpAnswer(
+                status,
+                body,
+                response.IsSuccessStatusCode ? null : "HTTP " + status
+            );
+        }
+        catch (Exception e)
+        {
+            return new HttpAnswer(0, "", e.Message);
+        }
+    }
+
+    // The requests end with the runtime that waits for them.
+    static void WatchExit()
+    {
+        if (
+            ThreadUtil.mainRuntime?.FindRoot("ThreadUtil") is { } node
+            && node.Get<ExitWatch>() is null
+        )
+            node.Add(new ExitWatch());
+    }
+
+    internal static void Reset()
+    {
+        CancelAll();
+        Volatile.Write(ref sent, 0);
+    }
+
+    sealed class ExitWatch : Component
+    {
+        protected override void OnQuit() => CancelAll();
+
+        protected override void OnDestroy() => CancelAll();
+    }
+}
