@@ -185,6 +185,31 @@ public class StartupChoicesTests
     }
 
     [Theory]
+    [InlineData("11111111111", true)]
+    [InlineData("11011111111", false)]
+    [InlineData("111", false)]
+    public void Tracking_authorisation_is_asked_only_when_the_ad_purposes_are_consented(
+        string purposeConsents,
+        bool asked
+    )
+    {
+        using var rig = new StartupRig();
+        rig.W.Prefs.SetString(IAPTCFUtil.PURPOSE_CONSENTS_PREF, purposeConsents);
+        var consents = new List<bool>();
+        SharedTracking.OnStartConsent += consents.Add;
+
+        rig.RunToEnd();
+
+        Assert.Equal(asked, rig.Checkpoints().Contains("tracking_auth"));
+        Assert.Equal(asked, rig.View.trackingAuthorized);
+        Assert.Equal(
+            !asked,
+            rig.W.Logged("LoaderView: GDPR consent not given: Skip requesting ATT")
+        );
+        Assert.Equal([asked], consents);
+    }
+
+    [Theory]
     [InlineData("vivo 1906", -1, 2048, "vivo")]
     [InlineData("VIVO-2026 pro", -1, 2048, "vivo")]
     [InlineData("vivo 1906", 3000, 2048, "ram")]
