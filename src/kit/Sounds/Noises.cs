@@ -700,38 +700,98 @@ internal static class Noises
         return x;
     }
 
+    /// <summary>
+    /// A crowd clapping: every person claps at their own rate, which drifts, with their own hands
+    /// (cupped palms sound low and hollow, flat fingers on a palm high and sharp) and from their own
+    /// distance. They join over the first second, so the sound swells, and drop out one by one,
+    /// slowing and softening, so it thins to a few stragglers; a touch of room blends them.
+    /// </summary>
     public static float[] Applause(double seconds, int people, int seed)
     {
         var rng = new Rng(seed * 127 + 1);
         seconds = Math.Clamp(seconds, 1, 10);
-        var x = new float[Dsp.Samples(seconds)];
-        double swell = 0.35,
-            fade = Math.Min(1.4, seconds * 0.4);
+        people = Math.Clamp(people, 1, 400);
+        var dry = new float[Dsp.Samples(seconds)];
+        double tail = Math.Min(0.7, seconds * 0.2); // the room's ring after the last clap
+        double play = seconds - tail;
+        double rise = Math.Min(0.9, play * 0.25),
+            thin = Math.Min(1.6, play * 0.4);
+        var clap = new float[Dsp.Samples(0.03)];
         for (int p = 0; p < people; p++)
         {
-            double rate = rng.Range(3.2f, 5.2f);
-            double centre = rng.Range(800f, 2400f),
-                q = rng.Range(1.2f, 3f);
-            double start = rng.Range(0f, (float)swell),
-                stop = seconds - rng.Range(0f, (float)fade) - 0.05;
-            double level = rng.Range(0.4f, 1f);
-            var bp = Biquad.BandPass(centre, q);
-            var palm = Biquad.LowPass(rng.Range(5000f, 8000f), 0.6); // hands are soft: little above a few kHz
-            for (double t = start; t < stop; t += 1 / rate * rng.Range(0.9f, 1.1f))
+            double distance = rng.Value();
+            double level = Dsp.Glerp(1, 0.3, distance);
+            double dull = Dsp.Glerp(9000, 3500, distance);
+            // the hands: cupped is low and resonant, flat is high and broad
+            double cupped = rng.Value();
+            double centre = Dsp.Glerp(2600, 750, cupped),
+                q = Dsp.Lerp(1.3, 4.5, cupped);
+            double rate = Dsp.Lerp(3.2, 5.4, (rng.Value() + rng.Value()) / 2);
+            // a few start at once, most within the rise; they stop across the thinning, some late
+            double start = p < 3 ? rng.Range(0f, 0.05f) : rise * Math.Pow(rng.Value(), 1.4);
+            double stop = play - thin * Math.Pow(rng.Value(), 0.8);
+            double t = start,
+                drift = 0;
+            int count = 0;
+            while (t < stop)
             {
-                int n = Dsp.Samples(rng.Range(0.004f, 0.009f));
-                var c = new float[n * 3];
-                for (int i = 0; i < c.Length; i++)
-                    c[i] = palm.Process(
-                        bp.Process(i < n ? Dsp.Noise(rng) * (float)Math.Exp(-3.0 * i / n) : 0)
-                    );
-                Dsp.FadeIn(c, 4);
-                Dsp.FadeOut(c, n);
-                double env = Math.Min(1, (stop - t) / 0.4);
-                Dsp.Mix(x, c, (int)(t * Dsp.Rate), (float)(level * env * rng.Range(0.7f, 1.1f)));
+                double ending = Math.Clamp((t - (stop - 0.6)) / 0.6, 0, 1); // the last claps soften
+                double joining = Math.Min(1, 0.45 + 0.25 * count);
+                double amp =
+                    level
+                    * joining
+                    * (1 - 0.6 * ending)
+                    * (1 - 0.15 * t / play)
+                    * rng.Range(0.75f, 1.15f);
+                RenderClap(clap, centre * rng.Range(0.92f, 1.08f), q, cupped, dull, rng);
+                Dsp.Mix(dry, clap, (int)(t * Dsp.Rate), (float)amp);
+                drift = Math.Clamp(drift + 0.03 * Dsp.Noise(rng), -0.12, 0.12);
+                double interval = 1 / (rate * (1 + drift) * (1 - 0.25 * ending));
+                t += interval * (1 + 0.05 * Dsp.Noise(rng));
+                count++;
             }
         }
+        // a small hall: the claps' tails blend into a wash, as they do in a room
+        var room = new Reverb(0.35f, 0.4f);
+        var x = new float[dry.Length];
+        for (int i = 0; i < x.Length; i++)
+            x[i] = dry[i] + 0.22f * room.Process(dry[i]);
+        Dsp.FadeOut(x, Dsp.Samples(tail * 0.6));
         return x;
+    }
+
+    /// <summary>One clap: the hands' slap, a crack of noise, rings the air cupped between them.</summary>
+    static void RenderClap(
+        Span<float> c,
+        double centre,
+        double q,
+        double cupped,
+        double dull,
+        Rng rng
+    )
+    {
+        c.Clear();
+        int slap = Dsp.Samples(rng.Range(0.0015f, 0.004f));
+        var ring = Biquad.BandPass(centre, q);
+        var air = Biquad.BandPass(centre * rng.Range(1.8f, 2.6f), 1.2);
+        var hp = Biquad.HighPass(350);
+        var lp = Biquad.LowPass(dull);
+        double thump = Dsp.Lerp(180, 320, rng.Value());
+        for (int i = 0; i < c.Length; i++)
+        {
+            float e = i < slap ? Dsp.Noise(rng) * (float)Math.Exp(-2.5 * i / slap) : 0;
+            float y =
+                ring.Process(e) * (float)(1.2 + 0.8 * cupped) + air.Process(e) * 0.6f + e * 0.25f;
+            // cupped hands push a little puff of air: a soft low knock
+            double knock =
+                cupped
+                * 0.07
+                * Math.Sin(2 * Math.PI * thump * i / Dsp.Rate)
+                * Math.Exp(-i / (0.003 * Dsp.Rate));
+            c[i] = lp.Process(hp.Process(y + (float)knock));
+        }
+        Dsp.FadeIn(c, 3);
+        Dsp.FadeOut(c, c.Length / 3);
     }
 
     public static float[] Loop(Ambience kind, double seconds, int seed)
