@@ -745,9 +745,9 @@ internal static class Noises
                     * rng.Range(0.75f, 1.15f);
                 RenderClap(clap, centre * rng.Range(0.92f, 1.08f), q, cupped, dull, rng);
                 Dsp.Mix(dry, clap, (int)(t * Dsp.Rate), (float)amp);
-                drift = Math.Clamp(drift + 0.03 * Dsp.Noise(rng), -0.12, 0.12);
+                drift = Math.Clamp(drift + 0.015 * Dsp.Noise(rng), -0.08, 0.08);
                 double interval = 1 / (rate * (1 + drift) * (1 - 0.25 * ending));
-                t += interval * (1 + 0.05 * Dsp.Noise(rng));
+                t += interval * (1 + 0.035 * Dsp.Noise(rng)); // a steady hand still wavers a little
                 count++;
             }
         }

@@ -105,43 +105,62 @@ public class SourceModelTests
 
     static double Db(double v) => 20 * Math.Log10(v + 1e-12);
 
+    /// <summary>
+    /// The strongest beat in the clap envelope (10 ms frames) over the middle of the sound: its
+    /// autocorrelation at the lags of a clapping rate, 1.7 to 8 claps a second.
+    /// </summary>
+    static double Beat(double[] env)
+    {
+        // the swell and the thinning are no beat: take the envelope against its local mean
+        const int half = 30;
+        var d = new double[env.Length];
+        for (int k = 0; k < env.Length; k++)
+        {
+            int a = Math.Max(0, k - half),
+                b = Math.Min(env.Length, k + half + 1);
+            double m = 0;
+            for (int j = a; j < b; j++)
+                m += env[j];
+            d[k] = env[k] - m / (b - a);
+        }
+        int from = env.Length / 5,
+            to = Math.Min(env.Length * 4 / 5, env.Length - 61);
+        double Corr(int lag)
+        {
+            double xy = 0,
+                xx = 0,
+                yy = 0;
+            for (int k = from; k < to; k++)
+            {
+                xy += d[k] * d[k + lag];
+                xx += d[k] * d[k];
+                yy += d[k + lag] * d[k + lag];
+            }
+            return xy / Math.Sqrt(xx * yy);
+        }
+        return Enumerable.Range(12, 60 - 12).Max(Corr);
+    }
+
     [Theory]
     [InlineData(4f, 45, 0)]
     [InlineData(4f, 45, 1)]
     [InlineData(6f, 12, 2)]
-    [InlineData(3f, 120, 3)]
+    [InlineData(5f, 120, 3)]
     public void Applause_swells_thins_and_has_no_shared_beat(float seconds, int people, int seed)
     {
         float[] x = Sounds.Applause(seconds, people, seed).Data.ToArray();
-        double[] env = Envelope(x, 5);
-        // the crowd's beat: autocorrelation of the clap envelope over the full middle, at the
-        // lags of a clapping rate (1.5 to 8 claps a second)
-        int from = env.Length / 4,
-            to = env.Length * 3 / 5;
-        double mean = 0;
-        for (int k = from; k < to; k++)
-            mean += env[k];
-        mean /= to - from;
-        double Corr(int lag)
-        {
-            double xy = 0,
-                xx = 0;
-            for (int k = from; k < to; k++)
-            {
-                xy += (env[k] - mean) * (env[k + lag] - mean);
-                xx += (env[k] - mean) * (env[k] - mean);
-            }
-            return xy / xx;
-        }
-        double beat = Enumerable.Range(25, 120 - 25).Max(Corr); // 125 to 600 ms
+        double beat = Beat(Envelope(x, 10));
+        // one person alone does keep a beat: the measure hears a rhythm where there is one
+        double alone = Beat(Envelope(Sounds.Applause(6, 1, seed).Data, 10));
         // the swell and the thinning, in 100 ms steps
         double[] tenths = Envelope(x, 100);
         double loudest = Db(tenths.Max());
         double first = Db(tenths[0]);
         int peakAt = Array.IndexOf(tenths, tenths.Max());
         Log(
-            $"applause {seconds} s x{people}: beat {F(beat)}, first 100 ms {F(first - loudest)} dB, loudest at {peakAt * 0.1:0.0} s, levels {string.Join(" ", tenths.Select(t => (Db(t) - loudest).ToString("0", CultureInfo.InvariantCulture)))}"
+            $"applause {seconds} s x{people}: beat {F(beat)} (one alone {F(alone)}), first 100 ms {F(first - loudest)} dB, loudest at {peakAt * 0.1:0.0} s, levels {string.Join(" ", tenths.Select(t => (Db(t) - loudest).ToString("0", CultureInfo.InvariantCulture)))}"
         );
+        Assert.True(alone > beat + 0.2, $"a lone clapper reads {F(alone)}, the crowd {F(beat)}");
         Assert.True(beat < 0.3, $"the claps share a beat: autocorrelation {F(beat)}");
         Assert.True(first < loudest - 5, $"it starts at full strength ({F(first - loudest)} dB)");
         Assert.InRange(peakAt, 3, tenths.Length * 3 / 4);
