@@ -112,24 +112,67 @@ internal static class Noises
         }
     }
 
+    /// <summary>
+    /// A jet of air or steam, a breath, a rumble: turbulent noise in the shape's band. The band
+    /// opens upward as the pressure builds and closes as it drops; the flow flutters, and the
+    /// nozzle's hollow tone wanders a little inside the band.
+    /// </summary>
     public static float[] Noise(NoiseShape s, int seed)
     {
         var rng = new Rng(seed * 613 + 29);
         var x = new float[Dsp.Samples(s.Attack + s.Hold + s.Release + 0.01)];
         Fill(x, s.Color, rng);
-        Band(x, s.LowHz, s.HighHz, loop: false);
         int a = Dsp.Samples(s.Attack),
             h = Dsp.Samples(s.Hold);
         double rel = s.Release * Dsp.Rate;
+        double centre = Math.Sqrt(s.LowHz * s.HighHz);
+        bool brown = s.Color == NoiseColor.Brown;
+        var hp = Biquad.HighPass(s.LowHz);
+        var hp2 = Biquad.HighPass(s.LowHz);
+        var lp = Biquad.LowPass(s.HighHz);
+        var lp2 = Biquad.LowPass(s.HighHz);
+        var tone = Biquad.Peak(centre, 3, 6);
+        // turbulence: a fast flutter over a slower surge, smooth enough to add no hiss of its own
+        float[] flutter = Wobble(x.Length, 18, rng),
+            surge = Wobble(x.Length, 2.5, rng);
+        double drift = 0;
+        double depth = brown ? 0.12 : 0.22;
         for (int i = 0; i < x.Length; i++)
         {
             double env =
                 i < a ? 0.5 - 0.5 * Math.Cos(Math.PI * i / a)
                 : i < a + h ? 1
                 : Math.Exp(-5.0 * (i - a - h) / rel);
-            x[i] *= (float)env;
+            if (i % 32 == 0)
+            {
+                // pressure: how far the band reaches up, and the nozzle tone's wander
+                double open = Math.Pow(Math.Min(1, env * 1.15), 0.6);
+                double top = Dsp.Glerp(Math.Max(s.LowHz * 1.5, s.HighHz * 0.35), s.HighHz, open);
+                lp.Retune(Biquad.LowPass(top));
+                lp2.Retune(Biquad.LowPass(top));
+                drift = 0.995 * drift + 0.05 * Dsp.Noise(rng);
+                tone.Retune(Biquad.Peak(centre * (0.85 + 0.3 * open) * (1 + 0.08 * drift), 3, 6));
+            }
+            double flow = Math.Max(0.2, 1 + depth * (flutter[i] + surge[i]));
+            float v = tone.Process(lp2.Process(lp.Process(hp2.Process(hp.Process(x[i])))));
+            x[i] = (float)(v * env * flow);
         }
         return x;
+    }
+
+    /// <summary>A smooth random wander of unit RMS with nothing much above <paramref name="hz"/>.</summary>
+    static float[] Wobble(int n, double hz, Rng rng)
+    {
+        var w = new float[n];
+        for (int i = 0; i < n; i++)
+            w[i] = Dsp.Noise(rng);
+        var a = Biquad.LowPass(hz);
+        var b = Biquad.LowPass(hz);
+        a.Process(w);
+        b.Process(w);
+        double rms = Math.Sqrt(w.Sum(v => (double)v * v) / n) + 1e-12;
+        Dsp.Scale(w, (float)(1 / rms));
+        return w;
     }
 
     static void Band(Span<float> x, double low, double high, bool loop)
