@@ -895,16 +895,25 @@ internal static class Noises
             case Ambience.Wind:
             {
                 Dsp.Pink(x, rng);
+                // gusts come irregularly: several whole cycles per loop at random strengths and
+                // phases, so the wind never settles into one slow swing
                 var gust = new double[n];
-                double p1 = rng.Range(0f, 6.28f),
-                    p2 = rng.Range(0f, 6.28f);
+                var parts = new (int k, double amp, double phase)[6];
+                double total = 0;
+                for (int j = 0; j < parts.Length; j++)
+                {
+                    int k = j + 1 + (j > 2 ? rng.Range(0, 3) : 0);
+                    double amp = rng.Range(0.4f, 1f) / Math.Pow(k, 0.7);
+                    parts[j] = (k, amp, rng.Range(0f, 6.28f));
+                    total += amp;
+                }
                 for (int i = 0; i < n; i++)
                 {
-                    double t = (double)i / n;
-                    gust[i] =
-                        0.5
-                        + 0.3 * Math.Sin(2 * Math.PI * 1 * t + p1)
-                        + 0.2 * Math.Sin(2 * Math.PI * 3 * t + p2);
+                    double t = (double)i / n,
+                        g = 0;
+                    foreach (var (k, amp, phase) in parts)
+                        g += amp * Math.Sin(2 * Math.PI * k * t + phase);
+                    gust[i] = Math.Clamp(0.5 + 0.5 * g / total * 1.6, 0.05, 1);
                 }
                 // a sweeping resonance, swept the same way on the settling pass so the wrap is clean
                 var src = (float[])x.Clone();
