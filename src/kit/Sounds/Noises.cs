@@ -400,6 +400,10 @@ internal static class Noises
         var lp = Biquad.LowPass(1200);
         double peakAt = rng.Range(0.4f, 0.6f);
         double top = rng.Range(1400f, 2400f);
+        float[] eddies = Wobble(x.Length, 22, rng); // the air it drags tumbles behind it
+        // moving air, not wind on a microphone: little rumble
+        var hp = Biquad.HighPass(160);
+        var hp2 = Biquad.HighPass(160);
         for (int i = 0; i < x.Length; i++)
         {
             double t = (double)i / x.Length;
@@ -407,7 +411,8 @@ internal static class Noises
             if (i % 32 == 0)
                 bp.Retune(Biquad.BandPass(Dsp.Glerp(350, top, e), 1.4));
             float n = x[i];
-            x[i] = (float)(e * (bp.Process(n) + 0.35 * lp.Process(n)));
+            n = hp2.Process(hp.Process(n));
+            x[i] = (float)(e * (1 + 0.2 * eddies[i]) * (bp.Process(n) + 0.35 * lp.Process(n)));
         }
         return x;
     }
