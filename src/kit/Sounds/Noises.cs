@@ -514,8 +514,10 @@ internal static class Noises
             x[i] = (float)((slips[i] + noise) * env);
         }
         // the stick-slip velocity has an offset; only its swing makes sound
-        foreach (var dc in new[] { Biquad.HighPass(f0 * 0.45), Biquad.HighPass(f0 * 0.45) })
-            dc.Process(x);
+        var dc = Biquad.HighPass(f0 * 0.45);
+        var dc2 = Biquad.HighPass(f0 * 0.45);
+        dc.Process(x);
+        dc2.Process(x);
         // the surface's resonances: a glass pane rings high and narrow, a toy hollow and lower
         bool glass = Dsp.Spread(seed, 0.19) < 0.5;
         var body = glass
