@@ -764,7 +764,7 @@ internal static class Noises
         var dry = new float[Dsp.Samples(seconds)];
         double tail = Math.Min(0.7, seconds * 0.2); // the room's ring after the last clap
         double play = seconds - tail;
-        double rise = Math.Min(0.9, play * 0.25),
+        double rise = Math.Min(1.0, play * 0.28),
             thin = Math.Min(1.6, play * 0.4);
         var clap = new float[Dsp.Samples(0.03)];
         for (int p = 0; p < people; p++)
@@ -778,7 +778,7 @@ internal static class Noises
                 q = Dsp.Lerp(1.3, 4.5, cupped);
             double rate = Dsp.Lerp(3.2, 5.4, (rng.Value() + rng.Value()) / 2);
             // a few start at once, most within the rise; they stop across the thinning, some late
-            double start = p < 3 ? rng.Range(0f, 0.05f) : rise * Math.Pow(rng.Value(), 1.4);
+            double start = p < 3 ? rng.Range(0f, 0.05f) : rise * Math.Pow(rng.Value(), 1.1);
             double stop = play - thin * Math.Pow(rng.Value(), 0.8);
             double t = start,
                 drift = 0;
