@@ -33,11 +33,15 @@ public sealed class ToyRig : IDisposable
         Rt.AddSystem(new UIEventSystem());
         Rt.AddSystem(AudioSystem.Headless());
         Audio = Rt.Obj("audio").Add(new AudioManager());
+        Rt.Service<PlatformServices>().Vibration.Motor = Motor;
         Toy = Rt.Add(build());
         Camera = Camera.Main(Rt)!;
     }
 
     public Runtime Rt { get; }
+
+    /// <summary>Every buzz the toy asked of the device, in milliseconds.</summary>
+    public RumbleLog Motor { get; } = new();
     public RenderSystem? Render { get; }
     public InputSystem Input { get; }
     public AudioManager Audio { get; }
@@ -123,5 +127,16 @@ public sealed class ToyRig : IDisposable
         entered.Dispose();
         scope.Dispose();
         window?.Dispose();
+    }
+}
+
+public sealed class RumbleLog : IRumbleMotor
+{
+    public readonly List<int> Pulses = [];
+
+    public bool Rumble(int milliseconds)
+    {
+        Pulses.Add(milliseconds);
+        return true;
     }
 }
