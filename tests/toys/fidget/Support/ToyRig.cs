@@ -6,7 +6,8 @@ namespace Serevik.Toys.Fidget.Tests;
 
 /// <summary>
 /// A 540 x 960 runtime as the app gives a toy: real fingers and mouse, the UI event system, a
-/// sound pool with silent output, and the toy's tree activated. Optionally it draws offscreen.
+/// sound pool with silent output, the tween and vibration managers, a motor that records each
+/// buzz, and the toy's tree activated. Optionally it draws offscreen.
 /// </summary>
 public sealed class ToyRig : IDisposable
 {
@@ -33,6 +34,9 @@ public sealed class ToyRig : IDisposable
         Rt.AddSystem(new UIEventSystem());
         Rt.AddSystem(AudioSystem.Headless());
         Audio = Rt.Obj("audio").Add(new AudioManager());
+        // The app's managers exist before any toy opens.
+        Rt.Obj("tweens").Add(new KavrelTween());
+        Rt.Obj("vibration").Add(new VibrationManager());
         Rt.Service<PlatformServices>().Vibration.Motor = Motor;
         Toy = Rt.Add(build());
         Camera = Camera.Main(Rt)!;
