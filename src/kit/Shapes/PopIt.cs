@@ -39,11 +39,20 @@ public static partial class Shapes
     /// <see cref="BulgeBack"/> to -y, normals and all, so the highlight of a dome seen from
     /// either side turns into the shading of a bowl when it goes through.
     /// </summary>
-    public static Mesh PopDomeTwoWay(float radius, float height, int segments = 40)
+    /// <remarks>
+    /// <paramref name="footLift"/> moves the whole membrane that far out with its bulge, so in a
+    /// board its foot meets the face it bulges from instead of sinking into the hole.
+    /// </remarks>
+    public static Mesh PopDomeTwoWay(
+        float radius,
+        float height,
+        int segments = 40,
+        float footLift = 0f
+    )
     {
         var mesh = LatheBuilder(ShellProfile(radius, height, 0f), segments).ToMesh("pop dome");
-        var front = LatheBuilder(ShellProfile(radius, height, 1f), segments);
-        var back = LatheBuilder(ShellProfile(radius, height, -1f), segments);
+        var front = LatheBuilder(ShellProfile(radius, height, 1f, footLift: footLift), segments);
+        var back = LatheBuilder(ShellProfile(radius, height, -1f, footLift: footLift), segments);
         Morph.Add(mesh, [.. front.Positions], [.. front.Normals], "Front");
         Morph.Add(mesh, [.. back.Positions], [.. back.Normals], "Back");
         return mesh;
@@ -57,10 +66,16 @@ public static partial class Shapes
     /// 0 flat). With <paramref name="offset"/> off the shell hangs below its middle surface, as a
     /// one-way dome resting on a board; with it on the shell is centred on it.
     /// </summary>
-    static Profile ShellProfile(float radius, float height, float side, bool offset = true)
+    static Profile ShellProfile(
+        float radius,
+        float height,
+        float side,
+        bool offset = true,
+        float footLift = 0f
+    )
     {
-        float tw = MathF.Min(height * 0.3f, radius * 0.1f);
-        float lift = offset ? tw * 0.5f : 0f;
+        float tw = ShellThickness(radius, height);
+        float lift = (offset ? tw * 0.5f : 0f) + footLift * side;
         float rd = radius * 0.8f;
         var table = DomeTable(radius, rd, height);
         const int n = 26;
@@ -90,6 +105,9 @@ public static partial class Shapes
         }
         return p;
     }
+
+    static float ShellThickness(float radius, float height) =>
+        MathF.Min(height * 0.3f, radius * 0.1f);
 
     /// <summary>Heights of the bubble's middle surface from the axis to the rim, 0 on the flange.</summary>
     static float[] DomeTable(float radius, float rd, float height)
@@ -182,20 +200,27 @@ public static partial class Shapes
             centers.Add(
                 new Vector2((i - (cols - 1) * 0.5f) * pitch, (j - (rows - 1) * 0.5f) * pitch)
             );
+        // A two-way board keeps its holes' rims tight, so a bulged dome seems to grow out of it.
         var board = SiliconeBoard(
             size,
             thickness,
             pitch * 0.6f,
             centers,
             domeRadius * 0.95f,
-            thickness * 0.4f
+            thickness * (twoWay ? 0.2f : 0.4f)
         );
         board.RecalculateBounds();
         float y = twoWay ? board.Bounds.Center.Y : thickness * 0.5f;
         var positions = centers.Select(c => new Vector3(c.X, y, c.Y)).ToArray();
+        float domeHeight = domeRadius * 0.75f;
+        // The bulged membrane's outer face stops just inside the board's face.
+        float footLift = MathF.Max(
+            0f,
+            thickness * 0.5f - ShellThickness(domeRadius, domeHeight) * 0.5f - thickness * 0.05f
+        );
         var dome = twoWay
-            ? PopDomeTwoWay(domeRadius, domeRadius * 0.75f)
-            : PopDome(domeRadius, domeRadius * 0.75f);
+            ? PopDomeTwoWay(domeRadius, domeHeight, footLift: footLift)
+            : PopDome(domeRadius, domeHeight);
         return new PopItSet(board, dome, positions);
     }
 

@@ -20,6 +20,9 @@ public static class PopItScene
     const int Rows = 7;
     const float Pitch = 1.15f;
 
+    /// <summary>Thin, like the real sheet, so each dome flows out of the board with no deep groove.</summary>
+    const float Thickness = Pitch * 0.13f;
+
     /// <summary>
     /// The board rests this high above the cloth, as on the domes bulging out of its underside,
     /// so a dome pushed through never sinks into the cloth.
@@ -60,7 +63,7 @@ public static class PopItScene
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
 
         // The board: silicone in the visit's colour, domes and board alike.
-        PopItSet set = Shapes.PopIt(Columns, Rows, Pitch, twoWay: true);
+        PopItSet set = Shapes.PopIt(Columns, Rows, Pitch, Thickness, twoWay: true);
         Color[] colours = [.. palette.Subjects.Select(c => SiliconeColour(c).Tint(0.18f))];
         Material silicone = Materials.Silicone(SiliconeColour(palette.Primary));
         var thickness = set.Board.Bounds.Size.Y;
