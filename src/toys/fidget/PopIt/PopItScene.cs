@@ -23,11 +23,8 @@ public static class PopItScene
     /// <summary>Thin, like the real sheet, so each dome flows out of the board with no deep groove.</summary>
     const float Thickness = Pitch * 0.13f;
 
-    /// <summary>
-    /// The board rests this high above the cloth, as on the domes bulging out of its underside,
-    /// so a dome pushed through never sinks into the cloth.
-    /// </summary>
-    const float Clearance = Pitch * 0.42f * 0.75f + 0.03f;
+    /// <summary>Air between the cloth and the lowest a dome pushed through can reach.</summary>
+    const float Clearance = 0.03f;
 
     /// <summary>A finger this close to a dome's centre pushes it: just under half the pitch.</summary>
     const float TouchRadius = Pitch * 0.46f;
@@ -35,7 +32,10 @@ public static class PopItScene
     const float CameraPitch = 50f;
     const float KeyLightPitch = 48f;
     const float KeyLightYaw = 155f;
-    const float BoardFill = 0.74f;
+    const float BoardFill = 0.7f;
+
+    /// <summary>The camera aims this far in front of the board's middle, lifting it clear of the button.</summary>
+    const float AimForward = Pitch * 0.3f;
     static readonly Vector2 FlipButtonPosition = new(0, -380);
     const float FlipButtonSize = 84f;
 
@@ -64,11 +64,16 @@ public static class PopItScene
 
         // The board: silicone in the visit's colour, domes and board alike.
         PopItSet set = Shapes.PopIt(Columns, Rows, Pitch, Thickness, twoWay: true);
-        Color[] colours = [.. palette.Subjects.Select(c => SiliconeColour(c).Tint(0.18f))];
         Material silicone = Materials.Silicone(SiliconeColour(palette.Primary));
-        var thickness = set.Board.Bounds.Size.Y;
+        // The visit's choices, lightened as the silicone material lightens its own colour.
+        Color[] colours = [.. palette.Subjects.Select(c => SiliconeColour(c).Tint(0.18f))];
+        float thickness = set.Board.Bounds.Size.Y;
+        // It rests on the domes that can bulge out of its underside, turning on its middle.
         var container = stage.Subject.AddChild(
-            new Node("board") { LocalPosition = new Vector3(0, thickness * 0.5f + Clearance, 0) }
+            new Node("board")
+            {
+                LocalPosition = new Vector3(0, -set.Dome.Bounds.Min.Y + Clearance, 0),
+            }
         );
         var slab = container.AddChild(
             new Node("slab") { LocalPosition = -Vector3.UnitY * set.Board.Bounds.Center.Y }
@@ -122,7 +127,7 @@ public static class PopItScene
 
         stage.Pitch = CameraPitch;
         stage.Fill = BoardFill;
-        stage.Frame(new Bounds(new Vector3(0, 0, -Pitch * 0.3f), new Vector3(size.X, 0.2f, 0.2f)));
+        stage.Frame(new Bounds(new Vector3(0, 0, -AimForward), new Vector3(size.X, 0.2f, 0.2f)));
 
         // The flip button under the board.
         var canvas = root.AddChild(new Node("canvas"));

@@ -23,8 +23,8 @@ public static class SimpleDimpleScene
     /// <summary>Thin enough that the rounded rims of neighbouring holes stay apart.</summary>
     const float FrameThickness = Pitch * 0.2f;
 
-    /// <summary>The frames rest on the domes bulging from their undersides.</summary>
-    const float Clearance = Pitch * 0.42f * 0.75f + 0.03f;
+    /// <summary>Air between the paper and the lowest a dome pushed through can reach.</summary>
+    const float Clearance = 0.03f;
 
     /// <summary>Each shadow leans away from the key light; turning a frame over mirrors it.</summary>
     const float ShadowLean = 0.22f;
@@ -72,7 +72,8 @@ public static class SimpleDimpleScene
             var frame = stage.Subject.AddChild(
                 new Node($"frame {f}")
                 {
-                    LocalPosition = new Vector3(0, size.Y * 0.5f + Clearance, z),
+                    // Resting on the domes that can bulge out of its underside.
+                    LocalPosition = new Vector3(0, -set.Dome.Bounds.Min.Y + Clearance, z),
                 }
             );
             var slab = frame.AddChild(
