@@ -112,8 +112,10 @@ public class PopItTests
         rig.Frames();
         Assert.Equal(1, rig.Playing);
         Assert.True(Weight(dome, 0) < 100f, "the dome moves in the frame of the touch");
-        rig.Frames(5);
-        Assert.Equal(1, rig.Playing); // holding still does not pop it again
+        rig.Seconds(0.5f);
+        // Holding still does not pop it again: one buzz, and the pop has died away.
+        Assert.Single(rig.Motor.Pulses);
+        Assert.Equal(0, rig.Playing);
     }
 
     [Fact]
