@@ -224,20 +224,36 @@ public static class Materials
 
     // ------------------------------------------------------------------ see-through
 
-    /// <summary>Clear glass: mostly reflection, the faint body tint carries the colour.</summary>
-    public static Material Glass(Color? tint = null) =>
-        Clear("glass", (tint ?? Color.Hex("#dfeff0")).WithAlpha(0.3f), 0.97f);
-
-    public static Material Gel(Color? color = null)
+    /// <summary>Clear glass: bright rims and sharp reflections, a body that darkens only towards its edges.</summary>
+    public static Material Glass(Color? tint = null)
     {
-        var c = color ?? Color.Hex("#76c3b2");
-        var m = Clear("gel", c.WithAlpha(0.62f), 0.9f);
-        m.SetColor("_EmissionColor", c * 0.18f);
+        var m = Clear("glass", (tint ?? Color.Hex("#e4f2ee")).WithAlpha(0.05f), 0.97f);
+        m.SetFloat("_Reflectance", 0.08f);
+        m.SetFloat("_EdgeDarkening", 0.7f);
         return m;
     }
 
-    public static Material Water(Color? tint = null) =>
-        Clear("water", (tint ?? Color.Hex("#6fb3cf")).WithAlpha(0.38f), 0.98f);
+    /// <summary>Soft, lit through, with a bright rim.</summary>
+    public static Material Gel(Color? color = null)
+    {
+        var c = color ?? Color.Hex("#5fc4ad");
+        var m = Clear("gel", c.WithAlpha(0.34f), 0.74f);
+        m.SetFloat("_Scatter", 0.8f);
+        m.SetFloat("_Reflectance", 0.05f);
+        m.SetFloat("_EdgeDarkening", 0.35f);
+        m.SetColor("_EmissionColor", c * 0.08f);
+        return m;
+    }
+
+    /// <summary>A clear, faintly tinted body with sharp highlights.</summary>
+    public static Material Water(Color? tint = null)
+    {
+        var m = Clear("water", (tint ?? Color.Hex("#4fa6cc")).WithAlpha(0.3f), 0.95f);
+        m.SetFloat("_Reflectance", 0.05f);
+        m.SetFloat("_EdgeDarkening", 0.55f);
+        m.SetFloat("_Scatter", 0.3f);
+        return m;
+    }
 
     /// <summary>Every preset by name, for sheets and pickers.</summary>
     public static IReadOnlyList<(string Name, Func<Material> Make)> All { get; } =
@@ -296,11 +312,33 @@ public static class Materials
 
     static Material Clear(string name, Color color, float smoothness)
     {
-        var m = Make(name, color, smoothness);
-        m.Blend = BlendMode.Alpha;
+        var m = new Material(ClearShader(), name) { Color = color };
+        m.SetFloat("_Smoothness", smoothness);
+        m.Blend = BlendMode.Premultiplied;
         m.RenderQueue = 3000;
         m.DepthWrite = false;
         return m;
+    }
+
+    static readonly object shaderGate = new();
+
+    // Registered on first use; a toy's own shader of the same name is kept.
+    static Serevik.Engine.Rendering.Shader ClearShader()
+    {
+        const string name = "Clear";
+        lock (shaderGate)
+        {
+            if (Serevik.Engine.Rendering.Shader.Find(name) is { } found)
+                return found;
+            var asm = typeof(Materials).Assembly;
+            string resource = asm.GetManifestResourceNames()
+                .First(n => n.EndsWith(".Clear.glsl", StringComparison.Ordinal));
+            using var stream = asm.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream);
+            return Serevik.Engine.Rendering.Shader.Register(
+                new Serevik.Engine.Rendering.Shader(name, reader.ReadToEnd(), "Clear.glsl")
+            );
+        }
     }
 
     // Baked textures live as long as the scope they were made in; a disposed one is baked anew.
