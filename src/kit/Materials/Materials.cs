@@ -98,7 +98,7 @@ public static class Materials
             name,
             smoothness,
             () => Patterns.Bake(Patterns.Wood(512, name.Length), low, high, 3f),
-            0.6f
+            0.25f
         );
 
     /// <summary>A varnished oak table top or floor of boards, for large surfaces.</summary>
