@@ -155,8 +155,8 @@ public static class Materials
                 "felt",
                 0.04f,
                 () =>
-                    Patterns.Bake(Patterns.Felt(256, 1), Color.White.Shade(0.25f), Color.White, 4f),
-                1f
+                    Patterns.Bake(Patterns.Felt(256, 1), Color.White.Shade(0.16f), Color.White, 4f),
+                0.5f
             ),
             color ?? Color.Hex("#2f6f5a")
         );

@@ -99,7 +99,7 @@ public sealed class Stage
     {
         var p = palette ?? Palette.All[0];
         var s = new Stage(StageKind.TopDown, root, p) { Pitch = 90f };
-        s.Floor(Materials.Felt(p.Backdrop.Shade(0.1f)), tile: 1.5f);
+        s.Floor(Materials.Felt(p.Backdrop.Shade(0.04f)), tile: 1.5f);
         s.Lights(key: 1.0f, fill: 0.3f, rim: 0f, ambient: 0.06f, environment: 0.5f);
         s.Pool(p.Backdrop.Tint(0.3f), 0.9f);
         s.Frame(subjectSize);
