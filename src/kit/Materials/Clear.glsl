@@ -93,14 +93,14 @@ void main()
     // the body: its path grows towards the silhouette, so it hides and tints more there; a
     // refracting solid also bends the dark room into its edge
     float path = min(1.0 / max(nv, 0.05), 8.0);
-    float edge = smoothstep(0.2, 0.8, 1.0 - nv);
+    float edge = smoothstep(0.1, 0.7, 1.0 - nv);
     float hide = 1.0 - pow(1.0 - clamp(base.a, 0.0, 0.999), path);
     hide = max(hide, _EdgeDarkening * edge);
     // a clear body shows the studio bent through it, darker at the thick edge; a scattering
     // body shows its own colour lit from all round
     vec3 bent = refract(-v, n, 0.67);
     vec3 seen = textureLod(u_EnvSpecular, bent, max(roughness, 0.3) * u_EnvMaxLod).rgb * u_EnvIntensity;
-    vec3 clearBody = base.rgb * seen * (1.0 - 0.85 * edge);
+    vec3 clearBody = base.rgb * seen * (0.6 - 0.55 * edge);
     vec3 ambient = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
     // light scattered inside leaves most where the body is thickest: a glowing rim
     vec3 milkyBody = base.rgb * (ambient + through) * (1.0 + 0.8 * edge);
