@@ -51,13 +51,13 @@ public static class Materials
         Metal("steel", Color.Hex("#b9bec4"), brushed ? 0.6f : 0.9f, brushed);
 
     public static Material Brass(bool brushed = false) =>
-        Metal("brass", Color.Hex("#d9b35b"), brushed ? 0.62f : 0.86f, brushed);
+        Metal("brass", Color.Hex("#d6bf7c"), brushed ? 0.62f : 0.86f, brushed);
 
     public static Material Copper(bool brushed = false) =>
         Metal("copper", Color.Hex("#dc8c62"), brushed ? 0.62f : 0.85f, brushed);
 
     public static Material Gold(bool brushed = false) =>
-        Metal("gold", Color.Hex("#f5c85a"), brushed ? 0.65f : 0.9f, brushed);
+        Metal("gold", Color.Hex("#f4bc52"), brushed ? 0.65f : 0.9f, brushed);
 
     public static Material Chrome() => Metal("chrome", Color.Hex("#eef0f2"), 0.97f, false);
 
