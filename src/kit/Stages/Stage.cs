@@ -102,7 +102,7 @@ public sealed class Stage
     {
         var p = palette ?? Palette.All[0];
         var s = new Stage(StageKind.TopDown, root, p) { Pitch = 90f };
-        s.Floor(Materials.Felt(p.Backdrop.Shade(0.1f)), tile: 1.5f);
+        s.Floor(Materials.Felt(p.Backdrop.Shade(0.04f)), tile: 1.5f);
         s.Lights(key: 1.0f, fill: 0.3f, rim: 0f, ambient: 0.06f, environment: 0.5f);
         s.Pool(p.Backdrop.Tint(0.3f), 0.9f);
         s.Frame(subjectSize);
@@ -122,15 +122,18 @@ public sealed class Stage
         var s = new Stage(StageKind.Wall, root, p) { Pitch = 0f };
         var mesh = Plane("wall");
         s.Surface.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+        // a wall paper's fibres are fine and lie flat: seen square on, deep ones read as scratches
+        var paper = Materials.Paper(p.Backdrop);
+        paper.SetFloat("_BumpScale", 0.2f);
         s.SurfaceRenderer = s.Surface.Add(
             new MeshRenderer
             {
                 Mesh = mesh,
-                SharedMaterial = Materials.Paper(p.Backdrop),
+                SharedMaterial = paper,
                 CastShadows = false,
             }
         );
-        s.tile = 1.6f;
+        s.tile = 0.9f;
         s.Lights(key: 1.0f, fill: 0.3f, rim: 0f, ambient: 0.06f, environment: 0.5f);
         s.Pool(p.Backdrop.Tint(0.25f), 0.8f);
         s.Frame(subjectSize);
