@@ -65,11 +65,16 @@ public sealed class Camera : Component
         return cams.Count > 0 ? cams[0] : null;
     }
 
-    /// <summary>Size in pixels of what this camera draws into (before its viewport).</summary>
+    /// <summary>
+    /// Size in pixels of what this camera draws into (before its viewport). A camera in a tree
+    /// not yet live frames for the default play area, so templates can aim it while building.
+    /// </summary>
     public Vector2 TargetSize =>
-        TargetTexture is { } t
-            ? new Vector2(t.Width, t.Height)
-            : new Vector2(Runtime.Screen.Width, Runtime.Screen.Height);
+        TargetTexture is { } t ? new Vector2(t.Width, t.Height)
+        : node?.Runtime is { } rt ? new Vector2(rt.Screen.Width, rt.Screen.Height)
+        : new Vector2(DefaultScreen.Width, DefaultScreen.Height);
+
+    static readonly Screen DefaultScreen = new();
 
     /// <summary>The camera's area in target pixels.</summary>
     public Rect PixelRect

@@ -10,6 +10,8 @@ using TipoTween = Tween.TipoTween;
 /// update hook and the physics-step ones in its step hook. It makes itself on first use and survives
 /// scene loads.
 /// </summary>
+// Tweens step after every other update, so one started by a touch moves in that same frame.
+[RunOrder(5000)]
 public sealed class KavrelTween : SingletonIstanziabile<KavrelTween>
 {
     public int tweenGenerati;

@@ -51,13 +51,13 @@ public static class Materials
         Metal("steel", Color.Hex("#b9bec4"), brushed ? 0.6f : 0.9f, brushed);
 
     public static Material Brass(bool brushed = false) =>
-        Metal("brass", Color.Hex("#d9b35b"), brushed ? 0.62f : 0.86f, brushed);
+        Metal("brass", Color.Hex("#d6bf7c"), brushed ? 0.62f : 0.86f, brushed);
 
     public static Material Copper(bool brushed = false) =>
         Metal("copper", Color.Hex("#dc8c62"), brushed ? 0.62f : 0.85f, brushed);
 
     public static Material Gold(bool brushed = false) =>
-        Metal("gold", Color.Hex("#f5c85a"), brushed ? 0.65f : 0.9f, brushed);
+        Metal("gold", Color.Hex("#f4bc52"), brushed ? 0.65f : 0.9f, brushed);
 
     public static Material Chrome() => Metal("chrome", Color.Hex("#eef0f2"), 0.97f, false);
 
@@ -98,7 +98,7 @@ public static class Materials
             name,
             smoothness,
             () => Patterns.Bake(Patterns.Wood(512, name.Length), low, high, 3f),
-            0.6f
+            0.25f
         );
 
     /// <summary>A varnished oak table top or floor of boards, for large surfaces.</summary>
@@ -155,8 +155,8 @@ public static class Materials
                 "felt",
                 0.04f,
                 () =>
-                    Patterns.Bake(Patterns.Felt(256, 1), Color.White.Shade(0.25f), Color.White, 4f),
-                1f
+                    Patterns.Bake(Patterns.Felt(256, 1), Color.White.Shade(0.16f), Color.White, 4f),
+                0.5f
             ),
             color ?? Color.Hex("#2f6f5a")
         );
@@ -224,20 +224,36 @@ public static class Materials
 
     // ------------------------------------------------------------------ see-through
 
-    /// <summary>Clear glass: mostly reflection, the faint body tint carries the colour.</summary>
-    public static Material Glass(Color? tint = null) =>
-        Clear("glass", (tint ?? Color.Hex("#dfeff0")).WithAlpha(0.3f), 0.97f);
-
-    public static Material Gel(Color? color = null)
+    /// <summary>Clear glass: bright rims and sharp reflections, a body that darkens only towards its edges.</summary>
+    public static Material Glass(Color? tint = null)
     {
-        var c = color ?? Color.Hex("#76c3b2");
-        var m = Clear("gel", c.WithAlpha(0.62f), 0.9f);
-        m.SetColor("_EmissionColor", c * 0.18f);
+        var m = Clear("glass", (tint ?? Color.Hex("#e4f2ee")).WithAlpha(0.05f), 0.97f);
+        m.SetFloat("_Reflectance", 0.08f);
+        m.SetFloat("_EdgeDarkening", 0.7f);
         return m;
     }
 
-    public static Material Water(Color? tint = null) =>
-        Clear("water", (tint ?? Color.Hex("#6fb3cf")).WithAlpha(0.38f), 0.98f);
+    /// <summary>Soft, lit through, with a bright rim.</summary>
+    public static Material Gel(Color? color = null)
+    {
+        var c = color ?? Color.Hex("#5fc4ad");
+        var m = Clear("gel", c.WithAlpha(0.34f), 0.74f);
+        m.SetFloat("_Scatter", 0.8f);
+        m.SetFloat("_Reflectance", 0.05f);
+        m.SetFloat("_EdgeDarkening", 0.35f);
+        m.SetColor("_EmissionColor", c * 0.08f);
+        return m;
+    }
+
+    /// <summary>A clear, faintly tinted body with sharp highlights.</summary>
+    public static Material Water(Color? tint = null)
+    {
+        var m = Clear("water", (tint ?? Color.Hex("#4fa6cc")).WithAlpha(0.3f), 0.95f);
+        m.SetFloat("_Reflectance", 0.05f);
+        m.SetFloat("_EdgeDarkening", 0.55f);
+        m.SetFloat("_Scatter", 0.3f);
+        return m;
+    }
 
     /// <summary>Every preset by name, for sheets and pickers.</summary>
     public static IReadOnlyList<(string Name, Func<Material> Make)> All { get; } =
@@ -296,11 +312,33 @@ public static class Materials
 
     static Material Clear(string name, Color color, float smoothness)
     {
-        var m = Make(name, color, smoothness);
-        m.Blend = BlendMode.Alpha;
+        var m = new Material(ClearShader(), name) { Color = color };
+        m.SetFloat("_Smoothness", smoothness);
+        m.Blend = BlendMode.Premultiplied;
         m.RenderQueue = 3000;
         m.DepthWrite = false;
         return m;
+    }
+
+    static readonly object shaderGate = new();
+
+    // Registered on first use; a toy's own shader of the same name is kept.
+    static Serevik.Engine.Rendering.Shader ClearShader()
+    {
+        const string name = "Clear";
+        lock (shaderGate)
+        {
+            if (Serevik.Engine.Rendering.Shader.Find(name) is { } found)
+                return found;
+            var asm = typeof(Materials).Assembly;
+            string resource = asm.GetManifestResourceNames()
+                .First(n => n.EndsWith(".Clear.glsl", StringComparison.Ordinal));
+            using var stream = asm.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream);
+            return Serevik.Engine.Rendering.Shader.Register(
+                new Serevik.Engine.Rendering.Shader(name, reader.ReadToEnd(), "Clear.glsl")
+            );
+        }
     }
 
     // Baked textures live as long as the scope they were made in; a disposed one is baked anew.

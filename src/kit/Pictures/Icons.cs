@@ -39,6 +39,9 @@ public enum Icon
     ChevronRight,
     Hint,
     Sparkle,
+
+    /// <summary>Turn the thing over.</summary>
+    Flip,
 }
 
 /// <summary>
@@ -81,6 +84,7 @@ public static partial class Icons
         [Icon.ChevronRight] = "ChevronRight",
         [Icon.Hint] = "Lightbulb",
         [Icon.Sparkle] = "Sparkle",
+        [Icon.Flip] = "ArrowSync",
     };
 
     /// <summary>Width of the outline variants' band, in grid units (the set's regular stroke).</summary>

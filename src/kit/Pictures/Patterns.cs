@@ -14,8 +14,12 @@ public sealed record SurfaceTextures(Texture2D Color, Texture2D Normal, HeightMa
 /// </summary>
 public static class Patterns
 {
-    /// <summary>Wood: growth rings across v, fibres along u (so planks run left to right).</summary>
-    public static HeightMap Wood(int size = 512, int seed = 0, int rings = 7)
+    /// <summary>
+    /// Wood: growth rings across v, fibres along u (so planks run left to right). The rings
+    /// swell and crowd, and here and there bend into the arches a flat-sawn face shows; pores
+    /// streak the pale wood along the fibres.
+    /// </summary>
+    public static HeightMap Wood(int size = 512, int seed = 0, int rings = 14)
     {
         rings = Math.Max(1, rings);
         return HeightMap
@@ -24,36 +28,69 @@ public static class Patterns
                 size,
                 (u, v) =>
                 {
+                    // one broad swell moves whole rings by about a width: a slow wave
+                    float swell = 1.2f * TileNoise.Gradient(u * 1, v * 2, 1, 2, seed + 3);
+                    // good and poor years: the rings crowd and spread across the board
+                    float years = 1.4f * TileNoise.Gradient(u * 1, v * 5, 1, 5, seed + 5);
                     float warp =
-                        0.45f
-                        * TileNoise.Fbm(u * 2, v * 3, 2, 3, 3, 0.5f, NoiseKind.Gradient, seed);
-                    float t = v * rings + warp;
-                    float ring = t - MathF.Floor(t);
-                    // pale early wood rising slowly into a narrow dark late-wood band
-                    float band = 1f - MathF.Pow(ring, 3f);
-                    float fibres =
-                        0.5f
-                        + 0.5f
-                            * TileNoise.Fbm(
-                                u * 3,
-                                v * 160,
-                                3,
-                                160,
-                                3,
-                                0.55f,
-                                NoiseKind.Gradient,
-                                seed + 7
-                            );
-                    return 0.75f * band + 0.25f * fibres;
+                        0.1f * TileNoise.Fbm(u * 2, v * 6, 2, 6, 2, 0.5f, NoiseKind.Gradient, seed);
+                    float t = v * rings + swell + years + warp;
+                    float h = LateWood(t - MathF.Floor(t));
+                    return Grain(u, v, h, seed, 160);
                 }
             )
             .Normalize();
     }
 
+    // 1 in the pale early wood of a ring, falling through the denser late wood to its sharp
+    // outer edge, where the next year's pale wood starts at once.
+    static float LateWood(float ring)
+    {
+        float late = Edge(0.55f, 0.92f, ring) * (1f - Edge(0.94f, 1f, ring));
+        return 1f - late;
+    }
+
+    // 0 below a, 1 above b, smooth between.
+    static float Edge(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    // Rings (h, 1 pale .. 0 dark) with fine fibres along u and dark pore dashes in the pale wood.
+    static float Grain(float u, float v, float h, int seed, int fibresAcross)
+    {
+        float fibres =
+            0.5f
+            + 0.5f
+                * TileNoise.Fbm(
+                    u * 3,
+                    v * fibresAcross,
+                    3,
+                    fibresAcross,
+                    3,
+                    0.55f,
+                    NoiseKind.Gradient,
+                    seed + 7
+                );
+        float pores = TileNoise.Gradient(
+            u * 24,
+            v * fibresAcross * 2,
+            24,
+            fibresAcross * 2,
+            seed + 11
+        );
+        float pore = Edge(0.25f, 0.5f, pores) * h;
+        float tone =
+            0.5f + 0.5f * TileNoise.Fbm(u * 2, v * 2, 2, 2, 2, 0.5f, NoiseKind.Gradient, seed + 19);
+        return 0.66f * h + 0.14f * fibres - 0.12f * pore + 0.08f * tone;
+    }
+
     /// <summary>
     /// Boards for a table top or floor: <paramref name="boards"/> planks across v, each with
-    /// its own tone and figure, fine straight grain along u, a butt joint somewhere along each
-    /// and a thin dark seam between them. The relief is shallow, as under a varnish.
+    /// its own tone and figure, grain along u, a butt joint somewhere along each and a thin
+    /// dark seam between them. Each board is a slice of a log at its own depth, so some show
+    /// nested arches and others near-straight lines. The relief is shallow, as under a varnish.
     /// </summary>
     public static HeightMap Planks(int size = 512, int seed = 0, int boards = 3)
     {
@@ -61,12 +98,18 @@ public static class Patterns
         var rng = new Rng(seed * 7919 + 13);
         var tone = new float[boards];
         var joint = new float[boards];
-        var rings = new float[boards];
+        var depth = new float[boards];
+        var tilt = new float[boards];
+        var across = new float[boards];
+        var density = new float[boards];
         for (int i = 0; i < boards; i++)
         {
-            tone[i] = rng.Range(-0.18f, 0.18f);
+            tone[i] = rng.Range(-0.12f, 0.12f);
             joint[i] = rng.Range(0f, 1f);
-            rings[i] = rng.Range(2.5f, 6f);
+            depth[i] = rng.Range(0.1f, 0.8f);
+            tilt[i] = rng.Range(0.04f, 0.14f);
+            across[i] = rng.Range(-0.25f, 0.25f);
+            density[i] = rng.Range(12f, 18f);
         }
         const float seam = 0.012f; // of a board's width
         return HeightMap.Generate(
@@ -74,14 +117,18 @@ public static class Patterns
             size,
             (u, v) =>
             {
-                float across = v * boards;
-                int b = Math.Min(boards - 1, (int)across);
-                float w = across - b; // 0..1 across this board
+                float a = v * boards;
+                int b = Math.Min(boards - 1, (int)a);
+                float w = a - b; // 0..1 across this board
                 // each board's figure is its own stretch of one long log
                 float along = u + joint[b];
                 along -= MathF.Floor(along);
+                // distance from the log's heart: the saw's plane drifts away from it along the
+                // board, which draws the rings as nested arches; it starts again at the joint
+                float x = w - 0.5f + across[b];
+                float y = depth[b] + tilt[b] * along;
                 float warp =
-                    0.35f
+                    0.3f
                     * TileNoise.Fbm(
                         along * 2,
                         w + b * 5.3f,
@@ -92,24 +139,9 @@ public static class Patterns
                         NoiseKind.Gradient,
                         seed + b
                     );
-                float t = w * 5.5f + warp + b * 0.37f;
-                float ring = t - MathF.Floor(t);
-                float band = 0.5f + 0.5f * MathF.Cos(ring * MathF.Tau);
-                band = band * band;
-                float fibres =
-                    0.5f
-                    + 0.5f
-                        * TileNoise.Fbm(
-                            u * 4,
-                            v * 220,
-                            4,
-                            220,
-                            3,
-                            0.55f,
-                            NoiseKind.Gradient,
-                            seed + 7
-                        );
-                float h = 0.55f + tone[b] + 0.22f * (0.5f - band) + 0.14f * (fibres - 0.5f);
+                float t = MathF.Sqrt(x * x + y * y) * density[b] + warp + b * 0.37f;
+                float ring = LateWood(t - MathF.Floor(t));
+                float h = 0.55f + tone[b] + 0.3f * (Grain(u, v, ring, seed, 220) - 0.5f);
                 // the seam between boards and the butt joint along each
                 float edge = MathF.Min(w, 1f - w);
                 float endDist = MathF.Min(along, 1f - along) * boards;

@@ -27,9 +27,55 @@ public static partial class Shapes
         return mesh;
     }
 
-    static Profile DomeProfile(float radius, float height, bool pressed)
+    /// <summary>Blend shape 0 of a two-way dome: bulged out of the board's front (+y).</summary>
+    public const int BulgeFront = 0;
+
+    /// <summary>Blend shape 1 of a two-way dome: bulged out of the board's back (-y).</summary>
+    public const int BulgeBack = 1;
+
+    /// <summary>
+    /// A silicone membrane that snaps through a board: flat at rest, centred on y = 0 with its
+    /// flange round the rim. Blend shape <see cref="BulgeFront"/> bulges it to +y, blend shape
+    /// <see cref="BulgeBack"/> to -y, normals and all, so the highlight of a dome seen from
+    /// either side turns into the shading of a bowl when it goes through.
+    /// </summary>
+    /// <remarks>
+    /// <paramref name="footLift"/> moves the whole membrane that far out with its bulge, so in a
+    /// board its foot meets the face it bulges from instead of sinking into the hole.
+    /// </remarks>
+    public static Mesh PopDomeTwoWay(
+        float radius,
+        float height,
+        int segments = 40,
+        float footLift = 0f
+    )
     {
-        float tw = MathF.Min(height * 0.3f, radius * 0.1f);
+        var mesh = LatheBuilder(ShellProfile(radius, height, 0f), segments).ToMesh("pop dome");
+        var front = LatheBuilder(ShellProfile(radius, height, 1f, footLift: footLift), segments);
+        var back = LatheBuilder(ShellProfile(radius, height, -1f, footLift: footLift), segments);
+        Morph.Add(mesh, [.. front.Positions], [.. front.Normals], "Front");
+        Morph.Add(mesh, [.. back.Positions], [.. back.Normals], "Back");
+        return mesh;
+    }
+
+    static Profile DomeProfile(float radius, float height, bool pressed) =>
+        ShellProfile(radius, height, pressed ? -1f : 1f, offset: false);
+
+    /// <summary>
+    /// The membrane's cross-section; <paramref name="side"/> scales its bulge (+1 up, -1 down,
+    /// 0 flat). With <paramref name="offset"/> off the shell hangs below its middle surface, as a
+    /// one-way dome resting on a board; with it on the shell is centred on it.
+    /// </summary>
+    static Profile ShellProfile(
+        float radius,
+        float height,
+        float side,
+        bool offset = true,
+        float footLift = 0f
+    )
+    {
+        float tw = ShellThickness(radius, height);
+        float lift = (offset ? tw * 0.5f : 0f) + footLift * side;
         float rd = radius * 0.8f;
         var table = DomeTable(radius, rd, height);
         const int n = 26;
@@ -40,7 +86,7 @@ public static partial class Shapes
             float f = MathX.Clamp01(r / radius) * (table.Length - 1);
             int i = Math.Min((int)f, table.Length - 2);
             float y = MathX.LerpUnclamped(table[i], table[i + 1], f - i);
-            return pressed ? -y : y;
+            return y * side + lift;
         }
         var p = new Profile();
         // Underside from the axis out, flange, rounded lip, flange top, bubble back to the axis.
@@ -50,8 +96,8 @@ public static partial class Shapes
             p.Add(new Vector2(r, Mid(r) - tw));
         }
         float e = tw * 0.5f;
-        p.LineTo(radius - e, -tw);
-        p.Arc(new Vector2(radius - e, -e), e, -90, 90, 6);
+        p.LineTo(radius - e, lift - tw);
+        p.Arc(new Vector2(radius - e, lift - e), e, -90, 90, 6);
         for (int i = n; i >= 0; i--)
         {
             float r = reach * Ease(i / (float)n);
@@ -59,6 +105,9 @@ public static partial class Shapes
         }
         return p;
     }
+
+    static float ShellThickness(float radius, float height) =>
+        MathF.Min(height * 0.3f, radius * 0.1f);
 
     /// <summary>Heights of the bubble's middle surface from the axis to the rim, 0 on the flange.</summary>
     static float[] DomeTable(float radius, float rd, float height)
@@ -128,34 +177,51 @@ public static partial class Shapes
     public static readonly Matrix4x4 LieFlat = new(1, 0, 0, 0, 0, 0, 1, 0, 0, -1, 0, 0, 0, 0, 0, 1);
 
     /// <summary>
-    /// A board of cols x rows domes on an even pitch, with the domes' positions (their flange on
-    /// the board's top). One dome mesh serves every hole.
+    /// A board of cols x rows domes on an even pitch, with the domes' positions. A one-way dome
+    /// (<see cref="PopDome"/>) sits with its flange on the board's top; a two-way dome
+    /// (<see cref="PopDomeTwoWay"/>) sits in the middle of the board's thickness, so the board
+    /// looks the same turned over. One dome mesh serves every hole.
     /// </summary>
-    public static PopItSet PopIt(int cols, int rows, float pitch, float thickness = -1f)
+    public static PopItSet PopIt(
+        int cols,
+        int rows,
+        float pitch,
+        float thickness = -1f,
+        bool twoWay = false
+    )
     {
         float domeRadius = pitch * 0.42f;
         if (thickness < 0)
             thickness = pitch * 0.22f;
         var size = new Vector2(cols * pitch + pitch * 0.5f, rows * pitch + pitch * 0.5f);
         var centers = new List<Vector2>();
-        var positions = new List<Vector3>();
         for (int j = 0; j < rows; j++)
         for (int i = 0; i < cols; i++)
-        {
-            var c = new Vector2((i - (cols - 1) * 0.5f) * pitch, (j - (rows - 1) * 0.5f) * pitch);
-            centers.Add(c);
-            positions.Add(new Vector3(c.X, thickness * 0.5f, c.Y));
-        }
+            centers.Add(
+                new Vector2((i - (cols - 1) * 0.5f) * pitch, (j - (rows - 1) * 0.5f) * pitch)
+            );
+        // A two-way board keeps its holes' rims tight, so a bulged dome seems to grow out of it.
         var board = SiliconeBoard(
             size,
             thickness,
             pitch * 0.6f,
             centers,
             domeRadius * 0.95f,
-            thickness * 0.4f
+            thickness * (twoWay ? 0.2f : 0.4f)
         );
-        var dome = PopDome(domeRadius, domeRadius * 0.75f);
-        return new PopItSet(board, dome, [.. positions]);
+        board.RecalculateBounds();
+        float y = twoWay ? board.Bounds.Center.Y : thickness * 0.5f;
+        var positions = centers.Select(c => new Vector3(c.X, y, c.Y)).ToArray();
+        float domeHeight = domeRadius * 0.75f;
+        // The bulged membrane's outer face stops just inside the board's face.
+        float footLift = MathF.Max(
+            0f,
+            thickness * 0.5f - ShellThickness(domeRadius, domeHeight) * 0.5f - thickness * 0.05f
+        );
+        var dome = twoWay
+            ? PopDomeTwoWay(domeRadius, domeHeight, footLift: footLift)
+            : PopDome(domeRadius, domeHeight);
+        return new PopItSet(board, dome, positions);
     }
 
     public static Contour RoundedRectangle(Vector2 size, float radius, int cornerSteps = 8)

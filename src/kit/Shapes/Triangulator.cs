@@ -54,8 +54,17 @@ public static class Triangulator
                 }
                 offset += h.Count;
             }
-            foreach (var h in firsts.OrderByDescending(h => h.MaxX))
-                Bridge(h.Node, start, pts, next, prev, source);
+            var pending = firsts.OrderByDescending(h => h.MaxX).ToList();
+            while (pending.Count > 0)
+            {
+                var h = pending[0];
+                pending.RemoveAt(0);
+                int target = Visible(h.Node, start, pts, next, pending);
+                if (target >= 0)
+                    Join(h.Node, target, pts, next, prev, source);
+                else
+                    Bridge(h.Node, start, pts, next, prev, source);
+            }
         }
         return Clip(start, pts, next, prev, source);
     }
@@ -74,6 +83,100 @@ public static class Triangulator
 
     static float Cross(Vector2 a, Vector2 b, Vector2 c) =>
         (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+
+    /// <summary>
+    /// The ring point nearest the hole's point whose joining segment crosses no edge of the
+    /// ring, of its own hole or of the holes still to join; -1 when none is found. With many
+    /// holes in rows a bridge along the ray alone can pass behind a hole already joined.
+    /// </summary>
+    static int Visible(
+        int m,
+        int start,
+        List<Vector2> pts,
+        List<int> next,
+        List<(int First, float MaxX, int Node)> pending
+    )
+    {
+        Vector2 mp = pts[m];
+        var candidates = new List<(float D, int P)>();
+        int p = start;
+        do
+        {
+            candidates.Add((Vector2.DistanceSquared(pts[p], mp), p));
+            p = next[p];
+        } while (p != start);
+        candidates.Sort((a, b) => a.D.CompareTo(b.D));
+        int tries = Math.Min(candidates.Count, 64);
+        for (int k = 0; k < tries; k++)
+        {
+            int c = candidates[k].P;
+            Vector2 cp = pts[c];
+            if (cp == mp || !Clear(mp, cp, start, pts, next))
+                continue;
+            if (!Clear(mp, cp, m, pts, next))
+                continue;
+            bool blocked = false;
+            foreach (var h in pending)
+                if (!Clear(mp, cp, h.Node, pts, next))
+                {
+                    blocked = true;
+                    break;
+                }
+            if (blocked)
+                continue;
+            // The segment must leave the hole outwards: the hole ring runs clockwise, so the
+            // outside is on its left of travel at m.
+            Vector2 a = pts[PrevOf(m, pts, next)],
+                b = pts[next[m]];
+            if (!Outward(a, mp, b, cp))
+                continue;
+            return c;
+        }
+        return -1;
+    }
+
+    static int PrevOf(int m, List<Vector2> pts, List<int> next)
+    {
+        int p = m;
+        while (next[p] != m)
+            p = next[p];
+        _ = pts;
+        return p;
+    }
+
+    // Whether the direction m->c points out of a clockwise ring at the corner a-m-b.
+    static bool Outward(Vector2 a, Vector2 m, Vector2 b, Vector2 c)
+    {
+        bool convex = Cross(a, m, b) < 0; // a clockwise corner that bulges out
+        float l = Cross(a, m, c),
+            r = Cross(m, b, c);
+        return convex ? l > 0 || r > 0 : l > 0 && r > 0;
+    }
+
+    /// <summary>Whether segment p-q crosses no edge of the ring through <paramref name="ring"/> (shared end points allowed).</summary>
+    static bool Clear(Vector2 p, Vector2 q, int ring, List<Vector2> pts, List<int> next)
+    {
+        int e = ring;
+        do
+        {
+            int f = next[e];
+            Vector2 a = pts[e],
+                b = pts[f];
+            if (a != p && a != q && b != p && b != q && Crosses(p, q, a, b))
+                return false;
+            e = f;
+        } while (e != ring);
+        return true;
+    }
+
+    static bool Crosses(Vector2 p, Vector2 q, Vector2 a, Vector2 b)
+    {
+        float d1 = Cross(p, q, a),
+            d2 = Cross(p, q, b),
+            d3 = Cross(a, b, p),
+            d4 = Cross(a, b, q);
+        return (d1 > 0) != (d2 > 0) && (d3 > 0) != (d4 > 0);
+    }
 
     static void Bridge(
         int m,
@@ -146,7 +249,20 @@ public static class Triangulator
                 p = next[p];
             } while (p != start);
         }
-        // Split: chosen -> m ... hole ... -> m' -> chosen' -> rest of outline.
+        Join(m, chosen, pts, next, prev, source);
+    }
+
+    // Split: chosen -> m ... hole ... -> m' -> chosen' -> rest of outline.
+    static void Join(
+        int m,
+        int chosen,
+        List<Vector2> pts,
+        List<int> next,
+        List<int> prev,
+        List<int> source
+    )
+    {
+        Vector2 mp = pts[m];
         int m2 = pts.Count;
         pts.Add(mp);
         source.Add(source[m]);

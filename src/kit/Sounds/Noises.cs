@@ -112,24 +112,67 @@ internal static class Noises
         }
     }
 
+    /// <summary>
+    /// A jet of air or steam, a breath, a rumble: turbulent noise in the shape's band. The band
+    /// opens upward as the pressure builds and closes as it drops; the flow flutters, and the
+    /// nozzle's hollow tone wanders a little inside the band.
+    /// </summary>
     public static float[] Noise(NoiseShape s, int seed)
     {
         var rng = new Rng(seed * 613 + 29);
         var x = new float[Dsp.Samples(s.Attack + s.Hold + s.Release + 0.01)];
         Fill(x, s.Color, rng);
-        Band(x, s.LowHz, s.HighHz, loop: false);
         int a = Dsp.Samples(s.Attack),
             h = Dsp.Samples(s.Hold);
         double rel = s.Release * Dsp.Rate;
+        double centre = Math.Sqrt(s.LowHz * s.HighHz);
+        bool brown = s.Color == NoiseColor.Brown;
+        var hp = Biquad.HighPass(s.LowHz);
+        var hp2 = Biquad.HighPass(s.LowHz);
+        var lp = Biquad.LowPass(s.HighHz);
+        var lp2 = Biquad.LowPass(s.HighHz);
+        var tone = Biquad.Peak(centre, 3, 6);
+        // turbulence: a fast flutter over a slower surge, smooth enough to add no hiss of its own
+        float[] flutter = Wobble(x.Length, 18, rng),
+            surge = Wobble(x.Length, 2.5, rng);
+        double drift = 0;
+        double depth = brown ? 0.12 : 0.22;
         for (int i = 0; i < x.Length; i++)
         {
             double env =
                 i < a ? 0.5 - 0.5 * Math.Cos(Math.PI * i / a)
                 : i < a + h ? 1
                 : Math.Exp(-5.0 * (i - a - h) / rel);
-            x[i] *= (float)env;
+            if (i % 32 == 0)
+            {
+                // pressure: how far the band reaches up, and the nozzle tone's wander
+                double open = Math.Pow(Math.Min(1, env * 1.15), 0.6);
+                double top = Dsp.Glerp(Math.Max(s.LowHz * 1.5, s.HighHz * 0.35), s.HighHz, open);
+                lp.Retune(Biquad.LowPass(top));
+                lp2.Retune(Biquad.LowPass(top));
+                drift = 0.995 * drift + 0.05 * Dsp.Noise(rng);
+                tone.Retune(Biquad.Peak(centre * (0.85 + 0.3 * open) * (1 + 0.08 * drift), 3, 6));
+            }
+            double flow = Math.Max(0.2, 1 + depth * (flutter[i] + surge[i]));
+            float v = tone.Process(lp2.Process(lp.Process(hp2.Process(hp.Process(x[i])))));
+            x[i] = (float)(v * env * flow);
         }
         return x;
+    }
+
+    /// <summary>A smooth random wander of unit RMS with nothing much above <paramref name="hz"/>.</summary>
+    static float[] Wobble(int n, double hz, Rng rng)
+    {
+        var w = new float[n];
+        for (int i = 0; i < n; i++)
+            w[i] = Dsp.Noise(rng);
+        var a = Biquad.LowPass(hz);
+        var b = Biquad.LowPass(hz);
+        a.Process(w);
+        b.Process(w);
+        double rms = Math.Sqrt(w.Sum(v => (double)v * v) / n) + 1e-12;
+        Dsp.Scale(w, (float)(1 / rms));
+        return w;
     }
 
     static void Band(Span<float> x, double low, double high, bool loop)
@@ -357,6 +400,10 @@ internal static class Noises
         var lp = Biquad.LowPass(1200);
         double peakAt = rng.Range(0.4f, 0.6f);
         double top = rng.Range(1400f, 2400f);
+        float[] eddies = Wobble(x.Length, 22, rng); // the air it drags tumbles behind it
+        // moving air, not wind on a microphone: little rumble
+        var hp = Biquad.HighPass(160);
+        var hp2 = Biquad.HighPass(160);
         for (int i = 0; i < x.Length; i++)
         {
             double t = (double)i / x.Length;
@@ -364,43 +411,142 @@ internal static class Noises
             if (i % 32 == 0)
                 bp.Retune(Biquad.BandPass(Dsp.Glerp(350, top, e), 1.4));
             float n = x[i];
-            x[i] = (float)(e * (bp.Process(n) + 0.35 * lp.Process(n)));
+            n = hp2.Process(hp.Process(n));
+            x[i] = (float)(e * (1 + 0.2 * eddies[i]) * (bp.Process(n) + 0.35 * lp.Process(n)));
         }
         return x;
     }
 
+    /// <summary>
+    /// One slip of a stick-slip contact: the sliding point lets go fast and is caught again more
+    /// slowly, a lopsided bump of <paramref name="width"/> samples placed at a fractional sample
+    /// so the period stays exact.
+    /// </summary>
+    static void AddSlip(Span<float> x, double at, double width, double amp, bool wrap)
+    {
+        int n = x.Length;
+        double rise = width * 0.35,
+            fall = width - rise;
+        int first = (int)Math.Ceiling(at),
+            last = (int)Math.Floor(at + width);
+        for (int i = first; i <= last; i++)
+        {
+            double t = i - at;
+            double v =
+                t < rise
+                    ? 0.5 - 0.5 * Math.Cos(Math.PI * t / rise)
+                    : 0.5 + 0.5 * Math.Cos(Math.PI * (t - rise) / fall);
+            int j = i;
+            if (wrap)
+                j = ((j % n) + n) % n;
+            else if (j < 0 || j >= n)
+                continue;
+            x[j] += (float)(amp * v);
+        }
+    }
+
+    /// <summary>
+    /// Rubber or a wet finger dragged on glass or a toy: the contact sticks and slips hundreds of
+    /// times a second. It catches raggedly (uneven slips, some missed, a scuff of noise), locks
+    /// into a tone whose pitch glides with the drag, and frays again as it lets go. The slips ring
+    /// the surface's own resonances.
+    /// </summary>
     public static float[] Squeak(int seed)
     {
         var rng = new Rng(seed * 71 + 13);
-        double seconds = rng.Range(0.16f, 0.3f);
-        var x = new float[Dsp.Samples(seconds)];
-        double f0 = Dsp.Glerp(750, 1300, Dsp.Spread(seed)),
-            glide = rng.Range(-0.25f, 0.35f);
-        double phase = 0;
-        var f1 = Biquad.BandPass(2600 * rng.Range(0.9f, 1.1f), 3);
-        var f2 = Biquad.BandPass(1300, 2);
-        double jitter = 0;
+        double seconds = Dsp.Lerp(0.17, 0.34, Dsp.Spread(seed, 0.37));
+        int len = Dsp.Samples(seconds);
+        var slips = new float[len + Dsp.Samples(0.01)];
+        double f0 = Dsp.Glerp(650, 1500, Dsp.Spread(seed));
+        // the glide's shape: up, down or an arch, by a musically clear amount (3 to 7 semitones)
+        int shape = (int)(Dsp.Spread(seed, 0.71) * 3);
+        double span = rng.Range(0.2f, 0.4f) * (shape == 1 ? -1 : 1);
+        double Pitch(double u) =>
+            f0
+            * Math.Exp(
+                shape == 2
+                    ? span * Math.Sin(Math.PI * Math.Pow(u, 0.8))
+                    : span * (u * u * (3 - 2 * u))
+            );
+        double catchEnd = rng.Range(0.025f, 0.045f) * Dsp.Rate; // ragged start, then locked
+        double frayStart = len - rng.Range(0.02f, 0.035f) * Dsp.Rate;
+        double wander = 0,
+            level = 1,
+            at = Dsp.Samples(0.0006);
+        bool alternate = rng.Value() < 0.5f; // some squeaks halve into a growl now and then
+        int k = 0;
+        while (at < len)
+        {
+            double u = at / len;
+            double rough =
+                at < catchEnd ? 1 - at / catchEnd
+                : at > frayStart ? (at - frayStart) / (len - frayStart)
+                : 0;
+            wander = 0.98 * wander + 0.02 * Dsp.Noise(rng);
+            double period = Dsp.Rate / (Pitch(u) * (1 + 0.02 * wander));
+            double jitter = 0.004 + 0.3 * rough * rough;
+            double step = period * (1 + jitter * Dsp.Noise(rng));
+            level = 0.985 * level + 0.015 + 0.06 * Dsp.Noise(rng); // the hand's pressure wavers
+            double amp = level * (1 - 0.6 * rough * rng.Value());
+            if (alternate && k % 2 == 1)
+                amp *= 0.75;
+            // while catching, some slips do not happen at all
+            if (!(rough > 0.3 && rng.Value() < 0.35 * rough))
+                AddSlip(slips, at, Math.Max(5, period * rng.Range(0.16f, 0.24f)), amp, false);
+            at += Math.Max(4, step);
+            k++;
+        }
+        // the envelope: a quick rough rise, a steady middle, a short let-go
+        var x = new float[slips.Length];
+        int attack = Dsp.Samples(rng.Range(0.008f, 0.018f));
+        int release = Dsp.Samples(rng.Range(0.02f, 0.04f));
+        var scuff = Biquad.BandPass(rng.Range(2500f, 4500f), 0.8);
         for (int i = 0; i < x.Length; i++)
         {
-            double t = (double)i / x.Length;
-            jitter = 0.995 * jitter + 0.005 * Dsp.Noise(rng);
-            double f =
-                f0
-                * (
-                    1 + glide * t + 0.04 * jitter + 0.015 * Math.Sin(2 * Math.PI * 23 * t * seconds)
-                );
-            phase += 2 * Math.PI * f / Dsp.Rate;
-            // the stick-slip pulse: a band-limited sawtooth
-            double saw = 0;
-            for (int k = 1; k * f < 15000 && k <= 14; k++)
-                saw += Math.Sin(k * phase) / k;
             double env =
-                Math.Sin(Math.PI * Math.Pow(t, 0.7))
-                * (0.75 + 0.25 * Math.Sin(2 * Math.PI * 31 * t * seconds + jitter));
-            float s = (float)(saw * env);
-            x[i] = f1.Process(s) * 1.2f + f2.Process(s) * 0.5f + s * 0.15f;
+                i < attack ? Math.Sin(0.5 * Math.PI * i / attack)
+                : i > len - release ? Math.Max(0, (double)(len - i) / release)
+                : 1;
+            double rough = i < catchEnd ? 1 - i / catchEnd : 0;
+            // friction noise rides on each slip and scuffs the start
+            float noise =
+                scuff.Process(Dsp.Noise(rng)) * (float)(0.25 * slips[i] + 0.5 * rough * rough);
+            x[i] = (float)((slips[i] + noise) * env);
         }
-        return x;
+        // the stick-slip velocity has an offset; only its swing makes sound
+        var dc = Biquad.HighPass(f0 * 0.45);
+        var dc2 = Biquad.HighPass(f0 * 0.45);
+        dc.Process(x);
+        dc2.Process(x);
+        // the surface's resonances: a glass pane rings high and narrow, a toy hollow and lower
+        bool glass = Dsp.Spread(seed, 0.19) < 0.5;
+        var body = glass
+            ? new[]
+            {
+                Biquad.BandPass(rng.Range(2400f, 3200f), 6),
+                Biquad.BandPass(rng.Range(4300f, 5600f), 8),
+                Biquad.BandPass(rng.Range(7000f, 8500f), 8),
+            }
+            : new[]
+            {
+                Biquad.BandPass(rng.Range(900f, 1300f), 3),
+                Biquad.BandPass(rng.Range(2000f, 2800f), 4),
+                Biquad.BandPass(rng.Range(3600f, 4400f), 5),
+            };
+        double[] gains = glass ? [0.9, 0.6, 0.35] : [0.8, 0.7, 0.3];
+        var y = new float[x.Length];
+        for (int b = 0; b < body.Length; b++)
+        {
+            var f = body[b];
+            for (int i = 0; i < x.Length; i++)
+                y[i] += f.Process(x[i]) * (float)gains[b];
+        }
+        var lp = Biquad.LowPass(glass ? 11000 : 7000);
+        for (int i = 0; i < x.Length; i++)
+            y[i] = lp.Process(y[i] + 0.45f * x[i]);
+        Dsp.FadeIn(y, 4);
+        Dsp.FadeOut(y, Dsp.Samples(0.008));
+        return y;
     }
 
     public static float[] Crunch(CrunchKind kind, int seed)
@@ -437,50 +583,135 @@ internal static class Noises
         return x;
     }
 
-    /// <summary>Friction on a surface: stick-slip pulses exciting the material's partials over a band of noise; loops.</summary>
+    /// <summary>
+    /// How a surface answers a drag: how many bumps of its texture the object crosses a second
+    /// and how sharp each is (short contacts are bright), how often it catches into a run of
+    /// stick-slip and at what rate, how long its partials ring, and the band and level of the
+    /// rough hiss beneath.
+    /// </summary>
+    sealed record ScrapeStyle(
+        double GrainsPerSecond,
+        double ContactMs,
+        double CatchesPerSecond,
+        double CatchLowHz,
+        double CatchHighHz,
+        double Q,
+        double BedLowHz,
+        double BedHighHz,
+        double Bed,
+        double Size
+    );
+
+    static ScrapeStyle StyleOf(SoundMaterial m) =>
+        m switch
+        {
+            // fibres and grain lines: dense soft ticks, a woody body, the odd creak
+            SoundMaterial.Wood => new(900, 0.22, 5, 220, 520, 9, 300, 5000, 0.3, 0.45),
+            // smooth and hard: sparse bright ticks that ring, catches that squeal
+            SoundMaterial.Metal => new(350, 0.07, 7, 900, 2200, 55, 2500, 12000, 0.12, 0.3),
+            SoundMaterial.Glass => new(160, 0.06, 9, 1000, 2400, 45, 3000, 12000, 0.08, 0.4),
+            SoundMaterial.Ceramic => new(320, 0.08, 6, 800, 1900, 28, 2000, 10000, 0.14, 0.4),
+            SoundMaterial.Plastic => new(500, 0.14, 5, 400, 1100, 10, 1200, 8000, 0.22, 0.5),
+            // grit: a hail of sharp little impacts over a coarse hiss, a dull body
+            SoundMaterial.Stone => new(3200, 0.1, 1.5, 180, 420, 4, 700, 10000, 0.45, 0.5),
+            // grabby: soft contacts and frequent rubbery catches
+            SoundMaterial.Rubber => new(220, 0.45, 12, 280, 800, 5, 200, 2500, 0.15, 0.5),
+            // paper fibres: a dense dry rustle, a hollow box behind it
+            _ => new(1900, 0.28, 1, 140, 380, 3, 400, 6000, 0.5, 0.45),
+        };
+
+    /// <summary>
+    /// Friction on a surface as an exact loop: the texture's bumps and the runs of stick-slip
+    /// where the object catches, ringing the material's partials, over a band of rough hiss.
+    /// Grain density and brightness follow the material; the hand's unevenness moves the density
+    /// in whole cycles of the loop, and every grain and filter wraps, so the seam is clean.
+    /// </summary>
     public static float[] Scrape(SoundMaterial material, int seed)
     {
         var rng = new Rng(seed * 4241 + (int)material * 31 + 6);
         var r = Modal.Of(material);
+        var s = StyleOf(material);
         var x = new float[Dsp.Samples(2.0)];
         int n = x.Length;
-        // the bed: rough noise through the material's lowest partials
+        // the drag's unevenness: more bumps (and harder) where the hand presses; whole cycles
+        // per loop, mirrored about the wrap so both sides of the seam carry the same level
+        int k1 = rng.Range(2, 5),
+            k2 = rng.Range(5, 9),
+            k3 = rng.Range(11, 18);
+        double a1 = rng.Value() < 0.5f ? 0.35 : -0.35,
+            a2 = rng.Value() < 0.5f ? 0.25 : -0.25,
+            a3 = rng.Value() < 0.5f ? 0.15 : -0.15;
+        double Press(double t) =>
+            Math.Max(
+                0.15,
+                1
+                    + a1 * Math.Cos(2 * Math.PI * k1 * t)
+                    + a2 * Math.Cos(2 * Math.PI * k2 * t)
+                    + a3 * Math.Cos(2 * Math.PI * k3 * t)
+            );
+        const double PressMax = 1.75;
+        var push = new float[n];
+        // the texture's bumps come about evenly (stratified), thinned where the hand eases off
+        int slots = (int)(s.GrainsPerSecond * 2.0 * PressMax);
+        double width = s.ContactMs / 1000 * Dsp.Rate;
+        for (int k = 0; k < slots; k++)
+        {
+            double at = (k + rng.Value()) * n / slots;
+            double press = Press(at / n);
+            if (rng.Value() * PressMax > press)
+                continue;
+            // bumps differ, but a texture has no lone boulders: a milder spread than loose grains
+            double amp =
+                (0.25 + 0.75 * Math.Pow(rng.Value(), 1.5))
+                * (0.6 + 0.4 * press)
+                * (rng.Value() < 0.5f ? -1 : 1);
+            AddSlip(push, at, Math.Max(3, width * rng.Range(0.6f, 1.6f)), amp, true);
+        }
+        // catches: a run of slips at the stick-slip rate, swelling and dying within a few ms
+        int catches = (int)Math.Round(s.CatchesPerSecond * 2.0);
+        // (they keep clear of the wrap, so the join is plain texture, as loud on either side)
+        int clear = Dsp.Samples(0.07);
+        for (int c = 0; c < catches; c++)
+        {
+            double hz = Dsp.Glerp(s.CatchLowHz, s.CatchHighHz, rng.Value());
+            int slips = rng.Range(4, 18);
+            double at = clear + rng.Value() * (n - 2 * clear - 1.3 * slips * Dsp.Rate / hz);
+            double glide = rng.Range(-0.15f, 0.15f),
+                loud = rng.Range(0.5f, 1.1f);
+            for (int j = 0; j < slips; j++)
+            {
+                double u = (j + 0.5) / slips;
+                double period = Dsp.Rate / (hz * (1 + glide * u));
+                AddSlip(push, at, Math.Max(3, period * 0.22), loud * Math.Sin(Math.PI * u), true);
+                at += period * (1 + 0.03 * Dsp.Noise(rng));
+            }
+        }
+        // the contact itself, with the texture's bumps as sharp as the material makes them
+        var direct = (float[])push.Clone();
+        Band(direct, 250, 14000, loop: true);
+        // the object rings its partials: narrow and long for glass and metal, broad for fibre
+        double f0 = Dsp.Glerp(r.Small, r.Large, s.Size) * (0.94 + 0.12 * Dsp.Spread(seed));
+        var ring = new float[n];
+        var copy = new float[n];
+        for (int k = 0; k < r.Ratios.Length; k++)
+        {
+            double hz = f0 * r.Ratios[k] * (k == 0 ? 1 : rng.Range(0.98f, 1.02f));
+            if (hz > 16000)
+                continue;
+            push.CopyTo(copy, 0);
+            var bp = Biquad.BandPass(hz, s.Q);
+            bp.ProcessLoop(copy);
+            float g = (float)(r.Amps[k] * Math.Sqrt(s.Q) * 0.6);
+            for (int i = 0; i < n; i++)
+                ring[i] += copy[i] * g;
+        }
         var bed = new float[n];
         Dsp.Pink(bed, rng);
-        double f0 = Dsp.Glerp(r.Small, r.Large, 0.5);
-        var bank = r.Ratios.Take(4).Select(q => Biquad.BandPass(f0 * q, 6)).ToArray();
-        var mixBed = new float[n];
-        for (int k = 0; k < bank.Length; k++)
-        {
-            var copy = (float[])bed.Clone();
-            bank[k].ProcessLoop(copy);
-            for (int i = 0; i < n; i++)
-                mixBed[i] += copy[i] * (float)r.Amps[k];
-        }
-        Band(bed, 800, 9000, loop: true);
-        for (int i = 0; i < n; i++)
-            x[i] = mixBed[i] * 0.8f + bed[i] * 0.5f;
-        // the catches, wrapped so the loop has no seam
-        int catches = (int)(2.0 * 160);
-        for (int k = 0; k < catches; k++)
-            Grain(
-                x,
-                rng.Range(0, n),
-                f0 * r.Ratios[rng.Range(0, r.Ratios.Length)],
-                3,
-                Strength(rng) * 0.6,
-                rng,
-                true
-            );
-        // slow unevenness of the hand, whole cycles per loop
+        Band(bed, s.BedLowHz, s.BedHighHz, loop: true);
         for (int i = 0; i < n; i++)
         {
-            double t = (double)i / n;
-            x[i] *= (float)(
-                0.8
-                + 0.12 * Math.Sin(2 * Math.PI * 3 * t)
-                + 0.08 * Math.Sin(2 * Math.PI * 7 * t + 1)
-            );
+            double press = Press((double)i / n);
+            x[i] = (float)(direct[i] + 0.5 * ring[i] + s.Bed * press * bed[i]);
         }
         return x;
     }
@@ -519,38 +750,98 @@ internal static class Noises
         return x;
     }
 
+    /// <summary>
+    /// A crowd clapping: every person claps at their own rate, which drifts, with their own hands
+    /// (cupped palms sound low and hollow, flat fingers on a palm high and sharp) and from their own
+    /// distance. They join over the first second, so the sound swells, and drop out one by one,
+    /// slowing and softening, so it thins to a few stragglers; a touch of room blends them.
+    /// </summary>
     public static float[] Applause(double seconds, int people, int seed)
     {
         var rng = new Rng(seed * 127 + 1);
         seconds = Math.Clamp(seconds, 1, 10);
-        var x = new float[Dsp.Samples(seconds)];
-        double swell = 0.35,
-            fade = Math.Min(1.4, seconds * 0.4);
+        people = Math.Clamp(people, 1, 400);
+        var dry = new float[Dsp.Samples(seconds)];
+        double tail = Math.Min(0.7, seconds * 0.2); // the room's ring after the last clap
+        double play = seconds - tail;
+        double rise = Math.Min(1.0, play * 0.28),
+            thin = Math.Min(1.6, play * 0.4);
+        var clap = new float[Dsp.Samples(0.03)];
         for (int p = 0; p < people; p++)
         {
-            double rate = rng.Range(3.2f, 5.2f);
-            double centre = rng.Range(800f, 2400f),
-                q = rng.Range(1.2f, 3f);
-            double start = rng.Range(0f, (float)swell),
-                stop = seconds - rng.Range(0f, (float)fade) - 0.05;
-            double level = rng.Range(0.4f, 1f);
-            var bp = Biquad.BandPass(centre, q);
-            var palm = Biquad.LowPass(rng.Range(5000f, 8000f), 0.6); // hands are soft: little above a few kHz
-            for (double t = start; t < stop; t += 1 / rate * rng.Range(0.9f, 1.1f))
+            double distance = rng.Value();
+            double level = Dsp.Glerp(1, 0.3, distance);
+            double dull = Dsp.Glerp(9000, 3500, distance);
+            // the hands: cupped is low and resonant, flat is high and broad
+            double cupped = rng.Value();
+            double centre = Dsp.Glerp(2600, 750, cupped),
+                q = Dsp.Lerp(1.3, 4.5, cupped);
+            double rate = Dsp.Lerp(3.2, 5.4, (rng.Value() + rng.Value()) / 2);
+            // a few start at once, most within the rise; they stop across the thinning, some late
+            double start = p < 3 ? rng.Range(0f, 0.05f) : rise * Math.Pow(rng.Value(), 1.1);
+            double stop = play - thin * Math.Pow(rng.Value(), 0.8);
+            double t = start,
+                drift = 0;
+            int count = 0;
+            while (t < stop)
             {
-                int n = Dsp.Samples(rng.Range(0.004f, 0.009f));
-                var c = new float[n * 3];
-                for (int i = 0; i < c.Length; i++)
-                    c[i] = palm.Process(
-                        bp.Process(i < n ? Dsp.Noise(rng) * (float)Math.Exp(-3.0 * i / n) : 0)
-                    );
-                Dsp.FadeIn(c, 4);
-                Dsp.FadeOut(c, n);
-                double env = Math.Min(1, (stop - t) / 0.4);
-                Dsp.Mix(x, c, (int)(t * Dsp.Rate), (float)(level * env * rng.Range(0.7f, 1.1f)));
+                double ending = Math.Clamp((t - (stop - 0.6)) / 0.6, 0, 1); // the last claps soften
+                double joining = Math.Min(1, 0.45 + 0.25 * count);
+                double amp =
+                    level
+                    * joining
+                    * (1 - 0.6 * ending)
+                    * (1 - 0.15 * t / play)
+                    * rng.Range(0.75f, 1.15f);
+                RenderClap(clap, centre * rng.Range(0.92f, 1.08f), q, cupped, dull, rng);
+                Dsp.Mix(dry, clap, (int)(t * Dsp.Rate), (float)amp);
+                drift = Math.Clamp(drift + 0.015 * Dsp.Noise(rng), -0.08, 0.08);
+                double interval = 1 / (rate * (1 + drift) * (1 - 0.25 * ending));
+                t += interval * (1 + 0.035 * Dsp.Noise(rng)); // a steady hand still wavers a little
+                count++;
             }
         }
+        // a small hall: the claps' tails blend into a wash, as they do in a room
+        var room = new Reverb(0.35f, 0.4f);
+        var x = new float[dry.Length];
+        for (int i = 0; i < x.Length; i++)
+            x[i] = dry[i] + 0.22f * room.Process(dry[i]);
+        Dsp.FadeOut(x, Dsp.Samples(tail * 0.6));
         return x;
+    }
+
+    /// <summary>One clap: the hands' slap, a crack of noise, rings the air cupped between them.</summary>
+    static void RenderClap(
+        Span<float> c,
+        double centre,
+        double q,
+        double cupped,
+        double dull,
+        Rng rng
+    )
+    {
+        c.Clear();
+        int slap = Dsp.Samples(rng.Range(0.0015f, 0.004f));
+        var ring = Biquad.BandPass(centre, q);
+        var air = Biquad.BandPass(centre * rng.Range(1.8f, 2.6f), 1.2);
+        var hp = Biquad.HighPass(350);
+        var lp = Biquad.LowPass(dull);
+        double thump = Dsp.Lerp(180, 320, rng.Value());
+        for (int i = 0; i < c.Length; i++)
+        {
+            float e = i < slap ? Dsp.Noise(rng) * (float)Math.Exp(-2.5 * i / slap) : 0;
+            float y =
+                ring.Process(e) * (float)(1.2 + 0.8 * cupped) + air.Process(e) * 0.6f + e * 0.25f;
+            // cupped hands push a little puff of air: a soft low knock
+            double knock =
+                cupped
+                * 0.07
+                * Math.Sin(2 * Math.PI * thump * i / Dsp.Rate)
+                * Math.Exp(-i / (0.003 * Dsp.Rate));
+            c[i] = lp.Process(hp.Process(y + (float)knock));
+        }
+        Dsp.FadeIn(c, 3);
+        Dsp.FadeOut(c, c.Length / 3);
     }
 
     public static float[] Loop(Ambience kind, double seconds, int seed)
@@ -611,16 +902,25 @@ internal static class Noises
             case Ambience.Wind:
             {
                 Dsp.Pink(x, rng);
+                // gusts come irregularly: several whole cycles per loop at random strengths and
+                // phases, so the wind never settles into one slow swing
                 var gust = new double[n];
-                double p1 = rng.Range(0f, 6.28f),
-                    p2 = rng.Range(0f, 6.28f);
+                var parts = new (int k, double amp, double phase)[6];
+                double total = 0;
+                for (int j = 0; j < parts.Length; j++)
+                {
+                    int k = j + 1 + (j > 2 ? rng.Range(0, 3) : 0);
+                    double amp = rng.Range(0.4f, 1f) / Math.Pow(k, 0.7);
+                    parts[j] = (k, amp, rng.Range(0f, 6.28f));
+                    total += amp;
+                }
                 for (int i = 0; i < n; i++)
                 {
-                    double t = (double)i / n;
-                    gust[i] =
-                        0.5
-                        + 0.3 * Math.Sin(2 * Math.PI * 1 * t + p1)
-                        + 0.2 * Math.Sin(2 * Math.PI * 3 * t + p2);
+                    double t = (double)i / n,
+                        g = 0;
+                    foreach (var (k, amp, phase) in parts)
+                        g += amp * Math.Sin(2 * Math.PI * k * t + phase);
+                    gust[i] = Math.Clamp(0.5 + 0.5 * g / total * 1.6, 0.05, 1);
                 }
                 // a sweeping resonance, swept the same way on the settling pass so the wrap is clean
                 var src = (float[])x.Clone();

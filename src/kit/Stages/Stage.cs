@@ -62,8 +62,11 @@ public sealed class Stage
 
     public float Fill { get; set; } = DefaultFill;
 
-    /// <summary>Camera pitch below the horizontal, degrees.</summary>
-    public float Pitch { get; private set; }
+    /// <summary>The light and fog the set asks of the renderer, applied whenever it goes live.</summary>
+    public StageLook Look => Root.Get<StageLook>() ?? Root.Add(new StageLook());
+
+    /// <summary>Camera pitch below the horizontal, degrees; the next <see cref="Frame(Bounds)"/> uses it.</summary>
+    public float Pitch { get; set; }
 
     // ------------------------------------------------------------------ the sets
 
@@ -99,7 +102,7 @@ public sealed class Stage
     {
         var p = palette ?? Palette.All[0];
         var s = new Stage(StageKind.TopDown, root, p) { Pitch = 90f };
-        s.Floor(Materials.Felt(p.Backdrop.Shade(0.1f)), tile: 1.5f);
+        s.Floor(Materials.Felt(p.Backdrop.Shade(0.04f)), tile: 1.5f);
         s.Lights(key: 1.0f, fill: 0.3f, rim: 0f, ambient: 0.06f, environment: 0.5f);
         s.Pool(p.Backdrop.Tint(0.3f), 0.9f);
         s.Frame(subjectSize);
@@ -119,15 +122,18 @@ public sealed class Stage
         var s = new Stage(StageKind.Wall, root, p) { Pitch = 0f };
         var mesh = Plane("wall");
         s.Surface.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+        // a wall paper's fibres are fine and lie flat: seen square on, deep ones read as scratches
+        var paper = Materials.Paper(p.Backdrop);
+        paper.SetFloat("_BumpScale", 0.2f);
         s.SurfaceRenderer = s.Surface.Add(
             new MeshRenderer
             {
                 Mesh = mesh,
-                SharedMaterial = Materials.Paper(p.Backdrop),
+                SharedMaterial = paper,
                 CastShadows = false,
             }
         );
-        s.tile = 1.6f;
+        s.tile = 0.9f;
         s.Lights(key: 1.0f, fill: 0.3f, rim: 0f, ambient: 0.06f, environment: 0.5f);
         s.Pool(p.Backdrop.Tint(0.25f), 0.8f);
         s.Frame(subjectSize);
@@ -300,7 +306,6 @@ public sealed class Stage
     /// <summary>Scales surface, backdrop, shadows and fog to the framing distance.</summary>
     void Lay(float d, Vector3 centre)
     {
-        var settings = Root.Runtime?.Service<RenderSettings>();
         float reach = d * 8f;
         if (Kind == StageKind.Wall)
         {
@@ -330,18 +335,13 @@ public sealed class Stage
                     : new Vector3(-0.25f, 1f, -0.2f);
             pool.Node.Position = centre + Vector3.Normalize(toward) * d * 0.9f;
         }
-        if (settings == null)
-            return;
-        settings.ShadowDistance = MathF.Max(d * 4f, size * 6f);
-        if (Backdrop != null)
-        {
-            settings.Fog = true;
-            settings.FogColor = fogColor;
-            settings.FogStart = d * 1.6f;
-            settings.FogEnd = reach * 0.55f;
-        }
-        else
-            settings.Fog = false;
+        var look = Look;
+        look.ShadowDistance = MathF.Max(d * 4f, size * 6f);
+        look.Fog = Backdrop != null;
+        look.FogColor = fogColor;
+        look.FogStart = d * 1.6f;
+        look.FogEnd = reach * 0.55f;
+        look.Apply();
     }
 
     // ------------------------------------------------------------------ set pieces
@@ -461,13 +461,10 @@ public sealed class Stage
             );
             r.Add(new Light { Intensity = rim, Color = Color.White });
         }
-        if (Root.Runtime?.Service<RenderSettings>() is { } rs)
-        {
-            var a = Palette.Backdrop.Tint(0.2f);
-            rs.Ambient = new Color(a.R * ambient, a.G * ambient, a.B * ambient);
-            rs.EnvironmentIntensity = environment;
-            rs.Exposure = 1f;
-        }
+        var a = Palette.Backdrop.Tint(0.2f);
+        Look.Ambient = new Color(a.R * ambient, a.G * ambient, a.B * ambient);
+        Look.EnvironmentIntensity = environment;
+        Look.Apply();
     }
 
     /// <summary>A broad point light that grades the surface from a bright centre to its edges.</summary>
@@ -483,5 +480,41 @@ public sealed class Stage
                 Range = 10f,
             }
         );
+    }
+}
+
+/// <summary>
+/// The scene-wide light a stage needs (ambient, studio reflections, shadow reach and fog). It
+/// lives on the stage's root, so a stage built in an inert template lights the scene as soon
+/// as the template is activated.
+/// </summary>
+public sealed class StageLook : Component
+{
+    public Color Ambient;
+    public float EnvironmentIntensity = 1f;
+    public float ShadowDistance = 40f;
+    public bool Fog;
+    public Color FogColor;
+    public float FogStart = 10f;
+    public float FogEnd = 100f;
+
+    protected override void OnCreate() => Apply();
+
+    /// <summary>Writes the values into the live scene's settings; nothing while inert.</summary>
+    public void Apply()
+    {
+        if (Node.Runtime?.Service<RenderSettings>() is not { } rs)
+            return;
+        rs.Ambient = Ambient;
+        rs.EnvironmentIntensity = EnvironmentIntensity;
+        rs.Exposure = 1f;
+        rs.ShadowDistance = ShadowDistance;
+        rs.Fog = Fog;
+        if (Fog)
+        {
+            rs.FogColor = FogColor;
+            rs.FogStart = FogStart;
+            rs.FogEnd = FogEnd;
+        }
     }
 }

@@ -61,7 +61,7 @@ public class PelmoraPopupView : PopupView
             session.noAdsInSessionNumber = session.sessionsCount;
         Close();
         if (StorePage.IsSet)
-            PendingStore.RequestStoreReview();
+            ApplicationUtil.RequestStoreReview();
         else
             ToastPopupView.ShowToast(PopupTexts.NoStorePage);
     }

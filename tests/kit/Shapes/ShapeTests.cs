@@ -234,6 +234,80 @@ public class ShapeTests
         Assert.Equal(outlineArea * 0.5f - 12 * 0.4f * 2, area, 3);
     }
 
+    [Theory]
+    [InlineData(4, 7)]
+    [InlineData(3, 1)]
+    [InlineData(7, 4)]
+    public void Triangulator_leaves_every_hole_of_a_grid_of_round_holes_open(int cols, int rows)
+    {
+        // The cap of a pop-it board: round holes in rows and columns, extreme points in line.
+        var outline = Shapes.RoundedRectangle(new Vector2(cols + 0.5f, rows + 0.5f), 0.6f, 10);
+        var holes = new List<IReadOnlyList<Vector2>>();
+        for (int j = 0; j < rows; j++)
+        for (int i = 0; i < cols; i++)
+            holes.Add(
+                Shapes
+                    .CircleContour(
+                        new Vector2(i - (cols - 1) * 0.5f, j - (rows - 1) * 0.5f),
+                        0.4f,
+                        40
+                    )
+                    .Points
+            );
+        var tris = Triangulator.Triangulate(outline.Points, holes);
+        var all = outline.Points.Concat(holes.SelectMany(h => h)).ToList();
+        float area = 0;
+        for (int t = 0; t < tris.Count; t += 3)
+        {
+            float a = Cross(all[tris[t]], all[tris[t + 1]], all[tris[t + 2]]) * 0.5f;
+            Assert.True(a > 0, "every triangle counter-clockwise");
+            area += a;
+        }
+        static float Area(IReadOnlyList<Vector2> ring)
+        {
+            float a = 0;
+            for (int i = 0; i < ring.Count; i++)
+                a +=
+                    ring[i].X * ring[(i + 1) % ring.Count].Y
+                    - ring[(i + 1) % ring.Count].X * ring[i].Y;
+            return MathF.Abs(a) * 0.5f;
+        }
+        Assert.Equal(Area(outline.Points) - holes.Sum(Area), area, 2);
+    }
+
+    [Fact]
+    public void Two_way_dome_is_flat_at_rest_and_bulges_to_either_side_with_its_shading()
+    {
+        const float radius = 0.5f,
+            height = 0.35f,
+            lift = 0.05f;
+        var dome = Shapes.PopDomeTwoWay(radius, height, footLift: lift);
+        Assert.Equal(["Front", "Back"], dome.BlendShapes.Select(b => b.Name));
+        float thickness = dome.Positions.Max(p => p.Y) - dome.Positions.Min(p => p.Y);
+        Assert.InRange(thickness, 0.01f, 0.06f);
+        int crown = Array.FindIndex(
+            dome.Positions,
+            q => q.Y == dome.Positions.Max(v => v.Y) && MathF.Abs(q.X) + MathF.Abs(q.Z) < 1e-4f
+        );
+        var (front, frontN) = Morph.Evaluate(dome, "Front", 100);
+        var (back, backN) = Morph.Evaluate(dome, "Back", 100);
+        Assert.Equal(height + lift + thickness / 2, front.Max(p => p.Y), 3);
+        Assert.Equal(-(height + lift + thickness / 2), back.Min(p => p.Y), 3);
+        Assert.True(front[crown].Y > 0.3f && back[crown].Y < -0.3f);
+        // The crown's outer face looks up when bulged up; bulged down the same face is a bowl's floor.
+        Assert.True(frontN[crown].Y > 0.9f && backN[crown].Y > 0.9f);
+        // Half-way down the front slope the surface leans outward; on the back bulge, inward.
+        int slope = Array.FindIndex(
+            dome.Positions,
+            q =>
+                MathF.Abs(new Vector2(q.X, q.Z).Length() - radius * 0.45f) < radius * 0.05f
+                && q.Y > 0
+        );
+        var r = new Vector2(dome.Positions[slope].X, dome.Positions[slope].Z);
+        Assert.True(Vector2.Dot(new Vector2(frontN[slope].X, frontN[slope].Z), r) > 0);
+        Assert.True(Vector2.Dot(new Vector2(backN[slope].X, backN[slope].Z), r) < 0);
+    }
+
     [Fact]
     public void Distance_field_blend_is_one_closed_piece()
     {

@@ -101,4 +101,21 @@ public class StageTests
             Assert.True(variance > 1.5f, $"{kind}: backdrop variance {variance:0.00}");
         }
     }
+
+    [Fact]
+    public void A_stage_built_in_an_inert_tree_frames_its_subject_and_lights_the_scene_once_live()
+    {
+        var template = new Node("template");
+        var stage = Stage.TableTop(template, Palette.Named("mint"), 1f);
+        var b = new Bounds(new Vector3(0, 0.5f, 0), Vector3.One);
+        stage.Frame(b);
+        using var rt = StageSheet.NewRuntime();
+        var settings = rt.Service<RenderSettings>();
+        Assert.False(settings.Fog);
+        rt.Add(template);
+        Assert.InRange(SpanFraction(stage, b), 0.6f, 0.85f);
+        Assert.True(settings.Fog, "the backdrop's fog is on");
+        Assert.Equal(stage.Look.Ambient, settings.Ambient);
+        Assert.NotEqual(Color.Black, settings.Ambient);
+    }
 }

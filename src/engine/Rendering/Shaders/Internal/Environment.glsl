@@ -70,7 +70,7 @@ void main()
             float cosTheta = sqrt(1.0 - xi.y);
             float sinTheta = sqrt(xi.y);
             vec3 d = t * (cos(phi) * sinTheta) + b * (sin(phi) * sinTheta) + n * cosTheta;
-            sum += Studio(d);
+            sum += StudioDiffuse(d);
             weight += 1.0;
         }
         else

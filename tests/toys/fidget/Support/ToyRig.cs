@@ -1,0 +1,146 @@
+using System.Numerics;
+using Serevik.Engine.Rendering;
+using Serevik.Engine.UI;
+
+namespace Serevik.Toys.Fidget.Tests;
+
+/// <summary>
+/// A 540 x 960 runtime as the app gives a toy: real fingers and mouse, the UI event system, a
+/// sound pool with silent output, the tween and vibration managers, a motor that records each
+/// buzz, and the toy's tree activated. Optionally it draws offscreen.
+/// </summary>
+public sealed class ToyRig : IDisposable
+{
+    readonly GlWindow? window;
+    readonly AssetScope scope;
+    readonly IDisposable entered;
+
+    public ToyRig(Func<Node> build, bool draw = false)
+    {
+        if (draw)
+            window = new GlWindow("toy", 540, 960, visible: false, resizable: false);
+        scope = new AssetScope("toy visit");
+        entered = scope.Enter();
+        Rt = TestRuntime.Create();
+        if (window is not null)
+        {
+            (int pw, int ph) = window.PixelSize;
+            Rt.Screen.FitWindow(pw, ph);
+            Render = Rt.AddSystem(new RenderSystem(window.Gl));
+        }
+        else
+            Rt.Screen.FitWindow(540, 960);
+        Input = Rt.AddSystem(new InputSystem());
+        Rt.AddSystem(new UIEventSystem());
+        Rt.AddSystem(AudioSystem.Headless());
+        Audio = Rt.Obj("audio").Add(new AudioManager());
+        // The app's managers exist before any toy opens.
+        Rt.Obj("tweens").Add(new KavrelTween());
+        Rt.Obj("vibration").Add(new VibrationManager());
+        Rt.Service<PlatformServices>().Vibration.Motor = Motor;
+        Toy = Rt.Add(build());
+        Camera = Camera.Main(Rt)!;
+    }
+
+    public Runtime Rt { get; }
+
+    /// <summary>Every buzz the toy asked of the device, in milliseconds.</summary>
+    public RumbleLog Motor { get; } = new();
+    public RenderSystem? Render { get; }
+    public InputSystem Input { get; }
+    public AudioManager Audio { get; }
+    public Node Toy { get; }
+    public Camera Camera { get; }
+
+    public AssetScope Scope => scope;
+
+    /// <summary>How many of the pool's channels are sounding.</summary>
+    public int Playing => Audio.canali.Count(c => c.IsPlaying);
+
+    public void Frames(int n = 1) => Rt.Frames(n);
+
+    public void Seconds(float s) => Rt.Frames((int)MathF.Ceiling(s * 60f));
+
+    /// <summary>The play-area pixel where a world point is seen.</summary>
+    public Vector2 Px(Vector3 world)
+    {
+        Vector3 s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    Vector2 Normalised(Vector2 px) =>
+        InputSystem.ScreenToWindow(Rt.Screen, px)
+        / new Vector2(Rt.Screen.WindowWidth, Rt.Screen.WindowHeight);
+
+    public void Down(long finger, Vector2 px) => Input.FingerDown(finger, Normalised(px));
+
+    public void Move(long finger, Vector2 px) => Input.FingerMove(finger, Normalised(px));
+
+    public void Up(long finger, Vector2 px) => Input.FingerUp(finger, Normalised(px));
+
+    /// <summary>A finger put down, lifted next frame.</summary>
+    public void Tap(long finger, Vector2 px)
+    {
+        Down(finger, px);
+        Frames();
+        Up(finger, px);
+        Frames();
+    }
+
+    /// <summary>Moves a held finger through the points, a few frames between each pair.</summary>
+    public void Slide(long finger, IReadOnlyList<Vector2> through, int framesPerStep)
+    {
+        for (int k = 1; k < through.Count; k++)
+        for (int i = 1; i <= framesPerStep; i++)
+        {
+            Move(finger, Vector2.Lerp(through[k - 1], through[k], i / (float)framesPerStep));
+            Frames();
+        }
+    }
+
+    /// <summary>A mouse click on a play-area pixel: press, a frame, release, a frame.</summary>
+    public void Click(Vector2 px)
+    {
+        Input.PointerMoved(InputSystem.ScreenToWindow(Rt.Screen, px));
+        Input.MouseButton(0, true);
+        Frames();
+        Input.MouseButton(0, false);
+        Frames();
+    }
+
+    /// <summary>The pixel centre of a UI element.</summary>
+    public Vector2 UiCentre(Node n)
+    {
+        var rect = n.Get<RectTransform>()!;
+        Vector3[] c = rect.GetWorldCorners();
+        return new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
+    }
+
+    public string SavePng(string name)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "serevik-toys", name + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Render!.SaveFramePng(path);
+        TestContext.Current.TestOutputHelper?.WriteLine(path);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        entered.Dispose();
+        scope.Dispose();
+        window?.Dispose();
+    }
+}
+
+public sealed class RumbleLog : IRumbleMotor
+{
+    public readonly List<int> Pulses = [];
+
+    public bool Rumble(int milliseconds)
+    {
+        Pulses.Add(milliseconds);
+        return true;
+    }
+}
