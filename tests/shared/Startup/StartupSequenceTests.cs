@@ -380,6 +380,19 @@ public class StartupShapeTests
     }
 
     [Fact]
+    public void A_watchdog_time_out_in_the_settings_file_starts_the_main_loop_watchdog_after_remote_configuration()
+    {
+        using var rig = new StartupRig();
+        AppSettings.Use(new Dictionary<string, string> { ["config.anrWatcherTimeout"] = "5000" });
+
+        rig.RunToEnd();
+
+        Assert.True(rig.W.Logged("ANRWatcher: Reconfigured with 5000, 300"));
+        Assert.IsType<MainLoopWatchdog>(ANRWatcher.instance.javaObject);
+        Assert.Empty(rig.Problems());
+    }
+
+    [Fact]
     public void A_first_scene_without_a_bar_runs_the_same_sequence()
     {
         using var rig = new StartupRig(withBar: false);
