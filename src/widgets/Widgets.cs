@@ -26,6 +26,15 @@ public static class WidgetStyle
     /// <summary>Dark glass of toasts.</summary>
     public static readonly Color Toast = Color.Hex("#2F2B33").WithAlpha(0.86f);
 
+    /// <summary>The icon colour that reads on a button body: white on dark and strong colours, ink on pale ones.</summary>
+    public static Color InkOn(Color body)
+    {
+        System.Numerics.Vector4 l = body.Linear;
+        float luminance = 0.2126f * l.X + 0.7152f * l.Y + 0.0722f * l.Z;
+        // White text needs a body darker than about 40% luminance for a contrast of 2.5 or more.
+        return luminance > 0.4f ? Ink : Color.White;
+    }
+
     /// <summary>Smallest target a finger hits reliably, in points at 540 wide.</summary>
     public const float MinTarget = 48f;
 }

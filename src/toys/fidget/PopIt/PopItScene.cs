@@ -139,7 +139,7 @@ public static class PopItScene
             FlipButtonPosition,
             FlipButtonSize,
             palette.Accent,
-            Color.White
+            WidgetStyle.InkOn(palette.Accent)
         );
 
         var controller = root.Add(

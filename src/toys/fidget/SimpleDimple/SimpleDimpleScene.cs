@@ -155,7 +155,7 @@ public static class SimpleDimpleScene
             FlipButtonPosition,
             FlipButtonSize,
             palette.Accent,
-            Color.White
+            WidgetStyle.InkOn(palette.Accent)
         );
 
         var controller = root.Add(
