@@ -98,6 +98,10 @@ public static class Game
         (int w, int h) = window.PixelSize;
         RenderSystem render = runtime.AddSystem(new RenderSystem(window.Gl, w, h));
         AudioSystem audio = runtime.AddSystem(audioOutput());
+        // Process-wide shared things are made once at start, not inside the first visit that
+        // happens to ask for them.
+        _ = Serevik.Engine.PhysicsMaterial.Default;
+        _ = OmbraSprite.Condiviso;
         return new GameSystems(input, render, audio);
     }
 

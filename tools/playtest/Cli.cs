@@ -41,7 +41,7 @@ public static class Cli
     )
     {
         playThroughs ??= PlayThroughRegistry.All;
-        opener ??= new OpeningSceneOpener();
+        opener ??= new OpenerChain(new OpeningSceneOpener(), ToyOpener.FromBuild());
         if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
         {
             output.WriteLine(Help);

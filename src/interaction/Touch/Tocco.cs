@@ -272,8 +272,9 @@ public sealed class Tocco
         switch (tipoTocco)
         {
             case TipoTocco.Mouse:
-                // Every mouse button shares the one pointer the event system knows.
-                return events.IsPointerOverUI(-1);
+                // Asked at the pointer's place now: the event system's record of the mouse
+                // can still name what it last pressed.
+                return events.IsOverUI(manager.Input.MousePosition);
             case TipoTocco.Touch:
                 // Asked by finger id: list indexes shift as earlier fingers lift.
                 IReadOnlyList<Touch> touches = manager.Input.Touches;
