@@ -1,3 +1,5 @@
+using Serevik.Shared.Tests;
+
 namespace Serevik.Services.Tests.Ads;
 
 public class AdsLoaderTests
@@ -29,14 +31,14 @@ public class AdsLoaderTests
         foreach (double interval in expected)
         {
             // The failure comes from the service's thread, at the moment of the request.
-            OtherThread.Run(() => sdk.RaiseLoadFailed("i1", "no fill"));
+            Background.Run(() => sdk.RaiseLoadFailed("i1", "no fill"));
             Assert.True(RunUntil(w, () => sdk.Loads.Count == requestAt.Count + 1, interval + 2));
             Assert.InRange(w.Now - requestAt[^1], interval, interval + 1.1);
             requestAt.Add(w.Now);
         }
 
         // A success resets the interval; the ad goes stale, so the next load comes about 5 s later.
-        OtherThread.Run(() => sdk.RaiseLoaded("i1"));
+        Background.Run(() => sdk.RaiseLoaded("i1"));
         sdk.Ready["i1"] = false;
         Assert.True(RunUntil(w, () => sdk.Loads.Count == requestAt.Count + 1, 7));
         Assert.InRange(w.Now - requestAt[^1], 5, 6.1);
@@ -70,7 +72,7 @@ public class AdsLoaderTests
         Assert.Equal(1, w.Probes); // while in flight no poll even asks whether the device is online
 
         // A late answer: the load duration counts from the request to the event.
-        OtherThread.Run(() => sdk.RaiseLoaded("i1"));
+        Background.Run(() => sdk.RaiseLoaded("i1"));
         w.Frames(1);
         Assert.Contains("loaded interstitial GameFinished", w.Tracked[^1]);
         Assert.InRange(

@@ -121,31 +121,6 @@ public sealed class AdsWorld : IDisposable
 
 public sealed class AdsUser : User;
 
-/// <summary>Work on a real background thread, as the mediation service's events come; waits for it.</summary>
-public static class OtherThread
-{
-    // A thread of its own: a waited task may run inline on the waiting thread.
-    public static void Run(Action work)
-    {
-        Exception? failure = null;
-        var t = new Thread(() =>
-        {
-            try
-            {
-                work();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        });
-        t.Start();
-        t.Join();
-        if (failure is not null)
-            throw new AggregateException(failure);
-    }
-}
-
 /// <summary>
 /// A mediation service the test drives: it records what the app asks, answers initialisation
 /// when told (at once by default), and raises its ad events whenever the test says, from

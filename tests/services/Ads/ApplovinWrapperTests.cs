@@ -1,3 +1,5 @@
+using Serevik.Shared.Tests;
+
 namespace Serevik.Services.Tests.Ads;
 
 public class ApplovinWrapperTests
@@ -29,7 +31,7 @@ public class ApplovinWrapperTests
         Assert.False(wrapper.ready);
 
         wrapper.Initialize(() => told.Add(("rewarded", Thread.CurrentThread)));
-        OtherThread.Run(() => w.Sdk.EndInitialization(true));
+        Background.Run(() => w.Sdk.EndInitialization(true));
         Assert.True(wrapper.ready); // the state changed on the service's thread
         Assert.Empty(told); // the callbacks wait for the main thread
         w.Frames(1);
@@ -60,7 +62,7 @@ public class ApplovinWrapperTests
         Assert.False(ApplovinWrapper.instance.initializeFailed);
 
         if (fromOtherThread)
-            OtherThread.Run(() => w.Sdk.EndInitialization(false));
+            Background.Run(() => w.Sdk.EndInitialization(false));
         else
             w.Sdk.EndInitialization(false);
         Assert.True(ApplovinWrapper.instance.initializeFailed);

@@ -1,5 +1,6 @@
 using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
+using Serevik.Shared.Tests;
 
 namespace Serevik.Services.Tests.Ads;
 
@@ -42,7 +43,7 @@ public class MediationUnitTests
     {
         w.Seconds(5.1);
         Assert.Contains(id, format.Loads);
-        OtherThread.Run(() => format.RaiseLoaded(id));
+        Background.Run(() => format.RaiseLoaded(id));
         w.Frames(1);
     }
 
@@ -79,12 +80,12 @@ public class MediationUnitTests
         );
 
         w.Seconds(0.5);
-        OtherThread.Run(() => sdk.RaiseDisplayed("i1"));
+        Background.Run(() => sdk.RaiseDisplayed("i1"));
         SharedTracking.instance.TrackApplicationPause(true); // the ad took the screen
         w.Rt.Destroy(stage.Doomed.Node);
         w.Seconds(20);
-        OtherThread.Run(() => sdk.RaiseClicked("i1"));
-        OtherThread.Run(() => sdk.RaiseHidden("i1"));
+        Background.Run(() => sdk.RaiseClicked("i1"));
+        Background.Run(() => sdk.RaiseHidden("i1"));
         Assert.Empty(answers);
         w.Frames(1);
         Assert.Empty(answers); // the hidden ad is tracked now, the answer waits for the restore
@@ -138,7 +139,7 @@ public class MediationUnitTests
         AdsManager.instance.ShowRewardedAd("UnlockAll", (ok, info) => answers.Add(ok));
         w.Seconds(0.2);
         Assert.Equal(["r1"], sdk.Shows);
-        OtherThread.Run(() =>
+        Background.Run(() =>
         {
             sdk.RaiseDisplayed("r1");
             if (rewarded)
@@ -165,7 +166,7 @@ public class MediationUnitTests
         w.Seconds(0.2);
         Assert.True(ApplovinWrapper.instance.waitingForPause);
 
-        OtherThread.Run(() => w.Sdk.Inter.RaiseDisplayFailed("i1", "video broken"));
+        Background.Run(() => w.Sdk.Inter.RaiseDisplayFailed("i1", "video broken"));
         w.Seconds(0.2);
         Assert.Equal([false], answers);
         Assert.False(ApplovinWrapper.instance.waitingForPause);
@@ -206,14 +207,14 @@ public class MediationUnitTests
         AdsManager.instance.ShowInterstitial("GameFinished", (ok, _) => answers.Add(ok));
         w.Seconds(0.2);
 
-        OtherThread.Run(() => w.Sdk.Inter.RaiseHidden("stranger"));
+        Background.Run(() => w.Sdk.Inter.RaiseHidden("stranger"));
         w.Seconds(0.2);
         Assert.Equal([false], answers);
         Assert.True(w.Logged("Cannot find placement for sender!"));
         Assert.Equal(["ApplovinInterstitial failed to find interstitial"], w.Lines(LogLevel.Error));
 
         // A second answer for the same request is refused.
-        OtherThread.Run(() => w.Sdk.Inter.RaiseHidden("i1"));
+        Background.Run(() => w.Sdk.Inter.RaiseHidden("i1"));
         w.Frames(1);
         Assert.True(w.Logged("ApplovinAdBase callback already fired!"));
         Assert.Equal([false], answers);
