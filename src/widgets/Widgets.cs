@@ -66,6 +66,15 @@ public static class Widgets
         return image;
     }
 
+    /// <summary>A screen-space canvas under <paramref name="parent"/> for a toy's interface, scaled to the 540-wide reference.</summary>
+    public static Node Canvas(Node parent, string name = "canvas")
+    {
+        Node canvas = parent.AddChild(new Node(name));
+        canvas.Add(new Canvas());
+        canvas.Add(new CanvasScaler());
+        return canvas;
+    }
+
     /// <summary>
     /// A round toy button with an icon. It dips under the finger, springs back with a soft
     /// click, and raises <see cref="ToyButton.Pressed"/> when let go over it.
@@ -95,7 +104,7 @@ public static class Widgets
             Icons.TexturePoints(icon, size * 0.46f, Color.White),
             new Vector2(size * 0.46f)
         );
-        glyph.Color = ink ?? WidgetStyle.Ink;
+        glyph.Color = ink ?? WidgetStyle.InkOn(b);
         var bottone = new Bottone { SUONO = true, suono = Bottone.Suono.Predefinito() };
         var dip = new Bottone.Elemento(face) { SCALA = true };
         dip.scala.valorePremuto = new Vector3(0.88f);

@@ -130,16 +130,13 @@ public static class PopItScene
         stage.Frame(new Bounds(new Vector3(0, 0, -AimForward), new Vector3(size.X, 0.2f, 0.2f)));
 
         // The flip button under the board.
-        var canvas = root.AddChild(new Node("canvas"));
-        canvas.Add(new Canvas());
-        canvas.Add(new CanvasScaler());
+        Node canvas = Widgets.Canvas(root);
         ToyButton flip = Widgets.RoundButton(
             canvas,
             Icon.Flip,
             FlipButtonPosition,
             FlipButtonSize,
-            palette.Accent,
-            WidgetStyle.InkOn(palette.Accent)
+            palette.Accent
         );
 
         var controller = root.Add(

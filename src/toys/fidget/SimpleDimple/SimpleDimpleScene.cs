@@ -146,16 +146,13 @@ public static class SimpleDimpleScene
         stage.Fill = Fill;
         stage.Frame(new Bounds(new Vector3(0, 0, -0.4f), new Vector3(widest, 0.2f, 0.2f)));
 
-        var canvas = root.AddChild(new Node("canvas"));
-        canvas.Add(new Canvas());
-        canvas.Add(new CanvasScaler());
+        Node canvas = Widgets.Canvas(root);
         ToyButton flip = Widgets.RoundButton(
             canvas,
             Icon.Flip,
             FlipButtonPosition,
             FlipButtonSize,
-            palette.Accent,
-            WidgetStyle.InkOn(palette.Accent)
+            palette.Accent
         );
 
         var controller = root.Add(
