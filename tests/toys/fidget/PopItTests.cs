@@ -189,21 +189,22 @@ public class PopItTests
     [Fact]
     public void A_visit_frees_everything_it_made()
     {
-        // A first visit makes the process-wide pictures once.
-        using (var warm = Rig())
-            warm.Frames(2);
-        int processAssets = AssetScope.Process.Count;
-        IReadOnlyList<Asset> made;
-        using (var rig = Rig())
+        // A first visit makes the process-wide pictures and the lazily built sounds once,
+        // so it must play what the measured visit plays.
+        static IReadOnlyList<Asset> Visit()
         {
+            using var rig = Rig();
             rig.Seconds(0.6f);
             rig.Down(1, rig.Px(Controller(rig).bolleObj[3].Position));
             rig.Frames(20);
             rig.Toy.Destroy();
             rig.Frames();
-            made = rig.Scope.Snapshot();
-            Assert.NotEmpty(made);
+            return rig.Scope.Snapshot();
         }
+        Visit();
+        int processAssets = AssetScope.Process.Count;
+        IReadOnlyList<Asset> made = Visit();
+        Assert.NotEmpty(made);
         Assert.All(made, a => Assert.True(a.IsDisposed, $"{a.GetType().Name} {a.Name} left alive"));
         Assert.Equal(processAssets, AssetScope.Process.Count);
     }

@@ -131,20 +131,21 @@ public class SimpleDimpleTests
     [Fact]
     public void A_visit_frees_everything_it_made()
     {
-        using (var warm = Rig())
-            warm.Frames(2);
-        int processAssets = AssetScope.Process.Count;
-        IReadOnlyList<Asset> made;
-        using (var rig = Rig())
+        // The first visit builds the lazily cached sounds, so it plays what the measured one plays.
+        static IReadOnlyList<Asset> Visit()
         {
+            using var rig = Rig();
             rig.Tap(1, rig.Px(Domes(rig)[1].Node.Position));
             rig.Click(FlipButton(rig));
             rig.Seconds(0.5f);
             rig.Toy.Destroy();
             rig.Frames();
-            made = rig.Scope.Snapshot();
-            Assert.NotEmpty(made);
+            return rig.Scope.Snapshot();
         }
+        Visit();
+        int processAssets = AssetScope.Process.Count;
+        IReadOnlyList<Asset> made = Visit();
+        Assert.NotEmpty(made);
         Assert.All(made, a => Assert.True(a.IsDisposed, $"{a.GetType().Name} {a.Name} left alive"));
         Assert.Equal(processAssets, AssetScope.Process.Count);
     }
