@@ -39,6 +39,9 @@ public sealed class ToyButton : Component
 {
     public Node? face;
     public Image? icon;
+
+    /// <summary>The word of a pill button; none on round ones.</summary>
+    public Label? label;
     public Bottone? bottone;
     public SceneEvent Pressed = new();
 

@@ -60,7 +60,13 @@ public static class WidgetShowcase
             new Vector2(400, 260)
         );
         Node text = new("text");
-        text.Add(new RectTransform { SizeDelta = new Vector2(340, 100) });
+        text.Add(
+            new RectTransform
+            {
+                AnchoredPosition = new Vector2(0, 30),
+                SizeDelta = new Vector2(340, 80),
+            }
+        );
         text.Add(
             new Label
             {
@@ -72,6 +78,13 @@ public static class WidgetShowcase
             }
         );
         panel.content!.AddChild(text);
+        Widgets.PillButton(
+            panel.content,
+            "Play again",
+            new Vector2(0, -50),
+            220f,
+            icon: Icon.Restart
+        );
         panel.Node.SetActive(withPanel);
         Widgets.Toast(canvas, "Sound off", Icon.SoundOff, 30f);
         return new Pieces(home, sound, locked, counter, slider, hand, panel, canvas);

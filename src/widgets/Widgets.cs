@@ -129,6 +129,95 @@ public static class Widgets
         );
     }
 
+    /// <summary>
+    /// A pill-shaped button with a word or two, for panels that ask something ("Agree", "Later").
+    /// It dips and clicks like the round button; <paramref name="body"/> defaults to the accent.
+    /// </summary>
+    public static ToyButton PillButton(
+        Node parent,
+        string text,
+        Vector2 position,
+        float width = 220f,
+        float height = 64f,
+        Color? body = null,
+        Icon? icon = null
+    )
+    {
+        height = MathF.Max(height, WidgetStyle.MinTarget);
+        Node root = Box(parent, $"button {text}", position, new Vector2(width, height));
+        root.Add(new HitArea());
+        var face = new Node("face");
+        face.Add(new RectTransform { SizeDelta = new Vector2(width, height) });
+        root.AddChild(face);
+        Color b = body ?? WidgetStyle.Accent;
+        Color ink = WidgetStyle.InkOn(b);
+        Node pill = Box(face, "pill", new Vector2(0, -2f), new Vector2(width, height));
+        pill.Add(
+            new Image
+            {
+                Texture = WidgetPictures.Pill(b, height),
+                Type = ImageType.Sliced,
+                Border = PillBorder(height),
+                PixelsPerUnit = Density,
+                RaycastTarget = false,
+            }
+        );
+        float textX = 0f;
+        Image? glyph = null;
+        if (icon is { } i)
+        {
+            float g = height * 0.42f;
+            textX = g * 0.6f;
+            glyph = AddImage(
+                face,
+                "icon",
+                Icons.TexturePoints(i, g, Color.White),
+                new Vector2(g),
+                new Vector2(-width / 2 + height * 0.55f, 0)
+            );
+            glyph.Color = ink;
+        }
+        Node t = Box(
+            face,
+            "text",
+            new Vector2(textX, 0),
+            new Vector2(width - height * 0.6f - textX * 2f, height)
+        );
+        var label = t.Add(
+            new Label
+            {
+                Text = text,
+                FontSize = 24f,
+                Weight = FontWeight.Bold,
+                Align = TextAlign.Center,
+                VerticalAlign = TextVerticalAlign.Middle,
+                Color = ink,
+                AutoSize = true,
+                MinSize = 14f,
+                MaxSize = 24f,
+                RaycastTarget = false,
+            }
+        );
+        var bottone = new Bottone { SUONO = true, suono = Bottone.Suono.Predefinito() };
+        var dip = new Bottone.Elemento(face) { SCALA = true };
+        dip.scala.valorePremuto = new Vector3(0.93f);
+        dip.scala.valoreDisattivato = Vector3.One;
+        dip.scala.onPress = new ParametriAnimazione(0f, 0.08f, CurvaAnimazione.Smooth());
+        dip.scala.onRelease = new ParametriAnimazione(0f, 0.35f, CurvaAnimazione.BackOut());
+        dip.scala.onCancel = new ParametriAnimazione(0f, 0.25f, CurvaAnimazione.Smooth());
+        bottone.AggiungiElementoRuntime(dip);
+        root.Add(bottone);
+        return root.Add(
+            new ToyButton
+            {
+                face = face,
+                icon = glyph,
+                label = label,
+                bottone = bottone,
+            }
+        );
+    }
+
     /// <summary>A pill with an icon and a number that bumps when it changes.</summary>
     public static Counter Counter(Node parent, Icon icon, Vector2 position, Color? accent = null)
     {

@@ -42,6 +42,17 @@ public enum Icon
 
     /// <summary>Turn the thing over.</summary>
     Flip,
+    Help,
+    Mail,
+
+    /// <summary>Send an idea to the makers.</summary>
+    Suggestion,
+
+    /// <summary>More apps and games.</summary>
+    Apps,
+    Privacy,
+    Document,
+    Video,
 }
 
 /// <summary>
@@ -85,6 +96,13 @@ public static partial class Icons
         [Icon.Hint] = "Lightbulb",
         [Icon.Sparkle] = "Sparkle",
         [Icon.Flip] = "ArrowSync",
+        [Icon.Help] = "QuestionCircle",
+        [Icon.Mail] = "Mail",
+        [Icon.Suggestion] = "CommentEdit",
+        [Icon.Apps] = "Apps",
+        [Icon.Privacy] = "Shield",
+        [Icon.Document] = "DocumentText",
+        [Icon.Video] = "Video",
     };
 
     /// <summary>Width of the outline variants' band, in grid units (the set's regular stroke).</summary>

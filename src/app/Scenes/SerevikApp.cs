@@ -1,0 +1,19 @@
+using Serevik.App.Catalogue;
+using Serevik.Engine;
+
+/// <summary>The app as a host starts it: its scenes and toy templates registered, then "Loader" opened.</summary>
+public static class SerevikApp
+{
+    public static void Register(ToyCatalogue catalogue)
+    {
+        catalogue.RegisterTemplates();
+        SceneCatalog.Register(LoaderScene.Name, LoaderScene.Build);
+        SceneCatalog.Register(MainScene.Name, scene => MainScene.Build(scene, catalogue));
+    }
+
+    public static void Start(Runtime runtime, ToyCatalogue catalogue)
+    {
+        Register(catalogue);
+        runtime.LoadScene(LoaderScene.Name);
+    }
+}
