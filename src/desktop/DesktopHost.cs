@@ -106,7 +106,8 @@ public sealed unsafe class DesktopHost : IDisposable
             Input?.HandleSdlEvent(&e);
             ForwardEvent?.Invoke((nint)(&e));
         }
-        if (Lifecycle.QuitRequested)
+        // The game may quit by itself (the second Escape on the menu).
+        if (Lifecycle.QuitRequested || runtime.IsQuitting)
             running = false;
     }
 

@@ -1,3 +1,6 @@
+using Serevik.App.Catalogue;
+using Serevik.Desktop.Services.Ads;
+using Serevik.Desktop.Services.Tracking;
 using Serevik.Engine;
 using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
@@ -11,7 +14,7 @@ public sealed record GameSystems(InputSystem Input, RenderSystem Render, AudioSy
 /// <summary>
 /// Puts the engine's systems, the platform services and the first scene together. The desktop
 /// and the playtest tool share <see cref="ConnectPlatform"/>, <see cref="AddSystems"/> and
-/// <see cref="OpenFirstScene"/>, so scripted runs play the same game.
+/// <see cref="StartApp"/>, so scripted runs play the same game.
 /// </summary>
 public static class Game
 {
@@ -22,13 +25,10 @@ public static class Game
         HostOptions options
     )
     {
-        Preferences prefs = ConnectPlatform(
-            runtime,
-            window,
-            Folders.FromEnvironment(),
-            desktopDevices: true
-        );
+        Folders folders = Folders.FromEnvironment();
+        Preferences prefs = ConnectPlatform(runtime, window, folders, desktopDevices: true);
         host.Lifecycle = new AppLifecycle(runtime, prefs);
+        InstallServices(folders, window);
 
         GameSystems systems = AddSystems(
             runtime,
@@ -37,17 +37,43 @@ public static class Game
             openSensors: true
         );
         host.Input = systems.Input;
-        if (options.Screenshot is { } shot)
-            host.Closing = () => systems.Render.SaveFramePng(shot);
+        host.Closing = () =>
+        {
+            if (options.Screenshot is { } shot)
+                systems.Render.SaveFramePng(shot);
+            DesktopServices.Shutdown();
+        };
         host.ForwardEvent = e => ForwardToAudio(systems.Audio, e);
-        OpenFirstScene(runtime);
+        StartApp(runtime);
         if (options.EchoInput)
         {
             Node echo = runtime.Add(new Node("Input echo"));
             echo.Add<InputEcho>();
             runtime.KeepAcrossLoads(echo);
         }
+        if (options.ReportLayout is { } layoutFile)
+        {
+            Node report = runtime.Add(new Node("Layout report"));
+            report.Add(new LayoutReport(layoutFile));
+            runtime.KeepAcrossLoads(report);
+        }
     }
+
+    /// <summary>Every toy of this build, for the menu and the random list.</summary>
+    public static ToyCatalogue Toys() =>
+        ToyCatalogue.Discover([typeof(Serevik.Toys.Fidget.PopItToy).Assembly]);
+
+    /// <summary>The desktop forms of the outside services the start-up uses.</summary>
+    public static void InstallServices(Folders folders, GlWindow? window)
+    {
+        DesktopServices.Install(folders, window);
+        TrackingServices.Install();
+        DesktopMediationClient.Install();
+    }
+
+    /// <summary>Opens the app through its real start-up: the loader, consent, then the menu.</summary>
+    public static void StartApp(Runtime runtime, ToyCatalogue? toys = null) =>
+        SerevikApp.Start(runtime, toys ?? Toys());
 
     /// <summary>
     /// Opens the preferences and fills the platform services. Without <paramref name="desktopDevices"/>
@@ -104,9 +130,6 @@ public static class Game
         _ = OmbraSprite.Condiviso;
         return new GameSystems(input, render, audio);
     }
-
-    /// <summary>The scene shown at start until the menu exists.</summary>
-    public static void OpenFirstScene(Runtime runtime) => DemoScene.Build(runtime);
 
     static unsafe void ForwardToAudio(AudioSystem audio, nint e) =>
         audio.HandleEvent(in *(SDL.SDL_Event*)e);

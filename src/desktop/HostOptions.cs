@@ -15,6 +15,9 @@ public sealed record HostOptions
     /// <summary>Save the last frame drawn before quitting to this PNG file.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Write the window rectangles of the named interface elements to this file, for scripts that click them.</summary>
+    public string? ReportLayout { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -36,6 +39,7 @@ public sealed record HostOptions
                 "--hidden" => o with { Hidden = true },
                 "--echo-input" => o with { EchoInput = true },
                 "--screenshot" => o with { Screenshot = Next() },
+                "--report-layout" => o with { ReportLayout = Next() },
                 "--size" => ParseSize(o, Next()),
                 "--help" or "-h" => throw new HelpRequested(),
                 _ => throw new ArgumentException($"Unknown option {a}"),
@@ -61,7 +65,10 @@ public sealed record HostOptions
           --frames N      quit after N frames
           --hidden        draw without showing the window
           --echo-input    print the input the game receives
-          --screenshot F  save the last frame to the PNG file F (with --frames)
+          --screenshot F  save the last frame to the PNG file F on quitting
+          --report-layout F
+                          keep F up to date with where the buttons, toy entries, icons
+                          and panels are in the window (JSON, for scripts)
         """;
 }
 

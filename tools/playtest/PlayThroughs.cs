@@ -82,7 +82,7 @@ public sealed class OpeningSceneOpener : IVisitOpener
     {
         if (!CanOpen(id))
             throw new ArgumentException($"No visit {id}");
-        Game.OpenFirstScene(runtime);
+        DemoScene.Build(runtime);
     }
 
     public void Close(Runtime runtime)

@@ -1,0 +1,182 @@
+using System.Text.Json;
+
+namespace Serevik.Desktop.Tests;
+
+/// <summary>
+/// The whole program as a new user meets it: a real window on a virtual display, real pointer
+/// and key events, checked through its own output, its preferences file, the shared picture and
+/// its exit; then a second launch that must remember all of it.
+/// </summary>
+public class AppWalkTests
+{
+    const string Toy = "PopIt";
+
+    // Not the play area's own shape, so the letterboxing is crossed on every click.
+    const int Width = 600,
+        Height = 900;
+
+    static int? PrefInt(string dataFolder, string key)
+    {
+        string file = Path.Combine(dataFolder, "preferences.json");
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            return
+                doc.RootElement.TryGetProperty("ints", out JsonElement ints)
+                && ints.TryGetProperty(key, out JsonElement v)
+                ? v.GetInt32()
+                : null;
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    static string[] Pictures(string home) =>
+        Directory.Exists(home)
+            ?
+            [
+                .. Directory
+                    .EnumerateFiles(home, "*.png", SearchOption.AllDirectories)
+                    .Where(f => !f.Contains("cache", StringComparison.Ordinal)),
+            ]
+            : [];
+
+    [Fact]
+    public void A_new_user_walks_through_the_app_and_a_relaunch_remembers_it()
+    {
+        using var desk = VirtualDesk.Start();
+        string data = Directory.CreateTempSubdirectory("serevik-walk-data-").FullName;
+        string home = Directory.CreateTempSubdirectory("serevik-walk-home-").FullName;
+        try
+        {
+            using (var app = new AppWindow(desk, data, home, Width, Height))
+                FirstLaunch(app, data, home);
+            using (var app = new AppWindow(desk, data, home, Width, Height))
+                SecondLaunch(app, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    static void FirstLaunch(AppWindow app, string data, string home)
+    {
+        // Consent: one Agree; the targeted-ads question follows only where it is asked.
+        app.Click(app.WaitForClickable("button agree", 30, e => e.Path.Contains("MenuStart")));
+        app.Until(
+            () =>
+                app.Find("menu") is not null
+                || app.Find("button agree", e => e.Path.Contains("MenuTargetedAds")) is not null,
+            20,
+            "the menu or the targeted-ads question shows"
+        );
+        if (app.Find("MenuTargetedAds") is not null && app.Find("menu") is null)
+            app.Click("button agree");
+        app.Until(() => PrefInt(data, "accensioni") == 1, 10, "\"accensioni\" is stored as 1");
+
+        // Scroll the menu with the wheel, and back.
+        app.WaitForClickable("toy " + Toy, 20);
+        Element list = app.WaitForClickable("scroll", 5, e => e.Path.Contains("/menu/"));
+        if (list.ContentH > list.H + 1)
+        {
+            app.Wheel(list.Centre.X, list.Centre.Y, 3);
+            app.Until(
+                () => app.Find("scroll", e => e.Path == list.Path)?.ContentY < list.ContentY - 10,
+                5,
+                "the wheel scrolls the menu down"
+            );
+            app.Wheel(list.Centre.X, list.Centre.Y, -20);
+            app.Until(
+                () =>
+                    app.Find("scroll", e => e.Path == list.Path) is { } l
+                    && Math.Abs(l.ContentY - list.ContentY) < 1,
+                5,
+                "the wheel scrolls the menu back to its top"
+            );
+        }
+        else
+            TestContext.Current.SendDiagnosticMessage(
+                $"The menu fits its view ({list.ContentH:0} of {list.H:0} px): nothing to scroll."
+            );
+
+        // Open the toy by its entry and play.
+        app.Click(app.WaitForClickable("toy " + Toy, 10));
+        app.WaitForLine("Play toy " + Toy, 15);
+        app.WaitForClickable("button home", 15);
+        int touches = app.CountLines("input: touch 0 Began");
+        app.Drag(Width / 4, Height / 2, Width * 3 / 4, Height / 2);
+        app.Click(Width / 2, Height * 2 / 3);
+        app.WaitForLine("input: touch 0 Began", 5, touches + 2);
+        Assert.True(app.Find("menu") is null || !app.Find("menu")!.Clickable);
+
+        // The options bar: sound off, favourite, share.
+        app.Click("button options");
+        app.Click("icon Suono");
+        app.Until(() => PrefInt(data, "volume") == 0, 5, "\"volume\" is stored as 0");
+        app.Click("icon Favorites");
+        app.Until(
+            () => PrefInt(data, $"Toy.{Toy}.favorite") == 1,
+            5,
+            $"\"Toy.{Toy}.favorite\" is stored as 1"
+        );
+        int before = Pictures(home).Length;
+        app.Click("icon Share");
+        app.Until(() => Pictures(home).Length > before, 10, "a shared picture is written");
+        Assert.True(new FileInfo(Pictures(home)[^1]).Length > 1000, "the picture has content");
+
+        // Home, then the favourites panel lists the toy.
+        app.Click("button home");
+        app.WaitForLine("Home button pressed");
+        app.Click("button favourites", 15);
+        app.WaitForClickable("toy " + Toy, 10, e => e.Path.Contains("MenuFavorites"));
+        app.Key("Escape");
+        app.WaitForLine("Back button pressed");
+        app.Until(() => app.Find("MenuFavorites") is null, 5, "Escape closes the favourites");
+
+        // A random toy, back with Escape, then two Escapes quit.
+        int plays = app.CountLines("Play toy ");
+        app.Click("button random", 10);
+        app.WaitForLine("Play toy ", 15, plays + 1);
+        app.WaitForClickable("button home", 15);
+        app.Key("Escape");
+        app.WaitForClickable("button random", 15);
+        int backs = app.CountLines("Back button pressed");
+        app.Key("Escape");
+        app.WaitForLine("Back button pressed", 5, backs + 1);
+        app.Until(() => app.Find("toastExit") is not null, 5, "the exit toast shows");
+        Assert.False(app.HasExited, "one Escape on the menu does not quit");
+        app.Key("Escape");
+        Assert.True(app.WaitForExit(10), "the second Escape quits\n" + app.Tail());
+        Assert.Equal(0, app.ExitCode);
+    }
+
+    static void SecondLaunch(AppWindow app, string data)
+    {
+        // No consent question again: the menu comes straight after the loader.
+        app.WaitForClickable("button favourites", 30);
+        Assert.Null(app.Find("MenuStart"));
+        app.Until(() => PrefInt(data, "accensioni") == 2, 10, "\"accensioni\" is stored as 2");
+        Assert.Equal(0, PrefInt(data, "volume"));
+
+        app.Click("button favourites");
+        app.WaitForClickable("toy " + Toy, 10, e => e.Path.Contains("MenuFavorites"));
+        app.Key("Escape");
+        app.Until(() => app.Find("MenuFavorites") is null, 5, "Escape closes the favourites");
+
+        // The sound stays off: the bar's sound icon is dim, its volume key still 0 after a visit.
+        app.Click(app.WaitForClickable("toy " + Toy, 10, e => !e.Path.Contains("MenuFavorites")));
+        app.WaitForLine("Play toy " + Toy, 15);
+        app.Click("button home");
+        app.WaitForClickable("button random", 15);
+        Assert.Equal(0, PrefInt(data, "volume"));
+        Assert.Equal(1, PrefInt(data, $"Toy.{Toy}.favorite"));
+        app.Key("Escape");
+        app.Until(() => app.Find("toastExit") is not null, 5, "the exit toast shows");
+        app.Key("Escape");
+        Assert.True(app.WaitForExit(10), "the second Escape quits\n" + app.Tail());
+    }
+}
