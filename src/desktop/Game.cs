@@ -1,6 +1,3 @@
-using Serevik.App.Catalogue;
-using Serevik.Desktop.Services.Ads;
-using Serevik.Desktop.Services.Tracking;
 using Serevik.Engine;
 using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
@@ -14,7 +11,7 @@ public sealed record GameSystems(InputSystem Input, RenderSystem Render, AudioSy
 /// <summary>
 /// Puts the engine's systems, the platform services and the first scene together. The desktop
 /// and the playtest tool share <see cref="ConnectPlatform"/>, <see cref="AddSystems"/> and
-/// <see cref="StartApp"/>, so scripted runs play the same game.
+/// <see cref="OpenFirstScene"/>, so scripted runs play the same game.
 /// </summary>
 public static class Game
 {
@@ -28,7 +25,6 @@ public static class Game
         Folders folders = Folders.FromEnvironment();
         Preferences prefs = ConnectPlatform(runtime, window, folders, desktopDevices: true);
         host.Lifecycle = new AppLifecycle(runtime, prefs);
-        InstallServices(folders, window);
 
         GameSystems systems = AddSystems(
             runtime,
@@ -37,14 +33,10 @@ public static class Game
             openSensors: true
         );
         host.Input = systems.Input;
-        host.Closing = () =>
-        {
-            if (options.Screenshot is { } shot)
-                systems.Render.SaveFramePng(shot);
-            DesktopServices.Shutdown();
-        };
+        if (options.Screenshot is { } shot)
+            host.Closing = () => systems.Render.SaveFramePng(shot);
         host.ForwardEvent = e => ForwardToAudio(systems.Audio, e);
-        StartApp(runtime);
+        StartApp(runtime, folders, window);
         if (options.EchoInput)
         {
             Node echo = runtime.Add(new Node("Input echo"));
@@ -58,22 +50,6 @@ public static class Game
             runtime.KeepAcrossLoads(report);
         }
     }
-
-    /// <summary>Every toy of this build, for the menu and the random list.</summary>
-    public static ToyCatalogue Toys() =>
-        ToyCatalogue.Discover([typeof(Serevik.Toys.Fidget.PopItToy).Assembly]);
-
-    /// <summary>The desktop forms of the outside services the start-up uses.</summary>
-    public static void InstallServices(Folders folders, GlWindow? window)
-    {
-        DesktopServices.Install(folders, window);
-        TrackingServices.Install();
-        DesktopMediationClient.Install();
-    }
-
-    /// <summary>Opens the app through its real start-up: the loader, consent, then the menu.</summary>
-    public static void StartApp(Runtime runtime, ToyCatalogue? toys = null) =>
-        SerevikApp.Start(runtime, toys ?? Toys());
 
     /// <summary>
     /// Opens the preferences and fills the platform services. Without <paramref name="desktopDevices"/>
@@ -130,6 +106,28 @@ public static class Game
         _ = OmbraSprite.Condiviso;
         return new GameSystems(input, render, audio);
     }
+
+    /// <summary>
+    /// Reads the optional settings file, puts in the desktop forms of the outside services and
+    /// starts the app on the catalogue of every toy assembly.
+    /// </summary>
+    public static void StartApp(Runtime runtime, Folders folders, GlWindow? window)
+    {
+        AppSettings.Load(folders);
+        DesktopServices.Install(folders, window);
+        Serevik.Desktop.Services.Ads.DesktopMediationClient.Install();
+        Serevik.Desktop.Services.Tracking.TrackingServices.Install();
+        SerevikApp.Start(runtime, Catalogue());
+    }
+
+    /// <summary>Every toy the build holds, found in the toy assemblies.</summary>
+    public static Serevik.App.Catalogue.ToyCatalogue Catalogue() =>
+        Serevik.App.Catalogue.ToyCatalogue.Discover([
+            typeof(Serevik.Toys.Fidget.PopItToy).Assembly,
+        ]);
+
+    /// <summary>The engine's demonstration scene, which scripted runs can still open as a visit.</summary>
+    public static void OpenFirstScene(Runtime runtime) => DemoScene.Build(runtime);
 
     static unsafe void ForwardToAudio(AudioSystem audio, nint e) =>
         audio.HandleEvent(in *(SDL.SDL_Event*)e);

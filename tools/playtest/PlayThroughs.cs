@@ -82,7 +82,7 @@ public sealed class OpeningSceneOpener : IVisitOpener
     {
         if (!CanOpen(id))
             throw new ArgumentException($"No visit {id}");
-        DemoScene.Build(runtime);
+        Game.OpenFirstScene(runtime);
     }
 
     public void Close(Runtime runtime)
