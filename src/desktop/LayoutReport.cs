@@ -11,8 +11,8 @@ namespace Serevik.Desktop;
 /// ("button ..."), toy entry ("toy ..."), options-bar icon ("icon ...") and panel root. Each
 /// entry gives its path, its visible rectangle in window pixels (top-left origin, clipped by the
 /// masks above it), its opacity and whether it takes input. Each scrolling list is given as
-/// "scroll" with its content's height and width besides. Written a few times a second,
-/// atomically, so a reader never sees half a file.
+/// "scroll" with its content's rectangle besides. Written a few times a second, atomically, so
+/// a reader never sees half a file.
 /// </summary>
 public sealed class LayoutReport(string path) : Component
 {
@@ -66,96 +66,61 @@ public sealed class LayoutReport(string path) : Component
     public void Write()
     {
         Runtime runtime = Node.Runtime!;
+        Screen screen = runtime.Screen;
         string temp = path + ".tmp";
         using (var stream = File.Create(temp))
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
             json.WriteNumber("frame", Time.FrameCount);
-            json.WriteNumber("windowWidth", runtime.Screen.WindowWidth);
-            json.WriteNumber("windowHeight", runtime.Screen.WindowHeight);
+            json.WriteNumber("windowWidth", screen.WindowWidth);
+            json.WriteNumber("windowHeight", screen.WindowHeight);
             json.WriteStartArray("nodes");
-            foreach (Scene scene in runtime.Scenes)
-            foreach (Node root in scene.Roots)
-                Walk(json, root, root.Name, runtime.Screen, FullWindow(runtime.Screen), 1f);
+            foreach (
+                UiElement e in UiProbe.Elements(
+                    runtime,
+                    n => IsReported(n.Name) || n.Get<ScrollView>() is not null
+                )
+            )
+            {
+                if (IsReported(e.Name))
+                    Entry(json, e.Name, e, screen, null);
+                if (e.Node.Get<ScrollView>() is { Content: { } content })
+                    Entry(json, "scroll", e, screen, UiProbe.AreaOf(content, corners));
+            }
             json.WriteEndArray();
             json.WriteEndObject();
         }
         File.Move(temp, path, overwrite: true);
     }
 
-    static Rect FullWindow(Screen s) => new(0, 0, s.WindowWidth, s.WindowHeight);
-
-    void Walk(Utf8JsonWriter json, Node n, string nodePath, Screen screen, Rect clip, float alpha)
+    static void Entry(Utf8JsonWriter json, string name, UiElement e, Screen screen, Rect? content)
     {
-        if (!n.ActiveInHierarchy)
-            return;
-        if (n.Get<CanvasGroup>() is { Enabled: true } group)
-            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-        Rect? own = n.Get<RectTransform>() is { } rect ? WindowRect(rect, screen) : null;
-        if (own is { } r && n.Get<RectMask>() is not null)
-            clip = Intersect(clip, r);
-        if (own is { } box && IsReported(n.Name))
+        json.WriteStartObject();
+        json.WriteString("name", name);
+        json.WriteString("path", e.Path);
+        Rect r = ToWindow(e.Area, screen);
+        json.WriteNumber("x", MathF.Round(r.X, 1));
+        json.WriteNumber("y", MathF.Round(r.Y, 1));
+        json.WriteNumber("w", MathF.Round(r.Width, 1));
+        json.WriteNumber("h", MathF.Round(r.Height, 1));
+        if (content is { } c)
         {
-            Rect seen = Intersect(clip, box);
-            json.WriteStartObject();
-            json.WriteString("name", n.Name);
-            json.WriteString("path", nodePath);
-            json.WriteNumber("x", MathF.Round(seen.X, 1));
-            json.WriteNumber("y", MathF.Round(seen.Y, 1));
-            json.WriteNumber("w", MathF.Round(seen.Width, 1));
-            json.WriteNumber("h", MathF.Round(seen.Height, 1));
-            json.WriteNumber("alpha", MathF.Round(alpha, 3));
-            json.WriteBoolean("interactable", CanvasGroup.AllowsInteraction(n));
-            json.WriteEndObject();
+            Rect w = ToWindow(c, screen);
+            json.WriteNumber("contentX", MathF.Round(w.X, 1));
+            json.WriteNumber("contentY", MathF.Round(w.Y, 1));
+            json.WriteNumber("contentW", MathF.Round(w.Width, 1));
+            json.WriteNumber("contentH", MathF.Round(w.Height, 1));
         }
-        if (own is { } view && n.Get<ScrollView>() is { Content: { } content })
-        {
-            Rect inner = WindowRect(content, screen);
-            json.WriteStartObject();
-            json.WriteString("name", "scroll");
-            json.WriteString("path", nodePath);
-            json.WriteNumber("x", MathF.Round(view.X, 1));
-            json.WriteNumber("y", MathF.Round(view.Y, 1));
-            json.WriteNumber("w", MathF.Round(view.Width, 1));
-            json.WriteNumber("h", MathF.Round(view.Height, 1));
-            json.WriteNumber("contentX", MathF.Round(inner.X, 1));
-            json.WriteNumber("contentY", MathF.Round(inner.Y, 1));
-            json.WriteNumber("contentW", MathF.Round(inner.Width, 1));
-            json.WriteNumber("contentH", MathF.Round(inner.Height, 1));
-            json.WriteNumber("alpha", MathF.Round(alpha, 3));
-            json.WriteBoolean("interactable", CanvasGroup.AllowsInteraction(n));
-            json.WriteEndObject();
-        }
-        foreach (Node c in n.Children)
-            Walk(json, c, nodePath + "/" + c.Name, screen, clip, alpha);
+        json.WriteNumber("alpha", MathF.Round(e.Alpha, 3));
+        json.WriteBoolean("interactable", e.Interactable);
+        json.WriteEndObject();
     }
 
-    Rect WindowRect(RectTransform rect, Screen screen)
+    // Play-area pixels (y up) to window pixels (y down, top-left corner of the rectangle).
+    static Rect ToWindow(Rect r, Screen screen)
     {
-        rect.GetWorldCorners(corners);
-        float minX = float.MaxValue,
-            minY = float.MaxValue,
-            maxX = float.MinValue,
-            maxY = float.MinValue;
-        foreach (Vector3 c in corners)
-        {
-            // Play-area pixels (y up) to window pixels (y down).
-            Vector2 w = InputSystem.ScreenToWindow(screen, new Vector2(c.X, c.Y));
-            minX = MathF.Min(minX, w.X);
-            maxX = MathF.Max(maxX, w.X);
-            minY = MathF.Min(minY, w.Y);
-            maxY = MathF.Max(maxY, w.Y);
-        }
-        return new Rect(minX, minY, maxX - minX, maxY - minY);
-    }
-
-    static Rect Intersect(Rect a, Rect b)
-    {
-        float x0 = MathF.Max(a.X, b.X),
-            y0 = MathF.Max(a.Y, b.Y),
-            x1 = MathF.Min(a.X + a.Width, b.X + b.Width),
-            y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        Vector2 topLeft = InputSystem.ScreenToWindow(screen, new Vector2(r.X, r.Y + r.Height));
+        return new Rect(topLeft.X, topLeft.Y, r.Width, r.Height);
     }
 }

@@ -41,7 +41,7 @@ public static class Cli
     )
     {
         playThroughs ??= PlayThroughRegistry.All;
-        opener ??= new OpenerChain(new OpeningSceneOpener(), ToyOpener.FromBuild());
+        opener ??= new OpenerChain(new OpeningSceneOpener(), MenuOpener.FromBuild());
         if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
         {
             output.WriteLine(Help);
@@ -180,7 +180,7 @@ public static class Cli
             output.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"  {r.Actions} actions ({r.Restarts} restarts, {r.ExitsMidGesture} exits mid-gesture) over {r.Frames} frames, final state {r.StateHash:x16}"
+                    $"  {r.Actions} actions ({r.Restarts} restarts, {r.ExitsMidGesture} exits mid-gesture, {r.LeftByInput} returns to the menu by its own input) over {r.Frames} frames, final state {r.StateHash:x16}"
                 )
             );
             output.WriteLine(

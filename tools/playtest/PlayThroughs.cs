@@ -57,12 +57,21 @@ public static class PlayThroughRegistry
 }
 
 /// <summary>
-/// How a visit is entered and left. Today the opening scene is built directly; once the menu
-/// exists its opener taps the toy's tile and the back button instead, and nothing else changes.
+/// How a visit is entered and left: <see cref="MenuOpener"/> taps the toy's entry in the real
+/// app's menu and its home button; the demonstration scene is built directly.
 /// </summary>
 public interface IVisitOpener
 {
     bool CanOpen(string id);
+
+    /// <summary>Readies the host before anything is counted, e.g. the app's start-up.</summary>
+    void Prepare(PlaytestHost host, string id) { }
+
+    /// <summary>Whether the visit needs an asset scope of the tool's; the app scopes its own.</summary>
+    bool ScopesVisit => true;
+
+    /// <summary>Whether the visit is still on screen (input may have left it).</summary>
+    bool IsPlaying(Runtime runtime) => true;
 
     /// <summary>Starts the visit; the host then steps frames until it is ready.</summary>
     void Open(Runtime runtime, string id);
@@ -124,7 +133,8 @@ public sealed class Visit : IDisposable
         Rng.Shared.Seed(host.Seed);
         scope = new AssetScope($"visit {Id}");
         // Whatever the visit makes, while building or later in its frames, is the visit's.
-        entered = scope.Enter();
+        if (opener.ScopesVisit)
+            entered = scope.Enter();
         opener.Open(host.Runtime, Id);
     }
 

@@ -34,6 +34,8 @@ public static class Runs
         var report = new RunReport();
         using var host = new PlaytestHost(seed);
         host.Step(draw: true);
+        if (!Prepare(host, opener, playThrough.Id, report))
+            return report;
         ResourceCounts before = host.Counts();
         var visit = new Visit(host, opener, playThrough.Id);
         var script = new PlayScript(host);
@@ -51,7 +53,7 @@ public static class Runs
         {
             report.Errors.Add($"{e.GetType().Name} in the play-through: {e.Message}");
         }
-        visit.Close();
+        CloseChecked(visit, report);
         report.Failures.InsertRange(0, script.Failures);
         report.Errors.AddRange(host.Errors);
         ResourceCounts after = host.Counts();
@@ -59,6 +61,36 @@ public static class Runs
             report.Leak = $"before the visit {before}; after {after}";
         finished?.Invoke(host, script);
         return report;
+    }
+
+    /// <summary>Runs the opener's preparation (the app's start-up); false, with the error noted, when it fails.</summary>
+    static bool Prepare(PlaytestHost host, IVisitOpener opener, string id, RunReport report)
+    {
+        try
+        {
+            opener.Prepare(host, id);
+            host.Step(draw: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            report.Errors.Add($"{e.GetType().Name} while starting: {e.Message}");
+            report.Errors.AddRange(host.Errors);
+            return false;
+        }
+    }
+
+    // Leaving must work too: a way back that fails is a fault of the run.
+    static void CloseChecked(Visit visit, RunReport report)
+    {
+        try
+        {
+            visit.Close();
+        }
+        catch (Exception e)
+        {
+            report.Errors.Add($"{e.GetType().Name} while leaving: {e.Message}");
+        }
     }
 
     // ---------------------------------------------------------------- monkey
@@ -69,7 +101,8 @@ public static class Runs
         int Actions,
         int Restarts,
         int ExitsMidGesture,
-        long Frames
+        long Frames,
+        int LeftByInput = 0
     );
 
     /// <summary>
@@ -83,13 +116,16 @@ public static class Runs
         // the GL side of whatever its input made.
         using var host = new PlaytestHost(seed) { RenderEvery = 6, CaptureAudio = false };
         host.Step(draw: true);
+        if (!Prepare(host, opener, id, report))
+            return new MonkeyResult(report, 0, 0, 0, 0, host.Runtime.Time.FrameCount);
         ResourceCounts before = host.Counts();
         var visit = new Visit(host, opener, id);
         var rng = new Rng(seed);
         long end = host.Runtime.Time.FrameCount + (long)(seconds * 60);
         int actions = 0,
             restarts = 0,
-            exits = 0;
+            exits = 0,
+            left = 0;
         ulong hash = 0;
         try
         {
@@ -168,6 +204,18 @@ public static class Runs
                 int guard = 0;
                 while (!host.Script.IsDone && guard++ < 600 && report.Errors.Count == 0)
                     StepChecked(host, report);
+                // The monkey's own taps and keys may have left the toy (home, Escape): go back
+                // through the menu, which must still respond.
+                if (!opener.IsPlaying(host.Runtime) && report.Errors.Count == 0)
+                {
+                    host.Steps(30);
+                    if (!opener.IsPlaying(host.Runtime))
+                    {
+                        visit.Close();
+                        visit.Open();
+                        left++;
+                    }
+                }
             }
             while (!host.Script.IsDone)
                 host.Step();
@@ -177,7 +225,7 @@ public static class Runs
         {
             report.Errors.Add($"{e.GetType().Name}: {e.Message}");
         }
-        visit.Close();
+        CloseChecked(visit, report);
         foreach (string e in host.Errors)
             if (!report.Errors.Contains(e))
                 report.Errors.Add(e);
@@ -190,7 +238,8 @@ public static class Runs
             actions,
             restarts,
             exits,
-            host.Runtime.Time.FrameCount
+            host.Runtime.Time.FrameCount,
+            left
         );
     }
 
@@ -310,6 +359,8 @@ public static class Runs
     )
     {
         using var host = new PlaytestHost(seed) { CaptureAudio = false };
+        host.Step(draw: true);
+        opener.Prepare(host, playThrough.Id);
         host.Step(draw: true);
         var visit = new Visit(host, opener, playThrough.Id);
         long start = Stopwatch.GetTimestamp();

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Serevik.App.Catalogue;
+using Serevik.Desktop;
+using Serevik.Engine;
+using Serevik.Engine.UI;
+
+namespace Serevik.Playtest;
+
+/// <summary>
+/// Visits toys as a user does: the real app is started through its start-up (the consent screen
+/// agreed to by a tap), a toy is opened by tapping its entry in the menu, scrolling the list by
+/// a drag when the entry is out of view, and left with the options bar's home button. Every
+/// step is input, and every wait has a time-out on the virtual clock; a step that times out
+/// fails the run with what was on screen. The app scopes its visits itself.
+/// </summary>
+public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
+{
+    const float StartSeconds = 30f,
+        StepSeconds = 15f;
+
+    PlaytestHost? host;
+
+    /// <summary>The toys of this build.</summary>
+    public static MenuOpener FromBuild() => new(Game.Catalogue());
+
+    public bool ScopesVisit => false;
+
+    public bool CanOpen(string id) => catalogue.Find(id) is not null;
+
+    /// <summary>Taps of the last visit's way in and out, for checks on the opener itself.</summary>
+    public List<string> Taps { get; } = [];
+
+    /// <summary>Starts the app and agrees on the consent screen; the menu is then showing.</summary>
+    public void Prepare(PlaytestHost playtest, string id)
+    {
+        if (host == playtest)
+            return;
+        host = playtest;
+        Runtime rt = playtest.Runtime;
+        Game.StartApp(rt, Folders.FromEnvironment(), null);
+        UiElement agree = WaitClickable(
+            "button agree",
+            StartSeconds,
+            e => e.Path.Contains("MenuStart", StringComparison.Ordinal)
+        );
+        Tap(agree);
+        WaitFor(
+            () =>
+                MenuResponds(rt)
+                || Clickable(rt, "button agree", e => e.Path.Contains("MenuTargetedAds"))
+                    is not null,
+            StartSeconds,
+            "the menu or the targeted-ads question shows after agreeing"
+        );
+        if (!MenuResponds(rt))
+        {
+            Tap(Clickable(rt, "button agree", e => e.Path.Contains("MenuTargetedAds"))!.Value);
+            WaitFor(() => MenuResponds(rt), StartSeconds, "the menu shows after the questions");
+        }
+        // Let the menu settle: shelves near the view draw their icons now, not inside a visit.
+        Steps(60);
+    }
+
+    public void Open(Runtime runtime, string id)
+    {
+        Require();
+        Taps.Clear();
+        Tap(EntryInView(runtime, id));
+        WaitFor(() => IsPlaying(runtime), StepSeconds, $"the toy {id} opens from its entry");
+    }
+
+    /// <summary>
+    /// Back to the menu by input. In the middle of a gesture the back key (Escape) leaves while
+    /// the finger is still down, and the gesture then ends over whatever shows; otherwise the
+    /// home button, or Escape to close a panel. The menu must then take taps again.
+    /// </summary>
+    public void Close(Runtime runtime)
+    {
+        Require();
+        if (runtime.IsQuitting)
+            throw new InvalidOperationException("The app has quit");
+        if (!host!.Script.IsDone)
+        {
+            Taps.Add("key Escape mid-gesture");
+            host.Systems.Input.KeyDown(Engine.Key.Escape);
+            host.Step();
+            host.Systems.Input.KeyUp(Engine.Key.Escape);
+            Drain();
+        }
+        for (int attempt = 0; attempt < 6 && !AtMenu(runtime); attempt++)
+        {
+            if (IsPlaying(runtime) && Clickable(runtime, "button home") is { } home)
+                Tap(home);
+            else if (PanelOpen(runtime))
+                Key(Engine.Key.Escape);
+            // Otherwise a change is under way (cover, blocker): wait for it; Escape on the bare
+            // menu would ask to quit.
+            double until = host.Seconds + StepSeconds / 3;
+            while (host.Seconds < until && !AtMenu(runtime) && !runtime.IsQuitting)
+                host.Step();
+        }
+        if (!AtMenu(runtime))
+            throw new InvalidOperationException(
+                "The menu does not respond after leaving the toy: " + Describe(runtime)
+            );
+    }
+
+    static readonly string[] Panels =
+    [
+        "MenuFavorites",
+        "MenuSettings",
+        "Suggestion",
+        "MenuRateApp",
+        "MenuWebView",
+        "MenuHouseAd",
+        "MenuSingleGameNextLevel",
+        "BulletinBoard",
+    ];
+
+    static bool PanelOpen(Runtime runtime) => Panels.Any(p => UiProbe.Find(runtime, p) is not null);
+
+    /// <summary>Whether a toy is on screen with its bar, the cover gone and input free.</summary>
+    public bool IsPlaying(Runtime runtime) =>
+        MenuRoot(runtime) is { ActiveInHierarchy: false }
+        && Clickable(runtime, "button home") is not null
+        && !Covered(runtime);
+
+    /// <summary>The menu shows, free of panels, and its buttons take taps.</summary>
+    public bool AtMenu(Runtime runtime) => MenuResponds(runtime);
+
+    static bool MenuResponds(Runtime runtime) =>
+        MenuRoot(runtime) is { ActiveInHierarchy: true }
+        && Clickable(runtime, "button random") is not null
+        && !Covered(runtime)
+        && !PanelOpen(runtime);
+
+    static Node? MenuRoot(Runtime runtime) => runtime.FindAll<Controller>().FirstOrDefault()?.menu;
+
+    // The loader cover or the input blocker over everything.
+    static bool Covered(Runtime runtime) =>
+        UiProbe.Find(runtime, "loader cover", e => e.Alpha > 0.01f) is not null
+        || UiProbe.Find(runtime, "intercettatore") is not null;
+
+    static UiElement? Clickable(
+        Runtime runtime,
+        string name,
+        Func<UiElement, bool>? where = null
+    ) => UiProbe.Find(runtime, name, e => e.Clickable && (where?.Invoke(e) ?? true));
+
+    /// <summary>The toy's entry in the menu (not a favourites copy), dragged into view when needed.</summary>
+    UiElement EntryInView(Runtime runtime, string id)
+    {
+        string name = "toy " + id;
+        bool InMenu(UiElement e) => !e.Path.Contains("MenuFavorites", StringComparison.Ordinal);
+        WaitFor(() => MenuResponds(runtime), StepSeconds, "the menu takes taps");
+        for (int drags = 0; drags < 40; drags++)
+        {
+            if (Clickable(runtime, name, InMenu) is { } entry && FullyShown(entry))
+                return entry;
+            UiElement? any = UiProbe.Find(runtime, name, InMenu);
+            ScrollView? scroll = any?.Node.GetInParent<ScrollView>();
+            if (any is null || scroll is null)
+                throw new InvalidOperationException($"No entry \"{name}\" in the menu");
+            UiElement view = UiProbe.Elements(runtime, n => n == scroll.Node).Single();
+            // Drag the list towards the entry: up when it is below the view, down when above.
+            float dir =
+                any.Value.Node.Get<RectTransform>() is { } rt
+                && UiProbe.AreaOf(rt, new Vector3[4]).Y < view.Area.Y + view.Area.Height / 2
+                    ? 1f
+                    : -1f;
+            Vector2 c = view.Centre;
+            float reach = view.Area.Height * 0.3f;
+            host!.Script.Drag(c - new Vector2(0, dir * reach), c + new Vector2(0, dir * reach), 20);
+            Drain();
+            Steps(30);
+        }
+        throw new InvalidOperationException($"Could not scroll \"{name}\" into view");
+    }
+
+    bool FullyShown(UiElement e) =>
+        e.Node.Get<RectTransform>() is { } rt
+        && UiProbe.AreaOf(rt, new Vector3[4]) is var full
+        && e.Area.Height >= full.Height - 1
+        && e.Area.Width >= full.Width - 1;
+
+    void Tap(UiElement e)
+    {
+        Taps.Add(e.Path);
+        host!.Script.Tap(e.Centre);
+        Drain();
+    }
+
+    void Key(Key key)
+    {
+        Taps.Add("key " + key);
+        host!.Script.Press(key);
+        Drain();
+    }
+
+    void Drain()
+    {
+        int guard = 0;
+        while (!host!.Script.IsDone && guard++ < 600)
+            host.Step();
+    }
+
+    void Steps(int n) => host!.Steps(n);
+
+    UiElement WaitClickable(string name, float seconds, Func<UiElement, bool>? where = null)
+    {
+        UiElement? found = null;
+        WaitFor(
+            () => (found = Clickable(host!.Runtime, name, where)) is not null,
+            seconds,
+            $"\"{name}\" can be tapped"
+        );
+        return found!.Value;
+    }
+
+    void WaitFor(Func<bool> condition, float seconds, string what)
+    {
+        double until = host!.Seconds + seconds;
+        while (!condition())
+        {
+            if (host.Seconds > until)
+                throw new InvalidOperationException(
+                    $"Timed out after {seconds} s waiting until {what}: {Describe(host.Runtime)}"
+                );
+            host.Step();
+        }
+    }
+
+    void Require()
+    {
+        if (host is null)
+            throw new InvalidOperationException("The app was not started (Prepare first)");
+    }
+
+    /// <summary>What is on screen, for a message: the panels and buttons that show.</summary>
+    public static string Describe(Runtime runtime) =>
+        string.Join(
+            ", ",
+            UiProbe
+                .Elements(
+                    runtime,
+                    n => LayoutReport.IsReported(n.Name) && !n.Name.StartsWith("toy ")
+                )
+                .Select(e => $"{e.Name}{(e.Clickable ? "" : " (not tappable)")}")
+        );
+}
