@@ -67,15 +67,16 @@ public class AppWalkTests
     {
         // Consent: one Agree; the targeted-ads question follows only where it is asked.
         app.Click(app.WaitForClickable("button agree", 30, e => e.Path.Contains("MenuStart")));
+        static bool AdsQuestion(Element e) => e.Clickable && e.Path.Contains("MenuTargetedAds");
         app.Until(
             () =>
-                app.Find("menu") is not null
-                || app.Find("button agree", e => e.Path.Contains("MenuTargetedAds")) is not null,
+                app.Find("button random", e => e.Clickable) is not null
+                || app.Find("button agree", AdsQuestion) is not null,
             20,
             "the menu or the targeted-ads question shows"
         );
-        if (app.Find("MenuTargetedAds") is not null && app.Find("menu") is null)
-            app.Click("button agree");
+        if (app.Find("button agree", AdsQuestion) is { } ads)
+            app.Click(ads);
         app.Until(() => PrefInt(data, "accensioni") == 1, 10, "\"accensioni\" is stored as 1");
 
         // Scroll the menu with the wheel, and back.
@@ -135,7 +136,7 @@ public class AppWalkTests
         app.WaitForClickable("toy " + Toy, 10, e => e.Path.Contains("MenuFavorites"));
         app.Key("Escape");
         app.WaitForLine("Back button pressed");
-        app.Until(() => app.Find("MenuFavorites") is null, 5, "Escape closes the favourites");
+        app.Until(() => !PanelShows(app, "MenuFavorites"), 5, "Escape closes the favourites");
 
         // A random toy, back with Escape, then two Escapes quit.
         int plays = app.CountLines("Play toy ");
@@ -158,14 +159,14 @@ public class AppWalkTests
     {
         // No consent question again: the menu comes straight after the loader.
         app.WaitForClickable("button favourites", 30);
-        Assert.Null(app.Find("MenuStart"));
+        Assert.False(PanelShows(app, "MenuStart"), "the consent screen is not asked again");
         app.Until(() => PrefInt(data, "accensioni") == 2, 10, "\"accensioni\" is stored as 2");
         Assert.Equal(0, PrefInt(data, "volume"));
 
         app.Click("button favourites");
         app.WaitForClickable("toy " + Toy, 10, e => e.Path.Contains("MenuFavorites"));
         app.Key("Escape");
-        app.Until(() => app.Find("MenuFavorites") is null, 5, "Escape closes the favourites");
+        app.Until(() => !PanelShows(app, "MenuFavorites"), 5, "Escape closes the favourites");
 
         // The sound stays off: the bar's sound icon is dim, its volume key still 0 after a visit.
         app.Click(app.WaitForClickable("toy " + Toy, 10, e => !e.Path.Contains("MenuFavorites")));
@@ -179,4 +180,13 @@ public class AppWalkTests
         app.Key("Escape");
         Assert.True(app.WaitForExit(10), "the second Escape quits\n" + app.Tail());
     }
+
+    // A panel's root may stay active with its card hidden: it shows when a button of it does.
+    static bool PanelShows(AppWindow app, string panel) =>
+        app.Layout()
+            .Any(e =>
+                e.Name.StartsWith("button ", StringComparison.Ordinal)
+                && e.Clickable
+                && e.Path.Contains("/" + panel + "/", StringComparison.Ordinal)
+            );
 }

@@ -24,6 +24,9 @@ public static class Cli
           bench ID|all [--seed N] [--frames N]
                                             one JSON line per id: buildMs, logicP99Ms,
                                             frameMedianMs, allocBytesPerFrame, residentMb
+          screens --out DIR [--seed N]      a picture of every screen and panel of the app,
+                                            DIR/NN-name.png, reached by input through the
+                                            real start-up; fails when one cannot be reached
           kit --out DIR                     contact sheets of the content kit: DIR/shapes.png,
                                             materials.png, stages.png, effects.png, and every
                                             catalogue sound in DIR/sounds.wav with its
@@ -83,6 +86,20 @@ public static class Cli
                         o.Frames,
                         output
                     );
+                case "screens":
+                {
+                    if (o.Target is not null)
+                        throw new UsageException($"unexpected argument '{o.Target}'");
+                    Screens tour = Screens.Write(o.RequireOut(), o.Seed);
+                    foreach (string path in tour.Written)
+                        output.WriteLine($"  wrote {path}");
+                    foreach (string failure in tour.Failed)
+                        error.WriteLine($"  screens: {failure}");
+                    output.WriteLine(
+                        $"screens: {tour.Written.Count} written, {tour.Failed.Count} problems"
+                    );
+                    return tour.Failed.Count == 0 ? Ok : Failed;
+                }
                 case "kit":
                     if (o.Target is not null)
                         throw new UsageException($"unexpected argument '{o.Target}'");

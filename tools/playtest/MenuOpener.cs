@@ -35,9 +35,21 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
     {
         if (host == playtest)
             return;
+        Launch(playtest);
+        AgreeAndReachMenu();
+    }
+
+    /// <summary>Starts the app on the host: the loader shows, then the consent screen.</summary>
+    internal void Launch(PlaytestHost playtest)
+    {
         host = playtest;
-        Runtime rt = playtest.Runtime;
-        Game.StartApp(rt, Folders.FromEnvironment(), null);
+        Game.StartApp(playtest.Runtime, Folders.FromEnvironment(), null);
+    }
+
+    /// <summary>Agrees on the consent screen (and the targeted-ads question if asked) and closes what greets a new user.</summary>
+    internal void AgreeAndReachMenu()
+    {
+        Runtime rt = host!.Runtime;
         UiElement agree = WaitClickable(
             "button agree",
             StartSeconds,
@@ -52,11 +64,19 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
             StartSeconds,
             "the menu or the targeted-ads question shows after agreeing"
         );
-        if (!MenuResponds(rt))
-        {
-            Tap(Clickable(rt, "button agree", e => e.Path.Contains("MenuTargetedAds"))!.Value);
-            WaitFor(() => MenuResponds(rt), StartSeconds, "the menu shows after the questions");
-        }
+        if (Clickable(rt, "button agree", e => e.Path.Contains("MenuTargetedAds")) is { } ads)
+            Tap(ads);
+        // A new user closes whatever greets them on the menu (the what's-new board).
+        WaitFor(
+            () =>
+            {
+                if (PanelCloser(rt) is { } close)
+                    Tap(close);
+                return MenuResponds(rt);
+            },
+            StartSeconds,
+            "the menu shows after the questions"
+        );
         // Let the menu settle: shelves near the view draw their icons now, not inside a visit.
         Steps(60);
     }
@@ -117,7 +137,24 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         "BulletinBoard",
     ];
 
-    static bool PanelOpen(Runtime runtime) => Panels.Any(p => UiProbe.Find(runtime, p) is not null);
+    // A panel's root may stay active with its card hidden: open means a button of it shows.
+    internal static bool PanelOpen(Runtime runtime) => InOpenPanel(runtime, _ => true) is not null;
+
+    /// <summary>The way out of an open panel: its close, OK or later button.</summary>
+    internal static UiElement? PanelCloser(Runtime runtime) =>
+        InOpenPanel(runtime, n => n is "button close" or "button ok" or "button later");
+
+    static UiElement? InOpenPanel(Runtime runtime, Func<string, bool> named) =>
+        UiProbe
+            .Elements(
+                runtime,
+                n => n.Name.StartsWith("button ", StringComparison.Ordinal) && named(n.Name)
+            )
+            .Cast<UiElement?>()
+            .FirstOrDefault(e =>
+                e!.Value.Clickable
+                && Panels.Any(p => e.Value.Path.Contains("/" + p + "/", StringComparison.Ordinal))
+            );
 
     /// <summary>Whether a toy is on screen with its bar, the cover gone and input free.</summary>
     public bool IsPlaying(Runtime runtime) =>
@@ -141,14 +178,14 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         UiProbe.Find(runtime, "loader cover", e => e.Alpha > 0.01f) is not null
         || UiProbe.Find(runtime, "intercettatore") is not null;
 
-    static UiElement? Clickable(
+    internal static UiElement? Clickable(
         Runtime runtime,
         string name,
         Func<UiElement, bool>? where = null
     ) => UiProbe.Find(runtime, name, e => e.Clickable && (where?.Invoke(e) ?? true));
 
     /// <summary>The toy's entry in the menu (not a favourites copy), dragged into view when needed.</summary>
-    UiElement EntryInView(Runtime runtime, string id)
+    internal UiElement EntryInView(Runtime runtime, string id)
     {
         string name = "toy " + id;
         bool InMenu(UiElement e) => !e.Path.Contains("MenuFavorites", StringComparison.Ordinal);
@@ -183,21 +220,21 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         && e.Area.Height >= full.Height - 1
         && e.Area.Width >= full.Width - 1;
 
-    void Tap(UiElement e)
+    internal void Tap(UiElement e)
     {
         Taps.Add(e.Path);
         host!.Script.Tap(e.Centre);
         Drain();
     }
 
-    void Key(Key key)
+    internal void Key(Key key)
     {
         Taps.Add("key " + key);
         host!.Script.Press(key);
         Drain();
     }
 
-    void Drain()
+    internal void Drain()
     {
         int guard = 0;
         while (!host!.Script.IsDone && guard++ < 600)
@@ -206,7 +243,11 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
 
     void Steps(int n) => host!.Steps(n);
 
-    UiElement WaitClickable(string name, float seconds, Func<UiElement, bool>? where = null)
+    internal UiElement WaitClickable(
+        string name,
+        float seconds,
+        Func<UiElement, bool>? where = null
+    )
     {
         UiElement? found = null;
         WaitFor(
@@ -217,7 +258,7 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         return found!.Value;
     }
 
-    void WaitFor(Func<bool> condition, float seconds, string what)
+    internal void WaitFor(Func<bool> condition, float seconds, string what)
     {
         double until = host!.Seconds + seconds;
         while (!condition())
