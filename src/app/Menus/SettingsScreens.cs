@@ -198,6 +198,10 @@ public static class SettingsScreens
             wrap: true,
             top: true
         );
+        // A long idea shrinks to stay inside the field.
+        typed.AutoSize = true;
+        typed.MinSize = 13f;
+        typed.MaxSize = 21f;
         Label placeholder = Text(
             fieldNode,
             "placeholder",
@@ -220,7 +224,7 @@ public static class SettingsScreens
                 Placeholder = placeholder,
                 Caret = caretImage,
                 MultiLine = true,
-                CharacterLimit = 600,
+                CharacterLimit = 400,
                 Transition = Transition.None,
                 TargetGraphic = well,
             }

@@ -364,12 +364,13 @@ public sealed class SettingsPanelsTests
             rig.SavePng("settings-it");
             rig.Controller.menuSettings!.Close();
             Suggestion form = OpenSuggestion(rig);
-            Type(rig, form, "Un carillon");
+            Type(rig, form, string.Concat(Enumerable.Repeat("Un carillon che suona. ", 20)));
             rig.Click(Part(form, "button send"));
             Until(rig, () => form.esito!.Node.ActiveSelf, 15f);
             rig.Seconds(0.5f);
             Assert.Equal("Invio non riuscito. Riprova più tardi.", form.esito!.Text);
             rig.SavePng("suggestion-failed-it");
+            Assert.Equal(400, form.textField!.Text.Length); // kept to what the field shows
         }
         finally
         {
