@@ -280,6 +280,9 @@ public sealed class SettingsPanelsTests
         Assert.Equal(1f, SendScale(form), 0.01f);
         Assert.False(form.esito!.Node.ActiveSelf);
         Assert.True(form.textField.Interactable);
+        rig.Seconds(form.timeout + 1f); // the abandoned send ends without touching the form
+        Assert.Equal("", form.textField.Text);
+        Assert.False(form.esito.Node.ActiveSelf);
     }
 
     // ------------------------------------------------------------------ help and availability
