@@ -21,33 +21,32 @@ public static class SettingsScreens
     public static void Build(MainLayers layers)
     {
         Controller controller = layers.Controller;
-        controller.menuSettings = BuildSettings(layers.Panels, out Node settingsCard);
+        controller.menuSettings = BuildSettings(layers.Panels);
         controller.menuLastShownAds = BuildLastShownAds(layers.Panels);
         controller.menuSettings.menuLastShownAds = controller.menuLastShownAds;
         controller.suggestionObj = BuildSuggestion(layers.Panels).Node;
-        _ = settingsCard;
         if (controller.Node.Get<Assistenza>() is null)
             controller.Node.Add(new Assistenza());
     }
 
     // ------------------------------------------------------------------ settings
 
-    static MenuSettings BuildSettings(Node parent, out Node card)
+    static MenuSettings BuildSettings(Node parent)
     {
         Node root = Screen(parent, "MenuSettings");
         Panel panel = Card(root, Testi.Impostazioni, 384f, closable: true);
-        card = panel.Node;
         Node content = panel.content!;
 
         // The switch row and the privacy row take the same place: only one shows.
         Node adsRow = Box(content, "targeted ads", new Vector2(0, 50f), new Vector2(Inner, 112f));
         Well(adsRow, 24f);
+        Badge(adsRow, Icon.Privacy, new Vector2(-Inner / 2 + 42f, 0));
         Text(
             adsRow,
             "title",
             Testi.AnnunciPersonalizzati,
-            new Vector2(-48f, 16f),
-            new Vector2(Inner - 150f, 34f),
+            new Vector2(-22f, 16f),
+            new Vector2(Inner - 196f, 34f),
             22f,
             FontWeight.Bold,
             WidgetStyle.Ink,
@@ -57,8 +56,8 @@ public static class SettingsScreens
             adsRow,
             "note",
             Testi.AnnunciNota,
-            new Vector2(-48f, -20f),
-            new Vector2(Inner - 150f, 44f),
+            new Vector2(-22f, -20f),
+            new Vector2(Inner - 196f, 44f),
             17f,
             FontWeight.Medium,
             Quiet,
@@ -277,6 +276,7 @@ public static class SettingsScreens
     static readonly Color WellFill = Color.Hex("#EEE6DA");
     static readonly Color Divider = Color.Hex("#E6DDD0");
     static readonly Color Failure = Color.Hex("#C0573F");
+    static readonly Color BadgeFill = Color.Hex("#F6DDD2");
 
     // Secondary text: softer than ink, yet dark enough to read on the card.
     static readonly Color Quiet = Color.Hex("#7C7580");
@@ -341,6 +341,33 @@ public static class SettingsScreens
                 AutoSize = !wrap,
                 MinSize = fontSize * 0.7f,
                 MaxSize = fontSize,
+                RaycastTarget = false,
+            }
+        );
+    }
+
+    /// <summary>A flat round badge in a pale accent with the icon in the accent: a sign, not a button.</summary>
+    static void Badge(Node parent, Icon icon, Vector2 position)
+    {
+        const float size = 46f;
+        float d = Picture.Density();
+        Node badge = Box(parent, "badge", position, new Vector2(size));
+        badge.Add(
+            new Image
+            {
+                Texture = WidgetPictures.Pill(BadgeFill, size),
+                Type = ImageType.Sliced,
+                Border = new Vector4(size / 2f * d, 0, size / 2f * d, 0),
+                PixelsPerUnit = d,
+                RaycastTarget = false,
+            }
+        );
+        Node glyph = Box(badge, "icon", Vector2.Zero, new Vector2(24f));
+        glyph.Add(
+            new Image
+            {
+                Texture = Icons.TexturePoints(icon, 24f, Color.White),
+                Color = WidgetStyle.Accent,
                 RaycastTarget = false,
             }
         );
@@ -548,8 +575,7 @@ static class Testi
     public static string Impostazioni => T("Settings", "Impostazioni");
     public static string AnnunciPersonalizzati => T("Personalised ads", "Annunci personalizzati");
 
-    public static string AnnunciNota =>
-        T("Ads chosen for your interests", "Annunci in base ai tuoi gusti");
+    public static string AnnunciNota => T("Based on your interests", "In base ai tuoi gusti");
 
     public static string OpzioniPrivacy => T("Privacy options", "Opzioni privacy");
 
