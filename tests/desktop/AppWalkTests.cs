@@ -33,15 +33,12 @@ public class AppWalkTests
         }
     }
 
-    static string[] Pictures(string home) =>
-        Directory.Exists(home)
-            ?
-            [
-                .. Directory
-                    .EnumerateFiles(home, "*.png", SearchOption.AllDirectories)
-                    .Where(f => !f.Contains("cache", StringComparison.Ordinal)),
-            ]
-            : [];
+    // A desktop has no share sheet: the shared picture is kept in "Pictures" in the data folder.
+    static string[] Pictures(string data)
+    {
+        string folder = Path.Combine(data, "Pictures");
+        return Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [];
+    }
 
     [Fact]
     public void A_new_user_walks_through_the_app_and_a_relaunch_remembers_it()
@@ -52,7 +49,7 @@ public class AppWalkTests
         try
         {
             using (var app = new AppWindow(desk, data, home, Width, Height))
-                FirstLaunch(app, data, home);
+                FirstLaunch(app, data);
             using (var app = new AppWindow(desk, data, home, Width, Height))
                 SecondLaunch(app, data);
         }
@@ -63,7 +60,7 @@ public class AppWalkTests
         }
     }
 
-    static void FirstLaunch(AppWindow app, string data, string home)
+    static void FirstLaunch(AppWindow app, string data)
     {
         // Consent: one Agree; the targeted-ads question follows only where it is asked.
         app.Click(app.WaitForClickable("button agree", 30, e => e.Path.Contains("MenuStart")));
@@ -124,10 +121,10 @@ public class AppWalkTests
             5,
             $"\"Toy.{Toy}.favorite\" is stored as 1"
         );
-        int before = Pictures(home).Length;
+        int before = Pictures(data).Length;
         app.Click("icon Share");
-        app.Until(() => Pictures(home).Length > before, 10, "a shared picture is written");
-        Assert.True(new FileInfo(Pictures(home)[^1]).Length > 1000, "the picture has content");
+        app.Until(() => Pictures(data).Length > before, 10, "a shared picture is written");
+        Assert.True(new FileInfo(Pictures(data)[^1]).Length > 10_000, "the picture has content");
 
         // Home, then the favourites panel lists the toy.
         app.Click("button home");

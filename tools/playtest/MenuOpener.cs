@@ -37,6 +37,12 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
             return;
         Launch(playtest);
         AgreeAndReachMenu();
+        // The first visit draws the shell's own parts over a toy for the first time (the bar's
+        // canvas and its meshes), which are then kept; one visit in and out before anything is
+        // counted keeps that out of the leak check. Growth over many visits is checked apart.
+        Open(playtest.Runtime, id);
+        Close(playtest.Runtime);
+        Steps(30);
     }
 
     /// <summary>Starts the app on the host: the loader shows, then the consent screen.</summary>
