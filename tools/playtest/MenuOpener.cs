@@ -249,6 +249,7 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
 
     void Steps(int n) => host!.Steps(n);
 
+    /// <summary>Waits until the element can be tapped and has stopped moving (no transition plays on it).</summary>
     internal UiElement WaitClickable(
         string name,
         float seconds,
@@ -257,7 +258,16 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
     {
         UiElement? found = null;
         WaitFor(
-            () => (found = Clickable(host!.Runtime, name, where)) is not null,
+            () =>
+            {
+                UiElement? now = Clickable(host!.Runtime, name, where);
+                bool steady =
+                    now is { } x && found is { } y && x.Area == y.Area && x.Alpha == y.Alpha;
+                found = now;
+                if (!steady)
+                    Steps(6);
+                return steady;
+            },
             seconds,
             $"\"{name}\" can be tapped"
         );

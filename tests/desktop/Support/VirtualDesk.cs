@@ -242,7 +242,10 @@ public sealed class AppWindow : IDisposable
     public Element? Find(string name, Func<Element, bool>? where = null) =>
         Layout().FirstOrDefault(e => e.Name == name && (where?.Invoke(e) ?? true));
 
-    /// <summary>Waits until an element of that name can be clicked, then gives it.</summary>
+    /// <summary>
+    /// Waits until an element of that name can be clicked and has stopped moving (the same
+    /// rectangle in two reports in a row: no transition is playing on it), then gives it.
+    /// </summary>
     public Element WaitForClickable(
         string name,
         double seconds = 10,
@@ -250,13 +253,33 @@ public sealed class AppWindow : IDisposable
     )
     {
         Element? found = null;
+        Element? Look() => Find(name, e => e.Clickable && (where?.Invoke(e) ?? true));
         Until(
-            () => (found = Find(name, e => e.Clickable && (where?.Invoke(e) ?? true))) is not null,
+            () =>
+            {
+                Element? now = Look();
+                bool steady = now is not null && found is not null && SameRect(now, found);
+                found = now;
+                if (!steady)
+                    Thread.Sleep(150);
+                return steady;
+            },
             seconds,
-            $"\"{name}\" can be clicked (now: {Find(name)?.ToString() ?? "absent"})"
+            $"\"{name}\" can be clicked (now: {Find(name)?.ToString() ?? "absent"}; shown: {Shown()})"
         );
         return found!;
     }
+
+    static bool SameRect(Element a, Element b) =>
+        a.X == b.X && a.Y == b.Y && a.W == b.W && a.H == b.H && a.Alpha == b.Alpha;
+
+    string Shown() =>
+        string.Join(
+            ", ",
+            Layout()
+                .Where(e => e.Clickable && !e.Name.StartsWith("toy ", StringComparison.Ordinal))
+                .Select(e => e.Name)
+        );
 
     public void WaitUntilGone(string name, double seconds = 10) =>
         Until(() => Find(name) is null, seconds, $"\"{name}\" is gone");
