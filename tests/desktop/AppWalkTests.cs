@@ -109,7 +109,7 @@ public class AppWalkTests
         app.Drag(Width / 4, Height / 2, Width * 3 / 4, Height / 2);
         app.Click(Width / 2, Height * 2 / 3);
         app.WaitForLine("input: touch 0 Began", 5, touches + 2);
-        Assert.True(app.Find("menu") is null || !app.Find("menu")!.Clickable);
+        app.Until(() => app.Find("menu") is null, 3, "the menu is hidden while the toy plays");
 
         // The options bar: sound off, favourite, share.
         app.Click("button options");
