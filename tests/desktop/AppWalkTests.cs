@@ -129,6 +129,7 @@ public class AppWalkTests
         // Home, then the favourites panel lists the toy.
         app.Click("button home");
         app.WaitForLine("Home button pressed");
+        WaitForMenu(app);
         app.Click("button favourites", 15);
         app.WaitForClickable("toy " + Toy, 10, e => e.Path.Contains("MenuFavorites"));
         app.Key("Escape");
@@ -141,7 +142,7 @@ public class AppWalkTests
         app.WaitForLine("Play toy ", 15, plays + 1);
         app.WaitForClickable("button home", 15);
         app.Key("Escape");
-        app.WaitForClickable("button random", 15);
+        WaitForMenu(app);
         int backs = app.CountLines("Back button pressed");
         app.Key("Escape");
         app.WaitForLine("Back button pressed", 5, backs + 1);
@@ -155,7 +156,7 @@ public class AppWalkTests
     static void SecondLaunch(AppWindow app, string data)
     {
         // No consent question again: the menu comes straight after the loader.
-        app.WaitForClickable("button favourites", 30);
+        WaitForMenu(app, 30);
         Assert.False(PanelShows(app, "MenuStart"), "the consent screen is not asked again");
         app.Until(() => PrefInt(data, "accensioni") == 2, 10, "\"accensioni\" is stored as 2");
         Assert.Equal(0, PrefInt(data, "volume"));
@@ -169,13 +170,27 @@ public class AppWalkTests
         app.Click(app.WaitForClickable("toy " + Toy, 10, e => !e.Path.Contains("MenuFavorites")));
         app.WaitForLine("Play toy " + Toy, 15);
         app.Click("button home");
-        app.WaitForClickable("button random", 15);
+        WaitForMenu(app);
         Assert.Equal(0, PrefInt(data, "volume"));
         Assert.Equal(1, PrefInt(data, $"Toy.{Toy}.favorite"));
         app.Key("Escape");
         app.Until(() => app.Find("toastExit") is not null, 5, "the exit toast shows");
         app.Key("Escape");
         Assert.True(app.WaitForExit(10), "the second Escape quits\n" + app.Tail());
+    }
+
+    // The menu is back when its buttons are steady and neither the cover nor the input blocker is over it.
+    static void WaitForMenu(AppWindow app, double seconds = 15)
+    {
+        app.WaitForClickable("button random", seconds);
+        app.Until(
+            () =>
+                app.Find("menu") is not null
+                && app.Find("loader cover", e => e.Alpha > 0.01f) is null
+                && app.Find("intercettatore") is null,
+            seconds,
+            "the menu shows with nothing over it"
+        );
     }
 
     // A panel's root may stay active with its card hidden: it shows when a button of it does.
