@@ -97,7 +97,8 @@ public sealed record Element(
     float Alpha,
     bool Interactable,
     float ContentY = 0,
-    float ContentH = 0
+    float ContentH = 0,
+    long Frame = 0
 )
 {
     public (int X, int Y) Centre => ((int)MathF.Round(X + W / 2), (int)MathF.Round(Y + H / 2));
@@ -214,6 +215,7 @@ public sealed class AppWindow : IDisposable
         try
         {
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(layoutFile));
+            long frame = doc.RootElement.GetProperty("frame").GetInt64();
             return
             [
                 .. doc
@@ -229,7 +231,8 @@ public sealed class AppWindow : IDisposable
                         e.GetProperty("alpha").GetSingle(),
                         e.GetProperty("interactable").GetBoolean(),
                         e.TryGetProperty("contentY", out JsonElement cy) ? cy.GetSingle() : 0,
-                        e.TryGetProperty("contentH", out JsonElement ch) ? ch.GetSingle() : 0
+                        e.TryGetProperty("contentH", out JsonElement ch) ? ch.GetSingle() : 0,
+                        frame
                     )),
             ];
         }
@@ -244,7 +247,8 @@ public sealed class AppWindow : IDisposable
 
     /// <summary>
     /// Waits until an element of that name can be clicked and has stopped moving (the same
-    /// rectangle in two reports in a row: no transition is playing on it), then gives it.
+    /// rectangle in two reports of different frames: no transition is playing on it), then
+    /// gives it.
     /// </summary>
     public Element WaitForClickable(
         string name,
@@ -258,10 +262,10 @@ public sealed class AppWindow : IDisposable
             () =>
             {
                 Element? now = Look();
+                if (now is not null && found is not null && now.Frame == found.Frame)
+                    return false; // the same report: wait for a newer one
                 bool steady = now is not null && found is not null && SameRect(now, found);
                 found = now;
-                if (!steady)
-                    Thread.Sleep(150);
                 return steady;
             },
             seconds,
