@@ -43,10 +43,10 @@ public static class MarkerScreens
         // The hand's fingertip sits at its object's origin, so placing the object places the tip.
         Node dito = root.AddChild(new Node("finger"));
         dito.Add(new RectTransform { SizeDelta = new Vector2(Mano) });
+        Image(dito, "tip", HaloPicture(Alone * 0.6f), Vector2.Zero);
         // The kit's hint hand, without its looping gesture.
         HintHand guida = Widgets.HintHand(new Node("hint"), Vector2.Zero, Mano);
         guida.Node.FindChild("hand")!.SetParent(dito, false);
-        Image(dito, "tip", HaloPicture(Alone * 0.5f), Vector2.Zero);
         OptionsBarScreens.Pop(dito);
 
         // Far above the top edge: the hand leans gently toward the middle, wrist down.
@@ -85,7 +85,7 @@ public static class MarkerScreens
         n.Add(new Image { Texture = texture, RaycastTarget = false });
     }
 
-    /// <summary>A soft white disc with a bright rim and a faint dark edge, readable on light and dark toys.</summary>
+    /// <summary>A soft light disc with a warm rim and a faint shadow, readable on light and dark toys.</summary>
     public static Texture2D HaloPicture(float d) =>
         Picture.DrawPoints(
             d,
@@ -96,28 +96,34 @@ public static class MarkerScreens
                 using var ombra = new SKPaint
                 {
                     IsAntialias = true,
-                    Style = SKPaintStyle.Stroke,
-                    StrokeWidth = d * 0.05f,
-                    Color = new SKColor(40, 30, 20, 70),
-                    ImageFilter = SKImageFilter.CreateBlur(d * 0.02f, d * 0.02f),
+                    Color = new SKColor(40, 30, 20, 60),
+                    ImageFilter = SKImageFilter.CreateBlur(d * 0.05f, d * 0.05f),
                 };
-                c.DrawCircle(r, r, r * 0.84f, ombra);
+                c.DrawCircle(r, r + d * 0.03f, r * 0.8f, ombra);
                 using var pieno = new SKPaint { IsAntialias = true };
                 pieno.Shader = SKShader.CreateRadialGradient(
                     new SKPoint(r, r),
                     r * 0.8f,
-                    [new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 60)],
+                    [new SKColor(255, 250, 244, 215), new SKColor(255, 255, 255, 235)],
                     SKShaderTileMode.Clamp
                 );
-                c.DrawCircle(r, r, r * 0.8f, pieno);
+                c.DrawCircle(r, r, r * 0.78f, pieno);
                 using var bordo = new SKPaint
                 {
                     IsAntialias = true,
                     Style = SKPaintStyle.Stroke,
-                    StrokeWidth = d * 0.045f,
-                    Color = new SKColor(255, 255, 255, 235),
+                    StrokeWidth = d * 0.06f,
+                    Color = WidgetStyle.Accent.ToSkia().WithAlpha(220),
                 };
-                c.DrawCircle(r, r, r * 0.8f, bordo);
+                c.DrawCircle(r, r, r * 0.78f, bordo);
+                using var luce = new SKPaint
+                {
+                    IsAntialias = true,
+                    Style = SKPaintStyle.Stroke,
+                    StrokeWidth = d * 0.02f,
+                    Color = new SKColor(255, 255, 255, 200),
+                };
+                c.DrawCircle(r, r, r * 0.78f - d * 0.035f, luce);
             }
         );
 }

@@ -20,10 +20,9 @@ public sealed class BulletinBoard : Component
         }
         if (prefs.GetString(CHIAVE) == app)
             return;
-        if (bulletin?.Get<Serevik.Kit.Widgets.Panel>() is { } panel)
+        bulletin?.SetActive(true);
+        if (bulletin?.GetInChildren<Serevik.Kit.Widgets.Panel>() is { } panel)
             panel.Show();
-        else
-            bulletin?.SetActive(true);
         if (versione is not null)
             versione.Text = app;
         prefs.SetString(CHIAVE, app);

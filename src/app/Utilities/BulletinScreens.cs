@@ -16,7 +16,13 @@ public static class BulletinScreens
         );
         Node root = layer.AddChild(new Node("BulletinBoard"));
         root.Add(new RectTransform()).Stretch();
-        Panel panel = Widgets.Panel(root, titolo, Vector2.Zero, new Vector2(420f, 340f));
+        // The board with a soft veil over the menu behind it; closing the card closes both.
+        Node board = root.AddChild(new Node("board"));
+        board.Add(new RectTransform()).Stretch();
+        Node veil = board.AddChild(new Node("veil"));
+        veil.Add(new RectTransform()).Stretch(-40f);
+        veil.Add(new Image { Color = WidgetStyle.Toast.WithAlpha(0.35f) });
+        Panel panel = Widgets.Panel(board, titolo, Vector2.Zero, new Vector2(420f, 340f));
         if (panel.close is { } close)
             close.Node.Name = "button close";
         Node content = panel.content!;
@@ -25,8 +31,9 @@ public static class BulletinScreens
         Label testo = Text(content, "text", new Vector2(0, -20f), 22f, WidgetStyle.Ink);
         testo.Text = corpo;
         testo.Wrap = true;
-        panel.Node.SetActive(false);
-        return root.Add(new BulletinBoard { bulletin = panel.Node, versione = versione });
+        panel.Hidden.Bind(board.SetActive, false);
+        board.SetActive(false);
+        return root.Add(new BulletinBoard { bulletin = board, versione = versione });
     }
 
     static Label Text(Node parent, string name, Vector2 at, float size, Color color)
