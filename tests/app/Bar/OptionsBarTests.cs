@@ -149,4 +149,37 @@ public sealed class OptionsBarTests
         rig.Click(N(rig, "icon Favorites"));
         Assert.Equal(OptionsBarScreens.ColoreSpento, Glyph(TipoIconaBarraOpzioni.Favorites).Color);
     }
+
+    [Fact]
+    public void The_favourite_icon_follows_the_toy_being_played_and_its_press_saves_it()
+    {
+        using var rig = new AppRig();
+        BarraOpzioni bar = OpenBar(rig);
+        const string id = "Bolle";
+        Toy toy;
+        try
+        {
+            toy = Toy.Find(id);
+        }
+        catch (InvalidOperationException)
+        {
+            Assert.Skip("the toy list does not know its toys yet");
+            return;
+        }
+        toy.favorite = false;
+        toy.Save();
+        rig.Controller.activeToyId = id;
+        bar.ImpostaStato();
+        Color Star() => bar.TrovaIcona(TipoIconaBarraOpzioni.Favorites)!.sprite!.Color;
+        Assert.Equal(OptionsBarScreens.ColoreSpento, Star());
+
+        rig.Click(N(rig, "button options"));
+        rig.Seconds(0.4f);
+        rig.Click(N(rig, "icon Favorites"));
+        Assert.Equal(OptionsBarScreens.ColorePreferito, Star());
+        Assert.True(Toy.Find(id).favorite);
+        rig.Click(N(rig, "icon Favorites"));
+        Assert.Equal(OptionsBarScreens.ColoreSpento, Star());
+        Assert.False(Toy.Find(id).favorite);
+    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Serevik.Engine.Rendering;
+using Serevik.Engine.UI;
 
 namespace Serevik.App.Tests;
 
@@ -53,16 +55,45 @@ public sealed class TouchMarkerTests
     }
 
     [Fact]
-    public void The_markers_take_no_touches_from_the_bar()
+    public void The_markers_take_no_touches_and_bring_their_own_canvas_at_a_scene_root()
     {
         using var rig = new AppRig();
-        Markers(rig);
+        Assert.Null(Markers(rig).Node.Get<Canvas>()); // under the markers layer: its canvas
+        Node alone = rig.Rt.Add(Resources.Load<Node>("Prefab/VisualizzatoreTocco")!);
+        rig.Frames(1);
+        Assert.Equal(MainScene.MarkersOrder, alone.Get<Canvas>()!.SortingOrder);
         BarraOpzioni bar = rig.Controller.barraOpzioni!;
         bar.Inizializza(rig.Controller);
         rig.Controller.opzioni!.SetActive(true);
         rig.Frames(2);
         rig.Click(rig.Find("button options")!);
         Assert.True(bar.isAnimando);
+    }
+
+    [Fact]
+    public void World_markers_stand_just_in_front_of_the_camera_under_each_finger()
+    {
+        using var rig = new AppRig();
+        Node cam = rig.Rt.Add(new Node("camera"));
+        cam.LocalPosition = new Vector3(0, 0, -10);
+        cam.Add(new Camera { IsMain = true, Orthographic = true });
+        Node root = rig.Rt.Add(new Node("world markers"));
+        Node prefab = root.AddChild(new Node("dot"));
+        var v = root.Add(new TouchVisualizer { prefabTocco = prefab });
+        rig.Frames(1);
+        Assert.Equal(10, v.tocchiObj.Length);
+        rig.Down(0, new Vector2(100, 200));
+        rig.Down(1, new Vector2(400, 700));
+        rig.Frames(2);
+        Assert.Equal(2, v.tocchiObj.Count(t => t.ActiveSelf));
+        Camera c = cam.Get<Camera>()!;
+        Vector3 expected = c.ScreenToWorldPoint(new Vector3(400, 700, c.NearClip));
+        Assert.Equal(expected.X, v.tocchiObj[1].Position.X, 2);
+        Assert.Equal(-10 + c.NearClip + 0.1f, v.tocchiObj[1].Position.Z, 3);
+        rig.Up(0, new Vector2(100, 200));
+        rig.Up(1, new Vector2(400, 700));
+        rig.Frames(2);
+        Assert.DoesNotContain(v.tocchiObj, t => t.ActiveSelf);
     }
 
     [Theory]
