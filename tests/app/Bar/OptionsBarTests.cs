@@ -78,18 +78,24 @@ public sealed class OptionsBarTests
         Assert.True(bar.isAnimando);
         // The close button pops up where the options button was: a second tap must not close.
         rig.Click(N(rig, "button close options"));
-        rig.Click(N(rig, "button home"));
-        Assert.True(rig.Logged("Home button pressed"));
         rig.Seconds(0.4f);
         Assert.True(bar.isMenuAperto);
 
         rig.Click(N(rig, "button close options"));
         Assert.True(bar.isAnimando);
+        bool vibration = rig.Controller.vibrazione;
         rig.Click(N(rig, "icon Vibrazione"));
         Assert.True(bar.isAnimando);
         rig.Seconds(0.5f);
         Assert.False(bar.isMenuAperto);
         Assert.True(Closed(rig, bar));
+        Assert.Equal(vibration, rig.Controller.vibrazione);
+
+        // Home is never blocked: it asks the shell for the menu even mid-animation.
+        rig.Click(N(rig, "button options"));
+        Assert.True(bar.isAnimando);
+        rig.Click(N(rig, "button home"));
+        Assert.True(rig.Logged("Home button pressed"));
     }
 
     [Theory]
@@ -98,23 +104,30 @@ public sealed class OptionsBarTests
     public void The_partner_edition_has_no_share_icon_and_a_column_50_shorter(TipoBuild edition)
     {
         using var rig = new AppRig();
-        BarraOpzioni bar = rig.Controller.barraOpzioni!;
+        // A bar of its own, set up in the edition under test.
+        rig.Controller.opzioni!.SetActive(false);
+        Node host = rig.Find("bar canvas")!.AddChild(new Node("edition host"));
+        host.Add(new RectTransform()).Stretch();
+        BarraOpzioni bar = OptionsBarScreens.BuildBar(host);
+        rig.Frames(1);
+        IconaBarraOpzioni Icon(TipoIconaBarraOpzioni t) => bar.TrovaIcona(t)!;
         float built = bar.sfondoBarraOpzioni!.SizeDelta.Y;
-        float favouriteY = N(rig, "icon Favorites").Get<RectTransform>()!.AnchoredPosition.Y;
-        OpenBar(rig, edition);
+        RectTransform favourite = Icon(TipoIconaBarraOpzioni.Favorites).Node.Get<RectTransform>()!;
+        float favouriteY = favourite.AnchoredPosition.Y;
+        rig.Controller.tipoBuild = edition;
+        bar.Inizializza(rig.Controller);
+        rig.Frames(1);
         bool partner = edition == TipoBuild.Orvanta;
         float shorter = partner ? 50f : 0f;
 
-        Assert.Equal(partner, rig.Find("icon Share") is null);
-        Assert.Equal(partner ? 4 : 5, bar.listaIcone.Count);
+        Assert.Equal(partner, bar.TrovaIcona(TipoIconaBarraOpzioni.Share) is null);
+        Assert.Equal(partner, host.GetAllInChildren<IconaBarraOpzioni>(true).Count == 4);
         Assert.Equal(built - shorter, bar.lunghezzaInizialeBarraDiSfondo);
-        Assert.Equal(
-            favouriteY + shorter,
-            N(rig, "icon Favorites").Get<RectTransform>()!.AnchoredPosition.Y
-        );
-        bar.SetIconaAccesa(TipoIconaBarraOpzioni.Share, true); // no icon: nothing happens
-        rig.Click(N(rig, "button options"));
+        Assert.Equal(favouriteY + shorter, favourite.AnchoredPosition.Y);
+        bar.SetIconaAccesa(TipoIconaBarraOpzioni.Share, true); // without the icon: nothing
+        rig.Click(bar.iconaOpzioni!.Node);
         rig.Seconds(0.4f);
+        Assert.True(bar.isMenuAperto);
         Assert.Equal(built - shorter, bar.sfondoBarraOpzioni.SizeDelta.Y, 1f);
         Assert.Empty(rig.Errors());
     }
