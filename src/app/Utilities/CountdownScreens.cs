@@ -7,7 +7,7 @@ using Serevik.Kit.Pictures;
 using Serevik.Kit.Widgets;
 
 /// <summary>
-/// The update countdown at the foot of the menu. It is placed only when the settings name the
+/// The update countdown in the menu's top row. It is placed only when the settings name the
 /// next update's date: a built-in date would always lie in the past.
 /// </summary>
 public static class CountdownScreens
@@ -22,15 +22,16 @@ public static class CountdownScreens
 
     public static ContatoreGiorni Build(Node parent, string data)
     {
-        const float larghezza = 300f,
-            altezza = 64f;
+        // A small chip in the menu's top row, between its corner buttons.
+        const float larghezza = 250f,
+            altezza = 52f;
         Node root = parent.AddChild(new Node("ContatoreGiorni"));
         var rt = root.Add(
             new RectTransform
             {
-                AnchorMin = new Vector2(0.5f, 0f),
-                AnchorMax = new Vector2(0.5f, 0f),
-                AnchoredPosition = new Vector2(0, 128f),
+                AnchorMin = new Vector2(0.5f, 1f),
+                AnchorMax = new Vector2(0.5f, 1f),
+                AnchoredPosition = new Vector2(8f, -50f),
                 SizeDelta = new Vector2(larghezza, altezza),
             }
         );
@@ -52,13 +53,13 @@ public static class CountdownScreens
         );
 
         Node giorni = Block(root, "days left");
-        Label decine = Digit(giorni, "tens", -larghezza / 2 + 38f);
-        Label unita = Digit(giorni, "units", -larghezza / 2 + 80f);
+        Label decine = Digit(giorni, "tens", -larghezza / 2 + 30f);
+        Label unita = Digit(giorni, "units", -larghezza / 2 + 66f);
         Words(
             giorni,
             BulletinScreens.Testo("days to new toys", "giorni ai nuovi giochi"),
-            new Vector2(50f, 0),
-            larghezza - 120f
+            new Vector2(42f, 0),
+            larghezza - 110f
         );
         Node notifica = Block(root, "new toys");
         Words(
@@ -102,7 +103,7 @@ public static class CountdownScreens
             new RectTransform
             {
                 AnchoredPosition = new Vector2(x, 0),
-                SizeDelta = new Vector2(36f, 44f),
+                SizeDelta = new Vector2(32f, 38f),
             }
         );
         Texture2D card = WidgetPictures.Card(WidgetStyle.Accent, 10f, out float bordo);
@@ -124,7 +125,7 @@ public static class CountdownScreens
             new Label
             {
                 Text = "0",
-                FontSize = 28f,
+                FontSize = 24f,
                 Weight = FontWeight.Bold,
                 Align = TextAlign.Center,
                 VerticalAlign = TextVerticalAlign.Middle,
@@ -147,9 +148,10 @@ public static class CountdownScreens
                 Align = TextAlign.Center,
                 VerticalAlign = TextVerticalAlign.Middle,
                 Color = WidgetStyle.Ink,
+                Wrap = false,
                 AutoSize = true,
-                MinSize = 14f,
-                MaxSize = 20f,
+                MinSize = 13f,
+                MaxSize = 19f,
                 RaycastTarget = false,
             }
         );

@@ -74,8 +74,8 @@ public sealed class OptionsBarLookTests
         ContatoreGiorni a = CountdownScreens.Build(menu, Date(10));
         ContatoreGiorni b = CountdownScreens.Build(menu, Date(11));
         ContatoreGiorni c = CountdownScreens.Build(menu, Date(-10));
-        b.Node.Get<RectTransform>()!.AnchoredPosition += new Vector2(0, 620);
-        c.Node.Get<RectTransform>()!.AnchoredPosition += new Vector2(0, 700);
+        b.Node.Get<RectTransform>()!.AnchoredPosition += new Vector2(0, -70);
+        c.Node.Get<RectTransform>()!.AnchoredPosition += new Vector2(0, -140);
         rig.Frames(2);
         rig.SavePng("countdown");
         rig.Prefs.SetString(BulletinBoard.CHIAVE, "0.0.1");
