@@ -4,10 +4,6 @@ using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
 
-// The whole app uses process-wide services (the main-thread pump, settings, singletons): one
-// rig at a time.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
-
 namespace Serevik.App.Tests;
 
 /// <summary>
