@@ -116,6 +116,24 @@ public sealed class InterfaceTransitionTests
     }
 
     [Fact]
+    public void A_first_tap_presses_and_releases_its_button_by_itself_after_half_a_second()
+    {
+        using var rig = new AppRig();
+        Node n = Element(rig, "first tap target", Vector2.Zero, new Vector2(100, 100));
+        var b = n.Add(new BottoneConSprite());
+        int fired = 0;
+        b.evento.AddListener(() => fired++);
+        rig.Find("panels canvas")!
+            .AddChild(new Node("first tap"))
+            .Add(new PrimoTocco { button = n });
+        rig.Seconds(0.4f);
+        Assert.Equal(0, fired);
+        rig.Seconds(0.2f);
+        Assert.Equal(1, fired);
+        Assert.False(b.premuto);
+    }
+
+    [Fact]
     public void The_start_fader_counts_its_fade_from_the_fade_start_not_from_launch()
     {
         using var rig = new AppRig();
