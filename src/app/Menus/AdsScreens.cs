@@ -16,8 +16,8 @@ using T = AdsTexts;
 public static class AdsScreens
 {
     // The clip's frame on the house ad, in points.
-    const float ClipWidth = 468f,
-        ClipHeight = 264f;
+    const float ClipWidth = 472f,
+        ClipHeight = 354f;
 
     static readonly Color Veil = Color.Hex("#2F2B33").WithAlpha(0.55f);
     static readonly Color Quiet = Color.Hex("#EDE4D8");
@@ -159,10 +159,10 @@ public static class AdsScreens
                 RaycastTarget = false,
             }
         );
-        Node word = Box(level, "word", new Vector2(-20, 0), new Vector2(110, 40));
+        Node word = Box(level, "word", new Vector2(-28, 0), new Vector2(120, 40));
         Label levelWord = word.Add(Text(T.Text(T.Level), 22, FontWeight.Medium, SoftInk));
         levelWord.Align = TextAlign.Right;
-        Node number = Box(level, "number", new Vector2(54, 0), new Vector2(60, 40));
+        Node number = Box(level, "number", new Vector2(62, 0), new Vector2(44, 40));
         Label levelNumber = number.Add(Text("1", 26, FontWeight.Bold, WidgetStyle.Accent));
         levelNumber.Align = TextAlign.Left;
 
@@ -264,9 +264,9 @@ public static class AdsScreens
         root.Add(new RawImage { Texture = Gradient(Color.Hex("#F6E8DA"), Color.Hex("#E9CBB4")) });
         var menu = root.Add(new MenuHouseAd());
 
-        Node head = Box(root, "title", new Vector2(0, 262), new Vector2(460, 64));
+        Node head = Box(root, "title", new Vector2(0, 306), new Vector2(460, 64));
         Label title = head.Add(Text("", 46, FontWeight.Bold, WidgetStyle.Ink));
-        Body(root, T.Text(T.HouseTagline), new Vector2(0, 196), new Vector2(420, 64));
+        Body(root, T.Text(T.HouseTagline), new Vector2(0, 240), new Vector2(420, 64));
 
         // The clip on a card; the card's rounded corners frame it.
         Texture2D cardPicture = WidgetPictures.Card(WidgetStyle.Body, 30f, out float border);

@@ -61,7 +61,7 @@ public static class AdsTexts
         Get(
             "dislike.body",
             "What would make the toys better for you?",
-            "Cosa renderebbe i giochi migliori per te?"
+            "Cosa potremmo migliorare per te?"
         );
 
     public static StringaTradotta Send => Get("send", "Send", "Invia");

@@ -11,18 +11,35 @@ public sealed class ShelfClip : IClipFrames
 {
     public const string Name = "shelf of toys";
 
-    // Drawn in a 640 x 360 frame, scaled to the pixel size.
+    // Drawn in a 640 x 480 frame, scaled to the pixel size.
     const float W = 640f,
-        H = 360f,
-        ShelfTop = 266f,
-        Hop = 44f,
-        Slot = 1.1f;
+        H = 480f,
+        Hop = 40f,
+        Slot = 0.8f;
 
-    static readonly float[] ToyX = [136f, 262f, 386f, 508f];
-    static readonly SKSize[] ToySize = [new(112, 112), new(100, 100), new(104, 128), new(96, 136)];
+    static readonly float[] Shelves = [222f, 432f];
+
+    enum Kind
+    {
+        PopIt,
+        Ball,
+        Cupcake,
+        Rings,
+    }
+
+    // What stands where, in the order the toys hop.
+    static readonly (Kind kind, string colour, float x, int shelf, SKSize size)[] Toys =
+    [
+        (Kind.PopIt, "#86CDB5", 150f, 1, new(128, 128)),
+        (Kind.Rings, "", 330f, 0, new(110, 156)),
+        (Kind.Cupcake, "", 480f, 1, new(120, 150)),
+        (Kind.Ball, "#8FB3D9", 170f, 0, new(112, 112)),
+        (Kind.Ball, "#E98A6B", 318f, 1, new(116, 116)),
+        (Kind.PopIt, "#F0A878", 484f, 0, new(124, 124)),
+    ];
 
     readonly float scale;
-    readonly SKImage?[] toys = new SKImage?[4];
+    readonly SKImage?[] toys = new SKImage?[Toys.Length];
     SKImage? backdrop;
     int prepared;
     readonly SKPaint shadow;
@@ -44,7 +61,7 @@ public sealed class ShelfClip : IClipFrames
 
     public int Width { get; }
     public int Height { get; }
-    public float Length => Slot * 4f;
+    public float Length => Slot * Toys.Length;
 
     /// <summary>Registers the clip at the pixel size of the panel's screen.</summary>
     public static void Register(int width, int height) =>
@@ -69,14 +86,18 @@ public sealed class ShelfClip : IClipFrames
     {
         if (prepared == 0)
             backdrop = Paint((int)W, (int)H, DrawBackdrop);
-        else if (prepared <= 4)
+        else if (prepared <= Toys.Length)
         {
             int i = prepared - 1;
-            SKSize s = ToySize[i];
-            toys[i] = Paint((int)s.Width, (int)s.Height, c => DrawToy(c, i, s));
+            SKSize s = Toys[i].size;
+            toys[i] = Paint(
+                (int)s.Width,
+                (int)s.Height,
+                c => DrawToy(c, Toys[i].kind, Toys[i].colour, s)
+            );
         }
         prepared++;
-        return prepared > 4;
+        return prepared > Toys.Length;
     }
 
     SKImage Paint(int w, int h, Action<SKCanvas> draw)
@@ -105,22 +126,23 @@ public sealed class ShelfClip : IClipFrames
         );
         canvas.Scale(scale);
         canvas.DrawImage(backdrop, new SKRect(0, 0, W, H), sampling, image);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < Toys.Length; i++)
         {
             if (toys[i] is not { } toy)
                 continue;
             (float lift, float squash) = Motion(t - i * Slot);
-            SKSize s = ToySize[i];
-            float x = ToyX[i];
+            SKSize s = Toys[i].size;
+            float x = Toys[i].x;
+            float shelfTop = Shelves[Toys[i].shelf];
             // The shadow tightens and fades as the toy rises.
             float k = 1f - lift / Hop;
             shadow.Color = shadow.Color.WithAlpha((byte)(40 + 70 * k));
             float sw = s.Width * (0.42f + 0.12f * k) * (1f + squash * 0.6f);
-            canvas.DrawOval(new SKPoint(x, ShelfTop + 1f), new SKSize(sw, 6f + 3f * k), shadow);
+            canvas.DrawOval(new SKPoint(x, shelfTop + 1f), new SKSize(sw, 6f + 3f * k), shadow);
             float sx = 1f + squash * 0.7f,
                 sy = 1f - squash;
             canvas.Save();
-            canvas.Translate(x, ShelfTop - lift);
+            canvas.Translate(x, shelfTop - lift);
             canvas.Scale(sx, sy);
             canvas.DrawImage(
                 toy,
@@ -178,6 +200,12 @@ public sealed class ShelfClip : IClipFrames
         )
         using (var p = new SKPaint { Shader = g })
             c.DrawRect(0, 0, W, H, p);
+        foreach (float top in Shelves)
+            Shelf(c, top);
+    }
+
+    static void Shelf(SKCanvas c, float shelfTop)
+    {
         // The shelf's shadow on the wall.
         using (
             var p = new SKPaint
@@ -187,9 +215,9 @@ public sealed class ShelfClip : IClipFrames
                 MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10),
             }
         )
-            c.DrawRoundRect(new SKRect(40, ShelfTop + 24, 600, ShelfTop + 52), 10, 10, p);
+            c.DrawRoundRect(new SKRect(40, shelfTop + 24, 600, shelfTop + 52), 10, 10, p);
         // Top of the plank, seen a little from above.
-        var top = new SKRect(28, ShelfTop - 8, 612, ShelfTop + 4);
+        var top = new SKRect(28, shelfTop - 8, 612, shelfTop + 4);
         using (
             var g = SKShader.CreateLinearGradient(
                 new SKPoint(0, top.Top),
@@ -201,7 +229,7 @@ public sealed class ShelfClip : IClipFrames
         using (var p = new SKPaint { Shader = g, IsAntialias = true })
             c.DrawRoundRect(top, 5, 5, p);
         // Front face with grain.
-        var front = new SKRect(28, ShelfTop + 2, 612, ShelfTop + 30);
+        var front = new SKRect(28, shelfTop + 2, 612, shelfTop + 30);
         using (
             var g = SKShader.CreateLinearGradient(
                 new SKPoint(0, front.Top),
@@ -243,7 +271,7 @@ public sealed class ShelfClip : IClipFrames
                 Color = new SKColor(255, 236, 210, 120),
             }
         )
-            c.DrawLine(34, ShelfTop + 3, 606, ShelfTop + 3, rim);
+            c.DrawLine(34, shelfTop + 3, 606, shelfTop + 3, rim);
     }
 
     static SKShader Ball(SKPoint centre, float radius, SKColor colour) =>
@@ -276,17 +304,17 @@ public sealed class ShelfClip : IClipFrames
     }
 
     // Each toy stands with its bottom centre at the bottom middle of its box.
-    static void DrawToy(SKCanvas c, int i, SKSize s)
+    static void DrawToy(SKCanvas c, Kind kind, string colour, SKSize s)
     {
-        switch (i)
+        switch (kind)
         {
-            case 0:
-                PopIt(c, s);
+            case Kind.PopIt:
+                PopIt(c, s, C(colour));
                 break;
-            case 1:
-                BouncyBall(c, s);
+            case Kind.Ball:
+                BouncyBall(c, s, C(colour));
                 break;
-            case 2:
+            case Kind.Cupcake:
                 Cupcake(c, s);
                 break;
             default:
@@ -295,10 +323,9 @@ public sealed class ShelfClip : IClipFrames
         }
     }
 
-    static void PopIt(SKCanvas c, SKSize s)
+    static void PopIt(SKCanvas c, SKSize s, SKColor mint)
     {
         var slab = new SKRect(6, 10, s.Width - 6, s.Height - 2);
-        SKColor mint = C("#86CDB5");
         using (
             var g = SKShader.CreateLinearGradient(
                 new SKPoint(0, slab.Top),
@@ -361,11 +388,11 @@ public sealed class ShelfClip : IClipFrames
         }
     }
 
-    static void BouncyBall(SKCanvas c, SKSize s)
+    static void BouncyBall(SKCanvas c, SKSize s, SKColor colour)
     {
         float r = s.Width / 2 - 6;
         var centre = new SKPoint(s.Width / 2, s.Height - r - 2);
-        using (var sh = Ball(centre, r, C("#E98A6B")))
+        using (var sh = Ball(centre, r, colour))
         using (var p = new SKPaint { Shader = sh, IsAntialias = true })
             c.DrawCircle(centre, r, p);
         // A cream band around its middle.
