@@ -273,7 +273,7 @@ public static class AdsScreens
         Node frame = Box(
             root,
             "clip card",
-            new Vector2(0, 8),
+            new Vector2(0, -8),
             new Vector2(ClipWidth + 24, ClipHeight + 24)
         );
         Node back = Box(frame, "card", Vector2.Zero, Vector2.Zero);
@@ -312,7 +312,7 @@ public static class AdsScreens
             root,
             "store",
             T.Text(T.HouseStore),
-            new Vector2(0, -250),
+            new Vector2(0, -292),
             340,
             76,
             null,

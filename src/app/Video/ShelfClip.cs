@@ -41,6 +41,9 @@ public sealed class ShelfClip : IClipFrames
     readonly float scale;
     readonly SKImage?[] toys = new SKImage?[Toys.Length];
     SKImage? backdrop;
+
+    // A soft contact shadow, blurred once and stretched per frame.
+    SKImage? blob;
     int prepared;
     readonly SKPaint shadow;
     readonly SKPaint image = new() { IsAntialias = true };
@@ -51,12 +54,7 @@ public sealed class ShelfClip : IClipFrames
         Width = width;
         Height = height;
         scale = width / W;
-        shadow = new SKPaint
-        {
-            IsAntialias = true,
-            Color = new SKColor(60, 36, 24),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f * scale),
-        };
+        shadow = new SKPaint { IsAntialias = true, Color = SKColors.Black };
     }
 
     public int Width { get; }
@@ -85,7 +83,23 @@ public sealed class ShelfClip : IClipFrames
     public bool PrepareStep()
     {
         if (prepared == 0)
+        {
             backdrop = Paint((int)W, (int)H, DrawBackdrop);
+            blob = Paint(
+                80,
+                24,
+                c =>
+                {
+                    using var p = new SKPaint
+                    {
+                        IsAntialias = true,
+                        Color = new SKColor(60, 36, 24),
+                        MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f),
+                    };
+                    c.DrawOval(new SKRect(12, 6, 68, 18), p);
+                }
+            );
+        }
         else if (prepared <= Toys.Length)
         {
             int i = prepared - 1;
@@ -118,14 +132,10 @@ public sealed class ShelfClip : IClipFrames
     {
         if (backdrop is null)
             return;
+        // Painted at this size: copied pixel for pixel.
+        canvas.DrawImage(backdrop, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null);
         canvas.Save();
-        // Rounded like the cards it sits on.
-        canvas.ClipRoundRect(
-            new SKRoundRect(new SKRect(0, 0, Width, Height), Width * 0.04f),
-            antialias: true
-        );
         canvas.Scale(scale);
-        canvas.DrawImage(backdrop, new SKRect(0, 0, W, H), sampling, image);
         for (int i = 0; i < Toys.Length; i++)
         {
             if (toys[i] is not { } toy)
@@ -136,9 +146,22 @@ public sealed class ShelfClip : IClipFrames
             float shelfTop = Shelves[Toys[i].shelf];
             // The shadow tightens and fades as the toy rises.
             float k = 1f - lift / Hop;
-            shadow.Color = shadow.Color.WithAlpha((byte)(40 + 70 * k));
-            float sw = s.Width * (0.42f + 0.12f * k) * (1f + squash * 0.6f);
-            canvas.DrawOval(new SKPoint(x, shelfTop + 1f), new SKSize(sw, 6f + 3f * k), shadow);
+            shadow.Color = SKColors.Black.WithAlpha((byte)(60 + 110 * k));
+            float sw = s.Width * (0.30f + 0.10f * k) * (1f + squash * 0.6f);
+            float sh = 6f + 3f * k;
+            // The blob's oval fills the middle 56 x 12 of its 80 x 24.
+            if (blob is not null)
+                canvas.DrawImage(
+                    blob,
+                    new SKRect(
+                        x - sw * 80f / 56f,
+                        shelfTop + 1f - sh * 2f,
+                        x + sw * 80f / 56f,
+                        shelfTop + 1f + sh * 2f
+                    ),
+                    sampling,
+                    shadow
+                );
             float sx = 1f + squash * 0.7f,
                 sy = 1f - squash;
             canvas.Save();
@@ -179,6 +202,8 @@ public sealed class ShelfClip : IClipFrames
 
     static void DrawBackdrop(SKCanvas c)
     {
+        // Rounded like the cards it sits on; no toy reaches a corner.
+        c.ClipRoundRect(new SKRoundRect(new SKRect(0, 0, W, H), W * 0.04f), antialias: true);
         using (
             var g = SKShader.CreateLinearGradient(
                 new SKPoint(0, 0),
@@ -547,6 +572,7 @@ public sealed class ShelfClip : IClipFrames
     public void Dispose()
     {
         backdrop?.Dispose();
+        blob?.Dispose();
         foreach (SKImage? t in toys)
             t?.Dispose();
         shadow.Dispose();

@@ -187,4 +187,35 @@ public sealed class HouseAdTests
         Assert.NotNull(video.videoPlayer.texture);
         Assert.Same(video.videoPlayer.texture, video.rawImage!.Texture);
     }
+
+    [Theory]
+    [InlineData(Lingua.English, "https://trailer.example/world")]
+    [InlineData(Lingua.Chinese, "https://trailer.example/china")]
+    public void The_trailer_opens_the_address_for_the_device_language(
+        Lingua language,
+        string expected
+    )
+    {
+        Lingue.forzata = language;
+        try
+        {
+            using var rig = new AppRig();
+            var trailer = rig.Controller.Node.Add(
+                new Trailer
+                {
+                    linkYoutube = "https://trailer.example/world",
+                    linkForChina = "https://trailer.example/china",
+                }
+            );
+            trailer.ApriUrl();
+            Assert.Equal(
+                [expected],
+                ((CapturingUrlOpener)rig.Rt.Service<PlatformServices>().Urls).Opened
+            );
+        }
+        finally
+        {
+            Lingue.forzata = null;
+        }
+    }
 }
