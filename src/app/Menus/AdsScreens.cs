@@ -75,8 +75,8 @@ public static class AdsScreens
     {
         Node root = Modal(layer, nameof(MenuEnjoyApp));
         var menu = root.Add(new MenuEnjoyApp());
-        Panel card = Card(root, T.Text(T.EnjoyTitle), new Vector2(464, 420));
-        Glyph(card.Node, Icon.Heart, new Vector2(0, 92), 64, Color.Hex("#E98A6B"));
+        Panel card = Card(root, T.Text(T.EnjoyTitle), new Vector2(464, 460));
+        Glyph(card.Node, Icon.Heart, new Vector2(0, 104), 64, Color.Hex("#E98A6B"));
         Body(card.Node, T.Text(T.EnjoyBody), new Vector2(0, 10), new Vector2(392, 80));
         ToyButton yes = Pill(
             card.Node,

@@ -44,11 +44,7 @@ public static class AdsTexts
         Get("enjoy.title", "Enjoying Serevik?", "Ti piace Serevik?");
 
     public static StringaTradotta EnjoyBody =>
-        Get(
-            "enjoy.body",
-            "We'd love to know how the toys feel to you.",
-            "Ci piacerebbe sapere cosa ne pensi dei giochi."
-        );
+        Get("enjoy.body", "Tell us how the toys feel to you.", "Dicci cosa ne pensi dei giochi.");
 
     public static StringaTradotta Yes => Get("yes", "Yes!", "Sì!");
 
