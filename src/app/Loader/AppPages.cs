@@ -10,12 +10,12 @@ public static class AppPages
         bool italian = Lingue.Dispositivo == Lingua.Italian;
         BundledPages.Register(
             BundledPages.TERMS_ADDRESS,
-            LoaderTexts.In(LoaderTexts.Terms),
+            LoaderTexts.In(LoaderTexts.PageHeading),
             italian ? TermsIt : TermsEn
         );
         BundledPages.Register(
             BundledPages.PRIVACY_ADDRESS,
-            LoaderTexts.In(LoaderTexts.Privacy),
+            LoaderTexts.In(LoaderTexts.PageHeading),
             italian ? PrivacyIt : PrivacyEn
         );
     }
@@ -40,7 +40,7 @@ public static class AppPages
         This build keeps everything on your computer.
 
         <b>What is stored</b>
-        Your choices (sound, vibration, touch markers, language), your favourite toys, your progress in the toys that keep it, your answers on this screen, a random install number and a small file of error notes. All of it stays in the app's own data folder.
+        Your choices (sound, vibration, touch markers, language), your favourite toys, your progress in the toys that keep it, your answers to the consent questions, a random install number and a small file of error notes. All of it stays in the app's own data folder.
 
         <b>What is sent</b>
         Nothing. The app makes no network request unless whoever installed it has written addresses into its settings file, for example for usage figures, a country lookup or a connection check. Only then does data go to those addresses, and to no one else.
@@ -72,7 +72,7 @@ public static class AppPages
         Questa versione tiene tutto sul tuo computer.
 
         <b>Cosa viene salvato</b>
-        Le tue scelte (suono, vibrazione, indicatori dei tocchi, lingua), i giocattoli preferiti, i progressi nei giocattoli che li conservano, le risposte date in questa schermata, un numero di installazione casuale e un piccolo file di note sugli errori. Tutto resta nella cartella dei dati dell'app.
+        Le tue scelte (suono, vibrazione, indicatori dei tocchi, lingua), i giocattoli preferiti, i progressi nei giocattoli che li conservano, le risposte alle domande sul consenso, un numero di installazione casuale e un piccolo file di note sugli errori. Tutto resta nella cartella dei dati dell'app.
 
         <b>Cosa viene inviato</b>
         Niente. L'app non fa nessuna richiesta di rete, a meno che chi l'ha installata abbia scritto degli indirizzi nel suo file di impostazioni, per esempio per dati di utilizzo, la ricerca del paese o una verifica della connessione. Solo allora i dati vanno a quegli indirizzi, e a nessun altro.

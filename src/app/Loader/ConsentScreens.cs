@@ -76,7 +76,7 @@ public static class ConsentScreens
         Node root = canvas.AddChild(new Node(nameof(MenuWebView)));
         root.Add(new RectTransform()).Stretch(0f);
         // Dims whatever is under it and keeps its touches.
-        root.Add(new Image { Color = WidgetStyle.Ink.WithAlpha(0.45f) });
+        root.Add(new Image { Color = WidgetStyle.Ink.WithAlpha(0.3f) });
         var size = new Vector2(500f, 880f);
         Panel panel = Widgets.Panel(root, "", Vector2.Zero, size, closable: false);
         var menu = root.Add(
@@ -100,20 +100,19 @@ public static class ConsentScreens
         return menu;
     }
 
-    /// <summary>A full-screen page on the cover's backdrop with the app's name at the top; it takes every touch.</summary>
+    /// <summary>A full-screen page on the cover's backdrop; it takes every touch.</summary>
     static Node Screen(Node canvas, string name, Texture2D backdrop)
     {
         Node root = canvas.AddChild(new Node(name));
         root.Add(new RectTransform()).Stretch(0f);
         root.Add(new Image { Texture = backdrop });
-        LoaderScene.BuildTitle(root, new Vector2(0, 318f), 76f);
         return root;
     }
 
     /// <summary>The card with a title and a short text whose links open the pages.</summary>
     static Node Card(Node root, string title, string text)
     {
-        Panel panel = Widgets.Panel(root, title, new Vector2(0, -70f), CardSize, closable: false);
+        Panel panel = Widgets.Panel(root, title, Vector2.Zero, CardSize, closable: false);
         Node body = panel.Node.AddChild(new Node("text"));
         body.Add(
             new RectTransform

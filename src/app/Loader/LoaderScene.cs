@@ -294,24 +294,34 @@ public static class LoaderScene
         c.Translate(centre.X, centre.Y);
         c.RotateDegrees(degrees);
         float lobe = arm * 0.5f;
-        var b = new SKPathBuilder();
-        b.AddCircle(0, 0, arm * 0.42f);
+        // Hub, arms and lobes joined into one outline, so no seams show where they meet.
+        var hubBuilder = new SKPathBuilder();
+        hubBuilder.AddCircle(0, 0, arm * 0.42f);
+        SKPath body = hubBuilder.Detach();
         for (int i = 0; i < 3; i++)
         {
             float a = MathF.PI * 2f / 3f * i - MathF.PI / 2f;
-            b.AddCircle(MathF.Cos(a) * arm, MathF.Sin(a) * arm, lobe);
-            // The arm between the hub and each lobe.
             float s = MathF.Sin(a),
                 co = MathF.Cos(a);
             float w = lobe * 0.62f;
-            b.MoveTo(-s * w, co * w);
-            b.LineTo(co * arm - s * w, s * arm + co * w);
-            b.LineTo(co * arm + s * w, s * arm - co * w);
-            b.LineTo(s * w, -co * w);
-            b.Close();
+            var piece = new SKPathBuilder();
+            piece.AddCircle(co * arm, s * arm, lobe);
+            using SKPath lobePath = piece.Detach();
+            var armBuilder = new SKPathBuilder();
+            armBuilder.MoveTo(-s * w, co * w);
+            armBuilder.LineTo(co * arm - s * w, s * arm + co * w);
+            armBuilder.LineTo(co * arm + s * w, s * arm - co * w);
+            armBuilder.LineTo(s * w, -co * w);
+            armBuilder.Close();
+            using SKPath armPath = armBuilder.Detach();
+            SKPath withLobe = body.Op(lobePath, SKPathOp.Union) ?? body;
+            SKPath joined = withLobe.Op(armPath, SKPathOp.Union) ?? withLobe;
+            if (withLobe != body)
+                body.Dispose();
+            if (joined != withLobe)
+                withLobe.Dispose();
+            body = joined;
         }
-        using SKPath body = b.Detach();
-        body.FillType = SKPathFillType.Winding;
         using (var shadow = Shadow())
         {
             c.Save();
@@ -321,6 +331,7 @@ public static class LoaderScene
         }
         using (var fill = Fill(Shape))
             c.DrawPath(body, fill);
+        body.Dispose();
         using var bearing = Fill(ShapeLight);
         using var cap = Fill(ShapeDeep);
         for (int i = 0; i < 3; i++)

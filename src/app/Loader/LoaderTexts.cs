@@ -22,8 +22,9 @@ public static class LoaderTexts
     const string LinkOpen = "<color=#C8603F><b>";
     const string LinkClose = "</b></color>";
 
+    // No-break spaces keep a link on one line.
     static string Link(string id, string text) =>
-        "<link=\"" + id + "\">" + LinkOpen + text + LinkClose + "</link>";
+        "<link=\"" + id + "\">" + LinkOpen + text.Replace(' ', '\u00A0') + LinkClose + "</link>";
 
     static StringaTradotta? tagline,
         welcome,
@@ -34,12 +35,14 @@ public static class LoaderTexts
         adsQuestion,
         terms,
         privacy,
-        chinese;
+        chinese,
+        pageHeading;
 
     public static StringaTradotta Tagline =>
         tagline ??= Make("little toys to touch", "piccoli giocattoli da toccare");
 
-    public static StringaTradotta Welcome => welcome ??= Make("Welcome", "Benvenuto");
+    public static StringaTradotta Welcome =>
+        welcome ??= Make("Welcome to Serevik", "Benvenuto in Serevik");
 
     public static StringaTradotta Consent =>
         consent ??= Make(
@@ -80,6 +83,10 @@ public static class LoaderTexts
 
     public static StringaTradotta Privacy =>
         privacy ??= Make("Privacy note", "Informativa sulla privacy");
+
+    /// <summary>The heading of the bundled pages, under the panel's own title.</summary>
+    public static StringaTradotta PageHeading =>
+        pageHeading ??= Make("Serevik for the desktop", "Serevik per il computer");
 
     /// <summary>The notice the government-regulated edition puts on its cover.</summary>
     public static StringaTradotta Chinese => chinese ??= Make("健康游戏忠告", "健康游戏忠告");

@@ -65,6 +65,9 @@ public sealed class StartupTests
             }
             using (var second = new AppRig(startup: true, home: home))
             {
+                // Up and blocking until the start-up ends.
+                Assert.True(Shown(second, "loader cover"));
+                Assert.True(second.Find("loader cover")!.Get<CanvasGroup>()!.BlocksRaycasts);
                 bool consentSeen = false;
                 RunUntil(
                     second,
@@ -162,7 +165,11 @@ public sealed class StartupTests
         RunUntil(rig, () => ConsentReady(rig), 120, "the consent screen");
         Label text = Search(rig.Find("MenuStart")!, "text")!.Get<Label>()!;
         foreach (
-            (string id, string title) in new[] { ("t", "Terms of use"), ("p", "Privacy note") }
+            (string id, string title, string line) in new[]
+            {
+                ("t", "Terms of use", "Nothing to buy, no ads"),
+                ("p", "Privacy note", "What is sent"),
+            }
         )
         {
             rig.Click(LinkPoint(text, id));
@@ -171,8 +178,8 @@ public sealed class StartupTests
             var view = rig.Find("MenuWebView")!.Get<MenuWebView>()!;
             Assert.Equal(title, view.titleL10nUI!.Text);
             var page = rig.Find("WebView")!.Get<BundledPageView>()!;
-            Assert.StartsWith("<size=130%><b>" + title, page.text!.Text);
-            Assert.Contains("computer", page.text.Text);
+            Assert.StartsWith("<size=130%><b>Serevik", page.text!.Text);
+            Assert.Contains(line, page.text.Text);
             rig.Click(FindClose(rig));
             Assert.False(Shown(rig, "MenuWebView"));
             Assert.Null(rig.Find("WebView"));
