@@ -184,7 +184,7 @@ public sealed class AdaptingEventSystemDragThreshold : Component
     {
         if (eventSystem is null)
         {
-            EngineLog.Error(
+            Log.Error(
                 "AdaptingEventSystemDragThreshold: Trying to set pixel drag for adapting to screen dpi, but there is no event system assigned to the script "
                     + Node.Name
             );
@@ -211,7 +211,7 @@ public sealed class ShowFps : Component
             Time.MaxFramesPerSecond = 60;
         testo = Node.Get<Label>();
         if (testo is null)
-            EngineLog.Info("ShowFPS: Aggiungi un text component.");
+            Log.Info("ShowFPS: Aggiungi un text component.");
     }
 
     protected override void OnUpdate()

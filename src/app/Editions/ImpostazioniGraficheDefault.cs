@@ -13,7 +13,7 @@ public sealed class ImpostazioniGraficheDefault : Component
         settings.ShadowDistance = 40f;
         settings.RenderScale = 1f;
         settings.Ambient = new Color(0f, 0f, 0f, 1f);
-        EngineLog.Info("Impostazioni grafiche default!");
+        Log.Info("Impostazioni grafiche default!");
     }
 }
 
