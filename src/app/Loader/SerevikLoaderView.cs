@@ -109,30 +109,3 @@ public sealed class SerevikLoaderView : PelmoraLoaderView
         then();
     }
 }
-
-/// <summary>The app's scenes: the first one, which stays for the whole run, and the main one.</summary>
-public sealed class SerevikSceneLoader : SceneLoader
-{
-    public enum SceneName
-    {
-        Loader = 0,
-        Main = 1,
-    }
-
-    public static readonly string[] GAME_ALL_SCENES = Enum.GetNames<SceneName>();
-
-    public SerevikSceneLoader()
-        : base(GAME_ALL_SCENES, GAME_ALL_SCENES) { }
-}
-
-/// <summary>The cover's caption in Chinese, shown only where an edition asks for it.</summary>
-public sealed class Loader : Component
-{
-    public Node? scrittaInMezzoCinese;
-
-    public void MettiScrittaCinese() => scrittaInMezzoCinese?.SetActive(true);
-
-    public void TogliScrittaCinese() => scrittaInMezzoCinese?.SetActive(false);
-
-    public void PrimaVoltaFinita() => TogliScrittaCinese();
-}

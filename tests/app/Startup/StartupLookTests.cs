@@ -24,6 +24,10 @@ public sealed class StartupLookTests
         rig.Find("loader view")!.Get<SerevikLoaderView>()!.OpenMenuWebViewPrivacyPolicy();
         rig.Frames(3);
         rig.SavePng("startup-privacy");
+        // Opened from the settings too, so it draws above every layer of "Main".
+        Assert.True(
+            rig.Find("MenuWebView")!.Parent!.Get<Canvas>()!.SortingOrder > MainScene.MarkersOrder
+        );
         rig.Click(Find(rig.Find("MenuWebView")!, "button close")!);
 
         // Shown over the consent screen only for the picture.
