@@ -29,5 +29,4 @@ public sealed class ImpostazioniSSAO : Component
     public float potenzaLuceDiretta = 1f;
     public float raggio;
     public RenderSettings? impostazioniRenderPipeline;
-    public object? SSAO;
 }
