@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Numerics;
-using System.Text;
 using Serevik.Engine.UI;
 
 namespace Serevik.App.Tests.Startup;
@@ -128,13 +125,13 @@ public sealed class StartupTests
         bool stored
     )
     {
-        using var country = new CountryLookup("BR");
+        using var country = new LoopbackServer { answer = _ => (200, "BR", 0) };
         using var rig = new AppRig(startup: true);
         UMPManager.platform = new NotRequiredConsent();
         AppSettings.Use(
             new Dictionary<string, string>
             {
-                [ApplicationUtil.COUNTRY_ADDRESS_SETTING] = country.Url,
+                [ApplicationUtil.COUNTRY_ADDRESS_SETTING] = country.url,
             }
         );
         RunUntil(rig, () => ConsentReady(rig), 120, "the consent screen");
@@ -234,44 +231,5 @@ public sealed class StartupTests
         public ConsentStatus consentStatus => ConsentStatus.NotRequired;
 
         public bool canRequestAds => true;
-    }
-
-    /// <summary>A country lookup on loopback that answers every request with one code.</summary>
-    sealed class CountryLookup : IDisposable
-    {
-        readonly HttpListener listener = new();
-        public readonly string Url;
-
-        public CountryLookup(string code)
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Url = $"http://127.0.0.1:{port}/";
-            listener.Prefixes.Add(Url);
-            listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext context;
-                    try
-                    {
-                        context = await listener.GetContextAsync();
-                    }
-                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
-                    {
-                        return;
-                    }
-                    byte[] body = Encoding.UTF8.GetBytes(code);
-                    context.Response.ContentLength64 = body.Length;
-                    await context.Response.OutputStream.WriteAsync(body);
-                    context.Response.Close();
-                }
-            });
-        }
-
-        public void Dispose() => listener.Close();
     }
 }
