@@ -46,6 +46,32 @@ public sealed class StartupLookTests
         Assert.Empty(rig.Errors());
     }
 
+    [Fact]
+    public void The_italian_texts_fit_their_cards()
+    {
+        Lingue.forzata = Lingua.Italian;
+        try
+        {
+            using var rig = new AppRig(draw: true, startup: true);
+            for (int i = 0; i < 120 && rig.Find("loader cover")!.ActiveSelf; i++)
+                rig.Frames();
+            rig.SavePng("startup-consent-it");
+            rig.Find("MenuTargetedAds")!.SetActive(true);
+            rig.Frames(2);
+            rig.SavePng("startup-targeted-ads-it");
+            foreach (string screen in new[] { "MenuStart", "MenuTargetedAds" })
+            {
+                Label text = Find(rig.Find(screen)!, "text")!.Get<Label>()!;
+                var rect = text.Node.Get<RectTransform>()!;
+                Assert.True(text.PreferredHeightFor(rect.Size.X) <= rect.Size.Y, screen);
+            }
+        }
+        finally
+        {
+            Lingue.forzata = null;
+        }
+    }
+
     static Node? Find(Node n, string name)
     {
         if (n.Name == name)
