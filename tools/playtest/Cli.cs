@@ -24,6 +24,11 @@ public static class Cli
           bench ID|all [--seed N] [--frames N]
                                             one JSON line per id: buildMs, logicP99Ms,
                                             frameMedianMs, allocBytesPerFrame, residentMb
+          visits ID|all [--count N] [--seed N]
+                                            N visits (default 200) in a row through the menu,
+                                            each tapped open, played briefly and left by the
+                                            home button; fails unless objects, bodies, assets,
+                                            GL objects and the managed heap stay level
           screens --out DIR [--seed N]      a picture of every screen and panel of the app,
                                             DIR/NN-name.png, reached by input through the
                                             real start-up; fails when one cannot be reached
@@ -86,6 +91,23 @@ public static class Cli
                         o.Frames,
                         output
                     );
+                case "visits":
+                {
+                    List<IPlayThrough> chosen = Select(playThroughs, opener, o.Target);
+                    var menu = MenuOpener.FromBuild();
+                    string[] ids = [.. chosen.Select(p => p.Id).Where(menu.CanOpen)];
+                    if (ids.Length == 0)
+                        throw new UsageException("none of these ids is a toy of the menu");
+                    Visits.Result r = Visits.Run(menu, ids, o.Count, o.Seed);
+                    Print(string.Join("+", ids), r.Report, output, error);
+                    output.WriteLine(
+                        string.Create(
+                            CultureInfo.InvariantCulture,
+                            $"  {r.Visits} visits; before: {r.Before}; after: {r.After}; managed heap {r.ManagedMbBefore:0.0} -> {r.ManagedMbAfter:0.0} MB; resident {r.ResidentMbBefore:0} -> {r.ResidentMbAfter:0} MB"
+                        )
+                    );
+                    return r.Report.Passed ? Ok : Failed;
+                }
                 case "screens":
                 {
                     if (o.Target is not null)
@@ -256,7 +278,8 @@ public static class Cli
         int Seed,
         float Seconds,
         int Frames,
-        bool Any
+        bool Any,
+        int Count = 200
     )
     {
         public static Options Parse(string[] args)
@@ -275,6 +298,7 @@ public static class Cli
                     "--seed" => o with { Seed = Int(a, Next()), Any = true },
                     "--seconds" => o with { Seconds = Positive(a, Next()), Any = true },
                     "--frames" => o with { Frames = Math.Max(1, Int(a, Next())), Any = true },
+                    "--count" => o with { Count = Math.Max(1, Int(a, Next())), Any = true },
                     _ when a.StartsWith('-') => throw new UsageException(
                         $"unknown option '{a}' (try --help)"
                     ),

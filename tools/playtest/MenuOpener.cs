@@ -247,7 +247,7 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
             host.Step();
     }
 
-    void Steps(int n) => host!.Steps(n);
+    internal void Steps(int n) => host!.Steps(n);
 
     /// <summary>Waits until the element can be tapped and has stopped moving (no transition plays on it).</summary>
     internal UiElement WaitClickable(

@@ -395,7 +395,7 @@ public static class Runs
     }
 
     /// <summary>Resident set size, read from the kernel where it can be.</summary>
-    static double ResidentMegabytes()
+    public static double ResidentMegabytes()
     {
         try
         {
@@ -409,5 +409,157 @@ public static class Runs
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
         return Environment.WorkingSet / (1024.0 * 1024.0);
+    }
+}
+
+/// <summary>Live objects of the running app, compared over many visits.</summary>
+public readonly record struct AppCounts(
+    int Nodes,
+    int Components,
+    int Bodies,
+    int Bodies2D,
+    ResourceCounts Resources
+)
+{
+    public static AppCounts Of(PlaytestHost host)
+    {
+        int nodes = 0;
+        foreach (Scene scene in host.Runtime.Scenes)
+        foreach (Node root in scene.Roots)
+            nodes += Count(root);
+        return new AppCounts(
+            nodes,
+            host.Runtime.FindAll<Component>(includeInactive: true).Count,
+            host.Runtime.FindAll<Rigidbody>(includeInactive: true).Count,
+            Physics2D.Of(host.Runtime)?.BodyCount ?? 0,
+            host.Counts()
+        );
+    }
+
+    static int Count(Node n)
+    {
+        int c = 1;
+        foreach (Node child in n.Children)
+            c += Count(child);
+        return c;
+    }
+
+    public bool SameAs(AppCounts o) =>
+        Nodes == o.Nodes
+        && Components == o.Components
+        && Bodies == o.Bodies
+        && Bodies2D == o.Bodies2D
+        && Resources.SameAs(o.Resources);
+
+    public override string ToString() =>
+        $"nodes {Nodes}, components {Components}, bodies {Bodies}, 2D bodies {Bodies2D}, {Resources}";
+}
+
+/// <summary>Many visits in a row through the menu: what the app holds must stay level.</summary>
+public static class Visits
+{
+    public sealed record Result(
+        RunReport Report,
+        int Visits,
+        AppCounts Before,
+        AppCounts After,
+        double ManagedMbBefore,
+        double ManagedMbAfter,
+        double ResidentMbBefore,
+        double ResidentMbAfter
+    );
+
+    /// <summary>Growth of the managed heap over the run, after full collections, that still counts as level.</summary>
+    public const double ManagedSlackMb = 4;
+
+    /// <summary>
+    /// Visits the toys in turn, each opened by its entry, played with a few taps and a drag and
+    /// left by the home button; counts are taken after a first round (the shell's lazily made
+    /// parts) and again at the end. Objects, bodies, assets and GL objects must be back to their
+    /// count, and the managed heap within <see cref="ManagedSlackMb"/>.
+    /// </summary>
+    public static Result Run(MenuOpener opener, IReadOnlyList<string> ids, int count, int seed)
+    {
+        var report = new RunReport();
+        using var host = new PlaytestHost(seed) { RenderEvery = 4, CaptureAudio = false };
+        host.Step(draw: true);
+        var rng = new Rng(seed);
+        void Visit(string id)
+        {
+            opener.Open(host.Runtime, id);
+            Screen s = host.Runtime.Screen;
+            for (int i = 0; i < 3; i++)
+                host.Script.Tap(
+                    new(rng.Range(0.15f, 0.85f) * s.Width, rng.Range(0.2f, 0.7f) * s.Height)
+                );
+            host.Script.Drag(
+                new(0.2f * s.Width, 0.45f * s.Height),
+                new(0.8f * s.Width, 0.5f * s.Height),
+                20
+            );
+            opener.Drain();
+            host.Steps(10);
+            opener.Close(host.Runtime);
+            host.Step(draw: true);
+        }
+        AppCounts before = default,
+            after = default;
+        double managedBefore = 0,
+            managedAfter = 0,
+            residentBefore = 0,
+            residentAfter = 0;
+        int done = 0;
+        try
+        {
+            opener.Prepare(host, ids[0]);
+            foreach (string id in ids)
+                Visit(id);
+            Settle(host);
+            before = AppCounts.Of(host);
+            managedBefore = ManagedMb();
+            residentBefore = Runs.ResidentMegabytes();
+            for (; done < count; done++)
+                Visit(ids[done % ids.Count]);
+            Settle(host);
+            after = AppCounts.Of(host);
+            managedAfter = ManagedMb();
+            residentAfter = Runs.ResidentMegabytes();
+            if (!after.SameAs(before))
+                report.Leak = $"after the first round {before}; after {done} more visits {after}";
+            else if (managedAfter - managedBefore > ManagedSlackMb)
+                report.Leak =
+                    $"the managed heap grew from {managedBefore:0.0} MB to {managedAfter:0.0} MB over {done} visits";
+        }
+        catch (Exception e)
+        {
+            report.Errors.Add($"{e.GetType().Name} at visit {done + 1}: {e.Message}");
+        }
+        foreach (string e in host.Errors)
+            if (!report.Errors.Contains(e))
+                report.Errors.Add(e);
+        return new Result(
+            report,
+            done,
+            before,
+            after,
+            managedBefore,
+            managedAfter,
+            residentBefore,
+            residentAfter
+        );
+    }
+
+    static void Settle(PlaytestHost host)
+    {
+        host.Steps(30);
+        host.Step(draw: true);
+    }
+
+    static double ManagedMb()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
     }
 }
