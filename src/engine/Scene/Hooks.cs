@@ -64,8 +64,8 @@ internal sealed class HookInfo
 
 /// <summary>
 /// Components that take one per-frame hook, in run order then enable order. Entries of
-/// components disabled since are skipped and swept out later; new entries join before the
-/// next pass, so a component enabled during a pass first runs in the next one.
+/// components disabled since are skipped and swept out after the pass; new entries join
+/// before the next pass, so a component enabled during a pass first runs in the next one.
 /// </summary>
 internal sealed class HookList
 {
@@ -93,7 +93,10 @@ internal sealed class HookList
                 continue;
             runtime.Call(c, hook);
         }
-        if (dead > 64 && dead > entries.Count / 2)
+        // A dead entry still holds its component, and through the node's parents the whole tree
+        // it was in: a left toy would stay in memory until enough others had died. Sweeping
+        // costs one pass, and only after a frame in which something was switched off.
+        if (dead > 0)
             Sweep();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Serevik.Engine.Tests.Scene;
 
@@ -21,6 +22,44 @@ public class LifecycleTests
         journal.Clear();
         rt.Frames(1);
         Assert.Equal(["a.start", "b.start", "a.update", "b.update", "a.late", "b.late"], journal);
+    }
+
+    sealed class Ticker : Component
+    {
+        public int Ticks;
+
+        protected override void OnUpdate() => Ticks++;
+
+        protected override void OnLateUpdate() => Ticks++;
+
+        protected override void OnStep() => Ticks++;
+    }
+
+    // The frame lists must not keep a destroyed tree alive: a left toy's nodes would stay in
+    // memory for as long as the rest of the app runs quietly.
+    [Fact]
+    public void A_destroyed_tree_with_frame_hooks_is_not_kept_alive_by_the_runtime()
+    {
+        using Runtime rt = TestRuntime.Create();
+        for (int i = 0; i < 200; i++)
+            rt.Add(new Node("stays")).Add(new Ticker());
+        WeakReference gone = AddAndDestroy(rt);
+        rt.Frames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference AddAndDestroy(Runtime rt)
+    {
+        Node toy = rt.Add(new Node("toy"));
+        toy.AddChild(new Node("part")).Add(new Ticker());
+        rt.Frames(2);
+        rt.Destroy(toy);
+        rt.Frames(1);
+        return new WeakReference(toy);
     }
 
     [Fact]
