@@ -510,6 +510,10 @@ public sealed class UIMaterials
         var key = (t, stencil, stencil == StencilMode.None ? 0 : stencilRef, depthTest);
         if (cache.TryGetValue(key, out Material? m))
             return m;
+        // Entries of freed textures (a left toy's) would keep their pixels in memory for good:
+        // drop them whenever a new material is made.
+        foreach (var stale in cache.Where(e => e.Key.Item1.IsDisposed).ToList())
+            cache.Remove(stale.Key);
         m = new Material("UI", "UI")
         {
             Blend = BlendMode.Alpha,
