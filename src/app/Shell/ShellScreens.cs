@@ -19,7 +19,7 @@ public static class ShellScreens
 
     const float ToastY = -330f;
     const float ToastHeight = 56f;
-    const float RestartCard = 168f;
+    const float RestartCard = 184f;
 
     public static void Build(MainLayers layers)
     {
@@ -175,13 +175,19 @@ public static class ShellScreens
 
         Node overlay = Stretched(holder, "restart overlay");
         overlay.Add(new CanvasGroup { Alpha = 1f, BlocksRaycasts = true });
-        // A soft veil of the menu's own warm paper over the toy, taking the touches.
-        overlay.Add(new Image { Color = MenuBackdrop.WithAlpha(0.82f), RaycastTarget = true });
+        // A soft veil of the menu's own warm paper over the toy, taking the touches. It sits on
+        // its own object so that the fade reads and drives the group's alpha alone.
+        Stretched(overlay, "veil")
+            .Add(new Image { Color = MenuBackdrop.WithAlpha(0.88f), RaycastTarget = true });
 
         Node card = Box(overlay, "card", Vector2.Zero, new Vector2(RestartCard));
-        Texture2D cardPicture = WidgetPictures.Card(WidgetStyle.Body, 44f, out float border);
+        const float radius = 48f;
+        Texture2D cardPicture = WidgetPictures.Card(WidgetStyle.Body, radius, out float border);
         float density = Picture.Density();
-        card.Add(
+        // The picture carries its shadow outside the card's own edge.
+        Node back = Box(card, "back", Vector2.Zero, Vector2.Zero);
+        back.Get<RectTransform>()!.Stretch(-border + radius);
+        back.Add(
             new Image
             {
                 Texture = cardPicture,
@@ -191,19 +197,23 @@ public static class ShellScreens
                 RaycastTarget = false,
             }
         );
-        Node halo = Box(card, "halo", Vector2.Zero, new Vector2(104f));
+        const float haloSize = 116f;
+        Node halo = Box(card, "halo", Vector2.Zero, new Vector2(haloSize));
         halo.Add(
             new Image
             {
-                Texture = WidgetPictures.Disc(WidgetStyle.Accent.WithAlpha(0.22f), 104f),
+                Texture = WidgetPictures.Pill(WidgetStyle.Accent.WithAlpha(0.16f), haloSize),
+                Type = ImageType.Sliced,
+                Border = new Vector4(haloSize / 2f * density, 0, haloSize / 2f * density, 0),
+                PixelsPerUnit = density,
                 RaycastTarget = false,
             }
         );
-        Node mark = Box(card, "mark", Vector2.Zero, new Vector2(64f));
+        Node mark = Box(card, "mark", Vector2.Zero, new Vector2(68f));
         mark.Add(
             new Image
             {
-                Texture = Icons.TexturePoints(Icon.Restart, 64f, WidgetStyle.Accent),
+                Texture = Icons.TexturePoints(Icon.Restart, 68f, WidgetStyle.Accent),
                 RaycastTarget = false,
             }
         );
