@@ -77,7 +77,7 @@ public sealed class ShareTests
         rig.Frames(3);
         Assert.False(bar.ActiveSelf);
         Assert.Equal(3, Saved(rig).Length);
-        Assert.Empty(rig.Errors());
+        Assert.Empty(rig.Faults());
     }
 
     [Fact]

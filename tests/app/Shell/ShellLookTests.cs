@@ -28,6 +28,6 @@ public sealed class ShellLookTests
         rig.SavePng("shell-restart-overlay");
         rig.Seconds(1.5f);
         Assert.False(GameResetter.Instance.canvasLoader!.ActiveSelf);
-        Assert.Empty(rig.Errors());
+        Assert.Empty(rig.Faults());
     }
 }

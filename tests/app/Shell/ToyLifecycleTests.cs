@@ -74,7 +74,7 @@ public sealed class ToyLifecycleTests
         Play(rig, "Torta");
         Assert.Equal("Torta", c.scenaAttiva!.Name);
         Assert.Equal(seed + 2, c.seedRandom);
-        Assert.Empty(rig.Errors());
+        Assert.Empty(rig.Faults());
     }
 
     [Theory]
@@ -110,7 +110,7 @@ public sealed class ToyLifecycleTests
         Assert.Equal("Bolle", c.activeToyId);
         Assert.Equal(1, LiveRoots(rig, "Bolle"));
         Assert.Equal(0, LiveRoots(rig, "Torta"));
-        Assert.Empty(rig.Errors());
+        Assert.Empty(rig.Faults());
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class ToyLifecycleTests
         {
             Play(rig, id);
             Assert.Equal(id, rig.Controller.scenaAttiva?.Name);
-            Assert.Empty(rig.Errors());
+            Assert.Empty(rig.Faults());
         }
         finally
         {
@@ -208,7 +208,27 @@ public sealed class ToyLifecycleTests
         Assert.False(second.IsAlive());
         Assert.Equal(1, LiveRoots(rig, "Bolle"));
         Assert.Equal(1f, rig.Rt.Time.TimeScale);
-        Assert.Empty(rig.Errors());
+        Assert.Empty(rig.Faults());
+    }
+
+    [Fact]
+    public void Each_start_switches_on_both_the_bar_root_and_the_bar_object()
+    {
+        using AppRig rig = Rig();
+        Controller c = rig.Controller;
+        if (c.opzioni is null)
+        {
+            c.opzioni = rig.Rt.Add(new Node("opzioni"));
+            c.barraOpzioni = c.opzioni.AddChild(new Node("BarraOpzioni")).Add(new BarraOpzioni());
+        }
+        Play(rig, "Bolle");
+        // A level mode's game end hides the bar's own object.
+        c.barraOpzioni!.Node.SetActive(false);
+        rig.Key(Key.Escape);
+        Assert.False(c.opzioni.ActiveSelf);
+        Play(rig, "Torta");
+        Assert.True(c.opzioni.ActiveSelf);
+        Assert.True(c.barraOpzioni.Node.ActiveInHierarchy);
     }
 
     [Fact]
@@ -264,5 +284,71 @@ public sealed class ToyLifecycleTests
             rig.Rt.Scenes.SelectMany(s => s.Roots)
                 .Count(r => r.Name is "Bolle" or "Torta" or "Lavagna")
         );
+    }
+}
+
+public sealed class LoaderCoverTests
+{
+    // The start-up view's cover as the shell sees it: a full-screen group that fades. The view
+    // stays switched off, so no start-up runs.
+    static Node Cover(AppRig rig)
+    {
+        var canvasNode = new Node("loader canvas");
+        canvasNode.Add(new Serevik.Engine.UI.Canvas { SortingOrder = MainScene.CoverOrder });
+        var cover = new Node("loader cover");
+        cover.Add(new Serevik.Engine.UI.RectTransform()).Stretch();
+        cover.Add(new Serevik.Engine.UI.CanvasGroup());
+        var fade = cover.Add(new Transizione());
+        foreach (
+            Transizione.AnimazioneCompleta a in new[]
+            {
+                fade.animazioneEntrata,
+                fade.animazioneUscita,
+            }
+        )
+        {
+            a.OPACITA = true;
+            a.opacita.opacita = 0f;
+            a.opacita.parametri = new ParametriAnimazione(0f, 0.3f, null);
+        }
+        cover.SetParent(canvasNode, false);
+        canvasNode.Add(new SerevikLoaderView { Enabled = false, loaderCover = cover });
+        rig.Rt.Add(canvasNode);
+        rig.Frames(1);
+        return cover;
+    }
+
+    [Theory]
+    [InlineData("fading out")]
+    [InlineData("shown")]
+    [InlineData("hidden")]
+    public void A_toy_starts_and_the_blocker_is_released_whatever_the_cover_was_doing(string state)
+    {
+        using var rig = new AppRig();
+        new SessionTracking().Initialize();
+        Controller c = rig.Controller;
+        Node cover = Cover(rig);
+        Assert.Same(cover, c.loader);
+        if (state == "fading out")
+        {
+            cover.Scompari(true, null);
+            rig.Frames(3);
+        }
+        else if (state == "hidden")
+            cover.SetActive(false);
+
+        c.CreaScena("Bolle");
+        rig.Seconds(2f);
+        Assert.Equal("Bolle", c.scenaAttiva?.Name);
+        Assert.False(cover.ActiveSelf);
+        Assert.False(c.intercettatore!.ActiveSelf);
+        Assert.False(c.isCambiandoScena);
+
+        // And back, and in again at once while the cover may still be fading.
+        rig.Key(Key.Escape);
+        c.CreaScena("Torta");
+        rig.Seconds(2f);
+        Assert.Equal("Torta", c.scenaAttiva?.Name);
+        Assert.False(c.intercettatore.ActiveSelf);
     }
 }
