@@ -232,6 +232,33 @@ public sealed class ToyLifecycleTests
     }
 
     [Fact]
+    public void What_a_visit_makes_is_freed_on_the_return_and_the_shell_keeps_its_own()
+    {
+        var made = new List<Asset>();
+        var toy = new TestToy("Carta") { OnBuild = _ => made.Add(Testi.Tradotta("t", "a", "b")) };
+        using AppRig rig = Rig([toy]);
+        Controller c = rig.Controller;
+        int shellAssets = 0;
+
+        for (int visit = 0; visit < 4; visit++)
+        {
+            Play(rig, "Carta");
+            c.ResettaGiocattoloAttivo(); // a copy shares the template's assets
+            Assert.False(made[^1].IsDisposed);
+            Assert.NotSame(AssetScope.Process, made[^1].Scope);
+            rig.Key(Key.Escape);
+            Assert.True(made[^1].IsDisposed);
+            // The first visit may make what the run then keeps (glyphs, shared pictures).
+            if (visit == 0)
+                shellAssets = AssetScope.Process.Count;
+        }
+        Assert.Equal(4, made.Count);
+        Assert.Same(AssetScope.Process, AssetScope.Current);
+        Assert.Equal(shellAssets, AssetScope.Process.Count);
+        Assert.False(c.shareScript!.cannotWriteScreenshotError!.IsDisposed);
+    }
+
+    [Fact]
     public void The_return_empties_a_button_whitelist_left_by_a_tutorial()
     {
         using AppRig rig = Rig();
