@@ -55,6 +55,52 @@ public sealed class ControllerStartTests
         Assert.Equal(1, rig.Prefs.GetInt("vibrazione"));
     }
 
+    static RemoteConfigBase Remote()
+    {
+        try
+        {
+            return Container.instance.GetInstance<RemoteConfigBase>();
+        }
+        catch (KeyNotFoundException)
+        {
+            Container.instance.RegisterSingleton<RemoteConfigBase, RemoteConfigModel>();
+            return Container.instance.GetInstance<RemoteConfigBase>();
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 120f)]
+    [InlineData(-5, 120f)]
+    [InlineData(30, 30f)]
+    public void The_remote_interstitial_interval_counts_only_when_positive(
+        int remote,
+        float interval
+    )
+    {
+        using var rig = new AppRig();
+        Remote().adsInterstitialsInterval = remote;
+        rig.Controller.StartRoutine(rig.Controller.InitializeCo());
+        rig.Frames(1);
+        Assert.Equal(interval, rig.Controller.interstitialAdInterval);
+        Assert.Equal(-interval, rig.Controller.interstitialAdLastShownAt);
+    }
+
+    [Fact]
+    public void An_expired_version_stops_the_start_before_the_seed_and_the_version_key()
+    {
+        using var rig = new AppRig();
+        Controller c = rig.Controller;
+        Remote().expiredVersions = rig.Rt.Service<PlatformServices>().Device.AppVersion;
+        rig.Prefs.DeleteKey("versioneApp");
+        c.seedRandom = 99;
+        c.StartRoutine(c.InitializeCo());
+        rig.Frames(1);
+        Assert.True(rig.Logged("App version expired: "));
+        Assert.Equal(99, c.seedRandom);
+        Assert.False(rig.Prefs.HasKey("versioneApp"));
+        Assert.Equal(2, c.accensioni); // the launch is still counted
+    }
+
     [Fact]
     public void Touch_markers_are_made_once_when_switched_on_and_go_when_switched_off()
     {
