@@ -91,7 +91,7 @@ public sealed class DesktopShareSheet : IShareSheet
 {
     public const string FOLDER = "Pictures";
 
-    public StringaTradotta saved = Testi.Tradotta(
+    public StringaTradotta saved = TestiShell.Tradotta(
         "screenshotSaved",
         "Picture saved in your Serevik pictures",
         "Immagine salvata nelle tue immagini di Serevik"

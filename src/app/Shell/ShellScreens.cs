@@ -59,12 +59,12 @@ public static class ShellScreens
                 {
                     notifications =
                     [
-                        Testi.Tradotta(
+                        TestiShell.Tradotta(
                             "Notification_24",
                             "Your toys miss you. Come and play a while!",
                             "I tuoi giochi ti aspettano. Vieni a giocare un po'!"
                         ),
-                        Testi.Tradotta(
+                        TestiShell.Tradotta(
                             "Notification_72",
                             "A calm minute? Pop, paint or polish something.",
                             "Un minuto di calma? Scoppia, dipingi o lucida qualcosa."
@@ -78,7 +78,7 @@ public static class ShellScreens
                 new ShareMio
                 {
                     text = "Made with Serevik",
-                    cannotWriteScreenshotError = Testi.Tradotta(
+                    cannotWriteScreenshotError = TestiShell.Tradotta(
                         "cannotWriteScreenshotError",
                         "The picture could not be saved",
                         "Non è stato possibile salvare l'immagine"

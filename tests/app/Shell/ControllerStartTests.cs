@@ -186,7 +186,7 @@ public sealed class ControllerStartTests
     {
         using var rig = new AppRig();
         Controller c = rig.Controller;
-        c.MostraToast(Testi.Tradotta("t", "Hello there", "Ciao"));
+        c.MostraToast(TestiShell.Tradotta("t", "Hello there", "Ciao"));
         Assert.True(c.toast!.ActiveSelf);
         Assert.Equal(
             Lingue.Dispositivo == Lingua.Italian ? "Ciao" : "Hello there",

@@ -9,7 +9,7 @@ public sealed class ShellLookTests
         using var rig = new AppRig(draw: true);
         Controller c = rig.Controller;
         c.MostraToast(
-            Testi.Tradotta("t", "Picture saved in your Serevik pictures", "Immagine salvata")
+            TestiShell.Tradotta("t", "Picture saved in your Serevik pictures", "Immagine salvata")
         );
         rig.Seconds(0.5f);
         rig.SavePng("shell-toast");

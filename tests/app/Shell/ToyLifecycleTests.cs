@@ -235,7 +235,10 @@ public sealed class ToyLifecycleTests
     public void What_a_visit_makes_is_freed_on_the_return_and_the_shell_keeps_its_own()
     {
         var made = new List<Asset>();
-        var toy = new TestToy("Carta") { OnBuild = _ => made.Add(Testi.Tradotta("t", "a", "b")) };
+        var toy = new TestToy("Carta")
+        {
+            OnBuild = _ => made.Add(TestiShell.Tradotta("t", "a", "b")),
+        };
         using AppRig rig = Rig([toy]);
         Controller c = rig.Controller;
         int shellAssets = 0;

@@ -1,5 +1,5 @@
 /// <summary>The shell's own translated texts, English first, then Italian.</summary>
-public static class Testi
+public static class TestiShell
 {
     public static StringaTradotta Tradotta(string name, string english, string italian) =>
         new()
