@@ -160,10 +160,24 @@ public sealed class ControllerStartTests
         Assert.Null(c.activeToyId);
         Assert.False(c.toastExit!.ActiveSelf);
 
-        // The suggestion panel closes before the exit toast is asked for.
-        var suggestion = new Node("Suggestion");
-        rig.Rt.Add(suggestion);
-        c.suggestionObj = suggestion;
+        // The settings panel, then the suggestion form, close before the exit toast is asked for.
+        if (c.menuSettings is { } settings)
+        {
+            // The panel reads the consent rule and the user, which the start-up registers.
+            Remote();
+            Container.instance.RegisterSingleton<User, User>();
+            settings.Open();
+            rig.Key(Key.Escape);
+            Assert.False(settings.Node.ActiveSelf);
+            Assert.False(c.toastExit.ActiveSelf);
+        }
+        if (c.suggestionObj is null)
+        {
+            c.suggestionObj = new Node("Suggestion");
+            rig.Rt.Add(c.suggestionObj);
+        }
+        Node suggestion = c.suggestionObj;
+        suggestion.SetActive(true);
         rig.Key(Key.Escape);
         Assert.False(suggestion.ActiveSelf);
         Assert.False(c.toastExit.ActiveSelf);
