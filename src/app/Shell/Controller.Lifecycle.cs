@@ -237,7 +237,7 @@ public sealed partial class Controller
             bool rated = false;
             Safe(() => rated = menuRateApp?.OpenIfTriggered() ?? false);
             if (!rated)
-                yield return ShowInterstitialAdIfRequiredCo();
+                yield return SafeCo(ShowInterstitialAdIfRequiredCo);
         }
 
         Safe(() =>
@@ -374,6 +374,35 @@ public sealed partial class Controller
     }
 
     static double ActiveSeconds() => SessionTracking.instance?.activeSecondsSinceStartup ?? 0.0;
+
+    // A routine of another part of the shell that throws ends itself, not the caller.
+    static IEnumerator SafeCo(Func<IEnumerator> start)
+    {
+        IEnumerator body;
+        try
+        {
+            body = start();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            yield break;
+        }
+        while (true)
+        {
+            try
+            {
+                if (!body.MoveNext())
+                    yield break;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                yield break;
+            }
+            yield return body.Current;
+        }
+    }
 
     // Calls into other parts of the shell never end a scene change half-way.
     static void Safe(Action call)

@@ -17,6 +17,9 @@ public sealed partial class Controller
     /// <summary>The touch markers' template.</summary>
     public const string VISUALIZZATORE_TOCCO = "Prefab/VisualizzatoreTocco";
 
+    /// <summary>The layer the touch markers draw on; set by the scene.</summary>
+    public Node? livelloMarcatori;
+
     Preferences Prefs => Runtime.Service<PlatformServices>().Preferences;
 
     /// <summary>The start-up view's loader cover.</summary>
@@ -155,6 +158,12 @@ public sealed partial class Controller
                 Safe(() => template = Resources.Load<Node>(VISUALIZZATORE_TOCCO));
                 if (template is null)
                     Log.Error("Touch markers not found: " + VISUALIZZATORE_TOCCO);
+                else if (livelloMarcatori.IsAlive() && template.Get<Canvas>() is null)
+                {
+                    // A marker without its own canvas draws on the markers' layer, above all.
+                    template.SetParent(livelloMarcatori!, false);
+                    visualizzatoreTocco = template;
+                }
                 else
                     visualizzatoreTocco = Runtime.Add(template, Node.Scene);
             }

@@ -51,6 +51,7 @@ public static class ShellScreens
             .Add(new ImpostazioniGraficheDefault());
 
         controller.intercettatore = Blocker(layers.Blocker);
+        controller.livelloMarcatori = layers.Markers;
 
         StudioPopupsScene.Build(layers.Panels);
         root.AddChild(new Node("PelmoraNotificationsView"))

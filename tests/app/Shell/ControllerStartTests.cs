@@ -115,6 +115,8 @@ public sealed class ControllerStartTests
         c.CambiaVisualizzazioneTocchi(true);
         Node markers = c.visualizzatoreTocco!;
         Assert.True(markers.IsLive);
+        if (markers.Get<Serevik.Engine.UI.Canvas>() is null)
+            Assert.Same(rig.Find("markers canvas"), markers.Parent);
         Assert.Equal(1, rig.Prefs.GetInt("visualizzaTocchi"));
         c.CambiaVisualizzazioneTocchi();
         rig.Frames(1);
