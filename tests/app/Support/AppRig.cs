@@ -17,11 +17,25 @@ public sealed class AppRig : IDisposable
 {
     readonly string? homeBefore = Environment.GetEnvironmentVariable(Folders.HomeVariable);
     readonly GlWindow? window;
-    public readonly string Home = Directory.CreateTempSubdirectory("app-home-").FullName;
+    public readonly string Home;
     public readonly List<LogEntry> Log = [];
 
-    public AppRig(bool draw = false, IEnumerable<IToyDefinition>? toys = null, bool startup = false)
+    // A home folder given by the caller outlives this run, for a second launch on the same data.
+    readonly bool ownsHome;
+
+    /// <param name="home">
+    /// The data folder of an earlier run to start on again; none: a fresh temporary one, deleted
+    /// at the end. A given folder is left in place.
+    /// </param>
+    public AppRig(
+        bool draw = false,
+        IEnumerable<IToyDefinition>? toys = null,
+        bool startup = false,
+        string? home = null
+    )
     {
+        ownsHome = home is null;
+        Home = home ?? Directory.CreateTempSubdirectory("app-home-").FullName;
         SharedState.Reset();
         Environment.SetEnvironmentVariable(Folders.HomeVariable, Home);
         EngineLog.Written += OnLog;
@@ -190,6 +204,8 @@ public sealed class AppRig : IDisposable
         window?.Dispose();
         SharedState.Reset();
         Environment.SetEnvironmentVariable(Folders.HomeVariable, homeBefore);
+        if (!ownsHome)
+            return;
         try
         {
             Directory.Delete(Home, recursive: true);
