@@ -382,3 +382,35 @@ public sealed class LoaderCoverTests
         Assert.False(c.intercettatore.ActiveSelf);
     }
 }
+
+public sealed class StartedAppVisitTests
+{
+    [Fact]
+    public void After_the_real_start_up_a_visit_goes_behind_the_cover_and_back()
+    {
+        using var rig = new AppRig(startup: true);
+        for (int i = 0; i < 120 && rig.Find("MenuStart") is not { ActiveInHierarchy: true }; i++)
+            rig.Frames();
+        rig.Frames(30);
+        rig.Click(rig.Find("button agree")!);
+        for (int i = 0; i < 300 && !rig.Logged("LoaderView: LoadCo finished"); i++)
+            rig.Frames();
+        rig.Seconds(2f);
+        Controller c = rig.Controller;
+        Node cover = c.loader!;
+        Assert.False(cover.ActiveSelf);
+
+        c.CreaScena("Bolle");
+        rig.Seconds(0.3f);
+        Assert.True(cover.ActiveSelf); // faded in over the menu while the toy loads
+        rig.Seconds(2f);
+        Assert.Equal("Bolle", c.scenaAttiva?.Name);
+        Assert.False(cover.ActiveSelf);
+        Assert.False(c.intercettatore!.ActiveSelf);
+
+        rig.Key(Key.Escape);
+        Assert.Null(c.scenaAttiva);
+        Assert.False(c.intercettatore.ActiveSelf);
+        Assert.Empty(rig.Faults());
+    }
+}
