@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Serevik.App.Catalogue;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Pictures;
+using SkiaSharp;
+
+/// <summary>The entries waiting for their icon, per runtime; <see cref="MenuIcons"/> draws them.</summary>
+public sealed class MenuIconQueue
+{
+    internal readonly List<ToyListItem> pending = [];
+
+    public void Ask(ToyListItem item)
+    {
+        if (!pending.Contains(item))
+            pending.Add(item);
+    }
+
+    public int Count => pending.Count;
+}
+
+/// <summary>
+/// Draws each toy's menu icon (its object large on a rounded tile in its backdrop hue) when
+/// its entry first comes near the view, a few a frame within a time budget, and keeps every
+/// icon drawn for the run. Until then an entry shows a blank tile of the same hue.
+/// </summary>
+public sealed class MenuIcons : Component
+{
+    /// <summary>Milliseconds a frame may spend drawing icons; one icon is always drawn.</summary>
+    public double budgetMs = 5;
+
+    /// <summary>Tile side in canvas units; drawn at the screen's pixel density.</summary>
+    public float tileSize = 136f;
+
+    public ToyCatalogue? catalogue;
+
+    readonly Dictionary<string, Texture2D> cache = new(StringComparer.Ordinal);
+    readonly AssetScope scope = new("menu icons");
+    readonly Stopwatch clock = new();
+
+    /// <summary>Icons drawn so far.</summary>
+    public int Drawn => cache.Count;
+
+    /// <summary>Milliseconds spent drawing icons, all told.</summary>
+    public double DrawMs { get; private set; }
+
+    /// <summary>A blank tile, tinted per toy while its icon is not drawn yet.</summary>
+    public static Texture2D BlankTile(float sizePoints)
+    {
+        int px = Math.Max(32, Picture.ToPixels(sizePoints));
+        using SKBitmap b = IconTile.Render(Color.White, static (_, _) => { }, px);
+        return Picture.ToTexture(b);
+    }
+
+    /// <summary>The toy's backdrop hue: the colour of its tile.</summary>
+    public static Color Hue(string toyId) => Palette.ForToy(toyId).Backdrop;
+
+    protected override void OnUpdate()
+    {
+        List<ToyListItem> pending = Runtime.Service<MenuIconQueue>().pending;
+        if (pending.Count == 0)
+            return;
+        clock.Restart();
+        int i = 0;
+        while (i < pending.Count)
+        {
+            ToyListItem item = pending[i];
+            if (!item.IsAlive() || item.iconDrawn || !item.Node.ActiveInHierarchy)
+            {
+                // an entry that went out of view asks again when it comes back
+                pending.RemoveAt(i);
+                continue;
+            }
+            if (!cache.ContainsKey(item.toyId) && clock.Elapsed.TotalMilliseconds >= budgetMs)
+            {
+                i++;
+                continue;
+            }
+            pending.RemoveAt(i);
+            Apply(item, Icon(item.toyId));
+        }
+        DrawMs += clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Draws every waiting icon now (tests and pictures that must not wait).</summary>
+    public void DrawAllPending()
+    {
+        double keep = budgetMs;
+        budgetMs = double.MaxValue;
+        OnUpdate();
+        budgetMs = keep;
+    }
+
+    static void Apply(ToyListItem item, Texture2D? icon)
+    {
+        item.iconDrawn = true;
+        if (icon is null || item.iconImage is null)
+            return;
+        item.iconImage.Texture = icon;
+        item.iconImage.Color = Color.White;
+    }
+
+    /// <summary>The toy's icon, drawn on first use and kept.</summary>
+    public Texture2D? Icon(string toyId)
+    {
+        if (cache.TryGetValue(toyId, out Texture2D? found))
+            return found;
+        if (catalogue?.Find(toyId) is not { } toy)
+            return null;
+        int px = Math.Max(96, Picture.ToPixels(tileSize));
+        Texture2D texture;
+        using (scope.Enter())
+        {
+            try
+            {
+                texture = IconTile.Texture(Hue(toyId), toy.IconSvg, px);
+            }
+            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            {
+                EngineLog.Warning($"The icon of {toyId} could not be drawn: {e.Message}");
+                texture = IconTile.Texture(Hue(toyId), static (_, _) => { }, px);
+            }
+        }
+        texture.Name = "icon " + toyId;
+        cache[toyId] = texture;
+        return texture;
+    }
+
+    protected override void OnDestroy() => scope.Dispose();
+}
