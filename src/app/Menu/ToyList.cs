@@ -16,7 +16,9 @@ public sealed class ToyList : Singleton<ToyList>
     protected override void OnCreate()
     {
         base.OnCreate();
-        foreach (ToyListItem item in Node.GetAllInChildren<ToyListItem>())
+        var found = new List<ToyListItem>();
+        Collect(Node, found);
+        foreach (ToyListItem item in found)
         {
             if (!toyListItemsByToyId.TryAdd(item.toyId, item))
             {
@@ -26,6 +28,17 @@ public sealed class ToyList : Singleton<ToyList>
             Toy.Add(item.toyId);
             item.UpdateState(false);
         }
+    }
+
+    // Entries switched on, in hierarchy order. At creation the children's active flags in the
+    // hierarchy are not settled yet, so their own switches are read.
+    static void Collect(Node n, List<ToyListItem> found)
+    {
+        if (n.Get<ToyListItem>() is { } item)
+            found.Add(item);
+        for (int i = 0; i < n.ChildCount; i++)
+            if (n.GetChild(i).ActiveSelf)
+                Collect(n.GetChild(i), found);
     }
 
     public ToyListItem? FindToyListItem(string toyId) =>
