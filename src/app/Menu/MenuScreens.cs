@@ -56,6 +56,7 @@ public static class MenuScreens
 
     public static void Build(MainLayers layers)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Controller controller = layers.Controller;
         Node menu = Box(layers.Menu, "menu", Vector2.Zero, Vector2.Zero);
         menu.Get<RectTransform>()!.Stretch();
@@ -136,6 +137,9 @@ public static class MenuScreens
         MenuButtons buttons = Buttons(menu);
         crossMore.Pressed.Bind(buttons.MoreGamesPressed);
         controller.menuFavorites = Favourites(menu);
+        EngineLog.Info(
+            $"Menu built: {entries.Count} entries in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms"
+        );
     }
 
     // ------------------------------------------------------------------ pieces
@@ -430,14 +434,14 @@ public static class MenuScreens
 
     static MenuButtons Buttons(Node menu)
     {
-        Node top = Box(menu, "top bar", Vector2.Zero, new Vector2(0f, TopBar + 40f));
+        Node top = Box(menu, "top bar", Vector2.Zero, new Vector2(0f, TopBar + 24f));
         RectTransform tr = top.Get<RectTransform>()!;
         tr.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         tr.Pivot = new Vector2(0.5f, 1f);
         tr.AnchoredPosition = Vector2.Zero;
         top.Add(new Image { Texture = MenuPictures.Fade(top: true), RaycastTarget = false });
 
-        Node dock = Box(menu, "dock", Vector2.Zero, new Vector2(0f, BottomDock + 30f));
+        Node dock = Box(menu, "dock", Vector2.Zero, new Vector2(0f, BottomDock));
         RectTransform dr = dock.Get<RectTransform>()!;
         dr.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
         dr.Pivot = new Vector2(0.5f, 0f);
@@ -445,7 +449,7 @@ public static class MenuScreens
         dock.Add(new Image { Texture = MenuPictures.Fade(top: false), RaycastTarget = false });
 
         var buttons = menu.Add(new MenuButtons());
-        float topY = -TopBar / 2f + 20f;
+        float topY = (TopBar + 24f) / 2f - 50f;
         ToyButton help = Round(
             top,
             Icon.Help,
@@ -474,8 +478,7 @@ public static class MenuScreens
             new Vector2(ScreenW / 2f - 118f, topY),
             56f
         );
-        // the top bar's node sits at the top edge: its children are placed from its centre
-        float dockY = 20f;
+        float dockY = -BottomDock / 2f + 62f;
         ToyButton favourites = Round(
             dock,
             Icon.Star,

@@ -1,3 +1,5 @@
+using Serevik.App.Catalogue;
+
 namespace Serevik.App.Tests;
 
 /// <summary>Pictures of the menu for looking at: a full shelf, the real toys, favourites.</summary>
@@ -21,5 +23,45 @@ public sealed class MenuPictureTests
         Settle(rig);
         rig.SavePng("menu-165-scrolled");
         Assert.Empty(rig.Errors());
+    }
+
+    [Fact]
+    public void The_menu_with_the_real_toys_in_italian_and_its_favourites()
+    {
+        Lingue.forzata = Lingua.Italian;
+        try
+        {
+            IToyDefinition[] toys =
+            [
+                new Serevik.Toys.Fidget.PopItToy(),
+                new Serevik.Toys.Fidget.SimpleDimpleToy(),
+                .. Enumerable
+                    .Range(0, 8)
+                    .Select(i => new TestToy($"F{i}", i < 5 ? ToyFamily.Fidget : ToyFamily.Calm)),
+            ];
+            using var rig = new AppRig(draw: true, toys: toys);
+            Settle(rig);
+            rig.Hold(AppRig.UiCentre(rig.Find("toy PopIt")!), 0.6f);
+            rig.Seconds(0.1f);
+            rig.SavePng("menu-real-star-popping");
+            Settle(rig);
+            rig.SavePng("menu-real");
+            rig.Click(rig.Find("button favourites")!);
+            Settle(rig);
+            rig.SavePng("menu-favourites");
+            rig.Hold(
+                AppRig.UiCentre(rig.Controller.menuFavorites!.toysContainer!.GetChild(0)),
+                0.6f
+            );
+            rig.Click(rig.Find("button close")!);
+            rig.Click(rig.Find("button favourites")!);
+            Settle(rig);
+            rig.SavePng("menu-favourites-empty");
+            Assert.Empty(rig.Errors());
+        }
+        finally
+        {
+            Lingue.forzata = null;
+        }
     }
 }

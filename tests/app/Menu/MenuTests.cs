@@ -255,7 +255,9 @@ public sealed class MenuTests
     {
         using var rig = new AppRig(toys: TestToys.Many(165));
         var icons = rig.Rt.FindAll<MenuIcons>()[0];
-        rig.Frames(30);
+        for (int i = 0; i < 200 && rig.Rt.Service<MenuIconQueue>().Count > 0; i++)
+            rig.Frames(1);
+        rig.Frames(3);
         int near = rig.Rt.FindAll<PoolingMenu>()[0].obj.Count(n => n.ActiveSelf);
         Assert.Equal(near, icons.Drawn);
         Assert.True(Entry(rig, "T000").Get<ToyListItem>()!.iconDrawn);
@@ -302,5 +304,22 @@ public sealed class MenuTests
         gestore.DisattivaScaffaleCrossPromotion();
         Assert.Equal(h, content.Rect.Height, 2);
         Assert.False(rig.Find("cross promotion shelf")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Scrolling_to_the_games_brings_their_title_to_the_top_of_the_view_in_two_seconds()
+    {
+        using var rig = new AppRig(toys: TestToys.Many(30));
+        var scroll = rig.Find("menu scroll")!.Get<ScrollView>()!;
+        scroll.VerticalNormalizedPosition = 0.5f;
+        rig.Frames(1);
+        ToyList.Instance!.ScrollToGames();
+        rig.Seconds(1f);
+        Assert.True(scroll.VerticalNormalizedPosition is > 0.5f and < 1f);
+        rig.Seconds(1.2f);
+        RectTransform title = ToyList.Instance.gamesTitle!;
+        RectTransform view = scroll.Node.Get<RectTransform>()!;
+        float top = view.WorldToLocal(title.Node.Position).Y + title.Rect.YMax;
+        Assert.Equal(view.Rect.YMax, top, 1);
     }
 }
