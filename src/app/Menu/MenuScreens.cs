@@ -17,7 +17,7 @@ public static class MenuScreens
     // The menu's measures, in canvas units on the 540 x 960 reference.
     const float ScreenW = 540f,
         ScreenH = 960f;
-    const float TopBar = 104f;
+    const float TopBar = 92f;
     const float BottomDock = 150f;
     const int Columns = 3;
     const float ShelfMargin = 12f;

@@ -89,6 +89,25 @@ public sealed class MenuBenchmarks(ITestOutputHelper output)
                 + $"second pass allocates {perFrame} B a frame; content {content.Rect.Height:F0} units; resident {resident} MB"
         );
 
+        // the same passes without drawing: the menu's own logic
+        var logic = new List<double>();
+        using (var bare = new AppRig(toys: TestToys.Many(165)))
+        {
+            for (int pass = 0; pass < 3; pass++)
+            for (int i = 0; i < notches; i++)
+            {
+                bare.Input.PointerMoved(InputSystem.ScreenToWindow(bare.Rt.Screen, at));
+                bare.Input.Wheel(new Vector2(0, pass % 2 == 0 ? -1 : 1));
+                var w = Stopwatch.StartNew();
+                bare.Frames(1);
+                if (pass > 0)
+                    logic.Add(Ms(w));
+            }
+        }
+        output.WriteLine(
+            $"scroll frame, logic only (icons drawn): median {At(logic, 0.5):F2} ms, 99th {At(logic, 0.99):F2} ms"
+        );
+
         Assert.True(Ms(warm) < 1500, $"menu built in {Ms(warm):F0} ms");
         Assert.True(median < Budget.Milliseconds(16), $"scroll frame median {median:F1} ms");
         Assert.True(perFrame < 2048, $"{perFrame} B a scroll frame once icons are drawn");

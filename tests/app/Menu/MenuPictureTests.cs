@@ -35,8 +35,9 @@ public sealed class MenuPictureTests
             [
                 new Serevik.Toys.Fidget.PopItToy(),
                 new Serevik.Toys.Fidget.SimpleDimpleToy(),
+                new TestToy("Window washing with a squeegee", ToyFamily.Fidget),
                 .. Enumerable
-                    .Range(0, 8)
+                    .Range(0, 7)
                     .Select(i => new TestToy($"F{i}", i < 5 ? ToyFamily.Fidget : ToyFamily.Calm)),
             ];
             using var rig = new AppRig(draw: true, toys: toys);

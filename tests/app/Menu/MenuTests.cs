@@ -56,6 +56,9 @@ public sealed class MenuTests
     public void A_stored_favourite_shows_its_star_at_launch_and_unknown_ids_are_refused()
     {
         using var rig = new AppRig();
+        // the next-level offer's flag comes from the catalogue, under the tile-match id
+        Assert.True(Entry(rig, "64_VIRUREDI").Get<ToyListItem>()!.isSingleGamePlayNextLevel);
+        Assert.False(Entry(rig, "Bolle").Get<ToyListItem>()!.isSingleGamePlayNextLevel);
         rig.Prefs.SetInt("Toy.Lavagna.favorite", 1);
         Toy.Find("Lavagna").Load();
         ToyList.Instance!.UpdateAllFavorites();
@@ -198,6 +201,8 @@ public sealed class MenuTests
         using var rig = new AppRig(toys: TestToys.Many(165));
         rig.Frames(4);
         var pooling = rig.Rt.FindAll<PoolingMenu>()[0];
+        // every entry was on when the list was made, so every toy has its model
+        Assert.Equal(165, Toy.OrderedToys.Count);
         Node first = pooling.obj[0],
             last = pooling.obj[^1];
         Assert.True(first.ActiveSelf);
