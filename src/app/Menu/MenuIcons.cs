@@ -38,6 +38,34 @@ public sealed class MenuIcons : Component
     readonly AssetScope scope = new("menu icons");
     readonly Stopwatch clock = new();
 
+    static readonly Lock warmGate = new();
+    static Task? warmUp;
+
+    /// <summary>
+    /// The vector reader's first picture in a process takes a few hundred milliseconds; it is
+    /// paid once, off the frame, while the menu shows its blank tiles.
+    /// </summary>
+    public static Task WarmUp(string? svg)
+    {
+        lock (warmGate)
+            return warmUp ??= svg is null
+                ? Task.CompletedTask
+                : Task.Run(() =>
+                {
+                    try
+                    {
+                        IconTile.Render(Color.White, svg, 32).Dispose();
+                    }
+                    catch (Exception e) when (e is FormatException or InvalidOperationException)
+                    {
+                        // a broken icon shows as a blank tile when its turn comes
+                    }
+                });
+    }
+
+    /// <summary>Blocks until the warm-up is done (pictures and tests that must not wait frames).</summary>
+    public static void WaitForWarmUp() => WarmUp(null).Wait();
+
     /// <summary>Icons drawn so far.</summary>
     public int Drawn => cache.Count;
 
@@ -58,7 +86,7 @@ public sealed class MenuIcons : Component
     protected override void OnUpdate()
     {
         List<ToyListItem> pending = Runtime.Service<MenuIconQueue>().pending;
-        if (pending.Count == 0)
+        if (pending.Count == 0 || !WarmUp(null).IsCompleted)
             return;
         clock.Restart();
         int i = 0;
@@ -85,6 +113,7 @@ public sealed class MenuIcons : Component
     /// <summary>Draws every waiting icon now (tests and pictures that must not wait).</summary>
     public void DrawAllPending()
     {
+        WaitForWarmUp();
         double keep = budgetMs;
         budgetMs = double.MaxValue;
         OnUpdate();

@@ -84,6 +84,7 @@ public static class MenuScreens
         );
 
         menu.Add(new MenuIcons { catalogue = layers.Catalogue });
+        MenuIcons.WarmUp(layers.Catalogue.All.FirstOrDefault()?.IconSvg);
         Texture2D blank = MenuIcons.BlankTile(TileSize);
 
         var entries = new List<Node>();

@@ -37,6 +37,7 @@ public sealed class MenuBenchmarks(ITestOutputHelper output)
 
         // icons of the first view, drawn over the first frames
         var icons = rig.Rt.FindAll<MenuIcons>()[0];
+        MenuIcons.WaitForWarmUp();
         int framesToIcons = 0;
         while (rig.Rt.Service<MenuIconQueue>().Count > 0 && framesToIcons < 120)
         {
