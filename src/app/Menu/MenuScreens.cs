@@ -113,18 +113,11 @@ public static class MenuScreens
         // ToyList last on the content, once every entry stands below it
         content.Add(new ToyList { gamesTitle = title });
 
-        Node su = Box(
-            menu,
-            "pooling top",
-            new Vector2(0f, ScreenH / 2f + PoolingMargin),
-            new Vector2(1f)
-        );
-        Node giu = Box(
-            menu,
-            "pooling bottom",
-            new Vector2(0f, -ScreenH / 2f - PoolingMargin),
-            new Vector2(1f)
-        );
+        // the band's edges, held beyond the screen's top and bottom whatever its height
+        Node su = Box(menu, "pooling top", new Vector2(0f, PoolingMargin), new Vector2(1f));
+        su.Get<RectTransform>()!.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        Node giu = Box(menu, "pooling bottom", new Vector2(0f, -PoolingMargin), new Vector2(1f));
+        giu.Get<RectTransform>()!.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         menu.Add(
             new PoolingMenu
             {

@@ -3,6 +3,7 @@ using Serevik.App.Catalogue;
 namespace Serevik.App.Tests;
 
 /// <summary>Pictures of the menu for looking at: a full shelf, the real toys, favourites.</summary>
+[Collection(nameof(MenuRigCollection))]
 public sealed class MenuPictureTests
 {
     static void Settle(AppRig rig)
