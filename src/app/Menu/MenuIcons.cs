@@ -86,8 +86,9 @@ public sealed class MenuIcons : Component
     protected override void OnUpdate()
     {
         List<ToyListItem> pending = Runtime.Service<MenuIconQueue>().pending;
-        if (pending.Count == 0 || !WarmUp(null).IsCompleted)
+        if (pending.Count == 0)
             return;
+        bool warm = WarmUp(null).IsCompleted;
         clock.Restart();
         int i = 0;
         while (i < pending.Count)
@@ -99,7 +100,11 @@ public sealed class MenuIcons : Component
                 pending.RemoveAt(i);
                 continue;
             }
-            if (!cache.ContainsKey(item.toyId) && clock.Elapsed.TotalMilliseconds >= budgetMs)
+            bool ready = cache.ContainsKey(item.toyId);
+            if (
+                !ready
+                && (clock.Elapsed.TotalMilliseconds >= budgetMs || !warm && !OnDisk(item.toyId))
+            )
             {
                 i++;
                 continue;
@@ -129,7 +134,19 @@ public sealed class MenuIcons : Component
         item.iconImage.Color = Color.White;
     }
 
-    /// <summary>The toy's icon, drawn on first use and kept.</summary>
+    /// <summary>
+    /// Folder where drawn icons are kept as pictures between runs, so a second launch reads them
+    /// instead of drawing; none keeps them in memory only.
+    /// </summary>
+    public string? diskCache;
+
+    /// <summary>Icons read from the disk cache so far.</summary>
+    public int FromDisk { get; private set; }
+
+    // Changes whenever the tile's look changes, so pictures of an older look are not reused.
+    const string LookVersion = "tile-1";
+
+    /// <summary>The toy's icon, drawn (or read from the disk cache) on first use and kept.</summary>
     public Texture2D? Icon(string toyId)
     {
         if (cache.TryGetValue(toyId, out Texture2D? found))
@@ -137,22 +154,105 @@ public sealed class MenuIcons : Component
         if (catalogue?.Find(toyId) is not { } toy)
             return null;
         int px = Math.Max(96, Picture.ToPixels(tileSize));
+        string? file = CacheFile(toy, px);
         Texture2D texture;
         using (scope.Enter())
         {
-            try
+            if (Read(file, px) is { } stored)
             {
-                texture = IconTile.Texture(Hue(toyId), toy.IconSvg, px);
+                texture = stored;
+                FromDisk++;
             }
-            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            else
             {
-                EngineLog.Warning($"The icon of {toyId} could not be drawn: {e.Message}");
-                texture = IconTile.Texture(Hue(toyId), static (_, _) => { }, px);
+                SKBitmap bitmap = Draw(toy, px);
+                texture = Picture.ToTexture(bitmap);
+                Keep(bitmap, file);
             }
         }
         texture.Name = "icon " + toyId;
         cache[toyId] = texture;
         return texture;
+    }
+
+    /// <summary>Whether the icon is waiting on disk: such entries need no vector reader.</summary>
+    bool OnDisk(string toyId) =>
+        catalogue?.Find(toyId) is { } toy
+        && CacheFile(toy, Math.Max(96, Picture.ToPixels(tileSize))) is { } f
+        && File.Exists(f);
+
+    static SKBitmap Draw(IToyDefinition toy, int px)
+    {
+        try
+        {
+            return IconTile.Render(Hue(toy.Id), toy.IconSvg, px);
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        {
+            EngineLog.Warning($"The icon of {toy.Id} could not be drawn: {e.Message}");
+            return IconTile.Render(Hue(toy.Id), static (_, _) => { }, px);
+        }
+    }
+
+    string? CacheFile(IToyDefinition toy, int px)
+    {
+        if (diskCache is null)
+            return null;
+        // the name changes with everything the picture is made from
+        ulong h = 14695981039346656037UL;
+        foreach (char ch in LookVersion + "|" + Hue(toy.Id) + "|" + toy.IconSvg)
+            h = (h ^ ch) * 1099511628211UL;
+        var name = new System.Text.StringBuilder();
+        foreach (char ch in toy.Id)
+            name.Append(char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-' ? ch : '_');
+        return Path.Combine(diskCache, $"{name}-{px}-{h:x16}.png");
+    }
+
+    static Texture2D? Read(string? file, int px)
+    {
+        if (file is null || !File.Exists(file))
+            return null;
+        try
+        {
+            using SKBitmap? b = SKBitmap.Decode(file);
+            if (b is null || b.Width != px || b.Height != px)
+                return null;
+            return Picture.ToTexture(b);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // Encoding and writing happen off the frame; a picture lost on the way is drawn again next run.
+    static void Keep(SKBitmap bitmap, string? file)
+    {
+        if (file is null)
+        {
+            bitmap.Dispose();
+            return;
+        }
+        Task.Run(() =>
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                string part = file + ".part";
+                using (SKData data = bitmap.Encode(SKEncodedImageFormat.Png, 100))
+                using (FileStream f = File.Create(part))
+                    data.SaveTo(f);
+                File.Move(part, file, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Info("A menu icon was not kept: " + e.Message);
+            }
+            finally
+            {
+                bitmap.Dispose();
+            }
+        });
     }
 
     protected override void OnDestroy() => scope.Dispose();

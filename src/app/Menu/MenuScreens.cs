@@ -83,7 +83,13 @@ public static class MenuScreens
             }
         );
 
-        menu.Add(new MenuIcons { catalogue = layers.Catalogue });
+        menu.Add(
+            new MenuIcons
+            {
+                catalogue = layers.Catalogue,
+                diskCache = Path.Combine(Folders.FromEnvironment().Cache, "menu-icons"),
+            }
+        );
         MenuIcons.WarmUp(layers.Catalogue.All.FirstOrDefault()?.IconSvg);
         Texture2D blank = MenuIcons.BlankTile(TileSize);
 

@@ -333,4 +333,36 @@ public sealed class MenuTests
         float top = view.WorldToLocal(title.Node.Position).Y + title.Rect.YMax;
         Assert.Equal(view.Rect.YMax, top, 1);
     }
+
+    [Fact]
+    public void A_second_launch_reads_the_icons_drawn_by_the_first()
+    {
+        string home = Directory.CreateTempSubdirectory("app-home-").FullName;
+        try
+        {
+            int drawn;
+            using (var first = new AppRig(home: home))
+            {
+                first.Rt.FindAll<MenuIcons>()[0].DrawAllPending();
+                drawn = first.Rt.FindAll<MenuIcons>()[0].Drawn;
+                string folder = Path.Combine(home, "cache", "menu-icons");
+                for (int i = 0; i < 200 && CountPng(folder) < drawn; i++)
+                    Thread.Sleep(10);
+                Assert.InRange(drawn, 3, 4);
+                Assert.Equal(drawn, CountPng(folder));
+            }
+            using var second = new AppRig(home: home);
+            var icons = second.Rt.FindAll<MenuIcons>()[0];
+            second.Frames(2);
+            Assert.Equal(drawn, icons.FromDisk);
+            Assert.True(Entry(second, "Bolle").Get<ToyListItem>()!.iconDrawn);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+
+        static int CountPng(string folder) =>
+            Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
+    }
 }

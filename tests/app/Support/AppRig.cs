@@ -17,11 +17,20 @@ public sealed class AppRig : IDisposable
 {
     readonly string? homeBefore = Environment.GetEnvironmentVariable(Folders.HomeVariable);
     readonly GlWindow? window;
-    public readonly string Home = Directory.CreateTempSubdirectory("app-home-").FullName;
+    public readonly string Home;
+    readonly bool ownHome;
     public readonly List<LogEntry> Log = [];
 
-    public AppRig(bool draw = false, IEnumerable<IToyDefinition>? toys = null, bool startup = false)
+    /// <param name="home">A data folder to use and keep, as a second launch finds it; a fresh temporary one when none.</param>
+    public AppRig(
+        bool draw = false,
+        IEnumerable<IToyDefinition>? toys = null,
+        bool startup = false,
+        string? home = null
+    )
     {
+        ownHome = home is null;
+        Home = home ?? Directory.CreateTempSubdirectory("app-home-").FullName;
         SharedState.Reset();
         Environment.SetEnvironmentVariable(Folders.HomeVariable, Home);
         EngineLog.Written += OnLog;
@@ -190,6 +199,8 @@ public sealed class AppRig : IDisposable
         window?.Dispose();
         SharedState.Reset();
         Environment.SetEnvironmentVariable(Folders.HomeVariable, homeBefore);
+        if (!ownHome)
+            return;
         try
         {
             Directory.Delete(Home, recursive: true);
