@@ -21,17 +21,21 @@ public sealed class MenuBenchmarks(ITestOutputHelper output)
     [Fact]
     public void The_menu_of_165_toys_is_built_and_scrolled_within_budget()
     {
+        string home = Directory.CreateTempSubdirectory("app-home-").FullName;
         var cold = Stopwatch.StartNew();
         string built;
-        using (var first = new AppRig(draw: true, toys: TestToys.Many(165)))
+        using (var first = new AppRig(draw: true, toys: TestToys.Many(165), home: home))
         {
             first.Frames(2);
             built = BuildLine(first);
+            first.Rt.FindAll<MenuIcons>()[0].DrawAllPending();
+            cold.Stop();
+            Thread.Sleep(300); // the icons are written off the frame
         }
-        cold.Stop();
 
+        // the second launch: the same data folder, its icons on disk
         var warm = Stopwatch.StartNew();
-        using var rig = new AppRig(draw: true, toys: TestToys.Many(165));
+        using var rig = new AppRig(draw: true, toys: TestToys.Many(165), home: home);
         rig.Frames(1);
         warm.Stop();
 
@@ -46,8 +50,8 @@ public sealed class MenuBenchmarks(ITestOutputHelper output)
         }
         output.WriteLine($"{built}, then {BuildLine(rig)}");
         output.WriteLine(
-            $"menu with 165 entries: first in process {Ms(cold):F0} ms, again {Ms(warm):F0} ms; "
-                + $"{icons.Drawn} icons of the first view in {framesToIcons} frames, {icons.DrawMs / Math.Max(1, icons.Drawn):F1} ms each"
+            $"menu with 165 entries: first launch with its icons {Ms(cold):F0} ms, second launch {Ms(warm):F0} ms; "
+                + $"{icons.Drawn} icons of the first view ({icons.FromDisk} read from disk) in {framesToIcons} frames, {icons.DrawMs / Math.Max(1, icons.Drawn):F1} ms each"
         );
 
         // the wheel through the whole list and back, a notch a frame: the first pass draws
@@ -109,6 +113,8 @@ public sealed class MenuBenchmarks(ITestOutputHelper output)
             $"scroll frame, logic only (icons drawn): median {At(logic, 0.5):F2} ms, 99th {At(logic, 0.99):F2} ms"
         );
 
+        rig.Dispose();
+        Directory.Delete(home, recursive: true);
         Assert.True(Ms(warm) < 1500, $"menu built in {Ms(warm):F0} ms");
         Assert.True(median < Budget.Milliseconds(16), $"scroll frame median {median:F1} ms");
         Assert.True(perFrame < 2048, $"{perFrame} B a scroll frame once icons are drawn");
