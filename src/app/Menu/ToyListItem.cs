@@ -1,5 +1,6 @@
 using Serevik.Engine;
 using Serevik.Engine.UI;
+using Serevik.Kit.Audio;
 
 /// <summary>
 /// One toy's button in the menu (and each copy of it in the favourites panel): a tap starts
@@ -32,6 +33,18 @@ public sealed class ToyListItem : Component
         toy.favorite = !toy.favorite;
         toy.Save();
         UpdateState(true);
+        VibrationManager.Instance.VibraLight(true, 0);
+        // a marked toy rings a small bright chime; the wooden knock of the long press says the rest
+        if (toy.favorite && AudioManager.IsCreato)
+            AudioManager.Instance?.Play(
+                Sounds.Chime(Note.Parse("E6"), ChimeKind.HandBell),
+                1f,
+                0.03f,
+                0.35f,
+                0,
+                false,
+                true
+            );
     }
 
     public void UpdateState(bool animate)
