@@ -22,12 +22,8 @@ public static class Game
         HostOptions options
     )
     {
-        Preferences prefs = ConnectPlatform(
-            runtime,
-            window,
-            Folders.FromEnvironment(),
-            desktopDevices: true
-        );
+        Folders folders = Folders.FromEnvironment();
+        Preferences prefs = ConnectPlatform(runtime, window, folders, desktopDevices: true);
         host.Lifecycle = new AppLifecycle(runtime, prefs);
 
         GameSystems systems = AddSystems(
@@ -40,7 +36,7 @@ public static class Game
         if (options.Screenshot is { } shot)
             host.Closing = () => systems.Render.SaveFramePng(shot);
         host.ForwardEvent = e => ForwardToAudio(systems.Audio, e);
-        OpenFirstScene(runtime);
+        StartApp(runtime, folders, window);
         if (options.EchoInput)
         {
             Node echo = runtime.Add(new Node("Input echo"));
@@ -105,7 +101,26 @@ public static class Game
         return new GameSystems(input, render, audio);
     }
 
-    /// <summary>The scene shown at start until the menu exists.</summary>
+    /// <summary>
+    /// Reads the optional settings file, puts in the desktop forms of the outside services and
+    /// starts the app on the catalogue of every toy assembly.
+    /// </summary>
+    public static void StartApp(Runtime runtime, Folders folders, GlWindow? window)
+    {
+        AppSettings.Load(folders);
+        DesktopServices.Install(folders, window);
+        Serevik.Desktop.Services.Ads.DesktopMediationClient.Install();
+        Serevik.Desktop.Services.Tracking.TrackingServices.Install();
+        SerevikApp.Start(runtime, Catalogue());
+    }
+
+    /// <summary>Every toy the build holds, found in the toy assemblies.</summary>
+    public static Serevik.App.Catalogue.ToyCatalogue Catalogue() =>
+        Serevik.App.Catalogue.ToyCatalogue.Discover([
+            typeof(Serevik.Toys.Fidget.PopItToy).Assembly,
+        ]);
+
+    /// <summary>The engine's demonstration scene, which scripted runs can still open as a visit.</summary>
     public static void OpenFirstScene(Runtime runtime) => DemoScene.Build(runtime);
 
     static unsafe void ForwardToAudio(AudioSystem audio, nint e) =>

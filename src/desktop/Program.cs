@@ -33,4 +33,5 @@ using var runtime = new Runtime();
 using var host = new DesktopHost(options, window, runtime);
 Game.Compose(runtime, window, host, options);
 host.Run();
+DesktopServices.Shutdown();
 return 0;

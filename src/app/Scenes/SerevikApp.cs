@@ -9,11 +9,15 @@ public static class SerevikApp
         catalogue.RegisterTemplates();
         SceneCatalog.Register(LoaderScene.Name, LoaderScene.Build);
         SceneCatalog.Register(MainScene.Name, scene => MainScene.Build(scene, catalogue));
+        SceneCatalog.Register(SplashScreenOrvantaScene.Name, SplashScreenOrvantaScene.Build);
     }
 
     public static void Start(Runtime runtime, ToyCatalogue catalogue)
     {
         Register(catalogue);
-        runtime.LoadScene(LoaderScene.Name);
+        // The partner edition shows its splash first, which then opens "Loader" itself.
+        var build = new ImpostazioniBuild();
+        bool splash = build.tipoBuild == TipoBuild.Orvanta && build.splashScreenAttivo;
+        runtime.LoadScene(splash ? SplashScreenOrvantaScene.Name : LoaderScene.Name);
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class Controller : Singleton<Controller>
     public const string MENU = "MENU";
 
     // Edition and build.
-    public TipoBuild tipoBuild = TipoBuild.Normale;
+    public TipoBuild tipoBuild = ImpostazioniBuild.Edizione;
     public ImpostazioniBuild impostazioniBuild = new();
 
     // Settings.

@@ -3,7 +3,6 @@ using Serevik.App.Catalogue;
 namespace Serevik.App.Tests;
 
 /// <summary>Pictures of the menu for looking at: a full shelf, the real toys, favourites.</summary>
-[Collection(nameof(MenuRigCollection))]
 public sealed class MenuPictureTests
 {
     static void Settle(AppRig rig)

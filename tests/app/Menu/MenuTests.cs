@@ -4,12 +4,7 @@ using Serevik.Engine.UI;
 
 namespace Serevik.App.Tests;
 
-/// <summary>Whole-app rigs share process-wide state (the current runtime, the data folder): one at a time.</summary>
-[CollectionDefinition(nameof(MenuRigCollection), DisableParallelization = true)]
-public sealed class MenuRigCollection;
-
 /// <summary>The main menu through real input: entries, favourites, the random toy, scrolling.</summary>
-[Collection(nameof(MenuRigCollection))]
 public sealed class MenuTests
 {
     /// <summary>The ids the menu asked to start, in order.</summary>

@@ -18,10 +18,15 @@ public sealed class AppRig : IDisposable
     readonly string? homeBefore = Environment.GetEnvironmentVariable(Folders.HomeVariable);
     readonly GlWindow? window;
     public readonly string Home;
-    readonly bool ownHome;
     public readonly List<LogEntry> Log = [];
 
-    /// <param name="home">A data folder to use and keep, as a second launch finds it; a fresh temporary one when none.</param>
+    // A home folder given by the caller outlives this run, for a second launch on the same data.
+    readonly bool ownsHome;
+
+    /// <param name="home">
+    /// The data folder of an earlier run to start on again; none: a fresh temporary one, deleted
+    /// at the end. A given folder is left in place.
+    /// </param>
     public AppRig(
         bool draw = false,
         IEnumerable<IToyDefinition>? toys = null,
@@ -29,7 +34,7 @@ public sealed class AppRig : IDisposable
         string? home = null
     )
     {
-        ownHome = home is null;
+        ownsHome = home is null;
         Home = home ?? Directory.CreateTempSubdirectory("app-home-").FullName;
         SharedState.Reset();
         Environment.SetEnvironmentVariable(Folders.HomeVariable, Home);
@@ -199,7 +204,7 @@ public sealed class AppRig : IDisposable
         window?.Dispose();
         SharedState.Reset();
         Environment.SetEnvironmentVariable(Folders.HomeVariable, homeBefore);
-        if (!ownHome)
+        if (!ownsHome)
             return;
         try
         {

@@ -177,11 +177,14 @@ public class ApplicationUtilTests
         using var server = new LoopbackServer { answer = _ => (200, "de", 60_000) };
         using var w = Start(new ScriptedPlatform());
         AppSettings.Use(new Dictionary<string, string> { ["country.address"] = server.url });
+        // The count is process-wide: a request of an earlier test may still be winding down.
+        SpinWait.SpinUntil(() => HttpPeer.inFlightCount == 0, 2000);
+        int before = HttpPeer.inFlightCount;
         ApplicationUtil.DetectCountryCode(_ => { });
         Assert.True(SpinWait.SpinUntil(() => !server.requests.IsEmpty, 5000));
-        Assert.Equal(1, HttpPeer.inFlightCount);
+        Assert.Equal(before + 1, HttpPeer.inFlightCount);
         w.Rt.Quit();
-        Assert.True(SpinWait.SpinUntil(() => HttpPeer.inFlightCount == 0, 5000));
+        Assert.True(SpinWait.SpinUntil(() => HttpPeer.inFlightCount <= before, 5000));
     }
 
     public static TheoryData<string, string?> Links =>

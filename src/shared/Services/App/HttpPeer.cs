@@ -32,17 +32,21 @@ public static class HttpPeer
         old.Cancel();
     }
 
-    /// <summary>A routine step: sends, waits at most <paramref name="timeout"/> real seconds, then answers.</summary>
+    /// <summary>
+    /// A routine step: sends, waits at most <paramref name="timeout"/> real seconds, then answers.
+    /// The request takes <paramref name="content"/> as its body, and disposes it.
+    /// </summary>
     public static IEnumerator RequestCo(
         HttpMethod method,
         string url,
         float timeout,
-        Action<HttpAnswer> done
+        Action<HttpAnswer> done,
+        HttpContent? content = null
     )
     {
         WatchExit();
         var cancel = CancellationTokenSource.CreateLinkedTokenSource(exit.Token);
-        Task<HttpAnswer> task = SendAsync(method, url, cancel.Token);
+        Task<HttpAnswer> task = SendAsync(method, url, content, cancel.Token);
         var wait = new WaitUntilWithTimeout(timeout, () => task.IsCompleted);
         yield return wait;
         if (task.IsCompleted)
@@ -54,8 +58,14 @@ public static class HttpPeer
         done(new HttpAnswer(0, "", "Timed out after " + timeout + " s"));
     }
 
-    static async Task<HttpAnswer> SendAsync(HttpMethod method, string url, CancellationToken token)
+    static async Task<HttpAnswer> SendAsync(
+        HttpMethod method,
+        string url,
+        HttpContent? content,
+        CancellationToken token
+    )
     {
+        using HttpContent? body = content;
         try
         {
             if (
@@ -67,7 +77,7 @@ public static class HttpPeer
             Interlocked.Increment(ref inFlight);
             try
             {
-                return await SendAsync(method, uri, token).ConfigureAwait(false);
+                return await SendAsync(method, uri, content, token).ConfigureAwait(false);
             }
             finally
             {
@@ -80,11 +90,16 @@ public static class HttpPeer
         }
     }
 
-    static async Task<HttpAnswer> SendAsync(HttpMethod method, Uri uri, CancellationToken token)
+    static async Task<HttpAnswer> SendAsync(
+        HttpMethod method,
+        Uri uri,
+        HttpContent? content,
+        CancellationToken token
+    )
     {
         try
         {
-            using var message = new HttpRequestMessage(method, uri);
+            using var message = new HttpRequestMessage(method, uri) { Content = content };
             using HttpResponseMessage response = await client
                 .SendAsync(message, HttpCompletionOption.ResponseContentRead, token)
                 .ConfigureAwait(false);

@@ -1,0 +1,86 @@
+using System.Collections.Concurrent;
+using System.Net;
+
+namespace Serevik.App.Tests;
+
+/// <summary>An HTTP server on loopback whose answers each test scripts; it keeps what it was sent.</summary>
+public sealed class LoopbackServer : IDisposable
+{
+    readonly HttpListener listener = new();
+    readonly CancellationTokenSource stop = new();
+
+    /// <summary>"METHOD /path" of each request, in order of arrival.</summary>
+    public readonly ConcurrentQueue<string> requests = new();
+
+    /// <summary>The body of each request, in order of arrival.</summary>
+    public readonly ConcurrentQueue<string> bodies = new();
+
+    public Func<HttpListenerRequest, (int Status, string Body, int DelayMs)> answer = _ =>
+        (200, "", 0);
+
+    public LoopbackServer()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            int port = Random.Shared.Next(20000, 60000);
+            url = $"http://127.0.0.1:{port}/";
+            listener.Prefixes.Clear();
+            listener.Prefixes.Add(url);
+            try
+            {
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20) { }
+        }
+        _ = Task.Run(Serve);
+    }
+
+    public readonly string url;
+
+    async Task Serve()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync();
+            }
+            catch (Exception)
+            {
+                return;
+            }
+            _ = Task.Run(async () =>
+            {
+                using (var reader = new StreamReader(context.Request.InputStream))
+                    bodies.Enqueue(await reader.ReadToEndAsync());
+                requests.Enqueue(
+                    context.Request.HttpMethod + " " + context.Request.Url!.AbsolutePath
+                );
+                var (status, body, delay) = answer(context.Request);
+                try
+                {
+                    if (delay > 0)
+                        await Task.Delay(delay, stop.Token);
+                    context.Response.StatusCode = status;
+                    byte[] bytes = System.Text.Encoding.UTF8.GetBytes(body);
+                    await context.Response.OutputStream.WriteAsync(bytes);
+                    context.Response.Close();
+                }
+                catch (Exception) { }
+            });
+        }
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        try
+        {
+            listener.Stop();
+            listener.Close();
+        }
+        catch (Exception) { }
+    }
+}
