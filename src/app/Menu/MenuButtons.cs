@@ -7,8 +7,40 @@ using Serevik.Engine;
 public sealed class MenuButtons : Component
 {
     public Node? moreGamesButton;
+    public Node? helpButton;
+    public Node? suggestionButton;
+    public Node? settingsButton;
 
-    protected override void OnEnable() => moreGamesButton?.SetActive(HasMoreGames());
+    /// <summary>Centre-to-centre distance of neighbouring top buttons, and the edge button's inset.</summary>
+    public float passo = 70f,
+        bordo = 48f;
+
+    // Buttons with nowhere to go are not shown (no other apps, no support address, no
+    // suggestion server); the rest close up towards the screen's edges.
+    protected override void OnEnable()
+    {
+        moreGamesButton?.SetActive(HasMoreGames());
+        helpButton?.SetActive(Assistenza.IsAvailable);
+        suggestionButton?.SetActive(Suggestion.IsAvailable);
+        Arrange(-1, suggestionButton, helpButton);
+        Arrange(1, settingsButton, moreGamesButton);
+    }
+
+    void Arrange(int side, params Node?[] fromEdge)
+    {
+        float half = (Node.Get<Serevik.Engine.UI.RectTransform>()?.Rect.Width ?? 540f) / 2f;
+        float x = side * (half - bordo);
+        foreach (Node? n in fromEdge)
+        {
+            if (
+                n is not { ActiveSelf: true }
+                || n.Get<Serevik.Engine.UI.RectTransform>() is not { } rt
+            )
+                continue;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+            x -= side * passo;
+        }
+    }
 
     /// <summary>Other apps to show: some are listed and a store page opens them.</summary>
     public static bool HasMoreGames() =>
@@ -23,17 +55,7 @@ public sealed class MenuButtons : Component
 
     public void SuggestionPressed() => Controller.Instance?.suggestionObj?.SetActive(true);
 
-    public void HelpPressed()
-    {
-        // The help contact is built by the settings panels; found when pressed.
-        foreach (Component c in Runtime.FindAll<Component>(includeInactive: true))
-            if (c.GetType().Name == "Assistenza")
-            {
-                c.GetType().GetMethod("Contatta", Type.EmptyTypes)?.Invoke(c, null);
-                return;
-            }
-        EngineLog.Warning("No help contact in the scene");
-    }
+    public void HelpPressed() => Controller.Instance?.Node.Get<Assistenza>()?.Contatta();
 
     public void MoreGamesPressed() => Controller.Instance?.MostraMoreGames();
 }

@@ -502,6 +502,9 @@ public static class MenuScreens
         favourites.Pressed.Bind(buttons.FavouritesPressed);
         random.Pressed.Bind(buttons.RandomPressed);
         buttons.moreGamesButton = more.Node;
+        buttons.helpButton = help.Node;
+        buttons.suggestionButton = suggestion.Node;
+        buttons.settingsButton = settings.Node;
         more.Node.SetActive(false);
         return buttons;
     }

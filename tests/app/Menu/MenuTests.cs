@@ -272,19 +272,39 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_buttons_reach_what_the_controller_holds_and_the_promotion_stays_hidden_without_other_apps()
+    public void Buttons_with_nowhere_to_go_are_hidden_and_the_rest_reach_what_the_controller_holds()
     {
         using var rig = new AppRig();
-        var suggestion = new Node("Suggestion");
-        suggestion.SetActive(false);
-        rig.Controller.menu!.AddChild(suggestion);
-        rig.Controller.suggestionObj = suggestion;
-        rig.Click(rig.Find("button suggestion")!);
-        Assert.True(suggestion.ActiveSelf);
-
-        Assert.False(rig.Find("button more games")!.ActiveSelf);
+        Node menu = rig.Controller.menu!;
+        string[] hidden = ["button help", "button suggestion", "button more games"];
+        Assert.All(hidden, name => Assert.False(rig.Find(name)!.ActiveSelf, name));
+        Assert.True(rig.Find("button settings")!.ActiveSelf);
         rig.Controller.gestoreMenu!.AttivaScaffaleCrossPromotion();
         Assert.False(rig.Find("cross promotion shelf")!.ActiveSelf);
+
+        AppSettings.Use(
+            new Dictionary<string, string>
+            {
+                ["support.mail"] = "help@serevik.example",
+                ["suggestion.host"] = "suggest.example",
+            }
+        );
+        menu.SetActive(false);
+        menu.SetActive(true);
+        Node help = rig.Find("button help")!,
+            suggestion = rig.Find("button suggestion")!;
+        Assert.True(help.ActiveSelf && suggestion.ActiveSelf);
+        // the suggestion button takes the edge, help stands beside it
+        Assert.True(AppRig.UiCentre(suggestion).X < AppRig.UiCentre(help).X);
+        Assert.InRange(AppRig.UiCentre(suggestion).X, 20f, 80f);
+
+        Node form = rig.Controller.suggestionObj!;
+        form.SetActive(false);
+        rig.Click(suggestion);
+        Assert.True(form.ActiveSelf);
+        form.SetActive(false);
+        rig.Click(rig.Find("button favourites")!);
+        Assert.True(rig.Find("MenuFavorites")!.ActiveSelf);
     }
 
     [Fact]
