@@ -17,6 +17,16 @@ public sealed class MenuPictureTests
     public void The_menu_with_a_full_shelf()
     {
         using var rig = new AppRig(draw: true, toys: TestToys.Many(165));
+        // with a support address and a suggestion server their buttons show too
+        AppSettings.Use(
+            new Dictionary<string, string>
+            {
+                ["support.mail"] = "help@serevik.example",
+                ["suggestion.host"] = "suggest.example",
+            }
+        );
+        rig.Controller.menu!.SetActive(false);
+        rig.Controller.menu.SetActive(true);
         Settle(rig);
         rig.SavePng("menu-165");
         rig.Wheel(-8, new(270, 480));
