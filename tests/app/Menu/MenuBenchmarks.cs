@@ -13,19 +13,33 @@ public sealed class MenuBenchmarks(ITestOutputHelper output)
     static string BuildLine(AppRig rig)
     {
         lock (rig.Log)
-            return rig
-                .Log.First(e => e.Message.StartsWith("Menu built", StringComparison.Ordinal))
-                .Message;
+            return rig.Log.Select(e => e.Message)
+                    .FirstOrDefault(m => m.StartsWith("Menu built", StringComparison.Ordinal))
+                ?? "(the menu's build time was not logged)";
     }
 
     [Fact]
     public void The_menu_of_165_toys_is_built_and_scrolled_within_budget()
+    {
+        LogLevel levelBefore = EngineLog.MinimumLevel;
+        try
+        {
+            Measure();
+        }
+        finally
+        {
+            EngineLog.MinimumLevel = levelBefore;
+        }
+    }
+
+    void Measure()
     {
         string home = Directory.CreateTempSubdirectory("app-home-").FullName;
         var cold = Stopwatch.StartNew();
         string built;
         using (var first = new AppRig(draw: true, toys: TestToys.Many(165), home: home))
         {
+            EngineLog.MinimumLevel = LogLevel.Info;
             first.Frames(2);
             built = BuildLine(first);
             first.Rt.FindAll<MenuIcons>()[0].DrawAllPending();
