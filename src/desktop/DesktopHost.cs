@@ -74,6 +74,8 @@ public sealed unsafe class DesktopHost : IDisposable
             shown++;
             if (options.Frames > 0 && runtime.Time.FrameCount >= options.Frames)
                 break;
+            if (runtime.Service<PlatformServices>().QuitRequested)
+                break;
 
             next = Math.Max(next + frame * (behind + 1), clock.Elapsed.TotalSeconds - frame * 3);
             double wait = next - clock.Elapsed.TotalSeconds;

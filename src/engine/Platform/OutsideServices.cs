@@ -276,4 +276,10 @@ public sealed class PlatformServices
 
     /// <summary>The install's stable random id.</summary>
     public string InstallId => DeviceInfo.InstallId(Preferences);
+
+    /// <summary>The game has asked to end the app; the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the app as if its window were closed.</summary>
+    public void RequestQuit() => QuitRequested = true;
 }

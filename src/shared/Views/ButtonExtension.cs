@@ -30,6 +30,12 @@ public class ButtonExtension : Component
 
     internal static void ResetWhitelist() => whitelistedButtonsStack.Clear();
 
+    /// <summary>Whitelists pushed and not yet restored.</summary>
+    public static int whitelistDepth => whitelistedButtonsStack.Count;
+
+    /// <summary>Every whitelist dropped, so all buttons are on again (the return to the menu).</summary>
+    public static void ClearWhitelist() => whitelistedButtonsStack.Clear();
+
     protected override void OnCreate()
     {
         button = Node.Get<Button>();

@@ -169,16 +169,7 @@ public sealed class OptionsBarTests
         using var rig = new AppRig();
         BarraOpzioni bar = OpenBar(rig);
         const string id = "Bolle";
-        Toy toy;
-        try
-        {
-            toy = Toy.Find(id);
-        }
-        catch (InvalidOperationException)
-        {
-            Assert.Skip("the toy list does not know its toys yet");
-            return;
-        }
+        Toy toy = Toy.Find(id);
         toy.favorite = false;
         toy.Save();
         rig.Controller.activeToyId = id;

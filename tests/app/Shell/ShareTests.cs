@@ -1,0 +1,101 @@
+using System.Numerics;
+using Serevik.Engine.UI;
+using SkiaSharp;
+
+namespace Serevik.App.Tests.Shell;
+
+public sealed class ShareTests
+{
+    static readonly Color BarRed = new(0.9f, 0.1f, 0.1f);
+
+    // A strip across the bottom standing in for the options bar.
+    static Node Bar(AppRig rig)
+    {
+        Node canvas = rig.Find("bar canvas")!;
+        var bar = new Node("test bar");
+        bar.Add(
+            new RectTransform
+            {
+                AnchoredPosition = new Vector2(0, -420),
+                SizeDelta = new Vector2(540, 120),
+            }
+        );
+        bar.Add(new Image { Color = BarRed });
+        bar.SetParent(canvas, false);
+        return bar;
+    }
+
+    static bool IsBarRed(SKColor p) => p.Red > 200 && p.Green < 60;
+
+    static string[] Saved(AppRig rig) =>
+        Directory.Exists(Path.Combine(rig.Home, DesktopShareSheet.FOLDER))
+            ? Directory.GetFiles(Path.Combine(rig.Home, DesktopShareSheet.FOLDER), "*.png")
+            : [];
+
+    [Fact]
+    public void A_share_captures_the_screen_without_the_bar_and_keeps_every_picture()
+    {
+        using var rig = new AppRig(draw: true);
+        Controller c = rig.Controller;
+        c.CreaScena("Bolle");
+        rig.Frames(20);
+        Node bar = Bar(rig);
+        c.shareScript!.barraOpzioni = bar;
+        rig.Frames(2);
+        using (SKBitmap normal = SKBitmap.Decode(rig.SavePng("share-with-bar")))
+            Assert.True(IsBarRed(normal.GetPixel(270, 900)), "the stand-in bar is not drawn");
+
+        c.Share();
+        rig.Frames(3);
+        Assert.True(bar.ActiveSelf);
+        string path = ShareMio.SharedImagePath;
+        Assert.Equal(Path.Combine(rig.Home, "cache", "shared img.png"), path);
+        using (SKBitmap shot = SKBitmap.Decode(path))
+        {
+            Assert.Equal(540, shot.Width);
+            Assert.Equal(960, shot.Height);
+            Assert.False(IsBarRed(shot.GetPixel(270, 900)), "the bar is in the picture");
+        }
+        Assert.Single(Saved(rig));
+        Assert.True(c.toast!.ActiveSelf);
+        Assert.Contains(
+            Lingue.Dispositivo == Lingua.Italian ? "salvata" : "saved",
+            c.toast_scritta!.Text
+        );
+
+        // The bar is drawn again in the next frame, and a second share overwrites the capture.
+        rig.Frames(2);
+        c.Share();
+        rig.Frames(3);
+        Assert.Equal(2, Saved(rig).Length);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "shared img*.png"));
+
+        // From the menu the bar stays hidden.
+        rig.Key(Key.Escape);
+        bar.SetActive(false);
+        c.Share();
+        rig.Frames(3);
+        Assert.False(bar.ActiveSelf);
+        Assert.Equal(3, Saved(rig).Length);
+        Assert.Empty(rig.Faults());
+    }
+
+    [Fact]
+    public void A_share_that_cannot_capture_shows_the_translated_error_and_restores_the_bar()
+    {
+        using var rig = new AppRig(); // nothing is drawn, so nothing can be read back
+        Controller c = rig.Controller;
+        var bar = new Node("test bar");
+        rig.Rt.Add(bar);
+        c.shareScript!.barraOpzioni = bar;
+        c.Share();
+        rig.Frames(2);
+        Assert.True(bar.ActiveSelf);
+        Assert.True(c.toast!.ActiveSelf);
+        Assert.Equal(
+            c.shareScript.cannotWriteScreenshotError!.GetStringaTradotta(),
+            c.toast_scritta!.Text
+        );
+        Assert.Empty(Saved(rig));
+    }
+}
