@@ -49,6 +49,9 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
     internal void Launch(PlaytestHost playtest)
     {
         host = playtest;
+        // Each run starts the app as a fresh process would: the shared services' process-wide
+        // state from an earlier run in this process goes first.
+        SharedState.Reset();
         Game.StartApp(playtest.Runtime, Folders.FromEnvironment(), null);
     }
 

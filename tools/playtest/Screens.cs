@@ -59,8 +59,9 @@ public sealed class Screens
                     10,
                     "the loader cover shows"
                 );
-                host.Steps(20);
-            }
+                host.Steps(3); // the progress bar has started
+            },
+            settle: 0
         );
         Shot(
             "consent",
@@ -78,10 +79,12 @@ public sealed class Screens
             "targeted-ads",
             () =>
             {
+                // Routines run on an active object; the question switches itself on.
                 Component q = Find("MenuTargetedAds");
-                q.StartRoutine(
-                    (System.Collections.IEnumerator)Call(q, "OpenAndWaitUntilClosedCo")!
-                );
+                Controller()
+                    .StartRoutine(
+                        (System.Collections.IEnumerator)Call(q, "OpenAndWaitUntilClosedCo")!
+                    );
                 app.WaitClickable("button reject", 5);
             },
             after: () => app.Tap(app.WaitClickable("button agree", 5, InPanel("MenuTargetedAds")))
@@ -152,7 +155,22 @@ public sealed class Screens
         Shot("settings", () => TapAndSettle("button settings"));
         Shot("diagnostics", OpenDiagnostics, after: () => TapAndSettle("button ok"));
         Do("close settings", ClosePanel);
-        Shot("suggestion", () => TapAndSettle("button suggestion"), after: ClosePanel);
+        Shot(
+            "suggestion",
+            () =>
+            {
+                // The menu shows its button only with a suggestion server configured; without
+                // one the form is opened as the button would open it.
+                if (MenuOpener.Clickable(Rt, "button suggestion") is not null)
+                    TapAndSettle("button suggestion");
+                else
+                {
+                    Rt.FindAll<Controller>().First().suggestionObj!.SetActive(true);
+                    host.Steps(30);
+                }
+            },
+            after: ClosePanel
+        );
 
         // Panels that nothing on screen opens.
         Shot(
@@ -175,9 +193,10 @@ public sealed class Screens
             () =>
             {
                 Component ad = Find("MenuHouseAd");
-                ad.StartRoutine(
-                    (System.Collections.IEnumerator)Call(ad, "OpenAndWaitForCloseCo", 0, false)!
-                );
+                Controller()
+                    .StartRoutine(
+                        (System.Collections.IEnumerator)Call(ad, "OpenAndWaitForCloseCo", 0, false)!
+                    );
                 host.Steps(90);
             },
             after: () => CloseByCall("MenuHouseAd")
@@ -205,9 +224,11 @@ public sealed class Screens
             "bulletin-board",
             () =>
             {
+                // As the board does on the first launch after an update.
                 Component board = Find("BulletinBoard");
-                var panel = (Node)board.GetType().GetField("bulletin")!.GetValue(board)!;
-                Call(panel.Get<Serevik.Kit.Widgets.Panel>()!, "Show");
+                var bulletin = (Node)board.GetType().GetField("bulletin")!.GetValue(board)!;
+                bulletin.SetActive(true);
+                bulletin.GetInChildren<Serevik.Kit.Widgets.Panel>()?.Show();
                 host.Steps(40);
             },
             after: ClosePanel
@@ -239,14 +260,14 @@ public sealed class Screens
         }
     }
 
-    void Shot(string name, Action reach, Action? after = null)
+    void Shot(string name, Action reach, Action? after = null, int settle = 20)
     {
         index++;
         string file = Path.Combine(outDir, $"{index:00}-{name}.png");
         try
         {
             reach();
-            host.Steps(20); // transitions end
+            host.Steps(settle); // transitions end
             Save(file);
             Written.Add(file);
         }
