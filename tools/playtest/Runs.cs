@@ -348,8 +348,9 @@ public static class Runs
     );
 
     /// <summary>
-    /// The first build of the visit, then the play-through and idle frames after a warm-up,
-    /// every frame drawn; logic is the frame less its draw phase.
+    /// The first build of the visit (through the menu: its longest frame), then the
+    /// play-through and idle frames after a warm-up, every frame drawn; logic is the frame less
+    /// its draw phase.
     /// </summary>
     public static BenchResult Bench(
         IPlayThrough playThrough,
@@ -363,10 +364,17 @@ public static class Runs
         opener.Prepare(host, playThrough.Id);
         host.Step(draw: true);
         var visit = new Visit(host, opener, playThrough.Id);
+        // Opened through the menu, the visit spans the cover's fades; the build is the longest
+        // frame from the tap until the toy plays (the one that builds the template).
+        var opening = new FrameRecorder();
+        host.Recorder = opening;
         long start = Stopwatch.GetTimestamp();
         visit.Open();
         host.Step(draw: true);
-        double buildMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        host.Recorder = null;
+        double buildMs = opener.ScopesVisit
+            ? Stopwatch.GetElapsedTime(start).TotalMilliseconds
+            : opening.FrameMs.Max();
         host.Steps(60);
 
         var recorder = new FrameRecorder();

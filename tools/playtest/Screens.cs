@@ -75,20 +75,6 @@ public sealed class Screens
         Shot("terms", () => Link("t"), after: CloseWebView);
         Shot("privacy", () => Link("p"), after: CloseWebView);
         Do("agree", app.AgreeAndReachMenu);
-        Shot(
-            "targeted-ads",
-            () =>
-            {
-                // Routines run on an active object; the question switches itself on.
-                Component q = Find("MenuTargetedAds");
-                Controller()
-                    .StartRoutine(
-                        (System.Collections.IEnumerator)Call(q, "OpenAndWaitUntilClosedCo")!
-                    );
-                app.WaitClickable("button reject", 5);
-            },
-            after: () => app.Tap(app.WaitClickable("button agree", 5, InPanel("MenuTargetedAds")))
-        );
         Shot("menu", () => app.WaitClickable("button random", 5));
         Shot("menu-scrolled", ScrollDown, after: ScrollUp);
         Shot("favourites-empty", () => TapAndSettle("button favourites"), after: ClosePanel);
@@ -241,6 +227,22 @@ public sealed class Screens
                 host.Steps(20);
             },
             after: () => host.Steps(240)
+        );
+        // Asked at start-up only where the law wants it; opened here over the menu, late, since
+        // its answer fades the start-up's cover.
+        Shot(
+            "targeted-ads",
+            () =>
+            {
+                // Routines run on an active object; the question switches itself on.
+                Component q = Find("MenuTargetedAds");
+                Controller()
+                    .StartRoutine(
+                        (System.Collections.IEnumerator)Call(q, "OpenAndWaitUntilClosedCo")!
+                    );
+                app.WaitClickable("button reject", 5);
+            },
+            after: () => app.Tap(app.WaitClickable("button agree", 5, InPanel("MenuTargetedAds")))
         );
         // Last: it has no way out.
         Shot("update-required", () => OpenByCall("MenuUpdateRequired", "Open"));
