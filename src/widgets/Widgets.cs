@@ -475,7 +475,7 @@ public static class Widgets
                 new Vector2(-width / 2 + 36f, 0)
             );
         Node t = Box(root, "text", new Vector2(x, 0), new Vector2(textWidth, height));
-        t.Add(
+        Label label = t.Add(
             new Label
             {
                 Text = text,
@@ -490,7 +490,14 @@ public static class Widgets
                 RaycastTarget = false,
             }
         );
-        return root.Add(new Toast { group = group, seconds = seconds });
+        return root.Add(
+            new Toast
+            {
+                group = group,
+                seconds = seconds,
+                text = label,
+            }
+        );
     }
 
     static float Density => Pictures.Picture.Density();

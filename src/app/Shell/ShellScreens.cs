@@ -18,7 +18,6 @@ public static class ShellScreens
     public static readonly Color MenuBackdrop = Color.Hex("#EFE4D6");
 
     const float ToastY = -330f;
-    const float ToastHeight = 56f;
     const float RestartCard = 184f;
 
     public static void Build(MainLayers layers)
@@ -125,48 +124,15 @@ public static class ShellScreens
         return n;
     }
 
+    // Kept toasts: each switch-on shows them again, and their life is the exit toast's window.
     static (Node, Label) Toast(Node canvas, string name, string text, float seconds)
     {
-        Node n = Box(canvas, name, new Vector2(0, ToastY), new Vector2(300f, ToastHeight));
-        var group = n.Add(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        float density = Picture.Density();
-        n.Add(
-            new Image
-            {
-                Texture = WidgetPictures.Pill(WidgetStyle.Toast, ToastHeight),
-                Type = ImageType.Sliced,
-                Border = new Vector4(ToastHeight / 2f * density, 0, ToastHeight / 2f * density, 0),
-                PixelsPerUnit = density,
-                RaycastTarget = false,
-            }
-        );
-        Node t = Stretched(n, "text");
-        t.Get<RectTransform>()!.Stretch(0f);
-        Label label = t.Add(
-            new Label
-            {
-                Text = text,
-                FontSize = 20f,
-                Weight = FontWeight.Medium,
-                Align = TextAlign.Center,
-                VerticalAlign = TextVerticalAlign.Middle,
-                Color = Color.White,
-                AutoSize = true,
-                MinSize = 14f,
-                MaxSize = 20f,
-                RaycastTarget = false,
-            }
-        );
-        n.Add(
-            new ToastTemporaneo
-            {
-                group = group,
-                scritta = label,
-                seconds = seconds,
-            }
-        );
-        n.SetActive(false);
-        return (n, label);
+        Toast toast = Widgets.Toast(canvas, text, seconds: seconds);
+        toast.keep = true;
+        toast.Node.Name = name;
+        toast.Node.Get<RectTransform>()!.AnchoredPosition = new Vector2(0, ToastY);
+        toast.Node.SetActive(false);
+        return (toast.Node, toast.text!);
     }
 
     static void RestartOverlay(Node canvas)
@@ -232,55 +198,6 @@ public static class ShellScreens
         resetter.canvasLoader = overlay;
         resetter.loader = fade;
         overlay.SetActive(false);
-    }
-}
-
-/// <summary>
-/// A toast that shows itself each time its object is switched on: it rises and fades in, waits,
-/// fades out and switches its object off. Its width follows its text.
-/// </summary>
-public sealed class ToastTemporaneo : Component
-{
-    public CanvasGroup? group;
-    public Label? scritta;
-    public float seconds = 2f;
-
-    protected override void OnEnable()
-    {
-        if (scritta is not null && Node.Get<RectTransform>() is { } rt)
-            rt.SizeDelta = new Vector2(
-                MathF.Min(460f, 64f + scritta.Text.Length * 11.5f),
-                rt.SizeDelta.Y
-            );
-        StartRoutine(Life());
-    }
-
-    IEnumerator Life()
-    {
-        RectTransform rt = Node.Get<RectTransform>()!;
-        Vector2 rest = new(0, rt.AnchoredPosition.Y);
-        for (float t = 0f; t < 0.25f; t += Time.UnscaledDelta)
-        {
-            float k = t / 0.25f;
-            k = 1f - (1f - k) * (1f - k);
-            rt.AnchoredPosition = rest + new Vector2(0, -16f * (1f - k));
-            if (group is not null)
-                group.Alpha = k;
-            yield return null;
-        }
-        rt.AnchoredPosition = rest;
-        if (group is not null)
-            group.Alpha = 1f;
-        yield return Wait.RealSeconds(seconds);
-        for (float t = 0f; t < 0.35f; t += Time.UnscaledDelta)
-        {
-            if (group is not null)
-                group.Alpha = 1f - t / 0.35f;
-            yield return null;
-        }
-        if (group is not null)
-            group.Alpha = 0f;
-        Node.SetActive(false);
     }
 }
 
