@@ -45,7 +45,8 @@ public static class WidgetStyle
 /// </summary>
 public static class Widgets
 {
-    static Node Box(Node parent, string name, Vector2 position, Vector2 size)
+    /// <summary>An interface node under <paramref name="parent"/> at a position, with a size.</summary>
+    public static Node Box(Node parent, string name, Vector2 position, Vector2 size)
     {
         var n = new Node(name);
         n.Add(new RectTransform { AnchoredPosition = position, SizeDelta = size });

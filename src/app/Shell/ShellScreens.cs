@@ -107,14 +107,6 @@ public static class ShellScreens
         return n;
     }
 
-    static Node Box(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var n = new Node(name);
-        n.Add(new RectTransform { AnchoredPosition = position, SizeDelta = size });
-        parent.AddChild(n);
-        return n;
-    }
-
     // Invisible, over everything but the markers, taking every touch while a change runs.
     static Node Blocker(Node canvas)
     {
@@ -147,12 +139,12 @@ public static class ShellScreens
         Stretched(overlay, "veil")
             .Add(new Image { Color = MenuBackdrop.WithAlpha(0.88f), RaycastTarget = true });
 
-        Node card = Box(overlay, "card", Vector2.Zero, new Vector2(RestartCard));
+        Node card = Widgets.Box(overlay, "card", Vector2.Zero, new Vector2(RestartCard));
         const float radius = 48f;
         Texture2D cardPicture = WidgetPictures.Card(WidgetStyle.Body, radius, out float border);
         float density = Picture.Density();
         // The picture carries its shadow outside the card's own edge.
-        Node back = Box(card, "back", Vector2.Zero, Vector2.Zero);
+        Node back = Widgets.Box(card, "back", Vector2.Zero, Vector2.Zero);
         back.Get<RectTransform>()!.Stretch(-border + radius);
         back.Add(
             new Image
@@ -165,7 +157,7 @@ public static class ShellScreens
             }
         );
         const float haloSize = 116f;
-        Node halo = Box(card, "halo", Vector2.Zero, new Vector2(haloSize));
+        Node halo = Widgets.Box(card, "halo", Vector2.Zero, new Vector2(haloSize));
         halo.Add(
             new Image
             {
@@ -176,7 +168,7 @@ public static class ShellScreens
                 RaycastTarget = false,
             }
         );
-        Node mark = Box(card, "mark", Vector2.Zero, new Vector2(68f));
+        Node mark = Widgets.Box(card, "mark", Vector2.Zero, new Vector2(68f));
         mark.Add(
             new Image
             {
