@@ -292,18 +292,42 @@ public sealed class Panel : Component
     }
 }
 
-/// <summary>Rises a little, waits, fades and destroys itself.</summary>
+/// <summary>
+/// Rises a little, waits, fades and destroys itself. A kept toast instead shows again each time
+/// its object is switched on, with its width fitted to its current text, and switches itself off.
+/// </summary>
 public sealed class Toast : Component
 {
     public CanvasGroup? group;
     public float seconds = 2.2f;
+    public bool keep;
+    public Label? text;
+    Vector2? rest;
 
-    protected override void OnStart() => StartRoutine(Life());
+    protected override void OnStart()
+    {
+        if (!keep)
+            StartRoutine(Life());
+    }
+
+    protected override void OnEnable()
+    {
+        if (!keep)
+            return;
+        if (text is not null && Node.Get<RectTransform>() is { } rt)
+        {
+            float width = MathF.Min(460f, 64f + text.Text.Length * 11.5f);
+            rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
+            if (text.Node.Get<RectTransform>() is { } tr)
+                tr.SizeDelta = new Vector2(width - 40f, tr.SizeDelta.Y);
+        }
+        StartRoutine(Life());
+    }
 
     IEnumerator Life()
     {
         RectTransform rt = Node.Get<RectTransform>()!;
-        Vector2 rest = rt.AnchoredPosition;
+        Vector2 rest = this.rest ??= rt.AnchoredPosition;
         for (float t = 0f; t < 0.25f; t += Time.UnscaledDelta)
         {
             float k = t / 0.25f;
@@ -323,6 +347,13 @@ public sealed class Toast : Component
                 group.Alpha = 1f - t / 0.35f;
             yield return null;
         }
-        Runtime.Destroy(Node);
+        if (keep)
+        {
+            if (group is not null)
+                group.Alpha = 0f;
+            Node.SetActive(false);
+        }
+        else
+            Runtime.Destroy(Node);
     }
 }

@@ -45,7 +45,8 @@ public static class WidgetStyle
 /// </summary>
 public static class Widgets
 {
-    static Node Box(Node parent, string name, Vector2 position, Vector2 size)
+    /// <summary>An interface node under <paramref name="parent"/> at a position, with a size.</summary>
+    public static Node Box(Node parent, string name, Vector2 position, Vector2 size)
     {
         var n = new Node(name);
         n.Add(new RectTransform { AnchoredPosition = position, SizeDelta = size });
@@ -475,7 +476,7 @@ public static class Widgets
                 new Vector2(-width / 2 + 36f, 0)
             );
         Node t = Box(root, "text", new Vector2(x, 0), new Vector2(textWidth, height));
-        t.Add(
+        Label label = t.Add(
             new Label
             {
                 Text = text,
@@ -490,7 +491,14 @@ public static class Widgets
                 RaycastTarget = false,
             }
         );
-        return root.Add(new Toast { group = group, seconds = seconds });
+        return root.Add(
+            new Toast
+            {
+                group = group,
+                seconds = seconds,
+                text = label,
+            }
+        );
     }
 
     static float Density => Pictures.Picture.Density();

@@ -1,19 +1,8 @@
 /// <summary>The start-up screens' own words, English first (the fallback), then Italian.</summary>
 public static class LoaderTexts
 {
-    static StringaTradotta Make(string english, string italian)
-    {
-        var s = new StringaTradotta
-        {
-            listaTraduzioni =
-            [
-                new Traduzione(Lingua.English) { testo = english },
-                new Traduzione(Lingua.Italian) { testo = italian },
-            ],
-        };
-        s.MoveTo(Serevik.Engine.AssetScope.Process);
-        return s;
-    }
+    static StringaTradotta Make(string english, string italian) =>
+        StringaTradotta.Di(english, italian);
 
     /// <summary>The text in the device's language.</summary>
     public static string In(StringaTradotta s) => s.GetStringaTradotta() ?? "";

@@ -58,7 +58,7 @@ public static class MenuScreens
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Controller controller = layers.Controller;
-        Node menu = Box(layers.Menu, "menu", Vector2.Zero, Vector2.Zero);
+        Node menu = Widgets.Box(layers.Menu, "menu", Vector2.Zero, Vector2.Zero);
         menu.Get<RectTransform>()!.Stretch();
         controller.menu = menu;
         menu.Add(new PoolingCamera());
@@ -66,10 +66,10 @@ public static class MenuScreens
         Backdrop(menu);
 
         // the list: the whole screen scrolls, under the top bar and the dock
-        Node scrollNode = Box(menu, "menu scroll", Vector2.Zero, Vector2.Zero);
+        Node scrollNode = Widgets.Box(menu, "menu scroll", Vector2.Zero, Vector2.Zero);
         scrollNode.Get<RectTransform>()!.Stretch();
         scrollNode.Add(new HitArea());
-        Node content = Box(scrollNode, "menu content", Vector2.Zero, Vector2.Zero);
+        Node content = Widgets.Box(scrollNode, "menu content", Vector2.Zero, Vector2.Zero);
         RectTransform contentRect = content.Get<RectTransform>()!;
         contentRect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         contentRect.Pivot = new Vector2(0.5f, 1f);
@@ -120,9 +120,14 @@ public static class MenuScreens
         content.Add(new ToyList { gamesTitle = title });
 
         // the band's edges, held beyond the screen's top and bottom whatever its height
-        Node su = Box(menu, "pooling top", new Vector2(0f, PoolingMargin), new Vector2(1f));
+        Node su = Widgets.Box(menu, "pooling top", new Vector2(0f, PoolingMargin), new Vector2(1f));
         su.Get<RectTransform>()!.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        Node giu = Box(menu, "pooling bottom", new Vector2(0f, -PoolingMargin), new Vector2(1f));
+        Node giu = Widgets.Box(
+            menu,
+            "pooling bottom",
+            new Vector2(0f, -PoolingMargin),
+            new Vector2(1f)
+        );
         giu.Get<RectTransform>()!.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         menu.Add(
             new PoolingMenu
@@ -144,18 +149,10 @@ public static class MenuScreens
 
     // ------------------------------------------------------------------ pieces
 
-    static Node Box(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var n = new Node(name);
-        n.Add(new RectTransform { AnchoredPosition = position, SizeDelta = size });
-        parent.AddChild(n);
-        return n;
-    }
-
     /// <summary>Places a rectangle by its top-left corner measured from the content's top-left (y down).</summary>
     static Node Placed(Node parent, string name, float x, float y, float w, float h)
     {
-        Node n = Box(parent, name, Vector2.Zero, new Vector2(w, h));
+        Node n = Widgets.Box(parent, name, Vector2.Zero, new Vector2(w, h));
         RectTransform rt = n.Get<RectTransform>()!;
         rt.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
         rt.AnchoredPosition = new Vector2(x + w / 2f, -(y + h / 2f));
@@ -191,7 +188,7 @@ public static class MenuScreens
 
     static void Backdrop(Node menu)
     {
-        Node back = Box(menu, "backdrop", Vector2.Zero, Vector2.Zero);
+        Node back = Widgets.Box(menu, "backdrop", Vector2.Zero, Vector2.Zero);
         back.Get<RectTransform>()!.Stretch();
         back.Add(new Image { Texture = MenuPictures.Backdrop(), RaycastTarget = false });
     }
@@ -229,7 +226,7 @@ public static class MenuScreens
         Node shelf = Placed(content, "shelf " + family, ShelfMargin, y, w, h);
 
         Texture2D card = WidgetPictures.Card(ShelfFill, 30f, out float border);
-        Node back = Box(shelf, "card", Vector2.Zero, Vector2.Zero);
+        Node back = Widgets.Box(shelf, "card", Vector2.Zero, Vector2.Zero);
         back.Get<RectTransform>()!.Stretch(-(border - 30f));
         back.Add(
             new Image
@@ -261,9 +258,9 @@ public static class MenuScreens
     {
         Node root = Placed(content, "toy " + toy.Id, x, y, CellW, CellH);
         root.Add(new HitArea());
-        Node face = Box(root, "face", Vector2.Zero, new Vector2(CellW, CellH));
+        Node face = Widgets.Box(root, "face", Vector2.Zero, new Vector2(CellW, CellH));
         float tileY = CellH / 2f - TileSize / 2f - 2f;
-        Node tile = Box(face, "icon", new Vector2(0f, tileY), new Vector2(TileSize));
+        Node tile = Widgets.Box(face, "icon", new Vector2(0f, tileY), new Vector2(TileSize));
         var image = tile.Add(
             new Image
             {
@@ -272,7 +269,7 @@ public static class MenuScreens
                 RaycastTarget = false,
             }
         );
-        Node titleNode = Box(
+        Node titleNode = Widgets.Box(
             face,
             "title",
             new Vector2(0f, -CellH / 2f + TitleH / 2f),
@@ -320,14 +317,14 @@ public static class MenuScreens
     static Node Star(Node tile)
     {
         const float size = 42f;
-        Node star = Box(
+        Node star = Widgets.Box(
             tile,
             "star",
             new Vector2(TileSize / 2f - size / 2f + 2f, TileSize / 2f - size / 2f + 2f),
             new Vector2(size)
         );
         float total = size * (1f + 2f * WidgetPictures.ShadowMargin);
-        Node disc = Box(star, "disc", Vector2.Zero, new Vector2(total));
+        Node disc = Widgets.Box(star, "disc", Vector2.Zero, new Vector2(total));
         disc.Add(
             new Image
             {
@@ -335,7 +332,7 @@ public static class MenuScreens
                 RaycastTarget = false,
             }
         );
-        Node glyph = Box(star, "glyph", new Vector2(0f, 1f), new Vector2(size * 0.62f));
+        Node glyph = Widgets.Box(star, "glyph", new Vector2(0f, 1f), new Vector2(size * 0.62f));
         glyph.Add(
             new Image
             {
@@ -366,7 +363,7 @@ public static class MenuScreens
     /// <summary>The shelf of the studio's other apps at the foot of the list, off until there are some.</summary>
     static Node CrossPromotionShelf(Node content, out ToyButton more)
     {
-        Node shelf = Box(
+        Node shelf = Widgets.Box(
             content,
             "cross promotion shelf",
             Vector2.Zero,
@@ -376,7 +373,12 @@ public static class MenuScreens
         rt.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.AnchoredPosition = new Vector2(0f, BottomDock - 10f);
-        Node heading = Box(shelf, "heading", new Vector2(0f, 42f), new Vector2(ScreenW - 80f, 34f));
+        Node heading = Widgets.Box(
+            shelf,
+            "heading",
+            new Vector2(0f, 42f),
+            new Vector2(ScreenW - 80f, 34f)
+        );
         AddLabel(heading, T("More from us", "Altri nostri giochi"), 22f, FontWeight.Bold);
         more = Widgets.PillButton(
             shelf,
@@ -393,13 +395,13 @@ public static class MenuScreens
 
     static void ScrollBar(Node menu, ScrollView scroll)
     {
-        Node track = Box(
+        Node track = Widgets.Box(
             menu,
             "scroll track",
             new Vector2(ScreenW / 2f - 9f, -(BottomDock - TopBar) / 2f),
             new Vector2(8f, ScreenH - TopBar - BottomDock)
         );
-        Node thumb = Box(track, "scroll bar", Vector2.Zero, new Vector2(8f, 84f));
+        Node thumb = Widgets.Box(track, "scroll bar", Vector2.Zero, new Vector2(8f, 84f));
         thumb.Add(
             new Image
             {
@@ -434,14 +436,14 @@ public static class MenuScreens
 
     static MenuButtons Buttons(Node menu)
     {
-        Node top = Box(menu, "top bar", Vector2.Zero, new Vector2(0f, TopBar + 24f));
+        Node top = Widgets.Box(menu, "top bar", Vector2.Zero, new Vector2(0f, TopBar + 24f));
         RectTransform tr = top.Get<RectTransform>()!;
         tr.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         tr.Pivot = new Vector2(0.5f, 1f);
         tr.AnchoredPosition = Vector2.Zero;
         top.Add(new Image { Texture = MenuPictures.Fade(top: true), RaycastTarget = false });
 
-        Node dock = Box(menu, "dock", Vector2.Zero, new Vector2(0f, BottomDock));
+        Node dock = Widgets.Box(menu, "dock", Vector2.Zero, new Vector2(0f, BottomDock));
         RectTransform dr = dock.Get<RectTransform>()!;
         dr.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
         dr.Pivot = new Vector2(0.5f, 0f);
@@ -511,7 +513,7 @@ public static class MenuScreens
 
     static MenuFavorites Favourites(Node menu)
     {
-        Node root = Box(menu, "MenuFavorites", Vector2.Zero, Vector2.Zero);
+        Node root = Widgets.Box(menu, "MenuFavorites", Vector2.Zero, Vector2.Zero);
         root.Get<RectTransform>()!.Stretch();
         root.Add(new Image { Color = Color.Hex("#2F2B33").WithAlpha(0.38f) });
 
@@ -524,10 +526,10 @@ public static class MenuScreens
         Node content = panel.content!;
         Vector2 area = content.Get<RectTransform>()!.SizeDelta;
 
-        Node scrollNode = Box(content, "favourites scroll", Vector2.Zero, area);
+        Node scrollNode = Widgets.Box(content, "favourites scroll", Vector2.Zero, area);
         scrollNode.Add(new HitArea());
         scrollNode.Add(new RectMask());
-        Node grid = Box(scrollNode, "toys", Vector2.Zero, new Vector2(0f, 10f));
+        Node grid = Widgets.Box(scrollNode, "toys", Vector2.Zero, new Vector2(0f, 10f));
         RectTransform gr = grid.Get<RectTransform>()!;
         gr.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         gr.Pivot = new Vector2(0.5f, 1f);
@@ -553,8 +555,13 @@ public static class MenuScreens
             }
         );
 
-        Node tutorial = Box(content, "tutorial", new Vector2(0f, 40f), new Vector2(area.X, 320f));
-        Node badge = Box(tutorial, "badge", new Vector2(0f, 70f), new Vector2(132f));
+        Node tutorial = Widgets.Box(
+            content,
+            "tutorial",
+            new Vector2(0f, 40f),
+            new Vector2(area.X, 320f)
+        );
+        Node badge = Widgets.Box(tutorial, "badge", new Vector2(0f, 70f), new Vector2(132f));
         badge.Add(
             new Image
             {
@@ -562,7 +569,7 @@ public static class MenuScreens
                 RaycastTarget = false,
             }
         );
-        Node starGlyph = Box(badge, "star", new Vector2(0f, 2f), new Vector2(64f));
+        Node starGlyph = Widgets.Box(badge, "star", new Vector2(0f, 2f), new Vector2(64f));
         starGlyph.Add(
             new Image
             {
@@ -571,7 +578,12 @@ public static class MenuScreens
                 RaycastTarget = false,
             }
         );
-        Node hint = Box(tutorial, "hint", new Vector2(0f, -70f), new Vector2(area.X - 60f, 96f));
+        Node hint = Widgets.Box(
+            tutorial,
+            "hint",
+            new Vector2(0f, -70f),
+            new Vector2(area.X - 60f, 96f)
+        );
         AddLabel(
             hint,
             T(

@@ -143,12 +143,17 @@ public static class AdsScreens
         );
         var size = new Vector2(464, 560);
         Panel card = Card(root, T.Text(T.NextTitle), size);
-        Node bannerBox = Box(card.Node, "banner", new Vector2(0, 84), new Vector2(200, 200));
+        Node bannerBox = Widgets.Box(
+            card.Node,
+            "banner",
+            new Vector2(0, 84),
+            new Vector2(200, 200)
+        );
         Image banner = bannerBox.Add(new Image { RaycastTarget = false });
-        Node title = Box(card.Node, "toy title", new Vector2(0, -42), new Vector2(392, 40));
+        Node title = Widgets.Box(card.Node, "toy title", new Vector2(0, -42), new Vector2(392, 40));
         Label toyTitle = title.Add(Text("", 26, FontWeight.SemiBold, WidgetStyle.Ink));
 
-        Node level = Box(card.Node, "level", new Vector2(0, -96), new Vector2(180, 48));
+        Node level = Widgets.Box(card.Node, "level", new Vector2(0, -96), new Vector2(180, 48));
         level.Add(
             new Image
             {
@@ -159,10 +164,10 @@ public static class AdsScreens
                 RaycastTarget = false,
             }
         );
-        Node word = Box(level, "word", new Vector2(-28, 0), new Vector2(120, 40));
+        Node word = Widgets.Box(level, "word", new Vector2(-28, 0), new Vector2(120, 40));
         Label levelWord = word.Add(Text(T.Text(T.Level), 22, FontWeight.Medium, SoftInk));
         levelWord.Align = TextAlign.Right;
-        Node number = Box(level, "number", new Vector2(62, 0), new Vector2(44, 40));
+        Node number = Widgets.Box(level, "number", new Vector2(62, 0), new Vector2(44, 40));
         Label levelNumber = number.Add(Text("1", 26, FontWeight.Bold, WidgetStyle.Accent));
         levelNumber.Align = TextAlign.Left;
 
@@ -225,7 +230,7 @@ public static class AdsScreens
         Node root = Full(layer, nameof(MenuUpdateRequired));
         root.Add(new RawImage { Texture = Gradient(Color.Hex("#F6E8DA"), Color.Hex("#EBCFB9")) });
         var menu = root.Add(new MenuUpdateRequired());
-        Node badge = Box(root, "badge", new Vector2(0, 170), new Vector2(150, 150));
+        Node badge = Widgets.Box(root, "badge", new Vector2(0, 170), new Vector2(150, 150));
         badge.Add(
             new Image
             {
@@ -237,7 +242,7 @@ public static class AdsScreens
             150 * (1f + 2f * WidgetPictures.ShadowMargin)
         );
         Glyph(root, Icon.Restart, new Vector2(0, 170), 68, WidgetStyle.Accent);
-        Node title = Box(root, "title", new Vector2(0, 30), new Vector2(460, 56));
+        Node title = Widgets.Box(root, "title", new Vector2(0, 30), new Vector2(460, 56));
         title.Add(Text(T.Text(T.UpdateTitle), 34, FontWeight.Bold, WidgetStyle.Ink));
         Body(root, T.Text(T.UpdateBody), new Vector2(0, -50), new Vector2(420, 100));
         ToyButton store = Pill(
@@ -264,19 +269,19 @@ public static class AdsScreens
         root.Add(new RawImage { Texture = Gradient(Color.Hex("#F6E8DA"), Color.Hex("#E9CBB4")) });
         var menu = root.Add(new MenuHouseAd());
 
-        Node head = Box(root, "title", new Vector2(0, 306), new Vector2(460, 64));
+        Node head = Widgets.Box(root, "title", new Vector2(0, 306), new Vector2(460, 64));
         Label title = head.Add(Text("", 46, FontWeight.Bold, WidgetStyle.Ink));
         Body(root, T.Text(T.HouseTagline), new Vector2(0, 240), new Vector2(420, 64));
 
         // The clip on a card; the card's rounded corners frame it.
         Texture2D cardPicture = WidgetPictures.Card(WidgetStyle.Body, 30f, out float border);
-        Node frame = Box(
+        Node frame = Widgets.Box(
             root,
             "clip card",
             new Vector2(0, -8),
             new Vector2(ClipWidth + 24, ClipHeight + 24)
         );
-        Node back = Box(frame, "card", Vector2.Zero, Vector2.Zero);
+        Node back = Widgets.Box(frame, "card", Vector2.Zero, Vector2.Zero);
         back.Get<RectTransform>()!.Stretch(-border + 30f);
         back.Add(
             new Image
@@ -288,20 +293,20 @@ public static class AdsScreens
                 RaycastTarget = false,
             }
         );
-        Node screen = Box(frame, "video", Vector2.Zero, new Vector2(ClipWidth, ClipHeight));
+        Node screen = Widgets.Box(frame, "video", Vector2.Zero, new Vector2(ClipWidth, ClipHeight));
         RawImage picture = screen.Add(new RawImage { RaycastTarget = false });
         VideoStreaming video = screen.Add(
             new VideoStreaming { onStart = false, rawImage = picture }
         );
 
-        Node wrapper = Box(root, "countdown", new Vector2(206, 412), new Vector2(64, 64));
+        Node wrapper = Widgets.Box(root, "countdown", new Vector2(206, 412), new Vector2(64, 64));
         wrapper.Add(
             new Image { Texture = WidgetPictures.Disc(WidgetStyle.Body, 64), RaycastTarget = false }
         );
         wrapper.Get<RectTransform>()!.SizeDelta = new Vector2(
             64 * (1f + 2f * WidgetPictures.ShadowMargin)
         );
-        Node digits = Box(wrapper, "seconds", Vector2.Zero, new Vector2(48, 48));
+        Node digits = Widgets.Box(wrapper, "seconds", Vector2.Zero, new Vector2(48, 48));
         Label seconds = digits.Add(Text("3", 28, FontWeight.Bold, SoftInk));
 
         ToyButton close = Widgets.RoundButton(root, Icon.Close, new Vector2(206, 412), 64);
@@ -361,14 +366,14 @@ public static class AdsScreens
                 animazioneUscita = Fade(0f, 1f, 0.2f),
             }
         );
-        Node disc = Box(root, "spinner", Vector2.Zero, new Vector2(96, 96));
+        Node disc = Widgets.Box(root, "spinner", Vector2.Zero, new Vector2(96, 96));
         disc.Add(
             new Image { Texture = WidgetPictures.Disc(WidgetStyle.Body, 96), RaycastTarget = false }
         );
         disc.Get<RectTransform>()!.SizeDelta = new Vector2(
             96 * (1f + 2f * WidgetPictures.ShadowMargin)
         );
-        Node ring = Box(root, "ring", Vector2.Zero, new Vector2(56, 56));
+        Node ring = Widgets.Box(root, "ring", Vector2.Zero, new Vector2(56, 56));
         ring.Add(new Image { Texture = Arc(56), RaycastTarget = false });
         ring.Add(new Spin());
         root.SetActive(false);
@@ -406,17 +411,9 @@ public static class AdsScreens
 
     // ---------------------------------------------------------------- pieces
 
-    static Node Box(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var n = new Node(name);
-        n.Add(new RectTransform { AnchoredPosition = position, SizeDelta = size });
-        parent.AddChild(n);
-        return n;
-    }
-
     static Node Full(Node layer, string name)
     {
-        Node n = Box(layer, name, Vector2.Zero, Vector2.Zero);
+        Node n = Widgets.Box(layer, name, Vector2.Zero, Vector2.Zero);
         n.Get<RectTransform>()!.Stretch();
         return n;
     }
@@ -481,7 +478,7 @@ public static class AdsScreens
 
     static void Body(Node parent, string text, Vector2 position, Vector2 size)
     {
-        Node n = Box(parent, "text", position, size);
+        Node n = Widgets.Box(parent, "text", position, size);
         Label l = n.Add(Text(text, 22, FontWeight.Regular, SoftInk));
         l.Wrap = true;
         l.LineSpacing = 1.15f;
@@ -489,7 +486,7 @@ public static class AdsScreens
 
     static void Glyph(Node parent, Icon icon, Vector2 position, float size, Color colour)
     {
-        Node n = Box(parent, "icon " + icon, position, new Vector2(size));
+        Node n = Widgets.Box(parent, "icon " + icon, position, new Vector2(size));
         n.Add(
             new Image
             {

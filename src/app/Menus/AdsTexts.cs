@@ -1,19 +1,8 @@
 /// <summary>The texts of the rating, house-ad, next-level and update screens, English first, then Italian.</summary>
 public static class AdsTexts
 {
-    static StringaTradotta Make(string english, string italian)
-    {
-        var s = new StringaTradotta
-        {
-            listaTraduzioni =
-            [
-                new Traduzione(Lingua.English) { testo = english },
-                new Traduzione(Lingua.Italian) { testo = italian },
-            ],
-        };
-        s.MoveTo(Serevik.Engine.AssetScope.Process);
-        return s;
-    }
+    static StringaTradotta Make(string english, string italian) =>
+        StringaTradotta.Di(english, italian);
 
     static readonly Dictionary<string, StringaTradotta> made = [];
 

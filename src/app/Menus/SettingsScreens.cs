@@ -38,7 +38,12 @@ public static class SettingsScreens
         Node content = panel.content!;
 
         // The switch row and the privacy row take the same place: only one shows.
-        Node adsRow = Box(content, "targeted ads", new Vector2(0, 50f), new Vector2(Inner, 112f));
+        Node adsRow = Widgets.Box(
+            content,
+            "targeted ads",
+            new Vector2(0, 50f),
+            new Vector2(Inner, 112f)
+        );
         Well(adsRow, 24f);
         Badge(adsRow, Icon.Privacy, new Vector2(-Inner / 2 + 42f, 0));
         Text(
@@ -66,7 +71,12 @@ public static class SettingsScreens
         );
         Toggle toggle = PillSwitch.Build(adsRow, new Vector2(Inner / 2 - 62f, 0));
 
-        Node umpRow = Box(content, "privacy", new Vector2(0, 50f), new Vector2(Inner, 112f));
+        Node umpRow = Widgets.Box(
+            content,
+            "privacy",
+            new Vector2(0, 50f),
+            new Vector2(Inner, 112f)
+        );
         Text(
             umpRow,
             "note",
@@ -89,11 +99,21 @@ public static class SettingsScreens
         privacy.Node.Name = "button privacy";
         umpRow.SetActive(false);
 
-        Node line = Box(content, "divider", new Vector2(0, -36f), new Vector2(Inner - 40f, 2f));
+        Node line = Widgets.Box(
+            content,
+            "divider",
+            new Vector2(0, -36f),
+            new Vector2(Inner - 40f, 2f)
+        );
         line.Add(new Image { Color = Divider, RaycastTarget = false });
 
         // The version line: a quiet text whose quick taps open the diagnostics.
-        Node version = Box(content, "version", new Vector2(0, -86f), new Vector2(Inner, 64f));
+        Node version = Widgets.Box(
+            content,
+            "version",
+            new Vector2(0, -86f),
+            new Vector2(Inner, 64f)
+        );
         version.Add(new HitArea());
         var versionButton = version.Add(new Button { Transition = Transition.None });
         Label versionText = Text(
@@ -134,7 +154,7 @@ public static class SettingsScreens
         Node root = Screen(parent, "MenuLastShownAds");
         Panel panel = Card(root, Testi.UltimiAnnunci, 620f, closable: false);
         Node content = panel.content!;
-        Node well = Box(content, "well", new Vector2(0, 52f), new Vector2(Inner, 380f));
+        Node well = Widgets.Box(content, "well", new Vector2(0, 52f), new Vector2(Inner, 380f));
         Well(well, 20f);
         Label text = Text(
             well,
@@ -181,7 +201,12 @@ public static class SettingsScreens
             wrap: true
         );
 
-        Node fieldNode = Box(content, "field", new Vector2(0, 36f), new Vector2(Inner, 220f));
+        Node fieldNode = Widgets.Box(
+            content,
+            "field",
+            new Vector2(0, 36f),
+            new Vector2(Inner, 220f)
+        );
         Image well = Well(fieldNode, 22f);
         well.RaycastTarget = true;
         Label typed = Text(
@@ -214,7 +239,7 @@ public static class SettingsScreens
             wrap: true,
             top: true
         );
-        Node caret = Box(fieldNode, "caret", Vector2.Zero, new Vector2(2f, 24f));
+        Node caret = Widgets.Box(fieldNode, "caret", Vector2.Zero, new Vector2(2f, 24f));
         var caretImage = caret.Add(new Image { Color = WidgetStyle.Accent, RaycastTarget = false });
         var field = fieldNode.Add(
             new TextField
@@ -281,14 +306,6 @@ public static class SettingsScreens
     // Secondary text: softer than ink, yet dark enough to read on the card.
     static readonly Color Quiet = Color.Hex("#7C7580");
 
-    static Node Box(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var n = new Node(name);
-        n.Add(new RectTransform { AnchoredPosition = position, SizeDelta = size });
-        parent.AddChild(n);
-        return n;
-    }
-
     /// <summary>A full-screen node with a dim backdrop that takes the touches meant for the menu.</summary>
     static Node Screen(Node parent, string name)
     {
@@ -327,7 +344,7 @@ public static class SettingsScreens
         bool top = false
     )
     {
-        Node n = Box(parent, name, position, size);
+        Node n = Widgets.Box(parent, name, position, size);
         return n.Add(
             new Label
             {
@@ -351,7 +368,7 @@ public static class SettingsScreens
     {
         const float size = 46f;
         float d = Picture.Density();
-        Node badge = Box(parent, "badge", position, new Vector2(size));
+        Node badge = Widgets.Box(parent, "badge", position, new Vector2(size));
         badge.Add(
             new Image
             {
@@ -362,7 +379,7 @@ public static class SettingsScreens
                 RaycastTarget = false,
             }
         );
-        Node glyph = Box(badge, "icon", Vector2.Zero, new Vector2(24f));
+        Node glyph = Widgets.Box(badge, "icon", Vector2.Zero, new Vector2(24f));
         glyph.Add(
             new Image
             {

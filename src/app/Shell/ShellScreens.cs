@@ -18,7 +18,6 @@ public static class ShellScreens
     public static readonly Color MenuBackdrop = Color.Hex("#EFE4D6");
 
     const float ToastY = -330f;
-    const float ToastHeight = 56f;
     const float RestartCard = 184f;
 
     public static void Build(MainLayers layers)
@@ -108,14 +107,6 @@ public static class ShellScreens
         return n;
     }
 
-    static Node Box(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var n = new Node(name);
-        n.Add(new RectTransform { AnchoredPosition = position, SizeDelta = size });
-        parent.AddChild(n);
-        return n;
-    }
-
     // Invisible, over everything but the markers, taking every touch while a change runs.
     static Node Blocker(Node canvas)
     {
@@ -125,48 +116,15 @@ public static class ShellScreens
         return n;
     }
 
+    // Kept toasts: each switch-on shows them again, and their life is the exit toast's window.
     static (Node, Label) Toast(Node canvas, string name, string text, float seconds)
     {
-        Node n = Box(canvas, name, new Vector2(0, ToastY), new Vector2(300f, ToastHeight));
-        var group = n.Add(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        float density = Picture.Density();
-        n.Add(
-            new Image
-            {
-                Texture = WidgetPictures.Pill(WidgetStyle.Toast, ToastHeight),
-                Type = ImageType.Sliced,
-                Border = new Vector4(ToastHeight / 2f * density, 0, ToastHeight / 2f * density, 0),
-                PixelsPerUnit = density,
-                RaycastTarget = false,
-            }
-        );
-        Node t = Stretched(n, "text");
-        t.Get<RectTransform>()!.Stretch(0f);
-        Label label = t.Add(
-            new Label
-            {
-                Text = text,
-                FontSize = 20f,
-                Weight = FontWeight.Medium,
-                Align = TextAlign.Center,
-                VerticalAlign = TextVerticalAlign.Middle,
-                Color = Color.White,
-                AutoSize = true,
-                MinSize = 14f,
-                MaxSize = 20f,
-                RaycastTarget = false,
-            }
-        );
-        n.Add(
-            new ToastTemporaneo
-            {
-                group = group,
-                scritta = label,
-                seconds = seconds,
-            }
-        );
-        n.SetActive(false);
-        return (n, label);
+        Toast toast = Widgets.Toast(canvas, text, seconds: seconds);
+        toast.keep = true;
+        toast.Node.Name = name;
+        toast.Node.Get<RectTransform>()!.AnchoredPosition = new Vector2(0, ToastY);
+        toast.Node.SetActive(false);
+        return (toast.Node, toast.text!);
     }
 
     static void RestartOverlay(Node canvas)
@@ -181,12 +139,12 @@ public static class ShellScreens
         Stretched(overlay, "veil")
             .Add(new Image { Color = MenuBackdrop.WithAlpha(0.88f), RaycastTarget = true });
 
-        Node card = Box(overlay, "card", Vector2.Zero, new Vector2(RestartCard));
+        Node card = Widgets.Box(overlay, "card", Vector2.Zero, new Vector2(RestartCard));
         const float radius = 48f;
         Texture2D cardPicture = WidgetPictures.Card(WidgetStyle.Body, radius, out float border);
         float density = Picture.Density();
         // The picture carries its shadow outside the card's own edge.
-        Node back = Box(card, "back", Vector2.Zero, Vector2.Zero);
+        Node back = Widgets.Box(card, "back", Vector2.Zero, Vector2.Zero);
         back.Get<RectTransform>()!.Stretch(-border + radius);
         back.Add(
             new Image
@@ -199,7 +157,7 @@ public static class ShellScreens
             }
         );
         const float haloSize = 116f;
-        Node halo = Box(card, "halo", Vector2.Zero, new Vector2(haloSize));
+        Node halo = Widgets.Box(card, "halo", Vector2.Zero, new Vector2(haloSize));
         halo.Add(
             new Image
             {
@@ -210,7 +168,7 @@ public static class ShellScreens
                 RaycastTarget = false,
             }
         );
-        Node mark = Box(card, "mark", Vector2.Zero, new Vector2(68f));
+        Node mark = Widgets.Box(card, "mark", Vector2.Zero, new Vector2(68f));
         mark.Add(
             new Image
             {
@@ -232,55 +190,6 @@ public static class ShellScreens
         resetter.canvasLoader = overlay;
         resetter.loader = fade;
         overlay.SetActive(false);
-    }
-}
-
-/// <summary>
-/// A toast that shows itself each time its object is switched on: it rises and fades in, waits,
-/// fades out and switches its object off. Its width follows its text.
-/// </summary>
-public sealed class ToastTemporaneo : Component
-{
-    public CanvasGroup? group;
-    public Label? scritta;
-    public float seconds = 2f;
-
-    protected override void OnEnable()
-    {
-        if (scritta is not null && Node.Get<RectTransform>() is { } rt)
-            rt.SizeDelta = new Vector2(
-                MathF.Min(460f, 64f + scritta.Text.Length * 11.5f),
-                rt.SizeDelta.Y
-            );
-        StartRoutine(Life());
-    }
-
-    IEnumerator Life()
-    {
-        RectTransform rt = Node.Get<RectTransform>()!;
-        Vector2 rest = new(0, rt.AnchoredPosition.Y);
-        for (float t = 0f; t < 0.25f; t += Time.UnscaledDelta)
-        {
-            float k = t / 0.25f;
-            k = 1f - (1f - k) * (1f - k);
-            rt.AnchoredPosition = rest + new Vector2(0, -16f * (1f - k));
-            if (group is not null)
-                group.Alpha = k;
-            yield return null;
-        }
-        rt.AnchoredPosition = rest;
-        if (group is not null)
-            group.Alpha = 1f;
-        yield return Wait.RealSeconds(seconds);
-        for (float t = 0f; t < 0.35f; t += Time.UnscaledDelta)
-        {
-            if (group is not null)
-                group.Alpha = 1f - t / 0.35f;
-            yield return null;
-        }
-        if (group is not null)
-            group.Alpha = 0f;
-        Node.SetActive(false);
     }
 }
 

@@ -84,6 +84,21 @@ public sealed class StringaTradotta : Asset
 
     Traduzione? Corrente() => Lingue.Scegli(listaTraduzioni, debug ? lingua : Lingue.Dispositivo);
 
+    /// <summary>A text in English (the fallback) and Italian that lives for the whole run.</summary>
+    public static StringaTradotta Di(string english, string italian)
+    {
+        var s = new StringaTradotta
+        {
+            listaTraduzioni =
+            [
+                new Traduzione(Lingua.English) { testo = english },
+                new Traduzione(Lingua.Italian) { testo = italian },
+            ],
+        };
+        s.MoveTo(AssetScope.Process);
+        return s;
+    }
+
     public string? GetStringaTradotta() => Corrente()?.testo;
 
     public int GetResize() => Corrente()?.resize ?? 0;

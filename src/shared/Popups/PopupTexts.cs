@@ -1,19 +1,8 @@
 /// <summary>The studio popups' own texts, English first (the fallback), then Italian.</summary>
 public static class PopupTexts
 {
-    static StringaTradotta Make(string english, string italian)
-    {
-        var s = new StringaTradotta
-        {
-            listaTraduzioni =
-            [
-                new Traduzione(Lingua.English) { testo = english },
-                new Traduzione(Lingua.Italian) { testo = italian },
-            ],
-        };
-        s.MoveTo(Serevik.Engine.AssetScope.Process);
-        return s;
-    }
+    static StringaTradotta Make(string english, string italian) =>
+        StringaTradotta.Di(english, italian);
 
     static StringaTradotta? enjoying,
         tapStars,

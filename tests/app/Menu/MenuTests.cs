@@ -15,6 +15,23 @@ public sealed class MenuTests
         return started;
     }
 
+    /// <summary>Waits for the toy a tap started, then goes back with Escape until the menu takes touches again.</summary>
+    static void BackToMenu(AppRig rig)
+    {
+        bool Blocked() => rig.Find("intercettatore") is { ActiveInHierarchy: true };
+        for (int n = 0; !(rig.Controller.scenaAttiva.IsAlive() && !Blocked()); n++)
+        {
+            Assert.True(n < 240, "the toy did not open");
+            rig.Frames();
+        }
+        rig.Key(Key.Escape);
+        for (int n = 0; rig.Controller.activeToyId is not null || Blocked(); n++)
+        {
+            Assert.True(n < 240, "the menu did not come back");
+            rig.Frames();
+        }
+    }
+
     static Node Entry(AppRig rig, string id) =>
         rig.Find("toy " + id) ?? throw new InvalidOperationException("no entry " + id);
 
@@ -30,6 +47,7 @@ public sealed class MenuTests
 
         rig.Click(entry);
         Assert.Equal(["Torta"], started);
+        BackToMenu(rig);
 
         Vector2 at = AppRig.UiCentre(entry);
         rig.Hold(at, 0.6f);
@@ -137,15 +155,19 @@ public sealed class MenuTests
         Resources.Register(ToyCatalogue.TemplateFolder + "Unlisted", () => new Node("Unlisted"));
         List<string> started = Record(rig);
         rig.Controller.PrendiListaNomiGiochi();
+        Assert.Equal(0, built); // the names come from the registry, no toy is built
         Node random = rig.Find("button random")!;
         for (int i = 0; i < 9; i++)
+        {
             rig.Click(random);
+            BackToMenu(rig);
+        }
 
         string[] ids = [.. toys.Select(t => t.Id).Order(StringComparer.Ordinal)];
         Assert.Equal(ids, started.Take(4).Order(StringComparer.Ordinal));
         Assert.Equal(started.Take(4), started.Skip(4).Take(4));
         Assert.Equal(started[0], started[8]);
-        Assert.Equal(0, built); // the names come from the registry, no toy is built
+        Assert.Equal(9, built); // one build a visit
         Resources.Unregister(ToyCatalogue.TemplateFolder + "Unlisted");
     }
 

@@ -101,6 +101,9 @@ public sealed class AppRig : IDisposable
         return null;
     }
 
+    /// <summary>The first node of that name at or below <paramref name="root"/>.</summary>
+    public static Node? FindIn(Node root, string name) => Search(root, name);
+
     static Node? Search(Node n, string name)
     {
         if (n.Name == name)
