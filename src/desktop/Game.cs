@@ -104,6 +104,7 @@ public static class Game
         // happens to ask for them.
         _ = Serevik.Engine.PhysicsMaterial.Default;
         _ = OmbraSprite.Condiviso;
+        _ = runtime.Service<UIMaterials>().White;
         return new GameSystems(input, render, audio);
     }
 
