@@ -104,7 +104,7 @@ public class AppWalkTests
         // Open the toy by its entry and play.
         app.Click(app.WaitForClickable("toy " + Toy, 10));
         app.WaitForLine("Play toy " + Toy, 15);
-        app.WaitForClickable("button home", 15);
+        WaitForToy(app);
         int touches = app.CountLines("input: touch 0 Began");
         app.Drag(Width / 4, Height / 2, Width * 3 / 4, Height / 2);
         app.Click(Width / 2, Height * 2 / 3);
@@ -140,7 +140,7 @@ public class AppWalkTests
         int plays = app.CountLines("Play toy ");
         app.Click("button random", 10);
         app.WaitForLine("Play toy ", 15, plays + 1);
-        app.WaitForClickable("button home", 15);
+        WaitForToy(app);
         app.Key("Escape");
         WaitForMenu(app);
         int backs = app.CountLines("Back button pressed");
@@ -169,6 +169,7 @@ public class AppWalkTests
         // The sound stays off: the bar's sound icon is dim, its volume key still 0 after a visit.
         app.Click(app.WaitForClickable("toy " + Toy, 10, e => !e.Path.Contains("MenuFavorites")));
         app.WaitForLine("Play toy " + Toy, 15);
+        WaitForToy(app);
         app.Click("button home");
         WaitForMenu(app);
         Assert.Equal(0, PrefInt(data, "volume"));
@@ -177,6 +178,20 @@ public class AppWalkTests
         app.Until(() => app.Find("toastExit") is not null, 5, "the exit toast shows");
         app.Key("Escape");
         Assert.True(app.WaitForExit(10), "the second Escape quits\n" + app.Tail());
+    }
+
+    // A toy takes touches once the cover has faded out and the input blocker has gone with it:
+    // a tap before that is swallowed on purpose, as it would be under a real finger.
+    static void WaitForToy(AppWindow app, double seconds = 15)
+    {
+        app.WaitForClickable("button home", seconds);
+        app.Until(
+            () =>
+                app.Find("loader cover", e => e.Alpha > 0.01f) is null
+                && app.Find("intercettatore") is null,
+            seconds,
+            "the toy shows with nothing over it"
+        );
     }
 
     // The menu is back when its buttons are steady and neither the cover nor the input blocker is over it.

@@ -8,6 +8,7 @@ public sealed partial class Controller
 {
     protected override void OnUpdate()
     {
+        SorvegliaIntercettatore();
         if (isCambiandoScena || !Input.BackKeyDown)
             return;
         Log.Info("Back button pressed");

@@ -367,6 +367,34 @@ public sealed partial class Controller
             .SetIgnoreTimeScale(true);
     }
 
+    /// <summary>Seconds the blocker may stay up with no scene change and no cover fade running.</summary>
+    public const float BLOCKER_GRACE = 0.5f;
+
+    float bloccatoSenzaMotivo;
+
+    // The blocker serves a scene change and the cover's fades only. A fade whose callbacks were
+    // dropped (the cover switched off or taken over by another fade) must never leave the app
+    // without input, so once neither runs the blocker goes after a short grace.
+    void SorvegliaIntercettatore()
+    {
+        Node? cover = loader;
+        bool coverBusy =
+            cover is { ActiveInHierarchy: true }
+            && cover.Get<Transizione>() is { } fade
+            && (fade.isAppearing || fade.isDisappearing || KavrelTween.IsTweening(cover));
+        if (isCambiandoScena || coverBusy || intercettatore is not { ActiveSelf: true })
+        {
+            bloccatoSenzaMotivo = 0f;
+            return;
+        }
+        bloccatoSenzaMotivo += Time.UnscaledDelta;
+        if (bloccatoSenzaMotivo >= BLOCKER_GRACE)
+        {
+            intercettatore.SetActive(false);
+            bloccatoSenzaMotivo = 0f;
+        }
+    }
+
     void RilasciaIntercettatore()
     {
         if (!isCambiandoScena)

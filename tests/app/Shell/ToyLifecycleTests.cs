@@ -381,6 +381,33 @@ public sealed class LoaderCoverTests
         Assert.Equal("Torta", c.scenaAttiva?.Name);
         Assert.False(c.intercettatore.ActiveSelf);
     }
+
+    [Fact]
+    public void A_blocker_left_up_with_no_change_and_no_fade_goes_after_a_short_grace()
+    {
+        using var rig = new AppRig();
+        new SessionTracking().Initialize();
+        Controller c = rig.Controller;
+        Node cover = Cover(rig);
+        cover.SetActive(false);
+        // As a fade whose callback was dropped leaves it.
+        c.intercettatore!.SetActive(true);
+        rig.Seconds(Controller.BLOCKER_GRACE * 0.5f);
+        Assert.True(c.intercettatore.ActiveSelf);
+        rig.Seconds(Controller.BLOCKER_GRACE);
+        Assert.False(c.intercettatore.ActiveSelf);
+
+        // During a change it stays for as long as the change runs, fades included.
+        c.CreaScena("Bolle");
+        for (int i = 0; c.isCambiandoScena; i++)
+        {
+            Assert.True(i < 300, "the start did not end");
+            Assert.True(c.intercettatore.ActiveSelf);
+            rig.Frames();
+        }
+        rig.Seconds(1f);
+        Assert.False(c.intercettatore.ActiveSelf);
+    }
 }
 
 public sealed class StartedAppVisitTests
