@@ -89,6 +89,15 @@ public class StartupSequenceTests
 
 public class StartupChoicesTests
 {
+    // The first request of a process is slow while its HTTP stack is built; the country cases
+    // stand for a lookup that answered long before it is needed, so the stack is built first.
+    static StartupChoicesTests()
+    {
+        using var server = new LoopbackServer { answer = _ => (200, "IT", 0) };
+        using var client = new HttpClient();
+        client.GetStringAsync(server.url).GetAwaiter().GetResult();
+    }
+
     [Fact]
     public void A_second_start_shows_no_consent_screen_skips_its_progress_step_and_sends_no_start_consent()
     {
