@@ -45,6 +45,15 @@ public static class WidgetStyle
 /// </summary>
 public static class Widgets
 {
+    /// <summary>An interface node under <paramref name="parent"/> that fills it.</summary>
+    public static Node Stretched(Node parent, string name)
+    {
+        var n = new Node(name);
+        n.Add(new RectTransform()).Stretch();
+        parent.AddChild(n);
+        return n;
+    }
+
     /// <summary>An interface node under <paramref name="parent"/> at a position, with a size.</summary>
     public static Node Box(Node parent, string name, Vector2 position, Vector2 size)
     {

@@ -227,7 +227,7 @@ public static class AdsScreens
 
     static MenuUpdateRequired UpdateRequired(Node layer)
     {
-        Node root = Full(layer, nameof(MenuUpdateRequired));
+        Node root = Widgets.Stretched(layer, nameof(MenuUpdateRequired));
         root.Add(new RawImage { Texture = Gradient(Color.Hex("#F6E8DA"), Color.Hex("#EBCFB9")) });
         var menu = root.Add(new MenuUpdateRequired());
         Node badge = Widgets.Box(root, "badge", new Vector2(0, 170), new Vector2(150, 150));
@@ -265,7 +265,7 @@ public static class AdsScreens
 
     static MenuHouseAd HouseAd(Node layer)
     {
-        Node root = Full(layer, nameof(MenuHouseAd));
+        Node root = Widgets.Stretched(layer, nameof(MenuHouseAd));
         root.Add(new RawImage { Texture = Gradient(Color.Hex("#F6E8DA"), Color.Hex("#E9CBB4")) });
         var menu = root.Add(new MenuHouseAd());
 
@@ -356,7 +356,7 @@ public static class AdsScreens
 
     static Node Loading(Node layer)
     {
-        Node root = Full(layer, "loading");
+        Node root = Widgets.Stretched(layer, "loading");
         root.Add(new Image { Color = Veil });
         root.Add(new CanvasGroup());
         root.Add(
@@ -411,17 +411,10 @@ public static class AdsScreens
 
     // ---------------------------------------------------------------- pieces
 
-    static Node Full(Node layer, string name)
-    {
-        Node n = Widgets.Box(layer, name, Vector2.Zero, Vector2.Zero);
-        n.Get<RectTransform>()!.Stretch();
-        return n;
-    }
-
     /// <summary>A full-screen veil that takes every touch behind the card.</summary>
     static Node Modal(Node layer, string name)
     {
-        Node n = Full(layer, name);
+        Node n = Widgets.Stretched(layer, name);
         n.Add(new Image { Color = Veil });
         return n;
     }

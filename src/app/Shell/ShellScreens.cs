@@ -99,18 +99,10 @@ public static class ShellScreens
         );
     }
 
-    static Node Stretched(Node parent, string name)
-    {
-        var n = new Node(name);
-        n.Add(new RectTransform()).Stretch();
-        parent.AddChild(n);
-        return n;
-    }
-
     // Invisible, over everything but the markers, taking every touch while a change runs.
     static Node Blocker(Node canvas)
     {
-        Node n = Stretched(canvas, "intercettatore");
+        Node n = Widgets.Stretched(canvas, "intercettatore");
         n.Add(new Image { Color = new Color(0, 0, 0, 0), RaycastTarget = true });
         n.SetActive(false);
         return n;
@@ -129,14 +121,15 @@ public static class ShellScreens
 
     static void RestartOverlay(Node canvas)
     {
-        Node holder = Stretched(canvas, "GameResetter");
+        Node holder = Widgets.Stretched(canvas, "GameResetter");
         GameResetter resetter = holder.Add(new GameResetter());
 
-        Node overlay = Stretched(holder, "restart overlay");
+        Node overlay = Widgets.Stretched(holder, "restart overlay");
         overlay.Add(new CanvasGroup { Alpha = 1f, BlocksRaycasts = true });
         // A soft veil of the menu's own warm paper over the toy, taking the touches. It sits on
         // its own object so that the fade reads and drives the group's alpha alone.
-        Stretched(overlay, "veil")
+        Widgets
+            .Stretched(overlay, "veil")
             .Add(new Image { Color = MenuBackdrop.WithAlpha(0.88f), RaycastTarget = true });
 
         Node card = Widgets.Box(overlay, "card", Vector2.Zero, new Vector2(RestartCard));

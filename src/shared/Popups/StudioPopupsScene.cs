@@ -54,14 +54,6 @@ public static class StudioPopupsScene
         return n;
     }
 
-    static Node Box(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var n = new Node(name);
-        n.Add(new RectTransform { AnchoredPosition = position, SizeDelta = size });
-        parent.AddChild(n);
-        return n;
-    }
-
     static Label Text(
         Node parent,
         string name,
@@ -72,7 +64,7 @@ public static class StudioPopupsScene
         FontWeight weight
     )
     {
-        Node n = Box(parent, name, position, size);
+        Node n = Widgets.Box(parent, name, position, size);
         return n.Add(
             new Label
             {
@@ -187,9 +179,9 @@ public static class StudioPopupsScene
     /// <summary>An empty star with its filled star "Star<n>_Full" over it; a tap dips it and presses that number.</summary>
     static Node Star(Node parent, RateAppPopupView popup, int number, Vector2 position)
     {
-        Node star = Box(parent, $"Star{number}", position, new Vector2(StarSize));
+        Node star = Widgets.Box(parent, $"Star{number}", position, new Vector2(StarSize));
         star.Add(new HitArea());
-        Node empty = Box(star, "empty", Vector2.Zero, new Vector2(StarSize));
+        Node empty = Widgets.Box(star, "empty", Vector2.Zero, new Vector2(StarSize));
         empty.Add(
             new Image
             {
@@ -198,7 +190,7 @@ public static class StudioPopupsScene
                 RaycastTarget = false,
             }
         );
-        Node full = Box(star, $"Star{number}_Full", Vector2.Zero, new Vector2(StarSize));
+        Node full = Widgets.Box(star, $"Star{number}_Full", Vector2.Zero, new Vector2(StarSize));
         full.Add(
             new Image
             {
@@ -310,7 +302,12 @@ public static class StudioPopupsScene
         view.Add(t);
 
         float density = Picture.Density();
-        Node pill = Box(view, "Pill", new Vector2(0f, ToastY), new Vector2(320f, ToastHeight));
+        Node pill = Widgets.Box(
+            view,
+            "Pill",
+            new Vector2(0f, ToastY),
+            new Vector2(320f, ToastHeight)
+        );
         pill.Add(
             new Image
             {
@@ -322,7 +319,7 @@ public static class StudioPopupsScene
             }
         );
         // The icon keeps to the pill's left end however wide the message makes it.
-        Node icon = Box(pill, "icon", new Vector2(36f, 0f), new Vector2(26f));
+        Node icon = Widgets.Box(pill, "icon", new Vector2(36f, 0f), new Vector2(26f));
         RectTransform ir = icon.Get<RectTransform>()!;
         ir.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
         icon.Add(
@@ -332,7 +329,12 @@ public static class StudioPopupsScene
                 RaycastTarget = false,
             }
         );
-        Node textBox = Box(pill, "text", new Vector2(20f, 0f), new Vector2(240f, ToastHeight));
+        Node textBox = Widgets.Box(
+            pill,
+            "text",
+            new Vector2(20f, 0f),
+            new Vector2(240f, ToastHeight)
+        );
         popup.text = textBox.Add(
             new Label
             {
