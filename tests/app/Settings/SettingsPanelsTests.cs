@@ -1,6 +1,7 @@
 using System.Numerics;
 using Serevik.Engine.UI;
 using Serevik.Kit.Widgets;
+using Serevik.Shared.Tests.Services;
 
 namespace Serevik.App.Tests.Settings;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Serevik.Engine.UI;
+using Serevik.Shared.Tests.Services;
 
 namespace Serevik.App.Tests.Startup;
 

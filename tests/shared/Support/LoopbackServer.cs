@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 
-namespace Serevik.App.Tests;
+namespace Serevik.Shared.Tests.Services;
 
 /// <summary>An HTTP server on loopback whose answers each test scripts; it keeps what it was sent.</summary>
 public sealed class LoopbackServer : IDisposable
@@ -65,7 +65,8 @@ public sealed class LoopbackServer : IDisposable
                         await Task.Delay(delay, stop.Token);
                     context.Response.StatusCode = status;
                     byte[] bytes = System.Text.Encoding.UTF8.GetBytes(body);
-                    await context.Response.OutputStream.WriteAsync(bytes);
+                    if (context.Request.HttpMethod != "HEAD")
+                        await context.Response.OutputStream.WriteAsync(bytes);
                     context.Response.Close();
                 }
                 catch (Exception) { }
