@@ -123,9 +123,19 @@ public static class Game
 
     /// <summary>Every toy the build holds, found in the toy assemblies.</summary>
     public static Serevik.App.Catalogue.ToyCatalogue Catalogue() =>
-        Serevik.App.Catalogue.ToyCatalogue.Discover([
-            typeof(Serevik.Toys.Fidget.PopItToy).Assembly,
-        ]);
+        Serevik.App.Catalogue.ToyCatalogue.Discover(
+            ToyShelves.Select(System.Reflection.Assembly.Load)
+        );
+
+    /// <summary>The toy projects, one a shelf; each is referenced by this program, so it loads by name.</summary>
+    public static readonly string[] ToyShelves =
+    [
+        "Serevik.Toys.Painting",
+        "Serevik.Toys.Food",
+        "Serevik.Toys.Fidget",
+        "Serevik.Toys.Play",
+        "Serevik.Toys.Calm",
+    ];
 
     /// <summary>The engine's demonstration scene, which scripted runs can still open as a visit.</summary>
     public static void OpenFirstScene(Runtime runtime) => DemoScene.Build(runtime);

@@ -1,5 +1,6 @@
 global using Serevik.Engine;
 global using Serevik.Framework.Tests;
+global using Serevik.Toys.Tests;
 global using Xunit;
 
 // Visits count process-wide assets and share the sound cache, so test classes take turns.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
 
-namespace Serevik.Toys.Fidget.Tests;
+namespace Serevik.Toys.Tests;
 
 /// <summary>
 /// A 540 x 960 runtime as the app gives a toy: real fingers and mouse, the UI event system, a

@@ -1,0 +1,11 @@
+using Serevik.App.Catalogue;
+
+namespace Serevik.Toys.Painting;
+
+/// <summary>The embedded files of this shelf's toy folders, by their path under the project.</summary>
+static class PaintingResources
+{
+    /// <summary>The text of an embedded file, such as "Toy.icon.svg".</summary>
+    public static string Text(string path) =>
+        ToyFiles.Text(typeof(PaintingResources).Assembly, path);
+}

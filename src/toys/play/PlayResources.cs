@@ -1,0 +1,10 @@
+using Serevik.App.Catalogue;
+
+namespace Serevik.Toys.Play;
+
+/// <summary>The embedded files of this shelf's toy folders, by their path under the project.</summary>
+static class PlayResources
+{
+    /// <summary>The text of an embedded file, such as "Toy.icon.svg".</summary>
+    public static string Text(string path) => ToyFiles.Text(typeof(PlayResources).Assembly, path);
+}

@@ -1,0 +1,37 @@
+using System.Reflection;
+using Serevik.App.Catalogue;
+using Serevik.Kit.Pictures;
+using SkiaSharp;
+
+namespace Serevik.Toys.Tests;
+
+/// <summary>What the menu needs of every toy on a shelf: the expected ids, titles, the shelf and a readable icon.</summary>
+public static class ShelfChecks
+{
+    /// <summary>The smallest size the menu shows a tile at.</summary>
+    const int Size = 96;
+
+    /// <summary>
+    /// The catalogue finds exactly these toys in the assembly, each with both titles, on the
+    /// shelf, and an icon whose object stands out from its tile at 96 px (saved for a look).
+    /// </summary>
+    public static void Holds(Assembly shelf, ToyFamily family, params string[] ids)
+    {
+        ToyCatalogue catalogue = ToyCatalogue.Discover([shelf]);
+        Assert.Equal(ids.Order(), catalogue.All.Select(t => t.Id).Order());
+        string dir = Path.Combine(Path.GetTempPath(), "serevik-toys");
+        Directory.CreateDirectory(dir);
+        foreach (IToyDefinition toy in catalogue.All)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(toy.TitleEnglish), toy.Id);
+            Assert.False(string.IsNullOrWhiteSpace(toy.TitleItalian), toy.Id);
+            Assert.Equal(family, toy.Family);
+            using SKBitmap tile = IconTile.Render(Palette.ForToy(toy.Id), toy.IconSvg, Size);
+            using (var f = File.Create(Path.Combine(dir, $"icon-{toy.Id}-{Size}.png")))
+                tile.Encode(f, SKEncodedImageFormat.Png, 100);
+            SKColor centre = tile.GetPixel(Size / 2, Size / 2);
+            SKColor corner = tile.GetPixel(Size / 7, Size / 7);
+            Assert.True(centre != corner, $"{toy.Id}: the icon's object covers the tile's centre");
+        }
+    }
+}

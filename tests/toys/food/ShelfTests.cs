@@ -1,0 +1,10 @@
+using Serevik.App.Catalogue;
+
+namespace Serevik.Toys.Food.Tests;
+
+public class ShelfTests
+{
+    [Fact]
+    public void The_shelf_holds_its_toys_with_titles_and_readable_icons() =>
+        ShelfChecks.Holds(typeof(FoodResources).Assembly, ToyFamily.Food);
+}
