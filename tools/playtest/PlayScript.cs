@@ -76,6 +76,35 @@ public sealed class PlayScript
     public void Drag(Vector3 from, Vector3 to, float seconds = 0.4f, int? finger = null) =>
         Drag(ToScreen(from), ToScreen(to), seconds, finger);
 
+    /// <summary>Press at the first point, slide through the others at an even speed, release at the last.</summary>
+    public void Stroke(IReadOnlyList<Vector2> points, float seconds = 0.6f, int? finger = null)
+    {
+        if (points.Count < 2)
+            throw new ArgumentException("a stroke needs two points or more", nameof(points));
+        float[] at = new float[points.Count];
+        for (int i = 1; i < points.Count; i++)
+            at[i] = at[i - 1] + Vector2.Distance(points[i - 1], points[i]);
+        float length = MathF.Max(at[^1], 1e-3f);
+        Vector2 Along(float t)
+        {
+            float d = t * length;
+            int k = 1;
+            while (k < points.Count - 1 && at[k] < d)
+                k++;
+            float span = MathF.Max(at[k] - at[k - 1], 1e-6f);
+            return Vector2.Lerp(
+                points[k - 1],
+                points[k],
+                Math.Clamp((d - at[k - 1]) / span, 0f, 1f)
+            );
+        }
+        Play(host.Script.Stroke(Along, Frames(seconds), finger));
+    }
+
+    /// <summary>A stroke through world points, each projected by the main camera.</summary>
+    public void Stroke(IReadOnlyList<Vector3> points, float seconds = 0.6f, int? finger = null) =>
+        Stroke([.. points.Select(ToScreen)], seconds, finger);
+
     public void Circle(
         Vector2 centre,
         float radius,

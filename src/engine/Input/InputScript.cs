@@ -73,6 +73,10 @@ public sealed class InputScript : EngineSystem
     public InputScript Drag(Vector2 from, Vector2 to, int frames, int? finger = null) =>
         Then(PathSteps(finger, frames, t => Vector2.Lerp(from, to, t), toEnd: true));
 
+    /// <summary>Press at the path's start, follow it over some frames (t from 0 to 1), release at its end.</summary>
+    public InputScript Stroke(Func<float, Vector2> path, int frames, int? finger = null) =>
+        Then(PathSteps(finger, frames, path, toEnd: true));
+
     /// <summary>Press on the circle and go round it (counter-clockwise for positive turns), then release.</summary>
     public InputScript Circle(
         Vector2 centre,
