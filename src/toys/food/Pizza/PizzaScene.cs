@@ -113,8 +113,9 @@ public static class PizzaScene
                 Center = new Vector3(0, SpessoreTagliere * 0.5f, 0),
             }
         );
-        Spolvera(tagliere, RaggioTagliere * 2.1f, SpessoreTagliere + 0.004f, 3);
-        Spolvera(banco, 8.5f, 0.004f, 5);
+        Material farina = Farina();
+        Spolvera(tagliere, farina, RaggioTagliere * 2.1f, SpessoreTagliere + 0.004f, 0f);
+        Spolvera(banco, farina, 8.5f, 0.004f, 130f);
         var centroPizza = tagliere.AddChild(
             new Node("pizza centre") { LocalPosition = new Vector3(0, SpessoreTagliere, 0) }
         );
@@ -396,6 +397,8 @@ public static class PizzaScene
                 new Vector3(RaggioTagliere * 2f, 0.3f, RaggioTagliere * 2f)
             )
         );
+        // The canvas's brushes are for its own camera only.
+        CanvasRig.HideBrushesFrom(stage.Camera);
         var perno = root.AddChild(new Node("camera pivot") { Position = new Vector3(0, 0.3f, 0) });
         stage.CameraNode.SetParent(perno, keepWorldPose: true);
         var vistaForno = root.AddChild(
@@ -415,6 +418,12 @@ public static class PizzaScene
             {
                 velocitaEntrataCondimenti = EntrataCiotole,
                 suonoSlide = scivola,
+                suoniCucchiaio =
+                [
+                    .. Enumerable
+                        .Range(0, 4)
+                        .Select(i => Sounds.Impact(SoundMaterial.Metal, 0.22f, i)),
+                ],
                 cucchiaio = mestolo.Nodo,
                 meshCucchiaio = mestolo.Coppa,
                 rotazioneCucchiaioDestra = mestolo.Destra,
@@ -474,6 +483,21 @@ public static class PizzaScene
             }
         );
         root.Add(new FuocoForno { luce = forno.Luce, fiamme = forno.Fiamme });
+        root.Add(
+            new VersaSugo
+            {
+                condimenti = condimenti,
+                sorgente = root.Add(
+                    new AudioSource
+                    {
+                        Clip = Sounds.Loop(Ambience.Pour).Clip,
+                        Loop = true,
+                        Volume = 0f,
+                        PlayOnEnable = false,
+                    }
+                ),
+            }
+        );
 
         // Bindings.
         tela.Canvas.eventoInizializzato.Bind(controller.InizializzaSplatMap);
@@ -489,22 +513,27 @@ public static class PizzaScene
 
     // ------------------------------------------------------------------ the board
 
-    /// <summary>A disc of flour dust lying just above a surface.</summary>
-    static void Spolvera(Node su, float diametro, float altezza, int seed)
+    static Material Farina()
     {
         var m = new Material("Standard", "flour")
         {
-            MainTexture = PizzaPitture.Farina(seed),
+            MainTexture = PizzaPitture.Farina(3),
             Blend = BlendMode.Alpha,
             DepthWrite = false,
             RenderQueue = 2600,
         };
         m.SetFloat("_Smoothness", 0.05f);
+        return m;
+    }
+
+    /// <summary>A disc of flour dust lying just above a surface.</summary>
+    static void Spolvera(Node su, Material m, float diametro, float altezza, float giro)
+    {
         var n = su.AddChild(
             new Node("flour")
             {
                 LocalPosition = new Vector3(0, altezza, 0),
-                LocalRotation = Rotation.Euler(90f, seed * 40f, 0f),
+                LocalRotation = Rotation.Euler(90f, giro, 0f),
                 LocalScale = new Vector3(diametro, diametro, 1f),
             }
         );
@@ -846,7 +875,9 @@ public static class PizzaScene
                 centerOfMass = true,
             }
         );
+        var presa = n.Add(new PresaCondimento { corpo = rigidbodies[^1], suoni = cadute });
         tocco.eventiTocco.onPress.Bind(drag.OnPress);
+        tocco.eventiTocco.onPress.Bind(presa.OnPress);
         tocco.eventiTocco.onKeep.Bind(drag.OnKeep);
         tocco.eventiTocco.onRelease.Bind(drag.OnRelease);
         n.Add(
