@@ -69,7 +69,7 @@ public static class PizzaScene
     const float Riempimento = 0.9f;
 
     /// <summary>The camera turns up by this much to look into the oven.</summary>
-    const float InclinazioneForno = -30f;
+    const float InclinazioneForno = -40f;
     static readonly Vector2 PosizioneBottone = new(0, -392);
     const float DimensioneBottone = 88f;
 
@@ -116,6 +116,16 @@ public static class PizzaScene
         Material farina = Farina();
         Spolvera(tagliere, farina, RaggioTagliere * 2.1f, SpessoreTagliere + 0.004f, 0f);
         Spolvera(banco, farina, 8.5f, 0.004f, 130f);
+        // The counter is solid, so a dropped piece comes to rest on it.
+        banco
+            .AddChild(new Node("counter top"))
+            .Add(
+                new BoxCollider
+                {
+                    Size = new Vector3(60f, 1f, 60f),
+                    Center = new Vector3(0, -0.5f, 0),
+                }
+            );
         var centroPizza = tagliere.AddChild(
             new Node("pizza centre") { LocalPosition = new Vector3(0, SpessoreTagliere, 0) }
         );
@@ -869,9 +879,12 @@ public static class PizzaScene
                 modalita = Draggable.Modalita.TriggerCollider,
                 layerMaskCollider = 1 << LayerGuida,
                 ignoraKinematic = true,
-                potenza = 40f,
-                forzaMassimaPerVincolo = 30f * massa / 0.2f,
-                opzioniRigidbodyPreso = new Draggable.OpzioniRigidbody(8f, 8f),
+                // A firm, well-damped pull, so a piece stays under the finger, and a gentle
+                // let-go, so it drops where it was carried rather than flying on.
+                potenza = 120f * massa / 0.2f,
+                forzaMassimaPerVincolo = 70f * massa / 0.2f,
+                opzioniRigidbodyPreso = new Draggable.OpzioniRigidbody(14f, 10f),
+                modificatorePotenzaThrow = 0.25f,
                 centerOfMass = true,
             }
         );
@@ -917,7 +930,7 @@ public static class PizzaScene
         var cupola = forno.AddChild(
             new Node("oven dome")
             {
-                LocalPosition = new Vector3(0, 0, r * 0.75f),
+                LocalPosition = new Vector3(0, 0, r + 0.45f),
                 LocalScale = new Vector3(1f, AltezzaForno * 0.86f / r, 1f),
             }
         );
@@ -932,7 +945,7 @@ public static class PizzaScene
         var interno = forno.AddChild(
             new Node("oven inside")
             {
-                LocalPosition = new Vector3(0, 0, r * 0.75f),
+                LocalPosition = new Vector3(0, 0, r + 0.45f),
                 LocalScale = new Vector3(0.92f, AltezzaBocca * 1.2f / r, 0.92f),
             }
         );
@@ -952,7 +965,7 @@ public static class PizzaScene
             }
         );
         var pavimento = forno.AddChild(
-            new Node("oven floor") { LocalPosition = new Vector3(0, 0.01f, r * 0.75f) }
+            new Node("oven floor") { LocalPosition = new Vector3(0, 0.01f, r + 0.45f) }
         );
         pavimento.Add(
             new MeshRenderer
@@ -965,7 +978,7 @@ public static class PizzaScene
 
         // The fire at the back: logs, flames and their flickering light.
         var focolare = forno.AddChild(
-            new Node("fire") { LocalPosition = new Vector3(2.3f, 0, r * 1.2f) }
+            new Node("fire") { LocalPosition = new Vector3(-3.1f, 0, r * 1.5f) }
         );
         Material legno = Materials.Walnut();
         for (int i = 0; i < 3; i++)
@@ -1031,7 +1044,7 @@ public static class PizzaScene
             new Curve(new Keyframe(0f, 1f), new Keyframe(1f, 0.3f))
         );
         var luceNodo = forno.AddChild(
-            new Node("fire light") { LocalPosition = new Vector3(1.6f, 1.4f, r * 0.8f) }
+            new Node("fire light") { LocalPosition = new Vector3(-1.8f, 1.6f, r * 1.1f) }
         );
         var luce = luceNodo.Add(
             new Light
