@@ -9,6 +9,20 @@ namespace Serevik.Toys.Food.Tests;
 public class PizzaLookTests
 {
     [Fact]
+    public void The_icon_is_drawn_on_its_tile()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "serevik-toys", "pizza-icon.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using SkiaSharp.SKBitmap tile = Serevik.Kit.Pictures.IconTile.Render(
+            Serevik.Kit.Pictures.Palette.ForToy(PizzaToy.ToyId),
+            new PizzaToy().IconSvg,
+            192
+        );
+        Serevik.Kit.Pictures.Picture.SavePng(tile, path);
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
     public void The_pizza_is_drawn_through_its_phases()
     {
         using var rig = new ToyRig(() => PizzaScene.Build(), draw: true);

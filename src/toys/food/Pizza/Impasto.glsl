@@ -84,7 +84,9 @@ void main()
     vec2 uv = v_Local / _CanvasSize + 0.5;
     vec4 paint = texture(_Splatmap, uv);
     float sauce = smoothstep(0.05, 0.45, paint.a) * (1.0 - crust * 0.85);
-    vec3 tomato = _SauceColor.rgb * (0.8 + 0.35 * Fbm(v_Local * 6.0 + 3.1));
+    // Tomato pulp: broad darker and brighter patches, and fine seeds of deeper red.
+    vec3 tomato = _SauceColor.rgb * (0.78 + 0.4 * Fbm(v_Local * 4.0 + 3.1));
+    tomato *= 1.0 - 0.25 * smoothstep(0.72, 0.9, ValueNoise(v_Local * 30.0 + 1.7));
     tomato *= 1.0 - 0.35 * cook;
     // Thin sauce lets the dough show through at its edge.
     vec3 albedo = mix(dough, tomato, sauce * mix(0.7, 1.0, smoothstep(0.3, 0.8, paint.a)));

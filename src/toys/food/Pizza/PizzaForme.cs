@@ -99,7 +99,7 @@ static class PizzaForme
                     )
             );
         }
-        Mesh manico = Shapes.Tube(percorso, raggio * 0.09f, 12);
+        Mesh manico = Shapes.Tube(percorso, raggio * 0.13f, 12);
         return (coppa, manico);
     }
 

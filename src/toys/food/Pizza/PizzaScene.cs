@@ -51,7 +51,7 @@ public static class PizzaScene
     const float RaggioCiotola = 1.05f;
     const float AltezzaCiotola = 0.62f;
     const float AltezzaMestolo = 1.55f;
-    const float RaggioMestolo = 0.42f;
+    const float RaggioMestolo = 0.55f;
     const float InclinazioneMestolo = 38f;
     const float AltezzaGuida = 1.25f;
     const float EntrataCiotole = 0.7f;
@@ -898,9 +898,9 @@ public static class PizzaScene
             {
                 suoni = cadute,
                 sogliaRumore = 0.6f,
-                volumeMinimoImpatto = 0.25f,
-                volumeMassimoImpatto = 1f,
-                modificatoreVolume = 3f,
+                volumeMinimoImpatto = 0.3f,
+                volumeMassimoImpatto = 0.5f,
+                modificatoreVolume = 1.6f,
             }
         );
     }
