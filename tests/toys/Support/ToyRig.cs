@@ -31,6 +31,9 @@ public sealed class ToyRig : IDisposable
         else
             Rt.Screen.FitWindow(540, 960);
         Input = Rt.AddSystem(new InputSystem());
+        // Both physics worlds, as the app has them for every toy.
+        Rt.AddSystem(new PhysicsWorld());
+        Rt.AddSystem(new PhysicsWorld2D());
         Rt.AddSystem(new UIEventSystem());
         Rt.AddSystem(AudioSystem.Headless());
         Audio = Rt.Obj("audio").Add(new AudioManager());
