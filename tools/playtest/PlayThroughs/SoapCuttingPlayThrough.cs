@@ -26,20 +26,28 @@ public sealed class SoapCuttingPlayThrough : IPlayThrough
         for (int layer = 0; layer < layers; layer++)
         {
             // Through the layer, then across what it missed, until the layer is off.
-            for (int pass = 0; pass < 4 && soap.strisceTagliate == layer; pass++)
+            for (
+                int pass = 0;
+                pass < 4 && soap.strisceTagliate == layer && !soap.isResettando;
+                pass++
+            )
             {
                 float x = pass == 0 ? 2f : Missed(soap, layer);
                 Cut(s, soap, knife, x);
                 if (layer == 0 && pass == 0)
                     s.Snapshot("the first slice");
             }
-            s.Expect(soap.strisceTagliate == layer + 1, $"layer {layer + 1} is cut off");
+            bool last = layer + 1 == layers;
+            s.Expect(
+                last ? soap.isResettando : soap.strisceTagliate == layer + 1,
+                $"layer {layer + 1} is cut off"
+            );
             if (layer == 0)
             {
                 s.Tilt(new Vector2(-1f, 0.3f), 1f);
                 s.Snapshot("tilted: the loose cubes slide");
             }
-            if (layer + 1 == layers)
+            if (last)
                 break;
             // Back past the far end: the touch surface drops one cube.
             float before = knife.touchable!.Position.Y;
@@ -50,8 +58,7 @@ public sealed class SoapCuttingPlayThrough : IPlayThrough
             );
         }
         s.Snapshot("the last layer cut");
-        s.Expect(soap.isResettando, "the last cube starts the change of bar");
-        s.Wait(1.9f);
+        s.WaitUntil(() => soap.telecamera!.Position.X > 25f, 2.5f, "the camera slides away");
         s.Snapshot("the camera slides on");
         s.WaitUntil(() => !soap.isResettando && soap.canTap, 1f, "the next bar is built");
         s.Expect(
