@@ -119,6 +119,23 @@ public sealed class PlayScript
     public void Hold(Vector3 world, float seconds, int? finger = null) =>
         Hold(ToScreen(world), seconds, finger);
 
+    /// <summary>A hold that keeps a snapshot for the sheet part-way through, while the finger is down.</summary>
+    public void Hold(Vector2 at, float seconds, float snapshotAfter, string label)
+    {
+        host.Script.Hold(at, seconds, null);
+        int shot = Frames(snapshotAfter);
+        int n = 0;
+        do
+        {
+            if (n == shot)
+                Snapshot(label);
+            else
+                host.Step();
+            if (++n > GestureFrameLimit)
+                throw new PlayFailed("a gesture did not finish");
+        } while (!host.Script.IsDone);
+    }
+
     /// <summary>Two fingers either side of <paramref name="centre"/>, apart from one distance to another.</summary>
     public void Pinch(
         Vector2 centre,
