@@ -1,4 +1,5 @@
 using System.Numerics;
+using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
 
@@ -31,10 +32,14 @@ public sealed class ToyRig : IDisposable
         else
             Rt.Screen.FitWindow(540, 960);
         Input = Rt.AddSystem(new InputSystem());
-        // Both physics worlds, as the app has them for every toy.
+        // The app's engine systems, so bodies fall, particles fly and animations play.
         Rt.AddSystem(new PhysicsWorld());
         Rt.AddSystem(new PhysicsWorld2D());
         Rt.AddSystem(new UIEventSystem());
+        Rt.AddSystem(new AnimationSystem());
+        Rt.AddSystem(new TweenSystem());
+        Rt.AddSystem(new ParticleSystemRunner());
+        ParticlePhysics.Connect(Rt);
         Rt.AddSystem(AudioSystem.Headless());
         Audio = Rt.Obj("audio").Add(new AudioManager());
         // The app's managers exist before any toy opens.
