@@ -33,6 +33,8 @@ public sealed class ToyRig : IDisposable
         Input = Rt.AddSystem(new InputSystem());
         Rt.AddSystem(new UIEventSystem());
         Rt.AddSystem(AudioSystem.Headless());
+        // Particles move as in the app: toys that read them back see them simulated.
+        Rt.AddSystem(new ParticleSystemRunner());
         Audio = Rt.Obj("audio").Add(new AudioManager());
         // The app's managers exist before any toy opens.
         Rt.Obj("tweens").Add(new KavrelTween());
