@@ -101,6 +101,21 @@ public sealed class PlayScript
         Play(host.Script.Stroke(Along, Frames(seconds), finger));
     }
 
+    /// <summary>A stroke through the points that lets go while still moving, as a flick does.</summary>
+    public void Flick(IReadOnlyList<Vector2> points, float seconds = 0.15f, int? finger = null)
+    {
+        if (points.Count < 2)
+            throw new ArgumentException("a flick needs two points or more", nameof(points));
+        Vector2[] p = [.. points];
+        Vector2 Along(float t)
+        {
+            float f = Math.Clamp(t, 0f, 1f) * (p.Length - 1);
+            int k = Math.Min((int)f, p.Length - 2);
+            return Vector2.Lerp(p[k], p[k + 1], f - k);
+        }
+        Play(host.Script.Flick(Along, Frames(seconds), finger));
+    }
+
     /// <summary>A stroke through world points, each projected by the main camera.</summary>
     public void Stroke(IReadOnlyList<Vector3> points, float seconds = 0.6f, int? finger = null) =>
         Stroke([.. points.Select(ToScreen)], seconds, finger);

@@ -41,8 +41,6 @@ public sealed class ToyRig : IDisposable
         Rt.AddSystem(new ParticleSystemRunner());
         ParticlePhysics.Connect(Rt);
         Rt.AddSystem(AudioSystem.Headless());
-        // Particles move as in the app: toys that read them back see them simulated.
-        Rt.AddSystem(new ParticleSystemRunner());
         Audio = Rt.Obj("audio").Add(new AudioManager());
         // The app's managers exist before any toy opens.
         Rt.Obj("tweens").Add(new KavrelTween());

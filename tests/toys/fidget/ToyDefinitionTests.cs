@@ -14,7 +14,8 @@ public class ToyDefinitionTests
             "PopIt",
             "SimpleDimple",
             "SoapCutting",
-            "BubbleWrap"
+            "BubbleWrap",
+            "FidgetSpinner"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
