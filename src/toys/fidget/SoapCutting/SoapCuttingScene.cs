@@ -51,7 +51,9 @@ public static class SoapCuttingScene
     const float BladeLength = 7f;
     const float BladeWidth = 1.25f;
     const float BladeThickness = 0.07f;
-    const float CutAhead = 0.6f;
+
+    /// <summary>More than a cube: a pushed cube never meets one still fixed, so none is squeezed out.</summary>
+    const float CutAhead = 1.5f;
 
     /// <summary>The blade's heel sits this far right of the knife's origin, so at rest the blade spans the bar.</summary>
     const float HeelX = BladeLength * 0.5f;
@@ -65,7 +67,7 @@ public static class SoapCuttingScene
     const float TableReach = 24f;
 
     const float CameraPitch = 56f;
-    const float Fill = 0.84f;
+    const float Fill = 0.9f;
     const float KeyLightPitch = 52f;
     const float KeyLightYaw = 35f;
 
@@ -262,9 +264,9 @@ public static class SoapCuttingScene
     /// </summary>
     static void Knife(Node knife)
     {
-        Material steel = Materials.Steel(brushed: false);
-        // A broad studio highlight rather than a mirror of the dark room.
-        steel.SetFloat("_Smoothness", 0.74f);
+        // Lying flat, a blade mirrors the studio's bright top; slightly soft, so it reads as steel.
+        Material steel = Materials.Chrome();
+        steel.SetFloat("_Smoothness", 0.8f);
         var blade = knife.AddChild(
             new Node("blade") { LocalPosition = new Vector3(HeelX, BladeThickness * 0.5f, 0f) }
         );
@@ -285,7 +287,7 @@ public static class SoapCuttingScene
                 SharedMaterial = steel,
             }
         );
-        const float handleLength = 3.1f;
+        const float handleLength = 2.6f;
         var handle = knife.AddChild(
             new Node("handle")
             {
