@@ -55,8 +55,8 @@ public static class SoapCuttingScene
     /// <summary>More than a cube: a pushed cube never meets one still fixed, so none is squeezed out.</summary>
     const float CutAhead = 1.5f;
 
-    /// <summary>The blade's heel sits this far right of the knife's origin, so at rest the blade spans the bar.</summary>
-    const float HeelX = BladeLength * 0.5f;
+    /// <summary>The blade's heel sits this far right of the knife's origin: at rest the blade spans the bar and the handle stays in the picture.</summary>
+    const float HeelX = BladeLength * 0.34f;
     const float NormalFollow = 10f;
     const float Gravity = 22f;
 
@@ -102,9 +102,16 @@ public static class SoapCuttingScene
         // The bar's three cube shapes, as templates; the controller lays them out.
         Material soap = Materials.Wax(Color.Hex(Soaps[0].Colour));
         soap.SetColor("_EmissionColor", new Color(0.04f, 0.04f, 0.04f));
-        Node plain = CubeTemplate("plain cube", false, false, soap);
-        Node edge = CubeTemplate("edge cube", true, false, soap);
-        Node corner = CubeTemplate("corner cube", true, true, soap);
+        // Soap is tacky: a pushed cube tips over rather than skating away.
+        var tacky = new PhysicsMaterial
+        {
+            Name = "soap",
+            Friction = 0.95f,
+            FrictionCombine = PhysicsCombine.Maximum,
+        };
+        Node plain = CubeTemplate("plain cube", false, false, soap, tacky);
+        Node edge = CubeTemplate("edge cube", true, false, soap, tacky);
+        Node corner = CubeTemplate("corner cube", true, true, soap, tacky);
         var bar = root.AddChild(new Node("bar"));
 
         // The knife, beyond the bar's far end at the top layer's height.
@@ -204,7 +211,13 @@ public static class SoapCuttingScene
     /// A cube template: rounded on +x and +y it is an edge piece (its edge along z), on all
     /// three a corner piece. Fixed until the knife frees it.
     /// </summary>
-    static Node CubeTemplate(string name, bool edge, bool corner, Material soap)
+    static Node CubeTemplate(
+        string name,
+        bool edge,
+        bool corner,
+        Material soap,
+        PhysicsMaterial surface
+    )
     {
         var n = new Node(name);
         n.Add(
@@ -214,7 +227,7 @@ public static class SoapCuttingScene
                 SharedMaterial = soap,
             }
         );
-        n.Add(new BoxCollider { Size = new Vector3(Cube * ColliderShrink) });
+        n.Add(new BoxCollider { Size = new Vector3(Cube * ColliderShrink), Material = surface });
         n.Add(
             new Rigidbody
             {
@@ -287,7 +300,7 @@ public static class SoapCuttingScene
                 SharedMaterial = steel,
             }
         );
-        const float handleLength = 2.6f;
+        const float handleLength = 2.4f;
         var handle = knife.AddChild(
             new Node("handle")
             {
