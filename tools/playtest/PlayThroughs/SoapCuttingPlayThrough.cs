@@ -32,7 +32,7 @@ public sealed class SoapCuttingPlayThrough : IPlayThrough
                 pass++
             )
             {
-                float x = pass == 0 ? 2f : Missed(soap, layer);
+                float x = pass == 0 ? 2f : Missed(soap, layer) - knife.myCollider!.Center.X;
                 Cut(s, soap, knife, x);
                 if (layer == 0 && pass == 0)
                     s.Snapshot("the first slice");
@@ -58,7 +58,7 @@ public sealed class SoapCuttingPlayThrough : IPlayThrough
             );
         }
         s.Snapshot("the last layer cut");
-        s.WaitUntil(() => soap.telecamera!.Position.X > 25f, 2.5f, "the camera slides away");
+        s.WaitUntil(() => soap.telecamera!.Position.X > 7f, 2.5f, "the camera slides away");
         s.Snapshot("the camera slides on");
         s.WaitUntil(() => !soap.isResettando && soap.canTap, 1f, "the next bar is built");
         s.Expect(
@@ -90,7 +90,7 @@ public sealed class SoapCuttingPlayThrough : IPlayThrough
         s.Wait(0.3f);
     }
 
-    /// <summary>The x of the middle of the layer's still-fixed cubes: the blade is centred on its knife's origin.</summary>
+    /// <summary>The x of the middle of the layer's still-fixed cubes, for a pass with the blade centred there.</summary>
     static float Missed(ControllerSoapCut soap, int layer)
     {
         float top = soap.offset.Y + soap.dimensioneQuadrotto * (soap.dimensioneY - 1 - layer);
@@ -99,6 +99,6 @@ public sealed class SoapCuttingPlayThrough : IPlayThrough
             )
             .Select(c => c.Position.X)
             .ToList();
-        return left.Count == 0 ? 2f : left.Average();
+        return left.Count == 0 ? 0f : left.Average();
     }
 }

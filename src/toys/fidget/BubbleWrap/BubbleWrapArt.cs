@@ -148,7 +148,7 @@ static class BubbleWrapArt
         }
         using (var p = new SKPaint { IsAntialias = true })
         {
-            p.Color = new SKColor(236, 242, 250, 92);
+            p.Color = new SKColor(244, 248, 253, 40);
             c.DrawPath(outline, p);
         }
         using (var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke })
@@ -157,50 +157,46 @@ static class BubbleWrapArt
             p.Color = new SKColor(120, 132, 148, 80);
             c.DrawPath(outline, p);
         }
-        // Crinkles: creases from a split, each with its bright and its shaded side.
-        var split = new SKPoint(
-            mid.X + rng.Range(-0.25f, 0.25f) * r,
-            mid.Y + rng.Range(-0.25f, 0.25f) * r
-        );
-        int creases = rng.Range(6, 10);
+        // Crinkles: folds across the flattened film, each a zigzag with a bright and a
+        // shaded side, none from the same point, so no two bursts look alike.
+        int creases = rng.Range(6, 9);
         using (var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke })
         {
             p.StrokeCap = SKStrokeCap.Round;
+            p.StrokeJoin = SKStrokeJoin.Round;
             for (int i = 0; i < creases; i++)
             {
-                float a = (i + rng.Range(-0.3f, 0.3f)) / creases * MathF.Tau;
-                float l = r * rng.Range(0.55f, 0.95f);
-                var bend = new SKPoint(
-                    split.X + MathF.Cos(a + 0.3f) * l * 0.5f,
-                    split.Y + MathF.Sin(a + 0.3f) * l * 0.5f
+                float a = rng.Range(0f, MathF.Tau);
+                var from = new SKPoint(
+                    mid.X + MathF.Cos(a) * r * rng.Range(0.1f, 0.7f),
+                    mid.Y + MathF.Sin(a) * r * rng.Range(0.1f, 0.7f)
                 );
-                var end = new SKPoint(split.X + MathF.Cos(a) * l, split.Y + MathF.Sin(a) * l);
+                float heading = rng.Range(0f, MathF.Tau);
                 var line = new SKPathBuilder();
-                line.MoveTo(split);
-                line.LineTo(bend);
-                line.LineTo(end);
+                line.MoveTo(from);
+                var at = from;
+                int kinks = rng.Range(2, 4);
+                for (int k = 0; k < kinks; k++)
+                {
+                    heading += rng.Range(-0.9f, 0.9f);
+                    float step = r * rng.Range(0.3f, 0.5f);
+                    at = new SKPoint(
+                        at.X + MathF.Cos(heading) * step,
+                        at.Y + MathF.Sin(heading) * step
+                    );
+                    line.LineTo(at);
+                }
                 using SKPath crease = line.Detach();
-                p.StrokeWidth = r * 0.05f;
-                p.Color = new SKColor(100, 112, 128, 70);
+                p.StrokeWidth = r * 0.06f;
+                p.Color = new SKColor(96, 108, 124, 60);
                 c.Save();
-                c.Translate(r * 0.03f, r * 0.03f);
+                c.Translate(r * 0.035f, r * 0.04f);
                 c.DrawPath(crease, p);
                 c.Restore();
-                p.StrokeWidth = r * 0.035f;
-                p.Color = new SKColor(255, 255, 255, 190);
+                p.StrokeWidth = r * rng.Range(0.025f, 0.045f);
+                p.Color = new SKColor(255, 255, 255, (byte)rng.Range(150, 230));
                 c.DrawPath(crease, p);
             }
-            // The torn lips of the split.
-            p.StrokeWidth = r * 0.05f;
-            p.Color = new SKColor(255, 255, 255, 220);
-            float tear = rng.Range(0f, MathF.PI);
-            c.DrawLine(
-                split.X - MathF.Cos(tear) * r * 0.22f,
-                split.Y - MathF.Sin(tear) * r * 0.22f,
-                split.X + MathF.Cos(tear) * r * 0.22f,
-                split.Y + MathF.Sin(tear) * r * 0.22f,
-                p
-            );
         }
         // A few sharp glints where the crumpled plastic faces the window.
         using (var p = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 200) })

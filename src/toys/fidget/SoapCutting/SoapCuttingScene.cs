@@ -51,10 +51,12 @@ public static class SoapCuttingScene
     const float BladeLength = 7f;
     const float BladeWidth = 1.25f;
     const float BladeThickness = 0.07f;
-    const float CutAhead = 0.6f;
 
-    /// <summary>The blade's heel sits this far right of the knife's origin, so at rest the blade spans the bar.</summary>
-    const float HeelX = BladeLength * 0.5f;
+    /// <summary>More than a cube: a pushed cube never meets one still fixed, so none is squeezed out.</summary>
+    const float CutAhead = 1.5f;
+
+    /// <summary>The blade's heel sits this far right of the knife's origin: at rest the blade spans the bar and the handle stays in the picture.</summary>
+    const float HeelX = BladeLength * 0.34f;
     const float NormalFollow = 10f;
     const float Gravity = 22f;
 
@@ -65,7 +67,7 @@ public static class SoapCuttingScene
     const float TableReach = 24f;
 
     const float CameraPitch = 56f;
-    const float Fill = 0.84f;
+    const float Fill = 0.9f;
     const float KeyLightPitch = 52f;
     const float KeyLightYaw = 35f;
 
@@ -100,9 +102,16 @@ public static class SoapCuttingScene
         // The bar's three cube shapes, as templates; the controller lays them out.
         Material soap = Materials.Wax(Color.Hex(Soaps[0].Colour));
         soap.SetColor("_EmissionColor", new Color(0.04f, 0.04f, 0.04f));
-        Node plain = CubeTemplate("plain cube", false, false, soap);
-        Node edge = CubeTemplate("edge cube", true, false, soap);
-        Node corner = CubeTemplate("corner cube", true, true, soap);
+        // Soap is tacky: a pushed cube tips over rather than skating away.
+        var tacky = new PhysicsMaterial
+        {
+            Name = "soap",
+            Friction = 0.95f,
+            FrictionCombine = PhysicsCombine.Maximum,
+        };
+        Node plain = CubeTemplate("plain cube", false, false, soap, tacky);
+        Node edge = CubeTemplate("edge cube", true, false, soap, tacky);
+        Node corner = CubeTemplate("corner cube", true, true, soap, tacky);
         var bar = root.AddChild(new Node("bar"));
 
         // The knife, beyond the bar's far end at the top layer's height.
@@ -202,7 +211,13 @@ public static class SoapCuttingScene
     /// A cube template: rounded on +x and +y it is an edge piece (its edge along z), on all
     /// three a corner piece. Fixed until the knife frees it.
     /// </summary>
-    static Node CubeTemplate(string name, bool edge, bool corner, Material soap)
+    static Node CubeTemplate(
+        string name,
+        bool edge,
+        bool corner,
+        Material soap,
+        PhysicsMaterial surface
+    )
     {
         var n = new Node(name);
         n.Add(
@@ -212,7 +227,7 @@ public static class SoapCuttingScene
                 SharedMaterial = soap,
             }
         );
-        n.Add(new BoxCollider { Size = new Vector3(Cube * ColliderShrink) });
+        n.Add(new BoxCollider { Size = new Vector3(Cube * ColliderShrink), Material = surface });
         n.Add(
             new Rigidbody
             {
@@ -262,9 +277,9 @@ public static class SoapCuttingScene
     /// </summary>
     static void Knife(Node knife)
     {
-        Material steel = Materials.Steel(brushed: false);
-        // A broad studio highlight rather than a mirror of the dark room.
-        steel.SetFloat("_Smoothness", 0.74f);
+        // Lying flat, a blade mirrors the studio's bright top; slightly soft, so it reads as steel.
+        Material steel = Materials.Chrome();
+        steel.SetFloat("_Smoothness", 0.8f);
         var blade = knife.AddChild(
             new Node("blade") { LocalPosition = new Vector3(HeelX, BladeThickness * 0.5f, 0f) }
         );
@@ -285,7 +300,7 @@ public static class SoapCuttingScene
                 SharedMaterial = steel,
             }
         );
-        const float handleLength = 3.1f;
+        const float handleLength = 2.4f;
         var handle = knife.AddChild(
             new Node("handle")
             {
