@@ -123,9 +123,9 @@ public static class PezziDolci
                 new ExtrudeOptions
                 {
                     Depth = 0.05f,
-                    Bevel = 0.018f,
+                    Bevel = 0.016f,
                     BevelSegments = 2,
-                    Scale = 0.0075f,
+                    Scale = 0.0016f,
                 }
             ),
             TipoTopping.Palline => Shapes.Sphere(0.045f, 8),
@@ -134,9 +134,9 @@ public static class PezziDolci
                 new ExtrudeOptions
                 {
                     Depth = 0.045f,
-                    Bevel = 0.015f,
+                    Bevel = 0.014f,
                     BevelSegments = 2,
-                    Scale = 0.0075f,
+                    Scale = 0.0016f,
                 }
             ),
         };
