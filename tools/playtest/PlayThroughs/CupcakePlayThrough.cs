@@ -64,7 +64,7 @@ public sealed class CupcakePlayThrough : IPlayThrough
 
         // Berries: a strawberry on top, raspberries round it; one too near is refused.
         Scegli(s, "button frutta", c.selettoreFrutta!, 1);
-        s.Tap(new Vector3(0f, 2.6f, 0f));
+        s.Tap(new Vector3(0f, 2.1f, -0.1f));
         Scegli(s, "button frutta", c.selettoreFrutta!, 3);
         Vector3[] posti = [new(-0.8f, 1.6f, -0.7f), new(0.8f, 1.6f, -0.7f), new(0f, 1.1f, -1.2f)];
         foreach (Vector3 p in posti)
@@ -90,6 +90,7 @@ public sealed class CupcakePlayThrough : IPlayThrough
         s.Snapshot("full");
         s.Tap(new Vector3(0.1f, -1f, -1.8f));
         s.Expect(c.avvisoTroppaFrutta!.ActiveSelf, "the 101st shows the notice");
+        s.Wait(0.3f);
         s.Snapshot("fruit notice");
     }
 

@@ -66,7 +66,7 @@ public sealed class IceCreamPlayThrough : IPlayThrough
 
         // Cherries round the top, then one more tapped onto a cherry, which is refused.
         Scegli(s, "button frutta", c.selettoreFrutta!, 0);
-        Vector3[] posti = [new(0f, 2.3f, 0f), new(-0.9f, 1.2f, -0.6f), new(0.9f, 1.2f, -0.6f)];
+        Vector3[] posti = [new(0f, 1.85f, -0.1f), new(-0.9f, 1.2f, -0.6f), new(0.9f, 1.2f, -0.6f)];
         foreach (Vector3 p in posti)
         {
             s.Tap(p);

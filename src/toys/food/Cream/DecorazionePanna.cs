@@ -356,6 +356,8 @@ public abstract class DecorazionePanna : Component
                 Spline = spline,
                 Profile = meshShape is null ? [] : ConverterMeshToShape.ConvertiMesh(meshShape),
                 SampleSpacing = 0.1f,
+                // A growing stroke reuses its arrays for a second of piping at a time.
+                RingChunk = 32,
             }
         );
         estrusione.MarkDirty();

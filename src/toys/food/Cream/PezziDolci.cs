@@ -19,7 +19,7 @@ public static class PezziDolci
     /// A star nozzle's section with rounded ridges, as a short prism: its first half of
     /// vertices is the closed outline (the first point repeated at the end).
     /// </summary>
-    public static Mesh SezioneStella(float raggio, int punte = 8, int campioni = 96)
+    public static Mesh SezioneStella(float raggio, int punte = 8, int campioni = 64)
     {
         var pos = new Vector3[(campioni + 1) * 2];
         var nrm = new Vector3[pos.Length];
@@ -123,9 +123,9 @@ public static class PezziDolci
                 new ExtrudeOptions
                 {
                     Depth = 0.05f,
-                    Bevel = 0.018f,
+                    Bevel = 0.016f,
                     BevelSegments = 2,
-                    Scale = 0.0075f,
+                    Scale = 0.0016f,
                 }
             ),
             TipoTopping.Palline => Shapes.Sphere(0.045f, 8),
@@ -134,9 +134,9 @@ public static class PezziDolci
                 new ExtrudeOptions
                 {
                     Depth = 0.045f,
-                    Bevel = 0.015f,
+                    Bevel = 0.014f,
                     BevelSegments = 2,
-                    Scale = 0.0075f,
+                    Scale = 0.0016f,
                 }
             ),
         };

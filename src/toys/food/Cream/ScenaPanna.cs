@@ -351,10 +351,11 @@ public static class ScenaPanna
                     SharedMaterial = Materials.GlossyPlastic(Color.White),
                 }
             );
-            // They fall from a little above the finger and stay where they land.
+            // They fall from a little above the finger and behind it, so those over the
+            // swirl's front land on it, and stay where they land.
             ps.Shape.Type = ShapeType.Sphere;
-            ps.Shape.Radius = 0.3f;
-            ps.Shape.Position = new Vector3(0f, 1f, -0.15f);
+            ps.Shape.Radius = 0.25f;
+            ps.Shape.Position = new Vector3(0f, 1.1f, 0.4f);
             ps.Collision.Enabled = true;
             ps.Collision.Mode = ParticleCollisionMode.World;
             ps.Collision.CollidesWith = 1 << LayerDolce;

@@ -26,7 +26,7 @@ public static class CupcakeScene
     /// <summary>The sponge's crown, where the first ring of frosting sits.</summary>
     const float QuotaPan = 0.3f;
 
-    const float AltezzaSacca = 1.6f;
+    const float AltezzaSacca = 1.3f;
     const float ScalaSacca = 0.8f;
     const int Bottoni = 6;
     const float PitchVista = 16f;
