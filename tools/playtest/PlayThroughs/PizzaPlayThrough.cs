@@ -25,19 +25,22 @@ public sealed class PizzaPlayThrough : IPlayThrough
         s.Wait(1.1f);
         s.Snapshot("dough ball");
 
-        // Push each bone outward from just behind it, round and round, until it is stretched.
+        // Push every other bone outward from just behind it (the finger's reach takes its
+        // neighbours along), round and round, until the dough is stretched.
         Vector3 centro = pasta.Centro();
-        for (int giro = 0; giro < 6 && pasta.stesuraPasta <= 0.84f; giro++)
-            foreach (Node osso in pasta.listaOssaRadiali)
-            {
-                Vector3 fuori = Vector3.Normalize((osso.Position - centro) with { Y = 0 });
-                float r = Vector3.Distance(osso.Position with { Y = 0 }, centro);
-                Vector3 da = centro + fuori * MathF.Max(0.2f, r - 0.5f);
-                Vector3 a = centro + fuori * 3.6f;
-                s.Drag(da with { Y = Piano }, a with { Y = Piano }, 0.3f);
-                if (giro == 0 && osso == pasta.listaOssaRadiali[5])
-                    s.Snapshot("stretching");
-            }
+        Node[] ossa = pasta.listaOssaRadiali;
+        for (int giro = 0; giro < 4 && pasta.stesuraPasta <= 0.84f; giro++)
+        for (int k = giro % 2; k < ossa.Length; k += 2)
+        {
+            Vector3 p = ossa[k].Position with { Y = 0 };
+            Vector3 fuori = Vector3.Normalize(p - centro);
+            float r = Vector3.Distance(p, centro);
+            Vector3 da = centro + fuori * MathF.Max(0.2f, r - 0.5f);
+            Vector3 a = centro + fuori * 3.6f;
+            s.Drag(da with { Y = Piano }, a with { Y = Piano }, 0.2f);
+            if (giro == 0 && k == 6)
+                s.Snapshot("stretching");
+        }
         s.Expect(
             pasta.stesuraPasta > pasta.sogliaStesuraPastaCorretta,
             $"the dough is stretched past the mark ({pasta.stesuraPasta:0.00})"
@@ -90,7 +93,8 @@ public sealed class PizzaPlayThrough : IPlayThrough
                 float a = rng.Range(0f, MathF.PI * 2f),
                     d = MathF.Sqrt(rng.Value()) * 2.1f;
                 Vector3 dove = piano + new Vector3(MathF.Cos(a) * d, 0.8f, MathF.Sin(a) * d);
-                s.Drag(p.Node.Position, dove, 0.45f);
+                // Carry it over, hold it there a moment, let go.
+                s.Stroke([p.Node.Position, dove, dove, dove], 0.7f);
                 s.Wait(0.15f);
                 presi++;
             }

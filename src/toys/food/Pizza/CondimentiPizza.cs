@@ -26,6 +26,9 @@ public sealed class CondimentiPizza : Component
     /// <summary>Seconds of the bowls' slide in and out; set by the scene.</summary>
     public float velocitaEntrataCondimenti;
     public AudioClip? suonoSlide;
+
+    /// <summary>The ladle knocking on the bowl's rim as it is taken up.</summary>
+    public AudioClip[] suoniCucchiaio = [];
     public Node? cucchiaio;
     public Node? meshCucchiaio;
     public Node? rotazioneCucchiaioDestra;
@@ -116,7 +119,7 @@ public sealed class CondimentiPizza : Component
         cucchiaio.Position = AllaQuotaDelCucchiaio(tocco.posizioneWorld);
         cucchiaio.Appari(null);
         VibrationManager.Instance.VibraMedium(true, 0);
-        AudioManager.Instance?.Play(suonoSlide, 1.3f, 0.1f, 0.5f, 0, false, true);
+        AudioManager.Instance?.Play(suoniCucchiaio, 1f, 0.08f, 0.8f, 0, false, true);
         if (pennelloSugo is not null)
         {
             pennelloSugo.Clear();

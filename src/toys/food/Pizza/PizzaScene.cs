@@ -69,7 +69,7 @@ public static class PizzaScene
     const float Riempimento = 0.9f;
 
     /// <summary>The camera turns up by this much to look into the oven.</summary>
-    const float InclinazioneForno = -30f;
+    const float InclinazioneForno = -40f;
     static readonly Vector2 PosizioneBottone = new(0, -392);
     const float DimensioneBottone = 88f;
 
@@ -113,8 +113,19 @@ public static class PizzaScene
                 Center = new Vector3(0, SpessoreTagliere * 0.5f, 0),
             }
         );
-        Spolvera(tagliere, RaggioTagliere * 2.1f, SpessoreTagliere + 0.004f, 3);
-        Spolvera(banco, 8.5f, 0.004f, 5);
+        Material farina = Farina();
+        Spolvera(tagliere, farina, RaggioTagliere * 2.1f, SpessoreTagliere + 0.004f, 0f);
+        Spolvera(banco, farina, 8.5f, 0.004f, 130f);
+        // The counter is solid, so a dropped piece comes to rest on it.
+        banco
+            .AddChild(new Node("counter top"))
+            .Add(
+                new BoxCollider
+                {
+                    Size = new Vector3(60f, 1f, 60f),
+                    Center = new Vector3(0, -0.5f, 0),
+                }
+            );
         var centroPizza = tagliere.AddChild(
             new Node("pizza centre") { LocalPosition = new Vector3(0, SpessoreTagliere, 0) }
         );
@@ -396,6 +407,8 @@ public static class PizzaScene
                 new Vector3(RaggioTagliere * 2f, 0.3f, RaggioTagliere * 2f)
             )
         );
+        // The canvas's brushes are for its own camera only.
+        CanvasRig.HideBrushesFrom(stage.Camera);
         var perno = root.AddChild(new Node("camera pivot") { Position = new Vector3(0, 0.3f, 0) });
         stage.CameraNode.SetParent(perno, keepWorldPose: true);
         var vistaForno = root.AddChild(
@@ -415,6 +428,12 @@ public static class PizzaScene
             {
                 velocitaEntrataCondimenti = EntrataCiotole,
                 suonoSlide = scivola,
+                suoniCucchiaio =
+                [
+                    .. Enumerable
+                        .Range(0, 4)
+                        .Select(i => Sounds.Impact(SoundMaterial.Metal, 0.22f, i)),
+                ],
                 cucchiaio = mestolo.Nodo,
                 meshCucchiaio = mestolo.Coppa,
                 rotazioneCucchiaioDestra = mestolo.Destra,
@@ -474,6 +493,21 @@ public static class PizzaScene
             }
         );
         root.Add(new FuocoForno { luce = forno.Luce, fiamme = forno.Fiamme });
+        root.Add(
+            new VersaSugo
+            {
+                condimenti = condimenti,
+                sorgente = root.Add(
+                    new AudioSource
+                    {
+                        Clip = Sounds.Loop(Ambience.Pour).Clip,
+                        Loop = true,
+                        Volume = 0f,
+                        PlayOnEnable = false,
+                    }
+                ),
+            }
+        );
 
         // Bindings.
         tela.Canvas.eventoInizializzato.Bind(controller.InizializzaSplatMap);
@@ -489,22 +523,27 @@ public static class PizzaScene
 
     // ------------------------------------------------------------------ the board
 
-    /// <summary>A disc of flour dust lying just above a surface.</summary>
-    static void Spolvera(Node su, float diametro, float altezza, int seed)
+    static Material Farina()
     {
         var m = new Material("Standard", "flour")
         {
-            MainTexture = PizzaPitture.Farina(seed),
+            MainTexture = PizzaPitture.Farina(3),
             Blend = BlendMode.Alpha,
             DepthWrite = false,
             RenderQueue = 2600,
         };
         m.SetFloat("_Smoothness", 0.05f);
+        return m;
+    }
+
+    /// <summary>A disc of flour dust lying just above a surface.</summary>
+    static void Spolvera(Node su, Material m, float diametro, float altezza, float giro)
+    {
         var n = su.AddChild(
             new Node("flour")
             {
                 LocalPosition = new Vector3(0, altezza, 0),
-                LocalRotation = Rotation.Euler(90f, seed * 40f, 0f),
+                LocalRotation = Rotation.Euler(90f, giro, 0f),
                 LocalScale = new Vector3(diametro, diametro, 1f),
             }
         );
@@ -840,13 +879,18 @@ public static class PizzaScene
                 modalita = Draggable.Modalita.TriggerCollider,
                 layerMaskCollider = 1 << LayerGuida,
                 ignoraKinematic = true,
-                potenza = 40f,
-                forzaMassimaPerVincolo = 30f * massa / 0.2f,
-                opzioniRigidbodyPreso = new Draggable.OpzioniRigidbody(8f, 8f),
+                // A firm, well-damped pull, so a piece stays under the finger, and a gentle
+                // let-go, so it drops where it was carried rather than flying on.
+                potenza = 120f * massa / 0.2f,
+                forzaMassimaPerVincolo = 70f * massa / 0.2f,
+                opzioniRigidbodyPreso = new Draggable.OpzioniRigidbody(14f, 10f),
+                modificatorePotenzaThrow = 0.25f,
                 centerOfMass = true,
             }
         );
+        var presa = n.Add(new PresaCondimento { corpo = rigidbodies[^1], suoni = cadute });
         tocco.eventiTocco.onPress.Bind(drag.OnPress);
+        tocco.eventiTocco.onPress.Bind(presa.OnPress);
         tocco.eventiTocco.onKeep.Bind(drag.OnKeep);
         tocco.eventiTocco.onRelease.Bind(drag.OnRelease);
         n.Add(
@@ -886,7 +930,7 @@ public static class PizzaScene
         var cupola = forno.AddChild(
             new Node("oven dome")
             {
-                LocalPosition = new Vector3(0, 0, r * 0.75f),
+                LocalPosition = new Vector3(0, 0, r + 0.45f),
                 LocalScale = new Vector3(1f, AltezzaForno * 0.86f / r, 1f),
             }
         );
@@ -901,7 +945,7 @@ public static class PizzaScene
         var interno = forno.AddChild(
             new Node("oven inside")
             {
-                LocalPosition = new Vector3(0, 0, r * 0.75f),
+                LocalPosition = new Vector3(0, 0, r + 0.45f),
                 LocalScale = new Vector3(0.92f, AltezzaBocca * 1.2f / r, 0.92f),
             }
         );
@@ -921,7 +965,7 @@ public static class PizzaScene
             }
         );
         var pavimento = forno.AddChild(
-            new Node("oven floor") { LocalPosition = new Vector3(0, 0.01f, r * 0.75f) }
+            new Node("oven floor") { LocalPosition = new Vector3(0, 0.01f, r + 0.45f) }
         );
         pavimento.Add(
             new MeshRenderer
@@ -934,7 +978,7 @@ public static class PizzaScene
 
         // The fire at the back: logs, flames and their flickering light.
         var focolare = forno.AddChild(
-            new Node("fire") { LocalPosition = new Vector3(2.3f, 0, r * 1.2f) }
+            new Node("fire") { LocalPosition = new Vector3(-3.1f, 0, r * 1.5f) }
         );
         Material legno = Materials.Walnut();
         for (int i = 0; i < 3; i++)
@@ -1000,7 +1044,7 @@ public static class PizzaScene
             new Curve(new Keyframe(0f, 1f), new Keyframe(1f, 0.3f))
         );
         var luceNodo = forno.AddChild(
-            new Node("fire light") { LocalPosition = new Vector3(1.6f, 1.4f, r * 0.8f) }
+            new Node("fire light") { LocalPosition = new Vector3(-1.8f, 1.6f, r * 1.1f) }
         );
         var luce = luceNodo.Add(
             new Light
