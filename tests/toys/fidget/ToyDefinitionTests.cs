@@ -13,7 +13,8 @@ public class ToyDefinitionTests
             ToyFamily.Fidget,
             "PopIt",
             "SimpleDimple",
-            "FidgetSpinner"
+            "FidgetSpinner",
+            "Slime"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
