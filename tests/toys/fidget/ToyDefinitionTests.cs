@@ -15,7 +15,8 @@ public class ToyDefinitionTests
             "SimpleDimple",
             "SoapCutting",
             "BubbleWrap",
-            "FidgetSpinner"
+            "FidgetSpinner",
+            "Slime"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
