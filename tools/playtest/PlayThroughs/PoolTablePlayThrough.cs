@@ -34,7 +34,7 @@ public sealed class PoolTablePlayThrough : IPlayThrough
 
         // The break: a full pull straight back from the cue ball.
         Shoot(s, t, Vector3.UnitZ, 7f);
-        s.Wait(0.3f);
+        s.Wait(0.42f);
         s.Snapshot("the break");
         s.Expect(t.tiri == 1, "the break counts one shot");
         s.Wait(2.5f);

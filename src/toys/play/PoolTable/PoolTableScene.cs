@@ -67,7 +67,7 @@ public static class PoolTableScene
         Vector3[] buche = PocketCentres();
         BuildCloth(table, buche);
         BuildCushions(table);
-        BuildRail(table, palette);
+        BuildRail(table, buche);
         Node[] pockets = BuildPockets(table, buche);
         BuildWalls(table);
 
@@ -249,7 +249,7 @@ public static class PoolTableScene
     /// <summary>The cloth bed with the pockets cut out of its edge, and the body under it.</summary>
     static void BuildCloth(Node table, Vector3[] buche)
     {
-        Contour outline = Contour.Smooth([.. NotchedOutline(buche)]);
+        Contour outline = Contour.Smooth([.. NotchedOutline(buche, RaggioBuca)]);
         Mesh bed = Shapes.Extrude(
             [outline],
             new ExtrudeOptions
@@ -315,9 +315,9 @@ public static class PoolTableScene
 
     /// <summary>
     /// The rectangle inside the rail, walked anticlockwise, with each pocket's circle bitten
-    /// out of it where the two overlap.
+    /// out of it where the two overlap (or, outward, added to it).
     /// </summary>
-    static List<Vector2> NotchedOutline(Vector3[] buche)
+    static List<Vector2> NotchedOutline(Vector3[] buche, float RaggioBuca, bool outward = false)
     {
         float X = BordoX,
             Z = BordoZ;
@@ -353,8 +353,11 @@ public static class PoolTableScene
             }
             float a0 = MathF.Atan2(entry.Y - c.Y, entry.X - c.X);
             float a1 = MathF.Atan2(exit.Y - c.Y, exit.X - c.X);
-            while (a1 > a0)
+            // Inward the arc bites the circle out; outward it adds the circle on.
+            while (!outward && a1 > a0)
                 a1 -= 2f * MathF.PI;
+            while (outward && a1 < a0)
+                a1 += 2f * MathF.PI;
             const int steps = 16;
             for (int i = 0; i <= steps; i++)
             {
@@ -374,22 +377,26 @@ public static class PoolTableScene
         float x = MezzaLarghezza,
             z = MezzaLunghezza;
         // (start, end) of each nose along its side, in the side's own coordinate.
-        (Vector2 a, Vector2 b, Vector2 outward)[] noses =
+        // Each nose from a to b, which of its ends meet a corner pocket, and the way out.
+        (Vector2 a, Vector2 b, bool cornerA, bool cornerB, Vector2 outward)[] noses =
         [
-            (new(x, -z + BoccaAngolo), new(x, -BoccaCentro), Vector2.UnitX),
-            (new(x, BoccaCentro), new(x, z - BoccaAngolo), Vector2.UnitX),
-            (new(-x, -z + BoccaAngolo), new(-x, -BoccaCentro), -Vector2.UnitX),
-            (new(-x, BoccaCentro), new(-x, z - BoccaAngolo), -Vector2.UnitX),
-            (new(-x + BoccaAngolo, z), new(x - BoccaAngolo, z), Vector2.UnitY),
-            (new(-x + BoccaAngolo, -z), new(x - BoccaAngolo, -z), -Vector2.UnitY),
+            (new(x, -z + BoccaAngolo), new(x, -BoccaCentro), true, false, Vector2.UnitX),
+            (new(x, BoccaCentro), new(x, z - BoccaAngolo), false, true, Vector2.UnitX),
+            (new(-x, -z + BoccaAngolo), new(-x, -BoccaCentro), true, false, -Vector2.UnitX),
+            (new(-x, BoccaCentro), new(-x, z - BoccaAngolo), false, true, -Vector2.UnitX),
+            (new(-x + BoccaAngolo, z), new(x - BoccaAngolo, z), true, true, Vector2.UnitY),
+            (new(-x + BoccaAngolo, -z), new(x - BoccaAngolo, -z), true, true, -Vector2.UnitY),
         ];
         int i = 0;
-        foreach (var (a, b, o) in noses)
+        foreach (var (a, b, cornerA, cornerB, o) in noses)
         {
             Vector2 along = Vector2.Normalize(b - a);
             Vector2 back = o * Sponda;
-            Vector2 flare = along * (Sponda + Ganascia);
-            Vector2[] quad = [a, b, b + back + flare * 0.6f, a + back - flare * 0.6f];
+            // Towards a corner the end slants back into the pocket's throat; at a side pocket
+            // it slants away, leaving the pocket's cut clear.
+            float ta = cornerA ? Ganascia * 1.5f : -Ganascia * 0.75f,
+                tb = cornerB ? Ganascia * 1.5f : -Ganascia * 0.75f;
+            Vector2[] quad = [a, b, b + back + along * tb, a + back - along * ta];
             if (SignedArea(quad) < 0)
                 Array.Reverse(quad);
             Mesh m = Shapes.Extrude(
@@ -448,7 +455,7 @@ public static class PoolTableScene
     }
 
     /// <summary>The walnut rail round it all, with pearl sights between the pockets.</summary>
-    static void BuildRail(Node table, Palette palette)
+    static void BuildRail(Node table, Vector3[] buche)
     {
         float ix = BordoX,
             iz = BordoZ,
@@ -458,10 +465,10 @@ public static class PoolTableScene
             [new(-ox, -oz), new(ox, -oz), new(ox, oz), new(-ox, oz)],
             [true, true, true, true]
         );
-        Contour inner = new(
-            [new(-ix, -iz), new(-ix, iz), new(ix, iz), new(ix, -iz)],
-            [true, true, true, true]
-        );
+        // Cut round each pocket, a little wider than the hole in the cloth.
+        Contour inner = Contour
+            .Smooth([.. NotchedOutline(buche, RaggioBuca + 0.05f, outward: true)])
+            .Reversed();
         Mesh rail = Shapes.Extrude(
             [outer, inner],
             new ExtrudeOptions
@@ -517,29 +524,45 @@ public static class PoolTableScene
                     }
                 )
                 .Add(new MeshRenderer { Mesh = sight, SharedMaterial = pearl });
-        _ = palette;
     }
 
     /// <summary>Each pocket: a leather cup over the cut in the rail, and the trigger that takes a ball.</summary>
     static Node[] BuildPockets(Node table, Vector3[] buche)
     {
-        Profile cup = new Profile()
-            .Start(0f, -0.9f)
-            .LineTo(RaggioBuca + 0.1f, -0.9f, true)
-            .LineTo(RaggioBuca + 0.1f, AltezzaBinario - 0.02f)
-            .Arc(new Vector2(RaggioBuca + 0.03f, AltezzaBinario - 0.02f), 0.07f, 0f, 180f, 8)
-            .LineTo(RaggioBuca - 0.04f, -0.8f)
-            .LineTo(0f, -0.8f, true);
-        cup.Closed = true;
-        Mesh cupMesh = Shapes.Lathe(cup, 40);
+        // An open wall flush with the cloth, and a floor deep enough to swallow a ball.
+        Profile wall = new Profile()
+            .Start(RaggioBuca + 0.06f, -0.55f, true)
+            .LineTo(RaggioBuca + 0.06f, 0.004f, true)
+            .LineTo(RaggioBuca, 0.004f, true)
+            .LineTo(RaggioBuca, -0.55f, true);
+        Mesh cupMesh = Shapes.Lathe(wall, 40);
+        Mesh floorMesh = Shapes.RoundedCylinder(RaggioBuca + 0.05f, 0.04f, 0.01f);
         Material leather = Materials.Rubber(Color.Hex("#2a2320"));
         var nodes = new Node[buche.Length];
         for (int i = 0; i < buche.Length; i++)
         {
             Vector3 b = buche[i];
-            table
-                .AddChild(new Node($"pocket cup {i}") { LocalPosition = b })
-                .Add(new MeshRenderer { Mesh = cupMesh, SharedMaterial = leather });
+            Node cup = table.AddChild(new Node($"pocket cup {i}") { LocalPosition = b });
+            cup.Add(new MeshRenderer { Mesh = cupMesh, SharedMaterial = leather });
+            cup.AddChild(new Node("floor") { LocalPosition = new Vector3(0, -0.5f, 0) })
+                .Add(new MeshRenderer { Mesh = floorMesh, SharedMaterial = leather });
+            // The dark of its depth, just under the cloth: a dropping ball fades into it.
+            cup.AddChild(
+                    new Node("depth")
+                    {
+                        LocalPosition = new Vector3(0, -0.1f, 0),
+                        LocalRotation = Rotation.Euler(90f, 0f, 0f),
+                    }
+                )
+                .Add(
+                    new SpriteRenderer
+                    {
+                        Sprite = OmbraSprite.Condiviso,
+                        DrawMode = SpriteDrawMode.Sliced,
+                        Size = new Vector2(2f * RaggioBuca + 0.1f),
+                        Color = Color.Hex("#0d0a09").WithAlpha(0.97f),
+                    }
+                );
             bool corner = MathF.Abs(b.Z) > 1f;
             var trigger = table.AddChild(
                 new Node($"pocket {i}") { LocalPosition = b with { Y = Raggio } }
