@@ -99,22 +99,67 @@ public static class Widgets
     )
     {
         size = MathF.Max(size, WidgetStyle.MinTarget);
-        Node root = Box(parent, $"button {icon}", position, new Vector2(size));
+        Color b = body ?? WidgetStyle.Body;
+        return RoundButtonWith(
+            parent,
+            $"button {icon}",
+            Icons.TexturePoints(icon, size * 0.46f, Color.White),
+            0.46f,
+            ink ?? WidgetStyle.InkOn(b),
+            position,
+            size,
+            b
+        );
+    }
+
+    /// <summary>
+    /// A round toy button showing a small full-colour picture (an SVG) in place of an icon, for
+    /// the tools a toy offers: it dips, clicks and greys out like the icon button.
+    /// </summary>
+    public static ToyButton RoundButton(
+        Node parent,
+        string pictureSvg,
+        string name,
+        Vector2 position,
+        float size = 64f,
+        Color? body = null
+    )
+    {
+        size = MathF.Max(size, WidgetStyle.MinTarget);
+        const float Share = 0.64f;
+        return RoundButtonWith(
+            parent,
+            $"button {name}",
+            Picture.SvgPoints(pictureSvg, size * Share, size * Share),
+            Share,
+            Color.White,
+            position,
+            size,
+            body ?? WidgetStyle.Body
+        );
+    }
+
+    static ToyButton RoundButtonWith(
+        Node parent,
+        string name,
+        Texture2D glyphTexture,
+        float glyphShare,
+        Color glyphColor,
+        Vector2 position,
+        float size,
+        Color b
+    )
+    {
+        Node root = Box(parent, name, position, new Vector2(size));
         // The round hit area; the shadow around it does not take touches.
         root.Add(new HitArea());
         var face = new Node("face");
         face.Add(new RectTransform { SizeDelta = new Vector2(size) });
         root.AddChild(face);
-        Color b = body ?? WidgetStyle.Body;
         float total = size * (1f + 2f * WidgetPictures.ShadowMargin);
         AddImage(face, "disc", WidgetPictures.Disc(b, size), new Vector2(total));
-        Image glyph = AddImage(
-            face,
-            "icon",
-            Icons.TexturePoints(icon, size * 0.46f, Color.White),
-            new Vector2(size * 0.46f)
-        );
-        glyph.Color = ink ?? WidgetStyle.InkOn(b);
+        Image glyph = AddImage(face, "icon", glyphTexture, new Vector2(size * glyphShare));
+        glyph.Color = glyphColor;
         var bottone = new Bottone { SUONO = true, suono = Bottone.Suono.Predefinito() };
         var dip = new Bottone.Elemento(face) { SCALA = true };
         dip.scala.valorePremuto = new Vector3(0.88f);
