@@ -112,8 +112,12 @@ public class WindowWashingTests
         rig.Tap(1, rig.Px(b));
         rig.Seconds(0.5f);
         Assert.Equal([14], rig.Motor.Pulses);
-        Assert.Equal(b.X, bottle.Position.X, 0.05f);
-        Assert.Equal(b.Y, bottle.Position.Y, 0.05f);
+        // where the finger met the touch plane in front of the pane
+        Ray ray = rig.Camera.ScreenPointToRay(rig.Px(b));
+        float front = c.triggerTouchable!.Position.Z - 0.025f;
+        Vector3 touched = ray.Origin + ray.Direction * ((front - ray.Origin.Z) / ray.Direction.Z);
+        Assert.Equal(touched.X, bottle.Position.X, 0.02f);
+        Assert.Equal(touched.Y, bottle.Position.Y, 0.02f);
     }
 
     [Fact]

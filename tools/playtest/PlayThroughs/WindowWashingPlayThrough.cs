@@ -17,7 +17,9 @@ public sealed class WindowWashingPlayThrough : IPlayThrough
     public void Run(PlayScript s)
     {
         ControllerCarCleaner c = s.Runtime.FindAll<ControllerCarCleaner>().Single();
-        s.Wait(1.2f);
+        s.Wait(0.5f);
+        s.Snapshot("curtains part");
+        s.Wait(0.7f);
         s.Expect(c.canTap, "the window takes touches once the curtains are open");
 
         // Wet the pane in a grid of squirts.
@@ -45,7 +47,6 @@ public sealed class WindowWashingPlayThrough : IPlayThrough
         }
         s.Stroke(rows, 5f);
         s.Wait(0.3f);
-        s.Snapshot("lathered");
 
         // Wipe it in three downward passes.
         s.Tap(OnScreen(s, c.pulsanteTergivetro!));

@@ -95,10 +95,10 @@ void main()
     // grime: a dusty film, rain streaks running down, a few pale spots
     float film = Fbm(p * 2.6);
     float streak = Noise(vec2(p.x * 11.0, p.y * 0.7 + film));
-    float spots = smoothstep(0.83, 0.9, Noise(p * 13.0 + 3.0));
+    float spots = smoothstep(0.9, 0.95, Noise(p * 21.0 + 3.0)) * smoothstep(0.4, 0.7, film);
     float grime = clamp(0.45 + 0.45 * film + 0.25 * streak, 0.0, 1.0);
     vec3 grimeColour = mix(_GrimeColor.rgb * 0.78, _GrimeColor.rgb * 1.12, film);
-    grimeColour = mix(grimeColour, _GrimeColor.rgb * 1.45, spots * 0.7);
+    grimeColour = mix(grimeColour, _GrimeColor.rgb * 1.35, spots * 0.5);
 
     // the film: the blurred room seen through a dirty veil, clearer where water soaks it
     vec3 room = Room(screen);

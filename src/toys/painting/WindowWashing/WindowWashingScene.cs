@@ -55,11 +55,11 @@ public static class WindowWashingScene
     const float FrameTopAt = 0.4f;
     const float SillAt = 0.85f;
 
-    // The tool bar and the next-window button.
+    // The tool bar, and the next-window button on the wall above the window.
     const float ToolButtonSize = 88f;
     const float ToolBarY = -404f;
     const float ToolSpacing = 124f;
-    static readonly Vector2 NextButtonPosition = new(0, -200);
+    static readonly Vector2 NextButtonPosition = new(0, 215);
     const float NextButtonSize = 100f;
 
     /// <summary>The play area's width over its height.</summary>
