@@ -96,70 +96,44 @@ public static class Widgets
         float size = 64f,
         Color? body = null,
         Color? ink = null
-    )
-    {
-        size = MathF.Max(size, WidgetStyle.MinTarget);
-        Color b = body ?? WidgetStyle.Body;
-        return RoundButtonWith(
+    ) =>
+        RoundButton(
             parent,
             $"button {icon}",
-            Icons.TexturePoints(icon, size * 0.46f, Color.White),
-            0.46f,
-            ink ?? WidgetStyle.InkOn(b),
+            Icons.TexturePoints(icon, MathF.Max(size, WidgetStyle.MinTarget) * 0.46f, Color.White),
             position,
             size,
-            b
+            body,
+            ink
         );
-    }
 
     /// <summary>
-    /// A round toy button showing a small full-colour picture (an SVG) in place of an icon, for
-    /// the tools a toy offers: it dips, clicks and greys out like the icon button.
+    /// A round toy button with a picture of the toy's own for its icon (a tool, a fruit),
+    /// drawn white where the ink goes, or in its own colours with <paramref name="ink"/> white.
     /// </summary>
     public static ToyButton RoundButton(
         Node parent,
-        string pictureSvg,
         string name,
+        Texture2D glyphTexture,
         Vector2 position,
         float size = 64f,
-        Color? body = null
+        Color? body = null,
+        Color? ink = null,
+        float glyphShare = 0.46f
     )
     {
         size = MathF.Max(size, WidgetStyle.MinTarget);
-        const float Share = 0.64f;
-        return RoundButtonWith(
-            parent,
-            $"button {name}",
-            Picture.SvgPoints(pictureSvg, size * Share, size * Share),
-            Share,
-            Color.White,
-            position,
-            size,
-            body ?? WidgetStyle.Body
-        );
-    }
-
-    static ToyButton RoundButtonWith(
-        Node parent,
-        string name,
-        Texture2D glyphTexture,
-        float glyphShare,
-        Color glyphColor,
-        Vector2 position,
-        float size,
-        Color b
-    )
-    {
         Node root = Box(parent, name, position, new Vector2(size));
         // The round hit area; the shadow around it does not take touches.
         root.Add(new HitArea());
         var face = new Node("face");
         face.Add(new RectTransform { SizeDelta = new Vector2(size) });
         root.AddChild(face);
+        Color b = body ?? WidgetStyle.Body;
         float total = size * (1f + 2f * WidgetPictures.ShadowMargin);
         AddImage(face, "disc", WidgetPictures.Disc(b, size), new Vector2(total));
         Image glyph = AddImage(face, "icon", glyphTexture, new Vector2(size * glyphShare));
-        glyph.Color = glyphColor;
+        glyph.Color = ink ?? WidgetStyle.InkOn(b);
         var bottone = new Bottone { SUONO = true, suono = Bottone.Suono.Predefinito() };
         var dip = new Bottone.Elemento(face) { SCALA = true };
         dip.scala.valorePremuto = new Vector3(0.88f);

@@ -351,28 +351,25 @@ public static class WindowWashingScene
             }
         );
         Color bar = Color.Hex("#fbf8f2");
-        ToyButton bottleButton = Widgets.RoundButton(
+        ToyButton bottleButton = ToolButton(
             canvas,
             WindowWashingArt.BottleSvg,
             "spray",
             new Vector2(-ToolSpacing, ToolBarY),
-            ToolButtonSize,
             bar
         );
-        ToyButton spongeButton = Widgets.RoundButton(
+        ToyButton spongeButton = ToolButton(
             canvas,
             WindowWashingArt.SpongeSvg,
             "sponge",
             new Vector2(0, ToolBarY),
-            ToolButtonSize,
             bar
         );
-        ToyButton squeegeeButton = Widgets.RoundButton(
+        ToyButton squeegeeButton = ToolButton(
             canvas,
             WindowWashingArt.SqueegeeSvg,
             "squeegee",
             new Vector2(ToolSpacing, ToolBarY),
-            ToolButtonSize,
             bar
         );
         ToyButton next = Widgets.RoundButton(
@@ -448,6 +445,23 @@ public static class WindowWashingScene
         Node n = parent.AddChild(new Node(name) { LocalPosition = at });
         n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
         return n;
+    }
+
+    /// <summary>A round button showing a tool's picture in its own colours.</summary>
+    static ToyButton ToolButton(Node canvas, string svg, string name, Vector2 at, Color body)
+    {
+        const float Share = 0.64f;
+        Texture2D picture = Picture.SvgPoints(svg, ToolButtonSize * Share, ToolButtonSize * Share);
+        return Widgets.RoundButton(
+            canvas,
+            $"button {name}",
+            picture,
+            at,
+            ToolButtonSize,
+            body,
+            Color.White,
+            Share
+        );
     }
 
     static Node Marker(Node parent, string name, Vector3 at) =>
