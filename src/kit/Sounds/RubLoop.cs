@@ -6,7 +6,8 @@ namespace Serevik.Kit.Audio;
 /// <summary>
 /// The rub of a tool on a surface (a sponge, a blade, chalk): a seamless loop on the tool's
 /// node whose pitch and loudness follow the node's speed while <see cref="Active"/>, easing
-/// out when it stops or lifts. A jump of the node (put down somewhere new) is no rub.
+/// out when it stops or lifts. A jump of the node (put down somewhere new) is no rub. It plays
+/// through the node's <see cref="AudioSource"/>, made with the template.
 /// </summary>
 public sealed class RubLoop : Component
 {
@@ -17,14 +18,37 @@ public sealed class RubLoop : Component
     public float Volume = 0.8f;
     public bool Active;
 
+    [NotCloned]
     AudioSource? source;
     Vector3 last;
     float speed;
 
-    protected override void OnCreate()
+    /// <summary>Adds a rub loop and the silent, looping source it plays through.</summary>
+    public static RubLoop On(Node node, SoundLoop? loop, float referenceSpeed, float volume)
     {
-        source = Node.Add(new AudioSource { PlayOnEnable = false, Loop = true });
+        node.Add(
+            new AudioSource
+            {
+                PlayOnEnable = false,
+                Loop = true,
+                Volume = 0f,
+            }
+        );
+        return node.Add(
+            new RubLoop
+            {
+                Loop = loop,
+                ReferenceSpeed = referenceSpeed,
+                Volume = volume,
+            }
+        );
+    }
+
+    protected override void OnEnable()
+    {
+        source = Get<AudioSource>();
         last = Node.Position;
+        speed = 0f;
     }
 
     protected override void OnUpdate()
@@ -48,9 +72,5 @@ public sealed class RubLoop : Component
         source.Volume *= Volume;
     }
 
-    protected override void OnDisable()
-    {
-        speed = 0f;
-        source?.Stop();
-    }
+    protected override void OnDisable() => speed = 0f;
 }

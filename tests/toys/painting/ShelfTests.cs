@@ -10,6 +10,7 @@ public class ShelfTests
             typeof(PaintingResources).Assembly,
             ToyFamily.Painting,
             "LeafBlower",
-            "WindowWashing"
+            "WindowWashing",
+            "Blackboard"
         );
 }

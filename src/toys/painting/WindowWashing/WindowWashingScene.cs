@@ -317,22 +317,8 @@ public static class WindowWashingScene
         spongeBrush.Node.LocalScale = new Vector3(SpongeSize.X * 1.05f, SpongeSize.Y * 1.1f, 1f);
         PennelloTela bladeBrush = Brush(dirt, new Color(0f, 1f, 0f, 1f), 1f, 0.9f, squeegee, true);
         bladeBrush.Node.LocalScale = new Vector3(SqueegeeWidth * 1.02f, 0.2f, 1f);
-        var spongeRub = sponge.Add(
-            new RubLoop
-            {
-                Loop = Sounds.Loop(Ambience.Sizzle, 3),
-                ReferenceSpeed = 5f,
-                Volume = 0.55f,
-            }
-        );
-        var bladeRub = squeegee.Add(
-            new RubLoop
-            {
-                Loop = Sounds.Scrape(SoundMaterial.Rubber, 2),
-                ReferenceSpeed = 5f,
-                Volume = 0.75f,
-            }
-        );
+        RubLoop spongeRub = RubLoop.On(sponge, Sounds.Loop(Ambience.Sizzle, 3), 5f, 0.55f);
+        RubLoop bladeRub = RubLoop.On(squeegee, Sounds.Scrape(SoundMaterial.Rubber, 2), 5f, 0.75f);
 
         // The tool bar, its ring under the chosen tool, and the next-window button.
         Node canvas = Widgets.Canvas(root);
