@@ -516,7 +516,7 @@ public sealed partial class RenderSystem : EngineSystem
                 ? dirLights[0]
                 : null;
         float shadowDistance = MathF.Max(0f, settings.ShadowDistance);
-        if (shadowDistance <= 0f)
+        if (shadowDistance <= 0f || !cam.RenderShadows)
             shadowLight = null;
         Vector3 shadowCentre = passCameraPos + passForward * (shadowDistance * 0.5f);
         float shadowRadius2 = shadowDistance * shadowDistance * 0.75f;

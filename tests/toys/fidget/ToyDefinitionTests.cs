@@ -14,7 +14,9 @@ public class ToyDefinitionTests
             "PopIt",
             "SimpleDimple",
             "SoapCutting",
-            "BubbleWrap"
+            "BubbleWrap",
+            "FidgetSpinner",
+            "Slime"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
