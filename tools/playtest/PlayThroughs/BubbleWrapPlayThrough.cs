@@ -36,7 +36,7 @@ public sealed class BubbleWrapPlayThrough : IPlayThrough
                 s.Drag(last + beyond, first - beyond, 0.35f);
             start += count;
             if (row == 5)
-                s.Snapshot("half the sheet popped");
+                s.Snapshot("half popped");
             if (start == total - sheet.yColonne)
                 s.Expect(
                     sheet.scoppiate == start,
@@ -45,7 +45,7 @@ public sealed class BubbleWrapPlayThrough : IPlayThrough
         }
         s.Expect(sheet.scoppiateTotale == total, $"every bubble popped ({sheet.scoppiateTotale})");
         s.Expect(sheet.scoppiate == 0, "the last pop starts a new sheet");
-        s.Snapshot("all popped: applause");
+        s.Snapshot("all popped");
 
         s.Wait(sheet.tempoRigenerazione * 0.5f);
         s.Drag(sheet.bolle[0].Position, sheet.bolle[sheet.yColonne - 1].Position, 0.3f);
@@ -59,6 +59,6 @@ public sealed class BubbleWrapPlayThrough : IPlayThrough
             sheet.scoppiateTotale == total + 4 && sheet.scrittaBolle!.Text == $"{total + 4}",
             $"the counter keeps the visit's total ({sheet.scrittaBolle!.Text})"
         );
-        s.Snapshot("the count goes on");
+        s.Snapshot("count goes on");
     }
 }
