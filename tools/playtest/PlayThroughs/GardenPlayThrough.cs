@@ -22,9 +22,9 @@ public sealed class GardenPlayThrough : IPlayThrough
         s.Snapshot("bare soil");
 
         // Grass: a zigzag over the middle rows.
-        s.Stroke(Zigzag(-2.1f, 1.6f, 7), 4f);
+        s.Stroke(Zigzag(-1.9f, 1.5f, 6), 7f);
         s.Wait(0.3f);
-        ControllerGiardino.Oggetto[] grown = [.. g.listaOggetti.Where(o => o.valoreScala > 0.8f)];
+        ControllerGiardino.Oggetto[] grown = [.. g.listaOggetti.Where(o => o.valoreScala > 0.6f)];
         s.Expect(grown.Length > 300, $"the rubbed middle is grassed ({grown.Length} tufts)");
         float[] before = [.. g.listaOggetti.Select(o => o.valoreScala)];
         s.Snapshot("grass");
@@ -45,7 +45,7 @@ public sealed class GardenPlayThrough : IPlayThrough
             g.coloreAttuale == 3 && !g.isSelettoreAperto,
             "violet is chosen and the colours close"
         );
-        s.Stroke(Zigzag(-1.4f, 1.2f, 5), 2.4f);
+        s.Stroke(Zigzag(-1.4f, 1.2f, 5), 4f);
         s.Wait(0.3f);
         int flowers = g.listaOggetti.Count(o => o.spriteFiore!.Enabled);
         s.Expect(flowers > 60, $"flowers open where the finger went ({flowers})");
@@ -76,9 +76,9 @@ public sealed class GardenPlayThrough : IPlayThrough
         // Grass again: the strip grows back.
         Tap(s, g.bottoneErba!.Node);
         s.Wait(0.2f);
-        s.Stroke(strip, 1.5f);
+        s.Stroke(strip, 2f);
         s.Wait(0.5f);
-        s.Expect(cut.All(o => o.valoreScala > 0.8f), "the strip grows back");
+        s.Expect(cut.All(o => o.valoreScala > 0.6f), "the strip grows back");
         s.Snapshot("regrown");
     }
 

@@ -446,10 +446,27 @@ public sealed class ControllerGiardino : Component
             if (bottoni[i] is { } b)
                 b.Color = scelto ? coloreBottoneScelto : coloreBottone;
             if (i < iconeBottoni.Length && iconeBottoni[i] is { } icona)
-                icona.Color = scelto ? coloreBottone : coloreBottoneScelto;
+                ColoraIcona(icona, scelto ? coloreBottone : coloreBottoneScelto);
         }
         if (selettore?.Get<RectTransform>() is { } marker && premuto?.Node is { } n)
             marker.AnchoredPosition = BottoneDi(n).AnchoredPosition;
+    }
+
+    /// <summary>Sets a button's icon colour, also as the colour its press animation returns to.</summary>
+    internal static void ColoraIcona(Image icona, Color colore)
+    {
+        icona.Color = colore;
+        for (Node? n = icona.Node; n is not null; n = n.Parent)
+            if (n.Get<Bottone>() is { } bottone)
+            {
+                foreach (Bottone.Elemento e in bottone.elementi)
+                    if (e.COLORE && ReferenceEquals(e.gameObject, icona.Node))
+                    {
+                        e.colore.valoreIniziale = colore;
+                        e.colore.valorePremuto = colore;
+                    }
+                return;
+            }
     }
 
     // The image is the button's face; the button's own box carries its place.

@@ -212,9 +212,9 @@ public static class GardenScene
         );
         // The grass tool starts chosen.
         Face(buttons[0])!.Color = WidgetStyle.Ink;
-        buttons[0].icon!.Color = WidgetStyle.Body;
+        ControllerGiardino.ColoraIcona(buttons[0].icon!, WidgetStyle.Body);
         for (int i = 1; i < buttons.Length; i++)
-            buttons[i].icon!.Color = WidgetStyle.Ink;
+            ControllerGiardino.ColoraIcona(buttons[i].icon!, WidgetStyle.Ink);
 
         touchable.eventiTocco.onPress.Bind(controller.OnPress);
         touchable.eventiTocco.onKeep.Bind(controller.OnKeep);
