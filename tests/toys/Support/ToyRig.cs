@@ -7,7 +7,8 @@ namespace Serevik.Toys.Tests;
 
 /// <summary>
 /// A 540 x 960 runtime as the app gives a toy: real fingers and mouse, the UI event system, a
-/// sound pool with silent output, the tween and vibration managers, a motor that records each
+/// sound pool with silent output, the app's physics, animation, tween and particle systems, the
+/// tween and vibration managers, a motor that records each
 /// buzz, and the toy's tree activated. Optionally it draws offscreen.
 /// </summary>
 public sealed class ToyRig : IDisposable
