@@ -918,7 +918,7 @@ public static class PizzaScene
             BoccaForno,
             AltezzaBocca
         );
-        facciata.UV0 = [.. facciata.Positions.Select(p => new Vector2(p.X, p.Y) * 0.32f)];
+        facciata.UV0 = [.. facciata.Positions.Select(p => new Vector2(p.X, p.Y) * 0.55f)];
         var mattoni = new Material("Standard", "bricks") { MainTexture = PizzaPitture.Mattoni(9) };
         mattoni.SetFloat("_Smoothness", 0.12f);
         forno
@@ -939,7 +939,7 @@ public static class PizzaScene
             new MeshRenderer
             {
                 Mesh = Shapes.Lathe(profilo, 64),
-                SharedMaterial = Materials.Stone(Color.Hex("#e8cdb0")),
+                SharedMaterial = Materials.Stone(Color.Hex("#ffc08e")),
             }
         );
         var interno = forno.AddChild(
@@ -955,7 +955,7 @@ public static class PizzaScene
             Cull = CullMode.Front,
         };
         buio.SetFloat("_Smoothness", 0.1f);
-        buio.SetColor("_EmissionColor", Color.Hex("#3a1606"));
+        buio.SetColor("_EmissionColor", Color.Hex("#8a3a12"));
         interno.Add(
             new MeshRenderer
             {
