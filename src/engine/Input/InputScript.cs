@@ -77,6 +77,10 @@ public sealed class InputScript : EngineSystem
     public InputScript Stroke(Func<float, Vector2> path, int frames, int? finger = null) =>
         Then(PathSteps(finger, frames, path, toEnd: true));
 
+    /// <summary>Like a stroke, but let go while still moving: the release frame carries the last step.</summary>
+    public InputScript Flick(Func<float, Vector2> path, int frames, int? finger = null) =>
+        Then(PathSteps(finger, frames, path, toEnd: false));
+
     /// <summary>Press on the circle and go round it (counter-clockwise for positive turns), then release.</summary>
     public InputScript Circle(
         Vector2 centre,

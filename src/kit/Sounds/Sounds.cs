@@ -13,7 +13,7 @@ namespace Serevik.Kit.Audio;
 /// motor.Follow(source, rpm);   // var motor = Sounds.Motor(1200);
 /// </code>
 /// </summary>
-public static class Sounds
+public static partial class Sounds
 {
     public const int SampleRate = 48000;
 

@@ -11,6 +11,7 @@ public class ShelfTests
             ToyFamily.Calm,
             "Kalimba",
             "Piano",
-            "Xylophone"
+            "Xylophone",
+            "Garden"
         );
 }

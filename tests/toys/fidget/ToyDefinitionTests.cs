@@ -8,7 +8,16 @@ public class ToyDefinitionTests
     [Fact]
     public void The_shelf_holds_its_toys_with_titles_and_readable_icons()
     {
-        ShelfChecks.Holds(typeof(PopItToy).Assembly, ToyFamily.Fidget, "PopIt", "SimpleDimple");
+        ShelfChecks.Holds(
+            typeof(PopItToy).Assembly,
+            ToyFamily.Fidget,
+            "PopIt",
+            "SimpleDimple",
+            "SoapCutting",
+            "BubbleWrap",
+            "FidgetSpinner",
+            "Slime"
+        );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
         Assert.Equal(("Dimples", "Fossette"), (dimples.TitleEnglish, dimples.TitleItalian));

@@ -1,0 +1,457 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Geometry;
+using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
+
+namespace Serevik.Toys.Fidget;
+
+/// <summary>
+/// A three-lobed spinner lying on a felt mat, seen from straight above its face: a lacquered
+/// body with a steel bearing in each lobe, and the centre bearing under a round cap. Over the
+/// body lie the still discs of its blur, which show only at speed.
+/// </summary>
+public static class FidgetSpinnerScene
+{
+    // The body: a round hub and three round lobes, blended with soft fillets.
+    const int Lobes = 3;
+    const float LobeDistance = 0.37f;
+    const float LobeRadius = 0.175f;
+    const float HubRadius = 0.19f;
+    const float Fillet = 0.11f;
+    const float BodyDepth = 0.085f;
+    const float BodyBevel = 0.02f;
+
+    // A bearing, as in every lobe and the hub: races and a shield between them.
+    const float BearingRadius = 0.11f;
+    const float BearingDepth = 0.075f;
+    const float OuterRaceInner = 0.092f;
+    const float InnerRaceOuter = 0.046f;
+    const float BoreRadius = 0.03f;
+    const float ShieldRecess = 0.006f;
+
+    // The cap held between finger and thumb, over the hub's bearing.
+    const float CapRadius = 0.088f;
+    const float CapHeight = 0.03f;
+
+    /// <summary>Air between the body's back and the mat: its shadow falls close.</summary>
+    const float MatGap = 0.035f;
+    const float Fill = 0.84f;
+    const int CapLayer = 8;
+
+    // Its spin: capped, braked, a moment's contact to catch a fast one.
+    const float MaxSpin = 40f;
+    const float Braking = 4.5f;
+    const float CatchSeconds = 0.3f;
+    const float BuzzSeconds = 0.12f;
+
+    static float Radius => LobeDistance + LobeRadius;
+
+    /// <summary>Depth of everything in front of the body's middle, the cap included.</summary>
+    static float FrontReach => BodyDepth * 0.5f + CapHeight;
+
+    public static Node Build()
+    {
+        var root = new Node(FidgetSpinnerToy.ToyId);
+        Palette palette = Palette.ForToy(FidgetSpinnerToy.ToyId);
+
+        // The mat and the light: the stage's wall, faced square on.
+        Stage stage = Stage.Wall(root, palette, 1f);
+        stage.SurfaceRenderer!.SharedMaterial = Materials.Cloth(palette.Backdrop.Tint(0.08f));
+        // The mat is the stage's wall; the spinner's middle is the world's z 0.
+        stage.Subject.LocalPosition = new Vector3(0, 0, BodyDepth * 0.5f + MatGap);
+        var place = stage.Subject.AddChild(
+            new Node("spinner") { LocalPosition = new Vector3(0, 0, -(BodyDepth * 0.5f + MatGap)) }
+        );
+
+        // The turning part: body and lobe bearings.
+        var body = place.AddChild(new Node("body"));
+        List<Contour> outline = Outline();
+        Mesh bodyMesh = Shapes.Extrude(
+            outline,
+            new ExtrudeOptions
+            {
+                Depth = BodyDepth,
+                Bevel = BodyBevel,
+                BevelSegments = 7,
+                Center = false,
+            }
+        );
+        Material lacquer = Materials.GlossyPlastic(palette.Primary.Shade(0.08f));
+        // Faded at speed the body draws see-through, and see-through casts no shadow: a
+        // caster that draws only into the shadow keeps it on the mat.
+        Material shadowOnly = new(Materials.Shader, "shadow only")
+        {
+            ColorWrite = false,
+            DepthWrite = false,
+        };
+        body.Add(
+            new MeshRenderer
+            {
+                Mesh = bodyMesh,
+                SharedMaterial = lacquer,
+                CastShadows = false,
+            }
+        );
+        body.Add(new MeshRenderer { Mesh = bodyMesh, SharedMaterial = shadowOnly });
+        body.Add(new MeshCollider { Mesh = TouchFace(outline[0]) });
+
+        Material race = Materials.Chrome();
+        Material shield = Materials.Steel(brushed: true);
+        Material hubRace = Materials.Chrome();
+        Material hubShield = Materials.Steel(brushed: true);
+        Mesh outerRace = Shapes.Lathe(
+            RoundedRing(OuterRaceInner, BearingRadius, BearingDepth, 0.008f),
+            48
+        );
+        Mesh innerRace = Shapes.Lathe(
+            RoundedRing(BoreRadius, InnerRaceOuter, BearingDepth, 0.006f),
+            32
+        );
+        Mesh shieldMesh = Shapes.Lathe(Shield(), 48);
+        for (int i = 0; i < Lobes; i++)
+            Bearing(
+                body,
+                $"bearing {i}",
+                LobeCentre(i),
+                outerRace,
+                innerRace,
+                shieldMesh,
+                race,
+                shield
+            );
+
+        // The still part: the hub's bearing and its cap.
+        var hub = place.AddChild(new Node("hub"));
+        Bearing(
+            hub,
+            "bearing hub",
+            Vector2.Zero,
+            outerRace,
+            innerRace,
+            shieldMesh,
+            hubRace,
+            hubShield
+        );
+        var cap = hub.AddChild(
+            new Node("cap")
+            {
+                LocalPosition = new Vector3(0, 0, -BearingDepth * 0.5f),
+                LocalRotation = FacingViewer,
+                Layer = CapLayer,
+            }
+        );
+        cap.Add(
+            new MeshRenderer
+            {
+                Mesh = Shapes.Lathe(CapProfile(), 48),
+                SharedMaterial = Materials.GlossyPlastic(palette.Secondary.Shade(0.05f)),
+            }
+        );
+        cap.Add(
+            new SphereCollider
+            {
+                Radius = CapRadius,
+                Center = new Vector3(0, CapHeight - CapRadius, 0),
+            }
+        );
+
+        // The blur: the body's plastic and its lobes' steel averaged round the turn.
+        var smear = place.AddChild(new Node("smear"));
+        Material lacquerBlur = Blur(Materials.GlossyPlastic(lacquer.Color), 3001);
+        Material steelBlur = Blur(Materials.Chrome(), 3002);
+        var blurs = new[]
+        {
+            BlurDisc(
+                smear,
+                "plastic blur",
+                r => PlasticCover(outline, r),
+                BodyDepth * 0.5f + 0.004f,
+                lacquerBlur
+            ),
+            BlurDisc(smear, "steel blur", SteelCover, BearingDepth * 0.5f + 0.008f, steelBlur),
+        };
+
+        stage.Fill = Fill;
+        stage.Frame(
+            new Bounds(
+                new Vector3(0, 0, -FrontReach * 0.5f),
+                new Vector3(Radius * 2f, Radius * 2f, FrontReach)
+            )
+        );
+
+        // The whirr rides on the body.
+        var whirr = body.Add(
+            new AudioSource { Clip = Sounds.Whirr(MaxSpin * 60f / 360f, Lobes).Clip, Loop = true }
+        );
+        var spinner = root.Add(
+            new Spinner
+            {
+                spinner = body,
+                sogliaToccato = CatchSeconds,
+                clampInerzia = MaxSpin,
+                modificatoreInerzia = 1f,
+                coefficenteFrenata = Braking,
+                myAudio = whirr,
+                suonoPresa =
+                [
+                    .. Enumerable
+                        .Range(0, 5)
+                        .Select(i => Sounds.Impact(SoundMaterial.Plastic, 0.12f, i)),
+                ],
+            }
+        );
+        cap.Add(
+            new CentroSpinner
+            {
+                spinner = spinner,
+                layerMask = 1 << CapLayer,
+                sogliaTimer = BuzzSeconds,
+            }
+        );
+        root.Add(
+            new SpinnerSmear
+            {
+                spinner = spinner,
+                materiali = [lacquerBlur, steelBlur],
+                dischi = blurs,
+                corpo = [lacquer, race, shield],
+            }
+        );
+        return root;
+    }
+
+    /// <summary>Turns a lathe's axis (y) towards the viewer (-z).</summary>
+    static readonly Quaternion FacingViewer = Rotation.Euler(-90f, 0f, 0f);
+
+    static Vector2 LobeCentre(int i)
+    {
+        float a = i * MathF.Tau / Lobes;
+        return new Vector2(MathF.Sin(a), MathF.Cos(a)) * LobeDistance;
+    }
+
+    /// <summary>Signed distance to the body's outline: hub and lobes with a smooth union.</summary>
+    static float Distance(Vector2 p)
+    {
+        float d = p.Length() - HubRadius;
+        for (int i = 0; i < Lobes; i++)
+        {
+            float l = Vector2.Distance(p, LobeCentre(i)) - LobeRadius;
+            float h = Math.Clamp(0.5f + 0.5f * (l - d) / Fillet, 0f, 1f);
+            d = float.Lerp(l, d, h) - Fillet * h * (1f - h);
+        }
+        return d;
+    }
+
+    /// <summary>The body's outline, traced round from its middle, and a seat for each bearing.</summary>
+    static List<Contour> Outline()
+    {
+        const int steps = 240;
+        var outer = new Vector2[steps];
+        for (int k = 0; k < steps; k++)
+        {
+            float a = k * MathF.Tau / steps;
+            var dir = new Vector2(MathF.Sin(-a), MathF.Cos(-a));
+            float lo = 0f,
+                hi = Radius * 1.5f;
+            for (int it = 0; it < 30; it++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (Distance(dir * mid) < 0f)
+                    lo = mid;
+                else
+                    hi = mid;
+            }
+            outer[k] = dir * lo;
+        }
+        var contours = new List<Contour> { Contour.Smooth(outer) };
+        contours.Add(Shapes.CircleContour(Vector2.Zero, BearingRadius, 48));
+        for (int i = 0; i < Lobes; i++)
+            contours.Add(Shapes.CircleContour(LobeCentre(i), BearingRadius, 48));
+        return contours;
+    }
+
+    /// <summary>A flat fan over the outline at the body's front, both ways round, for the grab ray.</summary>
+    static Mesh TouchFace(Contour outline)
+    {
+        var b = new MeshBuilder();
+        float z = -BodyDepth * 0.5f;
+        int centre = b.Vertex(new Vector3(0, 0, z), -Vector3.UnitZ, Vector2.Zero);
+        int first = b.Vertex(new Vector3(outline.Points[0], z), -Vector3.UnitZ, Vector2.Zero);
+        int last = first;
+        for (int k = 1; k <= outline.Points.Length; k++)
+        {
+            Vector2 p = outline.Points[k % outline.Points.Length];
+            int v =
+                k == outline.Points.Length
+                    ? first
+                    : b.Vertex(new Vector3(p, z), -Vector3.UnitZ, Vector2.Zero);
+            b.Triangle(centre, last, v);
+            b.Triangle(centre, v, last);
+            last = v;
+        }
+        return b.ToMesh("spinner touch face");
+    }
+
+    /// <summary>A ring's section: rounded rectangle from one radius to another, centred on y 0.</summary>
+    static Profile RoundedRing(float inner, float outer, float height, float round)
+    {
+        float h = height * 0.5f;
+        var p = new Profile { Closed = true };
+        p.Arc(new Vector2(outer - round, -h + round), round, -90, 0, 4);
+        p.Arc(new Vector2(outer - round, h - round), round, 0, 90, 4);
+        p.Arc(new Vector2(inner + round, h - round), round, 90, 180, 4);
+        p.Arc(new Vector2(inner + round, -h + round), round, 180, 270, 4);
+        return p;
+    }
+
+    /// <summary>The shield: a thin plate set into the races, with a raised bead near its rim.</summary>
+    static Profile Shield()
+    {
+        float top = BearingDepth * 0.5f - ShieldRecess;
+        var p = new Profile { Closed = true };
+        p.Add(new Vector2(InnerRaceOuter - 0.002f, top - 0.004f));
+        p.Add(new Vector2(OuterRaceInner + 0.002f, top - 0.004f));
+        p.Add(new Vector2(OuterRaceInner + 0.002f, top - 0.001f));
+        p.Add(new Vector2(OuterRaceInner - 0.006f, top));
+        p.Add(new Vector2(OuterRaceInner - 0.010f, top + 0.0035f));
+        p.Add(new Vector2(OuterRaceInner - 0.014f, top));
+        p.Add(new Vector2(InnerRaceOuter + 0.004f, top));
+        p.Add(new Vector2(InnerRaceOuter - 0.002f, top - 0.001f));
+        return p;
+    }
+
+    /// <summary>A domed button with a shallow thumb dish and a rounded rim.</summary>
+    static Profile CapProfile() =>
+        Profile.Smooth(
+            6,
+            new Vector2(0f, CapHeight * 0.82f),
+            new Vector2(CapRadius * 0.55f, CapHeight * 0.88f),
+            new Vector2(CapRadius * 0.88f, CapHeight),
+            new Vector2(CapRadius, CapHeight * 0.55f),
+            new Vector2(CapRadius * 0.97f, 0f),
+            new Vector2(0f, 0f)
+        );
+
+    static Node Bearing(
+        Node parent,
+        string name,
+        Vector2 at,
+        Mesh outerRace,
+        Mesh innerRace,
+        Mesh shieldMesh,
+        Material race,
+        Material shield
+    )
+    {
+        var n = parent.AddChild(
+            new Node(name) { LocalPosition = new Vector3(at, 0), LocalRotation = FacingViewer }
+        );
+        n.Add(new MeshRenderer { Mesh = outerRace, SharedMaterial = race });
+        n.Add(new MeshRenderer { Mesh = innerRace, SharedMaterial = race });
+        n.Add(
+            new MeshRenderer
+            {
+                Mesh = shieldMesh,
+                SharedMaterial = shield,
+                CastShadows = false,
+            }
+        );
+        return n;
+    }
+
+    // ------------------------------------------------------------------ the blur
+
+    static Material Blur(Material m, int queue)
+    {
+        m.Blend = BlendMode.Alpha;
+        m.DepthWrite = false;
+        m.RenderQueue = queue;
+        m.Color = m.Color.WithAlpha(0f);
+        return m;
+    }
+
+    /// <summary>
+    /// A flat lens in front of the body whose vertex alpha is the share of a turn that the
+    /// material covers at each radius.
+    /// </summary>
+    static Renderer BlurDisc(
+        Node parent,
+        string name,
+        Func<float, float> cover,
+        float front,
+        Material material
+    )
+    {
+        const int rings = 48;
+        float outer = Radius + 0.004f;
+        var profile = new Profile();
+        for (int i = 0; i <= rings; i++)
+        {
+            float r = outer * i / rings;
+            // a hair of dome, so the steady highlight has a shape to sit on
+            float y = front + 0.012f * (1f - (r / outer) * (r / outer));
+            profile.Add(new Vector2(r, y));
+        }
+        profile.Add(new Vector2(outer, front - 0.02f), true);
+        Mesh mesh = Shapes.Lathe(profile, 96);
+        var colours = new Color[mesh.VertexCount];
+        Vector3[] positions = mesh.Positions;
+        for (int v = 0; v < colours.Length; v++)
+        {
+            float r = new Vector2(positions[v].X, positions[v].Z).Length();
+            colours[v] = Color.White.WithAlpha(cover(r));
+        }
+        mesh.Colors = colours;
+        var n = parent.AddChild(new Node(name) { LocalRotation = FacingViewer });
+        var renderer = n.Add(
+            new MeshRenderer
+            {
+                Mesh = mesh,
+                SharedMaterial = material,
+                CastShadows = false,
+                Enabled = false,
+            }
+        );
+        return renderer;
+    }
+
+    /// <summary>The share of a circle of radius <paramref name="r"/> that lies on the body's plastic.</summary>
+    static float PlasticCover(List<Contour> outline, float r) =>
+        Share(r, p => Distance(p) < 0f && !InBearing(p, BearingRadius));
+
+    /// <summary>The share of a circle that lies on a lobe's bearing.</summary>
+    static float SteelCover(float r) =>
+        Share(
+            r,
+            p =>
+                p.Length() > BearingRadius * 1.5f
+                && InBearing(p, BearingRadius)
+                && !InBearing(p, BoreRadius)
+        );
+
+    static bool InBearing(Vector2 p, float radius)
+    {
+        if (p.Length() < radius)
+            return true;
+        for (int i = 0; i < Lobes; i++)
+            if (Vector2.Distance(p, LobeCentre(i)) < radius)
+                return true;
+        return false;
+    }
+
+    static float Share(float r, Func<Vector2, bool> inside)
+    {
+        const int samples = 360;
+        int count = 0;
+        for (int k = 0; k < samples; k++)
+        {
+            float a = k * MathF.Tau / samples;
+            if (inside(new Vector2(MathF.Sin(a), MathF.Cos(a)) * r))
+                count++;
+        }
+        return count / (float)samples;
+    }
+}

@@ -1,0 +1,103 @@
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Toys.Fidget;
+
+/// <summary>
+/// The slime's kinds: the change button moves to the next, giving the blob its material and
+/// softness and the view its background.
+/// </summary>
+public sealed class Slime : Component
+{
+    /// <summary>One kind of slime: how it looks, how hard a finger pushes it and how it springs back.</summary>
+    [DeepCopy]
+    public sealed class MaterialeSlime
+    {
+        public Material? materiale;
+        public float force;
+        public float forceOffset;
+        public float springForce;
+        public float damping;
+        public Color coloreSfondo;
+    }
+
+    public int numeroSlime;
+    public Camera? telecamera;
+    public MeshDeformer? scriptMeshDeformer;
+    public MeshDeformerInput? scriptMeshDeformerInput;
+    public MeshRenderer? meshRenderer;
+    public MaterialeSlime[] materiali = [];
+
+    /// <summary>Also takes the background's colour: the surface the blob lies on.</summary>
+    public MeshRenderer? sfondo;
+
+    /// <summary>The visit's seed; none takes the app's.</summary>
+    public int? seedRandom;
+
+    public AudioClip[] suonoCambio = [];
+
+    /// <summary>The change button, for finding it on screen.</summary>
+    public Node? bottone;
+
+    protected override void OnCreate()
+    {
+        try
+        {
+            Crea();
+        }
+        catch (System.Exception e)
+        {
+            System.Console.Error.WriteLine("DBG " + e);
+        }
+    }
+
+    void Crea()
+    {
+        int seed = seedRandom ?? global::Controller.Instance?.seedRandom ?? 0;
+        numeroSlime = materiali.Length == 0 ? 0 : (int)((uint)seed % (uint)materiali.Length);
+        Applica(Avanza());
+    }
+
+    /// <summary>The change button: the next kind, round to the first after the last.</summary>
+    public void CambiaSlime()
+    {
+        if (materiali.Length == 0)
+            return;
+        Applica(Avanza());
+        AudioManager.Instance?.Play(suonoCambio, 0.8f, 0.08f, 1f, 0, false, true);
+        VibrationManager.Instance.VibraLight(true, 0);
+    }
+
+    int Avanza()
+    {
+        if (materiali.Length == 0)
+            return 0;
+        numeroSlime++;
+        if (numeroSlime >= materiali.Length)
+            numeroSlime = 0;
+        return numeroSlime;
+    }
+
+    void Applica(int i)
+    {
+        if (materiali.Length == 0)
+            return;
+        MaterialeSlime kind = materiali[i];
+        if (telecamera is not null)
+            telecamera.Background = kind.coloreSfondo;
+        if (sfondo?.SharedMaterial is { } floor)
+            floor.Color = kind.coloreSfondo;
+        if (meshRenderer is not null)
+            meshRenderer.SharedMaterial = kind.materiale;
+        if (scriptMeshDeformer is not null)
+        {
+            scriptMeshDeformer.springForce = kind.springForce;
+            scriptMeshDeformer.damping = kind.damping;
+        }
+        if (scriptMeshDeformerInput is not null)
+        {
+            scriptMeshDeformerInput.force = kind.force;
+            scriptMeshDeformerInput.forceOffset = kind.forceOffset;
+        }
+    }
+}

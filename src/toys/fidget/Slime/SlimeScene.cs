@@ -1,0 +1,181 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Geometry;
+using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
+using Serevik.Kit.Widgets;
+
+namespace Serevik.Toys.Fidget;
+
+/// <summary>
+/// A wide, glossy blob of slime slumped on a smooth tray of its own colour, seen from above
+/// and in front, with the button that changes its kind below it.
+/// </summary>
+public static class SlimeScene
+{
+    /// <summary>About 2,600 vertices, every one a spring.</summary>
+    const int Subdivisions = 4;
+
+    /// <summary>Large in mesh units: a push's reach falls off with distance in those units, so this sets the dent's size.</summary>
+    const float BlobRadius = 3f;
+
+    /// <summary>How high the top rises and how flat the underside lies, as parts of the radius.</summary>
+    const float TopHeight = 0.55f;
+    const float UndersideDepth = 0.12f;
+
+    /// <summary>Soft lumps, as a part of the radius, so it reads as poured rather than turned.</summary>
+    const float Lumps = 0.05f;
+
+    const float CameraPitch = 56f;
+    const float Fill = 0.9f;
+    static readonly Vector2 ButtonPosition = new(0, -380);
+    const float ButtonSize = 84f;
+
+    /// <summary>The kinds, as a visitor meets them: look, push, spring and the tray's colour.</summary>
+    static Slime.MaterialeSlime[] Kinds() =>
+        [
+            Kind(Glossy(Color.Hex("#e86f96"), 0.93f), 10f, 0.1f, 20f, 5f, "#efc3cf"),
+            Kind(Clear(Color.Hex("#4fbfa8")), 12f, 0.14f, 12f, 2.6f, "#bde0d6"),
+            Kind(Butter(Color.Hex("#efbe3f")), 7f, 0.08f, 38f, 9f, "#f0e0b4"),
+            Kind(Glossy(Color.Hex("#6c55b8"), 0.96f), 10f, 0.1f, 26f, 3.8f, "#c9c1dc"),
+        ];
+
+    static Slime.MaterialeSlime Kind(
+        Material m,
+        float force,
+        float offset,
+        float spring,
+        float damping,
+        string background
+    ) =>
+        new()
+        {
+            materiale = m,
+            force = force,
+            forceOffset = offset,
+            springForce = spring,
+            damping = damping,
+            coloreSfondo = Color.Hex(background),
+        };
+
+    static Material Glossy(Color c, float smoothness)
+    {
+        Material m = Materials.GlossyPlastic(c);
+        m.SetFloat("_Smoothness", smoothness);
+        return m;
+    }
+
+    /// <summary>Clear slime: a gel with a deeper body, so it stays a colour over its tray.</summary>
+    static Material Clear(Color c)
+    {
+        Material m = Materials.Gel(c);
+        m.Color = c.WithAlpha(0.55f);
+        m.SetFloat("_Smoothness", 0.94f);
+        return m;
+    }
+
+    /// <summary>Butter slime: thick and soft-sheened, a satin rather than a gloss.</summary>
+    static Material Butter(Color c)
+    {
+        Material m = Materials.MattePlastic(c);
+        m.SetFloat("_Smoothness", 0.62f);
+        return m;
+    }
+
+    public static Node Build(int? seed = null)
+    {
+        var root = new Node(SlimeToy.ToyId);
+        Palette palette = Palette.ForToy(SlimeToy.ToyId);
+        Slime.MaterialeSlime[] kinds = Kinds();
+
+        // The tray and the light.
+        Stage stage = Stage.TopDown(root, palette, 1f);
+        // A paper-fine grain keeps the tray from reading as a flat fill.
+        Material tray = Materials.Paper(kinds[0].coloreSfondo);
+        stage.SurfaceRenderer!.SharedMaterial = tray;
+
+        // The blob.
+        Mesh mesh = Blob();
+        var blob = stage.Subject.AddChild(new Node("slime"));
+        var renderer = blob.Add(
+            new MeshRenderer { Mesh = mesh, SharedMaterial = kinds[0].materiale }
+        );
+        blob.Add(new MeshCollider { Mesh = mesh });
+        var deformer = blob.Add(new MeshDeformer());
+
+        stage.Pitch = CameraPitch;
+        stage.Fill = Fill;
+        stage.Frame(
+            new Bounds(
+                new Vector3(0, BlobRadius * TopHeight * 0.5f, 0),
+                new Vector3(BlobRadius * 2f, BlobRadius * TopHeight, BlobRadius * 2f)
+            )
+        );
+
+        // The change button under the blob.
+        Node canvas = Widgets.Canvas(root);
+        ToyButton change = Widgets.RoundButton(
+            canvas,
+            Icon.ChevronRight,
+            ButtonPosition,
+            ButtonSize,
+            palette.Accent
+        );
+
+        var input = root.Add(
+            new MeshDeformerInput
+            {
+                audioClippo = [.. Enumerable.Range(0, 5).Select(i => Sounds.Splash(0.12f, i))],
+            }
+        );
+        var slime = root.Add(
+            new Slime
+            {
+                telecamera = stage.Camera,
+                scriptMeshDeformer = deformer,
+                scriptMeshDeformerInput = input,
+                meshRenderer = renderer,
+                materiali = kinds,
+                sfondo = stage.SurfaceRenderer,
+                seedRandom = seed,
+                bottone = change.Node,
+                suonoCambio = [.. Enumerable.Range(0, 4).Select(i => Sounds.Bubble(0.55f, i))],
+            }
+        );
+        change.Pressed.Bind(slime.CambiaSlime);
+        return root;
+    }
+
+    /// <summary>A slumped, lumpy dome on a flat underside, resting on y 0.</summary>
+    static Mesh Blob()
+    {
+        Mesh mesh = Shapes.IcoSphere(BlobRadius, Subdivisions);
+        Vector3[] p = mesh.Positions;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < p.Length; i++)
+        {
+            Vector3 u = Vector3.Normalize(p[i]);
+            float lump =
+                1f
+                + Lumps
+                    * (
+                        MathF.Sin(u.X * 3.1f + 0.4f) * MathF.Cos(u.Z * 2.7f - 0.8f)
+                        + 0.5f * MathF.Sin(u.Z * 5.3f + u.X * 1.7f)
+                    );
+            // The top sags into a soft mound; the underside spreads flat on the tray.
+            float y = u.Y > 0 ? u.Y * TopHeight * (1f - 0.25f * u.Y * u.Y) : u.Y * UndersideDepth;
+            float spread = u.Y > 0 ? 1f : 1f + 0.04f * -u.Y;
+            p[i] = new Vector3(u.X * spread * lump, y, u.Z * spread * lump) * BlobRadius;
+            lowest = MathF.Min(lowest, p[i].Y);
+        }
+        for (int i = 0; i < p.Length; i++)
+            p[i].Y -= lowest;
+        mesh.Positions = p;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        mesh.Name = "slime";
+        return mesh;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Serevik.Toys.Fidget.Tests;
+
+/// <summary>The slime dented by real fingers, springing back, and changed by its button.</summary>
+public class SlimeTests
+{
+    static ToyRig Rig(int seed = 0) => new(() => SlimeScene.Build(seed));
+
+    static Slime Toy(ToyRig rig) => rig.Toy.Get<Slime>()!;
+
+    static MeshDeformer Deformer(ToyRig rig) => Toy(rig).scriptMeshDeformer!;
+
+    /// <summary>The top of the blob, on screen.</summary>
+    static Vector2 Top(ToyRig rig)
+    {
+        MeshDeformer d = Deformer(rig);
+        Bounds b = d.deformingMesh!.Bounds;
+        return rig.Px(d.Node.TransformPoint(new Vector3(0, b.Max.Y, 0)));
+    }
+
+    /// <summary>How far the mesh is from rest, summed over its vertices.</summary>
+    static float Dent(MeshDeformer d)
+    {
+        float sum = 0;
+        for (int i = 0; i < d.originalVertices.Length; i++)
+            sum += Vector3.Distance(d.originalVertices[i], d.displacedVertices[i]);
+        return sum;
+    }
+
+    [Fact]
+    public void The_first_touch_finds_the_slime_the_next_dent_it_and_it_springs_back()
+    {
+        using var rig = Rig();
+        MeshDeformer d = Deformer(rig);
+        MeshDeformerInput input = Toy(rig).scriptMeshDeformerInput!;
+        rig.Frames();
+        Assert.True(d.originalVertices.Length > 2000);
+        Vector2 top = Top(rig);
+
+        rig.Down(1, top);
+        rig.Frames();
+        Assert.Same(d, input.deformer);
+        Assert.Equal(0f, Dent(d)); // found, not pushed
+        Assert.Equal(1, rig.Playing); // but the squish answers at once
+        Assert.Equal([8], rig.Motor.Pulses);
+        rig.Frames(20);
+        Assert.True(Dent(d) > 1f, "a held finger dents it");
+        rig.Up(1, top);
+        rig.Frames();
+
+        // A new touch squishes once and dents from its first frame.
+        rig.Seconds(3f);
+        rig.Down(2, top);
+        rig.Frames();
+        float first = Dent(d);
+        Assert.True(first > 0f);
+        rig.Frames(30);
+        Assert.Equal(2, rig.Motor.Pulses.Count);
+        rig.Up(2, top);
+        rig.Frames();
+        float lifted = Dent(d);
+        rig.Seconds(4f);
+        Assert.True(Dent(d) < lifted * 0.05f, "it springs back to rest");
+        Assert.Equal(d.displacedVertices, d.deformingMesh!.Positions);
+    }
+
+    [Fact]
+    public void Two_fingers_push_twice_in_a_frame()
+    {
+        static float Pushed(int fingers)
+        {
+            using var rig = Rig();
+            MeshDeformer d = Deformer(rig);
+            rig.Frames();
+            Vector2 top = Top(rig);
+            rig.Tap(1, top); // finds the slime
+            rig.Seconds(6f);
+            for (int i = 0; i < d.displacedVertices.Length; i++)
+                (d.displacedVertices[i], d.vertexVelocities[i]) = (
+                    d.originalVertices[i],
+                    Vector3.Zero
+                );
+            for (int f = 0; f < fingers; f++)
+                rig.Down(10 + f, top);
+            rig.Frames();
+            return Dent(d);
+        }
+        float one = Pushed(1);
+        float two = Pushed(2);
+        Assert.True(one > 0f);
+        Assert.Equal(2f, two / one, 0.15f);
+    }
+
+    [Theory]
+    [InlineData(30f)] // damping x frame time 0.5: it wobbles back
+    [InlineData(60f)] // exactly one frame's worth: stops dead each frame
+    [InlineData(150f)] // beyond: would fling and diverge unless held at a stop
+    public void Heavy_damping_stops_vertices_dead_and_never_diverges(float damping)
+    {
+        using var rig = Rig();
+        MeshDeformer d = Deformer(rig);
+        rig.Frames();
+        Vector2 top = Top(rig);
+        rig.Down(1, top);
+        rig.Frames(10);
+        d.damping = damping;
+        rig.Frames(10);
+        rig.Up(1, top);
+        rig.Frames();
+        rig.Seconds(2f);
+        Assert.All(d.displacedVertices, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z)));
+        Assert.All(d.vertexVelocities, v => Assert.True(v.Length() < 1f));
+        if (damping * (1f / 60f) >= 1f)
+            Assert.All(d.vertexVelocities, v => Assert.Equal(Vector3.Zero, v));
+    }
+
+    [Fact]
+    public void The_button_cycles_the_kinds_from_the_one_after_the_seed()
+    {
+        using var rig = Rig(seed: 6);
+        Slime s = Toy(rig);
+        rig.Frames();
+        int count = s.materiali.Length;
+        Assert.True(count >= 3);
+        Assert.Equal((6 % count + 1) % count, s.numeroSlime);
+        Vector2 button = rig.UiCentre(s.bottone!);
+        var seen = new List<int>();
+        for (int k = 0; k < count; k++)
+        {
+            Slime.MaterialeSlime kind = s.materiali[s.numeroSlime];
+            Assert.Same(kind.materiale, s.meshRenderer!.SharedMaterial);
+            Assert.Equal(kind.coloreSfondo, s.telecamera!.Background);
+            Assert.Equal(kind.coloreSfondo, s.sfondo!.SharedMaterial!.Color);
+            Assert.Equal(kind.springForce, s.scriptMeshDeformer!.springForce);
+            Assert.Equal(kind.damping, s.scriptMeshDeformer.damping);
+            Assert.Equal(kind.force, s.scriptMeshDeformerInput!.force);
+            Assert.Equal(kind.forceOffset, s.scriptMeshDeformerInput.forceOffset);
+            seen.Add(s.numeroSlime);
+            rig.Click(button);
+        }
+        Assert.Equal(count, seen.Distinct().Count());
+        Assert.Equal(seen[0], s.numeroSlime); // round again
+        Assert.Equal(count, rig.Motor.Pulses.Count);
+
+        s.materiali = [s.materiali[2]];
+        rig.Click(button);
+        rig.Click(button);
+        Assert.Equal(0, s.numeroSlime);
+        Assert.Same(s.materiali[0].materiale, s.meshRenderer!.SharedMaterial);
+    }
+
+    [Fact]
+    public void A_visit_frees_everything_it_made()
+    {
+        static IReadOnlyList<Asset> Visit()
+        {
+            using var rig = Rig();
+            rig.Frames();
+            rig.Down(1, Top(rig));
+            rig.Frames(20);
+            rig.Toy.Destroy();
+            rig.Frames();
+            return rig.Scope.Snapshot();
+        }
+        Visit();
+        int processAssets = AssetScope.Process.Count;
+        IReadOnlyList<Asset> made = Visit();
+        Assert.NotEmpty(made);
+        Assert.All(made, a => Assert.True(a.IsDisposed, $"{a.GetType().Name} {a.Name} left alive"));
+        Assert.Equal(processAssets, AssetScope.Process.Count);
+    }
+}
