@@ -52,7 +52,7 @@ public sealed class PinballPlayThrough : IPlayThrough
             }
             else
                 s.Wait(1f / 30f);
-            if (p.punteggio - score is 5)
+            if (s.Runtime.FindAll<Pinball_Bumper>().Any(b => b.scala > 1.05f))
                 bumper = true;
             if (p.indiceObiettivo != target)
             {

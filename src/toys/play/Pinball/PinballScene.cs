@@ -294,7 +294,8 @@ public static class PinballScene
     static void BuildWalls(Node table)
     {
         var wall = new PhysicsMaterial2D { Bounciness = 0.45f, Friction = 0.1f };
-        const float t = 0.8f;
+        // Thick, so a ball driven into one is always pushed back into play.
+        const float t = 2.4f;
         float w = MezzaLarghezza;
         void Piece(string name, Vector2 a, Vector2 b)
         {
