@@ -49,6 +49,9 @@ public static class WidgetPictures
 
     static Color Tint(Color c, float toWhite) => Color.Lerp(c, Color.White, toWhite);
 
+    /// <summary>The hint hand's picture, fingertip near the top left, for a hint drawn in the world.</summary>
+    public static Texture2D Hand(float sizePoints) => HandPictures.Hand(sizePoints);
+
     /// <summary>
     /// A round toy button seen from slightly above: a soft shadow below, a body that darkens to
     /// its rim, a bright cap of light on the upper half and a thin lip. The disc spans the

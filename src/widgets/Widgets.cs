@@ -96,10 +96,34 @@ public static class Widgets
         float size = 64f,
         Color? body = null,
         Color? ink = null
+    ) =>
+        RoundButton(
+            parent,
+            $"button {icon}",
+            Icons.TexturePoints(icon, MathF.Max(size, WidgetStyle.MinTarget) * 0.46f, Color.White),
+            position,
+            size,
+            body,
+            ink
+        );
+
+    /// <summary>
+    /// A round toy button with a picture of the toy's own for its icon (a tool, a fruit),
+    /// drawn white where the ink goes, or in its own colours with <paramref name="ink"/> white.
+    /// </summary>
+    public static ToyButton RoundButton(
+        Node parent,
+        string name,
+        Texture2D glyphTexture,
+        Vector2 position,
+        float size = 64f,
+        Color? body = null,
+        Color? ink = null,
+        float glyphShare = 0.46f
     )
     {
         size = MathF.Max(size, WidgetStyle.MinTarget);
-        Node root = Box(parent, $"button {icon}", position, new Vector2(size));
+        Node root = Box(parent, name, position, new Vector2(size));
         // The round hit area; the shadow around it does not take touches.
         root.Add(new HitArea());
         var face = new Node("face");
@@ -108,12 +132,7 @@ public static class Widgets
         Color b = body ?? WidgetStyle.Body;
         float total = size * (1f + 2f * WidgetPictures.ShadowMargin);
         AddImage(face, "disc", WidgetPictures.Disc(b, size), new Vector2(total));
-        Image glyph = AddImage(
-            face,
-            "icon",
-            Icons.TexturePoints(icon, size * 0.46f, Color.White),
-            new Vector2(size * 0.46f)
-        );
+        Image glyph = AddImage(face, "icon", glyphTexture, new Vector2(size * glyphShare));
         glyph.Color = ink ?? WidgetStyle.InkOn(b);
         var bottone = new Bottone { SUONO = true, suono = Bottone.Suono.Predefinito() };
         var dip = new Bottone.Elemento(face) { SCALA = true };

@@ -32,6 +32,8 @@ public static class Cli
           screens --out DIR [--seed N]      a picture of every screen and panel of the app,
                                             DIR/NN-name.png, reached by input through the
                                             real start-up; fails when one cannot be reached
+          gallery --out DIR [--seed N]      every toy of the menu played through, one picture
+                                            each with its title, in DIR/gallery.png
           kit --out DIR                     contact sheets of the content kit: DIR/shapes.png,
                                             materials.png, stages.png, effects.png, and every
                                             catalogue sound in DIR/sounds.wav with its
@@ -121,6 +123,23 @@ public static class Cli
                         $"screens: {tour.Written.Count} written, {tour.Failed.Count} problems"
                     );
                     return tour.Failed.Count == 0 ? Ok : Failed;
+                }
+                case "gallery":
+                {
+                    if (o.Target is not null)
+                        throw new UsageException($"unexpected argument '{o.Target}'");
+                    string dir = o.RequireOut();
+                    Directory.CreateDirectory(dir);
+                    (string path, int failed) = Gallery.Write(
+                        playThroughs,
+                        MenuOpener.FromBuild(),
+                        Path.Combine(dir, "gallery.png"),
+                        o.Seed,
+                        output,
+                        error
+                    );
+                    output.WriteLine($"  wrote {path}");
+                    return failed == 0 ? Ok : Failed;
                 }
                 case "kit":
                     if (o.Target is not null)

@@ -47,7 +47,8 @@ public static class ContactSheet
         IReadOnlyList<float>? stereoMix,
         int sampleRate,
         double runSeconds,
-        int? columns = null
+        int? columns = null,
+        bool numbered = true
     )
     {
         int cols =
@@ -116,7 +117,7 @@ public static class ContactSheet
             float y = top + i / cols * (cellH + LabelHeight + Gap);
             DrawFrame(c, shots[i], SKRect.Create(x, y, cellW, cellH));
             c.DrawText(
-                $"{i + 1}  {shots[i].Label}",
+                numbered ? $"{i + 1}  {shots[i].Label}" : shots[i].Label,
                 x + 2,
                 y + cellH + 28,
                 SKTextAlign.Left,

@@ -32,6 +32,13 @@ public sealed class PlayScript
     /// <summary>When false, <see cref="Snapshot"/> reads nothing back (the bench times the game alone).</summary>
     public bool TakeSnapshots { get; set; } = true;
 
+    /// <summary>Draw only every n-th frame (1 = every frame), to pass long stretches of play quickly; snapshots always draw.</summary>
+    public int RenderEvery
+    {
+        get => host.RenderEvery;
+        set => host.RenderEvery = Math.Max(1, value);
+    }
+
     public IReadOnlyList<string> Failures => failures;
 
     public IReadOnlyList<Snapshot> Snapshots => snapshots;
@@ -75,6 +82,34 @@ public sealed class PlayScript
 
     public void Drag(Vector3 from, Vector3 to, float seconds = 0.4f, int? finger = null) =>
         Drag(ToScreen(from), ToScreen(to), seconds, finger);
+
+    /// <summary>
+    /// A drag that rests at its end before letting go; with a label, the last frame before the
+    /// release is kept for the sheet.
+    /// </summary>
+    public void DragAndHold(
+        Vector2 from,
+        Vector2 to,
+        float seconds,
+        float holdSeconds,
+        string? snapshot = null
+    )
+    {
+        int frames = Frames(seconds + holdSeconds);
+        float moving = seconds / MathF.Max(seconds + holdSeconds, 1e-3f);
+        host.Script.Stroke(t => Vector2.Lerp(from, to, MathF.Min(1f, t / moving)), frames, null);
+        int snapAt = frames - 2;
+        int n = 0;
+        do
+        {
+            if (snapshot is not null && n == snapAt)
+                Snapshot(snapshot);
+            else
+                host.Step();
+            if (++n > GestureFrameLimit)
+                throw new PlayFailed("a gesture did not finish");
+        } while (!host.Script.IsDone);
+    }
 
     /// <summary>Press at the first point, slide through the others at an even speed, release at the last.</summary>
     public void Stroke(IReadOnlyList<Vector2> points, float seconds = 0.6f, int? finger = null)
@@ -133,6 +168,23 @@ public sealed class PlayScript
 
     public void Hold(Vector3 world, float seconds, int? finger = null) =>
         Hold(ToScreen(world), seconds, finger);
+
+    /// <summary>A hold that keeps a snapshot for the sheet part-way through, while the finger is down.</summary>
+    public void Hold(Vector2 at, float seconds, float snapshotAfter, string label)
+    {
+        host.Script.Hold(at, seconds, null);
+        int shot = Frames(snapshotAfter);
+        int n = 0;
+        do
+        {
+            if (n == shot)
+                Snapshot(label);
+            else
+                host.Step();
+            if (++n > GestureFrameLimit)
+                throw new PlayFailed("a gesture did not finish");
+        } while (!host.Script.IsDone);
+    }
 
     /// <summary>Two fingers either side of <paramref name="centre"/>, apart from one distance to another.</summary>
     public void Pinch(

@@ -10,6 +10,9 @@ public interface IPlayThrough
     /// <summary>The toy's id, as the catalogue knows it.</summary>
     string Id { get; }
 
+    /// <summary>The label of the snapshot that stands for the toy in the gallery; none takes the last.</summary>
+    string? GalleryShot => null;
+
     void Run(PlayScript s);
 }
 

@@ -25,6 +25,13 @@ public sealed class SplineExtrusion : Component
     /// <summary>Texture v per unit of distance along the spline.</summary>
     public float TextureScale = 1f;
 
+    /// <summary>
+    /// Rings are made in whole chunks of this many, the spare ones folded onto the spline's
+    /// end: a spline that grows every frame then reuses its arrays until it needs a new chunk.
+    /// 1 makes exactly as many rings as the length needs.
+    /// </summary>
+    public int RingChunk = 1;
+
     // A copy builds its own mesh.
     [NotCloned]
     Mesh? mesh;
@@ -38,6 +45,13 @@ public sealed class SplineExtrusion : Component
     [NotCloned]
     bool dirty = true;
 
+    // The ring and profile counts the index array was built for: it is kept while they hold.
+    [NotCloned]
+    int builtIndexRings = -1;
+
+    [NotCloned]
+    int builtIndexProfile = -1;
+
     /// <summary>The swept mesh; the same object is rewritten on every rebuild.</summary>
     public Mesh Mesh => mesh ??= new Mesh("spline extrusion") { Dynamic = true };
 
@@ -45,7 +59,11 @@ public sealed class SplineExtrusion : Component
     public int BuildCount { get; private set; }
 
     /// <summary>Asks for a rebuild in the next late pass (after editing the profile or settings).</summary>
-    public void MarkDirty() => dirty = true;
+    public void MarkDirty()
+    {
+        dirty = true;
+        builtIndexRings = -1;
+    }
 
     Spline? Source => Spline ?? node?.Get<Spline>();
 
@@ -75,18 +93,21 @@ public sealed class SplineExtrusion : Component
             m.Normals = [];
             m.UV0 = [];
             m.SetIndices([]);
+            builtIndexRings = -1;
             m.RecalculateBounds();
             return;
         }
         float spacing = MathF.Max(1e-3f, SampleSpacing);
         int rings = Math.Max(2, (int)MathF.Ceiling(length / spacing - 1e-4f) + 1);
-        int vc = rings * pc;
+        int chunk = Math.Max(1, RingChunk);
+        int made = (rings + chunk - 1) / chunk * chunk;
+        int vc = made * pc;
         Vector3[] pos = m.Positions.Length == vc ? m.Positions : new Vector3[vc];
         Vector3[] nrm = m.Normals is { } on && on.Length == vc ? on : new Vector3[vc];
         Vector2[] uv = m.UV0 is { } ou && ou.Length == vc ? ou : new Vector2[vc];
-        for (int r = 0; r < rings; r++)
+        for (int r = 0; r < made; r++)
         {
-            float d = length * r / (rings - 1);
+            float d = length * Math.Min(r, rings - 1) / (rings - 1);
             SplineSample f = s.SampleAtDistance(d);
             Vector3 right = f.Right,
                 up = f.Up;
@@ -105,15 +126,20 @@ public sealed class SplineExtrusion : Component
                 uv[v] = new Vector2(p.U, d * TextureScale);
             }
         }
-        int[] idx = new int[(rings - 1) * (pc - 1) * 6];
-        int k = 0;
-        for (int j = 0; j < pc - 1; j++)
+        int ic = (made - 1) * (pc - 1) * 6;
+        int[] old = m.SubMeshCount > 0 ? m.GetIndices(0) : [];
+        bool same = old.Length == ic && builtIndexRings == made && builtIndexProfile == pc;
+        int[] idx = same ? old : new int[ic];
+        builtIndexRings = made;
+        builtIndexProfile = pc;
+        int k = same ? ic : 0;
+        for (int j = 0; j < pc - 1 && k < ic; j++)
         {
             // (a, b, c) faces along (d.y, -d.x) in profile space: flip strips whose normals say otherwise.
             Vector2 dir = Profile[j + 1].Point - Profile[j].Point;
             Vector2 avg = Profile[j].Normal + Profile[j + 1].Normal;
             bool flip = dir.Y * avg.X - dir.X * avg.Y < 0f;
-            for (int r = 0; r < rings - 1; r++)
+            for (int r = 0; r < made - 1; r++)
             {
                 int a = r * pc + j,
                     b = a + 1,

@@ -64,6 +64,9 @@ public sealed class AppLifecycle(Runtime runtime, Preferences? preferences = nul
                 if (runtime.Paused)
                     Restored();
                 return true;
+            case SDL.SDL_EventType.SDL_EVENT_LOW_MEMORY:
+                runtime.Service<MemoryWarnings>().RaiseLow();
+                return true;
             case SDL.SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
             case SDL.SDL_EventType.SDL_EVENT_QUIT:
             case SDL.SDL_EventType.SDL_EVENT_TERMINATING:

@@ -52,6 +52,12 @@ public sealed class Camera : Component
     /// <summary>Multisampling for this camera's screen pass.</summary>
     public bool AllowMsaa { get; set; } = true;
 
+    /// <summary>
+    /// Off for cameras that film masks or coverage rather than a picture: their pass draws no
+    /// shadow map, which costs a whole second geometry pass.
+    /// </summary>
+    public bool RenderShadows { get; set; } = true;
+
     /// <summary>The camera that "main" refers to.</summary>
     public bool IsMain { get; set; }
 

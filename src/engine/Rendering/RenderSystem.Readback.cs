@@ -83,11 +83,6 @@ public sealed partial class RenderSystem
         DrainReleases();
         uint source = Handle(texture);
         bool srgb = texture.Format == TextureFormat.Rgba8Srgb;
-        if (resampleFbo == 0)
-        {
-            (resampleFbo, resampleTexture) = SmallTarget(InternalFormat.Rgba8);
-            (resampleSrgbFbo, resampleSrgbTexture) = SmallTarget(InternalFormat.Srgb8Alpha8);
-        }
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, srgb ? resampleSrgbFbo : resampleFbo);
         gl.Viewport(0, 0, 32, 32);
         gl.BindTexture(TextureTarget.Texture2D, source);

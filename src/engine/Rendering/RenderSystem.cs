@@ -122,6 +122,11 @@ public sealed partial class RenderSystem : EngineSystem
         shadowProgram = Build(ShaderSource.BuiltIn("ShadowCaster.glsl"), "ShadowCaster.glsl");
         presentProgram = Build(ShaderSource.BuiltIn("Present.glsl"), "Present.glsl");
         resampleProgram = Build(ShaderSource.BuiltIn("Resample.glsl"), "Resample.glsl");
+        // Made now rather than at the first read-back, so a visit that reads coverage does not
+        // leave them behind as if it had leaked them.
+        (resampleFbo, resampleTexture) = SmallTarget(InternalFormat.Rgba8);
+        (resampleSrgbFbo, resampleSrgbTexture) = SmallTarget(InternalFormat.Srgb8Alpha8);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         MakeShadowMap();
         MakeEnvironment();
         using (AssetScope.Process.Enter())
@@ -516,7 +521,7 @@ public sealed partial class RenderSystem : EngineSystem
                 ? dirLights[0]
                 : null;
         float shadowDistance = MathF.Max(0f, settings.ShadowDistance);
-        if (shadowDistance <= 0f)
+        if (shadowDistance <= 0f || !cam.RenderShadows)
             shadowLight = null;
         Vector3 shadowCentre = passCameraPos + passForward * (shadowDistance * 0.5f);
         float shadowRadius2 = shadowDistance * shadowDistance * 0.75f;

@@ -222,6 +222,24 @@ public static class Materials
             color ?? Color.Hex("#fbf4e6")
         );
 
+    /// <summary>A baked wafer, golden on its raised cells and toasted in its grooves; a cone's or a cup's.</summary>
+    public static Material Waffle(Color? color = null) =>
+        Tinted(
+            Patterned(
+                "waffle",
+                0.28f,
+                () =>
+                    Patterns.Bake(
+                        Patterns.Waffle(512, 3),
+                        Color.Hex("#9a5a24"),
+                        Color.Hex("#f0c27a"),
+                        5f
+                    ),
+                1f
+            ),
+            color ?? Color.White
+        );
+
     // ------------------------------------------------------------------ see-through
 
     /// <summary>Clear glass: bright rims and sharp reflections, a body that darkens only towards its edges.</summary>

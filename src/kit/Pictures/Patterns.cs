@@ -342,6 +342,32 @@ public static class Patterns
             )
             .Normalize();
 
+    /// <summary>
+    /// A baked waffle: raised square cells turned 45 degrees between narrow pressed grooves,
+    /// toasted unevenly. Tiles; <paramref name="cells"/> cells across each way.
+    /// </summary>
+    public static HeightMap Waffle(int size = 512, int seed = 0, int cells = 6) =>
+        HeightMap
+            .Generate(
+                size,
+                size,
+                (u, v) =>
+                {
+                    float a = (u + v) * cells,
+                        b = (u - v) * cells;
+                    float da = MathF.Abs(a - MathF.Round(a)),
+                        db = MathF.Abs(b - MathF.Round(b));
+                    float groove = MathF.Min(da, db);
+                    float cell = Math.Clamp((groove - 0.04f) / 0.1f, 0f, 1f);
+                    cell = cell * cell * (3f - 2f * cell);
+                    float toast =
+                        0.12f
+                        * TileNoise.Fbm(u * 4, v * 4, 4, 4, 3, 0.5f, NoiseKind.Gradient, seed);
+                    return 0.8f * cell + toast;
+                }
+            )
+            .Normalize();
+
     /// <summary>Colours a pattern from <paramref name="low"/> to <paramref name="high"/> and derives its normal map.</summary>
     public static SurfaceTextures Bake(
         HeightMap height,

@@ -79,6 +79,38 @@ public class SplineTests
         Assert.All(extrusion.Mesh.Normals!, n => Assert.True(Finite(n)));
     }
 
+    [Fact]
+    public void A_chunked_extrusion_keeps_its_arrays_while_its_spline_grows_and_covers_the_same_shape()
+    {
+        Runtime rt = TestRuntime.Create();
+        using var _ = rt;
+        var node = new Node("growing");
+        Spline spline = node.Add(new Spline());
+        SplineExtrusion chunked = node.Add(
+            new SplineExtrusion { Profile = SplineExtrusion.Circle(0.2f, 6), RingChunk = 16 }
+        );
+        SplineExtrusion exact = node.Add(
+            new SplineExtrusion { Profile = SplineExtrusion.Circle(0.2f, 6) }
+        );
+        rt.Add(node);
+        spline.SetNodes([new(Vector3.Zero, default), new(new Vector3(0.5f, 0, 0), default)]);
+        rt.Frames(1);
+        Vector3[] positions = chunked.Mesh.Positions;
+        int[] indices = chunked.Mesh.GetIndices(0);
+        Assert.Equal(16 * 7, positions.Length);
+        spline.SetNode(1, new(new Vector3(0.9f, 0, 0), default));
+        rt.Frames(1);
+        Assert.Same(positions, chunked.Mesh.Positions);
+        Assert.Same(indices, chunked.Mesh.GetIndices(0));
+        Assert.Equal(exact.Mesh.Bounds.Min, chunked.Mesh.Bounds.Min);
+        Assert.Equal(exact.Mesh.Bounds.Max, chunked.Mesh.Bounds.Max);
+        // Past the chunk it grows by a whole chunk.
+        spline.SetNode(1, new(new Vector3(2f, 0, 0), default));
+        rt.Frames(1);
+        Assert.True(chunked.Mesh.Positions.Length > positions.Length);
+        Assert.Equal(0, chunked.Mesh.Positions.Length % (16 * 7));
+    }
+
     static Spline Arc(Runtime rt, bool smooth = true)
     {
         var node = new Node("arc");

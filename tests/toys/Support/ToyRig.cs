@@ -1,4 +1,5 @@
 using System.Numerics;
+using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
 
@@ -6,7 +7,8 @@ namespace Serevik.Toys.Tests;
 
 /// <summary>
 /// A 540 x 960 runtime as the app gives a toy: real fingers and mouse, the UI event system, a
-/// sound pool with silent output, the tween and vibration managers, a motor that records each
+/// sound pool with silent output, the app's physics, animation, tween and particle systems, the
+/// tween and vibration managers, a motor that records each
 /// buzz, and the toy's tree activated. Optionally it draws offscreen.
 /// </summary>
 public sealed class ToyRig : IDisposable
@@ -31,7 +33,14 @@ public sealed class ToyRig : IDisposable
         else
             Rt.Screen.FitWindow(540, 960);
         Input = Rt.AddSystem(new InputSystem());
+        // The app's engine systems, so bodies fall, particles fly and animations play.
+        Rt.AddSystem(new PhysicsWorld());
+        Rt.AddSystem(new PhysicsWorld2D());
         Rt.AddSystem(new UIEventSystem());
+        Rt.AddSystem(new AnimationSystem());
+        Rt.AddSystem(new TweenSystem());
+        Rt.AddSystem(new ParticleSystemRunner());
+        ParticlePhysics.Connect(Rt);
         Rt.AddSystem(AudioSystem.Headless());
         Audio = Rt.Obj("audio").Add(new AudioManager());
         // The app's managers exist before any toy opens.

@@ -210,7 +210,7 @@ public class PopItTests
     }
 
     [Fact]
-    public void The_visit_seed_picks_the_board_colour_among_the_palette()
+    public void The_visit_seed_picks_the_board_colour_among_its_colours()
     {
         using var rig = new ToyRig(() => PopItScene.Build(seed: 7));
         ControllerPopIt c = Controller(rig);

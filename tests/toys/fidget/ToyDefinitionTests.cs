@@ -13,6 +13,8 @@ public class ToyDefinitionTests
             ToyFamily.Fidget,
             "PopIt",
             "SimpleDimple",
+            "SoapCutting",
+            "BubbleWrap",
             "FidgetSpinner",
             "Slime"
         );

@@ -6,5 +6,11 @@ public class ShelfTests
 {
     [Fact]
     public void The_shelf_holds_its_toys_with_titles_and_readable_icons() =>
-        ShelfChecks.Holds(typeof(FoodResources).Assembly, ToyFamily.Food);
+        ShelfChecks.Holds(
+            typeof(FoodResources).Assembly,
+            ToyFamily.Food,
+            "IceCream",
+            "Cupcake",
+            "Pizza"
+        );
 }

@@ -29,6 +29,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>The mesh of mesh particles (positions, optional UVs and normals).</summary>
     public Mesh? ParticleMesh { get; set; }
 
+    /// <summary>
+    /// The axis, in the simulation frame, about which a mesh particle's rotation turns it:
+    /// +Z spins a mesh facing the viewer, +Y one lying on the ground.
+    /// </summary>
+    public Vector3 MeshSpinAxis { get; set; } = Vector3.UnitZ;
+
     /// <summary>Stretched quads: length in sizes, plus seconds of velocity.</summary>
     public float LengthScale { get; set; } = 2f;
 
@@ -941,6 +947,7 @@ public sealed class ParticleSystem : Renderer
                         size,
                         p.Rotation,
                         local ? rot : Quaternion.Identity,
+                        MeshSpinAxis,
                         c
                     );
                     break;
@@ -993,11 +1000,11 @@ public sealed class ParticleSystem : Renderer
         float size,
         float rotation,
         Quaternion frame,
+        Vector3 axis,
         Color c
     )
     {
-        Quaternion q =
-            frame * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rotation * MathX.Deg2Rad);
+        Quaternion q = frame * Quaternion.CreateFromAxisAngle(axis, rotation * MathX.Deg2Rad);
         Matrix4x4 m =
             Matrix4x4.CreateScale(size)
             * Matrix4x4.CreateFromQuaternion(q)

@@ -32,10 +32,10 @@ public static class PopItScene
     const float CameraPitch = 50f;
     const float KeyLightPitch = 48f;
     const float KeyLightYaw = 155f;
-    const float BoardFill = 0.7f;
+    const float BoardFill = 0.66f;
 
     /// <summary>The camera aims this far in front of the board's middle, lifting it clear of the button.</summary>
-    const float AimForward = Pitch * 0.3f;
+    const float AimForward = Pitch * 0.02f;
     static readonly Vector2 FlipButtonPosition = new(0, -380);
     const float FlipButtonSize = 84f;
 
@@ -48,8 +48,22 @@ public static class PopItScene
             new Keyframe(1f, 1f, -0.2f, 0f)
         );
 
-    /// <summary>A palette colour made deep enough to stay a colour under the soft silicone sheen.</summary>
-    static Color SiliconeColour(Color c) => c.Shade(0.18f);
+    /// <summary>
+    /// The boards come in the toy's own clear silicone colours, whatever the cloth: raspberry,
+    /// tangerine, sunflower, mint, sky and lavender, each deep enough to stay a colour under the sheen.
+    /// </summary>
+    static readonly string[] BoardColours =
+    [
+        "#e8306a",
+        "#f2661c",
+        "#eeae12",
+        "#1faf78",
+        "#2a84e0",
+        "#8a4ee0",
+    ];
+
+    /// <summary>The daylight and the matte sheen lift silicone a lot, so its albedo sits well below the colour seen.</summary>
+    static Color Deep(string hex) => Color.Hex(hex).Shade(0.2f);
 
     public static Node Build(int? seed = null)
     {
@@ -64,9 +78,9 @@ public static class PopItScene
 
         // The board: silicone in the visit's colour, domes and board alike.
         PopItSet set = Shapes.PopIt(Columns, Rows, Pitch, Thickness, twoWay: true);
-        Material silicone = Materials.Silicone(SiliconeColour(palette.Primary));
+        Material silicone = Materials.Silicone(Deep(BoardColours[0]));
         // The visit's choices, lightened as the silicone material lightens its own colour.
-        Color[] colours = [.. palette.Subjects.Select(c => SiliconeColour(c).Tint(0.18f))];
+        Color[] colours = [.. BoardColours.Select(c => Deep(c).Tint(0.18f))];
         float thickness = set.Board.Bounds.Size.Y;
         // It rests on the domes that can bulge out of its underside, turning on its middle.
         var container = stage.Subject.AddChild(

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Geometry;
+using Serevik.Kit.Pictures;
+using SkiaSharp;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>The tuft of grass every blade of the bed is drawn with, its flower and the tool glyphs.</summary>
+static class GardenShapes
+{
+    const int Blades = 5;
+    const int Segments = 4;
+
+    static readonly Color Root = Color.Hex("#3d6a2c"),
+        Tip = Color.Hex("#a9cf62");
+
+    /// <summary>
+    /// A tuft of five tapering blades curving out from one root, about <paramref name="height"/>
+    /// tall, dark at the root and light at the tips (vertex colours).
+    /// </summary>
+    public static Mesh Tuft(float height, int seed = 3)
+    {
+        var b = new MeshBuilder(colors: true);
+        var rng = new Rng(seed);
+        for (int k = 0; k < Blades; k++)
+        {
+            float a = (k / (float)Blades + rng.Range(-0.06f, 0.06f)) * MathF.Tau;
+            var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var across = new Vector3(-outward.Z, 0f, outward.X);
+            float h = height * rng.Range(0.7f, 1f);
+            float bend = h * rng.Range(0.25f, 0.45f);
+            float width = height * rng.Range(0.09f, 0.12f);
+            Vector3 rootAt = outward * height * 0.04f;
+            int first = b.VertexCount;
+            for (int s = 0; s <= Segments; s++)
+            {
+                float t = s / (float)Segments;
+                Vector3 centre = rootAt + Vector3.UnitY * (h * t) + outward * (bend * t * t);
+                // The blade's facing: across it is flat, the normal leans out with the curve.
+                Vector3 tangent = Vector3.Normalize(Vector3.UnitY * h + outward * (2f * bend * t));
+                Vector3 normal = Vector3.Normalize(Vector3.Cross(across, tangent));
+                if (normal.Y < 0)
+                    normal = -normal;
+                float half = width * 0.5f * (1f - t * 0.92f);
+                Color c = Colors.Mix(Root, Tip, MathF.Pow(t, 0.8f));
+                int v0 = b.Vertex(centre - across * half, normal, new Vector2(0, t));
+                int v1 = b.Vertex(centre + across * half, normal, new Vector2(1, t));
+                b.Colors![v0] = c;
+                b.Colors![v1] = c;
+            }
+            for (int s = 0; s < Segments; s++)
+            {
+                int i = first + s * 2;
+                b.QuadFacing(i, i + 1, i + 3, i + 2);
+            }
+        }
+        return b.ToMesh("grass tuft");
+    }
+
+    /// <summary>A five-petalled flower, white petals for tinting around a warm centre.</summary>
+    public static Texture2D Flower(int size = 96)
+    {
+        Texture2D t = Picture.Draw(
+            size,
+            size,
+            c =>
+            {
+                float s = size,
+                    m = s * 0.5f;
+                using var petal = new SKPaint { IsAntialias = true };
+                petal.Shader = SKShader.CreateRadialGradient(
+                    new SKPoint(m, m),
+                    m,
+                    [new SKColor(255, 255, 255), new SKColor(236, 232, 236)],
+                    null,
+                    SKShaderTileMode.Clamp
+                );
+                using var edge = new SKPaint
+                {
+                    IsAntialias = true,
+                    Style = SKPaintStyle.Stroke,
+                    StrokeWidth = s * 0.02f,
+                    Color = new SKColor(190, 180, 190, 160),
+                };
+                for (int i = 0; i < 5; i++)
+                {
+                    c.Save();
+                    c.RotateDegrees(i * 72f, m, m);
+                    var oval = new SKRect(
+                        m - s * 0.15f,
+                        m - s * 0.47f,
+                        m + s * 0.15f,
+                        m - s * 0.02f
+                    );
+                    c.DrawOval(oval, petal);
+                    c.DrawOval(oval, edge);
+                    c.Restore();
+                }
+                using var heart = new SKPaint { IsAntialias = true };
+                heart.Shader = SKShader.CreateRadialGradient(
+                    new SKPoint(m - s * 0.03f, m - s * 0.03f),
+                    s * 0.14f,
+                    [new SKColor(255, 226, 120), new SKColor(214, 150, 40)],
+                    null,
+                    SKShaderTileMode.Clamp
+                );
+                c.DrawCircle(m, m, s * 0.12f, heart);
+            }
+        );
+        t.Name = "flower";
+        return t;
+    }
+
+    /// <summary>Tool glyphs drawn in white on a 24-unit grid, as the kit's icons are.</summary>
+    public static string GlyphSvg(ControllerGiardino.Strumento tool) =>
+        tool switch
+        {
+            ControllerGiardino.Strumento.Erba =>
+                "<path d='M5 21 C6 15 6 10 4 5 C8 9 9 15 9 21 Z M10 21 C10 13 11 7 13 2 C14 8 14 14 13.5 21 Z M15 21 C15 15 17 10 20 7 C19 12 18 17 18.5 21 Z'/>",
+            ControllerGiardino.Strumento.Fiore =>
+                "<g transform='translate(12 10)'><circle r='2.6'/>"
+                    + string.Concat(
+                        Enumerable
+                            .Range(0, 5)
+                            .Select(i =>
+                                $"<ellipse cx='0' cy='-5' rx='2.8' ry='4' transform='rotate({i * 72})'/>"
+                            )
+                    )
+                    + "</g><path d='M11.2 15 h1.6 v7 h-1.6 Z'/>",
+            ControllerGiardino.Strumento.Tocco =>
+                "<path d='M9 21 C6 18 4 15 4 12 C4 11 5 10.5 6 11 L8 13 L8 4.5 C8 3.5 10 3.5 10 4.5 L10 11 L10.5 3 C10.5 2 12.5 2 12.5 3 L12.5 11 L13 4 C13 3 15 3 15 4 L15 11.5 L15.5 6 C15.5 5 17.5 5 17.5 6 L17.5 15 C17.5 18 16 20 15 21 Z'/>",
+            _ => "<circle cx='6.5' cy='17.5' r='3.2' fill='none' stroke='white' stroke-width='2'/>"
+                + "<circle cx='17.5' cy='17.5' r='3.2' fill='none' stroke='white' stroke-width='2'/>"
+                + "<path d='M8.4 15 L16.5 3 L18 4 L11 15.8 Z M15.6 15 L7.5 3 L6 4 L13 15.8 Z'/>",
+        };
+
+    public static Texture2D Glyph(ControllerGiardino.Strumento tool, float points) =>
+        Picture.SvgPoints(
+            $"<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 24 24' fill='white'>{GlyphSvg(tool)}</svg>",
+            points,
+            points
+        );
+}

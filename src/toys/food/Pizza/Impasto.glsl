@@ -1,0 +1,109 @@
+// The pizza's dough: floury and matte when raw, golden when baked, its rolled crust
+// browning deepest with dark blisters. The sauce comes from the painting canvas "_Splatmap",
+// laid over the dough by the mesh's own horizontal position, so it stays where it was
+// poured however the dough was stretched; it is glossy while raw and sets as it bakes.
+#include "Common.glsl"
+
+uniform vec4 _Color = vec4(0.86, 0.74, 0.55, 1.0);
+uniform vec4 _BakedColor = vec4(0.78, 0.5, 0.22, 1.0);
+uniform vec4 _CrustColor = vec4(0.6, 0.3, 0.1, 1.0);
+uniform vec4 _BlisterColor = vec4(0.16, 0.08, 0.04, 1.0);
+uniform vec4 _SauceColor = vec4(0.6, 0.07, 0.03, 1.0);
+uniform sampler2D _Splatmap;
+uniform float _CanvasSize = 6.4;
+uniform float _Cottura = 0.0;
+
+#pragma vertex
+out vec3 v_Position;
+out vec3 v_Normal;
+out vec2 v_Local;
+out float v_Crust;
+
+void main()
+{
+    v_Position = WorldPosition();
+    v_Normal = WorldNormal(a_Normal);
+    v_Local = a_Position.xz;
+    v_Crust = a_Color.r;
+    gl_Position = u_ViewProj * vec4(v_Position, 1.0);
+}
+
+#pragma fragment
+#include "Lighting.glsl"
+in vec3 v_Position;
+in vec3 v_Normal;
+in vec2 v_Local;
+in float v_Crust;
+out vec4 o_Color;
+
+float Hash(vec2 p)
+{
+    p = fract(p * vec2(123.34, 456.21));
+    p += dot(p, p + 45.32);
+    return fract(p.x * p.y);
+}
+
+float ValueNoise(vec2 p)
+{
+    vec2 i = floor(p), f = fract(p);
+    vec2 u = f * f * (3.0 - 2.0 * f);
+    float a = Hash(i), b = Hash(i + vec2(1.0, 0.0));
+    float c = Hash(i + vec2(0.0, 1.0)), d = Hash(i + vec2(1.0, 1.0));
+    return mix(mix(a, b, u.x), mix(c, d, u.x), u.y);
+}
+
+float Fbm(vec2 p)
+{
+    float s = 0.0, a = 0.5;
+    for (int i = 0; i < 4; i++)
+    {
+        s += a * ValueNoise(p);
+        p *= 2.03;
+        a *= 0.5;
+    }
+    return s;
+}
+
+void main()
+{
+    float cook = clamp(_Cottura, 0.0, 1.0);
+    float grain = Fbm(v_Local * 3.5);
+    float fine = ValueNoise(v_Local * 22.0);
+
+    // Raw dough is pale and dusted with flour; baking turns it golden, the crust the most.
+    vec3 raw = _Color.rgb * (0.92 + 0.12 * grain) + vec3(0.05) * smoothstep(0.55, 0.8, fine);
+    float crust = clamp(v_Crust, 0.0, 1.0);
+    vec3 baked = mix(_BakedColor.rgb, _CrustColor.rgb, crust) * (0.85 + 0.3 * grain);
+    float browning = cook * mix(0.55, 1.0, crust);
+    vec3 dough = mix(raw, baked, browning);
+    // Blisters: scattered dark bubbles that rise on the crust late in the bake.
+    float blister = smoothstep(0.62, 0.7, Fbm(v_Local * 5.0 + 7.3)) * crust;
+    blister *= smoothstep(0.45, 0.95, cook);
+    dough = mix(dough, _BlisterColor.rgb, blister * 0.85);
+
+    vec2 uv = v_Local / _CanvasSize + 0.5;
+    vec4 paint = texture(_Splatmap, uv);
+    float sauce = smoothstep(0.05, 0.45, paint.a) * (1.0 - crust * 0.85);
+    // Tomato pulp: broad darker and brighter patches, and fine seeds of deeper red.
+    vec3 tomato = _SauceColor.rgb * (0.78 + 0.4 * Fbm(v_Local * 4.0 + 3.1));
+    tomato *= 1.0 - 0.25 * smoothstep(0.72, 0.9, ValueNoise(v_Local * 30.0 + 1.7));
+    tomato *= 1.0 - 0.35 * cook;
+    // Thin sauce lets the dough show through at its edge.
+    vec3 albedo = mix(dough, tomato, sauce * mix(0.7, 1.0, smoothstep(0.3, 0.8, paint.a)));
+
+    Surface s;
+    s.albedo = albedo;
+    s.alpha = 1.0;
+    s.metallic = 0.0;
+    float dryness = mix(0.72, 0.62, cook);
+    float wet = mix(0.22, 0.42, cook);
+    s.roughness = mix(dryness, wet, sauce);
+    vec3 n = normalize(v_Normal);
+    if (!gl_FrontFacing)
+        n = -n;
+    s.normal = n;
+    s.occlusion = 1.0 - 0.25 * blister;
+    s.emission = vec3(0.0);
+    s.position = v_Position;
+    o_Color = vec4(FinishColor(ShadeSurface(s), v_Position), 1.0);
+}

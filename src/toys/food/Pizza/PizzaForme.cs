@@ -1,0 +1,251 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Geometry;
+
+namespace Serevik.Toys.Food;
+
+/// <summary>The pizza kitchen's solid things: board, bowls, ladle, toppings and the oven's front.</summary>
+static class PizzaForme
+{
+    /// <summary>A round wooden board with softened edges, standing on y = 0.</summary>
+    public static Mesh Tagliere(float raggio, float spessore)
+    {
+        Mesh m = Shapes.RoundedCylinder(raggio, spessore, spessore * 0.4f, 96, 6);
+        return m.Apply(p => p + new Vector3(0, spessore * 0.5f, 0));
+    }
+
+    /// <summary>
+    /// A glazed bowl standing on y = 0: a foot ring, a wall that flares to a rolled lip, and a
+    /// hollow inside whose floor is at <see cref="FondoCiotola"/> of the height.
+    /// </summary>
+    public static Mesh Ciotola(float raggio, float altezza)
+    {
+        float lip = altezza * 0.07f;
+        float wall = altezza * 0.09f;
+        var p = new Profile()
+            .Start(0, 0)
+            .LineTo(raggio * 0.52f, 0f)
+            .Arc(new Vector2(raggio * 0.52f, altezza * 0.05f), altezza * 0.05f, -90, 0, 4)
+            .CurveTo(
+                new Vector2(raggio * 0.72f, altezza * 0.1f),
+                new Vector2(raggio * 0.98f, altezza * 0.45f),
+                new Vector2(raggio, altezza - lip),
+                12
+            )
+            .Arc(new Vector2(raggio - lip, altezza - lip), lip, 0, 180, 8)
+            .CurveTo(
+                new Vector2(raggio - 2 * lip, altezza * 0.5f),
+                new Vector2(raggio * 0.78f - wall, altezza * FondoCiotola),
+                new Vector2(raggio * 0.45f, altezza * FondoCiotola),
+                12
+            )
+            .LineTo(0, altezza * FondoCiotola);
+        return Shapes.Lathe(p.Resample(altezza * 0.06f), 64);
+    }
+
+    public const float FondoCiotola = 0.16f;
+
+    /// <summary>A flat disc of something filling a bowl to a height: its surface only.</summary>
+    public static Mesh Superficie(float raggio, float ondulazione, int seed)
+    {
+        Mesh m = Shapes.RoundedCylinder(raggio, 0.08f, 0.03f, 48, 4);
+        var rng = new Rng(seed + 7);
+        float fase = rng.Range(0f, 6f);
+        return m.Apply(v =>
+            v
+            + new Vector3(
+                0,
+                v.Y > 0
+                    ? ondulazione * MathF.Sin(v.X * 5f + fase) * MathF.Cos(v.Z * 4f - fase)
+                    : 0f,
+                0
+            )
+        );
+    }
+
+    /// <summary>
+    /// A ladle: a deep round cup whose centre is the origin, with a long handle rising behind
+    /// it (+z) and curling over at the end.
+    /// </summary>
+    public static (Mesh Coppa, Mesh Manico) Mestolo(float raggio)
+    {
+        float t = raggio * 0.06f;
+        var p = new Profile()
+            .Start(0, -raggio)
+            .Arc(Vector2.Zero, raggio, -90, 0, 14)
+            .Arc(new Vector2(raggio - t, 0), t, 0, 180, 6)
+            .Arc(Vector2.Zero, raggio - 2 * t, 0, -90, 14);
+        Mesh coppa = Shapes.Lathe(p, 48);
+        var percorso = new List<Vector3>();
+        for (int i = 0; i <= 24; i++)
+        {
+            float s = i / 24f;
+            // up and back from the rim, then a small hook
+            float z = raggio + s * raggio * 4.2f;
+            float y = s * raggio * 2.6f + MathF.Sin(s * MathF.PI) * raggio * 0.3f;
+            percorso.Add(new Vector3(0, y, z));
+        }
+        for (int i = 1; i <= 8; i++)
+        {
+            float a = i / 8f * MathF.PI * 0.9f;
+            Vector3 fine = percorso[24];
+            percorso.Add(
+                fine
+                    + new Vector3(
+                        0,
+                        MathF.Sin(a) * raggio * 0.35f,
+                        (1f - MathF.Cos(a)) * -raggio * 0.05f + MathF.Sin(a) * raggio * 0.3f
+                    )
+            );
+        }
+        Mesh manico = Shapes.Tube(percorso, raggio * 0.13f, 12);
+        return (coppa, manico);
+    }
+
+    /// <summary>A black olive cut across: a glossy ring, lying flat.</summary>
+    public static Mesh Oliva(float raggio) =>
+        Shapes.Torus(raggio * 0.62f, raggio * 0.38f, 28, 12).Apply(p => p with { Y = p.Y * 0.75f });
+
+    /// <summary>
+    /// A mushroom sliced top to bottom, lying flat: the cap's dome over a short stem, its cut
+    /// face pale and its rim brown in vertex colour.
+    /// </summary>
+    public static Mesh Funghetto(float larghezza, int seed)
+    {
+        var rng = new Rng(seed * 31 + 5);
+        float w = rng.Range(0.9f, 1.1f);
+        string path =
+            $"M -50 0 C -50 -40 -25 -58 0 -58 C 25 -58 50 -40 50 0 "
+            + $"C 50 6 40 9 {16 * w} 8 L {15 * w} 40 C {15 * w} 47 {-15 * w} 47 {-15 * w} 40 "
+            + $"L {-16 * w} 8 C -40 9 -50 6 -50 0 Z";
+        Mesh m = Shapes.Extrude(
+            path,
+            new ExtrudeOptions
+            {
+                Depth = larghezza * 0.14f,
+                Bevel = larghezza * 0.05f,
+                Scale = larghezza / 100f,
+            }
+        );
+        // Lay it down: the outline's plane becomes the table's.
+        m = m.Apply(v => new Vector3(v.X, -v.Z, v.Y));
+        Vector3[] n = m.Normals!;
+        var c = new Color[m.VertexCount];
+        Color polpa = Color.Hex("#e9dcc6"),
+            buccia = Color.Hex("#8c6440");
+        for (int i = 0; i < c.Length; i++)
+        {
+            float lato = 1f - MathF.Abs(n[i].Y);
+            c[i] = Color.Lerp(polpa, buccia, MathX.Clamp01(lato * 1.6f));
+        }
+        m.Colors = c;
+        m.RecalculateNormals();
+        return m;
+    }
+
+    /// <summary>
+    /// A thin salami slice in the x-z plane with planar UVs, skinned to five bones along x:
+    /// the middle (0), then two out to -x (1, 2) and two out to +x (3, 4), so it can flop.
+    /// </summary>
+    public static Mesh Salame(float raggio)
+    {
+        Mesh m = Shapes.RoundedCylinder(raggio, raggio * 0.11f, raggio * 0.05f, 40, 3);
+        Vector3[] pos = m.Positions;
+        var uv = new Vector2[pos.Length];
+        var pesi = new BoneWeight[pos.Length];
+        for (int i = 0; i < pos.Length; i++)
+        {
+            Vector3 p = pos[i];
+            uv[i] = new Vector2(p.X / (2 * raggio) + 0.5f, p.Z / (2 * raggio) + 0.5f);
+            float x = p.X / raggio;
+            float ax = MathF.Abs(x);
+            int primo = x < 0 ? 1 : 3,
+                secondo = x < 0 ? 2 : 4;
+            pesi[i] =
+                ax < 0.5f
+                    ? new BoneWeight(0, primo, 0, 0, 1f - ax / 0.5f, ax / 0.5f, 0, 0)
+                    : new BoneWeight(
+                        primo,
+                        secondo,
+                        0,
+                        0,
+                        1f - Math.Clamp((ax - 0.5f) / 0.5f, 0f, 1f),
+                        Math.Clamp((ax - 0.5f) / 0.5f, 0f, 1f),
+                        0,
+                        0
+                    );
+        }
+        m.UV0 = uv;
+        m.BoneWeights = pesi;
+        m.BindPoses = [.. OssaSalame(raggio).Select(o => Matrix4x4.CreateTranslation(-o))];
+        MeshTools.RecalculateTangents(m);
+        return m;
+    }
+
+    /// <summary>The salami slice's bones in its space, middle first.</summary>
+    public static Vector3[] OssaSalame(float raggio) =>
+        [
+            Vector3.Zero,
+            new(-raggio * 0.5f, 0, 0),
+            new(-raggio, 0, 0),
+            new(raggio * 0.5f, 0, 0),
+            new(raggio, 0, 0),
+        ];
+
+    /// <summary>A torn piece of mozzarella: a few soft lumps blended into one.</summary>
+    public static Mesh Mozzarella(float dimensione, int seed)
+    {
+        var rng = new Rng(seed * 13 + 3);
+        Sdf f = Sdf.Sphere(Vector3.Zero, dimensione * 0.5f);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = rng.Range(0f, MathF.PI * 2f);
+            float d = rng.Range(0.25f, 0.45f) * dimensione;
+            f = f.Union(
+                Sdf.Sphere(
+                    new Vector3(
+                        MathF.Cos(a) * d,
+                        rng.Range(-0.05f, 0.08f) * dimensione,
+                        MathF.Sin(a) * d
+                    ),
+                    rng.Range(0.28f, 0.4f) * dimensione
+                ),
+                dimensione * 0.2f
+            );
+        }
+        Mesh m = f.ToMesh(18);
+        return m.Apply(p => p with { Y = p.Y * 0.62f });
+    }
+
+    /// <summary>
+    /// The oven's brick front, standing in the x-y plane on y = 0 and facing -z: a wall
+    /// with a rounded top and the arched mouth cut up into it from the floor.
+    /// </summary>
+    public static Mesh FacciataForno(
+        float larghezza,
+        float altezza,
+        float bocca,
+        float altezzaBocca
+    )
+    {
+        float w = larghezza / 2,
+            b = bocca / 2,
+            h = altezza,
+            m = altezzaBocca;
+        // One outline round the wall and in through the mouth (SVG y runs down).
+        string p =
+            $"M {-w} 0 L {-w} {-h * 0.6f} C {-w} {-h * 1.07f} {w} {-h * 1.07f} {w} {-h * 0.6f} "
+            + $"L {w} 0 L {b} 0 L {b} {-m * 0.5f} "
+            + $"C {b} {-m * 1.1f} {-b} {-m * 1.1f} {-b} {-m * 0.5f} L {-b} 0 Z";
+        return Shapes.Extrude(
+            p,
+            new ExtrudeOptions
+            {
+                Depth = 0.8f,
+                Bevel = 0.14f,
+                Center = false,
+            }
+        );
+    }
+}

@@ -1,0 +1,132 @@
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Pictures;
+using SkiaSharp;
+
+namespace Serevik.Toys.Food;
+
+/// <summary>The pizza kitchen's painted surfaces: flour, salami, bricks.</summary>
+static class PizzaPitture
+{
+    /// <summary>A dusting of flour: soft drifts thickest in the middle and fine specks round them.</summary>
+    public static Texture2D Farina(int seed)
+    {
+        var rng = new Rng(seed);
+        return Picture.Draw(
+            512,
+            512,
+            c =>
+            {
+                c.Clear(SKColors.Transparent);
+                using var soft = new SKPaint
+                {
+                    IsAntialias = true,
+                    Color = new SKColor(250, 247, 240, 70),
+                    MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 18),
+                };
+                for (int i = 0; i < 26; i++)
+                {
+                    float a = rng.Range(0f, MathF.PI * 2f),
+                        r = MathF.Sqrt(rng.Value()) * 190f;
+                    c.DrawOval(
+                        256 + MathF.Cos(a) * r,
+                        256 + MathF.Sin(a) * r,
+                        rng.Range(30f, 80f),
+                        rng.Range(20f, 50f),
+                        soft
+                    );
+                }
+                using var speck = new SKPaint { IsAntialias = true };
+                for (int i = 0; i < 2600; i++)
+                {
+                    float a = rng.Range(0f, MathF.PI * 2f),
+                        r = MathF.Pow(rng.Value(), 0.7f) * 250f;
+                    speck.Color = new SKColor(252, 250, 244, (byte)rng.Range(60, 200));
+                    c.DrawCircle(
+                        256 + MathF.Cos(a) * r,
+                        256 + MathF.Sin(a) * r,
+                        rng.Range(0.6f, 2.2f),
+                        speck
+                    );
+                }
+            }
+        );
+    }
+
+    /// <summary>A salami face: deep red meat mottled with pale fat, and a darker skin at the rim.</summary>
+    public static Texture2D Salame(int seed)
+    {
+        var rng = new Rng(seed);
+        return Picture.Draw(
+            256,
+            256,
+            c =>
+            {
+                c.Clear(new SKColor(120, 34, 36));
+                using var meat = new SKPaint { IsAntialias = true };
+                for (int i = 0; i < 160; i++)
+                {
+                    byte r = (byte)rng.Range(120, 175);
+                    meat.Color = new SKColor(r, (byte)(r * 0.25f), (byte)(r * 0.25f), 120);
+                    c.DrawCircle(
+                        rng.Range(0f, 256f),
+                        rng.Range(0f, 256f),
+                        rng.Range(4f, 14f),
+                        meat
+                    );
+                }
+                using var fat = new SKPaint { IsAntialias = true };
+                for (int i = 0; i < 70; i++)
+                {
+                    fat.Color = new SKColor(
+                        240,
+                        (byte)rng.Range(200, 222),
+                        (byte)rng.Range(195, 212)
+                    );
+                    float x = rng.Range(20f, 236f),
+                        y = rng.Range(20f, 236f);
+                    c.DrawOval(x, y, rng.Range(2f, 6f), rng.Range(1.5f, 4.5f), fat);
+                }
+                using var skin = new SKPaint
+                {
+                    IsAntialias = true,
+                    Style = SKPaintStyle.Stroke,
+                    StrokeWidth = 10,
+                    Color = new SKColor(78, 22, 22),
+                };
+                c.DrawCircle(128, 128, 124, skin);
+            }
+        );
+    }
+
+    /// <summary>Warm bricks in staggered courses with pale mortar, each brick a little different.</summary>
+    public static Texture2D Mattoni(int seed)
+    {
+        var rng = new Rng(seed);
+        return Picture.Draw(
+            512,
+            512,
+            c =>
+            {
+                c.Clear(new SKColor(214, 196, 170));
+                using var brick = new SKPaint { IsAntialias = true };
+                const int rows = 8;
+                const int cols = 4;
+                float h = 512f / rows,
+                    w = 512f / cols;
+                for (int r = 0; r < rows; r++)
+                for (int k = -1; k < cols; k++)
+                {
+                    float x = k * w + (r % 2) * w * 0.5f;
+                    float t = rng.Value();
+                    brick.Color = new SKColor(
+                        (byte)(150 + 50 * t),
+                        (byte)(70 + 30 * t),
+                        (byte)(48 + 20 * t)
+                    );
+                    c.DrawRoundRect(x + 4, r * h + 4, w - 8, h - 8, 5, 5, brick);
+                }
+            }
+        );
+    }
+}

@@ -1,0 +1,1125 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Effects;
+using Serevik.Kit.Geometry;
+using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
+using Serevik.Kit.Widgets;
+
+namespace Serevik.Toys.Food;
+
+/// <summary>
+/// A kitchen counter seen from above and in front. A floured round board in the middle holds a
+/// ball of dough; five bowls of sauce, mozzarella, olives, mushrooms and salami wait off the
+/// counter's sides, and a brick oven glows behind the board. The finish and share buttons
+/// take turns at the bottom.
+/// </summary>
+public static class PizzaScene
+{
+    // ---- layers the touch areas ray-cast against, kept apart from the rest
+    const int LayerArea = 24;
+    const int LayerCondimenti = 25;
+    const int LayerGuida = 26;
+    const int LayerCiotolaSugo = 27;
+
+    /// <summary>Sauce drops: seen by the camera and by the canvas, which paints where they fall.</summary>
+    const int LayerSugo = 28;
+
+    // ---- the board and the dough
+    const float RaggioTagliere = 3.55f;
+    const float SpessoreTagliere = 0.3f;
+    const float RaggioPallina = 0.62f;
+    const float AltezzaPallina = 0.72f;
+    const int OssaRadiali = 24;
+    const float ScalaFinaleMezzo = 3f;
+
+    /// <summary>Well beyond the rim's 1.25, so a fully stretched dough reaches past the 0.8 mark.</summary>
+    const float RaggioMassimoOssa = 3.05f;
+
+    /// <summary>Reach of the finger on the dough's bones.</summary>
+    const float RaggioDito = 1.3f;
+
+    /// <summary>A drag moves the dough under it about two thirds as far as the finger.</summary>
+    const float PotenzaStesura = 42f;
+
+    /// <summary>The canvas spans the stretched pizza and a margin.</summary>
+    const float LatoTela = 6.8f;
+
+    // ---- the dressing
+    const float RaggioCiotola = 1.05f;
+    const float AltezzaCiotola = 0.62f;
+    const float AltezzaMestolo = 1.55f;
+    const float RaggioMestolo = 0.55f;
+    const float InclinazioneMestolo = 38f;
+    const float AltezzaGuida = 1.25f;
+    const float EntrataCiotole = 0.7f;
+    const float FuoriCampo = 8.5f;
+
+    // ---- the oven, behind the board
+    const float ZForno = 12.5f;
+    const float LarghezzaForno = 10.4f;
+    const float AltezzaForno = 6.2f;
+    const float BoccaForno = 8.2f;
+    const float AltezzaBocca = 2.7f;
+
+    // ---- the camera
+    const float Inclinazione = 58f;
+    const float Riempimento = 0.9f;
+
+    /// <summary>The camera turns up by this much to look into the oven.</summary>
+    const float InclinazioneForno = -40f;
+    static readonly Vector2 PosizioneBottone = new(0, -392);
+    const float DimensioneBottone = 88f;
+
+    static readonly Color Impasto = Color.Hex("#ecd9b5");
+
+    /// <summary>The bowls' glazes: cool and bright beside the warm food and wood.</summary>
+    static readonly Color[] Smalti =
+    [
+        Color.Hex("#6f9fd6"),
+        Color.Hex("#5fae8f"),
+        Color.Hex("#e9a23b"),
+        Color.Hex("#d86678"),
+        Color.Hex("#f0d06e"),
+    ];
+
+    /// <summary>The buttons' colour: a warm terracotta.</summary>
+    static readonly Color Accento = Color.Hex("#d5643d");
+    static readonly Color Sugo = Color.Hex("#b3261b");
+
+    public static Node Build(int? seed = null)
+    {
+        var root = new Node(PizzaToy.ToyId);
+        Palette palette = Palette.ForToy(PizzaToy.ToyId);
+
+        // The counter and the light: a dark walnut top under soft window light.
+        Stage stage = Stage.TableTop(root, palette, 1f);
+        stage.SurfaceRenderer!.SharedMaterial = Materials.Walnut();
+        // From behind the board, so sauce, olives and cheese catch highlights towards the viewer.
+        stage.Key.Node.LocalRotation = Rotation.Euler(50f, 160f, 0f);
+        Node banco = stage.Subject;
+
+        // The board that carries the pizza into the oven, dusted with flour.
+        var tagliere = banco.AddChild(new Node("board"));
+        Mesh tavola = PizzaForme.Tagliere(RaggioTagliere, SpessoreTagliere);
+        tavola.UV0 = [.. tavola.Positions.Select(p => new Vector2(p.X, p.Z) * 0.16f)];
+        tagliere.Add(new MeshRenderer { Mesh = tavola, SharedMaterial = Materials.Pine() });
+        tagliere.Add(
+            new BoxCollider
+            {
+                Size = new Vector3(RaggioTagliere * 1.8f, SpessoreTagliere, RaggioTagliere * 1.8f),
+                Center = new Vector3(0, SpessoreTagliere * 0.5f, 0),
+            }
+        );
+        Material farina = Farina();
+        Spolvera(tagliere, farina, RaggioTagliere * 2.1f, SpessoreTagliere + 0.004f, 0f);
+        Spolvera(banco, farina, 8.5f, 0.004f, 130f);
+        // The counter is solid, so a dropped piece comes to rest on it.
+        banco
+            .AddChild(new Node("counter top"))
+            .Add(
+                new BoxCollider
+                {
+                    Size = new Vector3(60f, 1f, 60f),
+                    Center = new Vector3(0, -0.5f, 0),
+                }
+            );
+        var centroPizza = tagliere.AddChild(
+            new Node("pizza centre") { LocalPosition = new Vector3(0, SpessoreTagliere, 0) }
+        );
+
+        // The dough: a skinned ball, its bones on the board.
+        var materialePizza = new Material(ImpastoShader(), "dough");
+        materialePizza.SetColor("_Color", Impasto);
+        materialePizza.SetColor("_SauceColor", Sugo);
+        materialePizza.SetFloat("_CanvasSize", LatoTela);
+        var impasto = tagliere.AddChild(
+            new Node("dough") { LocalPosition = new Vector3(0, SpessoreTagliere, 0) }
+        );
+        var ossa = new Node[OssaRadiali + 1];
+        for (int j = 0; j <= OssaRadiali; j++)
+        {
+            (Vector3 p, Quaternion q) = ImpastoMesh.Osso(j, RaggioPallina, OssaRadiali);
+            ossa[j] = impasto.AddChild(
+                new Node(j == 0 ? "centre bone" : $"bone {j}")
+                {
+                    LocalPosition = p,
+                    LocalRotation = q,
+                }
+            );
+        }
+        var mezzoIniziale = impasto.AddChild(
+            new Node("centre at start")
+            {
+                LocalPosition = new Vector3(0, ImpastoMesh.Spessore + 0.04f, 0),
+            }
+        );
+        var mezzoFinale = impasto.AddChild(
+            new Node("centre stretched") { LocalPosition = new Vector3(0, ImpastoMesh.Spessore, 0) }
+        );
+        // The bones start at the ball's rim, so the stretch starts above 0 and the centre bone
+        // a little grown: that is the pose the mesh is bound in.
+        float stesaAllInizio = (RaggioPallina - 0.25f) / RaggioMassimoOssa;
+        float scalaAllInizio = 1f + (ScalaFinaleMezzo - 1f) * stesaAllInizio;
+        ossa[0].LocalPosition = mezzoIniziale.LocalPosition;
+        ossa[0].LocalScale = new Vector3(scalaAllInizio);
+        var pelle = impasto.Add(
+            new SkinnedMeshRenderer
+            {
+                SharedMesh = ImpastoMesh.Build(
+                    RaggioPallina,
+                    OssaRadiali,
+                    AltezzaPallina,
+                    scalaAllInizio,
+                    RaggioMassimoOssa - 0.1f,
+                    ScalaFinaleMezzo
+                ),
+                SharedMaterial = materialePizza,
+                Bones = ossa,
+            }
+        );
+        pelle.SetBlendShapeWeight(0, 100f);
+        impasto.Add(
+            new PallaPasta
+            {
+                pasta = pelle,
+                ossoInMezzo = ossa[0],
+                scalaIniziale = scalaAllInizio,
+                scalaFinale = ScalaFinaleMezzo,
+            }
+        );
+        var pasta = impasto.Add(
+            new PastaPizza
+            {
+                raggioMassimoOssa = RaggioMassimoOssa,
+                raggioInfluenzaMassimo = RaggioDito,
+                potenzaStesuraPasta = PotenzaStesura,
+                scalaFinaleOssoInMezzo = ScalaFinaleMezzo,
+                ossoInMezzo = ossa[0],
+                listaOssaRadiali = ossa[1..],
+                posizioneOssoInMezzoIniziale = mezzoIniziale,
+                posizioneOssoInMezzoFinale = mezzoFinale,
+                suoniPasta = [.. Enumerable.Range(0, 6).Select(Schiaffo)],
+            }
+        );
+
+        // Kneading happens anywhere over the board.
+        var areaImpasto = tagliere.AddChild(
+            new Node("kneading area")
+            {
+                Layer = LayerArea,
+                LocalPosition = new Vector3(0, SpessoreTagliere + 0.15f, 0),
+            }
+        );
+        areaImpasto.Add(new BoxCollider { Size = new Vector3(9f, 0.05f, 9f), IsTrigger = true });
+        var toccoImpasto = areaImpasto.Add(new Touchable { layerMask = 1 << LayerArea });
+
+        // The sauce canvas lies on the stretched dough, filmed from above.
+        CanvasRig tela = CanvasRig.Build(
+            tagliere,
+            new Vector2(LatoTela),
+            CanvasMode.Paint,
+            longSide: 512,
+            name: "sauce canvas"
+        );
+        tela.Root.LocalPosition = new Vector3(0, SpessoreTagliere + ImpastoMesh.Spessore, 0);
+        tela.Root.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        tela.Camera.Node.LocalPosition = new Vector3(0, 0, -4f);
+        tela.Camera.FarClip = 8f;
+        tela.Camera.CullingMask |= 1 << LayerSugo;
+
+        // The ladle, put away until the sauce bowl is pressed.
+        Ladle mestolo = Mestolo(root);
+
+        // The five bowls, waiting off the counter's sides.
+        Color Smalto(int i) => Smalti[i % Smalti.Length];
+        var rigidbodies = new List<Rigidbody>();
+        var catene = new List<BoneChain>();
+        var cadute = Enumerable.Range(0, 4).Select(Caduta).ToArray();
+        (Node sugo, Node sugoFine) = Ciotola(
+            banco,
+            "sauce",
+            new Vector3(-2.5f, 0, -4.45f),
+            -1,
+            Smalto(0)
+        );
+        (Node mozzarella, Node mozzarellaFine) = Ciotola(
+            banco,
+            "mozzarella",
+            new Vector3(0, 0, -4.75f),
+            -1,
+            Smalto(1)
+        );
+        (Node olive, Node oliveFine) = Ciotola(
+            banco,
+            "olives",
+            new Vector3(2.5f, 0, -4.45f),
+            1,
+            Smalto(2)
+        );
+        (Node funghi, Node funghiFine) = Ciotola(
+            banco,
+            "mushrooms",
+            new Vector3(0.3f, 0, 4.9f),
+            1,
+            Smalto(3)
+        );
+        (Node salame, Node salameFine) = Ciotola(
+            banco,
+            "salami",
+            new Vector3(2.75f, 0, 4.5f),
+            1,
+            Smalto(4)
+        );
+
+        var superficieSugo = sugo.AddChild(
+            new Node("sauce") { LocalPosition = new Vector3(0, AltezzaCiotola * 0.62f, 0) }
+        );
+        superficieSugo.Add(
+            new MeshRenderer
+            {
+                Mesh = PizzaForme.Superficie(RaggioCiotola * 0.83f, 0.03f, 1),
+                SharedMaterial = Lucido(Sugo, 0.85f),
+            }
+        );
+        var triggerSugo = sugo.Add(
+            new SphereCollider
+            {
+                Radius = RaggioCiotola,
+                Center = new Vector3(0, AltezzaCiotola * 0.5f, 0),
+                IsTrigger = true,
+                Enabled = false,
+            }
+        );
+        sugo.Layer = LayerCiotolaSugo;
+        var toccoSugo = sugo.Add(new Touchable { layerMask = 1 << LayerCiotolaSugo });
+
+        Material mozz = Lucido(Color.Hex("#f6f2e8"), 0.42f);
+        Material oliva = Lucido(Color.Hex("#2c2126"), 0.8f);
+        var fungo = new Material("Standard", "mushroom");
+        fungo.SetFloat("_Smoothness", 0.25f);
+        var salamePelle = new Material("Standard", "salami")
+        {
+            MainTexture = PizzaPitture.Salame(2),
+        };
+        salamePelle.SetFloat("_Smoothness", 0.5f);
+        Mesh[] pezziMozzarella =
+        [
+            .. Enumerable.Range(0, 3).Select(i => PizzaForme.Mozzarella(0.42f, i)),
+        ];
+        Mesh[] pezziFungo = [.. Enumerable.Range(0, 3).Select(i => PizzaForme.Funghetto(0.62f, i))];
+        Mesh anello = PizzaForme.Oliva(0.2f);
+        Mesh fetta = PizzaForme.Salame(0.4f);
+
+        var cheese = new List<Node>();
+        Riempi(
+            mozzarella,
+            12,
+            0.2f,
+            i =>
+            {
+                Node n = Pezzo(
+                    mozzarella,
+                    "mozzarella",
+                    pezziMozzarella[i % 3],
+                    mozz,
+                    new Vector3(0.36f, 0.2f, 0.36f),
+                    0.25f,
+                    cadute,
+                    rigidbodies
+                );
+                cheese.Add(n);
+                return n;
+            }
+        );
+        Riempi(
+            olive,
+            14,
+            0.12f,
+            i =>
+                Pezzo(
+                    olive,
+                    "olive",
+                    anello,
+                    oliva,
+                    new Vector3(0.34f, 0.12f, 0.34f),
+                    0.12f,
+                    cadute,
+                    rigidbodies
+                )
+        );
+        Riempi(
+            funghi,
+            10,
+            0.1f,
+            i =>
+                Pezzo(
+                    funghi,
+                    "mushroom",
+                    pezziFungo[i % 3],
+                    fungo,
+                    new Vector3(0.6f, 0.09f, 0.5f),
+                    0.15f,
+                    cadute,
+                    rigidbodies
+                )
+        );
+        Riempi(
+            salame,
+            8,
+            0.07f,
+            i => Fetta(salame, fetta, salamePelle, cadute, rigidbodies, catene)
+        );
+
+        // The guide the dragged pieces are carried along, a little above the pizza.
+        var areaCondimenti = root.AddChild(new Node("toppings area") { Layer = LayerArea });
+        areaCondimenti.Add(
+            new BoxCollider
+            {
+                Size = new Vector3(30f, 0.05f, 30f),
+                Center = new Vector3(0, SpessoreTagliere + 0.15f, 0),
+                IsTrigger = true,
+            }
+        );
+        var toccoCondimenti = areaCondimenti.Add(new Touchable { layerMask = 1 << LayerArea });
+        var guida = areaCondimenti.AddChild(new Node("carry plane") { Layer = LayerGuida });
+        guida.Add(
+            new BoxCollider
+            {
+                Size = new Vector3(30f, 0.05f, 30f),
+                Center = new Vector3(0, AltezzaGuida, 0),
+                IsTrigger = true,
+            }
+        );
+        areaCondimenti.SetActive(false);
+
+        // The oven behind the board: a brick front round a glowing mouth.
+        Oven forno = Forno(banco);
+
+        // The camera, on a pivot over the board that turns up to look into the oven.
+        stage.Pitch = Inclinazione;
+        stage.Fill = Riempimento;
+        stage.Frame(
+            new Bounds(
+                new Vector3(0, 0.3f, -0.6f),
+                new Vector3(RaggioTagliere * 2f, 0.3f, RaggioTagliere * 2f)
+            )
+        );
+        // The canvas's brushes are for its own camera only.
+        CanvasRig.HideBrushesFrom(stage.Camera);
+        var perno = root.AddChild(new Node("camera pivot") { Position = new Vector3(0, 0.3f, 0) });
+        stage.CameraNode.SetParent(perno, keepWorldPose: true);
+        var vistaForno = root.AddChild(
+            new Node("oven view") { Rotation = Rotation.Euler(InclinazioneForno, 0f, 0f) }
+        );
+
+        // The buttons at the bottom: finish kneading, finish dressing, share.
+        Node canvas = Widgets.Canvas(root);
+        ToyButton fineImpasto = Bottone(canvas, Icon.Check, Accento);
+        ToyButton fineCondimento = Bottone(canvas, Icon.Check, Accento);
+        ToyButton condividi = Bottone(canvas, Icon.Share, Accento);
+
+        var fuoco = forno.Fuoco;
+        AudioClip scivola = Scivolata();
+        var condimenti = root.Add(
+            new CondimentiPizza
+            {
+                velocitaEntrataCondimenti = EntrataCiotole,
+                suonoSlide = scivola,
+                suoniCucchiaio =
+                [
+                    .. Enumerable
+                        .Range(0, 4)
+                        .Select(i => Sounds.Impact(SoundMaterial.Metal, 0.22f, i)),
+                ],
+                cucchiaio = mestolo.Nodo,
+                meshCucchiaio = mestolo.Coppa,
+                rotazioneCucchiaioDestra = mestolo.Destra,
+                rotazioneCucchiaioSinistra = mestolo.Sinistra,
+                particelleSugoSinistra = mestolo.GocceSinistra,
+                particelleSugoDestra = mestolo.GocceDestra,
+                centroPizza = centroPizza,
+                ciotolaOlive = olive,
+                ciotolaFunghetti = funghi,
+                ciotolaSalame = salame,
+                ciotolaSugo = sugo,
+                ciotolaMozzarella = mozzarella,
+                posizioneFinaleCiotolaOlive = oliveFine,
+                posizioneFinaleCiotolaFunghetti = funghiFine,
+                posizioneFinaleCiotolaSalame = salameFine,
+                posizioneFinaleCiotolaSugo = sugoFine,
+                posizioneFinaleCiotolaMozzarella = mozzarellaFine,
+                rigidbodiesCondimenti = [.. rigidbodies],
+                ossaCondimenti = [.. catene],
+                triggerKeep = mestolo.Quota,
+                pennelloSugo = mestolo.Scia,
+            }
+        );
+        var fumo = Effects.Smoke(centroPizza, 21);
+        fumo.Node.LocalPosition = new Vector3(0, 0.3f, 0);
+        fumo.Main.StartSize = MinMaxFloat.Between(0.9f, 1.4f);
+        fumo.Shape.Radius = 2f;
+        var controller = root.Add(
+            new ControllerPizza
+            {
+                scriptPastaPizza = pasta,
+                bottoneFineImpasto = fineImpasto.Node.Get<Transizione>(),
+                triggerImpasto = areaImpasto,
+                materialePizza = materialePizza,
+                scriptCondimenti = condimenti,
+                bottoneFineCondimento = fineCondimento.Node.Get<Transizione>(),
+                bottoneShare = condividi.Node.Get<Transizione>(),
+                triggerCondimenti = areaCondimenti,
+                triggerSugo = triggerSugo,
+                bloccoPizza = tagliere,
+                posizioneFinaleBloccoPizza = forno.Dentro,
+                posizioneCameraInforna = vistaForno,
+                pernoCamera = perno,
+                particelleFumo = fumo,
+                suonoSlide = scivola,
+                suonoFuoco = fuoco,
+            }
+        );
+        pasta.controller = controller;
+        root.Add(
+            new MozzarellaFusa
+            {
+                materialePizza = materialePizza,
+                pezzi = [.. cheese],
+                centroPizza = centroPizza,
+                formaggio = mozz,
+            }
+        );
+        root.Add(new FuocoForno { luce = forno.Luce, fiamme = forno.Fiamme });
+        root.Add(
+            new VersaSugo
+            {
+                condimenti = condimenti,
+                sorgente = root.Add(
+                    new AudioSource
+                    {
+                        Clip = Sounds.Loop(Ambience.Pour).Clip,
+                        Loop = true,
+                        Volume = 0f,
+                        PlayOnEnable = false,
+                    }
+                ),
+            }
+        );
+
+        // Bindings.
+        tela.Canvas.eventoInizializzato.Bind(controller.InizializzaSplatMap);
+        toccoImpasto.eventiTocco.onKeep.Bind(pasta.OnKeep);
+        toccoSugo.eventiTocco.onPress.Bind(condimenti.OnPressCiotolaSugo);
+        toccoCondimenti.eventiTocco.onKeep.Bind(condimenti.OnKeep);
+        toccoCondimenti.eventiTocco.onRelease.Bind(condimenti.OnRelease);
+        fineImpasto.Pressed.Bind(controller.PremiBottoneFineImpasto);
+        fineCondimento.Pressed.Bind(controller.PremiBottoneFineCondimenti);
+        condividi.Pressed.Bind(controller.PremiBottoneShare);
+        return root;
+    }
+
+    // ------------------------------------------------------------------ the board
+
+    static Material Farina()
+    {
+        var m = new Material("Standard", "flour")
+        {
+            MainTexture = PizzaPitture.Farina(3),
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+            RenderQueue = 2600,
+        };
+        m.SetFloat("_Smoothness", 0.05f);
+        return m;
+    }
+
+    /// <summary>A disc of flour dust lying just above a surface.</summary>
+    static void Spolvera(Node su, Material m, float diametro, float altezza, float giro)
+    {
+        var n = su.AddChild(
+            new Node("flour")
+            {
+                LocalPosition = new Vector3(0, altezza, 0),
+                LocalRotation = Rotation.Euler(90f, giro, 0f),
+                LocalScale = new Vector3(diametro, diametro, 1f),
+            }
+        );
+        n.Add(
+            new MeshRenderer
+            {
+                Mesh = CanvasRig.Quad(),
+                SharedMaterial = m,
+                CastShadows = false,
+            }
+        );
+    }
+
+    static Shader ImpastoShader()
+    {
+        const string name = "PizzaDough";
+        lock (ShaderGate)
+            return Shader.Find(name)
+                ?? Shader.Register(
+                    new Shader(name, FoodResources.Text("Pizza.Impasto.glsl"), "Impasto.glsl")
+                );
+    }
+
+    static readonly Lock ShaderGate = new();
+
+    static Material Lucido(Color colore, float lucentezza)
+    {
+        var m = new Material("Standard", "glossy food") { Color = colore };
+        m.SetFloat("_Smoothness", lucentezza);
+        return m;
+    }
+
+    // ------------------------------------------------------------------ the ladle
+
+    sealed record Ladle(
+        Node Nodo,
+        Node Coppa,
+        Node Destra,
+        Node Sinistra,
+        ParticleSystem GocceSinistra,
+        ParticleSystem GocceDestra,
+        Node Quota,
+        TrailRenderer Scia
+    );
+
+    static Ladle Mestolo(Node root)
+    {
+        var quota = root.AddChild(
+            new Node("ladle height") { Position = new Vector3(0, AltezzaMestolo, 0) }
+        );
+        var nodo = root.AddChild(
+            new Node("ladle") { Position = new Vector3(0, AltezzaMestolo, 0) }
+        );
+        var t = nodo.Add(new Transizione { statico = true });
+        t.animazioneEntrata.SCALA = true;
+        t.animazioneEntrata.scala.scala = new Vector3(0.01f);
+        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
+            0f,
+            0.28f,
+            CurvaAnimazione.BackOut()
+        );
+        t.animazioneUscita.SCALA = true;
+        t.animazioneUscita.scala.scala = new Vector3(0.01f);
+        t.animazioneUscita.scala.parametri = new ParametriAnimazione(
+            0f,
+            0.2f,
+            CurvaAnimazione.Smooth()
+        );
+        t.disattivaAllUscita = true;
+
+        // Right lip down at tilt -1, left lip down at +1.
+        var destra = nodo.AddChild(
+            new Node("tilt right") { LocalRotation = Rotation.Euler(0, 0, -InclinazioneMestolo) }
+        );
+        var sinistra = nodo.AddChild(
+            new Node("tilt left") { LocalRotation = Rotation.Euler(0, 0, InclinazioneMestolo) }
+        );
+        var coppa = nodo.AddChild(new Node("ladle cup"));
+        (Mesh tazza, Mesh manico) = PizzaForme.Mestolo(RaggioMestolo);
+        Material acciaio = Materials.Steel(brushed: false);
+        coppa.Add(new MeshRenderer { Mesh = tazza, SharedMaterial = acciaio });
+        coppa
+            .AddChild(new Node("handle"))
+            .Add(new MeshRenderer { Mesh = manico, SharedMaterial = acciaio });
+        var dentro = coppa.AddChild(
+            new Node("sauce in the ladle") { LocalPosition = new Vector3(0, -0.1f, 0) }
+        );
+        dentro.Add(
+            new MeshRenderer
+            {
+                Mesh = PizzaForme.Superficie(RaggioMestolo * 0.88f, 0.006f, 4),
+                SharedMaterial = Lucido(Sugo, 0.85f),
+                CastShadows = false,
+            }
+        );
+        ParticleSystem gocceS = Gocce(coppa, new Vector3(-RaggioMestolo * 0.95f, 0f, 0f), 31);
+        ParticleSystem gocceD = Gocce(coppa, new Vector3(RaggioMestolo * 0.95f, 0f, 0f), 32);
+
+        // The brush: a wide band drawn just over the dough, under the ladle.
+        var scia = nodo.AddChild(
+            new Node("sauce brush")
+            {
+                Layer = CanvasRig.BrushLayer,
+                LocalPosition = new Vector3(
+                    0,
+                    SpessoreTagliere + ImpastoMesh.Spessore + 0.05f - AltezzaMestolo,
+                    0
+                ),
+            }
+        );
+        var fx = new FxMaterials();
+        var trail = scia.Add(
+            new TrailRenderer
+            {
+                Lifetime = 0.35f,
+                MinVertexDistance = 0.05f,
+                SharedMaterial = fx.Line,
+                Texture = CanvasRig.BrushTip(0.55f),
+                Emitting = false,
+            }
+        );
+        trail.SetWidths(0.95f, 0.95f);
+        trail.StartColor = Sugo.WithAlpha(0.35f);
+        trail.EndColor = Sugo.WithAlpha(0.35f);
+        nodo.SetActive(false);
+        return new Ladle(nodo, coppa, destra, sinistra, gocceS, gocceD, quota, trail);
+    }
+
+    /// <summary>Drops of sauce falling from one lip of the ladle onto the dough.</summary>
+    static ParticleSystem Gocce(Node coppa, Vector3 labbro, int seed)
+    {
+        var n = coppa.AddChild(
+            new Node("sauce drops") { LocalPosition = labbro, Layer = LayerSugo }
+        );
+        var fx = n.Runtime?.Service<FxMaterials>() ?? new FxMaterials();
+        var ps = n.Add(
+            new ParticleSystem
+            {
+                Seed = seed,
+                Texture = EffectTextures.Droplet,
+                SharedMaterial = fx.Sprite,
+                Main = new MainModule
+                {
+                    PlayOnAwake = false,
+                    Looping = true,
+                    SimulationSpace = ParticleSpace.World,
+                    StartLifetime = MinMaxFloat.Between(0.5f, 0.7f),
+                    StartSpeed = MinMaxFloat.Between(0.2f, 0.6f),
+                    StartSize = MinMaxFloat.Between(0.16f, 0.3f),
+                    StartColor = MinMaxColor.Between(Sugo, Sugo.Shade(0.15f)),
+                    GravityModifier = 1.2f,
+                    MaxParticles = 80,
+                },
+                Emission = new EmissionModule { RateOverTime = 0f },
+            }
+        );
+        ps.Shape.Type = ShapeType.Sphere;
+        ps.Shape.Radius = 0.06f;
+        ps.Collision.Enabled = true;
+        ps.Collision.Planes.Add(
+            PlaneF.FromPointNormal(
+                new Vector3(0, SpessoreTagliere + ImpastoMesh.Spessore + 0.03f, 0),
+                Vector3.UnitY
+            )
+        );
+        ps.Collision.LifetimeLoss = 1f;
+        return ps;
+    }
+
+    // ------------------------------------------------------------------ bowls and toppings
+
+    /// <summary>A bowl off the counter's side with its place on the counter; side -1 is left.</summary>
+    static (Node Ciotola, Node Posto) Ciotola(
+        Node banco,
+        string nome,
+        Vector3 posto,
+        int lato,
+        Color smalto
+    )
+    {
+        var fine = banco.AddChild(new Node(nome + " bowl place") { LocalPosition = posto });
+        var ciotola = banco.AddChild(
+            new Node(nome + " bowl")
+            {
+                LocalPosition = posto + new Vector3(lato * FuoriCampo, 0, 0),
+            }
+        );
+        ciotola.Add(
+            new MeshRenderer
+            {
+                Mesh = PizzaForme.Ciotola(RaggioCiotola, AltezzaCiotola),
+                SharedMaterial = Materials.Ceramic(smalto),
+            }
+        );
+        // The inside as a floor and a ring of wall slabs the pieces rest against.
+        float fondo = AltezzaCiotola * PizzaForme.FondoCiotola;
+        var pareti = ciotola.AddChild(new Node("bowl walls"));
+        pareti.Add(
+            new BoxCollider
+            {
+                Size = new Vector3(1.3f, 0.1f, 1.3f),
+                Center = new Vector3(0, fondo - 0.05f, 0),
+            }
+        );
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * 36f;
+            var lastra = pareti.AddChild(
+                new Node("wall") { LocalRotation = Rotation.Euler(0, a, 0) }
+            );
+            lastra.Add(
+                new BoxCollider
+                {
+                    Size = new Vector3(0.7f, AltezzaCiotola, 0.08f),
+                    Center = new Vector3(0, AltezzaCiotola * 0.55f, RaggioCiotola * 0.86f),
+                }
+            );
+        }
+        return (ciotola, fine);
+    }
+
+    /// <summary>Puts pieces into a bowl in rings, layer on layer.</summary>
+    static void Riempi(Node ciotola, int quanti, float spessore, Func<int, Node> pezzo)
+    {
+        float fondo = AltezzaCiotola * PizzaForme.FondoCiotola;
+        int[] perStrato = [1, 5, 7];
+        int i = 0;
+        for (int strato = 0; i < quanti; strato++)
+        {
+            int n = perStrato[strato % perStrato.Length];
+            float r = n == 1 ? 0f : (n == 5 ? 0.32f : 0.5f);
+            for (int k = 0; k < n && i < quanti; k++, i++)
+            {
+                Node p = pezzo(i);
+                float a = (k + strato * 0.5f) / n * MathF.PI * 2f;
+                p.LocalPosition = new Vector3(
+                    MathF.Cos(a) * r,
+                    fondo + spessore * 0.6f + (strato / 3) * spessore * 1.3f + (n == 7 ? 0.1f : 0f),
+                    MathF.Sin(a) * r
+                );
+                p.LocalRotation = Rotation.Euler(0, i * 67f, 0);
+            }
+        }
+    }
+
+    /// <summary>A topping piece: its body, its box, and the drag that carries it.</summary>
+    static Node Pezzo(
+        Node ciotola,
+        string nome,
+        Mesh mesh,
+        Material materiale,
+        Vector3 scatola,
+        float massa,
+        AudioClip[] cadute,
+        List<Rigidbody> rigidbodies
+    )
+    {
+        var n = ciotola.AddChild(new Node(nome) { Layer = LayerCondimenti });
+        n.AddChild(new Node(nome + " look"))
+            .Add(new MeshRenderer { Mesh = mesh, SharedMaterial = materiale });
+        n.Add(new BoxCollider { Size = scatola });
+        Trascinabile(n, massa, cadute, rigidbodies);
+        return n;
+    }
+
+    /// <summary>A floppy salami slice: its body carries a bone chain the slice is skinned to.</summary>
+    static Node Fetta(
+        Node ciotola,
+        Mesh fetta,
+        Material pelle,
+        AudioClip[] cadute,
+        List<Rigidbody> rigidbodies,
+        List<BoneChain> catene
+    )
+    {
+        var n = ciotola.AddChild(new Node("salami") { Layer = LayerCondimenti });
+        Vector3[] posti = PizzaForme.OssaSalame(0.4f);
+        var mezzo = n.AddChild(new Node("salami middle"));
+        var ossa = new Node[5];
+        ossa[0] = mezzo;
+        ossa[1] = mezzo.AddChild(new Node("left 1") { LocalPosition = posti[1] });
+        ossa[2] = ossa[1].AddChild(new Node("left 2") { LocalPosition = posti[2] - posti[1] });
+        ossa[3] = mezzo.AddChild(new Node("right 1") { LocalPosition = posti[3] });
+        ossa[4] = ossa[3].AddChild(new Node("right 2") { LocalPosition = posti[4] - posti[3] });
+        n.Add(
+            new SkinnedMeshRenderer
+            {
+                SharedMesh = fetta,
+                SharedMaterial = pelle,
+                Bones = ossa,
+            }
+        );
+        var catena = mezzo.Add(
+            new BoneChain
+            {
+                Gravity = new Vector3(0, -6f, 0),
+                Stiffness = 0.12f,
+                Elasticity = 0.18f,
+                Damping = 0.12f,
+                Enabled = false,
+            }
+        );
+        catene.Add(catena);
+        n.Add(new BoxCollider { Size = new Vector3(0.8f, 0.06f, 0.8f) });
+        Trascinabile(n, 0.12f, cadute, rigidbodies);
+        return n;
+    }
+
+    static void Trascinabile(Node n, float massa, AudioClip[] cadute, List<Rigidbody> rigidbodies)
+    {
+        rigidbodies.Add(
+            n.Add(
+                new Rigidbody
+                {
+                    Mass = massa,
+                    IsKinematic = true,
+                    Drag = 0.4f,
+                    AngularDrag = 1.5f,
+                }
+            )
+        );
+        var tocco = n.Add(
+            new Touchable
+            {
+                layerMask = 1 << LayerCondimenti,
+                tocchiMassimiConsentiti = 1,
+                tocchiMassimiConsentitiSuQuestoTouchable = 1,
+            }
+        );
+        var drag = n.Add(
+            new Draggable
+            {
+                modalita = Draggable.Modalita.TriggerCollider,
+                layerMaskCollider = 1 << LayerGuida,
+                ignoraKinematic = true,
+                // A firm, well-damped pull, so a piece stays under the finger, and a gentle
+                // let-go, so it drops where it was carried rather than flying on.
+                potenza = 120f * massa / 0.2f,
+                forzaMassimaPerVincolo = 70f * massa / 0.2f,
+                opzioniRigidbodyPreso = new Draggable.OpzioniRigidbody(14f, 10f),
+                modificatorePotenzaThrow = 0.25f,
+                centerOfMass = true,
+            }
+        );
+        var presa = n.Add(new PresaCondimento { corpo = rigidbodies[^1], suoni = cadute });
+        tocco.eventiTocco.onPress.Bind(drag.OnPress);
+        tocco.eventiTocco.onPress.Bind(presa.OnPress);
+        tocco.eventiTocco.onKeep.Bind(drag.OnKeep);
+        tocco.eventiTocco.onRelease.Bind(drag.OnRelease);
+        n.Add(
+            new SuonoCollisione
+            {
+                suoni = cadute,
+                sogliaRumore = 0.6f,
+                volumeMinimoImpatto = 0.3f,
+                volumeMassimoImpatto = 0.5f,
+                modificatoreVolume = 1.6f,
+            }
+        );
+    }
+
+    // ------------------------------------------------------------------ the oven
+
+    sealed record Oven(Node Dentro, AudioSource Fuoco, Light Luce, ParticleSystem Fiamme);
+
+    static Oven Forno(Node banco)
+    {
+        var forno = banco.AddChild(new Node("oven") { LocalPosition = new Vector3(0, 0, ZForno) });
+        Mesh facciata = PizzaForme.FacciataForno(
+            LarghezzaForno,
+            AltezzaForno,
+            BoccaForno,
+            AltezzaBocca
+        );
+        facciata.UV0 = [.. facciata.Positions.Select(p => new Vector2(p.X, p.Y) * 0.55f)];
+        var mattoni = new Material("Standard", "bricks") { MainTexture = PizzaPitture.Mattoni(9) };
+        mattoni.SetFloat("_Smoothness", 0.12f);
+        forno
+            .AddChild(new Node("oven front"))
+            .Add(new MeshRenderer { Mesh = facciata, SharedMaterial = mattoni });
+
+        // The dome behind the front, and its dark, fire-lit inside.
+        float r = LarghezzaForno * 0.5f;
+        var cupola = forno.AddChild(
+            new Node("oven dome")
+            {
+                LocalPosition = new Vector3(0, 0, r + 0.45f),
+                LocalScale = new Vector3(1f, AltezzaForno * 0.86f / r, 1f),
+            }
+        );
+        var profilo = new Profile().Start(0, r).Arc(Vector2.Zero, r, 90, 0, 24).LineTo(r, 0);
+        cupola.Add(
+            new MeshRenderer
+            {
+                Mesh = Shapes.Lathe(profilo, 64),
+                SharedMaterial = Materials.Stone(Color.Hex("#ffc08e")),
+            }
+        );
+        var interno = forno.AddChild(
+            new Node("oven inside")
+            {
+                LocalPosition = new Vector3(0, 0, r + 0.45f),
+                LocalScale = new Vector3(0.92f, AltezzaBocca * 1.2f / r, 0.92f),
+            }
+        );
+        var buio = new Material("Standard", "oven inside")
+        {
+            Color = Color.Hex("#3a2a22"),
+            Cull = CullMode.Front,
+        };
+        buio.SetFloat("_Smoothness", 0.1f);
+        buio.SetColor("_EmissionColor", Color.Hex("#8a3a12"));
+        interno.Add(
+            new MeshRenderer
+            {
+                Mesh = Shapes.Lathe(profilo, 48),
+                SharedMaterial = buio,
+                CastShadows = false,
+            }
+        );
+        var pavimento = forno.AddChild(
+            new Node("oven floor") { LocalPosition = new Vector3(0, 0.01f, r + 0.45f) }
+        );
+        pavimento.Add(
+            new MeshRenderer
+            {
+                Mesh = Shapes.RoundedCylinder(r * 0.92f, 0.02f, 0.01f, 48, 2),
+                SharedMaterial = Materials.Stone(Color.Hex("#6a5446")),
+                CastShadows = false,
+            }
+        );
+
+        // The fire at the back: logs, flames and their flickering light.
+        var focolare = forno.AddChild(
+            new Node("fire") { LocalPosition = new Vector3(-3.1f, 0, r * 1.5f) }
+        );
+        Material legno = Materials.Walnut();
+        for (int i = 0; i < 3; i++)
+        {
+            var ceppo = focolare.AddChild(
+                new Node("log")
+                {
+                    LocalPosition = new Vector3(
+                        i * 0.35f - 0.35f,
+                        0.22f + (i == 1 ? 0.3f : 0f),
+                        i * 0.2f
+                    ),
+                    LocalRotation = Rotation.Euler(0, 20f + i * 55f, 90f),
+                }
+            );
+            ceppo.Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.Capsule(0.22f, 1.7f, 16, 6),
+                    SharedMaterial = legno,
+                }
+            );
+        }
+        var fiammeNodo = focolare.AddChild(
+            new Node("flames") { LocalPosition = new Vector3(0, 0.3f, 0) }
+        );
+        var fx = new FxMaterials();
+        var fiamme = fiammeNodo.Add(
+            new ParticleSystem
+            {
+                Seed = 41,
+                Texture = EffectTextures.Puff,
+                SharedMaterial = fx.Additive,
+                Main = new MainModule
+                {
+                    PlayOnAwake = true,
+                    Looping = true,
+                    SimulationSpace = ParticleSpace.World,
+                    StartLifetime = MinMaxFloat.Between(0.5f, 0.9f),
+                    StartSpeed = MinMaxFloat.Between(0.8f, 1.5f),
+                    StartSize = MinMaxFloat.Between(0.5f, 0.9f),
+                    StartColor = MinMaxColor.Between(Color.Hex("#ff9a3c"), Color.Hex("#ffcf6a")),
+                    MaxParticles = 60,
+                },
+                Emission = new EmissionModule { RateOverTime = 40f },
+            }
+        );
+        fiamme.Shape.Type = ShapeType.Sphere;
+        fiamme.Shape.Radius = 0.5f;
+        fiamme.ColorOverLifetime.Enabled = true;
+        fiamme.ColorOverLifetime.Gradient = new Gradient
+        {
+            ColorKeys =
+            [
+                (0f, Color.Hex("#ffd27a")),
+                (0.6f, Color.Hex("#ff7a2a")),
+                (1f, Color.Hex("#b0300a")),
+            ],
+            AlphaKeys = [(0f, 0f), (0.2f, 0.8f), (1f, 0f)],
+        };
+        fiamme.SizeOverLifetime.Enabled = true;
+        fiamme.SizeOverLifetime.Size = MinMaxFloat.Over(
+            new Curve(new Keyframe(0f, 1f), new Keyframe(1f, 0.3f))
+        );
+        var luceNodo = forno.AddChild(
+            new Node("fire light") { LocalPosition = new Vector3(-1.8f, 1.6f, r * 1.1f) }
+        );
+        var luce = luceNodo.Add(
+            new Light
+            {
+                Kind = LightKind.Point,
+                Color = Color.Hex("#ff8a3a"),
+                Intensity = 4f,
+                Range = 9f,
+            }
+        );
+        var fuoco = forno.Add(
+            new AudioSource
+            {
+                Clip = Sounds.Loop(Ambience.Fire).Clip,
+                Loop = true,
+                Volume = 0.15f,
+                PlayOnEnable = true,
+            }
+        );
+        var dentro = banco.AddChild(
+            new Node("in the oven") { LocalPosition = new Vector3(0, 0.02f, ZForno + r * 0.55f) }
+        );
+        return new Oven(dentro, fuoco, luce, fiamme);
+    }
+
+    // ------------------------------------------------------------------ interface and sound
+
+    static ToyButton Bottone(Node canvas, Icon icon, Color colore)
+    {
+        ToyButton b = Widgets.RoundButton(
+            canvas,
+            icon,
+            PosizioneBottone,
+            DimensioneBottone,
+            colore
+        );
+        var t = b.Node.Add(new Transizione());
+        t.animazioneEntrata.SCALA = true;
+        t.animazioneEntrata.scala.scala = new Vector3(0.01f);
+        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
+            0f,
+            0.35f,
+            CurvaAnimazione.BackOut()
+        );
+        t.animazioneUscita.SCALA = true;
+        t.animazioneUscita.scala.scala = new Vector3(0.01f);
+        t.animazioneUscita.scala.parametri = new ParametriAnimazione(
+            0f,
+            0.2f,
+            CurvaAnimazione.Smooth()
+        );
+        t.disattivaAllUscita = true;
+        b.Node.SetActive(false);
+        return b;
+    }
+
+    /// <summary>A soft slap of dough on a floured board.</summary>
+    static AudioClip Schiaffo(int seed) =>
+        Sounds.WithRoom(
+            Sounds.Noise(
+                new NoiseShape(NoiseColor.Pink, 110, 1700 + seed * 90, 0.002, 0.012, 0.09),
+                seed
+            ),
+            0.12f,
+            0.3f
+        );
+
+    /// <summary>A piece dropping onto dough or into a bowl: a soft pat.</summary>
+    static AudioClip Caduta(int seed) =>
+        Sounds.Noise(
+            new NoiseShape(NoiseColor.Pink, 220, 3200 + seed * 150, 0.001, 0.006, 0.05),
+            seed + 10
+        );
+
+    /// <summary>Wood and glaze sliding on stone.</summary>
+    static AudioClip Scivolata() =>
+        Sounds.Noise(new NoiseShape(NoiseColor.Pink, 250, 3800, 0.06, 0.3, 0.3), 3);
+}

@@ -1,0 +1,488 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Engine.UI;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Effects;
+using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
+using Serevik.Kit.Widgets;
+
+namespace Serevik.Toys.Painting;
+
+/// <summary>
+/// A patch of ground seen straight from above, buried under a few thousand autumn leaves in
+/// the low sun; the leaf blower is wherever the finger holds, and a next button rises at the
+/// bottom once the ground is clear. A second camera films the leaves alone for the measure.
+/// </summary>
+public static class LeafBlowerScene
+{
+    /// <summary>Width of ground the screen shows; the height follows from the screen.</summary>
+    const float ViewWidth = 6f;
+
+    /// <summary>The ground runs on well past the screen, so herded leaves have somewhere to lie.</summary>
+    const float GroundSize = ViewWidth * 4f;
+    const float GroundTile = 2.4f;
+
+    const int LeafCount = 2000;
+    const float LeafSizeMin = 0.4f,
+        LeafSizeMax = 0.62f;
+
+    /// <summary>Leaves rest this high above the ground at the bottom of their box.</summary>
+    const float LeafBed = 0.06f;
+
+    /// <summary>Air slows a flying leaf, so it sails and flutters down rather than dropping.</summary>
+    const float LeafAirDrag = 1.1f;
+
+    /// <summary>The field's centre sits under the nozzle, so the blast lifts as well as pushes.</summary>
+    const float BlastDepth = 0.35f;
+    const float BlastReach = 2.3f;
+    const float BlastStrength = -36f;
+    const float BlowerVolume = 0.32f;
+
+    const float KeyLightPitch = 58f;
+    const float KeyLightYaw = 35f;
+
+    /// <summary>Texels of the leaf canvas across; its height follows the view's shape.</summary>
+    const int CanvasWidth = 96;
+    const int LeafLayer = 29;
+    const string LeafLayerName = "Leaves";
+
+    static readonly Vector2 NextButtonPosition = new(0, -390);
+    const float NextButtonSize = 96f;
+
+    /// <summary>A leafy green that stands out from every autumn colour on the ground.</summary>
+    static readonly Color NextButtonColour = Color.Hex("#5b8f5a");
+
+    static readonly Color[] AutumnColours =
+    [
+        Color.Hex("#d8572a"),
+        Color.Hex("#e98a2e"),
+        Color.Hex("#f0b53c"),
+        Color.Hex("#b93a26"),
+        Color.Hex("#9c5a2c"),
+        Color.Hex("#e4a23a"),
+    ];
+
+    public static Node Build()
+    {
+        if (Layers.NameOf(LeafLayer).Length == 0)
+            Layers.Define(LeafLayer, LeafLayerName);
+        var root = new Node(LeafBlowerToy.ToyId);
+        Palette palette = Palette.Named("clay");
+
+        // The light: a low afternoon sun, so every lifted leaf throws its shadow aside.
+        Stage stage = Stage.TopDown(root, palette);
+        stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
+        stage.Key.Intensity = 1.25f;
+        stage.Key.ShadowStrength = 0.7f;
+        stage.Key.ShadowSoftness = 1.6f;
+        stage.SurfaceRenderer!.Enabled = false;
+        stage.Fill = 1f;
+        stage.Frame(new Bounds(Vector3.Zero, new Vector3(ViewWidth, 0f, ViewWidth)));
+        Camera camera = stage.Camera;
+        (Vector3 viewMin, Vector3 viewMax) = Footprint(camera);
+
+        // The ground, one of several looks, all darkening under the leaves lying on them.
+        Material[] grounds = GroundLooks(viewMin, viewMax);
+        var ground = stage.Subject.AddChild(new Node("ground"));
+        MeshRenderer pavimento = ground.Add(
+            new MeshRenderer
+            {
+                Mesh = GroundMesh(),
+                SharedMaterial = grounds[0],
+                CastShadows = false,
+            }
+        );
+        ground.Add(
+            new BoxCollider
+            {
+                Size = new Vector3(GroundSize, 0.1f, GroundSize),
+                Center = new Vector3(0, -0.05f, 0),
+            }
+        );
+        Touchable touchable = ground.Add(new Touchable { layerMask = Layers.All });
+        ground.Add(new FrustumCorners { _camera = camera });
+
+        // The leaves: maple leaves of many autumn colours, strewn over the whole view.
+        var leafNode = stage.Subject.AddChild(
+            new Node("leaves") { Layer = LeafLayer, LocalPosition = new Vector3(0, LeafBed, 0) }
+        );
+        var leafMaterial = new Material(Materials.Shader, "leaf")
+        {
+            Color = Color.White,
+            Cull = CullMode.Off,
+        };
+        leafMaterial.SetTexture("_MainTex", LeafShapes.Veins());
+        leafMaterial.SetFloat("_Smoothness", 0.42f);
+        ParticleSystem leaves = leafNode.Add(
+            new ParticleSystem
+            {
+                Main = new MainModule
+                {
+                    Duration = 1f,
+                    Looping = false,
+                    StartLifetime = 1e7f,
+                    StartSpeed = 0f,
+                    StartSize = MinMaxFloat.Between(LeafSizeMin, LeafSizeMax),
+                    StartRotation = MinMaxFloat.Between(0f, 360f),
+                    StartColor = MinMaxColor.RandomIn(AutumnGradient()),
+                    SimulationSpace = ParticleSpace.World,
+                    MaxParticles = LeafCount,
+                    PlayOnAwake = false,
+                },
+                Emission = new EmissionModule
+                {
+                    RateOverTime = 0f,
+                    Bursts = [new ParticleBurst(0f, LeafCount)],
+                },
+                Shape = new ShapeModule { Type = ShapeType.Box },
+                VelocityOverLifetime = new VelocityOverLifetimeModule
+                {
+                    Enabled = true,
+                    Drag = LeafAirDrag,
+                },
+                RenderMode = ParticleRenderMode.Mesh,
+                ParticleMesh = LeafShapes.Leaf(),
+                MeshSpinAxis = Vector3.UnitY,
+                SharedMaterial = leafMaterial,
+                CastShadows = true,
+                ReceiveShadows = true,
+                Seed = 7,
+            }
+        );
+        var resizer = leafNode.Add(new ParticleSystemBoxResizer());
+
+        // The canvas camera films the leaves alone, from straight above, over exactly the view.
+        var canvasCamNode = stage.Subject.AddChild(
+            new Node("leaf canvas camera")
+            {
+                LocalPosition = new Vector3(
+                    (viewMin.X + viewMax.X) * 0.5f,
+                    10f,
+                    (viewMin.Z + viewMax.Z) * 0.5f
+                ),
+                LocalRotation = Rotation.Euler(90f, 0f, 0f),
+            }
+        );
+        Camera canvasCam = canvasCamNode.Add(
+            new Camera
+            {
+                Orthographic = true,
+                OrthographicSize = (viewMax.Z - viewMin.Z) * 0.5f,
+                NearClip = 1f,
+                FarClip = 20f,
+                CullingMask = 1 << LeafLayer,
+                Clear = ClearMode.Color,
+                Background = Color.Clear,
+                AllowMsaa = false,
+                RenderShadows = false,
+                Depth = -100f,
+            }
+        );
+        var canvas = canvasCamNode.Add(
+            new CameraDrawTexture
+            {
+                telecameraCheDisegna = canvasCam,
+                materialeSuCuiDisegnare = new Material(LeafShaders.Get("LeafCanvas")),
+                limitaDimensioneMassimaPerDevice = false,
+                width = CanvasWidth,
+                height = (int)
+                    MathF.Round(CanvasWidth * (viewMax.Z - viewMin.Z) / (viewMax.X - viewMin.X)),
+            }
+        );
+
+        // The blower: a push from under the nozzle, its engine's roar, streaks of wind.
+        var blowerNode = stage.Subject.AddChild(new Node("blower"));
+        var field = blowerNode
+            .AddChild(new Node("blast") { LocalPosition = new Vector3(0, -BlastDepth, 0) })
+            .Add(new ParticleForceField { EndRange = BlastReach });
+        AudioSource roar = blowerNode.Add(
+            new AudioSource
+            {
+                Clip = Sounds.Motor(7800, MotorKind.Engine).Clip,
+                Loop = true,
+                Volume = 0f,
+            }
+        );
+        Blower blower = blowerNode.Add(
+            new Blower
+            {
+                potenzaMassima = BlastStrength,
+                volumeMassimo = BlowerVolume,
+                suono = roar,
+                campoDiForza = field,
+            }
+        );
+        Node windNode = blowerNode.AddChild(
+            new Node("wind") { LocalPosition = new Vector3(0, 0.25f, 0) }
+        );
+        ParticleSystem wind = windNode.Add(WindStreaks());
+        windNode.AddChild(new Node("pressure")).Add(PressureRings());
+
+        // The rustle of the leaves, as loud as the blower moves and as many leaves as lie.
+        AudioSource rustle = blowerNode.Add(
+            new AudioSource
+            {
+                Clip = Sounds.Scrape(SoundMaterial.Cardboard, 3).Clip,
+                Loop = true,
+                PlayOnEnable = true,
+            }
+        );
+        var suonoFoglie = blowerNode.Add(
+            new SuonoInBaseAVelocita
+            {
+                myAudioSource = rustle,
+                target = blowerNode,
+                deltaPosizioneMassimo = 0.12f,
+                pitch = true,
+                pitchIniziale = 0.9f,
+                modificatorePitch = 0.25f,
+            }
+        );
+
+        // The interface: the next button at the bottom, and a cover for the change of ground.
+        Node ui = Widgets.Canvas(root);
+        ToyButton next = Widgets.RoundButton(
+            ui,
+            Icon.ChevronRight,
+            NextButtonPosition,
+            NextButtonSize,
+            NextButtonColour
+        );
+        Transizione nextShow = next.Node.Add(PopTransition());
+        next.Node.SetActive(false);
+        Node cover = Widgets.Stretched(ui, "fader");
+        cover.Add(new Image { Color = palette.Backdrop.Shade(0.25f), RaycastTarget = false });
+        Transizione fade = cover.Add(FadeTransition());
+        cover.SetActive(false);
+
+        var controller = root.Add(
+            new ControllerLeafBlower
+            {
+                suonoFoglie = suonoFoglie,
+                blower = blower,
+                particelleVento = wind,
+                particelleFoglie = leaves,
+                pavimento = pavimento,
+                listaMateriali = grounds,
+                bottoneProssimoSchema = nextShow,
+                fader = fade,
+                scriptCameraDraw = canvas,
+                scriptFrustumCamera = ground.Get<FrustumCorners>(),
+                scritpResizeParticle = resizer,
+            }
+        );
+        canvas.eventoInizializzato.Bind(controller.CameraInizializzata);
+        touchable.eventiTocco.onPress.Bind(controller.OnPress);
+        touchable.eventiTocco.onKeep.Bind(controller.OnKeep);
+        touchable.eventiTocco.onRelease.Bind(controller.OnRelease);
+        next.Pressed.Bind(controller.CambiaSetting);
+        return root;
+    }
+
+    /// <summary>Where the camera's view meets the ground (y = 0): the lowest and highest corner.</summary>
+    static (Vector3 Min, Vector3 Max) Footprint(Camera camera)
+    {
+        Vector3 min = new(float.MaxValue),
+            max = new(float.MinValue);
+        foreach (var v in new Vector2[] { new(0, 0), new(0, 1), new(1, 1), new(1, 0) })
+        {
+            Ray ray = camera.ViewportPointToRay(v);
+            float t = -ray.Origin.Y / ray.Direction.Y;
+            Vector3 p = ray.Origin + ray.Direction * t;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    static Gradient AutumnGradient()
+    {
+        var g = new Gradient { ColorKeys = [] };
+        for (int i = 0; i < AutumnColours.Length; i++)
+            g.ColorKeys.Add((i / (AutumnColours.Length - 1f), AutumnColours[i]));
+        g.Fixed = true;
+        return g;
+    }
+
+    /// <summary>The ground looks of the visits: a lawn, stone paving, a wooden deck and a gravel path.</summary>
+    static Material[] GroundLooks(Vector3 viewMin, Vector3 viewMax)
+    {
+        Material[] looks =
+        [
+            Ground(Materials.Felt(Color.Hex("#6f8a45")), 1f),
+            Ground(Materials.Stone(Color.Hex("#d9d0c4")), 1.4f),
+            Ground(Materials.OakPlanks(), 0.7f),
+            Ground(Materials.Sand(), 1.6f),
+        ];
+        Vector3 size = viewMax - viewMin;
+        var map = new Vector4(1f / size.X, -viewMin.X / size.X, 1f / size.Z, -viewMin.Z / size.Z);
+        foreach (Material m in looks)
+        {
+            m.SetVector("_CanvasMap", map);
+            m.SetFloat("_CanvasTexel", 1.2f / CanvasWidth);
+        }
+        return looks;
+    }
+
+    static Material Ground(Material look, float tiles)
+    {
+        var m = new Material(LeafShaders.Get("LeafGround"), look.MaterialName);
+        m.CopyPropertiesFrom(look);
+        m.SetTextureScale("_MainTex", new Vector2(tiles));
+        m.SetFloat("_ContactShadow", 0.45f);
+        return m;
+    }
+
+    /// <summary>A square of ground facing up, its uv counting tiles of <see cref="GroundTile"/> units.</summary>
+    static Mesh GroundMesh()
+    {
+        float h = GroundSize * 0.5f,
+            u = GroundSize / GroundTile;
+        var m = new Mesh("ground")
+        {
+            Positions = [new(-h, 0, -h), new(-h, 0, h), new(h, 0, h), new(h, 0, -h)],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            UV0 = [new(0, 0), new(0, u), new(u, u), new(u, 0)],
+        };
+        m.SetIndices([0, 1, 2, 0, 2, 3]);
+        return m;
+    }
+
+    /// <summary>Thin pale streaks shooting out all round the nozzle and fading as they slow.</summary>
+    static ParticleSystem WindStreaks()
+    {
+        var fade = new Gradient
+        {
+            ColorKeys = [(0f, Color.White), (1f, Color.White)],
+            AlphaKeys = [(0f, 0f), (0.2f, 1f), (1f, 0f)],
+        };
+        return new ParticleSystem
+        {
+            Main = new MainModule
+            {
+                Duration = 1f,
+                Looping = true,
+                StartLifetime = MinMaxFloat.Between(0.25f, 0.45f),
+                StartSpeed = MinMaxFloat.Between(7f, 11f),
+                StartSize = MinMaxFloat.Between(0.05f, 0.1f),
+                StartColor = new Color(1f, 0.98f, 0.94f, 0.5f),
+                SimulationSpace = ParticleSpace.World,
+                MaxParticles = 200,
+                PlayOnAwake = false,
+            },
+            Emission = new EmissionModule { RateOverTime = 110f },
+            Shape = new ShapeModule
+            {
+                Type = ShapeType.Circle,
+                Radius = 0.3f,
+                Rotation = new Vector3(90f, 0f, 0f),
+            },
+            VelocityOverLifetime = new VelocityOverLifetimeModule { Enabled = true, Drag = 3f },
+            ColorOverLifetime = new ColorOverLifetimeModule { Enabled = true, Gradient = fade },
+            ExternalForces = new ExternalForcesModule { Enabled = false },
+            RenderMode = ParticleRenderMode.Stretched,
+            LengthScale = 3f,
+            VelocityScale = 0.07f,
+            Texture = EffectTextures.SoftDisc,
+            Seed = 3,
+        };
+    }
+
+    /// <summary>Rings of pushed air spreading from the nozzle and fading, a few a second.</summary>
+    static ParticleSystem PressureRings()
+    {
+        var fade = new Gradient
+        {
+            ColorKeys = [(0f, Color.White), (1f, Color.White)],
+            AlphaKeys = [(0f, 0f), (0.25f, 1f), (1f, 0f)],
+        };
+        return new ParticleSystem
+        {
+            Main = new MainModule
+            {
+                Duration = 1f,
+                Looping = true,
+                StartLifetime = 0.55f,
+                StartSpeed = 0f,
+                StartSize = MinMaxFloat.Between(0.7f, 0.9f),
+                StartRotation = MinMaxFloat.Between(0f, 360f),
+                StartColor = new Color(1f, 0.98f, 0.94f, 0.3f),
+                SimulationSpace = ParticleSpace.Local,
+                MaxParticles = 12,
+                PlayOnAwake = false,
+            },
+            Emission = new EmissionModule { RateOverTime = 6f },
+            Shape = new ShapeModule { Enabled = false },
+            SizeOverLifetime = new SizeOverLifetimeModule
+            {
+                Enabled = true,
+                Size = MinMaxFloat.Over(Curve.Linear(0f, 1f, 1f, 4.5f)),
+            },
+            ColorOverLifetime = new ColorOverLifetimeModule { Enabled = true, Gradient = fade },
+            ExternalForces = new ExternalForcesModule { Enabled = false },
+            Texture = EffectTextures.Ring,
+            Seed = 5,
+        };
+    }
+
+    static Transizione PopTransition()
+    {
+        var t = new Transizione { disattivaAllUscita = true };
+        t.animazioneEntrata.SCALA = true;
+        t.animazioneEntrata.scala.scala = new Vector3(0.01f);
+        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
+            0f,
+            0.4f,
+            CurvaAnimazione.BackOut()
+        );
+        t.animazioneUscita.SCALA = true;
+        t.animazioneUscita.scala.scala = new Vector3(0.01f);
+        t.animazioneUscita.scala.parametri = new ParametriAnimazione(
+            0f,
+            0.25f,
+            CurvaAnimazione.Smooth()
+        );
+        return t;
+    }
+
+    static Transizione FadeTransition()
+    {
+        var t = new Transizione { disattivaAllUscita = true };
+        t.animazioneEntrata.OPACITA = true;
+        t.animazioneEntrata.opacita.opacita = 0f;
+        t.animazioneEntrata.opacita.parametri = new ParametriAnimazione(
+            0f,
+            0.8f,
+            CurvaAnimazione.Smooth()
+        );
+        t.animazioneUscita.OPACITA = true;
+        t.animazioneUscita.opacita.opacita = 0f;
+        t.animazioneUscita.opacita.parametri = new ParametriAnimazione(
+            0f,
+            0.8f,
+            CurvaAnimazione.Smooth()
+        );
+        return t;
+    }
+}
+
+/// <summary>This toy's own shaders, registered once under their file names.</summary>
+static class LeafShaders
+{
+    static readonly Lock Gate = new();
+
+    public static Shader Get(string name)
+    {
+        lock (Gate)
+            return Shader.Find(name)
+                ?? Shader.Register(
+                    new Shader(
+                        name,
+                        PaintingResources.Text($"LeafBlower.{name}.glsl"),
+                        name + ".glsl"
+                    )
+                );
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Serevik.Engine;
+
+namespace Serevik.Toys.Painting;
+
+/// <summary>
+/// One wall of the house with its window: the dirty pane it shows while the washable glass is
+/// on another wall, and the two curtains that part when the window comes round.
+/// </summary>
+public sealed class MuroFinestra : Component
+{
+    public Node? vetroSporco;
+    public Node? tenda_R;
+    public Node? tenda_L;
+    public Node? posizioneInizialeTenda_R;
+    public Node? posizioneInizialeTenda_L;
+    public Node? posizioneFinaleTenda_R;
+    public Node? posizioneFinaleTenda_L;
+    public AudioClip[] suoniTende = [];
+
+    /// <summary>Dirty pane and closed curtains.</summary>
+    public void CompariTende()
+    {
+        vetroSporco?.SetActive(true);
+        Chiudi(tenda_R, posizioneInizialeTenda_R);
+        Chiudi(tenda_L, posizioneInizialeTenda_L);
+    }
+
+    static void Chiudi(Node? tenda, Node? chiusa)
+    {
+        if (tenda is null)
+            return;
+        tenda.SetActive(true);
+        if (chiusa is not null)
+            tenda.LocalPosition = chiusa.LocalPosition;
+    }
+
+    /// <summary>Draws both curtains aside over <paramref name="velocita"/> seconds; each goes away once open.</summary>
+    public void ApriTende(float velocita)
+    {
+        AudioManager.Instance?.Play(suoniTende, 1f, 0.06f, 1f, 0, false, true);
+        Apri(tenda_R, posizioneFinaleTenda_R, velocita);
+        Apri(tenda_L, posizioneFinaleTenda_L, velocita);
+    }
+
+    static void Apri(Node? tenda, Node? aperta, float secondi)
+    {
+        if (tenda is null || aperta is null)
+            return;
+        Vector3 arrivo = aperta.LocalPosition;
+        KavrelTween
+            .Muovi(tenda, arrivo, secondi)
+            .SetLocalCoordinate(true)
+            .SetCurvaAnimazione(CurvaAnimazione.Smooth())
+            .SetOnComplete(() => tenda.SetActive(false));
+    }
+
+    public void ApriTendeIstantaneo()
+    {
+        tenda_R?.SetActive(false);
+        tenda_L?.SetActive(false);
+    }
+
+    public void ChiudiTendeIstantaneo()
+    {
+        tenda_R?.SetActive(true);
+        tenda_L?.SetActive(true);
+    }
+}

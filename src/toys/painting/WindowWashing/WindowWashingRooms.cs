@@ -1,0 +1,394 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Geometry;
+using Serevik.Kit.Looks;
+
+namespace Serevik.Toys.Painting;
+
+/// <summary>
+/// The rooms seen through the window: a back wall with what stands against it, lit by its own
+/// warm lamp. The view through the opening takes in about x = -1.7..1.7 and y = 0.7..5.1 of
+/// the back wall, so each room is furnished there.
+/// </summary>
+static class WindowWashingRooms
+{
+    public const int Count = 3;
+
+    public static void Build(Node room, int which, float back)
+    {
+        switch (which)
+        {
+            case 0:
+                LivingRoom(room, back);
+                break;
+            case 1:
+                Bedroom(room, back);
+                break;
+            default:
+                Kitchen(room, back);
+                break;
+        }
+    }
+
+    static void Wall(Node room, Color paper, float back)
+    {
+        Material m = Materials.Paper(paper);
+        m.SetFloat("_BumpScale", 0.3f);
+        Node w = Put(
+            room,
+            "back wall",
+            Shapes.RoundedBox(new Vector3(6f, 7f, 0.1f), 0.02f, 1),
+            m,
+            new Vector3(0, 3.5f, back + 0.05f)
+        );
+        w.Get<MeshRenderer>()!.CastShadows = false;
+        Put(
+            room,
+            "skirting",
+            Shapes.RoundedBox(new Vector3(6f, 0.3f, 0.08f), 0.02f, 2),
+            WindowWashingArt.Trim(Color.Hex("#efe9df")),
+            new Vector3(0, 0.15f, back - 0.02f)
+        );
+    }
+
+    static void Lamp(Node room, Vector3 at, float intensity)
+    {
+        Node n = room.AddChild(new Node("lamp light") { LocalPosition = at });
+        n.Add(
+            new Light
+            {
+                Kind = LightKind.Point,
+                Color = new Color(1f, 0.82f, 0.6f),
+                Intensity = intensity,
+                Range = 9f,
+            }
+        );
+    }
+
+    static void LivingRoom(Node room, float back)
+    {
+        Wall(room, Color.Hex("#b5c4a6"), back);
+        // a framed landscape above the sofa
+        Put(
+            room,
+            "picture frame",
+            Shapes.RoundedBox(new Vector3(1.5f, 1.15f, 0.08f), 0.03f, 3),
+            Materials.Walnut(),
+            new Vector3(-0.25f, 3.55f, back - 0.04f)
+        );
+        var art = new Material(Materials.Shader, "painting") { Color = Color.White };
+        art.SetTexture("_MainTex", WindowWashingArt.Painting(5));
+        art.SetFloat("_Smoothness", 0.4f);
+        Put(
+            room,
+            "painting",
+            WindowWashingArt.Pane(new Vector2(1.28f, 0.93f)),
+            art,
+            new Vector3(-0.25f, 3.55f, back - 0.09f)
+        );
+        // the sofa
+        Material cloth = Materials.Cloth(Color.Hex("#c98a7c"));
+        Put(
+            room,
+            "sofa back",
+            Shapes.RoundedBox(new Vector3(3.2f, 1.1f, 0.5f), 0.2f, 5),
+            cloth,
+            new Vector3(0, 1.45f, back - 0.45f)
+        );
+        Put(
+            room,
+            "sofa seat",
+            Shapes.RoundedBox(new Vector3(3.0f, 0.5f, 1.1f), 0.18f, 5),
+            cloth,
+            new Vector3(0, 0.95f, back - 1.1f)
+        );
+        Put(
+            room,
+            "sofa arm L",
+            Shapes.RoundedBox(new Vector3(0.45f, 1.0f, 1.4f), 0.2f, 5),
+            cloth,
+            new Vector3(-1.7f, 1.2f, back - 1.0f)
+        );
+        Put(
+            room,
+            "sofa arm R",
+            Shapes.RoundedBox(new Vector3(0.45f, 1.0f, 1.4f), 0.2f, 5),
+            cloth,
+            new Vector3(1.7f, 1.2f, back - 1.0f)
+        );
+        Put(
+            room,
+            "cushion",
+            Shapes.RoundedBox(new Vector3(0.75f, 0.6f, 0.22f), 0.16f, 5),
+            Materials.Cloth(Color.Hex("#e8c66f")),
+            new Vector3(-0.9f, 1.45f, back - 0.8f)
+        ).LocalRotation = Rotation.Euler(-12f, 0f, 8f);
+        // a floor lamp beside it
+        Put(
+            room,
+            "lamp pole",
+            Shapes.Capsule(0.035f, 3.6f, 12, 4),
+            Materials.Brass(),
+            new Vector3(1.35f, 1.8f, back - 0.5f)
+        );
+        Put(
+            room,
+            "lamp shade",
+            Shade(0.45f, 0.3f, 0.5f),
+            LampShade(),
+            new Vector3(1.35f, 3.55f, back - 0.5f)
+        );
+        Lamp(room, new Vector3(0.9f, 3.6f, back - 1.4f), 3.2f);
+        // a plant in the corner
+        Put(
+            room,
+            "pot",
+            Shade(0.28f, 0.36f, 0.6f),
+            Materials.Ceramic(Color.Hex("#c4734f")),
+            new Vector3(-1.55f, 0.7f, back - 0.4f)
+        );
+        Material leaf = Materials.GlossyPlastic(Color.Hex("#4e8a55"));
+        leaf.SetFloat("_Smoothness", 0.55f);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * 60f * MathF.PI / 180f;
+            var at = new Vector3(
+                -1.55f + MathF.Cos(a) * 0.3f,
+                1.7f + (i % 3) * 0.25f,
+                back - 0.45f + MathF.Sin(a) * 0.15f
+            );
+            Node l = Put(room, $"leaf {i}", Shapes.Sphere(0.3f, 16), leaf, at);
+            l.LocalScale = new Vector3(0.7f, 1.3f, 0.35f);
+            l.LocalRotation = Rotation.Euler(0f, 0f, MathF.Cos(a) * -35f);
+        }
+    }
+
+    static void Bedroom(Node room, float back)
+    {
+        Wall(room, Color.Hex("#a9bccf"), back);
+        // a shelf of books
+        Put(
+            room,
+            "shelf",
+            Shapes.RoundedBox(new Vector3(2.4f, 0.1f, 0.4f), 0.03f, 3),
+            Materials.Oak(),
+            new Vector3(0.35f, 3.2f, back - 0.22f)
+        );
+        string[] colours =
+        [
+            "#d46a5c",
+            "#e8b84f",
+            "#5f8fb8",
+            "#7aa06b",
+            "#c98bb0",
+            "#e08e5a",
+            "#6d7fa6",
+        ];
+        float x = -0.65f;
+        for (int i = 0; i < colours.Length; i++)
+        {
+            float w = 0.14f + 0.05f * (i % 3);
+            float h = 0.5f + 0.08f * ((i * 5) % 4);
+            Node book = Put(
+                room,
+                $"book {i}",
+                Shapes.RoundedBox(new Vector3(w, h, 0.32f), 0.02f, 2),
+                Materials.MattePlastic(Color.Hex(colours[i])),
+                new Vector3(x + w * 0.5f, 3.25f + h * 0.5f, back - 0.22f)
+            );
+            if (i == colours.Length - 1)
+                book.LocalRotation = Rotation.Euler(0f, 0f, -18f);
+            x += w + 0.02f;
+        }
+        Put(
+            room,
+            "vase",
+            Shade(0.16f, 0.12f, 0.4f),
+            Materials.Ceramic(Color.Hex("#f1ece2")),
+            new Vector3(1.3f, 3.45f, back - 0.22f)
+        );
+        // a round clock
+        Node clock = Put(
+            room,
+            "clock",
+            Shapes.RoundedCylinder(0.42f, 0.08f, 0.03f, 40, 3),
+            Materials.Ceramic(Color.Hex("#f6f2ea")),
+            new Vector3(-1.0f, 4.35f, back - 0.05f)
+        );
+        clock.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        Node rim = Put(
+            room,
+            "clock rim",
+            Shapes.Torus(0.42f, 0.04f),
+            Materials.Walnut(),
+            new Vector3(-1.0f, 4.35f, back - 0.07f)
+        );
+        rim.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        Material ink = Materials.MattePlastic(Color.Hex("#3b3a40"));
+        Put(
+            room,
+            "hour hand",
+            Shapes.RoundedBox(new Vector3(0.04f, 0.22f, 0.02f), 0.01f, 1),
+            ink,
+            new Vector3(-1.0f, 4.43f, back - 0.11f)
+        );
+        Put(
+            room,
+            "minute hand",
+            Shapes.RoundedBox(new Vector3(0.3f, 0.03f, 0.02f), 0.01f, 1),
+            ink,
+            new Vector3(-0.87f, 4.35f, back - 0.11f)
+        );
+        // the bed's headboard, pillows and blanket
+        Put(
+            room,
+            "headboard",
+            Shapes.RoundedBox(new Vector3(3.4f, 1.5f, 0.16f), 0.07f, 4),
+            Materials.Walnut(),
+            new Vector3(0, 1.3f, back - 0.1f)
+        );
+        Material linen = Materials.Cloth(Color.Hex("#f4f1ea"));
+        Put(
+            room,
+            "pillow L",
+            Shapes.RoundedBox(new Vector3(1.2f, 0.45f, 0.4f), 0.18f, 5),
+            linen,
+            new Vector3(-0.75f, 1.05f, back - 0.4f)
+        ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
+        Put(
+            room,
+            "pillow R",
+            Shapes.RoundedBox(new Vector3(1.2f, 0.45f, 0.4f), 0.18f, 5),
+            linen,
+            new Vector3(0.75f, 1.05f, back - 0.4f)
+        ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
+        Put(
+            room,
+            "blanket",
+            Shapes.RoundedBox(new Vector3(3.3f, 0.5f, 2.0f), 0.2f, 5),
+            Materials.Cloth(Color.Hex("#e0a488")),
+            new Vector3(0, 0.55f, back - 1.5f)
+        );
+        Lamp(room, new Vector3(-0.6f, 4.2f, back - 1.6f), 3.0f);
+    }
+
+    static void Kitchen(Node room, float back)
+    {
+        Wall(room, Color.Hex("#e7d6b4"), back);
+        // tiles behind the counter
+        Material tile = Materials.Ceramic(Color.Hex("#9fc3bd"));
+        for (int j = 0; j < 4; j++)
+        for (int i = -5; i <= 5; i++)
+            Put(
+                room,
+                "tile",
+                Shapes.RoundedBox(new Vector3(0.3f, 0.3f, 0.04f), 0.03f, 2),
+                tile,
+                new Vector3(i * 0.32f + (j % 2) * 0.16f, 1.35f + j * 0.32f, back - 0.02f)
+            );
+        Put(
+            room,
+            "counter",
+            Shapes.RoundedBox(new Vector3(3.8f, 0.14f, 0.9f), 0.04f, 3),
+            Materials.Oak(),
+            new Vector3(0, 1.12f, back - 0.45f)
+        );
+        Put(
+            room,
+            "cabinet",
+            Shapes.RoundedBox(new Vector3(3.7f, 1.1f, 0.8f), 0.04f, 3),
+            WindowWashingArt.Trim(Color.Hex("#f0ebe0")),
+            new Vector3(0, 0.5f, back - 0.5f)
+        );
+        // a kettle and canisters on the counter
+        Put(
+            room,
+            "kettle",
+            Shade(0.32f, 0.22f, 0.5f),
+            Materials.Steel(false),
+            new Vector3(0.85f, 1.19f, back - 0.45f)
+        );
+        Put(
+            room,
+            "kettle lid",
+            Shapes.Sphere(0.07f, 12),
+            Materials.MattePlastic(Color.Hex("#3b3a40")),
+            new Vector3(0.85f, 1.72f, back - 0.45f)
+        );
+        string[] cans = ["#d97a5e", "#e9c46a", "#8fb2a8"];
+        for (int i = 0; i < cans.Length; i++)
+            Put(
+                room,
+                $"canister {i}",
+                Shapes.RoundedCylinder(0.17f, 0.45f - i * 0.08f, 0.04f, 28, 3),
+                Materials.Ceramic(Color.Hex(cans[i])),
+                new Vector3(-1.2f + i * 0.42f, 1.19f + (0.45f - i * 0.08f) * 0.5f, back - 0.35f)
+            );
+        // an open shelf of plates
+        Put(
+            room,
+            "plate shelf",
+            Shapes.RoundedBox(new Vector3(2.2f, 0.08f, 0.3f), 0.02f, 2),
+            Materials.Oak(),
+            new Vector3(-0.1f, 3.1f, back - 0.16f)
+        );
+        for (int i = 0; i < 4; i++)
+        {
+            Node plate = Put(
+                room,
+                $"plate {i}",
+                Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 32, 2),
+                Materials.Ceramic(Color.Hex(i % 2 == 0 ? "#f5f1ea" : "#d6e4ea")),
+                new Vector3(-0.85f + i * 0.5f, 3.41f, back - 0.12f)
+            );
+            plate.LocalRotation = Rotation.Euler(80f, 0f, 0f);
+        }
+        // a pendant lamp
+        Put(
+            room,
+            "cord",
+            Shapes.Capsule(0.015f, 1.6f, 8, 3),
+            Materials.MattePlastic(Color.Hex("#3b3a40")),
+            new Vector3(0.2f, 5.3f, back - 1.2f)
+        );
+        Put(
+            room,
+            "pendant",
+            Shade(0.12f, 0.5f, 0.42f),
+            LampShade(Color.Hex("#3f6f6a")),
+            new Vector3(0.2f, 4.1f, back - 1.2f)
+        );
+        Lamp(room, new Vector3(0.2f, 3.9f, back - 1.3f), 3.4f);
+    }
+
+    /// <summary>A lathed shade or pot: top radius, bottom radius, height, open at neither end.</summary>
+    static Mesh Shade(float top, float bottom, float height)
+    {
+        Profile p = Profile.Smooth(
+            3,
+            new Vector2(0, 0),
+            new Vector2(bottom * 0.96f, 0),
+            new Vector2(bottom, height * 0.05f),
+            new Vector2(top, height * 0.95f),
+            new Vector2(top * 0.96f, height),
+            new Vector2(0, height)
+        );
+        return Shapes.Lathe(p, 32);
+    }
+
+    static Material LampShade(Color? colour = null)
+    {
+        Color c = colour ?? Color.Hex("#f4e6c8");
+        Material m = Materials.Cloth(c);
+        m.SetColor("_EmissionColor", new Color(1f, 0.8f, 0.55f) * 0.35f);
+        return m;
+    }
+
+    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
+    {
+        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
+        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+        return n;
+    }
+}

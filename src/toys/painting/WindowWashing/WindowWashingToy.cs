@@ -1,0 +1,22 @@
+using Serevik.App.Catalogue;
+using Serevik.Engine;
+
+namespace Serevik.Toys.Painting;
+
+/// <summary>The window-washing toy on the painting shelf.</summary>
+public sealed class WindowWashingToy : IToyDefinition
+{
+    public const string ToyId = "WindowWashing";
+
+    public string Id => ToyId;
+
+    public string TitleEnglish => "Window Washing";
+
+    public string TitleItalian => "Lavavetri";
+
+    public ToyFamily Family => ToyFamily.Painting;
+
+    public string IconSvg => PaintingResources.Text("WindowWashing.icon.svg");
+
+    public Node Build() => WindowWashingScene.Build();
+}

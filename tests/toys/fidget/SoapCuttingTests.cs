@@ -1,0 +1,298 @@
+using System.Numerics;
+
+namespace Serevik.Toys.Fidget.Tests;
+
+/// <summary>The soap bar cut by a real finger dragging the knife, as a visitor cuts it.</summary>
+public class SoapCuttingTests
+{
+    /// <summary>The toy with its bar sizes replaced, for small bars that cut quickly.</summary>
+    static ToyRig Rig(params Vector3[] sizes) =>
+        new(() =>
+        {
+            Node toy = SoapCuttingScene.Build();
+            if (sizes.Length > 0)
+                toy.Get<ControllerSoapCut>()!.dimensioniSaponetta = sizes;
+            return toy;
+        });
+
+    static ControllerSoapCut Controller(ToyRig rig) => rig.Toy.Get<ControllerSoapCut>()!;
+
+    static List<Rigidbody> Cubes(ControllerSoapCut c) =>
+        [.. c.containerSaponetta!.Children.Select(n => n.Get<Rigidbody>()!)];
+
+    /// <summary>Drags the knife along z at its own x, from where it is to <paramref name="z"/>, and holds there.</summary>
+    static void DragKnifeTo(ToyRig rig, ControllerSoapCut c, float z, Func<bool>? until = null)
+    {
+        ColtelloSoapCut knife = c.coltello!;
+        float y = knife.touchable!.Position.Y;
+        Vector2 grab = rig.Px(knife.Node.Position with { Y = y });
+        Vector2 to = rig.Px(knife.Node.Position with { Y = y, Z = z });
+        rig.Down(1, grab);
+        rig.Frames();
+        for (int f = 1; f <= 130 && until?.Invoke() != true; f++)
+        {
+            rig.Move(1, Vector2.Lerp(grab, to, MathF.Min(1f, f / 90f)));
+            rig.Frames();
+        }
+        rig.Up(1, to);
+        rig.Frames();
+    }
+
+    static void CutLayer(ToyRig rig, ControllerSoapCut c) =>
+        DragKnifeTo(rig, c, -c.dimensioneZ * 0.5f - 2.5f);
+
+    static void DrawBack(ToyRig rig, ControllerSoapCut c) =>
+        DragKnifeTo(rig, c, c.dimensioneZ * 0.5f + 2f);
+
+    [Fact]
+    public void The_bar_is_built_of_corner_edge_and_plain_cubes_each_rounded_outward()
+    {
+        using var rig = Rig(new Vector3(4.9f, 3.2f, 5.7f));
+        ControllerSoapCut c = Controller(rig);
+        rig.Seconds(0.3f);
+        // Sizes are truncated to whole cubes.
+        Assert.Equal((4, 3, 5), (c.dimensioneX, c.dimensioneY, c.dimensioneZ));
+        List<Rigidbody> cubes = Cubes(c);
+        Assert.Equal(60, cubes.Count);
+        Assert.All(cubes, b => Assert.True(b.IsKinematic));
+        Vector3 middle = c.offset + new Vector3(1.5f, 1f, 2f) * c.dimensioneQuadrotto;
+        int corners = 0,
+            edges = 0;
+        foreach (Rigidbody b in cubes)
+        {
+            Vector3 rel = b.Position - middle;
+            // Which ends of the bar the cube lies on: the sign of each coordinate at an end.
+            var ends = new Vector3(
+                MathF.Abs(rel.X) > 1.4f ? MathF.Sign(rel.X) : 0,
+                MathF.Abs(rel.Y) > 0.9f ? MathF.Sign(rel.Y) : 0,
+                MathF.Abs(rel.Z) > 1.9f ? MathF.Sign(rel.Z) : 0
+            );
+            int count = (ends.X != 0 ? 1 : 0) + (ends.Y != 0 ? 1 : 0) + (ends.Z != 0 ? 1 : 0);
+            string shape = b.Node.Get<Serevik.Engine.Rendering.MeshRenderer>()!.Mesh!.Name;
+            if (count == 3)
+            {
+                corners++;
+                Assert.Equal("corner cube", shape);
+                Assert.True(Near(Vector3.Transform(Vector3.One, b.Rotation), ends), b.Node.Name);
+            }
+            else if (count == 2)
+            {
+                edges++;
+                Assert.Equal("edge cube", shape);
+                Assert.True(Near(Vector3.Transform(new(1, 1, 0), b.Rotation), ends), b.Node.Name);
+            }
+            else
+            {
+                Assert.Equal("plain cube", shape);
+                Assert.True(Near(Vector3.Transform(Vector3.UnitY, b.Rotation), Vector3.UnitY));
+            }
+        }
+        Assert.Equal(8, corners);
+        Assert.Equal(4 * (4 - 2 + 3 - 2 + 5 - 2), edges);
+    }
+
+    static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+
+    [Fact]
+    public void Layer_by_layer_the_knife_reaches_the_board_and_the_last_cube_brings_the_next_soap()
+    {
+        using var rig = Rig(new Vector3(4, 3, 4));
+        ControllerSoapCut c = Controller(rig);
+        ColtelloSoapCut knife = c.coltello!;
+        // The knife drops by one cube's edge a layer, so every layer is in its reach.
+        Assert.Equal(c.dimensioneQuadrotto, knife.raggioQuadrotto);
+
+        // Before the bar is up a finger moves nothing.
+        Vector3 start = knife.Node.Position;
+        rig.Down(1, rig.Px(start));
+        rig.Frames(3);
+        rig.Move(1, rig.Px(start + new Vector3(0, 0, -3)));
+        rig.Frames(2);
+        rig.Up(1, rig.Px(start + new Vector3(0, 0, -3)));
+        rig.Seconds(0.3f);
+        Assert.True(c.canTap);
+
+        int type = c.tipoSaponetta;
+        float surface = knife.touchable!.Position.Y;
+        for (int layer = 0; layer < 3; layer++)
+        {
+            if (layer < 2)
+                CutLayer(rig, c);
+            else // lifted as the last cube comes loose, to time what follows
+                DragKnifeTo(rig, c, -c.dimensioneZ * 0.5f - 2.5f, () => c.isResettando);
+            Assert.Equal(0, c.quadrottiTagliati);
+            int loose = Cubes(c).Count(b => !b.IsKinematic);
+            Assert.Equal(16 * (layer + 1), loose);
+            if (layer == 2)
+                break;
+            Assert.Equal(layer + 1, c.strisceTagliate);
+            Assert.True(knife.canAbbassarsi);
+            // A layer done, the knife stays up until it is drawn back past the far end.
+            Assert.Equal(surface - layer, knife.touchable.Position.Y, 3);
+            DrawBack(rig, c);
+            Assert.False(knife.canAbbassarsi);
+            Assert.Equal(surface - (layer + 1), knife.touchable.Position.Y, 3);
+        }
+        Assert.True(c.isResettando);
+        Assert.Equal(0, c.strisceTagliate);
+        Assert.Equal((type + 1) % c.coloriSaponetta.Length, c.tipoSaponetta);
+
+        // The loose cubes rest until 1.75 s have passed, then the camera slides away.
+        rig.Seconds(1.68f);
+        Assert.Equal(48, Cubes(c).Count);
+        Assert.Equal(0f, c.telecamera!.Position.X, 3);
+        // Out to one side, rebuilt, and in from the other.
+        float right = 0f,
+            left = 0f;
+        for (int f = 0; f < 40; f++)
+        {
+            rig.Frames();
+            right = MathF.Max(right, c.telecamera.Position.X);
+            left = MathF.Min(left, c.telecamera.Position.X);
+        }
+        Assert.True(right > 50f && left < -30f, $"the camera went to {right} and came from {left}");
+        Assert.Equal(0f, c.telecamera.Position.X, 2);
+        // A new, whole bar of the next colour, with the knife back up at the top.
+        Assert.All(Cubes(c), b => Assert.True(b.IsKinematic));
+        Assert.Equal(48, Cubes(c).Count);
+        Assert.Equal(c.coloriSaponetta[c.tipoSaponetta], c.materialeSaponetta!.Color);
+        Assert.Equal(surface, knife.touchable.Position.Y, 3);
+        Assert.False(c.isResettando);
+    }
+
+    [Fact]
+    public void Each_cube_is_counted_once_with_a_crunch_and_a_heavy_buzz_skipped_while_one_runs()
+    {
+        using var rig = Rig(new Vector3(3, 2, 3));
+        ControllerSoapCut c = Controller(rig);
+        rig.Seconds(0.3f);
+        CutLayer(rig, c);
+        Assert.Equal(1, c.strisceTagliate);
+        // Nine cubes came loose, but a buzz under way makes the next one be skipped, not
+        // queued: every buzz is heavy and fewer than nine were felt.
+        Assert.InRange(rig.Motor.Pulses.Count, 1, 8);
+        Assert.All(rig.Motor.Pulses, p => Assert.Equal(14, p));
+        int felt = rig.Motor.Pulses.Count;
+        rig.Seconds(0.5f);
+        Assert.Equal(felt, rig.Motor.Pulses.Count);
+
+        // Dragging back and forth through the loose cubes counts none of them again.
+        DragKnifeTo(rig, c, c.dimensioneZ * 0.5f - 1f);
+        DragKnifeTo(rig, c, -c.dimensioneZ * 0.5f - 2f);
+        Assert.Equal(0, c.quadrottiTagliati);
+        Assert.Equal(1, c.strisceTagliate);
+
+        // Directly: two cuts in one frame give one buzz; one after the buzz has ended gives another.
+        rig.Motor.Pulses.Clear();
+        c.QuadrottoTagliato();
+        c.QuadrottoTagliato();
+        Assert.Single(rig.Motor.Pulses);
+        rig.Frames(3);
+        Assert.Single(rig.Motor.Pulses);
+        c.QuadrottoTagliato();
+        Assert.Equal(2, rig.Motor.Pulses.Count);
+        Assert.True(rig.Playing >= 1, "each cut crunches");
+    }
+
+    [Fact]
+    public void The_blade_cuts_low_going_in_and_sweeps_tall_drawn_back_and_leans_as_it_travels()
+    {
+        using var rig = Rig(new Vector3(3, 2, 3));
+        ControllerSoapCut c = Controller(rig);
+        ColtelloSoapCut knife = c.coltello!;
+        rig.Seconds(0.3f);
+        Vector3 at = knife.Node.Position;
+        rig.Down(1, rig.Px(at));
+        rig.Frames();
+        rig.Slide(1, [rig.Px(at), rig.Px(at with { Z = at.Z - 1.5f })], 10);
+        Assert.Equal((0.3f, 0.1f), (knife.myCollider!.Size.Y, knife.myCollider.Center.Y));
+        rig.Slide(1, [rig.Px(at with { Z = at.Z - 1.5f }), rig.Px(at)], 10);
+        Assert.Equal((2f, 1.1f), (knife.myCollider.Size.Y, knife.myCollider.Center.Y));
+        // Sideways, it turns between its two end orientations, halfway at x = 0.
+        rig.Slide(1, [rig.Px(at), rig.Px(at with { X = 0f })], 60);
+        rig.Frames(30);
+        rig.Up(1, rig.Px(at with { X = 0f }));
+        rig.Frames();
+        float halfway = Rotation.Angle(
+            knife.Node.Rotation,
+            Rotation.Slerp(knife.rotazioneMinima, knife.rotazioneMassima, 0.5f)
+        );
+        Assert.True(halfway < 1f, $"{halfway} degrees from halfway at x {knife.Node.Position.X}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -1f, 0f, -1f, 0f)] // flat on a table: straight down
+    [InlineData(0.5f, 0.25f, -0.8f, 0.5f, -0.8f, 0.25f)] // the reading's y and z swapped
+    public void Gravity_follows_the_reading_with_its_y_and_z_swapped(
+        float x,
+        float y,
+        float z,
+        float gx,
+        float gy,
+        float gz
+    )
+    {
+        using var rig = Rig();
+        ControllerSoapCut c = Controller(rig);
+        c.ImpostaGravita(new Vector3(x, y, z));
+        Vector3 g = rig.Rt.GetSystem<PhysicsWorld>()!.Gravity;
+        Assert.True(Near(g, new Vector3(gx, gy, gz) * c.potenzaGravita), $"{g}");
+    }
+
+    [Fact]
+    public void The_arrow_keys_tilt_the_loose_cubes_about()
+    {
+        using var rig = Rig(new Vector3(3, 2, 3));
+        ControllerSoapCut c = Controller(rig);
+        rig.Seconds(0.6f);
+        Assert.True(rig.Rt.GetSystem<PhysicsWorld>()!.Gravity.Y < -c.potenzaGravita * 0.99f);
+        rig.Input.KeyDown(Key.Right);
+        rig.Seconds(1f);
+        Vector3 g = rig.Rt.GetSystem<PhysicsWorld>()!.Gravity;
+        rig.Input.KeyUp(Key.Right);
+        Assert.True(g.X > c.potenzaGravita * 0.2f, $"tilted right, gravity leans right: {g}");
+    }
+
+    [Fact]
+    public void A_second_reset_or_build_while_one_runs_does_nothing_and_one_size_and_one_soap_repeat()
+    {
+        using var rig = Rig(new Vector3(2, 2, 2));
+        ControllerSoapCut c = Controller(rig);
+        c.coloriSaponetta = [c.coloriSaponetta[2]];
+        c.durezzaSaponetta = [c.durezzaSaponetta[2]];
+        c.tipoSaponetta = 0;
+        rig.Seconds(0.3f);
+        c.ResettaSaponetta();
+        c.ResettaSaponetta();
+        c.CreaCubetto(); // a bar is not being built now, so this one builds
+        c.CreaCubetto();
+        rig.Seconds(0.05f);
+        Assert.Equal(16, Cubes(c).Count);
+        rig.Seconds(2.5f);
+        // One reset ran: one bar, of the one size and the one soap.
+        Assert.Equal(8, Cubes(c).Count);
+        Assert.Equal(0, c.tipoSaponetta);
+        Assert.Equal((2, 2, 2), (c.dimensioneX, c.dimensioneY, c.dimensioneZ));
+        Assert.Equal(c.durezzaSaponetta[0], c.coltello!.velocitaLerpTagliando);
+    }
+
+    [Fact]
+    public void A_visit_frees_everything_it_made()
+    {
+        static IReadOnlyList<Asset> Visit()
+        {
+            using var rig = Rig(new Vector3(3, 2, 3));
+            rig.Seconds(0.3f);
+            CutLayer(rig, Controller(rig));
+            rig.Toy.Destroy();
+            rig.Frames();
+            return rig.Scope.Snapshot();
+        }
+        Visit();
+        int processAssets = AssetScope.Process.Count;
+        IReadOnlyList<Asset> made = Visit();
+        Assert.NotEmpty(made);
+        Assert.All(made, a => Assert.True(a.IsDisposed, $"{a.GetType().Name} {a.Name} left alive"));
+        Assert.Equal(processAssets, AssetScope.Process.Count);
+    }
+}
