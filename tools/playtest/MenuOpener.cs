@@ -193,34 +193,64 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         Func<UiElement, bool>? where = null
     ) => UiProbe.Find(runtime, name, e => e.Clickable && (where?.Invoke(e) ?? true));
 
-    /// <summary>The toy's entry in the menu (not a favourites copy), dragged into view when needed.</summary>
+    /// <summary>
+    /// The toy's entry in the menu (not a favourites copy), dragged into view when needed. Entries
+    /// far outside the view are switched off, so an entry not found sweeps the list down to its
+    /// end and then back up before giving up.
+    /// </summary>
     internal UiElement EntryInView(Runtime runtime, string id)
     {
         string name = "toy " + id;
         bool InMenu(UiElement e) => !e.Path.Contains("MenuFavorites", StringComparison.Ordinal);
         WaitFor(() => MenuResponds(runtime), StepSeconds, "the menu takes taps");
-        for (int drags = 0; drags < 40; drags++)
+        ScrollView scroll =
+            runtime.FindAll<ScrollView>().FirstOrDefault(v => v.Node.Name == "menu scroll")
+            ?? throw new InvalidOperationException("The menu has no list");
+        float sweep = 1f;
+        int turns = 0;
+        for (int drags = 0; drags < 80; drags++)
         {
             if (Clickable(runtime, name, InMenu) is { } entry && FullyShown(entry))
                 return entry;
-            UiElement? any = UiProbe.Find(runtime, name, InMenu);
-            ScrollView? scroll = any?.Node.GetInParent<ScrollView>();
-            if (any is null || scroll is null)
-                throw new InvalidOperationException($"No entry \"{name}\" in the menu");
             UiElement view = UiProbe.Elements(runtime, n => n == scroll.Node).Single();
-            // Drag the list towards the entry: up when it is below the view, down when above.
-            float dir =
-                any.Value.Node.Get<RectTransform>() is { } rt
-                && UiProbe.AreaOf(rt, new Vector3[4]).Y < view.Area.Y + view.Area.Height / 2
-                    ? 1f
-                    : -1f;
             Vector2 c = view.Centre;
-            float reach = view.Area.Height * 0.3f;
-            host!.Script.Drag(c - new Vector2(0, dir * reach), c + new Vector2(0, dir * reach), 20);
+            float third = view.Area.Height / 3;
+            float shift;
+            if (UiProbe.Find(runtime, name, InMenu) is { } any)
+            {
+                // By the entry's distance from the middle of the view, at most a third of it.
+                float middle =
+                    any.Node.Get<RectTransform>() is { } rt
+                    && UiProbe.AreaOf(rt, new Vector3[4]) is var whole
+                        ? whole.Y + whole.Height / 2
+                        : c.Y;
+                shift = Math.Clamp(c.Y - middle, -third, third);
+                if (MathF.Abs(shift) < 8f)
+                    shift = MathF.CopySign(8f, shift);
+            }
+            else
+            {
+                // Not switched on yet: towards the list's end (normalised 0), then back to its start.
+                float at = scroll.VerticalNormalizedPosition;
+                if ((sweep > 0 && at <= 0.001f) || (sweep < 0 && at >= 0.999f))
+                {
+                    if (++turns > 2)
+                        break;
+                    sweep = -sweep;
+                }
+                shift = sweep * third;
+            }
+            // Finger up (positive shift) brings lower entries up; it holds still before lifting,
+            // so no fling carries the list past the entry.
+            Vector2 from = c - new Vector2(0, shift / 2),
+                to = c + new Vector2(0, shift / 2);
+            host!.Script.Stroke(t => Vector2.Lerp(from, to, MathF.Min(1f, t / 0.6f)), 40);
             Drain();
-            Steps(30);
+            Steps(20);
         }
-        throw new InvalidOperationException($"Could not scroll \"{name}\" into view");
+        throw new InvalidOperationException(
+            $"Could not bring \"{name}\" into view (list at {scroll.VerticalNormalizedPosition:0.00})"
+        );
     }
 
     bool FullyShown(UiElement e) =>
