@@ -33,7 +33,9 @@ public static class Cli
                                             DIR/NN-name.png, reached by input through the
                                             real start-up; fails when one cannot be reached
           gallery --out DIR [--seed N]      every toy of the menu played through, one picture
-                                            each with its title, in DIR/gallery.png
+                                            each with its title, in DIR/gallery.png; with
+                                            --from DIR2, made of the ID.shot.png pictures that
+                                            'play' leaves in DIR2 instead
           kit --out DIR                     contact sheets of the content kit: DIR/shapes.png,
                                             materials.png, stages.png, effects.png, and every
                                             catalogue sound in DIR/sounds.wav with its
@@ -130,14 +132,16 @@ public static class Cli
                         throw new UsageException($"unexpected argument '{o.Target}'");
                     string dir = o.RequireOut();
                     Directory.CreateDirectory(dir);
-                    (string path, int failed) = Gallery.Write(
-                        playThroughs,
-                        MenuOpener.FromBuild(),
-                        Path.Combine(dir, "gallery.png"),
-                        o.Seed,
-                        output,
-                        error
-                    );
+                    (string path, int failed) = o.From is { } from
+                        ? Gallery.Compose(from, Path.Combine(dir, "gallery.png"), error)
+                        : Gallery.Write(
+                            playThroughs,
+                            MenuOpener.FromBuild(),
+                            Path.Combine(dir, "gallery.png"),
+                            o.Seed,
+                            output,
+                            error
+                        );
                     output.WriteLine($"  wrote {path}");
                     return failed == 0 ? Ok : Failed;
                 }
@@ -200,6 +204,11 @@ public static class Cli
                 (host, script) =>
                 {
                     float[] mix = [.. host.Mix];
+                    if (Gallery.Chosen(p, script) is { } shot)
+                        File.WriteAllBytes(
+                            Path.Combine(outDir, $"{p.Id}.shot.png"),
+                            Gallery.Encode(shot)
+                        );
                     Wav.Write(wav, mix, 2, host.SampleRate);
                     File.WriteAllBytes(
                         png,
@@ -298,7 +307,8 @@ public static class Cli
         float Seconds,
         int Frames,
         bool Any,
-        int Count = 200
+        int Count = 200,
+        string? From = null
     )
     {
         public static Options Parse(string[] args)
@@ -318,6 +328,7 @@ public static class Cli
                     "--seconds" => o with { Seconds = Positive(a, Next()), Any = true },
                     "--frames" => o with { Frames = Math.Max(1, Int(a, Next())), Any = true },
                     "--count" => o with { Count = Math.Max(1, Int(a, Next())), Any = true },
+                    "--from" => o with { From = Next(), Any = true },
                     _ when a.StartsWith('-') => throw new UsageException(
                         $"unknown option '{a}' (try --help)"
                     ),
