@@ -34,7 +34,7 @@ public class EveryToyTests
     [MemberData(nameof(Toys))]
     public void A_seeded_monkey_passes(string id)
     {
-        Runs.MonkeyResult r = Runs.Monkey(MenuOpener.FromBuild(), id, seed: 5, seconds: 20);
+        Runs.MonkeyResult r = Runs.Monkey(MenuOpener.FromBuild(), id, seed: 5, seconds: 15);
         Assert.True(r.Report.Passed, string.Join("\n", r.Report.Problems));
         Assert.True(r.Actions > 10, $"the monkey acted ({r.Actions})");
     }

@@ -135,7 +135,7 @@ public sealed class SoundLoop(
     float minPitch,
     float maxPitch,
     float volumeExponent
-)
+) : ISharedOnClone
 {
     public AudioClip Clip { get; } = clip;
 
