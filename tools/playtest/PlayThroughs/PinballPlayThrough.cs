@@ -43,8 +43,7 @@ public sealed class PinballPlayThrough : IPlayThrough
             {
                 if (!flipSnap && score > 0)
                 {
-                    s.Hold(ball.X < 0 ? left : right, 0.12f);
-                    s.Snapshot("a flipper up");
+                    s.Hold(ball.X < 0 ? left : right, 0.2f, 0.1f, "a flipper up");
                     flipSnap = true;
                 }
                 else
