@@ -14,15 +14,26 @@ public static partial class Shapes
     /// <summary>
     /// A box with rounded edges and corners: flat faces meet quarter-round edges, and the
     /// corners are patches of a sphere. Each face maps the whole texture (0..1), edges included.
+    /// <paramref name="flatSteps"/> caps the steps across each flat middle: many small boxes on
+    /// screen want 1, since a flat face needs no inner vertices unless it is deformed.
     /// </summary>
-    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 8) =>
-        RoundedBoxBuilder(size, radius, segments).ToMesh("rounded box");
+    public static Mesh RoundedBox(
+        Vector3 size,
+        float radius,
+        int segments = 8,
+        int flatSteps = 24
+    ) => RoundedBoxBuilder(size, radius, segments, flatSteps).ToMesh("rounded box");
 
     /// <summary>A sphere made of six warped grids, so its triangles are nearly even everywhere.</summary>
     public static Mesh Sphere(float radius, int segments = 24) =>
         RoundedBoxBuilder(new Vector3(radius * 2), radius, segments).ToMesh("sphere");
 
-    internal static MeshBuilder RoundedBoxBuilder(Vector3 size, float radius, int segments)
+    internal static MeshBuilder RoundedBoxBuilder(
+        Vector3 size,
+        float radius,
+        int segments,
+        int flatSteps = 24
+    )
     {
         Vector3 half = Vector3.Abs(size) * 0.5f;
         float r = MathX.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
@@ -36,8 +47,8 @@ public static partial class Shapes
             {
                 int ua = (axis + 1) % 3,
                     va = (axis + 2) % 3;
-                var cu = Coordinates(Get(inner, ua), r, k, arcStep);
-                var cv = Coordinates(Get(inner, va), r, k, arcStep);
+                var cu = Coordinates(Get(inner, ua), r, k, arcStep, flatSteps);
+                var cv = Coordinates(Get(inner, va), r, k, arcStep, flatSteps);
                 int start = b.VertexCount;
                 for (int j = 0; j < cv.Length; j++)
                 {
@@ -75,7 +86,13 @@ public static partial class Shapes
     /// Grid coordinates across one face: even angles over the rounded bands (so each corner
     /// patch is an evenly warped cube-sphere cell), even steps over the flat middle.
     /// </summary>
-    static (float Pos, float Uv)[] Coordinates(float inner, float r, int k, float arcStep)
+    static (float Pos, float Uv)[] Coordinates(
+        float inner,
+        float r,
+        int k,
+        float arcStep,
+        int flatSteps
+    )
     {
         var list = new List<(float, float)>();
         float unrolledHalf = inner + r * MathF.PI / 4f;
@@ -86,7 +103,8 @@ public static partial class Shapes
         }
         int flat =
             inner <= 1e-6f ? 0
-            : arcStep > 0 ? Math.Clamp((int)MathF.Round(2 * inner / arcStep), 1, 24)
+            : arcStep > 0
+                ? Math.Clamp((int)MathF.Round(2 * inner / arcStep), 1, Math.Max(1, flatSteps))
             : 1;
         for (int i = 0; i <= flat; i++)
         {

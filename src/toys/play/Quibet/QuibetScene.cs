@@ -67,10 +67,13 @@ public static class QuibetScene
         var quibet = root.Add(new Quibet());
 
         // The cubelets and their mini-faces.
-        Mesh body = Shapes.RoundedBox(new Vector3(Cubelet), CubeletRounding);
+        // Flat middles without inner steps: 81 boxes on screen at once.
+        Mesh body = Shapes.RoundedBox(new Vector3(Cubelet), CubeletRounding, 6, flatSteps: 1);
         Mesh tile = Shapes.RoundedBox(
             new Vector3(Tile, TileThickness, Tile),
-            TileThickness * 0.45f
+            TileThickness * 0.45f,
+            4,
+            flatSteps: 1
         );
         Material dark = Materials.GlossyPlastic(Color.Hex("#1d1c22"));
         var paints = Sides.ToDictionary(
