@@ -10,7 +10,6 @@ public class ShelfTests
             typeof(PlayResources).Assembly,
             ToyFamily.Play,
             "Hanoi",
-            "Quibet",
             "PoolTable",
             "Pinball"
         );
