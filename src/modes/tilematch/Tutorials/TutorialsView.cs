@@ -238,6 +238,9 @@ public sealed class TutorialStepView : Component
     public readonly Dictionary<string, Node> fadingChildren = [];
     public Animator? animator;
 
+    /// <summary>One board unit in the step's own units: 1 over the board, a tile's pixels on a screen canvas.</summary>
+    public float pointerUnit = 1f;
+
     protected override void OnCreate()
     {
         animator = Node.Get<Animator>();
@@ -268,11 +271,10 @@ public sealed class TutorialStepView : Component
         StartRoutine(GameObjectUtil.CrossFadeAlphaCo(Node, from, to, duration));
     }
 
-    /// <summary>In the units of the step's own space (the board's, when the step lies over it).</summary>
     public void PointTo(Vector3 worldPosition)
     {
         if (Node.FindChild("PointerHolder") is { } holder)
-            holder.Position = worldPosition + PointerOffset;
+            holder.Position = worldPosition + Node.TransformVector(PointerOffset * pointerUnit);
     }
 
     public void SetPointerAnimation(string stateName)
