@@ -31,6 +31,6 @@ public static class TutorialPointer
     public static void PlaceHole(TutorialStepView step, Vector3 position)
     {
         if (step.Node.Find("HoleHolder/Hole") is { } hole)
-            hole.Position = position;
+            TutorialStepView.MoveTo(hole, position);
     }
 }

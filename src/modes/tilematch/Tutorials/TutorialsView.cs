@@ -274,7 +274,7 @@ public sealed class TutorialStepView : Component
     public void PointTo(Vector3 worldPosition)
     {
         if (Node.FindChild("PointerHolder") is { } holder)
-            holder.Position = worldPosition + Node.TransformVector(PointerOffset * pointerUnit);
+            MoveTo(holder, worldPosition + Node.TransformVector(PointerOffset * pointerUnit));
     }
 
     public void SetPointerAnimation(string stateName)
@@ -284,6 +284,16 @@ public sealed class TutorialStepView : Component
     }
 
     public void ExcludeFromFading(string childName) => fadingChildren.Remove(childName);
+
+    /// <summary>
+    /// An interface node is laid out first, so that the move stands: a node not laid out yet
+    /// would take its anchored place over it when it is first shown.
+    /// </summary>
+    internal static void MoveTo(Node node, Vector3 worldPosition)
+    {
+        _ = node.Get<Serevik.Engine.UI.RectTransform>()?.AnchoredPosition;
+        node.Position = worldPosition;
+    }
 }
 
 /// <summary>
