@@ -69,12 +69,20 @@ internal static class Backdrops
     {
         Theme t = Themes[chapter - 1];
         var rng = new Random(chapter * 7919);
-        return TileMatchArt.Make("backdrop " + t.Name, W, H, c => Paint(c, t, rng));
+        // All soft gradients: three quarters of a 1x screen's pixels look the same once
+        // filtered up, and keep a chapter's first draw quick at any density.
+        return TileMatchArt.Make(
+            "backdrop " + t.Name,
+            W,
+            H,
+            c => Paint(c, t, rng),
+            pixelsPerUnit: MathF.Min(TileMatchArt.UnitPixels, 45f)
+        );
     }
 
     static void Paint(SKCanvas c, Theme t, Random rng)
     {
-        using (var sky = new SKPaint())
+        using (var sky = new SKPaint { IsDither = true })
         {
             sky.Shader = SKShader.CreateLinearGradient(
                 new SKPoint(0, 0),
@@ -150,9 +158,9 @@ internal static class Backdrops
         float[] horizons = [H * 0.52f, H * 0.66f, H * 0.82f];
         for (int band = 0; band < horizons.Length; band++)
         {
-            SKColor colour = Mix(far, near, band / 2f);
+            SKColor colour = Dark(Mix(far, near, band / 2f), 0.03f * band);
             using SKPath land = Band(t.Land, horizons[band], band, rng);
-            using var p = new SKPaint { IsAntialias = true };
+            using var p = new SKPaint { IsAntialias = true, IsDither = true };
             p.Shader = SKShader.CreateLinearGradient(
                 new SKPoint(0, horizons[band] - 1f),
                 new SKPoint(0, H),
@@ -175,25 +183,6 @@ internal static class Backdrops
                 c.Restore();
             }
             Motifs(c, t, band, horizons[band], colour, rng);
-        }
-
-        // Fine grain so the gradients never band, and a quiet darkening at the corners.
-        using (var grain = new SKPaint { BlendMode = SKBlendMode.Overlay })
-        {
-            grain.Shader = SKShader.CreatePerlinNoiseFractalNoise(6f, 6f, 2, 3f);
-            grain.Color = new SKColor(255, 255, 255, 26);
-            c.DrawRect(0, 0, W, H, grain);
-        }
-        using (var vignette = new SKPaint())
-        {
-            vignette.Shader = SKShader.CreateRadialGradient(
-                new SKPoint(W / 2f, H * 0.45f),
-                H * 0.62f,
-                [new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(60, 40, 30, 34)],
-                [0f, 0.65f, 1f],
-                SKShaderTileMode.Clamp
-            );
-            c.DrawRect(0, 0, W, H, vignette);
         }
     }
 

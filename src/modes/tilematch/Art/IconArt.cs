@@ -109,6 +109,8 @@ internal static class IconArt
             ),
         };
         c.SaveLayer(shadow);
+        // The drawings keep a margin for the shadow; a touch larger fills the face better.
+        c.Scale(1.06f, 1.06f, 50f, 48f);
         e.Draw(new IconPen(c), e.Main);
         c.Restore();
     }
@@ -356,12 +358,13 @@ internal static class IconArt
 
     static void Clover(IconPen p, SKColor m)
     {
-        p.Edge(P("M50 52 C54 68 60 80 70 92"), Dark(m, 0.2f), 6f);
+        // Four narrow hearts with clear gaps between them, the stem leaving through one gap.
+        p.Edge(P("M52 52 C62 62 70 72 88 90"), Dark(m, 0.2f), 6f);
         SKPath leaf = P(
-            "M50 50 C36 42 26 36 28 25 C30 16 42 14 50 23 C58 14 70 16 72 25 C74 36 64 42 50 50 Z"
+            "M50 50 C40 44 31 37 33 25 C35 14 45 12 50 22 C55 12 65 14 67 25 C69 37 60 44 50 50 Z"
         );
         for (int i = 0; i < 4; i++)
-            p.Fill(Turn(leaf, 45 + 90 * i), m, gloss: true);
+            p.Fill(Turn(leaf, 90 * i), m, gloss: true);
         p.Flat(Circle(50, 50, 4), Dark(m, 0.3f));
     }
 

@@ -141,10 +141,11 @@ public static class TileMatchArt
         float h,
         Action<SKCanvas> draw,
         Vector2? pivotFromTopLeft = null,
-        Vector4 borderUnits = default
+        Vector4 borderUnits = default,
+        float? pixelsPerUnit = null
     )
     {
-        float ppu = UnitPixels;
+        float ppu = pixelsPerUnit ?? UnitPixels;
         int pw = Math.Max(1, (int)MathF.Round(w * ppu)),
             ph = Math.Max(1, (int)MathF.Round(h * ppu));
         Texture2D t = Picture.Draw(

@@ -114,13 +114,27 @@ public class TileMatchArtTests(ITestOutputHelper output)
     [Fact]
     public void The_contact_sheet_shows_every_picture()
     {
-        var watch = Stopwatch.StartNew();
+        // Timings, for the record (never asserted): a chapter at the screen's size once the
+        // drawing code is warm, then a fresh chapter at twice the density.
         for (int n = 1; n <= 20; n++)
-            TileMatchArt.Icon(5, n);
-        TileMatchArt.Backdrop(5);
-        output.WriteLine(
-            $"first use of a chapter's icons and backdrop: {watch.Elapsed.TotalMilliseconds:F0} ms"
-        );
+            TileMatchArt.Icon(1, n);
+        TileMatchArt.Backdrop(1);
+        float? before = TileMatchArt.DensityOverride;
+        TileMatchArt.DensityOverride = 2f;
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            for (int n = 1; n <= 20; n++)
+                TileMatchArt.Icon(2, n);
+            double icons = watch.Elapsed.TotalMilliseconds;
+            TileMatchArt.Backdrop(2);
+            double backdrop = watch.Elapsed.TotalMilliseconds - icons;
+            output.WriteLine($"at 2x: twenty icons {icons:F0} ms, backdrop {backdrop:F0} ms");
+        }
+        finally
+        {
+            TileMatchArt.DensityOverride = before;
+        }
 
         string path = Path.Combine(Path.GetTempPath(), "tilematch-art.png");
         ArtSheet.Write(path);
