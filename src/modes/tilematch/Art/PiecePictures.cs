@@ -430,18 +430,24 @@ internal static class PiecePictures
             }
             case "complete":
             {
-                // Three small tiles closing into a triple, a spark over the middle one.
+                // Three small tiles: the outer two lean in towards the middle one, which a
+                // spark crowns: the triple completes itself.
+                using var dot = new SKPaint { IsAntialias = true, Color = body };
                 for (int i = 0; i < 3; i++)
                 {
-                    var r = new SKRect(6 + i * 31, 40, 32 + i * 31, 70);
+                    c.Save();
+                    float x = 20 + i * 30,
+                        y = i == 1 ? 56 : 64;
+                    c.RotateDegrees((i - 1) * 14f, x, y);
+                    var r = new SKRect(x - 14, y - 14, x + 14, y + 14);
                     c.DrawRoundRect(r, 6, 6, fill);
-                    using var dot = new SKPaint { IsAntialias = true, Color = body };
-                    c.DrawCircle(r.MidX, r.MidY, 6.5f, dot);
+                    c.DrawRoundRect(new SKRect(x - 6, y - 6, x + 6, y + 6), 3, 3, dot);
+                    c.Restore();
                 }
-                using SKPath spark = Star(50, 18, 4, 16, 5, 2f);
+                using SKPath spark = Star(50, 20, 4, 17, 5, 2f);
                 c.DrawPath(spark, fill);
-                using SKPath bar = Thick(P("M14 84 L86 84"), 7);
-                c.DrawPath(bar, fill);
+                using SKPath small = Star(78, 26, 4, 8, 2.5f, 1f);
+                c.DrawPath(small, fill);
                 break;
             }
             default:

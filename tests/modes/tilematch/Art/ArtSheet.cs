@@ -81,11 +81,11 @@ static class ArtSheet
                 Draw(c, TileMatchArt.PowerButton(type, locked), bx + 70, py + 300, 80);
                 bx += 150;
             }
-            Draw(c, TileMatchArt.Hand(), 1000, py + 230, 90);
+            // The hand over a tile as in the tutorial: its fingertip on the tile's centre.
+            TileAt(c, TileMatchArt.Icon(1, 1), 1000, py + 100, 90);
+            Draw(c, TileMatchArt.Hand(), 1000, py + 100, 90);
             DrawSliced(c, TileMatchArt.Bubble(), SKRect.Create(1120, py + 200, 420, 180), 80);
             DrawSliced(c, TileMatchArt.Panel(), SKRect.Create(1620, py + 20, 560, 460), 80);
-            // The card at the screen's size too, and the hand over a tile as in the tutorial.
-            TileAt(c, TileMatchArt.Icon(1, 1), 1000, py + 100, 90);
         }
         finally
         {
