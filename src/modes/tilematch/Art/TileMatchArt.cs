@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
@@ -8,8 +7,8 @@ using SkiaSharp;
 namespace Serevik.Modes.TileMatch.Art;
 
 /// <summary>
-/// Every picture of the tile-matching mode, drawn in code on first use and kept. Sizes are in
-/// world units at the board's scale (one tile face is one unit).
+/// Every picture of the tile-matching mode, drawn in code on first use and kept for the visit.
+/// Sizes are in world units at the board's scale (one tile face is one unit, sixty points).
 /// </summary>
 public static class TileMatchArt
 {
@@ -17,155 +16,76 @@ public static class TileMatchArt
         IconsPerSet = 20;
 
     /// <summary>Points per world unit: the board is nine faces across a 540-point screen.</summary>
-    const float PointsPerUnit = 60f;
+    internal const float PointsPerUnit = 60f;
 
-    static readonly ConcurrentDictionary<string, Sprite> Cache = new();
+    /// <summary>The icon's share of the face.</summary>
+    internal const float IconSize = 0.72f;
 
-    static float UnitPixels => MathF.Round(PointsPerUnit * Picture.Density());
+    // A picture belongs to the visit that drew it; keyed by scope so that a later visit never
+    // receives one an earlier visit has freed.
+    static readonly Dictionary<(AssetScope, string), Sprite> cache = [];
+    static readonly Lock gate = new();
 
-    /// <summary>The tile's body seen from the front, pivot at the face's centre.</summary>
-    public static Sprite TileBody() =>
-        Cached(
-            "tile",
-            () =>
-                Make(
-                    "tile body",
-                    1.3f,
-                    1.3f,
-                    new Vector2(0.46f, 0.54f),
-                    c => Box(c, 1.3f, 1.3f, new SKColor(244, 236, 214))
-                )
-        );
+    /// <summary>Pixels per point to draw at; the screen's when not set (tools draw larger).</summary>
+    internal static float? DensityOverride;
+
+    internal static float Density => DensityOverride ?? Picture.Density();
+
+    internal static float UnitPixels => MathF.Round(PointsPerUnit * Density);
+
+    /// <summary>
+    /// The tile's body seen from the front, a 1 x 1 unit face plus its visible thickness and a
+    /// soft shadow; the sprite's pivot is the face's centre. Drawn once, shared by every tile.
+    /// </summary>
+    public static Sprite TileBody() => Cached("tile", PiecePictures.Tile);
 
     /// <summary>The icon painted on the face (transparent around it), about 0.72 of the face.</summary>
     public static Sprite Icon(int chapter, int iconNumber)
     {
         Check(chapter, iconNumber);
-        return Cached(
-            $"icon {chapter} {iconNumber}",
-            () =>
-            {
-                Color main = BurstColor(chapter, iconNumber);
-                return Make(
-                    $"icon {chapter}.{iconNumber}",
-                    0.72f,
-                    0.72f,
-                    null,
-                    c =>
-                    {
-                        using var p = new SKPaint { IsAntialias = true, Color = ToSk(main) };
-                        float u = UnitPixels * 0.36f;
-                        c.DrawCircle(u, u, u * 0.9f, p);
-                    }
-                );
-            }
-        );
+        IconArt.Entry e = IconArt.For(chapter, iconNumber);
+        return Cached("icon " + e.Name, () => IconSprite(e));
     }
 
-    /// <summary>The chapter's backdrop, portrait, nine by sixteen units.</summary>
+    /// <summary>The chapter's backdrop, portrait, nine by sixteen units: fills a 9:16 screen.</summary>
     public static Sprite Backdrop(int chapter)
     {
         Check(chapter, 1);
-        return Cached(
-            $"backdrop {chapter}",
-            () =>
-                Make(
-                    $"backdrop {chapter}",
-                    9f,
-                    16f,
-                    null,
-                    c => c.Clear(ToSk(Color.FromHsv(chapter / 13f, 0.15f, 0.9f)))
-                )
-        );
+        return Cached($"backdrop {chapter}", () => Backdrops.Draw(chapter));
     }
 
-    public static Sprite TrayBar() =>
-        Cached(
-            "tray bar",
-            () =>
-                Make(
-                    "tray bar",
-                    7.9f,
-                    1.4f,
-                    null,
-                    c => Box(c, 7.9f, 1.4f, new SKColor(150, 110, 80))
-                )
-        );
+    /// <summary>The tray's bed under the seven slots.</summary>
+    public static Sprite TrayBar() => Cached("tray bar", PiecePictures.TrayBar);
 
-    public static Sprite TraySlot() =>
-        Cached(
-            "tray slot",
-            () =>
-                Make(
-                    "tray slot",
-                    1.05f,
-                    1.05f,
-                    null,
-                    c => Box(c, 1.05f, 1.05f, new SKColor(120, 86, 62))
-                )
-        );
+    /// <summary>One empty slot of the tray, a little larger than a face.</summary>
+    public static Sprite TraySlot() => Cached("tray slot", PiecePictures.TraySlot);
 
+    /// <summary>A power's round button: "back", "complete" or "reshuffle"; locked ones are pale with a padlock.</summary>
     public static Sprite PowerButton(string shortType, bool locked)
     {
         if (shortType is not ("back" or "complete" or "reshuffle"))
             throw new ArgumentException($"No power button '{shortType}'.", nameof(shortType));
         return Cached(
             $"power {shortType} {locked}",
-            () =>
-                Make(
-                    $"power {shortType}",
-                    1.3f,
-                    1.3f,
-                    null,
-                    c =>
-                        Box(
-                            c,
-                            1.3f,
-                            1.3f,
-                            locked ? new SKColor(160, 160, 160) : new SKColor(90, 150, 210)
-                        )
-                )
+            () => PiecePictures.PowerButton(shortType, locked)
         );
     }
 
-    public static Sprite Hand() =>
-        Cached(
-            "hand",
-            () =>
-                Make(
-                    "hand",
-                    1.6f,
-                    1.6f,
-                    new Vector2(0.3f, 0.95f),
-                    c => Box(c, 1.6f, 1.6f, new SKColor(250, 214, 180))
-                )
-        );
+    /// <summary>The tutorial's pointing hand, fingertip at the pivot.</summary>
+    public static Sprite Hand() => Cached("hand", PiecePictures.Hand);
 
-    public static Sprite Bubble() =>
-        Cached(
-            "bubble",
-            () =>
-                Make(
-                    "bubble",
-                    3f,
-                    1.6f,
-                    null,
-                    c => Box(c, 3f, 1.6f, new SKColor(255, 252, 244)),
-                    0.5f
-                )
-        );
+    /// <summary>The speech bubble, its tail at the lower left (nine-slice borders set).</summary>
+    public static Sprite Bubble() => Cached("bubble", PiecePictures.Bubble);
 
-    public static Sprite Panel() =>
-        Cached(
-            "panel",
-            () => Make("panel", 7f, 6f, null, c => Box(c, 7f, 6f, new SKColor(252, 246, 236)), 0.6f)
-        );
+    /// <summary>The game-over panel's card (nine-slice borders set).</summary>
+    public static Sprite Panel() => Cached("panel", PiecePictures.Panel);
 
     /// <summary>The icon's main colour, for the burst when its triple pops.</summary>
     public static Color BurstColor(int chapter, int iconNumber)
     {
         Check(chapter, iconNumber);
-        return Color.FromHsv(((iconNumber - 1) * 0.37f + chapter * 0.11f) % 1f, 0.6f, 0.85f);
+        SKColor c = IconArt.For(chapter, iconNumber).Main;
+        return new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f);
     }
 
     // ------------------------------------------------------------------ helpers
@@ -178,47 +98,71 @@ public static class TileMatchArt
             throw new ArgumentOutOfRangeException(nameof(iconNumber), $"No icon {iconNumber}.");
     }
 
-    static Sprite Cached(string key, Func<Sprite> make) => Cache.GetOrAdd(key, _ => make());
+    static Sprite Cached(string name, Func<Sprite> make)
+    {
+        var key = (AssetScope.Current, name + "@" + UnitPixels);
+        lock (gate)
+            if (cache.TryGetValue(key, out Sprite? found) && !found.Texture.IsDisposed)
+                return found;
+        Sprite made = make();
+        lock (gate)
+        {
+            foreach (var stale in cache.Where(e => e.Value.Texture.IsDisposed).ToList())
+                cache.Remove(stale.Key);
+            cache[key] = made;
+        }
+        return made;
+    }
+
+    static Sprite IconSprite(IconArt.Entry e)
+    {
+        float ppu = UnitPixels;
+        int px = Math.Max(8, (int)MathF.Round(IconSize * ppu));
+        Texture2D t = Picture.Draw(
+            px,
+            px,
+            c =>
+            {
+                c.Scale(px / 100f);
+                IconArt.Paint(c, e);
+            }
+        );
+        t.Name = "tile icon " + e.Name;
+        return new Sprite(t, pixelsPerUnit: ppu) { Name = t.Name };
+    }
 
     /// <summary>
-    /// A sprite of the given size in units, drawn in pixels; <paramref name="sliceUnits"/> sets an
-    /// equal nine-slice border.
+    /// A sprite of <paramref name="w"/> x <paramref name="h"/> units; <paramref name="draw"/>
+    /// works in units (y down). Pivot and nine-slice border are in units from the top left.
     /// </summary>
-    static Sprite Make(
+    internal static Sprite Make(
         string name,
         float w,
         float h,
-        Vector2? pivot,
         Action<SKCanvas> draw,
-        float sliceUnits = 0f
+        Vector2? pivotFromTopLeft = null,
+        Vector4 borderUnits = default
     )
     {
         float ppu = UnitPixels;
+        int pw = Math.Max(1, (int)MathF.Round(w * ppu)),
+            ph = Math.Max(1, (int)MathF.Round(h * ppu));
         Texture2D t = Picture.Draw(
-            Math.Max(1, (int)MathF.Round(w * ppu)),
-            Math.Max(1, (int)MathF.Round(h * ppu)),
-            draw
+            pw,
+            ph,
+            c =>
+            {
+                c.Scale(ppu);
+                draw(c);
+            }
         );
         t.Name = name;
-        float b = sliceUnits * ppu;
-        return new Sprite(t, pivot: pivot, pixelsPerUnit: ppu, border: new Vector4(b, b, b, b))
+        Vector2 pivot = pivotFromTopLeft is { } p
+            ? new Vector2(p.X / w, 1f - p.Y / h)
+            : new Vector2(0.5f, 0.5f);
+        return new Sprite(t, pivot: pivot, pixelsPerUnit: ppu, border: borderUnits * ppu)
         {
             Name = name,
         };
     }
-
-    static void Box(SKCanvas c, float w, float h, SKColor colour)
-    {
-        float ppu = UnitPixels;
-        using var p = new SKPaint { IsAntialias = true, Color = colour };
-        c.DrawRoundRect(new SKRect(2, 2, w * ppu - 2, h * ppu - 2), ppu * 0.18f, ppu * 0.18f, p);
-    }
-
-    static SKColor ToSk(Color c) =>
-        new(
-            (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255),
-            (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
-            (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255),
-            (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255)
-        );
 }
