@@ -57,8 +57,11 @@ public static class TileMatchScene
         Node canvas = BuildCanvas(root, camera, out Node anchor, out Label levelValue);
         Node board = BuildBoard(root, canvas, anchor);
         BuildTray(board);
+        PowersScene.Build(canvas);
+        VirUrediGameOver gameOver = GameOverScene.Build(canvas);
+        TutorialsScene.Build(canvas);
 
-        root.Add(new VirUrediController { levelInfoValueText = levelValue });
+        root.Add(new VirUrediController { levelInfoValueText = levelValue, gameOver = gameOver });
         return root;
     }
 

@@ -29,6 +29,8 @@ sealed class BoardRig : IDisposable
             () =>
             {
                 Node root = TileMatchScene.Build();
+                // The board's own rules, without the tutorials that steer it on their levels.
+                root.Find("UICanvas/Tutorials")?.SetActive(false);
                 // Made after the app's view, so it is the one the controller talks to.
                 root.Add(View);
                 beforeStart?.Invoke(root);
