@@ -76,13 +76,9 @@ public abstract class TileMatchPowerTutorialPlayThrough(int levelNumber, string 
         s.Expect(power.available, "the power stays open once used");
         s.Expect(ButtonExtension.whitelistDepth == 0, "every button works again");
 
-        Tile? next = TileMatchPlay.Choose(board, level);
-        if (next is not null)
-        {
-            int count = level.allTiles.Count;
-            s.Tap(TileMatchPlay.At(board, next));
-            s.WaitUntil(() => level.allTiles.Count < count, 1f, "play goes on after the tutorial");
-        }
+        int left = level.allTiles.Count;
+        TileMatchPlay.Pick(s, board, level);
+        s.Expect(level.allTiles.Count < left, "play goes on after the tutorial");
         s.Wait(0.6f);
         s.Snapshot("play goes on");
     }
@@ -251,11 +247,13 @@ static class TileMatchPlay
         {
             if (LevelView.instance?.level is { finished: false })
                 return;
-            UiElement? close = UiProbe.Find(
-                s.Runtime,
-                "button Close",
-                e => e.Clickable && e.Path.Contains("MenuHouseAd")
-            );
+            UiElement? close = UiProbe
+                .Elements(
+                    s.Runtime,
+                    n => string.Equals(n.Name, "button close", StringComparison.OrdinalIgnoreCase)
+                )
+                .Cast<UiElement?>()
+                .FirstOrDefault(e => e!.Value.Clickable && e.Value.Path.Contains("MenuHouseAd"));
             if (close is { } c)
                 s.Tap(c.Centre);
             s.Wait(0.25f);
