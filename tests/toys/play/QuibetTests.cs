@@ -1,11 +1,100 @@
 using System.Numerics;
+using Serevik.Engine;
 
 namespace Serevik.Toys.Play.Tests;
 
-/// <summary>The cube's rules through its handlers and real turns.</summary>
+/// <summary>The cube's rules through real fingers, its handlers and real turns.</summary>
 public class QuibetTests
 {
-    static ToyRig Rig() => new(() => QuibetScene.Build());
+    // A copy of the template, as the app opens it: the touch bindings must reach the copy's faces.
+    static ToyRig Rig() => new(() => Cloner.Clone(QuibetScene.Build()));
+
+    /// <summary>
+    /// A finger swiped across the facelet of cubelet (cx, cy, cz) on side (nx, ny, nz), along
+    /// (dx, dy, dz): the layer through it turns a quarter about the side's normal x the swipe,
+    /// so the facelet follows the finger, over a quarter of a second; nothing else moves.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 0, 0, 1, 0, 1, 0, 0)] // top, middle layer
+    [InlineData(1, 0, -1, 0, 0, -1, 0, 1, 0)] // left side, the right-hand outer layer
+    [InlineData(1, 1, 1, 1, 0, 0, 0, -1, 0)] // right side down: the layer a shuffle never turns
+    [InlineData(1, -1, -1, 1, 0, 0, 0, 0, 1)] // right side across: the bottom layer
+    public void A_swipe_turns_the_layer_under_the_finger_the_way_it_goes(
+        int cx,
+        int cy,
+        int cz,
+        int nx,
+        int ny,
+        int nz,
+        int dx,
+        int dy,
+        int dz
+    )
+    {
+        using var rig = Rig();
+        Quibet q = rig.Toy.Get<Quibet>()!;
+        rig.Seconds(3f);
+        Assert.False(q.isMixing);
+        var cubelet = new Vector3(cx, cy, cz);
+        var n = new Vector3(nx, ny, nz);
+        var d = new Vector3(dx, dy, dz);
+        Vector3 centre = q.containerCubo!.Position;
+        MinifacciaQuibet face = rig
+            .Rt.FindAll<MinifacciaQuibet>()
+            .Single(f => Vector3.Distance(f.Node.Position, centre + cubelet + n * 0.48f) < 0.05f);
+        Vector3 axis = Vector3.Cross(n, d);
+        float layer = Vector3.Dot(axis, cubelet);
+        Dictionary<Node, Vector3> before = q.cubettiTrans.ToDictionary(
+            c => c,
+            c => c.Position - centre
+        );
+
+        Vector2 a = rig.Px(face.Node.Position),
+            b = rig.Px(face.Node.Position + d * 0.4f);
+        rig.Down(1, a);
+        rig.Frames();
+        Assert.Same(face, q.minifacciaSelezionata);
+        for (int i = 1; i <= 7; i++)
+        {
+            rig.Move(1, Vector2.Lerp(a, b, i / 7f));
+            rig.Frames();
+        }
+        rig.Up(1, b);
+        rig.Frames();
+        Assert.True(q.isRotating);
+        rig.Seconds(0.1f);
+        Assert.True(q.isRotating);
+        rig.Seconds(0.2f);
+        Assert.False(q.isRotating);
+
+        Quaternion quarter = Rotation.AngleAxis(90f, axis);
+        foreach ((Node c, Vector3 was) in before)
+        {
+            Vector3 expected =
+                MathF.Abs(Vector3.Dot(axis, was) - layer) < 0.1f
+                    ? Vector3.Transform(was, quarter)
+                    : was;
+            Assert.True(Vector3.Distance(expected, c.Position - centre) < 0.01f, c.Name);
+        }
+        Assert.True(Vector3.Distance(d, face.Node.Up) < 0.01f);
+    }
+
+    [Fact]
+    public void The_shuffle_waits_while_the_visit_is_covered()
+    {
+        using var rig = new ToyRig(() => new Node("shelf"));
+        bool covered = true;
+        CoperturaVisita.Di(rig.Rt).coperta = () => covered;
+        rig.Rt.Add(Cloner.Clone(QuibetScene.Build()));
+        Quibet q = rig.Rt.FindAll<Quibet>().Single();
+        rig.Seconds(1f);
+        Assert.True(q.isMixing);
+        Assert.False(q.isRotating);
+        Assert.All(q.perniRotazione, p => Assert.Equal(Quaternion.Identity, p.Rotation));
+        covered = false;
+        rig.Seconds(0.2f);
+        Assert.True(q.isRotating);
+    }
 
     [Theory]
     [InlineData(0.707f, 0.707f, 0f, 1f, 0f, 0f)]

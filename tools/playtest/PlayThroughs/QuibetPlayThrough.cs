@@ -5,88 +5,155 @@ using Serevik.Toys.Play;
 namespace Serevik.Playtest;
 
 /// <summary>
-/// Watch the cube shuffle itself, noting each turn as it happens; swipe one facelet; then undo
-/// every turn by swipes on the visible sides until the cube is solved and shuffles again.
+/// Watch the cube shuffle itself, reading each quarter turn off the cubelets as it lands; swipe
+/// one facelet; then undo every turn, last first, by swipes on the visible sides until the cube
+/// is solved, chimes and, two seconds later, shuffles again with five turns more.
 /// </summary>
 public sealed class QuibetPlayThrough : IPlayThrough
 {
     public string Id => "Quibet";
 
-    /// <summary>A quarter turn seen: the pivot and the signed cube axis it turned +90 degrees about.</summary>
-    readonly record struct Turn(Node Pivot, Vector3 Axis);
+    public string? GalleryShot => "shuffled";
+
+    /// <summary>
+    /// One quarter turn as the cubelets show it: the layer at <see cref="Layer"/> along the cube
+    /// axis <see cref="Axis"/> turned +90 degrees about <see cref="Sign"/> times that axis.
+    /// </summary>
+    readonly record struct Turn(Vector3 Axis, int Layer, int Sign)
+    {
+        public Turn Undo() => this with { Sign = -Sign };
+
+        public Vector3 Turning() => Axis * Sign;
+    }
 
     public void Run(PlayScript s)
     {
         Quibet cube = s.Runtime.FindAll<Quibet>().Single();
+        var watch = new Watcher(cube);
         var turns = new List<Turn>();
-        Watch(s, cube, turns, 1.2f);
+
+        s.Expect(cube.isMixing, "the shuffle is under way or about to start as the toy shows");
+        Watch(s, watch, turns, 1.1f);
         s.Snapshot("shuffling");
-        Watch(s, cube, turns, 1.6f);
-        s.Expect(!cube.isMixing, "the shuffle is over");
-        s.Expect(turns.Count == 15, $"the shuffle made 15 turns ({turns.Count})");
+        s.WaitUntil(
+            () =>
+            {
+                watch.Look(turns);
+                return !cube.isMixing && !cube.isRotating;
+            },
+            4f,
+            "the shuffle ends"
+        );
+        watch.Look(turns);
+        s.Expect(turns.Count == 15, $"the shuffle made 15 turns, all seen ({turns.Count})");
+        s.Expect(!Solved(cube), "the shuffled cube is not solved");
+        s.Wait(0.3f);
         s.Snapshot("shuffled");
 
-        // One swipe of our own: the top layer nearest the viewer turns.
-        Swipe(s, cube, Vector3.UnitY, cube.perniRotazione[5]);
-        s.Wait(0.02f);
+        // One swipe of our own, caught part-way through its quarter second.
+        var mine = new Turn(Vector3.UnitY, 1, 1);
+        Swipe(s, cube, mine);
         s.Expect(cube.isRotating, "a swipe starts a quarter turn at once");
-        Watch(s, cube, turns, 0.35f);
-        s.Expect(!cube.isRotating, "the turn lasts a quarter of a second");
-        s.Snapshot("a layer turned");
+        s.Wait(0.1f);
+        s.Snapshot("a layer turning");
+        Settle(s, cube, watch, turns);
+        s.Expect(
+            turns.Count == 16 && turns[^1] == mine,
+            $"the swipe turned the top layer the way the finger went ({string.Join(", ", turns.Skip(15))}; sel {cube.minifacciaSelezionata?.colore})"
+        );
 
+        // Undo, last turn first; each swipe must turn exactly the layer it was meant to.
+        int missed = 0;
         for (int i = turns.Count - 1; i >= 0; i--)
         {
-            Swipe(s, cube, -turns[i].Axis, turns[i].Pivot);
-            s.Wait(0.32f);
+            Turn undo = turns[i].Undo();
+            var seen = new List<Turn>();
+            Swipe(s, cube, undo);
+            Settle(s, cube, watch, seen);
+            if (seen.Count != 1 || seen[0] != undo)
+            {
+                missed++;
+                s.Expect(false, $"undo {undo} saw {string.Join(", ", seen)}");
+            }
         }
+        s.Expect(missed == 0, $"every undo swipe turned its layer ({missed} missed)");
+        s.Expect(Solved(cube), "every side shows one colour");
         s.Wait(0.05f);
         s.Expect(
             cube.mosseMescola == 20,
             $"a solve makes the next shuffle 20 turns ({cube.mosseMescola})"
         );
+        s.Wait(0.5f);
         s.Snapshot("solved");
-        s.Wait(2.2f);
-        s.Expect(cube.isMixing, "two seconds after the solve the cube shuffles again");
+        s.WaitUntil(() => cube.isRotating, 2.5f, "two seconds after the solve it shuffles again");
+        s.Wait(0.6f);
         s.Snapshot("shuffling again");
     }
 
-    /// <summary>Steps frame by frame, noting each quarter turn from its pivot's rotation.</summary>
-    static void Watch(PlayScript s, Quibet cube, List<Turn> turns, float seconds)
+    /// <summary>Steps a while, noting every turn that lands.</summary>
+    static void Watch(PlayScript s, Watcher watch, List<Turn> turns, float seconds)
     {
-        Node? turning = null;
-        Quaternion before = Quaternion.Identity;
         int frames = (int)MathF.Ceiling(seconds * 60f);
-        for (int f = 0; f < frames || turning is not null && f < frames + 120; f++)
+        for (int f = 0; f < frames; f++)
         {
-            Node? now = cube.perniRotazione.FirstOrDefault(p => p.Children.Count > 0);
-            if (turning is null && now is not null)
-            {
-                turning = now;
-                // The turn began in the last frame; its start is a quarter-turn multiple.
-                before = Square(now.Rotation);
-            }
-            else if (turning is not null && now != turning)
-            {
-                Quaternion delta = Quaternion.Normalize(
-                    turning.Rotation * Quaternion.Conjugate(before)
-                );
-                var v = new Vector3(delta.X, delta.Y, delta.Z) * MathF.Sign(delta.W);
-                Vector3 axis = Snap(v);
-                turns.Add(new Turn(turning, axis));
-                turning = null;
-                continue;
-            }
             s.Wait(1f / 60f);
+            watch.Look(turns);
         }
     }
 
-    /// <summary>The nearest rotation whose steps are quarter turns (within a frame of a turn's start).</summary>
-    static Quaternion Square(Quaternion q)
+    /// <summary>Waits for the running turn to land and notes it.</summary>
+    static void Settle(PlayScript s, Quibet cube, Watcher watch, List<Turn> turns)
     {
-        Vector3 e = Rotation.ToEuler(q);
-        static float R(float a) => MathF.Round(a / 90f) * 90f;
-        return Rotation.Euler(R(e.X), R(e.Y), R(e.Z));
+        s.WaitUntil(() => !cube.isRotating, 1f, "the quarter turn lands");
+        s.Wait(1f / 60f);
+        watch.Look(turns);
     }
+
+    /// <summary>
+    /// A swipe across the most squarely seen facelet of the turn's layer, on a side that does
+    /// not turn with it: the finger moving along turning-axis x side-normal drags the layer so.
+    /// </summary>
+    static void Swipe(PlayScript s, Quibet cube, Turn turn)
+    {
+        Vector3 eye = s.MainCamera.Node.Position;
+        Vector3 centre = cube.containerCubo!.Position;
+        MinifacciaQuibet face = AllFaces(cube)
+            .Where(f =>
+                Vector3.Dot(Snap(f.Node.Up), turn.Axis) == 0
+                && (int)MathF.Round(Vector3.Dot(f.Node.Position - centre, turn.Axis)) == turn.Layer
+            )
+            .OrderByDescending(f =>
+                Vector3.Dot(Snap(f.Node.Up), Vector3.Normalize(eye - f.Node.Position))
+                // Of two equally seen, the one nearer its side's middle.
+                - 0.01f * Vector3.Distance(f.Node.Position - centre, Snap(f.Node.Up) * 1.5f)
+            )
+            .First();
+        Vector3 d = Vector3.Cross(turn.Turning(), Snap(face.Node.Up));
+        Vector3 from = face.Node.Position;
+        s.Drag(from, from + d * 0.4f, 0.12f);
+    }
+
+    static IEnumerable<MinifacciaQuibet> AllFaces(Quibet cube) =>
+        [
+            .. cube.minifacceBianche,
+            .. cube.minifacceGialle,
+            .. cube.minifacceRosse,
+            .. cube.minifacceArancioni,
+            .. cube.minifacceVerdi,
+            .. cube.minifacceBlu,
+        ];
+
+    /// <summary>Each colour's nine facelets all point the same way.</summary>
+    static bool Solved(Quibet cube) =>
+        new[]
+        {
+            cube.minifacceBianche,
+            cube.minifacceGialle,
+            cube.minifacceRosse,
+            cube.minifacceArancioni,
+            cube.minifacceVerdi,
+            cube.minifacceBlu,
+        }.All(c => c.All(f => Snap(f.Node.Up) == Snap(c[0].Node.Up)));
 
     static Vector3 Snap(Vector3 v)
     {
@@ -97,41 +164,80 @@ public sealed class QuibetPlayThrough : IPlayThrough
     }
 
     /// <summary>
-    /// Swipes a visible facelet in the layer of <paramref name="pivot"/> so that the layer turns
-    /// +90 degrees about <paramref name="axis"/>: a finger moving along axis x normal drags it so.
+    /// Reads the cubelets at rest and names the quarter turn that took them from the last rest
+    /// to this one, from where they stand and which way they face.
     /// </summary>
-    static void Swipe(PlayScript s, Quibet cube, Vector3 axis, Node pivot)
+    sealed class Watcher
     {
-        Vector3 eye = s.MainCamera.Node.Position;
-        Vector3 centre = cube.containerCubo!.Position;
-        MinifacciaQuibet[] faces =
-        [
-            .. cube.minifacceBianche,
-            .. cube.minifacceGialle,
-            .. cube.minifacceRosse,
-            .. cube.minifacceArancioni,
-            .. cube.minifacceVerdi,
-            .. cube.minifacceBlu,
-        ];
-        MinifacciaQuibet face = faces
-            .Where(f =>
+        readonly Quibet cube;
+        readonly Node[] cubelets;
+        readonly Vector3[] at;
+        readonly Quaternion[] facing;
+
+        public Watcher(Quibet cube)
+        {
+            this.cube = cube;
+            cubelets = cube.cubettiTrans;
+            at = new Vector3[cubelets.Length];
+            facing = new Quaternion[cubelets.Length];
+            Read(at, facing);
+        }
+
+        void Read(Vector3[] where, Quaternion[] how)
+        {
+            Vector3 centre = cube.containerCubo!.Position;
+            for (int i = 0; i < cubelets.Length; i++)
             {
-                Vector3 n = Snap(f.Node.Up);
-                return MathF.Abs(Vector3.Dot(n, axis)) < 0.1f
-                    && Vector3.Dot(n, eye - centre) > 0
-                    && MathF.Abs(Vector3.Dot(axis, f.Node.Position - pivot.Position)) < 0.1f;
-            })
-            .OrderBy(f =>
-                Vector3.Distance(
-                    f.Node.Position,
-                    Vector3.Dot(f.Node.Position - centre, Snap(f.Node.Up)) * Snap(f.Node.Up)
-                        + centre
-                )
-            )
-            .First();
-        Vector3 normal = Snap(face.Node.Up);
-        Vector3 d = Vector3.Cross(axis, normal);
-        Vector3 from = face.Node.Position;
-        s.Drag(from, from + d * 0.4f, 0.12f);
+                Vector3 p = cubelets[i].Position - centre;
+                where[i] = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
+                how[i] = cubelets[i].Rotation;
+            }
+        }
+
+        bool AtRest => !cube.isRotating && cube.perniRotazione.All(p => p.Children.Count == 0);
+
+        public void Look(List<Turn> turns)
+        {
+            if (!AtRest)
+                return;
+            var now = new Vector3[cubelets.Length];
+            var nowFacing = new Quaternion[cubelets.Length];
+            Read(now, nowFacing);
+            var moved = new List<int>();
+            for (int i = 0; i < cubelets.Length; i++)
+                if (now[i] != at[i] || MathF.Abs(Quaternion.Dot(nowFacing[i], facing[i])) < 0.999f)
+                    moved.Add(i);
+            if (moved.Count == 0)
+                return;
+            if (Explain(moved, now) is { } turn)
+                turns.Add(turn);
+            else
+                throw new PlayFailed($"{moved.Count} cubelets moved in no single quarter turn");
+            Array.Copy(now, at, at.Length);
+            Array.Copy(nowFacing, facing, facing.Length);
+        }
+
+        Turn? Explain(List<int> moved, Vector3[] now)
+        {
+            if (moved.Count != 9)
+                return null;
+            foreach (Vector3 axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            {
+                float layer = Vector3.Dot(at[moved[0]], axis);
+                if (!moved.All(i => Vector3.Dot(at[i], axis) == layer))
+                    continue;
+                foreach (int sign in new[] { 1, -1 })
+                {
+                    Quaternion q = Rotation.AngleAxis(90f, axis * sign);
+                    if (
+                        moved.All(i =>
+                            Vector3.Distance(Vector3.Transform(at[i], q), now[i]) < 0.01f
+                        )
+                    )
+                        return new Turn(axis, (int)layer, sign);
+                }
+            }
+            return null;
+        }
     }
 }

@@ -228,6 +228,10 @@ public sealed class Quibet : Component
     public IEnumerator Mescola(float secondiAttesa)
     {
         isMixing = true;
+        // The shuffle is there to be watched: it waits until the shell's cover has gone.
+        CoperturaVisita copertura = CoperturaVisita.Di(Runtime);
+        if (copertura.Coperta)
+            yield return Wait.Until(() => !copertura.Coperta);
         yield return Wait.RealSeconds(secondiAttesa);
         float durata = velocitaRotazioneAggregato;
         velocitaRotazioneAggregato = DurataMescola;
