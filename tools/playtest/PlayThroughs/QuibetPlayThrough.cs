@@ -83,7 +83,7 @@ public sealed class QuibetPlayThrough : IPlayThrough
             cube.mosseMescola == 20,
             $"a solve makes the next shuffle 20 turns ({cube.mosseMescola})"
         );
-        s.Wait(0.5f);
+        s.Wait(0.3f);
         s.Snapshot("solved");
         s.WaitUntil(() => cube.isRotating, 2.5f, "two seconds after the solve it shuffles again");
         s.Wait(0.6f);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.Toys.Play;
 
@@ -20,6 +21,9 @@ public sealed class Quibet : Component
     public int layerCubetti;
     public AudioClip[] suoni = [];
     public AudioClip? suonoVittoria;
+
+    /// <summary>The glints of a solve.</summary>
+    public ParticleSystem? scintilleVittoria;
     public MinifacciaQuibet[] minifacceGialle = [];
     public MinifacciaQuibet[] minifacceArancioni = [];
     public MinifacciaQuibet[] minifacceRosse = [];
@@ -188,6 +192,8 @@ public sealed class Quibet : Component
         if (!isMixing && CheckCompletato())
         {
             AudioManager.Instance?.Play(suonoVittoria, 1f, 0f, 1f, 1, false, true);
+            scintilleVittoria?.Play();
+            VibrationManager.Instance.VibraHeavy(false, 0);
             if (mosseMescola < MosseMassime)
                 mosseMescola += MosseInPiu;
             StartRoutine(Mescola(AttesaDopoVittoria));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 using Serevik.Kit.Audio;
+using Serevik.Kit.Effects;
 using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
@@ -30,7 +31,8 @@ public static class QuibetScene
 
     const float CameraPitch = 32f;
     const float CameraYaw = -40f;
-    const float CubeFill = 0.74f;
+    const float CubeFill = 0.68f;
+    const float BodySmoothness = 0.6f;
 
     /// <summary>Each side's direction, outward normal and colour.</summary>
     static readonly (Direzione Side, Vector3 Normal, ColoreQuibet Colour)[] Sides =
@@ -75,7 +77,9 @@ public static class QuibetScene
             4,
             flatSteps: 1
         );
-        Material dark = Materials.GlossyPlastic(Color.Hex("#1d1c22"));
+        // The body is satin black, duller than the stickers, so the two plastics read apart.
+        Material dark = Materials.GlossyPlastic(Color.Hex("#1c1b21"));
+        dark.SetFloat("_Smoothness", BodySmoothness);
         var paints = Sides.ToDictionary(
             s => s.Colour,
             s => Materials.GlossyPlastic(Paint(s.Colour))
@@ -152,12 +156,30 @@ public static class QuibetScene
             }
         );
 
+        // The solve's glints: a burst of warm stars all round the cube.
+        ParticleSystem glints = Effects.Sparkles(
+            stage.Subject.AddChild(new Node("solved glints") { LocalPosition = centre }),
+            Color.Hex("#fff1cf"),
+            41
+        );
+        glints.Main.Duration = 0.9f;
+        glints.Main.StartSize = MinMaxFloat.Between(0.55f, 0.95f);
+        glints.Main.StartLifetime = MinMaxFloat.Between(0.6f, 1.1f);
+        glints.Emission.RateOverTime = 36f;
+        glints.Emission.Bursts.Clear();
+        glints.Emission.Bursts.Add(new ParticleBurst(0f, 30));
+        glints.Shape.Radius = 1.9f;
+        quibet.scintilleVittoria = glints;
+
         quibet.containerCubo = container;
         quibet.cubettiTrans = [.. cubelets];
         quibet.perniRotazione = pivots;
         quibet.layerCubetti = 1 << CubeletLayer;
-        quibet.suoni = [.. Enumerable.Range(0, 5).Select(i => Sounds.Click(ClickKind.Switch, i))];
-        quibet.suonoVittoria = Sounds.Chime(Note.Parse("E6"), ChimeKind.HandBell);
+        quibet.suoni = [.. Enumerable.Range(0, 6).Select(i => Sounds.Click(ClickKind.Ratchet, i))];
+        quibet.suonoVittoria = Sounds.WithRoom(
+            Sounds.Chime(Note.Parse("E6"), ChimeKind.HandBell),
+            0.3f
+        );
         quibet.minifacceGialle = [.. perColour[ColoreQuibet.Giallo]];
         quibet.minifacceArancioni = [.. perColour[ColoreQuibet.Arancione]];
         quibet.minifacceRosse = [.. perColour[ColoreQuibet.Rosso]];
