@@ -178,7 +178,11 @@ namespace Serevik.LevelGen
             int icons = (int)Math.Round(3 + 17 * Math.Pow(t, 0.75) * (0.95 + 0.1 * rng.Value()));
             icons = Math.Clamp(icons, 3, Math.Min(20, tiles / 3));
             int maxLayers = Math.Clamp((int)Math.Round(2 + 8 * Math.Pow(t, 0.6)), 2, 10);
-            int minLayers = Math.Clamp((int)Math.Round(1 + 5 * t), 1, maxLayers);
+            int minLayers = Math.Clamp(
+                (int)Math.Round((number <= 10 ? 1 : 2) + 5 * t),
+                1,
+                maxLayers
+            );
             if (tutorial)
             {
                 maxLayers = 2;
@@ -189,7 +193,7 @@ namespace Serevik.LevelGen
             for (int attempt = 0; attempt < 40; attempt++)
             {
                 Shapes.Family family = families[rng.Range(0, families.Count)];
-                if (Best(family, tiles, minLayers, maxLayers, 0.1 + 0.25 * t, rng) is { } layers)
+                if (Best(family, tiles, minLayers, maxLayers, 0.1 + 0.3 * t, rng) is { } layers)
                     return new LevelPlan
                     {
                         family = family.name,
