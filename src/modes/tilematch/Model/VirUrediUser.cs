@@ -48,7 +48,7 @@ public class VirUrediUser : ModelBase
     public int currentLevelNumberCapped => Capped(currentLevelNumberUncapped);
 
     /// <summary>The level played for a stored level number.</summary>
-    public static int Capped(int stored)
+    static int Capped(int stored)
     {
         int n = Math.Max(stored, 1);
         int total = Chapter.totalLevelsCount;

@@ -163,18 +163,6 @@ public class LevelFilesTests
         Assert.Contains("z.json", changed);
     }
 
-    [Theory]
-    [InlineData(0, 1)]
-    [InlineData(1, 1)]
-    [InlineData(520, 520)]
-    [InlineData(521, 51)]
-    [InlineData(600, 130)]
-    [InlineData(990, 520)]
-    [InlineData(991, 51)]
-    [InlineData(1000, 60)]
-    public void Past_the_last_level_play_cycles_through_51_to_520(int stored, int played) =>
-        Assert.Equal(played, VirUrediUser.Capped(stored));
-
     [Fact]
     public void Chapters_hold_five_n_plus_five_levels()
     {

@@ -104,6 +104,27 @@ public sealed class PowersTests : IDisposable
         Assert.Equal(1, VirUrediUser.instance.currentLevelNumberCapped); // nothing stored yet plays level 1
         VirUrediUser.instance.IncreaseLevelNumber();
         Assert.Equal(1, VirUrediUser.instance.currentLevelNumberUncapped);
+
+        TileMatchLevels.Register();
+        StoredLevel(600); // plays level 130, the 30th of chapter 6
+        Assert.Equal(6, VirUrediUser.instance.currentChapterNumber);
+        Assert.True(VirUrediUser.instance.IsLockedChapter(7));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(520, 520)]
+    [InlineData(521, 51)]
+    [InlineData(600, 130)]
+    [InlineData(990, 520)]
+    [InlineData(991, 51)]
+    [InlineData(1000, 60)]
+    public void Past_the_last_level_play_cycles_through_51_to_520(int stored, int played)
+    {
+        StoredLevel(stored);
+        Assert.Equal(played, VirUrediUser.instance.currentLevelNumberCapped);
+        Assert.Equal(stored, VirUrediUser.instance.currentLevelNumberUncapped);
     }
 
     [Fact]
