@@ -148,4 +148,16 @@ public sealed class PowersTests : IDisposable
         LevelProgress.Reset(); // a new run
         Assert.False(LevelProgress.hasLostBefore);
     }
+
+    [Fact]
+    public void A_new_run_makes_the_records_anew_from_its_own_preferences()
+    {
+        Power.FindByShortType("back").Increase(2);
+        LevelProgress.FindOrInitializeByLevelNumber(3).lostCount = 1;
+        VirUrediUser.instance.hasEverLost = true;
+        using Runtime next = TestRuntime.Create(); // current from here on
+        Assert.Equal(0, Power.FindByShortType("back").amount);
+        Assert.Equal(0, LevelProgress.FindOrInitializeByLevelNumber(3).lostCount);
+        Assert.False(VirUrediUser.instance.hasEverLost);
+    }
 }
