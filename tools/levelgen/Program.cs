@@ -10,6 +10,7 @@ using Serevik.Modes.TileMatch.Model;
 string outDir = Path.Combine(FindRepoRoot(), "src", "modes", "tilematch", "Levels");
 int seed = 20261229;
 bool measure = false;
+string? sheet = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -23,8 +24,13 @@ for (int i = 0; i < args.Length; i++)
         case "--measure":
             measure = true;
             break;
+        case "--sheet":
+            sheet = Path.GetFullPath(args[++i]);
+            break;
         default:
-            Console.Error.WriteLine("usage: levelgen [--out folder] [--seed n] [--measure]");
+            Console.Error.WriteLine(
+                "usage: levelgen [--out folder] [--seed n] [--sheet picture.png] [--measure]"
+            );
             return 2;
     }
 }
@@ -65,6 +71,11 @@ foreach (var group in plans.GroupBy(p => p.chapter))
     );
 }
 Console.WriteLine($"{plans.Count} levels written to {outDir}");
+if (sheet is not null)
+{
+    Sheet.Write(plans, sheet);
+    Console.WriteLine($"heaps drawn to {sheet}");
+}
 return 0;
 
 static string FindRepoRoot()
