@@ -35,6 +35,8 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
+// The files built into the mode go first, so that the texts checked or measured here replace them.
+TileMatchLevels.Register();
 if (measure)
     return Measure.Run(outDir);
 

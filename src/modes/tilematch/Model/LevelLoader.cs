@@ -24,6 +24,8 @@ public static partial class LevelLoader
         {
             if (levelConfigsCache is null)
             {
+                // The shipped files are offered on first use, whoever asks first.
+                TileMatchLevels.Register();
                 string? text = FileUtil.LoadTextFile(
                     LEVELS_FOLDER,
                     LEVELS_FOLDER + LevelConfigs.LEVELS_JSON_FILENAME
@@ -46,6 +48,7 @@ public static partial class LevelLoader
 
     public static LevelJson LoadLevelJson(string path)
     {
+        TileMatchLevels.Register();
         string text =
             FileUtil.LoadTextFile(LEVELS_FOLDER, LEVELS_FOLDER + path)
             ?? throw new InvalidOperationException("Level file missing or empty: " + path);
