@@ -105,6 +105,11 @@ static class ArtSheet
             SKRectI.Create(0, chaptersH, 1300, poolH + piecesH),
             Path.ChangeExtension(path, null) + "-pieces.png"
         );
+        Crop(
+            sheet,
+            SKRectI.Create(1160, chaptersH, width - 1160, poolH),
+            Path.ChangeExtension(path, null) + "-pool.png"
+        );
     }
 
     /// <summary>
