@@ -17,11 +17,22 @@ static class Measure
                 File.ReadAllText(file)
             );
         LevelConfigs index = LevelLoader.levelConfigs;
+        // The first load of a run pays for compiling the loader and dealer: take it on the largest level.
+        int largest = Enumerable
+            .Range(1, index.linearLevelConfigs.Count)
+            .MaxBy(n =>
+                File.ReadAllText(Path.Combine(folder, index.GetLevelPath(n))).Count(c => c == 't')
+            );
+        var cold = Stopwatch.StartNew();
+        LevelLoader.LoadLevel(
+            index.GetLevelPath(largest),
+            new GameLevelInitializer(TileSet.Numbered())
+        );
+        cold.Stop();
         int count = index.linearLevelConfigs.Count;
         var all = new List<double>();
         var worstByLevel = new double[count + 1];
         var perLevel = new List<double>[count + 1];
-        int largest = 1;
         int largestTiles = 0;
         var watch = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
@@ -38,16 +49,16 @@ static class Measure
             all.Add(ms);
             (perLevel[n] ??= []).Add(ms);
             worstByLevel[n] = Math.Max(worstByLevel[n], ms);
-            if (level.allTiles.Count > largestTiles)
-            {
+            if (n == largest)
                 largestTiles = level.allTiles.Count;
-                largest = n;
-            }
         }
         int slowest = Array.IndexOf(worstByLevel, worstByLevel.Max());
         Console.WriteLine($"{count} levels x {Rounds} loads and deals");
         Console.WriteLine(
-            $"all: median {Median(all):0.000} ms, worst {all.Max():0.000} ms (level {slowest}, the first load included)"
+            $"first load of the run, level {largest}: {cold.Elapsed.TotalMilliseconds:0.000} ms"
+        );
+        Console.WriteLine(
+            $"all: median {Median(all):0.000} ms, worst {all.Max():0.000} ms (level {slowest})"
         );
         Console.WriteLine(
             $"largest, level {largest} ({largestTiles} tiles): median {Median(perLevel[largest]):0.000} ms, worst {perLevel[largest].Max():0.000} ms"

@@ -10,6 +10,7 @@ using Serevik.Modes.TileMatch.Model;
 string outDir = Path.Combine(FindRepoRoot(), "src", "modes", "tilematch", "Levels");
 int seed = 20261229;
 bool measure = false;
+string? sheet = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -23,12 +24,19 @@ for (int i = 0; i < args.Length; i++)
         case "--measure":
             measure = true;
             break;
+        case "--sheet":
+            sheet = Path.GetFullPath(args[++i]);
+            break;
         default:
-            Console.Error.WriteLine("usage: levelgen [--out folder] [--seed n] [--measure]");
+            Console.Error.WriteLine(
+                "usage: levelgen [--out folder] [--seed n] [--sheet picture.png] [--measure]"
+            );
             return 2;
     }
 }
 
+// The files built into the mode go first, so that the texts checked or measured here replace them.
+TileMatchLevels.Register();
 if (measure)
     return Measure.Run(outDir);
 
@@ -65,6 +73,11 @@ foreach (var group in plans.GroupBy(p => p.chapter))
     );
 }
 Console.WriteLine($"{plans.Count} levels written to {outDir}");
+if (sheet is not null)
+{
+    Sheet.Write(plans, sheet);
+    Console.WriteLine($"heaps drawn to {sheet}");
+}
 return 0;
 
 static string FindRepoRoot()
@@ -178,7 +191,11 @@ namespace Serevik.LevelGen
             int icons = (int)Math.Round(3 + 17 * Math.Pow(t, 0.75) * (0.95 + 0.1 * rng.Value()));
             icons = Math.Clamp(icons, 3, Math.Min(20, tiles / 3));
             int maxLayers = Math.Clamp((int)Math.Round(2 + 8 * Math.Pow(t, 0.6)), 2, 10);
-            int minLayers = Math.Clamp((int)Math.Round(1 + 5 * t), 1, maxLayers);
+            int minLayers = Math.Clamp(
+                (int)Math.Round((number <= 10 ? 1 : 2) + 5 * t),
+                1,
+                maxLayers
+            );
             if (tutorial)
             {
                 maxLayers = 2;
@@ -189,7 +206,7 @@ namespace Serevik.LevelGen
             for (int attempt = 0; attempt < 40; attempt++)
             {
                 Shapes.Family family = families[rng.Range(0, families.Count)];
-                if (Best(family, tiles, minLayers, maxLayers, 0.1 + 0.25 * t, rng) is { } layers)
+                if (Best(family, tiles, minLayers, maxLayers, 0.1 + 0.3 * t, rng) is { } layers)
                     return new LevelPlan
                     {
                         family = family.name,

@@ -369,6 +369,7 @@ public static class Runs
         // frame from the tap until the toy plays (the one that builds the template).
         var opening = new FrameRecorder();
         host.Recorder = opening;
+        playThrough.BeforeVisit();
         long start = Stopwatch.GetTimestamp();
         visit.Open();
         host.Step(draw: true);

@@ -34,11 +34,12 @@ public sealed class TileMatchPlayThrough : IPlayThrough
         );
         Level level = board.level!;
         int tiles = level.allTiles.Count;
+        int stored = GameUser.FindOrInitialize(TileMatchToy.ToyId).levelNumber;
         s.Snapshot("level 1 at rest");
 
         int taps = 0;
         bool trayShot = false;
-        while (level.remainingTiles.Count > 0 && taps < tiles + 3)
+        while (level.remainingTiles.Count > 0 && taps < tiles + 3 && !level.finished)
         {
             Tile? next = Choose(board, level);
             if (next is null)
@@ -48,7 +49,8 @@ public sealed class TileMatchPlayThrough : IPlayThrough
                     break;
                 continue;
             }
-            s.WaitUntil(() => !board.inputBlocked, 2f, "taps are open");
+            if (!s.WaitUntil(() => !board.inputBlocked, 2f, "taps are open"))
+                break;
             s.Tap(board.FindTileView(next)!.Node.Position);
             taps++;
             s.Wait(0.12f);
@@ -68,9 +70,9 @@ public sealed class TileMatchPlayThrough : IPlayThrough
         s.Wait(0.3f);
         s.Snapshot("the last triple pops");
         s.WaitUntil(
-            () => GameUser.FindOrInitialize(TileMatchToy.ToyId).levelNumber == 2,
+            () => GameUser.FindOrInitialize(TileMatchToy.ToyId).levelNumber == stored + 1,
             2f,
-            "level 2 is stored"
+            $"level {stored + 1} is stored"
         );
         s.WaitUntil(
             () => s.Runtime.FindAll<MenuSingleGameNextLevel>().Any(m => m.Node.ActiveInHierarchy),
@@ -80,14 +82,15 @@ public sealed class TileMatchPlayThrough : IPlayThrough
         s.Wait(0.6f);
         s.Snapshot("next level offered");
         // Back to the list, so the visit ends where the menu answers.
-        MenuSingleGameNextLevel offer = s
+        MenuSingleGameNextLevel? offer = s
             .Runtime.FindAll<MenuSingleGameNextLevel>()
-            .First(m => m.Node.ActiveInHierarchy);
-        Node close = offer
-            .Node.GetAllInChildren<RectTransform>()
-            .First(r => r.Node.Name == "button close")
-            .Node;
-        s.Tap(ScreenOf(close));
+            .FirstOrDefault(m => m.Node.ActiveInHierarchy);
+        RectTransform? close = offer
+            ?.Node.GetAllInChildren<RectTransform>()
+            .FirstOrDefault(r => r.Node.Name == "button close");
+        if (close is null)
+            return;
+        s.Tap(ScreenOf(close.Node));
         s.Wait(0.6f);
     }
 
@@ -101,7 +104,7 @@ public sealed class TileMatchPlayThrough : IPlayThrough
     /// The free tile that best completes a triple: an icon already in the tray first, then the
     /// icon with the most free tiles; a tutorial's allowed tiles go first, right to left.
     /// </summary>
-    static Tile? Choose(LevelView board, Level level)
+    internal static Tile? Choose(LevelView board, Level level)
     {
         List<Tile> free = [.. level.accessibleTiles.Where(t => !t.stacking)];
         if (board.whitelistedTiles is { } allowed)

@@ -229,14 +229,18 @@ internal static class Backdrops
         switch (t.Motif)
         {
             case Motif.Trees when band < 2:
+                // Rows of round fruit trees, a cluster of soft crowns on a short trunk each.
                 p.Color = ink;
+                p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.02f);
                 for (int i = 0; i < 7; i++)
                 {
                     float x = 0.5f + i * 1.3f + (float)rng.NextDouble() * 0.4f,
                         y = horizon + 0.5f + band * 0.2f,
-                        r = 0.28f + band * 0.08f;
-                    c.DrawRect(x - 0.03f, y, 0.06f, r * 1.3f, p);
-                    c.DrawCircle(x, y - r * 0.3f, r, p);
+                        r = 0.24f + band * 0.07f;
+                    c.DrawRect(x - 0.035f, y - r * 0.2f, 0.07f, r * 1.5f, p);
+                    c.DrawCircle(x - r * 0.55f, y - r * 0.2f, r * 0.75f, p);
+                    c.DrawCircle(x + r * 0.55f, y - r * 0.25f, r * 0.7f, p);
+                    c.DrawCircle(x, y - r * 0.75f, r * 0.85f, p);
                 }
                 break;
             case Motif.Pines when band < 2:

@@ -88,7 +88,7 @@ public static class TileMatchArt
         return new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f);
     }
 
-    // ------------------------------------------------------------------ helpers
+    // ------------------------------------------------------------------ drawing and keeping
 
     static void Check(int chapter, int iconNumber)
     {

@@ -3,7 +3,6 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.UI;
 using Serevik.Modes.TileMatch.Model;
-using Serevik.Modes.TileMatch.StandIn;
 
 namespace Serevik.Modes.TileMatch;
 

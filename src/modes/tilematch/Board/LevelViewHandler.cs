@@ -1,6 +1,5 @@
 using System.Collections;
 using Serevik.Modes.TileMatch.Model;
-using Serevik.Modes.TileMatch.StandIn;
 
 namespace Serevik.Modes.TileMatch;
 

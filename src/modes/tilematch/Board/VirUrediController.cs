@@ -2,7 +2,6 @@ using System.Collections;
 using Serevik.Engine;
 using Serevik.Engine.UI;
 using Serevik.Modes.TileMatch.Model;
-using Serevik.Modes.TileMatch.StandIn;
 
 namespace Serevik.Modes.TileMatch;
 

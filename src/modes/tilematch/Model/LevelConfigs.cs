@@ -255,10 +255,7 @@ public partial class LevelConfigs
         if (entry.path == path)
             return;
         if (!string.IsNullOrEmpty(path) && levelConfigsByPath.ContainsKey(path))
-        {
             Remove(path);
-            entry = FindOrInitialize(chapterNumber, position);
-        }
         if (!entry.isEmpty)
         {
             string old = entry.path;

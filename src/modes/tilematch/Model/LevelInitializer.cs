@@ -1,3 +1,5 @@
+using Serevik.Engine;
+
 namespace Serevik.Modes.TileMatch.Model;
 
 /// <summary>
@@ -29,9 +31,8 @@ public abstract class LevelInitializer
 
     // Tiles below each tile: the heap's shape does not change while it is being dealt.
     readonly Dictionary<Tile, List<Tile>?> belowCache = [];
-    readonly List<TilePlacement> placements = [];
     readonly List<Tile> candidates = [];
-    readonly Dictionary<(Tile, int), int> scoreCache = [];
+    int[] scores = new int[64];
 
     protected LevelInitializer(TileSet tileSet) => this.tileSet = tileSet;
 
@@ -164,34 +165,49 @@ public abstract class LevelInitializer
                 candidates.Add(t);
         }
 
-        placements.Clear();
-        scoreCache.Clear();
+        // Every (tray entry, candidate) is a placement; equal icons score alike, so each icon is scored once.
+        int n = candidates.Count;
+        int entries = stackIconNumbers.Count - blockedStackCount;
+        if (scores.Length < entries * n)
+            scores = new int[entries * n * 2];
         int best = int.MinValue;
-        for (int s = blockedStackCount; s < stackIconNumbers.Count; s++)
+        int ties = 0;
+        for (int e = 0; e < entries; e++)
         {
-            int icon = stackIconNumbers[s];
-            foreach (Tile t in candidates)
+            int s = blockedStackCount + e;
+            int same = stackIconNumbers.IndexOf(stackIconNumbers[s], blockedStackCount, e);
+            for (int c = 0; c < n; c++)
             {
-                if (!scoreCache.TryGetValue((t, icon), out int score))
-                    scoreCache[(t, icon)] = score = GetScore(t, s);
-                best = Math.Max(best, score);
-                placements.Add(
-                    new TilePlacement
-                    {
-                        tile = t,
-                        iconNumber = icon,
-                        stackIndex = s,
-                        score = score,
-                    }
-                );
+                int score =
+                    same >= 0
+                        ? scores[(same - blockedStackCount) * n + c]
+                        : GetScore(candidates[c], s);
+                scores[e * n + c] = score;
+                if (score > best)
+                {
+                    best = score;
+                    ties = 0;
+                }
+                if (score == best)
+                    ties++;
             }
         }
-        if (placements.Count == 0)
+        if (entries * n == 0)
             throw new InvalidOperationException("tilePlacements empty in level " + level.path);
 
-        var top = placements.FindAll(p => p.score == best);
-        TilePlacement chosen = ListUtil.GetRandomItem(top);
-        stackIconNumbers.RemoveAt(chosen.stackIndex);
+        // A uniform pick among the best, in placement order (entries, then candidates).
+        int pick = Rng.Shared.Range(0, ties);
+        TilePlacement? chosen = null;
+        for (int i = 0; i < entries * n && chosen is null; i++)
+            if (scores[i] == best && pick-- == 0)
+                chosen = new TilePlacement
+                {
+                    tile = candidates[i % n],
+                    stackIndex = blockedStackCount + i / n,
+                    iconNumber = stackIconNumbers[blockedStackCount + i / n],
+                    score = best,
+                };
+        stackIconNumbers.RemoveAt(chosen!.stackIndex);
         Tile tile = chosen.tile;
         tile.initialzeIndex = initializeIndex++;
         tile.iconNumber = chosen.iconNumber;

@@ -15,12 +15,6 @@ public static partial class LevelLoader
 
     public static event Action<Level> OnLevelLoaded = static _ => { };
 
-    [GeneratedRegex(@"\s+")]
-    private static partial Regex WhiteSpace();
-
-    [GeneratedRegex(@"^(\d\d)?(\w)(.*)?$")]
-    private static partial Regex Cell();
-
     [GeneratedRegex(@"^(\w+)(\((.*)\))?$")]
     private static partial Regex TileText();
 
@@ -30,6 +24,8 @@ public static partial class LevelLoader
         {
             if (levelConfigsCache is null)
             {
+                // The shipped files are offered on first use, whoever asks first.
+                TileMatchLevels.Register();
                 string? text = FileUtil.LoadTextFile(
                     LEVELS_FOLDER,
                     LEVELS_FOLDER + LevelConfigs.LEVELS_JSON_FILENAME
@@ -52,6 +48,7 @@ public static partial class LevelLoader
 
     public static LevelJson LoadLevelJson(string path)
     {
+        TileMatchLevels.Register();
         string text =
             FileUtil.LoadTextFile(LEVELS_FOLDER, LEVELS_FOLDER + path)
             ?? throw new InvalidOperationException("Level file missing or empty: " + path);
@@ -104,35 +101,82 @@ public static partial class LevelLoader
 
     static void AddRow(Level level, Layer layer, string row, int rowY)
     {
-        string[] cells = WhiteSpace().Split(row);
-        for (int i = 0; i < cells.Length; i++)
+        List<string> cells = SplitCells(row);
+        for (int i = 0; i < cells.Count; i++)
         {
-            string cell = cells[i].Trim();
-            Match m = Cell().Match(cell);
-            if (!m.Success)
+            string cell = cells[i];
+            if (!ParseCell(cell, out int dx, out int dy, out char type, out string icon))
                 throw new FormatException("Wrong tile format: " + cell);
-            string type = m.Groups[2].Value;
-            if (type == "_")
+            if (type == '_')
                 continue;
-            int dx = 0;
-            int dy = 0;
-            if (m.Groups[1].Success)
-            {
-                dx = m.Groups[1].Value[0] - '0';
-                dy = m.Groups[1].Value[1] - '0';
-            }
-            Tile tile = TileFactory.NewInstanceByShortType(type);
+            Tile tile = TileFactory.NewInstanceByShortType(type.ToString());
             tile.level = level;
             tile.x = dx + 2 * i;
             tile.y = dy + rowY;
             tile.name = "Tile_L" + layer.index + "_Y" + tile.y + "_X" + tile.x;
-            string icon = m.Groups[3].Value;
             if (icon.Length > 0)
                 tile.iconNumber = int.Parse(icon, NumberStyles.None, CultureInfo.InvariantCulture);
             tile.layer = layer;
             level.allTiles.Add(tile);
         }
     }
+
+    // The row grammar without a regular-expression engine, which would cost the first load dearly.
+
+    /// <summary>Cells between runs of white space; white space at either end gives an empty cell there.</summary>
+    static List<string> SplitCells(string row)
+    {
+        var cells = new List<string>(9);
+        int start = 0;
+        int i = 0;
+        while (true)
+        {
+            while (i < row.Length && !char.IsWhiteSpace(row[i]))
+                i++;
+            cells.Add(row[start..i]);
+            if (i == row.Length)
+                return cells;
+            while (i < row.Length && char.IsWhiteSpace(row[i]))
+                i++;
+            start = i;
+        }
+    }
+
+    /// <summary>Two optional shift digits, one word character for the type, then the icon text.</summary>
+    static bool ParseCell(string cell, out int dx, out int dy, out char type, out string icon)
+    {
+        dx = dy = 0;
+        type = default;
+        icon = "";
+        int at = 0;
+        if (
+            cell.Length >= 3
+            && char.IsDigit(cell[0])
+            && char.IsDigit(cell[1])
+            && IsWordChar(cell[2])
+        )
+        {
+            dx = (int)char.GetNumericValue(cell[0]);
+            dy = (int)char.GetNumericValue(cell[1]);
+            at = 2;
+        }
+        if (at >= cell.Length || !IsWordChar(cell[at]))
+            return false;
+        type = cell[at];
+        icon = cell[(at + 1)..];
+        return true;
+    }
+
+    static bool IsWordChar(char c) =>
+        char.GetUnicodeCategory(c)
+            is UnicodeCategory.UppercaseLetter
+                or UnicodeCategory.LowercaseLetter
+                or UnicodeCategory.TitlecaseLetter
+                or UnicodeCategory.ModifierLetter
+                or UnicodeCategory.OtherLetter
+                or UnicodeCategory.NonSpacingMark
+                or UnicodeCategory.DecimalDigitNumber
+                or UnicodeCategory.ConnectorPunctuation;
 
     /// <summary>A tile from its short type, with an optional note in parentheses that is ignored.</summary>
     public static Tile InstantiateTile(Level level, string tileString)

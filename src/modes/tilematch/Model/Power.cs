@@ -1,3 +1,5 @@
+using Serevik.Engine;
+
 namespace Serevik.Modes.TileMatch.Model;
 
 /// <summary>
@@ -11,6 +13,7 @@ public abstract class Power : ModelBase
     const string USED_COUNT_PREF = "usedCount";
 
     static List<Power>? all;
+    static Runtime? allRun;
 
     public int increasedCount = INITIAL_AMOUNT;
     public int usedCount;
@@ -37,7 +40,7 @@ public abstract class Power : ModelBase
     {
         get
         {
-            if (all is null)
+            if (RunScope.Changed(ref allRun) || all is null)
             {
                 all = [new BackPower(), new CompletePower(), new ReshufflePower()];
                 foreach (Power p in all)

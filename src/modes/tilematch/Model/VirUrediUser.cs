@@ -1,3 +1,5 @@
+using Serevik.Engine;
+
 namespace Serevik.Modes.TileMatch.Model;
 
 /// <summary>Tutorial levels; a value named like a power's class is the level where that power unlocks.</summary>
@@ -20,6 +22,7 @@ public class VirUrediUser : ModelBase
     const int LOOP_FIRST_LEVEL = 51;
 
     static VirUrediUser? instanceField;
+    static Runtime? instanceRun;
 
     public bool hasEverLost;
 
@@ -30,7 +33,7 @@ public class VirUrediUser : ModelBase
     {
         get
         {
-            if (instanceField is null)
+            if (RunScope.Changed(ref instanceRun) || instanceField is null)
             {
                 instanceField = new VirUrediUser();
                 instanceField.Load();
@@ -48,7 +51,7 @@ public class VirUrediUser : ModelBase
     public int currentLevelNumberCapped => Capped(currentLevelNumberUncapped);
 
     /// <summary>The level played for a stored level number.</summary>
-    public static int Capped(int stored)
+    static int Capped(int stored)
     {
         int n = Math.Max(stored, 1);
         int total = Chapter.totalLevelsCount;
@@ -92,6 +95,7 @@ public class VirUrediUser : ModelBase
 public class LevelProgress
 {
     static readonly Dictionary<int, LevelProgress> progressByLevelNumber = [];
+    static Runtime? progressRun;
 
     public int levelNumber;
     public int startedCount;
@@ -101,6 +105,8 @@ public class LevelProgress
 
     public static LevelProgress FindOrInitializeByLevelNumber(int levelNumber)
     {
+        if (RunScope.Changed(ref progressRun))
+            progressByLevelNumber.Clear();
         if (!progressByLevelNumber.TryGetValue(levelNumber, out LevelProgress? found))
             progressByLevelNumber[levelNumber] = found = new LevelProgress
             {
@@ -130,4 +136,21 @@ public class LevelProgress
     }
 
     internal static void Reset() => progressByLevelNumber.Clear();
+}
+
+/// <summary>
+/// The mode's records last for one run of the app, and a run is one runtime: tests and the
+/// playtest tool start several in one process, each with its own preferences.
+/// </summary>
+static class RunScope
+{
+    /// <summary>True, once, when the current runtime is not the one the records were made in.</summary>
+    public static bool Changed(ref Runtime? madeIn)
+    {
+        Runtime? now = Runtime.Current;
+        if (now is null || ReferenceEquals(now, madeIn))
+            return false;
+        madeIn = now;
+        return true;
+    }
 }

@@ -105,6 +105,66 @@ static class ArtSheet
             SKRectI.Create(0, chaptersH, 1300, poolH + piecesH),
             Path.ChangeExtension(path, null) + "-pieces.png"
         );
+        Crop(
+            sheet,
+            SKRectI.Create(1160, chaptersH, width - 1160, poolH),
+            Path.ChangeExtension(path, null) + "-pool.png"
+        );
+    }
+
+    /// <summary>
+    /// A mock of the playing screen at 540 x 960: a heap of two layers over the backdrop, the
+    /// lower one dimmed as blocked tiles are, the tray with three tiles and the power buttons.
+    /// </summary>
+    public static void WriteScreen(string path, int chapter)
+    {
+        using var screen = new SKBitmap(540, 960);
+        using var c = new SKCanvas(screen);
+        Sprite back = TileMatchArt.Backdrop(chapter);
+        using (SKBitmap b = Picture.ToBitmap((Texture2D)back.Texture))
+        using (var image = SKImage.FromBitmap(b))
+            c.DrawImage(
+                image,
+                SKRect.Create(0, 0, 540, 960),
+                new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
+            );
+        const float unit = 58f;
+        int icon = 0;
+        for (int layer = 0; layer < 3; layer++)
+        {
+            int cols = 7 - layer,
+                rows = 8 - layer;
+            for (int j = 0; j < rows; j++)
+            for (int i = 0; i < cols; i++)
+            {
+                if (layer == 2 && (i + j) % 2 == 1)
+                    continue;
+                float x = 270 + (i - (cols - 1) / 2f) * unit,
+                    y = 420 + (j - (rows - 1) / 2f) * unit;
+                TileAt(
+                    c,
+                    TileMatchArt.Icon(chapter, icon++ % 20 + 1),
+                    x,
+                    y,
+                    unit,
+                    dim: layer < 2 && !(layer == 1 && (i + j) % 2 == 1)
+                );
+            }
+        }
+        Sprite bar = TileMatchArt.TrayBar();
+        Draw(c, bar, 270, 790, unit);
+        for (int s = 0; s < 7; s++)
+        {
+            float sx = 270 + (s - 3) * 1.1f * unit;
+            Draw(c, TileMatchArt.TraySlot(), sx, 790, unit);
+            if (s < 3)
+                TileAt(c, TileMatchArt.Icon(chapter, s < 2 ? 1 : 5), sx, 790, unit * 0.95f);
+        }
+        string[] types = ["back", "complete", "reshuffle"];
+        for (int b = 0; b < 3; b++)
+            Draw(c, TileMatchArt.PowerButton(types[b], b == 2), 270 + (b - 1) * 110, 895, unit);
+        c.Flush();
+        Picture.SavePng(screen, path);
     }
 
     static void Crop(SKBitmap sheet, SKRectI area, string path)

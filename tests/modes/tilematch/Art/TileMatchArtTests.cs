@@ -138,6 +138,11 @@ public class TileMatchArtTests(ITestOutputHelper output)
 
         string path = Path.Combine(Path.GetTempPath(), "tilematch-art.png");
         ArtSheet.Write(path);
+        foreach (int chapter in new[] { 1, 4, 12 })
+            ArtSheet.WriteScreen(
+                Path.ChangeExtension(path, null) + $"-screen{chapter:00}.png",
+                chapter
+            );
         output.WriteLine("wrote " + path);
         Assert.True(new FileInfo(path).Length > 100_000);
     }

@@ -40,6 +40,7 @@ public sealed class LevelEndTests
         Assert.True(rig.Level.finished);
         Assert.Equal(Level.FinishReason.StackIsFull, rig.Level.finishReason);
         Assert.True(VirUrediUser.instance.hasEverLost);
+        Assert.True(rig.Controller.gameOver!.Node.ActiveInHierarchy, "the game-over panel is open");
         Assert.Equal(3, rig.StoredLevel);
         rig.Tap(rig.At(14, 20));
         Assert.False(rig.At(14, 20).removed);
