@@ -135,6 +135,7 @@ public static class Game
         "Serevik.Toys.Fidget",
         "Serevik.Toys.Play",
         "Serevik.Toys.Calm",
+        "Serevik.Modes.Solitaire",
     ];
 
     /// <summary>The engine's demonstration scene, which scripted runs can still open as a visit.</summary>
