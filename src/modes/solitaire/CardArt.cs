@@ -56,6 +56,10 @@ static class CardArt
     // from it when a visit has freed it.
     static readonly Lazy<SKBitmap> pixels = new(() => Picture.Render(2048, 1024, Paint));
     static Set? current;
+
+    /// <summary>Starts painting the deck off the main thread, so the first visit only uploads it.</summary>
+    public static void PaintAhead() => _ = Task.Run(() => pixels.Value);
+
     static readonly object gate = new();
 
     static Set Deck
@@ -550,7 +554,7 @@ static class CardArt
     /// </summary>
     static void DrawCourt(SKCanvas c, int court)
     {
-        var frame = new SKRect(W * 0.24f, H * 0.15f, W * 0.84f, H * 0.85f);
+        var frame = new SKRect(W * 0.2f, H * 0.1f, W * 0.88f, H * 0.9f);
         using var p = new SKPaint { IsAntialias = true };
         // A pale wash panel with a double frame.
         p.Color = new SKColor(255, 255, 255, 38);

@@ -25,6 +25,7 @@ public static class SolitaireScene
     static readonly float[] FanX = [1.9f, 1.55f, 1.2f];
     const float CameraDistance = 20f;
     const float FeltDepth = 0.6f;
+    const float FeltRepeat = 2.4f;
 
     /// <summary>Deep billiard green, a little blue, as a card table's baize.</summary>
     static readonly Color FeltColour = Color.Hex("#1f7a4a");
@@ -50,10 +51,12 @@ public static class SolitaireScene
         // The felt, lit softly from the top left, under a camera looking straight at it.
         Stage stage = Stage.Wall(root, palette, 14f);
         Material felt = Materials.Felt(FeltColour);
-        felt.SetFloat("_BumpScale", 0.35f);
+        felt.SetFloat("_BumpScale", 0.22f);
         stage.SurfaceRenderer!.SharedMaterial = felt;
         stage.Subject.LocalPosition = new Vector3(0, 0, FeltDepth);
         stage.Frame(14f);
+        // Fine fibres, as baize has: the pattern repeats every couple of card widths.
+        felt.SetTextureScale("_MainTex", new Vector2(stage.Surface.LocalScale.X / FeltRepeat));
         Camera camera = stage.Camera;
         camera.Orthographic = true;
         camera.OrthographicSize = ScreenUnits * 16f / 9f * 0.5f;
@@ -73,13 +76,7 @@ public static class SolitaireScene
         var vignette = root.AddChild(
             new Node("vignette") { LocalPosition = new Vector3(0, 0, 0.3f) }
         );
-        vignette.Add(
-            new SpriteRenderer
-            {
-                Sprite = Vignette(new Vector2(ScreenUnits * 1.3f, 16f)),
-                SortingOrder = -10,
-            }
-        );
+        vignette.Add(new SpriteRenderer { Sprite = Vignette(), SortingOrder = -10 });
 
         var table = root.AddChild(new Node("table"));
         Node template = CardTemplate();
@@ -173,17 +170,25 @@ public static class SolitaireScene
             slot.Color = columns[i].defaultColor;
         }
 
-        // The win: confetti tossed up from the bottom of the table, falling across it.
-        var win = root.AddChild(new Node("win") { LocalPosition = new Vector3(0, -7.5f, -1f) });
+        // The win: confetti thrown down from above the table, fluttering across all of it.
+        var win = root.AddChild(
+            new Node("win")
+            {
+                LocalPosition = new Vector3(0, 9f, -1f),
+                LocalRotation = Rotation.Euler(0f, 0f, 180f),
+            }
+        );
         ParticleSystem confetti = Effects.Confetti(win, palette);
         confetti.SortingOrder = 3000;
         confetti.Collision.Enabled = false;
         confetti.Main.StartSize = MinMaxFloat.Between(0.14f, 0.24f);
-        confetti.Main.StartSpeed = MinMaxFloat.Between(9f, 15f);
+        confetti.Main.StartSpeed = MinMaxFloat.Between(4f, 9f);
         confetti.Main.MaxParticles = 260;
-        confetti.Main.GravityModifier = 0.6f;
-        confetti.Shape.Radius = 3.2f;
+        confetti.Main.GravityModifier = 0.5f;
+        confetti.Main.StartLifetime = MinMaxFloat.Between(3.2f, 4.4f);
+        confetti.Shape.Radius = 4.2f;
         confetti.Shape.Angle = 25f;
+        confetti.Main.PlayOnAwake = true;
         confetti.Emission.Bursts.Clear();
         confetti.Emission.Bursts.Add(new ParticleBurst(0f, 220));
         win.SetActive(false);
@@ -294,34 +299,33 @@ public static class SolitaireScene
         return card;
     }
 
-    /// <summary>Soft darkening towards the table's edges, and a faint warm pool of lamp light.</summary>
-    static Sprite Vignette(Vector2 size)
+    /// <summary>Soft darkening towards the table's edges, stretched over the whole view.</summary>
+    static Sprite Vignette()
     {
-        const int w = 270,
-            h = 480;
+        const int side = 256;
         Texture2D t = Picture.Draw(
-            w,
-            h,
+            side,
+            side,
             c =>
             {
                 using var p = new SKPaint { IsAntialias = true };
                 p.Shader = SKShader.CreateRadialGradient(
-                    new SKPoint(w * 0.5f, h * 0.42f),
-                    h * 0.62f,
+                    new SKPoint(side * 0.5f, side * 0.46f),
+                    side * 0.72f,
                     [
-                        new SKColor(255, 246, 210, 26),
                         new SKColor(0, 0, 0, 0),
-                        new SKColor(0, 16, 8, 70),
-                        new SKColor(0, 10, 4, 150),
+                        new SKColor(0, 0, 0, 0),
+                        new SKColor(0, 22, 10, 80),
+                        new SKColor(0, 12, 6, 160),
                     ],
-                    [0f, 0.45f, 0.8f, 1f],
+                    [0f, 0.4f, 0.74f, 1f],
                     SKShaderTileMode.Clamp
                 );
-                c.DrawRect(0, 0, w, h, p);
+                c.DrawRect(0, 0, side, side, p);
             },
             mipmaps: false
         );
         t.Name = "solitaire vignette";
-        return new Sprite(t, pixelsPerUnit: w / size.X) { Name = t.Name };
+        return new Sprite(t, pixelsPerUnit: side) { Name = t.Name };
     }
 }

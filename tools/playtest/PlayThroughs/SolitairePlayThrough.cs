@@ -25,7 +25,11 @@ public sealed class SolitairePlayThrough : IPlayThrough
     public void Run(PlayScript s)
     {
         SolitaireController game = s.Runtime.FindAll<SolitaireController>().Single();
-        s.WaitUntil(() => game.bigPile!.cards.Count == 24 && Idle(game), 4f, "the deal");
+        s.WaitUntil(
+            () => game.cardObjects.Count == 28 && game.bigPile!.cards.Count == 24 && Idle(game),
+            4f,
+            "the deal"
+        );
         s.Wait(0.3f);
         s.Expect(
             game.gamePiles.Select(p => p.cards.Count).SequenceEqual([1, 2, 3, 4, 5, 6, 7]),
@@ -67,10 +71,10 @@ public sealed class SolitairePlayThrough : IPlayThrough
         if (!game.isEnding)
             return;
         s.Expect(turnOvers >= 1, "the stock was turned over at least once");
-        s.Wait(1.2f);
-        s.Snapshot("cards flying home");
-        s.WaitUntil(() => Home(game) >= 40 || !game.IsAlive(), 12f, "the cascade");
+        s.Wait(0.6f);
         s.Snapshot("confetti");
+        s.Wait(0.4f);
+        s.Snapshot("cards flying home");
         s.WaitUntil(() => !game.IsAlive(), 15f, "back to the menu");
         s.Wait(0.5f);
         s.Snapshot("menu");
