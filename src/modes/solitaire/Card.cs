@@ -135,8 +135,14 @@ public sealed class Card : Component
         OnReturn = pile is null ? null : pile.Return;
     }
 
+    /// <summary>How far the shadow falls from a card that is lifted off the table.</summary>
+    static readonly Vector3 LiftedShadow = new(0.035f, -0.06f, 0f);
+
     public void SetSortingLayer(int s)
     {
+        // Cards above the table (held or flying) throw their shadow further.
+        if (border is not null)
+            border.Node.LocalPosition = s >= SELECTED ? LiftedShadow : Vector3.Zero;
         Order(border, s);
         Order(backSprite, s + 1);
         Order(frontSprite, s + 1);
@@ -219,7 +225,10 @@ public sealed class Card : Component
         }
         SolitaireController? c = Controller;
         if (c is not null)
+        {
             c.cardsHeld++;
+            c.PlayPick();
+        }
         Camera? camera = c?.myCamera;
         Vector3 deltaTouch = Node.Position - PointerWorld(camera);
         Pile? highlightedPile = null;

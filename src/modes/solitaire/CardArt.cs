@@ -57,6 +57,9 @@ static class CardArt
     static readonly Lazy<SKBitmap> pixels = new(() => Picture.Render(2048, 1024, Paint));
     static Set? current;
 
+    /// <summary>The painted deck, as it goes into the texture.</summary>
+    internal static SKBitmap Pixels => pixels.Value;
+
     /// <summary>Starts painting the deck off the main thread, so the first visit only uploads it.</summary>
     public static void PaintAhead() => _ = Task.Run(() => pixels.Value);
 
@@ -557,7 +560,7 @@ static class CardArt
         var frame = new SKRect(W * 0.2f, H * 0.1f, W * 0.88f, H * 0.9f);
         using var p = new SKPaint { IsAntialias = true };
         // A pale wash panel with a double frame.
-        p.Color = new SKColor(255, 255, 255, 38);
+        p.Color = new SKColor(255, 255, 255, 30);
         c.DrawRoundRect(frame, 6, 6, p);
         p.Style = SKPaintStyle.Stroke;
         p.StrokeWidth = 1.6f;
@@ -588,70 +591,126 @@ static class CardArt
     static void DrawBust(SKCanvas c, int court, float cx, float top, float half)
     {
         float h = half - top;
-        float headY = top + h * 0.42f,
-            headR = h * 0.17f;
+        float headY = top + h * 0.44f,
+            headR = h * 0.19f;
         using var fill = new SKPaint { IsAntialias = true };
         using var line = new SKPaint
         {
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
-            StrokeWidth = 1.4f,
+            StrokeWidth = 1.5f,
             Color = SKColors.White,
             StrokeJoin = SKStrokeJoin.Round,
+            StrokeCap = SKStrokeCap.Round,
         };
-        // Robe: shoulders falling to the middle line, with a collar and a patterned band.
+        // Robe: broad shoulders falling to the middle line.
         var robe = new SKPathBuilder();
-        robe.MoveTo(cx - h * 0.62f, half);
-        robe.QuadTo(cx - h * 0.6f, headY + headR * 1.3f, cx - h * 0.14f, headY + headR * 1.05f);
-        robe.LineTo(cx + h * 0.14f, headY + headR * 1.05f);
-        robe.QuadTo(cx + h * 0.6f, headY + headR * 1.3f, cx + h * 0.62f, half);
+        robe.MoveTo(cx - h * 0.7f, half);
+        robe.CubicTo(
+            cx - h * 0.7f,
+            headY + headR * 1.2f,
+            cx - h * 0.4f,
+            headY + headR * 1.05f,
+            cx - h * 0.12f,
+            headY + headR * 0.95f
+        );
+        robe.LineTo(cx + h * 0.12f, headY + headR * 0.95f);
+        robe.CubicTo(
+            cx + h * 0.4f,
+            headY + headR * 1.05f,
+            cx + h * 0.7f,
+            headY + headR * 1.2f,
+            cx + h * 0.7f,
+            half
+        );
         robe.Close();
         using SKPath robePath = robe.Detach();
-        fill.Color = new SKColor(255, 255, 255, (byte)(court == 1 ? 150 : 110));
+        fill.Color = new SKColor(255, 255, 255, 120);
         c.DrawPath(robePath, fill);
+        // Its pattern: a band of diamonds for the Jack, scallops for the Queen, ermine for the King.
+        c.Save();
+        c.ClipPath(robePath, SKClipOperation.Intersect, true);
+        fill.Color = new SKColor(255, 255, 255, 235);
+        float bandY = half - h * 0.16f;
+        c.DrawRect(cx - h, bandY - h * 0.07f, h * 2f, h * 0.14f, fill);
+        fill.Color = new SKColor(255, 255, 255, 120);
+        for (int i = -5; i <= 5; i++)
+        {
+            float x = cx + i * h * 0.14f;
+            if (court == 0)
+            {
+                using SKPath d = Star(x, bandY, h * 0.06f, h * 0.03f, 2);
+                c.DrawPath(d, fill);
+            }
+            else if (court == 1)
+                c.DrawCircle(x, bandY, h * 0.045f, fill);
+            else
+                c.DrawOval(x, bandY, h * 0.025f, h * 0.05f, fill);
+        }
+        fill.Color = new SKColor(255, 255, 255, 200);
+        for (float y = headY + headR * 1.7f; y < bandY - h * 0.08f; y += h * 0.11f)
+        for (int i = -4; i <= 4; i++)
+            c.DrawCircle(cx + i * h * 0.16f + (y % 2f) * h * 0.05f, y, h * 0.022f, fill);
+        c.Restore();
         c.DrawPath(robePath, line);
-        fill.Color = SKColors.White;
-        for (int i = -3; i <= 3; i++)
-            c.DrawCircle(cx + i * h * 0.13f, half - h * 0.12f, h * 0.035f, fill);
-        c.DrawLine(cx - h * 0.5f, half - h * 0.2f, cx + h * 0.5f, half - h * 0.2f, line);
         // Collar.
         var collar = new SKPathBuilder();
-        collar.MoveTo(cx - h * 0.26f, headY + headR * 1.0f);
-        collar.LineTo(cx, headY + headR * 1.9f);
-        collar.LineTo(cx + h * 0.26f, headY + headR * 1.0f);
+        collar.MoveTo(cx - h * 0.3f, headY + headR * 1.0f);
+        collar.LineTo(cx, headY + headR * 2.1f);
+        collar.LineTo(cx + h * 0.3f, headY + headR * 1.0f);
         using SKPath collarPath = collar.Detach();
+        fill.Color = new SKColor(255, 255, 255, 230);
         c.DrawPath(collarPath, line);
-        // Hair: short for the Jack, long for the Queen, with a beard for the King.
-        fill.Color = new SKColor(255, 255, 255, 190);
+        // Hair: short for the Jack, long and falling for the Queen, full with a beard for the King.
+        fill.Color = new SKColor(255, 255, 255, 235);
         if (court == 1)
-            c.DrawOval(cx, headY + headR * 0.5f, headR * 1.35f, headR * 1.6f, fill);
+            c.DrawOval(cx, headY + headR * 0.55f, headR * 1.4f, headR * 1.65f, fill);
         else
-            c.DrawOval(cx, headY - headR * 0.1f, headR * 1.15f, headR * 1.1f, fill);
+            c.DrawOval(cx, headY - headR * 0.15f, headR * 1.15f, headR * 1.1f, fill);
+        // Face: cut back to the bare card, so it stays pale under the tint; eyes, brows and a
+        // small smile in full ink.
+        using var skin = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+        c.DrawCircle(cx, headY + headR * 0.05f, headR * 0.92f, skin);
+        fill.Color = new SKColor(255, 255, 255, 40);
+        c.DrawCircle(cx, headY + headR * 0.05f, headR * 0.92f, fill);
+        c.DrawCircle(cx, headY + headR * 0.05f, headR * 0.92f, line);
         if (court == 2)
         {
             var beard = new SKPathBuilder();
-            beard.MoveTo(cx - headR * 0.9f, headY + headR * 0.2f);
-            beard.QuadTo(cx, headY + headR * 2.1f, cx + headR * 0.9f, headY + headR * 0.2f);
-            beard.Close();
+            beard.MoveTo(cx - headR * 0.9f, headY + headR * 0.25f);
+            beard.QuadTo(cx, headY + headR * 2.2f, cx + headR * 0.9f, headY + headR * 0.25f);
+            beard.QuadTo(cx, headY + headR * 0.9f, cx - headR * 0.9f, headY + headR * 0.25f);
             using SKPath beardPath = beard.Detach();
+            fill.Color = new SKColor(255, 255, 255, 235);
             c.DrawPath(beardPath, fill);
         }
-        // Face: pale, with eyes and a mouth in full ink.
-        fill.Color = new SKColor(255, 255, 255, 70);
-        c.DrawCircle(cx, headY, headR, fill);
-        c.DrawCircle(cx, headY, headR, line);
         fill.Color = SKColors.White;
-        c.DrawCircle(cx - headR * 0.38f, headY - headR * 0.1f, headR * 0.12f, fill);
-        c.DrawCircle(cx + headR * 0.38f, headY - headR * 0.1f, headR * 0.12f, fill);
+        c.DrawCircle(cx - headR * 0.36f, headY - headR * 0.05f, headR * 0.11f, fill);
+        c.DrawCircle(cx + headR * 0.36f, headY - headR * 0.05f, headR * 0.11f, fill);
         c.DrawLine(
-            cx - headR * 0.25f,
-            headY + headR * 0.45f,
-            cx + headR * 0.25f,
-            headY + headR * 0.45f,
+            cx - headR * 0.55f,
+            headY - headR * 0.3f,
+            cx - headR * 0.18f,
+            headY - headR * 0.34f,
             line
         );
-        // Headwear: a cap, a small crown, a tall crown.
-        float hatY = headY - headR * 0.95f;
+        c.DrawLine(
+            cx + headR * 0.18f,
+            headY - headR * 0.34f,
+            cx + headR * 0.55f,
+            headY - headR * 0.3f,
+            line
+        );
+        if (court != 2)
+        {
+            var smile = new SKPathBuilder();
+            smile.MoveTo(cx - headR * 0.28f, headY + headR * 0.4f);
+            smile.QuadTo(cx, headY + headR * 0.62f, cx + headR * 0.28f, headY + headR * 0.4f);
+            using SKPath smilePath = smile.Detach();
+            c.DrawPath(smilePath, line);
+        }
+        // Headwear: a feathered cap, a small crown, a tall crown with jewels.
+        float hatY = headY - headR * 0.85f;
         fill.Color = SKColors.White;
         var hat = new SKPathBuilder();
         if (court == 0)
@@ -665,10 +724,23 @@ static class CardArt
             );
             hat.LineTo(cx + headR * 1.2f, hatY + headR * 0.3f);
             hat.Close();
+            hat.MoveTo(cx + headR * 0.6f, hatY - headR * 0.4f);
+            hat.QuadTo(
+                cx + headR * 1.6f,
+                hatY - headR * 1.6f,
+                cx + headR * 1.9f,
+                hatY - headR * 0.5f
+            );
+            hat.QuadTo(
+                cx + headR * 1.3f,
+                hatY - headR * 0.7f,
+                cx + headR * 0.6f,
+                hatY - headR * 0.4f
+            );
         }
         else
         {
-            float tall = court == 2 ? 1.2f : 0.8f;
+            float tall = court == 2 ? 1.25f : 0.85f;
             int spikes = court == 2 ? 5 : 3;
             hat.MoveTo(cx - headR, hatY + headR * 0.2f);
             for (int i = 0; i <= spikes * 2; i++)
@@ -682,12 +754,30 @@ static class CardArt
         }
         using SKPath hatPath = hat.Detach();
         c.DrawPath(hatPath, fill);
+        if (court != 0)
+        {
+            using var jewel = new SKPaint
+            {
+                IsAntialias = true,
+                Color = new SKColor(252, 250, 244),
+            };
+            for (int i = -1; i <= 1; i++)
+                c.DrawCircle(cx + i * headR * 0.55f, hatY - headR * 0.05f, headR * 0.11f, jewel);
+        }
         // What each holds: a halberd, a flower, a sceptre.
-        float hx = cx + h * 0.42f;
-        c.DrawLine(hx, half, hx, top + h * 0.12f, line);
+        float hx = cx + h * 0.46f;
+        using var staff = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 2.2f,
+            Color = SKColors.White,
+            StrokeCap = SKStrokeCap.Round,
+        };
+        c.DrawLine(hx, half - h * 0.05f, hx, top + h * 0.16f, staff);
         if (court == 0)
         {
-            using SKPath blade = Star(hx, top + h * 0.14f, h * 0.09f, h * 0.03f, 2);
+            using SKPath blade = Star(hx, top + h * 0.14f, h * 0.1f, h * 0.035f, 2);
             c.DrawPath(blade, fill);
         }
         else if (court == 1)
@@ -696,17 +786,17 @@ static class CardArt
             {
                 float a = i * MathF.Tau / 5f;
                 c.DrawCircle(
-                    hx + MathF.Cos(a) * h * 0.05f,
-                    top + h * 0.15f + MathF.Sin(a) * h * 0.05f,
-                    h * 0.035f,
+                    hx + MathF.Cos(a) * h * 0.055f,
+                    top + h * 0.15f + MathF.Sin(a) * h * 0.055f,
+                    h * 0.04f,
                     fill
                 );
             }
         }
         else
         {
-            c.DrawCircle(hx, top + h * 0.12f, h * 0.055f, fill);
-            using SKPath cross = Star(hx, top + h * 0.04f, h * 0.05f, h * 0.015f, 4);
+            c.DrawCircle(hx, top + h * 0.14f, h * 0.06f, fill);
+            using SKPath cross = Star(hx, top + h * 0.05f, h * 0.055f, h * 0.018f, 4);
             c.DrawPath(cross, fill);
         }
     }

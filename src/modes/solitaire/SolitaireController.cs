@@ -337,6 +337,10 @@ public sealed class SolitaireController : LevelController
     internal void PlayMove() =>
         AudioManager.Instance?.Play(moveCardSound, 1f, 0.04f, 1f, 0, false, true);
 
+    /// <summary>A card lifted off the cloth: the slide's sound, softer.</summary>
+    internal void PlayPick() =>
+        AudioManager.Instance?.Play(moveCardSound, 1.15f, 0.05f, 0.45f, 0, false, true);
+
     internal void PlayFlip() =>
         AudioManager.Instance?.Play(flipCardSound, 1f, 0.04f, 1f, 0, false, true);
 

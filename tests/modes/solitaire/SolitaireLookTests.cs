@@ -20,5 +20,8 @@ public sealed class SolitaireLookTests
         }
         rig.SavePng("solitaire-fan");
         Assert.Equal((0, 2), game.bigPile!.window);
+        string deck = Path.Combine(Path.GetTempPath(), "serevik-toys", "solitaire-deck.png");
+        Serevik.Kit.Pictures.Picture.SavePng(CardArt.Pixels, deck);
+        TestContext.Current.TestOutputHelper?.WriteLine(deck);
     }
 }
