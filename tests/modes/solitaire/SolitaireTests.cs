@@ -341,3 +341,36 @@ public sealed class SolitaireTableTests : IDisposable
         Assert.True(Obj(run[2]).Node.Position.Y < Obj(run[1]).Node.Position.Y);
     }
 }
+
+/// <summary>The camera fit across screen widths.</summary>
+public sealed class SolitaireCameraTests
+{
+    [Theory]
+    [InlineData(540, 960, 8f)]
+    [InlineData(1080, 1920, 8f)]
+    [InlineData(1564, 2780, 9f)]
+    [InlineData(2048, 3641, 10f)]
+    [InlineData(2700, 4800, 10f)]
+    public void The_camera_spans_the_units_of_its_width(int width, int height, float units)
+    {
+        using Runtime rt = TestRuntime.Create();
+        rt.Screen.FitWindow(width, height);
+        var camera = rt.Obj("camera")
+            .Add(new Serevik.Engine.Rendering.Camera { Orthographic = true });
+        var fit = rt.Obj("fit")
+            .Add(
+                new CameraAdjuster
+                {
+                    myCamera = camera,
+                    horizontalUnits1080 = 8f,
+                    horizontalUnits2048 = 10f,
+                    yOffsetFor3 = 1f,
+                    yOffsetFor4d9 = 2f,
+                }
+            );
+        fit.UpdateCamConfig();
+        Assert.Equal(units, camera.OrthographicSize * 2f * rt.Screen.Width / rt.Screen.Height, 2);
+        float s = Math.Clamp((camera.OrthographicSize - 3f) / 1.9f, 0f, 1f);
+        Assert.Equal(1f + s, camera.Node.LocalPosition.Y, 3);
+    }
+}
