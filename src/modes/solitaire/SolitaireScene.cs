@@ -76,7 +76,9 @@ public static class SolitaireScene
         var vignette = root.AddChild(
             new Node("vignette") { LocalPosition = new Vector3(0, 0, 0.3f) }
         );
-        vignette.Add(new SpriteRenderer { Sprite = Vignette(), SortingOrder = -10 });
+        vignette.Add(
+            new SpriteRenderer { Sprite = Vignette(ScreenUnits * 1.04f), SortingOrder = -10 }
+        );
 
         var table = root.AddChild(new Node("table"));
         Node template = CardTemplate();
@@ -300,14 +302,17 @@ public static class SolitaireScene
     }
 
     /// <summary>Soft darkening towards the table's edges, stretched over the whole view.</summary>
-    static Sprite Vignette()
+    static Sprite Vignette(float width)
     {
-        const int side = 256;
+        const int side = 256,
+            narrow = 144;
         Texture2D t = Picture.Draw(
-            side,
+            narrow,
             side,
             c =>
             {
+                // A round falloff drawn square, squeezed to the view's shape.
+                c.Scale(narrow / (float)side, 1f);
                 using var p = new SKPaint { IsAntialias = true };
                 p.Shader = SKShader.CreateRadialGradient(
                     new SKPoint(side * 0.5f, side * 0.46f),
@@ -326,6 +331,6 @@ public static class SolitaireScene
             mipmaps: false
         );
         t.Name = "solitaire vignette";
-        return new Sprite(t, pixelsPerUnit: side) { Name = t.Name };
+        return new Sprite(t, pixelsPerUnit: narrow / width) { Name = t.Name };
     }
 }
