@@ -140,7 +140,7 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         {
             if (IsPlaying(runtime) && Clickable(runtime, "button home") is { } home)
                 Tap(home);
-            else if (PanelOpen(runtime))
+            else if (PanelOpen(runtime) || InToyWithoutExit(runtime))
                 Key(Engine.Key.Escape);
             // Otherwise a change is under way (cover, blocker): wait for it; Escape on the bare
             // menu would ask to quit.
@@ -190,6 +190,14 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         MenuRoot(runtime) is { ActiveInHierarchy: false }
         && Clickable(runtime, "button home") is not null
         && !Covered(runtime);
+
+    // A toy may hide its exit for a while (a level mode's tutorial step does); a player then
+    // leaves by the back key.
+    bool InToyWithoutExit(Runtime runtime) =>
+        MenuRoot(runtime) is { ActiveInHierarchy: false }
+        && Clickable(runtime, "button home") is null
+        && !Covered(runtime)
+        && !PanelOpen(runtime);
 
     /// <summary>The menu shows, free of panels, and its buttons take taps.</summary>
     public bool AtMenu(Runtime runtime) => MenuResponds(runtime);

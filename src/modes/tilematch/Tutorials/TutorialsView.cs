@@ -161,13 +161,10 @@ public abstract class TutorialView : Component
             step.Node.SetActive(false);
     }
 
-    /// <summary>
-    /// The score gives way to the step; the way out stays, since a step may wait for ever and a
-    /// player must always be able to leave.
-    /// </summary>
     public IEnumerator FadeInStepCo(int n)
     {
         GameView.instance?.ShowUIScore(false);
+        GameView.instance?.ShowCloseButton(false);
         TutorialStepView step = ActivateStep(n);
         yield return step.FadeInCo();
     }
@@ -177,6 +174,7 @@ public abstract class TutorialView : Component
         yield return tutorialSteps[n].FadeOutCo();
         DeactivateStep(n);
         GameView.instance?.ShowUIScore(true);
+        GameView.instance?.ShowCloseButton(true);
     }
 
     public IEnumerator TapToContinueCo()

@@ -119,21 +119,21 @@ public sealed class TutorialMachineryTests : IDisposable
     }
 
     [Fact]
-    public void A_step_fades_in_and_out_in_0_8_s_the_score_returns_only_after_and_the_exit_stays()
+    public void A_step_fades_in_and_out_in_0_8_s_and_the_score_returns_only_after()
     {
         first.RequestActivation();
         gameView.calls.Clear();
         var routine = first.StartRoutine(first.Fade(1));
         rt.Frames(1);
         Assert.True(first.tutorialSteps[1].Node.ActiveSelf);
-        Assert.Equal(["score False"], gameView.calls);
+        Assert.Equal(["score False", "close False"], gameView.calls);
         rt.Frames(44); // 0.75 s
         Assert.False(routine.IsDone);
-        Assert.Single(gameView.calls);
+        Assert.Equal(2, gameView.calls.Count);
         rt.Frames(6);
         Assert.True(routine.IsDone);
         Assert.False(first.tutorialSteps[1].Node.ActiveSelf);
-        Assert.Equal(["score False", "score True"], gameView.calls);
+        Assert.Equal(["score False", "close False", "score True", "close True"], gameView.calls);
         first.Finish();
     }
 
