@@ -20,8 +20,16 @@ public class EveryToyTests
         Assert.True(missing.Length == 0, "no play-through: " + string.Join(", ", missing));
     }
 
+    /// <summary>Every play-through of a shelved toy: a toy's own and its variants (a mode's powers, a loss).</summary>
+    public static TheoryData<string> PlayThroughs =>
+    [
+        .. PlayThroughRegistry
+            .All.Where(p => Game.Catalogue().Find(p.ToyId) is not null)
+            .Select(p => p.Id),
+    ];
+
     [Theory]
-    [MemberData(nameof(Toys))]
+    [MemberData(nameof(PlayThroughs))]
     public void The_play_through_passes(string id)
     {
         IPlayThrough? play = PlayThroughRegistry.Find(id);

@@ -63,6 +63,14 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         Steps(60);
         offer.Close();
         Steps(60);
+        // A lost level may be continued through the house ad, whose clip and still are kept too.
+        if (Controller.Instance?.menuHouseAd is { } houseAd)
+        {
+            Controller.Instance.StartRoutine(houseAd.OpenAndWaitForCloseCo(1, false));
+            Steps(150);
+            houseAd.CloseIfTimeElapsed();
+            Steps(60);
+        }
     }
 
     /// <summary>Starts the app on the host: the loader shows, then the consent screen.</summary>
