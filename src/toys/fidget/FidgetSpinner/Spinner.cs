@@ -27,6 +27,16 @@ public sealed class Spinner : Component
     public Vector3 inputPosition;
     public Camera? teleCamera;
     public int layerMask = Layers.All;
+
+    /// <summary>
+    /// Whether a point of the body's front face, in the body's own x and y, lies on the body.
+    /// A test of the shape itself rather than a mesh collider: a collider of hundreds of
+    /// triangles turned every frame costs the physics many milliseconds.
+    /// </summary>
+    public Func<Vector2, bool>? sagoma;
+
+    /// <summary>The body's front face, along its own z.</summary>
+    public float facciaZ;
     public Vector3 posToccoStart;
     public Vector3 posizioneDragger;
     public float angoloIniziale;
@@ -183,9 +193,30 @@ public sealed class Spinner : Component
         if (teleCamera is null)
             return false;
         Ray ray = teleCamera.ScreenPointToRay(new Vector2(inputPosition.X, inputPosition.Y));
+        if (sagoma is not null && spinner is not null)
+            return SullaSagoma(ray, out punto);
         if (!Physics.Raycast(Runtime, ray, DistanzaRaggio, layerMask, out RaycastHit hit))
             return false;
         punto = hit.Point with { Z = 0f };
+        return true;
+    }
+
+    /// <summary>Where the ray meets the body's front face, when that point is on the body.</summary>
+    bool SullaSagoma(Ray ray, out Vector3 punto)
+    {
+        punto = default;
+        Matrix4x4 toLocal = spinner!.WorldToLocal;
+        Vector3 o = Vector3.Transform(ray.Origin, toLocal);
+        Vector3 d = Vector3.TransformNormal(ray.Direction, toLocal);
+        if (MathF.Abs(d.Z) < 1e-6f)
+            return false;
+        float t = (facciaZ - o.Z) / d.Z;
+        if (t < 0f)
+            return false;
+        Vector3 local = o + d * t;
+        if (!sagoma!(new Vector2(local.X, local.Y)))
+            return false;
+        punto = Vector3.Transform(local, spinner.LocalToWorld) with { Z = 0f };
         return true;
     }
 
