@@ -58,8 +58,7 @@ public static class FidgetSpinnerScene
         Palette palette = Palette.ForToy(FidgetSpinnerToy.ToyId);
 
         // The mat and the light: the stage's wall, faced square on.
-        Stage stage = Stage.Wall(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Cloth(palette.Backdrop.Tint(0.08f));
+        Stage stage = Stage.Wall(root, Materials.Cloth(palette.Backdrop.Tint(0.08f)), palette, 1f);
         // The mat is the stage's wall; the spinner's middle is the world's z 0.
         stage.Subject.LocalPosition = new Vector3(0, 0, BodyDepth * 0.5f + MatGap);
         var place = stage.Subject.AddChild(
