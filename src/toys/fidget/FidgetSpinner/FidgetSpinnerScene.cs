@@ -188,7 +188,7 @@ public static class FidgetSpinnerScene
             new Spinner
             {
                 spinner = body,
-                sagoma = p => Distance(p) < 0f,
+                sagoma = outline[0].Points,
                 facciaZ = -BodyDepth * 0.5f,
                 sogliaToccato = CatchSeconds,
                 clampInerzia = MaxSpin,

@@ -29,11 +29,11 @@ public sealed class Spinner : Component
     public int layerMask = Layers.All;
 
     /// <summary>
-    /// Whether a point of the body's front face, in the body's own x and y, lies on the body.
-    /// A test of the shape itself rather than a mesh collider: a collider of hundreds of
-    /// triangles turned every frame costs the physics many milliseconds.
+    /// The body's outline in its own x and y, tested directly rather than through a mesh
+    /// collider: a collider of hundreds of triangles turned every frame costs the physics many
+    /// milliseconds.
     /// </summary>
-    public Func<Vector2, bool>? sagoma;
+    public Vector2[] sagoma = [];
 
     /// <summary>The body's front face, along its own z.</summary>
     public float facciaZ;
@@ -193,7 +193,7 @@ public sealed class Spinner : Component
         if (teleCamera is null)
             return false;
         Ray ray = teleCamera.ScreenPointToRay(new Vector2(inputPosition.X, inputPosition.Y));
-        if (sagoma is not null && spinner is not null)
+        if (sagoma.Length > 2 && spinner is not null)
             return SullaSagoma(ray, out punto);
         if (!Physics.Raycast(Runtime, ray, DistanzaRaggio, layerMask, out RaycastHit hit))
             return false;
@@ -214,10 +214,24 @@ public sealed class Spinner : Component
         if (t < 0f)
             return false;
         Vector3 local = o + d * t;
-        if (!sagoma!(new Vector2(local.X, local.Y)))
+        if (!Dentro(sagoma, new Vector2(local.X, local.Y)))
             return false;
         punto = Vector3.Transform(local, spinner.LocalToWorld) with { Z = 0f };
         return true;
+    }
+
+    /// <summary>Whether a point lies inside a closed outline (crossings of a ray to the right).</summary>
+    public static bool Dentro(Vector2[] contorno, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = contorno.Length - 1; i < contorno.Length; j = i++)
+        {
+            Vector2 a = contorno[i],
+                b = contorno[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y))
+                inside = !inside;
+        }
+        return inside;
     }
 
     /// <summary>Where a screen pixel's ray meets the spinner's plane, z 0.</summary>
