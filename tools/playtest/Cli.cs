@@ -99,7 +99,7 @@ public static class Cli
                 {
                     List<IPlayThrough> chosen = Select(playThroughs, opener, o.Target);
                     var menu = MenuOpener.FromBuild();
-                    string[] ids = [.. chosen.Select(p => p.Id).Where(menu.CanOpen)];
+                    string[] ids = [.. chosen.Select(p => p.ToyId).Distinct().Where(menu.CanOpen)];
                     if (ids.Length == 0)
                         throw new UsageException("none of these ids is a toy of the menu");
                     Visits.Result r = Visits.Run(menu, ids, o.Count, o.Seed);
@@ -175,7 +175,7 @@ public static class Cli
         IPlayThrough? p = all.FirstOrDefault(x =>
             string.Equals(x.Id, target, StringComparison.OrdinalIgnoreCase)
         );
-        if (p is null || !opener.CanOpen(p.Id))
+        if (p is null || !opener.CanOpen(p.ToyId))
             throw new UsageException(
                 $"unknown id '{target}'; known: {string.Join(", ", all.Select(x => x.Id))}"
             );
@@ -242,7 +242,7 @@ public static class Cli
         int status = Ok;
         foreach (IPlayThrough p in list)
         {
-            Runs.MonkeyResult r = Runs.Monkey(opener, p.Id, seed, seconds);
+            Runs.MonkeyResult r = Runs.Monkey(opener, p.ToyId, seed, seconds);
             Print(p.Id, r.Report, output, error);
             output.WriteLine(
                 string.Create(

@@ -43,6 +43,26 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         Open(playtest.Runtime, id);
         Close(playtest.Runtime);
         Steps(30);
+        WarmNextLevelOffer(playtest.Runtime, id);
+    }
+
+    // A level mode's win ends in the next-level offer, which draws its panel and the toy's
+    // banner the first time it opens and keeps them; opened and closed once here, that is not
+    // counted against the visit either.
+    void WarmNextLevelOffer(Runtime rt, string id)
+    {
+        if (catalogue.Find(id) is not { IsSingleGamePlayNextLevel: true })
+            return;
+        if (Controller.Instance?.menuSingleGameNextLevel is not { } offer)
+            return;
+        ToyListItem? item = rt.FindAll<ToyListItem>(includeInactive: true)
+            .FirstOrDefault(i => i.toyId == id);
+        if (item is null)
+            return;
+        offer.Open(item);
+        Steps(60);
+        offer.Close();
+        Steps(60);
     }
 
     /// <summary>Starts the app on the host: the loader shows, then the consent screen.</summary>

@@ -7,8 +7,14 @@ namespace Serevik.Playtest;
 /// <summary>A short scripted visit of one toy, run by the tool and by the tests.</summary>
 public interface IPlayThrough
 {
-    /// <summary>The toy's id, as the catalogue knows it.</summary>
+    /// <summary>The play-through's id; the toy's id, as the catalogue knows it, for a toy's own.</summary>
     string Id { get; }
+
+    /// <summary>The toy the visit opens; several play-throughs may visit one toy.</summary>
+    string ToyId => Id;
+
+    /// <summary>Runs once the app has started, before the visit opens: what a player who got here would have stored.</summary>
+    void BeforeVisit() { }
 
     /// <summary>The label of the snapshot that stands for the toy in the gallery; none takes the last.</summary>
     string? GalleryShot => null;

@@ -35,13 +35,14 @@ public static class Runs
         var report = new RunReport();
         using var host = new PlaytestHost(seed);
         host.Step(draw: true);
-        if (!Prepare(host, opener, playThrough.Id, report))
+        if (!Prepare(host, opener, playThrough.ToyId, report))
             return report;
         ResourceCounts before = host.Counts();
-        var visit = new Visit(host, opener, playThrough.Id);
+        var visit = new Visit(host, opener, playThrough.ToyId);
         var script = new PlayScript(host);
         try
         {
+            playThrough.BeforeVisit();
             visit.Open();
             host.Step();
             playThrough.Run(script);
@@ -382,13 +383,14 @@ public static class Runs
     {
         using var host = new PlaytestHost(seed) { CaptureAudio = false };
         host.Step(draw: true);
-        opener.Prepare(host, playThrough.Id);
+        opener.Prepare(host, playThrough.ToyId);
         host.Step(draw: true);
-        var visit = new Visit(host, opener, playThrough.Id);
+        var visit = new Visit(host, opener, playThrough.ToyId);
         // Opened through the menu, the visit spans the cover's fades; the build is the longest
         // frame from the tap until the toy plays (the one that builds the template).
         var opening = new FrameRecorder();
         host.Recorder = opening;
+        playThrough.BeforeVisit();
         long start = Stopwatch.GetTimestamp();
         visit.Open();
         host.Step(draw: true);

@@ -1,6 +1,7 @@
 global using Serevik.Engine;
 global using Serevik.Framework.Tests;
 global using Serevik.Modes;
+global using Serevik.Modes.TileMatch.Model;
 global using Serevik.Toys.Tests;
 global using Xunit;
 

@@ -1,0 +1,336 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Effects;
+using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
+using SkiaSharp;
+
+namespace Serevik.Modes.Solitaire;
+
+/// <summary>
+/// A patience table seen straight from above: green felt darkening towards its edges, four
+/// suit places and the stock with its fan of three across the top, seven columns below.
+/// </summary>
+public static class SolitaireScene
+{
+    /// <summary>World units across the screen's width: seven cards and their gaps.</summary>
+    const float ScreenUnits = 7.8f;
+    const float ColumnPitch = 1.08f;
+    const float TopRowY = 4.9f;
+    const float ColumnsY = 3.05f;
+
+    /// <summary>The fan runs right from the back slot towards the stock; its front card is the newest.</summary>
+    static readonly float[] FanX = [1.9f, 1.55f, 1.2f];
+    const float CameraDistance = 20f;
+    const float FeltDepth = 0.6f;
+    const float FeltRepeat = 2.4f;
+
+    /// <summary>Deep billiard green, a little blue, as a card table's baize.</summary>
+    static readonly Color FeltColour = Color.Hex("#1f7a4a");
+
+    static float ColumnX(int i) => (i - 3) * ColumnPitch;
+
+    /// <summary>Each move eases out: quick to leave, settling softly on its place.</summary>
+    static Curve EaseOut() =>
+        new(
+            new Keyframe(0f, 0f, 0f, 2.2f),
+            new Keyframe(0.6f, 0.93f, 0.5f, 0.5f),
+            new Keyframe(1f, 1f, 0f, 0f)
+        );
+
+    /// <summary>Semitones of a major scale over nearly two octaves, Ace lowest.</summary>
+    static readonly int[] Scale = [0, 2, 4, 5, 7, 9, 11, 12, 14, 16, 17, 19, 21];
+
+    public static Node Build()
+    {
+        var root = new Node(SolitaireToy.ToyId);
+        Palette palette = Palette.ForToy(SolitaireToy.ToyId);
+
+        // The felt, lit softly from the top left, under a camera looking straight at it.
+        Stage stage = Stage.Wall(root, palette, 14f);
+        Material felt = Materials.Felt(FeltColour);
+        felt.SetFloat("_BumpScale", 0.22f);
+        stage.SurfaceRenderer!.SharedMaterial = felt;
+        stage.Subject.LocalPosition = new Vector3(0, 0, FeltDepth);
+        stage.Frame(14f);
+        // Fine fibres, as baize has: the pattern repeats every couple of card widths.
+        felt.SetTextureScale("_MainTex", new Vector2(stage.Surface.LocalScale.X / FeltRepeat));
+        Camera camera = stage.Camera;
+        camera.Orthographic = true;
+        camera.OrthographicSize = ScreenUnits * 16f / 9f * 0.5f;
+        camera.NearClip = 0.1f;
+        camera.FarClip = CameraDistance * 4f;
+        stage.CameraNode.SetPose(new Vector3(0, 0, -CameraDistance), Quaternion.Identity);
+        root.Add(
+            new CameraAdjuster
+            {
+                myCamera = camera,
+                horizontalUnits1080 = ScreenUnits,
+                horizontalUnits2048 = ScreenUnits,
+                yOffsetFor4d9 = 0f,
+                yOffsetFor3 = 0f,
+            }
+        );
+        var vignette = root.AddChild(
+            new Node("vignette") { LocalPosition = new Vector3(0, 0, 0.3f) }
+        );
+        vignette.Add(
+            new SpriteRenderer { Sprite = Vignette(ScreenUnits * 1.04f), SortingOrder = -10 }
+        );
+
+        var table = root.AddChild(new Node("table"));
+        Node template = CardTemplate();
+
+        // Four suit places, left of the stock's fan.
+        var targets = new TargetPile[4];
+        for (int s = 0; s < 4; s++)
+        {
+            var place = table.AddChild(
+                new Node($"suit pile {s}") { LocalPosition = new Vector3(ColumnX(s), TopRowY, 0) }
+            );
+            var slot = place.Add(new SpriteRenderer { Sprite = CardArt.Slot, SortingOrder = 1 });
+            var mark = place.AddChild(new Node("mark") { LocalScale = new Vector3(1.1f) });
+            mark.Add(
+                new SpriteRenderer
+                {
+                    Sprite = CardArt.Suits[s],
+                    Color = new Color(1f, 1f, 1f, 0.28f),
+                    SortingOrder = 2,
+                }
+            );
+            targets[s] = place.Add(new TargetPile { suit = (Suit)s, background = slot });
+            slot.Color = targets[s].defaultColor;
+        }
+
+        // The stock at the top right, with its three shown slots to its left.
+        var stock = table.AddChild(
+            new Node("stock") { LocalPosition = new Vector3(ColumnX(6), TopRowY, 0) }
+        );
+        stock.Add(new BoxCollider2D { Size = CardArt.CardSize });
+        Node normal = stock.AddChild(new Node("face down"));
+        normal.Add(new SpriteRenderer { Sprite = CardArt.Border, SortingOrder = 4 });
+        normal.Add(new SpriteRenderer { Sprite = CardArt.Back, SortingOrder = 5 });
+        normal
+            .AddChild(new Node("emblem"))
+            .Add(new SpriteRenderer { Sprite = CardArt.BackDecal, SortingOrder = 6 });
+        // A second back just under the first, so the stock reads as a stack.
+        normal
+            .AddChild(new Node("under") { LocalPosition = new Vector3(0.03f, -0.04f, 0) })
+            .Add(
+                new SpriteRenderer
+                {
+                    Sprite = CardArt.Back,
+                    SortingOrder = 3,
+                    Color = new Color(0.8f, 0.8f, 0.85f),
+                }
+            );
+        Node restart = stock.AddChild(new Node("turn over"));
+        restart.Add(
+            new SpriteRenderer
+            {
+                Sprite = CardArt.Slot,
+                SortingOrder = 4,
+                Color = new Color(1f, 1f, 1f, 0.5f),
+            }
+        );
+        restart
+            .AddChild(new Node("arrow") { LocalScale = new Vector3(1.3f) })
+            .Add(
+                new SpriteRenderer
+                {
+                    Sprite = CardArt.Restart,
+                    SortingOrder = 5,
+                    Color = new Color(1f, 1f, 1f, 0.75f),
+                }
+            );
+        restart.SetActive(false);
+        var slots = new Node[3];
+        for (int k = 0; k < 3; k++)
+            slots[k] = table.AddChild(
+                new Node($"fan slot {k}") { LocalPosition = new Vector3(FanX[k], TopRowY, 0) }
+            );
+        BigPile bigPile = stock.Add(
+            new BigPile
+            {
+                cardPositions = slots,
+                normalSprite = normal,
+                restartSprite = restart,
+            }
+        );
+
+        // Seven columns.
+        var columns = new GamePile[7];
+        for (int i = 0; i < 7; i++)
+        {
+            var column = table.AddChild(
+                new Node($"column {i}") { LocalPosition = new Vector3(ColumnX(i), ColumnsY, 0) }
+            );
+            var slot = column.Add(new SpriteRenderer { Sprite = CardArt.Slot, SortingOrder = 1 });
+            columns[i] = column.Add(new GamePile { background = slot });
+            slot.Color = columns[i].defaultColor;
+        }
+
+        // The win: confetti thrown down from above the table, fluttering across all of it.
+        var win = root.AddChild(
+            new Node("win")
+            {
+                LocalPosition = new Vector3(0, 9f, -1f),
+                LocalRotation = Rotation.Euler(0f, 0f, 180f),
+            }
+        );
+        ParticleSystem confetti = Effects.Confetti(win, palette);
+        confetti.SortingOrder = 3000;
+        confetti.Collision.Enabled = false;
+        confetti.Main.StartSize = MinMaxFloat.Between(0.14f, 0.24f);
+        confetti.Main.StartSpeed = MinMaxFloat.Between(4f, 9f);
+        confetti.Main.MaxParticles = 260;
+        confetti.Main.GravityModifier = 0.5f;
+        confetti.Main.StartLifetime = MinMaxFloat.Between(3.2f, 4.4f);
+        confetti.Shape.Radius = 4.2f;
+        confetti.Shape.Angle = 25f;
+        confetti.Main.PlayOnAwake = true;
+        confetti.Emission.Bursts.Clear();
+        confetti.Emission.Bursts.Add(new ParticleBurst(0f, 220));
+        win.SetActive(false);
+
+        // The app's view, then the rules.
+        root.Add(new SerevikGameView());
+        root.Add(
+            new SolitaireController
+            {
+                myCamera = camera,
+                cardTemplate = template,
+                bigPile = bigPile,
+                gamePiles = columns,
+                targetPiles = targets,
+                numberSprites = CardArt.Numbers,
+                suitSprites = CardArt.Suits,
+                pipSprites = CardArt.Pips,
+                winParticle = win,
+                accelerationCurve = EaseOut(),
+                moveCardSound = [.. Enumerable.Range(0, 5).Select(CardSlide)],
+                flipCardSound = [.. Enumerable.Range(0, 5).Select(CardFlip)],
+                moveToTargetSound = Sounds.WithRoom(Sounds.Tine("C5", TineKind.Kalimba), 0.2f),
+                returnToBigPileSound = Sounds.Whoosh(0.3f, 3),
+                winGameSound = Sounds.Applause(3f),
+                pitches = [.. Scale.Select(s => MathF.Pow(2f, s / 12f))],
+            }
+        );
+        return root;
+    }
+
+    /// <summary>Paper sliding on baize: a soft band of noise, each seed a little different.</summary>
+    static AudioClip CardSlide(int seed) =>
+        Sounds.Noise(
+            new NoiseShape(NoiseColor.Pink, 900 + seed * 90, 6500, 0.01, 0.05 + seed * 0.006, 0.12),
+            seed
+        );
+
+    /// <summary>A card turned over: a short bright snap of stiff paper.</summary>
+    static AudioClip CardFlip(int seed) =>
+        Sounds.Noise(
+            new NoiseShape(
+                NoiseColor.White,
+                2200 + seed * 150,
+                11000,
+                0.002,
+                0.01,
+                0.05 + seed * 0.004
+            ),
+            seed + 20
+        );
+
+    /// <summary>One card: shadow rim, face with index, suit mark and picture, back with emblem.</summary>
+    static Node CardTemplate()
+    {
+        var card = new Node("card");
+        var rim = card.AddChild(new Node("rim"))
+            .Add(new SpriteRenderer { Sprite = CardArt.Border });
+        var back = card.AddChild(new Node("back"));
+        var backSprite = back.Add(new SpriteRenderer { Sprite = CardArt.Back });
+        var decal = back.AddChild(new Node("emblem"))
+            .Add(new SpriteRenderer { Sprite = CardArt.BackDecal });
+        var front = card.AddChild(new Node("front"));
+        var face = front.Add(new SpriteRenderer { Sprite = CardArt.Face });
+        // The corner index sits in the top left; the layout art carries the turned one below.
+        float cornerX = -0.5f + 15f / CardArt.W;
+        var number = front
+            .AddChild(
+                new Node("index")
+                {
+                    LocalPosition = new Vector3(
+                        cornerX,
+                        CardArt.CardSize.Y * 0.5f - 17f / CardArt.W,
+                        0
+                    ),
+                    LocalScale = new Vector3(0.5f),
+                }
+            )
+            .Add(new SpriteRenderer());
+        var small = front
+            .AddChild(
+                new Node("suit")
+                {
+                    LocalPosition = new Vector3(
+                        cornerX,
+                        CardArt.CardSize.Y * 0.5f - 38f / CardArt.W,
+                        0
+                    ),
+                    LocalScale = new Vector3(0.43f),
+                }
+            )
+            .Add(new SpriteRenderer());
+        var centre = front.AddChild(new Node("picture")).Add(new SpriteRenderer());
+        card.Add(new BoxCollider2D { Size = CardArt.CardSize });
+        card.Add(
+            new Card
+            {
+                back = back,
+                front = front,
+                border = rim,
+                backSprite = backSprite,
+                backDecalSprite = decal,
+                frontSprite = face,
+                numberSprite = number,
+                suitSmall = small,
+                suitCenter = centre,
+            }
+        );
+        return card;
+    }
+
+    /// <summary>Soft darkening towards the table's edges, stretched over the whole view.</summary>
+    static Sprite Vignette(float width)
+    {
+        const int side = 256,
+            narrow = 144;
+        Texture2D t = Picture.Draw(
+            narrow,
+            side,
+            c =>
+            {
+                // A round falloff drawn square, squeezed to the view's shape.
+                c.Scale(narrow / (float)side, 1f);
+                using var p = new SKPaint { IsAntialias = true };
+                p.Shader = SKShader.CreateRadialGradient(
+                    new SKPoint(side * 0.5f, side * 0.46f),
+                    side * 0.72f,
+                    [
+                        new SKColor(0, 0, 0, 0),
+                        new SKColor(0, 0, 0, 0),
+                        new SKColor(0, 22, 10, 80),
+                        new SKColor(0, 12, 6, 160),
+                    ],
+                    [0f, 0.4f, 0.74f, 1f],
+                    SKShaderTileMode.Clamp
+                );
+                c.DrawRect(0, 0, side, side, p);
+            },
+            mipmaps: false
+        );
+        t.Name = "solitaire vignette";
+        return new Sprite(t, pixelsPerUnit: narrow / width) { Name = t.Name };
+    }
+}

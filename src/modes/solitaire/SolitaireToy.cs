@@ -1,0 +1,26 @@
+using Serevik.App.Catalogue;
+using Serevik.Engine;
+
+namespace Serevik.Modes.Solitaire;
+
+/// <summary>The patience game on the games shelf.</summary>
+public sealed class SolitaireToy : IToyDefinition
+{
+    public const string ToyId = "Solitaire";
+
+    public SolitaireToy() => CardArt.PaintAhead();
+
+    public string Id => ToyId;
+
+    public string TitleEnglish => "Solitaire";
+
+    public string TitleItalian => "Solitario";
+
+    public ToyFamily Family => ToyFamily.Games;
+
+    public bool IsSingleGamePlayNextLevel => false;
+
+    public string IconSvg => SolitaireResources.Text("icon.svg");
+
+    public Node Build() => SolitaireScene.Build();
+}
