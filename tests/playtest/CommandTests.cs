@@ -124,6 +124,20 @@ public sealed class CommandTests : IDisposable
     }
 
     [Fact]
+    public void Bench_draws_every_frame_it_times_even_where_the_play_through_skips_drawing()
+    {
+        var (code, output, err) = Run(
+            ["bench", "Demo", "--frames", "60"],
+            [new FaultyPlayThrough("skips drawing")]
+        );
+        Assert.True(code == 0, err);
+        using JsonDocument doc = JsonDocument.Parse(output.Trim());
+        JsonElement j = doc.RootElement;
+        Assert.Equal(j.GetProperty("frames").GetInt32(), j.GetProperty("drawnFrames").GetInt32());
+        Assert.True(j.GetProperty("draws").GetProperty("Cameras").GetDouble() >= 1);
+    }
+
+    [Fact]
     public void List_prints_the_demo()
     {
         var (code, output, _) = Run(["list"]);
@@ -156,6 +170,10 @@ public sealed class CommandTests : IDisposable
             s.Snapshot("start");
             switch (fault)
             {
+                case "skips drawing":
+                    s.RenderEvery = 20;
+                    s.Wait(1f);
+                    break;
                 case "expectation":
                     s.Expect(ring.LocalPosition.Y > 5f, "the ring floats away");
                     break;

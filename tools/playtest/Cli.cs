@@ -284,6 +284,9 @@ public static class Cli
                         ["allocBytesPerFrame"] = b.AllocBytesPerFrame,
                         ["residentMb"] = b.ResidentMb,
                         ["frames"] = b.Frames,
+                        ["drawnFrames"] = b.DrawnFrames,
+                        ["cpuMsPerFrame"] = b.CpuMsPerFrame,
+                        ["draws"] = b.Draws,
                     }
                 )
             );

@@ -102,6 +102,9 @@ public sealed class PlaytestHost : IDisposable
     /// <summary>Draw every n-th frame only (1 = every frame); frames between run logic only.</summary>
     public int RenderEvery { get; set; } = 1;
 
+    /// <summary>Draw every frame whatever <see cref="RenderEvery"/> says: a timed frame must be a whole one.</summary>
+    public bool DrawEveryFrame { get; set; }
+
     /// <summary>Errors logged and hook exceptions since the host started.</summary>
     public IReadOnlyList<string> Errors => errors;
 
@@ -124,7 +127,11 @@ public sealed class PlaytestHost : IDisposable
     /// <summary>Steps one logic frame; draws it when due (or when <paramref name="draw"/> forces it).</summary>
     public void Step(bool draw = false)
     {
-        bool render = draw || RenderEvery <= 1 || Runtime.Time.FrameCount % RenderEvery == 0;
+        bool render =
+            draw
+            || DrawEveryFrame
+            || RenderEvery <= 1
+            || Runtime.Time.FrameCount % RenderEvery == 0;
         Runtime.SkipRender = !render;
         if (render)
             Window.MakeCurrent();
@@ -145,7 +152,9 @@ public sealed class PlaytestHost : IDisposable
             Stopwatch.GetElapsedTime(start, frameEnd).TotalMilliseconds,
             renderTimer.Milliseconds,
             Stopwatch.GetElapsedTime(start, end).TotalMilliseconds,
-            bytes
+            bytes,
+            render ? Systems.Render.LastCounts : null,
+            render ? Systems.Render.LastDrawCalls : 0
         );
     }
 
@@ -233,12 +242,43 @@ public sealed class FrameRecorder
     public List<double> WholeMs { get; } = [];
     public long AllocatedBytes { get; private set; }
 
-    public void Add(double frameMs, double renderMs, double wholeMs, long bytes)
+    /// <summary>Frames drawn, and what they drew added up.</summary>
+    public int DrawnFrames { get; private set; }
+
+    public FrameCounts DrawnCounts => drawn;
+
+    public long DrawCalls { get; private set; }
+
+    FrameCounts drawn;
+
+    public void Add(
+        double frameMs,
+        double renderMs,
+        double wholeMs,
+        long bytes,
+        FrameCounts? counts = null,
+        int drawCalls = 0
+    )
     {
         FrameMs.Add(frameMs);
         LogicMs.Add(Math.Max(0, frameMs - renderMs));
         WholeMs.Add(wholeMs);
         AllocatedBytes += bytes;
+        if (counts is not { } c)
+            return;
+        DrawnFrames++;
+        DrawCalls += drawCalls;
+        drawn.ScreenCameras += c.ScreenCameras;
+        drawn.TargetCameras += c.TargetCameras;
+        drawn.ShadowPasses += c.ShadowPasses;
+        drawn.Resolves += c.Resolves;
+        drawn.Triangles += c.Triangles;
+        drawn.ShadowTriangles += c.ShadowTriangles;
+        drawn.OverlayItems += c.OverlayItems;
+        drawn.TextureUploads += c.TextureUploads;
+        drawn.MipmapBuilds += c.MipmapBuilds;
+        drawn.TextureUploadBytes += c.TextureUploadBytes;
+        drawn.MeshUploadBytes += c.MeshUploadBytes;
     }
 
     public static double Percentile(List<double> values, double p)

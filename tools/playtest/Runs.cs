@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.Playtest;
 
@@ -345,13 +346,33 @@ public static class Runs
         double FrameMedianMs,
         double AllocBytesPerFrame,
         double ResidentMb,
-        int Frames
+        int Frames,
+        BenchDraws Draws,
+        double CpuMsPerFrame,
+        int DrawnFrames
+    );
+
+    /// <summary>What a timed frame drew on average, and the cameras and canvases at the end.</summary>
+    public sealed record BenchDraws(
+        double Cameras,
+        double TargetCameras,
+        double ShadowPasses,
+        double Resolves,
+        double DrawCalls,
+        double Triangles,
+        double ShadowTriangles,
+        double OverlayItems,
+        double TextureUploads,
+        double MipmapBuilds,
+        double UploadKb,
+        string Drawn
     );
 
     /// <summary>
     /// The first build of the visit (through the menu: its longest frame), then the
     /// play-through and idle frames after a warm-up, every frame drawn; logic is the frame less
-    /// its draw phase.
+    /// its draw phase. The processor time of all threads a frame (the driver's too) is steadier
+    /// than wall time on a loaded machine.
     /// </summary>
     public static BenchResult Bench(
         IPlayThrough playThrough,
@@ -381,6 +402,9 @@ public static class Runs
 
         var recorder = new FrameRecorder();
         host.Recorder = recorder;
+        // a play-through may step without drawing to pass its waits quickly; timed, it may not
+        host.DrawEveryFrame = true;
+        TimeSpan cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         var script = new PlayScript(host) { TakeSnapshots = false };
         try
         {
@@ -390,7 +414,12 @@ public static class Runs
         while (recorder.FrameMs.Count < frames)
             host.Step();
         host.Recorder = null;
+        host.DrawEveryFrame = false;
+        double cpuMs = (
+            Process.GetCurrentProcess().TotalProcessorTime - cpuStart
+        ).TotalMilliseconds;
         double resident = ResidentMegabytes();
+        string drawn = DrawnNow(host);
         visit.Close();
         int n = recorder.FrameMs.Count;
         return new BenchResult(
@@ -400,8 +429,63 @@ public static class Runs
             Math.Round(FrameRecorder.Percentile(recorder.WholeMs, 0.5), 3),
             Math.Round(recorder.AllocatedBytes / (double)n, 1),
             Math.Round(resident, 1),
-            n
+            n,
+            Averages(recorder, drawn),
+            Math.Round(cpuMs / n, 1),
+            recorder.DrawnFrames
         );
+    }
+
+    static BenchDraws Averages(FrameRecorder r, string drawn)
+    {
+        double f = Math.Max(1, r.DrawnFrames);
+        FrameCounts c = r.DrawnCounts;
+        double A(double v) => Math.Round(v / f, 1);
+        return new BenchDraws(
+            A(c.ScreenCameras),
+            A(c.TargetCameras),
+            A(c.ShadowPasses),
+            A(c.Resolves),
+            A(r.DrawCalls),
+            A(c.Triangles),
+            A(c.ShadowTriangles),
+            A(c.OverlayItems),
+            A(c.TextureUploads),
+            A(c.MipmapBuilds),
+            A((c.TextureUploadBytes + c.MeshUploadBytes) / 1024.0),
+            drawn
+        );
+    }
+
+    /// <summary>The active cameras (name, target, depth) and screen canvases, in one line.</summary>
+    static string DrawnNow(PlaytestHost host)
+    {
+        var parts = new List<string>();
+        foreach (Camera c in host.Runtime.Service<RenderRegistry>().Cameras)
+            if (c.IsActiveAndEnabled)
+                parts.Add(
+                    $"camera {c.Node.Name}{(c.TargetTexture is { } t ? $" -> {t.Width}x{t.Height}" : "")} depth {c.Depth}"
+                );
+        int overlays = 0;
+        foreach (Serevik.Engine.UI.Canvas c in host.Runtime.FindAll<Serevik.Engine.UI.Canvas>())
+            if (c.IsActiveAndEnabled && c.IsOverlay)
+                overlays++;
+        parts.Add($"{overlays} screen canvases");
+        // the heaviest meshes, by triangles
+        var heavy = new List<(int Triangles, string Name)>();
+        foreach (MeshRenderer r in host.Runtime.FindAll<MeshRenderer>())
+            if (r.IsActiveAndEnabled && r.Mesh is { IsDisposed: false } m)
+            {
+                int t = 0;
+                for (int i = 0; i < m.SubMeshCount; i++)
+                    t += m.GetIndices(i).Length / 3;
+                heavy.Add((t, $"{r.Node.Name}{(m.Dynamic ? " (dynamic)" : "")}"));
+            }
+        heavy.Sort((a, b) => b.Triangles.CompareTo(a.Triangles));
+        parts.Add($"{heavy.Count} mesh renderers, {heavy.Sum(h => (long)h.Triangles)} triangles");
+        foreach (var h in heavy.Take(8))
+            parts.Add($"{h.Name} {h.Triangles}");
+        return string.Join("; ", parts);
     }
 
     /// <summary>Resident set size, read from the kernel where it can be.</summary>

@@ -184,6 +184,7 @@ public sealed partial class RenderSystem
             return g;
         g.Version = mesh.Version;
         LastMeshUploads++;
+        counts.MeshUploadBytes += (long)mesh.VertexCount * 72;
         gl.BindVertexArray(g.Vao);
         int n = mesh.VertexCount;
         BufferUsageARB usage = mesh.Dynamic ? BufferUsageARB.StreamDraw : BufferUsageARB.StaticDraw;
@@ -338,6 +339,10 @@ public sealed partial class RenderSystem
         }
         g.Version = t.Version;
         g.Sampling = (t.Filter, t.Wrap);
+        counts.TextureUploads++;
+        counts.TextureUploadBytes += t.Pixels.Length;
+        if (t.Mipmaps)
+            counts.MipmapBuilds++;
         gl.BindTexture(TextureTarget.Texture2D, g.Handle);
         var (internalFormat, _, _) = FormatOf(t.Format);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);

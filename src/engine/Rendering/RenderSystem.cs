@@ -185,6 +185,11 @@ public sealed partial class RenderSystem : EngineSystem
     /// <summary>Instanced draws in the last frame drawing more than one item.</summary>
     public int LastInstancedBatches { get; private set; }
 
+    /// <summary>What the last frame drew, pass by pass: for finding where a frame's time goes.</summary>
+    public FrameCounts LastCounts => counts;
+
+    FrameCounts counts;
+
     public override void RestoreDefaults() => Runtime.Service<RenderSettings>().RestoreDefaults();
 
     uint SolidTexture(byte r, byte g, byte b, byte a)
@@ -356,20 +361,7 @@ public sealed partial class RenderSystem : EngineSystem
         LastInstancedBatches = 0;
         LastMeshUploads = 0;
         prepareTicks = 0;
-
-        // nothing drawn shows a clear (black) play area
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenMsaaFbo);
-        state.Scissor(false);
-        state.ColorMask(true);
-        state.DepthWrite(true);
-        gl.StencilMask(0xFF);
-        gl.ClearColor(0, 0, 0, 1);
-        gl.ClearDepth(1.0);
-        gl.Clear(
-            ClearBufferMask.ColorBufferBit
-                | ClearBufferMask.DepthBufferBit
-                | ClearBufferMask.StencilBufferBit
-        );
+        counts = default;
 
         RenderRegistry reg = Runtime.Service<RenderRegistry>();
         cameras.Clear();
@@ -388,8 +380,34 @@ public sealed partial class RenderSystem : EngineSystem
             }
             cameras[j + 1] = c;
         }
-        foreach (Camera c in cameras)
+        // A screen camera that clears the whole play area to a colour hides everything drawn
+        // there before it: the cameras under it (the menu's under a toy's) and the frame's
+        // own clear are skipped, while texture cameras still draw.
+        int covering = -1;
+        for (int i = cameras.Count - 1; i >= 0 && covering < 0; i--)
+            if (CoversScreen(cameras[i]))
+                covering = i;
+        if (covering < 0)
         {
+            // nothing drawn shows a clear (black) play area
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenMsaaFbo);
+            state.Scissor(false);
+            state.ColorMask(true);
+            state.DepthWrite(true);
+            gl.StencilMask(0xFF);
+            gl.ClearColor(0, 0, 0, 1);
+            gl.ClearDepth(1.0);
+            gl.Clear(
+                ClearBufferMask.ColorBufferBit
+                    | ClearBufferMask.DepthBufferBit
+                    | ClearBufferMask.StencilBufferBit
+            );
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (i < covering && c.TargetTexture is null)
+                continue;
             try
             {
                 RenderCamera(c, reg);
@@ -410,6 +428,7 @@ public sealed partial class RenderSystem : EngineSystem
         }
 
         // resolve and present
+        counts.Resolves++;
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, screenMsaaFbo);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, screenFbo);
         gl.BlitFramebuffer(
@@ -432,6 +451,14 @@ public sealed partial class RenderSystem : EngineSystem
             .Diagnostics.Stopwatch.GetElapsedTime(started)
             .TotalMilliseconds;
     }
+
+    static bool CoversScreen(Camera c) =>
+        c.TargetTexture is null
+        && c.Clear == ClearMode.Color
+        && c.Viewport.X <= 0f
+        && c.Viewport.Y <= 0f
+        && c.Viewport.XMax >= 1f
+        && c.Viewport.YMax >= 1f;
 
     void Present()
     {
@@ -508,6 +535,10 @@ public sealed partial class RenderSystem : EngineSystem
             vh = (int)MathF.Round(Math.Clamp(vp.YMax, 0f, 1f) * th) - vy;
         if (vw <= 0 || vh <= 0)
             return;
+        if (rt is null)
+            counts.ScreenCameras++;
+        else
+            counts.TargetCameras++;
 
         passView = cam.ViewMatrix;
         passViewProj = cam.ViewProjection;
@@ -655,6 +686,7 @@ public sealed partial class RenderSystem : EngineSystem
         // resolve a multisampled texture target
         if (target is not null && target.MsaaFbo != 0)
         {
+            counts.Resolves++;
             gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, target.MsaaFbo);
             gl.BindFramebuffer(
                 FramebufferTarget.DrawFramebuffer,
@@ -690,6 +722,7 @@ public sealed partial class RenderSystem : EngineSystem
         Span<DrawItem> items = CollectionsMarshal.AsSpan(drawList.Items);
         if (items.Length == 0)
             return;
+        counts.OverlayItems += items.Length;
         if (order.Length < items.Length)
             order = new int[Math.Max(items.Length, order.Length * 2)];
         int n = 0;
@@ -896,6 +929,7 @@ public sealed partial class RenderSystem : EngineSystem
         passStamp++;
         gl.Enable(EnableCap.PolygonOffsetFill);
         gl.PolygonOffset(1.5f, 2f);
+        counts.ShadowPasses++;
         DrawSorted(items, order.AsSpan(0, n), true, 0, 0);
         gl.Disable(EnableCap.PolygonOffsetFill);
         passViewProj = savedViewProj;
@@ -1038,7 +1072,11 @@ public sealed partial class RenderSystem : EngineSystem
                 if (p.ReceiveShadows >= 0)
                     gl.Uniform1(p.ReceiveShadows, it.ReceiveShadows ? 1f : 0f);
             }
-            DrawMesh(it.Mesh, it.SubMesh, b.InstanceOffset, b.Count);
+            int triangles = DrawMesh(it.Mesh, it.SubMesh, b.InstanceOffset, b.Count);
+            if (shadowPass)
+                counts.ShadowTriangles += triangles;
+            else
+                counts.Triangles += triangles;
             if (b.Count > 1)
                 LastInstancedBatches++;
         }
@@ -1047,11 +1085,12 @@ public sealed partial class RenderSystem : EngineSystem
         gl.BindVertexArray(0);
     }
 
-    unsafe void DrawMesh(Mesh mesh, int subMesh, int instanceOffset, int instanceCount)
+    /// <returns>The triangles drawn.</returns>
+    unsafe int DrawMesh(Mesh mesh, int subMesh, int instanceOffset, int instanceCount)
     {
         GpuMesh g = Upload(mesh);
         if ((uint)subMesh >= (uint)g.SubMeshCount.Length || g.SubMeshCount[subMesh] == 0)
-            return;
+            return 0;
         gl.BindVertexArray(g.Vao);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, instanceBuffer);
         for (uint k = 0; k < 4; k++)
@@ -1075,6 +1114,7 @@ public sealed partial class RenderSystem : EngineSystem
             (uint)instanceCount
         );
         LastDrawCalls++;
+        return g.SubMeshCount[subMesh] / 3 * instanceCount;
     }
 
     unsafe void SetPassUniforms(Program p)

@@ -97,9 +97,14 @@ public sealed class SkinnedMeshRenderer : Renderer
             return null;
         if (!Skinned && !HasWeights())
             return src;
-        long key = Node.PoseStamp;
-        foreach (Node b in Bones)
-            key = key * 31 + (b?.PoseStamp ?? 0);
+        // blend shapes alone deform in the mesh's own space: moving the node changes nothing
+        long key = 0;
+        if (Skinned)
+        {
+            key = Node.PoseStamp;
+            foreach (Node b in Bones)
+                key = key * 31 + (b?.PoseStamp ?? 0);
+        }
         if (
             deformed is { IsDisposed: false }
             && sourceVersion == src.Version

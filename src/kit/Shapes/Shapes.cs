@@ -218,7 +218,17 @@ public static partial class Shapes
     }
 
     /// <summary>A capsule along y; height is the full length including the caps.</summary>
-    public static Mesh Capsule(float radius, float height, int segments = 32, int capSegments = 12)
+    /// <param name="bodyCuts">
+    /// Rings along the straight middle; 0 spaces them like the caps' (for bending it), while
+    /// a capsule nothing bends needs 1: a long thin one otherwise carries thousands of triangles.
+    /// </param>
+    public static Mesh Capsule(
+        float radius,
+        float height,
+        int segments = 32,
+        int capSegments = 12,
+        int bodyCuts = 0
+    )
     {
         float body = MathF.Max(0f, height - 2 * radius) * 0.5f;
         var p = new Profile()
@@ -226,10 +236,13 @@ public static partial class Shapes
             .Arc(new Vector2(0, -body), radius, -90, 0, capSegments);
         if (body > 0)
         {
-            int cuts = Math.Max(
-                1,
-                (int)MathF.Ceiling(body * 2 / (radius * MathF.PI / 2 / capSegments))
-            );
+            int cuts =
+                bodyCuts > 0
+                    ? bodyCuts
+                    : Math.Max(
+                        1,
+                        (int)MathF.Ceiling(body * 2 / (radius * MathF.PI / 2 / capSegments))
+                    );
             for (int i = 1; i <= cuts; i++)
                 p.LineTo(radius, -body + 2 * body * i / cuts);
         }

@@ -79,11 +79,43 @@ public sealed class Stage
     public static Stage TableTop(Node parent, Palette? palette = null, float subjectSize = 1f) =>
         TableTopOn(parent.AddChild(new Node("stage")), palette, subjectSize);
 
-    static Stage TableTopOn(Node root, Palette? palette, float subjectSize)
+    /// <summary>
+    /// The table top with a surface of the toy's own, put there as the toy would after
+    /// building the stage (its texture scale left alone): the oak planks it replaces are never
+    /// painted, which spares a first visit their textures.
+    /// </summary>
+    public static Stage TableTop(
+        Node parent,
+        Material surface,
+        Palette? palette,
+        float subjectSize
+    ) =>
+        Resurfaced(
+            TableTopOn(parent.AddChild(new Node("stage")), palette, subjectSize, bare: true),
+            surface
+        );
+
+    /// <summary>The wall with a surface of the toy's own, as <see cref="TableTop(Node, Material, Palette?, float)"/>.</summary>
+    public static Stage Wall(Node parent, Material surface, Palette? palette, float subjectSize) =>
+        Resurfaced(
+            WallOn(parent.AddChild(new Node("stage")), palette, subjectSize, bare: true),
+            surface
+        );
+
+    static Stage Resurfaced(Stage s, Material surface)
+    {
+        s.SurfaceRenderer!.SharedMaterial = surface;
+        return s;
+    }
+
+    /// <summary>Stands in for a surface that is replaced as soon as the stage is built.</summary>
+    static Material Bare() => new(Materials.Shader, "surface");
+
+    static Stage TableTopOn(Node root, Palette? palette, float subjectSize, bool bare = false)
     {
         var p = palette ?? Palette.All[0];
         var s = new Stage(StageKind.TableTop, root, p) { Pitch = 14f };
-        s.Floor(Materials.OakPlanks(), tile: 1.6f);
+        s.Floor(bare ? Bare() : Materials.OakPlanks(), tile: 1.6f);
         s.Surface.LocalRotation = Rotation.Euler(0f, 90f, 0f); // grain runs away from the viewer
         s.Sweep(p.BackdropBottom, p.BackdropTop, p.Backdrop.Tint(0.12f));
         s.Lights(key: 1.6f, fill: 0.3f, rim: 0.6f, ambient: 0.04f, environment: 0.55f);
@@ -116,14 +148,14 @@ public sealed class Stage
         WallOn(parent.AddChild(new Node("stage")), palette, subjectSize);
 
     /// <summary>Facing a papered wall, the subject hung just in front of it.</summary>
-    static Stage WallOn(Node root, Palette? palette, float subjectSize)
+    static Stage WallOn(Node root, Palette? palette, float subjectSize, bool bare = false)
     {
         var p = palette ?? Palette.All[0];
         var s = new Stage(StageKind.Wall, root, p) { Pitch = 0f };
         var mesh = Plane("wall");
         s.Surface.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
         // a wall paper's fibres are fine and lie flat: seen square on, deep ones read as scratches
-        var paper = Materials.Paper(p.Backdrop);
+        var paper = bare ? Bare() : Materials.Paper(p.Backdrop);
         paper.SetFloat("_BumpScale", 0.2f);
         s.SurfaceRenderer = s.Surface.Add(
             new MeshRenderer

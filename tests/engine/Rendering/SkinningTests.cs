@@ -100,6 +100,23 @@ public class SkinningTests
     }
 
     [Fact]
+    public void Moving_a_mesh_deformed_by_blend_shapes_alone_keeps_its_deformed_vertices()
+    {
+        using Runtime rt = TestRuntime.Create();
+        var (r, _) = Rig(rt);
+        r.Bones = [];
+        r.SetBlendShapeWeight(0, 50);
+        var list = new DrawList();
+        r.Collect(list, null!);
+        Mesh deformed = list.Items[0].Mesh;
+        int version = deformed.Version;
+        Assert.NotSame(r.SharedMesh, deformed);
+        r.Node.Position += new Vector3(1, 2, 3);
+        Drawn(r);
+        Assert.Equal(version, deformed.Version); // not deformed again, so not uploaded again
+    }
+
+    [Fact]
     public void A_mesh_rewritten_many_times_in_a_frame_uploads_once()
     {
         using var s = new GlScene();

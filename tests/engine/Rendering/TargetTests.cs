@@ -431,3 +431,35 @@ public class MaskAndLightTests
         Assert.True(near > 60 && far < 10, $"near {near} far {far}");
     }
 }
+
+public class CoveredCameraTests
+{
+    [Fact]
+    public void A_camera_clearing_the_whole_screen_hides_the_screen_cameras_under_it()
+    {
+        using var s = new GlScene();
+        Camera under = s.AddCamera(new Vector3(0, 0, -3), Vector3.Zero);
+        under.Depth = -10;
+        s.Add(Shapes.Quad(4f), new Material("Unlit") { Color = new Color(1, 0, 0) }, Vector3.Zero);
+        Camera top = s.AddCamera(new Vector3(0, 0, -3), Vector3.Zero);
+        top.CullingMask = 0;
+        top.Background = new Color(0, 0, 1);
+        var target = new RenderTexture(8, 8, TextureFormat.Rgba8);
+        Camera toTexture = s.AddCamera(new Vector3(0, 0, -3), Vector3.Zero);
+        toTexture.Depth = -20;
+        toTexture.TargetTexture = target;
+
+        byte[] rgb = s.Frame();
+        FrameCounts c = s.System.LastCounts;
+        Assert.Equal((1, 1), (c.ScreenCameras, c.TargetCameras)); // the texture camera still draws
+        Assert.Equal((0, 0, 255), s.At(rgb, s.Width / 2, 80));
+
+        // over half the screen it hides only that half
+        top.Viewport = new Rect(0f, 0f, 0.5f, 1f);
+        rgb = s.Frame();
+        Assert.Equal(2, s.System.LastCounts.ScreenCameras);
+        Assert.Equal((0, 0, 255), s.At(rgb, 10, 80));
+        Assert.Equal((255, 0, 0), s.At(rgb, s.Width - 10, 80));
+        target.Dispose();
+    }
+}

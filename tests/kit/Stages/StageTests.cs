@@ -53,6 +53,24 @@ public class StageTests
     }
 
     [Fact]
+    public void A_stage_given_its_surface_carries_it_as_a_toy_would_have_put_it_there()
+    {
+        using var rt = StageSheet.NewRuntime();
+        foreach (bool wall in new[] { false, true })
+        {
+            Material own = Materials.Walnut();
+            Vector4 scale = own.GetVector("_MainTex_ST");
+            var parent = rt.Add(new Node("toy"));
+            Stage stage = wall
+                ? Stage.Wall(parent, own, Palette.Named("mint"), 1f)
+                : Stage.TableTop(parent, own, Palette.Named("mint"), 1f);
+            Assert.Same(own, stage.SurfaceRenderer!.SharedMaterial);
+            Assert.Equal(scale, own.GetVector("_MainTex_ST")); // its own tiling, not the stage's
+            Assert.Equal(wall ? StageKind.Wall : StageKind.TableTop, stage.Kind);
+        }
+    }
+
+    [Fact]
     public void Placing_an_odd_shape_reframes_on_its_bounds_and_rests_it_on_the_surface()
     {
         using var rt = StageSheet.NewRuntime();

@@ -119,7 +119,7 @@ public static class KalimbaScene
         saddle.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Capsule(SaddleHeight * 0.5f, span),
+                Mesh = Shapes.Capsule(SaddleHeight * 0.5f, span, bodyCuts: 1),
                 SharedMaterial = Materials.Brass(brushed: true),
             }
         );
@@ -134,7 +134,7 @@ public static class KalimbaScene
         bar.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Capsule(0.1f, span - 0.3f),
+                Mesh = Shapes.Capsule(0.1f, span - 0.3f, bodyCuts: 1),
                 SharedMaterial = Materials.Chrome(),
             }
         );
@@ -176,9 +176,11 @@ public static class KalimbaScene
                 .Add(
                     new MeshRenderer
                     {
+                        // flat middles undivided: a tine swings whole, nothing bends it
                         Mesh = Shapes.RoundedBox(
                             new Vector3(TineWidth, TineThickness, length + TineTail),
-                            TineThickness * 0.48f
+                            TineThickness * 0.48f,
+                            flatSteps: 1
                         ),
                         SharedMaterial = steel,
                     }

@@ -185,7 +185,8 @@ public static class PianoScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedBox(size, radius),
+                    // flat middles undivided: nothing bends them, and the case is most of the screen
+                    Mesh = Shapes.RoundedBox(size, radius, flatSteps: 1),
                     SharedMaterial = material,
                 }
             );
@@ -215,7 +216,11 @@ public static class PianoScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedBox(new Vector3(length, height, width), 0.08f),
+                    Mesh = Shapes.RoundedBox(
+                        new Vector3(length, height, width),
+                        0.08f,
+                        flatSteps: 1
+                    ),
                     SharedMaterial = material,
                     // ivory in its own shadow speckles; the black keys still shade it
                     CastShadows = castsShadow,

@@ -58,8 +58,7 @@ public static class FidgetSpinnerScene
         Palette palette = Palette.ForToy(FidgetSpinnerToy.ToyId);
 
         // The mat and the light: the stage's wall, faced square on.
-        Stage stage = Stage.Wall(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Cloth(palette.Backdrop.Tint(0.08f));
+        Stage stage = Stage.Wall(root, Materials.Cloth(palette.Backdrop.Tint(0.08f)), palette, 1f);
         // The mat is the stage's wall; the spinner's middle is the world's z 0.
         stage.Subject.LocalPosition = new Vector3(0, 0, BodyDepth * 0.5f + MatGap);
         var place = stage.Subject.AddChild(
@@ -96,7 +95,6 @@ public static class FidgetSpinnerScene
             }
         );
         body.Add(new MeshRenderer { Mesh = bodyMesh, SharedMaterial = shadowOnly });
-        body.Add(new MeshCollider { Mesh = TouchFace(outline[0]) });
 
         Material race = Materials.Chrome();
         Material shield = Materials.Steel(brushed: true);
@@ -190,6 +188,8 @@ public static class FidgetSpinnerScene
             new Spinner
             {
                 spinner = body,
+                sagoma = outline[0].Points,
+                facciaZ = -BodyDepth * 0.5f,
                 sogliaToccato = CatchSeconds,
                 clampInerzia = MaxSpin,
                 modificatoreInerzia = 1f,
@@ -271,28 +271,6 @@ public static class FidgetSpinnerScene
         for (int i = 0; i < Lobes; i++)
             contours.Add(Shapes.CircleContour(LobeCentre(i), BearingRadius, 48));
         return contours;
-    }
-
-    /// <summary>A flat fan over the outline at the body's front, both ways round, for the grab ray.</summary>
-    static Mesh TouchFace(Contour outline)
-    {
-        var b = new MeshBuilder();
-        float z = -BodyDepth * 0.5f;
-        int centre = b.Vertex(new Vector3(0, 0, z), -Vector3.UnitZ, Vector2.Zero);
-        int first = b.Vertex(new Vector3(outline.Points[0], z), -Vector3.UnitZ, Vector2.Zero);
-        int last = first;
-        for (int k = 1; k <= outline.Points.Length; k++)
-        {
-            Vector2 p = outline.Points[k % outline.Points.Length];
-            int v =
-                k == outline.Points.Length
-                    ? first
-                    : b.Vertex(new Vector3(p, z), -Vector3.UnitZ, Vector2.Zero);
-            b.Triangle(centre, last, v);
-            b.Triangle(centre, v, last);
-            last = v;
-        }
-        return b.ToMesh("spinner touch face");
     }
 
     /// <summary>A ring's section: rounded rectangle from one radius to another, centred on y 0.</summary>

@@ -27,6 +27,16 @@ public sealed class Spinner : Component
     public Vector3 inputPosition;
     public Camera? teleCamera;
     public int layerMask = Layers.All;
+
+    /// <summary>
+    /// The body's outline in its own x and y, tested directly rather than through a mesh
+    /// collider: a collider of hundreds of triangles turned every frame costs the physics many
+    /// milliseconds.
+    /// </summary>
+    public Vector2[] sagoma = [];
+
+    /// <summary>The body's front face, along its own z.</summary>
+    public float facciaZ;
     public Vector3 posToccoStart;
     public Vector3 posizioneDragger;
     public float angoloIniziale;
@@ -183,10 +193,45 @@ public sealed class Spinner : Component
         if (teleCamera is null)
             return false;
         Ray ray = teleCamera.ScreenPointToRay(new Vector2(inputPosition.X, inputPosition.Y));
+        if (sagoma.Length > 2 && spinner is not null)
+            return SullaSagoma(ray, out punto);
         if (!Physics.Raycast(Runtime, ray, DistanzaRaggio, layerMask, out RaycastHit hit))
             return false;
         punto = hit.Point with { Z = 0f };
         return true;
+    }
+
+    /// <summary>Where the ray meets the body's front face, when that point is on the body.</summary>
+    bool SullaSagoma(Ray ray, out Vector3 punto)
+    {
+        punto = default;
+        Matrix4x4 toLocal = spinner!.WorldToLocal;
+        Vector3 o = Vector3.Transform(ray.Origin, toLocal);
+        Vector3 d = Vector3.TransformNormal(ray.Direction, toLocal);
+        if (MathF.Abs(d.Z) < 1e-6f)
+            return false;
+        float t = (facciaZ - o.Z) / d.Z;
+        if (t < 0f)
+            return false;
+        Vector3 local = o + d * t;
+        if (!Dentro(sagoma, new Vector2(local.X, local.Y)))
+            return false;
+        punto = Vector3.Transform(local, spinner.LocalToWorld) with { Z = 0f };
+        return true;
+    }
+
+    /// <summary>Whether a point lies inside a closed outline (crossings of a ray to the right).</summary>
+    public static bool Dentro(Vector2[] contorno, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = contorno.Length - 1; i < contorno.Length; j = i++)
+        {
+            Vector2 a = contorno[i],
+                b = contorno[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y))
+                inside = !inside;
+        }
+        return inside;
     }
 
     /// <summary>Where a screen pixel's ray meets the spinner's plane, z 0.</summary>

@@ -95,8 +95,7 @@ public static class PizzaScene
         Palette palette = Palette.ForToy(PizzaToy.ToyId);
 
         // The counter and the light: a dark walnut top under soft window light.
-        Stage stage = Stage.TableTop(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Walnut();
+        Stage stage = Stage.TableTop(root, Materials.Walnut(), palette, 1f);
         // From behind the board, so sauce, olives and cheese catch highlights towards the viewer.
         stage.Key.Node.LocalRotation = Rotation.Euler(50f, 160f, 0f);
         Node banco = stage.Subject;
