@@ -19,7 +19,7 @@ public static class PezziDolci
     /// A star nozzle's section with rounded ridges, as a short prism: its first half of
     /// vertices is the closed outline (the first point repeated at the end).
     /// </summary>
-    public static Mesh SezioneStella(float raggio, int punte = 8, int campioni = 64)
+    public static Mesh SezioneStella(float raggio, int punte = 8, int campioni = 48)
     {
         var pos = new Vector3[(campioni + 1) * 2];
         var nrm = new Vector3[pos.Length];
