@@ -121,6 +121,7 @@ public abstract class DecorazionePanna : Component
 
     protected void CreaMaterialiPanna()
     {
+        PreparaTrattiAperti();
         if (materialePanna is null)
             return;
         materialiPanna = new Material[colori.Length];
@@ -359,7 +360,8 @@ public abstract class DecorazionePanna : Component
             new SplineExtrusion
             {
                 Spline = spline,
-                Profile = meshShape is null ? [] : ConverterMeshToShape.ConvertiMesh(meshShape),
+                Profile = sezionePanna ??=
+                    meshShape is null ? [] : ConverterMeshToShape.ConvertiMesh(meshShape),
                 SampleSpacing = PassoAnelli,
                 // The open stroke has room for a whole squeeze, so it grows without reallocating.
                 RingChunk = AnelliTrattoAperto,
@@ -390,11 +392,39 @@ public abstract class DecorazionePanna : Component
     const float PassoAnelli = 0.125f;
 
     /// <summary>Rings an open stroke's mesh has room for: a full bag's travel with its falling tail.</summary>
-    const int AnelliTrattoAperto = 192;
+    const int AnelliTrattoAperto = 160;
 
-    /// <summary>Meshes of settled strokes' open phase, waiting for the next stroke.</summary>
+    /// <summary>Open-stroke meshes waiting for the next stroke.</summary>
     [NotCloned]
     readonly List<Mesh> meshTrattiAperti = [];
+
+    /// <summary>The cream's cross-section, shared by every stroke.</summary>
+    [NotCloned]
+    List<ProfileVertex>? sezionePanna;
+
+    /// <summary>
+    /// Two open-stroke meshes made ready at start-up (a squeeze may begin while the last one
+    /// still settles), so piping only allocates each settled stroke's own mesh.
+    /// </summary>
+    void PreparaTrattiAperti()
+    {
+        int profilo = meshShape is null ? 0 : meshShape.VertexCount / 2;
+        if (profilo < 2)
+            return;
+        int vertici = AnelliTrattoAperto * profilo;
+        for (int i = meshTrattiAperti.Count; i < 2; i++)
+        {
+            var m = new Mesh("cream, open")
+            {
+                Dynamic = true,
+                Positions = new Vector3[vertici],
+                Normals = new Vector3[vertici],
+                UV0 = new Vector2[vertici],
+            };
+            m.SetIndices(new int[(AnelliTrattoAperto - 1) * (profilo - 1) * 6]);
+            meshTrattiAperti.Add(m);
+        }
+    }
 
     /// <summary>
     /// Once a released stroke has settled, it gets a mesh of exactly its size and gives its
