@@ -127,7 +127,10 @@ public static class Game
             ToyShelves.Select(System.Reflection.Assembly.Load)
         );
 
-    /// <summary>The toy projects, one a shelf; each is referenced by this program, so it loads by name.</summary>
+    /// <summary>
+    /// The toy projects, one a shelf, and the level modes; each is referenced by this program, so
+    /// it loads by name.
+    /// </summary>
     public static readonly string[] ToyShelves =
     [
         "Serevik.Toys.Painting",
@@ -135,6 +138,8 @@ public static class Game
         "Serevik.Toys.Fidget",
         "Serevik.Toys.Play",
         "Serevik.Toys.Calm",
+        "Serevik.Modes.TileMatch",
+        "Serevik.Modes.Solitaire",
     ];
 
     /// <summary>The engine's demonstration scene, which scripted runs can still open as a visit.</summary>

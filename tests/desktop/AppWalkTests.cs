@@ -79,6 +79,27 @@ public class AppWalkTests
         // Scroll the menu with the wheel, and back.
         app.WaitForClickable("toy " + Toy, 20);
         Element list = app.WaitForClickable("scroll", 5, e => e.Path.Contains("/menu/"));
+        // The list's rectangle can be still while its content settles (entries filled in
+        // as they come into view): take the top once the content has stopped moving too.
+        Element? seen = null;
+        app.Until(
+            () =>
+            {
+                Element? now = app.Find("scroll", e => e.Path == list.Path);
+                bool still =
+                    now is not null
+                    && seen is not null
+                    && now.Frame != seen.Frame
+                    && now.ContentY == seen.ContentY
+                    && now.ContentH == seen.ContentH;
+                if (now is not null && now.Frame != seen?.Frame)
+                    seen = now;
+                return still;
+            },
+            5,
+            "the menu's content stops moving"
+        );
+        list = seen!;
         if (list.ContentH > list.H + 1)
         {
             app.Wheel(list.Centre.X, list.Centre.Y, 3);

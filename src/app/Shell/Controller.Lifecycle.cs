@@ -113,6 +113,7 @@ public sealed partial class Controller
             yield break;
         }
 
+        WheelPinches(true);
         // Cleared before the fade ends; the blocker keeps input off until it has.
         isCambiandoScena = false;
         FadeOutCover();
@@ -185,6 +186,7 @@ public sealed partial class Controller
         if (audioListenerAttivo is not null)
             audioListenerAttivo.Enabled = true;
         Input.MultiTouchEnabled = true;
+        WheelPinches(false);
         menu?.SetActive(true);
         opzioni?.SetActive(false);
 
@@ -318,6 +320,14 @@ public sealed partial class Controller
         // The scope is current on this thread; leaving it keeps later runtimes out of it.
         visitEntered?.Dispose();
         visitEntered = null;
+    }
+
+    // The desktop wheel pinches only in a toy: over the menu its two stand-in fingers would
+    // hold the list still against the wheel's own scrolling.
+    void WheelPinches(bool on)
+    {
+        if (Runtime.GetSystem<InputSystem>() is { } input)
+            input.WheelPinch = on;
     }
 
     // A refused change leaves the toy or the menu usable.

@@ -34,6 +34,7 @@ public sealed partial class Controller
         interstitialAdLastShownAt = -interstitialAdInterval;
 
         Input.MultiTouchEnabled = true;
+        WheelPinches(false);
         if (PopupManager.instance is { initialized: false } popups)
             Safe(popups.Initialize);
         EngineLog.Info("Modalità :" + impostazioniBuild.tipoBuild);

@@ -183,23 +183,7 @@ public abstract class LevelController : Component
         difficultyValueInverse = 1f - difficultyValue;
     }
 
-    public bool UpdatePlayerScore(
-        Player player,
-        long newScore,
-        bool callVictoryCallbackAutomatically = true,
-        Action<Player>? victoryCallback = null,
-        float victoryScreenDelay = 0f,
-        DifficultyCalculationType difficultyCalculationType = DifficultyCalculationType.None
-    ) =>
-        UpdatePlayerScore(
-            player,
-            (double)newScore,
-            callVictoryCallbackAutomatically,
-            victoryCallback,
-            victoryScreenDelay,
-            difficultyCalculationType
-        );
-
+    // A long score binds to these double forms, which show and store it the same way.
     public bool UpdatePlayerScore(
         Player player,
         double newScore,
@@ -215,23 +199,6 @@ public abstract class LevelController : Component
                 view.UpdateScore(player, newScore);
                 return newScore;
             },
-            callVictoryCallbackAutomatically,
-            victoryCallback,
-            victoryScreenDelay,
-            difficultyCalculationType
-        );
-
-    public bool IncreasePlayerScore(
-        Player player,
-        long pointsToAdd,
-        bool callVictoryCallbackAutomatically = true,
-        Action<Player>? victoryCallback = null,
-        float victoryScreenDelay = 0f,
-        DifficultyCalculationType difficultyCalculationType = DifficultyCalculationType.None
-    ) =>
-        IncreasePlayerScore(
-            player,
-            (double)pointsToAdd,
             callVictoryCallbackAutomatically,
             victoryCallback,
             victoryScreenDelay,

@@ -58,7 +58,8 @@ void main()
     vec3 pigment = chalk.a > 0.001 ? chalk.rgb / chalk.a : vec3(0.0);
     // where the eraser went the pigment is black: bare slate under a faint haze of dust
     float lit = smoothstep(0.02, 0.3, max(pigment.r, max(pigment.g, pigment.b)));
-    float haze = chalk.a * (1.0 - lit) * 0.07;
+    // (in linear light, where the slate itself is only about 0.03: a little goes a long way)
+    float haze = chalk.a * (1.0 - lit) * 0.006 * (0.45 + Noise(p * vec2(5.0, 11.0)) + 0.4 * fine);
     chalk.a *= lit;
     // a stick's colour as chalk shows it: powdery, lighter and softer than the pure hue
     float luma = dot(pigment, vec3(0.3, 0.55, 0.15));

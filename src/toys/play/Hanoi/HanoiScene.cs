@@ -18,11 +18,11 @@ namespace Serevik.Toys.Play;
 public static class HanoiScene
 {
     const float PegSpacing = 3f;
-    const float PegRadius = 0.13f;
+    const float PegRadius = 0.16f;
     const float PegHeight = 3.5f;
     const float BaseWidth = 9.8f;
     const float BaseDepth = 3f;
-    const float BaseHeight = 0.45f;
+    const float BaseHeight = 0.6f;
 
     /// <summary>The widest disc; narrower ranks scale it down.</summary>
     const float DiscRadius = 1.35f;
@@ -35,7 +35,7 @@ public static class HanoiScene
     /// <summary>The eighth rank would be narrower than nothing; six keep the smallest a real disc.</summary>
     const int MaxDiscs = 6;
 
-    const float CameraPitch = 16f;
+    const float CameraPitch = 34f;
     const float Fill = 0.9f;
     const int DiscLayer = 9;
     const int BaseLayer = 10;
@@ -44,16 +44,22 @@ public static class HanoiScene
     static readonly Vector2 SliderPosition = new(0, -360);
     static readonly Vector2 CounterPosition = new(170, 420);
 
-    /// <summary>Lacquer colours, widest first.</summary>
+    /// <summary>
+    /// Lacquer colours, widest first, ordered so that the first three or four already stand
+    /// far apart on the colour wheel.
+    /// </summary>
     static readonly string[] DiscColours =
     [
         "#d9573f",
-        "#ec9a3a",
-        "#e9c64b",
-        "#5fa05a",
-        "#3f8fa8",
-        "#7a5fb0",
+        "#efc24a",
+        "#3f8fc0",
+        "#62a85a",
+        "#8a62c0",
+        "#ee8e3c",
     ];
+
+    /// <summary>A deep, quiet billiard-room felt that lets the lacquer shine.</summary>
+    static readonly Color FeltColour = Color.Hex("#2e5f6b");
 
     public static Node Build()
     {
@@ -62,7 +68,9 @@ public static class HanoiScene
 
         // The cloth and the light.
         Stage stage = Stage.TableTop(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Felt(palette.Backdrop.Shade(0.1f));
+        Material felt = Materials.Felt(FeltColour);
+        felt.SetTextureScale("_MainTex", new Vector2(14f, 14f));
+        stage.SurfaceRenderer!.SharedMaterial = felt;
 
         // The base: a walnut plank with rounded edges.
         var board = stage.Subject.AddChild(
