@@ -43,6 +43,7 @@ public sealed partial class Controller
             return;
         }
         activeToyId = toyId;
+        CoperturaVisita.Di(Runtime).coperta = () => intercettatore is { ActiveSelf: true };
         levelNumberOnPlayToy = Math.Max(1, GameUser.FindOrInitialize(toyId).levelNumber);
         Safe(() => Tracking.instance.TrackLevelBegin(toyId));
         toyStartedAt = ActiveSeconds();

@@ -44,13 +44,21 @@ public sealed class Binding
         return new Binding(method, constant);
     }
 
-    internal Binding Retarget(object? target) =>
-        target == handler.Target || target is null
-            ? this
-            : new Binding(
-                Delegate.CreateDelegate(handler.GetType(), target, handler.Method),
-                constant
-            );
+    // A constant that is a node or component of the cloned tree goes to its copy as well, so
+    // a handler bound with "which one was pressed" hears of the copy, not the template.
+    internal Binding Retarget(object? target, Func<object?, object?> remap)
+    {
+        ConstantArgument? c = constant?.Remap(remap);
+        bool sameTarget = target == handler.Target || target is null;
+        if (sameTarget && ReferenceEquals(c, constant))
+            return this;
+        return new Binding(
+            sameTarget
+                ? handler
+                : Delegate.CreateDelegate(handler.GetType(), target, handler.Method),
+            c
+        );
+    }
 
     bool TargetGone => handler.Target is Component { destroyed: true } or Node { destroyed: true };
 
@@ -82,6 +90,8 @@ internal abstract class ConstantArgument
     public abstract object? Boxed { get; }
 
     public abstract void Call(Delegate handler);
+
+    public abstract ConstantArgument Remap(Func<object?, object?> remap);
 }
 
 internal sealed class ConstantArgument<TArg>(TArg value) : ConstantArgument
@@ -89,6 +99,11 @@ internal sealed class ConstantArgument<TArg>(TArg value) : ConstantArgument
     public override object? Boxed => value;
 
     public override void Call(Delegate handler) => ((Action<TArg>)handler)(value);
+
+    public override ConstantArgument Remap(Func<object?, object?> remap) =>
+        value is Node or Component && remap(value) is TArg copy && !ReferenceEquals(copy, value)
+            ? new ConstantArgument<TArg>(copy)
+            : this;
 }
 
 /// <summary>
@@ -173,7 +188,7 @@ public class SceneEvent
     {
         bindings.Clear();
         foreach (Binding b in other.bindings)
-            bindings.Add(b.Retarget(remap(b.Target)));
+            bindings.Add(b.Retarget(remap(b.Target), remap));
     }
 }
 

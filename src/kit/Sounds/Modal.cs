@@ -430,6 +430,8 @@ internal static class Modal
     /// <summary>A switch, button, dial detent or latch: one or two tiny snaps of a small hard piece.</summary>
     public static float[] Click(ClickKind kind, int seed)
     {
+        if (kind == ClickKind.Ratchet)
+            return Ratchet(seed);
         var rng = new Rng(seed * 17 + (int)kind * 3331 + 1);
         (double hz, double t60, double second, SoundMaterial piece) = kind switch
         {
@@ -461,6 +463,37 @@ internal static class Modal
             );
         // small parts do not reach the top octave of hearing
         var soften = Biquad.LowPass(13000, 0.6);
+        soften.Process(x);
+        return x;
+    }
+
+    // Teeth passing one by one as a part turns, closer together in the middle of an eased
+    // turn, then the firmer snap of it seating; the hollow body rings under the seat.
+    static float[] Ratchet(int seed)
+    {
+        var rng = new Rng(seed * 17 + 7919);
+        double span = 0.17 * rng.Range(0.9f, 1.1f);
+        int teeth = 4 + seed % 2;
+        double hz = 3000 * (0.9 + 0.2 * Dsp.Spread(seed));
+        var x = new float[Dsp.Samples(span + 0.12)];
+        for (int i = 0; i < teeth; i++)
+        {
+            double u = (i + 0.5) / teeth;
+            double t = span * (0.5 + Math.Asin(2 * u - 1) / Math.PI) + rng.Range(-0.003f, 0.003f);
+            Snap(
+                x,
+                Dsp.Samples(0.0005 + Math.Max(0, t)),
+                hz * rng.Range(0.92f, 1.08f),
+                0.01,
+                SoundMaterial.Plastic,
+                rng.Range(0.35f, 0.5f),
+                rng
+            );
+        }
+        int seat = Dsp.Samples(0.0005 + span);
+        Snap(x, seat, hz * 0.6, 0.028, SoundMaterial.Plastic, 1.0, rng);
+        Dsp.AddMode(x, seat, 1150 * (0.9 + 0.2 * Dsp.Spread(seed, 0.4)), 0.35, 0.05);
+        var soften = Biquad.LowPass(12000, 0.6);
         soften.Process(x);
         return x;
     }
@@ -509,4 +542,7 @@ public enum ClickKind
 
     /// <summary>A clock's tick, very short and high.</summary>
     Tick,
+
+    /// <summary>A plastic part turning a notch: teeth ticking by, then a firm seat.</summary>
+    Ratchet,
 }

@@ -13,6 +13,10 @@ public class CloneTests
         public List<int> Cache = [1];
 
         public void OnPressed(int v) => Received += v;
+
+        public Node? Chosen;
+
+        public void Choose(Node n) => Chosen = n;
     }
 
     [DeepCopy]
@@ -36,6 +40,8 @@ public class CloneTests
         b.Target = outside;
         a.Pressed.Bind(b.OnPressed);
         a.Pressed.Bind(b.OnPressed, 10);
+        a.Pressed.Bind(b.Choose, child);
+        a.Pressed.Bind(b.Choose, outside);
         int runtimeCalls = 0;
         a.Pressed.AddListener(_ => runtimeCalls++);
         root.SetActive(false);
@@ -57,7 +63,11 @@ public class CloneTests
         Assert.Equal(12, cb.Received);
         Assert.Equal(0, b.Received);
         Assert.Equal(0, runtimeCalls);
-        Assert.Equal(2, ca.Pressed.BoundCount);
+        Assert.Equal(4, ca.Pressed.BoundCount);
+        // A constant of the tree is its copy, one from outside stays.
+        Assert.Same(copy.FindChild("child"), ca.Pressed.Bindings[2].Constant);
+        Assert.Same(outside, ca.Pressed.Bindings[3].Constant);
+        Assert.Same(outside, cb.Chosen);
     }
 
     [Fact]

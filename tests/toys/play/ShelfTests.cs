@@ -10,6 +10,7 @@ public class ShelfTests
             typeof(PlayResources).Assembly,
             ToyFamily.Play,
             "Hanoi",
+            "Quibet",
             "PoolTable",
             "Pinball"
         );
