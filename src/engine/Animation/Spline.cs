@@ -63,11 +63,15 @@ public sealed class Spline : Component
     bool smooth;
     float curvature = 0.3f;
 
-    // Derived per segment: Bezier points and cumulative length tables.
+    // Derived per segment: Bezier points and cumulative length tables. The arrays only grow
+    // (a spline edited every frame then allocates nothing); builtSegments and tableCounts say
+    // how much of them is in use.
     Vector3[] p1 = [],
         p2 = [];
     float[][] tables = [];
+    int[] tableCounts = [];
     float[] starts = [];
+    int builtSegments;
     float length;
     int builtVersion = -1;
 
@@ -169,7 +173,7 @@ public sealed class Spline : Component
         distance = MathF.Max(0f, distance);
         int seg = 0;
         int lo = 0,
-            hi = starts.Length - 1;
+            hi = builtSegments - 1;
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
@@ -181,7 +185,7 @@ public sealed class Spline : Component
             else
                 hi = mid - 1;
         }
-        float t = ArcLength.Parameter(tables[seg], distance - starts[seg]);
+        float t = ArcLength.Parameter(tables[seg], distance - starts[seg], tableCounts[seg]);
         return Frame(seg, t, distance);
     }
 
@@ -203,7 +207,7 @@ public sealed class Spline : Component
         float s = MathX.Clamp01(t) * SegmentCount;
         int seg = Math.Min((int)s, SegmentCount - 1);
         float local = s - seg;
-        return Frame(seg, local, starts[seg] + tables[seg][^1] * ArcFraction(tables[seg], local));
+        return Frame(seg, local, starts[seg] + SegmentLength(seg) * ArcFraction(seg, local));
     }
 
     /// <summary>The nearest point of the spline to a point in the spline's local space.</summary>
@@ -248,7 +252,7 @@ public sealed class Spline : Component
         return Frame(
             bestSeg,
             tt,
-            starts[bestSeg] + tables[bestSeg][^1] * ArcFraction(tables[bestSeg], tt)
+            starts[bestSeg] + SegmentLength(bestSeg) * ArcFraction(bestSeg, tt)
         );
     }
 
@@ -274,18 +278,22 @@ public sealed class Spline : Component
     public Vector3 HandleOut(int index)
     {
         Build();
-        return index < p1.Length ? p1[index] : nodes[index].Direction;
+        return index < builtSegments ? p1[index] : nodes[index].Direction;
     }
 
     // ---------------------------------------------------------------- internals
 
-    static float ArcFraction(float[] table, float t)
+    float SegmentLength(int seg) => tables[seg][tableCounts[seg] - 1];
+
+    float ArcFraction(int seg, float t)
     {
-        float total = table[^1];
+        float[] table = tables[seg];
+        int count = tableCounts[seg];
+        float total = table[count - 1];
         if (total <= 0f)
             return t;
-        float f = t * (table.Length - 1);
-        int i = Math.Min((int)f, table.Length - 2);
+        float f = t * (count - 1);
+        int i = Math.Min((int)f, count - 2);
         float d = table[i] + (table[i + 1] - table[i]) * (f - i);
         return d / total;
     }
@@ -299,12 +307,15 @@ public sealed class Spline : Component
             return;
         builtVersion = Version;
         int segs = SegmentCount;
-        if (p1.Length != segs)
+        builtSegments = segs;
+        if (p1.Length < segs)
         {
-            p1 = new Vector3[segs];
-            p2 = new Vector3[segs];
-            tables = new float[segs][];
-            starts = new float[segs];
+            int capacity = Math.Max(segs, p1.Length * 2);
+            Array.Resize(ref p1, capacity);
+            Array.Resize(ref p2, capacity);
+            Array.Resize(ref tables, capacity);
+            Array.Resize(ref tableCounts, capacity);
+            Array.Resize(ref starts, capacity);
         }
         for (int i = 0; i < segs; i++)
         {
@@ -322,8 +333,9 @@ public sealed class Spline : Component
             int samples = float.IsFinite(hull)
                 ? Math.Clamp((int)MathF.Ceiling(hull / TableSpacing), MinSamples, MaxSamples)
                 : MinSamples;
-            if (tables[s] is not { } existing || existing.Length != samples + 1)
-                tables[s] = new float[samples + 1];
+            if (tables[s] is not { } existing || existing.Length < samples + 1)
+                tables[s] = new float[Math.Min(MaxSamples, samples * 2) + 1];
+            tableCounts[s] = samples + 1;
             float[] table = tables[s];
             table[0] = 0f;
             Vector3 prev = nodes[s].Position;
@@ -334,7 +346,7 @@ public sealed class Spline : Component
                 prev = p;
             }
             starts[s] = length;
-            length += table[^1];
+            length += table[samples];
         }
         if (!float.IsFinite(length))
             length = 0f;

@@ -52,8 +52,19 @@ public sealed class SplineExtrusion : Component
     [NotCloned]
     int builtIndexProfile = -1;
 
-    /// <summary>The swept mesh; the same object is rewritten on every rebuild.</summary>
-    public Mesh Mesh => mesh ??= new Mesh("spline extrusion") { Dynamic = true };
+    /// <summary>
+    /// The swept mesh; the same object is rewritten on every rebuild. Setting another one
+    /// (say a spare whose arrays already have the right size) makes the next rebuild write into it.
+    /// </summary>
+    public Mesh Mesh
+    {
+        get => mesh ??= new Mesh("spline extrusion") { Dynamic = true };
+        set
+        {
+            mesh = value;
+            MarkDirty();
+        }
+    }
 
     /// <summary>Times the mesh was rebuilt.</summary>
     public int BuildCount { get; private set; }
@@ -129,7 +140,7 @@ public sealed class SplineExtrusion : Component
         int ic = (made - 1) * (pc - 1) * 6;
         int[] old = m.SubMeshCount > 0 ? m.GetIndices(0) : [];
         bool same = old.Length == ic && builtIndexRings == made && builtIndexProfile == pc;
-        int[] idx = same ? old : new int[ic];
+        int[] idx = old.Length == ic ? old : new int[ic];
         builtIndexRings = made;
         builtIndexProfile = pc;
         int k = same ? ic : 0;

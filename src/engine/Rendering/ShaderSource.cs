@@ -61,6 +61,7 @@ public static partial class ShaderSource
         "Lighting.glsl",
         "Tonemap.glsl",
         "Studio.glsl",
+        "StandardSurface.glsl",
     ];
 
     static readonly string[] BuiltInPrograms = ["Standard", "Unlit", "UI", "Matcap"];

@@ -844,6 +844,75 @@ internal static class Noises
         Dsp.FadeOut(c, c.Length / 3);
     }
 
+    /// <summary>
+    /// Soft cream pressed through a nozzle: a low, wet, breathy squish whose resonance swells
+    /// and sinks with each push of the hand, with soft air pockets giving way now and then.
+    /// An exact loop: the pushes are whole cycles of it and the filters settle round the wrap.
+    /// </summary>
+    public static float[] Squelch(double seconds, int seed)
+    {
+        var rng = new Rng(seed * 4111 + 31);
+        var x = new float[Dsp.Samples(seconds)];
+        int n = x.Length;
+        var src = new float[n];
+        Dsp.Pink(src, rng);
+        var body = new float[n];
+        Dsp.Brown(body, rng);
+        for (int i = 0; i < n; i++)
+            src[i] = src[i] * 0.6f + body[i] * 0.8f;
+        Band(src, 70, 2600, loop: true);
+        // pushes: smooth swells at jittered places and strengths, wrapped round the loop
+        int pushes = Math.Max(2, (int)Math.Round(seconds * 2.3));
+        var centre = new double[pushes];
+        var strength = new double[pushes];
+        var width = new double[pushes];
+        for (int k = 0; k < pushes; k++)
+        {
+            centre[k] = (k + rng.Range(-0.25f, 0.25f)) / pushes;
+            strength[k] = rng.Range(0.55f, 1f);
+            width[k] = rng.Range(0.25f, 0.45f) / pushes;
+        }
+        var swell = new double[n];
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / n,
+                e = 0;
+            for (int k = 0; k < pushes; k++)
+            {
+                double d = Math.Abs(t - centre[k]);
+                d = Math.Min(d, 1 - d);
+                e += strength[k] * Math.Exp(-Math.Pow(d / width[k], 2));
+            }
+            swell[i] = Math.Clamp(e, 0, 1.2);
+        }
+        // a mouth-like pair of resonances that opens with each push: the "squish"
+        var low = Biquad.BandPass(220, 2.5);
+        var high = Biquad.BandPass(700, 4);
+        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < n; i++)
+        {
+            if (i % 32 == 0)
+            {
+                low.Retune(Biquad.BandPass(Dsp.Glerp(160, 420, swell[i] / 1.2), 2.5));
+                high.Retune(Biquad.BandPass(Dsp.Glerp(450, 1300, swell[i] / 1.2), 4));
+            }
+            float v = src[i];
+            float y = low.Process(v) + 0.45f * high.Process(v);
+            if (pass == 1)
+                x[i] = (float)(y * (0.18 + swell[i]));
+        }
+        // air pockets in the cream: soft, low bloops, most of them during a push
+        int pockets = (int)(seconds * 3.5);
+        for (int k = 0; k < pockets; k++)
+        {
+            int push = rng.Range(0, pushes);
+            double at = centre[push] + rng.Range(-0.5f, 0.5f) * width[push];
+            int sample = (int)(((at % 1) + 1) % 1 * n);
+            AddBubble(x, sample, rng.Range(0.75f, 1f), rng.Range(0.08f, 0.22f), rng, true);
+        }
+        return x;
+    }
+
     public static float[] Loop(Ambience kind, double seconds, int seed)
     {
         var rng = new Rng(seed * 2909 + (int)kind * 7 + 5);

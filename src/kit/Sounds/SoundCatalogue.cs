@@ -78,6 +78,7 @@ public static class SoundCatalogue
             items.Add(new($"loop {a}", () => Sounds.Loop(a).Clip, true));
         items.Add(new("motor electric 1200", () => Sounds.Motor(1200).Clip, true));
         items.Add(new("motor engine 2400", () => Sounds.Motor(2400, MotorKind.Engine).Clip, true));
+        items.Add(new("squelch", () => Sounds.Squelch().Clip, true));
         items.Add(new("whirr 3 arms", () => Sounds.Whirr().Clip, true));
         items.Add(new("room wood", () => Sounds.WithRoom(Sounds.Impact(SoundMaterial.Wood, 0.4f))));
         return items;

@@ -196,6 +196,20 @@ public static partial class Sounds
         );
     }
 
+    /// <summary>
+    /// Soft cream squeezed from a piping bag. Follow it with the bag's pressure, 0 to 1: the
+    /// squish rises a little in pitch and loudness as the squeeze firms.
+    /// </summary>
+    public static SoundLoop Squelch(int seed = 0) =>
+        new(
+            Looped(K("squelch", seed), () => Noises.Squelch(4, seed)),
+            1f,
+            0.12f,
+            0.88f,
+            1.06f,
+            0.6f
+        );
+
     /// <summary>A motor made at <paramref name="rpm"/>; play it with <c>Follow(source, currentRpm)</c> to follow speed.</summary>
     public static SoundLoop Motor(
         float rpm = 1200,

@@ -111,6 +111,35 @@ public class SplineTests
         Assert.Equal(0, chunked.Mesh.Positions.Length % (16 * 7));
     }
 
+    [Fact]
+    public void A_spline_whose_end_keeps_moving_rebuilds_its_tables_and_extrusion_without_allocating()
+    {
+        // The end node falls from above onto its place, as a piped stroke's newest node does:
+        // the last segment's table changes size every frame.
+        Runtime rt = TestRuntime.Create();
+        using var _ = rt;
+        var node = new Node("falling end");
+        Spline spline = node.Add(new Spline { Smooth = true });
+        SplineExtrusion extrusion = node.Add(
+            new SplineExtrusion { Profile = SplineExtrusion.Circle(0.2f, 8), RingChunk = 128 }
+        );
+        rt.Add(node);
+        for (int i = 0; i < 6; i++)
+            spline.AddNode(new SplineNode(new Vector3(i * 0.5f, 0, 0), default));
+        void Fall(float h)
+        {
+            spline.SetNode(5, new SplineNode(new Vector3(2.5f, h, 0), default));
+            rt.Frames(1);
+        }
+        for (float h = 3f; h >= 0f; h -= 0.25f)
+            Fall(h); // the first fall sizes the arrays
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (float h = 3f; h >= 0f; h -= 0.25f)
+            Fall(h);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2.5f, extrusion.Mesh.Bounds.Max.X, 2); // still the whole stroke
+    }
+
     static Spline Arc(Runtime rt, bool smooth = true)
     {
         var node = new Node("arc");

@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
+using Serevik.Kit.Audio;
 
 namespace Serevik.Toys.Food;
 
@@ -40,6 +42,9 @@ public abstract class DecorazionePanna : Component
     public Color[] coloriPanna = [];
     public Node? cursorePanna;
     public AudioSource? suonoPanna;
+
+    /// <summary>The squeeze's loop: its pitch follows the bag's pressure.</summary>
+    public SoundLoop? loopPanna;
     public ParticleSystem? particellaSpruzzoPanna;
     public SelettoreElementi? selettoreColoriPanna;
     public SelettoreElementi? selettoreTopping;
@@ -116,6 +121,7 @@ public abstract class DecorazionePanna : Component
 
     protected void CreaMaterialiPanna()
     {
+        PreparaTrattiAperti();
         if (materialePanna is null)
             return;
         materialiPanna = new Material[colori.Length];
@@ -354,12 +360,18 @@ public abstract class DecorazionePanna : Component
             new SplineExtrusion
             {
                 Spline = spline,
-                Profile = meshShape is null ? [] : ConverterMeshToShape.ConvertiMesh(meshShape),
-                SampleSpacing = 0.1f,
-                // A growing stroke reuses its arrays for a second of piping at a time.
-                RingChunk = 32,
+                Profile = sezionePanna ??=
+                    meshShape is null ? [] : ConverterMeshToShape.ConvertiMesh(meshShape),
+                SampleSpacing = PassoAnelli,
+                // The open stroke has room for a whole squeeze, so it grows without reallocating.
+                RingChunk = AnelliTrattoAperto,
             }
         );
+        if (meshTrattiAperti.Count > 0)
+        {
+            estrusione.Mesh = meshTrattiAperti[^1];
+            meshTrattiAperti.RemoveAt(meshTrattiAperti.Count - 1);
+        }
         estrusione.MarkDirty();
         oggetto.Add(
             new MeshRenderer
@@ -374,6 +386,69 @@ public abstract class DecorazionePanna : Component
         var contenitore = new SplineContainer(oggetto, spline, estrusione);
         listaSplineCreate.Add(contenitore);
         splineCorrente = contenitore;
+    }
+
+    /// <summary>Ring spacing of the cream's mesh along a stroke.</summary>
+    const float PassoAnelli = 0.125f;
+
+    /// <summary>Rings an open stroke's mesh has room for: a full bag's travel with its falling tail.</summary>
+    const int AnelliTrattoAperto = 160;
+
+    /// <summary>Open-stroke meshes waiting for the next stroke.</summary>
+    [NotCloned]
+    readonly List<Mesh> meshTrattiAperti = [];
+
+    /// <summary>The cream's cross-section, shared by every stroke.</summary>
+    [NotCloned]
+    List<ProfileVertex>? sezionePanna;
+
+    /// <summary>
+    /// Two open-stroke meshes made ready at start-up (a squeeze may begin while the last one
+    /// still settles), so piping only allocates each settled stroke's own mesh.
+    /// </summary>
+    void PreparaTrattiAperti()
+    {
+        int profilo = meshShape is null ? 0 : meshShape.VertexCount / 2;
+        if (profilo < 2)
+            return;
+        int vertici = AnelliTrattoAperto * profilo;
+        for (int i = meshTrattiAperti.Count; i < 2; i++)
+        {
+            var m = new Mesh("cream, open")
+            {
+                Dynamic = true,
+                Positions = new Vector3[vertici],
+                Normals = new Vector3[vertici],
+                UV0 = new Vector2[vertici],
+            };
+            m.SetIndices(new int[(AnelliTrattoAperto - 1) * (profilo - 1) * 6]);
+            meshTrattiAperti.Add(m);
+        }
+    }
+
+    /// <summary>
+    /// Once a released stroke has settled, it gets a mesh of exactly its size and gives its
+    /// roomy open-stroke mesh to the next stroke.
+    /// </summary>
+    protected void FissaTratto(SplineContainer tratto, float attesa) =>
+        StartRoutine(Fissa(tratto, attesa));
+
+    IEnumerator Fissa(SplineContainer tratto, float attesa)
+    {
+        yield return Wait.Seconds(attesa);
+        if (!tratto.gameObject.IsAlive() || tratto == splineCorrente)
+            yield break;
+        SplineExtrusion e = tratto.extrusion;
+        Mesh aperto = e.Mesh;
+        e.RingChunk = 1;
+        e.Mesh = new Mesh("cream");
+        e.Rebuild();
+        if (tratto.gameObject.Get<MeshRenderer>() is { } r)
+            r.Mesh = e.Mesh;
+        if (meshTrattiAperti.Count < 2)
+            meshTrattiAperti.Add(aperto);
+        else
+            aperto.Dispose();
     }
 
     /// <summary>
@@ -394,6 +469,20 @@ public abstract class DecorazionePanna : Component
         if (n >= 1)
             distanzaPercorsaCursorePanna = 0f;
         return splineCorrente is null ? 0 : n;
+    }
+
+    /// <summary>
+    /// The squelch follows the bag's pressure: firm while full and moving, softer as it
+    /// empties (the volume is the press and release fades').
+    /// </summary>
+    protected void SeguiPressione()
+    {
+        if (suonoPanna is null || loopPanna is null)
+            return;
+        float moto = deltaPosizioneCursorePanna > 1e-4f ? 1f : 0.7f;
+        float pressione =
+            (0.4f + 0.6f * Math.Clamp(riempimentoPannaSaccapocheVoluto, 0f, 1f)) * moto;
+        suonoPanna.Pitch = loopPanna.PitchFor(pressione);
     }
 
     protected void AggiornaRiempimento()
@@ -447,6 +536,68 @@ public abstract class DecorazionePanna : Component
     }
 
     protected bool PannaBloccata => nodesCreated >= maxAllowedNodes;
+
+    // ---------------------------------------------------------------- touches of the sweet
+
+    /// <summary>A press on the sweet, for the tool in hand; the toy's own tools do nothing.</summary>
+    public void OnPress(Tocco tocco)
+    {
+        switch (strumentoCorrente)
+        {
+            case StrumentoCorrente.Panna:
+                PremiPannaSulDolce(tocco);
+                break;
+            case StrumentoCorrente.Topping:
+                PremiTopping(tocco);
+                break;
+            case StrumentoCorrente.Frutta:
+                PremiFrutta(tocco);
+                break;
+            case StrumentoCorrente.Gomma:
+                PremiGomma(tocco);
+                break;
+        }
+    }
+
+    public void OnKeep(Tocco tocco)
+    {
+        switch (strumentoCorrente)
+        {
+            case StrumentoCorrente.Panna:
+                TieniPannaSulDolce(tocco);
+                break;
+            case StrumentoCorrente.Topping:
+                TieniTopping(tocco);
+                break;
+            case StrumentoCorrente.Gomma:
+                TieniGomma(tocco);
+                break;
+        }
+    }
+
+    public void OnRelease(Tocco tocco)
+    {
+        switch (strumentoCorrente)
+        {
+            case StrumentoCorrente.Panna:
+                RilasciaPannaSulDolce(tocco);
+                break;
+            case StrumentoCorrente.Topping:
+                RilasciaTopping();
+                break;
+            case StrumentoCorrente.Gomma:
+                RilasciaGomma();
+                break;
+        }
+    }
+
+    // The cream through the sweet's own touches: a toy that pipes from a touch area of its
+    // own leaves these empty.
+    protected virtual void PremiPannaSulDolce(Tocco tocco) { }
+
+    protected virtual void TieniPannaSulDolce(Tocco tocco) { }
+
+    protected virtual void RilasciaPannaSulDolce(Tocco tocco) { }
 
     // ---------------------------------------------------------------- toppings, fruit, eraser
 
@@ -582,5 +733,8 @@ public abstract class DecorazionePanna : Component
             avvisiMemoria.Low -= LowMemory;
         foreach (SplineContainer s in listaSplineCreate)
             s.extrusion.Mesh.Dispose();
+        foreach (Mesh m in meshTrattiAperti)
+            m.Dispose();
+        meshTrattiAperti.Clear();
     }
 }

@@ -19,7 +19,7 @@ public static class PezziDolci
     /// A star nozzle's section with rounded ridges, as a short prism: its first half of
     /// vertices is the closed outline (the first point repeated at the end).
     /// </summary>
-    public static Mesh SezioneStella(float raggio, int punte = 8, int campioni = 64)
+    public static Mesh SezioneStella(float raggio, int punte = 8, int campioni = 48)
     {
         var pos = new Vector3[(campioni + 1) * 2];
         var nrm = new Vector3[pos.Length];
@@ -114,7 +114,7 @@ public static class PezziDolci
         tipo switch
         {
             TipoTopping.Cioccolato => Shapes.RoundedBox(new Vector3(0.16f, 0.07f, 0.1f), 0.025f, 2),
-            TipoTopping.Sprinkles => Shapes.Capsule(0.028f, 0.17f, 8, 3),
+            TipoTopping.Sprinkles => Shapes.Capsule(0.028f, 0.17f, 6, 2),
             TipoTopping.Nocciola => Shapes
                 .RoundedBox(new Vector3(0.11f, 0.08f, 0.09f), 0.03f, 2)
                 .Displace(new Noise(7), 0.015f, 14f),

@@ -94,6 +94,7 @@ public static class ScenaPanna
         public ParticleSystem scoppio = null!;
         public Node gomma = null!;
         public AudioSource suonoPanna = null!;
+        public SoundLoop loopPanna = null!;
         public AudioSource suonoTopping = null!;
     }
 
@@ -200,12 +201,12 @@ public static class ScenaPanna
         m.gomma.SetActive(false);
 
         var suoni = root.AddChild(new Node("suoni"));
+        m.loopPanna = Sounds.Squelch(3);
         m.suonoPanna = suoni.Add(
             new AudioSource
             {
-                Clip = Sounds.Loop(Ambience.Pour, 3).Clip,
+                Clip = m.loopPanna.Clip,
                 Loop = true,
-                Pitch = 0.55f,
                 PlayOnEnable = false,
                 Volume = 0f,
             }
@@ -534,6 +535,7 @@ public static class ScenaPanna
         c.meshShape = PezziDolci.SezioneStella(RaggioSezione);
         c.cursorePanna = m.cursore;
         c.suonoPanna = m.suonoPanna;
+        c.loopPanna = m.loopPanna;
         c.particellaSpruzzoPanna = m.getto;
         c.selettoreColoriPanna = ui.colori;
         c.selettoreTopping = ui.topping;

@@ -84,58 +84,13 @@ public sealed class ControllerCupCake : DecorazioneSwirl
             selettoreColoriCarta,
         ];
 
-    // ---------------------------------------------------------------- touches, every tool
+    // ---------------------------------------------------------------- touches: the cream too
 
-    public void OnPress(Tocco tocco)
-    {
-        switch (strumentoCorrente)
-        {
-            case StrumentoCorrente.Panna:
-                PremiPanna();
-                break;
-            case StrumentoCorrente.Topping:
-                PremiTopping(tocco);
-                break;
-            case StrumentoCorrente.Frutta:
-                PremiFrutta(tocco);
-                break;
-            case StrumentoCorrente.Gomma:
-                PremiGomma(tocco);
-                break;
-        }
-    }
+    protected override void PremiPannaSulDolce(Tocco tocco) => PremiPanna();
 
-    public void OnKeep(Tocco tocco)
-    {
-        switch (strumentoCorrente)
-        {
-            case StrumentoCorrente.Panna:
-                TieniPanna(tocco);
-                break;
-            case StrumentoCorrente.Topping:
-                TieniTopping(tocco);
-                break;
-            case StrumentoCorrente.Gomma:
-                TieniGomma(tocco);
-                break;
-        }
-    }
+    protected override void TieniPannaSulDolce(Tocco tocco) => TieniPanna(tocco);
 
-    public void OnRelease(Tocco tocco)
-    {
-        switch (strumentoCorrente)
-        {
-            case StrumentoCorrente.Panna:
-                RilasciaPanna();
-                break;
-            case StrumentoCorrente.Topping:
-                RilasciaTopping();
-                break;
-            case StrumentoCorrente.Gomma:
-                RilasciaGomma();
-                break;
-        }
-    }
+    protected override void RilasciaPannaSulDolce(Tocco tocco) => RilasciaPanna();
 
     // ---------------------------------------------------------------- sponge and paper
 

@@ -80,50 +80,6 @@ public sealed class ControllerIceCream : DecorazioneSwirl
     protected override IEnumerable<SelettoreElementi?> Strisce() =>
         [selettoreColoriPanna, selettoreTopping, selettoreFrutta, selettoreConi, selettoreSfondo];
 
-    // ---------------------------------------------------------------- touches of the sweet
-
-    public void OnPress(Tocco tocco)
-    {
-        switch (strumentoCorrente)
-        {
-            case StrumentoCorrente.Topping:
-                PremiTopping(tocco);
-                break;
-            case StrumentoCorrente.Frutta:
-                PremiFrutta(tocco);
-                break;
-            case StrumentoCorrente.Gomma:
-                PremiGomma(tocco);
-                break;
-        }
-    }
-
-    public void OnKeep(Tocco tocco)
-    {
-        switch (strumentoCorrente)
-        {
-            case StrumentoCorrente.Topping:
-                TieniTopping(tocco);
-                break;
-            case StrumentoCorrente.Gomma:
-                TieniGomma(tocco);
-                break;
-        }
-    }
-
-    public void OnRelease(Tocco tocco)
-    {
-        switch (strumentoCorrente)
-        {
-            case StrumentoCorrente.Topping:
-                RilasciaTopping();
-                break;
-            case StrumentoCorrente.Gomma:
-                RilasciaGomma();
-                break;
-        }
-    }
-
     // ---------------------------------------------------------------- cone and background
 
     /// <summary>Opens or closes the cone strip, closing the others; the tool stays.</summary>
