@@ -22,11 +22,11 @@ public class EveryToyTests
 
     /// <summary>Every play-through of a shelved toy: a toy's own and its variants (a mode's powers, a loss).</summary>
     public static TheoryData<string> PlayThroughs =>
-    [
-        .. PlayThroughRegistry
-            .All.Where(p => Game.Catalogue().Find(p.ToyId) is not null)
-            .Select(p => p.Id),
-    ];
+        [
+            .. PlayThroughRegistry
+                .All.Where(p => Game.Catalogue().Find(p.ToyId) is not null)
+                .Select(p => p.Id),
+        ];
 
     [Theory]
     [MemberData(nameof(PlayThroughs))]
