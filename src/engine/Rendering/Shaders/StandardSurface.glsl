@@ -28,8 +28,9 @@ vec3 PerturbNormal(vec3 position, vec2 uv, vec3 n, vec3 tangentNormal)
 }
 #endif
 
-// The finished colour of a base colour at a world point, with the interpolated normal and uv.
-vec4 ShadeStandard(vec4 base, vec3 position, vec3 normal, vec2 uv)
+// The finished colour of a base colour at a world point, with the interpolated normal and uv;
+// occlusion is the including shader's own, which an occlusion map replaces.
+vec4 ShadeStandard(vec4 base, vec3 position, vec3 normal, vec2 uv, float occlusion)
 {
     Surface s;
     s.albedo = base.rgb;
@@ -45,7 +46,7 @@ vec4 ShadeStandard(vec4 base, vec3 position, vec3 normal, vec2 uv)
     tn.xy *= _BumpScale;
     s.normal = PerturbNormal(position, uv, n, normalize(tn));
 #endif
-    s.occlusion = 1.0;
+    s.occlusion = occlusion;
 #ifdef HAS_OcclusionMap
     s.occlusion = mix(1.0, texture(_OcclusionMap, uv).r, _OcclusionStrength);
 #endif
@@ -56,4 +57,9 @@ vec4 ShadeStandard(vec4 base, vec3 position, vec3 normal, vec2 uv)
     s.position = position;
     vec3 c = FinishColor(ShadeSurface(s), position);
     return vec4(c, s.alpha);
+}
+
+vec4 ShadeStandard(vec4 base, vec3 position, vec3 normal, vec2 uv)
+{
+    return ShadeStandard(base, position, normal, uv, 1.0);
 }
