@@ -41,6 +41,25 @@ public class Pile : Component
 
     public CardInfo? GetPileEnd() => cards.Count > 0 ? cards[^1] : null;
 
+    // A pile with cards lights its top card; either way its slot takes the colour.
+    protected void HighlightTop(bool state, string who, SpriteRenderer? background, Color slot)
+    {
+        if (cards.Count > 0)
+        {
+            if (Controller?.GetCard(cards[^1]) is { } card)
+                card.Highlight(state);
+            else
+                Log.Warning(
+                    string.Format(
+                        who + " Trying to set highlight to {0} in a card that was not found.",
+                        state ? "True" : "False"
+                    )
+                );
+        }
+        if (background is not null)
+            background.Color = slot;
+    }
+
     /// <summary>Steps moves that were made but not started, one step a frame each, until all end.</summary>
     protected static IEnumerator StepAll(List<IEnumerator> moves)
     {
@@ -105,23 +124,8 @@ public sealed class GamePile : Pile
             card.Reveal(true);
     }
 
-    public override void Highlight(bool state)
-    {
-        if (cards.Count > 0)
-        {
-            if (Controller?.GetCard(cards[^1]) is { } card)
-                card.Highlight(state);
-            else
-                Log.Warning(
-                    string.Format(
-                        "[GamePile] Trying to set highlight to {0} in a card that was not found.",
-                        state ? "True" : "False"
-                    )
-                );
-        }
-        if (background is not null)
-            background.Color = state ? highlightColor : defaultColor;
-    }
+    public override void Highlight(bool state) =>
+        HighlightTop(state, "[GamePile]", background, state ? highlightColor : defaultColor);
 
     IEnumerator InsertRoutine(List<Card> moved)
     {
@@ -258,23 +262,8 @@ public sealed class TargetPile : Pile
         return taken;
     }
 
-    public override void Highlight(bool state)
-    {
-        if (cards.Count > 0)
-        {
-            if (Controller?.GetCard(cards[^1]) is { } card)
-                card.Highlight(state);
-            else
-                Log.Warning(
-                    string.Format(
-                        "[TargetPile] Trying to set highlight to {0} in a card that was not found.",
-                        state ? "True" : "False"
-                    )
-                );
-        }
-        if (background is not null)
-            background.Color = state ? highlightColor : defaultColor;
-    }
+    public override void Highlight(bool state) =>
+        HighlightTop(state, "[TargetPile]", background, state ? highlightColor : defaultColor);
 
     IEnumerator InsertRoutine(List<Card> moved, bool playSound)
     {
