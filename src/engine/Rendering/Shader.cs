@@ -16,7 +16,9 @@ public sealed partial class Shader : ISharedOnClone
         Name = name;
         Source = source;
         FileName = fileName;
-        foreach (Match m in UniformPattern().Matches(source))
+        // A uniform declared in an included chunk is the program's property too.
+        foreach (string text in ShaderSource.WithIncludes(source))
+        foreach (Match m in UniformPattern().Matches(text))
             uniforms.Add(m.Groups["name"].Value);
     }
 

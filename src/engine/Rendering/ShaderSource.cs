@@ -84,6 +84,36 @@ public static partial class ShaderSource
         }
     }
 
+    /// <summary>
+    /// The file's text, then the text of every chunk it includes (and they include), each once:
+    /// what declares the program's uniforms. A chunk not registered yet is left out.
+    /// </summary>
+    internal static IEnumerable<string> WithIncludes(string source)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Stack<string>();
+        pending.Push(source);
+        while (pending.Count > 0)
+        {
+            string text = pending.Pop();
+            yield return text;
+            foreach (string line in text.Split('\n'))
+            {
+                Match m = IncludePattern().Match(line);
+                if (!m.Success || !seen.Add(m.Groups[1].Value))
+                    continue;
+                string name = m.Groups[1].Value;
+                string? chunk;
+                lock (Gate)
+                    chunk = Includes.GetValueOrDefault(name);
+                // the built-in chunks can be read before they are registered
+                chunk ??= Array.IndexOf(BuiltInChunks, name) >= 0 ? BuiltIn(name) : null;
+                if (chunk is not null)
+                    pending.Push(chunk);
+            }
+        }
+    }
+
     /// <summary>One stage's text with the origin of each line.</summary>
     public sealed class Stage
     {

@@ -262,6 +262,26 @@ public class ShaderAndResourceTests
     }
 
     [Fact]
+    public void A_uniform_declared_in_an_included_chunk_is_a_property_of_the_shader()
+    {
+        ShaderSource.RegisterInclude("Gloss.glsl", "uniform float _Gloss = 0.5;\n");
+        ShaderSource.RegisterInclude(
+            "Surface.glsl",
+            "#include \"Gloss.glsl\"\nuniform vec4 _Tint;\n"
+        );
+        var shader = new Shader(
+            "includes a surface",
+            "#pragma vertex\nvoid main() { gl_Position = vec4(0.0); }\n#pragma fragment\n#include \"Surface.glsl\"\nuniform float _Own;\nout vec4 c;\nvoid main() { c = _Tint * _Gloss * _Own; }\n",
+            "Includes.glsl"
+        );
+        Assert.True(shader.Declares("_Own"));
+        Assert.True(shader.Declares("_Tint"));
+        Assert.True(shader.Declares("_Gloss"));
+        Assert.True(new Material(shader).HasProperty("_Gloss"));
+        Assert.True(Shader.Find("Standard")!.Declares("_Smoothness")); // through the standard surface
+    }
+
+    [Fact]
     public void An_error_inside_an_include_names_the_include()
     {
         ShaderSource.RegisterInclude(

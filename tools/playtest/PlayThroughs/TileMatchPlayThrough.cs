@@ -14,6 +14,8 @@ public sealed class TileMatchPlayThrough : IPlayThrough
 {
     public string Id => TileMatchToy.ToyId;
 
+    public string? GalleryShot => "tiles in the tray";
+
     public void Run(PlayScript s)
     {
         LevelView board = s.Runtime.FindAll<LevelView>().Single();
