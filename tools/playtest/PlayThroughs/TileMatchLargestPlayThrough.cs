@@ -5,12 +5,12 @@ using Serevik.Modes.TileMatch.Model;
 namespace Serevik.Playtest;
 
 /// <summary>
-/// The largest heap (150 tiles over five layers) flown in and played for a while by taps, for
-/// the bench: a player who got there has that level stored before the visit.
+/// The heaviest heap (150 tiles, the most there are, over ten layers) flown in and played for a
+/// while by taps, for the bench: a player who got there has that level stored before the visit.
 /// </summary>
 public sealed class TileMatchLargestPlayThrough : IPlayThrough
 {
-    public const int Level = 511;
+    public const int Level = 514;
 
     public string Id => TileMatchToy.ToyId + "-" + Level;
 
