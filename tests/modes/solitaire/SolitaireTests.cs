@@ -202,6 +202,9 @@ public sealed class SolitaireTableTests : IDisposable
         [
             .. Enumerable.Range(1, 6).Select(n => new CardInfo(n, Suit.HEARTS)),
         ];
+        // Every other column ends in a card nothing here fits, whatever the deal gave.
+        foreach (GamePile pile in game.gamePiles)
+            pile.cards = [new CardInfo(2, Suit.DIAMONDS)];
         game.gamePiles[4].cards = [new CardInfo(8, Suit.CLUBS)];
         Card card = game.Instantiate(seven, game.gamePiles[0].Node);
         card.SetValues(seven, true, game.gamePiles[0]);
