@@ -21,9 +21,11 @@ public static class Cli
           monkey ID|all [--seed N] [--seconds S]
                                             random input, restarts and exits mid-gesture; fails
                                             on an exception, a non-finite transform or a leak
-          bench ID|all [--seed N] [--frames N]
+          bench ID|all [--seed N] [--frames N] [--draw-times]
                                             one JSON line per id: buildMs, logicP99Ms,
-                                            frameMedianMs, allocBytesPerFrame, residentMb
+                                            frameMedianMs, allocBytesPerFrame, residentMb;
+                                            --draw-times waits on every draw and lists the
+                                            costliest (its own timings are then not real)
           visits ID|all [--count N] [--seed N]
                                             N visits (default 200) in a row through the menu,
                                             each tapped open, played briefly and left by the
@@ -93,6 +95,7 @@ public static class Cli
                         opener,
                         o.Seed,
                         o.Frames,
+                        o.DrawTimes,
                         output
                     );
                 case "visits":
@@ -267,12 +270,13 @@ public static class Cli
         IVisitOpener opener,
         int seed,
         int frames,
+        bool drawTimes,
         TextWriter output
     )
     {
         foreach (IPlayThrough p in list)
         {
-            Runs.BenchResult b = Runs.Bench(p, opener, seed, frames);
+            Runs.BenchResult b = Runs.Bench(p, opener, seed, frames, drawTimes);
             output.WriteLine(
                 JsonSerializer.Serialize(
                     new Dictionary<string, object>
@@ -290,6 +294,11 @@ public static class Cli
                     }
                 )
             );
+            // the costliest draws, in milliseconds a drawn frame
+            foreach ((string what, double ms) in b.DrawTimes ?? [])
+                output.WriteLine(
+                    string.Create(CultureInfo.InvariantCulture, $"  {ms, 7:0.00}  {what}")
+                );
         }
         return Ok;
     }
@@ -311,7 +320,8 @@ public static class Cli
         int Frames,
         bool Any,
         int Count = 200,
-        string? From = null
+        string? From = null,
+        bool DrawTimes = false
     )
     {
         public static Options Parse(string[] args)
@@ -332,6 +342,7 @@ public static class Cli
                     "--frames" => o with { Frames = Math.Max(1, Int(a, Next())), Any = true },
                     "--count" => o with { Count = Math.Max(1, Int(a, Next())), Any = true },
                     "--from" => o with { From = Next(), Any = true },
+                    "--draw-times" => o with { DrawTimes = true, Any = true },
                     _ when a.StartsWith('-') => throw new UsageException(
                         $"unknown option '{a}' (try --help)"
                     ),

@@ -349,7 +349,8 @@ public static class Runs
         int Frames,
         BenchDraws Draws,
         double CpuMsPerFrame,
-        int DrawnFrames
+        int DrawnFrames,
+        List<(string What, double Ms)>? DrawTimes = null
     );
 
     /// <summary>What a timed frame drew on average, and the cameras and canvases at the end.</summary>
@@ -378,7 +379,8 @@ public static class Runs
         IPlayThrough playThrough,
         IVisitOpener opener,
         int seed,
-        int frames = 300
+        int frames = 300,
+        bool drawTimes = false
     )
     {
         using var host = new PlaytestHost(seed) { CaptureAudio = false };
@@ -404,6 +406,8 @@ public static class Runs
         host.Recorder = recorder;
         // a play-through may step without drawing to pass its waits quickly; timed, it may not
         host.DrawEveryFrame = true;
+        if (drawTimes)
+            host.Systems.Render.DrawTimes = [];
         TimeSpan cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         var script = new PlayScript(host) { TakeSnapshots = false };
         try
@@ -415,6 +419,8 @@ public static class Runs
             host.Step();
         host.Recorder = null;
         host.DrawEveryFrame = false;
+        Dictionary<string, double>? times = host.Systems.Render.DrawTimes;
+        host.Systems.Render.DrawTimes = null;
         double cpuMs = (
             Process.GetCurrentProcess().TotalProcessorTime - cpuStart
         ).TotalMilliseconds;
@@ -432,7 +438,12 @@ public static class Runs
             n,
             Averages(recorder, drawn),
             Math.Round(cpuMs / n, 1),
-            recorder.DrawnFrames
+            recorder.DrawnFrames,
+            times
+                ?.OrderByDescending(t => t.Value)
+                .Take(16)
+                .Select(t => (t.Key, Math.Round(t.Value / Math.Max(1, recorder.DrawnFrames), 2)))
+                .ToList()
         );
     }
 

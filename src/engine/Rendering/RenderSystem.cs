@@ -54,11 +54,12 @@ public sealed partial class RenderSystem : EngineSystem
         flatNormalTexture;
     uint shadowMap,
         shadowFbo;
-    uint screenMsaaFbo,
-        screenMsaaColor,
-        screenMsaaDepth,
+    uint sceneFbo,
+        sceneColorBuffer,
+        sceneDepth,
         screenFbo,
-        screenTexture;
+        screenTexture,
+        sceneTexture;
     int screenWidth,
         screenHeight;
     uint resampleFbo,
@@ -67,7 +68,9 @@ public sealed partial class RenderSystem : EngineSystem
         resampleSrgbTexture;
     readonly Program shadowProgram,
         presentProgram,
-        resampleProgram;
+        resampleProgram,
+        edgeProgram;
+    readonly int edgeTexel;
     readonly Mesh quad;
     long frameStamp;
     int passStamp;
@@ -122,6 +125,16 @@ public sealed partial class RenderSystem : EngineSystem
         shadowProgram = Build(ShaderSource.BuiltIn("ShadowCaster.glsl"), "ShadowCaster.glsl");
         presentProgram = Build(ShaderSource.BuiltIn("Present.glsl"), "Present.glsl");
         resampleProgram = Build(ShaderSource.BuiltIn("Resample.glsl"), "Resample.glsl");
+        edgeProgram = Build(ShaderSource.BuiltIn("EdgeSmooth.glsl"), "EdgeSmooth.glsl");
+        edgeTexel = gl.GetUniformLocation(edgeProgram.Handle, "u_Texel");
+        // Multisampling costs software GL about as much as the rest of a frame; there the
+        // finished scene's edges are smoothed instead.
+        string renderer = gl.GetStringS(StringName.Renderer) ?? "";
+        Multisampled = !(
+            renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase)
+        );
         // Made now rather than at the first read-back, so a visit that reads coverage does not
         // leave them behind as if it had leaked them.
         (resampleFbo, resampleTexture) = SmallTarget(InternalFormat.Rgba8);
@@ -141,6 +154,62 @@ public sealed partial class RenderSystem : EngineSystem
     }
 
     readonly (int Width, int Height) initialWindow;
+
+    /// <summary>Whether the play area is multisampled; on software GL its edges are smoothed afterwards instead.</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>
+    /// When set, every draw waits for the driver and its time is added here under its mesh and
+    /// shader (clears, resolves and the present too): slow, for finding where a frame's time goes.
+    /// </summary>
+    public Dictionary<string, double>? DrawTimes { get; set; }
+
+    long profileMark;
+
+    void ProfileStart()
+    {
+        if (DrawTimes is null)
+            return;
+        gl.Finish();
+        profileMark = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The pixels of the current pass's target that a box's outline covers, roughly.</summary>
+    float ScreenPixels(Bounds b)
+    {
+        Vector2 min = new(1f),
+            max = new(-1f);
+        for (int k = 0; k < 8; k++)
+        {
+            Vector3 c =
+                b.Center
+                + b.Extents
+                    * new Vector3(
+                        (k & 1) != 0 ? 1 : -1,
+                        (k & 2) != 0 ? 1 : -1,
+                        (k & 4) != 0 ? 1 : -1
+                    );
+            Vector4 h = Vector4.Transform(new Vector4(c, 1f), passViewProj);
+            if (h.W <= 1e-4f)
+                return screenWidth * screenHeight;
+            Vector2 ndc = new(h.X / h.W, h.Y / h.W);
+            min = Vector2.Min(min, ndc);
+            max = Vector2.Max(max, ndc);
+        }
+        min = Vector2.Clamp(min, new(-1f), new(1f));
+        max = Vector2.Clamp(max, new(-1f), new(1f));
+        Vector2 size = Vector2.Max(max - min, Vector2.Zero) * 0.5f;
+        return size.X * screenWidth * size.Y * screenHeight;
+    }
+
+    void ProfileEnd(string key)
+    {
+        if (DrawTimes is null)
+            return;
+        gl.Finish();
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(profileMark).TotalMilliseconds;
+        DrawTimes[key] = DrawTimes.GetValueOrDefault(key) + ms;
+    }
 
     protected override void OnAttach()
     {
@@ -274,35 +343,53 @@ public sealed partial class RenderSystem : EngineSystem
         int h = Math.Max(1, (int)MathF.Round(Runtime.Screen.Height * scale));
         if (w == screenWidth && h == screenHeight)
             return;
-        DeleteFramebuffer(screenMsaaFbo);
-        DeleteRenderbuffer(screenMsaaColor);
-        DeleteRenderbuffer(screenMsaaDepth);
+        DeleteFramebuffer(sceneFbo);
+        DeleteRenderbuffer(sceneColorBuffer);
+        DeleteRenderbuffer(sceneDepth);
+        DeleteTexture(sceneTexture);
         DeleteFramebuffer(screenFbo);
         DeleteTexture(screenTexture);
+        sceneColorBuffer = 0;
+        sceneTexture = 0;
         screenWidth = w;
         screenHeight = h;
-        screenMsaaFbo = NewFramebuffer();
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenMsaaFbo);
-        screenMsaaColor = NewRenderbuffer();
-        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, screenMsaaColor);
+        uint samples = Multisampled ? ScreenSamples : 0u;
+        sceneFbo = NewFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, sceneFbo);
+        if (Multisampled)
+        {
+            sceneColorBuffer = NewRenderbuffer();
+            gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, sceneColorBuffer);
+            gl.RenderbufferStorageMultisample(
+                RenderbufferTarget.Renderbuffer,
+                samples,
+                InternalFormat.Srgb8Alpha8,
+                (uint)w,
+                (uint)h
+            );
+            gl.FramebufferRenderbuffer(
+                FramebufferTarget.Framebuffer,
+                FramebufferAttachment.ColorAttachment0,
+                RenderbufferTarget.Renderbuffer,
+                sceneColorBuffer
+            );
+        }
+        else
+        {
+            sceneTexture = ScreenColorTexture(w, h);
+            gl.FramebufferTexture2D(
+                FramebufferTarget.Framebuffer,
+                FramebufferAttachment.ColorAttachment0,
+                TextureTarget.Texture2D,
+                sceneTexture,
+                0
+            );
+        }
+        sceneDepth = NewRenderbuffer();
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, sceneDepth);
         gl.RenderbufferStorageMultisample(
             RenderbufferTarget.Renderbuffer,
-            ScreenSamples,
-            InternalFormat.Srgb8Alpha8,
-            (uint)w,
-            (uint)h
-        );
-        gl.FramebufferRenderbuffer(
-            FramebufferTarget.Framebuffer,
-            FramebufferAttachment.ColorAttachment0,
-            RenderbufferTarget.Renderbuffer,
-            screenMsaaColor
-        );
-        screenMsaaDepth = NewRenderbuffer();
-        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, screenMsaaDepth);
-        gl.RenderbufferStorageMultisample(
-            RenderbufferTarget.Renderbuffer,
-            ScreenSamples,
+            samples,
             InternalFormat.Depth24Stencil8,
             (uint)w,
             (uint)h
@@ -311,11 +398,35 @@ public sealed partial class RenderSystem : EngineSystem
             FramebufferTarget.Framebuffer,
             FramebufferAttachment.DepthStencilAttachment,
             RenderbufferTarget.Renderbuffer,
-            screenMsaaDepth
+            sceneDepth
         );
         CheckFramebuffer("screen");
-        screenTexture = NewTexture();
-        gl.BindTexture(TextureTarget.Texture2D, screenTexture);
+        screenTexture = ScreenColorTexture(w, h);
+        screenFbo = NewFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenFbo);
+        gl.FramebufferTexture2D(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.ColorAttachment0,
+            TextureTarget.Texture2D,
+            screenTexture,
+            0
+        );
+        // the overlays' masks need a stencil where they are drawn; the scene's depth is done with
+        if (!Multisampled)
+            gl.FramebufferRenderbuffer(
+                FramebufferTarget.Framebuffer,
+                FramebufferAttachment.DepthStencilAttachment,
+                RenderbufferTarget.Renderbuffer,
+                sceneDepth
+            );
+        CheckFramebuffer("screen resolve");
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
+    unsafe uint ScreenColorTexture(int w, int h)
+    {
+        uint t = NewTexture();
+        gl.BindTexture(TextureTarget.Texture2D, t);
         gl.TexImage2D(
             TextureTarget.Texture2D,
             0,
@@ -333,17 +444,7 @@ public sealed partial class RenderSystem : EngineSystem
             (int)GLEnum.Linear,
             (int)GLEnum.ClampToEdge
         );
-        screenFbo = NewFramebuffer();
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenFbo);
-        gl.FramebufferTexture2D(
-            FramebufferTarget.Framebuffer,
-            FramebufferAttachment.ColorAttachment0,
-            TextureTarget.Texture2D,
-            screenTexture,
-            0
-        );
-        CheckFramebuffer("screen resolve");
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        return t;
     }
 
     // -------------------------------------------------------------------- frame
@@ -390,7 +491,7 @@ public sealed partial class RenderSystem : EngineSystem
         if (covering < 0)
         {
             // nothing drawn shows a clear (black) play area
-            gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenMsaaFbo);
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, sceneFbo);
             state.Scissor(false);
             state.ColorMask(true);
             state.DepthWrite(true);
@@ -418,6 +519,53 @@ public sealed partial class RenderSystem : EngineSystem
             }
         }
 
+        // Multisampled, the overlays join the scene and the whole is resolved; otherwise the
+        // scene's edges are smoothed into the screen picture first, so text and icons drawn
+        // over it stay crisp.
+        ProfileStart();
+        counts.Resolves++;
+        if (Multisampled)
+            DrawOverlaysSafely();
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, sceneFbo);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, screenFbo);
+        if (Multisampled)
+            gl.BlitFramebuffer(
+                0,
+                0,
+                screenWidth,
+                screenHeight,
+                0,
+                0,
+                screenWidth,
+                screenHeight,
+                ClearBufferMask.ColorBufferBit,
+                BlitFramebufferFilter.Nearest
+            );
+        else
+        {
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenFbo);
+            gl.Viewport(0, 0, (uint)screenWidth, (uint)screenHeight);
+            state.Scissor(false);
+            state.ColorMask(true);
+            gl.UseProgram(edgeProgram.Handle);
+            gl.Uniform2(edgeTexel, 1f / screenWidth, 1f / screenHeight);
+            DrawFullScreen(edgeProgram, sceneTexture);
+            ProfileEnd("edge smoothing");
+            DrawOverlaysSafely();
+            ProfileStart();
+        }
+        Present();
+        ProfileEnd(Multisampled ? "resolve and present" : "present");
+
+        foreach (Renderer r in reg.Renderers)
+            r.ReportVisibility(r.seenStamp == frameStamp);
+        LastCpuMilliseconds = System
+            .Diagnostics.Stopwatch.GetElapsedTime(started)
+            .TotalMilliseconds;
+    }
+
+    void DrawOverlaysSafely()
+    {
         try
         {
             DrawOverlays();
@@ -426,30 +574,6 @@ public sealed partial class RenderSystem : EngineSystem
         {
             EngineLog.Exception(e, "drawing the interface overlay");
         }
-
-        // resolve and present
-        counts.Resolves++;
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, screenMsaaFbo);
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, screenFbo);
-        gl.BlitFramebuffer(
-            0,
-            0,
-            screenWidth,
-            screenHeight,
-            0,
-            0,
-            screenWidth,
-            screenHeight,
-            ClearBufferMask.ColorBufferBit,
-            BlitFramebufferFilter.Nearest
-        );
-        Present();
-
-        foreach (Renderer r in reg.Renderers)
-            r.ReportVisibility(r.seenStamp == frameStamp);
-        LastCpuMilliseconds = System
-            .Diagnostics.Stopwatch.GetElapsedTime(started)
-            .TotalMilliseconds;
     }
 
     static bool CoversScreen(Camera c) =>
@@ -524,7 +648,7 @@ public sealed partial class RenderSystem : EngineSystem
         }
         else
         {
-            fbo = screenMsaaFbo;
+            fbo = sceneFbo;
             tw = screenWidth;
             th = screenHeight;
         }
@@ -647,7 +771,9 @@ public sealed partial class RenderSystem : EngineSystem
                 mask |= ClearBufferMask.ColorBufferBit;
             }
             gl.ClearDepth(1.0);
+            ProfileStart();
             gl.Clear(mask);
+            ProfileEnd("clear");
         }
         state.Scissor(false);
 
@@ -686,6 +812,7 @@ public sealed partial class RenderSystem : EngineSystem
         // resolve a multisampled texture target
         if (target is not null && target.MsaaFbo != 0)
         {
+            ProfileStart();
             counts.Resolves++;
             gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, target.MsaaFbo);
             gl.BindFramebuffer(
@@ -704,6 +831,7 @@ public sealed partial class RenderSystem : EngineSystem
                 ClearBufferMask.ColorBufferBit,
                 BlitFramebufferFilter.Nearest
             );
+            ProfileEnd("texture resolve");
         }
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
@@ -758,7 +886,7 @@ public sealed partial class RenderSystem : EngineSystem
         dirCount = 0;
         pointCount = 0;
         shadowOn = false;
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, screenMsaaFbo);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, Multisampled ? sceneFbo : screenFbo);
         gl.Viewport(0, 0, (uint)screenWidth, (uint)screenHeight);
         state.Scissor(false);
         gl.StencilMask(0xFF);
@@ -1072,7 +1200,17 @@ public sealed partial class RenderSystem : EngineSystem
                 if (p.ReceiveShadows >= 0)
                     gl.Uniform1(p.ReceiveShadows, it.ReceiveShadows ? 1f : 0f);
             }
+            ProfileStart();
             int triangles = DrawMesh(it.Mesh, it.SubMesh, b.InstanceOffset, b.Count);
+            if (DrawTimes is not null)
+                ProfileEnd(
+                    (shadowPass ? "shadow " : "")
+                        + (it.Renderer?.Node.Name ?? it.Mesh.Name)
+                        + " ("
+                        + it.Mesh.Name
+                        + (shadowPass ? "" : ", " + it.Material.Shader.Name)
+                        + $", {triangles} triangles over {ScreenPixels(it.Mesh.Bounds.Transformed(it.World)) / 1000:0}k px)"
+                );
             if (shadowPass)
                 counts.ShadowTriangles += triangles;
             else
@@ -1278,6 +1416,7 @@ public sealed partial class RenderSystem : EngineSystem
         programs.Clear();
         DeleteProgram(shadowProgram);
         DeleteProgram(presentProgram);
+        DeleteProgram(edgeProgram);
         DeleteProgram(resampleProgram);
         DeleteProgram(environmentProgram);
         DeleteTexture(whiteTexture);
@@ -1286,9 +1425,10 @@ public sealed partial class RenderSystem : EngineSystem
         DeleteFramebuffer(shadowFbo);
         DeleteTexture(envSpecular);
         DeleteTexture(envDiffuse);
-        DeleteFramebuffer(screenMsaaFbo);
-        DeleteRenderbuffer(screenMsaaColor);
-        DeleteRenderbuffer(screenMsaaDepth);
+        DeleteFramebuffer(sceneFbo);
+        DeleteRenderbuffer(sceneColorBuffer);
+        DeleteRenderbuffer(sceneDepth);
+        DeleteTexture(sceneTexture);
         DeleteFramebuffer(screenFbo);
         DeleteTexture(screenTexture);
         DeleteFramebuffer(resampleFbo);

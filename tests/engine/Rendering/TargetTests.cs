@@ -203,8 +203,9 @@ public class OrderTests
         s.Frame();
         Assert.Equal(200, s.System.LastItemCount);
         Assert.Equal(1, s.System.LastInstancedBatches);
+        // one for the batch, the rest are the frame's own full-screen passes
         int calls = s.System.LastDrawCalls;
-        Assert.True(calls <= 2, $"{calls} draw calls");
+        Assert.True(calls <= (s.System.Multisampled ? 2 : 3), $"{calls} draw calls");
 
         // a property block takes a renderer out of the batch
         var one = s.Runtime.Service<RenderRegistry>().Renderers[0];
@@ -481,5 +482,35 @@ public class CoveredCameraTests
         Assert.Equal((0, 0, 255), s.At(rgb, 10, 80));
         Assert.Equal((255, 0, 0), s.At(rgb, s.Width - 10, 80));
         target.Dispose();
+    }
+}
+
+public class EdgeTests
+{
+    [Fact]
+    public void A_slanted_edge_comes_out_in_steps_of_grey_and_flat_areas_stay_flat()
+    {
+        using var s = new GlScene(180, 320);
+        Camera cam = s.AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f;
+        cam.Background = Color.Black;
+        MeshRenderer quad = s.Add(
+            Shapes.Quad(0.8f),
+            new Material("Unlit") { Color = Color.White },
+            Vector3.Zero
+        );
+        quad.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+        byte[] rgb = s.Frame();
+        int w = s.Width,
+            h = rgb.Length / 3 / w,
+            grey = 0;
+        for (int i = 0; i < rgb.Length; i += 3)
+            if (rgb[i] is > 24 and < 230)
+                grey++;
+        // the quad's outline is about 2 x (0.8 + 0.8) / 2 x 160 = 512 pixels long
+        Assert.True(grey > 150, $"{grey} grey pixels along the edge");
+        Assert.Equal((255, 255, 255), s.At(rgb, w / 2, h / 2));
+        Assert.Equal((0, 0, 0), s.At(rgb, 4, 4));
     }
 }
