@@ -14,14 +14,15 @@ public static partial class Shapes
     /// <summary>
     /// A box with rounded edges and corners: flat faces meet quarter-round edges, and the
     /// corners are patches of a sphere. Each face maps the whole texture (0..1), edges included.
-    /// <paramref name="flatSteps"/> caps the steps across each flat middle: many small boxes on
-    /// screen want 1, since a flat face needs no inner vertices unless it is deformed.
+    /// <paramref name="flatSteps"/> caps the steps across each flat middle. A flat face needs no
+    /// inner vertices unless it is deformed, and every triangle costs software GL setup time
+    /// whatever its size, so one step is the default; a box to be bent asks for more.
     /// </summary>
     public static Mesh RoundedBox(
         Vector3 size,
         float radius,
         int segments = 8,
-        int flatSteps = 24
+        int flatSteps = 1
     ) => RoundedBoxBuilder(size, radius, segments, flatSteps).ToMesh("rounded box");
 
     /// <summary>A sphere made of six warped grids, so its triangles are nearly even everywhere.</summary>

@@ -116,7 +116,7 @@ public static class PezziDolci
             TipoTopping.Cioccolato => Shapes.RoundedBox(new Vector3(0.16f, 0.07f, 0.1f), 0.025f, 2),
             TipoTopping.Sprinkles => Shapes.Capsule(0.028f, 0.17f, 6, 2),
             TipoTopping.Nocciola => Shapes
-                .RoundedBox(new Vector3(0.11f, 0.08f, 0.09f), 0.03f, 2)
+                .RoundedBox(new Vector3(0.11f, 0.08f, 0.09f), 0.03f, 2, flatSteps: 4)
                 .Displace(new Noise(7), 0.015f, 14f),
             TipoTopping.Cuoricini => Shapes.Extrude(
                 Cuore,
