@@ -22,7 +22,7 @@ public static class FidgetSpinnerScene
     const float HubRadius = 0.19f;
     const float Fillet = 0.11f;
     const float BodyDepth = 0.085f;
-    const float BodyBevel = 0.02f;
+    const float BodyBevel = 0.026f;
 
     // A bearing, as in every lobe and the hub: races and a shield between them.
     const float BearingRadius = 0.11f;
@@ -35,6 +35,12 @@ public static class FidgetSpinnerScene
     // The cap held between finger and thumb, over the hub's bearing.
     const float CapRadius = 0.088f;
     const float CapHeight = 0.03f;
+
+    /// <summary>The mat takes a little of the cap's hue, deepened, so the body stands out warm on it.</summary>
+    const float MatHue = 0.35f;
+    const float MatShade = 0.42f;
+    const float KeyLightPitch = 30f;
+    const float KeyLightYaw = 26f;
 
     /// <summary>Air between the body's back and the mat: its shadow falls close.</summary>
     const float MatGap = 0.035f;
@@ -57,8 +63,13 @@ public static class FidgetSpinnerScene
         var root = new Node(FidgetSpinnerToy.ToyId);
         Palette palette = Palette.ForToy(FidgetSpinnerToy.ToyId);
 
-        // The mat and the light: the stage's wall, faced square on, drawn after the spinner.
-        Stage stage = Stage.Wall(root, Mat(palette.Backdrop.Tint(0.08f)), palette, 1f);
+        // The mat and the light: a deep felt display mat, faced square on, drawn after the
+        // spinner; the key light stands high beside the camera, as in a product shot, so the
+        // shadow falls short and soft beside the spinner and the lacquer shows a broad sheen.
+        Color mat = Color.Lerp(palette.Backdrop, palette.Secondary, MatHue).Shade(MatShade);
+        Stage stage = Stage.Wall(root, Mat(mat), palette, 1f);
+        stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
+        stage.Key.ShadowStrength = 0.85f;
         // The mat is the stage's wall; the spinner's middle is the world's z 0.
         stage.Subject.LocalPosition = new Vector3(0, 0, BodyDepth * 0.5f + MatGap);
         var place = stage.Subject.AddChild(
@@ -238,10 +249,10 @@ public static class FidgetSpinnerScene
 
     static readonly Lock ShaderGate = new();
 
-    /// <summary>The cloth of the mat, in a shader that shades only the mat left in view.</summary>
+    /// <summary>The felt of the mat, in a shader that shades only the mat left in view.</summary>
     static Material Mat(Color colour)
     {
-        Material cloth = Materials.Cloth(colour);
+        Material cloth = Materials.Felt(colour);
         Shader shader;
         lock (ShaderGate)
             shader =
