@@ -245,7 +245,7 @@ public sealed class ControllerSoapCut : Component
     bool Dentro(int i, int k, int j) =>
         i >= 0 && i < dimensioneX && k >= 0 && k < dimensioneY && j >= 0 && j < dimensioneZ;
 
-    /// <summary>Whether a still-fixed neighbour or the board covers no side of the cube: the others are hidden.</summary>
+    /// <summary>Whether some side of the cube has neither a still-fixed neighbour nor the board against it.</summary>
     bool Esposto(int i, int k, int j)
     {
         return Libero(i - 1, k, j)
