@@ -169,8 +169,9 @@ public sealed class PhysicsScene
             Array.Resize(ref sorted, Math.Max(colliders.Count, sorted.Length * 2));
         // Keep the last order and insertion-sort it: poses change little between steps.
         int n = 0;
+        // A collider taken out and put back since the last sort is listed again below, once.
         for (int i = 0; i < sortedCount; i++)
-            if (sorted[i].scene == this)
+            if (sorted[i].scene == this && sorted[i].inSorted)
                 sorted[n++] = sorted[i];
             else
                 sorted[i].inSorted = false;

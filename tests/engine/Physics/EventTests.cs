@@ -112,6 +112,23 @@ public class EventTests
     }
 
     [Fact]
+    public void ColliderTakenOutAndPutBackBetweenStepsMeetsOthersOnce()
+    {
+        using var f = new PhysicsFixture();
+        Node zone = f.Box(Vector3.Zero, new Vector3(2, 2, 2), trigger: true, name: "zone");
+        EventLog log = zone.Add(new EventLog());
+        Node box = f.Box(new Vector3(5, 0, 0), Vector3.One, name: "box");
+        f.Steps(1);
+        // Parked and brought back in one frame, as a pool reuses an object.
+        box.SetActive(false);
+        box.SetActive(true);
+        box.Position = Vector3.Zero;
+        f.Steps(2);
+        Assert.Equal(1, log.Count("enter", "box"));
+        Assert.Equal(1, log.Count("stay", "box"));
+    }
+
+    [Fact]
     public void CollisionReportsTheImpactVelocityFromBeforeTheSolve()
     {
         using var f = new PhysicsFixture();

@@ -94,6 +94,37 @@ public class SoapCuttingTests
     static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
 
     [Fact]
+    public void Only_cubes_buried_in_the_bar_go_undrawn_and_a_cut_bares_the_ones_beneath()
+    {
+        using var rig = Rig(new Vector3(3, 3, 3));
+        ControllerSoapCut c = Controller(rig);
+        rig.Seconds(0.3f);
+        bool Drawn(int i, int k, int j) =>
+            Cubes(c)
+                .Single(b =>
+                    Near(b.Position, c.offset + new Vector3(i, k, j) * c.dimensioneQuadrotto)
+                )
+                .Node.Get<Serevik.Engine.Rendering.MeshRenderer>()!
+                .Enabled;
+        // The middle column's two lower cubes are boxed in by neighbours, the board and the
+        // cube above; every other one shows a side.
+        Assert.Equal(
+            2,
+            Cubes(c).Count(b => !b.Node.Get<Serevik.Engine.Rendering.MeshRenderer>()!.Enabled)
+        );
+        Assert.False(Drawn(1, 0, 1));
+        Assert.False(Drawn(1, 1, 1));
+
+        CutLayer(rig, c);
+        Assert.True(Drawn(1, 1, 1), "the top layer gone, the middle cube shows its top");
+        Assert.False(Drawn(1, 0, 1));
+        Assert.All(
+            Cubes(c).Where(b => !b.IsKinematic),
+            b => Assert.True(b.Node.Get<Serevik.Engine.Rendering.MeshRenderer>()!.Enabled)
+        );
+    }
+
+    [Fact]
     public void Layer_by_layer_the_knife_reaches_the_board_and_the_last_cube_brings_the_next_soap()
     {
         using var rig = Rig(new Vector3(4, 3, 4));

@@ -22,7 +22,7 @@ public static class FidgetSpinnerScene
     const float HubRadius = 0.19f;
     const float Fillet = 0.11f;
     const float BodyDepth = 0.085f;
-    const float BodyBevel = 0.02f;
+    const float BodyBevel = 0.026f;
 
     // A bearing, as in every lobe and the hub: races and a shield between them.
     const float BearingRadius = 0.11f;
@@ -35,6 +35,12 @@ public static class FidgetSpinnerScene
     // The cap held between finger and thumb, over the hub's bearing.
     const float CapRadius = 0.088f;
     const float CapHeight = 0.03f;
+
+    /// <summary>The mat takes a little of the cap's hue, deepened, so the body stands out warm on it.</summary>
+    const float MatHue = 0.35f;
+    const float MatShade = 0.42f;
+    const float KeyLightPitch = 30f;
+    const float KeyLightYaw = 26f;
 
     /// <summary>Air between the body's back and the mat: its shadow falls close.</summary>
     const float MatGap = 0.035f;
@@ -57,8 +63,13 @@ public static class FidgetSpinnerScene
         var root = new Node(FidgetSpinnerToy.ToyId);
         Palette palette = Palette.ForToy(FidgetSpinnerToy.ToyId);
 
-        // The mat and the light: the stage's wall, faced square on.
-        Stage stage = Stage.Wall(root, Materials.Cloth(palette.Backdrop.Tint(0.08f)), palette, 1f);
+        // The mat and the light: a deep felt display mat, faced square on, drawn after the
+        // spinner; the key light stands high beside the camera, as in a product shot, so the
+        // shadow falls short and soft beside the spinner and the lacquer shows a broad sheen.
+        Color mat = Color.Lerp(palette.Backdrop, palette.Secondary, MatHue).Shade(MatShade);
+        Stage stage = Stage.Wall(root, Mat(mat), palette, 1f);
+        stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
+        stage.Key.ShadowStrength = 0.85f;
         // The mat is the stage's wall; the spinner's middle is the world's z 0.
         stage.Subject.LocalPosition = new Vector3(0, 0, BodyDepth * 0.5f + MatGap);
         var place = stage.Subject.AddChild(
@@ -67,20 +78,32 @@ public static class FidgetSpinnerScene
 
         // The turning part: body and lobe bearings.
         var body = place.AddChild(new Node("body"));
-        List<Contour> outline = Outline();
+        List<Contour> outline = Outline(160, 32, BearingRadius);
         Mesh bodyMesh = Shapes.Extrude(
             outline,
             new ExtrudeOptions
             {
                 Depth = BodyDepth,
                 Bevel = BodyBevel,
-                BevelSegments = 7,
+                BevelSegments = 4,
                 Center = false,
             }
         );
         Material lacquer = Materials.GlossyPlastic(palette.Primary.Shade(0.08f));
         // Faded at speed the body draws see-through, and see-through casts no shadow: a
-        // caster that draws only into the shadow keeps it on the mat.
+        // caster that draws only into the shadow keeps it on the mat. A soft shadow needs no
+        // bevel, and the bearings fill the body's seats, so its shadow is the body and races
+        // in one, open only at the bores.
+        Mesh shadowMesh = Shapes.Extrude(
+            Outline(96, 16, BoreRadius),
+            new ExtrudeOptions
+            {
+                Depth = BodyDepth,
+                Bevel = 0f,
+                BevelSegments = 1,
+                Center = false,
+            }
+        );
         Material shadowOnly = new(Materials.Shader, "shadow only")
         {
             ColorWrite = false,
@@ -94,21 +117,22 @@ public static class FidgetSpinnerScene
                 CastShadows = false,
             }
         );
-        body.Add(new MeshRenderer { Mesh = bodyMesh, SharedMaterial = shadowOnly });
+        body.Add(new MeshRenderer { Mesh = shadowMesh, SharedMaterial = shadowOnly });
 
         Material race = Materials.Chrome();
         Material shield = Materials.Steel(brushed: true);
         Material hubRace = Materials.Chrome();
         Material hubShield = Materials.Steel(brushed: true);
+        // A bearing is some ninety pixels across: a few steps round its small roundings do.
         Mesh outerRace = Shapes.Lathe(
             RoundedRing(OuterRaceInner, BearingRadius, BearingDepth, 0.008f),
-            48
+            40
         );
         Mesh innerRace = Shapes.Lathe(
             RoundedRing(BoreRadius, InnerRaceOuter, BearingDepth, 0.006f),
-            32
+            24
         );
-        Mesh shieldMesh = Shapes.Lathe(Shield(), 48);
+        Mesh shieldMesh = Shapes.Lathe(Shield(), 40);
         for (int i = 0; i < Lobes; i++)
             Bearing(
                 body,
@@ -144,7 +168,7 @@ public static class FidgetSpinnerScene
         cap.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Lathe(CapProfile(), 48),
+                Mesh = Shapes.Lathe(CapProfile(), 32),
                 SharedMaterial = Materials.GlossyPlastic(palette.Secondary.Shade(0.05f)),
             }
         );
@@ -223,6 +247,29 @@ public static class FidgetSpinnerScene
         return root;
     }
 
+    static readonly Lock ShaderGate = new();
+
+    /// <summary>The felt of the mat, in a shader that shades only the mat left in view.</summary>
+    static Material Mat(Color colour)
+    {
+        Material cloth = Materials.Felt(colour);
+        Shader shader;
+        lock (ShaderGate)
+            shader =
+                Shader.Find("SpinnerMat")
+                ?? Shader.Register(
+                    new Shader(
+                        "SpinnerMat",
+                        FidgetResources.Text("FidgetSpinner.Mat.glsl"),
+                        "Mat.glsl"
+                    )
+                );
+        var m = new Material(shader, cloth.MaterialName);
+        m.CopyPropertiesFrom(cloth);
+        m.RenderQueue = 2400;
+        return m;
+    }
+
     /// <summary>Turns a lathe's axis (y) towards the viewer (-z).</summary>
     static readonly Quaternion FacingViewer = Rotation.Euler(-90f, 0f, 0f);
 
@@ -245,10 +292,9 @@ public static class FidgetSpinnerScene
         return d;
     }
 
-    /// <summary>The body's outline, traced round from its middle, and a seat for each bearing.</summary>
-    static List<Contour> Outline()
+    /// <summary>The body's outline, traced round from its middle, and a hole of <paramref name="hole"/> for each bearing.</summary>
+    static List<Contour> Outline(int steps, int holeSteps, float hole)
     {
-        const int steps = 240;
         var outer = new Vector2[steps];
         for (int k = 0; k < steps; k++)
         {
@@ -267,9 +313,9 @@ public static class FidgetSpinnerScene
             outer[k] = dir * lo;
         }
         var contours = new List<Contour> { Contour.Smooth(outer) };
-        contours.Add(Shapes.CircleContour(Vector2.Zero, BearingRadius, 48));
+        contours.Add(Shapes.CircleContour(Vector2.Zero, hole, holeSteps));
         for (int i = 0; i < Lobes; i++)
-            contours.Add(Shapes.CircleContour(LobeCentre(i), BearingRadius, 48));
+            contours.Add(Shapes.CircleContour(LobeCentre(i), hole, holeSteps));
         return contours;
     }
 
@@ -278,10 +324,10 @@ public static class FidgetSpinnerScene
     {
         float h = height * 0.5f;
         var p = new Profile { Closed = true };
-        p.Arc(new Vector2(outer - round, -h + round), round, -90, 0, 4);
-        p.Arc(new Vector2(outer - round, h - round), round, 0, 90, 4);
-        p.Arc(new Vector2(inner + round, h - round), round, 90, 180, 4);
-        p.Arc(new Vector2(inner + round, -h + round), round, 180, 270, 4);
+        p.Arc(new Vector2(outer - round, -h + round), round, -90, 0, 2);
+        p.Arc(new Vector2(outer - round, h - round), round, 0, 90, 2);
+        p.Arc(new Vector2(inner + round, h - round), round, 90, 180, 2);
+        p.Arc(new Vector2(inner + round, -h + round), round, 180, 270, 2);
         return p;
     }
 
@@ -304,7 +350,7 @@ public static class FidgetSpinnerScene
     /// <summary>A domed button with a shallow thumb dish and a rounded rim.</summary>
     static Profile CapProfile() =>
         Profile.Smooth(
-            6,
+            3,
             new Vector2(0f, CapHeight * 0.82f),
             new Vector2(CapRadius * 0.55f, CapHeight * 0.88f),
             new Vector2(CapRadius * 0.88f, CapHeight),
@@ -327,8 +373,23 @@ public static class FidgetSpinnerScene
         var n = parent.AddChild(
             new Node(name) { LocalPosition = new Vector3(at, 0), LocalRotation = FacingViewer }
         );
-        n.Add(new MeshRenderer { Mesh = outerRace, SharedMaterial = race });
-        n.Add(new MeshRenderer { Mesh = innerRace, SharedMaterial = race });
+        // The body's shadow caster already holds the races' shadow.
+        n.Add(
+            new MeshRenderer
+            {
+                Mesh = outerRace,
+                SharedMaterial = race,
+                CastShadows = false,
+            }
+        );
+        n.Add(
+            new MeshRenderer
+            {
+                Mesh = innerRace,
+                SharedMaterial = race,
+                CastShadows = false,
+            }
+        );
         n.Add(
             new MeshRenderer
             {
@@ -363,24 +424,38 @@ public static class FidgetSpinnerScene
         Material material
     )
     {
-        const int rings = 48;
+        const int rings = 32;
         float outer = Radius + 0.004f;
-        var profile = new Profile();
+        // The share at each ring's radius; the lens spans only the rings where it shows.
+        var share = new float[rings + 1];
         for (int i = 0; i <= rings; i++)
+            share[i] = cover(outer * i / rings);
+        int first = 0,
+            last = rings;
+        while (first < rings && share[first] <= 0f && share[first + 1] <= 0f)
+            first++;
+        while (last > first && share[last] <= 0f && share[last - 1] <= 0f)
+            last--;
+        var profile = new Profile();
+        for (int i = first; i <= last; i++)
         {
             float r = outer * i / rings;
             // a hair of dome, so the steady highlight has a shape to sit on
             float y = front + 0.012f * (1f - (r / outer) * (r / outer));
             profile.Add(new Vector2(r, y));
         }
-        profile.Add(new Vector2(outer, front - 0.02f), true);
-        Mesh mesh = Shapes.Lathe(profile, 96);
+        if (last == rings)
+            profile.Add(new Vector2(outer, front - 0.02f), true);
+        // Seen square on, a circle of a few hundred pixels is smooth at 64 steps.
+        Mesh mesh = Shapes.Lathe(profile, 64);
         var colours = new Color[mesh.VertexCount];
         Vector3[] positions = mesh.Positions;
         for (int v = 0; v < colours.Length; v++)
         {
             float r = new Vector2(positions[v].X, positions[v].Z).Length();
-            colours[v] = Color.White.WithAlpha(cover(r));
+            float at = Math.Clamp(r / outer * rings, 0f, rings);
+            int i = Math.Min((int)at, rings - 1);
+            colours[v] = Color.White.WithAlpha(float.Lerp(share[i], share[i + 1], at - i));
         }
         mesh.Colors = colours;
         var n = parent.AddChild(new Node(name) { LocalRotation = FacingViewer });

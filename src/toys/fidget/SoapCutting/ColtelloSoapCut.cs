@@ -138,6 +138,7 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
             return;
         timerTagliando = tempoTagliando;
         cubo.IsKinematic = false;
+        controller?.QuadrottoLiberato(cubo.Node);
         controller?.QuadrottoTagliato();
     }
 }

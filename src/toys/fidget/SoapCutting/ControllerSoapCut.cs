@@ -66,6 +66,16 @@ public sealed class ControllerSoapCut : Component
 
     public Node? containerSaponetta;
 
+    // Cubes of earlier bars, put away by shape for the next bar to take: a bar is hundreds of
+    // them, and copying a template is far dearer than moving one back into place.
+    readonly List<Node> riservaCentro = [],
+        riservaLato = [],
+        riservaVertice = [];
+    Node? riserva;
+
+    // The bar's cubes by their place in it, x fastest, then z, then layer.
+    Node?[] griglia = [];
+
     /// <summary>World position of the cube with indices (0, 0, 0).</summary>
     public Vector3 offset;
 
@@ -134,10 +144,23 @@ public sealed class ControllerSoapCut : Component
             q / 2f - q * (2f * dimensioneY - 0.5f) / 2f,
             q / 2f - q * dimensioneZ / 2f
         );
+        int celle = dimensioneX * dimensioneY * dimensioneZ;
+        if (griglia.Length < celle)
+            griglia = new Node?[celle];
+        Array.Clear(griglia);
         for (int k = 0; k < dimensioneY; k++)
         for (int i = 0; i < dimensioneX; i++)
         for (int j = 0; j < dimensioneZ; j++)
             Cubetto(i, k, j);
+        for (int c = 0; c < celle; c++)
+            Mostra(
+                griglia[c],
+                Esposto(
+                    c % dimensioneX,
+                    c / (dimensioneX * dimensioneZ),
+                    c / dimensioneX % dimensioneZ
+                )
+            );
 
         yield return Wait.RealSeconds(AttesaCostruzione);
         canTap = true;
@@ -158,17 +181,32 @@ public sealed class ControllerSoapCut : Component
             suY = yMin || yMax,
             suZ = zMin || zMax;
         int estremi = (suX ? 1 : 0) + (suY ? 1 : 0) + (suZ ? 1 : 0);
-        (Node? prefab, Quaternion rotazione) = estremi switch
+        (Node? prefab, List<Node> riservati, Quaternion rotazione) = estremi switch
         {
-            3 => (prefabVertice, Vertice(xMax, yMax, zMax)),
-            2 => (prefabLato, Spigolo(xMin, xMax, yMin, yMax, zMin, zMax)),
-            _ => (prefabCentro, rotazioneDefault),
+            3 => (prefabVertice, riservaVertice, Vertice(xMax, yMax, zMax)),
+            2 => (prefabLato, riservaLato, Spigolo(xMin, xMax, yMin, yMax, zMin, zMax)),
+            _ => (prefabCentro, riservaCentro, rotazioneDefault),
         };
         if (prefab is null || containerSaponetta is null)
             return;
-        Node cubo = Runtime.Instantiate(prefab, containerSaponetta);
+        Vector3 posizione = offset + dimensioneQuadrotto * new Vector3(i, k, j);
+        Node cubo;
+        if (riservati.Count > 0)
+        {
+            cubo = riservati[^1];
+            riservati.RemoveAt(riservati.Count - 1);
+            // Placed while put away, so its body comes back already in its seat.
+            cubo.SetPose(posizione, rotazione);
+            cubo.Get<Rigidbody>()!.IsKinematic = true;
+            cubo.SetParent(containerSaponetta, false);
+        }
+        else
+        {
+            cubo = Runtime.Instantiate(prefab, containerSaponetta);
+            cubo.SetPose(posizione, rotazione);
+        }
         cubo.Name = $"cube {i} {k} {j}";
-        cubo.SetPose(offset + dimensioneQuadrotto * new Vector3(i, k, j), rotazione);
+        griglia[Cella(i, k, j)] = cubo;
     }
 
     Quaternion Vertice(bool xMax, bool yMax, bool zMax) =>
@@ -200,6 +238,56 @@ public sealed class ControllerSoapCut : Component
         if (zMin)
             return xMin ? rotazioneSpigoloSudOvest : rotazioneSpigoloSudEst;
         return xMin ? rotazioneSpigoloNordOvest : rotazioneSpigoloNordEst;
+    }
+
+    int Cella(int i, int k, int j) => (k * dimensioneZ + j) * dimensioneX + i;
+
+    bool Dentro(int i, int k, int j) =>
+        i >= 0 && i < dimensioneX && k >= 0 && k < dimensioneY && j >= 0 && j < dimensioneZ;
+
+    /// <summary>Whether some side of the cube has neither a still-fixed neighbour nor the board against it.</summary>
+    bool Esposto(int i, int k, int j)
+    {
+        return Libero(i - 1, k, j)
+            || Libero(i + 1, k, j)
+            || Libero(i, k + 1, j)
+            || (k > 0 && Libero(i, k - 1, j))
+            || Libero(i, k, j - 1)
+            || Libero(i, k, j + 1);
+
+        bool Libero(int a, int b, int c) =>
+            !Dentro(a, b, c)
+            || griglia[Cella(a, b, c)]?.Get<Rigidbody>() is not { IsKinematic: true };
+    }
+
+    // A cube wholly inside the bar is neither drawn nor casts a shadow until a cut bares it:
+    // that is nearly half the cubes of a big bar.
+    static void Mostra(Node? cubo, bool visibile)
+    {
+        if (cubo?.Get<MeshRenderer>() is { } r)
+            r.Enabled = visibile;
+    }
+
+    /// <summary>A cube came loose: the neighbours it covered show.</summary>
+    public void QuadrottoLiberato(Node cubo)
+    {
+        Vector3 at = (cubo.Position - offset) / dimensioneQuadrotto;
+        int i = (int)MathF.Round(at.X),
+            k = (int)MathF.Round(at.Y),
+            j = (int)MathF.Round(at.Z);
+        Mostra(cubo, true);
+        ReadOnlySpan<(int, int, int)> vicini =
+        [
+            (-1, 0, 0),
+            (1, 0, 0),
+            (0, -1, 0),
+            (0, 1, 0),
+            (0, 0, -1),
+            (0, 0, 1),
+        ];
+        foreach ((int a, int b, int c) in vicini)
+            if (Dentro(i + a, k + b, j + c))
+                Mostra(griglia[Cella(i + a, k + b, j + c)], true);
     }
 
     /// <summary>Called by the knife for each cube it cuts.</summary>
@@ -248,12 +336,26 @@ public sealed class ControllerSoapCut : Component
         isResettando = false;
     }
 
-    /// <summary>Destroys every cube of the bar.</summary>
+    /// <summary>Takes every cube off the board, putting it away for the next bar.</summary>
     public void DistruggiSaponetta()
     {
         if (containerSaponetta is null)
             return;
-        foreach (Node cubo in containerSaponetta.Children.ToArray())
-            Runtime.Destroy(cubo);
+        if (riserva is null)
+        {
+            riserva = Node.AddChild(new Node("spare cubes"));
+            riserva.SetActive(false);
+        }
+        for (int c = containerSaponetta.Children.Count - 1; c >= 0; c--)
+        {
+            Node cubo = containerSaponetta.Children[c];
+            Mesh? forma = cubo.Get<MeshRenderer>()?.Mesh;
+            List<Node> riservati =
+                forma == prefabVertice?.Get<MeshRenderer>()?.Mesh ? riservaVertice
+                : forma == prefabLato?.Get<MeshRenderer>()?.Mesh ? riservaLato
+                : riservaCentro;
+            cubo.SetParent(riserva, false);
+            riservati.Add(cubo);
+        }
     }
 }

@@ -13,11 +13,14 @@ namespace Serevik.Toys.Fidget;
 /// </summary>
 static class SoapCuttingArt
 {
-    /// <summary>Steps across each half of a small bevel.</summary>
-    const int BevelSteps = 2;
+    /// <summary>
+    /// Steps across each half of a small bevel: a cube is some forty pixels across seen from
+    /// above, its bevel three, so one step reads as a rounded edge.
+    /// </summary>
+    const int BevelSteps = 1;
 
     /// <summary>Steps across each face's share of the big rounding (a quarter turn is two faces).</summary>
-    const int RoundSteps = 5;
+    const int RoundSteps = 3;
 
     /// <summary>
     /// A cube of edge <paramref name="edge"/> with every edge bevelled by <paramref name="bevel"/>,

@@ -108,13 +108,13 @@ public static class LeafBlowerScene
         var leafNode = stage.Subject.AddChild(
             new Node("leaves") { Layer = LeafLayer, LocalPosition = new Vector3(0, LeafBed, 0) }
         );
-        var leafMaterial = new Material(Materials.Shader, "leaf")
+        var leafMaterial = new Material(LeafShaders.Get("LeafBlade"), "leaf")
         {
             Color = Color.White,
             Cull = CullMode.Off,
         };
+        // The picture's alpha cuts the leaf's toothed outline out of its few triangles.
         leafMaterial.SetTexture("_MainTex", LeafShapes.Veins());
-        leafMaterial.SetFloat("_Smoothness", 0.42f);
         ParticleSystem leaves = leafNode.Add(
             new ParticleSystem
             {
@@ -332,6 +332,8 @@ public static class LeafBlowerScene
         m.CopyPropertiesFrom(look);
         m.SetTextureScale("_MainTex", new Vector2(tiles));
         m.SetFloat("_ContactShadow", 0.45f);
+        // Drawn after the leaves, so the ground is shaded only where it shows between them.
+        m.RenderQueue = 2400;
         return m;
     }
 

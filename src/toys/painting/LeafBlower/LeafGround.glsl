@@ -6,7 +6,6 @@
 uniform vec4 _Color = vec4(1.0);
 uniform sampler2D _MainTex;
 uniform vec4 _MainTex_ST = vec4(1.0, 1.0, 0.0, 0.0);
-uniform float _Cutoff = 0.0;
 // The leaf canvas (white where the ground is clear) and the map from world x, z to its uv.
 uniform sampler2D _RenderTextureCamera;
 uniform vec4 _CanvasMap = vec4(0.0);
@@ -44,8 +43,8 @@ void main()
 #ifdef HAS_MainTex
     base *= texture(_MainTex, v_UV);
 #endif
-    if (base.a < _Cutoff)
-        discard;
+    // Nothing is cut out of the ground: without a discard the depth test runs before the
+    // shading, so ground hidden under leaves costs next to nothing.
     float contact = 1.0;
 #ifdef HAS_RenderTextureCamera
     vec2 cuv = vec2(v_Position.x * _CanvasMap.x + _CanvasMap.y, v_Position.z * _CanvasMap.z + _CanvasMap.w);

@@ -14,22 +14,78 @@ static class LeafShapes
     static readonly float[] Lobes = [90f, 38f, 142f, -8f, 188f];
     static readonly float[] LobeReach = [1f, 0.86f, 0.86f, 0.5f, 0.5f];
 
-    /// <summary>Points round the edge, at each lobe's tip and shoulders and in each notch between.</summary>
-    static readonly float[] Outline = OutlineAngles();
+    /// <summary>The leaf's uv square spans this many units, so the lobes' teeth stay inside it.</summary>
+    const float UvSpan = 1.2f;
 
-    static float[] OutlineAngles()
+    /// <summary>Where the stem ends, straight behind the blade.</summary>
+    static readonly Vector2 StemEnd = new(0.004f, -0.36f);
+
+    /// <summary>
+    /// The blade drawn as a few fan triangles whose rim just covers the real outline; the
+    /// picture's alpha cuts the true edge, teeth and stem. A leaf is a few dozen pixels on
+    /// screen and there are thousands of them, drawn in three passes: triangles are what they cost.
+    /// </summary>
+    static readonly Vector2[] Rim = CoveringRim();
+
+    static Vector2[] CoveringRim()
     {
+        // A vertex at each lobe's tip and in each notch; the stem's end sits in the widest one.
         float[] tips = [.. Lobes.Select(a => (a + 360f) % 360f).Order()];
         var angles = new List<float>();
         for (int i = 0; i < tips.Length; i++)
         {
             float from = tips[i],
                 to = i + 1 < tips.Length ? tips[i + 1] : tips[0] + 360f;
-            int between = to - from > 100f ? 6 : 3;
-            for (int k = 0; k <= between; k++)
-                angles.Add(from + (to - from) * k / (between + 1));
+            angles.Add(from);
+            angles.Add((from + to) * 0.5f);
         }
-        return [.. angles];
+        var rim = angles
+            .Select(a =>
+            {
+                var dir = new Vector2(MathF.Cos(a * MathX.Deg2Rad), MathF.Sin(a * MathX.Deg2Rad));
+                float r = MathF.Abs(Wrap(a - 270f)) < 1f ? StemEnd.Length() : Edge(a);
+                return dir * r;
+            })
+            .ToArray();
+        // Push each edge of the fan out until the outline between its ends lies inside it.
+        for (int i = 0; i < rim.Length; i++)
+        {
+            int j = (i + 1) % rim.Length;
+            float from = angles[i],
+                to = j == 0 ? angles[0] + 360f : angles[j];
+            for (int guard = 0; guard < 200 && !Covers(rim[i], rim[j], from, to); guard++)
+            {
+                rim[i] *= 1.01f;
+                rim[j] *= 1.01f;
+            }
+        }
+        return rim;
+    }
+
+    // The fan triangle (0, a, b) holds every outline point between the two angles.
+    static bool Covers(Vector2 a, Vector2 b, float from, float to)
+    {
+        for (int k = 1; k < 64; k++)
+        {
+            float t = from + (to - from) * k / 64f;
+            var p = OutlinePoint(t) * 1.02f;
+            Vector2 e = b - a,
+                q = p - a;
+            if (e.X * q.Y - e.Y * q.X < 0f)
+                return false;
+        }
+        return true;
+    }
+
+    static Vector2 OutlinePoint(float degrees)
+    {
+        float a = degrees * MathX.Deg2Rad;
+        var p = new Vector2(MathF.Cos(a), MathF.Sin(a)) * Edge(degrees);
+        // Round the stem's angle the outline is the stem itself.
+        float off = MathF.Abs(Wrap(degrees - 270f));
+        if (off < 4f)
+            p = Vector2.Lerp(StemEnd, p, off / 4f);
+        return p;
     }
 
     /// <summary>Distance of the leaf's edge from its centre at an angle: five pointed lobes with small teeth.</summary>
@@ -54,21 +110,10 @@ static class LeafShapes
     {
         var b = new MeshBuilder();
         Vertex(b, Vector2.Zero, 0f);
-        for (int i = 0; i < Outline.Length; i++)
-        {
-            float a = Outline[i];
-            float r = Edge(a);
-            var p = new Vector2(MathF.Cos(a * MathX.Deg2Rad), MathF.Sin(a * MathX.Deg2Rad)) * r;
-            Vertex(b, p, r);
-        }
-        for (int i = 0; i < Outline.Length; i++)
-            b.TriangleFacing(0, 1 + i, 1 + (i + 1) % Outline.Length);
-        // The stem: a thin sliver from the leaf's base out behind it.
-        int s0 = Vertex(b, new Vector2(-0.018f, -0.05f), 0.05f);
-        int s1 = Vertex(b, new Vector2(0.018f, -0.05f), 0.05f);
-        int s2 = Vertex(b, new Vector2(0.01f, -0.36f), 0.2f);
-        int s3 = Vertex(b, new Vector2(-0.004f, -0.36f), 0.2f);
-        b.QuadFacing(s0, s1, s2, s3);
+        foreach (Vector2 p in Rim)
+            Vertex(b, p, MathF.Min(p.Length(), 0.5f));
+        for (int i = 0; i < Rim.Length; i++)
+            b.TriangleFacing(0, 1 + i, 1 + (i + 1) % Rim.Length);
         return b.ToMesh("maple leaf");
     }
 
@@ -77,7 +122,11 @@ static class LeafShapes
     {
         float lift = 0.16f * r * r;
         var n = Vector3.Normalize(new Vector3(-p.X * 0.5f, 1f, -p.Y * 0.5f));
-        return b.Vertex(new Vector3(p.X, lift, p.Y), n, new Vector2(p.X + 0.5f, p.Y + 0.5f));
+        return b.Vertex(
+            new Vector3(p.X, lift, p.Y),
+            n,
+            new Vector2(p.X / UvSpan + 0.5f, p.Y / UvSpan + 0.5f)
+        );
     }
 
     /// <summary>
@@ -91,14 +140,29 @@ static class LeafShapes
             size,
             c =>
             {
-                float s = size;
+                float s = size,
+                    u = s / UvSpan;
                 // y runs down in the picture, so uv v = 1 - y / size.
-                SKPoint P(float x, float z) => new((x + 0.5f) * s, (0.5f - z) * s);
-                c.Clear(new SKColor(214, 206, 198));
+                SKPoint P(float x, float z) =>
+                    new((x / UvSpan + 0.5f) * s, (0.5f - z / UvSpan) * s);
+                // Clear round the blade: the material cuts the leaf out along this outline.
+                c.Clear(SKColors.Transparent);
+                using var outline = new SKPathBuilder();
+                for (int i = 0; i < 720; i++)
+                {
+                    Vector2 q = OutlinePoint(i * 0.5f);
+                    if (i == 0)
+                        outline.MoveTo(P(q.X, q.Y));
+                    else
+                        outline.LineTo(P(q.X, q.Y));
+                }
+                outline.Close();
+                using SKPath blade = outline.Detach();
+                c.ClipPath(blade, antialias: true);
                 using var glow = new SKPaint { IsAntialias = true };
                 glow.Shader = SKShader.CreateRadialGradient(
                     P(0, 0),
-                    s * 0.42f,
+                    u * 0.42f,
                     [new SKColor(245, 240, 230), new SKColor(214, 206, 198)],
                     null,
                     SKShaderTileMode.Clamp
@@ -109,7 +173,7 @@ static class LeafShapes
                 {
                     IsAntialias = true,
                     Color = new SKColor(150, 110, 80, 60),
-                    MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, s * 0.02f),
+                    MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, u * 0.02f),
                 };
                 for (int i = 0; i < 7; i++)
                 {
@@ -117,36 +181,22 @@ static class LeafShapes
                         r = rng.Range(0.08f, 0.3f);
                     c.DrawCircle(
                         P(MathF.Cos(a) * r, MathF.Sin(a) * r),
-                        s * rng.Range(0.015f, 0.04f),
+                        u * rng.Range(0.015f, 0.04f),
                         blotch
                     );
                 }
-                // A darker rim along the edge draws each leaf's outline against the others.
+                // A darker rim along the edge draws each leaf's outline against the others;
+                // the clip keeps only its inner half.
                 using (
                     var rim = new SKPaint
                     {
                         IsAntialias = true,
                         Style = SKPaintStyle.Stroke,
-                        StrokeWidth = s * 0.035f,
+                        StrokeWidth = u * 0.05f,
                         Color = new SKColor(120, 80, 60, 150),
                     }
                 )
-                using (var outline = new SKPathBuilder())
-                {
-                    for (int i = 0; i < Outline.Length; i++)
-                    {
-                        float a = Outline[i] * MathX.Deg2Rad,
-                            r = Edge(Outline[i]);
-                        SKPoint q = P(MathF.Cos(a) * r, MathF.Sin(a) * r);
-                        if (i == 0)
-                            outline.MoveTo(q);
-                        else
-                            outline.LineTo(q);
-                    }
-                    outline.Close();
-                    using SKPath path = outline.Detach();
-                    c.DrawPath(path, rim);
-                }
+                    c.DrawPath(blade, rim);
                 using var vein = new SKPaint
                 {
                     IsAntialias = true,
@@ -158,10 +208,10 @@ static class LeafShapes
                 {
                     float a = Lobes[i] * MathX.Deg2Rad;
                     float reach = Edge(Lobes[i]) * 0.92f;
-                    vein.StrokeWidth = s * 0.016f * (0.6f + 0.4f * LobeReach[i]);
+                    vein.StrokeWidth = u * 0.016f * (0.6f + 0.4f * LobeReach[i]);
                     c.DrawLine(P(0, -0.03f), P(MathF.Cos(a) * reach, MathF.Sin(a) * reach), vein);
                     // Side veins, alternating along each main one.
-                    vein.StrokeWidth = s * 0.007f;
+                    vein.StrokeWidth = u * 0.007f;
                     for (int k = 1; k <= 3; k++)
                     {
                         float f = reach * k / 4.2f;
