@@ -50,6 +50,8 @@ public static class TileMatchScene
     public static Node Build()
     {
         TileMatchLevels.Register();
+        // Off the main thread, so the first press of a power plays at once.
+        _ = PowerSounds.Prepare();
         var root = new Node(TileMatchToy.ToyId);
         root.Add(new SerevikGameView());
 

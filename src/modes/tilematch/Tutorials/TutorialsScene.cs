@@ -132,15 +132,23 @@ public static class TutorialsScene
             bubbleAt,
             new Vector2(BubbleWidth, BubbleHeight)
         );
-        PowersScene.SlicedArt(
+        // The bubble rises rather than grows: text drawn at a changing scale would be
+        // rasterised afresh every frame of the pop.
+        Node pop = Widgets.Box(
             wrapper,
+            BubblePop,
+            Vector2.Zero,
+            new Vector2(BubbleWidth, BubbleHeight)
+        );
+        PowersScene.SlicedArt(
+            pop,
             "Bubble",
             TileMatchArt.Bubble(),
             new Vector2(BubbleWidth, BubbleHeight),
             30f
         );
         Node line = Widgets.Box(
-            wrapper,
+            pop,
             "Text",
             new Vector2(0f, 4f),
             new Vector2(BubbleWidth - 48f, BubbleHeight - 30f)
@@ -217,20 +225,26 @@ public static class TutorialsScene
         n.SetActive(false);
     }
 
-    /// <summary>The bubble pops in with an overshoot and shrinks away.</summary>
+    const string BubblePop = "Pop";
+
+    /// <summary>The bubble rises in with an overshoot as it fades in, and sinks away.</summary>
     static AnimatorController StepController()
     {
         var controller = new AnimatorController("TutorialStep");
         AnimatorLayer layer = controller.BaseLayer;
-        const string bubble = "SpeechBubbleWrapperNew";
-        var appear = new AnimationClip(TutorialStepView.AppearState)
-            .SetCurve(bubble, ClipProperty.LocalScaleX, Curve3(0.4f, 0.6f, 1.06f, 1f))
-            .SetCurve(bubble, ClipProperty.LocalScaleY, Curve3(0.4f, 0.6f, 1.06f, 1f));
+        const string bubble = "SpeechBubbleWrapperNew/" + BubblePop;
+        var appear = new AnimationClip(TutorialStepView.AppearState).SetCurve(
+            bubble,
+            ClipProperty.LocalPositionY,
+            Curve3(0.4f, -34f, 6f, 0f)
+        );
         appear.AddEvent(0f, nameof(TutorialSounds.PlayBubble));
         layer.AddState(TutorialStepView.AppearState, appear, loop: false);
-        var disappear = new AnimationClip(TutorialStepView.DisappearState)
-            .SetCurve(bubble, ClipProperty.LocalScaleX, Curve3(0.4f, 1f, 1.04f, 0.7f))
-            .SetCurve(bubble, ClipProperty.LocalScaleY, Curve3(0.4f, 1f, 1.04f, 0.7f));
+        var disappear = new AnimationClip(TutorialStepView.DisappearState).SetCurve(
+            bubble,
+            ClipProperty.LocalPositionY,
+            Curve3(0.4f, 0f, 5f, -26f)
+        );
         layer.AddState(TutorialStepView.DisappearState, disappear, loop: false);
         return controller;
     }
