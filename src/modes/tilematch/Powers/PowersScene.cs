@@ -18,7 +18,7 @@ namespace Serevik.Modes.TileMatch;
 public static class PowersScene
 {
     /// <summary>Centre of the row, in canvas pixels from the screen's centre: low, clear of the tray.</summary>
-    public static readonly Vector2 RowPosition = new(0f, -416f);
+    public static readonly Vector2 RowPosition = new(0f, -422f);
     public const float ButtonSize = 76f;
     public const float ButtonStep = 124f;
     const string IdleState = "PowerButton_Idle";

@@ -19,16 +19,16 @@ public static class TutorialsScene
     const float HandSize = 118f;
 
     /// <summary>One board unit (a tile's width) in canvas pixels; the hand's offset is given in those.</summary>
-    public static float BoardUnit = 54f;
+    public static float BoardUnit = TileMatchScene.TilePixels;
 
     /// <summary>Level 1's bubble: between the small first heap and the tray.</summary>
-    static readonly Vector2 FootBubble = new(0f, -236f);
+    static readonly Vector2 FootBubble = new(0f, -252f);
 
     /// <summary>The powers' bubble: over the heap's foot, just above the tray and the button it speaks of.</summary>
-    static readonly Vector2 TrayBubble = new(0f, -192f);
+    static readonly Vector2 TrayBubble = new(0f, -208f);
 
     static readonly Color CoverColor = Color.Hex("#15121C").WithAlpha(0.62f);
-    static readonly Vector2 TileHole = new(68f, 76f);
+    static readonly Vector2 TileHole = new(72f, 82f);
     static readonly Vector2 ButtonHole = new(104f, 104f);
 
     public static TutorialsView Build(Node uiCanvas)
