@@ -81,6 +81,20 @@ public abstract class TileMatchPowerTutorialPlayThrough(int levelNumber, string 
         s.Expect(level.allTiles.Count < left, "play goes on after the tutorial");
         s.Wait(0.6f);
         s.Snapshot("play goes on");
+
+        // A power that opens later only shows when it opens.
+        if (PowerView.FindAll().FirstOrDefault(p => !p.available) is { } locked)
+        {
+            s.WaitUntil(() => !board.inputBlocked, 2f, "taps are open");
+            int before = level.allTiles.Count;
+            s.Tap(locked.button.Node.Position);
+            s.Wait(0.5f);
+            s.Expect(
+                level.allTiles.Count == before && !locked.available,
+                "a locked power changes nothing"
+            );
+            s.Snapshot("a locked power's note");
+        }
     }
 }
 
