@@ -140,18 +140,18 @@ namespace Serevik.LevelGen
         }
 
         /// <summary>
-        /// The tutorial's level: a small brick with three icon-1 tiles on top, in its lower row
-        /// so the speech bubble above stays clear of them.
+        /// The tutorial's level: a low wide brick, six tiles across so it fills the screen, with
+        /// three icon-1 tiles on top in its lower row so the speech bubble stays clear of them.
         /// </summary>
         static LevelPlan FirstLevel()
         {
             HashSet<Cell> bottom = [];
-            foreach (int x in new[] { 5, 7, 9, 11 })
-            foreach (int y in new[] { 8, 10, 12 })
+            foreach (int x in new[] { 3, 5, 7, 9, 11, 13 })
+            foreach (int y in new[] { 8, 10 })
                 bottom.Add(new Cell(x, y));
             HashSet<Cell> top = [];
             foreach (int x in new[] { 6, 8, 10 })
-            foreach (int y in new[] { 9, 11 })
+            foreach (int y in new[] { 8, 10 })
                 top.Add(new Cell(x, y));
             return new LevelPlan
             {
@@ -163,9 +163,9 @@ namespace Serevik.LevelGen
                     [],
                     new()
                     {
-                        [new(6, 9)] = 1,
-                        [new(8, 9)] = 1,
-                        [new(10, 9)] = 1,
+                        [new(6, 8)] = 1,
+                        [new(8, 8)] = 1,
+                        [new(10, 8)] = 1,
                     },
                 ],
             };

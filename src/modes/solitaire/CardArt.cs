@@ -630,6 +630,42 @@ static class CardArt
         // Its pattern: a band of diamonds for the Jack, scallops for the Queen, ermine for the King.
         c.Save();
         c.ClipPath(robePath, SKClipOperation.Intersect, true);
+        // Folds: soft darker and lighter falls of cloth from the shoulders, so the robe has a body.
+        using (var fold = new SKPaint { IsAntialias = true })
+        {
+            for (int i = -3; i <= 3; i++)
+            {
+                float x = cx + i * h * 0.2f;
+                fold.Shader = SKShader.CreateLinearGradient(
+                    new SKPoint(x - h * 0.1f, 0),
+                    new SKPoint(x + h * 0.1f, 0),
+                    [
+                        new SKColor(255, 255, 255, 0),
+                        new SKColor(255, 255, 255, (byte)(i % 2 == 0 ? 90 : 0)),
+                        new SKColor(255, 255, 255, 0),
+                    ],
+                    SKShaderTileMode.Clamp
+                );
+                c.DrawRect(x - h * 0.1f, headY, h * 0.2f, half - headY, fold);
+                fold.Shader.Dispose();
+                fold.Shader = null;
+            }
+        }
+        // The far shoulder turned from the light.
+        fill.Shader = SKShader.CreateLinearGradient(
+            new SKPoint(cx - h * 0.7f, 0),
+            new SKPoint(cx + h * 0.7f, 0),
+            [
+                new SKColor(255, 255, 255, 0),
+                new SKColor(255, 255, 255, 0),
+                new SKColor(255, 255, 255, 70),
+            ],
+            [0f, 0.6f, 1f],
+            SKShaderTileMode.Clamp
+        );
+        c.DrawRect(cx - h, headY, h * 2f, half - headY, fill);
+        fill.Shader.Dispose();
+        fill.Shader = null;
         fill.Color = new SKColor(255, 255, 255, 235);
         float bandY = half - h * 0.16f;
         c.DrawRect(cx - h, bandY - h * 0.07f, h * 2f, h * 0.14f, fill);
@@ -774,7 +810,26 @@ static class CardArt
             Color = SKColors.White,
             StrokeCap = SKStrokeCap.Round,
         };
+        // The arm: a sleeve from the shoulder bent up to the hand that holds it.
+        float handY = headY + headR * 1.9f;
+        var sleeve = new SKPathBuilder();
+        sleeve.MoveTo(cx + h * 0.2f, headY + headR * 1.3f);
+        sleeve.QuadTo(cx + h * 0.34f, half - h * 0.12f, hx - h * 0.02f, handY + h * 0.07f);
+        sleeve.LineTo(hx + h * 0.02f, handY - h * 0.05f);
+        sleeve.QuadTo(cx + h * 0.42f, headY + headR * 1.4f, cx + h * 0.3f, headY + headR * 1.1f);
+        sleeve.Close();
+        using SKPath sleevePath = sleeve.Detach();
+        fill.Color = new SKColor(255, 255, 255, 170);
+        c.DrawPath(sleevePath, fill);
+        c.DrawPath(sleevePath, line);
         c.DrawLine(hx, half - h * 0.05f, hx, top + h * 0.16f, staff);
+        // The fist round the staff: bare card like the face, outlined in ink.
+        var fist = new SKRect(hx - h * 0.06f, handY - h * 0.05f, hx + h * 0.06f, handY + h * 0.05f);
+        c.DrawRoundRect(fist, h * 0.03f, h * 0.03f, skin);
+        fill.Color = new SKColor(255, 255, 255, 40);
+        c.DrawRoundRect(fist, h * 0.03f, h * 0.03f, fill);
+        c.DrawRoundRect(fist, h * 0.03f, h * 0.03f, line);
+        fill.Color = SKColors.White;
         if (court == 0)
         {
             using SKPath blade = Star(hx, top + h * 0.14f, h * 0.1f, h * 0.035f, 2);

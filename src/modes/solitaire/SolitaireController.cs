@@ -39,8 +39,8 @@ public sealed class SolitaireController : LevelController
     /// <summary>The face of each number card: its pips laid out, by suit then number.</summary>
     public Sprite[] pipSprites = [];
     public Node? winParticle;
-    public float verticalDistance = 0.44f;
-    public float hiddenDistance = 0.2f;
+    public float verticalDistance = 0.6f;
+    public float hiddenDistance = 0.28f;
     public Vector2 targetPileDistance = new(0.8f, 0.9f);
     public float verticalOffset = 0.9f;
     public float horizontalDistance = 0.8f;

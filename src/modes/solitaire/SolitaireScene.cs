@@ -16,10 +16,10 @@ namespace Serevik.Modes.Solitaire;
 public static class SolitaireScene
 {
     /// <summary>World units across the screen's width: seven cards and their gaps.</summary>
-    const float ScreenUnits = 7.8f;
-    const float ColumnPitch = 1.08f;
+    const float ScreenUnits = 7.5f;
+    const float ColumnPitch = 1.05f;
     const float TopRowY = 4.9f;
-    const float ColumnsY = 3.05f;
+    const float ColumnsY = 3.0f;
 
     /// <summary>The fan runs right from the back slot towards the stock; its front card is the newest.</summary>
     static readonly float[] FanX = [1.9f, 1.55f, 1.2f];

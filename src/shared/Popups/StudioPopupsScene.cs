@@ -101,7 +101,8 @@ public static class StudioPopupsScene
         return view;
     }
 
-    static Transizione GrowAndFade(Node view)
+    /// <summary>The popups' entrance and exit: a card that grows in with a little overshoot as it fades in.</summary>
+    public static Transizione GrowAndFade(Node view)
     {
         var t = new Transizione();
         t.animazioneEntrata.SCALA = true;

@@ -29,7 +29,7 @@ public sealed class TileMatchLargestPlayThrough : IPlayThrough
             s.WaitUntil(() => !board.inputBlocked || board.level.finished, 2f, "taps are open");
             if (board.level.finished)
                 break;
-            Tile? next = TileMatchPlayThrough.Choose(board, board.level);
+            Tile? next = TileMatchPlay.Choose(board, board.level);
             if (next is null)
                 break;
             s.Tap(board.FindTileView(next)!.Node.Position);

@@ -43,11 +43,11 @@ public sealed class TileMatchPlayThrough : IPlayThrough
         bool trayShot = false;
         while (level.remainingTiles.Count > 0 && taps < tiles + 3 && !level.finished)
         {
-            Tile? next = Choose(board, level);
+            Tile? next = TileMatchPlay.Choose(board, level);
             if (next is null)
             {
                 s.Wait(0.1f);
-                if (Choose(board, level) is null)
+                if (TileMatchPlay.Choose(board, level) is null)
                     break;
                 continue;
             }
@@ -100,30 +100,5 @@ public sealed class TileMatchPlayThrough : IPlayThrough
     {
         Vector3[] c = ui.Get<RectTransform>()!.GetWorldCorners();
         return new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
-    }
-
-    /// <summary>
-    /// The free tile that best completes a triple: an icon already in the tray first, then the
-    /// icon with the most free tiles; a tutorial's allowed tiles go first, right to left.
-    /// </summary>
-    internal static Tile? Choose(LevelView board, Level level)
-    {
-        List<Tile> free = [.. level.accessibleTiles.Where(t => !t.stacking)];
-        if (board.whitelistedTiles is { } allowed)
-            free = [.. free.Where(t => Array.IndexOf(allowed, t) >= 0)];
-        if (free.Count == 0)
-            return null;
-        var inTray = level
-            .stack.entries.Where(e => !e.tile.solved)
-            .GroupBy(e => e.tile.iconNumber)
-            .ToDictionary(g => g.Key, g => g.Count());
-        return free.OrderByDescending(t =>
-            {
-                int held = inTray.GetValueOrDefault(t.iconNumber);
-                int available = free.Count(f => f.iconNumber == t.iconNumber);
-                return held + available >= 3 ? 100 + held * 10 + available : held * 10 + available;
-            })
-            .ThenByDescending(t => t.x)
-            .First();
     }
 }

@@ -81,6 +81,20 @@ public abstract class TileMatchPowerTutorialPlayThrough(int levelNumber, string 
         s.Expect(level.allTiles.Count < left, "play goes on after the tutorial");
         s.Wait(0.6f);
         s.Snapshot("play goes on");
+
+        // A power that opens later only shows when it opens.
+        if (PowerView.FindAll().FirstOrDefault(p => !p.available) is { } locked)
+        {
+            s.WaitUntil(() => !board.inputBlocked, 2f, "taps are open");
+            int before = level.allTiles.Count;
+            s.Tap(locked.button.Node.Position);
+            s.Wait(0.5f);
+            s.Expect(
+                level.allTiles.Count == before && !locked.available,
+                "a locked power changes nothing"
+            );
+            s.Snapshot("a locked power's note");
+        }
     }
 }
 
@@ -260,7 +274,10 @@ static class TileMatchPlay
         }
     }
 
-    /// <summary>A free tile that best makes a triple: one already in the tray first, then the most plentiful face.</summary>
+    /// <summary>
+    /// The free tile that best completes a triple: an icon already in the tray first, then the
+    /// icon with the most free tiles; a tutorial's allowed tiles go first, right to left.
+    /// </summary>
     public static Tile? Choose(LevelView board, Level level)
     {
         List<Tile> free = [.. level.accessibleTiles.Where(t => !t.stacking)];
@@ -273,9 +290,11 @@ static class TileMatchPlay
             .GroupBy(e => e.tile.iconNumber)
             .ToDictionary(g => g.Key, g => g.Count());
         return free.OrderByDescending(t =>
-                inTray.GetValueOrDefault(t.iconNumber) * 10
-                + free.Count(f => f.iconNumber == t.iconNumber)
-            )
+            {
+                int held = inTray.GetValueOrDefault(t.iconNumber);
+                int available = free.Count(f => f.iconNumber == t.iconNumber);
+                return held + available >= 3 ? 100 + held * 10 + available : held * 10 + available;
+            })
             .ThenByDescending(t => t.x)
             .First();
     }

@@ -93,6 +93,16 @@ internal static class Backdrops
             );
             c.DrawRect(0, 0, W, H, sky);
         }
+        using (var light = new SKPaint { IsDither = true })
+        {
+            light.Shader = SKShader.CreateRadialGradient(
+                new SKPoint(W * 0.28f, H * 0.08f),
+                W * 0.9f,
+                [new SKColor(255, 252, 240, 110), new SKColor(255, 252, 240, 0)],
+                SKShaderTileMode.Clamp
+            );
+            c.DrawRect(0, 0, W, H, light);
+        }
         if (t.Motif is Motif.Sun)
         {
             using var sun = new SKPaint { IsAntialias = true };
@@ -152,38 +162,115 @@ internal static class Backdrops
             }
         }
 
-        // Bands of land from far to near, each a little stronger in colour.
+        // Bands of land from far to near: the far ones hazed into the sky, the near ones
+        // stronger, each with a sunlit crest and a soft shadow cast on the band behind it.
         SKColor far = Hex(t.Far),
-            near = Hex(t.Near);
-        float[] horizons = [H * 0.52f, H * 0.66f, H * 0.82f];
+            near = Hex(t.Near),
+            haze = Hex(t.Bottom);
+        float[] horizons = [H * 0.47f, H * 0.57f, H * 0.67f, H * 0.79f, H * 0.9f];
         for (int band = 0; band < horizons.Length; band++)
         {
-            SKColor colour = Dark(Mix(far, near, band / 2f), 0.03f * band);
-            using SKPath land = Band(t.Land, horizons[band], band, rng);
+            float depth = band / (horizons.Length - 1f);
+            SKColor colour = Dark(
+                Mix(Mix(haze, far, 0.55f + 0.45f * depth), near, depth),
+                0.1f * depth
+            );
+            using SKPath land = Band(t.Land, horizons[band], Math.Min(band, 2), rng);
+            using (SKPaint shadow = new() { IsAntialias = true })
+            {
+                shadow.Color = Dark(colour, 0.35f).WithAlpha(58);
+                shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.16f);
+                c.Save();
+                c.Translate(0, -0.1f);
+                c.DrawPath(land, shadow);
+                c.Restore();
+            }
             using var p = new SKPaint { IsAntialias = true, IsDither = true };
             p.Shader = SKShader.CreateLinearGradient(
                 new SKPoint(0, horizons[band] - 1f),
-                new SKPoint(0, H),
-                [Light(colour, 0.12f), colour],
+                new SKPoint(0, horizons[band] + 2.4f),
+                [Light(colour, 0.16f), colour, Dark(colour, 0.04f)],
+                [0f, 0.5f, 1f],
                 SKShaderTileMode.Clamp
             );
             c.DrawPath(land, p);
-            if (t.Land is Land.Waves)
-            {
-                using var crest = new SKPaint
+            using (
+                var crest = new SKPaint
                 {
                     IsAntialias = true,
                     Style = SKPaintStyle.Stroke,
-                    StrokeWidth = 0.05f,
-                    Color = new SKColor(255, 255, 255, 70),
-                };
+                    StrokeWidth = t.Land is Land.Waves ? 0.05f : 0.035f,
+                    Color = new SKColor(255, 255, 250, (byte)(t.Land is Land.Waves ? 80 : 60)),
+                    MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.015f),
+                }
+            )
+            {
                 c.Save();
-                c.Translate(0, 0.12f);
+                c.ClipPath(land, antialias: true);
+                c.Translate(0, 0.04f);
                 c.DrawPath(land, crest);
                 c.Restore();
             }
-            Motifs(c, t, band, horizons[band], colour, rng);
+            Texture(c, land, colour, horizons[band], depth, rng);
+            if (band <= 2)
+                Motifs(c, t, band, horizons[band], colour, rng);
         }
+
+        // A quiet light where the heap lies, and the corners a shade deeper, so the eye rests
+        // on the tiles.
+        using (var glow = new SKPaint { IsDither = true })
+        {
+            glow.Shader = SKShader.CreateRadialGradient(
+                new SKPoint(W / 2f, H * 0.44f),
+                W * 0.62f,
+                [new SKColor(255, 253, 246, 60), new SKColor(255, 253, 246, 0)],
+                SKShaderTileMode.Clamp
+            );
+            c.DrawRect(0, 0, W, H, glow);
+        }
+        using (var vignette = new SKPaint { IsDither = true })
+        {
+            vignette.Shader = SKShader.CreateRadialGradient(
+                new SKPoint(W / 2f, H * 0.46f),
+                H * 0.62f,
+                [
+                    new SKColor(40, 30, 40, 0),
+                    new SKColor(40, 30, 40, 0),
+                    new SKColor(40, 30, 40, 46),
+                ],
+                [0f, 0.62f, 1f],
+                SKShaderTileMode.Clamp
+            );
+            c.DrawRect(0, 0, W, H, vignette);
+        }
+    }
+
+    /// <summary>Fine flecks over a band, lighter and darker than its colour, fewer far away.</summary>
+    static void Texture(
+        SKCanvas c,
+        SKPath land,
+        SKColor colour,
+        float horizon,
+        float depth,
+        Random rng
+    )
+    {
+        c.Save();
+        c.ClipPath(land, antialias: true);
+        using var fleck = new SKPaint { IsAntialias = true };
+        int count = (int)(60 + 140 * depth);
+        for (int i = 0; i < count; i++)
+        {
+            float x = (float)rng.NextDouble() * W,
+                y = horizon - 0.6f + (float)rng.NextDouble() * (H - horizon + 0.6f);
+            bool light = rng.NextDouble() < 0.5;
+            fleck.Color = (light ? Light(colour, 0.25f) : Dark(colour, 0.12f)).WithAlpha(
+                (byte)(30 + 40 * depth)
+            );
+            float r = 0.02f + (float)rng.NextDouble() * 0.03f * (0.5f + depth);
+            c.DrawOval(x, y, r * 1.8f, r, fleck);
+        }
+        c.Restore();
     }
 
     /// <summary>The outline of one band of land, closed along the bottom.</summary>

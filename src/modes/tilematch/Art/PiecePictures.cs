@@ -13,17 +13,20 @@ namespace Serevik.Modes.TileMatch.Art;
 /// </summary>
 internal static class PiecePictures
 {
-    // The tile: a slab of ivory whose lower and right sides show, lit from the upper left.
+    // The tile: an ivory slab laid on a jade base, lit from the upper left, so its lower and
+    // right sides show both layers; the face is domed at its rim and dished in the middle.
     const float Margin = 0.1f,
-        ThickX = 0.07f,
-        ThickY = 0.11f,
-        Corner = 0.17f,
+        ThickX = 0.06f,
+        ThickY = 0.13f,
+        Corner = 0.18f,
         Gap = 0.02f;
 
-    static readonly SKColor FaceTop = Hex("#FFFBF1"),
-        FaceBottom = Hex("#F2E7CF"),
-        SideLight = Hex("#E2C99C"),
-        SideDark = Hex("#C29A66"),
+    static readonly SKColor FaceTop = Hex("#FFFCF4"),
+        FaceBottom = Hex("#F3E8D2"),
+        IvorySide = Hex("#E8D8B8"),
+        IvorySideDark = Hex("#CDB68E"),
+        BaseLight = Hex("#6FB3A4"),
+        BaseDark = Hex("#3E7F76"),
         Umber = new(70, 44, 24);
 
     static SKPaint Soft(SKColor colour, float sigma) =>
@@ -56,50 +59,64 @@ internal static class PiecePictures
         );
     }
 
-    /// <summary>A thick rounded slab: shadow, sides, face with its bevel and top light.</summary>
+    /// <summary>A thick rounded slab: shadow, the two layers of its sides, then the face.</summary>
     static void DrawSlab(SKCanvas c, SKRect face, float corner, float tx, float ty)
     {
-        // The contact shadow: a wide soft one and a tight dark one right under the far edges.
+        // The cast shadow: a wide soft one and a tight dark one where the base meets the ground.
         SKRect s = face;
-        s.Offset(tx + 0.015f, ty + 0.035f);
-        using (SKPaint p = Soft(Umber.WithAlpha(70), 0.045f))
+        s.Offset(tx + 0.03f, ty + 0.05f);
+        using (SKPaint p = Soft(Umber.WithAlpha(62), 0.055f))
             c.DrawRoundRect(s, corner, corner, p);
         s = face;
-        s.Offset(tx, ty + 0.008f);
-        using (SKPaint p = Soft(Umber.WithAlpha(90), 0.012f))
+        s.Offset(tx + 0.005f, ty + 0.012f);
+        using (SKPaint p = Soft(Umber.WithAlpha(110), 0.014f))
             c.DrawRoundRect(s, corner, corner, p);
 
-        // The sides: the face swept down and right, warmer and darker away from the light.
+        // The sides, swept from the base up to the face: jade below, ivory above, each darker
+        // away from the light.
+        const int steps = 16;
+        const float baseShare = 0.55f;
         using (var side = new SKPaint { IsAntialias = true })
         {
-            side.Shader = SKShader.CreateLinearGradient(
-                new SKPoint(face.Left, face.Top),
-                new SKPoint(face.Right + tx, face.Bottom + ty),
-                [SideLight, Mix(SideLight, SideDark, 0.5f), SideDark],
-                [0f, 0.6f, 1f],
-                SKShaderTileMode.Clamp
-            );
-            const int steps = 14;
             for (int i = steps; i >= 1; i--)
             {
+                float k = i / (float)steps;
+                bool isBase = k > 1f - baseShare;
+                SKColor light = isBase ? BaseLight : IvorySide,
+                    dark = isBase ? BaseDark : IvorySideDark;
                 SKRect r = face;
-                r.Offset(tx * i / steps, ty * i / steps);
+                r.Offset(tx * k, ty * k);
+                side.Shader = SKShader.CreateLinearGradient(
+                    new SKPoint(r.Left, r.Top),
+                    new SKPoint(r.Right, r.Bottom),
+                    [Light(light, 0.1f), light, dark],
+                    [0f, 0.55f, 1f],
+                    SKShaderTileMode.Clamp
+                );
                 c.DrawRoundRect(r, corner, corner, side);
+                side.Shader.Dispose();
+                side.Shader = null;
             }
         }
-        // A darker seam where the face meets the side.
+        // A thin bright line where the ivory meets the jade, and a dark seam under the face.
         using (
             var seam = new SKPaint
             {
                 IsAntialias = true,
                 Style = SKPaintStyle.Stroke,
-                StrokeWidth = 0.012f,
-                Color = Hex("#B08858").WithAlpha(150),
+                StrokeWidth = 0.01f,
             }
         )
         {
             SKRect r = face;
-            r.Offset(0.004f, 0.006f);
+            float k = 1f - baseShare;
+            r.Offset(tx * k, ty * k);
+            seam.Color = new SKColor(255, 250, 236, 120);
+            c.DrawRoundRect(r, corner, corner, seam);
+            r = face;
+            r.Offset(0.004f, 0.008f);
+            seam.StrokeWidth = 0.014f;
+            seam.Color = Hex("#9C7A4E").WithAlpha(150);
             c.DrawRoundRect(r, corner, corner, seam);
         }
 
@@ -108,7 +125,7 @@ internal static class PiecePictures
         {
             fill.Shader = SKShader.CreateLinearGradient(
                 new SKPoint(face.Left, face.Top),
-                new SKPoint(face.Left + face.Width * 0.25f, face.Bottom),
+                new SKPoint(face.Left + face.Width * 0.3f, face.Bottom),
                 [FaceTop, FaceBottom],
                 SKShaderTileMode.Clamp
             );
@@ -116,13 +133,14 @@ internal static class PiecePictures
         }
         c.Save();
         c.ClipRoundRect(new SKRoundRect(face, corner, corner), antialias: true);
-        // The bevel: a bright rim on the upper left and a shaded rim on the lower right.
+        // The domed rim: light on the upper left, shade on the lower right, fading inwards.
         using (
             var rim = new SKPaint
             {
                 IsAntialias = true,
                 Style = SKPaintStyle.Stroke,
-                StrokeWidth = 0.05f,
+                StrokeWidth = 0.07f,
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.012f),
             }
         )
         {
@@ -130,34 +148,79 @@ internal static class PiecePictures
                 new SKPoint(face.Left, face.Top),
                 new SKPoint(face.Right, face.Bottom),
                 [
-                    new SKColor(255, 255, 255, 230),
+                    new SKColor(255, 255, 255, 255),
                     new SKColor(255, 255, 255, 0),
-                    new SKColor(150, 110, 60, 0),
-                    new SKColor(150, 110, 60, 80),
+                    new SKColor(140, 100, 56, 0),
+                    new SKColor(140, 100, 56, 110),
                 ],
-                [0f, 0.42f, 0.6f, 1f],
+                [0f, 0.45f, 0.55f, 1f],
                 SKShaderTileMode.Clamp
             );
             SKRect r = face;
-            r.Inflate(-0.012f, -0.012f);
-            c.DrawRoundRect(r, corner - 0.01f, corner - 0.01f, rim);
+            r.Inflate(-0.02f, -0.02f);
+            c.DrawRoundRect(r, corner - 0.015f, corner - 0.015f, rim);
         }
-        // A gentle sheen over the upper part of the face.
-        using (var sheen = new SKPaint { IsAntialias = true })
+        // The dished middle where the icon sits: a faint hollow, shadowed under its upper rim.
+        SKRect dish = face;
+        dish.Inflate(-0.085f, -0.085f);
+        float dr = corner * 0.62f;
+        using (var well = new SKPaint { IsAntialias = true })
         {
-            var band = new SKRect(
-                face.Left + 0.06f,
-                face.Top + 0.04f,
-                face.Right - 0.06f,
-                face.Top + face.Height * 0.42f
-            );
-            sheen.Shader = SKShader.CreateLinearGradient(
-                new SKPoint(0, band.Top),
-                new SKPoint(0, band.Bottom),
-                [new SKColor(255, 255, 255, 120), new SKColor(255, 255, 255, 0)],
+            well.Shader = SKShader.CreateLinearGradient(
+                new SKPoint(dish.Left, dish.Top),
+                new SKPoint(dish.Right, dish.Bottom),
+                [Hex("#EFE3CB"), Hex("#F6EDDC"), Hex("#FBF5EA")],
+                [0f, 0.5f, 1f],
                 SKShaderTileMode.Clamp
             );
-            c.DrawRoundRect(band, corner * 0.8f, corner * 0.8f, sheen);
+            c.DrawRoundRect(dish, dr, dr, well);
+        }
+        c.Save();
+        c.ClipRoundRect(new SKRoundRect(dish, dr, dr), antialias: true);
+        using (
+            var inner = new SKPaint
+            {
+                IsAntialias = true,
+                Style = SKPaintStyle.Stroke,
+                StrokeWidth = 0.04f,
+                Color = Umber.WithAlpha(45),
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.016f),
+            }
+        )
+        {
+            SKRect o = dish;
+            o.Offset(0.012f, 0.018f);
+            o.Inflate(0.014f, 0.014f);
+            c.DrawRoundRect(o, dr, dr, inner);
+        }
+        c.Restore();
+        using (
+            var lip = new SKPaint
+            {
+                IsAntialias = true,
+                Style = SKPaintStyle.Stroke,
+                StrokeWidth = 0.008f,
+            }
+        )
+        {
+            lip.Shader = SKShader.CreateLinearGradient(
+                new SKPoint(dish.Left, dish.Top),
+                new SKPoint(dish.Right, dish.Bottom),
+                [new SKColor(150, 112, 66, 70), new SKColor(255, 255, 255, 200)],
+                SKShaderTileMode.Clamp
+            );
+            c.DrawRoundRect(dish, dr, dr, lip);
+        }
+        // A glint on the upper left corner of the glaze.
+        using (var glint = new SKPaint { IsAntialias = true })
+        {
+            glint.Shader = SKShader.CreateRadialGradient(
+                new SKPoint(face.Left + 0.16f, face.Top + 0.1f),
+                0.2f,
+                [new SKColor(255, 255, 255, 170), new SKColor(255, 255, 255, 0)],
+                SKShaderTileMode.Clamp
+            );
+            c.DrawOval(face.Left + 0.18f, face.Top + 0.075f, 0.16f, 0.04f, glint);
         }
         c.Restore();
     }

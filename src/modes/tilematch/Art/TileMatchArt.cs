@@ -124,7 +124,20 @@ public static class TileMatchArt
             c =>
             {
                 c.Scale(px / 100f);
+                // A soft shade under the painting, so it sits on the glaze rather than floats.
+                using var shade = new SKPaint
+                {
+                    ImageFilter = SKImageFilter.CreateDropShadow(
+                        0.6f,
+                        1.6f,
+                        1.1f,
+                        1.1f,
+                        new SKColor(70, 44, 24, 70)
+                    ),
+                };
+                c.SaveLayer(shade);
                 IconArt.Paint(c, e);
+                c.Restore();
             }
         );
         t.Name = "tile icon " + e.Name;

@@ -84,28 +84,10 @@ public static class GameOverScene
         giveUp.Node.Name = "GiveUpButton";
         giveUp.Pressed.Bind(panel.ClosePressed);
 
-        panel.transizione = GrowIn(view);
+        // The popups' own entrance; the panel is switched off at once when it closes.
+        panel.transizione = StudioPopupsScene.GrowAndFade(view);
+        panel.transizione.disattivaAllUscita = true;
         view.SetActive(false);
         return panel;
-    }
-
-    static Transizione GrowIn(Node view)
-    {
-        var t = new Transizione { disattivaAllUscita = true, timeIndipendent = true };
-        t.animazioneEntrata.SCALA = true;
-        t.animazioneEntrata.scala.scala = new Vector3(0.86f);
-        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.36f,
-            CurvaAnimazione.BackOut()
-        );
-        t.animazioneEntrata.OPACITA = true;
-        t.animazioneEntrata.opacita.opacita = 0f;
-        t.animazioneEntrata.opacita.parametri = new ParametriAnimazione(
-            0f,
-            0.22f,
-            CurvaAnimazione.Smooth()
-        );
-        return view.Add(t);
     }
 }

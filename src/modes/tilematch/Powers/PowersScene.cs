@@ -18,9 +18,11 @@ namespace Serevik.Modes.TileMatch;
 public static class PowersScene
 {
     /// <summary>Centre of the row, in canvas pixels from the screen's centre: low, clear of the tray.</summary>
-    public static readonly Vector2 RowPosition = new(0f, -416f);
+    public static readonly Vector2 RowPosition = new(0f, -422f);
     public const float ButtonSize = 76f;
     public const float ButtonStep = 124f;
+    const float TooltipWidth = 214f;
+    const float TooltipHeight = 46f;
     const string IdleState = "PowerButton_Idle";
     static readonly string[] ShortTypes = ["back", "complete", "reshuffle"];
 
@@ -134,25 +136,49 @@ public static class PowersScene
 
         Node locked = Widgets.Box(buttonNode, "Locked", Vector2.Zero, new Vector2(ButtonSize));
         ArtImage(locked, "Picture", TileMatchArt.PowerButton(shortType, locked: true), ButtonSize);
+        // The note over a locked button: a padlock, then when it opens.
         Node tooltip = Widgets.Box(
             locked,
             "Tooltip",
-            new Vector2(0f, ButtonSize * 0.95f),
-            new Vector2(190f, 44f)
+            new Vector2(0f, ButtonSize * 0.98f),
+            new Vector2(TooltipWidth, TooltipHeight)
         );
         tooltip.Add(
             new Image
             {
-                Texture = WidgetPictures.Pill(WidgetStyle.Toast, 44f),
+                Texture = WidgetPictures.Pill(WidgetStyle.Toast, TooltipHeight),
                 Type = ImageType.Sliced,
-                Border = new Vector4(22f * Picture.Density(), 0f, 22f * Picture.Density(), 0f),
+                Border = new Vector4(
+                    TooltipHeight / 2f * Picture.Density(),
+                    0f,
+                    TooltipHeight / 2f * Picture.Density(),
+                    0f
+                ),
                 PixelsPerUnit = Picture.Density(),
                 RaycastTarget = false,
             }
         );
+        const float lockSize = 20f;
+        float lockX = -TooltipWidth / 2f + 14f + lockSize / 2f;
         Widgets
-            .Box(tooltip, "Text", Vector2.Zero, new Vector2(176f, 40f))
-            .Add(UiText(PowerTexts.UnlocksAt(shortType), 17f, FontWeight.Medium, Color.White));
+            .Box(tooltip, "Lock", new Vector2(lockX, 1f), new Vector2(lockSize))
+            .Add(
+                new Image
+                {
+                    Texture = Icons.TexturePoints(Icon.Lock, lockSize, Color.White),
+                    RaycastTarget = false,
+                }
+            );
+        float textLeft = lockX + lockSize / 2f + 6f,
+            textRight = TooltipWidth / 2f - 14f;
+        Widgets
+            .Box(
+                tooltip,
+                "Text",
+                new Vector2((textLeft + textRight) / 2f, 0f),
+                new Vector2(textRight - textLeft, TooltipHeight - 8f)
+            )
+            .Add(UiText(PowerTexts.UnlocksAt(shortType), 18f, FontWeight.Bold, Color.White));
         tooltip.SetActive(false);
         available.SetActive(false);
     }

@@ -25,17 +25,20 @@ public static class TileMatchScene
     /// <summary>The screen this is laid out for, in canvas units (pixels at 540 x 960).</summary>
     public static readonly Vector2 Reference = new(540f, 960f);
 
-    /// <summary>One tile face across, in canvas units: nine faces fill the width with a margin.</summary>
-    public const float TilePixels = 54f;
+    /// <summary>
+    /// One tile face across, in canvas units: the widest heap (nine faces) just fills the width
+    /// and the tallest (eleven) the height between the level's number and the tray.
+    /// </summary>
+    public const float TilePixels = 58f;
 
     const float CameraHalfHeight = 9.6f;
     const float CameraDistance = 50f;
 
     /// <summary>The heap's centre: high enough for the tray, low enough for the level's number.</summary>
-    static readonly Vector2 BoardCentre = new(0f, 72f);
+    static readonly Vector2 BoardCentre = new(0f, 64f);
 
     /// <summary>The tray's centre on the canvas, and its slot pitch in tile faces.</summary>
-    static readonly Vector2 TrayCentre = new(0f, -300f);
+    static readonly Vector2 TrayCentre = new(0f, -318f);
     const float SlotPitch = 1.1f;
 
     static readonly Vector2 LevelLabelPosition = new(0f, 428f);
@@ -50,6 +53,8 @@ public static class TileMatchScene
     public static Node Build()
     {
         TileMatchLevels.Register();
+        // Off the main thread, so the first press of a power plays at once.
+        _ = PowerSounds.Prepare();
         var root = new Node(TileMatchToy.ToyId);
         root.Add(new SerevikGameView());
 

@@ -19,16 +19,16 @@ public static class TutorialsScene
     const float HandSize = 118f;
 
     /// <summary>One board unit (a tile's width) in canvas pixels; the hand's offset is given in those.</summary>
-    public static float BoardUnit = 54f;
+    public static float BoardUnit = TileMatchScene.TilePixels;
 
     /// <summary>Level 1's bubble: between the small first heap and the tray.</summary>
-    static readonly Vector2 FootBubble = new(0f, -236f);
+    static readonly Vector2 FootBubble = new(0f, -252f);
 
     /// <summary>The powers' bubble: over the heap's foot, just above the tray and the button it speaks of.</summary>
-    static readonly Vector2 TrayBubble = new(0f, -192f);
+    static readonly Vector2 TrayBubble = new(0f, -208f);
 
     static readonly Color CoverColor = Color.Hex("#15121C").WithAlpha(0.62f);
-    static readonly Vector2 TileHole = new(68f, 76f);
+    static readonly Vector2 TileHole = new(72f, 82f);
     static readonly Vector2 ButtonHole = new(104f, 104f);
 
     public static TutorialsView Build(Node uiCanvas)
@@ -132,15 +132,23 @@ public static class TutorialsScene
             bubbleAt,
             new Vector2(BubbleWidth, BubbleHeight)
         );
-        PowersScene.SlicedArt(
+        // The bubble rises rather than grows: text drawn at a changing scale would be
+        // rasterised afresh every frame of the pop.
+        Node pop = Widgets.Box(
             wrapper,
+            BubblePop,
+            Vector2.Zero,
+            new Vector2(BubbleWidth, BubbleHeight)
+        );
+        PowersScene.SlicedArt(
+            pop,
             "Bubble",
             TileMatchArt.Bubble(),
             new Vector2(BubbleWidth, BubbleHeight),
             30f
         );
         Node line = Widgets.Box(
-            wrapper,
+            pop,
             "Text",
             new Vector2(0f, 4f),
             new Vector2(BubbleWidth - 48f, BubbleHeight - 30f)
@@ -217,20 +225,26 @@ public static class TutorialsScene
         n.SetActive(false);
     }
 
-    /// <summary>The bubble pops in with an overshoot and shrinks away.</summary>
+    const string BubblePop = "Pop";
+
+    /// <summary>The bubble rises in with an overshoot as it fades in, and sinks away.</summary>
     static AnimatorController StepController()
     {
         var controller = new AnimatorController("TutorialStep");
         AnimatorLayer layer = controller.BaseLayer;
-        const string bubble = "SpeechBubbleWrapperNew";
-        var appear = new AnimationClip(TutorialStepView.AppearState)
-            .SetCurve(bubble, ClipProperty.LocalScaleX, Curve3(0.4f, 0.6f, 1.06f, 1f))
-            .SetCurve(bubble, ClipProperty.LocalScaleY, Curve3(0.4f, 0.6f, 1.06f, 1f));
+        const string bubble = "SpeechBubbleWrapperNew/" + BubblePop;
+        var appear = new AnimationClip(TutorialStepView.AppearState).SetCurve(
+            bubble,
+            ClipProperty.LocalPositionY,
+            Curve3(0.4f, -34f, 6f, 0f)
+        );
         appear.AddEvent(0f, nameof(TutorialSounds.PlayBubble));
         layer.AddState(TutorialStepView.AppearState, appear, loop: false);
-        var disappear = new AnimationClip(TutorialStepView.DisappearState)
-            .SetCurve(bubble, ClipProperty.LocalScaleX, Curve3(0.4f, 1f, 1.04f, 0.7f))
-            .SetCurve(bubble, ClipProperty.LocalScaleY, Curve3(0.4f, 1f, 1.04f, 0.7f));
+        var disappear = new AnimationClip(TutorialStepView.DisappearState).SetCurve(
+            bubble,
+            ClipProperty.LocalPositionY,
+            Curve3(0.4f, 0f, 5f, -26f)
+        );
         layer.AddState(TutorialStepView.DisappearState, disappear, loop: false);
         return controller;
     }
