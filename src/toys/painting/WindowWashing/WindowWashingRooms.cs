@@ -3,6 +3,7 @@ using Serevik.Engine;
 using Serevik.Engine.Rendering;
 using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
 
 namespace Serevik.Toys.Painting;
 
@@ -14,6 +15,12 @@ namespace Serevik.Toys.Painting;
 static class WindowWashingRooms
 {
     public const int Count = 3;
+
+    /// <summary>
+    /// How much of the daylight outside still reaches the room: little, so its own warm lamp
+    /// models the furniture and the corners fall dark, as a room seen from outside does.
+    /// </summary>
+    const float Daylight = 0.3f;
 
     public static void Build(Node room, int which, float back)
     {
@@ -29,6 +36,14 @@ static class WindowWashingRooms
                 Kitchen(room, back);
                 break;
         }
+        Texture2D indoors = Picture.Draw(
+            4,
+            4,
+            c => c.Clear(new SkiaSharp.SKColor(Srgb(Daylight), Srgb(Daylight), Srgb(Daylight))),
+            mipmaps: false
+        );
+        foreach (MeshRenderer r in room.GetAllInChildren<MeshRenderer>(true))
+            r.SharedMaterial?.SetTexture("_OcclusionMap", indoors);
     }
 
     static void Wall(Node room, Color paper, float back)
@@ -103,6 +118,16 @@ static class WindowWashingRooms
             cloth,
             new Vector3(0, 0.95f, back - 1.1f)
         );
+        // two plump back cushions, each sagging a little to its own side
+        Mesh backCushion = Shapes.RoundedBox(new Vector3(1.4f, 0.75f, 0.3f), 0.22f, 5);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Put(
+                room,
+                "back cushion",
+                backCushion,
+                Materials.Cloth(Color.Hex("#d89a8b")),
+                new Vector3(side * 0.72f, 1.72f, back - 0.78f)
+            ).LocalRotation = Rotation.Euler(-10f, 0f, side * 2.5f);
         Put(
             room,
             "sofa arm L",
@@ -128,7 +153,7 @@ static class WindowWashingRooms
         Put(
             room,
             "lamp pole",
-            Shapes.Capsule(0.035f, 3.6f, 12, 4),
+            Shapes.Capsule(0.035f, 3.6f, 12, 4, 1),
             Materials.Brass(),
             new Vector3(1.35f, 1.8f, back - 0.5f)
         );
@@ -348,7 +373,7 @@ static class WindowWashingRooms
         Put(
             room,
             "cord",
-            Shapes.Capsule(0.015f, 1.6f, 8, 3),
+            Shapes.Capsule(0.015f, 1.6f, 8, 3, 1),
             Materials.MattePlastic(Color.Hex("#3b3a40")),
             new Vector3(0.2f, 5.3f, back - 1.2f)
         );
@@ -381,9 +406,12 @@ static class WindowWashingRooms
     {
         Color c = colour ?? Color.Hex("#f4e6c8");
         Material m = Materials.Cloth(c);
-        m.SetColor("_EmissionColor", new Color(1f, 0.8f, 0.55f) * 0.35f);
+        m.SetColor("_EmissionColor", new Color(1f, 0.78f, 0.5f) * 1.1f);
         return m;
     }
+
+    static byte Srgb(float linear) =>
+        (byte)Math.Clamp(MathF.Round(255f * MathF.Pow(linear, 1f / 2.2f)), 0f, 255f);
 
     static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
     {
