@@ -192,7 +192,8 @@ public static class WindowWashingScene
                 new MuroFinestra { vetroSporco = placeholder, suoniTende = curtainSounds }
             );
             float closedX = CurtainWidth * 0.5f - 0.08f;
-            float openX = Opening.X * 0.5f + CurtainWidth * 0.5f + 0.05f;
+            // open, each panel has gathered up behind its drape
+            float openX = drapeX;
             float z = CurtainDepth;
             muro.tenda_R = Put(
                 wall,
@@ -208,6 +209,15 @@ public static class WindowWashingScene
                 curtainCloth,
                 new Vector3(-closedX, 0.1f, z)
             );
+            foreach (Node? panel in (ReadOnlySpan<Node?>)[muro.tenda_R, muro.tenda_L])
+                panel!.Add(
+                    new CurtainGather
+                    {
+                        closedX = closedX,
+                        openX = openX,
+                        gathered = DrapeWidth / CurtainWidth,
+                    }
+                );
             muro.posizioneInizialeTenda_R = Marker(
                 wall,
                 "curtain R closed",

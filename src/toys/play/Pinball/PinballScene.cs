@@ -52,8 +52,10 @@ public static class PinballScene
     const float Morte = -15.5f;
     static readonly Vector2 PosizionePunti = new(0f, 420f);
 
-    /// <summary>A deep blue playfield, so the bright bumpers, star and chrome stand out on it.</summary>
-    static readonly Color Playfield = Color.Hex("#2c5aa8");
+    /// <summary>A deep ink-blue playfield glowing towards its middle, so the bright bumpers, star and chrome stand out on it.</summary>
+    static readonly Color Playfield = Color.Hex("#1f3a5c");
+    static readonly Color PlayfieldGlow = Color.Hex("#35638a");
+    static readonly Color PrintInk = Color.Hex("#f6e7c8");
 
     /// <summary>The bumpers' dings: four bells of one bright chord.</summary>
     static readonly string[] Ding = ["E6", "G6", "A6", "C7"];
@@ -236,7 +238,18 @@ public static class PinballScene
                 new MeshRenderer
                 {
                     Mesh = board,
-                    SharedMaterial = Materials.GlossyPlastic(Playfield),
+                    SharedMaterial = PinballArt.Playfield(
+                        w,
+                        Fondo - 0.5f,
+                        CentroArco,
+                        Bumpers,
+                        RaggioBumper,
+                        PernoSx,
+                        Playfield,
+                        PlayfieldGlow,
+                        PrintInk,
+                        palette.Subjects
+                    ),
                 }
             );
         inner.Reverse();
@@ -260,34 +273,6 @@ public static class PinballScene
                     SharedMaterial = Materials.GlossyPlastic(palette.Primary),
                 }
             );
-
-        // Round inserts on the playfield that catch the light.
-        Mesh insert = Shapes.RoundedCylinder(0.45f, 0.08f, 0.03f);
-        Vector2[] dots =
-        [
-            new(0, -1.5f),
-            new(-1.4f, -2.5f),
-            new(1.4f, -2.5f),
-            new(0, 5.5f),
-            new(-6.2f, 8f),
-            new(6.2f, 8f),
-        ];
-        for (int i = 0; i < dots.Length; i++)
-            table
-                .AddChild(
-                    new Node($"insert {i}")
-                    {
-                        LocalPosition = new Vector3(dots[i], RaggioPallina + 0.18f),
-                        LocalRotation = Rotation.Euler(-90f, 0f, 0f),
-                    }
-                )
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = insert,
-                        SharedMaterial = Materials.Gel(palette.Subject(i).Tint(0.2f)),
-                    }
-                );
     }
 
     /// <summary>Solid sides and a round top made of short straight pieces, so nothing escapes.</summary>
