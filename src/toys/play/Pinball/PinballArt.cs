@@ -151,7 +151,7 @@ static class PinballArt
                 mouth.Shader = SKShader.CreateLinearGradient(
                     P(0, flipperPivot.Y - 1f),
                     P(0, bottom),
-                    [deep.WithAlpha(0f).ToSkia(), deep.Shade(0.45f).ToSkia()],
+                    [deep.WithAlpha(0f).ToSkia(), deep.Shade(0.3f).ToSkia()],
                     SKShaderTileMode.Clamp
                 );
                 c.DrawRect(0, P(0, flipperPivot.Y - 1f).Y, pw, ph, mouth);

@@ -354,6 +354,8 @@ public static class PinballScene
     static (HingeJoint2D, HingeJoint2D) BuildFlippers(Node table)
     {
         Mesh mesh = FlipperMesh();
+        Mesh rubberMesh = FlipperMesh(0.12f, 0.5f);
+        Material rubberMaterial = Materials.Rubber(Color.Hex("#c8453c"));
         var rubber = new PhysicsMaterial2D { Bounciness = 0.2f, Friction = 0.4f };
         HingeJoint2D Make(string name, bool left)
         {
@@ -373,6 +375,9 @@ public static class PinballScene
                         SharedMaterial = Materials.GlossyPlastic(Color.Hex("#f6f1e8")),
                     }
                 );
+            // the rubber ring round the blade, which is what the ball actually strikes
+            n.AddChild(new Node("rubber") { LocalPosition = new Vector3(0, 0, 0.05f) })
+                .Add(new MeshRenderer { Mesh = rubberMesh, SharedMaterial = rubberMaterial });
             var body = n.Add(
                 new Rigidbody2D
                 {
@@ -402,9 +407,11 @@ public static class PinballScene
     }
 
     /// <summary>A flipper's outline along +x: round at the pivot, tapering to a round tip.</summary>
-    static Vector2[] FlipperOutline(int steps)
+    static Vector2[] FlipperOutline(int steps, float grow = 0f)
     {
         var pts = new List<Vector2>();
+        float RaggioPerno = PinballScene.RaggioPerno + grow,
+            RaggioPunta = PinballScene.RaggioPunta + grow;
         float a = MathF.Asin((RaggioPerno - RaggioPunta) / LunghezzaBraccio);
         for (int i = 0; i <= steps; i++)
         {
@@ -431,15 +438,15 @@ public static class PinballScene
         return pick;
     }
 
-    static Mesh FlipperMesh()
+    static Mesh FlipperMesh(float grow = 0f, float depth = 0.9f)
     {
-        Vector2[] o = FlipperOutline(14);
+        Vector2[] o = FlipperOutline(14, grow);
         return Shapes.Extrude(
             [Contour.Smooth(o)],
             new ExtrudeOptions
             {
-                Depth = 0.9f,
-                Bevel = 0.18f,
+                Depth = depth,
+                Bevel = MathF.Min(0.18f, depth * 0.4f),
                 Center = false,
             }
         );
