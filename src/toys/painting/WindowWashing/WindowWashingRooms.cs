@@ -90,7 +90,7 @@ static class WindowWashingRooms
             "picture frame",
             Shapes.RoundedBox(new Vector3(1.5f, 1.15f, 0.08f), 0.03f, 3),
             Materials.Walnut(),
-            new Vector3(-0.25f, 3.55f, back - 0.04f)
+            new Vector3(-0.4f, 3.55f, back - 0.04f)
         );
         var art = new Material(Materials.Shader, "painting") { Color = Color.White };
         art.SetTexture("_MainTex", WindowWashingArt.Painting(5));
@@ -100,7 +100,7 @@ static class WindowWashingRooms
             "painting",
             WindowWashingArt.Pane(new Vector2(1.28f, 0.93f)),
             art,
-            new Vector3(-0.25f, 3.55f, back - 0.09f)
+            new Vector3(-0.4f, 3.55f, back - 0.09f)
         );
         // the sofa
         Material cloth = Materials.Cloth(Color.Hex("#c98a7c"));
@@ -155,16 +155,16 @@ static class WindowWashingRooms
             "lamp pole",
             Shapes.Capsule(0.035f, 3.6f, 12, 4, 1),
             Materials.Brass(),
-            new Vector3(1.35f, 1.8f, back - 0.5f)
+            new Vector3(0.8f, 1.8f, back - 0.6f)
         );
         Put(
             room,
             "lamp shade",
             Shade(0.45f, 0.3f, 0.5f),
             LampShade(),
-            new Vector3(1.35f, 3.55f, back - 0.5f)
+            new Vector3(0.8f, 3.55f, back - 0.6f)
         );
-        Lamp(room, new Vector3(0.9f, 3.6f, back - 1.4f), 3.2f);
+        Lamp(room, new Vector3(0.8f, 3.35f, back - 0.75f), 3.6f);
         // a plant in the corner
         Put(
             room,
@@ -191,14 +191,14 @@ static class WindowWashingRooms
 
     static void Bedroom(Node room, float back)
     {
-        Wall(room, Color.Hex("#a9bccf"), back);
+        Wall(room, Color.Hex("#c4b4c6"), back);
         // a shelf of books
         Put(
             room,
             "shelf",
             Shapes.RoundedBox(new Vector3(2.4f, 0.1f, 0.4f), 0.03f, 3),
             Materials.Oak(),
-            new Vector3(0.35f, 3.2f, back - 0.22f)
+            new Vector3(0.0f, 2.95f, back - 0.22f)
         );
         string[] colours =
         [
@@ -210,7 +210,7 @@ static class WindowWashingRooms
             "#e08e5a",
             "#6d7fa6",
         ];
-        float x = -0.65f;
+        float x = -0.85f;
         for (int i = 0; i < colours.Length; i++)
         {
             float w = 0.14f + 0.05f * (i % 3);
@@ -220,7 +220,7 @@ static class WindowWashingRooms
                 $"book {i}",
                 Shapes.RoundedBox(new Vector3(w, h, 0.32f), 0.02f, 2),
                 Materials.MattePlastic(Color.Hex(colours[i])),
-                new Vector3(x + w * 0.5f, 3.25f + h * 0.5f, back - 0.22f)
+                new Vector3(x + w * 0.5f, 3.0f + h * 0.5f, back - 0.22f)
             );
             if (i == colours.Length - 1)
                 book.LocalRotation = Rotation.Euler(0f, 0f, -18f);
@@ -231,71 +231,93 @@ static class WindowWashingRooms
             "vase",
             Shade(0.16f, 0.12f, 0.4f),
             Materials.Ceramic(Color.Hex("#f1ece2")),
-            new Vector3(1.3f, 3.45f, back - 0.22f)
+            new Vector3(0.7f, 3.2f, back - 0.22f)
         );
         // a round clock
         Node clock = Put(
             room,
             "clock",
-            Shapes.RoundedCylinder(0.42f, 0.08f, 0.03f, 40, 3),
+            Shapes.RoundedCylinder(0.3f, 0.08f, 0.03f, 40, 3),
             Materials.Ceramic(Color.Hex("#f6f2ea")),
-            new Vector3(-1.0f, 4.35f, back - 0.05f)
+            new Vector3(0.45f, 4.05f, back - 0.05f)
         );
         clock.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         Node rim = Put(
             room,
             "clock rim",
-            Shapes.Torus(0.42f, 0.04f),
+            Shapes.Torus(0.3f, 0.035f),
             Materials.Walnut(),
-            new Vector3(-1.0f, 4.35f, back - 0.07f)
+            new Vector3(0.45f, 4.05f, back - 0.07f)
         );
         rim.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         Material ink = Materials.MattePlastic(Color.Hex("#3b3a40"));
         Put(
             room,
             "hour hand",
-            Shapes.RoundedBox(new Vector3(0.04f, 0.22f, 0.02f), 0.01f, 1),
+            Shapes.RoundedBox(new Vector3(0.035f, 0.16f, 0.02f), 0.01f, 1),
             ink,
-            new Vector3(-1.0f, 4.43f, back - 0.11f)
+            new Vector3(0.45f, 4.12f, back - 0.11f)
         );
         Put(
             room,
             "minute hand",
-            Shapes.RoundedBox(new Vector3(0.3f, 0.03f, 0.02f), 0.01f, 1),
+            Shapes.RoundedBox(new Vector3(0.22f, 0.03f, 0.02f), 0.01f, 1),
             ink,
-            new Vector3(-0.87f, 4.35f, back - 0.11f)
+            new Vector3(0.55f, 4.05f, back - 0.11f)
         );
         // the bed's headboard, pillows and blanket
         Put(
             room,
             "headboard",
-            Shapes.RoundedBox(new Vector3(3.4f, 1.5f, 0.16f), 0.07f, 4),
+            Shapes.RoundedBox(new Vector3(2.0f, 1.5f, 0.16f), 0.07f, 4),
             Materials.Walnut(),
-            new Vector3(0, 1.3f, back - 0.1f)
+            new Vector3(0.65f, 1.3f, back - 0.1f)
         );
         Material linen = Materials.Cloth(Color.Hex("#f4f1ea"));
         Put(
             room,
             "pillow L",
-            Shapes.RoundedBox(new Vector3(1.2f, 0.45f, 0.4f), 0.18f, 5),
+            Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 5),
             linen,
-            new Vector3(-0.75f, 1.05f, back - 0.4f)
+            new Vector3(0.2f, 1.05f, back - 0.4f)
         ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
         Put(
             room,
             "pillow R",
-            Shapes.RoundedBox(new Vector3(1.2f, 0.45f, 0.4f), 0.18f, 5),
+            Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 5),
             linen,
-            new Vector3(0.75f, 1.05f, back - 0.4f)
+            new Vector3(1.1f, 1.05f, back - 0.4f)
         ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
         Put(
             room,
             "blanket",
-            Shapes.RoundedBox(new Vector3(3.3f, 0.5f, 2.0f), 0.2f, 5),
+            Shapes.RoundedBox(new Vector3(1.95f, 0.5f, 2.0f), 0.2f, 5),
             Materials.Cloth(Color.Hex("#e0a488")),
-            new Vector3(0, 0.55f, back - 1.5f)
+            new Vector3(0.65f, 0.55f, back - 1.5f)
         );
-        Lamp(room, new Vector3(-0.6f, 4.2f, back - 1.6f), 3.0f);
+        // a bedside table with a glowing lamp, the room's warm light
+        Put(
+            room,
+            "bedside table",
+            Shapes.RoundedBox(new Vector3(0.7f, 0.75f, 0.5f), 0.06f, 3),
+            Materials.Walnut(),
+            new Vector3(-0.6f, 0.95f, back - 0.45f)
+        );
+        Put(
+            room,
+            "lamp base",
+            Shade(0.08f, 0.16f, 0.42f),
+            Materials.Ceramic(Color.Hex("#6f9a8d")),
+            new Vector3(-0.6f, 1.33f, back - 0.45f)
+        );
+        Put(
+            room,
+            "lamp shade",
+            Shade(0.2f, 0.3f, 0.34f),
+            LampShade(),
+            new Vector3(-0.6f, 1.73f, back - 0.45f)
+        );
+        Lamp(room, new Vector3(-0.55f, 1.95f, back - 0.8f), 3.4f);
     }
 
     static void Kitchen(Node room, float back)
