@@ -98,7 +98,16 @@ static class GardenShapes
                     );
                     CellSample stone = TileNoise.Cells(u * 40, v * 40, 40, 40, seed + 7);
                     float pebble = stone.Id > 0.95f ? MathF.Max(0f, 1f - stone.F1 / 0.22f) : 0f;
-                    float patch = TileNoise.Fbm(u * 5, v * 5, 5, 5, 4, 0.5f, NoiseKind.Gradient, seed + 4);
+                    float patch = TileNoise.Fbm(
+                        u * 5,
+                        v * 5,
+                        5,
+                        5,
+                        4,
+                        0.5f,
+                        NoiseKind.Gradient,
+                        seed + 4
+                    );
                     float body = 0.22f * lump * lump + 0.06f * seam + 0.42f * crumb + 0.3f * patch;
                     return pebble > 0f ? MathF.Max(body, 0.86f + 0.14f * MathF.Sqrt(pebble)) : body;
                 }
