@@ -15,9 +15,24 @@ public sealed class TuftLook : Component
     public float minHeight = 0.8f;
     public float maxHeight = 1.2f;
 
+    /// <summary>How far a tuft and its flower may stand off their place in the rows.</summary>
+    public float wander = 0.06f;
+
     protected override void OnStart()
     {
         Rng rng = Rng.Shared;
+        var off = new System.Numerics.Vector3(
+            rng.Range(-wander, wander),
+            0f,
+            rng.Range(-wander, wander)
+        );
+        Node.LocalPosition += off;
+        // the flower is the first of the blade's children, the leaves the second
+        if (Node.Parent is { } blade && blade.Children[0] != Node)
+        {
+            Node flower = blade.Children[0];
+            flower.LocalPosition = flower.LocalPosition * rng.Range(0.85f, 1.15f) + off;
+        }
         if (kinds.Length > 0 && Node.Get<MeshRenderer>() is { } r)
             r.Mesh = kinds[rng.Range(0, kinds.Length)];
         Node.LocalRotation = Rotation.Euler(0f, rng.Range(0f, 360f), 0f);
