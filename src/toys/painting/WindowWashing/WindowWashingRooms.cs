@@ -345,9 +345,18 @@ static class WindowWashingRooms
             room,
             "cabinet",
             Shapes.RoundedBox(new Vector3(3.7f, 1.1f, 0.8f), 0.04f, 3),
-            WindowWashingArt.Trim(Color.Hex("#f0ebe0")),
+            WindowWashingArt.Trim(Color.Hex("#8fae9c")),
             new Vector3(0, 0.5f, back - 0.5f)
         );
+        // the cupboard doors' brass knobs
+        foreach (float kx in (ReadOnlySpan<float>)[-0.55f, -0.15f, 0.25f, 0.65f])
+            Put(
+                room,
+                "knob",
+                Shapes.Sphere(0.045f, 10),
+                Materials.Brass(),
+                new Vector3(kx, 0.85f, back - 0.92f)
+            );
         // a kettle and canisters on the counter
         Put(
             room,
@@ -397,16 +406,16 @@ static class WindowWashingRooms
             "cord",
             Shapes.Capsule(0.015f, 1.6f, 8, 3, 1),
             Materials.MattePlastic(Color.Hex("#3b3a40")),
-            new Vector3(0.2f, 5.3f, back - 1.2f)
+            new Vector3(0.45f, 4.9f, back - 1.2f)
         );
         Put(
             room,
             "pendant",
             Shade(0.12f, 0.5f, 0.42f),
             LampShade(Color.Hex("#3f6f6a")),
-            new Vector3(0.2f, 4.1f, back - 1.2f)
+            new Vector3(0.45f, 3.65f, back - 1.2f)
         );
-        Lamp(room, new Vector3(0.2f, 3.9f, back - 1.3f), 3.4f);
+        Lamp(room, new Vector3(0.45f, 3.45f, back - 1.3f), 3.6f);
     }
 
     /// <summary>A lathed shade or pot: top radius, bottom radius, height, open at neither end.</summary>
