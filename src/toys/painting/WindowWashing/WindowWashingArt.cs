@@ -224,8 +224,9 @@ static class WindowWashingArt
     public static Mesh Curtain(float width, float height, int pleats)
     {
         var b = new MeshBuilder();
-        const int Columns = 48,
-            Rows = 6;
+        // eight columns a pleat keep its curve round; the hang needs few rows
+        int Columns = pleats * 8;
+        const int Rows = 6;
         float depth = width / pleats * 0.22f;
         for (int j = 0; j <= Rows; j++)
         for (int i = 0; i <= Columns; i++)

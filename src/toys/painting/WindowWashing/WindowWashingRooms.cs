@@ -42,8 +42,12 @@ static class WindowWashingRooms
             c => c.Clear(new SkiaSharp.SKColor(Srgb(Daylight), Srgb(Daylight), Srgb(Daylight))),
             mipmaps: false
         );
+        // lit by lamps that cast no shadow, the furniture need not be drawn into the sun's
         foreach (MeshRenderer r in room.GetAllInChildren<MeshRenderer>(true))
+        {
             r.SharedMaterial?.SetTexture("_OcclusionMap", indoors);
+            r.CastShadows = false;
+        }
     }
 
     static void Wall(Node room, Color paper, float back)
@@ -368,7 +372,7 @@ static class WindowWashingRooms
         Put(
             room,
             "kettle lid",
-            Shapes.Sphere(0.07f, 12),
+            Shapes.Sphere(0.07f, 8),
             Materials.MattePlastic(Color.Hex("#3b3a40")),
             new Vector3(0.85f, 1.72f, back - 0.45f)
         );
@@ -394,7 +398,7 @@ static class WindowWashingRooms
             Node plate = Put(
                 room,
                 $"plate {i}",
-                Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 32, 2),
+                Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 24, 1),
                 Materials.Ceramic(Color.Hex(i % 2 == 0 ? "#f5f1ea" : "#d6e4ea")),
                 new Vector3(-0.85f + i * 0.5f, 3.41f, back - 0.12f)
             );

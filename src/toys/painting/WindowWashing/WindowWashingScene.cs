@@ -128,7 +128,7 @@ public static class WindowWashingScene
         Mesh sillMesh = Shapes.RoundedBox(new Vector3(Opening.X + 0.8f, 0.16f, 0.5f), 0.05f, 4);
         Mesh curtainMesh = WindowWashingArt.Curtain(CurtainWidth, Opening.Y + 0.5f, CurtainPleats);
         Mesh drapeMesh = WindowWashingArt.Curtain(DrapeWidth, Opening.Y + 0.5f, 2);
-        Mesh rodMesh = Shapes.Capsule(RodRadius, Opening.X + 0.9f, 12, 3);
+        Mesh rodMesh = Shapes.Capsule(RodRadius, Opening.X + 0.9f, 12, 3, 1);
         Material brass = Materials.Brass();
         Mesh paneMesh = WindowWashingArt.Pane(Opening);
         Material glass = GlassMaterial();
