@@ -75,7 +75,7 @@ static class GardenShapes
     /// </summary>
     public static Material Soil(int seed = 5)
     {
-        const int Size = 512;
+        const int Size = 256;
         HeightMap height = HeightMap
             .Generate(
                 Size,
@@ -83,7 +83,7 @@ static class GardenShapes
                 (u, v) =>
                 {
                     // soft rounded clods, the seams between them a little lower
-                    CellSample clod = TileNoise.Cells(u * 18, v * 18, 18, 18, seed);
+                    CellSample clod = TileNoise.Cells(u * 14, v * 14, 14, 14, seed);
                     float lump = 1f - Math.Clamp(clod.F1 * 0.9f, 0f, 1f);
                     float seam = MathF.Min(1f, clod.Edge * 4f);
                     float crumb = TileNoise.Fbm(
@@ -96,8 +96,8 @@ static class GardenShapes
                         NoiseKind.Value,
                         seed + 2
                     );
-                    CellSample stone = TileNoise.Cells(u * 40, v * 40, 40, 40, seed + 7);
-                    float pebble = stone.Id > 0.95f ? MathF.Max(0f, 1f - stone.F1 / 0.22f) : 0f;
+                    CellSample stone = TileNoise.Cells(u * 28, v * 28, 28, 28, seed + 7);
+                    float pebble = stone.Id > 0.95f ? MathF.Max(0f, 1f - stone.F1 / 0.26f) : 0f;
                     float patch = TileNoise.Fbm(
                         u * 5,
                         v * 5,
