@@ -342,7 +342,7 @@ public static class PinballScene
                 .Add(
                     new MeshRenderer
                     {
-                        Mesh = Shapes.Capsule(0.25f, len),
+                        Mesh = Shapes.Capsule(0.25f, len, 16, 6, 1),
                         SharedMaterial = Materials.Chrome(),
                     }
                 );
