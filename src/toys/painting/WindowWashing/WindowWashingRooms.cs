@@ -357,7 +357,7 @@ static class WindowWashingRooms
             Put(
                 room,
                 "knob",
-                Shapes.Sphere(0.045f, 10),
+                Shapes.Sphere(0.045f, 3),
                 Materials.Brass(),
                 new Vector3(kx, 0.85f, back - 0.92f)
             );
