@@ -9,8 +9,8 @@ namespace Serevik.Toys.Painting;
 
 /// <summary>
 /// The rooms seen through the window: a back wall with what stands against it, lit by its own
-/// warm lamp. The view through the opening takes in about x = -1.7..1.7 and y = 0.7..5.1 of
-/// the back wall, so each room is furnished there.
+/// warm lamp. Between the drapes the window shows about x = -0.9..0.9 and y = 1.0..4.3 of the
+/// back wall (in the room's own units, its floor at 0), so each room is composed there.
 /// </summary>
 static class WindowWashingRooms
 {
