@@ -62,6 +62,7 @@ public static partial class ShaderSource
         "Tonemap.glsl",
         "Studio.glsl",
         "StandardSurface.glsl",
+        "FullScreenVertex.glsl",
     ];
 
     static readonly string[] BuiltInPrograms = ["Standard", "Unlit", "UI", "Matcap"];

@@ -3,14 +3,7 @@
 uniform sampler2D u_Source;
 
 #pragma vertex
-out vec2 v_UV;
-
-void main()
-{
-    vec2 p = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
-    v_UV = p;
-    gl_Position = vec4(p * 2.0 - 1.0, 0.0, 1.0);
-}
+#include "FullScreenVertex.glsl"
 
 #pragma fragment
 in vec2 v_UV;
