@@ -17,9 +17,9 @@ public sealed class WindowWashingPlayThrough : IPlayThrough
     public void Run(PlayScript s)
     {
         ControllerCarCleaner c = s.Runtime.FindAll<ControllerCarCleaner>().Single();
-        s.Wait(0.5f);
+        s.Wait(0.1f);
         s.Snapshot("curtains part");
-        s.Wait(0.7f);
+        s.Wait(1.1f);
         s.Expect(c.canTap, "the window takes touches once the curtains are open");
 
         // Wet the pane in a grid of squirts.

@@ -30,7 +30,7 @@ public static class GardenScene
     const float StrokeReach2 = 0.12f;
 
     const float CameraPitch = 58f;
-    const float FlowerSize = 0.2f;
+    const float FlowerSize = 0.16f;
 
     static readonly float[] ToolX = [-186f, -62f, 62f, 186f];
     const float ToolY = -400f;
@@ -58,7 +58,7 @@ public static class GardenScene
 
         // The soil and the light: a soft sun from behind the left shoulder.
         Stage stage = Stage.TableTop(root, palette);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Stone(Color.Hex("#8a6a50"));
+        stage.SurfaceRenderer!.SharedMaterial = GardenShapes.Soil();
         stage.Key.Node.LocalRotation = Rotation.Euler(50f, 30f, 0f);
         stage.Pitch = CameraPitch;
         stage.Fill = 1f;
@@ -241,13 +241,20 @@ public static class GardenScene
         };
         grass.SetFloat("_Smoothness", 0.35f);
         Node blade = model.AddChild(new Node("blade"));
-        blade.Add(
-            new MeshRenderer { Mesh = GardenShapes.Tuft(TuftHeight), SharedMaterial = grass }
-        );
         Texture2D flowerPicture = GardenShapes.Flower();
         Node flower = blade.AddChild(
             new Node("flower") { LocalPosition = new Vector3(0, TuftHeight * 0.95f, 0) }
         );
+        // the leaves after the flower: each tuft turns and sizes them its own way
+        Mesh[] kinds =
+        [
+            .. Enumerable
+                .Range(0, GardenShapes.Kinds)
+                .Select(k => GardenShapes.Tuft(TuftHeight, 3 + k * 7, k)),
+        ];
+        Node leaves = blade.AddChild(new Node("leaves"));
+        leaves.Add(new MeshRenderer { Mesh = kinds[0], SharedMaterial = grass });
+        leaves.Add(new TuftLook { kinds = kinds });
         flower.Add(
             new SpriteRenderer
             {

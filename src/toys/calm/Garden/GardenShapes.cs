@@ -2,6 +2,7 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 using Serevik.Kit.Geometry;
+using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
 using SkiaSharp;
 
@@ -10,18 +11,27 @@ namespace Serevik.Toys.Calm;
 /// <summary>The tuft of grass every blade of the bed is drawn with, its flower and the tool glyphs.</summary>
 static class GardenShapes
 {
-    const int Blades = 5;
-    const int Segments = 4;
+    const int Blades = 7;
+    const int Segments = 3;
 
-    static readonly Color Root = Color.Hex("#3d6a2c"),
-        Tip = Color.Hex("#a9cf62");
+    /// <summary>Root and tip colours of the tuft kinds: fresh, deep and sun-bleached greens.</summary>
+    static readonly (Color Root, Color Tip)[] Greens =
+    [
+        (Color.Hex("#33602a"), Color.Hex("#a9cf62")),
+        (Color.Hex("#2a5229"), Color.Hex("#7fb653")),
+        (Color.Hex("#3f6a2a"), Color.Hex("#c2d37a")),
+    ];
+
+    /// <summary>How many kinds of tuft the bed mixes.</summary>
+    public static int Kinds => Greens.Length;
 
     /// <summary>
     /// A tuft of five tapering blades curving out from one root, about <paramref name="height"/>
     /// tall, dark at the root and light at the tips (vertex colours).
     /// </summary>
-    public static Mesh Tuft(float height, int seed = 3)
+    public static Mesh Tuft(float height, int seed = 3, int kind = 0)
     {
+        (Color Root, Color Tip) = Greens[kind % Greens.Length];
         var b = new MeshBuilder(colors: true);
         var rng = new Rng(seed);
         for (int k = 0; k < Blades; k++)
@@ -31,7 +41,7 @@ static class GardenShapes
             var across = new Vector3(-outward.Z, 0f, outward.X);
             float h = height * rng.Range(0.7f, 1f);
             float bend = h * rng.Range(0.25f, 0.45f);
-            float width = height * rng.Range(0.09f, 0.12f);
+            float width = height * rng.Range(0.13f, 0.17f);
             Vector3 rootAt = outward * height * 0.04f;
             int first = b.VertexCount;
             for (int s = 0; s <= Segments; s++)
@@ -57,6 +67,70 @@ static class GardenShapes
             }
         }
         return b.ToMesh("grass tuft");
+    }
+
+    /// <summary>
+    /// Dug garden soil: rounded clods split by dark cracks, fine crumbs over them and a few
+    /// pale pebbles, warm and moist-looking, with a normal map so the low sun models it.
+    /// </summary>
+    public static Material Soil(int seed = 5)
+    {
+        const int Size = 256;
+        HeightMap height = HeightMap
+            .Generate(
+                Size,
+                Size,
+                (u, v) =>
+                {
+                    // soft rounded clods, the seams between them a little lower
+                    CellSample clod = TileNoise.Cells(u * 14, v * 14, 14, 14, seed);
+                    float lump = 1f - Math.Clamp(clod.F1 * 0.9f, 0f, 1f);
+                    float seam = MathF.Min(1f, clod.Edge * 4f);
+                    float crumb = TileNoise.Fbm(
+                        u * 32,
+                        v * 32,
+                        32,
+                        32,
+                        3,
+                        0.55f,
+                        NoiseKind.Value,
+                        seed + 2
+                    );
+                    CellSample stone = TileNoise.Cells(u * 28, v * 28, 28, 28, seed + 7);
+                    float pebble = stone.Id > 0.95f ? MathF.Max(0f, 1f - stone.F1 / 0.26f) : 0f;
+                    float patch = TileNoise.Fbm(
+                        u * 5,
+                        v * 5,
+                        5,
+                        5,
+                        4,
+                        0.5f,
+                        NoiseKind.Gradient,
+                        seed + 4
+                    );
+                    float body = 0.22f * lump * lump + 0.06f * seam + 0.42f * crumb + 0.3f * patch;
+                    return pebble > 0f ? MathF.Max(body, 0.86f + 0.14f * MathF.Sqrt(pebble)) : body;
+                }
+            )
+            .Normalize();
+        var colours = new Gradient
+        {
+            ColorKeys =
+            [
+                (0f, Color.Hex("#2b1d15")),
+                (0.35f, Color.Hex("#4a3324")),
+                (0.7f, Color.Hex("#6b4c35")),
+                (0.84f, Color.Hex("#7d5d43")),
+                (0.87f, Color.Hex("#85735f")),
+                (1f, Color.Hex("#a39580")),
+            ],
+        };
+        var m = new Material(Materials.Shader, "soil") { Color = Color.White };
+        m.SetTexture("_MainTex", height.Colorize(colours));
+        m.SetTexture("_BumpMap", NormalMap.FromHeight(height, 5f));
+        m.SetFloat("_BumpScale", 1f);
+        m.SetFloat("_Smoothness", 0.12f);
+        return m;
     }
 
     /// <summary>A five-petalled flower, white petals for tinting around a warm centre.</summary>

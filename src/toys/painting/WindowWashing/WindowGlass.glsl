@@ -101,9 +101,11 @@ void main()
     grimeColour = mix(grimeColour, _GrimeColor.rgb * 1.35, spots * 0.5);
 
     // the film: the blurred room seen through a dirty veil, clearer where water soaks it
+    // the film is thin enough that shapes and colours behind it, a curtain or a lamp, still
+    // show as soft blurs; only its thickest smears hide them
     vec3 room = Room(screen);
     float veil = dirt * (0.8 + 0.18 * grime) * (1.0 - 0.25 * water);
-    vec3 colour = mix(room * 0.85, grimeColour, 0.45 + 0.45 * grime);
+    vec3 colour = mix(room * 0.95, grimeColour, 0.22 + 0.4 * grime * grime);
     vec3 c = colour * veil;
     float a = veil;
 

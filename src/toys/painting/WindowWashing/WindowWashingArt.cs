@@ -224,8 +224,9 @@ static class WindowWashingArt
     public static Mesh Curtain(float width, float height, int pleats)
     {
         var b = new MeshBuilder();
-        const int Columns = 48,
-            Rows = 6;
+        // eight columns a pleat keep its curve round; the hang needs few rows
+        int Columns = pleats * 8;
+        const int Rows = 6;
         float depth = width / pleats * 0.22f;
         for (int j = 0; j <= Rows; j++)
         for (int i = 0; i <= Columns; i++)
@@ -251,6 +252,59 @@ static class WindowWashingArt
             b.QuadFacing(a, a + Columns + 1, a + Columns + 2, a + 1);
         }
         return b.ToMesh("curtain");
+    }
+
+    /// <summary>
+    /// Printed cotton for the curtains: a warm ground with soft woven stripes and a small
+    /// sprig between them, so the pleats read by their pattern as well as their shading.
+    /// </summary>
+    public static Material CurtainCloth(Color ground, Color print)
+    {
+        const int Size = 128;
+        Texture2D picture = Picture.Draw(
+            Size,
+            Size,
+            c =>
+            {
+                c.Clear(ground.ToSkia());
+                using var stripe = new SKPaint
+                {
+                    IsAntialias = true,
+                    Color = print.WithAlpha(0.8f).ToSkia(),
+                };
+                using var thin = new SKPaint
+                {
+                    IsAntialias = true,
+                    Color = print.WithAlpha(0.6f).ToSkia(),
+                };
+                foreach (float x in (ReadOnlySpan<float>)[0f, Size * 0.5f])
+                {
+                    c.DrawRect(x + 4, 0, 14, Size, stripe);
+                    c.DrawRect(x + 24, 0, 3, Size, thin);
+                }
+                using var sprig = new SKPaint
+                {
+                    IsAntialias = true,
+                    Color = print.WithAlpha(0.7f).ToSkia(),
+                };
+                for (int k = 0; k < 4; k++)
+                {
+                    float cx = 46 + (k % 2) * 64 - 64 * (k / 3),
+                        cy = 16 + k * 32;
+                    c.DrawOval(new SKRect(cx - 5, cy - 3, cx + 5, cy + 3), sprig);
+                    c.DrawCircle(cx + 6, cy + 5, 2.2f, sprig);
+                }
+            }
+        );
+        picture.Name = "curtain print";
+        var m = new Material(Materials.Shader, "curtain cloth")
+        {
+            Color = Color.White,
+            Cull = CullMode.Off,
+        };
+        m.SetTexture("_MainTex", picture);
+        m.SetFloat("_Smoothness", 0.12f);
+        return m;
     }
 
     // ------------------------------------------------------------------ tools

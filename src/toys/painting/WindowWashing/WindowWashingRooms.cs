@@ -3,17 +3,24 @@ using Serevik.Engine;
 using Serevik.Engine.Rendering;
 using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
 
 namespace Serevik.Toys.Painting;
 
 /// <summary>
 /// The rooms seen through the window: a back wall with what stands against it, lit by its own
-/// warm lamp. The view through the opening takes in about x = -1.7..1.7 and y = 0.7..5.1 of
-/// the back wall, so each room is furnished there.
+/// warm lamp. Between the drapes the window shows about x = -0.9..0.9 and y = 1.0..4.3 of the
+/// back wall (in the room's own units, its floor at 0), so each room is composed there.
 /// </summary>
 static class WindowWashingRooms
 {
     public const int Count = 3;
+
+    /// <summary>
+    /// How much of the daylight outside still reaches the room: little, so its own warm lamp
+    /// models the furniture and the corners fall dark, as a room seen from outside does.
+    /// </summary>
+    const float Daylight = 0.3f;
 
     public static void Build(Node room, int which, float back)
     {
@@ -28,6 +35,18 @@ static class WindowWashingRooms
             default:
                 Kitchen(room, back);
                 break;
+        }
+        Texture2D indoors = Picture.Draw(
+            4,
+            4,
+            c => c.Clear(new SkiaSharp.SKColor(Srgb(Daylight), Srgb(Daylight), Srgb(Daylight))),
+            mipmaps: false
+        );
+        // lit by lamps that cast no shadow, the furniture need not be drawn into the sun's
+        foreach (MeshRenderer r in room.GetAllInChildren<MeshRenderer>(true))
+        {
+            r.SharedMaterial?.SetTexture("_OcclusionMap", indoors);
+            r.CastShadows = false;
         }
     }
 
@@ -75,7 +94,7 @@ static class WindowWashingRooms
             "picture frame",
             Shapes.RoundedBox(new Vector3(1.5f, 1.15f, 0.08f), 0.03f, 3),
             Materials.Walnut(),
-            new Vector3(-0.25f, 3.55f, back - 0.04f)
+            new Vector3(-0.4f, 3.55f, back - 0.04f)
         );
         var art = new Material(Materials.Shader, "painting") { Color = Color.White };
         art.SetTexture("_MainTex", WindowWashingArt.Painting(5));
@@ -85,7 +104,7 @@ static class WindowWashingRooms
             "painting",
             WindowWashingArt.Pane(new Vector2(1.28f, 0.93f)),
             art,
-            new Vector3(-0.25f, 3.55f, back - 0.09f)
+            new Vector3(-0.4f, 3.55f, back - 0.09f)
         );
         // the sofa
         Material cloth = Materials.Cloth(Color.Hex("#c98a7c"));
@@ -103,6 +122,16 @@ static class WindowWashingRooms
             cloth,
             new Vector3(0, 0.95f, back - 1.1f)
         );
+        // two plump back cushions, each sagging a little to its own side
+        Mesh backCushion = Shapes.RoundedBox(new Vector3(1.4f, 0.75f, 0.3f), 0.22f, 5);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Put(
+                room,
+                "back cushion",
+                backCushion,
+                Materials.Cloth(Color.Hex("#d89a8b")),
+                new Vector3(side * 0.72f, 1.72f, back - 0.78f)
+            ).LocalRotation = Rotation.Euler(-10f, 0f, side * 2.5f);
         Put(
             room,
             "sofa arm L",
@@ -128,18 +157,18 @@ static class WindowWashingRooms
         Put(
             room,
             "lamp pole",
-            Shapes.Capsule(0.035f, 3.6f, 12, 4),
+            Shapes.Capsule(0.035f, 3.6f, 12, 4, 1),
             Materials.Brass(),
-            new Vector3(1.35f, 1.8f, back - 0.5f)
+            new Vector3(0.8f, 1.8f, back - 0.6f)
         );
         Put(
             room,
             "lamp shade",
             Shade(0.45f, 0.3f, 0.5f),
             LampShade(),
-            new Vector3(1.35f, 3.55f, back - 0.5f)
+            new Vector3(0.8f, 3.55f, back - 0.6f)
         );
-        Lamp(room, new Vector3(0.9f, 3.6f, back - 1.4f), 3.2f);
+        Lamp(room, new Vector3(0.8f, 3.35f, back - 0.75f), 3.6f);
         // a plant in the corner
         Put(
             room,
@@ -166,14 +195,14 @@ static class WindowWashingRooms
 
     static void Bedroom(Node room, float back)
     {
-        Wall(room, Color.Hex("#a9bccf"), back);
+        Wall(room, Color.Hex("#c4b4c6"), back);
         // a shelf of books
         Put(
             room,
             "shelf",
             Shapes.RoundedBox(new Vector3(2.4f, 0.1f, 0.4f), 0.03f, 3),
             Materials.Oak(),
-            new Vector3(0.35f, 3.2f, back - 0.22f)
+            new Vector3(0.0f, 2.95f, back - 0.22f)
         );
         string[] colours =
         [
@@ -185,7 +214,7 @@ static class WindowWashingRooms
             "#e08e5a",
             "#6d7fa6",
         ];
-        float x = -0.65f;
+        float x = -0.85f;
         for (int i = 0; i < colours.Length; i++)
         {
             float w = 0.14f + 0.05f * (i % 3);
@@ -195,7 +224,7 @@ static class WindowWashingRooms
                 $"book {i}",
                 Shapes.RoundedBox(new Vector3(w, h, 0.32f), 0.02f, 2),
                 Materials.MattePlastic(Color.Hex(colours[i])),
-                new Vector3(x + w * 0.5f, 3.25f + h * 0.5f, back - 0.22f)
+                new Vector3(x + w * 0.5f, 3.0f + h * 0.5f, back - 0.22f)
             );
             if (i == colours.Length - 1)
                 book.LocalRotation = Rotation.Euler(0f, 0f, -18f);
@@ -206,71 +235,93 @@ static class WindowWashingRooms
             "vase",
             Shade(0.16f, 0.12f, 0.4f),
             Materials.Ceramic(Color.Hex("#f1ece2")),
-            new Vector3(1.3f, 3.45f, back - 0.22f)
+            new Vector3(0.7f, 3.2f, back - 0.22f)
         );
         // a round clock
         Node clock = Put(
             room,
             "clock",
-            Shapes.RoundedCylinder(0.42f, 0.08f, 0.03f, 40, 3),
+            Shapes.RoundedCylinder(0.3f, 0.08f, 0.03f, 40, 3),
             Materials.Ceramic(Color.Hex("#f6f2ea")),
-            new Vector3(-1.0f, 4.35f, back - 0.05f)
+            new Vector3(0.45f, 4.05f, back - 0.05f)
         );
         clock.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         Node rim = Put(
             room,
             "clock rim",
-            Shapes.Torus(0.42f, 0.04f),
+            Shapes.Torus(0.3f, 0.035f),
             Materials.Walnut(),
-            new Vector3(-1.0f, 4.35f, back - 0.07f)
+            new Vector3(0.45f, 4.05f, back - 0.07f)
         );
         rim.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         Material ink = Materials.MattePlastic(Color.Hex("#3b3a40"));
         Put(
             room,
             "hour hand",
-            Shapes.RoundedBox(new Vector3(0.04f, 0.22f, 0.02f), 0.01f, 1),
+            Shapes.RoundedBox(new Vector3(0.035f, 0.16f, 0.02f), 0.01f, 1),
             ink,
-            new Vector3(-1.0f, 4.43f, back - 0.11f)
+            new Vector3(0.45f, 4.12f, back - 0.11f)
         );
         Put(
             room,
             "minute hand",
-            Shapes.RoundedBox(new Vector3(0.3f, 0.03f, 0.02f), 0.01f, 1),
+            Shapes.RoundedBox(new Vector3(0.22f, 0.03f, 0.02f), 0.01f, 1),
             ink,
-            new Vector3(-0.87f, 4.35f, back - 0.11f)
+            new Vector3(0.55f, 4.05f, back - 0.11f)
         );
         // the bed's headboard, pillows and blanket
         Put(
             room,
             "headboard",
-            Shapes.RoundedBox(new Vector3(3.4f, 1.5f, 0.16f), 0.07f, 4),
+            Shapes.RoundedBox(new Vector3(2.0f, 1.5f, 0.16f), 0.07f, 4),
             Materials.Walnut(),
-            new Vector3(0, 1.3f, back - 0.1f)
+            new Vector3(0.65f, 1.3f, back - 0.1f)
         );
         Material linen = Materials.Cloth(Color.Hex("#f4f1ea"));
         Put(
             room,
             "pillow L",
-            Shapes.RoundedBox(new Vector3(1.2f, 0.45f, 0.4f), 0.18f, 5),
+            Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 5),
             linen,
-            new Vector3(-0.75f, 1.05f, back - 0.4f)
+            new Vector3(0.2f, 1.05f, back - 0.4f)
         ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
         Put(
             room,
             "pillow R",
-            Shapes.RoundedBox(new Vector3(1.2f, 0.45f, 0.4f), 0.18f, 5),
+            Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 5),
             linen,
-            new Vector3(0.75f, 1.05f, back - 0.4f)
+            new Vector3(1.1f, 1.05f, back - 0.4f)
         ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
         Put(
             room,
             "blanket",
-            Shapes.RoundedBox(new Vector3(3.3f, 0.5f, 2.0f), 0.2f, 5),
+            Shapes.RoundedBox(new Vector3(1.95f, 0.5f, 2.0f), 0.2f, 5),
             Materials.Cloth(Color.Hex("#e0a488")),
-            new Vector3(0, 0.55f, back - 1.5f)
+            new Vector3(0.65f, 0.55f, back - 1.5f)
         );
-        Lamp(room, new Vector3(-0.6f, 4.2f, back - 1.6f), 3.0f);
+        // a bedside table with a glowing lamp, the room's warm light
+        Put(
+            room,
+            "bedside table",
+            Shapes.RoundedBox(new Vector3(0.7f, 0.75f, 0.5f), 0.06f, 3),
+            Materials.Walnut(),
+            new Vector3(-0.6f, 0.95f, back - 0.45f)
+        );
+        Put(
+            room,
+            "lamp base",
+            Shade(0.08f, 0.16f, 0.42f),
+            Materials.Ceramic(Color.Hex("#6f9a8d")),
+            new Vector3(-0.6f, 1.33f, back - 0.45f)
+        );
+        Put(
+            room,
+            "lamp shade",
+            Shade(0.2f, 0.3f, 0.34f),
+            LampShade(),
+            new Vector3(-0.6f, 1.73f, back - 0.45f)
+        );
+        Lamp(room, new Vector3(-0.55f, 1.95f, back - 0.8f), 3.4f);
     }
 
     static void Kitchen(Node room, float back)
@@ -298,9 +349,18 @@ static class WindowWashingRooms
             room,
             "cabinet",
             Shapes.RoundedBox(new Vector3(3.7f, 1.1f, 0.8f), 0.04f, 3),
-            WindowWashingArt.Trim(Color.Hex("#f0ebe0")),
+            WindowWashingArt.Trim(Color.Hex("#8fae9c")),
             new Vector3(0, 0.5f, back - 0.5f)
         );
+        // the cupboard doors' brass knobs
+        foreach (float kx in (ReadOnlySpan<float>)[-0.55f, -0.15f, 0.25f, 0.65f])
+            Put(
+                room,
+                "knob",
+                Shapes.Sphere(0.045f, 3),
+                Materials.Brass(),
+                new Vector3(kx, 0.85f, back - 0.92f)
+            );
         // a kettle and canisters on the counter
         Put(
             room,
@@ -312,7 +372,7 @@ static class WindowWashingRooms
         Put(
             room,
             "kettle lid",
-            Shapes.Sphere(0.07f, 12),
+            Shapes.Sphere(0.07f, 8),
             Materials.MattePlastic(Color.Hex("#3b3a40")),
             new Vector3(0.85f, 1.72f, back - 0.45f)
         );
@@ -338,7 +398,7 @@ static class WindowWashingRooms
             Node plate = Put(
                 room,
                 $"plate {i}",
-                Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 32, 2),
+                Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 24, 1),
                 Materials.Ceramic(Color.Hex(i % 2 == 0 ? "#f5f1ea" : "#d6e4ea")),
                 new Vector3(-0.85f + i * 0.5f, 3.41f, back - 0.12f)
             );
@@ -348,18 +408,18 @@ static class WindowWashingRooms
         Put(
             room,
             "cord",
-            Shapes.Capsule(0.015f, 1.6f, 8, 3),
+            Shapes.Capsule(0.015f, 1.6f, 8, 3, 1),
             Materials.MattePlastic(Color.Hex("#3b3a40")),
-            new Vector3(0.2f, 5.3f, back - 1.2f)
+            new Vector3(0.45f, 4.9f, back - 1.2f)
         );
         Put(
             room,
             "pendant",
             Shade(0.12f, 0.5f, 0.42f),
             LampShade(Color.Hex("#3f6f6a")),
-            new Vector3(0.2f, 4.1f, back - 1.2f)
+            new Vector3(0.45f, 3.65f, back - 1.2f)
         );
-        Lamp(room, new Vector3(0.2f, 3.9f, back - 1.3f), 3.4f);
+        Lamp(room, new Vector3(0.45f, 3.45f, back - 1.3f), 3.6f);
     }
 
     /// <summary>A lathed shade or pot: top radius, bottom radius, height, open at neither end.</summary>
@@ -381,9 +441,12 @@ static class WindowWashingRooms
     {
         Color c = colour ?? Color.Hex("#f4e6c8");
         Material m = Materials.Cloth(c);
-        m.SetColor("_EmissionColor", new Color(1f, 0.8f, 0.55f) * 0.35f);
+        m.SetColor("_EmissionColor", new Color(1f, 0.78f, 0.5f) * 1.1f);
         return m;
     }
+
+    static byte Srgb(float linear) =>
+        (byte)Math.Clamp(MathF.Round(255f * MathF.Pow(linear, 1f / 2.2f)), 0f, 255f);
 
     static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
     {

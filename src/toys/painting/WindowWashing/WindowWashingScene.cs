@@ -36,8 +36,18 @@ public static class WindowWashingScene
     const float CurtainDepth = 0.28f;
     const int CurtainPleats = 5;
 
+    // Gathered drapes stay at either side of the opening, in front of the drawn panels, so the
+    // panels slip away behind them; a brass rod carries them all across the top.
+    const float DrapeWidth = 0.5f;
+    const float DrapeDepth = 0.21f;
+    const float RodRadius = 0.035f;
+
     // The rooms stand still behind the front window while the house turns round them.
     const float RoomBack = 5f;
+
+    // The rooms' floors lie above the lawn, as a house's ground floor does, so the window looks
+    // in at the furniture rather than over it.
+    const float RoomFloor = 0.6f;
 
     // The tools wait in front of the pane, on the touch area's plane or nearer the viewer.
     const float TouchDepth = -0.35f;
@@ -102,7 +112,10 @@ public static class WindowWashingScene
             out float sidingTile
         );
         Material trim = WindowWashingArt.Trim(Color.Hex("#f3f0e8"));
-        Material curtainCloth = Materials.Cloth(palette.Secondary.Tint(0.25f));
+        Material curtainCloth = WindowWashingArt.CurtainCloth(
+            Colors.Mix(palette.Secondary, Color.Hex("#b4574a"), 0.6f),
+            Color.Hex("#f3e6d2")
+        );
         Mesh wallMesh = WindowWashingArt.WallWithOpening(
             new Vector2(-HouseSide * 0.5f, -WindowHeight),
             new Vector2(HouseSide * 0.5f, HouseHeight - WindowHeight),
@@ -114,6 +127,9 @@ public static class WindowWashingScene
         Mesh frameMesh = WindowWashingArt.WindowFrame(Opening, FrameBand, FrameDepth);
         Mesh sillMesh = Shapes.RoundedBox(new Vector3(Opening.X + 0.8f, 0.16f, 0.5f), 0.05f, 4);
         Mesh curtainMesh = WindowWashingArt.Curtain(CurtainWidth, Opening.Y + 0.5f, CurtainPleats);
+        Mesh drapeMesh = WindowWashingArt.Curtain(DrapeWidth, Opening.Y + 0.5f, 2);
+        Mesh rodMesh = Shapes.Capsule(RodRadius, Opening.X + 0.9f, 12, 3, 1);
+        Material brass = Materials.Brass();
         Mesh paneMesh = WindowWashingArt.Pane(Opening);
         Material glass = GlassMaterial();
         Material dirtyPlaceholder = glass.Copy();
@@ -155,11 +171,29 @@ public static class WindowWashingScene
                 }
             );
 
+            float drapeX = Opening.X * 0.5f - DrapeWidth * 0.28f;
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                Put(
+                    wall,
+                    side < 0 ? "drape L" : "drape R",
+                    drapeMesh,
+                    curtainCloth,
+                    new Vector3(side * drapeX, 0.1f, DrapeDepth)
+                );
+            Put(
+                wall,
+                "curtain rod",
+                rodMesh,
+                brass,
+                new Vector3(0, Opening.Y * 0.5f - 0.12f, DrapeDepth - 0.06f)
+            ).LocalRotation = Rotation.Euler(0f, 0f, 90f);
+
             var muro = wall.Add(
                 new MuroFinestra { vetroSporco = placeholder, suoniTende = curtainSounds }
             );
             float closedX = CurtainWidth * 0.5f - 0.08f;
-            float openX = Opening.X * 0.5f + CurtainWidth * 0.5f + 0.05f;
+            // open, each panel has gathered up behind its drape
+            float openX = drapeX;
             float z = CurtainDepth;
             muro.tenda_R = Put(
                 wall,
@@ -175,6 +209,15 @@ public static class WindowWashingScene
                 curtainCloth,
                 new Vector3(-closedX, 0.1f, z)
             );
+            foreach (Node? panel in (ReadOnlySpan<Node?>)[muro.tenda_R, muro.tenda_L])
+                panel!.Add(
+                    new CurtainGather
+                    {
+                        closedX = closedX,
+                        openX = openX,
+                        gathered = DrapeWidth / CurtainWidth,
+                    }
+                );
             muro.posizioneInizialeTenda_R = Marker(
                 wall,
                 "curtain R closed",
@@ -286,7 +329,9 @@ public static class WindowWashingScene
         var rooms = new List<Node>();
         for (int r = 0; r < WindowWashingRooms.Count; r++)
         {
-            Node room = root.AddChild(new Node($"room {r}"));
+            Node room = root.AddChild(
+                new Node($"room {r}") { LocalPosition = new Vector3(0, RoomFloor, 0) }
+            );
             WindowWashingRooms.Build(room, r, RoomBack);
             rooms.Add(room);
         }

@@ -52,8 +52,10 @@ public static class PinballScene
     const float Morte = -15.5f;
     static readonly Vector2 PosizionePunti = new(0f, 420f);
 
-    /// <summary>A deep blue playfield, so the bright bumpers, star and chrome stand out on it.</summary>
-    static readonly Color Playfield = Color.Hex("#2c5aa8");
+    /// <summary>A deep ink-blue playfield glowing towards its middle, so the bright bumpers, star and chrome stand out on it.</summary>
+    static readonly Color Playfield = Color.Hex("#1f3a5c");
+    static readonly Color PlayfieldGlow = Color.Hex("#35638a");
+    static readonly Color PrintInk = Color.Hex("#f6e7c8");
 
     /// <summary>The bumpers' dings: four bells of one bright chord.</summary>
     static readonly string[] Ding = ["E6", "G6", "A6", "C7"];
@@ -236,7 +238,18 @@ public static class PinballScene
                 new MeshRenderer
                 {
                     Mesh = board,
-                    SharedMaterial = Materials.GlossyPlastic(Playfield),
+                    SharedMaterial = PinballArt.Playfield(
+                        w,
+                        Fondo - 0.5f,
+                        CentroArco,
+                        Bumpers,
+                        RaggioBumper,
+                        PernoSx,
+                        Playfield,
+                        PlayfieldGlow,
+                        PrintInk,
+                        palette.Subjects
+                    ),
                 }
             );
         inner.Reverse();
@@ -260,34 +273,6 @@ public static class PinballScene
                     SharedMaterial = Materials.GlossyPlastic(palette.Primary),
                 }
             );
-
-        // Round inserts on the playfield that catch the light.
-        Mesh insert = Shapes.RoundedCylinder(0.45f, 0.08f, 0.03f);
-        Vector2[] dots =
-        [
-            new(0, -1.5f),
-            new(-1.4f, -2.5f),
-            new(1.4f, -2.5f),
-            new(0, 5.5f),
-            new(-6.2f, 8f),
-            new(6.2f, 8f),
-        ];
-        for (int i = 0; i < dots.Length; i++)
-            table
-                .AddChild(
-                    new Node($"insert {i}")
-                    {
-                        LocalPosition = new Vector3(dots[i], RaggioPallina + 0.18f),
-                        LocalRotation = Rotation.Euler(-90f, 0f, 0f),
-                    }
-                )
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = insert,
-                        SharedMaterial = Materials.Gel(palette.Subject(i).Tint(0.2f)),
-                    }
-                );
     }
 
     /// <summary>Solid sides and a round top made of short straight pieces, so nothing escapes.</summary>
@@ -357,7 +342,7 @@ public static class PinballScene
                 .Add(
                     new MeshRenderer
                     {
-                        Mesh = Shapes.Capsule(0.25f, len),
+                        Mesh = Shapes.Capsule(0.25f, len, 16, 6, 1),
                         SharedMaterial = Materials.Chrome(),
                     }
                 );
@@ -369,6 +354,8 @@ public static class PinballScene
     static (HingeJoint2D, HingeJoint2D) BuildFlippers(Node table)
     {
         Mesh mesh = FlipperMesh();
+        Mesh rubberMesh = FlipperMesh(0.12f, 0.5f);
+        Material rubberMaterial = Materials.Rubber(Color.Hex("#c8453c"));
         var rubber = new PhysicsMaterial2D { Bounciness = 0.2f, Friction = 0.4f };
         HingeJoint2D Make(string name, bool left)
         {
@@ -388,6 +375,9 @@ public static class PinballScene
                         SharedMaterial = Materials.GlossyPlastic(Color.Hex("#f6f1e8")),
                     }
                 );
+            // the rubber ring round the blade, which is what the ball actually strikes
+            n.AddChild(new Node("rubber") { LocalPosition = new Vector3(0, 0, 0.05f) })
+                .Add(new MeshRenderer { Mesh = rubberMesh, SharedMaterial = rubberMaterial });
             var body = n.Add(
                 new Rigidbody2D
                 {
@@ -417,9 +407,11 @@ public static class PinballScene
     }
 
     /// <summary>A flipper's outline along +x: round at the pivot, tapering to a round tip.</summary>
-    static Vector2[] FlipperOutline(int steps)
+    static Vector2[] FlipperOutline(int steps, float grow = 0f)
     {
         var pts = new List<Vector2>();
+        float RaggioPerno = PinballScene.RaggioPerno + grow,
+            RaggioPunta = PinballScene.RaggioPunta + grow;
         float a = MathF.Asin((RaggioPerno - RaggioPunta) / LunghezzaBraccio);
         for (int i = 0; i <= steps; i++)
         {
@@ -446,15 +438,15 @@ public static class PinballScene
         return pick;
     }
 
-    static Mesh FlipperMesh()
+    static Mesh FlipperMesh(float grow = 0f, float depth = 0.9f)
     {
-        Vector2[] o = FlipperOutline(14);
+        Vector2[] o = FlipperOutline(14, grow);
         return Shapes.Extrude(
             [Contour.Smooth(o)],
             new ExtrudeOptions
             {
-                Depth = 0.9f,
-                Bevel = 0.18f,
+                Depth = depth,
+                Bevel = MathF.Min(0.18f, depth * 0.4f),
                 Center = false,
             }
         );
