@@ -203,7 +203,7 @@ public sealed partial class RenderSystem
             g.SubMeshCount = new int[subs];
         }
         for (int i = 0; i < subs; i++)
-            total += mesh.GetIndices(i).Length;
+            total += mesh.DrawnIndexCount(i);
         if (g.Ebo == 0)
             g.Ebo = NewBuffer();
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, g.Ebo);
@@ -216,12 +216,16 @@ public sealed partial class RenderSystem
         int offset = 0;
         for (int i = 0; i < subs; i++)
         {
-            int[] idx = mesh.GetIndices(i);
+            int drawn = mesh.DrawnIndexCount(i);
             g.SubMeshStart[i] = offset;
-            g.SubMeshCount[i] = idx.Length;
-            if (idx.Length > 0)
-                gl.BufferSubData<int>(BufferTargetARB.ElementArrayBuffer, offset * 4, idx);
-            offset += idx.Length;
+            g.SubMeshCount[i] = drawn;
+            if (drawn > 0)
+                gl.BufferSubData<int>(
+                    BufferTargetARB.ElementArrayBuffer,
+                    offset * 4,
+                    mesh.GetIndices(i).AsSpan(0, drawn)
+                );
+            offset += drawn;
         }
         gl.BindVertexArray(0);
         return g;
