@@ -80,4 +80,35 @@ public class FxAllocationTests
         TestContext.Current.TestOutputHelper?.WriteLine($"{allocated} bytes over 100 frames");
         Assert.True(allocated < 512, $"{allocated} bytes over 100 frames");
     }
+
+    [Fact]
+    public void A_reserved_mesh_system_fills_up_to_its_cap_without_allocating()
+    {
+        using Runtime rt = FxFixture.Create();
+        Camera cam = FxFixture.Camera(rt);
+        rt.AddSystem(new CollectAll(cam));
+        // Pieces that live long and pile up, as sprinkles that stay where they land.
+        var piece = new Mesh("piece")
+        {
+            Positions = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        };
+        piece.SetIndices([0, 1, 2, 0, 2, 3]);
+        var ps = new ParticleSystem
+        {
+            RenderMode = ParticleRenderMode.Mesh,
+            ParticleMesh = piece,
+            ReserveGeometry = true,
+        };
+        ps.Main.StartLifetime = 600f;
+        ps.Main.MaxParticles = 300;
+        ps.Emission.RateOverTime = 120f;
+        FxFixture.Spawn(rt, ps);
+        rt.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Frames(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(300, ps.ParticleCount);
+        Assert.True(allocated < 512, $"{allocated} bytes while filling up");
+    }
 }
