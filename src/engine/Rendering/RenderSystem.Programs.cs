@@ -435,6 +435,27 @@ public sealed partial class RenderSystem
 
     readonly float[] scratch16 = new float[16];
 
+    /// <summary>
+    /// Drops each program's memory of the material it last bound: held past the frame, it would
+    /// keep a finished visit's material, its textures and their whole scope alive.
+    /// </summary>
+    void ForgetBoundMaterials()
+    {
+        foreach (Program p in programs.Values)
+        {
+            Forget(p);
+            if (p.Variants is not null)
+                foreach (Program v in p.Variants.Values)
+                    Forget(v);
+        }
+
+        static void Forget(Program p)
+        {
+            p.LastMaterial = null;
+            p.LastBlock = null;
+        }
+    }
+
     unsafe void BindMaterial(Program p, Material m, MaterialBlock? block)
     {
         int blockVersion = block?.Version ?? 0;

@@ -557,6 +557,7 @@ public sealed partial class RenderSystem : EngineSystem
         Present();
         ProfileEnd(Multisampled ? "resolve and present" : "present");
 
+        ForgetBoundMaterials();
         foreach (Renderer r in reg.Renderers)
             r.ReportVisibility(r.seenStamp == frameStamp);
         LastCpuMilliseconds = System

@@ -126,7 +126,7 @@ public class RenderBenchmarks
         using GlScene s = HundredSpheres(shadows);
         double med = MeasureFrames(
             s,
-            $"100 draws, 100k triangles, {(shadows ? "shadows" : "no shadows")}, 4x MSAA, 540x960"
+            $"100 draws, 100k triangles, {(shadows ? "shadows" : "no shadows")}, 540x960"
         );
         Assert.True(med < budget, $"{med:F1} ms");
     }
@@ -150,7 +150,7 @@ public class RenderBenchmarks
     {
         using var s = new GlScene(540, 960);
         s.AddCamera(new Vector3(0, 2, -5), Vector3.Zero);
-        double med = MeasureFrames(s, "empty frame, 4x MSAA, 540x960");
+        double med = MeasureFrames(s, "empty frame, 540x960");
         Assert.True(med < 30, $"{med:F1} ms");
     }
 }

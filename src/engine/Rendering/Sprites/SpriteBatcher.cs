@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Serevik.Engine.Rendering;
 
@@ -19,8 +20,14 @@ public sealed class SpriteBatcher
     public int LastBatchCount { get; private set; }
 
     readonly List<CameraState> cameras = [];
-    readonly Dictionary<Texture, MaterialBlock> blocks = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<(Material, StencilMode, int), Material> stencilVariants = [];
+
+    // Weak: a texture or material of a finished visit must not stay alive through these, since
+    // it would keep its whole asset scope (and every picture cached for it) with it.
+    readonly ConditionalWeakTable<Texture, MaterialBlock> blocks = [];
+    readonly ConditionalWeakTable<
+        Material,
+        Dictionary<(StencilMode, int), Material>
+    > stencilVariants = [];
     Entry[] entries = new Entry[64];
     long[] barriers = new long[16];
 
@@ -157,7 +164,7 @@ public sealed class SpriteBatcher
         {
             b = new MaterialBlock();
             b.SetTexture("_MainTex", t);
-            blocks[t] = b;
+            blocks.Add(t, b);
         }
         return b;
     }
@@ -174,13 +181,14 @@ public sealed class SpriteBatcher
         };
         if (mode == StencilMode.None && m.Stencil == StencilMode.None)
             return m;
-        var key = (m, mode, s.MaskRef);
-        if (!stencilVariants.TryGetValue(key, out Material? v))
+        Dictionary<(StencilMode, int), Material> variants = stencilVariants.GetOrCreateValue(m);
+        var key = (mode, s.MaskRef);
+        if (!variants.TryGetValue(key, out Material? v))
         {
             v = m.Copy();
             v.Stencil = mode;
             v.StencilRef = s.MaskRef;
-            stencilVariants[key] = v;
+            variants[key] = v;
         }
         return v;
     }

@@ -264,6 +264,15 @@ public static class KalimbaScene
                 ),
                 Color = Color.White,
                 CastShadows = false,
+                // a ghost over the instrument: the tines it crosses must not cut it
+                SharedMaterial = new Material("Unlit", "finger hint")
+                {
+                    Blend = BlendMode.Alpha,
+                    Cull = CullMode.Off,
+                    DepthTest = false,
+                    DepthWrite = false,
+                    RenderQueue = 3100,
+                },
             }
         );
         // It shows the slide off the tine, sideways and back.
