@@ -104,6 +104,7 @@ public sealed class SplineExtrusion : Component
             if (RingChunk > 1 && m.SubMeshCount > 0 && m.Positions.Length > 0)
             {
                 m.SetDrawnIndexCount(0);
+                m.SetDrawnVertexCount(0);
                 return;
             }
             m.Positions = [];
@@ -179,6 +180,7 @@ public sealed class SplineExtrusion : Component
         m.UV0 = uv;
         m.SetIndices(idx);
         m.SetDrawnIndexCount((rings - 1) * (pc - 1) * 6);
+        m.SetDrawnVertexCount(rings * pc);
         m.RecalculateBounds();
     }
 

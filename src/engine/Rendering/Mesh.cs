@@ -170,6 +170,25 @@ public sealed class Mesh : Asset
         Changed();
     }
 
+    int drawnVertexCount = -1;
+
+    /// <summary>
+    /// Sends only the first <paramref name="count"/> vertices to the GPU (-1 sends them all);
+    /// the drawn indices must stay below it. Arrays with room to grow then cost only what is
+    /// in use.
+    /// </summary>
+    public void SetDrawnVertexCount(int count)
+    {
+        if (drawnVertexCount == count)
+            return;
+        drawnVertexCount = count;
+        Changed();
+    }
+
+    /// <summary>The vertices sent to the GPU: all, unless limited.</summary>
+    public int DrawnVertexCount =>
+        drawnVertexCount < 0 ? positions.Length : Math.Min(drawnVertexCount, positions.Length);
+
     /// <summary>The indices of a sub-mesh that are drawn: all, unless limited.</summary>
     public int DrawnIndexCount(int subMesh = 0)
     {

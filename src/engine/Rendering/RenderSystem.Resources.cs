@@ -184,9 +184,9 @@ public sealed partial class RenderSystem
             return g;
         g.Version = mesh.Version;
         LastMeshUploads++;
-        counts.MeshUploadBytes += (long)mesh.VertexCount * 72;
+        int n = mesh.DrawnVertexCount;
+        counts.MeshUploadBytes += (long)n * 72;
         gl.BindVertexArray(g.Vao);
-        int n = mesh.VertexCount;
         BufferUsageARB usage = mesh.Dynamic ? BufferUsageARB.StreamDraw : BufferUsageARB.StaticDraw;
         Attribute(g, 0, mesh.Positions, 3, n, usage);
         Attribute(g, 1, mesh.Normals, 3, n, usage);

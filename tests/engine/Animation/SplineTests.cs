@@ -108,6 +108,7 @@ public class SplineTests
         int[] drawn = exact.Mesh.GetIndices(0);
         Assert.Equal(drawn.Length, chunked.Mesh.DrawnIndexCount());
         Assert.Equal(drawn, chunked.Mesh.GetIndices(0)[..drawn.Length]);
+        Assert.Equal(exact.Mesh.VertexCount, chunked.Mesh.DrawnVertexCount);
         // Past the chunk it grows by a whole chunk.
         spline.SetNode(1, new(new Vector3(2f, 0, 0), default));
         rt.Frames(1);

@@ -101,14 +101,19 @@ public class FxAllocationTests
             ReserveGeometry = true,
         };
         ps.Main.StartLifetime = 600f;
-        ps.Main.MaxParticles = 300;
+        ps.Main.MaxParticles = 600;
         ps.Emission.RateOverTime = 120f;
         FxFixture.Spawn(rt, ps);
         rt.Frames(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         rt.Frames(200);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(300, ps.ParticleCount);
+        int n = ps.ParticleCount;
+        Assert.InRange(n, 300, 599);
         Assert.True(allocated < 512, $"{allocated} bytes while filling up");
+        // Short of the cap, only the live pieces are sent and drawn, not the reserved room.
+        Mesh drawn = FxFixture.Collect(ps, cam).Items[0].Mesh;
+        Assert.Equal(n * 4, drawn.DrawnVertexCount);
+        Assert.Equal(n * 6, drawn.DrawnIndexCount());
     }
 }

@@ -129,6 +129,9 @@ internal sealed class GeometryBuffer(string name)
             m.SetIndices(indices);
         else
             m.Changed();
+        // Only what this frame filled is sent and drawn, however much room the arrays have.
+        m.SetDrawnVertexCount(vertexCount);
+        m.SetDrawnIndexCount(indexCount);
         m.Bounds = vertexCount == 0 ? default : Bounds.FromMinMax(min, max);
         return m;
     }
