@@ -99,10 +99,6 @@ public static class ScenaPanna
     }
 
     /// <summary>
-    /// The swirl's world parts round the vertical axis through the origin, the first ring
-    /// sitting at <paramref name="quotaBordo"/> (the sweet's top).
-    /// </summary>
-    /// <summary>
     /// Synthesises the sweets' sounds, and a toy's own, side by side on the thread pool while
     /// its scene is built; each is then taken from the cache where the scene asks for it.
     /// </summary>
@@ -118,6 +114,10 @@ public static class ScenaPanna
             .. propri,
         ]);
 
+    /// <summary>
+    /// The swirl's world parts round the vertical axis through the origin, the first ring
+    /// sitting at <paramref name="quotaBordo"/> (the sweet's top).
+    /// </summary>
     public static Mondo CreaMondo(Node root, Node dolce, float quotaBordo)
     {
         var m = new Mondo();
