@@ -27,8 +27,8 @@ public sealed class SplineExtrusion : Component
 
     /// <summary>
     /// Rings are made in whole chunks of this many, the spare ones folded onto the spline's
-    /// end: a spline that grows every frame then reuses its arrays until it needs a new chunk.
-    /// 1 makes exactly as many rings as the length needs.
+    /// end and left undrawn: a spline that grows every frame then reuses its arrays until it
+    /// needs a new chunk. 1 makes exactly as many rings as the length needs.
     /// </summary>
     public int RingChunk = 1;
 
@@ -100,6 +100,13 @@ public sealed class SplineExtrusion : Component
         int pc = Profile.Count;
         if (s is null || length <= 1e-6f || pc < 2 || !float.IsFinite(length))
         {
+            // Chunked, the room is kept for when it grows again: nothing is drawn meanwhile.
+            if (RingChunk > 1 && m.SubMeshCount > 0 && m.Positions.Length > 0)
+            {
+                m.SetDrawnIndexCount(0);
+                m.SetDrawnVertexCount(0);
+                return;
+            }
             m.Positions = [];
             m.Normals = [];
             m.UV0 = [];
@@ -112,6 +119,12 @@ public sealed class SplineExtrusion : Component
         int rings = Math.Max(2, (int)MathF.Ceiling(length / spacing - 1e-4f) + 1);
         int chunk = Math.Max(1, RingChunk);
         int made = (rings + chunk - 1) / chunk * chunk;
+        // Chunked, the arrays never shrink: a spline that grows and shrinks back (a falling
+        // end) would otherwise reallocate each time it crosses a chunk, and spare rings are
+        // not drawn.
+        int have = m.Positions.Length / pc;
+        if (chunk > 1 && have > made && have % chunk == 0 && m.Positions.Length == have * pc)
+            made = have;
         int vc = made * pc;
         Vector3[] pos = m.Positions.Length == vc ? m.Positions : new Vector3[vc];
         Vector3[] nrm = m.Normals is { } on && on.Length == vc ? on : new Vector3[vc];
@@ -143,43 +156,31 @@ public sealed class SplineExtrusion : Component
         int[] idx = old.Length == ic ? old : new int[ic];
         builtIndexRings = made;
         builtIndexProfile = pc;
-        int k = same ? ic : 0;
-        for (int j = 0; j < pc - 1 && k < ic; j++)
+        // Ring by ring, so the rings in use come first and the spare ones can go undrawn.
+        for (int r = 0, k = 0; !same && r < made - 1; r++)
+        for (int j = 0; j < pc - 1; j++)
         {
             // (a, b, c) faces along (d.y, -d.x) in profile space: flip strips whose normals say otherwise.
             Vector2 dir = Profile[j + 1].Point - Profile[j].Point;
             Vector2 avg = Profile[j].Normal + Profile[j + 1].Normal;
             bool flip = dir.Y * avg.X - dir.X * avg.Y < 0f;
-            for (int r = 0; r < made - 1; r++)
-            {
-                int a = r * pc + j,
-                    b = a + 1,
-                    c = a + pc,
-                    e = c + 1;
-                if (!flip)
-                {
-                    idx[k++] = a;
-                    idx[k++] = b;
-                    idx[k++] = c;
-                    idx[k++] = b;
-                    idx[k++] = e;
-                    idx[k++] = c;
-                }
-                else
-                {
-                    idx[k++] = a;
-                    idx[k++] = c;
-                    idx[k++] = b;
-                    idx[k++] = b;
-                    idx[k++] = c;
-                    idx[k++] = e;
-                }
-            }
+            int a = r * pc + j,
+                b = a + 1,
+                c = a + pc,
+                e = c + 1;
+            idx[k++] = a;
+            idx[k++] = flip ? c : b;
+            idx[k++] = flip ? b : c;
+            idx[k++] = b;
+            idx[k++] = flip ? c : e;
+            idx[k++] = flip ? e : c;
         }
         m.Positions = pos;
         m.Normals = nrm;
         m.UV0 = uv;
         m.SetIndices(idx);
+        m.SetDrawnIndexCount((rings - 1) * (pc - 1) * 6);
+        m.SetDrawnVertexCount(rings * pc);
         m.RecalculateBounds();
     }
 

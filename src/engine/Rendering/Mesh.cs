@@ -153,6 +153,50 @@ public sealed class Mesh : Asset
 
     public int[] GetIndices(int subMesh = 0) => subMeshes[subMesh];
 
+    // Per sub-mesh, how many of its indices are drawn; -1 (or missing) draws them all.
+    readonly List<int> drawnIndexCounts = [];
+
+    /// <summary>
+    /// Draws only the first <paramref name="count"/> indices of a sub-mesh (-1 draws them all),
+    /// so a mesh with room to grow keeps its arrays while drawing just what is in use.
+    /// </summary>
+    public void SetDrawnIndexCount(int count, int subMesh = 0)
+    {
+        while (drawnIndexCounts.Count <= subMesh)
+            drawnIndexCounts.Add(-1);
+        if (drawnIndexCounts[subMesh] == count)
+            return;
+        drawnIndexCounts[subMesh] = count;
+        Changed();
+    }
+
+    int drawnVertexCount = -1;
+
+    /// <summary>
+    /// Sends only the first <paramref name="count"/> vertices to the GPU (-1 sends them all);
+    /// the drawn indices must stay below it. Arrays with room to grow then cost only what is
+    /// in use.
+    /// </summary>
+    public void SetDrawnVertexCount(int count)
+    {
+        if (drawnVertexCount == count)
+            return;
+        drawnVertexCount = count;
+        Changed();
+    }
+
+    /// <summary>The vertices sent to the GPU: all, unless limited.</summary>
+    public int DrawnVertexCount =>
+        drawnVertexCount < 0 ? positions.Length : Math.Min(drawnVertexCount, positions.Length);
+
+    /// <summary>The indices of a sub-mesh that are drawn: all, unless limited.</summary>
+    public int DrawnIndexCount(int subMesh = 0)
+    {
+        int all = subMeshes[subMesh].Length;
+        int limit = subMesh < drawnIndexCounts.Count ? drawnIndexCounts[subMesh] : -1;
+        return limit < 0 ? all : Math.Min(limit, all);
+    }
+
     /// <summary>Triangles (clockwise seen from the front) of one sub-mesh.</summary>
     public void SetIndices(int[] indices, int subMesh = 0)
     {

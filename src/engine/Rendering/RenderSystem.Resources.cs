@@ -184,9 +184,9 @@ public sealed partial class RenderSystem
             return g;
         g.Version = mesh.Version;
         LastMeshUploads++;
-        counts.MeshUploadBytes += (long)mesh.VertexCount * 72;
+        int n = mesh.DrawnVertexCount;
+        counts.MeshUploadBytes += (long)n * 72;
         gl.BindVertexArray(g.Vao);
-        int n = mesh.VertexCount;
         BufferUsageARB usage = mesh.Dynamic ? BufferUsageARB.StreamDraw : BufferUsageARB.StaticDraw;
         Attribute(g, 0, mesh.Positions, 3, n, usage);
         Attribute(g, 1, mesh.Normals, 3, n, usage);
@@ -203,7 +203,7 @@ public sealed partial class RenderSystem
             g.SubMeshCount = new int[subs];
         }
         for (int i = 0; i < subs; i++)
-            total += mesh.GetIndices(i).Length;
+            total += mesh.DrawnIndexCount(i);
         if (g.Ebo == 0)
             g.Ebo = NewBuffer();
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, g.Ebo);
@@ -216,12 +216,16 @@ public sealed partial class RenderSystem
         int offset = 0;
         for (int i = 0; i < subs; i++)
         {
-            int[] idx = mesh.GetIndices(i);
+            int drawn = mesh.DrawnIndexCount(i);
             g.SubMeshStart[i] = offset;
-            g.SubMeshCount[i] = idx.Length;
-            if (idx.Length > 0)
-                gl.BufferSubData<int>(BufferTargetARB.ElementArrayBuffer, offset * 4, idx);
-            offset += idx.Length;
+            g.SubMeshCount[i] = drawn;
+            if (drawn > 0)
+                gl.BufferSubData<int>(
+                    BufferTargetARB.ElementArrayBuffer,
+                    offset * 4,
+                    mesh.GetIndices(i).AsSpan(0, drawn)
+                );
+            offset += drawn;
         }
         gl.BindVertexArray(0);
         return g;

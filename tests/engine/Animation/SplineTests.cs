@@ -104,11 +104,22 @@ public class SplineTests
         Assert.Same(indices, chunked.Mesh.GetIndices(0));
         Assert.Equal(exact.Mesh.Bounds.Min, chunked.Mesh.Bounds.Min);
         Assert.Equal(exact.Mesh.Bounds.Max, chunked.Mesh.Bounds.Max);
+        // The spare rings are left undrawn: it draws the exact one's triangles.
+        int[] drawn = exact.Mesh.GetIndices(0);
+        Assert.Equal(drawn.Length, chunked.Mesh.DrawnIndexCount());
+        Assert.Equal(drawn, chunked.Mesh.GetIndices(0)[..drawn.Length]);
+        Assert.Equal(exact.Mesh.VertexCount, chunked.Mesh.DrawnVertexCount);
         // Past the chunk it grows by a whole chunk.
         spline.SetNode(1, new(new Vector3(2f, 0, 0), default));
         rt.Frames(1);
         Assert.True(chunked.Mesh.Positions.Length > positions.Length);
         Assert.Equal(0, chunked.Mesh.Positions.Length % (16 * 7));
+        // Emptied, it keeps its room and draws nothing until it grows again.
+        Vector3[] room = chunked.Mesh.Positions;
+        spline.SetNodes([new(Vector3.Zero, default)]);
+        rt.Frames(1);
+        Assert.Same(room, chunked.Mesh.Positions);
+        Assert.Equal(0, chunked.Mesh.DrawnIndexCount());
     }
 
     [Fact]

@@ -80,4 +80,40 @@ public class FxAllocationTests
         TestContext.Current.TestOutputHelper?.WriteLine($"{allocated} bytes over 100 frames");
         Assert.True(allocated < 512, $"{allocated} bytes over 100 frames");
     }
+
+    [Fact]
+    public void A_reserved_mesh_system_fills_up_to_its_cap_without_allocating()
+    {
+        using Runtime rt = FxFixture.Create();
+        Camera cam = FxFixture.Camera(rt);
+        rt.AddSystem(new CollectAll(cam));
+        // Pieces that live long and pile up, as sprinkles that stay where they land.
+        var piece = new Mesh("piece")
+        {
+            Positions = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        };
+        piece.SetIndices([0, 1, 2, 0, 2, 3]);
+        var ps = new ParticleSystem
+        {
+            RenderMode = ParticleRenderMode.Mesh,
+            ParticleMesh = piece,
+            ReserveGeometry = true,
+        };
+        ps.Main.StartLifetime = 600f;
+        ps.Main.MaxParticles = 600;
+        ps.Emission.RateOverTime = 120f;
+        FxFixture.Spawn(rt, ps);
+        rt.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Frames(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int n = ps.ParticleCount;
+        Assert.InRange(n, 300, 599);
+        Assert.True(allocated < 512, $"{allocated} bytes while filling up");
+        // Short of the cap, only the live pieces are sent and drawn, not the reserved room.
+        Mesh drawn = FxFixture.Collect(ps, cam).Items[0].Mesh;
+        Assert.Equal(n * 4, drawn.DrawnVertexCount);
+        Assert.Equal(n * 6, drawn.DrawnIndexCount());
+    }
 }

@@ -47,12 +47,12 @@ public class IceCreamTests
         Assert.All(c.listaColliderPanna, a => Assert.True(a.ActiveSelf));
         Assert.InRange(c.nodesCreated, 60, 100);
         Assert.True(c.listaSplineCreate.Count >= 3, "a bag pipes about one ring");
-        // Settled strokes are drawn from meshes of exactly their rings, with no spare room.
+        // Settled strokes draw exactly their rings, however much room their meshes have.
         foreach (SplineContainer t in c.listaSplineCreate)
         {
             SplineExtrusion e = t.extrusion;
             int anelli = (int)MathF.Ceiling(t.spline.Length / e.SampleSpacing - 1e-4f) + 1;
-            Assert.Equal(anelli * e.Profile.Count, e.Mesh.VertexCount);
+            Assert.Equal((anelli - 1) * (e.Profile.Count - 1) * 6, e.Mesh.DrawnIndexCount());
             Assert.Same(e.Mesh, t.gameObject.Get<MeshRenderer>()!.Mesh);
         }
         int ultimo = c.listaSplineCreate.Count - 1;

@@ -26,6 +26,13 @@ public sealed class ParticleSystem : Renderer
 
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
 
+    /// <summary>
+    /// Sizes the particle slots and the geometry for <see cref="MainModule.MaxParticles"/> as
+    /// the system is switched on, so one that fills up while playing (pieces that stay where
+    /// they land) allocates nothing then. It costs that memory up front: for bounded systems.
+    /// </summary>
+    public bool ReserveGeometry { get; set; }
+
     /// <summary>The mesh of mesh particles (positions, optional UVs and normals).</summary>
     public Mesh? ParticleMesh { get; set; }
 
@@ -263,6 +270,8 @@ public sealed class ParticleSystem : Renderer
         base.OnEnable();
         Runtime.Service<ParticleRegistry>().Systems.Add(this);
         _ = AutoSeed();
+        if (ReserveGeometry)
+            Reserve();
         if (Main.PlayOnAwake)
             Play(withChildren: false);
         else if (playing || alive > 0)
@@ -330,6 +339,24 @@ public sealed class ParticleSystem : Renderer
         slotCount = high;
         if (firstFree > slotCount)
             firstFree = slotCount;
+    }
+
+    void Reserve()
+    {
+        int n = Math.Max(0, Main.MaxParticles);
+        EnsureCapacity(n);
+        bool mesh = RenderMode == ParticleRenderMode.Mesh;
+        if (mesh && ParticleMesh is null)
+            return;
+        int vertices = mesh ? ParticleMesh!.VertexCount : 4;
+        int indices = 6;
+        if (mesh)
+        {
+            indices = 0;
+            for (int i = 0; i < ParticleMesh!.SubMeshCount; i++)
+                indices += ParticleMesh.GetIndices(i).Length;
+        }
+        buffers.Reserve(n * vertices, n * indices, mesh);
     }
 
     void EnsureCapacity(int n)

@@ -77,6 +77,22 @@ internal sealed class GeometryBuffer(string name)
         AddTriangle(a, c, d);
     }
 
+    /// <summary>Grows the arrays to hold this much at once.</summary>
+    public void Reserve(int vertices, int indexCount, bool withNormals)
+    {
+        WithNormals |= withNormals;
+        if (positions.Length < vertices)
+        {
+            Array.Resize(ref positions, vertices);
+            Array.Resize(ref uvs, vertices);
+            Array.Resize(ref colors, vertices);
+        }
+        if (WithNormals && (normals is null || normals.Length < positions.Length))
+            Array.Resize(ref normals, positions.Length);
+        if (indices.Length < indexCount)
+            Array.Resize(ref indices, indexCount);
+    }
+
     void GrowVertices()
     {
         int n = Math.Max(16, positions.Length * 2);
@@ -113,6 +129,9 @@ internal sealed class GeometryBuffer(string name)
             m.SetIndices(indices);
         else
             m.Changed();
+        // Only what this frame filled is sent and drawn, however much room the arrays have.
+        m.SetDrawnVertexCount(vertexCount);
+        m.SetDrawnIndexCount(indexCount);
         m.Bounds = vertexCount == 0 ? default : Bounds.FromMinMax(min, max);
         return m;
     }
@@ -129,6 +148,16 @@ internal sealed class PerCameraBuffers(string name)
 {
     readonly List<(Camera Camera, GeometryBuffer Buffer)> entries = [];
 
+    // Sized ahead of any camera; the first camera to draw takes it.
+    GeometryBuffer? spare;
+
+    public void Reserve(int vertices, int indices, bool withNormals)
+    {
+        GeometryBuffer b =
+            entries.Count > 0 ? entries[0].Buffer : spare ??= new GeometryBuffer(name);
+        b.Reserve(vertices, indices, withNormals);
+    }
+
     public GeometryBuffer For(Camera camera)
     {
         foreach ((Camera c, GeometryBuffer b) in entries)
@@ -141,7 +170,8 @@ internal sealed class PerCameraBuffers(string name)
                 entries[i].Buffer.Dispose();
                 entries.RemoveAt(i);
             }
-        var buffer = new GeometryBuffer(name);
+        GeometryBuffer buffer = spare ?? new GeometryBuffer(name);
+        spare = null;
         entries.Add((camera, buffer));
         return buffer;
     }
@@ -151,6 +181,8 @@ internal sealed class PerCameraBuffers(string name)
         foreach ((_, GeometryBuffer b) in entries)
             b.Dispose();
         entries.Clear();
+        spare?.Dispose();
+        spare = null;
     }
 }
 

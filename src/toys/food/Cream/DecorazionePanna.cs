@@ -363,7 +363,7 @@ public abstract class DecorazionePanna : Component
                 Profile = sezionePanna ??=
                     meshShape is null ? [] : ConverterMeshToShape.ConvertiMesh(meshShape),
                 SampleSpacing = PassoAnelli,
-                // The open stroke has room for a whole squeeze, so it grows without reallocating.
+                // A stroke has room for a whole squeeze, so it grows without reallocating.
                 RingChunk = AnelliTrattoAperto,
             }
         );
@@ -391,10 +391,13 @@ public abstract class DecorazionePanna : Component
     /// <summary>Ring spacing of the cream's mesh along a stroke.</summary>
     const float PassoAnelli = 0.125f;
 
-    /// <summary>Rings an open stroke's mesh has room for: a full bag's travel with its falling tail.</summary>
+    /// <summary>Rings a stroke's mesh has room for: a full bag's travel with its falling tail.</summary>
     const int AnelliTrattoAperto = 160;
 
-    /// <summary>Open-stroke meshes waiting for the next stroke.</summary>
+    /// <summary>A swirl takes four to six squeezes; more strokes make their own meshes.</summary>
+    const int TrattiPronti = 8;
+
+    /// <summary>Stroke meshes made ready at start-up, waiting for the next strokes.</summary>
     [NotCloned]
     readonly List<Mesh> meshTrattiAperti = [];
 
@@ -403,8 +406,8 @@ public abstract class DecorazionePanna : Component
     List<ProfileVertex>? sezionePanna;
 
     /// <summary>
-    /// Two open-stroke meshes made ready at start-up (a squeeze may begin while the last one
-    /// still settles), so piping only allocates each settled stroke's own mesh.
+    /// Stroke meshes with room for a whole squeeze, made at start-up: a stroke keeps its own,
+    /// drawing only the rings it has, so piping allocates nothing.
     /// </summary>
     void PreparaTrattiAperti()
     {
@@ -412,9 +415,9 @@ public abstract class DecorazionePanna : Component
         if (profilo < 2)
             return;
         int vertici = AnelliTrattoAperto * profilo;
-        for (int i = meshTrattiAperti.Count; i < 2; i++)
+        for (int i = meshTrattiAperti.Count; i < TrattiPronti; i++)
         {
-            var m = new Mesh("cream, open")
+            var m = new Mesh("cream")
             {
                 Dynamic = true,
                 Positions = new Vector3[vertici],
@@ -424,31 +427,6 @@ public abstract class DecorazionePanna : Component
             m.SetIndices(new int[(AnelliTrattoAperto - 1) * (profilo - 1) * 6]);
             meshTrattiAperti.Add(m);
         }
-    }
-
-    /// <summary>
-    /// Once a released stroke has settled, it gets a mesh of exactly its size and gives its
-    /// roomy open-stroke mesh to the next stroke.
-    /// </summary>
-    protected void FissaTratto(SplineContainer tratto, float attesa) =>
-        StartRoutine(Fissa(tratto, attesa));
-
-    IEnumerator Fissa(SplineContainer tratto, float attesa)
-    {
-        yield return Wait.Seconds(attesa);
-        if (!tratto.gameObject.IsAlive() || tratto == splineCorrente)
-            yield break;
-        SplineExtrusion e = tratto.extrusion;
-        Mesh aperto = e.Mesh;
-        e.RingChunk = 1;
-        e.Mesh = new Mesh("cream");
-        e.Rebuild();
-        if (tratto.gameObject.Get<MeshRenderer>() is { } r)
-            r.Mesh = e.Mesh;
-        if (meshTrattiAperti.Count < 2)
-            meshTrattiAperti.Add(aperto);
-        else
-            aperto.Dispose();
     }
 
     /// <summary>

@@ -211,10 +211,7 @@ public abstract class DecorazioneSwirl : DecorazionePanna
             scriptRotazioneSaccapoche.isPlaying = false;
         if (splineCorrente is not null && puntaSpruzzatore is not null)
             AggiungiNodo(puntaSpruzzatore.Position, puntaSpruzzatore.Right, Vector3.UnitY, 0f);
-        SplineContainer? tratto = splineCorrente;
         splineCorrente = null;
-        if (tratto is not null)
-            FissaTratto(tratto, MathF.Max(velocitaCadutaPanna, velocitaScalaPanna) + 0.1f);
         transizioneSaccapoche?.Scompari(true);
     }
 

@@ -99,6 +99,22 @@ public static class ScenaPanna
     }
 
     /// <summary>
+    /// Synthesises the sweets' sounds, and a toy's own, side by side on the thread pool while
+    /// its scene is built; each is then taken from the cache where the scene asks for it.
+    /// </summary>
+    public static Task PreparaSuoni(params Func<AudioClip>[] propri) =>
+        SoundBank.Prepare([
+            () => Sounds.Squelch(3).Clip,
+            () => Sounds.Loop(Ambience.PourGrains, 4).Clip,
+            () => Sounds.Impact(SoundMaterial.Rubber, 0.7f, 2),
+            .. Enumerable
+                .Range(0, 4)
+                .Select(i => (Func<AudioClip>)(() => Sounds.Pop(PopKind.Cork, i))),
+            .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => Sounds.Squeak(i))),
+            .. propri,
+        ]);
+
+    /// <summary>
     /// The swirl's world parts round the vertical axis through the origin, the first ring
     /// sitting at <paramref name="quotaBordo"/> (the sweet's top).
     /// </summary>
@@ -295,6 +311,7 @@ public static class ScenaPanna
                 },
                 Emission = new EmissionModule { RateOverTime = 70f },
                 RenderMode = ParticleRenderMode.Stretched,
+                ReserveGeometry = true,
                 LengthScale = 2.2f,
                 Texture = EffectTextures.SoftDisc,
                 SharedMaterial = Materials.GlossyPlastic(Color.White),
@@ -349,6 +366,8 @@ public static class ScenaPanna
                     },
                     RenderMode = ParticleRenderMode.Mesh,
                     ParticleMesh = PezziDolci.PezzoTopping(tipo),
+                    // Pieces stay where they land, so the geometry fills up while playing.
+                    ReserveGeometry = true,
                     SharedMaterial = Materials.GlossyPlastic(Color.White),
                 }
             );

@@ -70,6 +70,10 @@ public static class CupcakeScene
     public static Node Build()
     {
         var root = new Node(CupcakeToy.ToyId);
+        _ = ScenaPanna.PreparaSuoni(
+            () => Sounds.Crunch(CrunchKind.Leaf, 5),
+            () => Sounds.Bubble(0.6f, 2)
+        );
         Palette palette = Palette.ForToy(CupcakeToy.ToyId);
 
         // The table and the light.

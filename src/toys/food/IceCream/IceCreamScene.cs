@@ -44,6 +44,7 @@ public static class IceCreamScene
 
     public static Node Build()
     {
+        _ = ScenaPanna.PreparaSuoni();
         var root = new Node(IceCreamToy.ToyId);
         Palette palette = Palette.ForToy(IceCreamToy.ToyId);
 

@@ -26,22 +26,24 @@ static class PizzaForme
         var p = new Profile()
             .Start(0, 0)
             .LineTo(raggio * 0.52f, 0f)
-            .Arc(new Vector2(raggio * 0.52f, altezza * 0.05f), altezza * 0.05f, -90, 0, 4)
+            .Arc(new Vector2(raggio * 0.52f, altezza * 0.05f), altezza * 0.05f, -90, 0, 2)
             .CurveTo(
                 new Vector2(raggio * 0.72f, altezza * 0.1f),
                 new Vector2(raggio * 0.98f, altezza * 0.45f),
                 new Vector2(raggio, altezza - lip),
-                12
+                7
             )
-            .Arc(new Vector2(raggio - lip, altezza - lip), lip, 0, 180, 8)
+            .Arc(new Vector2(raggio - lip, altezza - lip), lip, 0, 180, 6)
             .CurveTo(
                 new Vector2(raggio - 2 * lip, altezza * 0.5f),
                 new Vector2(raggio * 0.78f - wall, altezza * FondoCiotola),
                 new Vector2(raggio * 0.45f, altezza * FondoCiotola),
-                12
+                5
             )
             .LineTo(0, altezza * FondoCiotola);
-        return Shapes.Lathe(p.Resample(altezza * 0.06f), 64);
+        // Seen whole at a few hundred pixels: the lip's silhouette sets the segments, and
+        // the glaze's soft curves need few rings.
+        return Shapes.Lathe(p, 40);
     }
 
     public const float FondoCiotola = 0.16f;
@@ -105,7 +107,7 @@ static class PizzaForme
 
     /// <summary>A black olive cut across: a glossy ring, lying flat.</summary>
     public static Mesh Oliva(float raggio) =>
-        Shapes.Torus(raggio * 0.62f, raggio * 0.38f, 28, 12).Apply(p => p with { Y = p.Y * 0.75f });
+        Shapes.Torus(raggio * 0.62f, raggio * 0.38f, 20, 8).Apply(p => p with { Y = p.Y * 0.75f });
 
     /// <summary>
     /// A mushroom sliced top to bottom, lying flat: the cap's dome over a short stem, its cut
@@ -125,7 +127,10 @@ static class PizzaForme
             {
                 Depth = larghezza * 0.14f,
                 Bevel = larghezza * 0.05f,
+                BevelSegments = 2,
                 Scale = larghezza / 100f,
+                // A slice a few dozen pixels across: a coarse outline still reads round.
+                CurveTolerance = 7f,
             }
         );
         // Lay it down: the outline's plane becomes the table's.
@@ -150,7 +155,7 @@ static class PizzaForme
     /// </summary>
     public static Mesh Salame(float raggio)
     {
-        Mesh m = Shapes.RoundedCylinder(raggio, raggio * 0.11f, raggio * 0.05f, 40, 3);
+        Mesh m = Shapes.RoundedCylinder(raggio, raggio * 0.11f, raggio * 0.05f, 28, 2);
         Vector3[] pos = m.Positions;
         var uv = new Vector2[pos.Length];
         var pesi = new BoneWeight[pos.Length];
@@ -214,26 +219,28 @@ static class PizzaForme
                 dimensione * 0.2f
             );
         }
-        Mesh m = f.ToMesh(18);
+        Mesh m = f.ToMesh(12);
         return m.Apply(p => p with { Y = p.Y * 0.62f });
     }
 
     /// <summary>
-    /// The oven's brick front, standing in the x-y plane on y = 0 and facing -z: a wall
-    /// with a rounded top and the arched mouth cut up into it from the floor.
+    /// The oven's brick entrance, standing in the x-y plane on y = 0 and facing -z: an arch
+    /// with a rounded top round the mouth cut up into it from the floor, deep enough to hide
+    /// where the mouth is cut out of the dome behind it.
     /// </summary>
-    public static Mesh FacciataForno(
+    public static Mesh ArcoForno(
         float larghezza,
         float altezza,
         float bocca,
-        float altezzaBocca
+        float altezzaBocca,
+        float profondita
     )
     {
         float w = larghezza / 2,
             b = bocca / 2,
             h = altezza,
             m = altezzaBocca;
-        // One outline round the wall and in through the mouth (SVG y runs down).
+        // One outline round the arch and in through the mouth (SVG y runs down).
         string p =
             $"M {-w} 0 L {-w} {-h * 0.6f} C {-w} {-h * 1.07f} {w} {-h * 1.07f} {w} {-h * 0.6f} "
             + $"L {w} 0 L {b} 0 L {b} {-m * 0.5f} "
@@ -242,10 +249,53 @@ static class PizzaForme
             p,
             new ExtrudeOptions
             {
-                Depth = 0.8f,
+                Depth = profondita,
                 Bevel = 0.14f,
+                BevelSegments = 3,
                 Center = false,
+                CurveTolerance = 0.12f,
             }
         );
+    }
+
+    /// <summary>Height of the mouth's arch at x, as <see cref="ArcoForno"/> cuts it.</summary>
+    public static float ArcoBocca(float x, float bocca, float altezzaBocca)
+    {
+        float u = Math.Clamp(MathF.Abs(x) / (bocca / 2), 0f, 1f);
+        return altezzaBocca * (0.5f + 0.45f * MathF.Sqrt(1f - u * u));
+    }
+
+    /// <summary>
+    /// A dome standing on y = 0 round the origin, its front (-z) opened where the mouth's arch
+    /// reaches back into it. The edge of the opening is ragged: the entrance hides it.
+    /// </summary>
+    public static Mesh Cupola(
+        float raggio,
+        float altezza,
+        float bocca,
+        float altezzaBocca,
+        int segmenti,
+        int anelli
+    )
+    {
+        var profilo = new Profile().Start(0, raggio).Arc(Vector2.Zero, raggio, 90, 0, anelli);
+        Mesh m = Shapes.Lathe(profilo, segmenti).Apply(p => p with { Y = p.Y * altezza / raggio });
+        if (bocca <= 0f)
+            return m;
+        Vector3[] pos = m.Positions;
+        int[] tri = m.GetIndices();
+        var restano = new List<int>(tri.Length);
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            Vector3 c = (pos[tri[i]] + pos[tri[i + 1]] + pos[tri[i + 2]]) / 3f;
+            bool inBocca =
+                c.Z < 0f
+                && MathF.Abs(c.X) < bocca / 2 + 0.1f
+                && c.Y < ArcoBocca(c.X, bocca, altezzaBocca) + 0.1f;
+            if (!inBocca)
+                restano.AddRange([tri[i], tri[i + 1], tri[i + 2]]);
+        }
+        m.SetIndices([.. restano]);
+        return m;
     }
 }

@@ -129,4 +129,69 @@ static class PizzaPitture
             }
         );
     }
+
+    /// <summary>A tongue of flame: hot and pale at its root, thinning to a soft tip.</summary>
+    public static Texture2D Fiamma()
+    {
+        return Picture.Draw(
+            64,
+            128,
+            c =>
+            {
+                c.Clear(SKColors.Transparent);
+                var b = new SKPathBuilder();
+                b.MoveTo(new SKPoint(32, 4));
+                b.CubicTo(new SKPoint(40, 40), new SKPoint(60, 70), new SKPoint(56, 96));
+                b.CubicTo(new SKPoint(52, 118), new SKPoint(12, 118), new SKPoint(8, 96));
+                b.CubicTo(new SKPoint(4, 70), new SKPoint(24, 40), new SKPoint(32, 4));
+                b.Close();
+                using SKPath path = b.Detach();
+                using var shader = SKShader.CreateRadialGradient(
+                    new SKPoint(32, 92),
+                    70,
+                    [
+                        new SKColor(255, 255, 255, 255),
+                        new SKColor(255, 230, 160, 200),
+                        new SKColor(255, 140, 40, 0),
+                    ],
+                    [0f, 0.35f, 1f],
+                    SKShaderTileMode.Clamp
+                );
+                using var paint = new SKPaint
+                {
+                    IsAntialias = true,
+                    Shader = shader,
+                    MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4),
+                };
+                c.DrawPath(path, paint);
+            },
+            mipmaps: false
+        );
+    }
+
+    /// <summary>A bed of embers: dark char broken by glowing cracks and coals.</summary>
+    public static Texture2D Brace(int seed)
+    {
+        var rng = new Rng(seed);
+        return Picture.Draw(
+            128,
+            128,
+            c =>
+            {
+                c.Clear(new SKColor(40, 12, 4));
+                using var coal = new SKPaint
+                {
+                    IsAntialias = true,
+                    MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
+                };
+                for (int i = 0; i < 70; i++)
+                {
+                    float t = rng.Value();
+                    coal.Color = new SKColor(255, (byte)(70 + 150 * t), (byte)(20 + 60 * t * t));
+                    c.DrawCircle(rng.Range(0f, 128f), rng.Range(0f, 128f), rng.Range(2f, 7f), coal);
+                }
+            },
+            mipmaps: false
+        );
+    }
 }

@@ -60,16 +60,25 @@ public static class PizzaScene
     // ---- the oven, behind the board
     const float ZForno = 12.5f;
     const float LarghezzaForno = 10.4f;
-    const float AltezzaForno = 6.2f;
-    const float BoccaForno = 8.2f;
+
+    /// <summary>The dome's crown.</summary>
+    const float AltezzaForno = 4.9f;
+
+    /// <summary>Wide enough for the board to pass in.</summary>
+    const float BoccaForno = 7.8f;
     const float AltezzaBocca = 2.7f;
+
+    /// <summary>The entrance arch: brick beside and over the mouth, and its depth.</summary>
+    const float SpallaArco = 0.9f;
+    const float AltezzaArco = 4.1f;
+    const float ProfonditaArco = 2.5f;
 
     // ---- the camera
     const float Inclinazione = 58f;
     const float Riempimento = 0.9f;
 
     /// <summary>The camera turns up by this much to look into the oven.</summary>
-    const float InclinazioneForno = -40f;
+    const float InclinazioneForno = -47f;
     static readonly Vector2 PosizioneBottone = new(0, -392);
     const float DimensioneBottone = 88f;
 
@@ -92,6 +101,18 @@ public static class PizzaScene
     public static Node Build(int? seed = null)
     {
         var root = new Node(PizzaToy.ToyId);
+        // The sounds are synthesised side by side on the thread pool while the scene is
+        // built; each is then taken from the cache where the scene asks for it.
+        _ = SoundBank.Prepare([
+            .. Enumerable.Range(0, 6).Select(i => (Func<AudioClip>)(() => Schiaffo(i))),
+            .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => Caduta(i))),
+            .. Enumerable
+                .Range(0, 4)
+                .Select(i => (Func<AudioClip>)(() => Sounds.Impact(SoundMaterial.Metal, 0.22f, i))),
+            Scivolata,
+            () => Sounds.Loop(Ambience.Fire).Clip,
+            () => Sounds.Loop(Ambience.Pour).Clip,
+        ]);
         Palette palette = Palette.ForToy(PizzaToy.ToyId);
 
         // The counter and the light: a dark walnut top under soft window light.
@@ -911,75 +932,139 @@ public static class PizzaScene
     static Oven Forno(Node banco)
     {
         var forno = banco.AddChild(new Node("oven") { LocalPosition = new Vector3(0, 0, ZForno) });
-        Mesh facciata = PizzaForme.FacciataForno(
-            LarghezzaForno,
-            AltezzaForno,
-            BoccaForno,
-            AltezzaBocca
-        );
-        facciata.UV0 = [.. facciata.Positions.Select(p => new Vector2(p.X, p.Y) * 0.55f)];
         var mattoni = new Material("Standard", "bricks") { MainTexture = PizzaPitture.Mattoni(9) };
         mattoni.SetFloat("_Smoothness", 0.12f);
-        forno
-            .AddChild(new Node("oven front"))
-            .Add(new MeshRenderer { Mesh = facciata, SharedMaterial = mattoni });
 
-        // The dome behind the front, and its dark, fire-lit inside.
-        float r = LarghezzaForno * 0.5f;
-        var cupola = forno.AddChild(
-            new Node("oven dome")
+        // The entrance: a deep brick arch round the mouth, a flue rising from its crown.
+        Mesh arco = PizzaForme.ArcoForno(
+            BoccaForno + 2f * SpallaArco,
+            AltezzaArco,
+            BoccaForno,
+            AltezzaBocca,
+            ProfonditaArco
+        );
+        arco.UV0 = [.. arco.Positions.Select(p => new Vector2(p.X + p.Z, p.Y) * 0.55f)];
+        forno
+            .AddChild(new Node("oven entrance"))
+            .Add(new MeshRenderer { Mesh = arco, SharedMaterial = mattoni });
+        var canna = forno.AddChild(
+            new Node("flue")
             {
-                LocalPosition = new Vector3(0, 0, r + 0.45f),
-                LocalScale = new Vector3(1f, AltezzaForno * 0.86f / r, 1f),
+                LocalPosition = new Vector3(0, AltezzaArco * 0.95f + 0.5f, ProfonditaArco * 0.55f),
             }
         );
-        var profilo = new Profile().Start(0, r).Arc(Vector2.Zero, r, 90, 0, 24).LineTo(r, 0);
+        canna.Add(
+            new MeshRenderer
+            {
+                Mesh = Shapes.RoundedCylinder(0.42f, 2.2f, 0.1f, 20, 2),
+                SharedMaterial = Materials.Stone(Color.Hex("#8a7a6e")),
+            }
+        );
+
+        // The dome behind it in brick courses, opened where the entrance meets it.
+        float r = LarghezzaForno * 0.5f;
+        var centro = new Vector3(0, 0, r + 0.3f);
+        var cupola = forno.AddChild(new Node("oven dome") { LocalPosition = centro });
+        var mattoniCupola = mattoni.Copy();
+        mattoniCupola.SetTextureScale("_MainTex", new Vector2(16f, 4.25f));
         cupola.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Lathe(profilo, 64),
-                SharedMaterial = Materials.Stone(Color.Hex("#ffc08e")),
+                Mesh = PizzaForme.Cupola(r, AltezzaForno, BoccaForno, AltezzaBocca, 40, 12),
+                SharedMaterial = mattoniCupola,
             }
         );
+        // The inside, seen through the mouth: sooty at the crown, fire-lit low down.
         var interno = forno.AddChild(
             new Node("oven inside")
             {
-                LocalPosition = new Vector3(0, 0, r + 0.45f),
-                LocalScale = new Vector3(0.92f, AltezzaBocca * 1.2f / r, 0.92f),
+                LocalPosition = centro,
+                LocalScale = new Vector3(0.93f, 0.93f, 0.93f),
             }
         );
+        Mesh volta = PizzaForme.Cupola(r, AltezzaForno, 0f, 0f, 32, 8);
+        volta.Colors =
+        [
+            .. volta.Positions.Select(p =>
+                Color.Lerp(
+                    Color.Hex("#ffcf9a"),
+                    Color.Hex("#2a1c16"),
+                    MathX.Clamp01(p.Y / AltezzaForno * 1.4f)
+                )
+            ),
+        ];
         var buio = new Material("Standard", "oven inside")
         {
-            Color = Color.Hex("#3a2a22"),
+            Color = Color.Hex("#8a5a40"),
             Cull = CullMode.Front,
         };
         buio.SetFloat("_Smoothness", 0.1f);
-        buio.SetColor("_EmissionColor", Color.Hex("#8a3a12"));
+        buio.SetColor("_EmissionColor", Color.Hex("#5a1e08"));
         interno.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Lathe(profilo, 48),
+                Mesh = volta,
                 SharedMaterial = buio,
                 CastShadows = false,
             }
         );
         var pavimento = forno.AddChild(
-            new Node("oven floor") { LocalPosition = new Vector3(0, 0.01f, r + 0.45f) }
+            new Node("oven floor") { LocalPosition = centro + new Vector3(0, 0.01f, 0) }
         );
         pavimento.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.RoundedCylinder(r * 0.92f, 0.02f, 0.01f, 48, 2),
-                SharedMaterial = Materials.Stone(Color.Hex("#6a5446")),
+                Mesh = Shapes.RoundedCylinder(r * 0.93f, 0.02f, 0.01f, 32, 1),
+                SharedMaterial = Materials.Stone(Color.Hex("#7a5e4c")),
+                CastShadows = false,
+            }
+        );
+        // A warm haze in the mouth, so the opening glows from the counter.
+        var alone = forno.AddChild(
+            new Node("mouth glow")
+            {
+                LocalPosition = new Vector3(0, AltezzaBocca * 0.45f, ProfonditaArco + 0.4f),
+                LocalScale = new Vector3(BoccaForno * 1.05f, AltezzaBocca * 1.3f, 1f),
+            }
+        );
+        var bagliore = new Material("Unlit", "oven glow")
+        {
+            MainTexture = EffectTextures.SoftDisc,
+            Color = Color.Hex("#ff7a2a").WithAlpha(0.22f),
+            Blend = BlendMode.Additive,
+            Cull = CullMode.Off,
+            DepthWrite = false,
+            RenderQueue = 3000,
+        };
+        alone.Add(
+            new MeshRenderer
+            {
+                Mesh = CanvasRig.Quad(),
+                SharedMaterial = bagliore,
                 CastShadows = false,
             }
         );
 
-        // The fire at the back: logs, flames and their flickering light.
+        // The fire at the back left: charred logs on a bed of embers, flames and sparks.
         var focolare = forno.AddChild(
-            new Node("fire") { LocalPosition = new Vector3(-3.1f, 0, r * 1.5f) }
+            new Node("fire") { LocalPosition = new Vector3(-2.6f, 0, r * 1.55f) }
+        );
+        var braci = focolare.AddChild(new Node("embers"));
+        var brace = new Material("Standard", "embers") { Color = Color.Hex("#3a2a24") };
+        brace.SetFloat("_Smoothness", 0.05f);
+        brace.SetColor("_EmissionColor", Color.Hex("#ff8a3a"));
+        brace.SetTexture("_EmissionMap", PizzaPitture.Brace(5));
+        braci.Add(
+            new MeshRenderer
+            {
+                Mesh = Shapes.RoundedCylinder(1.25f, 0.14f, 0.06f, 24, 2),
+                SharedMaterial = brace,
+                CastShadows = false,
+            }
         );
         Material legno = Materials.Walnut();
+        legno.Color = Color.Hex("#5a4a42");
+        legno.SetColor("_EmissionColor", Color.Hex("#2a0c02"));
         for (int i = 0; i < 3; i++)
         {
             var ceppo = focolare.AddChild(
@@ -987,7 +1072,7 @@ public static class PizzaScene
                 {
                     LocalPosition = new Vector3(
                         i * 0.35f - 0.35f,
-                        0.22f + (i == 1 ? 0.3f : 0f),
+                        0.24f + (i == 1 ? 0.3f : 0f),
                         i * 0.2f
                     ),
                     LocalRotation = Rotation.Euler(0, 20f + i * 55f, 90f),
@@ -996,52 +1081,99 @@ public static class PizzaScene
             ceppo.Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Capsule(0.22f, 1.7f, 16, 6),
+                    Mesh = Shapes.Capsule(0.22f, 1.7f, 12, 3, 1),
                     SharedMaterial = legno,
+                    CastShadows = false,
                 }
             );
         }
-        var fiammeNodo = focolare.AddChild(
-            new Node("flames") { LocalPosition = new Vector3(0, 0.3f, 0) }
-        );
         var fx = new FxMaterials();
+        var fiammeNodo = focolare.AddChild(
+            new Node("flames")
+            {
+                LocalPosition = new Vector3(0, 0.25f, 0),
+                LocalRotation = Rotation.Euler(-90f, 0f, 0f),
+            }
+        );
         var fiamme = fiammeNodo.Add(
             new ParticleSystem
             {
                 Seed = 41,
-                Texture = EffectTextures.Puff,
+                Texture = PizzaPitture.Fiamma(),
                 SharedMaterial = fx.Additive,
                 Main = new MainModule
                 {
                     PlayOnAwake = true,
                     Looping = true,
                     SimulationSpace = ParticleSpace.World,
-                    StartLifetime = MinMaxFloat.Between(0.5f, 0.9f),
-                    StartSpeed = MinMaxFloat.Between(0.8f, 1.5f),
-                    StartSize = MinMaxFloat.Between(0.5f, 0.9f),
-                    StartColor = MinMaxColor.Between(Color.Hex("#ff9a3c"), Color.Hex("#ffcf6a")),
-                    MaxParticles = 60,
+                    StartLifetime = MinMaxFloat.Between(0.35f, 0.7f),
+                    StartSpeed = MinMaxFloat.Between(1.2f, 2.2f),
+                    StartSize = MinMaxFloat.Between(0.7f, 1.2f),
+                    StartRotation = MinMaxFloat.Between(-12f, 12f),
+                    StartColor = MinMaxColor.Between(Color.Hex("#ffb04a"), Color.Hex("#ffd98a")),
+                    MaxParticles = 50,
                 },
-                Emission = new EmissionModule { RateOverTime = 40f },
+                Emission = new EmissionModule { RateOverTime = 55f },
             }
         );
-        fiamme.Shape.Type = ShapeType.Sphere;
-        fiamme.Shape.Radius = 0.5f;
+        fiamme.Shape.Type = ShapeType.Cone;
+        fiamme.Shape.Angle = 12f;
+        fiamme.Shape.Radius = 0.75f;
         fiamme.ColorOverLifetime.Enabled = true;
         fiamme.ColorOverLifetime.Gradient = new Gradient
         {
             ColorKeys =
             [
-                (0f, Color.Hex("#ffd27a")),
-                (0.6f, Color.Hex("#ff7a2a")),
-                (1f, Color.Hex("#b0300a")),
+                (0f, Color.Hex("#fff0c0")),
+                (0.4f, Color.Hex("#ff9a3a")),
+                (1f, Color.Hex("#a02808")),
             ],
-            AlphaKeys = [(0f, 0f), (0.2f, 0.8f), (1f, 0f)],
+            AlphaKeys = [(0f, 0f), (0.15f, 0.9f), (0.6f, 0.5f), (1f, 0f)],
         };
         fiamme.SizeOverLifetime.Enabled = true;
         fiamme.SizeOverLifetime.Size = MinMaxFloat.Over(
-            new Curve(new Keyframe(0f, 1f), new Keyframe(1f, 0.3f))
+            new Curve(new Keyframe(0f, 0.8f), new Keyframe(0.3f, 1f), new Keyframe(1f, 0.35f))
         );
+        var scintilleNodo = focolare.AddChild(
+            new Node("sparks")
+            {
+                LocalPosition = new Vector3(0, 0.5f, 0),
+                LocalRotation = Rotation.Euler(-90f, 0f, 0f),
+            }
+        );
+        var scintille = scintilleNodo.Add(
+            new ParticleSystem
+            {
+                Seed = 43,
+                Texture = EffectTextures.Glint,
+                SharedMaterial = fx.Additive,
+                RenderMode = ParticleRenderMode.Stretched,
+                LengthScale = 1f,
+                VelocityScale = 0.06f,
+                Main = new MainModule
+                {
+                    PlayOnAwake = true,
+                    Looping = true,
+                    SimulationSpace = ParticleSpace.World,
+                    StartLifetime = MinMaxFloat.Between(0.8f, 1.5f),
+                    StartSpeed = MinMaxFloat.Between(1.5f, 3f),
+                    StartSize = MinMaxFloat.Between(0.05f, 0.1f),
+                    StartColor = MinMaxColor.Between(Color.Hex("#ffb050"), Color.Hex("#ffe0a0")),
+                    GravityModifier = -0.05f,
+                    MaxParticles = 16,
+                },
+                Emission = new EmissionModule { RateOverTime = 7f },
+            }
+        );
+        scintille.Shape.Type = ShapeType.Cone;
+        scintille.Shape.Angle = 30f;
+        scintille.Shape.Radius = 0.6f;
+        scintille.ColorOverLifetime.Enabled = true;
+        scintille.ColorOverLifetime.Gradient = new Gradient
+        {
+            ColorKeys = [(0f, Color.Hex("#ffe0a0")), (1f, Color.Hex("#ff5a10"))],
+            AlphaKeys = [(0f, 1f), (0.7f, 0.8f), (1f, 0f)],
+        };
         var luceNodo = forno.AddChild(
             new Node("fire light") { LocalPosition = new Vector3(-1.8f, 1.6f, r * 1.1f) }
         );
