@@ -117,8 +117,9 @@ public sealed class Card : Component
                 }
                 else
                 {
-                    suitCenter.Sprite = At(c.suitSprites, info.number - 7);
-                    suitCenter.Color = tint;
+                    // Court pictures carry their own inks.
+                    suitCenter.Sprite = At(c.courtSprites, (int)info.suit * 3 + info.number - 11);
+                    suitCenter.Color = Color.White;
                 }
             }
         }

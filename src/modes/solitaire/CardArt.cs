@@ -9,9 +9,9 @@ namespace Serevik.Modes.Solitaire;
 
 /// <summary>
 /// The deck, painted once into one atlas: the card's ivory face, its soft shadow rim, a
-/// patterned back with its emblem, the pip layouts of Ace to Ten in each suit, three court
-/// pictures drawn in one ink so they take the number's tint, corner indices, the suit marks,
-/// the empty slot and the stock's turn-over mark.
+/// patterned back with its emblem, the pip layouts of Ace to Ten in each suit, the court
+/// pictures of each suit in their printed inks, corner indices, the suit marks, the empty slot
+/// and the stock's turn-over mark.
 /// </summary>
 static class CardArt
 {
@@ -22,9 +22,15 @@ static class CardArt
     const int CellW = W + 2 * Margin;
     const int CellH = H + 2 * Margin;
     const int Columns = 12;
+    const int Rows = 5;
+    const int AtlasW = 2048;
+    const int AtlasH = Rows * CellH;
     const int Small = 64;
     const int StripX = Columns * CellW;
     const float Corner = 12f;
+
+    const int CourtCell = 44;
+    const int SlotCell = CourtCell + 12;
 
     public const float PixelsPerUnit = W;
 
@@ -48,17 +54,27 @@ static class CardArt
             Restart;
         public required Sprite[] Numbers,
             Suits,
+            Courts,
             Pips;
         public required Texture2D Atlas;
     }
 
     // The painting is kept for the run; the texture belongs to the visit and is made again
     // from it when a visit has freed it.
-    static readonly Lazy<SKBitmap> pixels = new(() => Picture.Render(2048, 1024, Paint));
+    static readonly Lazy<SKBitmap> pixels = new(() => Picture.Render(AtlasW, AtlasH, Paint));
     static Set? current;
 
     /// <summary>The painted deck, as it goes into the texture.</summary>
     internal static SKBitmap Pixels => pixels.Value;
+
+    /// <summary>Where the face and a court picture lie in <see cref="Pixels"/>, top-down.</summary>
+    internal static SKRectI FaceCell => CellPixels(0);
+
+    internal static SKRectI CourtPixels(int suit, int court) =>
+        CellPixels(CourtCell + suit * 3 + court);
+
+    static SKRectI CellPixels(int i) =>
+        SKRectI.Create((i % Columns) * CellW, (i / Columns) * CellH, CellW, CellH);
 
     /// <summary>Starts painting the deck off the main thread, so the first visit only uploads it.</summary>
     public static void PaintAhead() => _ = Task.Run(() => pixels.Value);
@@ -88,8 +104,11 @@ static class CardArt
     /// <summary>Corner indices by number; entry 0 is never shown.</summary>
     public static Sprite[] Numbers => Deck.Numbers;
 
-    /// <summary>The four suit marks, then Jack, Queen and King.</summary>
+    /// <summary>The four suit marks.</summary>
     public static Sprite[] Suits => Deck.Suits;
+
+    /// <summary>Court pictures by suit, then Jack, Queen and King.</summary>
+    public static Sprite[] Courts => Deck.Courts;
 
     /// <summary>Pip layouts of Ace to Ten, by suit then number.</summary>
     public static Sprite[] Pips => Deck.Pips;
@@ -101,7 +120,7 @@ static class CardArt
         Sprite Cell(int i, string name) =>
             new(
                 atlas,
-                new Rect((i % Columns) * CellW, 1024 - ((i / Columns) + 1) * CellH, CellW, CellH),
+                new Rect((i % Columns) * CellW, AtlasH - ((i / Columns) + 1) * CellH, CellW, CellH),
                 null,
                 PixelsPerUnit
             )
@@ -111,7 +130,7 @@ static class CardArt
         Sprite SmallCell(int i, string name) =>
             new(
                 atlas,
-                new Rect(StripX + (i % 2) * Small, 1024 - ((i / 2) + 1) * Small, Small, Small),
+                new Rect(StripX + (i % 2) * Small, AtlasH - ((i / 2) + 1) * Small, Small, Small),
                 null,
                 PixelsPerUnit
             )
@@ -121,11 +140,12 @@ static class CardArt
         var numbers = new Sprite[14];
         for (int n = 0; n < 14; n++)
             numbers[n] = SmallCell(Math.Max(0, n - 1), "index " + n);
-        var suits = new Sprite[7];
+        var suits = new Sprite[4];
         for (int s = 0; s < 4; s++)
             suits[s] = SmallCell(14 + s, "suit " + s);
-        for (int k = 0; k < 3; k++)
-            suits[4 + k] = Cell(44 + k, "court " + k);
+        var courts = new Sprite[12];
+        for (int i = 0; i < 12; i++)
+            courts[i] = Cell(CourtCell + i, "court " + i);
         var pips = new Sprite[40];
         for (int i = 0; i < 40; i++)
             pips[i] = Cell(4 + i, "pips " + i);
@@ -135,10 +155,11 @@ static class CardArt
             Border = Cell(1, "rim"),
             Back = Cell(2, "back"),
             BackDecal = Cell(3, "back emblem"),
-            Slot = Cell(47, "slot"),
+            Slot = Cell(SlotCell, "slot"),
             Restart = SmallCell(18, "turn over"),
             Numbers = numbers,
             Suits = suits,
+            Courts = courts,
             Pips = pips,
             Atlas = atlas,
         };
@@ -157,12 +178,14 @@ static class CardArt
                 number = n;
             InCell(c, 4 + s * 10 + n - 1, k => DrawPips(k, suit, number));
         }
+        for (int s = 0; s < 4; s++)
         for (int k = 0; k < 3; k++)
         {
-            int court = k;
-            InCell(c, 44 + k, x => DrawCourt(x, court));
+            int suit = s,
+                court = k;
+            InCell(c, CourtCell + s * 3 + k, x => DrawCourt(x, suit, court));
         }
-        InCell(c, 47, DrawSlot);
+        InCell(c, SlotCell, DrawSlot);
         for (int n = 1; n <= 13; n++)
         {
             int number = n;
@@ -327,7 +350,7 @@ static class CardArt
     }
 
     /// <summary>A suit mark centred on (cx, cy), <paramref name="size"/> tall.</summary>
-    static SKPath SuitPath(int suit, float cx, float cy, float size)
+    internal static SKPath SuitPath(int suit, float cx, float cy, float size)
     {
         float s = size;
         var b = new SKPathBuilder();
@@ -551,309 +574,643 @@ static class CardArt
         c.Restore();
     }
 
+    // The court inks: flat printed colours under black line work, as a real deck is printed.
+    static readonly SKColor CourtRed = new(192, 54, 50);
+    static readonly SKColor CourtBlue = new(46, 84, 156);
+    static readonly SKColor CourtOchre = new(228, 180, 72);
+    static readonly SKColor CourtSkin = new(250, 232, 208);
+    static readonly SKColor CourtWhite = new(250, 248, 240);
+    static readonly SKColor CourtLine = new(34, 32, 42);
+
     /// <summary>
-    /// A court picture in one white ink of several strengths: the card tints it like the
-    /// number. Jack, Queen, King differ in headwear, hair and what they hold.
+    /// A court picture in its own inks, mirrored about a slanted middle, the suit's mark by the
+    /// head. Jack: a feathered cap, short curls, a halberd. Queen: a small crown over long hair,
+    /// a rose. King: a tall crown with a cross, a white beard, a sword. Red suits wear red robes
+    /// with blue sleeves, black suits the other way round, so the suit's colour shows.
     /// </summary>
-    static void DrawCourt(SKCanvas c, int court)
+    static void DrawCourt(SKCanvas c, int suit, int court)
     {
-        var frame = new SKRect(W * 0.2f, H * 0.1f, W * 0.88f, H * 0.9f);
-        using var p = new SKPaint { IsAntialias = true };
-        // A pale wash panel with a double frame.
-        p.Color = new SKColor(255, 255, 255, 30);
-        c.DrawRoundRect(frame, 6, 6, p);
-        p.Style = SKPaintStyle.Stroke;
-        p.StrokeWidth = 1.6f;
-        p.Color = SKColors.White;
-        c.DrawRoundRect(frame, 6, 6, p);
-        p.StrokeWidth = 0.8f;
-        frame.Inflate(-3f, -3f);
-        c.DrawRoundRect(frame, 4, 4, p);
-        c.Save();
-        c.ClipRect(frame);
+        var frame = new SKRect(27f, 18f, W - 27f, H - 18f);
         float cx = frame.MidX,
-            half = frame.MidY;
-        // The figure is mirrored about the middle, as court cards are.
+            mid = frame.MidY,
+            slant = 7f;
+        using var p = new SKPaint { IsAntialias = true };
+        p.Color = new SKColor(246, 238, 218);
+        c.DrawRoundRect(frame, 5, 5, p);
+        // Each half is clipped to its side of the slanted middle, then turned round for the other.
+        var half = new SKPathBuilder();
+        half.MoveTo(frame.Left, frame.Top);
+        half.LineTo(frame.Right, frame.Top);
+        half.LineTo(frame.Right, mid - slant);
+        half.LineTo(frame.Left, mid + slant);
+        half.Close();
+        using SKPath halfPath = half.Detach();
         for (int side = 0; side < 2; side++)
         {
             c.Save();
             if (side == 1)
-                c.RotateDegrees(180f, cx, half);
-            DrawBust(c, court, cx, frame.Top, half);
+                c.RotateDegrees(180f, cx, mid);
+            c.ClipRoundRect(new SKRoundRect(frame, 5, 5), SKClipOperation.Intersect, true);
+            c.ClipPath(halfPath, SKClipOperation.Intersect, true);
+            DrawFigure(c, suit, court, cx, frame.Top, mid, frame);
             c.Restore();
         }
+        using var line = Outline(1.4f);
+        c.DrawLine(frame.Left, mid + slant, frame.Right, mid - slant, line);
+        c.DrawRoundRect(frame, 5, 5, line);
+        line.StrokeWidth = 0.8f;
+        line.Color = SuitColour(suit);
+        c.DrawRoundRect(new SKRoundRect(SKRect.Inflate(frame, 2.5f, 2.5f), 7, 7), line);
+        // The lower index, turned round, as on the number cards.
+        c.Save();
+        c.RotateDegrees(180f, W * 0.5f, H * 0.5f);
+        DrawIndexInColour(c, 11 + court, suit, 15f, 24f);
         c.Restore();
-        p.StrokeWidth = 1f;
-        p.Color = new SKColor(255, 255, 255, 200);
-        c.DrawLine(frame.Left, half, frame.Right, half, p);
     }
 
-    static void DrawBust(SKCanvas c, int court, float cx, float top, float half)
-    {
-        float h = half - top;
-        float headY = top + h * 0.44f,
-            headR = h * 0.19f;
-        using var fill = new SKPaint { IsAntialias = true };
-        using var line = new SKPaint
+    static SKPaint Outline(float width) =>
+        new()
         {
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
-            StrokeWidth = 1.5f,
-            Color = SKColors.White,
+            StrokeWidth = width,
+            Color = CourtLine,
             StrokeJoin = SKStrokeJoin.Round,
             StrokeCap = SKStrokeCap.Round,
         };
-        // Robe: broad shoulders falling to the middle line.
-        var robe = new SKPathBuilder();
-        robe.MoveTo(cx - h * 0.7f, half);
-        robe.CubicTo(
-            cx - h * 0.7f,
-            headY + headR * 1.2f,
-            cx - h * 0.4f,
-            headY + headR * 1.05f,
-            cx - h * 0.12f,
-            headY + headR * 0.95f
-        );
-        robe.LineTo(cx + h * 0.12f, headY + headR * 0.95f);
-        robe.CubicTo(
-            cx + h * 0.4f,
-            headY + headR * 1.05f,
-            cx + h * 0.7f,
-            headY + headR * 1.2f,
-            cx + h * 0.7f,
-            half
-        );
-        robe.Close();
-        using SKPath robePath = robe.Detach();
-        fill.Color = new SKColor(255, 255, 255, 120);
-        c.DrawPath(robePath, fill);
-        // Its pattern: a band of diamonds for the Jack, scallops for the Queen, ermine for the King.
-        c.Save();
-        c.ClipPath(robePath, SKClipOperation.Intersect, true);
-        // Folds: soft darker and lighter falls of cloth from the shoulders, so the robe has a body.
-        using (var fold = new SKPaint { IsAntialias = true })
+
+    /// <summary>Fills a shape in one ink and draws its black line round it.</summary>
+    static void Inked(SKCanvas c, SKPath path, SKColor ink, float line = 1.3f)
+    {
+        using var fill = new SKPaint { IsAntialias = true, Color = ink };
+        c.DrawPath(path, fill);
+        using var edge = Outline(line);
+        c.DrawPath(path, edge);
+    }
+
+    static void InkedOval(SKCanvas c, float x, float y, float rx, float ry, SKColor ink)
+    {
+        using var fill = new SKPaint { IsAntialias = true, Color = ink };
+        c.DrawOval(x, y, rx, ry, fill);
+        using var edge = Outline(1.2f);
+        c.DrawOval(x, y, rx, ry, edge);
+    }
+
+    static void DrawFigure(
+        SKCanvas c,
+        int suit,
+        int court,
+        float cx,
+        float top,
+        float mid,
+        SKRect frame
+    )
+    {
+        float h = mid - top;
+        float headY = top + h * 0.4f,
+            headR = h * 0.18f,
+            neckY = headY + headR * 1.05f,
+            shoulderY = headY + headR * 1.5f;
+        bool red = suit < 2;
+        SKColor robe = red ? CourtRed : CourtBlue,
+            sleeve = red ? CourtBlue : CourtRed;
+        using var line = Outline(1.3f);
+        using var fill = new SKPaint { IsAntialias = true };
+
+        // The Queen's long hair falls behind her shoulders.
+        if (court == 1)
         {
-            for (int i = -3; i <= 3; i++)
-            {
-                float x = cx + i * h * 0.2f;
-                fold.Shader = SKShader.CreateLinearGradient(
-                    new SKPoint(x - h * 0.1f, 0),
-                    new SKPoint(x + h * 0.1f, 0),
-                    [
-                        new SKColor(255, 255, 255, 0),
-                        new SKColor(255, 255, 255, (byte)(i % 2 == 0 ? 90 : 0)),
-                        new SKColor(255, 255, 255, 0),
-                    ],
-                    SKShaderTileMode.Clamp
-                );
-                c.DrawRect(x - h * 0.1f, headY, h * 0.2f, half - headY, fold);
-                fold.Shader.Dispose();
-                fold.Shader = null;
-            }
+            var hair = new SKPathBuilder();
+            hair.MoveTo(cx - headR * 1.05f, headY - headR * 0.4f);
+            hair.CubicTo(
+                cx - headR * 1.5f,
+                headY + headR * 0.6f,
+                cx - headR * 1.7f,
+                shoulderY + headR * 0.6f,
+                cx - headR * 1.2f,
+                shoulderY + headR * 1.1f
+            );
+            hair.LineTo(cx + headR * 1.2f, shoulderY + headR * 1.1f);
+            hair.CubicTo(
+                cx + headR * 1.7f,
+                shoulderY + headR * 0.6f,
+                cx + headR * 1.5f,
+                headY + headR * 0.6f,
+                cx + headR * 1.05f,
+                headY - headR * 0.4f
+            );
+            hair.Close();
+            using SKPath hairPath = hair.Detach();
+            Inked(c, hairPath, CourtOchre);
         }
-        // The far shoulder turned from the light.
-        fill.Shader = SKShader.CreateLinearGradient(
-            new SKPoint(cx - h * 0.7f, 0),
-            new SKPoint(cx + h * 0.7f, 0),
-            [
-                new SKColor(255, 255, 255, 0),
-                new SKColor(255, 255, 255, 0),
-                new SKColor(255, 255, 255, 70),
-            ],
-            [0f, 0.6f, 1f],
-            SKShaderTileMode.Clamp
+
+        // The robe: broad shoulders falling past the middle.
+        var body = new SKPathBuilder();
+        body.MoveTo(frame.Left - 2f, mid + 12f);
+        body.LineTo(frame.Left - 2f, shoulderY + headR * 0.9f);
+        body.CubicTo(
+            cx - h * 0.46f,
+            shoulderY - headR * 0.1f,
+            cx - h * 0.3f,
+            neckY,
+            cx - headR * 0.5f,
+            neckY
         );
-        c.DrawRect(cx - h, headY, h * 2f, half - headY, fill);
-        fill.Shader.Dispose();
-        fill.Shader = null;
-        fill.Color = new SKColor(255, 255, 255, 235);
-        float bandY = half - h * 0.16f;
-        c.DrawRect(cx - h, bandY - h * 0.07f, h * 2f, h * 0.14f, fill);
-        fill.Color = new SKColor(255, 255, 255, 120);
-        for (int i = -5; i <= 5; i++)
+        body.LineTo(cx + headR * 0.5f, neckY);
+        body.CubicTo(
+            cx + h * 0.3f,
+            neckY,
+            cx + h * 0.46f,
+            shoulderY - headR * 0.1f,
+            frame.Right + 2f,
+            shoulderY + headR * 0.9f
+        );
+        body.LineTo(frame.Right + 2f, mid + 12f);
+        body.Close();
+        using SKPath bodyPath = body.Detach();
+        Inked(c, bodyPath, robe);
+
+        // The front panel down the middle, patterned by rank: lozenges, dots, ermine.
+        float panelW = h * 0.2f;
+        var panel = new SKRect(
+            cx - panelW * 0.5f,
+            neckY + headR * 0.3f,
+            cx + panelW * 0.5f,
+            mid + 12f
+        );
+        fill.Color = court == 2 ? CourtWhite : CourtOchre;
+        c.DrawRect(panel, fill);
+        c.DrawLine(panel.Left, panel.Top, panel.Left, panel.Bottom, line);
+        c.DrawLine(panel.Right, panel.Top, panel.Right, panel.Bottom, line);
+        fill.Color = court == 0 ? robe : CourtLine;
+        for (float y = panel.Top + h * 0.07f; y < mid + 10f; y += h * 0.11f)
         {
-            float x = cx + i * h * 0.14f;
             if (court == 0)
             {
-                using SKPath d = Star(x, bandY, h * 0.06f, h * 0.03f, 2);
-                c.DrawPath(d, fill);
+                using SKPath lozenge = Star(cx, y, h * 0.05f, panelW * 0.32f, 2);
+                c.DrawPath(lozenge, fill);
+                c.DrawPath(lozenge, line);
             }
             else if (court == 1)
-                c.DrawCircle(x, bandY, h * 0.045f, fill);
-            else
-                c.DrawOval(x, bandY, h * 0.025f, h * 0.05f, fill);
-        }
-        fill.Color = new SKColor(255, 255, 255, 200);
-        for (float y = headY + headR * 1.7f; y < bandY - h * 0.08f; y += h * 0.11f)
-        for (int i = -4; i <= 4; i++)
-            c.DrawCircle(cx + i * h * 0.16f + (y % 2f) * h * 0.05f, y, h * 0.022f, fill);
-        c.Restore();
-        c.DrawPath(robePath, line);
-        // Collar.
-        var collar = new SKPathBuilder();
-        collar.MoveTo(cx - h * 0.3f, headY + headR * 1.0f);
-        collar.LineTo(cx, headY + headR * 2.1f);
-        collar.LineTo(cx + h * 0.3f, headY + headR * 1.0f);
-        using SKPath collarPath = collar.Detach();
-        fill.Color = new SKColor(255, 255, 255, 230);
-        c.DrawPath(collarPath, line);
-        // Hair: short for the Jack, long and falling for the Queen, full with a beard for the King.
-        fill.Color = new SKColor(255, 255, 255, 235);
-        if (court == 1)
-            c.DrawOval(cx, headY + headR * 0.55f, headR * 1.4f, headR * 1.65f, fill);
-        else
-            c.DrawOval(cx, headY - headR * 0.15f, headR * 1.15f, headR * 1.1f, fill);
-        // Face: cut back to the bare card, so it stays pale under the tint; eyes, brows and a
-        // small smile in full ink.
-        using var skin = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
-        c.DrawCircle(cx, headY + headR * 0.05f, headR * 0.92f, skin);
-        fill.Color = new SKColor(255, 255, 255, 40);
-        c.DrawCircle(cx, headY + headR * 0.05f, headR * 0.92f, fill);
-        c.DrawCircle(cx, headY + headR * 0.05f, headR * 0.92f, line);
-        if (court == 2)
-        {
-            var beard = new SKPathBuilder();
-            beard.MoveTo(cx - headR * 0.9f, headY + headR * 0.25f);
-            beard.QuadTo(cx, headY + headR * 2.2f, cx + headR * 0.9f, headY + headR * 0.25f);
-            beard.QuadTo(cx, headY + headR * 0.9f, cx - headR * 0.9f, headY + headR * 0.25f);
-            using SKPath beardPath = beard.Detach();
-            fill.Color = new SKColor(255, 255, 255, 235);
-            c.DrawPath(beardPath, fill);
-        }
-        fill.Color = SKColors.White;
-        c.DrawCircle(cx - headR * 0.36f, headY - headR * 0.05f, headR * 0.11f, fill);
-        c.DrawCircle(cx + headR * 0.36f, headY - headR * 0.05f, headR * 0.11f, fill);
-        c.DrawLine(
-            cx - headR * 0.55f,
-            headY - headR * 0.3f,
-            cx - headR * 0.18f,
-            headY - headR * 0.34f,
-            line
-        );
-        c.DrawLine(
-            cx + headR * 0.18f,
-            headY - headR * 0.34f,
-            cx + headR * 0.55f,
-            headY - headR * 0.3f,
-            line
-        );
-        if (court != 2)
-        {
-            var smile = new SKPathBuilder();
-            smile.MoveTo(cx - headR * 0.28f, headY + headR * 0.4f);
-            smile.QuadTo(cx, headY + headR * 0.62f, cx + headR * 0.28f, headY + headR * 0.4f);
-            using SKPath smilePath = smile.Detach();
-            c.DrawPath(smilePath, line);
-        }
-        // Headwear: a feathered cap, a small crown, a tall crown with jewels.
-        float hatY = headY - headR * 0.85f;
-        fill.Color = SKColors.White;
-        var hat = new SKPathBuilder();
-        if (court == 0)
-        {
-            hat.MoveTo(cx - headR * 1.2f, hatY + headR * 0.3f);
-            hat.QuadTo(
-                cx - headR * 0.3f,
-                hatY - headR * 1.1f,
-                cx + headR * 1.1f,
-                hatY - headR * 0.2f
-            );
-            hat.LineTo(cx + headR * 1.2f, hatY + headR * 0.3f);
-            hat.Close();
-            hat.MoveTo(cx + headR * 0.6f, hatY - headR * 0.4f);
-            hat.QuadTo(
-                cx + headR * 1.6f,
-                hatY - headR * 1.6f,
-                cx + headR * 1.9f,
-                hatY - headR * 0.5f
-            );
-            hat.QuadTo(
-                cx + headR * 1.3f,
-                hatY - headR * 0.7f,
-                cx + headR * 0.6f,
-                hatY - headR * 0.4f
-            );
-        }
-        else
-        {
-            float tall = court == 2 ? 1.25f : 0.85f;
-            int spikes = court == 2 ? 5 : 3;
-            hat.MoveTo(cx - headR, hatY + headR * 0.2f);
-            for (int i = 0; i <= spikes * 2; i++)
             {
-                float x = cx - headR + i * headR * 2f / (spikes * 2);
-                float y = i % 2 == 0 ? hatY - headR * tall : hatY - headR * tall * 0.45f;
-                hat.LineTo(x, y);
+                c.DrawCircle(cx - panelW * 0.22f, y, 1.4f, fill);
+                c.DrawCircle(cx + panelW * 0.22f, y, 1.4f, fill);
+                c.DrawCircle(cx, y + h * 0.055f, 1.4f, fill);
             }
-            hat.LineTo(cx + headR, hatY + headR * 0.2f);
-            hat.Close();
+            else
+                ErmineTail(c, cx, y, h * 0.06f, fill);
         }
-        using SKPath hatPath = hat.Detach();
-        c.DrawPath(hatPath, fill);
-        if (court != 0)
-        {
-            using var jewel = new SKPaint
-            {
-                IsAntialias = true,
-                Color = new SKColor(252, 250, 244),
-            };
-            for (int i = -1; i <= 1; i++)
-                c.DrawCircle(cx + i * headR * 0.55f, hatY - headR * 0.05f, headR * 0.11f, jewel);
-        }
-        // What each holds: a halberd, a flower, a sceptre.
-        float hx = cx + h * 0.46f;
-        using var staff = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.2f,
-            Color = SKColors.White,
-            StrokeCap = SKStrokeCap.Round,
-        };
-        // The arm: a sleeve from the shoulder bent up to the hand that holds it.
-        float handY = headY + headR * 1.9f;
-        var sleeve = new SKPathBuilder();
-        sleeve.MoveTo(cx + h * 0.2f, headY + headR * 1.3f);
-        sleeve.QuadTo(cx + h * 0.34f, half - h * 0.12f, hx - h * 0.02f, handY + h * 0.07f);
-        sleeve.LineTo(hx + h * 0.02f, handY - h * 0.05f);
-        sleeve.QuadTo(cx + h * 0.42f, headY + headR * 1.4f, cx + h * 0.3f, headY + headR * 1.1f);
-        sleeve.Close();
-        using SKPath sleevePath = sleeve.Detach();
-        fill.Color = new SKColor(255, 255, 255, 170);
-        c.DrawPath(sleevePath, fill);
-        c.DrawPath(sleevePath, line);
-        c.DrawLine(hx, half - h * 0.05f, hx, top + h * 0.16f, staff);
-        // The fist round the staff: bare card like the face, outlined in ink.
-        var fist = new SKRect(hx - h * 0.06f, handY - h * 0.05f, hx + h * 0.06f, handY + h * 0.05f);
-        c.DrawRoundRect(fist, h * 0.03f, h * 0.03f, skin);
-        fill.Color = new SKColor(255, 255, 255, 40);
-        c.DrawRoundRect(fist, h * 0.03f, h * 0.03f, fill);
-        c.DrawRoundRect(fist, h * 0.03f, h * 0.03f, line);
-        fill.Color = SKColors.White;
+
+        // Sleeves in the other ink: the left arm hangs at the side, the right one is raised to
+        // the hand that holds the rank's thing.
+        float handX = cx + h * 0.34f,
+            handY = shoulderY + h * 0.1f;
+        var leftArm = new SKPathBuilder();
+        leftArm.MoveTo(frame.Left - 2f, shoulderY + headR * 0.95f);
+        leftArm.CubicTo(
+            cx - h * 0.46f,
+            shoulderY + headR * 0.1f,
+            cx - h * 0.36f,
+            shoulderY,
+            cx - h * 0.26f,
+            shoulderY + h * 0.02f
+        );
+        leftArm.QuadTo(cx - h * 0.16f, mid - h * 0.2f, cx - h * 0.2f, mid + 12f);
+        leftArm.LineTo(frame.Left - 2f, mid + 12f);
+        leftArm.Close();
+        using SKPath leftPath = leftArm.Detach();
+        Inked(c, leftPath, sleeve);
+        var rightArm = new SKPathBuilder();
+        rightArm.MoveTo(cx + h * 0.18f, shoulderY - headR * 0.15f);
+        rightArm.QuadTo(cx + h * 0.3f, shoulderY + h * 0.2f, handX - h * 0.04f, handY + h * 0.08f);
+        rightArm.LineTo(handX + h * 0.06f, handY + h * 0.04f);
+        rightArm.QuadTo(cx + h * 0.44f, shoulderY, cx + h * 0.32f, shoulderY - headR * 0.35f);
+        rightArm.Close();
+        using SKPath rightPath = rightArm.Detach();
+        Inked(c, rightPath, sleeve);
+
+        // The collar: a plain band, a scalloped ruff, an ermine cape.
         if (court == 0)
         {
-            using SKPath blade = Star(hx, top + h * 0.14f, h * 0.1f, h * 0.035f, 2);
-            c.DrawPath(blade, fill);
+            var collar = new SKPathBuilder();
+            collar.MoveTo(cx - headR * 1.3f, neckY - headR * 0.05f);
+            collar.LineTo(cx + headR * 1.3f, neckY - headR * 0.05f);
+            collar.LineTo(cx + headR * 0.9f, neckY + headR * 0.55f);
+            collar.LineTo(cx, neckY + headR * 0.85f);
+            collar.LineTo(cx - headR * 0.9f, neckY + headR * 0.55f);
+            collar.Close();
+            using SKPath collarPath = collar.Detach();
+            Inked(c, collarPath, CourtWhite);
         }
         else if (court == 1)
         {
-            for (int i = 0; i < 5; i++)
-            {
-                float a = i * MathF.Tau / 5f;
-                c.DrawCircle(
-                    hx + MathF.Cos(a) * h * 0.055f,
-                    top + h * 0.15f + MathF.Sin(a) * h * 0.055f,
-                    h * 0.04f,
-                    fill
+            for (int i = -3; i <= 3; i++)
+                InkedOval(
+                    c,
+                    cx + i * headR * 0.36f,
+                    neckY + headR * 0.12f,
+                    headR * 0.26f,
+                    headR * 0.3f,
+                    CourtWhite
                 );
-            }
         }
         else
         {
-            c.DrawCircle(hx, top + h * 0.14f, h * 0.06f, fill);
-            using SKPath cross = Star(hx, top + h * 0.05f, h * 0.055f, h * 0.018f, 4);
-            c.DrawPath(cross, fill);
+            var cape = new SKPathBuilder();
+            cape.MoveTo(cx - h * 0.4f, shoulderY + headR * 0.2f);
+            cape.QuadTo(cx - h * 0.2f, neckY - headR * 0.3f, cx, neckY - headR * 0.2f);
+            cape.QuadTo(
+                cx + h * 0.2f,
+                neckY - headR * 0.3f,
+                cx + h * 0.4f,
+                shoulderY + headR * 0.2f
+            );
+            cape.QuadTo(cx, shoulderY + headR * 1.1f, cx - h * 0.4f, shoulderY + headR * 0.2f);
+            cape.Close();
+            using SKPath capePath = cape.Detach();
+            Inked(c, capePath, CourtWhite);
+            fill.Color = CourtLine;
+            for (int i = -2; i <= 2; i++)
+                ErmineTail(
+                    c,
+                    cx + i * h * 0.13f,
+                    shoulderY + headR * (0.15f + 0.12f * (2 - Math.Abs(i))),
+                    h * 0.045f,
+                    fill
+                );
         }
+
+        // The face, its hair and headwear.
+        if (court == 0)
+        {
+            // Short curls at the sides.
+            for (int s = -1; s <= 1; s += 2)
+            for (int k = 0; k < 2; k++)
+                InkedOval(
+                    c,
+                    cx + s * headR * 0.95f,
+                    headY + headR * (0.05f + k * 0.45f),
+                    headR * 0.3f,
+                    headR * 0.3f,
+                    CourtOchre
+                );
+        }
+        if (court == 2)
+        {
+            for (int s = -1; s <= 1; s += 2)
+                InkedOval(
+                    c,
+                    cx + s * headR * 0.9f,
+                    headY + headR * 0.2f,
+                    headR * 0.32f,
+                    headR * 0.55f,
+                    CourtWhite
+                );
+        }
+        InkedOval(c, cx, headY, headR * 0.82f, headR, CourtSkin);
+        if (court == 1)
+        {
+            // A parting: hair over the brow.
+            var fringe = new SKPathBuilder();
+            fringe.MoveTo(cx - headR * 0.86f, headY - headR * 0.1f);
+            fringe.QuadTo(cx - headR * 0.8f, headY - headR * 1.05f, cx, headY - headR * 0.95f);
+            fringe.QuadTo(
+                cx - headR * 0.3f,
+                headY - headR * 0.5f,
+                cx - headR * 0.86f,
+                headY - headR * 0.1f
+            );
+            fringe.Close();
+            fringe.MoveTo(cx + headR * 0.86f, headY - headR * 0.1f);
+            fringe.QuadTo(cx + headR * 0.8f, headY - headR * 1.05f, cx, headY - headR * 0.95f);
+            fringe.QuadTo(
+                cx + headR * 0.3f,
+                headY - headR * 0.5f,
+                cx + headR * 0.86f,
+                headY - headR * 0.1f
+            );
+            fringe.Close();
+            using SKPath fringePath = fringe.Detach();
+            Inked(c, fringePath, CourtOchre, 1f);
+        }
+        DrawFeatures(c, court, cx, headY, headR);
+        DrawHeadwear(c, court, cx, headY, headR, robe, sleeve);
+
+        // The suit's mark by the head.
+        DrawSuit(c, suit, frame.Left + 11f, top + 13f, 15f);
+
+        // What the rank holds, in the raised hand.
+        DrawHeld(c, court, handX, handY, top, mid, h);
+    }
+
+    static void ErmineTail(SKCanvas c, float x, float y, float size, SKPaint ink)
+    {
+        var b = new SKPathBuilder();
+        b.MoveTo(x, y - size * 0.5f);
+        b.QuadTo(x + size * 0.35f, y + size * 0.2f, x + size * 0.3f, y + size * 0.5f);
+        b.LineTo(x, y + size * 0.3f);
+        b.LineTo(x - size * 0.3f, y + size * 0.5f);
+        b.QuadTo(x - size * 0.35f, y + size * 0.2f, x, y - size * 0.5f);
+        b.Close();
+        using SKPath tail = b.Detach();
+        c.DrawPath(tail, ink);
+    }
+
+    static void DrawFeatures(SKCanvas c, int court, float cx, float headY, float headR)
+    {
+        using var ink = new SKPaint { IsAntialias = true, Color = CourtLine };
+        using var line = Outline(1f);
+        float eyeY = headY - headR * 0.12f;
+        c.DrawOval(cx - headR * 0.32f, eyeY, headR * 0.1f, headR * 0.13f, ink);
+        c.DrawOval(cx + headR * 0.32f, eyeY, headR * 0.1f, headR * 0.13f, ink);
+        c.DrawLine(
+            cx - headR * 0.5f,
+            eyeY - headR * 0.26f,
+            cx - headR * 0.16f,
+            eyeY - headR * 0.3f,
+            line
+        );
+        c.DrawLine(
+            cx + headR * 0.16f,
+            eyeY - headR * 0.3f,
+            cx + headR * 0.5f,
+            eyeY - headR * 0.26f,
+            line
+        );
+        // Nose.
+        var nose = new SKPathBuilder();
+        nose.MoveTo(cx, eyeY + headR * 0.05f);
+        nose.LineTo(cx - headR * 0.1f, headY + headR * 0.35f);
+        nose.LineTo(cx + headR * 0.06f, headY + headR * 0.38f);
+        using SKPath nosePath = nose.Detach();
+        c.DrawPath(nosePath, line);
+        if (court == 2)
+        {
+            // A white beard with curls drawn in, and a moustache over it.
+            var beard = new SKPathBuilder();
+            beard.MoveTo(cx - headR * 0.84f, headY + headR * 0.05f);
+            beard.CubicTo(
+                cx - headR * 0.9f,
+                headY + headR * 1.2f,
+                cx - headR * 0.3f,
+                headY + headR * 1.9f,
+                cx,
+                headY + headR * 2f
+            );
+            beard.CubicTo(
+                cx + headR * 0.3f,
+                headY + headR * 1.9f,
+                cx + headR * 0.9f,
+                headY + headR * 1.2f,
+                cx + headR * 0.84f,
+                headY + headR * 0.05f
+            );
+            beard.QuadTo(cx, headY + headR * 0.75f, cx - headR * 0.84f, headY + headR * 0.05f);
+            beard.Close();
+            using SKPath beardPath = beard.Detach();
+            Inked(c, beardPath, CourtWhite, 1.1f);
+            for (int i = -1; i <= 1; i++)
+            {
+                var curl = new SKPathBuilder();
+                curl.MoveTo(cx + i * headR * 0.4f, headY + headR * 0.95f);
+                curl.QuadTo(
+                    cx + i * headR * 0.5f,
+                    headY + headR * 1.3f,
+                    cx + i * headR * 0.3f,
+                    headY + headR * 1.55f
+                );
+                using SKPath curlPath = curl.Detach();
+                c.DrawPath(curlPath, line);
+            }
+            var moustache = new SKPathBuilder();
+            moustache.MoveTo(cx - headR * 0.62f, headY + headR * 0.62f);
+            moustache.QuadTo(cx - headR * 0.3f, headY + headR * 0.3f, cx, headY + headR * 0.5f);
+            moustache.QuadTo(
+                cx + headR * 0.3f,
+                headY + headR * 0.3f,
+                cx + headR * 0.62f,
+                headY + headR * 0.62f
+            );
+            moustache.QuadTo(cx, headY + headR * 0.62f, cx - headR * 0.62f, headY + headR * 0.62f);
+            moustache.Close();
+            using SKPath mPath = moustache.Detach();
+            Inked(c, mPath, CourtWhite, 1f);
+        }
+        else
+        {
+            // A small red mouth.
+            using var lips = new SKPaint { IsAntialias = true, Color = CourtRed };
+            c.DrawOval(cx, headY + headR * 0.6f, headR * 0.2f, headR * 0.09f, lips);
+        }
+    }
+
+    static void DrawHeadwear(
+        SKCanvas c,
+        int court,
+        float cx,
+        float headY,
+        float headR,
+        SKColor robe,
+        SKColor sleeve
+    )
+    {
+        float brow = headY - headR * 0.7f;
+        if (court == 0)
+        {
+            // A soft cap tipped to one side, an ochre band and a long white feather.
+            var feather = new SKPathBuilder();
+            feather.MoveTo(cx + headR * 0.5f, brow - headR * 0.35f);
+            feather.CubicTo(
+                cx + headR * 1.2f,
+                brow - headR * 1.6f,
+                cx + headR * 2.2f,
+                brow - headR * 1.2f,
+                cx + headR * 2.3f,
+                brow - headR * 0.2f
+            );
+            feather.CubicTo(
+                cx + headR * 1.8f,
+                brow - headR * 0.9f,
+                cx + headR * 1.1f,
+                brow - headR * 0.8f,
+                cx + headR * 0.5f,
+                brow - headR * 0.35f
+            );
+            feather.Close();
+            using SKPath featherPath = feather.Detach();
+            Inked(c, featherPath, CourtWhite, 1f);
+            var cap = new SKPathBuilder();
+            cap.MoveTo(cx - headR * 1.15f, brow + headR * 0.1f);
+            cap.CubicTo(
+                cx - headR * 1.2f,
+                brow - headR * 1.3f,
+                cx + headR * 1.1f,
+                brow - headR * 1.35f,
+                cx + headR * 1.2f,
+                brow - headR * 0.05f
+            );
+            cap.Close();
+            using SKPath capPath = cap.Detach();
+            Inked(c, capPath, sleeve);
+            var band = new SKRect(
+                cx - headR * 1.05f,
+                brow - headR * 0.2f,
+                cx + headR * 1.1f,
+                brow + headR * 0.15f
+            );
+            using var fill = new SKPaint { IsAntialias = true, Color = CourtOchre };
+            c.DrawRoundRect(band, 2f, 2f, fill);
+            using var edge = Outline(1.1f);
+            c.DrawRoundRect(band, 2f, 2f, edge);
+            return;
+        }
+        // Crowns: three points for the Queen, five and a cross for the King, over a cap of cloth.
+        int points = court == 2 ? 5 : 3;
+        float tall = court == 2 ? headR * 1.25f : headR * 0.85f,
+            half = court == 2 ? headR * 1.0f : headR * 0.85f;
+        if (court == 2)
+        {
+            var cloth = new SKPathBuilder();
+            cloth.MoveTo(cx - half * 0.9f, brow);
+            cloth.QuadTo(cx, brow - tall * 1.5f, cx + half * 0.9f, brow);
+            cloth.Close();
+            using SKPath clothPath = cloth.Detach();
+            Inked(c, clothPath, robe);
+        }
+        var crown = new SKPathBuilder();
+        crown.MoveTo(cx - half, brow + headR * 0.15f);
+        crown.LineTo(cx - half, brow - tall * 0.35f);
+        for (int i = 0; i <= points * 2; i++)
+        {
+            float x = cx - half + i * half * 2f / (points * 2);
+            float y = i % 2 == 0 ? brow - tall : brow - tall * 0.45f;
+            crown.LineTo(x, y);
+        }
+        crown.LineTo(cx + half, brow + headR * 0.15f);
+        crown.Close();
+        using SKPath crownPath = crown.Detach();
+        Inked(c, crownPath, CourtOchre, 1.1f);
+        using var ink = new SKPaint { IsAntialias = true };
+        for (int i = 0; i <= points * 2; i += 2)
+        {
+            float x = cx - half + i * half * 2f / (points * 2);
+            InkedOval(c, x, brow - tall, 1.6f, 1.6f, CourtOchre);
+        }
+        // The jewelled band.
+        using var line = Outline(1f);
+        c.DrawLine(cx - half, brow - tall * 0.22f, cx + half, brow - tall * 0.22f, line);
+        for (int i = -1; i <= 1; i++)
+        {
+            ink.Color = i == 0 ? sleeve : robe;
+            c.DrawCircle(cx + i * half * 0.55f, brow - headR * 0.05f, headR * 0.13f, ink);
+        }
+        if (court == 2)
+        {
+            using SKPath cross = Star(
+                cx,
+                brow - tall - headR * 0.2f,
+                headR * 0.36f,
+                headR * 0.1f,
+                4
+            );
+            Inked(c, cross, CourtOchre, 1f);
+        }
+    }
+
+    static void DrawHeld(
+        SKCanvas c,
+        int court,
+        float handX,
+        float handY,
+        float top,
+        float mid,
+        float h
+    )
+    {
+        using var line = Outline(1.3f);
+        if (court == 0)
+        {
+            // A halberd: a long shaft, an axe blade and a spike.
+            using var shaft = Outline(2.6f);
+            c.DrawLine(handX, mid + 4f, handX, top + h * 0.16f, shaft);
+            var blade = new SKPathBuilder();
+            blade.MoveTo(handX, top + h * 0.2f);
+            blade.QuadTo(handX - h * 0.2f, top + h * 0.16f, handX - h * 0.16f, top + h * 0.36f);
+            blade.QuadTo(handX - h * 0.08f, top + h * 0.3f, handX, top + h * 0.32f);
+            blade.Close();
+            blade.MoveTo(handX - h * 0.035f, top + h * 0.18f);
+            blade.LineTo(handX, top + h * 0.04f);
+            blade.LineTo(handX + h * 0.035f, top + h * 0.18f);
+            blade.Close();
+            using SKPath bladePath = blade.Detach();
+            Inked(c, bladePath, CourtWhite, 1.1f);
+        }
+        else if (court == 1)
+        {
+            // A rose on a curved stem with one leaf.
+            var stem = new SKPathBuilder();
+            stem.MoveTo(handX, handY);
+            stem.QuadTo(handX + h * 0.06f, handY - h * 0.14f, handX + h * 0.02f, top + h * 0.22f);
+            using SKPath stemPath = stem.Detach();
+            using var thick = Outline(1.8f);
+            c.DrawPath(stemPath, thick);
+            var leaf = new SKPathBuilder();
+            leaf.MoveTo(handX + h * 0.05f, handY - h * 0.12f);
+            leaf.QuadTo(handX + h * 0.18f, handY - h * 0.18f, handX + h * 0.16f, handY - h * 0.26f);
+            leaf.QuadTo(handX + h * 0.06f, handY - h * 0.22f, handX + h * 0.05f, handY - h * 0.12f);
+            leaf.Close();
+            using SKPath leafPath = leaf.Detach();
+            Inked(c, leafPath, CourtBlue, 1f);
+            float fx = handX + h * 0.02f,
+                fy = top + h * 0.2f;
+            for (int i = 0; i < 5; i++)
+            {
+                float a = -MathF.PI / 2 + i * MathF.Tau / 5f;
+                InkedOval(
+                    c,
+                    fx + MathF.Cos(a) * h * 0.055f,
+                    fy + MathF.Sin(a) * h * 0.055f,
+                    h * 0.05f,
+                    h * 0.05f,
+                    CourtRed
+                );
+            }
+            InkedOval(c, fx, fy, h * 0.04f, h * 0.04f, CourtOchre);
+        }
+        else
+        {
+            // An upright sword: a pale blade, an ochre guard and pommel.
+            var blade = new SKPathBuilder();
+            blade.MoveTo(handX - h * 0.035f, handY - h * 0.06f);
+            blade.LineTo(handX - h * 0.035f, top + h * 0.12f);
+            blade.LineTo(handX, top + h * 0.04f);
+            blade.LineTo(handX + h * 0.035f, top + h * 0.12f);
+            blade.LineTo(handX + h * 0.035f, handY - h * 0.06f);
+            blade.Close();
+            using SKPath bladePath = blade.Detach();
+            Inked(c, bladePath, CourtWhite, 1.1f);
+            c.DrawLine(handX, handY - h * 0.1f, handX, top + h * 0.14f, line);
+            var guard = new SKRect(
+                handX - h * 0.12f,
+                handY - h * 0.09f,
+                handX + h * 0.12f,
+                handY - h * 0.045f
+            );
+            using var fill = new SKPaint { IsAntialias = true, Color = CourtOchre };
+            c.DrawRoundRect(guard, 2f, 2f, fill);
+            c.DrawRoundRect(guard, 2f, 2f, line);
+            InkedOval(c, handX, handY + h * 0.07f, h * 0.035f, h * 0.035f, CourtOchre);
+        }
+        // The fist round it.
+        var fist = new SKRect(
+            handX - h * 0.055f,
+            handY - h * 0.05f,
+            handX + h * 0.055f,
+            handY + h * 0.045f
+        );
+        using var skin = new SKPaint { IsAntialias = true, Color = CourtSkin };
+        c.DrawRoundRect(fist, h * 0.03f, h * 0.03f, skin);
+        c.DrawRoundRect(fist, h * 0.03f, h * 0.03f, line);
     }
 
     static void DrawSlot(SKCanvas c)

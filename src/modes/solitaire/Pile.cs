@@ -103,7 +103,54 @@ public sealed class GamePile : Pile
                 taken.Add(card);
             }
         cards.RemoveRange(index, cards.Count - index);
+        int hidden = HiddenCount();
+        Relayout(hidden, UpStep(hidden, cards.Count - hidden), cards.Count);
         return taken;
+    }
+
+    /// <summary>
+    /// How far apart the face-up cards lie: the full step while the column ends above the
+    /// table's foot, closer as it grows long, never so close that a card's index is hidden.
+    /// </summary>
+    float UpStep(int hidden, int up)
+    {
+        SolitaireController? c = Controller;
+        float full = c?.verticalDistance ?? 0.3f;
+        if (c is null || up < 2 || c.columnRoom <= 0f)
+            return full;
+        float room = c.columnRoom - hidden * c.hiddenDistance;
+        return Math.Clamp(room / (up - 1), full * 0.5f, full);
+    }
+
+    int HiddenCount()
+    {
+        int n = 0;
+        foreach (CardInfo entry in cards)
+        {
+            if (Controller?.GetCard(entry) is not { isRevealed: false })
+                break;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Eases the first <paramref name="count"/> cards to where the spacing puts them.</summary>
+    void Relayout(int hidden, float step, int count)
+    {
+        SolitaireController? c = Controller;
+        if (c is null)
+            return;
+        for (int i = 0; i < count && i < cards.Count; i++)
+        {
+            if (c.GetCard(cards[i]) is not { } card)
+                continue;
+            float y =
+                i < hidden
+                    ? -c.hiddenDistance * i
+                    : -(c.hiddenDistance * hidden + step * (i - hidden));
+            if (MathF.Abs(card.Node.LocalPosition.Y - y) > 0.01f)
+                card.Move(new Vector3(0f, y, 0f), c.moveDuration, true, null);
+        }
     }
 
     public override void Insert(List<Card> cards) => StartRoutine(InsertRoutine(cards));
@@ -149,8 +196,11 @@ public sealed class GamePile : Pile
             c?.AddToScore(c.reachGamePile);
         else if (origin is { IsTargetPile: true })
             c?.AddToScore(-(c?.reachTargetPile ?? 0));
-        float vertical = c?.verticalDistance ?? 0.3f;
+        // The spacing the column will have with the new cards, which the cards already there
+        // ease to as well.
+        float vertical = UpStep(a, initialCount - a + moved.Count);
         float b = (c?.hiddenDistance ?? 0.1f) * a + vertical * (initialCount - a);
+        Relayout(a, vertical, initialCount);
         var moves = new List<IEnumerator>();
         for (int k = 0; k < moved.Count; k++)
         {

@@ -33,14 +33,20 @@ public sealed class SolitaireController : LevelController
     /// <summary>Corner indices by number (entry 0 unused).</summary>
     public Sprite[] numberSprites = [];
 
-    /// <summary>The four suits, then the three court pictures.</summary>
+    /// <summary>The four suit marks.</summary>
     public Sprite[] suitSprites = [];
+
+    /// <summary>Court pictures by suit, then Jack, Queen and King.</summary>
+    public Sprite[] courtSprites = [];
 
     /// <summary>The face of each number card: its pips laid out, by suit then number.</summary>
     public Sprite[] pipSprites = [];
     public Node? winParticle;
     public float verticalDistance = 0.6f;
     public float hiddenDistance = 0.28f;
+
+    /// <summary>How far below a column's first card its last may lie; longer columns close up.</summary>
+    public float columnRoom;
     public Vector2 targetPileDistance = new(0.8f, 0.9f);
     public float verticalOffset = 0.9f;
     public float horizontalDistance = 0.8f;

@@ -18,8 +18,18 @@ public static class SolitaireScene
     /// <summary>World units across the screen's width: seven cards and their gaps.</summary>
     const float ScreenUnits = 7.5f;
     const float ColumnPitch = 1.05f;
-    const float TopRowY = 4.9f;
-    const float ColumnsY = 3.0f;
+
+    /// <summary>
+    /// The top row sits clear of the options bar and the columns start lower, so the dealt
+    /// table reaches the middle; long columns close up to end above the foot.
+    /// </summary>
+    const float TopRowY = 4.6f;
+    const float ColumnsY = 2.5f;
+    const float TableFoot = -6.45f;
+    const float FaceUpStep = 0.7f;
+    const float FaceDownStep = 0.34f;
+    const float FeltMarkY = -3.5f;
+    const float FeltMarkSize = 3.6f;
 
     /// <summary>The fan runs right from the back slot towards the stock; its front card is the newest.</summary>
     static readonly float[] FanX = [1.9f, 1.55f, 1.2f];
@@ -79,6 +89,11 @@ public static class SolitaireScene
         vignette.Add(
             new SpriteRenderer { Sprite = Vignette(ScreenUnits * 1.04f), SortingOrder = -10 }
         );
+
+        // A mark printed into the baize under the columns, so the table's foot is not bare
+        // before the columns grow over it.
+        root.AddChild(new Node("felt mark") { LocalPosition = new Vector3(0, FeltMarkY, 0.4f) })
+            .Add(new SpriteRenderer { Sprite = FeltMark(FeltMarkSize), SortingOrder = -11 });
 
         var table = root.AddChild(new Node("table"));
         Node template = CardTemplate();
@@ -207,8 +222,12 @@ public static class SolitaireScene
                 targetPiles = targets,
                 numberSprites = CardArt.Numbers,
                 suitSprites = CardArt.Suits,
+                courtSprites = CardArt.Courts,
                 pipSprites = CardArt.Pips,
                 winParticle = win,
+                verticalDistance = FaceUpStep,
+                hiddenDistance = FaceDownStep,
+                columnRoom = ColumnsY - (TableFoot + CardArt.CardSize.Y * 0.5f),
                 accelerationCurve = EaseOut(),
                 moveCardSound = [.. Enumerable.Range(0, 5).Select(CardSlide)],
                 flipCardSound = [.. Enumerable.Range(0, 5).Select(CardFlip)],
@@ -299,6 +318,61 @@ public static class SolitaireScene
             }
         );
         return card;
+    }
+
+    /// <summary>
+    /// A ring with the four suits, printed pale into the baize with a faint pressed edge.
+    /// </summary>
+    static Sprite FeltMark(float size)
+    {
+        const int side = 512;
+        Texture2D t = Picture.Draw(
+            side,
+            side,
+            c =>
+            {
+                float m = side * 0.5f;
+                using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke };
+                // Drawn twice: a dark pass a little down and right, the pale print over it.
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    c.Save();
+                    if (pass == 0)
+                        c.Translate(2f, 3f);
+                    p.Color =
+                        pass == 0 ? new SKColor(0, 20, 8, 34) : new SKColor(236, 246, 222, 36);
+                    p.Style = SKPaintStyle.Stroke;
+                    p.StrokeWidth = 6f;
+                    c.DrawCircle(m, m, side * 0.44f, p);
+                    p.StrokeWidth = 2.5f;
+                    c.DrawCircle(m, m, side * 0.4f, p);
+                    c.DrawCircle(m, m, side * 0.2f, p);
+                    p.Style = SKPaintStyle.Fill;
+                    for (int s = 0; s < 4; s++)
+                    {
+                        float a = -MathF.PI / 2 + s * MathF.PI / 2;
+                        using SKPath mark = CardArt.SuitPath(
+                            s,
+                            m + MathF.Cos(a) * side * 0.3f,
+                            m + MathF.Sin(a) * side * 0.3f,
+                            side * 0.13f
+                        );
+                        c.DrawPath(mark, p);
+                        // Small dots between the suits, as a printed border.
+                        float b = a + MathF.PI / 4;
+                        c.DrawCircle(
+                            m + MathF.Cos(b) * side * 0.3f,
+                            m + MathF.Sin(b) * side * 0.3f,
+                            side * 0.012f,
+                            p
+                        );
+                    }
+                    c.Restore();
+                }
+            }
+        );
+        t.Name = "solitaire felt mark";
+        return new Sprite(t, pixelsPerUnit: side / size) { Name = t.Name };
     }
 
     /// <summary>Soft darkening towards the table's edges, stretched over the whole view.</summary>

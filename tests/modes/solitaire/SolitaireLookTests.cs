@@ -1,4 +1,5 @@
 using Serevik.Modes.Solitaire;
+using SkiaSharp;
 
 namespace Serevik.Modes.Solitaire.Tests;
 
@@ -20,8 +21,32 @@ public sealed class SolitaireLookTests
         }
         rig.SavePng("solitaire-fan");
         Assert.Equal((0, 2), game.bigPile!.window);
-        string deck = Path.Combine(Path.GetTempPath(), "serevik-toys", "solitaire-deck.png");
+        string dir = Path.Combine(Path.GetTempPath(), "serevik-toys");
+        string deck = Path.Combine(dir, "solitaire-deck.png");
         Serevik.Kit.Pictures.Picture.SavePng(CardArt.Pixels, deck);
+        string courts = Path.Combine(dir, "solitaire-courts.png");
+        using (SKBitmap sheet = CourtSheet())
+            Serevik.Kit.Pictures.Picture.SavePng(sheet, courts);
         TestContext.Current.TestOutputHelper?.WriteLine(deck);
+        TestContext.Current.TestOutputHelper?.WriteLine(courts);
+    }
+
+    /// <summary>Every court card on its face, a suit a row, on felt green for a close look.</summary>
+    static SKBitmap CourtSheet()
+    {
+        using SKImage deck = SKImage.FromBitmap(CardArt.Pixels);
+        var sampling = new SKSamplingOptions(SKFilterMode.Nearest);
+        SKRectI face = CardArt.FaceCell;
+        var sheet = new SKBitmap(3 * face.Width, 4 * face.Height);
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(31, 122, 74));
+        for (int s = 0; s < 4; s++)
+        for (int k = 0; k < 3; k++)
+        {
+            var at = SKRect.Create(k * face.Width, s * face.Height, face.Width, face.Height);
+            canvas.DrawImage(deck, face, at, sampling);
+            canvas.DrawImage(deck, CardArt.CourtPixels(s, k), at, sampling);
+        }
+        return sheet;
     }
 }
