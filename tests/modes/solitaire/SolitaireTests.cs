@@ -308,6 +308,43 @@ public sealed class SolitaireTableTests : IDisposable
     }
 
     [Fact]
+    public void A_long_column_closes_up_to_stay_on_the_table_and_opens_again_when_it_shrinks()
+    {
+        // Column 6 holds six face-down cards and one up; twelve more make the longest column
+        // a game can build.
+        GamePile pile = game.gamePiles[6];
+        var run = new List<Card>();
+        for (int n = 12; n >= 1; n--)
+        {
+            var info = new CardInfo(n, n % 2 == 0 ? Suit.HEARTS : Suit.SPADES);
+            Card card = game.Instantiate(info, pile.Node);
+            card.SetValues(info, true, null);
+            run.Add(card);
+        }
+        pile.Insert(run);
+        Settle();
+        float[] ys = [.. pile.cards.Select(c => Obj(c).Node.Position.Y)];
+        float bottom = ys[^1] - CardArt.CardSize.Y * 0.5f;
+        Assert.True(bottom > -game.myCamera!.OrthographicSize, $"last card ends at {bottom}");
+        float step = ys[7] - ys[8];
+        Assert.InRange(step, game.verticalDistance * 0.5f, game.verticalDistance * 0.99f);
+        for (int i = 7; i < ys.Length; i++)
+            Assert.Equal(step, ys[i - 1] - ys[i], 3);
+        // Taking most of the run away lets the rest open out to the full step again.
+        List<Card> taken = pile.Grab(pile.cards[9]);
+        foreach (Card card in taken)
+            game.Destroy(card.info, false);
+        pile.locked = false;
+        Settle();
+        Assert.Equal(9, pile.cards.Count);
+        Assert.Equal(
+            game.verticalDistance,
+            Obj(pile.cards[7]).Node.Position.Y - Obj(pile.cards[8]).Node.Position.Y,
+            3
+        );
+    }
+
+    [Fact]
     public void Dragging_the_middle_of_a_run_moves_the_cards_above_it_too()
     {
         // Column 6 gets a face-up run 9H 8S 7H on its face-down cards, and column 0 a red Nine.
