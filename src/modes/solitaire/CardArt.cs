@@ -1019,22 +1019,22 @@ static class CardArt
         {
             // A soft cap tipped to one side, an ochre band and a long white feather.
             var feather = new SKPathBuilder();
-            feather.MoveTo(cx + headR * 0.5f, brow - headR * 0.35f);
+            feather.MoveTo(cx + headR * 0.3f, brow - headR * 0.6f);
             feather.CubicTo(
-                cx + headR * 1.2f,
-                brow - headR * 1.6f,
-                cx + headR * 2.2f,
-                brow - headR * 1.2f,
-                cx + headR * 2.3f,
-                brow - headR * 0.2f
+                cx + headR * 0.5f,
+                brow - headR * 1.5f,
+                cx + headR * 1.5f,
+                brow - headR * 1.7f,
+                cx + headR * 1.9f,
+                brow - headR * 1.35f
             );
             feather.CubicTo(
-                cx + headR * 1.8f,
-                brow - headR * 0.9f,
-                cx + headR * 1.1f,
-                brow - headR * 0.8f,
-                cx + headR * 0.5f,
-                brow - headR * 0.35f
+                cx + headR * 1.3f,
+                brow - headR * 1.35f,
+                cx + headR * 1.0f,
+                brow - headR * 1.0f,
+                cx + headR * 0.9f,
+                brow - headR * 0.5f
             );
             feather.Close();
             using SKPath featherPath = feather.Detach();
@@ -1215,12 +1215,21 @@ static class CardArt
 
     static void DrawSlot(SKCanvas c)
     {
-        // An empty place on the felt: a faint pressed outline; the pile tints it.
-        using var p = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 40) };
+        // An empty place pressed into the felt: a shaded hollow, darker under its top edge, with
+        // a pale rim the pile tints (gold when a card may drop there).
+        using var p = new SKPaint { IsAntialias = true };
+        p.Shader = SKShader.CreateLinearGradient(
+            new SKPoint(0, 0),
+            new SKPoint(0, H),
+            [new SKColor(0, 18, 8, 150), new SKColor(0, 18, 8, 70)],
+            [0f, 0.35f],
+            SKShaderTileMode.Clamp
+        );
         c.DrawRoundRect(CardShape(), p);
+        p.Shader = null;
         p.Style = SKPaintStyle.Stroke;
         p.StrokeWidth = 2.4f;
-        p.Color = new SKColor(255, 255, 255, 150);
+        p.Color = new SKColor(255, 255, 255, 170);
         c.DrawRoundRect(CardShape(2f), p);
     }
 
