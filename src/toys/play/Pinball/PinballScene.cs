@@ -578,7 +578,8 @@ public static class PinballScene
         n.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Sphere(RaggioPallina, 24),
+                // a small ball on screen: this is round enough, and pays for the scoreboard
+                Mesh = Shapes.Sphere(RaggioPallina, 16),
                 SharedMaterial = Materials.Chrome(),
             }
         );
