@@ -60,16 +60,18 @@ public static class WindowWashingScene
     const int DirtCanvasPixels = 384;
     static readonly (int W, int H) RoomViewPixels = (180, 320);
 
-    // Camera: square on, the frame's top just under the options bar and the sill clear of
-    // the tool bar (fractions of the picture's height from its top).
-    const float FrameTopAt = 0.4f;
-    const float SillAt = 0.85f;
+    // Camera: square on and close, so the frame fills about seven tenths of the width; its top
+    // sits under the next-window button and the sill just clear of the tool bar (fractions of
+    // the picture's height from its top).
+    const float FrameTopAt = 0.29f;
+    const float SillAt = 0.855f;
+    const float SillOverhang = 0.15f;
 
     // The tool bar, and the next-window button on the wall above the window.
     const float ToolButtonSize = 88f;
     const float ToolBarY = -404f;
     const float ToolSpacing = 124f;
-    static readonly Vector2 NextButtonPosition = new(0, 215);
+    static readonly Vector2 NextButtonPosition = new(0, 315);
     const float NextButtonSize = 100f;
 
     /// <summary>The play area's width over its height.</summary>
@@ -125,7 +127,11 @@ public static class WindowWashingScene
             sidingTile
         );
         Mesh frameMesh = WindowWashingArt.WindowFrame(Opening, FrameBand, FrameDepth);
-        Mesh sillMesh = Shapes.RoundedBox(new Vector3(Opening.X + 0.8f, 0.16f, 0.5f), 0.05f, 4);
+        Mesh sillMesh = Shapes.RoundedBox(
+            new Vector3(Opening.X + (FrameBand + SillOverhang) * 2f, 0.16f, 0.5f),
+            0.05f,
+            4
+        );
         Mesh curtainMesh = WindowWashingArt.Curtain(CurtainWidth, Opening.Y + 0.5f, CurtainPleats);
         Mesh drapeMesh = WindowWashingArt.Curtain(DrapeWidth, Opening.Y + 0.5f, 2);
         Mesh rodMesh = Shapes.Capsule(RodRadius, Opening.X + 0.9f, 12, 3, 1);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
+using Serevik.Engine.Text;
 using Serevik.Engine.UI;
 
 namespace Serevik.Toys.Play;
@@ -21,7 +22,7 @@ public sealed class Pinball : Component
     }
 
     public int punteggio;
-    public Label? scrittaPunti;
+    public TextRenderer? scrittaPunti;
     public HingeJoint2D? braccioSx;
     public HingeJoint2D? braccioDx;
     public float potenzaAlzata;
@@ -50,8 +51,9 @@ public sealed class Pinball : Component
     /// <summary>A tilt is under way; another shake waits for it to end.</summary>
     public bool inTilt;
 
+    // The lit score jumps up a little on each change and settles, inside its window.
     const float DurataScritta = 0.1f;
-    const float AltezzaScritta = 1.5f;
+    const float ScalaScritta = 1.2f;
 
     protected override void OnCreate()
     {
@@ -189,8 +191,8 @@ public sealed class Pinball : Component
         Node n = scrittaPunti.Node;
         Tweens.Cancel(n);
         Tweens
-            .ScaleY(n, AltezzaScritta, DurataScritta)
-            .OnComplete(() => Tweens.ScaleY(n, 1f, DurataScritta));
+            .Scale(n, ScalaScritta, DurataScritta)
+            .OnComplete(() => Tweens.Scale(n, 1f, DurataScritta));
     }
 
     public void PrendiObiettivo()

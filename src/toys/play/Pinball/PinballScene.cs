@@ -50,7 +50,15 @@ public static class PinballScene
     ];
     static readonly Vector2 Lancio = new(0f, -6f);
     const float Morte = -15.5f;
-    static readonly Vector2 PosizionePunti = new(0f, 420f);
+
+    // The scoreboard: a plate of the cabinet's plastic astride the top of the arch, with a
+    // dark glass window recessed in it where the score burns in warm lamp light.
+    static readonly Vector2 Tabellone = new(12.6f, 4.4f);
+    static readonly Vector2 Vetrino = new(9.2f, 2.9f);
+    const float TabelloneBase = 16.1f;
+    const float TabelloneCima = TabelloneBase + 4.4f;
+    const float AltezzaCifre = 2.5f;
+    static readonly Color Lampada = Color.Hex("#ffc86e");
 
     /// <summary>A deep ink-blue playfield glowing towards its middle, so the bright bumpers, star and chrome stand out on it.</summary>
     static readonly Color Playfield = Color.Hex("#1f3a5c");
@@ -132,36 +140,24 @@ public static class PinballScene
             new Node("drain line") { LocalPosition = new Vector3(0, Morte, 0) }
         );
 
-        // Framed a little high, so the table sits low and the score has the top to itself.
-        stage.Fill = 0.76f;
+        TextRenderer digits = BuildScoreboard(table, palette);
+
+        // Framed from the cabinet's foot to the scoreboard's top, a little low, so the board
+        // stays clear of the options bar.
+        stage.Fill = 0.74f;
         float w = MezzaLarghezza + Cornice;
+        float foot = Fondo - 0.5f - Cornice;
         stage.Frame(
             new Bounds(
-                new Vector3(0, (Fondo + CentroArco + w) / 2f + 2.2f, -Profondita),
-                new Vector3(2f * w, CentroArco + w - Fondo, 1f)
+                new Vector3(0, (foot + TabelloneCima) / 2f + 0.25f, -Profondita),
+                new Vector3(2f * w, TabelloneCima - foot, 1f)
             )
-        );
-
-        // The score, large over the table.
-        Node canvas = Widgets.Canvas(root);
-        Node box = Widgets.Box(canvas, "score", PosizionePunti, new Vector2(260f, 80f));
-        var label = box.Add(
-            new Label
-            {
-                Text = "0",
-                FontSize = 60f,
-                Weight = FontWeight.Bold,
-                Align = TextAlign.Center,
-                VerticalAlign = TextVerticalAlign.Middle,
-                Color = WidgetStyle.Ink,
-                RaycastTarget = false,
-            }
         );
 
         var pinball = root.Add(
             new Pinball
             {
-                scrittaPunti = label,
+                scrittaPunti = digits,
                 braccioSx = left,
                 braccioDx = right,
                 potenzaAlzata = 1400f,
@@ -273,6 +269,130 @@ public static class PinballScene
                     SharedMaterial = Materials.GlossyPlastic(palette.Primary),
                 }
             );
+    }
+
+    /// <summary>
+    /// The scoreboard on top of the arch: a rounded plate with a window in it, dark glass set
+    /// back in the window, and the score lit on the glass with a soft glow round it.
+    /// </summary>
+    static TextRenderer BuildScoreboard(Node table, Palette palette)
+    {
+        float midY = TabelloneBase + Tabellone.Y * 0.5f;
+        Node board = table.AddChild(
+            new Node("scoreboard") { LocalPosition = new Vector3(0, midY, -1.0f) }
+        );
+        const float PlateDepth = 0.8f;
+        board
+            .AddChild(new Node("plate"))
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.Extrude(
+                        [RoundedRect(Tabellone, 1.3f), RoundedRect(Vetrino, 0.55f).Reversed()],
+                        new ExtrudeOptions
+                        {
+                            Depth = PlateDepth,
+                            Bevel = 0.25f,
+                            BevelSegments = 4,
+                        }
+                    ),
+                    SharedMaterial = Materials.GlossyPlastic(palette.Primary),
+                }
+            );
+        // The glass sits a little way into the window, so the plate's bevel rims it.
+        var glass = Materials.GlossyPlastic(Color.Hex("#1b2840"));
+        glass.SetFloat("_Smoothness", 0.93f);
+        board
+            .AddChild(new Node("display") { LocalPosition = new Vector3(0, 0, 0.1f) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedBox(
+                        new Vector3(Vetrino.X + 0.3f, Vetrino.Y + 0.3f, 0.3f),
+                        0.1f,
+                        3
+                    ),
+                    SharedMaterial = glass,
+                    CastShadows = false,
+                }
+            );
+        Node score = board.AddChild(
+            new Node("score") { LocalPosition = new Vector3(0, -0.05f, -0.07f) }
+        );
+        var digits = score.Add(
+            new TextRenderer
+            {
+                Text = "0",
+                FontSize = AltezzaCifre,
+                Weight = FontWeight.Bold,
+                Align = TextAlign.Center,
+                VerticalAlign = TextVerticalAlign.Middle,
+                Color = Lampada,
+                PixelsPerEm = 96f,
+            }
+        );
+        score
+            .AddChild(
+                new Node("glow")
+                {
+                    LocalPosition = new Vector3(0, 0.05f, 0.02f),
+                    LocalScale = new Vector3(Vetrino.X * 0.95f, Vetrino.Y * 0.95f, 1f),
+                }
+            )
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = CanvasRig.Quad(),
+                    SharedMaterial = new Material("Unlit", "score glow")
+                    {
+                        MainTexture = EffectTextures.SoftDisc,
+                        Color = Lampada.WithAlpha(0.2f),
+                        Blend = BlendMode.Additive,
+                        Cull = CullMode.Off,
+                        DepthWrite = false,
+                        RenderQueue = 3000,
+                    },
+                    CastShadows = false,
+                    ReceiveShadows = false,
+                }
+            );
+        // A lamp either side of the window, lit in the score's colour.
+        var lamp = Materials.GlossyPlastic(Lampada);
+        lamp.SetColor("_EmissionColor", Lampada * 0.6f);
+        Mesh bulb = Shapes.Sphere(0.42f, 6);
+        float lampX = (Vetrino.X + Tabellone.X) * 0.25f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            board
+                .AddChild(
+                    new Node(side < 0 ? "lamp left" : "lamp right")
+                    {
+                        LocalPosition = new Vector3(side * lampX, 0, -PlateDepth * 0.5f),
+                        LocalScale = new Vector3(1f, 1f, 0.6f),
+                    }
+                )
+                .Add(new MeshRenderer { Mesh = bulb, SharedMaterial = lamp });
+        return digits;
+    }
+
+    /// <summary>A rectangle with round corners, centred on the origin, counter-clockwise.</summary>
+    static Contour RoundedRect(Vector2 size, float radius, int steps = 8)
+    {
+        var pts = new List<Vector2>();
+        Vector2 h = size * 0.5f - new Vector2(radius);
+        ReadOnlySpan<Vector2> centres =
+        [
+            new(h.X, -h.Y),
+            new(h.X, h.Y),
+            new(-h.X, h.Y),
+            new(-h.X, -h.Y),
+        ];
+        for (int k = 0; k < 4; k++)
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (k - 1) * MathF.PI / 2f + MathF.PI / 2f * i / steps;
+            pts.Add(centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+        }
+        return Contour.Smooth([.. pts]);
     }
 
     /// <summary>Solid sides and a round top made of short straight pieces, so nothing escapes.</summary>
@@ -458,7 +578,8 @@ public static class PinballScene
         n.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Sphere(RaggioPallina, 24),
+                // a small ball on screen: this is round enough, and pays for the scoreboard
+                Mesh = Shapes.Sphere(RaggioPallina, 16),
                 SharedMaterial = Materials.Chrome(),
             }
         );
@@ -478,10 +599,11 @@ public static class PinballScene
                 SharedMaterial = new PhysicsMaterial2D { Bounciness = 0.3f, Friction = 0.1f },
             }
         );
-        var trail = n.Add(new TrailRenderer { Lifetime = 0.3f, MinVertexDistance = 0.15f });
-        trail.SetWidths(RaggioPallina * 1.6f, 0f);
-        trail.StartColor = Color.Hex("#fff6d8").WithAlpha(0.65f);
-        trail.EndColor = Color.Hex("#ffd27a").WithAlpha(0f);
+        // A short, faint streak of warm light: bright right behind the ball, gone in a blink.
+        var trail = n.Add(new TrailRenderer { Lifetime = 0.2f, MinVertexDistance = 0.15f });
+        trail.SetWidths(RaggioPallina * 1.5f, 0f);
+        trail.StartColor = Color.Hex("#fff1c8").WithAlpha(0.5f);
+        trail.EndColor = Color.Hex("#ffc46e").WithAlpha(0f);
         return (n, body);
     }
 
