@@ -306,14 +306,15 @@ public sealed partial class Controller
         visitEntered = visitScope.Enter();
     }
 
-    // Frees what the visit made, its template's assets included; the template is kept only
-    // as a reference until the next one replaces it.
+    // Frees what the visit made, its template's assets included. The template goes too: kept
+    // over the menu it would hold the whole tree of the toy just left.
     void ChiudiVisita()
     {
         visitEntered?.Dispose();
         visitEntered = null;
         visitScope?.Dispose();
         visitScope = null;
+        resourceToyLoaded = null;
     }
 
     protected override void OnDestroy()
