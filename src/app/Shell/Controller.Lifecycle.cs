@@ -154,6 +154,18 @@ public sealed partial class Controller
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
     }
 
+    /// <summary>Frames after a visit ends before its memory goes back: the GPU copies are deleted by a draw.</summary>
+    public const int FRAMES_BEFORE_RELEASE = 12;
+
+    // What the visit held is garbage or freed by now; without this the process would stay at
+    // the size of the largest toy visited, the menu's own size far below it.
+    IEnumerator RilasciaMemoriaCo()
+    {
+        yield return Wait.Frames(FRAMES_BEFORE_RELEASE);
+        if (activeToyId is null)
+            Safe(MemoryRelease.Now);
+    }
+
     void ShowMainMenu()
     {
         if (activeToyId is null)
@@ -210,6 +222,7 @@ public sealed partial class Controller
             scenaAttiva = null;
         }
         ChiudiVisita();
+        StartRoutine(RilasciaMemoriaCo());
         Safe(KavrelTween.CancellaTweenCompletati);
 
         // A tutorial left half-way never pops its whitelist, which would leave those buttons dead.
