@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 
 /// <summary>
 /// The main road: a toy id becomes a live toy behind the loader cover, and the return tears it
@@ -161,9 +162,18 @@ public sealed partial class Controller
     // the size of the largest toy visited, the menu's own size far below it.
     IEnumerator RilasciaMemoriaCo()
     {
+        RenderSystem? render = Runtime.GetSystem<RenderSystem>();
+        int stamp = render?.PassStamp ?? 0;
         yield return Wait.Frames(FRAMES_BEFORE_RELEASE);
-        if (activeToyId is null)
-            Safe(MemoryRelease.Now);
+        if (activeToyId is not null)
+            yield break;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The menu has drawn since the stamp: what it and the shell use stays compiled.
+        int programs = 0;
+        Safe(() => programs = render?.ForgetProgramsUnusedSince(stamp) ?? 0);
+        Safe(MemoryRelease.Now);
+        int ms = (int)System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Log.Info("Memory released in " + ms + " ms, " + programs + " programs");
     }
 
     void ShowMainMenu()
