@@ -459,7 +459,7 @@ public sealed partial class RenderSystem
                 {
                     if (ReferenceEquals(v, p))
                         continue;
-                    if (v.FrameStamp >= stamp)
+                    if (v.FrameStamp > stamp)
                         variantUsed = true;
                     else
                         (stale ??= []).Add(bits);
@@ -471,7 +471,7 @@ public sealed partial class RenderSystem
                         p.Variants.Remove(bits);
                     }
             }
-            if (!variantUsed && p.FrameStamp < stamp)
+            if (!variantUsed && p.FrameStamp <= stamp)
                 (gone ??= []).Add(shader);
         }
         if (gone is not null)

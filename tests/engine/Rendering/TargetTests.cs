@@ -314,8 +314,7 @@ public class ShaderAndResourceTests
         byte[] withToy = s.Frame();
         int compiled = s.System.LiveObjects.Programs;
 
-        toy.Node.Destroy();
-        s.Frame();
+        s.Runtime.DestroyImmediate(toy.Node);
         int stamp = s.System.PassStamp;
         s.Frame();
         int gone = s.System.ForgetProgramsUnusedSince(stamp);
