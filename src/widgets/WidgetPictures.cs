@@ -14,24 +14,19 @@ public static class WidgetPictures
     /// <summary>Room around a disc or card for its shadow, as a share of its size.</summary>
     public const float ShadowMargin = 0.18f;
 
-    // Keyed by the asset scope too: a picture belongs to the visit that drew it, and visits
-    // side by side (tests, tools) must not hand each other pictures one of them will free.
-    static readonly Dictionary<(AssetScope, string), Texture2D> cache = [];
-    static readonly Lock gate = new();
+    // Kept by the asset scope: a picture belongs to the visit that drew it, and visits side by
+    // side (tests, tools) must not hand each other pictures one of them will free.
+    static readonly object cacheKey = new();
 
     static Texture2D Cached(string key, Func<Texture2D> make)
     {
-        var k = (AssetScope.Current, key);
-        lock (gate)
-            if (cache.TryGetValue(k, out Texture2D? found) && !found.IsDisposed)
+        var cache = AssetScope.Current.Kept<Dictionary<string, Texture2D>>(cacheKey);
+        lock (cache)
+            if (cache.TryGetValue(key, out Texture2D? found) && !found.IsDisposed)
                 return found;
         Texture2D t = make();
-        lock (gate)
-        {
-            foreach (var stale in cache.Where(e => e.Value.IsDisposed).ToList())
-                cache.Remove(stale.Key);
-            cache[k] = t;
-        }
+        lock (cache)
+            cache[key] = t;
         return t;
     }
 
@@ -242,11 +237,4 @@ public static class WidgetPictures
                     }
                 )
         );
-
-    /// <summary>Drops the cached pictures of the visit that ends.</summary>
-    public static void Forget()
-    {
-        lock (gate)
-            cache.Clear();
-    }
 }

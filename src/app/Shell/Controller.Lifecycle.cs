@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 
 /// <summary>
 /// The main road: a toy id becomes a live toy behind the loader cover, and the return tears it
@@ -154,6 +155,27 @@ public sealed partial class Controller
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
     }
 
+    /// <summary>Frames after a visit ends before its memory goes back: the GPU copies are deleted by a draw.</summary>
+    public const int FRAMES_BEFORE_RELEASE = 12;
+
+    // What the visit held is garbage or freed by now; without this the process would stay at
+    // the size of the largest toy visited, the menu's own size far below it.
+    IEnumerator RilasciaMemoriaCo()
+    {
+        RenderSystem? render = Runtime.GetSystem<RenderSystem>();
+        int stamp = render?.PassStamp ?? 0;
+        yield return Wait.Frames(FRAMES_BEFORE_RELEASE);
+        if (activeToyId is not null)
+            yield break;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The menu has drawn since the stamp: what it and the shell use stays compiled.
+        int programs = 0;
+        Safe(() => programs = render?.ForgetProgramsUnusedSince(stamp) ?? 0);
+        Safe(MemoryRelease.Now);
+        int ms = (int)System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Log.Info("Memory released in " + ms + " ms, " + programs + " programs");
+    }
+
     void ShowMainMenu()
     {
         if (activeToyId is null)
@@ -210,6 +232,7 @@ public sealed partial class Controller
             scenaAttiva = null;
         }
         ChiudiVisita();
+        StartRoutine(RilasciaMemoriaCo());
         Safe(KavrelTween.CancellaTweenCompletati);
 
         // A tutorial left half-way never pops its whitelist, which would leave those buttons dead.
@@ -306,14 +329,15 @@ public sealed partial class Controller
         visitEntered = visitScope.Enter();
     }
 
-    // Frees what the visit made, its template's assets included; the template is kept only
-    // as a reference until the next one replaces it.
+    // Frees what the visit made, its template's assets included. The template goes too: kept
+    // over the menu it would hold the whole tree of the toy just left.
     void ChiudiVisita()
     {
         visitEntered?.Dispose();
         visitEntered = null;
         visitScope?.Dispose();
         visitScope = null;
+        resourceToyLoaded = null;
     }
 
     protected override void OnDestroy()

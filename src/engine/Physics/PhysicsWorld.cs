@@ -671,7 +671,6 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Pair p = set[key];
             set.Remove(key);
-            pool.Push(p);
             events.Add(
                 new PhysicsEvent(
                     p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit,
@@ -682,6 +681,7 @@ public sealed class PhysicsWorld : EngineSystem
                     Vector3.Zero
                 )
             );
+            Return(p);
         }
     }
 
@@ -971,7 +971,6 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Pair p = contacts[key];
             contacts.Remove(key);
-            pool.Push(p);
             events.Add(
                 new PhysicsEvent(
                     EventKind.CollisionExit,
@@ -982,6 +981,7 @@ public sealed class PhysicsWorld : EngineSystem
                     RelativeVelocity(p.A, p.B)
                 )
             );
+            Return(p);
         }
     }
 
@@ -1014,7 +1014,6 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Pair p = pairs[key];
             pairs.Remove(key);
-            pool.Push(p);
             events.Add(
                 new PhysicsEvent(
                     p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit,
@@ -1025,6 +1024,7 @@ public sealed class PhysicsWorld : EngineSystem
                     RelativeVelocity(p.A, p.B)
                 )
             );
+            Return(p);
         }
     }
 
@@ -1251,6 +1251,15 @@ public sealed class PhysicsWorld : EngineSystem
         p.Point = point;
         p.Normal = normal;
         return p;
+    }
+
+    // A pooled pair forgets its colliders: the pool outlives visits, and a collider keeps its
+    // whole tree (and through its assets their scope) alive.
+    void Return(Pair p)
+    {
+        p.A = null!;
+        p.B = null!;
+        pool.Push(p);
     }
 
     // Events carry the colliders themselves, so a pair may go back to the pool at once.

@@ -435,6 +435,59 @@ public sealed partial class RenderSystem
 
     readonly float[] scratch16 = new float[16];
 
+    /// <summary>Counts drawing passes; a program remembers the last one that used it.</summary>
+    public int PassStamp => passStamp;
+
+    /// <summary>
+    /// Deletes the compiled programs (and variants) that no pass has used since
+    /// <paramref name="stamp"/>, a <see cref="PassStamp"/> read earlier. The software driver
+    /// keeps each program's machine code, some hundreds of kilobytes, in the C heap: a left
+    /// toy's shaders would otherwise stay for the run. They are compiled again on next use.
+    /// Returns how many GL programs went.
+    /// </summary>
+    public int ForgetProgramsUnusedSince(int stamp)
+    {
+        int before = livePrograms;
+        List<Shader>? gone = null;
+        foreach (var (shader, p) in programs)
+        {
+            bool variantUsed = false;
+            if (p.Variants is not null)
+            {
+                List<int>? stale = null;
+                foreach (var (bits, v) in p.Variants)
+                {
+                    if (ReferenceEquals(v, p))
+                        continue;
+                    if (v.FrameStamp > stamp)
+                        variantUsed = true;
+                    else
+                        (stale ??= []).Add(bits);
+                }
+                if (stale is not null)
+                    foreach (int bits in stale)
+                    {
+                        DeleteProgram(p.Variants[bits]);
+                        p.Variants.Remove(bits);
+                    }
+            }
+            if (!variantUsed && p.FrameStamp <= stamp)
+                (gone ??= []).Add(shader);
+        }
+        if (gone is not null)
+            foreach (Shader shader in gone)
+            {
+                Program p = programs[shader];
+                if (p.Variants is not null)
+                    foreach (Program v in p.Variants.Values)
+                        if (!ReferenceEquals(v, p))
+                            DeleteProgram(v);
+                DeleteProgram(p);
+                programs.Remove(shader);
+            }
+        return before - livePrograms;
+    }
+
     /// <summary>
     /// Drops each program's memory of the material it last bound: held past the frame, it would
     /// keep a finished visit's material, its textures and their whole scope alive.

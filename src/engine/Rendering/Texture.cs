@@ -71,8 +71,8 @@ public sealed class Texture2D : Texture
 
     public bool Mipmaps { get; }
 
-    /// <summary>RGBA bytes, row 0 at the bottom. Call <see cref="Apply"/> after writing.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row 0 at the bottom. Call <see cref="Apply"/> after writing. Empty once freed.</summary>
+    public byte[] Pixels { get; private set; }
 
     public Color GetPixel(int x, int y)
     {
@@ -119,6 +119,14 @@ public sealed class Texture2D : Texture
 
     /// <summary>Sends the processor copy to the GPU with the next draw.</summary>
     public void Apply() => Touch();
+
+    // A freed texture is never drawn again, but a stray reference (a kept template, a pooled
+    // object) may outlive the visit: its copy goes now rather than with the last reference.
+    protected override void Release()
+    {
+        base.Release();
+        Pixels = [];
+    }
 }
 
 /// <summary>

@@ -50,6 +50,7 @@ public sealed class AssetScope : IDisposable
     static AssetScope? current;
 
     readonly HashSet<Asset> assets = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, object> kept = [];
     readonly object gate = new();
 
     public AssetScope(string name) => Name = name;
@@ -95,6 +96,24 @@ public sealed class AssetScope : IDisposable
             assets.Remove(a);
     }
 
+    /// <summary>
+    /// What a cache keeps for this scope under a key, made on first use and dropped when the
+    /// scope is disposed. Freed assets still point at their scope, so state keyed by the scope
+    /// object itself would live as long as the last stray reference to any of them.
+    /// </summary>
+    public T Kept<T>(object key)
+        where T : class, new()
+    {
+        lock (gate)
+        {
+            if (kept.TryGetValue(key, out object? found))
+                return (T)found;
+            var made = new T();
+            kept[key] = made;
+            return made;
+        }
+    }
+
     public IReadOnlyList<Asset> Snapshot()
     {
         lock (gate)
@@ -115,5 +134,7 @@ public sealed class AssetScope : IDisposable
                 EngineLog.Exception(e, $"freeing {a.GetType().Name} {a.Name}");
             }
         }
+        lock (gate)
+            kept.Clear();
     }
 }

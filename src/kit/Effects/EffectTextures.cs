@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 using Serevik.Kit.Pictures;
@@ -18,7 +17,7 @@ public static class EffectTextures
 
     const int Size = 64;
 
-    static readonly ConditionalWeakTable<AssetScope, Dictionary<string, Texture2D>> cache = [];
+    static readonly object cacheKey = new();
 
     /// <summary>A round spot fading to nothing at its edge.</summary>
     public static Texture2D SoftDisc => Get("soft-disc", DrawSoftDisc);
@@ -43,8 +42,9 @@ public static class EffectTextures
 
     static Texture2D Get(string key, Action<SKCanvas> draw, int w = Size, int h = Size)
     {
-        AssetScope scope = AssetScope.Current;
-        Dictionary<string, Texture2D> map = cache.GetValue(scope, _ => []);
+        Dictionary<string, Texture2D> map = AssetScope.Current.Kept<Dictionary<string, Texture2D>>(
+            cacheKey
+        );
         lock (map)
         {
             if (map.TryGetValue(key, out Texture2D? t) && !t.IsDisposed)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 using Serevik.Kit.Pictures;
@@ -360,13 +359,11 @@ public static class Materials
     }
 
     // Baked textures live as long as the scope they were made in; a disposed one is baked anew.
-    static readonly ConditionalWeakTable<AssetScope, Dictionary<string, SurfaceTextures>> cache =
-        new();
+    static readonly object cacheKey = new();
 
     internal static SurfaceTextures Textures(string key, Func<SurfaceTextures> bake)
     {
-        var scope = AssetScope.Current;
-        var byKey = cache.GetOrCreateValue(scope);
+        var byKey = AssetScope.Current.Kept<Dictionary<string, SurfaceTextures>>(cacheKey);
         lock (byKey)
         {
             if (byKey.TryGetValue(key, out var t) && !t.Color.IsDisposed && !t.Normal.IsDisposed)

@@ -300,6 +300,33 @@ public class ShaderAndResourceTests
     }
 
     [Fact]
+    public void Programs_unused_since_a_stamp_are_deleted_and_compiled_again_when_next_drawn()
+    {
+        using var s = new GlScene();
+        s.AddCamera(new Vector3(0, 0, -3), Vector3.Zero);
+        s.Add(Shapes.Sphere(), new Material("Unlit"), new Vector3(-0.6f, 0, 0));
+        MeshRenderer toy = s.Add(
+            Shapes.Sphere(),
+            new Material("Standard"),
+            new Vector3(0.6f, 0, 0)
+        );
+        s.Frame();
+        byte[] withToy = s.Frame();
+        int compiled = s.System.LiveObjects.Programs;
+
+        s.Runtime.DestroyImmediate(toy.Node);
+        int stamp = s.System.PassStamp;
+        s.Frame();
+        int gone = s.System.ForgetProgramsUnusedSince(stamp);
+        Assert.InRange(gone, 1, compiled - 1); // the toy's went, the one still drawn stayed
+        Assert.Equal(compiled - gone, s.System.LiveObjects.Programs);
+
+        s.Add(Shapes.Sphere(), new Material("Standard"), new Vector3(0.6f, 0, 0));
+        Assert.Equal(withToy, s.Frame());
+        Assert.Equal(compiled, s.System.LiveObjects.Programs);
+    }
+
+    [Fact]
     public void Disposed_assets_and_the_system_give_back_their_gl_objects()
     {
         using var s = new GlScene();
