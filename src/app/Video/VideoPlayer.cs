@@ -38,7 +38,9 @@ public static class CodeClips
 
 /// <summary>
 /// Plays a code-drawn clip into a texture, looping: prepare, then play and pause. Web addresses
-/// cannot be played here: preparing one fails at once, so the still stays.
+/// cannot be played here: preparing one fails at once, so the still stays. A frame is painted
+/// and converted on the thread pool (it costs milliseconds of Skia work, too much for a logic
+/// frame); a later step copies the finished pixels into the texture.
 /// </summary>
 public sealed class VideoPlayer : IVideoPlayer, IDisposable
 {
@@ -49,6 +51,13 @@ public sealed class VideoPlayer : IVideoPlayer, IDisposable
     SKBitmap? bitmap;
     SKCanvas? canvas;
     float sinceFrame = float.MaxValue;
+
+    // The frame being painted off the main thread, and the pixels it leaves for the texture.
+    Task? painting;
+    byte[]? painted;
+
+    /// <summary>Frames painted and copied into the texture so far.</summary>
+    public int framesShown { get; private set; }
 
     public VideoClip? clip { get; set; }
     public string url { get; set; } = "";
@@ -122,6 +131,7 @@ public sealed class VideoPlayer : IVideoPlayer, IDisposable
     /// <summary>Advances preparation or playback by real seconds, drawing a new frame when one is due.</summary>
     public void Step(float dt)
     {
+        Land();
         if (isPreparing && frames is not null)
         {
             if (frames.PrepareStep())
@@ -141,6 +151,7 @@ public sealed class VideoPlayer : IVideoPlayer, IDisposable
                 {
                     Name = "clip " + preparedClip?.nome,
                 };
+                painted = new byte[texture.Pixels.Length];
                 DrawFrame();
             }
             return;
@@ -153,19 +164,63 @@ public sealed class VideoPlayer : IVideoPlayer, IDisposable
             DrawFrame();
     }
 
+    /// <summary>Starts painting the current moment unless a frame is still being painted.</summary>
     void DrawFrame()
     {
-        if (frames is null || canvas is null || bitmap is null || texture is null)
+        if (
+            frames is null
+            || canvas is null
+            || bitmap is null
+            || painted is null
+            || painting is not null
+        )
             return;
         sinceFrame = 0f;
-        canvas.Clear(SKColors.Transparent);
-        frames.Draw(canvas, time);
-        canvas.Flush();
-        Picture.CopyInto(bitmap, texture);
+        IClipFrames source = frames;
+        SKCanvas c = canvas;
+        SKBitmap b = bitmap;
+        byte[] pixels = painted;
+        float t = time;
+        painting = Task.Run(() =>
+        {
+            c.Clear(SKColors.Transparent);
+            source.Draw(c, t);
+            c.Flush();
+            Picture.ReadPixels(b, pixels);
+        });
+    }
+
+    /// <summary>Copies a finished frame into the texture; a failed one is reported here, on the main thread.</summary>
+    void Land()
+    {
+        if (painting is not { IsCompleted: true } done)
+            return;
+        painting = null;
+        done.GetAwaiter().GetResult();
+        if (texture is null || painted is null)
+            return;
+        painted.CopyTo(texture.Pixels, 0);
+        texture.Apply();
+        framesShown++;
+    }
+
+    /// <summary>Lets a frame in progress finish, so what it paints with can be let go.</summary>
+    void WaitForPainting()
+    {
+        if (painting is null)
+            return;
+        try
+        {
+            painting.Wait();
+        }
+        catch (AggregateException) { }
+        painting = null;
     }
 
     void Release()
     {
+        WaitForPainting();
+        painted = null;
         Stop();
         isPrepared = false;
         isPreparing = false;

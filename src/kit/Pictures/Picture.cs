@@ -223,14 +223,25 @@ public static class Picture
     }
 
     /// <summary>Writes a bitmap of the same size into an existing texture and marks it for upload.</summary>
-    public static unsafe void CopyInto(SKBitmap bitmap, Texture2D texture)
+    public static void CopyInto(SKBitmap bitmap, Texture2D texture)
+    {
+        if (bitmap.Width != texture.Width || bitmap.Height != texture.Height)
+            throw new ArgumentException("The bitmap and the texture differ in size.");
+        ReadPixels(bitmap, texture.Pixels);
+        texture.Apply();
+    }
+
+    /// <summary>
+    /// A bitmap's pixels as a texture holds them (straight alpha, bottom row first) in a buffer of
+    /// width x height x 4 bytes. It touches no engine object, so it may run off the main thread.
+    /// </summary>
+    public static unsafe void ReadPixels(SKBitmap bitmap, byte[] dst)
     {
         int w = bitmap.Width,
             h = bitmap.Height;
-        if (w != texture.Width || h != texture.Height)
-            throw new ArgumentException("The bitmap and the texture differ in size.");
+        if (dst.Length != w * h * 4)
+            throw new ArgumentException("The buffer does not fit the bitmap.", nameof(dst));
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        byte[] dst = texture.Pixels;
         int row = w * 4;
         fixed (byte* p = dst)
         {
@@ -248,7 +259,6 @@ public static class Picture
                 spare.CopyTo(b);
             }
         }
-        texture.Apply();
     }
 
     /// <summary>The texture as a Skia bitmap (premultiplied, top row first), e.g. to draw it further or save it.</summary>

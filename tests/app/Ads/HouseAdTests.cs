@@ -135,6 +135,44 @@ public sealed class HouseAdTests
         public void Dispose() { }
     }
 
+    sealed class Solid(SkiaSharp.SKColor colour) : IClipFrames
+    {
+        public int? paintedOn;
+
+        public int Width => 4;
+        public int Height => 4;
+        public float Length => 1f;
+
+        public bool PrepareStep() => true;
+
+        public void Draw(SkiaSharp.SKCanvas canvas, float t)
+        {
+            paintedOn = Environment.CurrentManagedThreadId;
+            canvas.Clear(colour);
+        }
+
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_clip_frame_is_painted_off_the_main_thread_and_lands_in_the_texture()
+    {
+        var source = new Solid(new SkiaSharp.SKColor(200, 40, 10, 255));
+        CodeClips.Register("solid", () => source);
+        using var player = new VideoPlayer { clip = CodeClips.Clip("solid") };
+        player.Prepare();
+        for (int i = 0; i < 400 && player.framesShown == 0; i++)
+        {
+            player.Step(1f / 60f);
+            Thread.Sleep(5);
+        }
+        Assert.Equal(1, player.framesShown);
+        Assert.NotNull(source.paintedOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, source.paintedOn);
+        // straight alpha, as the texture keeps it
+        Assert.Equal([200, 40, 10, 255], player.texture!.Pixels[..4]);
+    }
+
     [Theory]
     [InlineData("never ready", false)]
     [InlineData("never ready", true)]

@@ -55,6 +55,7 @@ public static class TileMatchScene
         TileMatchLevels.Register();
         // Off the main thread, so the first press of a power plays at once.
         _ = PowerSounds.Prepare();
+        _ = CodeWarmUp.Start();
         var root = new Node(TileMatchToy.ToyId);
         root.Add(new SerevikGameView());
 
