@@ -42,17 +42,26 @@ public static partial class Shapes
     /// <remarks>
     /// <paramref name="footLift"/> moves the whole membrane that far out with its bulge, so in a
     /// board its foot meets the face it bulges from instead of sinking into the hole.
+    /// <paramref name="steps"/> is the number of steps from the axis to the foot on each face.
     /// </remarks>
     public static Mesh PopDomeTwoWay(
         float radius,
         float height,
         int segments = 40,
-        float footLift = 0f
+        float footLift = 0f,
+        int steps = 26
     )
     {
-        var mesh = LatheBuilder(ShellProfile(radius, height, 0f), segments).ToMesh("pop dome");
-        var front = LatheBuilder(ShellProfile(radius, height, 1f, footLift: footLift), segments);
-        var back = LatheBuilder(ShellProfile(radius, height, -1f, footLift: footLift), segments);
+        var mesh = LatheBuilder(ShellProfile(radius, height, 0f, steps: steps), segments)
+            .ToMesh("pop dome");
+        var front = LatheBuilder(
+            ShellProfile(radius, height, 1f, footLift: footLift, steps: steps),
+            segments
+        );
+        var back = LatheBuilder(
+            ShellProfile(radius, height, -1f, footLift: footLift, steps: steps),
+            segments
+        );
         Morph.Add(mesh, [.. front.Positions], [.. front.Normals], "Front");
         Morph.Add(mesh, [.. back.Positions], [.. back.Normals], "Back");
         return mesh;
@@ -71,14 +80,15 @@ public static partial class Shapes
         float height,
         float side,
         bool offset = true,
-        float footLift = 0f
+        float footLift = 0f,
+        int steps = 26
     )
     {
         float tw = ShellThickness(radius, height);
         float lift = (offset ? tw * 0.5f : 0f) + footLift * side;
         float rd = radius * 0.8f;
         var table = DomeTable(radius, rd, height);
-        const int n = 26;
+        int n = Math.Max(2, steps);
         float reach = rd + radius * 0.16f;
         // A round cap whose foot is blurred into the flange: a soft fillet, no crease.
         float Mid(float r)
@@ -180,14 +190,18 @@ public static partial class Shapes
     /// A board of cols x rows domes on an even pitch, with the domes' positions. A one-way dome
     /// (<see cref="PopDome"/>) sits with its flange on the board's top; a two-way dome
     /// (<see cref="PopDomeTwoWay"/>) sits in the middle of the board's thickness, so the board
-    /// looks the same turned over. One dome mesh serves every hole.
+    /// looks the same turned over. One dome mesh serves every hole; a board of many small domes
+    /// can ask for fewer <paramref name="domeSegments"/> round and <paramref name="domeSteps"/>
+    /// across each (two-way domes only).
     /// </summary>
     public static PopItSet PopIt(
         int cols,
         int rows,
         float pitch,
         float thickness = -1f,
-        bool twoWay = false
+        bool twoWay = false,
+        int domeSegments = 40,
+        int domeSteps = 26
     )
     {
         float domeRadius = pitch * 0.42f;
@@ -219,8 +233,8 @@ public static partial class Shapes
             thickness * 0.5f - ShellThickness(domeRadius, domeHeight) * 0.5f - thickness * 0.05f
         );
         var dome = twoWay
-            ? PopDomeTwoWay(domeRadius, domeHeight, footLift: footLift)
-            : PopDome(domeRadius, domeHeight);
+            ? PopDomeTwoWay(domeRadius, domeHeight, domeSegments, footLift, domeSteps)
+            : PopDome(domeRadius, domeHeight, domeSegments);
         return new PopItSet(board, dome, positions);
     }
 

@@ -566,4 +566,59 @@ public class ParticleSystemTests
         Assert.All(buf, p => Assert.InRange(p.StartColor.R + p.StartColor.B, 0.999f, 1.001f));
         Assert.True(buf.Select(p => p.StartColor.R).Distinct().Count() > 10);
     }
+
+    [Fact]
+    public void Mesh_particles_are_built_once_a_frame_for_every_camera_and_again_after_a_change()
+    {
+        using Runtime rt = FxFixture.Create();
+        Camera first = FxFixture.Camera(rt);
+        Camera second = FxFixture.Camera(rt);
+        var blade = new Mesh("blade")
+        {
+            Positions = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1)],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        };
+        blade.SetIndices([0, 1, 2]);
+        ParticleSystem ps = Quiet(
+            rt,
+            setup: p =>
+            {
+                p.Main.StartSpeed = 0f;
+                p.Main.StartLifetime = 100f;
+                p.Shape.Enabled = false;
+                p.RenderMode = ParticleRenderMode.Mesh;
+                p.ParticleMesh = blade;
+            }
+        );
+        ps.Play();
+        ps.Emit(1);
+        Mesh a = Assert.Single(FxFixture.Collect(ps, first).Items).Mesh;
+        int version = a.Version;
+        Mesh b = Assert.Single(FxFixture.Collect(ps, second).Items).Mesh;
+        Assert.Same(a, b);
+        Assert.Equal(version, b.Version); // the second camera sends nothing new
+
+        // A particle emitted between two cameras' draws shows in the second.
+        ps.Emit(1);
+        Mesh c = Assert.Single(FxFixture.Collect(ps, second).Items).Mesh;
+        Assert.Equal(6, c.DrawnIndexCount());
+
+        // The next frame moves the particles, and the geometry follows.
+        var moved = new Particle[2];
+        ps.GetParticles(moved);
+        moved[0].Position = new Vector3(5, 0, 0);
+        ps.SetParticles(moved);
+        rt.Frames(1);
+        Mesh d = Assert.Single(FxFixture.Collect(ps, first).Items).Mesh;
+        Assert.Equal(5f, d.Positions![0].X, 3);
+
+        // Billboards face each camera, so each still has its own geometry.
+        ParticleSystem cards = Quiet(rt, setup: p => p.Main.StartSpeed = 0f);
+        cards.Play();
+        cards.Emit(1);
+        Assert.NotSame(
+            Assert.Single(FxFixture.Collect(cards, first).Items).Mesh,
+            Assert.Single(FxFixture.Collect(cards, second).Items).Mesh
+        );
+    }
 }

@@ -275,13 +275,20 @@ public class ShapeTests
         Assert.Equal(Area(outline.Points) - holes.Sum(Area), area, 2);
     }
 
-    [Fact]
-    public void Two_way_dome_is_flat_at_rest_and_bulges_to_either_side_with_its_shading()
+    [Theory]
+    [InlineData(40, 26)]
+    [InlineData(32, 16)] // the coarser detail of a board of small domes
+    public void Two_way_dome_is_flat_at_rest_and_bulges_to_either_side_with_its_shading(
+        int segments,
+        int steps
+    )
     {
         const float radius = 0.5f,
             height = 0.35f,
             lift = 0.05f;
-        var dome = Shapes.PopDomeTwoWay(radius, height, footLift: lift);
+        var dome = Shapes.PopDomeTwoWay(radius, height, segments, lift, steps);
+        // Each face's steps, the flange and the lip, turned round the axis.
+        Assert.Equal(segments * 2 * (2 * steps + 7), dome.GetIndices(0).Length / 3);
         Assert.Equal(["Front", "Back"], dome.BlendShapes.Select(b => b.Name));
         float thickness = dome.Positions.Max(p => p.Y) - dome.Positions.Min(p => p.Y);
         Assert.InRange(thickness, 0.01f, 0.06f);

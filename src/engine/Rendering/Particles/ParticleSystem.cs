@@ -96,6 +96,14 @@ public sealed class ParticleSystem : Renderer
 
     readonly Rng rng = new(1);
     readonly PerCameraBuffers buffers = new("particles");
+
+    // Mesh and flat particles look the same from every camera, so their geometry is built and
+    // sent once a frame and drawn by all; any change to the particles builds it again.
+    [NotCloned]
+    long sharedFrame = -1;
+
+    [NotCloned]
+    bool sharedStale = true;
     readonly MaterialBlock block = new();
 
     public ParticleSystem()
@@ -179,6 +187,7 @@ public sealed class ParticleSystem : Renderer
 
     void ApplySelf(Op op)
     {
+        sharedStale = true;
         switch (op)
         {
             case Op.Play:
@@ -315,6 +324,7 @@ public sealed class ParticleSystem : Renderer
         int n = Math.Min(particles.Length, Math.Max(1, Main.MaxParticles));
         EnsureCapacity(n);
         particles[..n].CopyTo(slots);
+        sharedStale = true;
         slotCount = Math.Max(slotCount, n);
         Recount();
         if (alive > 0)
@@ -450,6 +460,7 @@ public sealed class ParticleSystem : Renderer
 
     int EmitOne(Vector3 emitterWorld, float systemT)
     {
+        sharedStale = true;
         int slot = FreeSlot();
         if (slot < 0)
             return -1;
@@ -690,6 +701,7 @@ public sealed class ParticleSystem : Renderer
 
     void Simulate(float dt, ParticleSystemRunner runner)
     {
+        sharedStale = true;
         if (alive == 0)
             return;
         MainModule m = Main;
@@ -906,14 +918,25 @@ public sealed class ParticleSystem : Renderer
     {
         if (alive == 0)
             return;
-        GeometryBuffer buffer = buffers.For(camera);
-        buffer.WithNormals = RenderMode == ParticleRenderMode.Mesh;
-        buffer.Clear();
-        Build(buffer, camera);
+        bool facesNoCamera = RenderMode is ParticleRenderMode.Mesh or ParticleRenderMode.Horizontal;
+        GeometryBuffer buffer = facesNoCamera ? buffers.Shared : buffers.For(camera);
+        long frame = Runtime.Time.FrameCount;
+        Mesh drawn;
+        if (facesNoCamera && !sharedStale && sharedFrame == frame)
+            drawn = buffer.Mesh;
+        else
+        {
+            buffer.WithNormals = RenderMode == ParticleRenderMode.Mesh;
+            buffer.Clear();
+            Build(buffer, camera);
+            drawn = buffer.Publish();
+            sharedFrame = facesNoCamera ? frame : -1;
+            sharedStale = false;
+        }
         if (buffer.IndexCount == 0)
             return;
         Material material = SharedMaterial ?? Runtime.Service<FxMaterials>().Sprite;
-        DrawItem item = Item(buffer.Publish(), 0, material, Matrix4x4.Identity);
+        DrawItem item = Item(drawn, 0, material, Matrix4x4.Identity);
         Texture? tex =
             TextureSheet.Enabled
             && TextureSheet.Mode == TextureSheetMode.Sprites

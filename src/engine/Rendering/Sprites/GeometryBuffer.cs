@@ -151,10 +151,26 @@ internal sealed class PerCameraBuffers(string name)
     // Sized ahead of any camera; the first camera to draw takes it.
     GeometryBuffer? spare;
 
+    // For geometry that faces no camera in particular: one buffer that every camera draws.
+    GeometryBuffer? shared;
+
+    public GeometryBuffer Shared
+    {
+        get
+        {
+            if (shared is null)
+            {
+                shared = spare ?? new GeometryBuffer(name);
+                spare = null;
+            }
+            return shared;
+        }
+    }
+
     public void Reserve(int vertices, int indices, bool withNormals)
     {
         GeometryBuffer b =
-            entries.Count > 0 ? entries[0].Buffer : spare ??= new GeometryBuffer(name);
+            shared ?? (entries.Count > 0 ? entries[0].Buffer : spare ??= new GeometryBuffer(name));
         b.Reserve(vertices, indices, withNormals);
     }
 
@@ -183,6 +199,8 @@ internal sealed class PerCameraBuffers(string name)
         entries.Clear();
         spare?.Dispose();
         spare = null;
+        shared?.Dispose();
+        shared = null;
     }
 }
 

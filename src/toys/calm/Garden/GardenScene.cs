@@ -59,6 +59,8 @@ public static class GardenScene
         // The soil and the light: a soft sun from behind the left shoulder.
         Stage stage = Stage.TableTop(root, palette);
         stage.SurfaceRenderer!.SharedMaterial = GardenShapes.Soil();
+        // Drawn after the bed and its plants, so the soil is shaded only where it shows.
+        stage.SurfaceRenderer.SharedMaterial.RenderQueue = 2400;
         stage.Key.Node.LocalRotation = Rotation.Euler(50f, 30f, 0f);
         stage.Pitch = CameraPitch;
         stage.Fill = 1f;

@@ -26,6 +26,10 @@ public static class PopItScene
     /// <summary>Air between the cloth and the lowest a dome pushed through can reach.</summary>
     const float Clearance = 0.03f;
 
+    /// <summary>Detail of a dome: steps round it, and from its axis to its foot on each face.</summary>
+    const int DomeSegments = 32,
+        DomeSteps = 16;
+
     /// <summary>A finger this close to a dome's centre pushes it: just under half the pitch.</summary>
     const float TouchRadius = Pitch * 0.46f;
 
@@ -72,12 +76,24 @@ public static class PopItScene
 
         // The cloth and the light.
         Stage stage = Stage.TableTop(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Paper(palette.Backdrop);
+        Material cloth = Materials.Paper(palette.Backdrop);
+        // Drawn after the board, so the cloth is shaded only where it shows round it.
+        cloth.RenderQueue = 2400;
+        stage.SurfaceRenderer!.SharedMaterial = cloth;
         // Light from behind and above the board, so a dome reads as a bump and a dimple as a bowl.
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
 
         // The board: silicone in the visit's colour, domes and board alike.
-        PopItSet set = Shapes.PopIt(Columns, Rows, Pitch, Thickness, twoWay: true);
+        // Each dome is some ninety pixels across: a few pixels a step still reads as smooth.
+        PopItSet set = Shapes.PopIt(
+            Columns,
+            Rows,
+            Pitch,
+            Thickness,
+            twoWay: true,
+            domeSegments: DomeSegments,
+            domeSteps: DomeSteps
+        );
         Material silicone = Materials.Silicone(Deep(BoardColours[0]));
         // The visit's choices, lightened as the silicone material lightens its own colour.
         Color[] colours = [.. BoardColours.Select(c => Deep(c).Tint(0.18f))];

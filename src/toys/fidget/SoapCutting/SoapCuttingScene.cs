@@ -79,6 +79,8 @@ public static class SoapCuttingScene
         // The linen cloth under the board, and the light.
         Stage stage = Stage.TableTop(root, palette, 1f);
         stage.SurfaceRenderer!.SharedMaterial = Materials.Felt(palette.Backdrop);
+        // Drawn after the board and the soap, so the cloth is shaded only where it shows.
+        stage.SurfaceRenderer.SharedMaterial.RenderQueue = 2400;
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
         float tableTop = BarBottom - BoardSize.Y;
         stage.Subject.LocalPosition = new Vector3(0, tableTop, 0);

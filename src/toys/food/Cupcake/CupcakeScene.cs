@@ -81,6 +81,8 @@ public static class CupcakeScene
             new Node("set") { LocalPosition = new Vector3(0, -AltezzaCarta, 0) }
         );
         Stage stage = Stage.TableTop(set, palette);
+        // Drawn after the cupcake, so the table is shaded only where it shows round it.
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2400;
         stage.Pitch = PitchVista;
         stage.Fill = 0.7f;
         stage.Frame(new Bounds(new Vector3(0, 0.4f - Abbassa, 0), new Vector3(3.4f, 0.5f, 3.4f)));

@@ -57,6 +57,8 @@ public static class IceCreamScene
         stage.Frame(new Bounds(new Vector3(0, CentroVista, 0), new Vector3(4f, 8f, 4f)));
         Material muro = stage.SurfaceRenderer!.SharedMaterial!;
         muro.SetFloat("_BumpScale", 0.12f);
+        // Drawn after the cone and its scoops, so the wall is shaded only where it shows.
+        muro.RenderQueue = 2400;
         Camera camera = stage.Camera;
         camera.Orthographic = true;
         camera.OrthographicSize = DimensioneVista;
