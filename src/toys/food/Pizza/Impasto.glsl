@@ -103,14 +103,15 @@ void main()
         n = -n;
     // The sauce lies thick: it rises at its edge and is lumpy with pulp, so its wet sheen
     // breaks into highlights instead of lying as one flat sheet.
-    const float e = 0.04;
+    // Differences a few canvas texels wide, so the canvas's own grain does not show as facets.
+    const float e = 0.14;
     vec2 du = vec2(e / _CanvasSize, 0.0);
-    float ax = texture(_Splatmap, uv + du).a - paint.a;
-    float az = texture(_Splatmap, uv + du.yx).a - paint.a;
-    float lump = ValueNoise(v_Local * 9.0 + 3.7);
-    float lx = ValueNoise((v_Local + vec2(e, 0.0)) * 9.0 + 3.7) - lump;
-    float lz = ValueNoise((v_Local + vec2(0.0, e)) * 9.0 + 3.7) - lump;
-    vec2 slope = (vec2(ax, az) * 0.05 + vec2(lx, lz) * 0.03 * sauce) / e;
+    float ax = texture(_Splatmap, uv + du).a - texture(_Splatmap, uv - du).a;
+    float az = texture(_Splatmap, uv + du.yx).a - texture(_Splatmap, uv - du.yx).a;
+    const float f = 5.0;
+    float lx = ValueNoise((v_Local + vec2(e, 0.0)) * f) - ValueNoise((v_Local - vec2(e, 0.0)) * f);
+    float lz = ValueNoise((v_Local + vec2(0.0, e)) * f) - ValueNoise((v_Local - vec2(0.0, e)) * f);
+    vec2 slope = (vec2(ax, az) * 0.035 + vec2(lx, lz) * 0.03 * sauce) / (2.0 * e);
     n = normalize(n - vec3(slope.x, 0.0, slope.y) * clamp(n.y, 0.0, 1.0) * (1.0 - 0.6 * cook));
     s.normal = n;
     s.occlusion = 1.0 - 0.25 * blister;
