@@ -1012,6 +1012,8 @@ public static class PizzaScene
                     13
                 ),
                 SharedMaterial = conci,
+                // Their shadow would fall only on the face they stand out of, a hair below them.
+                CastShadows = false,
             }
         );
         var canna = forno.AddChild(
