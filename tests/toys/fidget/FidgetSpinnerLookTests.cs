@@ -26,4 +26,26 @@ public class FidgetSpinnerLookTests
         Assert.True(s.angoloInerzia > 30f);
         rig.SavePng("spinner-fast");
     }
+
+    [Fact]
+    public void The_body_face_is_shaded_across_its_width_not_one_flat_colour()
+    {
+        using var rig = new ToyRig(() => FidgetSpinnerScene.Build(), draw: true);
+        rig.Frames(2);
+        byte[] rgb = rig.Render!.CaptureFrame(out int w, out int h);
+        float scale = w / (float)rig.Rt.Screen.Width;
+        // Round the hub, between its bearing's seat and its outline: all of it the body's face,
+        // which a flat slab would show in one colour all round.
+        var light = new List<float>();
+        for (int i = 0; i < 36; i++)
+        {
+            float a = i * MathF.Tau / 36;
+            var at = new System.Numerics.Vector3(MathF.Sin(a), MathF.Cos(a), 0) * 0.15f;
+            var px = rig.Px(at with { Z = -0.05f }) * scale;
+            int o = ((h - 1 - (int)px.Y) * w + (int)px.X) * 3;
+            light.Add((rgb[o] * 0.3f + rgb[o + 1] * 0.59f + rgb[o + 2] * 0.11f) / 255f);
+        }
+        float spread = light.Max() - light.Min();
+        Assert.True(spread > 0.05f, $"the face reads flat: lightness spans only {spread:0.000}");
+    }
 }

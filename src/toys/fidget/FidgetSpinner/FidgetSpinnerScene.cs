@@ -9,9 +9,9 @@ using Serevik.Kit.Pictures;
 namespace Serevik.Toys.Fidget;
 
 /// <summary>
-/// A three-lobed spinner lying on a felt mat, seen from straight above its face: a lacquered
-/// body with a steel bearing in each lobe, and the centre bearing under a round cap. Over the
-/// body lie the still discs of its blur, which show only at speed.
+/// A three-lobed spinner lying on a felt mat, seen from straight above its face: a turned body
+/// of anodised aluminium with an open steel bearing in each lobe, and the centre bearing under
+/// a round cap. Over the body lie the still discs of its blur, which show only at speed.
 /// </summary>
 public static class FidgetSpinnerScene
 {
@@ -24,13 +24,25 @@ public static class FidgetSpinnerScene
     const float BodyDepth = 0.085f;
     const float BodyBevel = 0.026f;
 
-    // A bearing, as in every lobe and the hub: races and a shield between them.
+    // A bearing, as in every lobe and the hub: races with a ring of balls between them.
     const float BearingRadius = 0.11f;
     const float BearingDepth = 0.075f;
     const float OuterRaceInner = 0.092f;
     const float InnerRaceOuter = 0.046f;
     const float BoreRadius = 0.03f;
-    const float ShieldRecess = 0.006f;
+    const int Balls = 8;
+    const float BallRadius = 0.0185f;
+
+    /// <summary>How far the cage sits behind the balls' middles, so they stand out bright against it.</summary>
+    const float CageSetBack = 0.008f;
+
+    // The face's form and finish, drawn by its shader: a low crown turned round the middle and
+    // a roll-off into the bevels; fine turning marks draw the key light out across them.
+    const float Crown = 0.03f;
+    const float RollOff = 0.006f;
+    const float RollOffWidth = 0.04f;
+    const float Anodising = 0.7f;
+    const float AnodisedSmoothness = 0.66f;
 
     // The cap held between finger and thumb, over the hub's bearing.
     const float CapRadius = 0.088f;
@@ -89,7 +101,7 @@ public static class FidgetSpinnerScene
                 Center = false,
             }
         );
-        Material lacquer = Materials.GlossyPlastic(palette.Primary.Shade(0.08f));
+        Material lacquer = Anodised(palette.Primary);
         // Faded at speed the body draws see-through, and see-through casts no shadow: a
         // caster that draws only into the shadow keeps it on the mat. A soft shadow needs no
         // bevel, and the bearings fill the body's seats, so its shadow is the body and races
@@ -120,9 +132,11 @@ public static class FidgetSpinnerScene
         body.Add(new MeshRenderer { Mesh = shadowMesh, SharedMaterial = shadowOnly });
 
         Material race = Materials.Chrome();
-        Material shield = Materials.Steel(brushed: true);
+        Material ball = Materials.Chrome();
+        Material cage = Materials.Steel(brushed: false);
+        cage.Color = Color.Hex("#3c3f44");
+        cage.SetFloat("_Smoothness", 0.5f);
         Material hubRace = Materials.Chrome();
-        Material hubShield = Materials.Steel(brushed: true);
         // A bearing is some ninety pixels across: a few steps round its small roundings do.
         Mesh outerRace = Shapes.Lathe(
             RoundedRing(OuterRaceInner, BearingRadius, BearingDepth, 0.008f),
@@ -132,31 +146,20 @@ public static class FidgetSpinnerScene
             RoundedRing(BoreRadius, InnerRaceOuter, BearingDepth, 0.006f),
             24
         );
-        Mesh shieldMesh = Shapes.Lathe(Shield(), 40);
+        Mesh balls = BallRing();
+        Mesh cageMesh = Shapes.Lathe(CageProfile(), 32);
         for (int i = 0; i < Lobes; i++)
-            Bearing(
-                body,
-                $"bearing {i}",
-                LobeCentre(i),
-                outerRace,
-                innerRace,
-                shieldMesh,
-                race,
-                shield
-            );
+        {
+            Node bearing = Bearing(body, $"bearing {i}", LobeCentre(i), outerRace, race);
+            Part(bearing, innerRace, race);
+            Part(bearing, balls, ball);
+            Part(bearing, cageMesh, cage);
+        }
 
         // The still part: the hub's bearing and its cap.
+        // Its inner race and balls are hidden under the cap.
         var hub = place.AddChild(new Node("hub"));
-        Bearing(
-            hub,
-            "bearing hub",
-            Vector2.Zero,
-            outerRace,
-            innerRace,
-            shieldMesh,
-            hubRace,
-            hubShield
-        );
+        Bearing(hub, "bearing hub", Vector2.Zero, outerRace, hubRace);
         var cap = hub.AddChild(
             new Node("cap")
             {
@@ -183,6 +186,8 @@ public static class FidgetSpinnerScene
         // The blur: the body's plastic and its lobes' steel averaged round the turn.
         var smear = place.AddChild(new Node("smear"));
         Material lacquerBlur = Blur(Materials.GlossyPlastic(lacquer.Color), 3001);
+        lacquerBlur.SetFloat("_Metallic", Anodising);
+        lacquerBlur.SetFloat("_Smoothness", AnodisedSmoothness);
         Material steelBlur = Blur(Materials.Chrome(), 3002);
         var blurs = new[]
         {
@@ -241,7 +246,7 @@ public static class FidgetSpinnerScene
                 spinner = spinner,
                 materiali = [lacquerBlur, steelBlur],
                 dischi = blurs,
-                corpo = [lacquer, race, shield],
+                corpo = [lacquer, race, ball, cage],
             }
         );
         return root;
@@ -267,6 +272,29 @@ public static class FidgetSpinnerScene
         var m = new Material(shader, cloth.MaterialName);
         m.CopyPropertiesFrom(cloth);
         m.RenderQueue = 2400;
+        return m;
+    }
+
+    /// <summary>The body's anodised aluminium, in the shader that draws its face's form and turning marks.</summary>
+    static Material Anodised(Color colour)
+    {
+        Shader shader;
+        lock (ShaderGate)
+            shader =
+                Shader.Find("SpinnerBody")
+                ?? Shader.Register(
+                    new Shader(
+                        "SpinnerBody",
+                        FidgetResources.Text("FidgetSpinner.Body.glsl"),
+                        "Body.glsl"
+                    )
+                );
+        var m = new Material(shader, "anodised aluminium") { Color = colour };
+        m.SetFloat("_Metallic", Anodising);
+        m.SetFloat("_Smoothness", AnodisedSmoothness);
+        m.SetVector("_Outline", new Vector4(LobeDistance, LobeRadius, HubRadius, Fillet));
+        m.SetVector("_Form", new Vector4(BearingRadius, Crown, RollOff, RollOffWidth));
+        m.SetVector("_Turning", new Vector4(0.12f, 0.5f, 0.05f, 0f));
         return m;
     }
 
@@ -331,75 +359,65 @@ public static class FidgetSpinnerScene
         return p;
     }
 
-    /// <summary>The shield: a thin plate set into the races, with a raised bead near its rim.</summary>
-    static Profile Shield()
+    /// <summary>The cage behind the balls: a dark ring filling the gap between the races.</summary>
+    static Profile CageProfile()
     {
-        float top = BearingDepth * 0.5f - ShieldRecess;
+        float back = -CageSetBack;
         var p = new Profile { Closed = true };
-        p.Add(new Vector2(InnerRaceOuter - 0.002f, top - 0.004f));
-        p.Add(new Vector2(OuterRaceInner + 0.002f, top - 0.004f));
-        p.Add(new Vector2(OuterRaceInner + 0.002f, top - 0.001f));
-        p.Add(new Vector2(OuterRaceInner - 0.006f, top));
-        p.Add(new Vector2(OuterRaceInner - 0.010f, top + 0.0035f));
-        p.Add(new Vector2(OuterRaceInner - 0.014f, top));
-        p.Add(new Vector2(InnerRaceOuter + 0.004f, top));
-        p.Add(new Vector2(InnerRaceOuter - 0.002f, top - 0.001f));
+        p.Add(new Vector2(InnerRaceOuter - 0.002f, back - 0.004f));
+        p.Add(new Vector2(OuterRaceInner + 0.002f, back - 0.004f));
+        p.Add(new Vector2(OuterRaceInner + 0.002f, back));
+        p.Add(new Vector2(InnerRaceOuter - 0.002f, back));
         return p;
+    }
+
+    /// <summary>The balls, evenly round the gap between the races, in one mesh.</summary>
+    static Mesh BallRing()
+    {
+        // Some fifteen pixels across: a once-split icosahedron is round enough.
+        Mesh one = Shapes.IcoSphere(BallRadius, 1);
+        float at = (OuterRaceInner + InnerRaceOuter) * 0.5f;
+        var merge = new MeshMerge();
+        for (int i = 0; i < Balls; i++)
+        {
+            float a = i * MathF.Tau / Balls;
+            merge.Add(one, new Vector3(MathF.Sin(a) * at, 0f, MathF.Cos(a) * at));
+        }
+        return merge.Build(name: "bearing balls");
     }
 
     /// <summary>A domed button with a shallow thumb dish and a rounded rim.</summary>
     static Profile CapProfile() =>
         Profile.Smooth(
             3,
-            new Vector2(0f, CapHeight * 0.82f),
-            new Vector2(CapRadius * 0.55f, CapHeight * 0.88f),
+            new Vector2(0f, CapHeight * 0.7f),
+            new Vector2(CapRadius * 0.55f, CapHeight * 0.8f),
             new Vector2(CapRadius * 0.88f, CapHeight),
             new Vector2(CapRadius, CapHeight * 0.55f),
             new Vector2(CapRadius * 0.97f, 0f),
             new Vector2(0f, 0f)
         );
 
-    static Node Bearing(
-        Node parent,
-        string name,
-        Vector2 at,
-        Mesh outerRace,
-        Mesh innerRace,
-        Mesh shieldMesh,
-        Material race,
-        Material shield
-    )
+    /// <summary>A bearing's place, facing the viewer, with its outer race.</summary>
+    static Node Bearing(Node parent, string name, Vector2 at, Mesh outerRace, Material race)
     {
         var n = parent.AddChild(
             new Node(name) { LocalPosition = new Vector3(at, 0), LocalRotation = FacingViewer }
         );
-        // The body's shadow caster already holds the races' shadow.
-        n.Add(
-            new MeshRenderer
-            {
-                Mesh = outerRace,
-                SharedMaterial = race,
-                CastShadows = false,
-            }
-        );
-        n.Add(
-            new MeshRenderer
-            {
-                Mesh = innerRace,
-                SharedMaterial = race,
-                CastShadows = false,
-            }
-        );
-        n.Add(
-            new MeshRenderer
-            {
-                Mesh = shieldMesh,
-                SharedMaterial = shield,
-                CastShadows = false,
-            }
-        );
+        Part(n, outerRace, race);
         return n;
     }
+
+    /// <summary>One of a bearing's parts; the body's shadow caster already holds the bearing's shadow.</summary>
+    static void Part(Node bearing, Mesh mesh, Material material) =>
+        bearing.Add(
+            new MeshRenderer
+            {
+                Mesh = mesh,
+                SharedMaterial = material,
+                CastShadows = false,
+            }
+        );
 
     // ------------------------------------------------------------------ the blur
 

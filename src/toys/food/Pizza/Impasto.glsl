@@ -96,11 +96,23 @@ void main()
     s.alpha = 1.0;
     s.metallic = 0.0;
     float dryness = mix(0.72, 0.62, cook);
-    float wet = mix(0.22, 0.42, cook);
+    float wet = mix(0.16, 0.42, cook);
     s.roughness = mix(dryness, wet, sauce);
     vec3 n = normalize(v_Normal);
     if (!gl_FrontFacing)
         n = -n;
+    // The sauce lies thick: it rises at its edge and is lumpy with pulp, so its wet sheen
+    // breaks into highlights instead of lying as one flat sheet.
+    // Differences a few canvas texels wide, so the canvas's own grain does not show as facets.
+    const float e = 0.14;
+    vec2 du = vec2(e / _CanvasSize, 0.0);
+    float ax = texture(_Splatmap, uv + du).a - texture(_Splatmap, uv - du).a;
+    float az = texture(_Splatmap, uv + du.yx).a - texture(_Splatmap, uv - du.yx).a;
+    const float f = 5.0;
+    float lx = ValueNoise((v_Local + vec2(e, 0.0)) * f) - ValueNoise((v_Local - vec2(e, 0.0)) * f);
+    float lz = ValueNoise((v_Local + vec2(0.0, e)) * f) - ValueNoise((v_Local - vec2(0.0, e)) * f);
+    vec2 slope = (vec2(ax, az) * 0.035 + vec2(lx, lz) * 0.03 * sauce) / (2.0 * e);
+    n = normalize(n - vec3(slope.x, 0.0, slope.y) * clamp(n.y, 0.0, 1.0) * (1.0 - 0.6 * cook));
     s.normal = n;
     s.occlusion = 1.0 - 0.25 * blister;
     s.emission = vec3(0.0);

@@ -258,6 +258,112 @@ static class PizzaForme
         );
     }
 
+    /// <summary>
+    /// The brick rings over the oven's mouth, in <see cref="ArcoForno"/>'s space: two rings of
+    /// bricks set on end round the mouth's arch, from one springing to the other, each brick
+    /// wedged to the curve, bevelled and tinted a little differently, and standing
+    /// <paramref name="sporgenza"/> proud of the face. The middle brick of the outer ring is
+    /// the keystone, longer and prouder. The inner ring laps a hair over the mouth's edge.
+    /// </summary>
+    public static Mesh Ghiera(
+        float bocca,
+        float altezzaBocca,
+        float profondita,
+        float anello,
+        float sporgenza,
+        int seed
+    )
+    {
+        const float giunto = 0.035f;
+        const float spessoreMattone = 0.25f;
+        float b = bocca / 2,
+            m = altezzaBocca;
+        // The mouth's curve as the outline cuts it, measured along its length.
+        Vector2 P0 = new(b, m * 0.5f),
+            P1 = new(b, m * 1.1f),
+            P2 = new(-b, m * 1.1f),
+            P3 = new(-b, m * 0.5f);
+        const int campioni = 400;
+        var punti = new Vector2[campioni + 1];
+        var lunghezza = new float[campioni + 1];
+        for (int i = 0; i <= campioni; i++)
+        {
+            float t = i / (float)campioni,
+                u = 1 - t;
+            punti[i] = u * u * u * P0 + 3 * u * u * t * P1 + 3 * u * t * t * P2 + t * t * t * P3;
+            if (i > 0)
+                lunghezza[i] = lunghezza[i - 1] + Vector2.Distance(punti[i], punti[i - 1]);
+        }
+        float totale = lunghezza[campioni];
+        (Vector2 P, Vector2 N) Lungo(float s)
+        {
+            int i = Array.BinarySearch(lunghezza, s);
+            if (i < 0)
+                i = ~i;
+            i = Math.Clamp(i, 1, campioni);
+            float f = (s - lunghezza[i - 1]) / MathF.Max(lunghezza[i] - lunghezza[i - 1], 1e-6f);
+            Vector2 p = Vector2.Lerp(punti[i - 1], punti[i], f);
+            Vector2 t = Vector2.Normalize(punti[i] - punti[i - 1]);
+            // Going from right to left over the top, outward is the tangent turned right.
+            return (p, new Vector2(t.Y, -t.X));
+        }
+
+        var rng = new Rng(seed);
+        var merge = new MeshMerge();
+        float front = -profondita * 0.5f;
+        for (int anelloIndice = 0; anelloIndice < 2; anelloIndice++)
+        {
+            float da = anelloIndice == 0 ? -0.03f : anello + giunto;
+            float a = da + anello;
+            // As many bricks as fit the ring's middle line at a brick's thickness each.
+            float medio = totale + MathF.PI * (da + a) * 0.5f;
+            int n = Math.Max(3, (int)MathF.Round(medio / (spessoreMattone + giunto)));
+            if (anelloIndice == 1 && n % 2 == 0)
+                n++;
+            for (int k = 0; k < n; k++)
+            {
+                bool chiave = anelloIndice == 1 && k == n / 2;
+                float s0 = totale * k / n,
+                    s1 = totale * (k + 1) / n;
+                var (p0, n0) = Lungo(s0);
+                var (p1, n1) = Lungo(s1);
+                Vector2 t0 = Vector2.Normalize(p1 - p0);
+                float fuori = chiave ? a + 0.14f : a;
+                // The joint is cut square across the brick at both its ends.
+                Vector2 g0 = new Vector2(-n0.Y, n0.X) * -giunto * 0.5f,
+                    g1 = new Vector2(-n1.Y, n1.X) * giunto * 0.5f;
+                if (Vector2.Dot(g0, t0) < 0)
+                    g0 = -g0;
+                if (Vector2.Dot(g1, t0) > 0)
+                    g1 = -g1;
+                var contorno = Contour.Smooth(
+                    p0 + n0 * da + g0,
+                    p1 + n1 * da + g1,
+                    p1 + n1 * fuori + g1,
+                    p0 + n0 * fuori + g0
+                );
+                float proud = chiave ? sporgenza * 1.6f : sporgenza * (0.8f + 0.4f * rng.Value());
+                float dentro = 0.05f;
+                Mesh mattone = Shapes.Extrude(
+                    [contorno with { Corners = [true, true, true, true] }],
+                    new ExtrudeOptions
+                    {
+                        Depth = proud + dentro,
+                        Bevel = 0.03f,
+                        BevelSegments = 2,
+                        Center = false,
+                    }
+                );
+                float tono = rng.Value();
+                Color tinta = Color.Lerp(Color.Hex("#b4573a"), Color.Hex("#e08a5c"), tono);
+                if (rng.Value() < 0.12f)
+                    tinta = Color.Lerp(tinta, Color.Hex("#6a3422"), 0.5f);
+                merge.Add(mattone, new Vector3(0, 0, front + (dentro - proud) * 0.5f), null, tinta);
+            }
+        }
+        return merge.Build(name: "oven arch bricks");
+    }
+
     /// <summary>Height of the mouth's arch at x, as <see cref="ArcoForno"/> cuts it.</summary>
     public static float ArcoBocca(float x, float bocca, float altezzaBocca)
     {

@@ -99,35 +99,87 @@ static class PizzaPitture
         );
     }
 
-    /// <summary>Warm bricks in staggered courses with pale mortar, each brick a little different.</summary>
-    public static Texture2D Mattoni(int seed)
+    /// <summary>
+    /// Warm bricks in staggered courses with pale mortar, each brick a little different in
+    /// colour and firing, and the relief to go with them: the joints sunk below rounded brick
+    /// edges, the faces a little rough. Courses run along u.
+    /// </summary>
+    public static (Texture2D Colore, Texture2D Rilievo) Mattoni(int seed)
     {
+        const int size = 256;
+        const int rows = 8;
+        const int cols = 4;
+        const float brickH = (float)size / rows;
+        const float brickW = (float)size / cols;
+        const float joint = 3f;
+        // One random draw per brick: its colour, and whether it came out of the kiln dark.
         var rng = new Rng(seed);
-        return Picture.Draw(
-            512,
-            512,
-            c =>
+        var tone = new float[rows * (cols + 1)];
+        var scura = new bool[tone.Length];
+        for (int i = 0; i < tone.Length; i++)
+        {
+            tone[i] = rng.Value();
+            scura[i] = rng.Value() < 0.08f;
+        }
+        var altezza = new HeightMap(size, size);
+        var colore = new Texture2D(size, size, TextureFormat.Rgba8Srgb);
+        byte[] px = colore.Pixels;
+        float[] h = altezza.Values;
+        Parallel.For(
+            0,
+            size,
+            y =>
             {
-                c.Clear(new SKColor(214, 196, 170));
-                using var brick = new SKPaint { IsAntialias = true };
-                const int rows = 8;
-                const int cols = 4;
-                float h = 512f / rows,
-                    w = 512f / cols;
-                for (int r = 0; r < rows; r++)
-                for (int k = -1; k < cols; k++)
+                int r = (int)(y / brickH);
+                float offset = (r % 2) * brickW * 0.5f;
+                for (int x = 0; x < size; x++)
                 {
-                    float x = k * w + (r % 2) * w * 0.5f;
-                    float t = rng.Value();
-                    brick.Color = new SKColor(
-                        (byte)(150 + 50 * t),
-                        (byte)(70 + 30 * t),
-                        (byte)(48 + 20 * t)
+                    float bx = x + 0.5f - offset;
+                    int k = (int)MathF.Floor(bx / brickW);
+                    float lx = bx - k * brickW,
+                        ly = y + 0.5f - r * brickH;
+                    // Distance in from the brick's nearest edge; the joint is what lies outside.
+                    float d =
+                        MathF.Min(MathF.Min(lx, brickW - lx), MathF.Min(ly, brickH - ly)) - joint;
+                    float u = (x + 0.5f) / size,
+                        v = (y + 0.5f) / size;
+                    float grana = TileNoise.Fbm(
+                        u * 16,
+                        v * 16,
+                        16,
+                        16,
+                        3,
+                        0.5f,
+                        NoiseKind.Value,
+                        seed
                     );
-                    c.DrawRoundRect(x + 4, r * h + 4, w - 8, h - 8, 5, 5, brick);
+                    int id = r * (cols + 1) + ((k % cols) + cols) % cols;
+                    float t = tone[id];
+                    float bordo = Math.Clamp(d / 2.5f, 0f, 1f);
+                    bordo = bordo * bordo * (3f - 2f * bordo);
+                    Color mattone = Color.Lerp(Color.Hex("#9e4a32"), Color.Hex("#cf7a4e"), t);
+                    if (scura[id])
+                        mattone = mattone.Shade(0.2f);
+                    // Fired darker towards the edges, with a grain across the face.
+                    float cottura = 1f - 0.12f * (1f - Math.Clamp(d / (brickH * 0.3f), 0f, 1f));
+                    mattone *= cottura * (1f + 0.1f * grana);
+                    Color malta = Color.Hex("#cbbca4") * (0.92f + 0.08f * grana);
+                    Color c = Color.Lerp(malta, mattone, bordo);
+                    int o = (y * size + x) * 4;
+                    px[o] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255f);
+                    px[o + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255f);
+                    px[o + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255f);
+                    px[o + 3] = 255;
+                    // Rounded arrises over the sunk joint, a little roughness on both.
+                    float spigolo = Math.Clamp(d / 4f, 0f, 1f);
+                    h[y * size + x] =
+                        0.7f * MathF.Sqrt(spigolo) + 0.06f * grana + (d < 0 ? 0.03f * grana : 0f);
                 }
             }
         );
+        colore.Wrap = TextureWrap.Repeat;
+        colore.Apply();
+        return (colore, NormalMap.FromHeight(altezza, 3f));
     }
 
     /// <summary>A tongue of flame: hot and pale at its root, thinning to a soft tip.</summary>

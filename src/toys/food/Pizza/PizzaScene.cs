@@ -73,6 +73,13 @@ public static class PizzaScene
     const float AltezzaArco = 4.1f;
     const float ProfonditaArco = 2.5f;
 
+    /// <summary>Brick texture repeats per unit: courses about a quarter of a unit high.</summary>
+    const float ScalaMattoni = 0.48f;
+
+    /// <summary>Depth of one ring of bricks over the mouth, and how far the rings stand proud of the face.</summary>
+    const float AnelloGhiera = 0.4f;
+    const float SporgenzaGhiera = 0.09f;
+
     // ---- the camera
     const float Inclinazione = 58f;
     const float Riempimento = 0.9f;
@@ -589,6 +596,29 @@ public static class PizzaScene
 
     static readonly Lock ShaderGate = new();
 
+    /// <summary>
+    /// A brick surface of the oven's entrance, in the shader that lays soot over the mouth and
+    /// the fire's light on the faces inside it.
+    /// </summary>
+    static Material Arco(Material mattoni, Vector4 fuoco)
+    {
+        const string name = "PizzaOvenArch";
+        Shader shader;
+        lock (ShaderGate)
+            shader =
+                Shader.Find(name)
+                ?? Shader.Register(
+                    new Shader(name, FoodResources.Text("Pizza.Arco.glsl"), "Arco.glsl")
+                );
+        var m = new Material(shader, mattoni.MaterialName);
+        m.CopyPropertiesFrom(mattoni);
+        m.Color = mattoni.Color;
+        m.SetVector("_Mouth", new Vector4(BoccaForno * 0.5f, AltezzaBocca, ProfonditaArco, 1.5f));
+        m.SetVector("_Fire", fuoco);
+        m.SetColor("_FireColor", Color.Hex("#ff7a30"));
+        return m;
+    }
+
     static Material Lucido(Color colore, float lucentezza)
     {
         var m = new Material("Standard", "glossy food") { Color = colore };
@@ -932,10 +962,16 @@ public static class PizzaScene
     static Oven Forno(Node banco)
     {
         var forno = banco.AddChild(new Node("oven") { LocalPosition = new Vector3(0, 0, ZForno) });
-        var mattoni = new Material("Standard", "bricks") { MainTexture = PizzaPitture.Mattoni(9) };
+        float r = LarghezzaForno * 0.5f;
+        var (coloreMattoni, rilievoMattoni) = PizzaPitture.Mattoni(9);
+        var mattoni = new Material("Standard", "bricks") { MainTexture = coloreMattoni };
+        mattoni.SetTexture("_BumpMap", rilievoMattoni);
+        mattoni.SetFloat("_BumpScale", 1f);
         mattoni.SetFloat("_Smoothness", 0.12f);
 
-        // The entrance: a deep brick arch round the mouth, a flue rising from its crown.
+        // The entrance: a deep brick arch round the mouth, a flue rising from its crown. Its
+        // face is laid in level courses; its inner faces in courses that follow the mouth
+        // round, the bricks lying along the depth as in a vault.
         Mesh arco = PizzaForme.ArcoForno(
             BoccaForno + 2f * SpallaArco,
             AltezzaArco,
@@ -943,10 +979,43 @@ public static class PizzaScene
             AltezzaBocca,
             ProfonditaArco
         );
-        arco.UV0 = [.. arco.Positions.Select(p => new Vector2(p.X + p.Z, p.Y) * 0.55f)];
-        forno
-            .AddChild(new Node("oven entrance"))
-            .Add(new MeshRenderer { Mesh = arco, SharedMaterial = mattoni });
+        Vector2[] uvArco = arco.UV0!;
+        Vector3[] nArco = arco.Normals!;
+        arco.UV0 =
+        [
+            .. arco.Positions.Select(
+                (p, i) =>
+                    MathF.Abs(nArco[i].Z) > 0.7f
+                        ? new Vector2(p.X, p.Y) * ScalaMattoni
+                        : new Vector2(uvArco[i].Y, uvArco[i].X) * ScalaMattoni
+            ),
+        ];
+        // Fire at the back left, seen from the entrance's own space.
+        var fuocoInArco = new Vector4(-2.6f, 0.6f, r * 1.55f, 1.6f);
+        Material facciata = Arco(mattoni, fuocoInArco);
+        var ingresso = forno.AddChild(new Node("oven entrance"));
+        ingresso.Add(new MeshRenderer { Mesh = arco, SharedMaterial = facciata });
+
+        // Over the mouth two rings of bricks set on end stand a little proud of the face,
+        // each following the arch round, with a deeper keystone at the crown.
+        Material conci = Arco(Materials.Stone(), fuocoInArco);
+        conci.SetFloat("_BumpScale", 0.6f);
+        ingresso.Add(
+            new MeshRenderer
+            {
+                Mesh = PizzaForme.Ghiera(
+                    BoccaForno,
+                    AltezzaBocca,
+                    ProfonditaArco,
+                    AnelloGhiera,
+                    SporgenzaGhiera,
+                    13
+                ),
+                SharedMaterial = conci,
+                // Their shadow would fall only on the face they stand out of, a hair below them.
+                CastShadows = false,
+            }
+        );
         var canna = forno.AddChild(
             new Node("flue")
             {
@@ -962,11 +1031,10 @@ public static class PizzaScene
         );
 
         // The dome behind it in brick courses, opened where the entrance meets it.
-        float r = LarghezzaForno * 0.5f;
         var centro = new Vector3(0, 0, r + 0.3f);
         var cupola = forno.AddChild(new Node("oven dome") { LocalPosition = centro });
         var mattoniCupola = mattoni.Copy();
-        mattoniCupola.SetTextureScale("_MainTex", new Vector2(16f, 4.25f));
+        mattoniCupola.SetTextureScale("_MainTex", new Vector2(16f, 4f));
         cupola.Add(
             new MeshRenderer
             {
