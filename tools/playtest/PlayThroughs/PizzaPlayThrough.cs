@@ -105,6 +105,27 @@ public sealed class PizzaPlayThrough : IPlayThrough
             <= condimenti.raggioPizza
         );
         s.Expect(sopra >= presi * 2 / 3, $"the toppings land on the pizza ({sopra} of {presi})");
+        // They rest on the dough, not sunk into it down to the board.
+        float superficie = condimenti.centroPizza!.Position.Y + 0.08f;
+        int affondati = pezzi.Count(b =>
+            Vector3.Distance(b.Node.Position, condimenti.centroPizza!.Position)
+                <= condimenti.raggioPizza
+            && b.Node.Position.Y < superficie
+        );
+        string quali = string.Join(
+            ", ",
+            pezzi
+                .Where(b =>
+                    Vector3.Distance(b.Node.Position, condimenti.centroPizza!.Position)
+                        <= condimenti.raggioPizza
+                    && b.Node.Position.Y < superficie
+                )
+                .Select(b => $"{b.Node.Name} {b.Node.Position - condimenti.centroPizza!.Position}")
+        );
+        s.Expect(
+            affondati == 0,
+            $"the toppings rest on the dough ({affondati} sunk into it: {quali})"
+        );
         s.Snapshot("dressed");
 
         s.Tap(Button(s, pizza.bottoneFineCondimento!.Node));

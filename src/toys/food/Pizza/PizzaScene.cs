@@ -38,6 +38,9 @@ public static class PizzaScene
     /// <summary>Well beyond the rim's 1.25, so a fully stretched dough reaches past the 0.8 mark.</summary>
     const float RaggioMassimoOssa = 3.05f;
 
+    /// <summary>How far from the centre a piece counts as on the pizza.</summary>
+    const float RaggioPizza = 3f;
+
     /// <summary>Reach of the finger on the dough's bones.</summary>
     const float RaggioDito = 1.3f;
 
@@ -156,6 +159,33 @@ public static class PizzaScene
         var centroPizza = tagliere.AddChild(
             new Node("pizza centre") { LocalPosition = new Vector3(0, SpessoreTagliere, 0) }
         );
+        // Dropped pieces rest on the stretched dough, not on the board inside it, where the
+        // thinner ones would sink out of sight.
+        centroPizza
+            .AddChild(
+                new Node("dough top")
+                {
+                    // down through the board, so a piece that lands hard is pushed back up
+                    LocalPosition = new Vector3(
+                        0,
+                        (ImpastoMesh.Spessore - SpessoreTagliere) * 0.5f,
+                        0
+                    ),
+                }
+            )
+            .Add(
+                new MeshCollider
+                {
+                    Mesh = Shapes.RoundedCylinder(
+                        RaggioPizza,
+                        ImpastoMesh.Spessore + SpessoreTagliere,
+                        0.02f,
+                        24,
+                        1
+                    ),
+                    Convex = true,
+                }
+            );
 
         // The dough: a skinned ball, its bones on the board.
         var materialePizza = new Material(ImpastoShader(), "dough");
@@ -468,6 +498,7 @@ public static class PizzaScene
                 particelleSugoSinistra = mestolo.GocceSinistra,
                 particelleSugoDestra = mestolo.GocceDestra,
                 centroPizza = centroPizza,
+                raggioPizza = RaggioPizza,
                 ciotolaOlive = olive,
                 ciotolaFunghetti = funghi,
                 ciotolaSalame = salame,
