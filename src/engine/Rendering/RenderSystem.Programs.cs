@@ -83,12 +83,15 @@ public sealed partial class RenderSystem
         Shadows, // the pass has a shadow map and the draw receives shadows
         PointLights, // the pass has point or spot lights
         Fog,
+        Cutout, // the draw's material or block has a "_Cutoff" above 0
         Texture, // HAS_<name>: the draw has the texture <name> ("HAS_MainTex" for _MainTex)
     }
 
     readonly record struct Switch(string Define, SwitchKind Kind, string Texture);
 
-    static readonly string[] EngineSwitches = ["SHADOWS", "POINT_LIGHTS", "FOG"];
+    // A discard anywhere in a fragment stage makes software GL test depth only after shading,
+    // so cut-out is a switch too: opaque draws then skip the pixels already hidden.
+    static readonly string[] EngineSwitches = ["SHADOWS", "POINT_LIGHTS", "FOG", "CUTOUT"];
 
     static Switch[] FindSwitches(string source, string fileName) =>
         [
@@ -100,6 +103,7 @@ public sealed partial class RenderSystem
                         "SHADOWS" => new Switch(d, SwitchKind.Shadows, ""),
                         "POINT_LIGHTS" => new Switch(d, SwitchKind.PointLights, ""),
                         "FOG" => new Switch(d, SwitchKind.Fog, ""),
+                        "CUTOUT" => new Switch(d, SwitchKind.Cutout, ""),
                         _ => new Switch(d, SwitchKind.Texture, d["HAS".Length..]),
                     }
                 )
@@ -147,6 +151,12 @@ public sealed partial class RenderSystem
                 return pointCount > 0;
             case SwitchKind.Fog:
                 return Runtime.Service<RenderSettings>().Fog;
+            case SwitchKind.Cutout:
+                return (
+                        it.Block is { } cb && cb.floats.TryGetValue("_Cutoff", out float bc)
+                            ? bc
+                            : it.Material.floats.GetValueOrDefault("_Cutoff")
+                    ) > 0f;
             default:
                 Texture? t = null;
                 if (it.Block is { } b && b.textures.TryGetValue(s.Texture, out Texture? bt))

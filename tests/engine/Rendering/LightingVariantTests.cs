@@ -42,6 +42,8 @@ public class LightingVariantTests
             { "floor not receiving shadows", 1f },
             { "black main texture", -1f },
             { "black emission map over an emissive colour", -1f },
+            // the clear sphere's place shows the lit floor instead of black
+            { "cut-out above a clear texture's alpha", 1f },
         };
 
     [Theory]
@@ -65,15 +67,24 @@ public class LightingVariantTests
             },
             "floor not receiving shadows" => (_, _, floor) => floor.ReceiveShadows = false,
             "black main texture" => (_, m, _) => m.MainTexture = Black(),
+            "cut-out above a clear texture's alpha" => (_, m, _) =>
+            {
+                m.MainTexture = Black();
+                m.SetFloat("_Cutoff", 0.5f);
+            },
             _ => (_, m, _) =>
             {
                 m.SetColor("_EmissionColor", new Color(0.8f, 0.4f, 0.2f));
                 m.SetTexture("_EmissionMap", Black());
             },
         };
-        Action<GlScene, Material, MeshRenderer> baseline = name.StartsWith("black emission")
-            ? (_, m, _) => m.SetColor("_EmissionColor", new Color(0.8f, 0.4f, 0.2f))
-            : (_, _, _) => { };
+        Action<GlScene, Material, MeshRenderer> baseline = name switch
+        {
+            "black emission map over an emissive colour" => (_, m, _) =>
+                m.SetColor("_EmissionColor", new Color(0.8f, 0.4f, 0.2f)),
+            "cut-out above a clear texture's alpha" => (_, m, _) => m.MainTexture = Black(),
+            _ => (_, _, _) => { },
+        };
         float without = MeanLuma(baseline);
         float with = MeanLuma(change);
         Assert.True(

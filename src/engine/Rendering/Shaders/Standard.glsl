@@ -38,7 +38,9 @@ void main()
 #ifdef HAS_MainTex
     base *= texture(_MainTex, v_UV);
 #endif
+#ifdef CUTOUT
     if (base.a < _Cutoff)
         discard;
+#endif
     o_Color = ShadeStandard(base, v_Position, v_Normal, v_UV);
 }

@@ -25,7 +25,9 @@ out vec4 o_Color;
 void main()
 {
     vec4 c = _Color * texture(_MainTex, v_UV) * v_Color;
+#ifdef CUTOUT
     if (c.a < _Cutoff)
         discard;
+#endif
     o_Color = c;
 }
