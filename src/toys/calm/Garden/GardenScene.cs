@@ -337,6 +337,8 @@ public static class GardenScene
             },
             Texture = Kit.Effects.EffectTextures.SoftDisc,
             Seed = 9,
+            // above the flowers: at their order a live spray would split their batch at every flower
+            SortingOrder = 1,
         };
 
     /// <summary>Green slivers snipped off and tossed aside.</summary>
