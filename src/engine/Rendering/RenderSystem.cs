@@ -37,6 +37,7 @@ public sealed partial class RenderSystem : EngineSystem
     Matrix4x4[] instanceData = new Matrix4x4[256];
     readonly List<Batch> batches = [];
     readonly Comparison<int> opaqueCompare;
+    readonly Comparison<int> casterCompare;
     readonly Comparison<int> blendedCompare;
     readonly Light?[] dirLights = new Light?[2];
     readonly Light?[] pointLights = new Light?[4];
@@ -97,6 +98,7 @@ public sealed partial class RenderSystem : EngineSystem
         state = new State(gl);
         initialWindow = (windowWidth, windowHeight);
         opaqueCompare = new OpaqueComparer(this).Compare;
+        casterCompare = new CasterComparer(this).Compare;
         blendedCompare = new BlendedComparer(this).Compare;
         onMeshReleasing = m =>
         {
@@ -1047,6 +1049,9 @@ public sealed partial class RenderSystem : EngineSystem
                 && !items[i].Material.IsTransparent
             )
                 order[n++] = i;
+        // Depth alone is written, so the order is free: neighbours sharing a mesh become one
+        // instanced draw instead of one each when kinds alternate in scene order.
+        order.AsSpan(0, n).Sort(casterCompare);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
         gl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
         state.Scissor(false);
@@ -1368,6 +1373,24 @@ public sealed partial class RenderSystem : EngineSystem
             if (c != 0)
                 return c;
             c = a.Depth.CompareTo(b.Depth);
+            return c != 0 ? c : x.CompareTo(y);
+        }
+    }
+
+    sealed class CasterComparer(RenderSystem s) : IComparer<int>
+    {
+        public int Compare(int x, int y)
+        {
+            Span<DrawItem> items = CollectionsMarshal.AsSpan(s.drawList.Items);
+            ref DrawItem a = ref items[x];
+            ref DrawItem b = ref items[y];
+            int c = a.Mesh.SortId.CompareTo(b.Mesh.SortId);
+            if (c != 0)
+                return c;
+            c = a.SubMesh.CompareTo(b.SubMesh);
+            if (c != 0)
+                return c;
+            c = ((int)a.Material.Cull).CompareTo((int)b.Material.Cull);
             return c != 0 ? c : x.CompareTo(y);
         }
     }

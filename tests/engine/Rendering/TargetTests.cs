@@ -216,6 +216,28 @@ public class OrderTests
     }
 
     [Fact]
+    public void Shadow_casters_of_alternating_meshes_draw_one_call_per_mesh()
+    {
+        using var s = new GlScene();
+        s.AddCamera(new Vector3(0, 4, -6), Vector3.Zero);
+        s.AddSun(new Vector3(50, 30, 0), shadows: true);
+        var shared = new Material("Standard") { Color = new Color(0.7f, 0.6f, 0.5f) };
+        s.Add(Shapes.Quad(6f, facingUp: true), shared, Vector3.Zero);
+        Mesh[] kinds = [Shapes.Box(new Vector3(0.1f)), Shapes.Sphere(8, 4, 0.06f)];
+        for (int i = 0; i < 100; i++)
+            s.Add(
+                kinds[i % 2],
+                shared,
+                new Vector3((i % 10) * 0.3f - 1.5f, 0.1f, (i / 10) * 0.3f - 1.5f)
+            );
+        s.Frame();
+        // the main pass groups by mesh already; the shadow pass must too, or it would make
+        // one call per caster here
+        int calls = s.System.LastDrawCalls;
+        Assert.True(calls <= 12, $"{calls} draw calls");
+    }
+
+    [Fact]
     public void Culling_mask_and_visibility_reports_follow_what_cameras_see()
     {
         using GlScene s = OrthoScene();

@@ -278,6 +278,10 @@ public static class GardenScene
                 Color = Color.Hex("#2a1a10").WithAlpha(0.45f),
                 Size = new Vector2(TuftHeight * 0.9f, TuftHeight * 0.7f),
                 DrawMode = SpriteDrawMode.Sliced,
+                // every shadow lies on the soil under every flower: one order below them lets
+                // the shadows batch as one draw and the flowers as another, where interleaved
+                // by depth they broke the batch at each change of picture
+                SortingOrder = -1,
             }
         );
         return model;
@@ -333,6 +337,8 @@ public static class GardenScene
             },
             Texture = Kit.Effects.EffectTextures.SoftDisc,
             Seed = 9,
+            // above the flowers: at their order a live spray would split their batch at every flower
+            SortingOrder = 1,
         };
 
     /// <summary>Green slivers snipped off and tossed aside.</summary>

@@ -73,6 +73,10 @@ public static class PinballScene
         var root = new Node(PinballToy.ToyId);
         Palette palette = Palette.ForToy(PinballToy.ToyId);
         Stage stage = Stage.Wall(root, palette, 1f);
+        // The wall is drawn after the table, so it is shaded only where it shows round it.
+        Material wallMaterial = stage.SurfaceRenderer!.SharedMaterial!.Copy();
+        wallMaterial.RenderQueue = 2400;
+        stage.SurfaceRenderer.SharedMaterial = wallMaterial;
         // The table stands out from the wall; the ball's plane is its front.
         Node table = stage.Subject.AddChild(
             new Node("table") { LocalPosition = new Vector3(0, 0, -Profondita) }
