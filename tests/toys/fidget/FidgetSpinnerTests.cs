@@ -1,4 +1,5 @@
 using System.Numerics;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.Toys.Fidget.Tests;
 
@@ -236,5 +237,67 @@ public class FidgetSpinnerTests
         Assert.NotEmpty(made);
         Assert.All(made, a => Assert.True(a.IsDisposed, $"{a.GetType().Name} {a.Name} left alive"));
         Assert.Equal(processAssets, AssetScope.Process.Count);
+    }
+
+    [Fact]
+    public void Only_the_mat_round_the_spinner_takes_its_shadow_and_the_two_pieces_tile_the_mat()
+    {
+        using var rig = Rig();
+        List<MeshRenderer> mat =
+        [
+            .. rig
+                .Toy.GetAllInChildren<MeshRenderer>()
+                .Where(r => r.SharedMaterial?.Shader.Name == "SpinnerMat"),
+        ];
+        Assert.Equal(2, mat.Count);
+        MeshRenderer near = Assert.Single(mat, r => r.ReceiveShadows);
+
+        // Together the pieces cover the mat's unit square once: no gap, no overlap.
+        Assert.Equal(1f, mat.Sum(r => Area(r.Mesh!)), 1e-4f);
+
+        // The body reaches 0.545 from its middle and its shadow is thrown some 0.1 further.
+        float inside = NearestEdge(near.Mesh!) * near.Node.LocalScale.X;
+        Assert.True(inside > 0.68f, $"the shadowed mat ends {inside:0.000} from the middle");
+    }
+
+    static float Area(Mesh m)
+    {
+        Vector3[] p = m.Positions;
+        int[] t = m.GetIndices();
+        float sum = 0f;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = p[t[i]],
+                b = p[t[i + 1]],
+                c = p[t[i + 2]];
+            sum += Vector3.Cross(b - a, c - a).Length() * 0.5f;
+        }
+        return sum;
+    }
+
+    /// <summary>The least distance from the middle to an edge that only one triangle has.</summary>
+    static float NearestEdge(Mesh m)
+    {
+        Vector3[] p = m.Positions;
+        int[] t = m.GetIndices();
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (int i = 0; i < t.Length; i += 3)
+        for (int k = 0; k < 3; k++)
+        {
+            Vector3 a = p[t[i + k]],
+                b = p[t[i + (k + 1) % 3]];
+            var key = a.X < b.X || (a.X == b.X && a.Z < b.Z) ? (a, b) : (b, a);
+            edges[key] = edges.GetValueOrDefault(key) + 1;
+        }
+        float nearest = float.MaxValue;
+        foreach (((Vector3 a, Vector3 b), int count) in edges)
+        {
+            if (count != 1)
+                continue;
+            Vector3 ab = b - a;
+            float s = Math.Clamp(Vector3.Dot(-a, ab) / ab.LengthSquared(), 0f, 1f);
+            nearest = MathF.Min(nearest, (a + ab * s).Length());
+        }
+        return nearest;
     }
 }

@@ -46,51 +46,53 @@ in vec3 v_AxisY;
 in vec3 v_AxisZ;
 out vec4 o_Color;
 
-const float TAU = 6.2831853;
+// The lobe centres' directions round the middle, a third of a turn apart.
+const vec2 LOBE_DIR[3] = vec2[3](vec2(0.0, 1.0), vec2(0.8660254, -0.5), vec2(-0.8660254, -0.5));
 
-vec2 LobeCentre(int i)
+// Height of the face towards the viewer (x) and its gradient (yz): a crown over the whole
+// body and a soft roll-off towards whichever edge is nearer, blended so no ridge runs where
+// the two edges meet. The outline is the hub and lobes blended with soft fillets, as the mesh
+// was traced. The gradient is worked out alongside in closed form: each blend's gradient is
+// the same mix of its inputs' gradients, so one pass gives the normal.
+vec3 FaceHeight(vec2 p)
 {
-    float a = float(i) * TAU / 3.0;
-    return vec2(sin(a), cos(a)) * _Outline.x;
-}
-
-// Distance to the outline, negative inside: the hub and lobes blended with soft fillets,
-// as the mesh was traced.
-float OutlineDistance(vec2 p)
-{
-    float d = length(p) - _Outline.z;
+    float rp = length(p);
+    vec2 np = rp > 1e-6 ? p / rp : vec2(0.0);
+    // distance to the outline, negative inside, and out of the nearest bearing seat
+    float d = rp - _Outline.z;
+    vec2 gd = np;
+    float seat = rp;
+    vec2 gs = np;
     for (int i = 0; i < 3; i++)
     {
-        float l = length(p - LobeCentre(i)) - _Outline.y;
+        vec2 q = p - LOBE_DIR[i] * _Outline.x;
+        float lq = length(q);
+        vec2 nq = lq > 1e-6 ? q / lq : vec2(0.0);
+        float l = lq - _Outline.y;
         float h = clamp(0.5 + 0.5 * (l - d) / _Outline.w, 0.0, 1.0);
         d = mix(l, d, h) - _Outline.w * h * (1.0 - h);
+        gd = mix(nq, gd, h);
+        if (lq < seat)
+        {
+            seat = lq;
+            gs = nq;
+        }
     }
-    return d;
-}
+    float a = -d, b = seat - _Form.x;
+    vec2 ga = -gd;
 
-// Distance out of the nearest bearing seat.
-float SeatDistance(vec2 p)
-{
-    float d = length(p);
-    for (int i = 0; i < 3; i++)
-        d = min(d, length(p - LobeCentre(i)));
-    return d - _Form.x;
-}
-
-// Height of the face towards the viewer: a crown over the whole body and a soft roll-off
-// towards whichever edge is nearer, blended so no ridge runs where the two edges meet.
-float FaceHeight(vec2 p)
-{
     float outer = _Outline.x + _Outline.y;
-    float r = length(p) / outer;
-    float crown = _Form.y * (1.0 - r * r);
-    float a = -OutlineDistance(p), b = SeatDistance(p);
+    float crown = _Form.y * (1.0 - rp * rp / (outer * outer));
+    vec2 gCrown = -2.0 * _Form.y * p / (outer * outer);
     const float k = 0.025;
     float h = clamp(0.5 + 0.5 * (b - a) / k, 0.0, 1.0);
     float edge = mix(b, a, h) - k * h * (1.0 - h);
-    float t = clamp(edge / _Form.w, 0.0, 1.0);
-    float roll = _Form.z * (1.0 - (1.0 - t) * (1.0 - t));
-    return crown + roll;
+    vec2 gEdge = mix(gs, ga, h);
+    float t = edge / _Form.w;
+    float tc = clamp(t, 0.0, 1.0);
+    float roll = _Form.z * (1.0 - (1.0 - tc) * (1.0 - tc));
+    vec2 gRoll = t > 0.0 && t < 1.0 ? _Form.z * 2.0 * (1.0 - tc) * gEdge / _Form.w : vec2(0.0);
+    return vec3(crown + roll, gCrown + gRoll);
 }
 
 // Anisotropic GGX for the turning marks: smooth along them, rough across.
@@ -120,9 +122,7 @@ void main()
     vec2 p = v_Local.xy;
     // The face and the bevels take the shaped normal; the side walls keep their own.
     float facing = clamp(-normalize(v_LocalNormal).z, 0.0, 1.0);
-    const float e = 0.002;
-    float h0 = FaceHeight(p);
-    vec2 g = vec2(FaceHeight(p + vec2(e, 0.0)) - h0, FaceHeight(p + vec2(0.0, e)) - h0) / e;
+    vec2 g = FaceHeight(p).yz;
     vec3 geometric = normalize(v_Normal);
     vec3 n = normalize(geometric - (g.x * v_AxisX + g.y * v_AxisY) * facing);
     if (!gl_FrontFacing)

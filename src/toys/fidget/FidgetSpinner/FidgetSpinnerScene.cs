@@ -56,6 +56,13 @@ public static class FidgetSpinnerScene
 
     /// <summary>Air between the body's back and the mat: its shadow falls close.</summary>
     const float MatGap = 0.035f;
+
+    /// <summary>
+    /// Reach of the spinner's shadow on the mat from its middle, its softening included: the
+    /// body's radius, the shadow's throw from the body's front and a generous margin.
+    /// </summary>
+    const float ShadowReach = 0.8f;
+    const int ShadowSides = 16;
     const float Fill = 0.84f;
     const int CapLayer = 8;
 
@@ -209,6 +216,8 @@ public static class FidgetSpinnerScene
             )
         );
 
+        ShadeShadowOnlyNearSpinner(stage);
+
         // The whirr rides on the body.
         var whirr = body.Add(
             new AudioSource { Clip = Sounds.Whirr(MaxSpin * 60f / 360f, Lobes).Clip, Loop = true }
@@ -250,6 +259,89 @@ public static class FidgetSpinnerScene
             }
         );
         return root;
+    }
+
+    /// <summary>
+    /// The mat fills the screen, but the spinner's shadow falls only round it: the mat is cut
+    /// into a polygon round the spinner, which samples the shadow map, and the rest, the same
+    /// felt without the shadow's lookups. Both halves share their edge's corners, so no seam.
+    /// </summary>
+    static void ShadeShadowOnlyNearSpinner(Stage stage)
+    {
+        MeshRenderer whole = stage.SurfaceRenderer!;
+        // The mat is a unit square scaled to the stage's reach, its uv following its x and z,
+        // and centred on the framed spinner's axis.
+        float r = MathF.Min(ShadowReach / stage.Surface.LocalScale.X, 0.45f);
+        Vector2 centre = Vector2.Zero;
+        var ring = new Vector3[ShadowSides];
+        var edge = new Vector3[ShadowSides];
+        for (int k = 0; k < ShadowSides; k++)
+        {
+            // Corners at multiples of 45 degrees meet the square's corners, so every outer
+            // quad has one straight side on the square's edge.
+            float a = k * MathF.Tau / ShadowSides;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var at = centre + dir * r;
+            ring[k] = new Vector3(at.X, 0f, at.Y);
+            float tx =
+                dir.X > 1e-6f ? (0.5f - centre.X) / dir.X
+                : dir.X < -1e-6f ? (-0.5f - centre.X) / dir.X
+                : float.MaxValue;
+            float tz =
+                dir.Y > 1e-6f ? (0.5f - centre.Y) / dir.Y
+                : dir.Y < -1e-6f ? (-0.5f - centre.Y) / dir.Y
+                : float.MaxValue;
+            Vector2 o = centre + dir * MathF.Min(tx, tz);
+            edge[k] = new Vector3(o.X, 0f, o.Y);
+        }
+        var inner = new MeshBuilder();
+        int middle = MatVertex(inner, new Vector3(centre.X, 0f, centre.Y));
+        for (int k = 0; k < ShadowSides; k++)
+            inner.TriangleFacing(
+                middle,
+                MatVertex(inner, ring[k]),
+                MatVertex(inner, ring[(k + 1) % ShadowSides])
+            );
+        var outer = new MeshBuilder();
+        for (int k = 0; k < ShadowSides; k++)
+        {
+            int next = (k + 1) % ShadowSides;
+            int a = MatVertex(outer, ring[k]),
+                b = MatVertex(outer, edge[k]),
+                c = MatVertex(outer, edge[next]),
+                d = MatVertex(outer, ring[next]);
+            outer.QuadFacing(a, b, c, d);
+            // between two square sides the edge turns a corner: fill it
+            int corner = CornerBetween(edge[k], edge[next]) is { } p ? MatVertex(outer, p) : -1;
+            if (corner >= 0)
+                outer.TriangleFacing(b, corner, c);
+        }
+        whole.Mesh = inner.ToMesh("mat round the spinner");
+        stage.Surface.Add(
+            new MeshRenderer
+            {
+                Mesh = outer.ToMesh("mat"),
+                SharedMaterial = whole.SharedMaterial,
+                CastShadows = false,
+                ReceiveShadows = false,
+            }
+        );
+    }
+
+    static int MatVertex(MeshBuilder b, Vector3 p) =>
+        b.Vertex(p, Vector3.UnitY, new Vector2(p.X + 0.5f, p.Z + 0.5f));
+
+    /// <summary>The square's corner between two points on different sides of it, if they are.</summary>
+    static Vector3? CornerBetween(Vector3 a, Vector3 b)
+    {
+        bool aX = MathF.Abs(MathF.Abs(a.X) - 0.5f) < 1e-5f,
+            bX = MathF.Abs(MathF.Abs(b.X) - 0.5f) < 1e-5f;
+        bool aZ = MathF.Abs(MathF.Abs(a.Z) - 0.5f) < 1e-5f,
+            bZ = MathF.Abs(MathF.Abs(b.Z) - 0.5f) < 1e-5f;
+        if ((aX && bX) || (aZ && bZ))
+            return null;
+        // one on an x side, the other on a z side
+        return aX ? new Vector3(a.X, 0f, b.Z) : new Vector3(b.X, 0f, a.Z);
     }
 
     static readonly Lock ShaderGate = new();
@@ -483,6 +575,8 @@ public static class FidgetSpinnerScene
                 Mesh = mesh,
                 SharedMaterial = material,
                 CastShadows = false,
+                // Nothing stands between the light and the lens but a hair of the cap.
+                ReceiveShadows = false,
                 Enabled = false,
             }
         );

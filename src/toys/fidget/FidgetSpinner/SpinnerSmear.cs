@@ -29,6 +29,8 @@ public sealed class SpinnerSmear : Component
     /// <summary>The most a full blur covers of the sharp body beneath.</summary>
     public float massimo = 0.9f;
 
+    bool preparati;
+
     protected override void OnLateUpdate()
     {
         float v = MathF.Abs(spinner?.angoloInerzia ?? 0f);
@@ -37,8 +39,11 @@ public sealed class SpinnerSmear : Component
         foreach (Material m in materiali)
             m.Color = m.Color.WithAlpha(a);
         bool on = a > 0.002f;
+        // Unseen in the first frame, the discs draw once all the same, so their shader is
+        // ready before the first fast spin instead of stalling it.
         foreach (Renderer r in dischi)
-            r.Enabled = on;
+            r.Enabled = on || !preparati;
+        preparati = true;
         // Sharp, the body is opaque; blurred, it fades towards the averaged ring.
         foreach (Material m in corpo)
         {

@@ -91,6 +91,9 @@ public static class SoapCuttingScene
             new Node("board") { LocalPosition = new Vector3(0, BoardSize.Y * 0.5f, 0) }
         );
         Material oak = Materials.Oak();
+        // Drawn after the soap and the knife, before the cloth: the board is shaded only
+        // where the bar and the cut cubes leave it in view.
+        oak.RenderQueue = 2300;
         board.Add(
             new MeshRenderer
             {
