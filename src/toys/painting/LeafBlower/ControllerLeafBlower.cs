@@ -135,32 +135,7 @@ public sealed class ControllerLeafBlower : Component
             float scorre = MathF.Sqrt(p.Velocity.X * p.Velocity.X + p.Velocity.Z * p.Velocity.Z);
             p.AngularVelocity = scorre * GiroPerUnita * ((p.RandomSeed & 1) == 0 ? 1f : -1f);
         }
-        DallAlto(n);
         particelleFoglie.SetParticles(foglie.AsSpan(0, n));
-    }
-
-    /// <summary>
-    /// Keeps the leaves in order from the highest, nearest the camera above, down: drawn in
-    /// that order, a leaf hidden under others fails the depth test before it is shaded. The
-    /// order hardly changes between frames, so an insertion sort costs next to nothing; each
-    /// leaf's resting height travels with it.
-    /// </summary>
-    void DallAlto(int n)
-    {
-        for (int i = 1; i < n; i++)
-        {
-            Particle p = foglie[i];
-            Vector3 y0 = posizioniInizialiFoglie[i];
-            int j = i - 1;
-            while (j >= 0 && foglie[j].Position.Y < p.Position.Y)
-            {
-                foglie[j + 1] = foglie[j];
-                posizioniInizialiFoglie[j + 1] = posizioniInizialiFoglie[j];
-                j--;
-            }
-            foglie[j + 1] = p;
-            posizioniInizialiFoglie[j + 1] = y0;
-        }
     }
 
     void Misura()
