@@ -184,7 +184,7 @@ public static class LeafBlowerScene
             new CameraDrawTexture
             {
                 telecameraCheDisegna = canvasCam,
-                materialeSuCuiDisegnare = new Material(LeafShaders.Get("LeafCanvas")),
+                materialeSuCuiDisegnare = CanvasMaterial(),
                 limitaDimensioneMassimaPerDevice = false,
                 width = CanvasWidth,
                 height = (int)
@@ -319,11 +319,17 @@ public static class LeafBlowerScene
         Vector3 size = viewMax - viewMin;
         var map = new Vector4(1f / size.X, -viewMin.X / size.X, 1f / size.Z, -viewMin.Z / size.Z);
         foreach (Material m in looks)
-        {
             m.SetVector("_CanvasMap", map);
-            m.SetFloat("_CanvasTexel", 1.2f / CanvasWidth);
-        }
         return looks;
+    }
+
+    /// <summary>The canvas pass, its contact shadow spread a little over a texel beyond each leaf.</summary>
+    static Material CanvasMaterial()
+    {
+        var m = new Material(LeafShaders.Get("LeafCanvas"));
+        float texel = 1.2f / CanvasWidth;
+        m.SetVector("_BlurOffset", new Vector4(texel, texel * 0.5625f, 0f, 0f));
+        return m;
     }
 
     static Material Ground(Material look, float tiles)

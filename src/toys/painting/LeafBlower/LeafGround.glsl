@@ -6,10 +6,10 @@
 uniform vec4 _Color = vec4(1.0);
 uniform sampler2D _MainTex;
 uniform vec4 _MainTex_ST = vec4(1.0, 1.0, 0.0, 0.0);
-// The leaf canvas (white where the ground is clear) and the map from world x, z to its uv.
+// The leaf canvas (white where the ground is clear, its alpha the same softened a little
+// beyond each leaf's edge) and the map from world x, z to its uv.
 uniform sampler2D _RenderTextureCamera;
 uniform vec4 _CanvasMap = vec4(0.0);
-uniform float _CanvasTexel = 0.004;
 uniform float _ContactShadow = 0.5;
 // The engine defines HAS_<texture> for a draw whose material has that texture: an unused
 // map then costs nothing, where a run-time test would still sample it on software GL.
@@ -49,16 +49,7 @@ void main()
 #ifdef HAS_RenderTextureCamera
     vec2 cuv = vec2(v_Position.x * _CanvasMap.x + _CanvasMap.y, v_Position.z * _CanvasMap.z + _CanvasMap.w);
     if (cuv.x > 0.0 && cuv.x < 1.0 && cuv.y > 0.0 && cuv.y < 1.0)
-    {
-        // A small blur: the darkening spreads a little beyond each leaf's edge.
-        vec2 d = vec2(_CanvasTexel, _CanvasTexel * 0.5625);
-        float clear = texture(_RenderTextureCamera, cuv).r * 0.4
-            + texture(_RenderTextureCamera, cuv + vec2(d.x, d.y)).r * 0.15
-            + texture(_RenderTextureCamera, cuv + vec2(-d.x, d.y)).r * 0.15
-            + texture(_RenderTextureCamera, cuv + vec2(d.x, -d.y)).r * 0.15
-            + texture(_RenderTextureCamera, cuv + vec2(-d.x, -d.y)).r * 0.15;
-        contact = mix(1.0, clear, _ContactShadow);
-    }
+        contact = mix(1.0, texture(_RenderTextureCamera, cuv).a, _ContactShadow);
 #endif
     base.rgb *= contact;
     o_Color = ShadeStandard(base, v_Position, v_Normal, v_UV, contact);

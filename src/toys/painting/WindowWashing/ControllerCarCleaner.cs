@@ -430,6 +430,8 @@ public sealed class ControllerCarCleaner : Component
 
     void PortaVetro(MuroFinestra muro)
     {
+        foreach (MuroFinestra m in listaFinestre)
+            m.InPrimoPiano(m == muro);
         if (vetroFinestraTransform is null)
             return;
         vetroFinestraTransform.SetParent(muro.Node, keepWorldPose: false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.Toys.Painting;
 
@@ -17,6 +18,24 @@ public sealed class MuroFinestra : Component
     public Node? posizioneFinaleTenda_R;
     public Node? posizioneFinaleTenda_L;
     public AudioClip[] suoniTende = [];
+
+    /// <summary>The wall's siding, and its material while the wall faces the viewer and while it does not.</summary>
+    public MeshRenderer? rivestimento;
+    public Material? rivestimentoDavanti;
+    public Material? rivestimentoDietro;
+
+    /// <summary>
+    /// The wall facing the viewer is drawn before everything else and the others after the
+    /// room, so neither shades pixels that something nearer hides; the picture is the same.
+    /// </summary>
+    public void InPrimoPiano(bool davanti)
+    {
+        if (
+            rivestimento is not null
+            && (davanti ? rivestimentoDavanti : rivestimentoDietro) is { } m
+        )
+            rivestimento.SharedMaterial = m;
+    }
 
     /// <summary>Dirty pane and closed curtains.</summary>
     public void CompariTende()

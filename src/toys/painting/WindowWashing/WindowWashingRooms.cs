@@ -54,6 +54,8 @@ static class WindowWashingRooms
     {
         Material m = Materials.Paper(paper);
         m.SetFloat("_BumpScale", 0.3f);
+        // after the furniture standing in front of it, so hidden wallpaper is not shaded
+        m.RenderQueue = 2100;
         Node w = Put(
             room,
             "back wall",

@@ -77,6 +77,16 @@ public static class WindowWashingScene
     /// <summary>The play area's width over its height.</summary>
     const float Aspect = 9f / 16f;
 
+    // Draw order of the opaque parts, nearest first, so the depth test skips the shading of
+    // whatever they hide: the facade in front covers all but the opening, through which the
+    // room shows; the furniture covers the room's back wall; the house's other walls, their
+    // curtains and the lawn lie behind all of that while the house stands still.
+    internal const int FacadeQueue = 1900;
+    internal const int TrimQueue = 1910;
+    internal const int CurtainQueue = 2150;
+    internal const int HiddenWallQueue = 2200;
+    const int LawnQueue = 2450;
+
     public static Node Build()
     {
         var root = new Node(WindowWashingToy.ToyId);
@@ -84,7 +94,9 @@ public static class WindowWashingScene
 
         // The lawn, the sky and the sun.
         Stage stage = Stage.Outdoors(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Felt(Color.Hex("#7fa26a"));
+        Material lawn = Materials.Felt(Color.Hex("#7fa26a"));
+        lawn.RenderQueue = LawnQueue;
+        stage.SurfaceRenderer!.SharedMaterial = lawn;
         stage.Pitch = 0f;
         // Frame the window from its top to its sill, then slide the camera up to lower it.
         float frameTop = WindowHeight + Opening.Y * 0.5f + FrameBand;
@@ -113,11 +125,16 @@ public static class WindowWashingScene
             3.2f,
             out float sidingTile
         );
+        siding.RenderQueue = FacadeQueue;
+        Material hiddenSiding = siding.Copy();
+        hiddenSiding.RenderQueue = HiddenWallQueue;
         Material trim = WindowWashingArt.Trim(Color.Hex("#f3f0e8"));
+        trim.RenderQueue = TrimQueue;
         Material curtainCloth = WindowWashingArt.CurtainCloth(
             Colors.Mix(palette.Secondary, Color.Hex("#b4574a"), 0.6f),
             Color.Hex("#f3e6d2")
         );
+        curtainCloth.RenderQueue = CurtainQueue;
         Mesh wallMesh = WindowWashingArt.WallWithOpening(
             new Vector2(-HouseSide * 0.5f, -WindowHeight),
             new Vector2(HouseSide * 0.5f, HouseHeight - WindowHeight),
@@ -136,6 +153,7 @@ public static class WindowWashingScene
         Mesh drapeMesh = WindowWashingArt.Curtain(DrapeWidth, Opening.Y + 0.5f, 2);
         Mesh rodMesh = Shapes.Capsule(RodRadius, Opening.X + 0.9f, 12, 3, 1);
         Material brass = Materials.Brass();
+        brass.RenderQueue = CurtainQueue;
         Mesh paneMesh = WindowWashingArt.Pane(Opening);
         Material glass = GlassMaterial();
         Material dirtyPlaceholder = glass.Copy();
@@ -158,7 +176,7 @@ public static class WindowWashingScene
                     LocalRotation = turn,
                 }
             );
-            Put(wall, "siding", wallMesh, siding, Vector3.Zero);
+            Node facade = Put(wall, "siding", wallMesh, siding, Vector3.Zero);
             Put(wall, "frame", frameMesh, trim, new Vector3(0, 0, -PaneInset - FrameDepth * 0.2f));
             Put(
                 wall,
@@ -195,8 +213,16 @@ public static class WindowWashingScene
             ).LocalRotation = Rotation.Euler(0f, 0f, 90f);
 
             var muro = wall.Add(
-                new MuroFinestra { vetroSporco = placeholder, suoniTende = curtainSounds }
+                new MuroFinestra
+                {
+                    vetroSporco = placeholder,
+                    suoniTende = curtainSounds,
+                    rivestimento = facade.Get<MeshRenderer>(),
+                    rivestimentoDavanti = siding,
+                    rivestimentoDietro = hiddenSiding,
+                }
             );
+            muro.InPrimoPiano(k == 0);
             float closedX = CurtainWidth * 0.5f - 0.08f;
             // open, each panel has gathered up behind its drape
             float openX = drapeX;
@@ -258,6 +284,7 @@ public static class WindowWashingScene
         Mesh fascia = Shapes.RoundedBox(new Vector3(eave * 2f, 0.26f, eave * 2f), 0.06f, 3);
         Put(casa, "eaves", fascia, trim, new Vector3(0, HouseHeight + 0.02f, 0));
         Material shingles = WindowWashingArt.Shingles(Color.Hex("#6d5f5b"));
+        shingles.RenderQueue = TrimQueue;
         shingles.SetTextureScale("_MainTex", new Vector2(3f, 3f));
         Put(
             casa,
