@@ -247,7 +247,7 @@ public class FidgetSpinnerTests
         [
             .. rig
                 .Toy.GetAllInChildren<MeshRenderer>()
-                .Where(r => r.SharedMaterial?.Shader.Name == "SpinnerMat"),
+                .Where(r => r.SharedMaterial is { RenderQueue: 2400 }),
         ];
         Assert.Equal(2, mat.Count);
         MeshRenderer near = Assert.Single(mat, r => r.ReceiveShadows);

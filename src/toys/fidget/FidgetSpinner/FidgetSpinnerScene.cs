@@ -346,22 +346,11 @@ public static class FidgetSpinnerScene
 
     static readonly Lock ShaderGate = new();
 
-    /// <summary>The felt of the mat, in a shader that shades only the mat left in view.</summary>
+    /// <summary>The felt of the mat, drawn after the spinner so only the mat left in view is shaded.</summary>
     static Material Mat(Color colour)
     {
         Material cloth = Materials.Felt(colour);
-        Shader shader;
-        lock (ShaderGate)
-            shader =
-                Shader.Find("SpinnerMat")
-                ?? Shader.Register(
-                    new Shader(
-                        "SpinnerMat",
-                        FidgetResources.Text("FidgetSpinner.Mat.glsl"),
-                        "Mat.glsl"
-                    )
-                );
-        var m = new Material(shader, cloth.MaterialName);
+        var m = new Material(cloth.Shader, cloth.MaterialName);
         m.CopyPropertiesFrom(cloth);
         m.RenderQueue = 2400;
         return m;
