@@ -94,6 +94,11 @@ public static class PizzaScene
 
     static readonly Color Impasto = Color.Hex("#ecd9b5");
 
+    // ---- opaque draw order: what lies under or behind the rest is shaded last
+    const int DopoIlForno = 2100;
+    const int DopoIlCibo = 2400;
+    const int DopoTutto = 2450;
+
     /// <summary>The bowls' glazes: cool and bright beside the warm food and wood.</summary>
     static readonly Color[] Smalti =
     [
@@ -127,6 +132,10 @@ public static class PizzaScene
 
         // The counter and the light: a dark walnut top under soft window light.
         Stage stage = Stage.TableTop(root, Materials.Walnut(), palette, 1f);
+        // Opaque draws go shader by shader, not nearest first: the counter, the board and the
+        // oven's dome come after what stands on them or in front, so their hidden pixels are
+        // skipped instead of shaded and painted over.
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = DopoTutto;
         // From behind the board, so sauce, olives and cheese catch highlights towards the viewer.
         stage.Key.Node.LocalRotation = Rotation.Euler(50f, 160f, 0f);
         Node banco = stage.Subject;
@@ -135,7 +144,9 @@ public static class PizzaScene
         var tagliere = banco.AddChild(new Node("board"));
         Mesh tavola = PizzaForme.Tagliere(RaggioTagliere, SpessoreTagliere);
         tavola.UV0 = [.. tavola.Positions.Select(p => new Vector2(p.X, p.Z) * 0.16f)];
-        tagliere.Add(new MeshRenderer { Mesh = tavola, SharedMaterial = Materials.Pine() });
+        Material pino = Materials.Pine();
+        pino.RenderQueue = DopoIlCibo;
+        tagliere.Add(new MeshRenderer { Mesh = tavola, SharedMaterial = pino });
         tagliere.Add(
             new BoxCollider
             {
@@ -1065,6 +1076,7 @@ public static class PizzaScene
         var centro = new Vector3(0, 0, r + 0.3f);
         var cupola = forno.AddChild(new Node("oven dome") { LocalPosition = centro });
         var mattoniCupola = mattoni.Copy();
+        mattoniCupola.RenderQueue = DopoIlForno;
         mattoniCupola.SetTextureScale("_MainTex", new Vector2(16f, 4f));
         cupola.Add(
             new MeshRenderer
@@ -1096,6 +1108,7 @@ public static class PizzaScene
         {
             Color = Color.Hex("#8a5a40"),
             Cull = CullMode.Front,
+            RenderQueue = DopoIlForno,
         };
         buio.SetFloat("_Smoothness", 0.1f);
         buio.SetColor("_EmissionColor", Color.Hex("#5a1e08"));

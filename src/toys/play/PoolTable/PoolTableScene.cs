@@ -48,6 +48,9 @@ public static class PoolTableScene
     const int StratoTocco = 8;
     static readonly Vector2 PosizioneContatore = new(168f, 436f);
 
+    const int AfterTheBalls = 2400;
+    const int AfterAll = 2450;
+
     static float BordoX => MezzaLarghezza + Sponda;
     static float BordoZ => MezzaLunghezza + Sponda;
 
@@ -61,7 +64,11 @@ public static class PoolTableScene
             new Node("room") { LocalPosition = new Vector3(0, -AltezzaTavolo, 0) }
         );
         Stage stage = Stage.TopDown(room, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.OakPlanks();
+        Material planks = Materials.OakPlanks();
+        // Opaque draws go shader by shader, not nearest first: the floor and the cloth come
+        // after what stands on them, so their hidden pixels are skipped instead of shaded.
+        planks.RenderQueue = AfterAll;
+        stage.SurfaceRenderer!.SharedMaterial = planks;
 
         Node table = root.AddChild(new Node("table"));
         Vector3[] buche = PocketCentres();
@@ -73,7 +80,8 @@ public static class PoolTableScene
 
         // The balls: the cue ball at the near spot, the rack's apex on the far one.
         Rigidbody[] balls = new Rigidbody[16];
-        Mesh ball = Shapes.Lathe(new Profile().Arc(Vector2.Zero, Raggio, -90f, 90f, 20), 40);
+        // About 28 px across on screen: 28 sides keep the outline round to a tenth of a pixel.
+        Mesh ball = Shapes.Lathe(new Profile().Arc(Vector2.Zero, Raggio, -90f, 90f, 14), 28);
         balls[0] = BuildBall(table, ball, 0, new Vector3(0, Raggio, -Piede));
         Vector3[] rack = RackPositions();
         for (int i = 0; i < 15; i++)
@@ -262,7 +270,9 @@ public static class PoolTableScene
         var n = table.AddChild(
             new Node("cloth") { LocalPosition = new Vector3(0, -0.1f, 0), LocalRotation = Flat }
         );
-        n.Add(new MeshRenderer { Mesh = bed, SharedMaterial = Felt() });
+        Material felt = Felt();
+        felt.RenderQueue = AfterTheBalls;
+        n.Add(new MeshRenderer { Mesh = bed, SharedMaterial = felt });
 
         var floor = table.AddChild(
             new Node("bed") { Tag = "Untagged", LocalPosition = new Vector3(0, -0.25f, 0) }
