@@ -103,12 +103,13 @@ public sealed class EditionTests
             }
         );
         rig.Prefs.SetInt("volume", 0);
-        for (int i = 0; i < 120 && rig.Find("MenuStart") is not { ActiveInHierarchy: true }; i++)
+        for (int i = 0; i < 2000 && rig.Find("MenuStart") is not { ActiveInHierarchy: true }; i++)
             rig.Frames();
         rig.Frames(30);
         rig.Click(rig.Find("button agree")!);
-        for (int i = 0; i < 200 && !rig.Logged("LoaderView: LoadCo finished"); i++)
+        for (int i = 0; i < 2000 && !rig.Logged("LoaderView: LoadCo finished"); i++)
             rig.Frames();
+        Assert.True(rig.Logged("LoaderView: LoadCo finished"));
 
         Container c = Container.instance;
         Assert.IsType<SerevikUser>(c.GetInstance<User>());
@@ -128,12 +129,13 @@ public sealed class EditionTests
     public void With_no_settings_there_is_no_ad_unit_and_the_first_volume_is_one()
     {
         using var rig = new AppRig(startup: true);
-        for (int i = 0; i < 120 && rig.Find("MenuStart") is not { ActiveInHierarchy: true }; i++)
+        for (int i = 0; i < 2000 && rig.Find("MenuStart") is not { ActiveInHierarchy: true }; i++)
             rig.Frames();
         rig.Frames(30);
         rig.Click(rig.Find("button agree")!);
-        for (int i = 0; i < 200 && !rig.Logged("LoaderView: LoadCo finished"); i++)
+        for (int i = 0; i < 2000 && !rig.Logged("LoaderView: LoadCo finished"); i++)
             rig.Frames();
+        Assert.True(rig.Logged("LoaderView: LoadCo finished"));
         Assert.Equal("", ApplovinInterstitial.adUnitsByPlacement!["GameFinished"]);
         Assert.Equal(1f, AdsManager.instance.volume);
     }
