@@ -125,9 +125,17 @@ public sealed partial class RenderSystem : EngineSystem
         whiteTexture = SolidTexture(255, 255, 255, 255);
         flatNormalTexture = SolidTexture(128, 128, 255, 255);
         shadowProgram = Build(ShaderSource.BuiltIn("ShadowCaster.glsl"), "ShadowCaster.glsl");
-        presentProgram = Build(ShaderSource.BuiltIn("Present.glsl"), "Present.glsl");
+        // Sampled raw, the screen's sRGB bytes take software GL's fast 8-bit path instead of being
+        // decoded texel by texel, and the present becomes a plain copy.
+        rawScreen = HasExtension("GL_EXT_texture_sRGB_decode");
+        string[] screenDefines = rawScreen ? ["ENCODED"] : [];
+        presentProgram = Build(ShaderSource.BuiltIn("Present.glsl"), "Present.glsl", screenDefines);
         resampleProgram = Build(ShaderSource.BuiltIn("Resample.glsl"), "Resample.glsl");
-        edgeProgram = Build(ShaderSource.BuiltIn("EdgeSmooth.glsl"), "EdgeSmooth.glsl");
+        edgeProgram = Build(
+            ShaderSource.BuiltIn("EdgeSmooth.glsl"),
+            "EdgeSmooth.glsl",
+            screenDefines
+        );
         edgeTexel = gl.GetUniformLocation(edgeProgram.Handle, "u_Texel");
         // Multisampling costs software GL about as much as the rest of a frame; there the
         // finished scene's edges are smoothed instead.
@@ -156,6 +164,18 @@ public sealed partial class RenderSystem : EngineSystem
     }
 
     readonly (int Width, int Height) initialWindow;
+
+    // whether the scene and screen pictures are read as their stored sRGB bytes
+    readonly bool rawScreen;
+
+    bool HasExtension(string name)
+    {
+        int count = gl.GetInteger(GetPName.NumExtensions);
+        for (uint i = 0; i < count; i++)
+            if (gl.GetStringS(StringName.Extensions, i) == name)
+                return true;
+        return false;
+    }
 
     /// <summary>Whether the play area is multisampled; on software GL its edges are smoothed afterwards instead.</summary>
     public bool Multisampled { get; }
@@ -446,8 +466,17 @@ public sealed partial class RenderSystem : EngineSystem
             (int)GLEnum.Linear,
             (int)GLEnum.ClampToEdge
         );
+        if (rawScreen)
+            gl.TexParameter(
+                TextureTarget.Texture2D,
+                (TextureParameterName)TextureSrgbDecode,
+                SkipDecode
+            );
         return t;
     }
+
+    const int TextureSrgbDecode = 0x8A48,
+        SkipDecode = 0x8A4A;
 
     // -------------------------------------------------------------------- frame
 
@@ -551,7 +580,12 @@ public sealed partial class RenderSystem : EngineSystem
             state.ColorMask(true);
             gl.UseProgram(edgeProgram.Handle);
             gl.Uniform2(edgeTexel, 1f / screenWidth, 1f / screenHeight);
+            // read and written as encoded bytes: the smoothing blends in perceptual space
+            if (rawScreen)
+                gl.Disable(EnableCap.FramebufferSrgb);
             DrawFullScreen(edgeProgram, sceneTexture);
+            if (rawScreen)
+                gl.Enable(EnableCap.FramebufferSrgb);
             ProfileEnd("edge smoothing");
             DrawOverlaysSafely();
             ProfileStart();
@@ -595,14 +629,16 @@ public sealed partial class RenderSystem : EngineSystem
         state.Scissor(false);
         state.ColorMask(true);
         gl.Viewport(0, 0, (uint)s.WindowWidth, (uint)s.WindowHeight);
-        Color lb = LetterboxColor;
-        gl.ClearColor(lb.R, lb.G, lb.B, 1f);
-        gl.Clear(
-            ClearBufferMask.ColorBufferBit
-                | ClearBufferMask.DepthBufferBit
-                | ClearBufferMask.StencilBufferBit
-        );
         Rect a = s.WindowArea;
+        // only bars round the play area need the letterbox colour; a full window is all copied
+        bool fills =
+            a.X <= 0f && a.Y <= 0f && a.Width >= s.WindowWidth && a.Height >= s.WindowHeight;
+        if (!fills)
+        {
+            Color lb = LetterboxColor;
+            gl.ClearColor(lb.R, lb.G, lb.B, 1f);
+            gl.Clear(ClearBufferMask.ColorBufferBit);
+        }
         gl.Viewport(
             (int)a.X,
             (int)(s.WindowHeight - a.Y - a.Height),

@@ -103,3 +103,31 @@ public class LightingTests
         Assert.InRange(c.B, b * 255 - 2, b * 255 + 2);
     }
 }
+
+public class EdgeSmoothingTests
+{
+    [Fact]
+    public void A_slanted_edge_is_blended_but_never_leaves_its_two_colours()
+    {
+        using var s = new GlScene();
+        Camera cam = s.AddCamera(new Vector3(0, 0, -1), Vector3.Zero);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f;
+        cam.Background = new Color(0.1f, 0.2f, 0.3f);
+        var light = new Material("Unlit") { Color = new Color(0.9f, 0.8f, 0.6f) };
+        Node quad = s.Add(Shapes.Quad(0.8f), light, Vector3.Zero).Node;
+        quad.LocalEulerAngles = new Vector3(0, 0, 17f);
+        byte[] px = s.Frame();
+        int between = 0;
+        for (int i = 0; i < px.Length; i += 3)
+        {
+            // every channel stays within the two colours' bytes: no ringing, no double encoding
+            Assert.InRange(px[i], 24, 232);
+            Assert.InRange(px[i + 1], 49, 206);
+            Assert.InRange(px[i + 2], 75, 156);
+            if (px[i] > 40 && px[i] < 215)
+                between++;
+        }
+        Assert.True(between > 40, $"{between} blended edge pixels");
+    }
+}

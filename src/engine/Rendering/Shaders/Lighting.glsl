@@ -83,7 +83,10 @@ float VisibilitySmith(float nv, float nl, float a)
 
 vec3 FresnelSchlick(float vh, vec3 f0)
 {
-    return f0 + (1.0 - f0) * pow(1.0 - vh, 5.0);
+    // the fifth power by multiplying: software GL's pow is an exp and a log
+    float m = 1.0 - vh;
+    float m2 = m * m;
+    return f0 + (1.0 - f0) * (m2 * m2 * m);
 }
 
 // Split-sum environment term without a lookup table.
@@ -130,12 +133,14 @@ vec3 ShadeSurface(Surface s)
     vec3 diffuse = s.albedo * (1.0 - s.metallic);
     vec3 colour = vec3(0.0);
 
-    for (int i = 0; i < u_DirCount; i++)
+    // only the first light casts shadows; outside the loop its map is read once, not per light
+    if (u_DirCount > 0)
     {
-        vec3 l = -u_DirDirection[i];
-        float shadow = i == 0 ? ShadowFactor(s.position, n) : 1.0;
-        colour += DirectLight(s, v, l, u_DirColor[i] * shadow, f0, diffuse);
+        vec3 radiance = u_DirColor[0] * ShadowFactor(s.position, n);
+        colour += DirectLight(s, v, -u_DirDirection[0], radiance, f0, diffuse);
     }
+    for (int i = 1; i < u_DirCount; i++)
+        colour += DirectLight(s, v, -u_DirDirection[i], u_DirColor[i], f0, diffuse);
 #ifdef POINT_LIGHTS
     for (int i = 0; i < u_PointCount; i++)
     {

@@ -11,10 +11,15 @@ uniform vec2 u_Texel;
 in vec2 v_UV;
 out vec4 o_Color;
 
-// perceptual luma of linear light: the edge test should follow what the eye sees
+// perceptual luma: the edge test should follow what the eye sees. Read as stored, the sRGB
+// bytes are perceptual already; decoded linear light needs the square root.
 float Luma(vec3 c)
 {
+#ifdef ENCODED
+    return dot(c, vec3(0.299, 0.587, 0.114));
+#else
     return sqrt(dot(c, vec3(0.299, 0.587, 0.114)));
+#endif
 }
 
 void main()

@@ -1,5 +1,6 @@
 // Copies the finished play area to the window, encoding linear light to sRGB by hand
-// (the window's own framebuffer may not be sRGB capable).
+// (the window's own framebuffer may not be sRGB capable), or as its stored bytes when it is
+// read undecoded.
 uniform sampler2D u_Source;
 
 #pragma vertex
@@ -18,5 +19,9 @@ vec3 LinearToSrgb(vec3 c)
 void main()
 {
     vec4 c = texture(u_Source, v_UV);
+#ifdef ENCODED
+    o_Color = vec4(c.rgb, 1.0);
+#else
     o_Color = vec4(LinearToSrgb(c.rgb), 1.0);
+#endif
 }
