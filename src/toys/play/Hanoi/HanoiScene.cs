@@ -41,6 +41,22 @@ public static class HanoiScene
     const int BaseLayer = 10;
     const int PegLayer = 11;
 
+    // Steps sized to the screen: a disc's rim is some 70 pixels out, its rounded edge and
+    // a peg about ten pixels round, the base's edge six.
+    const int DiscSides = 40;
+    const int DiscEdgeSteps = 4;
+    const int PegSides = 12;
+    const int PegCapSteps = 4;
+    const int BaseEdgeSegments = 4;
+
+    /// <summary>How far the discs' shadows soften past their edges.</summary>
+    const float ShadowSoftening = 0.8f;
+
+    // Opaque draws go shader by shader: the base and the cloth are shaded after what stands
+    // on them, so the pixels those hide are skipped.
+    const int AfterThePegs = 2400;
+    const int AfterTheBase = 2450;
+
     static readonly Vector2 SliderPosition = new(0, -360);
     static readonly Vector2 CounterPosition = new(170, 420);
 
@@ -73,6 +89,8 @@ public static class HanoiScene
         stage.SurfaceRenderer!.SharedMaterial = felt;
 
         // The base: a walnut plank with rounded edges.
+        Material walnut = Materials.Walnut();
+        walnut.RenderQueue = AfterThePegs;
         var board = stage.Subject.AddChild(
             new Node("base")
             {
@@ -83,8 +101,12 @@ public static class HanoiScene
         board.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.RoundedBox(new Vector3(BaseWidth, BaseHeight, BaseDepth), 0.12f),
-                SharedMaterial = Materials.Walnut(),
+                Mesh = Shapes.RoundedBox(
+                    new Vector3(BaseWidth, BaseHeight, BaseDepth),
+                    0.12f,
+                    BaseEdgeSegments
+                ),
+                SharedMaterial = walnut,
             }
         );
         board.Add(new BoxCollider { Size = new Vector3(BaseWidth, BaseHeight, BaseDepth) });
@@ -100,7 +122,13 @@ public static class HanoiScene
                 lerpTocco = 12f,
             }
         );
-        Mesh dowel = Shapes.Capsule(PegRadius, PegHeight + PegRadius, 20, 6);
+        Mesh dowel = Shapes.Capsule(
+            PegRadius,
+            PegHeight + PegRadius,
+            PegSides,
+            PegCapSteps,
+            bodyCuts: 1
+        );
         Material pine = Materials.Pine();
         var pegs = new TorreHanoi[3];
         var touchables = new Touchable[3];
@@ -155,6 +183,18 @@ public static class HanoiScene
             )
         );
 
+        // The cloth takes shadows only where the base, the pegs and a disc carried anywhere
+        // across the screen at its lifted height throw them.
+        felt.RenderQueue = AfterTheBase;
+        float reach = LiftHeight + SlotHeight;
+        stage.ShadowOnlyWithin(
+            new Bounds(
+                new Vector3(0, reach * 0.5f, 0),
+                new Vector3(BaseWidth + DiscRadius * 2f, reach, BaseDepth)
+            ),
+            ShadowSoftening
+        );
+
         // The counter and the slider.
         Node canvas = Widgets.Canvas(root);
         Counter counter = Widgets.Counter(canvas, Icon.Hand, CounterPosition, palette.Accent);
@@ -183,6 +223,18 @@ public static class HanoiScene
         return root;
     }
 
+    /// <summary>
+    /// A lacquered disc centred on its origin: nothing bends it, so its flat faces need no
+    /// rings between the axis and the rounded edge.
+    /// </summary>
+    static Mesh Disc(float radius, float height, float edgeRadius) =>
+        Shapes.Lathe(
+            Profile
+                .RoundedSlab(radius, height, edgeRadius, DiscEdgeSteps)
+                .Transformed(p => p - new Vector2(0, height * 0.5f)),
+            DiscSides
+        );
+
     /// <summary>The widest disc at rank 0, its bottom at its origin; switched off.</summary>
     static Node DiscTemplate(Node parent)
     {
@@ -194,7 +246,7 @@ public static class HanoiScene
         body.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.RoundedCylinder(DiscRadius, height * 0.96f, height * 0.42f, 64, 8),
+                Mesh = Disc(DiscRadius, height * 0.96f, height * 0.42f),
                 SharedMaterial = Materials.GlossyPlastic(),
             }
         );

@@ -33,6 +33,15 @@ public static class QuibetScene
     const float CameraYaw = -40f;
     const float CubeFill = 0.68f;
     const float BodySmoothness = 0.6f;
+    const int BodySegments = 4;
+    const int TileSegments = 1;
+
+    /// <summary>Reach of the cube with a layer half turned, and of its shadow's softening.</summary>
+    const float TurningReach = 4.4f;
+    const float ShadowSoftening = 0.6f;
+
+    /// <summary>The table is shaded after the cube, so the pixels the cube hides are skipped.</summary>
+    const int AfterTheCube = 2450;
 
     /// <summary>Each side's direction, outward normal and colour.</summary>
     static readonly (Direzione Side, Vector3 Normal, ColoreQuibet Colour)[] Sides =
@@ -69,12 +78,19 @@ public static class QuibetScene
         var quibet = root.Add(new Quibet());
 
         // The cubelets and their mini-faces.
-        // Flat middles without inner steps: 81 boxes on screen at once.
-        Mesh body = Shapes.RoundedBox(new Vector3(Cubelet), CubeletRounding, 6, flatSteps: 1);
+        // Flat middles without inner steps: 81 boxes on screen at once. A cubelet's rounding
+        // is some 17 pixels across, smooth in four steps a quarter; a tile's is three pixels,
+        // so two do.
+        Mesh body = Shapes.RoundedBox(
+            new Vector3(Cubelet),
+            CubeletRounding,
+            BodySegments,
+            flatSteps: 1
+        );
         Mesh tile = Shapes.RoundedBox(
             new Vector3(Tile, TileThickness, Tile),
             TileThickness * 0.45f,
-            4,
+            TileSegments,
             flatSteps: 1
         );
         // The body is satin black, duller than the stickers, so the two plastics read apart.
@@ -94,7 +110,10 @@ public static class QuibetScene
             Node cubelet = container.AddChild(
                 new Node($"cubelet {x} {y} {z}") { LocalPosition = at, Layer = CubeletLayer }
             );
-            cubelet.Add(new MeshRenderer { Mesh = body, SharedMaterial = dark });
+            // The centre cubelet is always walled in by the six middles: it is never seen
+            // and throws no shadow that shows.
+            if (at != Vector3.Zero)
+                cubelet.Add(new MeshRenderer { Mesh = body, SharedMaterial = dark });
             cubelet.Add(new BoxCollider { Size = new Vector3(CubeletCollider) });
             cubelet.Add(new CubettoQuibet());
             cubelets.Add(cubelet);
@@ -195,6 +214,9 @@ public static class QuibetScene
         Node cam = stage.CameraNode;
         cam.Position = centre + Vector3.Transform(cam.Position - centre, yaw);
         cam.Rotation = yaw * cam.Rotation;
+
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = AfterTheCube;
+        stage.ShadowOnlyWithin(new Bounds(centre, new Vector3(TurningReach)), ShadowSoftening);
         return root;
     }
 
@@ -216,7 +238,15 @@ public static class QuibetScene
             }
         );
         node.AddChild(new Node("tile") { LocalPosition = new Vector3(0, TileThickness * 0.2f, 0) })
-            .Add(new MeshRenderer { Mesh = tile, SharedMaterial = paint });
+            // A tile stands a hair proud of its cubelet: its shadow would hide under the body's.
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = tile,
+                    SharedMaterial = paint,
+                    CastShadows = false,
+                }
+            );
         var box = node.Add(
             new BoxCollider
             {

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Geometry;
+
+namespace Serevik.Kit.Looks;
+
+/// <summary>
+/// A floor filling the screen reads the shadow map at every pixel, though the subject's shadow
+/// falls on a small part of it. This cuts the floor into the rectangle the key light throws the
+/// casters onto, which keeps its shadow, and the bands round it, the same material without.
+/// </summary>
+public static class StageShadowArea
+{
+    /// <summary>
+    /// Keeps the floor's shadow only where <paramref name="casters"/>, anything that can throw
+    /// a shadow anywhere it moves, cast it along the key light, widened by
+    /// <paramref name="margin"/> for the shadow's softening. Call after the last framing.
+    /// </summary>
+    /// <returns>The floor round the shadowed piece, or null when the whole floor is in shadow's reach.</returns>
+    public static MeshRenderer? ShadowOnlyWithin(this Stage stage, Bounds casters, float margin)
+    {
+        MeshRenderer floor =
+            stage.SurfaceRenderer ?? throw new InvalidOperationException("stage has no floor");
+        Node surface = stage.Surface;
+        float groundY = surface.Position.Y;
+        Vector3 light = MathX.Normalised(stage.Key.Node.Forward);
+        // a light skimming the floor throws shadows to the horizon: keep it all
+        if (light.Y > -0.05f)
+            return null;
+
+        Matrix4x4.Invert(surface.LocalToWorld, out Matrix4x4 toLocal);
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3(
+                (i & 1) == 0 ? casters.Min.X : casters.Max.X,
+                (i & 2) == 0 ? casters.Min.Y : casters.Max.Y,
+                (i & 4) == 0 ? casters.Min.Z : casters.Max.Z
+            );
+            float t = MathF.Max(0f, (groundY - c.Y) / light.Y);
+            foreach (Vector3 p in (ReadOnlySpan<Vector3>)[c with { Y = groundY }, c + light * t])
+                for (int dx = -1; dx <= 1; dx += 2)
+                for (int dz = -1; dz <= 1; dz += 2)
+                {
+                    Vector3 w = p + new Vector3(dx * margin, 0f, dz * margin);
+                    Vector3 l = Vector3.Transform(w, toLocal);
+                    lo = Vector2.Min(lo, new Vector2(l.X, l.Z));
+                    hi = Vector2.Max(hi, new Vector2(l.X, l.Z));
+                }
+        }
+        lo = Vector2.Clamp(lo, new Vector2(-0.5f), new Vector2(0.5f));
+        hi = Vector2.Clamp(hi, new Vector2(-0.5f), new Vector2(0.5f));
+        if (lo.X <= -0.5f && lo.Y <= -0.5f && hi.X >= 0.5f && hi.Y >= 0.5f)
+            return null;
+
+        // a three-by-three grid whose cells share their corners, so no crack along a seam
+        float[] xs = [-0.5f, lo.X, hi.X, 0.5f];
+        float[] zs = [-0.5f, lo.Y, hi.Y, 0.5f];
+        var inner = new MeshBuilder();
+        var outer = new MeshBuilder();
+        for (int i = 0; i < 3; i++)
+        for (int j = 0; j < 3; j++)
+            Rect(
+                i == 1 && j == 1 ? inner : outer,
+                new Vector2(xs[i], zs[j]),
+                new Vector2(xs[i + 1], zs[j + 1])
+            );
+        floor.Mesh = inner.ToMesh("floor in shadow's reach");
+        return surface.Add(
+            new MeshRenderer
+            {
+                Mesh = outer.ToMesh("floor"),
+                SharedMaterial = floor.SharedMaterial,
+                CastShadows = false,
+                ReceiveShadows = false,
+            }
+        );
+    }
+
+    /// <summary>A rectangle of the unit floor, its uv following x and z as the whole floor's do.</summary>
+    static void Rect(MeshBuilder b, Vector2 lo, Vector2 hi)
+    {
+        if (hi.X - lo.X < 1e-6f || hi.Y - lo.Y < 1e-6f)
+            return;
+        int V(float x, float z) =>
+            b.Vertex(new Vector3(x, 0f, z), Vector3.UnitY, new Vector2(x + 0.5f, z + 0.5f));
+        b.QuadFacing(V(lo.X, lo.Y), V(lo.X, hi.Y), V(hi.X, hi.Y), V(hi.X, lo.Y));
+    }
+}
