@@ -1,0 +1,100 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
+
+namespace Serevik.Kit.Tests.Stages;
+
+public class StageShadowAreaTests
+{
+    /// <summary>Each triangle's corners in the surface's own unit square.</summary>
+    static IEnumerable<(Vector2 A, Vector2 B, Vector2 C)> Triangles(Mesh mesh)
+    {
+        int[] ix = mesh.GetIndices();
+        Vector3[] p = mesh.Positions;
+        for (int i = 0; i < ix.Length; i += 3)
+            yield return (
+                new Vector2(p[ix[i]].X, p[ix[i]].Z),
+                new Vector2(p[ix[i + 1]].X, p[ix[i + 1]].Z),
+                new Vector2(p[ix[i + 2]].X, p[ix[i + 2]].Z)
+            );
+    }
+
+    static float Area((Vector2 A, Vector2 B, Vector2 C) t)
+    {
+        Vector2 u = t.B - t.A,
+            v = t.C - t.A;
+        return MathF.Abs(u.X * v.Y - u.Y * v.X) * 0.5f;
+    }
+
+    static bool Inside((Vector2 A, Vector2 B, Vector2 C) t, Vector2 q)
+    {
+        static float Side(Vector2 a, Vector2 b, Vector2 q) =>
+            (b.X - a.X) * (q.Y - a.Y) - (b.Y - a.Y) * (q.X - a.X);
+        float d1 = Side(t.A, t.B, q),
+            d2 = Side(t.B, t.C, q),
+            d3 = Side(t.C, t.A, q);
+        return !(d1 < -1e-6f || d2 < -1e-6f || d3 < -1e-6f)
+            || !(d1 > 1e-6f || d2 > 1e-6f || d3 > 1e-6f);
+    }
+
+    [Fact]
+    public void The_floor_keeps_its_shadow_where_the_casters_throw_it_and_the_rest_tiles_round_it()
+    {
+        using var rt = StageSheet.NewRuntime();
+        var stage = Stage.TableTop(rt, Palette.Named("mint"), 1f);
+        var casters = new Bounds(new Vector3(0.2f, 0.6f, 0f), new Vector3(1f, 1.2f, 0.8f));
+        const float margin = 0.1f;
+        MeshRenderer rest = stage.ShadowOnlyWithin(casters, margin)!;
+        MeshRenderer shadowed = stage.SurfaceRenderer!;
+
+        Assert.NotNull(rest);
+        Assert.True(shadowed.ReceiveShadows);
+        Assert.False(rest.ReceiveShadows);
+        Assert.False(rest.CastShadows);
+        Assert.Same(shadowed.SharedMaterial, rest.SharedMaterial);
+
+        // Together the two pieces cover the floor once, the shadowed piece a small part of it.
+        var inner = Triangles(shadowed.Mesh!).ToList();
+        var outer = Triangles(rest.Mesh!).ToList();
+        float innerArea = inner.Sum(Area);
+        Assert.Equal(1f, innerArea + outer.Sum(Area), 4);
+        Assert.InRange(innerArea, 0.001f, 0.25f);
+
+        // Every caster corner's shadow, and its foot, lands on the shadowed piece, and off the
+        // rest: the margin keeps them clear of the seam.
+        Matrix4x4.Invert(stage.Surface.LocalToWorld, out Matrix4x4 toLocal);
+        Vector3 light = MathX.Normalised(stage.Key.Node.Forward);
+        float ground = stage.Surface.Position.Y;
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3(
+                (i & 1) == 0 ? casters.Min.X : casters.Max.X,
+                (i & 2) == 0 ? casters.Min.Y : casters.Max.Y,
+                (i & 4) == 0 ? casters.Min.Z : casters.Max.Z
+            );
+            Vector3 thrown = c + light * ((ground - c.Y) / light.Y);
+            foreach (Vector3 w in new[] { thrown, c with { Y = ground } })
+            {
+                Vector3 l = Vector3.Transform(w, toLocal);
+                var q = new Vector2(l.X, l.Z);
+                Assert.Contains(inner, t => Inside(t, q));
+                Assert.DoesNotContain(outer, t => Inside(t, q));
+            }
+        }
+    }
+
+    [Fact]
+    public void Casters_whose_shadow_reaches_the_whole_floor_leave_it_whole()
+    {
+        using var rt = StageSheet.NewRuntime();
+        var stage = Stage.TableTop(rt, Palette.Named("mint"), 1f);
+        Mesh whole = stage.SurfaceRenderer!.Mesh!;
+        float reach = stage.Surface.LocalScale.X;
+        Assert.Null(
+            stage.ShadowOnlyWithin(new Bounds(Vector3.Zero, new Vector3(reach * 2f)), 0.1f)
+        );
+        Assert.Same(whole, stage.SurfaceRenderer.Mesh);
+    }
+}
