@@ -186,6 +186,9 @@ public static class HanoiScene
         // The cloth takes shadows only where the base, the pegs and a disc carried anywhere
         // across the screen at its lifted height throw them.
         felt.RenderQueue = AfterTheBase;
+        // Looking down this steeply, the table fills the view past its top edge: the wall
+        // behind would only be set up and hidden.
+        stage.Backdrop?.SetActive(false);
         float reach = LiftHeight + SlotHeight;
         stage.ShadowOnlyWithin(
             new Bounds(

@@ -216,6 +216,9 @@ public static class QuibetScene
         cam.Rotation = yaw * cam.Rotation;
 
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = AfterTheCube;
+        // Looking down this steeply, the table fills the view past its top edge: the wall
+        // behind would only be set up and hidden.
+        stage.Backdrop?.SetActive(false);
         stage.ShadowOnlyWithin(new Bounds(centre, new Vector3(TurningReach)), ShadowSoftening);
         return root;
     }
