@@ -86,6 +86,7 @@ public static class PopItScene
         // Drawn after the board, so the cloth is shaded only where it shows round it.
         cloth.RenderQueue = 2400;
         Stage stage = Stage.TableTop(root, cloth, palette, 1f);
+        MatteGround.Apply(stage.SurfaceRenderer!);
         // Light from behind and above the board, so a dome reads as a bump and a dimple as a bowl.
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
 

@@ -65,6 +65,7 @@ public static class SimpleDimpleScene
         // Drawn after the frames, so the paper is shaded only where it shows round them.
         paper.RenderQueue = 2400;
         Stage stage = Stage.TableTop(root, paper, palette, 1f);
+        MatteGround.Apply(stage.SurfaceRenderer!);
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
 
         Material shadowMaterial = ShadowMaterial(palette.Shadow);
