@@ -36,9 +36,9 @@ public static class SimpleDimpleScene
     const int DomeSegments = 32,
         DomeSteps = 10;
 
-    /// <summary>Each hole's sides match the dome's steps round; its rim is a few pixels wide.</summary>
+    /// <summary>Each hole's sides match the dome's steps round; the glossy rims keep enough steps for a smooth highlight.</summary>
     const int HoleSides = DomeSegments,
-        RimSegments = 3;
+        RimSegments = 4;
 
     const float CameraPitch = 52f;
     const float KeyLightPitch = 48f;
