@@ -2,7 +2,8 @@
 // per pixel, its faint sheen per vertex of a modest grid. On a surface this rough the sheen
 // and the share of light it takes change only slowly across the ground, so each pixel is
 // spared the environment lookup and the specular terms. Lit by the directional lights and
-// the studio; no point lights.
+// the studio; no point lights. The floor is flat and its texture laid evenly along its own
+// axes, so those axes are its tangent frame.
 #include "Common.glsl"
 #include "Lighting.glsl"
 
@@ -20,12 +21,17 @@ out vec2 v_UV;
 out vec3 v_Sheen;        // specular light towards the eye, linear
 out vec2 v_DiffuseShare; // what each directional light's Fresnel leaves to the diffuse
 out float v_EnvShare;    // what the studio's reflection leaves to the diffuse
+out vec3 v_Tangent;
+out vec3 v_Bitangent;
 
 void main()
 {
     v_Position = WorldPosition();
     v_Normal = WorldNormal(a_Normal);
     v_UV = a_UV0 * _MainTex_ST.xy + _MainTex_ST.zw;
+    // in this left-handed world the frame a normal map's x and y lean along is the floor's -x and +z
+    v_Tangent = -normalize(a_World[0].xyz);
+    v_Bitangent = normalize(a_World[2].xyz);
 
     vec3 n = v_Normal;
     vec3 v = normalize(u_CameraPos - v_Position);
@@ -61,27 +67,16 @@ in vec2 v_UV;
 in vec3 v_Sheen;
 in vec2 v_DiffuseShare;
 in float v_EnvShare;
+in vec3 v_Tangent;
+in vec3 v_Bitangent;
 out vec4 o_Color;
-
-// Tangent frame from screen derivatives, so the normal map needs no stored tangents.
-vec3 PerturbNormal(vec3 position, vec2 uv, vec3 n, vec3 tangentNormal)
-{
-    vec3 dp1 = dFdx(position), dp2 = dFdy(position);
-    vec2 duv1 = dFdx(uv), duv2 = dFdy(uv);
-    vec3 dp2perp = cross(dp2, n), dp1perp = cross(n, dp1);
-    vec3 t = dp2perp * duv1.x + dp1perp * duv2.x;
-    vec3 b = dp2perp * duv1.y + dp1perp * duv2.y;
-    float scale = inversesqrt(max(dot(t, t), dot(b, b)) + 1e-20);
-    // left-handed world: the bitangent sign flips against the usual frame
-    return normalize(mat3(t * scale, -b * scale, n) * tangentNormal);
-}
 
 void main()
 {
     vec4 base = _Color * texture(_MainTex, v_UV);
     vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
     tn.xy *= _BumpScale;
-    vec3 n = PerturbNormal(v_Position, v_UV, normalize(v_Normal), normalize(tn));
+    vec3 n = normalize(mat3(v_Tangent, v_Bitangent, normalize(v_Normal)) * normalize(tn));
     vec3 light = vec3(0.0);
     if (u_DirCount > 0)
         light += u_DirColor[0] * ShadowFactor(v_Position, n) * v_DiffuseShare.x

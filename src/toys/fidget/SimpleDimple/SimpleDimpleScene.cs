@@ -33,8 +33,8 @@ public static class SimpleDimpleScene
     /// Detail of a dome, some hundred and thirty pixels across: steps round it, and from its
     /// axis to its foot on each face, still enough for the dent to bend smoothly.
     /// </summary>
-    const int DomeSegments = 32,
-        DomeSteps = 10;
+    const int DomeSegments = 28,
+        DomeSteps = 8;
 
     /// <summary>Each hole's sides match the dome's steps round; the glossy rims keep enough steps for a smooth highlight.</summary>
     const int HoleSides = DomeSegments,
