@@ -159,7 +159,9 @@ public static partial class Shapes
 
     /// <summary>
     /// A flat silicone slab (top facing +y, centred, thickness along y) with a rounded outline,
-    /// round holes and soft rounded rims round the outline and every hole.
+    /// round holes and soft rounded rims round the outline and every hole. Small holes on
+    /// screen can ask for fewer <paramref name="holeSides"/>, and a rim a few pixels wide for
+    /// fewer <paramref name="rimSegments"/>.
     /// </summary>
     public static Mesh SiliconeBoard(
         Vector2 size,
@@ -167,17 +169,19 @@ public static partial class Shapes
         float cornerRadius,
         IReadOnlyList<Vector2> holeCenters,
         float holeRadius,
-        float rim = -1f
+        float rim = -1f,
+        int holeSides = 40,
+        int rimSegments = 6
     )
     {
         var contours = new List<Contour> { RoundedRectangle(size, cornerRadius, 10) };
         foreach (var c in holeCenters)
-            contours.Add(CircleContour(c, holeRadius, 40));
+            contours.Add(CircleContour(c, holeRadius, Math.Max(3, holeSides)));
         var options = new ExtrudeOptions
         {
             Depth = thickness,
             Bevel = rim < 0 ? thickness * 0.45f : rim,
-            BevelSegments = 6,
+            BevelSegments = Math.Max(1, rimSegments),
             Center = false,
         };
         return ExtrudeBuilder(contours, options).Transform(LieFlat).ToMesh("silicone board");
@@ -192,7 +196,8 @@ public static partial class Shapes
     /// (<see cref="PopDomeTwoWay"/>) sits in the middle of the board's thickness, so the board
     /// looks the same turned over. One dome mesh serves every hole; a board of many small domes
     /// can ask for fewer <paramref name="domeSegments"/> round and <paramref name="domeSteps"/>
-    /// across each (two-way domes only).
+    /// across each (two-way domes only), and a board for fewer <paramref name="holeSides"/> and
+    /// <paramref name="rimSegments"/> (see <see cref="SiliconeBoard"/>).
     /// </summary>
     public static PopItSet PopIt(
         int cols,
@@ -201,7 +206,9 @@ public static partial class Shapes
         float thickness = -1f,
         bool twoWay = false,
         int domeSegments = 40,
-        int domeSteps = 26
+        int domeSteps = 26,
+        int holeSides = 40,
+        int rimSegments = 6
     )
     {
         float domeRadius = pitch * 0.42f;
@@ -221,7 +228,9 @@ public static partial class Shapes
             pitch * 0.6f,
             centers,
             domeRadius * 0.95f,
-            thickness * (twoWay ? 0.2f : 0.4f)
+            thickness * (twoWay ? 0.2f : 0.4f),
+            holeSides,
+            rimSegments
         );
         board.RecalculateBounds();
         float y = twoWay ? board.Bounds.Center.Y : thickness * 0.5f;

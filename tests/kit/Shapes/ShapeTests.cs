@@ -276,8 +276,46 @@ public class ShapeTests
     }
 
     [Theory]
+    [InlineData(40, 6)]
+    [InlineData(24, 2)] // small holes with thin rims
+    public void Pop_it_board_keeps_its_outline_and_open_holes_at_any_detail(
+        int holeSides,
+        int rimSegments
+    )
+    {
+        const float pitch = 1f;
+        var fine = Shapes.PopIt(3, 2, pitch, twoWay: true);
+        var set = Shapes.PopIt(
+            3,
+            2,
+            pitch,
+            twoWay: true,
+            holeSides: holeSides,
+            rimSegments: rimSegments
+        );
+        MeshCheck.ClosedSolid(set.Board, "board", 1e-9f);
+        set.Board.RecalculateBounds();
+        Assert.Equal(fine.Board.Bounds.Min.X, set.Board.Bounds.Min.X, 4);
+        Assert.Equal(fine.Board.Bounds.Max.Z, set.Board.Bounds.Max.Z, 4);
+        Assert.Equal(fine.Board.Bounds.Size.Y, set.Board.Bounds.Size.Y, 4);
+        Assert.Equal(fine.DomePositions, set.DomePositions);
+        // Every hole stays open round its dome: no part of the board reaches inside the hole's
+        // polygon, however few its sides.
+        float inner = pitch * 0.42f * 0.95f * MathF.Cos(MathF.PI / holeSides) - 1e-4f;
+        foreach (Vector3 c in set.DomePositions)
+            Assert.All(
+                set.Board.Positions,
+                q => Assert.True(new Vector2(q.X - c.X, q.Z - c.Z).Length() >= inner)
+            );
+        int triangles = set.Board.GetIndices(0).Length;
+        int fineTriangles = fine.Board.GetIndices(0).Length;
+        Assert.True(holeSides == 40 ? triangles == fineTriangles : triangles < fineTriangles / 2);
+    }
+
+    [Theory]
     [InlineData(40, 26)]
     [InlineData(32, 16)] // the coarser detail of a board of small domes
+    [InlineData(24, 8)] // domes some sixty pixels across
     public void Two_way_dome_is_flat_at_rest_and_bulges_to_either_side_with_its_shading(
         int segments,
         int steps

@@ -26,9 +26,16 @@ public static class PopItScene
     /// <summary>Air between the cloth and the lowest a dome pushed through can reach.</summary>
     const float Clearance = 0.03f;
 
-    /// <summary>Detail of a dome: steps round it, and from its axis to its foot on each face.</summary>
-    const int DomeSegments = 32,
-        DomeSteps = 16;
+    /// <summary>
+    /// Detail of a dome, some sixty pixels across: steps round it, and from its axis to its foot
+    /// on each face, still enough for the dent to bend smoothly as it snaps through.
+    /// </summary>
+    const int DomeSegments = 24,
+        DomeSteps = 8;
+
+    /// <summary>Each hole's sides match the dome's steps round; its rim is a couple of pixels wide.</summary>
+    const int HoleSides = DomeSegments,
+        RimSegments = 2;
 
     /// <summary>A finger this close to a dome's centre pushes it: just under half the pitch.</summary>
     const float TouchRadius = Pitch * 0.46f;
@@ -75,16 +82,15 @@ public static class PopItScene
         Palette palette = Palette.ForToy(PopItToy.ToyId);
 
         // The cloth and the light.
-        Stage stage = Stage.TableTop(root, palette, 1f);
         Material cloth = Materials.Paper(palette.Backdrop);
         // Drawn after the board, so the cloth is shaded only where it shows round it.
         cloth.RenderQueue = 2400;
-        stage.SurfaceRenderer!.SharedMaterial = cloth;
+        Stage stage = Stage.TableTop(root, cloth, palette, 1f);
+        MatteGround.Apply(stage.SurfaceRenderer!);
         // Light from behind and above the board, so a dome reads as a bump and a dimple as a bowl.
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
 
         // The board: silicone in the visit's colour, domes and board alike.
-        // Each dome is some ninety pixels across: a few pixels a step still reads as smooth.
         PopItSet set = Shapes.PopIt(
             Columns,
             Rows,
@@ -92,7 +98,9 @@ public static class PopItScene
             Thickness,
             twoWay: true,
             domeSegments: DomeSegments,
-            domeSteps: DomeSteps
+            domeSteps: DomeSteps,
+            holeSides: HoleSides,
+            rimSegments: RimSegments
         );
         Material silicone = Materials.Silicone(Deep(BoardColours[0]));
         // The visit's choices, lightened as the silicone material lightens its own colour.

@@ -29,6 +29,17 @@ public static class SimpleDimpleScene
     /// <summary>Each shadow leans away from the key light; turning a frame over mirrors it.</summary>
     const float ShadowLean = 0.22f;
 
+    /// <summary>
+    /// Detail of a dome, some hundred and thirty pixels across: steps round it, and from its
+    /// axis to its foot on each face, still enough for the dent to bend smoothly.
+    /// </summary>
+    const int DomeSegments = 28,
+        DomeSteps = 8;
+
+    /// <summary>Each hole's sides match the dome's steps round; the glossy rims keep enough steps for a smooth highlight.</summary>
+    const int HoleSides = DomeSegments,
+        RimSegments = 4;
+
     const float CameraPitch = 52f;
     const float KeyLightPitch = 48f;
     const float KeyLightYaw = 155f;
@@ -50,8 +61,11 @@ public static class SimpleDimpleScene
         var root = new Node(SimpleDimpleToy.ToyId);
         Palette palette = Palette.ForToy(SimpleDimpleToy.ToyId);
 
-        Stage stage = Stage.TableTop(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Paper(palette.Backdrop);
+        Material paper = Materials.Paper(palette.Backdrop);
+        // Drawn after the frames, so the paper is shaded only where it shows round them.
+        paper.RenderQueue = 2400;
+        Stage stage = Stage.TableTop(root, paper, palette, 1f);
+        MatteGround.Apply(stage.SurfaceRenderer!);
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
 
         Material shadowMaterial = ShadowMaterial(palette.Shadow);
@@ -66,7 +80,17 @@ public static class SimpleDimpleScene
         for (int f = 0; f < frames.Length; f++)
         {
             float z = span * 0.5f - depth * 0.5f - f * (depth + FrameGap);
-            PopItSet set = Shapes.PopIt(DomesPerFrame[f], 1, Pitch, FrameThickness, twoWay: true);
+            PopItSet set = Shapes.PopIt(
+                DomesPerFrame[f],
+                1,
+                Pitch,
+                FrameThickness,
+                twoWay: true,
+                domeSegments: DomeSegments,
+                domeSteps: DomeSteps,
+                holeSides: HoleSides,
+                rimSegments: RimSegments
+            );
             var size = set.Board.Bounds.Size;
             widest = MathF.Max(widest, size.X);
             var frame = stage.Subject.AddChild(
