@@ -78,6 +78,8 @@ public static class KalimbaScene
                 LocalRotation = Rotation.Euler(90f, 0f, 0f),
             }
         );
+        Material walnut = Materials.Walnut();
+        walnut.RenderQueue = InstrumentStage.BaseQueue;
         body.Add(
             new MeshRenderer
             {
@@ -90,7 +92,7 @@ public static class KalimbaScene
                         Center = false,
                     }
                 ),
-                SharedMaterial = Materials.Walnut(),
+                SharedMaterial = walnut,
             }
         );
         Node hole = kalimba.AddChild(

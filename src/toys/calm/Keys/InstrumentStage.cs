@@ -17,6 +17,12 @@ static class InstrumentStage
     const int SurfaceQueue = 2450;
 
     /// <summary>
+    /// For an instrument's own base (a bed, a box, rails): opaque draws go by shader, not
+    /// nearest first, so a base drawn after the parts lying on it skips the pixels they hide.
+    /// </summary>
+    public const int BaseQueue = 2400;
+
+    /// <summary>
     /// Draws the stage's surface after the instrument and cuts it in a three by three grid: the
     /// middle cell, between two world points on the surface, reads the shadow map; the rest is
     /// the same material without the shadow's lookups. The cells share their corners, so no seam.

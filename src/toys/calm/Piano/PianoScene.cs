@@ -65,13 +65,16 @@ public static class PianoScene
 
         // The case: a lacquered bed under the keys, the cheeks either side, the fallboard behind.
         Material lacquer = Materials.GlossyPlastic(Color.Hex("#15131a"));
+        // the bed lies under the keys, cheeks and fallboard: drawn after them, it skips what they hide
+        Material bedLacquer = Materials.GlossyPlastic(Color.Hex("#15131a"));
+        bedLacquer.RenderQueue = InstrumentStage.BaseQueue;
         Part(
             piano,
             "bed",
             new Vector3(0, BedHeight * 0.5f, (caseNear + caseFar) * 0.5f),
             new Vector3(caseWidth, BedHeight, caseFar - caseNear),
             0.18f,
-            lacquer
+            bedLacquer
         );
         float cheekHeight = WhiteHeight + 0.55f;
         foreach (float side in new[] { -1f, 1f })

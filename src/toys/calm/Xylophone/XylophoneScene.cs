@@ -81,6 +81,7 @@ public static class XylophoneScene
 
         // The two rails under the nodes, closing in towards the short bars.
         Material beech = Materials.Pine();
+        beech.RenderQueue = InstrumentStage.BaseQueue;
         foreach (float side in new[] { -1f, 1f })
         {
             var a = new Vector2(X(0) - RailOverhang, Lift + side * Node * Length(0));
@@ -108,8 +109,8 @@ public static class XylophoneScene
         }
 
         Material brass = Materials.Brass();
-        // a pin head is a few pixels across: fourteen sides and two bevel steps read as round
-        Mesh pin = InstrumentStage.Knob(0.09f, 0.08f, 0.03f, 14, 2);
+        // a pin head is a few pixels across: a dozen sides and one bevel step read as round
+        Mesh pin = InstrumentStage.Knob(0.09f, 0.08f, 0.03f, 12, 1);
         for (int i = 0; i < Bars; i++)
         {
             float length = Length(i);
