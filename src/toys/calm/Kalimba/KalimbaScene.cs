@@ -51,6 +51,13 @@ public static class KalimbaScene
     const float QuiverSeconds = 0.55f;
     const int QuiverSwings = 7;
 
+    /// <summary>Sides and cap steps of the saddle and pressure bar, rods a few pixels thick.</summary>
+    const int RodSides = 16;
+    const int RodCapSteps = 4;
+
+    /// <summary>Steps round a tine's edge, a pixel or two wide on screen.</summary>
+    const int TineEdgeSteps = 2;
+
     const float CameraPitch = 72f;
     const float KalimbaFill = 0.84f;
 
@@ -71,6 +78,8 @@ public static class KalimbaScene
                 LocalRotation = Rotation.Euler(90f, 0f, 0f),
             }
         );
+        Material walnut = Materials.Walnut();
+        walnut.RenderQueue = InstrumentStage.BaseQueue;
         body.Add(
             new MeshRenderer
             {
@@ -83,7 +92,7 @@ public static class KalimbaScene
                         Center = false,
                     }
                 ),
-                SharedMaterial = Materials.Walnut(),
+                SharedMaterial = walnut,
             }
         );
         Node hole = kalimba.AddChild(
@@ -92,7 +101,7 @@ public static class KalimbaScene
         hole.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.RoundedCylinder(SoundHoleRadius, 0.05f, 0.02f),
+                Mesh = InstrumentStage.Knob(SoundHoleRadius, 0.05f, 0.02f, 40, 1),
                 SharedMaterial = Materials.MattePlastic(Color.Hex("#1b120c")),
                 CastShadows = false,
             }
@@ -101,7 +110,8 @@ public static class KalimbaScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Torus(SoundHoleRadius + 0.04f, 0.05f),
+                    // a thin ring: forty steps keep its outline round, eight its tube
+                    Mesh = Shapes.Torus(SoundHoleRadius + 0.04f, 0.05f, 40, 8),
                     SharedMaterial = Materials.Brass(),
                     CastShadows = false,
                 }
@@ -119,7 +129,7 @@ public static class KalimbaScene
         saddle.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Capsule(SaddleHeight * 0.5f, span, bodyCuts: 1),
+                Mesh = Shapes.Capsule(SaddleHeight * 0.5f, span, RodSides, RodCapSteps, 1),
                 SharedMaterial = Materials.Brass(brushed: true),
             }
         );
@@ -134,7 +144,7 @@ public static class KalimbaScene
         bar.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Capsule(0.1f, span - 0.3f, bodyCuts: 1),
+                Mesh = Shapes.Capsule(0.1f, span - 0.3f, RodSides, RodCapSteps, 1),
                 SharedMaterial = Materials.Chrome(),
             }
         );
@@ -146,7 +156,7 @@ public static class KalimbaScene
                 .Add(
                     new MeshRenderer
                     {
-                        Mesh = Shapes.RoundedCylinder(0.14f, 0.08f, 0.035f),
+                        Mesh = InstrumentStage.Knob(0.14f, 0.08f, 0.035f, 16, 2),
                         SharedMaterial = Materials.Steel(),
                     }
                 );
@@ -180,7 +190,8 @@ public static class KalimbaScene
                         Mesh = Shapes.RoundedBox(
                             new Vector3(TineWidth, TineThickness, length + TineTail),
                             TineThickness * 0.48f,
-                            flatSteps: 1
+                            TineEdgeSteps,
+                            1
                         ),
                         SharedMaterial = steel,
                     }
@@ -242,6 +253,13 @@ public static class KalimbaScene
                 new Vector3(0, top * 0.5f, (BodyNear + BodyFar) * 0.5f),
                 new Vector3(BodyWidth, top, BodyFar - BodyNear)
             )
+        );
+
+        // The tines', bar's and screws' shadows fall on the box or just beside it.
+        InstrumentStage.ShadowOnlyBetween(
+            stage,
+            new Vector3(-BodyWidth * 0.5f - 1f, 0f, BodyNear - 1f),
+            new Vector3(BodyWidth * 0.5f + 1.5f, 0f, BodyFar + FarArch + 1f)
         );
 
         // The ghost finger, resting on a tine beside the middle, facing the camera.

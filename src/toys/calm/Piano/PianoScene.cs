@@ -43,6 +43,9 @@ public static class PianoScene
     const int LowestMidi = 60;
     const float Velocity = 0.8f;
 
+    /// <summary>Steps round a quarter of a rounded edge: the largest is some ten pixels on screen.</summary>
+    const int EdgeSteps = 4;
+
     const float CameraPitch = 58f;
     const float PianoFill = 0.86f;
 
@@ -62,13 +65,16 @@ public static class PianoScene
 
         // The case: a lacquered bed under the keys, the cheeks either side, the fallboard behind.
         Material lacquer = Materials.GlossyPlastic(Color.Hex("#15131a"));
+        // the bed lies under the keys, cheeks and fallboard: drawn after them, it skips what they hide
+        Material bedLacquer = Materials.GlossyPlastic(Color.Hex("#15131a"));
+        bedLacquer.RenderQueue = InstrumentStage.BaseQueue;
         Part(
             piano,
             "bed",
             new Vector3(0, BedHeight * 0.5f, (caseNear + caseFar) * 0.5f),
             new Vector3(caseWidth, BedHeight, caseFar - caseNear),
             0.18f,
-            lacquer
+            bedLacquer
         );
         float cheekHeight = WhiteHeight + 0.55f;
         foreach (float side in new[] { -1f, 1f })
@@ -166,6 +172,13 @@ public static class PianoScene
             )
         );
 
+        // The case's shadow falls behind and to the right of it, within a case depth or so.
+        InstrumentStage.ShadowOnlyBetween(
+            stage,
+            new Vector3(-caseWidth * 0.5f - 1f, 0f, caseNear - 1f),
+            new Vector3(caseWidth * 0.5f + 3f, 0f, caseFar + 2.5f)
+        );
+
         root.Add(new ControllerPianoforte());
         root.Add(new TogliLimiteMaxSuoniContemporanei());
         return root;
@@ -186,7 +199,7 @@ public static class PianoScene
                 new MeshRenderer
                 {
                     // flat middles undivided: nothing bends them, and the case is most of the screen
-                    Mesh = Shapes.RoundedBox(size, radius, flatSteps: 1),
+                    Mesh = Shapes.RoundedBox(size, radius, EdgeSteps, 1),
                     SharedMaterial = material,
                 }
             );
@@ -219,7 +232,8 @@ public static class PianoScene
                     Mesh = Shapes.RoundedBox(
                         new Vector3(length, height, width),
                         0.08f,
-                        flatSteps: 1
+                        EdgeSteps,
+                        1
                     ),
                     SharedMaterial = material,
                     // ivory in its own shadow speckles; the black keys still shade it

@@ -38,6 +38,12 @@ public static class XylophoneScene
 
     const int TonicMidi = 72;
 
+    /// <summary>How far below the middle of the row the mallet's shadow still falls.</summary>
+    const float ShadowReachDown = 7f;
+
+    /// <summary>Steps round a quarter of a bar's or rail's rounded edge, a few pixels wide on screen.</summary>
+    const int EdgeSteps = 4;
+
     const float CameraPitch = 10f;
     const float XylophoneFill = 0.86f;
 
@@ -75,6 +81,7 @@ public static class XylophoneScene
 
         // The two rails under the nodes, closing in towards the short bars.
         Material beech = Materials.Pine();
+        beech.RenderQueue = InstrumentStage.BaseQueue;
         foreach (float side in new[] { -1f, 1f })
         {
             var a = new Vector2(X(0) - RailOverhang, Lift + side * Node * Length(0));
@@ -93,7 +100,8 @@ public static class XylophoneScene
                 {
                     Mesh = Shapes.RoundedBox(
                         new Vector3(d.Length(), RailWidth, RailThickness),
-                        0.1f
+                        0.1f,
+                        EdgeSteps
                     ),
                     SharedMaterial = beech,
                 }
@@ -101,7 +109,8 @@ public static class XylophoneScene
         }
 
         Material brass = Materials.Brass();
-        Mesh pin = Shapes.RoundedCylinder(0.09f, 0.08f, 0.03f, 20, 4);
+        // a pin head is a few pixels across: a dozen sides and one bevel step read as round
+        Mesh pin = InstrumentStage.Knob(0.09f, 0.08f, 0.03f, 12, 1);
         for (int i = 0; i < Bars; i++)
         {
             float length = Length(i);
@@ -111,7 +120,11 @@ public static class XylophoneScene
             bar.Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedBox(new Vector3(BarWidth, length, BarThickness), 0.12f),
+                    Mesh = Shapes.RoundedBox(
+                        new Vector3(BarWidth, length, BarThickness),
+                        0.12f,
+                        EdgeSteps
+                    ),
                     SharedMaterial = Materials.GlossyPlastic(Color.Hex(Rainbow[i])),
                 }
             );
@@ -127,7 +140,15 @@ public static class XylophoneScene
                             LocalRotation = Rotation.Euler(90f, 0f, 0f),
                         }
                     )
-                    .Add(new MeshRenderer { Mesh = pin, SharedMaterial = brass });
+                    .Add(
+                        new MeshRenderer
+                        {
+                            Mesh = pin,
+                            SharedMaterial = brass,
+                            // it sits on its bar: its own shadow would be a pixel beside it
+                            CastShadows = false,
+                        }
+                    );
 
             Touchable touch = KeyTouch.Box2D(
                 bar,
@@ -158,6 +179,17 @@ public static class XylophoneScene
             )
         );
 
+        // The bars' and mallet's shadows fall within a bar's width of them, down and to the right.
+        InstrumentStage.ShadowOnlyBetween(
+            stage,
+            new Vector3(-LongestBar * 0.5f - 1f, -ShadowReachDown, ClothZ),
+            new Vector3(
+                LongestBar * 0.5f + 1.6f,
+                Bars * BarPitch * 0.5f + RailOverhang + 1f,
+                ClothZ
+            )
+        );
+
         root.Add(new TogliLimiteMaxSuoniContemporanei());
         return root;
     }
@@ -174,7 +206,8 @@ public static class XylophoneScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Capsule(0.11f, handle),
+                    // thin and straight: its length needs no rings, its round a dozen sides
+                    Mesh = Shapes.Capsule(0.11f, handle, 12, 3, bodyCuts: 1),
                     SharedMaterial = Materials.Pine(),
                 }
             );
@@ -183,7 +216,7 @@ public static class XylophoneScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Sphere(0.38f),
+                    Mesh = Shapes.Sphere(0.38f, 10),
                     SharedMaterial = Materials.Rubber(Color.Hex("#c8423c")),
                 }
             );
