@@ -62,8 +62,8 @@ public static class IceCreamScene
         // The cone, its swirl and the bag circling over it.
         OmbraVicina.Applica(
             stage,
-            new Vector3(-2.3f, -AltezzaCono, -2.3f),
-            new Vector3(2.3f, 6f, 2.3f),
+            new Vector3(-2.1f, -AltezzaCono, -2.1f),
+            new Vector3(2.1f, 5.6f, 2.1f),
             0.6f
         );
         Camera camera = stage.Camera;
