@@ -388,8 +388,8 @@ public abstract class DecorazionePanna : Component
         splineCorrente = contenitore;
     }
 
-    /// <summary>Ring spacing of the cream's mesh along a stroke.</summary>
-    const float PassoAnelli = 0.125f;
+    /// <summary>Ring spacing of the cream's mesh along a stroke: two rings a node keep its wobble.</summary>
+    const float PassoAnelli = 0.17f;
 
     /// <summary>Rings a stroke's mesh has room for: a full bag's travel with its falling tail.</summary>
     const int AnelliTrattoAperto = 160;

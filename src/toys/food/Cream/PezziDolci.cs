@@ -19,7 +19,7 @@ public static class PezziDolci
     /// A star nozzle's section with rounded ridges, as a short prism: its first half of
     /// vertices is the closed outline (the first point repeated at the end).
     /// </summary>
-    public static Mesh SezioneStella(float raggio, int punte = 8, int campioni = 48)
+    public static Mesh SezioneStella(float raggio, int punte = 8, int campioni = 40)
     {
         var pos = new Vector3[(campioni + 1) * 2];
         var nrm = new Vector3[pos.Length];
@@ -203,7 +203,7 @@ public static class PezziDolci
                 Parte(
                     root,
                     Shapes
-                        .Sphere(0.2f, 20)
+                        .Sphere(0.2f, 8)
                         .Apply(p => new Vector3(
                             p.X,
                             p.Y * 0.92f - 0.05f * MathF.Exp(-(p.X * p.X + p.Z * p.Z) * 60f),
@@ -263,7 +263,7 @@ public static class PezziDolci
                 Parte(
                     root,
                     Shapes
-                        .Sphere(0.13f, 16)
+                        .Sphere(0.13f, 6)
                         .Apply(p => new Vector3(
                             p.X,
                             p.Y * 0.85f - 0.03f * MathF.Exp(-(p.X * p.X + p.Z * p.Z) * 200f),

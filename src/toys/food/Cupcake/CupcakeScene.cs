@@ -86,6 +86,13 @@ public static class CupcakeScene
         stage.Pitch = PitchVista;
         stage.Fill = 0.7f;
         stage.Frame(new Bounds(new Vector3(0, 0.4f - Abbassa, 0), new Vector3(3.4f, 0.5f, 3.4f)));
+        // The cup, its swirl and the bag circling over it, from the table up to the bag's top.
+        OmbraVicina.Applica(
+            stage,
+            new Vector3(-2.3f, -AltezzaCarta, -2.3f),
+            new Vector3(2.3f, 6f, 2.3f),
+            0.6f
+        );
 
         // The paper cups, one shown at a time, all in the one printed paper.
         var materialeCarta = new Material(CartaShader(), "carta");
@@ -106,6 +113,8 @@ public static class CupcakeScene
         Material pan = Materials.Sand();
         pan.SetFloat("_Smoothness", 0.12f);
         pan.SetFloat("_BumpScale", 0.6f);
+        // Drawn after the frosting, which soon covers most of it.
+        pan.RenderQueue = 2100;
         root.AddChild(new Node("pan di spagna"))
             .Add(new MeshRenderer { Mesh = Pan(), SharedMaterial = pan });
         ParticleSystem briciole = Effects.Confetti(root, palette, 41);

@@ -59,6 +59,13 @@ public static class IceCreamScene
         muro.SetFloat("_BumpScale", 0.12f);
         // Drawn after the cone and its scoops, so the wall is shaded only where it shows.
         muro.RenderQueue = 2400;
+        // The cone, its swirl and the bag circling over it.
+        OmbraVicina.Applica(
+            stage,
+            new Vector3(-2.1f, -AltezzaCono, -2.1f),
+            new Vector3(2.1f, 5.6f, 2.1f),
+            0.6f
+        );
         Camera camera = stage.Camera;
         camera.Orthographic = true;
         camera.OrthographicSize = DimensioneVista;
