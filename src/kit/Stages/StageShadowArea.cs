@@ -20,8 +20,7 @@ public static class StageShadowArea
     /// <returns>The floor round the shadowed piece, or null when the whole floor is in shadow's reach.</returns>
     public static MeshRenderer? ShadowOnlyWithin(this Stage stage, Bounds casters, float margin)
     {
-        MeshRenderer floor =
-            stage.SurfaceRenderer ?? throw new InvalidOperationException("stage has no floor");
+        _ = stage.SurfaceRenderer ?? throw new InvalidOperationException("stage has no floor");
         Node surface = stage.Surface;
         float groundY = surface.Position.Y;
         Vector3 light = MathX.Normalised(stage.Key.Node.Forward);
@@ -55,7 +54,25 @@ public static class StageShadowArea
         if (lo.X <= -0.5f && lo.Y <= -0.5f && hi.X >= 0.5f && hi.Y >= 0.5f)
             return null;
 
-        // a three-by-three grid whose cells share their corners, so no crack along a seam
+        return stage.SplitShadowArea(lo, hi, "floor in shadow's reach");
+    }
+
+    /// <summary>
+    /// Cuts the floor, a unit square in its node's x and z, into a three-by-three grid: the
+    /// middle cell, <paramref name="lo"/> to <paramref name="hi"/>, keeps the floor's renderer
+    /// (renamed <paramref name="innerName"/>) and its shadow; the rest is drawn by a new renderer
+    /// of the same material without shadow lookups. The cells share their corners, so no seam.
+    /// </summary>
+    /// <returns>The renderer of the floor round the shadowed piece.</returns>
+    public static MeshRenderer SplitShadowArea(
+        this Stage stage,
+        Vector2 lo,
+        Vector2 hi,
+        string innerName
+    )
+    {
+        MeshRenderer floor =
+            stage.SurfaceRenderer ?? throw new InvalidOperationException("stage has no floor");
         float[] xs = [-0.5f, lo.X, hi.X, 0.5f];
         float[] zs = [-0.5f, lo.Y, hi.Y, 0.5f];
         var inner = new MeshBuilder();
@@ -67,8 +84,8 @@ public static class StageShadowArea
                 new Vector2(xs[i], zs[j]),
                 new Vector2(xs[i + 1], zs[j + 1])
             );
-        floor.Mesh = inner.ToMesh("floor in shadow's reach");
-        return surface.Add(
+        floor.Mesh = inner.ToMesh(innerName);
+        return stage.Surface.Add(
             new MeshRenderer
             {
                 Mesh = outer.ToMesh("floor"),

@@ -34,45 +34,14 @@ static class InstrumentStage
         // The surface is a unit square in its node's x and z, scaled to the stage's reach.
         Vector3 a = stage.Surface.InverseTransformPoint(worldA);
         Vector3 b = stage.Surface.InverseTransformPoint(worldB);
-        float[] xs = Cuts(a.X, b.X);
-        float[] zs = Cuts(a.Z, b.Z);
-        var inner = new MeshBuilder();
-        var outer = new MeshBuilder();
-        for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            if (xs[i + 1] - xs[i] < 1e-6f || zs[j + 1] - zs[j] < 1e-6f)
-                continue;
-            MeshBuilder m = i == 1 && j == 1 ? inner : outer;
-            m.QuadFacing(
-                Corner(m, xs[i], zs[j]),
-                Corner(m, xs[i], zs[j + 1]),
-                Corner(m, xs[i + 1], zs[j + 1]),
-                Corner(m, xs[i + 1], zs[j])
-            );
-        }
-        whole.Mesh = inner.ToMesh("surface round the instrument");
-        stage.Surface.Add(
-            new MeshRenderer
-            {
-                Mesh = outer.ToMesh("surface"),
-                SharedMaterial = whole.SharedMaterial,
-                CastShadows = false,
-                ReceiveShadows = false,
-            }
+        stage.SplitShadowArea(
+            new Vector2(Clamp(MathF.Min(a.X, b.X)), Clamp(MathF.Min(a.Z, b.Z))),
+            new Vector2(Clamp(MathF.Max(a.X, b.X)), Clamp(MathF.Max(a.Z, b.Z))),
+            "surface round the instrument"
         );
     }
 
-    /// <summary>The square's edges and the patch's two edges inside it, in order.</summary>
-    static float[] Cuts(float p, float q)
-    {
-        float lo = Math.Clamp(MathF.Min(p, q), -0.5f, 0.5f);
-        float hi = Math.Clamp(MathF.Max(p, q), -0.5f, 0.5f);
-        return [-0.5f, lo, hi, 0.5f];
-    }
-
-    static int Corner(MeshBuilder b, float x, float z) =>
-        b.Vertex(new Vector3(x, 0f, z), Vector3.UnitY, new Vector2(x + 0.5f, z + 0.5f));
+    static float Clamp(float v) => Math.Clamp(v, -0.5f, 0.5f);
 
     /// <summary>
     /// A short cylinder with rounded rims (a pin head, a screw, a disc). Flat faces need no

@@ -20,36 +20,11 @@ public static class OmbraVicina
     /// </summary>
     public static void Applica(Stage stage, Vector3 min, Vector3 max, float margine)
     {
-        MeshRenderer intera = stage.SurfaceRenderer!;
         Node superficie = stage.Surface;
         (Vector2 lo, Vector2 hi) = Impronta(superficie, stage.Key.Node.Forward, min, max, margine);
         if (hi.X <= lo.X || hi.Y <= lo.Y)
             return;
-        float[] xs = [-0.5f, lo.X, hi.X, 0.5f];
-        float[] zs = [-0.5f, lo.Y, hi.Y, 0.5f];
-        var dentro = new MeshBuilder();
-        var fuori = new MeshBuilder();
-        for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            MeshBuilder b = i == 1 && j == 1 ? dentro : fuori;
-            b.QuadFacing(
-                Vertice(b, xs[i], zs[j]),
-                Vertice(b, xs[i], zs[j + 1]),
-                Vertice(b, xs[i + 1], zs[j + 1]),
-                Vertice(b, xs[i + 1], zs[j])
-            );
-        }
-        intera.Mesh = dentro.ToMesh("surface round the sweet");
-        superficie.Add(
-            new MeshRenderer
-            {
-                Mesh = fuori.ToMesh("surface"),
-                SharedMaterial = intera.SharedMaterial,
-                CastShadows = false,
-                ReceiveShadows = false,
-            }
-        );
+        stage.SplitShadowArea(lo, hi, "surface round the sweet");
     }
 
     /// <summary>
@@ -97,7 +72,4 @@ public static class OmbraVicina
         var limite = new Vector2(0.5f);
         return (Vector2.Clamp(lo - m, -limite, limite), Vector2.Clamp(hi + m, -limite, limite));
     }
-
-    static int Vertice(MeshBuilder b, float x, float z) =>
-        b.Vertex(new Vector3(x, 0f, z), Vector3.UnitY, new Vector2(x + 0.5f, z + 0.5f));
 }
