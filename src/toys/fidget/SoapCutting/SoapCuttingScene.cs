@@ -81,6 +81,7 @@ public static class SoapCuttingScene
         stage.SurfaceRenderer!.SharedMaterial = Materials.Felt(palette.Backdrop);
         // Drawn after the board and the soap, so the cloth is shaded only where it shows.
         stage.SurfaceRenderer.SharedMaterial.RenderQueue = 2400;
+        MatteGround.Apply(stage.SurfaceRenderer);
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
         float tableTop = BarBottom - BoardSize.Y;
         stage.Subject.LocalPosition = new Vector3(0, tableTop, 0);

@@ -3,13 +3,13 @@ using Serevik.Engine;
 using Serevik.Engine.Rendering;
 using Serevik.Kit.Geometry;
 
-namespace Serevik.Toys.Fidget;
+namespace Serevik.Kit.Looks;
 
 /// <summary>
 /// A cheaper way to shade a rough textured floor that fills most of the screen: the same
 /// material, its sheen worked out per vertex of a grid instead of per pixel.
 /// </summary>
-static class MatteGround
+public static class MatteGround
 {
     const string ShaderName = "MatteGround";
 
@@ -26,17 +26,20 @@ static class MatteGround
         floor.Mesh = Grid(GridCells);
     }
 
+    // Registered on first use; a toy's own shader of the same name is kept.
     static Shader GroundShader()
     {
         lock (ShaderGate)
-            return Shader.Find(ShaderName)
-                ?? Shader.Register(
-                    new Shader(
-                        ShaderName,
-                        FidgetResources.Text("PopIt.MatteGround.glsl"),
-                        "MatteGround.glsl"
-                    )
-                );
+        {
+            if (Shader.Find(ShaderName) is { } found)
+                return found;
+            var asm = typeof(MatteGround).Assembly;
+            string resource = asm.GetManifestResourceNames()
+                .First(n => n.EndsWith(".MatteGround.glsl", StringComparison.Ordinal));
+            using var stream = asm.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream);
+            return Shader.Register(new Shader(ShaderName, reader.ReadToEnd(), "MatteGround.glsl"));
+        }
     }
 
     /// <summary>A unit square facing +y, centred, in cells x cells, with the stage floor's uvs.</summary>
