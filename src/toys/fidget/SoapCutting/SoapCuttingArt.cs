@@ -37,6 +37,8 @@ static class SoapCuttingArt
         string name
     )
     {
+        if (!roundX && !roundY && !roundZ)
+            return Chamfered(edge, bevel, name);
         float h = edge * 0.5f;
         float inner = h - bevel;
         bool[] rounded = [roundX, roundY, roundZ];
@@ -96,6 +98,87 @@ static class SoapCuttingArt
         MeshTools.RecalculateTangents(mesh);
         return mesh;
     }
+
+    /// <summary>
+    /// The plain cube, most of a bar: flat faces joined by one strip along each edge and one
+    /// triangle at each corner. The strips blend the two faces' normals, so a bevel a few
+    /// pixels wide still reads as rounded, in 44 triangles where the grid takes 108.
+    /// </summary>
+    static Mesh Chamfered(float edge, float bevel, string name)
+    {
+        float h = edge * 0.5f;
+        float inner = h - bevel;
+        var b = new MeshBuilder();
+        // A face's corner vertex by the face's axis and the signs of its point on all three axes.
+        var at = new int[3 * 8];
+        for (int axis = 0; axis < 3; axis++)
+        for (int bits = 0; bits < 8; bits++)
+        {
+            var sign = new Vector3(
+                (bits & 1) * 2 - 1,
+                (bits >> 1 & 1) * 2 - 1,
+                (bits >> 2 & 1) * 2 - 1
+            );
+            Vector3 n = Set(Vector3.Zero, axis, Get(sign, axis));
+            Vector3 p = Set(sign * inner, axis, Get(sign, axis) * h);
+            int ua = (axis + 1) % 3,
+                va = (axis + 2) % 3;
+            float u = (Get(p, ua) + h) / (2 * h);
+            float v = (Get(p, va) + h) / (2 * h);
+            at[axis * 8 + bits] = b.Vertex(p, n, new Vector2(Get(sign, axis) > 0 ? u : 1f - u, v));
+        }
+        int V(int axis, int sx, int sy, int sz) =>
+            at[axis * 8 + (sx > 0 ? 1 : 0) + (sy > 0 ? 2 : 0) + (sz > 0 ? 4 : 0)];
+        int[] signs = [-1, 1];
+
+        // The faces.
+        for (int axis = 0; axis < 3; axis++)
+            foreach (int s in signs)
+            {
+                int Corner(int cu, int cv)
+                {
+                    var q = new int[3];
+                    q[axis] = s;
+                    q[(axis + 1) % 3] = cu;
+                    q[(axis + 2) % 3] = cv;
+                    return V(axis, q[0], q[1], q[2]);
+                }
+                b.QuadFacing(Corner(-1, -1), Corner(1, -1), Corner(1, 1), Corner(-1, 1));
+            }
+        // The edges: along axis c, between the faces on axes a and b.
+        for (int c = 0; c < 3; c++)
+        {
+            int a = (c + 1) % 3,
+                e = (c + 2) % 3;
+            foreach (int sa in signs)
+            foreach (int se in signs)
+            {
+                int Edge(int face, int sc)
+                {
+                    var q = new int[3];
+                    q[a] = sa;
+                    q[e] = se;
+                    q[c] = sc;
+                    return V(face, q[0], q[1], q[2]);
+                }
+                b.QuadFacing(Edge(a, -1), Edge(a, 1), Edge(e, 1), Edge(e, -1));
+            }
+        }
+        // The corners.
+        foreach (int sx in signs)
+        foreach (int sy in signs)
+        foreach (int sz in signs)
+            b.TriangleFacing(V(0, sx, sy, sz), V(1, sx, sy, sz), V(2, sx, sy, sz));
+
+        var mesh = b.ToMesh(name);
+        MeshTools.RecalculateTangents(mesh);
+        return mesh;
+    }
+
+    static float Get(Vector3 v, int axis) =>
+        axis == 0 ? v.X
+        : axis == 1 ? v.Y
+        : v.Z;
 
     // Only the bevel's lean along the axes the big rounding leaves alone survives it.
     static Vector3 RestOff(Vector3 rest, bool[] rounded) =>
