@@ -94,14 +94,16 @@ public static class FidgetSpinnerScene
 
         // The turning part: body and lobe bearings.
         var body = place.AddChild(new Node("body"));
-        List<Contour> outline = Outline(160, 32, BearingRadius);
+        // Some 450 pixels across: a step of the outline is a dozen pixels, and a seat's too.
+        List<Contour> outline = Outline(120, 24, BearingRadius);
         Mesh bodyMesh = Shapes.Extrude(
             outline,
             new ExtrudeOptions
             {
                 Depth = BodyDepth,
                 Bevel = BodyBevel,
-                BevelSegments = 4,
+                // the bevel is some ten pixels wide
+                BevelSegments = 3,
                 Center = false,
             }
         );
@@ -141,17 +143,18 @@ public static class FidgetSpinnerScene
         cage.Color = Color.Hex("#3c3f44");
         cage.SetFloat("_Smoothness", 0.5f);
         Material hubRace = Materials.Chrome();
-        // A bearing is some ninety pixels across: a few steps round its small roundings do.
+        // A bearing is some ninety pixels across: a few steps round its small roundings do,
+        // and some ten pixels a step round it.
         Mesh outerRace = Shapes.Lathe(
             RoundedRing(OuterRaceInner, BearingRadius, BearingDepth, 0.008f),
-            40
+            30
         );
         Mesh innerRace = Shapes.Lathe(
             RoundedRing(BoreRadius, InnerRaceOuter, BearingDepth, 0.006f),
-            24
+            16
         );
         Mesh balls = BallRing();
-        Mesh cageMesh = Shapes.Lathe(CageProfile(), 32);
+        Mesh cageMesh = Shapes.Lathe(CageProfile(), 20);
         for (int i = 0; i < Lobes; i++)
         {
             Node bearing = Bearing(body, $"bearing {i}", LobeCentre(i), outerRace, race);
@@ -175,7 +178,7 @@ public static class FidgetSpinnerScene
         cap.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Lathe(CapProfile(), 32),
+                Mesh = Shapes.Lathe(CapProfile(), 24),
                 SharedMaterial = Materials.GlossyPlastic(palette.Secondary.Shade(0.05f)),
             }
         );
@@ -563,8 +566,8 @@ public static class FidgetSpinnerScene
         }
         if (last == rings)
             profile.Add(new Vector2(outer, front - 0.02f), true);
-        // Seen square on, a circle of a few hundred pixels is smooth at 64 steps.
-        Mesh mesh = Shapes.Lathe(profile, 64);
+        // Seen square on, a circle of a few hundred pixels is smooth at 48 steps.
+        Mesh mesh = Shapes.Lathe(profile, 48);
         var colours = new Color[mesh.VertexCount];
         Vector3[] positions = mesh.Positions;
         for (int v = 0; v < colours.Length; v++)
