@@ -523,8 +523,19 @@ public static class FidgetSpinnerScene
 
     // ------------------------------------------------------------------ the blur
 
+    /// <summary>A blur disc's material: the preset's settings in the blur's own cheaper shader.</summary>
     static Material Blur(Material m, int queue)
     {
+        lock (ShaderGate)
+            m.Shader =
+                Shader.Find("SpinnerBlur")
+                ?? Shader.Register(
+                    new Shader(
+                        "SpinnerBlur",
+                        FidgetResources.Text("FidgetSpinner.Blur.glsl"),
+                        "Blur.glsl"
+                    )
+                );
         m.Blend = BlendMode.Alpha;
         m.DepthWrite = false;
         m.RenderQueue = queue;
