@@ -255,9 +255,50 @@ public class FidgetSpinnerTests
         // Together the pieces cover the mat's unit square once: no gap, no overlap.
         Assert.Equal(1f, mat.Sum(r => Area(r.Mesh!)), 1e-4f);
 
-        // The body reaches 0.545 from its middle and its shadow is thrown some 0.1 further.
-        float inside = NearestEdge(near.Mesh!) * near.Node.LocalScale.X;
-        Assert.True(inside > 0.68f, $"the shadowed mat ends {inside:0.000} from the middle");
+        // The body reaches 0.545 from its middle, 0.0425 either side of it in depth: all of
+        // it, thrown along the key light onto the mat, lies well inside the shadowed piece.
+        Light key = Assert.Single(rig.Toy.GetAllInChildren<Light>(), l => l.CastShadows);
+        Vector3 light = Vector3.Normalize(key.Node.Forward);
+        Matrix4x4 toMat = near.Node.WorldToLocal;
+        float matZ = near.Node.Position.Z;
+        for (int i = 0; i < 72; i++)
+            foreach (float z in (ReadOnlySpan<float>)[-0.0425f, 0.0425f])
+            {
+                float a = i * MathF.Tau / 72;
+                var from = new Vector3(MathF.Sin(a) * 0.545f, MathF.Cos(a) * 0.545f, z);
+                Vector3 onMat = Vector3.Transform(from + light * ((matZ - z) / light.Z), toMat);
+                var at = new Vector2(onMat.X, onMat.Z);
+                Assert.True(
+                    Covers(near.Mesh!, at),
+                    $"the shadow at {a:0.00} falls off the shadowed mat"
+                );
+                float margin = NearestEdge(near.Mesh!, at) * near.Node.LocalScale.X;
+                Assert.True(
+                    margin > 0.05f,
+                    $"the shadow at {a:0.00} ends {margin:0.000} from the edge"
+                );
+            }
+    }
+
+    /// <summary>Whether a point of the mat's x and z lies on one of a mesh's triangles.</summary>
+    static bool Covers(Mesh m, Vector2 at)
+    {
+        Vector3[] p = m.Positions;
+        int[] t = m.GetIndices();
+        static float Side(Vector2 a, Vector2 b, Vector2 c) =>
+            (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector2 a = new(p[t[i]].X, p[t[i]].Z),
+                b = new(p[t[i + 1]].X, p[t[i + 1]].Z),
+                c = new(p[t[i + 2]].X, p[t[i + 2]].Z);
+            float d1 = Side(a, b, at),
+                d2 = Side(b, c, at),
+                d3 = Side(c, a, at);
+            if ((d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0))
+                return true;
+        }
+        return false;
     }
 
     static float Area(Mesh m)
@@ -275,9 +316,10 @@ public class FidgetSpinnerTests
         return sum;
     }
 
-    /// <summary>The least distance from the middle to an edge that only one triangle has.</summary>
-    static float NearestEdge(Mesh m)
+    /// <summary>The least distance from a point of the mat's x and z to an edge that only one triangle has.</summary>
+    static float NearestEdge(Mesh m, Vector2 at)
     {
+        var point = new Vector3(at.X, 0f, at.Y);
         Vector3[] p = m.Positions;
         int[] t = m.GetIndices();
         var edges = new Dictionary<(Vector3, Vector3), int>();
@@ -295,8 +337,8 @@ public class FidgetSpinnerTests
             if (count != 1)
                 continue;
             Vector3 ab = b - a;
-            float s = Math.Clamp(Vector3.Dot(-a, ab) / ab.LengthSquared(), 0f, 1f);
-            nearest = MathF.Min(nearest, (a + ab * s).Length());
+            float s = Math.Clamp(Vector3.Dot(point - a, ab) / ab.LengthSquared(), 0f, 1f);
+            nearest = MathF.Min(nearest, (a + ab * s - point).Length());
         }
         return nearest;
     }

@@ -57,11 +57,8 @@ public static class FidgetSpinnerScene
     /// <summary>Air between the body's back and the mat: its shadow falls close.</summary>
     const float MatGap = 0.035f;
 
-    /// <summary>
-    /// Reach of the spinner's shadow on the mat from its middle, its softening included: the
-    /// body's radius, the shadow's throw from the body's front and a generous margin.
-    /// </summary>
-    const float ShadowReach = 0.8f;
+    /// <summary>How far the shadow's soft edge and the shadow map's texels spread past the caster's own outline.</summary>
+    const float ShadowSoftening = 0.06f;
     const int ShadowSides = 16;
     const float Fill = 0.84f;
     const int CapLayer = 8;
@@ -97,14 +94,16 @@ public static class FidgetSpinnerScene
 
         // The turning part: body and lobe bearings.
         var body = place.AddChild(new Node("body"));
-        List<Contour> outline = Outline(160, 32, BearingRadius);
+        // Some 450 pixels across: a step of the outline is a dozen pixels, and a seat's too.
+        List<Contour> outline = Outline(120, 24, BearingRadius);
         Mesh bodyMesh = Shapes.Extrude(
             outline,
             new ExtrudeOptions
             {
                 Depth = BodyDepth,
                 Bevel = BodyBevel,
-                BevelSegments = 4,
+                // the bevel is some ten pixels wide
+                BevelSegments = 3,
                 Center = false,
             }
         );
@@ -144,17 +143,18 @@ public static class FidgetSpinnerScene
         cage.Color = Color.Hex("#3c3f44");
         cage.SetFloat("_Smoothness", 0.5f);
         Material hubRace = Materials.Chrome();
-        // A bearing is some ninety pixels across: a few steps round its small roundings do.
+        // A bearing is some ninety pixels across: a few steps round its small roundings do,
+        // and some ten pixels a step round it.
         Mesh outerRace = Shapes.Lathe(
             RoundedRing(OuterRaceInner, BearingRadius, BearingDepth, 0.008f),
-            40
+            30
         );
         Mesh innerRace = Shapes.Lathe(
             RoundedRing(BoreRadius, InnerRaceOuter, BearingDepth, 0.006f),
-            24
+            16
         );
         Mesh balls = BallRing();
-        Mesh cageMesh = Shapes.Lathe(CageProfile(), 32);
+        Mesh cageMesh = Shapes.Lathe(CageProfile(), 20);
         for (int i = 0; i < Lobes; i++)
         {
             Node bearing = Bearing(body, $"bearing {i}", LobeCentre(i), outerRace, race);
@@ -178,7 +178,7 @@ public static class FidgetSpinnerScene
         cap.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.Lathe(CapProfile(), 32),
+                Mesh = Shapes.Lathe(CapProfile(), 24),
                 SharedMaterial = Materials.GlossyPlastic(palette.Secondary.Shade(0.05f)),
             }
         );
@@ -216,7 +216,7 @@ public static class FidgetSpinnerScene
             )
         );
 
-        ShadeShadowOnlyNearSpinner(stage);
+        ShadeShadowOnlyNearSpinner(stage, place.Position);
 
         // The whirr rides on the body.
         var whirr = body.Add(
@@ -263,22 +263,43 @@ public static class FidgetSpinnerScene
 
     /// <summary>
     /// The mat fills the screen, but the spinner's shadow falls only round it: the mat is cut
-    /// into a polygon round the spinner, which samples the shadow map, and the rest, the same
-    /// felt without the shadow's lookups. Both halves share their edge's corners, so no seam.
+    /// into a polygon round the spinner's shadow, which samples the shadow map, and the rest,
+    /// the same felt without the shadow's lookups. Both halves share their edge's corners, so
+    /// no seam. The felt is rough and faced square on, so its sheen is worked out per vertex.
     /// </summary>
-    static void ShadeShadowOnlyNearSpinner(Stage stage)
+    static void ShadeShadowOnlyNearSpinner(Stage stage, Vector3 axis)
     {
         MeshRenderer whole = stage.SurfaceRenderer!;
-        // The mat is a unit square scaled to the stage's reach, its uv following its x and z,
-        // and centred on the framed spinner's axis.
-        float r = MathF.Min(ShadowReach / stage.Surface.LocalScale.X, 0.45f);
-        Vector2 centre = Vector2.Zero;
+        MatteGround.Apply(whole);
+        // The mat is a unit square scaled to the stage's reach, its uv following its x and z.
+        // The body's shadow, however it turns, lies within a disc round its middle, thrown
+        // along the key light: from the back face's short throw to the front face's longer one.
+        Node surface = stage.Surface;
+        Matrix4x4 toMat = surface.WorldToLocal;
+        Vector3 light = MathX.Normalised(stage.Key.Node.Forward);
+        float matZ = surface.Position.Z;
+        Vector2 Thrown(float z)
+        {
+            Vector3 from = axis + new Vector3(0f, 0f, z);
+            Vector3 onMat = from + light * ((matZ - from.Z) / light.Z);
+            Vector3 local = Vector3.Transform(onMat, toMat);
+            return new Vector2(local.X, local.Z);
+        }
+        Vector2 near = Thrown(BodyDepth * 0.5f),
+            far = Thrown(-BodyDepth * 0.5f);
+        Vector2 centre = (near + far) * 0.5f;
+        float scale = surface.LocalScale.X;
+        // the polygon's sides, not only its corners, clear the disc
+        float r =
+            ((Radius + ShadowSoftening) / scale + Vector2.Distance(near, far) * 0.5f)
+            / MathF.Cos(MathF.PI / ShadowSides);
+        r = MathF.Min(r, 0.49f - MathF.Max(MathF.Abs(centre.X), MathF.Abs(centre.Y)));
         var ring = new Vector3[ShadowSides];
         var edge = new Vector3[ShadowSides];
         for (int k = 0; k < ShadowSides; k++)
         {
-            // Corners at multiples of 45 degrees meet the square's corners, so every outer
-            // quad has one straight side on the square's edge.
+            // Each corner is carried straight out to the square's edge; where two neighbours
+            // land on different sides, the square's corner between them is filled in below.
             float a = k * MathF.Tau / ShadowSides;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var at = centre + dir * r;
@@ -502,8 +523,19 @@ public static class FidgetSpinnerScene
 
     // ------------------------------------------------------------------ the blur
 
+    /// <summary>A blur disc's material: the preset's settings in the blur's own cheaper shader.</summary>
     static Material Blur(Material m, int queue)
     {
+        lock (ShaderGate)
+            m.Shader =
+                Shader.Find("SpinnerBlur")
+                ?? Shader.Register(
+                    new Shader(
+                        "SpinnerBlur",
+                        FidgetResources.Text("FidgetSpinner.Blur.glsl"),
+                        "Blur.glsl"
+                    )
+                );
         m.Blend = BlendMode.Alpha;
         m.DepthWrite = false;
         m.RenderQueue = queue;
@@ -545,8 +577,8 @@ public static class FidgetSpinnerScene
         }
         if (last == rings)
             profile.Add(new Vector2(outer, front - 0.02f), true);
-        // Seen square on, a circle of a few hundred pixels is smooth at 64 steps.
-        Mesh mesh = Shapes.Lathe(profile, 64);
+        // Seen square on, a circle of a few hundred pixels is smooth at 48 steps.
+        Mesh mesh = Shapes.Lathe(profile, 48);
         var colours = new Color[mesh.VertexCount];
         Vector3[] positions = mesh.Positions;
         for (int v = 0; v < colours.Length; v++)
