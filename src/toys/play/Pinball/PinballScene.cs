@@ -91,7 +91,8 @@ public static class PinballScene
         // The bumpers: each a solid post with a slightly larger trigger that swells.
         var bumpers = new Pinball_Bumper[Bumpers.Length];
         Mesh cap = BumperMesh();
-        Mesh ring = Shapes.Torus(RaggioBumper * 1.02f, 0.14f);
+        // The table is about 19 px a unit on screen: a ring 2.6 px thick needs few sides.
+        Mesh ring = Shapes.Torus(RaggioBumper * 1.02f, 0.14f, 24, 8);
         for (int i = 0; i < Bumpers.Length; i++)
         {
             Vector2 p = Bumpers[i];
@@ -203,7 +204,7 @@ public static class PinballScene
     // ------------------------------------------------------------------ the cabinet
 
     /// <summary>The playfield's outline: straight sides and floor, a half-round top.</summary>
-    static List<Vector2> Outline(float halfWidth, float bottom, int arcSteps = 40)
+    static List<Vector2> Outline(float halfWidth, float bottom, int arcSteps = 28)
     {
         var pts = new List<Vector2> { new(-halfWidth, bottom), new(halfWidth, bottom) };
         for (int i = 0; i <= arcSteps; i++)
@@ -227,6 +228,7 @@ public static class PinballScene
             {
                 Depth = 0.4f,
                 Bevel = 0.05f,
+                BevelSegments = 2,
                 Center = false,
             }
         );
@@ -261,6 +263,7 @@ public static class PinballScene
             {
                 Depth = 1.6f,
                 Bevel = 0.3f,
+                BevelSegments = 3,
                 Center = false,
             }
         );
@@ -297,7 +300,7 @@ public static class PinballScene
                         {
                             Depth = PlateDepth,
                             Bevel = 0.25f,
-                            BevelSegments = 4,
+                            BevelSegments = 3,
                         }
                     ),
                     SharedMaterial = Materials.GlossyPlastic(palette.Primary),
@@ -363,7 +366,7 @@ public static class PinballScene
         // A lamp either side of the window, lit in the score's colour.
         var lamp = Materials.GlossyPlastic(Lampada);
         lamp.SetColor("_EmissionColor", Lampada * 0.6f);
-        Mesh bulb = Shapes.Sphere(0.42f, 6);
+        Mesh bulb = Shapes.Sphere(0.42f, 4);
         float lampX = (Vetrino.X + Tabellone.X) * 0.25f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             board
@@ -379,7 +382,7 @@ public static class PinballScene
     }
 
     /// <summary>A rectangle with round corners, centred on the origin, counter-clockwise.</summary>
-    static Contour RoundedRect(Vector2 size, float radius, int steps = 8)
+    static Contour RoundedRect(Vector2 size, float radius, int steps = 6)
     {
         var pts = new List<Vector2>();
         Vector2 h = size * 0.5f - new Vector2(radius);
@@ -466,7 +469,7 @@ public static class PinballScene
                 .Add(
                     new MeshRenderer
                     {
-                        Mesh = Shapes.Capsule(0.25f, len, 16, 6, 1),
+                        Mesh = Shapes.Capsule(0.25f, len, 12, 3, 1),
                         SharedMaterial = Materials.Chrome(),
                     }
                 );
@@ -564,13 +567,14 @@ public static class PinballScene
 
     static Mesh FlipperMesh(float grow = 0f, float depth = 0.9f)
     {
-        Vector2[] o = FlipperOutline(14, grow);
+        Vector2[] o = FlipperOutline(10, grow);
         return Shapes.Extrude(
             [Contour.Smooth(o)],
             new ExtrudeOptions
             {
                 Depth = depth,
                 Bevel = MathF.Min(0.18f, depth * 0.4f),
+                BevelSegments = 3,
                 Center = false,
             }
         );
@@ -582,8 +586,8 @@ public static class PinballScene
         n.Add(
             new MeshRenderer
             {
-                // a small ball on screen: this is round enough, and pays for the scoreboard
-                Mesh = Shapes.Sphere(RaggioPallina, 16),
+                // about 20 px across on screen: 24 steps round its outline keep it round
+                Mesh = Shapes.Sphere(RaggioPallina, 6),
                 SharedMaterial = Materials.Chrome(),
             }
         );
@@ -617,8 +621,9 @@ public static class PinballScene
     static Mesh BumperMesh()
     {
         float r = RaggioBumper;
+        // About 50 px across, seen face on: 24 sides and three steps a span stay smooth.
         Profile p = Profile.Smooth(
-            8,
+            3,
             new Vector2(0f, 1.1f),
             new Vector2(r * 0.55f, 1.02f),
             new Vector2(r * 0.95f, 0.78f),
@@ -626,7 +631,7 @@ public static class PinballScene
             new Vector2(r * 0.8f, 0.35f),
             new Vector2(r * 0.85f, 0f)
         );
-        return Shapes.Lathe(p.LineTo(0f, 0f, true), 40);
+        return Shapes.Lathe(p.LineTo(0f, 0f, true), 24);
     }
 
     static Mesh StarMesh()
@@ -642,7 +647,12 @@ public static class PinballScene
         Array.Fill(corners, true);
         return Shapes.Extrude(
             [new Contour(pts, corners)],
-            new ExtrudeOptions { Depth = 0.3f, Bevel = 0.1f }
+            new ExtrudeOptions
+            {
+                Depth = 0.3f,
+                Bevel = 0.1f,
+                BevelSegments = 3,
+            }
         );
     }
 }

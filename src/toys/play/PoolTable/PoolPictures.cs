@@ -24,8 +24,12 @@ static class PoolPictures
 
     public static readonly Color Ivory = Color.Hex("#f4efe3");
 
-    const int Width = 256;
-    const int Height = 128;
+    // A ball is some 28 px across on screen: half of this face faces the viewer at once.
+    const int Width = 128;
+    const int Height = 64;
+
+    /// <summary>The face's marks were laid out on one twice this size.</summary>
+    const float K = Width / 256f;
 
     /// <summary>
     /// A ball's face wrapped round a sphere turned about y: u runs round it, v from pole to pole.
@@ -44,9 +48,9 @@ static class PoolPictures
                     c.Clear(ivory);
                     using var dot = Fill(Color.Hex("#c0453a"));
                     foreach (float u in (float[])[0f, 0.25f, 0.5f, 0.75f, 1f])
-                        c.DrawCircle(u * Width, Height / 2f, 6f, dot);
-                    c.DrawRect(0, 0, Width, 7, dot);
-                    c.DrawRect(0, Height - 7, Width, 7, dot);
+                        c.DrawCircle(u * Width, Height / 2f, 6f * K, dot);
+                    c.DrawRect(0, 0, Width, 7 * K, dot);
+                    c.DrawRect(0, Height - 7 * K, Width, 7 * K, dot);
                     return;
                 }
                 Color colour = Colours[(number - 1) % 8];
@@ -60,14 +64,14 @@ static class PoolPictures
                 }
                 using var disc = Fill(Ivory);
                 using var ink = Fill(Color.Hex("#26232a"));
-                using var font = new SKFont(Fonts.Bold.Typeface, 24f);
+                using var font = new SKFont(Fonts.Bold.Typeface, 24f * K);
                 string text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 foreach (float u in (float[])[0.25f, 0.75f])
                 {
                     float x = u * Width,
                         y = Height / 2f;
-                    c.DrawCircle(x, y, 17f, disc);
-                    c.DrawText(text, x, y + 8.5f, SKTextAlign.Center, font, ink);
+                    c.DrawCircle(x, y, 17f * K, disc);
+                    c.DrawText(text, x, y + 8.5f * K, SKTextAlign.Center, font, ink);
                 }
             }
         );

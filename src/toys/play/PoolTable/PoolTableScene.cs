@@ -80,8 +80,9 @@ public static class PoolTableScene
 
         // The balls: the cue ball at the near spot, the rack's apex on the far one.
         Rigidbody[] balls = new Rigidbody[16];
-        // About 28 px across on screen: 28 sides keep the outline round to a tenth of a pixel.
-        Mesh ball = Shapes.Lathe(new Profile().Arc(Vector2.Zero, Raggio, -90f, 90f, 14), 28);
+        // About 28 px across on screen: steps of 20 degrees keep the outline round to a fifth
+        // of a pixel, and the highlight is lit per pixel, so it stays put as a ball rolls.
+        Mesh ball = Shapes.Lathe(new Profile().Arc(Vector2.Zero, Raggio, -90f, 90f, 9), 18);
         balls[0] = BuildBall(table, ball, 0, new Vector3(0, Raggio, -Piede));
         Vector3[] rack = RackPositions();
         for (int i = 0; i < 15; i++)
@@ -153,6 +154,14 @@ public static class PoolTableScene
         float ox = BordoX + Binario,
             oz = BordoZ + Binario;
         stage.Frame(new Bounds(new Vector3(0, 0, -0.25f), new Vector3(2f * ox, 0.1f, 2f * oz)));
+        // The floor takes shadows only round the table's foot, where the table throws them.
+        stage.ShadowOnlyWithin(
+            new Bounds(
+                new Vector3(0, (AltezzaBinario - AltezzaTavolo) * 0.5f, 0),
+                new Vector3(2f * ox, AltezzaTavolo + AltezzaBinario, 2f * oz)
+            ),
+            0.3f
+        );
 
         Node canvas = Widgets.Canvas(root);
         Counter shots = Widgets.Counter(canvas, Icon.Touch, PosizioneContatore, palette.Accent);
@@ -264,6 +273,7 @@ public static class PoolTableScene
             {
                 Depth = 0.2f,
                 Bevel = 0.005f,
+                BevelSegments = 1,
                 Center = false,
             }
         );
@@ -272,7 +282,15 @@ public static class PoolTableScene
         );
         Material felt = Felt();
         felt.RenderQueue = AfterTheBalls;
-        n.Add(new MeshRenderer { Mesh = bed, SharedMaterial = felt });
+        // The rail and the apron throw the table's shadow; the cloth only takes them.
+        n.Add(
+            new MeshRenderer
+            {
+                Mesh = bed,
+                SharedMaterial = felt,
+                CastShadows = false,
+            }
+        );
 
         var floor = table.AddChild(
             new Node("bed") { Tag = "Untagged", LocalPosition = new Vector3(0, -0.25f, 0) }
@@ -310,6 +328,7 @@ public static class PoolTableScene
             {
                 Depth = 1f,
                 Bevel = 0.08f,
+                BevelSegments = 3,
                 Center = false,
             }
         );
@@ -368,7 +387,8 @@ public static class PoolTableScene
                 a1 -= 2f * MathF.PI;
             while (outward && a1 < a0)
                 a1 += 2f * MathF.PI;
-            const int steps = 16;
+            // a pocket is some 23 px across on screen
+            const int steps = 10;
             for (int i = 0; i <= steps; i++)
             {
                 float a = a0 + (a1 - a0) * i / steps;
@@ -415,6 +435,7 @@ public static class PoolTableScene
                 {
                     Depth = AltezzaSponda,
                     Bevel = 0.07f,
+                    BevelSegments = 3,
                     Center = false,
                 }
             );
@@ -485,6 +506,7 @@ public static class PoolTableScene
             {
                 Depth = AltezzaBinario,
                 Bevel = 0.1f,
+                BevelSegments = 3,
                 Center = false,
             }
         );
@@ -506,7 +528,12 @@ public static class PoolTableScene
                     [true, true, true, true]
                 ),
             ],
-            new ExtrudeOptions { Depth = 0.03f, Bevel = 0.012f }
+            new ExtrudeOptions
+            {
+                Depth = 0.03f,
+                Bevel = 0.012f,
+                BevelSegments = 1,
+            }
         );
         Material pearl = Materials.Ceramic(Color.Hex("#efe9dc"));
         float mx = ix + Binario * 0.5f,
@@ -533,7 +560,15 @@ public static class PoolTableScene
                         LocalRotation = Flat * Rotation.Euler(0f, 0f, alongX ? 0f : 90f),
                     }
                 )
-                .Add(new MeshRenderer { Mesh = sight, SharedMaterial = pearl });
+                .Add(
+                    new MeshRenderer
+                    {
+                        Mesh = sight,
+                        SharedMaterial = pearl,
+                        // flush with the rail: a shadow of them could not be seen
+                        CastShadows = false,
+                    }
+                );
     }
 
     /// <summary>Each pocket: a leather cup over the cut in the rail, and the trigger that takes a ball.</summary>
@@ -545,17 +580,42 @@ public static class PoolTableScene
             .LineTo(RaggioBuca + 0.06f, 0.004f, true)
             .LineTo(RaggioBuca, 0.004f, true)
             .LineTo(RaggioBuca, -0.55f, true);
-        Mesh cupMesh = Shapes.Lathe(wall, 40);
-        Mesh floorMesh = Shapes.RoundedCylinder(RaggioBuca + 0.05f, 0.04f, 0.01f);
+        Mesh cupMesh = Shapes.Lathe(wall, 24);
+        // Seen only through the dark of the hole: a plain disc will do.
+        const float floorR = RaggioBuca + 0.05f;
+        Mesh floorMesh = Shapes.Lathe(
+            new Profile()
+                .Start(0f, 0.02f)
+                .LineTo(floorR, 0.02f, true)
+                .LineTo(floorR, -0.02f, true)
+                .LineTo(0f, -0.02f, true),
+            20
+        );
         Material leather = Materials.Rubber(Color.Hex("#2a2320"));
         var nodes = new Node[buche.Length];
         for (int i = 0; i < buche.Length; i++)
         {
             Vector3 b = buche[i];
             Node cup = table.AddChild(new Node($"pocket cup {i}") { LocalPosition = b });
-            cup.Add(new MeshRenderer { Mesh = cupMesh, SharedMaterial = leather });
+            // Sunk in the cloth, the cups throw no shadow that shows.
+            cup.Add(
+                new MeshRenderer
+                {
+                    Mesh = cupMesh,
+                    SharedMaterial = leather,
+                    CastShadows = false,
+                }
+            );
             cup.AddChild(new Node("floor") { LocalPosition = new Vector3(0, -0.5f, 0) })
-                .Add(new MeshRenderer { Mesh = floorMesh, SharedMaterial = leather });
+                .Add(
+                    new MeshRenderer
+                    {
+                        Mesh = floorMesh,
+                        SharedMaterial = leather,
+                        CastShadows = false,
+                        ReceiveShadows = false,
+                    }
+                );
             // The dark of its depth, just under the cloth: a dropping ball fades into it.
             cup.AddChild(
                     new Node("depth")
