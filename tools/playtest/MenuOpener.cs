@@ -31,7 +31,21 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
     public List<string> Taps { get; } = [];
 
     /// <summary>Starts the app and agrees on the consent screen; the menu is then showing.</summary>
-    public void Prepare(PlaytestHost playtest, string id)
+    public void Prepare(PlaytestHost playtest, string id) => Prepare(playtest, id, id);
+
+    // Measured, a toy's build must be its first in the process: shader programs and anything
+    // else kept for the process would otherwise be ready from the warm-up visit.
+    public void PrepareFresh(PlaytestHost playtest, string id) =>
+        Prepare(
+            playtest,
+            id,
+            WarmUpToys.FirstOrDefault(t => t != id && catalogue.Find(t) is not null) ?? id
+        );
+
+    /// <summary>Light toys for the warm-up visit, the second for when the first is measured.</summary>
+    static readonly string[] WarmUpToys = ["BubbleWrap", "Slime"];
+
+    void Prepare(PlaytestHost playtest, string id, string warmUp)
     {
         if (host == playtest)
             return;
@@ -40,7 +54,7 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
         // The first visit draws the shell's own parts over a toy for the first time (the bar's
         // canvas and its meshes), which are then kept; one visit in and out before anything is
         // counted keeps that out of the leak check. Growth over many visits is checked apart.
-        Open(playtest.Runtime, id);
+        Open(playtest.Runtime, warmUp);
         Close(playtest.Runtime);
         Steps(30);
         WarmNextLevelOffer(playtest.Runtime, id);

@@ -15,6 +15,12 @@ public sealed class OpenerChain(params IVisitOpener[] openers) : IVisitOpener
         current.Prepare(host, id);
     }
 
+    public void PrepareFresh(PlaytestHost host, string id)
+    {
+        current = openers.First(o => o.CanOpen(id));
+        current.PrepareFresh(host, id);
+    }
+
     public bool ScopesVisit => (current ?? openers[0]).ScopesVisit;
 
     public bool IsPlaying(Runtime runtime) => (current ?? openers[0]).IsPlaying(runtime);

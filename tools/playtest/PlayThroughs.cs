@@ -76,6 +76,12 @@ public interface IVisitOpener
     /// <summary>Readies the host before anything is counted, e.g. the app's start-up.</summary>
     void Prepare(PlaytestHost host, string id) { }
 
+    /// <summary>
+    /// As <see cref="Prepare"/>, but whatever warming up needs a visit for visits another toy,
+    /// so the one measured is then built for the first time in the process.
+    /// </summary>
+    void PrepareFresh(PlaytestHost host, string id) => Prepare(host, id);
+
     /// <summary>Whether the visit needs an asset scope of the tool's; the app scopes its own.</summary>
     bool ScopesVisit => true;
 

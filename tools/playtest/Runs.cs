@@ -385,7 +385,7 @@ public static class Runs
     {
         using var host = new PlaytestHost(seed) { CaptureAudio = false };
         host.Step(draw: true);
-        opener.Prepare(host, playThrough.ToyId);
+        opener.PrepareFresh(host, playThrough.ToyId);
         host.Step(draw: true);
         var visit = new Visit(host, opener, playThrough.ToyId);
         // Opened through the menu, the visit spans the cover's fades; the build is the longest
