@@ -134,28 +134,18 @@ static class WindowWashingRooms
         );
         // two plump back cushions, each sagging a little to its own side
         Mesh backCushion = Shapes.RoundedBox(new Vector3(1.4f, 0.75f, 0.3f), 0.22f, 3);
+        Material cushionCloth = Materials.Cloth(Color.Hex("#d89a8b"));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             Put(
                 room,
                 "back cushion",
                 backCushion,
-                Materials.Cloth(Color.Hex("#d89a8b")),
+                cushionCloth,
                 new Vector3(side * 0.72f, 1.72f, back - 0.78f)
             ).LocalRotation = Rotation.Euler(-10f, 0f, side * 2.5f);
-        Put(
-            room,
-            "sofa arm L",
-            Shapes.RoundedBox(new Vector3(0.45f, 1.0f, 1.4f), 0.2f, 3),
-            cloth,
-            new Vector3(-1.7f, 1.2f, back - 1.0f)
-        );
-        Put(
-            room,
-            "sofa arm R",
-            Shapes.RoundedBox(new Vector3(0.45f, 1.0f, 1.4f), 0.2f, 3),
-            cloth,
-            new Vector3(1.7f, 1.2f, back - 1.0f)
-        );
+        Mesh arm = Shapes.RoundedBox(new Vector3(0.45f, 1.0f, 1.4f), 0.2f, 3);
+        Put(room, "sofa arm L", arm, cloth, new Vector3(-1.7f, 1.2f, back - 1.0f));
+        Put(room, "sofa arm R", arm, cloth, new Vector3(1.7f, 1.2f, back - 1.0f));
         Put(
             room,
             "cushion",
@@ -189,6 +179,7 @@ static class WindowWashingRooms
         );
         Material leaf = Materials.GlossyPlastic(Color.Hex("#4e8a55"));
         leaf.SetFloat("_Smoothness", 0.55f);
+        Mesh leafMesh = Shapes.Sphere(0.3f, 5);
         for (int i = 0; i < 6; i++)
         {
             float a = i * 60f * MathF.PI / 180f;
@@ -197,7 +188,7 @@ static class WindowWashingRooms
                 1.7f + (i % 3) * 0.25f,
                 back - 0.45f + MathF.Sin(a) * 0.15f
             );
-            Node l = Put(room, $"leaf {i}", Shapes.Sphere(0.3f, 5), leaf, at);
+            Node l = Put(room, $"leaf {i}", leafMesh, leaf, at);
             l.LocalScale = new Vector3(0.7f, 1.3f, 0.35f);
             l.LocalRotation = Rotation.Euler(0f, 0f, MathF.Cos(a) * -35f);
         }
@@ -288,20 +279,11 @@ static class WindowWashingRooms
             new Vector3(0.65f, 1.3f, back - 0.1f)
         );
         Material linen = Materials.Cloth(Color.Hex("#f4f1ea"));
-        Put(
-            room,
-            "pillow L",
-            Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 3),
-            linen,
-            new Vector3(0.2f, 1.05f, back - 0.4f)
-        ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
-        Put(
-            room,
-            "pillow R",
-            Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 3),
-            linen,
-            new Vector3(1.1f, 1.05f, back - 0.4f)
-        ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
+        Mesh pillow = Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 3);
+        Put(room, "pillow L", pillow, linen, new Vector3(0.2f, 1.05f, back - 0.4f)).LocalRotation =
+            Rotation.Euler(-15f, 0f, 0f);
+        Put(room, "pillow R", pillow, linen, new Vector3(1.1f, 1.05f, back - 0.4f)).LocalRotation =
+            Rotation.Euler(-15f, 0f, 0f);
         Put(
             room,
             "blanket",
@@ -339,12 +321,13 @@ static class WindowWashingRooms
         Wall(room, Color.Hex("#e7d6b4"), back);
         // tiles behind the counter
         Material tile = Materials.Ceramic(Color.Hex("#9fc3bd"));
+        Mesh tileMesh = Shapes.RoundedBox(new Vector3(0.3f, 0.3f, 0.04f), 0.03f, 2);
         for (int j = 0; j < 4; j++)
         for (int i = -5; i <= 5; i++)
             Put(
                 room,
                 "tile",
-                Shapes.RoundedBox(new Vector3(0.3f, 0.3f, 0.04f), 0.03f, 2),
+                tileMesh,
                 tile,
                 new Vector3(i * 0.32f + (j % 2) * 0.16f, 1.35f + j * 0.32f, back - 0.02f)
             );
@@ -363,14 +346,10 @@ static class WindowWashingRooms
             new Vector3(0, 0.5f, back - 0.5f)
         );
         // the cupboard doors' brass knobs
+        Mesh knob = Shapes.Sphere(0.045f, 3);
+        Material knobBrass = Materials.Brass();
         foreach (float kx in (ReadOnlySpan<float>)[-0.55f, -0.15f, 0.25f, 0.65f])
-            Put(
-                room,
-                "knob",
-                Shapes.Sphere(0.045f, 3),
-                Materials.Brass(),
-                new Vector3(kx, 0.85f, back - 0.92f)
-            );
+            Put(room, "knob", knob, knobBrass, new Vector3(kx, 0.85f, back - 0.92f));
         // a kettle and canisters on the counter
         Put(
             room,
@@ -403,12 +382,13 @@ static class WindowWashingRooms
             Materials.Oak(),
             new Vector3(-0.1f, 3.1f, back - 0.16f)
         );
+        Mesh plateMesh = Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 18, 1);
         for (int i = 0; i < 4; i++)
         {
             Node plate = Put(
                 room,
                 $"plate {i}",
-                Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 18, 1),
+                plateMesh,
                 Materials.Ceramic(Color.Hex(i % 2 == 0 ? "#f5f1ea" : "#d6e4ea")),
                 new Vector3(-0.85f + i * 0.5f, 3.41f, back - 0.12f)
             );
