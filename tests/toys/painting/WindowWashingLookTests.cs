@@ -22,8 +22,7 @@ public class WindowWashingLookTests
         c.vetroFinestra!.Enabled = false;
         for (int r = 0; r < c.listaInterni.Count; r++)
         {
-            c.DisattivaTuttiInterni();
-            c.listaInterni[r].SetActive(true);
+            c.MostraInterno(r);
             rig.Frames(2);
             rig.SavePng($"windowwashing-room-{r}");
         }

@@ -67,6 +67,12 @@ public sealed class ControllerCarCleaner : Component
     public List<MuroFinestra> listaFinestre = [];
     public MuroFinestra? muroFinestraCorrente;
     public List<Node> listaInterni = [];
+
+    /// <summary>
+    /// The sky and the lawn: the wall fills the view while the house stands still, so they are
+    /// drawn only while it turns.
+    /// </summary>
+    public List<MeshRenderer> soloInGiro = [];
     public int internoCorrente;
 
     public Vector3 direzioneVolutaTergivetro = Vector3.UnitY;
@@ -95,6 +101,25 @@ public sealed class ControllerCarCleaner : Component
     Routine? sequenzaSpruzzo;
     Vector2 posizioneSelettore;
 
+    // The room behind the glass changes only while the curtains move or the house turns; the
+    // rest of the time the last view it filmed stands, and its camera and blur rest.
+    float vistaStanzaAncora;
+
+    /// <summary>Keeps the room view filming for at least this many seconds more.</summary>
+    public void FilmaStanza(float secondi) =>
+        vistaStanzaAncora = MathF.Max(vistaStanzaAncora, secondi);
+
+    void AggiornaVistaStanza(float dt)
+    {
+        bool filma = vistaStanzaAncora > 0f;
+        vistaStanzaAncora -= dt;
+        if (scriptCheDisegnaPostProcessing is not { } vista)
+            return;
+        vista.Enabled = filma;
+        if (vista.telecameraCheDisegna is { } camera)
+            camera.Enabled = filma;
+    }
+
     protected override void OnCreate() => StartRoutine(Apertura());
 
     // ------------------------------------------------------------------ canvases
@@ -120,6 +145,7 @@ public sealed class ControllerCarCleaner : Component
     protected override void OnUpdate()
     {
         float dt = Time.Delta;
+        AggiornaVistaStanza(dt);
         switch (modalita)
         {
             case Modalita.Spruzzino when spruzzino is not null && triggerTouchable is not null:
@@ -363,15 +389,35 @@ public sealed class ControllerCarCleaner : Component
             interno.SetActive(false);
     }
 
+    /// <summary>How far behind the front wall the rooms' back walls stand.</summary>
+    public float fondoInterni = 5f;
+
+    /// <summary>Furnishes room <paramref name="r"/> the first time it is wanted, so a visit builds only those it shows.</summary>
+    public void ArredaInterno(int r)
+    {
+        if (r < listaInterni.Count && listaInterni[r].Children.Count == 0)
+            WindowWashingRooms.Build(listaInterni[r], r, fondoInterni);
+    }
+
+    /// <summary>Shows room <paramref name="r"/> alone behind the glass.</summary>
+    public void MostraInterno(int r)
+    {
+        ArredaInterno(r);
+        DisattivaTuttiInterni();
+        listaInterni[r].SetActive(true);
+        FilmaStanza(0.1f);
+    }
+
     // ------------------------------------------------------------------ sequences
 
     IEnumerator Apertura()
     {
+        MostraIntorno(false);
+        FilmaStanza(1.3f);
         if (listaInterni.Count > 0)
         {
             internoCorrente = Rng.Shared.Range(0, listaInterni.Count);
-            DisattivaTuttiInterni();
-            listaInterni[internoCorrente].SetActive(true);
+            MostraInterno(internoCorrente);
         }
         if (listaFinestre.Count > 0)
         {
@@ -397,6 +443,10 @@ public sealed class ControllerCarCleaner : Component
         NascondiStrumenti();
         AssegnaProssimaFinestra();
         muroFinestraCorrente?.CompariTende();
+        MostraIntorno(true);
+        FilmaStanza(2.3f);
+        if (listaInterni.Count > 0)
+            ArredaInterno((internoCorrente + 1) % listaInterni.Count);
         KavrelTween
             .Ruota(casa, new Vector3(0f, 90f, 0f), 1f)
             .SetLocalCoordinate(true)
@@ -414,18 +464,24 @@ public sealed class ControllerCarCleaner : Component
             PortaVetro(muroFinestraCorrente);
         if (pernoCameraPostProcessing is not null)
             pernoCameraPostProcessing.LocalRotation = Quaternion.Identity;
+        MostraIntorno(false);
         scriptCheDisegna?.Resetta();
         if (listaInterni.Count > 0)
         {
             internoCorrente = (internoCorrente + 1) % listaInterni.Count;
-            DisattivaTuttiInterni();
-            listaInterni[internoCorrente].SetActive(true);
+            MostraInterno(internoCorrente);
         }
         muroFinestraCorrente?.vetroSporco?.SetActive(false);
         muroFinestraCorrente?.ApriTende(1f);
         yield return Wait.Seconds(1f);
         canTap = true;
         isCambiandoFinestra = false;
+    }
+
+    void MostraIntorno(bool mostra)
+    {
+        foreach (MeshRenderer r in soloInGiro)
+            r.Enabled = mostra;
     }
 
     void PortaVetro(MuroFinestra muro)

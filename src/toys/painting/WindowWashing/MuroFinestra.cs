@@ -11,6 +11,9 @@ namespace Serevik.Toys.Painting;
 public sealed class MuroFinestra : Component
 {
     public Node? vetroSporco;
+
+    /// <summary>The frame, sill, pane and curtains: nobody sees them on a wall turned away.</summary>
+    public Node? finestra;
     public Node? tenda_R;
     public Node? tenda_L;
     public Node? posizioneInizialeTenda_R;
@@ -30,6 +33,7 @@ public sealed class MuroFinestra : Component
     /// </summary>
     public void InPrimoPiano(bool davanti)
     {
+        finestra?.SetActive(davanti);
         if (
             rivestimento is not null
             && (davanti ? rivestimentoDavanti : rivestimentoDietro) is { } m
@@ -37,9 +41,10 @@ public sealed class MuroFinestra : Component
             rivestimento.SharedMaterial = m;
     }
 
-    /// <summary>Dirty pane and closed curtains.</summary>
+    /// <summary>The window with its dirty pane and closed curtains, as it comes round.</summary>
     public void CompariTende()
     {
+        finestra?.SetActive(true);
         vetroSporco?.SetActive(true);
         Chiudi(tenda_R, posizioneInizialeTenda_R);
         Chiudi(tenda_L, posizioneInizialeTenda_L);

@@ -17,6 +17,12 @@ static class WindowWashingRooms
     public const int Count = 3;
 
     /// <summary>
+    /// The rooms' own layer: the camera that films the view through the glass draws this and
+    /// the curtains, not the house round them, which the glass never shows.
+    /// </summary>
+    public const int Layer = 12;
+
+    /// <summary>
     /// How much of the daylight outside still reaches the room: little, so its own warm lamp
     /// models the furniture and the corners fall dark, as a room seen from outside does.
     /// </summary>
@@ -45,6 +51,7 @@ static class WindowWashingRooms
         // lit by lamps that cast no shadow, the furniture need not be drawn into the sun's
         foreach (MeshRenderer r in room.GetAllInChildren<MeshRenderer>(true))
         {
+            r.Node.Layer = Layer;
             r.SharedMaterial?.SetTexture("_OcclusionMap", indoors);
             r.CastShadows = false;
         }
@@ -59,9 +66,10 @@ static class WindowWashingRooms
         Node w = Put(
             room,
             "back wall",
-            Shapes.RoundedBox(new Vector3(6f, 7f, 0.1f), 0.02f, 1),
+            // as high as the window ever shows it: the rest would be shaded behind the facade
+            Shapes.RoundedBox(new Vector3(6f, 5.6f, 0.1f), 0.02f, 1),
             m,
-            new Vector3(0, 3.5f, back + 0.05f)
+            new Vector3(0, 2.8f, back + 0.05f)
         );
         w.Get<MeshRenderer>()!.CastShadows = false;
         Put(
@@ -113,45 +121,35 @@ static class WindowWashingRooms
         Put(
             room,
             "sofa back",
-            Shapes.RoundedBox(new Vector3(3.2f, 1.1f, 0.5f), 0.2f, 5),
+            Shapes.RoundedBox(new Vector3(3.2f, 1.1f, 0.5f), 0.2f, 3),
             cloth,
             new Vector3(0, 1.45f, back - 0.45f)
         );
         Put(
             room,
             "sofa seat",
-            Shapes.RoundedBox(new Vector3(3.0f, 0.5f, 1.1f), 0.18f, 5),
+            Shapes.RoundedBox(new Vector3(3.0f, 0.5f, 1.1f), 0.18f, 3),
             cloth,
             new Vector3(0, 0.95f, back - 1.1f)
         );
         // two plump back cushions, each sagging a little to its own side
-        Mesh backCushion = Shapes.RoundedBox(new Vector3(1.4f, 0.75f, 0.3f), 0.22f, 5);
+        Mesh backCushion = Shapes.RoundedBox(new Vector3(1.4f, 0.75f, 0.3f), 0.22f, 3);
+        Material cushionCloth = Materials.Cloth(Color.Hex("#d89a8b"));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             Put(
                 room,
                 "back cushion",
                 backCushion,
-                Materials.Cloth(Color.Hex("#d89a8b")),
+                cushionCloth,
                 new Vector3(side * 0.72f, 1.72f, back - 0.78f)
             ).LocalRotation = Rotation.Euler(-10f, 0f, side * 2.5f);
-        Put(
-            room,
-            "sofa arm L",
-            Shapes.RoundedBox(new Vector3(0.45f, 1.0f, 1.4f), 0.2f, 5),
-            cloth,
-            new Vector3(-1.7f, 1.2f, back - 1.0f)
-        );
-        Put(
-            room,
-            "sofa arm R",
-            Shapes.RoundedBox(new Vector3(0.45f, 1.0f, 1.4f), 0.2f, 5),
-            cloth,
-            new Vector3(1.7f, 1.2f, back - 1.0f)
-        );
+        Mesh arm = Shapes.RoundedBox(new Vector3(0.45f, 1.0f, 1.4f), 0.2f, 3);
+        Put(room, "sofa arm L", arm, cloth, new Vector3(-1.7f, 1.2f, back - 1.0f));
+        Put(room, "sofa arm R", arm, cloth, new Vector3(1.7f, 1.2f, back - 1.0f));
         Put(
             room,
             "cushion",
-            Shapes.RoundedBox(new Vector3(0.75f, 0.6f, 0.22f), 0.16f, 5),
+            Shapes.RoundedBox(new Vector3(0.75f, 0.6f, 0.22f), 0.16f, 3),
             Materials.Cloth(Color.Hex("#e8c66f")),
             new Vector3(-0.9f, 1.45f, back - 0.8f)
         ).LocalRotation = Rotation.Euler(-12f, 0f, 8f);
@@ -159,7 +157,7 @@ static class WindowWashingRooms
         Put(
             room,
             "lamp pole",
-            Shapes.Capsule(0.035f, 3.6f, 12, 4, 1),
+            Shapes.Capsule(0.035f, 3.6f, 8, 2, 1),
             Materials.Brass(),
             new Vector3(0.8f, 1.8f, back - 0.6f)
         );
@@ -181,6 +179,7 @@ static class WindowWashingRooms
         );
         Material leaf = Materials.GlossyPlastic(Color.Hex("#4e8a55"));
         leaf.SetFloat("_Smoothness", 0.55f);
+        Mesh leafMesh = Shapes.Sphere(0.3f, 5);
         for (int i = 0; i < 6; i++)
         {
             float a = i * 60f * MathF.PI / 180f;
@@ -189,7 +188,7 @@ static class WindowWashingRooms
                 1.7f + (i % 3) * 0.25f,
                 back - 0.45f + MathF.Sin(a) * 0.15f
             );
-            Node l = Put(room, $"leaf {i}", Shapes.Sphere(0.3f, 16), leaf, at);
+            Node l = Put(room, $"leaf {i}", leafMesh, leaf, at);
             l.LocalScale = new Vector3(0.7f, 1.3f, 0.35f);
             l.LocalRotation = Rotation.Euler(0f, 0f, MathF.Cos(a) * -35f);
         }
@@ -243,7 +242,7 @@ static class WindowWashingRooms
         Node clock = Put(
             room,
             "clock",
-            Shapes.RoundedCylinder(0.3f, 0.08f, 0.03f, 40, 3),
+            Shapes.RoundedCylinder(0.3f, 0.08f, 0.03f, 28, 2),
             Materials.Ceramic(Color.Hex("#f6f2ea")),
             new Vector3(0.45f, 4.05f, back - 0.05f)
         );
@@ -251,7 +250,7 @@ static class WindowWashingRooms
         Node rim = Put(
             room,
             "clock rim",
-            Shapes.Torus(0.3f, 0.035f),
+            Shapes.Torus(0.3f, 0.035f, 28, 6),
             Materials.Walnut(),
             new Vector3(0.45f, 4.05f, back - 0.07f)
         );
@@ -280,24 +279,15 @@ static class WindowWashingRooms
             new Vector3(0.65f, 1.3f, back - 0.1f)
         );
         Material linen = Materials.Cloth(Color.Hex("#f4f1ea"));
-        Put(
-            room,
-            "pillow L",
-            Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 5),
-            linen,
-            new Vector3(0.2f, 1.05f, back - 0.4f)
-        ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
-        Put(
-            room,
-            "pillow R",
-            Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 5),
-            linen,
-            new Vector3(1.1f, 1.05f, back - 0.4f)
-        ).LocalRotation = Rotation.Euler(-15f, 0f, 0f);
+        Mesh pillow = Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 3);
+        Put(room, "pillow L", pillow, linen, new Vector3(0.2f, 1.05f, back - 0.4f)).LocalRotation =
+            Rotation.Euler(-15f, 0f, 0f);
+        Put(room, "pillow R", pillow, linen, new Vector3(1.1f, 1.05f, back - 0.4f)).LocalRotation =
+            Rotation.Euler(-15f, 0f, 0f);
         Put(
             room,
             "blanket",
-            Shapes.RoundedBox(new Vector3(1.95f, 0.5f, 2.0f), 0.2f, 5),
+            Shapes.RoundedBox(new Vector3(1.95f, 0.5f, 2.0f), 0.2f, 3),
             Materials.Cloth(Color.Hex("#e0a488")),
             new Vector3(0.65f, 0.55f, back - 1.5f)
         );
@@ -331,12 +321,13 @@ static class WindowWashingRooms
         Wall(room, Color.Hex("#e7d6b4"), back);
         // tiles behind the counter
         Material tile = Materials.Ceramic(Color.Hex("#9fc3bd"));
+        Mesh tileMesh = Shapes.RoundedBox(new Vector3(0.3f, 0.3f, 0.04f), 0.03f, 2);
         for (int j = 0; j < 4; j++)
         for (int i = -5; i <= 5; i++)
             Put(
                 room,
                 "tile",
-                Shapes.RoundedBox(new Vector3(0.3f, 0.3f, 0.04f), 0.03f, 2),
+                tileMesh,
                 tile,
                 new Vector3(i * 0.32f + (j % 2) * 0.16f, 1.35f + j * 0.32f, back - 0.02f)
             );
@@ -355,14 +346,10 @@ static class WindowWashingRooms
             new Vector3(0, 0.5f, back - 0.5f)
         );
         // the cupboard doors' brass knobs
+        Mesh knob = Shapes.Sphere(0.045f, 3);
+        Material knobBrass = Materials.Brass();
         foreach (float kx in (ReadOnlySpan<float>)[-0.55f, -0.15f, 0.25f, 0.65f])
-            Put(
-                room,
-                "knob",
-                Shapes.Sphere(0.045f, 3),
-                Materials.Brass(),
-                new Vector3(kx, 0.85f, back - 0.92f)
-            );
+            Put(room, "knob", knob, knobBrass, new Vector3(kx, 0.85f, back - 0.92f));
         // a kettle and canisters on the counter
         Put(
             room,
@@ -374,7 +361,7 @@ static class WindowWashingRooms
         Put(
             room,
             "kettle lid",
-            Shapes.Sphere(0.07f, 8),
+            Shapes.Sphere(0.07f, 4),
             Materials.MattePlastic(Color.Hex("#3b3a40")),
             new Vector3(0.85f, 1.72f, back - 0.45f)
         );
@@ -383,7 +370,7 @@ static class WindowWashingRooms
             Put(
                 room,
                 $"canister {i}",
-                Shapes.RoundedCylinder(0.17f, 0.45f - i * 0.08f, 0.04f, 28, 3),
+                Shapes.RoundedCylinder(0.17f, 0.45f - i * 0.08f, 0.04f, 18, 2),
                 Materials.Ceramic(Color.Hex(cans[i])),
                 new Vector3(-1.2f + i * 0.42f, 1.19f + (0.45f - i * 0.08f) * 0.5f, back - 0.35f)
             );
@@ -395,12 +382,13 @@ static class WindowWashingRooms
             Materials.Oak(),
             new Vector3(-0.1f, 3.1f, back - 0.16f)
         );
+        Mesh plateMesh = Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 18, 1);
         for (int i = 0; i < 4; i++)
         {
             Node plate = Put(
                 room,
                 $"plate {i}",
-                Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 24, 1),
+                plateMesh,
                 Materials.Ceramic(Color.Hex(i % 2 == 0 ? "#f5f1ea" : "#d6e4ea")),
                 new Vector3(-0.85f + i * 0.5f, 3.41f, back - 0.12f)
             );
@@ -428,7 +416,7 @@ static class WindowWashingRooms
     static Mesh Shade(float top, float bottom, float height)
     {
         Profile p = Profile.Smooth(
-            3,
+            2,
             new Vector2(0, 0),
             new Vector2(bottom * 0.96f, 0),
             new Vector2(bottom, height * 0.05f),
@@ -436,7 +424,7 @@ static class WindowWashingRooms
             new Vector2(top * 0.96f, height),
             new Vector2(0, height)
         );
-        return Shapes.Lathe(p, 32);
+        return Shapes.Lathe(p, 20);
     }
 
     static Material LampShade(Color? colour = null)

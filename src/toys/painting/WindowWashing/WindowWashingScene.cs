@@ -87,6 +87,9 @@ public static class WindowWashingScene
     internal const int HiddenWallQueue = 2200;
     const int LawnQueue = 2450;
 
+    /// <summary>The curtains' layer: the room view films them with the rooms.</summary>
+    const int CurtainLayer = 13;
+
     public static Node Build()
     {
         var root = new Node(WindowWashingToy.ToyId);
@@ -177,15 +180,23 @@ public static class WindowWashingScene
                 }
             );
             Node facade = Put(wall, "siding", wallMesh, siding, Vector3.Zero);
-            Put(wall, "frame", frameMesh, trim, new Vector3(0, 0, -PaneInset - FrameDepth * 0.2f));
+            // the window's parts, shown only while this wall faces the viewer or turns
+            Node window = wall.AddChild(new Node("window"));
             Put(
-                wall,
+                window,
+                "frame",
+                frameMesh,
+                trim,
+                new Vector3(0, 0, -PaneInset - FrameDepth * 0.2f)
+            );
+            Put(
+                window,
                 "sill",
                 sillMesh,
                 trim,
                 new Vector3(0, -Opening.Y * 0.5f - FrameBand - 0.06f, -PaneInset - 0.2f)
             );
-            Node placeholder = wall.AddChild(new Node("dirty pane"));
+            Node placeholder = window.AddChild(new Node("dirty pane"));
             placeholder.Add(
                 new MeshRenderer
                 {
@@ -198,24 +209,27 @@ public static class WindowWashingScene
             float drapeX = Opening.X * 0.5f - DrapeWidth * 0.28f;
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
                 Put(
-                    wall,
+                    window,
                     side < 0 ? "drape L" : "drape R",
                     drapeMesh,
                     curtainCloth,
                     new Vector3(side * drapeX, 0.1f, DrapeDepth)
-                );
-            Put(
-                wall,
+                ).Layer = CurtainLayer;
+            Node rod = Put(
+                window,
                 "curtain rod",
                 rodMesh,
                 brass,
                 new Vector3(0, Opening.Y * 0.5f - 0.12f, DrapeDepth - 0.06f)
-            ).LocalRotation = Rotation.Euler(0f, 0f, 90f);
+            );
+            rod.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+            rod.Layer = CurtainLayer;
 
             var muro = wall.Add(
                 new MuroFinestra
                 {
                     vetroSporco = placeholder,
+                    finestra = window,
                     suoniTende = curtainSounds,
                     rivestimento = facade.Get<MeshRenderer>(),
                     rivestimentoDavanti = siding,
@@ -228,21 +242,23 @@ public static class WindowWashingScene
             float openX = drapeX;
             float z = CurtainDepth;
             muro.tenda_R = Put(
-                wall,
+                window,
                 "curtain R",
                 curtainMesh,
                 curtainCloth,
                 new Vector3(closedX, 0.1f, z)
             );
             muro.tenda_L = Put(
-                wall,
+                window,
                 "curtain L",
                 curtainMesh,
                 curtainCloth,
                 new Vector3(-closedX, 0.1f, z)
             );
             foreach (Node? panel in (ReadOnlySpan<Node?>)[muro.tenda_R, muro.tenda_L])
-                panel!.Add(
+            {
+                panel!.Layer = CurtainLayer;
+                panel.Add(
                     new CurtainGather
                     {
                         closedX = closedX,
@@ -250,23 +266,24 @@ public static class WindowWashingScene
                         gathered = DrapeWidth / CurtainWidth,
                     }
                 );
+            }
             muro.posizioneInizialeTenda_R = Marker(
-                wall,
+                window,
                 "curtain R closed",
                 new Vector3(closedX, 0.1f, z)
             );
             muro.posizioneInizialeTenda_L = Marker(
-                wall,
+                window,
                 "curtain L closed",
                 new Vector3(-closedX, 0.1f, z)
             );
             muro.posizioneFinaleTenda_R = Marker(
-                wall,
+                window,
                 "curtain R open",
                 new Vector3(openX, 0.1f, z)
             );
             muro.posizioneFinaleTenda_L = Marker(
-                wall,
+                window,
                 "curtain L open",
                 new Vector3(-openX, 0.1f, z)
             );
@@ -339,6 +356,8 @@ public static class WindowWashingScene
                 AllowMsaa = false,
                 Depth = -50f,
                 Background = Color.Hex("#2c2826"),
+                // the glass shows only the room and the curtains in front of it
+                CullingMask = (1 << WindowWashingRooms.Layer) | (1 << CurtainLayer),
             }
         );
         CanvasRig.HideBrushesFrom(roomCamera);
@@ -358,16 +377,14 @@ public static class WindowWashingScene
             }
         );
 
-        // The rooms behind the glass, one at a time.
+        // The rooms behind the glass, one at a time, each furnished when it is first shown.
         var rooms = new List<Node>();
         for (int r = 0; r < WindowWashingRooms.Count; r++)
-        {
-            Node room = root.AddChild(
-                new Node($"room {r}") { LocalPosition = new Vector3(0, RoomFloor, 0) }
+            rooms.Add(
+                root.AddChild(
+                    new Node($"room {r}") { LocalPosition = new Vector3(0, RoomFloor, 0) }
+                )
             );
-            WindowWashingRooms.Build(room, r, RoomBack);
-            rooms.Add(room);
-        }
 
         // Where fingers work: a plane just in front of the pane.
         Node touchArea = root.AddChild(
@@ -478,6 +495,12 @@ public static class WindowWashingScene
                 bottoneProssimaFinestra = nextShow,
                 listaFinestre = walls,
                 listaInterni = rooms,
+                fondoInterni = RoomBack,
+                soloInGiro =
+                [
+                    stage.SurfaceRenderer!,
+                    .. stage.Backdrop?.GetAllInChildren<MeshRenderer>(true) ?? [],
+                ],
                 pennelloSpruzzo = mist,
                 pennelloSpugna = spongeBrush,
                 pennelloTergivetro = bladeBrush,
