@@ -42,6 +42,12 @@ public sealed class ControllerLeafBlower : Component
 
     [NotCloned]
     public Vector3[] posizioniInizialiFoglie = [];
+
+    [NotCloned]
+    float[] altezze = [];
+
+    /// <summary>Fresh leaves are falling: where they rest is read once they are down.</summary>
+    bool daPosare;
     public bool isCambiandoSetting;
     public bool inizializzato;
 
@@ -84,16 +90,35 @@ public sealed class ControllerLeafBlower : Component
         posizioniInizialiFoglie = new Vector3[foglie.Length];
         yield return Wait.Frames(1);
 
-        int n = particelleFoglie.GetParticles(foglie);
+        Posa();
+        inizializzato = true;
+    }
+
+    /// <summary>
+    /// Remembers where each fresh leaf rests, the topmost first: drawn in that order the
+    /// depth test skips the shading of every blade hidden under one already drawn. A blown
+    /// leaf lands back on its own height, so the order holds for every leaf lying down.
+    /// </summary>
+    void Posa()
+    {
+        int n = particelleFoglie!.GetParticles(foglie);
+        if (altezze.Length < n)
+            altezze = new float[n];
+        for (int i = 0; i < n; i++)
+            altezze[i] = -foglie[i].Position.Y;
+        Array.Sort(altezze, foglie, 0, n);
+        particelleFoglie.SetParticles(foglie.AsSpan(0, n));
         for (int i = 0; i < n; i++)
             posizioniInizialiFoglie[i] = foglie[i].Position;
-        inizializzato = true;
+        daPosare = false;
     }
 
     protected override void OnUpdate()
     {
         if (!inizializzato || particelleFoglie is null)
             return;
+        if (daPosare && particelleFoglie.ParticleCount > 0)
+            Posa();
         MuoviFoglie(Time.Delta);
     }
 
@@ -201,6 +226,7 @@ public sealed class ControllerLeafBlower : Component
         {
             particelleFoglie.Stop(true, StopBehavior.StopEmittingAndClear);
             particelleFoglie.Restart(true);
+            daPosare = true;
         }
         fader?.Scompari(true);
         bottoneProssimoSchema?.Node.SetActive(false);
