@@ -24,8 +24,8 @@ public static class LeafBlowerScene
     const float GroundSize = ViewWidth * 4f;
     const float GroundTile = 2.4f;
 
-    /// <summary>Cells along each side of the ground: about one to every 70 pixels on screen.</summary>
-    const int GroundCells = 32;
+    /// <summary>Cells along each side of the ground: one to about every 110 pixels on screen.</summary>
+    const int GroundCells = 20;
 
     const int LeafCount = 2000;
     const float LeafSizeMin = 0.4f,
