@@ -46,8 +46,6 @@ public sealed class ControllerLeafBlower : Component
     [NotCloned]
     float[] altezze = [];
 
-    /// <summary>Fresh leaves are falling: where they rest is read once they are down.</summary>
-    bool daPosare;
     public bool isCambiandoSetting;
     public bool inizializzato;
 
@@ -97,7 +95,8 @@ public sealed class ControllerLeafBlower : Component
     /// <summary>
     /// Remembers where each fresh leaf rests, the topmost first: drawn in that order the
     /// depth test skips the shading of every blade hidden under one already drawn. A blown
-    /// leaf lands back on its own height, so the order holds for every leaf lying down.
+    /// leaf lands back on its slot's height, and so does each fresh leaf after a change of
+    /// ground, so the order holds for every leaf lying down.
     /// </summary>
     void Posa()
     {
@@ -110,15 +109,12 @@ public sealed class ControllerLeafBlower : Component
         particelleFoglie.SetParticles(foglie.AsSpan(0, n));
         for (int i = 0; i < n; i++)
             posizioniInizialiFoglie[i] = foglie[i].Position;
-        daPosare = false;
     }
 
     protected override void OnUpdate()
     {
         if (!inizializzato || particelleFoglie is null)
             return;
-        if (daPosare && particelleFoglie.ParticleCount > 0)
-            Posa();
         MuoviFoglie(Time.Delta);
     }
 
@@ -226,7 +222,6 @@ public sealed class ControllerLeafBlower : Component
         {
             particelleFoglie.Stop(true, StopBehavior.StopEmittingAndClear);
             particelleFoglie.Restart(true);
-            daPosare = true;
         }
         fader?.Scompari(true);
         bottoneProssimoSchema?.Node.SetActive(false);
