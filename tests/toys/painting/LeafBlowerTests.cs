@@ -23,6 +23,18 @@ public class LeafBlowerTests
         return buffer[..n];
     }
 
+    /// <summary>Leaves lie topmost first, so the depth test skips those hidden under earlier ones, each on its remembered height.</summary>
+    static void AssertLaidTopmostFirst(ControllerLeafBlower c)
+    {
+        Particle[] leaves = Leaves(c);
+        for (int i = 0; i < leaves.Length; i++)
+        {
+            Assert.Equal(c.posizioniInizialiFoglie[i].Y, leaves[i].Position.Y, 3);
+            if (i > 0)
+                Assert.True(leaves[i].Position.Y <= leaves[i - 1].Position.Y, $"leaf {i}");
+        }
+    }
+
     [Fact]
     public void The_leaves_cover_the_whole_view_and_each_remembers_where_it_rests()
     {
@@ -40,6 +52,7 @@ public class LeafBlowerTests
             max = Vector2.Max(max, px);
             Assert.Equal(c.posizioniInizialiFoglie[i].Y, leaves[i].Position.Y, 3);
         }
+        AssertLaidTopmostFirst(c);
         // Strewn over the screen and no farther, as the camera's corners meet the ground.
         Assert.InRange(min.X, -20f, 30f);
         Assert.InRange(max.X, 510f, 560f);
@@ -173,6 +186,8 @@ public class LeafBlowerTests
         Assert.NotSame(before, c.pavimento.SharedMaterial);
         Assert.Contains(c.pavimento.SharedMaterial, c.listaMateriali);
         Assert.True(c.percentualePulita < 0.1f, $"fresh leaves: clear {c.percentualePulita}");
+        // The fresh leaves, strewn anew, are laid in order and remembered where they rest.
+        AssertLaidTopmostFirst(c);
     }
 
     [Fact]

@@ -42,6 +42,10 @@ public sealed class ControllerLeafBlower : Component
 
     [NotCloned]
     public Vector3[] posizioniInizialiFoglie = [];
+
+    [NotCloned]
+    float[] altezze = [];
+
     public bool isCambiandoSetting;
     public bool inizializzato;
 
@@ -84,10 +88,27 @@ public sealed class ControllerLeafBlower : Component
         posizioniInizialiFoglie = new Vector3[foglie.Length];
         yield return Wait.Frames(1);
 
-        int n = particelleFoglie.GetParticles(foglie);
+        Posa();
+        inizializzato = true;
+    }
+
+    /// <summary>
+    /// Remembers where each fresh leaf rests, the topmost first: drawn in that order the
+    /// depth test skips the shading of every blade hidden under one already drawn. A blown
+    /// leaf lands back on its slot's height, and so does each fresh leaf after a change of
+    /// ground, so the order holds for every leaf lying down.
+    /// </summary>
+    void Posa()
+    {
+        int n = particelleFoglie!.GetParticles(foglie);
+        if (altezze.Length < n)
+            altezze = new float[n];
+        for (int i = 0; i < n; i++)
+            altezze[i] = -foglie[i].Position.Y;
+        Array.Sort(altezze, foglie, 0, n);
+        particelleFoglie.SetParticles(foglie.AsSpan(0, n));
         for (int i = 0; i < n; i++)
             posizioniInizialiFoglie[i] = foglie[i].Position;
-        inizializzato = true;
     }
 
     protected override void OnUpdate()

@@ -1,7 +1,11 @@
 // The leaves: thousands of thin, matte blades piled a few deep over the whole screen, so each
 // pixel is shaded several times. Diffuse sun with its shadow, the studio's soft light and a
-// faint sheen; the standard surface's full specular work would be lost on dry leaves.
+// faint sheen; the standard surface's full specular work would be lost on dry leaves. A blade
+// is a few dozen pixels across and its normal turns only gently over it, so the light is
+// worked out at its corners, for both faces (either may show as it tumbles); per pixel come
+// only its picture, the sun's shadow and the finish.
 #include "Common.glsl"
+#include "Lighting.glsl"
 
 uniform vec4 _Color = vec4(1.0);
 uniform sampler2D _MainTex;
@@ -12,27 +16,92 @@ uniform float _Sheen = 0.05;
 // Light that comes through a blade lit from behind, a share of the front's.
 uniform float _Translucency = 0.25;
 
+// The sun's shadow: where a point, lifted a little towards the light off its face, falls in
+// the shadow map (xyz) and how far the shadow has faded with distance (w). The map is an
+// orthographic view, so these run linearly over a triangle and are worked out at its corners;
+// per pixel come only the filtered taps.
+#ifdef VERTEX
+vec4 SunShadowCoord(vec3 position, vec3 normal)
+{
+#ifdef SHADOWS
+    float fade = 1.0 - smoothstep(u_Shadow.z, u_Shadow.w, length(position - u_CameraPos));
+    vec4 sc = u_ShadowMatrix * vec4(position + normal * u_ShadowNormalOffset, 1.0);
+    return vec4(sc.xyz / sc.w * 0.5 + 0.5, fade);
+#else
+    return vec4(0.0);
+#endif
+}
+#else
+float SunShadow(vec4 sc)
+{
+#ifdef SHADOWS
+    float ref = sc.z - 0.0015;
+    if (sc.w <= 0.0 || sc.x < 0.0 || sc.x > 1.0 || sc.y < 0.0 || sc.y > 1.0 || ref > 1.0)
+        return 1.0;
+    // four filtered taps on a rotated grid, as the standard surface takes them
+    vec2 r = vec2(u_Shadow.y);
+    float sum = texture(u_ShadowMap, vec3(sc.xy + vec2(-0.4, -1.0) * r, ref))
+        + texture(u_ShadowMap, vec3(sc.xy + vec2(1.0, -0.4) * r, ref))
+        + texture(u_ShadowMap, vec3(sc.xy + vec2(0.4, 1.0) * r, ref))
+        + texture(u_ShadowMap, vec3(sc.xy + vec2(-1.0, 0.4) * r, ref));
+    return mix(1.0, sum * 0.25, u_Shadow.x * sc.w);
+#else
+    return 1.0;
+#endif
+}
+#endif
+
 #pragma vertex
-out vec3 v_Position;
-out vec3 v_Normal;
 out vec2 v_UV;
 out vec4 v_Color;
+out vec4 v_Shadow;
+// The sun's and the second light's share on the front and the back face (x, y and z, w).
+out vec4 v_Light;
+// The studio's light on the front and the back face.
+out vec3 v_AmbientFront;
+out vec3 v_AmbientBack;
+#ifdef FOG
+out vec3 v_Position;
+#endif
 
 void main()
 {
-    v_Position = WorldPosition();
-    v_Normal = WorldNormal(a_Normal);
+    vec3 position = WorldPosition();
+    vec3 n = WorldNormal(a_Normal);
     v_UV = a_UV0 * _MainTex_ST.xy + _MainTex_ST.zw;
     v_Color = VertexColor();
-    gl_Position = u_ViewProj * vec4(v_Position, 1.0);
+    v_Light = vec4(0.0);
+    for (int i = 0; i < u_DirCount && i < 2; i++)
+    {
+        float nl = dot(n, -u_DirDirection[i]);
+        vec2 faces = vec2(max(nl, 0.0) + max(-nl, 0.0) * _Translucency,
+            max(-nl, 0.0) + max(nl, 0.0) * _Translucency) / PI;
+        if (i == 0)
+            v_Light.xy = faces;
+        else
+            v_Light.zw = faces;
+    }
+    // the face turned to the sun: either face is lifted off the blade towards the light
+    vec3 lit = dot(n, u_DirDirection[0]) <= 0.0 ? n : -n;
+    v_Shadow = SunShadowCoord(position, lit);
+    v_AmbientFront = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
+    v_AmbientBack = max(StudioIrradiance(-n), 0.0) * u_EnvIntensity + u_Ambient;
+#ifdef FOG
+    v_Position = position;
+#endif
+    gl_Position = u_ViewProj * vec4(position, 1.0);
 }
 
 #pragma fragment
-#include "Lighting.glsl"
-in vec3 v_Position;
-in vec3 v_Normal;
 in vec2 v_UV;
 in vec4 v_Color;
+in vec4 v_Shadow;
+in vec4 v_Light;
+in vec3 v_AmbientFront;
+in vec3 v_AmbientBack;
+#ifdef FOG
+in vec3 v_Position;
+#endif
 out vec4 o_Color;
 
 void main()
@@ -40,18 +109,17 @@ void main()
     vec4 base = _Color * v_Color * texture(_MainTex, v_UV);
     if (base.a < _Cutoff)
         discard;
-    vec3 n = normalize(v_Normal);
-    if (!gl_FrontFacing)
-        n = -n;
-    vec3 light = vec3(0.0);
-    for (int i = 0; i < u_DirCount; i++)
-    {
-        float nl = dot(n, -u_DirDirection[i]);
-        float through = max(-nl, 0.0) * _Translucency;
-        float shadow = i == 0 ? ShadowFactor(v_Position, n) : 1.0;
-        light += u_DirColor[i] * (max(nl, 0.0) + through) * shadow;
-    }
-    vec3 ambient = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
-    vec3 c = base.rgb * (light / PI + ambient) * (1.0 - _Sheen) + ambient * _Sheen;
-    o_Color = vec4(FinishColor(c, v_Position), 1.0);
+    bool front = gl_FrontFacing;
+    vec2 light = front ? v_Light.xz : v_Light.yw;
+    vec3 ambient = front ? v_AmbientFront : v_AmbientBack;
+    vec3 direct = u_DirColor[0] * (light.x * SunShadow(v_Shadow));
+    if (u_DirCount > 1)
+        direct += u_DirColor[1] * light.y;
+    vec3 c = base.rgb * (direct + ambient) * (1.0 - _Sheen) + ambient * _Sheen;
+#ifdef FOG
+    c = FinishColor(c, v_Position);
+#else
+    c = Tonemap(c);
+#endif
+    o_Color = vec4(c, 1.0);
 }

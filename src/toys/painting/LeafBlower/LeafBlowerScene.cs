@@ -24,6 +24,9 @@ public static class LeafBlowerScene
     const float GroundSize = ViewWidth * 4f;
     const float GroundTile = 2.4f;
 
+    /// <summary>Cells along each side of the ground: one to about every 110 pixels on screen.</summary>
+    const int GroundCells = 20;
+
     const int LeafCount = 2000;
     const float LeafSizeMin = 0.4f,
         LeafSizeMax = 0.62f;
@@ -343,18 +346,47 @@ public static class LeafBlowerScene
         return m;
     }
 
-    /// <summary>A square of ground facing up, its uv counting tiles of <see cref="GroundTile"/> units.</summary>
+    /// <summary>
+    /// A square of ground facing up in a grid of cells, its uv counting tiles of
+    /// <see cref="GroundTile"/> units: the ground's sheen is worked out at the grid's corners.
+    /// </summary>
     static Mesh GroundMesh()
     {
         float h = GroundSize * 0.5f,
             u = GroundSize / GroundTile;
+        int row = GroundCells + 1;
+        var positions = new Vector3[row * row];
+        var normals = new Vector3[row * row];
+        var uvs = new Vector2[row * row];
+        for (int j = 0; j < row; j++)
+        for (int i = 0; i < row; i++)
+        {
+            float x = i / (float)GroundCells,
+                z = j / (float)GroundCells;
+            positions[j * row + i] = new Vector3(-h + x * GroundSize, 0, -h + z * GroundSize);
+            normals[j * row + i] = Vector3.UnitY;
+            uvs[j * row + i] = new Vector2(x * u, z * u);
+        }
+        var indices = new int[GroundCells * GroundCells * 6];
+        int k = 0;
+        for (int j = 0; j < GroundCells; j++)
+        for (int i = 0; i < GroundCells; i++)
+        {
+            int a = j * row + i;
+            indices[k++] = a;
+            indices[k++] = a + row;
+            indices[k++] = a + row + 1;
+            indices[k++] = a;
+            indices[k++] = a + row + 1;
+            indices[k++] = a + 1;
+        }
         var m = new Mesh("ground")
         {
-            Positions = [new(-h, 0, -h), new(-h, 0, h), new(h, 0, h), new(h, 0, -h)],
-            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
-            UV0 = [new(0, 0), new(0, u), new(u, u), new(u, 0)],
+            Positions = positions,
+            Normals = normals,
+            UV0 = uvs,
         };
-        m.SetIndices([0, 1, 2, 0, 2, 3]);
+        m.SetIndices(indices);
         return m;
     }
 

@@ -29,16 +29,9 @@ static class LeafShapes
 
     static Vector2[] CoveringRim()
     {
-        // A vertex at each lobe's tip and in each notch; the stem's end sits in the widest one.
-        float[] tips = [.. Lobes.Select(a => (a + 360f) % 360f).Order()];
-        var angles = new List<float>();
-        for (int i = 0; i < tips.Length; i++)
-        {
-            float from = tips[i],
-                to = i + 1 < tips.Length ? tips[i + 1] : tips[0] + 360f;
-            angles.Add(from);
-            angles.Add((from + to) * 0.5f);
-        }
+        // A vertex at each lobe's tip and one at the stem's end; the straight edges between
+        // them are pushed out over the lobes, and the notches they bridge are cut by the picture.
+        float[] angles = [.. Lobes.Select(a => (a + 360f) % 360f).Append(270f).Order()];
         var rim = angles
             .Select(a =>
             {
