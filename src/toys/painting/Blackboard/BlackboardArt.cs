@@ -50,7 +50,7 @@ static class BlackboardArt
             n.Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Capsule(0.022f, d.Length() + 0.04f, 10, 3),
+                    Mesh = Shapes.Capsule(0.022f, d.Length() + 0.04f, 10, 3, bodyCuts: 1),
                     SharedMaterial = twine,
                 }
             );

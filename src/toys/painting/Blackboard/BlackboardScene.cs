@@ -39,7 +39,9 @@ public static class BlackboardScene
     const float EraserBand = 0.56f;
     const float TapSpeck = 0.13f;
 
-    const int CanvasPixels = 720;
+    // The canvas's long side: about the slate's height on screen at 540 x 960, so the chalk's
+    // grain keeps its grit without filming and copying more texels than the screen shows.
+    const int CanvasPixels = 480;
     const float Fill = 0.84f;
 
     // Camera above the board's middle, so the board sits below the options bar.
@@ -51,6 +53,8 @@ public static class BlackboardScene
         Palette palette = Palette.ForToy(BlackboardToy.ToyId);
 
         Stage stage = Stage.Wall(root, palette, 1f);
+        // the wall after the board, so the pixels the board hides are skipped
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
         stage.Fill = Fill;
         Vector2 outer = Slate + new Vector2(FrameBand * 2f);
         stage.Frame(new Bounds(new Vector3(0, 0, BoardDepth), new Vector3(outer.X, 0.1f, 0.1f)));
@@ -221,6 +225,14 @@ public static class BlackboardScene
             }
         );
         speck.SetActive(false);
+        root.Add(
+            new CanvasRest
+            {
+                camera = rig.Camera,
+                canvas = rig.Canvas,
+                brushes = [tip, speck],
+            }
+        );
 
         // What the viewer sees in hand: a chalk stick leaning on the board, or the eraser.
         Material cursorChalk = Materials.Paper(Color.White);
