@@ -209,6 +209,29 @@ public class BlackboardTests
         Assert.True(left < drawn * 0.25f, $"wiped: {drawn} -> {left}");
     }
 
+    [Fact]
+    public void The_canvas_rests_between_touches_keeping_its_chalk_and_wakes_for_a_speck()
+    {
+        using var rig = Rig(draw: true);
+        ControllerLavagna c = Controller(rig);
+        CameraDrawTexture canvas = rig.Rt.FindAll<CameraDrawTexture>().Single();
+        rig.Seconds(0.3f);
+        Vector3 m = Middle(c);
+        Stroke(rig, [m + new Vector3(-1.2f, 0.5f, 0), m + new Vector3(1.2f, 0.5f, 0)]);
+        rig.Frames(3);
+        Assert.False(canvas.telecameraCheDisegna!.Enabled, "no brush down: the canvas rests");
+        float drawn = Cover(rig);
+        rig.Seconds(0.5f);
+        Assert.Equal(drawn, Cover(rig), 4);
+
+        // a tap's speck is there for one frame only: the canvas must wake in that frame
+        for (int i = 0; i < 4; i++)
+            rig.Tap(1, rig.Px(m + new Vector3(-1.2f + i * 0.8f, -1f, 0)));
+        rig.Frames(3);
+        Assert.True(Cover(rig) > drawn, $"specks laid after a rest: {drawn} -> {Cover(rig)}");
+        Assert.False(canvas.telecameraCheDisegna.Enabled);
+    }
+
     // White chalk's pigment on the canvas (the eraser leaves its cover but no pigment).
     static float Cover(ToyRig rig) =>
         rig.Rt.FindAll<CameraDrawTexture>().Single().PercentualeCanaleRGBA().R;

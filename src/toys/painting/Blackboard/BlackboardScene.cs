@@ -90,7 +90,7 @@ public static class BlackboardScene
         Put(
             stage.Subject,
             "nail",
-            Shapes.RoundedCylinder(0.06f, 0.08f, 0.02f, 16, 2),
+            Shapes.RoundedCylinder(0.06f, 0.08f, 0.02f, 10, 2),
             Materials.Brass(true),
             nail + new Vector3(0, 0, -0.05f)
         ).LocalRotation = Rotation.Euler(90f, 0f, 0f);
