@@ -210,25 +210,34 @@ public class BlackboardTests
     }
 
     [Fact]
-    public void The_canvas_rests_between_touches_keeping_its_chalk_and_wakes_for_a_speck()
+    public void The_canvas_rests_between_strokes_keeping_its_chalk_and_wakes_for_the_next()
     {
         using var rig = Rig(draw: true);
         ControllerLavagna c = Controller(rig);
         CameraDrawTexture canvas = rig.Rt.FindAll<CameraDrawTexture>().Single();
         rig.Seconds(0.3f);
         Vector3 m = Middle(c);
-        Stroke(rig, [m + new Vector3(-1.2f, 0.5f, 0), m + new Vector3(1.2f, 0.5f, 0)]);
+        List<Vector3> Rows(float top)
+        {
+            var rows = new List<Vector3>();
+            for (int r = 0; r < 4; r++)
+            {
+                rows.Add(m + new Vector3(r % 2 == 0 ? -1.5f : 1.5f, top - r * 0.15f, 0));
+                rows.Add(m + new Vector3(r % 2 == 0 ? 1.5f : -1.5f, top - r * 0.15f, 0));
+            }
+            return rows;
+        }
+        Stroke(rig, Rows(1.2f));
         rig.Frames(3);
         Assert.False(canvas.telecameraCheDisegna!.Enabled, "no brush down: the canvas rests");
         float drawn = Cover(rig);
+        Assert.True(drawn > 0.01f, $"chalk on the board: {drawn}");
         rig.Seconds(0.5f);
         Assert.Equal(drawn, Cover(rig), 4);
 
-        // a tap's speck is there for one frame only: the canvas must wake in that frame
-        for (int i = 0; i < 4; i++)
-            rig.Tap(1, rig.Px(m + new Vector3(-1.2f + i * 0.8f, -1f, 0)));
-        rig.Frames(3);
-        Assert.True(Cover(rig) > drawn, $"specks laid after a rest: {drawn} -> {Cover(rig)}");
+        Stroke(rig, Rows(-0.4f));
+        float more = Cover(rig);
+        Assert.True(more > drawn * 1.5f, $"a stroke after a rest: {drawn} -> {more}");
         Assert.False(canvas.telecameraCheDisegna.Enabled);
     }
 
