@@ -209,6 +209,38 @@ public class BlackboardTests
         Assert.True(left < drawn * 0.25f, $"wiped: {drawn} -> {left}");
     }
 
+    [Fact]
+    public void The_canvas_rests_between_strokes_keeping_its_chalk_and_wakes_for_the_next()
+    {
+        using var rig = Rig(draw: true);
+        ControllerLavagna c = Controller(rig);
+        CameraDrawTexture canvas = rig.Rt.FindAll<CameraDrawTexture>().Single();
+        rig.Seconds(0.3f);
+        Vector3 m = Middle(c);
+        List<Vector3> Rows(float top)
+        {
+            var rows = new List<Vector3>();
+            for (int r = 0; r < 4; r++)
+            {
+                rows.Add(m + new Vector3(r % 2 == 0 ? -1.5f : 1.5f, top - r * 0.15f, 0));
+                rows.Add(m + new Vector3(r % 2 == 0 ? 1.5f : -1.5f, top - r * 0.15f, 0));
+            }
+            return rows;
+        }
+        Stroke(rig, Rows(1.2f));
+        rig.Frames(3);
+        Assert.False(canvas.telecameraCheDisegna!.Enabled, "no brush down: the canvas rests");
+        float drawn = Cover(rig);
+        Assert.True(drawn > 0.01f, $"chalk on the board: {drawn}");
+        rig.Seconds(0.5f);
+        Assert.Equal(drawn, Cover(rig), 4);
+
+        Stroke(rig, Rows(-0.4f));
+        float more = Cover(rig);
+        Assert.True(more > drawn * 1.5f, $"a stroke after a rest: {drawn} -> {more}");
+        Assert.False(canvas.telecameraCheDisegna.Enabled);
+    }
+
     // White chalk's pigment on the canvas (the eraser leaves its cover but no pigment).
     static float Cover(ToyRig rig) =>
         rig.Rt.FindAll<CameraDrawTexture>().Single().PercentualeCanaleRGBA().R;

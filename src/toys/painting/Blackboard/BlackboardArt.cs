@@ -50,7 +50,7 @@ static class BlackboardArt
             n.Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Capsule(0.022f, d.Length() + 0.04f, 10, 3),
+                    Mesh = Shapes.Capsule(0.022f, d.Length() + 0.04f, 10, 3, bodyCuts: 1),
                     SharedMaterial = twine,
                 }
             );
@@ -60,7 +60,8 @@ static class BlackboardArt
     /// <summary>A stick of chalk lying along x: a rounded cylinder, a little worn at one end.</summary>
     public static Mesh Stick(float length, float radius)
     {
-        Mesh m = Shapes.RoundedCylinder(radius, length, radius * 0.45f, 20, 4);
+        // a stick is some ten pixels across on screen: twelve sides stay round at that size
+        Mesh m = Shapes.RoundedCylinder(radius, length, radius * 0.45f, 12, 2);
         // lay it along x, and wear the right end down a hair
         return m.Apply(p =>
         {

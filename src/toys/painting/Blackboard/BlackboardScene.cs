@@ -39,7 +39,15 @@ public static class BlackboardScene
     const float EraserBand = 0.56f;
     const float TapSpeck = 0.13f;
 
-    const int CanvasPixels = 720;
+    // The canvas's long side: about the slate's height on screen at 540 x 960, so the chalk's
+    // grain keeps its grit without filming and copying more texels than the screen shows.
+    const int CanvasPixels = 480;
+
+    // Oak's grain times this is the colour of pine.
+    static readonly Color PaleWood = new(1.15f, 1.24f, 1.45f);
+
+    // How far past its hard outline the board's shadow on the wall still softens.
+    const float WallShadowSoftening = 0.6f;
     const float Fill = 0.84f;
 
     // Camera above the board's middle, so the board sits below the options bar.
@@ -51,6 +59,8 @@ public static class BlackboardScene
         Palette palette = Palette.ForToy(BlackboardToy.ToyId);
 
         Stage stage = Stage.Wall(root, palette, 1f);
+        // the wall after the board, so the pixels the board hides are skipped
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
         stage.Fill = Fill;
         Vector2 outer = Slate + new Vector2(FrameBand * 2f);
         stage.Frame(new Bounds(new Vector3(0, 0, BoardDepth), new Vector3(outer.X, 0.1f, 0.1f)));
@@ -80,7 +90,7 @@ public static class BlackboardScene
         Put(
             stage.Subject,
             "nail",
-            Shapes.RoundedCylinder(0.06f, 0.08f, 0.02f, 16, 2),
+            Shapes.RoundedCylinder(0.06f, 0.08f, 0.02f, 10, 2),
             Materials.Brass(true),
             nail + new Vector3(0, 0, -0.05f)
         ).LocalRotation = Rotation.Euler(90f, 0f, 0f);
@@ -132,7 +142,12 @@ public static class BlackboardScene
             new Vector3(ControlX[4], restY + EraserSize.Y * 0.22f, -LedgeDepth * 0.45f),
             new Vector3(0, 0, 0)
         );
-        Put(eraser, "back", back, Materials.Pine(), new Vector3(0, EraserSize.Y * 0.32f, 0));
+        // the eraser's pale back: the frame's oak grain lightened to pine, so the visit bakes
+        // one wood, not two, for a block a few dozen pixels wide
+        Material pale = Materials.Oak();
+        pale.Color = PaleWood;
+        pale.SetFloat("_Smoothness", 0.35f);
+        Put(eraser, "back", back, pale, new Vector3(0, EraserSize.Y * 0.32f, 0));
         controls[4] = eraser;
         rest.LocalPosition = rest.LocalPosition with { };
 
@@ -221,6 +236,14 @@ public static class BlackboardScene
             }
         );
         speck.SetActive(false);
+        root.Add(
+            new CanvasRest
+            {
+                camera = rig.Camera,
+                canvas = rig.Canvas,
+                brushes = [tip, speck],
+            }
+        );
 
         // What the viewer sees in hand: a chalk stick leaning on the board, or the eraser.
         Material cursorChalk = Materials.Paper(Color.White);
@@ -246,7 +269,7 @@ public static class BlackboardScene
             eraserCursor,
             "back",
             back,
-            Materials.Pine(),
+            pale,
             new Vector3(0, 0, -EraserSize.Z * 0.9f)
         ).LocalRotation = Rotation.Euler(-90f, 0f, 0f);
         eraserCursor.SetActive(false);
@@ -291,6 +314,7 @@ public static class BlackboardScene
                 suonoCancellino = Sounds.Scrape(SoundMaterial.Cardboard, 5),
             }
         );
+        ShadowOnlyRoundBoard(stage, WallShadowSoftening);
         rig.Canvas.eventoInizializzato.Bind(controller.Inizializza);
         touchable.eventiTocco.onPress.Bind(controller.OnPress);
         touchable.eventiTocco.onKeep.Bind(controller.OnKeep);
@@ -322,6 +346,68 @@ public static class BlackboardScene
             controls[i].Get<Touchable>()!.eventiTocco.onPress.Bind(pick.OnPress);
         }
         return root;
+    }
+
+    /// <summary>
+    /// Keeps the wall's shadow lookups to the rectangle where the key light throws the board,
+    /// its cord and nail and whatever is in hand over it; the rest of the wall goes without.
+    /// </summary>
+    static void ShadowOnlyRoundBoard(Stage stage, float margin)
+    {
+        Bounds casters = default;
+        bool any = false;
+        foreach (MeshRenderer r in stage.Subject.GetAllInChildren<MeshRenderer>(true))
+        {
+            if (r.Mesh is not { } mesh || !r.CastShadows)
+                continue;
+            Bounds b = mesh.Bounds.Transformed(r.Node.LocalToWorld);
+            if (any)
+                casters.Encapsulate(b);
+            else
+                casters = b;
+            any = true;
+        }
+        if (!any)
+            return;
+        Node wall = stage.Surface;
+        Matrix4x4 toWorld = wall.LocalToWorld;
+        Matrix4x4.Invert(toWorld, out Matrix4x4 toLocal);
+        Vector3 normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, toWorld));
+        Vector3 across = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, toWorld));
+        Vector3 along = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, toWorld));
+        Vector3 light = Vector3.Normalize(stage.Key.Node.Forward);
+        float facing = Vector3.Dot(light, normal);
+        // a light grazing the wall throws shadows across all of it
+        if (MathF.Abs(facing) < 0.05f)
+            return;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3(
+                (i & 1) == 0 ? casters.Min.X : casters.Max.X,
+                (i & 2) == 0 ? casters.Min.Y : casters.Max.Y,
+                (i & 4) == 0 ? casters.Min.Z : casters.Max.Z
+            );
+            float toWall = Vector3.Dot(wall.Position - c, normal);
+            foreach (
+                Vector3 p in (ReadOnlySpan<Vector3>)
+                    [c + normal * toWall, c + light * (toWall / facing)]
+            )
+                for (int dx = -1; dx <= 1; dx += 2)
+                for (int dz = -1; dz <= 1; dz += 2)
+                {
+                    Vector3 l = Vector3.Transform(
+                        p + across * (dx * margin) + along * (dz * margin),
+                        toLocal
+                    );
+                    lo = Vector2.Min(lo, new Vector2(l.X, l.Z));
+                    hi = Vector2.Max(hi, new Vector2(l.X, l.Z));
+                }
+        }
+        lo = Vector2.Clamp(lo, new Vector2(-0.5f), new Vector2(0.5f));
+        hi = Vector2.Clamp(hi, new Vector2(-0.5f), new Vector2(0.5f));
+        stage.SplitShadowArea(lo, hi, "wall in shadow's reach");
     }
 
     static Node Control(

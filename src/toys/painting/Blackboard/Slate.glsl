@@ -44,7 +44,8 @@ float Noise(vec2 p)
 void main()
 {
     vec2 p = v_UV * _Size;
-    float fine = Noise(p * 46.0) * 0.65 + Noise(p * 124.0 + 5.0) * 0.35;
+    float grain = Noise(p * 46.0);
+    float fine = grain * 0.65 + Noise(p * 124.0 + 5.0) * 0.35;
     float cloud = Noise(p * 1.3) * 0.6 + Noise(p * 3.1 + 2.0) * 0.4;
     // wide, faint arcs where a sponge once went round
     float swirl = Noise(vec2(length(p - vec2(1.2, 2.6)) * 2.2, 0.5)) * Noise(p * 0.8 + 9.0);
@@ -77,7 +78,7 @@ void main()
         n = -n;
     // the grain tilts the surface a hair, so the light catches the slate's texture
     float e = 0.004;
-    vec2 g = vec2(Noise((p + vec2(e, 0)) * 46.0) - Noise(p * 46.0), Noise((p + vec2(0, e)) * 46.0) - Noise(p * 46.0));
+    vec2 g = vec2(Noise((p + vec2(e, 0)) * 46.0), Noise((p + vec2(0, e)) * 46.0)) - grain;
     s.normal = normalize(n + vec3(-g.x, -g.y, 0.0) * 0.9);
     s.occlusion = 1.0;
     s.emission = vec3(0.0);
