@@ -254,9 +254,22 @@ public static class GardenScene
                 .Range(0, GardenShapes.Kinds)
                 .Select(k => GardenShapes.Tuft(TuftHeight, 3 + k * 7, k)),
         ];
+        Mesh[] shadows =
+        [
+            .. Enumerable
+                .Range(0, GardenShapes.Kinds)
+                .Select(k => GardenShapes.TuftShadow(TuftHeight, 3 + k * 7)),
+        ];
         Node leaves = blade.AddChild(new Node("leaves"));
-        leaves.Add(new MeshRenderer { Mesh = kinds[0], SharedMaterial = grass });
-        leaves.Add(new TuftLook { kinds = kinds });
+        leaves.Add(
+            new MeshRenderer
+            {
+                Mesh = kinds[0],
+                ShadowMesh = shadows[0],
+                SharedMaterial = grass,
+            }
+        );
+        leaves.Add(new TuftLook { kinds = kinds, shadowKinds = shadows });
         flower.Add(
             new SpriteRenderer
             {
@@ -271,13 +284,16 @@ public static class GardenScene
                 LocalRotation = Rotation.Euler(90f, 0f, 0f),
             }
         );
-        shadow.Add(
+        // The blob's picture stretched whole: at this size its sliced borders would shrink to
+        // meet in the middle anyway, as four quads where one does.
+        Node blob = shadow.AddChild(
+            new Node("blob") { LocalScale = new Vector3(TuftHeight * 0.9f, TuftHeight * 0.7f, 1f) }
+        );
+        blob.Add(
             new SpriteRenderer
             {
                 Sprite = OmbraSprite.Condiviso,
                 Color = Color.Hex("#2a1a10").WithAlpha(0.45f),
-                Size = new Vector2(TuftHeight * 0.9f, TuftHeight * 0.7f),
-                DrawMode = SpriteDrawMode.Sliced,
                 // every shadow lies on the soil under every flower: one order below them lets
                 // the shadows batch as one draw and the flowers as another, where interleaved
                 // by depth they broke the batch at each change of picture
