@@ -125,9 +125,13 @@ static class GardenShapes
 
     /// <summary>
     /// Dug garden soil: rounded clods split by dark cracks, fine crumbs over them and a few
-    /// pale pebbles, warm and moist-looking, with a normal map so the low sun models it.
+    /// pale pebbles, warm and moist-looking, modelled by the low sun. The sun and the camera
+    /// never move, so the light its relief catches is painted into the colours once: the
+    /// screen-filling floor is spared a normal map's lookups and frame per pixel.
+    /// <paramref name="sun"/> points to the sun in the floor's texture frame (x along u, y
+    /// along v, z up).
     /// </summary>
-    public static Material Soil(int seed = 5)
+    public static void PaintSoil(Material m, Vector3 sun, int seed = 5)
     {
         const int Size = 256;
         HeightMap height = HeightMap
@@ -179,12 +183,41 @@ static class GardenShapes
                 (1f, Color.Hex("#a39580")),
             ],
         };
-        var m = new Material(Materials.Shader, "soil") { Color = Color.White };
-        m.SetTexture("_MainTex", height.Colorize(colours));
-        m.SetTexture("_BumpMap", NormalMap.FromHeight(height, 5f));
-        m.SetFloat("_BumpScale", 1f);
+        Texture2D colour = height.Colorize(colours);
+        Relight(colour, NormalMap.Normals(height, ReliefStrength), Vector3.Normalize(sun));
+        m.Color = Color.White;
+        m.SetTexture("_MainTex", colour);
         m.SetFloat("_Smoothness", 0.12f);
-        return m;
+    }
+
+    /// <summary>How many texels a height of 1 stands above 0 in the soil's relief.</summary>
+    const float ReliefStrength = 5f;
+
+    /// <summary>The soil's light from the sky and the other lights, as a share of the sun's on level ground.</summary>
+    const float SkyShare = 0.45f;
+
+    /// <summary>
+    /// Scales each texel's linear colour by the sun it catches on its slope against what a level
+    /// floor catches, which the renderer still lights.
+    /// </summary>
+    static void Relight(Texture2D colour, Vector3[] normals, Vector3 sun)
+    {
+        Span<float> linear = stackalloc float[256];
+        for (int i = 0; i < 256; i++)
+            linear[i] = MathF.Pow(i / 255f, 2.2f);
+        float level = SkyShare + MathF.Max(sun.Z, 0f);
+        byte[] p = colour.Pixels;
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float k = (SkyShare + MathF.Max(Vector3.Dot(normals[i], sun), 0f)) / level;
+            for (int c = 0; c < 3; c++)
+            {
+                float v = linear[p[i * 4 + c]] * k;
+                p[i * 4 + c] = (byte)
+                    Math.Clamp((int)MathF.Round(MathF.Pow(v, 1f / 2.2f) * 255f), 0, 255);
+            }
+        }
+        colour.Apply();
     }
 
     /// <summary>A five-petalled flower, white petals for tinting around a warm centre.</summary>
