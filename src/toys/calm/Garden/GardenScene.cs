@@ -62,6 +62,8 @@ public static class GardenScene
         Stage stage = Stage.TableTop(root, soil, palette, 1f);
         stage.Key.Node.LocalRotation = Rotation.Euler(50f, 30f, 0f);
         GardenShapes.PaintSoil(soil, SunOnFloor(stage));
+        // the soil fills the screen to its top edge: the sweep behind it never shows
+        stage.Backdrop?.SetActive(false);
         stage.Pitch = CameraPitch;
         stage.Fill = 1f;
         stage.Frame(
