@@ -57,9 +57,6 @@ public class GardenTests
             {
                 Assert.Equal(0f, o.valoreScala);
                 Assert.False(o.spriteFiore!.Enabled);
-                // bare soil: no grass and no blob drawn
-                Assert.False(o.foglie!.Enabled);
-                Assert.False(o.spriteOmbra!.Enabled);
                 Assert.InRange(o.posizione.X, left.X, right.X + g.distanzaOggetti * 1.1f);
                 Assert.True(o.posizione.Z <= left.Z);
                 Assert.InRange(o.percentualeX, 0f, 1.05f);
@@ -225,17 +222,6 @@ public class GardenTests
         Assert.False(g.particellaForbici.IsEmitting);
         Assert.True(Nearest(g, Vector3.Zero).valoreScala < 0.1f);
         Assert.True(Nearest(g, new Vector3(-1.2f, 0, 0)).valoreScala > 0.5f);
-        // only tufts standing at least a pixel tall are drawn, grass and blob alike
-        Assert.All(
-            g.listaOggetti,
-            o =>
-            {
-                bool tall = o.valoreScala >= Oggetto.AltezzaVisibile;
-                Assert.Equal(tall, o.foglie!.Enabled);
-                Assert.Equal(tall, o.spriteOmbra!.Enabled);
-            }
-        );
-        Assert.True(Nearest(g, new Vector3(-1.2f, 0, 0)).foglie!.Enabled);
 
         // The flower button opens the colours and, pressed again, closes them.
         Press(rig, g.bottoneFiore);

@@ -23,17 +23,11 @@ public sealed class ControllerGiardino : Component
     /// <summary>One tuft of the bed: where it stands, how tall it is and how a finger bends it.</summary>
     public sealed class Oggetto
     {
-        /// <summary>The height share below which a tuft is under a pixel tall and is not drawn.</summary>
-        public const float AltezzaVisibile = 0.01f;
-
         public Vector3 posizione;
         public Node filoErba = null!;
         public Node fiore = null!;
         public Node ombra = null!;
         public SpriteRenderer? spriteFiore;
-        public Renderer? foglie;
-        public SpriteRenderer? spriteOmbra;
-        public bool mostrato = true;
         public Quaternion rotazioneFiloDestra;
         public Quaternion rotazioneFiloSinistra;
         public float percentualeX;
@@ -93,16 +87,6 @@ public sealed class ControllerGiardino : Component
             filoErba.LocalScale = scala;
             ombra.LocalScale = scala;
             fiore.LocalScale = scala;
-            // bare soil draws no grass: a tuft too low to cover a pixel is left out altogether
-            bool visibile = valoreScala >= AltezzaVisibile;
-            if (visibile != mostrato)
-            {
-                mostrato = visibile;
-                if (foglie is not null)
-                    foglie.Enabled = visibile;
-                if (spriteOmbra is not null)
-                    spriteOmbra.Enabled = visibile;
-            }
             float v =
                 (c.curvaVento?.Evaluate(2f * percentualeX - 1f + c.rotazione) ?? 0f)
                 * c.potenzaVento;
@@ -229,8 +213,6 @@ public sealed class ControllerGiardino : Component
                 fiore = fiore,
                 ombra = copia.Children[1],
                 spriteFiore = fiore.Get<SpriteRenderer>(),
-                foglie = filo.Children[1].Get<MeshRenderer>(),
-                spriteOmbra = copia.Children[1].Children[0].Get<SpriteRenderer>(),
                 rotazioneFiloDestra = rotazioneDestra,
                 rotazioneFiloSinistra = rotazioneSinistra,
                 percentualeX = (x - sinistra.X) / (destra.X - sinistra.X),
