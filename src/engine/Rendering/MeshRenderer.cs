@@ -7,6 +7,12 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A coarser mesh cast into the shadow map in place of <see cref="Mesh"/>: a soft shadow
+    /// of a small thing shows none of the detail its look needs, but every triangle is set up.
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
+
     public override Bounds WorldBounds =>
         Mesh is { IsDisposed: false } m
             ? m.Bounds.Transformed(Node.LocalToWorld)
@@ -19,8 +25,16 @@ public sealed class MeshRenderer : Renderer
         Material?[] materials = SharedMaterials;
         Matrix4x4 world = Node.LocalToWorld;
         int subs = Math.Min(mesh.SubMeshCount, materials.Length);
+        bool standIn = CastShadows && ShadowMesh is { IsDisposed: false };
         for (int i = 0; i < subs; i++)
             if (materials[i] is { } m)
-                list.Add(Item(mesh, i, m, world));
+                list.Add(Item(mesh, i, m, world) with { CastShadows = !standIn });
+        if (!standIn)
+            return;
+        Mesh shadow = ShadowMesh!;
+        subs = Math.Min(shadow.SubMeshCount, materials.Length);
+        for (int i = 0; i < subs; i++)
+            if (materials[i] is { } m)
+                list.Add(Item(shadow, i, m, world) with { ShadowOnly = true });
     }
 }

@@ -755,7 +755,7 @@ public sealed partial class RenderSystem : EngineSystem
             }
             byte flag = (byte)((seen ? 1 : 0) | (caster ? 2 : 0));
             for (int i = before; i < drawList.Count; i++)
-                itemFlags.Add(flag);
+                itemFlags.Add(drawList.Items[i].ShadowOnly ? (byte)(flag & 2) : flag);
         }
         Span<DrawItem> items = CollectionsMarshal.AsSpan(drawList.Items);
         for (int i = 0; i < items.Length; i++)

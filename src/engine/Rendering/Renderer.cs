@@ -24,6 +24,9 @@ public struct DrawItem
     public bool CastShadows;
     public bool ReceiveShadows;
 
+    /// <summary>Drawn in the shadow pass only: a coarser stand-in for what the camera sees.</summary>
+    public bool ShadowOnly;
+
     /// <summary>Bone matrices (bone-to-world times bind pose) when skinned.</summary>
     public Matrix4x4[]? Skin;
 

@@ -48,6 +48,26 @@ public class LightingTests
     }
 
     [Fact]
+    public void A_shadow_stand_in_casts_in_place_of_the_mesh_and_is_never_seen()
+    {
+        float lit = FloorLumaBehindBox(shadows: false);
+        using var s = new GlScene();
+        s.AddCamera(new Vector3(0, 6, -0.01f), Vector3.Zero, 40f);
+        s.AddSun(new Vector3(60, 0, 0), 1.2f, shadows: true);
+        var grey = new Material("Standard") { Color = new Color(0.7f, 0.7f, 0.7f) };
+        s.Add(Shapes.Quad(10f, facingUp: true), grey, Vector3.Zero).CastShadows = false;
+        Mesh box = Shapes.Box(new Vector3(1.2f, 0.2f, 1.2f));
+        Mesh standIn = Shapes.Quad(1.2f, facingUp: true);
+        s.Add(box, grey, new Vector3(0, 2.5f, 0)).ShadowMesh = standIn;
+        byte[] px = s.Frame();
+        FrameCounts counts = s.System.LastCounts;
+        Assert.Equal(standIn.GetIndices().Length / 3, counts.ShadowTriangles);
+        Assert.Equal(2 + box.GetIndices().Length / 3, counts.Triangles);
+        float shadowed = GlScene.Luma(s.At(px, 45, 24));
+        Assert.True(shadowed < lit * 0.9f, $"lit {lit} shadowed {shadowed}");
+    }
+
+    [Fact]
     public void A_very_bright_light_rolls_off_below_white()
     {
         using var s = new GlScene();

@@ -57,11 +57,13 @@ public static class GardenScene
         Palette palette = Palette.ForToy(GardenToy.ToyId);
 
         // The soil and the light: a soft sun from behind the left shoulder.
-        Stage stage = Stage.TableTop(root, palette);
-        stage.SurfaceRenderer!.SharedMaterial = GardenShapes.Soil();
         // Drawn after the bed and its plants, so the soil is shaded only where it shows.
-        stage.SurfaceRenderer.SharedMaterial.RenderQueue = 2400;
+        var soil = new Material(Materials.Shader, "soil") { RenderQueue = 2400 };
+        Stage stage = Stage.TableTop(root, soil, palette, 1f);
         stage.Key.Node.LocalRotation = Rotation.Euler(50f, 30f, 0f);
+        GardenShapes.PaintSoil(soil, SunOnFloor(stage));
+        // the soil fills the screen to its top edge: the sweep behind it never shows
+        stage.Backdrop?.SetActive(false);
         stage.Pitch = CameraPitch;
         stage.Fill = 1f;
         stage.Frame(
@@ -230,6 +232,21 @@ public static class GardenScene
         return root;
     }
 
+    /// <summary>
+    /// Towards the key light in the floor's texture frame: its texture runs along the floor's
+    /// own -x and +z, as the renderer lays a normal map on it.
+    /// </summary>
+    static Vector3 SunOnFloor(Stage stage)
+    {
+        Vector3 toSun = -stage.Key.Node.Forward;
+        Quaternion floor = stage.Surface.Rotation;
+        return new Vector3(
+            Vector3.Dot(toSun, -Vector3.Transform(Vector3.UnitX, floor)),
+            Vector3.Dot(toSun, Vector3.Transform(Vector3.UnitZ, floor)),
+            Vector3.Dot(toSun, Vector3.Transform(Vector3.UnitY, floor))
+        );
+    }
+
     /// <summary>The disc a round button wears: the tool buttons turn it dark when chosen.</summary>
     static Image? Face(ToyButton b) => b.face?.Children[0].Get<Image>();
 
@@ -254,14 +271,30 @@ public static class GardenScene
                 .Range(0, GardenShapes.Kinds)
                 .Select(k => GardenShapes.Tuft(TuftHeight, 3 + k * 7, k)),
         ];
+        Mesh[] shadows =
+        [
+            .. Enumerable
+                .Range(0, GardenShapes.Kinds)
+                .Select(k => GardenShapes.TuftShadow(TuftHeight, 3 + k * 7)),
+        ];
         Node leaves = blade.AddChild(new Node("leaves"));
-        leaves.Add(new MeshRenderer { Mesh = kinds[0], SharedMaterial = grass });
-        leaves.Add(new TuftLook { kinds = kinds });
+        leaves.Add(
+            new MeshRenderer
+            {
+                Mesh = kinds[0],
+                ShadowMesh = shadows[0],
+                SharedMaterial = grass,
+            }
+        );
+        leaves.Add(new TuftLook { kinds = kinds, shadowKinds = shadows });
         flower.Add(
             new SpriteRenderer
             {
                 Sprite = new Sprite(flowerPicture, pixelsPerUnit: flowerPicture.Width / FlowerSize),
                 Enabled = false,
+                // below the order the screen's canvas keeps: a canvas there would cut the
+                // flowers' batch at every flower
+                SortingOrder = -1,
             }
         );
         Node shadow = model.AddChild(
@@ -271,17 +304,20 @@ public static class GardenScene
                 LocalRotation = Rotation.Euler(90f, 0f, 0f),
             }
         );
-        shadow.Add(
+        // The blob's picture stretched whole: at this size its sliced borders would shrink to
+        // meet in the middle anyway, as four quads where one does.
+        Node blob = shadow.AddChild(
+            new Node("blob") { LocalScale = new Vector3(TuftHeight * 0.9f, TuftHeight * 0.7f, 1f) }
+        );
+        blob.Add(
             new SpriteRenderer
             {
                 Sprite = OmbraSprite.Condiviso,
                 Color = Color.Hex("#2a1a10").WithAlpha(0.45f),
-                Size = new Vector2(TuftHeight * 0.9f, TuftHeight * 0.7f),
-                DrawMode = SpriteDrawMode.Sliced,
                 // every shadow lies on the soil under every flower: one order below them lets
                 // the shadows batch as one draw and the flowers as another, where interleaved
                 // by depth they broke the batch at each change of picture
-                SortingOrder = -1,
+                SortingOrder = -2,
             }
         );
         return model;

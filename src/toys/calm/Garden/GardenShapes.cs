@@ -12,7 +12,7 @@ namespace Serevik.Toys.Calm;
 static class GardenShapes
 {
     const int Blades = 7;
-    const int Segments = 3;
+    const int Segments = 2;
 
     /// <summary>Root and tip colours of the tuft kinds: fresh, deep and sun-bleached greens.</summary>
     static readonly (Color Root, Color Tip)[] Greens =
@@ -25,15 +25,25 @@ static class GardenShapes
     /// <summary>How many kinds of tuft the bed mixes.</summary>
     public static int Kinds => Greens.Length;
 
-    /// <summary>
-    /// A tuft of five tapering blades curving out from one root, about <paramref name="height"/>
-    /// tall, dark at the root and light at the tips (vertex colours).
-    /// </summary>
-    public static Mesh Tuft(float height, int seed = 3, int kind = 0)
+    /// <summary>One blade of a tuft: its heading, height, how far its tip curves out and its width at the root.</summary>
+    readonly record struct Blade(
+        Vector3 Outward,
+        Vector3 Across,
+        float Height,
+        float Bend,
+        float Width
+    )
     {
-        (Color Root, Color Tip) = Greens[kind % Greens.Length];
-        var b = new MeshBuilder(colors: true);
+        public Vector3 Root(float tuftHeight) => Outward * tuftHeight * 0.04f;
+
+        public Vector3 Centre(float tuftHeight, float t) =>
+            Root(tuftHeight) + Vector3.UnitY * (Height * t) + Outward * (Bend * t * t);
+    }
+
+    static Blade[] BladesOf(float height, int seed)
+    {
         var rng = new Rng(seed);
+        var blades = new Blade[Blades];
         for (int k = 0; k < Blades; k++)
         {
             float a = (k / (float)Blades + rng.Range(-0.06f, 0.06f)) * MathF.Tau;
@@ -42,38 +52,86 @@ static class GardenShapes
             float h = height * rng.Range(0.7f, 1f);
             float bend = h * rng.Range(0.25f, 0.45f);
             float width = height * rng.Range(0.13f, 0.17f);
-            Vector3 rootAt = outward * height * 0.04f;
+            blades[k] = new Blade(outward, across, h, bend, width);
+        }
+        return blades;
+    }
+
+    /// <summary>
+    /// A tuft of seven tapering blades curving out from one root, about <paramref name="height"/>
+    /// tall, dark at the root and light at the tips (vertex colours). A blade is a few pixels
+    /// wide on screen: a quad to its middle and a triangle to its point show its curve.
+    /// </summary>
+    public static Mesh Tuft(float height, int seed = 3, int kind = 0)
+    {
+        (Color Root, Color Tip) = Greens[kind % Greens.Length];
+        var b = new MeshBuilder(colors: true);
+        foreach (Blade blade in BladesOf(height, seed))
+        {
             int first = b.VertexCount;
             for (int s = 0; s <= Segments; s++)
             {
                 float t = s / (float)Segments;
-                Vector3 centre = rootAt + Vector3.UnitY * (h * t) + outward * (bend * t * t);
+                Vector3 centre = blade.Centre(height, t);
                 // The blade's facing: across it is flat, the normal leans out with the curve.
-                Vector3 tangent = Vector3.Normalize(Vector3.UnitY * h + outward * (2f * bend * t));
-                Vector3 normal = Vector3.Normalize(Vector3.Cross(across, tangent));
+                Vector3 tangent = Vector3.Normalize(
+                    Vector3.UnitY * blade.Height + blade.Outward * (2f * blade.Bend * t)
+                );
+                Vector3 normal = Vector3.Normalize(Vector3.Cross(blade.Across, tangent));
                 if (normal.Y < 0)
                     normal = -normal;
-                float half = width * 0.5f * (1f - t * 0.92f);
                 Color c = Colors.Mix(Root, Tip, MathF.Pow(t, 0.8f));
-                int v0 = b.Vertex(centre - across * half, normal, new Vector2(0, t));
-                int v1 = b.Vertex(centre + across * half, normal, new Vector2(1, t));
+                if (s == Segments)
+                {
+                    b.Colors![b.Vertex(centre, normal, new Vector2(0.5f, t))] = c;
+                    break;
+                }
+                float half = blade.Width * 0.5f * (1f - t * 0.92f);
+                int v0 = b.Vertex(centre - blade.Across * half, normal, new Vector2(0, t));
+                int v1 = b.Vertex(centre + blade.Across * half, normal, new Vector2(1, t));
                 b.Colors![v0] = c;
                 b.Colors![v1] = c;
             }
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < Segments - 1; s++)
             {
                 int i = first + s * 2;
                 b.QuadFacing(i, i + 1, i + 3, i + 2);
             }
+            int last = first + (Segments - 1) * 2;
+            b.TriangleFacing(last, last + 1, last + 2);
         }
         return b.ToMesh("grass tuft");
     }
 
     /// <summary>
-    /// Dug garden soil: rounded clods split by dark cracks, fine crumbs over them and a few
-    /// pale pebbles, warm and moist-looking, with a normal map so the low sun models it.
+    /// What a tuft casts: each blade one triangle from its root to its tip, the same blades as
+    /// <see cref="Tuft"/> with the same seed. The soft shadow cannot show the curve.
     /// </summary>
-    public static Material Soil(int seed = 5)
+    public static Mesh TuftShadow(float height, int seed = 3)
+    {
+        var b = new MeshBuilder();
+        foreach (Blade blade in BladesOf(height, seed))
+        {
+            Vector3 root = blade.Root(height),
+                tip = blade.Centre(height, 1f);
+            Vector3 normal = Vector3.Normalize(Vector3.Cross(blade.Across, tip - root));
+            int v0 = b.Vertex(root - blade.Across * blade.Width * 0.5f, normal, Vector2.Zero);
+            int v1 = b.Vertex(root + blade.Across * blade.Width * 0.5f, normal, Vector2.UnitX);
+            int v2 = b.Vertex(tip, normal, new Vector2(0.5f, 1f));
+            b.TriangleFacing(v0, v1, v2);
+        }
+        return b.ToMesh("grass tuft shadow");
+    }
+
+    /// <summary>
+    /// Dug garden soil: rounded clods split by dark cracks, fine crumbs over them and a few
+    /// pale pebbles, warm and moist-looking, modelled by the low sun. The sun and the camera
+    /// never move, so the light its relief catches is painted into the colours once: the
+    /// screen-filling floor is spared a normal map's lookups and frame per pixel.
+    /// <paramref name="sun"/> points to the sun in the floor's texture frame (x along u, y
+    /// along v, z up).
+    /// </summary>
+    public static void PaintSoil(Material m, Vector3 sun, int seed = 5)
     {
         const int Size = 256;
         HeightMap height = HeightMap
@@ -125,12 +183,41 @@ static class GardenShapes
                 (1f, Color.Hex("#a39580")),
             ],
         };
-        var m = new Material(Materials.Shader, "soil") { Color = Color.White };
-        m.SetTexture("_MainTex", height.Colorize(colours));
-        m.SetTexture("_BumpMap", NormalMap.FromHeight(height, 5f));
-        m.SetFloat("_BumpScale", 1f);
+        Texture2D colour = height.Colorize(colours);
+        Relight(colour, NormalMap.Normals(height, ReliefStrength), Vector3.Normalize(sun));
+        m.Color = Color.White;
+        m.SetTexture("_MainTex", colour);
         m.SetFloat("_Smoothness", 0.12f);
-        return m;
+    }
+
+    /// <summary>How many texels a height of 1 stands above 0 in the soil's relief.</summary>
+    const float ReliefStrength = 5f;
+
+    /// <summary>The soil's light from the sky and the other lights, as a share of the sun's on level ground.</summary>
+    const float SkyShare = 0.45f;
+
+    /// <summary>
+    /// Scales each texel's linear colour by the sun it catches on its slope against what a level
+    /// floor catches, which the renderer still lights.
+    /// </summary>
+    static void Relight(Texture2D colour, Vector3[] normals, Vector3 sun)
+    {
+        Span<float> linear = stackalloc float[256];
+        for (int i = 0; i < 256; i++)
+            linear[i] = MathF.Pow(i / 255f, 2.2f);
+        float level = SkyShare + MathF.Max(sun.Z, 0f);
+        byte[] p = colour.Pixels;
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float k = (SkyShare + MathF.Max(Vector3.Dot(normals[i], sun), 0f)) / level;
+            for (int c = 0; c < 3; c++)
+            {
+                float v = linear[p[i * 4 + c]] * k;
+                p[i * 4 + c] = (byte)
+                    Math.Clamp((int)MathF.Round(MathF.Pow(v, 1f / 2.2f) * 255f), 0, 255);
+            }
+        }
+        colour.Apply();
     }
 
     /// <summary>A five-petalled flower, white petals for tinting around a warm centre.</summary>

@@ -11,6 +11,9 @@ public sealed class TuftLook : Component
 {
     public Mesh[] kinds = [];
 
+    /// <summary>What each kind casts, by the same index.</summary>
+    public Mesh[] shadowKinds = [];
+
     /// <summary>The shortest and tallest a tuft grows, as a share of the model's height.</summary>
     public float minHeight = 0.8f;
     public float maxHeight = 1.2f;
@@ -34,7 +37,12 @@ public sealed class TuftLook : Component
             flower.LocalPosition = flower.LocalPosition * rng.Range(0.85f, 1.15f) + off;
         }
         if (kinds.Length > 0 && Node.Get<MeshRenderer>() is { } r)
-            r.Mesh = kinds[rng.Range(0, kinds.Length)];
+        {
+            int kind = rng.Range(0, kinds.Length);
+            r.Mesh = kinds[kind];
+            if (kind < shadowKinds.Length)
+                r.ShadowMesh = shadowKinds[kind];
+        }
         Node.LocalRotation = Rotation.Euler(0f, rng.Range(0f, 360f), 0f);
         float h = rng.Range(minHeight, maxHeight);
         Node.LocalScale = new System.Numerics.Vector3(1f, h, 1f);
