@@ -74,9 +74,13 @@ out vec4 o_Color;
 void main()
 {
     vec4 base = _Color * texture(_MainTex, v_UV);
+#ifdef HAS_BumpMap
     vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
     tn.xy *= _BumpScale;
     vec3 n = normalize(mat3(v_Tangent, v_Bitangent, normalize(v_Normal)) * normalize(tn));
+#else
+    vec3 n = normalize(v_Normal);
+#endif
     vec3 light = vec3(0.0);
     if (u_DirCount > 0)
         light += u_DirColor[0] * ShadowFactor(v_Position, n) * v_DiffuseShare.x

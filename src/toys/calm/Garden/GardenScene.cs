@@ -62,6 +62,8 @@ public static class GardenScene
         Stage stage = Stage.TableTop(root, soil, palette, 1f);
         stage.Key.Node.LocalRotation = Rotation.Euler(50f, 30f, 0f);
         GardenShapes.PaintSoil(soil, SunOnFloor(stage));
+        // its relief is painted in, so what is left per pixel is its colour and the shadows
+        MatteGround.Apply(stage.SurfaceRenderer!);
         // the soil fills the screen to its top edge: the sweep behind it never shows
         stage.Backdrop?.SetActive(false);
         stage.Pitch = CameraPitch;

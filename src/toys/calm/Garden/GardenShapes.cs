@@ -194,7 +194,7 @@ static class GardenShapes
     const float ReliefStrength = 5f;
 
     /// <summary>The soil's light from the sky and the other lights, as a share of the sun's on level ground.</summary>
-    const float SkyShare = 0.45f;
+    const float SkyShare = 0.25f;
 
     /// <summary>
     /// Scales each texel's linear colour by the sun it catches on its slope against what a level
