@@ -15,20 +15,25 @@ public static class StageShadowArea
     /// <summary>
     /// Keeps the floor's shadow only where <paramref name="casters"/>, anything that can throw
     /// a shadow anywhere it moves, cast it along the key light, widened by
-    /// <paramref name="margin"/> for the shadow's softening. Call after the last framing.
+    /// <paramref name="margin"/> along the floor for the shadow's softening. The floor may lie
+    /// any way up (a table top, a wall). Call after the last framing.
     /// </summary>
     /// <returns>The floor round the shadowed piece, or null when the whole floor is in shadow's reach.</returns>
     public static MeshRenderer? ShadowOnlyWithin(this Stage stage, Bounds casters, float margin)
     {
         _ = stage.SurfaceRenderer ?? throw new InvalidOperationException("stage has no floor");
         Node surface = stage.Surface;
-        float groundY = surface.Position.Y;
+        Matrix4x4 toWorld = surface.LocalToWorld;
+        Matrix4x4.Invert(toWorld, out Matrix4x4 toLocal);
+        Vector3 normal = MathX.Normalised(Vector3.TransformNormal(Vector3.UnitY, toWorld));
+        Vector3 across = MathX.Normalised(Vector3.TransformNormal(Vector3.UnitX, toWorld));
+        Vector3 along = MathX.Normalised(Vector3.TransformNormal(Vector3.UnitZ, toWorld));
         Vector3 light = MathX.Normalised(stage.Key.Node.Forward);
+        float facing = Vector3.Dot(light, normal);
         // a light skimming the floor throws shadows to the horizon: keep it all
-        if (light.Y > -0.05f)
+        if (facing > -0.05f)
             return null;
 
-        Matrix4x4.Invert(surface.LocalToWorld, out Matrix4x4 toLocal);
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
         for (int i = 0; i < 8; i++)
@@ -38,12 +43,13 @@ public static class StageShadowArea
                 (i & 2) == 0 ? casters.Min.Y : casters.Max.Y,
                 (i & 4) == 0 ? casters.Min.Z : casters.Max.Z
             );
-            float t = MathF.Max(0f, (groundY - c.Y) / light.Y);
-            foreach (Vector3 p in (ReadOnlySpan<Vector3>)[c with { Y = groundY }, c + light * t])
+            float height = Vector3.Dot(c - surface.Position, normal);
+            float t = MathF.Max(0f, -height / facing);
+            foreach (Vector3 p in (ReadOnlySpan<Vector3>)[c - normal * height, c + light * t])
                 for (int dx = -1; dx <= 1; dx += 2)
                 for (int dz = -1; dz <= 1; dz += 2)
                 {
-                    Vector3 w = p + new Vector3(dx * margin, 0f, dz * margin);
+                    Vector3 w = p + across * (dx * margin) + along * (dz * margin);
                     Vector3 l = Vector3.Transform(w, toLocal);
                     lo = Vector2.Min(lo, new Vector2(l.X, l.Z));
                     hi = Vector2.Max(hi, new Vector2(l.X, l.Z));

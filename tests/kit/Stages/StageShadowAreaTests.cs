@@ -39,12 +39,23 @@ public class StageShadowAreaTests
             || !(d1 > 1e-6f || d2 > 1e-6f || d3 > 1e-6f);
     }
 
-    [Fact]
-    public void The_floor_keeps_its_shadow_where_the_casters_throw_it_and_the_rest_tiles_round_it()
+    [Theory]
+    [InlineData("table top")]
+    [InlineData("wall")]
+    public void The_floor_keeps_its_shadow_where_the_casters_throw_it_and_the_rest_tiles_round_it(
+        string kind
+    )
     {
         using var rt = StageSheet.NewRuntime();
-        var stage = Stage.TableTop(rt, Palette.Named("mint"), 1f);
-        var casters = new Bounds(new Vector3(0.2f, 0.6f, 0f), new Vector3(1f, 1.2f, 0.8f));
+        var stage =
+            kind == "wall"
+                ? Stage.Wall(rt, Palette.Named("mint"), 1f)
+                : Stage.TableTop(rt, Palette.Named("mint"), 1f);
+        // standing on the table, or hung just in front of the wall
+        var casters = new Bounds(
+            new Vector3(0.2f, 0.6f, kind == "wall" ? -0.5f : 0f),
+            new Vector3(1f, 1.2f, 0.8f)
+        );
         const float margin = 0.1f;
         MeshRenderer rest = stage.ShadowOnlyWithin(casters, margin)!;
         MeshRenderer shadowed = stage.SurfaceRenderer!;
@@ -64,9 +75,10 @@ public class StageShadowAreaTests
 
         // Every caster corner's shadow, and its foot, lands on the shadowed piece, and off the
         // rest: the margin keeps them clear of the seam.
-        Matrix4x4.Invert(stage.Surface.LocalToWorld, out Matrix4x4 toLocal);
+        Matrix4x4 toWorld = stage.Surface.LocalToWorld;
+        Matrix4x4.Invert(toWorld, out Matrix4x4 toLocal);
+        Vector3 normal = MathX.Normalised(Vector3.TransformNormal(Vector3.UnitY, toWorld));
         Vector3 light = MathX.Normalised(stage.Key.Node.Forward);
-        float ground = stage.Surface.Position.Y;
         for (int i = 0; i < 8; i++)
         {
             var c = new Vector3(
@@ -74,8 +86,10 @@ public class StageShadowAreaTests
                 (i & 2) == 0 ? casters.Min.Y : casters.Max.Y,
                 (i & 4) == 0 ? casters.Min.Z : casters.Max.Z
             );
-            Vector3 thrown = c + light * ((ground - c.Y) / light.Y);
-            foreach (Vector3 w in new[] { thrown, c with { Y = ground } })
+            float height = Vector3.Dot(c - stage.Surface.Position, normal);
+            Assert.True(height > -1e-4f, $"the casters stand in front of the surface ({height})");
+            Vector3 thrown = c + light * (-height / Vector3.Dot(light, normal));
+            foreach (Vector3 w in new[] { thrown, c - normal * height })
             {
                 Vector3 l = Vector3.Transform(w, toLocal);
                 var q = new Vector2(l.X, l.Z);

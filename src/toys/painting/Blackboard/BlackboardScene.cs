@@ -369,45 +369,7 @@ public static class BlackboardScene
         }
         if (!any)
             return;
-        Node wall = stage.Surface;
-        Matrix4x4 toWorld = wall.LocalToWorld;
-        Matrix4x4.Invert(toWorld, out Matrix4x4 toLocal);
-        Vector3 normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, toWorld));
-        Vector3 across = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, toWorld));
-        Vector3 along = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, toWorld));
-        Vector3 light = Vector3.Normalize(stage.Key.Node.Forward);
-        float facing = Vector3.Dot(light, normal);
-        // a light grazing the wall throws shadows across all of it
-        if (MathF.Abs(facing) < 0.05f)
-            return;
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var c = new Vector3(
-                (i & 1) == 0 ? casters.Min.X : casters.Max.X,
-                (i & 2) == 0 ? casters.Min.Y : casters.Max.Y,
-                (i & 4) == 0 ? casters.Min.Z : casters.Max.Z
-            );
-            float toWall = Vector3.Dot(wall.Position - c, normal);
-            foreach (
-                Vector3 p in (ReadOnlySpan<Vector3>)
-                    [c + normal * toWall, c + light * (toWall / facing)]
-            )
-                for (int dx = -1; dx <= 1; dx += 2)
-                for (int dz = -1; dz <= 1; dz += 2)
-                {
-                    Vector3 l = Vector3.Transform(
-                        p + across * (dx * margin) + along * (dz * margin),
-                        toLocal
-                    );
-                    lo = Vector2.Min(lo, new Vector2(l.X, l.Z));
-                    hi = Vector2.Max(hi, new Vector2(l.X, l.Z));
-                }
-        }
-        lo = Vector2.Clamp(lo, new Vector2(-0.5f), new Vector2(0.5f));
-        hi = Vector2.Clamp(hi, new Vector2(-0.5f), new Vector2(0.5f));
-        stage.SplitShadowArea(lo, hi, "wall in shadow's reach");
+        stage.ShadowOnlyWithin(casters, margin);
     }
 
     static Node Control(
