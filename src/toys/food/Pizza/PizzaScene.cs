@@ -131,7 +131,8 @@ public static class PizzaScene
         Palette palette = Palette.ForToy(PizzaToy.ToyId);
 
         // The counter and the light: a dark walnut top under soft window light.
-        Stage stage = Stage.TableTop(root, Materials.Walnut(), palette, 1f);
+        (Material noce, Material pino) = Legni();
+        Stage stage = Stage.TableTop(root, noce, palette, 1f);
         // Opaque draws go shader by shader, not nearest first: the counter, the board and the
         // oven's dome come after what stands on them or in front, so their hidden pixels are
         // skipped instead of shaded and painted over.
@@ -144,7 +145,6 @@ public static class PizzaScene
         var tagliere = banco.AddChild(new Node("board"));
         Mesh tavola = PizzaForme.Tagliere(RaggioTagliere, SpessoreTagliere);
         tavola.UV0 = [.. tavola.Positions.Select(p => new Vector2(p.X, p.Z) * 0.16f)];
-        Material pino = Materials.Pine();
         pino.RenderQueue = DopoIlCibo;
         tagliere.Add(new MeshRenderer { Mesh = tavola, SharedMaterial = pino });
         tagliere.Add(
@@ -203,6 +203,7 @@ public static class PizzaScene
         materialePizza.SetColor("_Color", Impasto);
         materialePizza.SetColor("_SauceColor", Sugo);
         materialePizza.SetFloat("_CanvasSize", LatoTela);
+        materialePizza.SetTexture("_Noise", PizzaPitture.RumoreImpasto(LatoTela));
         var impasto = tagliere.AddChild(
             new Node("dough") { LocalPosition = new Vector3(0, SpessoreTagliere, 0) }
         );
@@ -464,7 +465,7 @@ public static class PizzaScene
         areaCondimenti.SetActive(false);
 
         // The oven behind the board: a brick front round a glowing mouth.
-        Oven forno = Forno(banco);
+        Oven forno = Forno(banco, noce);
 
         // The camera, on a pivot over the board that turns up to look into the oven.
         stage.Pitch = Inclinazione;
@@ -591,6 +592,38 @@ public static class PizzaScene
     }
 
     // ------------------------------------------------------------------ the board
+
+    /// <summary>
+    /// The walnut counter and the pine board, coloured from one grain: the two never show
+    /// side by side at the same scale, and the grain is the costliest part of the build.
+    /// </summary>
+    static (Material Noce, Material Pino) Legni()
+    {
+        HeightMap venature = Patterns.Wood(512, 6);
+        Material Legno(string nome, Color scuro, Color chiaro, float lucentezza, bool rilievo)
+        {
+            Texture2D colore = venature.Colorize(scuro, chiaro);
+            colore.Wrap = TextureWrap.Repeat;
+            var m = new Material("Standard", nome) { Color = Color.White };
+            m.SetFloat("_Smoothness", lucentezza);
+            m.SetFloat("_Metallic", 0f);
+            m.SetTexture("_MainTex", colore);
+            if (rilievo)
+            {
+                Texture2D normali = NormalMap.FromHeight(venature, 3f);
+                normali.Wrap = TextureWrap.Repeat;
+                m.SetTexture("_BumpMap", normali);
+                m.SetFloat("_BumpScale", 0.25f);
+            }
+            return m;
+        }
+        // The counter fills most of the screen behind the board, dark and seen from afar:
+        // its grain reads in colour alone, and it is spared the relief's lookup at every pixel.
+        return (
+            Legno("walnut", Color.Hex("#4a2c1c"), Color.Hex("#81563a"), 0.5f, rilievo: false),
+            Legno("pine", Color.Hex("#c8965a"), Color.Hex("#ecd09c"), 0.35f, rilievo: true)
+        );
+    }
 
     static Material Farina()
     {
@@ -830,6 +863,7 @@ public static class PizzaScene
                 SharedMaterial = Materials.Ceramic(smalto),
             }
         );
+        ciotola.Add(new OmbraCiotola { posto = fine, raggio = FuoriCampo * 0.5f });
         // The inside as a floor and a ring of wall slabs the pieces rest against.
         float fondo = AltezzaCiotola * PizzaForme.FondoCiotola;
         var pareti = ciotola.AddChild(new Node("bowl walls"));
@@ -1001,7 +1035,7 @@ public static class PizzaScene
 
     sealed record Oven(Node Dentro, AudioSource Fuoco, Light Luce, ParticleSystem Fiamme);
 
-    static Oven Forno(Node banco)
+    static Oven Forno(Node banco, Material noce)
     {
         var forno = banco.AddChild(new Node("oven") { LocalPosition = new Vector3(0, 0, ZForno) });
         float r = LarghezzaForno * 0.5f;
@@ -1174,7 +1208,8 @@ public static class PizzaScene
                 CastShadows = false,
             }
         );
-        Material legno = Materials.Walnut();
+        Material legno = noce.Copy();
+        legno.RenderQueue = 2000;
         legno.Color = Color.Hex("#5a4a42");
         legno.SetColor("_EmissionColor", Color.Hex("#2a0c02"));
         for (int i = 0; i < 3; i++)
