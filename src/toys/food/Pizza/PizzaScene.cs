@@ -137,6 +137,9 @@ public static class PizzaScene
         // oven's dome come after what stands on them or in front, so their hidden pixels are
         // skipped instead of shaded and painted over.
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = DopoTutto;
+        // Flat and unbumped, the counter's light changes only slowly across it: worked out
+        // per vertex of a grid, each pixel reading only its grain and the shadow.
+        stage.SurfaceRenderer.Mesh = MatteGround.Grid(MatteGround.GridCells);
         // From behind the board, so sauce, olives and cheese catch highlights towards the viewer.
         stage.Key.Node.LocalRotation = Rotation.Euler(50f, 160f, 0f);
         Node banco = stage.Subject;
@@ -615,6 +618,8 @@ public static class PizzaScene
                 m.SetTexture("_BumpMap", normali);
                 m.SetFloat("_BumpScale", 0.25f);
             }
+            else
+                m.Shader = BanconeShader();
             return m;
         }
         // The counter fills most of the screen behind the board, dark and seen from afar:
@@ -627,7 +632,8 @@ public static class PizzaScene
 
     static Material Farina()
     {
-        var m = new Material("Standard", "flour")
+        // Flat dust on flat wood: lit as the counter is, per vertex but for the shadow.
+        var m = new Material(BanconeShader(), "flour")
         {
             MainTexture = PizzaPitture.Farina(3),
             Blend = BlendMode.Alpha,
@@ -657,6 +663,16 @@ public static class PizzaScene
                 CastShadows = false,
             }
         );
+    }
+
+    static Shader BanconeShader()
+    {
+        const string name = "PizzaCounter";
+        lock (ShaderGate)
+            return Shader.Find(name)
+                ?? Shader.Register(
+                    new Shader(name, FoodResources.Text("Pizza.Bancone.glsl"), "Bancone.glsl")
+                );
     }
 
     static Shader ImpastoShader()
@@ -1208,7 +1224,9 @@ public static class PizzaScene
                 CastShadows = false,
             }
         );
+        // Round and glowing, the logs want the full surface the flat counter is spared.
         Material legno = noce.Copy();
+        legno.Shader = Shader.Find("Standard")!;
         legno.RenderQueue = 2000;
         legno.Color = Color.Hex("#5a4a42");
         legno.SetColor("_EmissionColor", Color.Hex("#2a0c02"));
