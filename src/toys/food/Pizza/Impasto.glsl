@@ -2,6 +2,8 @@
 // browning deepest with dark blisters. The sauce comes from the painting canvas "_Splatmap",
 // laid over the dough by the mesh's own horizontal position, so it stays where it was
 // poured however the dough was stretched; it is glossy while raw and sets as it bakes.
+// Its broad noises are read from "_Noise", baked over the canvas's square: r the grain,
+// g the blisters, b the tomato's patches, a the pulp's lumps.
 #include "Common.glsl"
 
 uniform vec4 _Color = vec4(0.86, 0.74, 0.55, 1.0);
@@ -10,6 +12,7 @@ uniform vec4 _CrustColor = vec4(0.6, 0.3, 0.1, 1.0);
 uniform vec4 _BlisterColor = vec4(0.16, 0.08, 0.04, 1.0);
 uniform vec4 _SauceColor = vec4(0.6, 0.07, 0.03, 1.0);
 uniform sampler2D _Splatmap;
+uniform sampler2D _Noise;
 uniform float _CanvasSize = 6.4;
 uniform float _Cottura = 0.0;
 
@@ -52,22 +55,12 @@ float ValueNoise(vec2 p)
     return mix(mix(a, b, u.x), mix(c, d, u.x), u.y);
 }
 
-float Fbm(vec2 p)
-{
-    float s = 0.0, a = 0.5;
-    for (int i = 0; i < 4; i++)
-    {
-        s += a * ValueNoise(p);
-        p *= 2.03;
-        a *= 0.5;
-    }
-    return s;
-}
-
 void main()
 {
     float cook = clamp(_Cottura, 0.0, 1.0);
-    float grain = Fbm(v_Local * 3.5);
+    vec2 uv = v_Local / _CanvasSize + 0.5;
+    vec4 noise = texture(_Noise, uv);
+    float grain = noise.r;
     float fine = ValueNoise(v_Local * 22.0);
 
     // Raw dough is pale and dusted with flour; baking turns it golden, the crust the most.
@@ -77,15 +70,14 @@ void main()
     float browning = cook * mix(0.55, 1.0, crust);
     vec3 dough = mix(raw, baked, browning);
     // Blisters: scattered dark bubbles that rise on the crust late in the bake.
-    float blister = smoothstep(0.62, 0.7, Fbm(v_Local * 5.0 + 7.3)) * crust;
+    float blister = smoothstep(0.62, 0.7, noise.g) * crust;
     blister *= smoothstep(0.45, 0.95, cook);
     dough = mix(dough, _BlisterColor.rgb, blister * 0.85);
 
-    vec2 uv = v_Local / _CanvasSize + 0.5;
     vec4 paint = texture(_Splatmap, uv);
     float sauce = smoothstep(0.05, 0.45, paint.a) * (1.0 - crust * 0.85);
     // Tomato pulp: broad darker and brighter patches, and fine seeds of deeper red.
-    vec3 tomato = _SauceColor.rgb * (0.78 + 0.4 * Fbm(v_Local * 4.0 + 3.1));
+    vec3 tomato = _SauceColor.rgb * (0.78 + 0.4 * noise.b);
     tomato *= 1.0 - 0.25 * smoothstep(0.72, 0.9, ValueNoise(v_Local * 30.0 + 1.7));
     tomato *= 1.0 - 0.35 * cook;
     // Thin sauce lets the dough show through at its edge.
@@ -108,9 +100,8 @@ void main()
     vec2 du = vec2(e / _CanvasSize, 0.0);
     float ax = texture(_Splatmap, uv + du).a - texture(_Splatmap, uv - du).a;
     float az = texture(_Splatmap, uv + du.yx).a - texture(_Splatmap, uv - du.yx).a;
-    const float f = 5.0;
-    float lx = ValueNoise((v_Local + vec2(e, 0.0)) * f) - ValueNoise((v_Local - vec2(e, 0.0)) * f);
-    float lz = ValueNoise((v_Local + vec2(0.0, e)) * f) - ValueNoise((v_Local - vec2(0.0, e)) * f);
+    float lx = texture(_Noise, uv + du).a - texture(_Noise, uv - du).a;
+    float lz = texture(_Noise, uv + du.yx).a - texture(_Noise, uv - du.yx).a;
     vec2 slope = (vec2(ax, az) * 0.035 + vec2(lx, lz) * 0.03 * sauce) / (2.0 * e);
     n = normalize(n - vec3(slope.x, 0.0, slope.y) * clamp(n.y, 0.0, 1.0) * (1.0 - 0.6 * cook));
     s.normal = n;

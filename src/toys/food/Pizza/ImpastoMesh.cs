@@ -35,8 +35,10 @@ public static class ImpastoMesh
     /// <summary>How far beyond the bones the rim reaches.</summary>
     public static float LarghezzaBordo => Bordo[^1].E;
 
-    const int Anelli = 12;
-    const int Spicchi = 96;
+    // Some 430 pixels across when stretched: 64 spokes keep the rim round; the flat middle
+    // needs rings only for the weights to blend.
+    const int Anelli = 8;
+    const int Spicchi = 64;
 
     /// <summary>
     /// The centre bone's share of a ring at fraction f of the bones' radius, chosen so that

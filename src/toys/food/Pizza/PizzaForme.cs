@@ -11,8 +11,9 @@ static class PizzaForme
     /// <summary>A round wooden board with softened edges, standing on y = 0.</summary>
     public static Mesh Tagliere(float raggio, float spessore)
     {
-        Mesh m = Shapes.RoundedCylinder(raggio, spessore, spessore * 0.4f, 96, 6);
-        return m.Apply(p => p + new Vector3(0, spessore * 0.5f, 0));
+        // Its faces are flat, so only the rounded edge needs rings; seen some 500 pixels
+        // across, 64 sides keep the outline round.
+        return Shapes.Lathe(Profile.RoundedSlab(raggio, spessore, spessore * 0.4f, 3), 64);
     }
 
     /// <summary>
@@ -31,19 +32,19 @@ static class PizzaForme
                 new Vector2(raggio * 0.72f, altezza * 0.1f),
                 new Vector2(raggio * 0.98f, altezza * 0.45f),
                 new Vector2(raggio, altezza - lip),
-                7
+                5
             )
-            .Arc(new Vector2(raggio - lip, altezza - lip), lip, 0, 180, 6)
+            .Arc(new Vector2(raggio - lip, altezza - lip), lip, 0, 180, 4)
             .CurveTo(
                 new Vector2(raggio - 2 * lip, altezza * 0.5f),
                 new Vector2(raggio * 0.78f - wall, altezza * FondoCiotola),
                 new Vector2(raggio * 0.45f, altezza * FondoCiotola),
-                5
+                3
             )
             .LineTo(0, altezza * FondoCiotola);
-        // Seen whole at a few hundred pixels: the lip's silhouette sets the segments, and
-        // the glaze's soft curves need few rings.
-        return Shapes.Lathe(p, 40);
+        // Seen whole at some 150 pixels: the lip's silhouette sets the segments, and the
+        // glaze's soft curves need few rings.
+        return Shapes.Lathe(p, 28);
     }
 
     public const float FondoCiotola = 0.16f;
@@ -51,7 +52,18 @@ static class PizzaForme
     /// <summary>A flat disc of something filling a bowl to a height: its surface only.</summary>
     public static Mesh Superficie(float raggio, float ondulazione, int seed)
     {
-        Mesh m = Shapes.RoundedCylinder(raggio, 0.08f, 0.03f, 48, 4);
+        // A flat underside and a rounded edge; only the top, which ripples, has rings, about
+        // six to a ripple's length.
+        const float meta = 0.04f,
+            bordo = 0.03f;
+        var profilo = new Profile()
+            .Start(0, -meta)
+            .Arc(new Vector2(raggio - bordo, -meta + bordo), bordo, -90, 0, 2)
+            .Arc(new Vector2(raggio - bordo, meta - bordo), bordo, 0, 90, 2);
+        const int anelli = 5;
+        for (int k = 1; k <= anelli; k++)
+            profilo.LineTo((raggio - bordo) * (1f - k / (float)anelli), meta);
+        Mesh m = Shapes.Lathe(profilo, 32);
         var rng = new Rng(seed + 7);
         float fase = rng.Range(0f, 6f);
         return m.Apply(v =>
@@ -107,7 +119,8 @@ static class PizzaForme
 
     /// <summary>A black olive cut across: a glossy ring, lying flat.</summary>
     public static Mesh Oliva(float raggio) =>
-        Shapes.Torus(raggio * 0.62f, raggio * 0.38f, 20, 8).Apply(p => p with { Y = p.Y * 0.75f });
+        // Some thirty pixels across: a dozen sides keep the ring round.
+        Shapes.Torus(raggio * 0.62f, raggio * 0.38f, 12, 6).Apply(p => p with { Y = p.Y * 0.75f });
 
     /// <summary>
     /// A mushroom sliced top to bottom, lying flat: the cap's dome over a short stem, its cut
@@ -155,7 +168,19 @@ static class PizzaForme
     /// </summary>
     public static Mesh Salame(float raggio)
     {
-        Mesh m = Shapes.RoundedCylinder(raggio, raggio * 0.11f, raggio * 0.05f, 28, 2);
+        // Both faces in four rings, enough for the slice to bend between its bones; some sixty
+        // pixels across, twenty sides keep it round.
+        float h = raggio * 0.11f,
+            e = raggio * 0.05f;
+        var profilo = new Profile().Start(0, -h * 0.5f);
+        for (int k = 1; k < 4; k++)
+            profilo.LineTo((raggio - e) * k / 4f, -h * 0.5f);
+        profilo
+            .Arc(new Vector2(raggio - e, -h * 0.5f + e), e, -90, 0, 2)
+            .Arc(new Vector2(raggio - e, h * 0.5f - e), e, 0, 90, 2);
+        for (int k = 3; k >= 0; k--)
+            profilo.LineTo((raggio - e) * k / 4f, h * 0.5f);
+        Mesh m = Shapes.Lathe(profilo, 20);
         Vector3[] pos = m.Positions;
         var uv = new Vector2[pos.Length];
         var pesi = new BoneWeight[pos.Length];
@@ -251,9 +276,9 @@ static class PizzaForme
             {
                 Depth = profondita,
                 Bevel = 0.14f,
-                BevelSegments = 3,
+                BevelSegments = 2,
                 Center = false,
-                CurveTolerance = 0.12f,
+                CurveTolerance = 0.16f,
             }
         );
     }
@@ -349,8 +374,9 @@ static class PizzaForme
                     new ExtrudeOptions
                     {
                         Depth = proud + dentro,
+                        // a bevel a few pixels wide: one step, its normals rounding it
                         Bevel = 0.03f,
-                        BevelSegments = 2,
+                        BevelSegments = 1,
                         Center = false,
                     }
                 );

@@ -53,6 +53,81 @@ static class PizzaPitture
         );
     }
 
+    /// <summary>
+    /// The dough's broad noises over a square of side <paramref name="lato"/> centred on the
+    /// dough, as its shader read them before they were baked: r the grain, g the blisters, b the
+    /// tomato's patches, a the pulp's lumps. Finer noise stays in the shader.
+    /// </summary>
+    public static Texture2D RumoreImpasto(float lato, int size = 256)
+    {
+        var t = new Texture2D(size, size, TextureFormat.Rgba8, mipmaps: false);
+        byte[] px = t.Pixels;
+        Parallel.For(
+            0,
+            size,
+            y =>
+            {
+                float z = ((y + 0.5f) / size - 0.5f) * lato;
+                for (int x = 0; x < size; x++)
+                {
+                    float l = ((x + 0.5f) / size - 0.5f) * lato;
+                    int o = (y * size + x) * 4;
+                    px[o] = Byte(Fbm(l * 3.5f, z * 3.5f));
+                    px[o + 1] = Byte(Fbm(l * 5f + 7.3f, z * 5f + 7.3f));
+                    px[o + 2] = Byte(Fbm(l * 4f + 3.1f, z * 4f + 3.1f));
+                    px[o + 3] = Byte(ValueNoise(l * 5f, z * 5f));
+                }
+            }
+        );
+        t.Apply();
+        return t;
+
+        static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+    }
+
+    static float Fract(float v) => v - MathF.Floor(v);
+
+    static float Hash(float x, float y)
+    {
+        x = Fract(x * 123.34f);
+        y = Fract(y * 456.21f);
+        float d = x * (x + 45.32f) + y * (y + 45.32f);
+        x += d;
+        y += d;
+        return Fract(x * y);
+    }
+
+    static float ValueNoise(float x, float y)
+    {
+        float ix = MathF.Floor(x),
+            iy = MathF.Floor(y);
+        float fx = x - ix,
+            fy = y - iy;
+        float ux = fx * fx * (3f - 2f * fx),
+            uy = fy * fy * (3f - 2f * fy);
+        float a = Hash(ix, iy),
+            b = Hash(ix + 1f, iy);
+        float c = Hash(ix, iy + 1f),
+            d = Hash(ix + 1f, iy + 1f);
+        float ab = a + (b - a) * ux,
+            cd = c + (d - c) * ux;
+        return ab + (cd - ab) * uy;
+    }
+
+    static float Fbm(float x, float y)
+    {
+        float s = 0f,
+            a = 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            s += a * ValueNoise(x, y);
+            x *= 2.03f;
+            y *= 2.03f;
+            a *= 0.5f;
+        }
+        return s;
+    }
+
     /// <summary>A salami face: deep red meat mottled with pale fat, and a darker skin at the rim.</summary>
     public static Texture2D Salame(int seed)
     {

@@ -131,11 +131,15 @@ public static class PizzaScene
         Palette palette = Palette.ForToy(PizzaToy.ToyId);
 
         // The counter and the light: a dark walnut top under soft window light.
-        Stage stage = Stage.TableTop(root, Materials.Walnut(), palette, 1f);
+        (Material noce, Material pino) = Legni();
+        Stage stage = Stage.TableTop(root, noce, palette, 1f);
         // Opaque draws go shader by shader, not nearest first: the counter, the board and the
         // oven's dome come after what stands on them or in front, so their hidden pixels are
         // skipped instead of shaded and painted over.
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = DopoTutto;
+        // Flat and unbumped, the counter's light changes only slowly across it: worked out
+        // per vertex of a grid, each pixel reading only its grain and the shadow.
+        stage.SurfaceRenderer.Mesh = MatteGround.Grid(MatteGround.GridCells);
         // From behind the board, so sauce, olives and cheese catch highlights towards the viewer.
         stage.Key.Node.LocalRotation = Rotation.Euler(50f, 160f, 0f);
         Node banco = stage.Subject;
@@ -144,7 +148,6 @@ public static class PizzaScene
         var tagliere = banco.AddChild(new Node("board"));
         Mesh tavola = PizzaForme.Tagliere(RaggioTagliere, SpessoreTagliere);
         tavola.UV0 = [.. tavola.Positions.Select(p => new Vector2(p.X, p.Z) * 0.16f)];
-        Material pino = Materials.Pine();
         pino.RenderQueue = DopoIlCibo;
         tagliere.Add(new MeshRenderer { Mesh = tavola, SharedMaterial = pino });
         tagliere.Add(
@@ -203,6 +206,7 @@ public static class PizzaScene
         materialePizza.SetColor("_Color", Impasto);
         materialePizza.SetColor("_SauceColor", Sugo);
         materialePizza.SetFloat("_CanvasSize", LatoTela);
+        materialePizza.SetTexture("_Noise", PizzaPitture.RumoreImpasto(LatoTela));
         var impasto = tagliere.AddChild(
             new Node("dough") { LocalPosition = new Vector3(0, SpessoreTagliere, 0) }
         );
@@ -464,7 +468,7 @@ public static class PizzaScene
         areaCondimenti.SetActive(false);
 
         // The oven behind the board: a brick front round a glowing mouth.
-        Oven forno = Forno(banco);
+        Oven forno = Forno(banco, noce);
 
         // The camera, on a pivot over the board that turns up to look into the oven.
         stage.Pitch = Inclinazione;
@@ -592,9 +596,44 @@ public static class PizzaScene
 
     // ------------------------------------------------------------------ the board
 
+    /// <summary>
+    /// The walnut counter and the pine board, coloured from one grain: the two never show
+    /// side by side at the same scale, and the grain is the costliest part of the build.
+    /// </summary>
+    static (Material Noce, Material Pino) Legni()
+    {
+        HeightMap venature = Patterns.Wood(512, 6);
+        Material Legno(string nome, Color scuro, Color chiaro, float lucentezza, bool rilievo)
+        {
+            Texture2D colore = venature.Colorize(scuro, chiaro);
+            colore.Wrap = TextureWrap.Repeat;
+            var m = new Material("Standard", nome) { Color = Color.White };
+            m.SetFloat("_Smoothness", lucentezza);
+            m.SetFloat("_Metallic", 0f);
+            m.SetTexture("_MainTex", colore);
+            if (rilievo)
+            {
+                Texture2D normali = NormalMap.FromHeight(venature, 3f);
+                normali.Wrap = TextureWrap.Repeat;
+                m.SetTexture("_BumpMap", normali);
+                m.SetFloat("_BumpScale", 0.25f);
+            }
+            else
+                m.Shader = BanconeShader();
+            return m;
+        }
+        // The counter fills most of the screen behind the board, dark and seen from afar:
+        // its grain reads in colour alone, and it is spared the relief's lookup at every pixel.
+        return (
+            Legno("walnut", Color.Hex("#4a2c1c"), Color.Hex("#81563a"), 0.5f, rilievo: false),
+            Legno("pine", Color.Hex("#c8965a"), Color.Hex("#ecd09c"), 0.35f, rilievo: true)
+        );
+    }
+
     static Material Farina()
     {
-        var m = new Material("Standard", "flour")
+        // Flat dust on flat wood: lit as the counter is, per vertex but for the shadow.
+        var m = new Material(BanconeShader(), "flour")
         {
             MainTexture = PizzaPitture.Farina(3),
             Blend = BlendMode.Alpha,
@@ -624,6 +663,16 @@ public static class PizzaScene
                 CastShadows = false,
             }
         );
+    }
+
+    static Shader BanconeShader()
+    {
+        const string name = "PizzaCounter";
+        lock (ShaderGate)
+            return Shader.Find(name)
+                ?? Shader.Register(
+                    new Shader(name, FoodResources.Text("Pizza.Bancone.glsl"), "Bancone.glsl")
+                );
     }
 
     static Shader ImpastoShader()
@@ -830,6 +879,7 @@ public static class PizzaScene
                 SharedMaterial = Materials.Ceramic(smalto),
             }
         );
+        ciotola.Add(new OmbraCiotola { posto = fine, raggio = FuoriCampo * 0.5f });
         // The inside as a floor and a ring of wall slabs the pieces rest against.
         float fondo = AltezzaCiotola * PizzaForme.FondoCiotola;
         var pareti = ciotola.AddChild(new Node("bowl walls"));
@@ -1001,7 +1051,7 @@ public static class PizzaScene
 
     sealed record Oven(Node Dentro, AudioSource Fuoco, Light Luce, ParticleSystem Fiamme);
 
-    static Oven Forno(Node banco)
+    static Oven Forno(Node banco, Material noce)
     {
         var forno = banco.AddChild(new Node("oven") { LocalPosition = new Vector3(0, 0, ZForno) });
         float r = LarghezzaForno * 0.5f;
@@ -1174,7 +1224,10 @@ public static class PizzaScene
                 CastShadows = false,
             }
         );
-        Material legno = Materials.Walnut();
+        // Round and glowing, the logs want the full surface the flat counter is spared.
+        Material legno = noce.Copy();
+        legno.Shader = Shader.Find("Standard")!;
+        legno.RenderQueue = 2000;
         legno.Color = Color.Hex("#5a4a42");
         legno.SetColor("_EmissionColor", Color.Hex("#2a0c02"));
         for (int i = 0; i < 3; i++)
