@@ -83,7 +83,7 @@ public sealed partial class RenderSystem
         const int n = IrradianceSize;
         var texels = new float[n * n * 4];
         Span<double> c = stackalloc double[27];
-        gl.BindTexture(TextureTarget.TextureCubeMap, envDiffuse);
+        BindToEdit(TextureTarget.TextureCubeMap, envDiffuse);
         gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
         for (int f = 0; f < 6; f++)
         {
@@ -155,7 +155,7 @@ public sealed partial class RenderSystem
     unsafe uint MakeCube(int size, int levels)
     {
         uint t = NewTexture();
-        gl.BindTexture(TextureTarget.TextureCubeMap, t);
+        BindToEdit(TextureTarget.TextureCubeMap, t);
         for (int level = 0; level < levels; level++)
         {
             int px = Math.Max(1, size >> level);

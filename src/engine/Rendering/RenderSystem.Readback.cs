@@ -85,7 +85,7 @@ public sealed partial class RenderSystem
         bool srgb = texture.Format == TextureFormat.Rgba8Srgb;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, srgb ? resampleSrgbFbo : resampleFbo);
         gl.Viewport(0, 0, 32, 32);
-        gl.BindTexture(TextureTarget.Texture2D, source);
+        BindToEdit(TextureTarget.Texture2D, source);
         gl.TexParameter(
             TextureTarget.Texture2D,
             TextureParameterName.TextureMinFilter,
@@ -99,7 +99,7 @@ public sealed partial class RenderSystem
         state.ColorMask(true);
         state.Scissor(false);
         DrawFullScreen(resampleProgram, source);
-        gl.BindTexture(TextureTarget.Texture2D, source);
+        BindToEdit(TextureTarget.Texture2D, source);
         SamplerState(TextureTarget.Texture2D, texture, false);
         gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         fixed (byte* p = rgba)
@@ -117,7 +117,7 @@ public sealed partial class RenderSystem
     unsafe (uint Fbo, uint Texture) SmallTarget(InternalFormat format)
     {
         uint t = NewTexture();
-        gl.BindTexture(TextureTarget.Texture2D, t);
+        BindToEdit(TextureTarget.Texture2D, t);
         gl.TexImage2D(
             TextureTarget.Texture2D,
             0,

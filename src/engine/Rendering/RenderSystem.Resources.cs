@@ -264,6 +264,16 @@ public sealed partial class RenderSystem
 
     // ---------------------------------------------------------------- textures
 
+    // Uploads and new storage bind on a unit no program samples: on the active unit they would
+    // replace what a pass has bound there (its shadow map, say) for the draws that follow.
+    const int EditUnit = 15;
+
+    void BindToEdit(TextureTarget target, uint handle)
+    {
+        gl.ActiveTexture(TextureUnit.Texture0 + EditUnit);
+        gl.BindTexture(target, handle);
+    }
+
     static (InternalFormat Internal, PixelFormat Format, PixelType Type) FormatOf(
         TextureFormat f
     ) =>
@@ -336,7 +346,7 @@ public sealed partial class RenderSystem
             if (g.Sampling != (t.Filter, t.Wrap))
             {
                 g.Sampling = (t.Filter, t.Wrap);
-                gl.BindTexture(TextureTarget.Texture2D, g.Handle);
+                BindToEdit(TextureTarget.Texture2D, g.Handle);
                 SamplerState(TextureTarget.Texture2D, t, t.Mipmaps);
             }
             return g.Handle;
@@ -347,7 +357,7 @@ public sealed partial class RenderSystem
         counts.TextureUploadBytes += t.Pixels.Length;
         if (t.Mipmaps)
             counts.MipmapBuilds++;
-        gl.BindTexture(TextureTarget.Texture2D, g.Handle);
+        BindToEdit(TextureTarget.Texture2D, g.Handle);
         var (internalFormat, _, _) = FormatOf(t.Format);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         fixed (byte* p = t.Pixels)
@@ -413,7 +423,7 @@ public sealed partial class RenderSystem
         for (int i = 0; i < buffers; i++)
         {
             g.Color[i] = NewTexture();
-            gl.BindTexture(TextureTarget.Texture2D, g.Color[i]);
+            BindToEdit(TextureTarget.Texture2D, g.Color[i]);
             gl.TexImage2D(
                 TextureTarget.Texture2D,
                 0,
@@ -543,6 +553,7 @@ public sealed partial class RenderSystem
         if (g.Fbo[index] == 0)
             return;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, g.Fbo[index]);
+        gl.StencilMask(0xFF);
         state.ColorMask(true);
         state.DepthWrite(true);
         gl.Disable(EnableCap.ScissorTest);
@@ -580,6 +591,33 @@ public sealed partial class RenderSystem
         DeleteRenderbuffer(g.MsaaDepth);
     }
 
+    /// <summary>
+    /// <see cref="Target"/> for a texture sampled while a pass draws: making or clearing the
+    /// target binds its own framebuffer, so the pass's framebuffer and scissor come back after.
+    /// </summary>
+    GpuTarget TargetKeepingPass(RenderTexture rt)
+    {
+        bool ready =
+            targets.TryGetValue(rt, out GpuTarget? g)
+            && g.Width == rt.Width
+            && g.Height == rt.Height
+            && !rt.HasPendingClear;
+        if (ready)
+            return g!;
+        gl.GetInteger(GetPName.DrawFramebufferBinding, out int drawing);
+        bool scissor = gl.IsEnabled(EnableCap.ScissorTest);
+        Span<int> box = stackalloc int[4];
+        gl.GetInteger(GetPName.ScissorBox, box);
+        State.Saved saved = state.Save();
+        g = Target(rt);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)drawing);
+        state.Restore(saved);
+        gl.Scissor(box[0], box[1], (uint)box[2], (uint)box[3]);
+        if (scissor)
+            gl.Enable(EnableCap.ScissorTest);
+        return g;
+    }
+
     /// <summary>The GL texture to sample for a texture, or 0 when it has none.</summary>
     uint Handle(Texture? t)
     {
@@ -592,7 +630,7 @@ public sealed partial class RenderSystem
             case Texture2D t2:
                 return Upload(t2);
             case RenderTexture rt:
-                GpuTarget g = Target(rt);
+                GpuTarget g = TargetKeepingPass(rt);
                 return g.Color[rt.DoubleBuffered ? rt.Front : 0];
             default:
                 return 0;

@@ -169,6 +169,38 @@ public sealed partial class RenderSystem
             gl.Scissor(x, y, (uint)Math.Max(0, w), (uint)Math.Max(0, h));
         }
 
+        public readonly record struct Saved(
+            BlendMode? Blend,
+            bool? DepthTest,
+            bool? DepthWrite,
+            bool? ColorMask,
+            (CullMode, bool)? Cull,
+            (StencilMode, int)? Stencil
+        );
+
+        public Saved Save() => new(blend, depthTest, depthWrite, colorMask, cull, stencil);
+
+        /// <summary>Sets again what <see cref="Save"/> found (the scissor is the caller's).</summary>
+        public void Restore(Saved s)
+        {
+            blend = null;
+            depthTest = depthWrite = colorMask = null;
+            cull = null;
+            stencil = null;
+            if (s.Blend is { } b)
+                Blend(b);
+            if (s.DepthTest is { } t)
+                DepthTest(t);
+            if (s.DepthWrite is { } w)
+                DepthWrite(w);
+            if (s.ColorMask is { } c)
+                ColorMask(c);
+            if (s.Cull is { } cu)
+                Cull(cu.Item1, cu.Item2);
+            if (s.Stencil is { } st)
+                Stencil(st.Item1, st.Item2);
+        }
+
         /// <summary>After raw GL calls elsewhere: forget what is cached.</summary>
         public void Forget()
         {

@@ -286,7 +286,7 @@ public sealed partial class RenderSystem : EngineSystem
     uint SolidTexture(byte r, byte g, byte b, byte a)
     {
         uint t = NewTexture();
-        gl.BindTexture(TextureTarget.Texture2D, t);
+        BindToEdit(TextureTarget.Texture2D, t);
         ReadOnlySpan<byte> px = [r, g, b, a];
         gl.TexImage2D<byte>(
             TextureTarget.Texture2D,
@@ -315,7 +315,7 @@ public sealed partial class RenderSystem : EngineSystem
     unsafe void MakeShadowMap()
     {
         shadowMap = NewTexture();
-        gl.BindTexture(TextureTarget.Texture2D, shadowMap);
+        BindToEdit(TextureTarget.Texture2D, shadowMap);
         gl.TexImage2D(
             TextureTarget.Texture2D,
             0,
@@ -448,7 +448,7 @@ public sealed partial class RenderSystem : EngineSystem
     unsafe uint ScreenColorTexture(int w, int h)
     {
         uint t = NewTexture();
-        gl.BindTexture(TextureTarget.Texture2D, t);
+        BindToEdit(TextureTarget.Texture2D, t);
         gl.TexImage2D(
             TextureTarget.Texture2D,
             0,

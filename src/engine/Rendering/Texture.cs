@@ -171,6 +171,8 @@ public sealed class RenderTexture : Texture
         Touch();
     }
 
+    internal bool HasPendingClear => pendingClear is not null;
+
     internal Color? TakePendingClear()
     {
         Color? c = pendingClear;

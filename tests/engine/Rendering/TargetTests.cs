@@ -82,6 +82,95 @@ public class TargetTests
     }
 
     [Fact]
+    public void A_texture_made_or_cleared_while_a_pass_samples_it_leaves_the_pass_on_its_own_picture()
+    {
+        using var s = new GlScene();
+        Camera cam = s.AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f;
+        cam.Background = Color.Black;
+        var canvas = new RenderTexture(8, 8, TextureFormat.Rgba8, depth: false);
+        var sampling = new Material("Unlit") { RenderQueue = 1000 };
+        sampling.SetTexture("_MainTex", canvas);
+        s.Add(Shapes.Quad(1f), sampling, new Vector3(-0.5f, 0, 0));
+        // drawn after the sampling quad, into whatever framebuffer that one left bound
+        s.Add(
+            Shapes.Quad(1f),
+            new Material("Unlit") { Color = new Color(0, 1, 0) },
+            new Vector3(0.5f, 0, 0)
+        );
+        foreach (Color c in new[] { new Color(1, 0, 0), new Color(0, 0, 1) })
+        {
+            canvas.Clear(c); // the first time it is also made
+            byte[] px = s.Frame();
+            var seen = new[] { s.At(px, 22, 80), s.At(px, 67, 80) };
+            Assert.Contains((0, 255, 0), seen);
+            Assert.Contains(((int)(c.R * 255), 0, (int)(c.B * 255)), seen);
+        }
+        canvas.Dispose();
+    }
+
+    // lit, with a texture that no switch guards: it goes up in the middle of the draw's binding
+    const string TintedLit = """
+        #include "Common.glsl"
+        uniform sampler2D _Tint;
+        #pragma vertex
+        out vec3 v_Position;
+        out vec3 v_Normal;
+        out vec2 v_UV;
+        void main()
+        {
+            v_Position = WorldPosition();
+            v_Normal = WorldNormal(a_Normal);
+            v_UV = a_UV0;
+            gl_Position = u_ViewProj * vec4(v_Position, 1.0);
+        }
+        #pragma fragment
+        #include "StandardSurface.glsl"
+        in vec3 v_Position;
+        in vec3 v_Normal;
+        in vec2 v_UV;
+        out vec4 o_Color;
+        void main() { o_Color = ShadeStandard(texture(_Tint, v_UV) * 0.8, v_Position, v_Normal, v_UV); }
+        """;
+
+    [Fact]
+    public void A_texture_uploaded_while_a_pass_draws_leaves_the_shadow_map_bound()
+    {
+        float MeanLuma(bool uploadEveryFrame)
+        {
+            using var s = new GlScene(90, 160);
+            s.AddCamera(new Vector3(0, 4, -4), new Vector3(0, 0.3f, 0), 50f);
+            s.AddSun(new Vector3(45, 160, 0), 1f, shadows: true);
+            s.Add(
+                Shapes.Sphere(),
+                new Material("Standard"),
+                new Vector3(0, 0.6f, 0),
+                new Vector3(1.2f)
+            );
+            var white = new Texture2D(4, 4);
+            Array.Fill(white.Pixels, (byte)255);
+            white.Apply();
+            var floor = new Material(new Shader("tinted lit", TintedLit, "TintedLit.glsl"));
+            floor.SetTexture("_Tint", white);
+            s.Add(Shapes.Box(new Vector3(6, 0.1f, 6)), floor, new Vector3(0, -0.05f, 0));
+            byte[] rgb = [];
+            for (int i = 0; i < 3; i++)
+            {
+                if (uploadEveryFrame)
+                    white.Apply(); // a painted texture goes up again on the floor's first draw
+                rgb = s.Frame();
+            }
+            double sum = 0;
+            for (int i = 0; i < rgb.Length; i += 3)
+                sum += GlScene.Luma((rgb[i], rgb[i + 1], rgb[i + 2]));
+            white.Dispose();
+            return (float)(sum / (rgb.Length / 3));
+        }
+        Assert.Equal(MeanLuma(false), MeanLuma(true), 0.5f);
+    }
+
+    [Fact]
     public void Camera_draws_into_its_texture_and_keeps_float_values()
     {
         using var s = new GlScene();
