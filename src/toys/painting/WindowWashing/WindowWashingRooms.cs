@@ -28,36 +28,50 @@ static class WindowWashingRooms
     /// </summary>
     const float Daylight = 0.3f;
 
-    public static void Build(Node room, int which, float back)
+    /// <summary>
+    /// What more than one room is made of, made once with the house: the back wall and
+    /// skirting, the dim daylight, and the two woods, whose grain is the costliest thing a
+    /// room asks for. A room furnished as the house turns then bakes no texture.
+    /// </summary>
+    public sealed class Parts : ISharedOnClone
     {
-        switch (which)
-        {
-            case 0:
-                LivingRoom(room, back);
-                break;
-            case 1:
-                Bedroom(room, back);
-                break;
-            default:
-                Kitchen(room, back);
-                break;
-        }
-        Texture2D indoors = Picture.Draw(
+        public readonly Mesh BackWall = Shapes.RoundedBox(new Vector3(6f, 5.6f, 0.1f), 0.02f, 1);
+        public readonly Mesh Skirting = Shapes.RoundedBox(new Vector3(6f, 0.3f, 0.08f), 0.02f, 2);
+        public readonly Material SkirtingPaint = WindowWashingArt.Trim(Color.Hex("#efe9df"));
+        public readonly Material Oak = Materials.Oak();
+        public readonly Material Walnut = Materials.Walnut();
+        public readonly Texture2D Indoors = Picture.Draw(
             4,
             4,
             c => c.Clear(new SkiaSharp.SKColor(Srgb(Daylight), Srgb(Daylight), Srgb(Daylight))),
             mipmaps: false
         );
+    }
+
+    public static void Build(Node room, int which, float back, Parts parts)
+    {
+        switch (which)
+        {
+            case 0:
+                LivingRoom(room, back, parts);
+                break;
+            case 1:
+                Bedroom(room, back, parts);
+                break;
+            default:
+                Kitchen(room, back, parts);
+                break;
+        }
         // lit by lamps that cast no shadow, the furniture need not be drawn into the sun's
         foreach (MeshRenderer r in room.GetAllInChildren<MeshRenderer>(true))
         {
             r.Node.Layer = Layer;
-            r.SharedMaterial?.SetTexture("_OcclusionMap", indoors);
+            r.SharedMaterial?.SetTexture("_OcclusionMap", parts.Indoors);
             r.CastShadows = false;
         }
     }
 
-    static void Wall(Node room, Color paper, float back)
+    static void Wall(Node room, Color paper, float back, Parts parts)
     {
         Material m = Materials.Paper(paper);
         m.SetFloat("_BumpScale", 0.3f);
@@ -67,7 +81,7 @@ static class WindowWashingRooms
             room,
             "back wall",
             // as high as the window ever shows it: the rest would be shaded behind the facade
-            Shapes.RoundedBox(new Vector3(6f, 5.6f, 0.1f), 0.02f, 1),
+            parts.BackWall,
             m,
             new Vector3(0, 2.8f, back + 0.05f)
         );
@@ -75,8 +89,8 @@ static class WindowWashingRooms
         Put(
             room,
             "skirting",
-            Shapes.RoundedBox(new Vector3(6f, 0.3f, 0.08f), 0.02f, 2),
-            WindowWashingArt.Trim(Color.Hex("#efe9df")),
+            parts.Skirting,
+            parts.SkirtingPaint,
             new Vector3(0, 0.15f, back - 0.02f)
         );
     }
@@ -95,15 +109,15 @@ static class WindowWashingRooms
         );
     }
 
-    static void LivingRoom(Node room, float back)
+    static void LivingRoom(Node room, float back, Parts parts)
     {
-        Wall(room, Color.Hex("#b5c4a6"), back);
+        Wall(room, Color.Hex("#b5c4a6"), back, parts);
         // a framed landscape above the sofa
         Put(
             room,
             "picture frame",
             Shapes.RoundedBox(new Vector3(1.5f, 1.15f, 0.08f), 0.03f, 3),
-            Materials.Walnut(),
+            parts.Walnut,
             new Vector3(-0.4f, 3.55f, back - 0.04f)
         );
         var art = new Material(Materials.Shader, "painting") { Color = Color.White };
@@ -194,15 +208,15 @@ static class WindowWashingRooms
         }
     }
 
-    static void Bedroom(Node room, float back)
+    static void Bedroom(Node room, float back, Parts parts)
     {
-        Wall(room, Color.Hex("#c4b4c6"), back);
+        Wall(room, Color.Hex("#c4b4c6"), back, parts);
         // a shelf of books
         Put(
             room,
             "shelf",
             Shapes.RoundedBox(new Vector3(2.4f, 0.1f, 0.4f), 0.03f, 3),
-            Materials.Oak(),
+            parts.Oak,
             new Vector3(0.0f, 2.95f, back - 0.22f)
         );
         string[] colours =
@@ -251,7 +265,7 @@ static class WindowWashingRooms
             room,
             "clock rim",
             Shapes.Torus(0.3f, 0.035f, 28, 6),
-            Materials.Walnut(),
+            parts.Walnut,
             new Vector3(0.45f, 4.05f, back - 0.07f)
         );
         rim.LocalRotation = Rotation.Euler(90f, 0f, 0f);
@@ -275,7 +289,7 @@ static class WindowWashingRooms
             room,
             "headboard",
             Shapes.RoundedBox(new Vector3(2.0f, 1.5f, 0.16f), 0.07f, 4),
-            Materials.Walnut(),
+            parts.Walnut,
             new Vector3(0.65f, 1.3f, back - 0.1f)
         );
         Material linen = Materials.Cloth(Color.Hex("#f4f1ea"));
@@ -296,7 +310,7 @@ static class WindowWashingRooms
             room,
             "bedside table",
             Shapes.RoundedBox(new Vector3(0.7f, 0.75f, 0.5f), 0.06f, 3),
-            Materials.Walnut(),
+            parts.Walnut,
             new Vector3(-0.6f, 0.95f, back - 0.45f)
         );
         Put(
@@ -316,9 +330,9 @@ static class WindowWashingRooms
         Lamp(room, new Vector3(-0.55f, 1.95f, back - 0.8f), 3.4f);
     }
 
-    static void Kitchen(Node room, float back)
+    static void Kitchen(Node room, float back, Parts parts)
     {
-        Wall(room, Color.Hex("#e7d6b4"), back);
+        Wall(room, Color.Hex("#e7d6b4"), back, parts);
         // tiles behind the counter
         Material tile = Materials.Ceramic(Color.Hex("#9fc3bd"));
         Mesh tileMesh = Shapes.RoundedBox(new Vector3(0.3f, 0.3f, 0.04f), 0.03f, 2);
@@ -335,7 +349,7 @@ static class WindowWashingRooms
             room,
             "counter",
             Shapes.RoundedBox(new Vector3(3.8f, 0.14f, 0.9f), 0.04f, 3),
-            Materials.Oak(),
+            parts.Oak,
             new Vector3(0, 1.12f, back - 0.45f)
         );
         Put(
@@ -379,7 +393,7 @@ static class WindowWashingRooms
             room,
             "plate shelf",
             Shapes.RoundedBox(new Vector3(2.2f, 0.08f, 0.3f), 0.02f, 2),
-            Materials.Oak(),
+            parts.Oak,
             new Vector3(-0.1f, 3.1f, back - 0.16f)
         );
         Mesh plateMesh = Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 18, 1);
