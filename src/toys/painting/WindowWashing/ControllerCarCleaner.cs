@@ -392,19 +392,11 @@ public sealed class ControllerCarCleaner : Component
     /// <summary>How far behind the front wall the rooms' back walls stand.</summary>
     public float fondoInterni = 5f;
 
-    /// <summary>What the rooms have in common, made with the house; made here only if it was not.</summary>
-    internal WindowWashingRooms.Parts? partiInterni;
-
     /// <summary>Furnishes room <paramref name="r"/> the first time it is wanted, so a visit builds only those it shows.</summary>
     public void ArredaInterno(int r)
     {
         if (r < listaInterni.Count && listaInterni[r].Children.Count == 0)
-            WindowWashingRooms.Build(
-                listaInterni[r],
-                r,
-                fondoInterni,
-                partiInterni ??= new WindowWashingRooms.Parts()
-            );
+            WindowWashingRooms.Build(listaInterni[r], r, fondoInterni);
     }
 
     /// <summary>Shows room <paramref name="r"/> alone behind the glass.</summary>

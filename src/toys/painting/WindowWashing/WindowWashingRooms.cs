@@ -29,49 +29,46 @@ static class WindowWashingRooms
     const float Daylight = 0.3f;
 
     /// <summary>
-    /// What more than one room is made of, made once with the house: the back wall and
-    /// skirting, the dim daylight, and the two woods, whose grain is the costliest thing a
-    /// room asks for. A room furnished as the house turns then bakes no texture.
+    /// Bakes the grain of the two woods the rooms are made of into the visit's texture cache,
+    /// so that a room furnished as the house turns finds it there: a 512-texel wood is
+    /// megabytes of arrays, the rest of a room a few hundred kilobytes.
     /// </summary>
-    public sealed class Parts : ISharedOnClone
+    public static void BakeWoods()
     {
-        public readonly Mesh BackWall = Shapes.RoundedBox(new Vector3(6f, 5.6f, 0.1f), 0.02f, 1);
-        public readonly Mesh Skirting = Shapes.RoundedBox(new Vector3(6f, 0.3f, 0.08f), 0.02f, 2);
-        public readonly Material SkirtingPaint = WindowWashingArt.Trim(Color.Hex("#efe9df"));
-        public readonly Material Oak = Materials.Oak();
-        public readonly Material Walnut = Materials.Walnut();
-        public readonly Texture2D Indoors = Picture.Draw(
+        Materials.Oak();
+        Materials.Walnut();
+    }
+
+    public static void Build(Node room, int which, float back)
+    {
+        switch (which)
+        {
+            case 0:
+                LivingRoom(room, back);
+                break;
+            case 1:
+                Bedroom(room, back);
+                break;
+            default:
+                Kitchen(room, back);
+                break;
+        }
+        Texture2D indoors = Picture.Draw(
             4,
             4,
             c => c.Clear(new SkiaSharp.SKColor(Srgb(Daylight), Srgb(Daylight), Srgb(Daylight))),
             mipmaps: false
         );
-    }
-
-    public static void Build(Node room, int which, float back, Parts parts)
-    {
-        switch (which)
-        {
-            case 0:
-                LivingRoom(room, back, parts);
-                break;
-            case 1:
-                Bedroom(room, back, parts);
-                break;
-            default:
-                Kitchen(room, back, parts);
-                break;
-        }
         // lit by lamps that cast no shadow, the furniture need not be drawn into the sun's
         foreach (MeshRenderer r in room.GetAllInChildren<MeshRenderer>(true))
         {
             r.Node.Layer = Layer;
-            r.SharedMaterial?.SetTexture("_OcclusionMap", parts.Indoors);
+            r.SharedMaterial?.SetTexture("_OcclusionMap", indoors);
             r.CastShadows = false;
         }
     }
 
-    static void Wall(Node room, Color paper, float back, Parts parts)
+    static void Wall(Node room, Color paper, float back)
     {
         Material m = Materials.Paper(paper);
         m.SetFloat("_BumpScale", 0.3f);
@@ -81,7 +78,7 @@ static class WindowWashingRooms
             room,
             "back wall",
             // as high as the window ever shows it: the rest would be shaded behind the facade
-            parts.BackWall,
+            Shapes.RoundedBox(new Vector3(6f, 5.6f, 0.1f), 0.02f, 1),
             m,
             new Vector3(0, 2.8f, back + 0.05f)
         );
@@ -89,8 +86,8 @@ static class WindowWashingRooms
         Put(
             room,
             "skirting",
-            parts.Skirting,
-            parts.SkirtingPaint,
+            Shapes.RoundedBox(new Vector3(6f, 0.3f, 0.08f), 0.02f, 2),
+            WindowWashingArt.Trim(Color.Hex("#efe9df")),
             new Vector3(0, 0.15f, back - 0.02f)
         );
     }
@@ -109,15 +106,15 @@ static class WindowWashingRooms
         );
     }
 
-    static void LivingRoom(Node room, float back, Parts parts)
+    static void LivingRoom(Node room, float back)
     {
-        Wall(room, Color.Hex("#b5c4a6"), back, parts);
+        Wall(room, Color.Hex("#b5c4a6"), back);
         // a framed landscape above the sofa
         Put(
             room,
             "picture frame",
             Shapes.RoundedBox(new Vector3(1.5f, 1.15f, 0.08f), 0.03f, 3),
-            parts.Walnut,
+            Materials.Walnut(),
             new Vector3(-0.4f, 3.55f, back - 0.04f)
         );
         var art = new Material(Materials.Shader, "painting") { Color = Color.White };
@@ -208,15 +205,15 @@ static class WindowWashingRooms
         }
     }
 
-    static void Bedroom(Node room, float back, Parts parts)
+    static void Bedroom(Node room, float back)
     {
-        Wall(room, Color.Hex("#c4b4c6"), back, parts);
+        Wall(room, Color.Hex("#c4b4c6"), back);
         // a shelf of books
         Put(
             room,
             "shelf",
             Shapes.RoundedBox(new Vector3(2.4f, 0.1f, 0.4f), 0.03f, 3),
-            parts.Oak,
+            Materials.Oak(),
             new Vector3(0.0f, 2.95f, back - 0.22f)
         );
         string[] colours =
@@ -265,7 +262,7 @@ static class WindowWashingRooms
             room,
             "clock rim",
             Shapes.Torus(0.3f, 0.035f, 28, 6),
-            parts.Walnut,
+            Materials.Walnut(),
             new Vector3(0.45f, 4.05f, back - 0.07f)
         );
         rim.LocalRotation = Rotation.Euler(90f, 0f, 0f);
@@ -289,7 +286,7 @@ static class WindowWashingRooms
             room,
             "headboard",
             Shapes.RoundedBox(new Vector3(2.0f, 1.5f, 0.16f), 0.07f, 4),
-            parts.Walnut,
+            Materials.Walnut(),
             new Vector3(0.65f, 1.3f, back - 0.1f)
         );
         Material linen = Materials.Cloth(Color.Hex("#f4f1ea"));
@@ -310,7 +307,7 @@ static class WindowWashingRooms
             room,
             "bedside table",
             Shapes.RoundedBox(new Vector3(0.7f, 0.75f, 0.5f), 0.06f, 3),
-            parts.Walnut,
+            Materials.Walnut(),
             new Vector3(-0.6f, 0.95f, back - 0.45f)
         );
         Put(
@@ -330,9 +327,9 @@ static class WindowWashingRooms
         Lamp(room, new Vector3(-0.55f, 1.95f, back - 0.8f), 3.4f);
     }
 
-    static void Kitchen(Node room, float back, Parts parts)
+    static void Kitchen(Node room, float back)
     {
-        Wall(room, Color.Hex("#e7d6b4"), back, parts);
+        Wall(room, Color.Hex("#e7d6b4"), back);
         // tiles behind the counter
         Material tile = Materials.Ceramic(Color.Hex("#9fc3bd"));
         Mesh tileMesh = Shapes.RoundedBox(new Vector3(0.3f, 0.3f, 0.04f), 0.03f, 2);
@@ -349,7 +346,7 @@ static class WindowWashingRooms
             room,
             "counter",
             Shapes.RoundedBox(new Vector3(3.8f, 0.14f, 0.9f), 0.04f, 3),
-            parts.Oak,
+            Materials.Oak(),
             new Vector3(0, 1.12f, back - 0.45f)
         );
         Put(
@@ -393,7 +390,7 @@ static class WindowWashingRooms
             room,
             "plate shelf",
             Shapes.RoundedBox(new Vector3(2.2f, 0.08f, 0.3f), 0.02f, 2),
-            parts.Oak,
+            Materials.Oak(),
             new Vector3(-0.1f, 3.1f, back - 0.16f)
         );
         Mesh plateMesh = Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 18, 1);

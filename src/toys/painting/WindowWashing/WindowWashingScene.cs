@@ -384,9 +384,9 @@ public static class WindowWashingScene
             }
         );
 
-        // The rooms behind the glass, one at a time, each furnished when it is first shown
-        // from the parts they share.
-        var roomParts = new WindowWashingRooms.Parts();
+        // The rooms behind the glass, one at a time, each furnished when it is first shown;
+        // their woods are baked now, with the house.
+        WindowWashingRooms.BakeWoods();
         var rooms = new List<Node>();
         for (int r = 0; r < WindowWashingRooms.Count; r++)
             rooms.Add(
@@ -502,7 +502,6 @@ public static class WindowWashingScene
                 listaFinestre = walls,
                 listaInterni = rooms,
                 fondoInterni = RoomBack,
-                partiInterni = roomParts,
                 soloInGiro =
                 [
                     stage.SurfaceRenderer!,
