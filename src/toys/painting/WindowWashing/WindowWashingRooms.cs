@@ -28,6 +28,17 @@ static class WindowWashingRooms
     /// </summary>
     const float Daylight = 0.3f;
 
+    /// <summary>
+    /// Bakes the grain of the two woods the rooms are made of into the visit's texture cache,
+    /// so that a room furnished as the house turns finds it there: a 512-texel wood is
+    /// megabytes of arrays, the rest of a room a few hundred kilobytes.
+    /// </summary>
+    public static void BakeWoods()
+    {
+        Materials.Oak();
+        Materials.Walnut();
+    }
+
     public static void Build(Node room, int which, float back)
     {
         switch (which)

@@ -93,6 +93,16 @@ public static class WindowWashingScene
     public static Node Build()
     {
         var root = new Node(WindowWashingToy.ToyId);
+        // The sounds are synthesised side by side on the thread pool while the scene is
+        // built, the longest first; each is then taken from the cache where the scene asks.
+        _ = SoundBank.Prepare([
+            () => Sounds.Loop(Ambience.Sizzle, 3).Clip,
+            () => Sounds.WithRoom(Sounds.Whoosh(1.0f, 7), 0.2f, 0.5f),
+            () => Sounds.Scrape(SoundMaterial.Rubber, 2).Clip,
+            .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => CurtainSound(i))),
+            .. Enumerable.Range(0, 5).Select(i => (Func<AudioClip>)(() => SpraySound(i))),
+            .. Enumerable.Range(0, 5).Select(i => (Func<AudioClip>)(() => SqueakSound(i))),
+        ]);
         Palette palette = Palette.ForToy(WindowWashingToy.ToyId);
 
         // The lawn, the sky and the sun.
@@ -160,10 +170,7 @@ public static class WindowWashingScene
         Mesh paneMesh = WindowWashingArt.Pane(Opening);
         Material glass = GlassMaterial();
         Material dirtyPlaceholder = glass.Copy();
-        AudioClip[] curtainSounds =
-        [
-            .. Enumerable.Range(0, 4).Select(i => Sounds.Noise(CurtainSwish, 40 + i)),
-        ];
+        AudioClip[] curtainSounds = [.. Enumerable.Range(0, 4).Select(CurtainSound)];
 
         var walls = new List<MuroFinestra>();
         for (int k = 0; k < 4; k++)
@@ -377,7 +384,9 @@ public static class WindowWashingScene
             }
         );
 
-        // The rooms behind the glass, one at a time, each furnished when it is first shown.
+        // The rooms behind the glass, one at a time, each furnished when it is first shown;
+        // their woods are baked now, with the house.
+        WindowWashingRooms.BakeWoods();
         var rooms = new List<Node>();
         for (int r = 0; r < WindowWashingRooms.Count; r++)
             rooms.Add(
@@ -477,10 +486,7 @@ public static class WindowWashingScene
                 velocitaLerpTergivetro = 16f,
                 spruzzinoGrilletto = bottle.Trigger,
                 spruzzinoParticella = bottle.Mist,
-                suoniSpruzzino =
-                [
-                    .. Enumerable.Range(0, 5).Select(i => Sounds.Noise(SprayPsst, 20 + i)),
-                ],
+                suoniSpruzzino = [.. Enumerable.Range(0, 5).Select(SpraySound)],
                 selettoreStrumento = ring.Get<RectTransform>(),
                 pulsanteSpruzzino = bottleButton.Node.Get<RectTransform>(),
                 pulsanteSpugna = spongeButton.Node.Get<RectTransform>(),
@@ -506,7 +512,7 @@ public static class WindowWashingScene
                 pennelloTergivetro = bladeBrush,
                 strofinioSpugna = spongeRub,
                 strofinioTergivetro = bladeRub,
-                suoniCigolio = [.. Enumerable.Range(0, 5).Select(i => Sounds.Squeak(30 + i))],
+                suoniCigolio = [.. Enumerable.Range(0, 5).Select(SqueakSound)],
             }
         );
         dirt.Canvas.eventoInizializzato.Bind(controller.Inizializza);
@@ -526,6 +532,12 @@ public static class WindowWashingScene
 
     /// <summary>Cloth drawn along a rod.</summary>
     static readonly NoiseShape CurtainSwish = new(NoiseColor.Pink, 700, 5200, 0.12, 0.35, 0.45);
+
+    static AudioClip CurtainSound(int i) => Sounds.Noise(CurtainSwish, 40 + i);
+
+    static AudioClip SpraySound(int i) => Sounds.Noise(SprayPsst, 20 + i);
+
+    static AudioClip SqueakSound(int i) => Sounds.Squeak(30 + i);
 
     static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
     {
