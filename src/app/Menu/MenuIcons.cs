@@ -43,14 +43,16 @@ public sealed class MenuIcons : Component
 
     /// <summary>
     /// The vector reader's first picture in a process takes a few hundred milliseconds; it is
-    /// paid once, off the frame, while the menu shows its blank tiles.
+    /// paid once, off the frame, while the menu shows its blank tiles. It is started by the
+    /// first icon that is not on disk, so a menu whose icons were all kept by an earlier run
+    /// never loads the reader. Without a picture it only tells how the warm-up stands.
     /// </summary>
     public static Task WarmUp(string? svg)
     {
         lock (warmGate)
-            return warmUp ??= svg is null
-                ? Task.CompletedTask
-                : Task.Run(() =>
+            return svg is null
+                ? warmUp ?? Task.CompletedTask
+                : warmUp ??= Task.Run(() =>
                 {
                     try
                     {
@@ -88,7 +90,7 @@ public sealed class MenuIcons : Component
         List<ToyListItem> pending = Runtime.Service<MenuIconQueue>().pending;
         if (pending.Count == 0)
             return;
-        bool warm = WarmUp(null).IsCompleted;
+        bool warm = warmUp is { IsCompleted: true };
         clock.Restart();
         int i = 0;
         while (i < pending.Count)
@@ -101,13 +103,19 @@ public sealed class MenuIcons : Component
                 continue;
             }
             bool ready = cache.ContainsKey(item.toyId);
-            if (
-                !ready
-                && (clock.Elapsed.TotalMilliseconds >= budgetMs || !warm && !OnDisk(item.toyId))
-            )
+            if (!ready && clock.Elapsed.TotalMilliseconds >= budgetMs)
             {
                 i++;
                 continue;
+            }
+            if (!ready && !warm && !OnDisk(item.toyId))
+            {
+                warm = WarmUp(catalogue?.Find(item.toyId)?.IconSvg).IsCompleted;
+                if (!warm)
+                {
+                    i++;
+                    continue;
+                }
             }
             pending.RemoveAt(i);
             Apply(item, Icon(item.toyId));
@@ -118,6 +126,12 @@ public sealed class MenuIcons : Component
     /// <summary>Draws every waiting icon now (tests and pictures that must not wait).</summary>
     public void DrawAllPending()
     {
+        foreach (ToyListItem item in Runtime.Service<MenuIconQueue>().pending)
+            if (!cache.ContainsKey(item.toyId) && !OnDisk(item.toyId))
+            {
+                WarmUp(catalogue?.Find(item.toyId)?.IconSvg);
+                break;
+            }
         WaitForWarmUp();
         double keep = budgetMs;
         budgetMs = double.MaxValue;

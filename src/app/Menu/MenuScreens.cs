@@ -90,7 +90,6 @@ public static class MenuScreens
                 diskCache = Path.Combine(Folders.FromEnvironment().Cache, "menu-icons"),
             }
         );
-        MenuIcons.WarmUp(layers.Catalogue.All.FirstOrDefault()?.IconSvg);
         Texture2D blank = MenuIcons.BlankTile(TileSize);
 
         var entries = new List<Node>();

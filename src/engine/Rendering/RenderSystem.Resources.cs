@@ -285,7 +285,11 @@ public sealed partial class RenderSystem
                 PixelType.UnsignedByte
             ),
             TextureFormat.Rgba8 => (InternalFormat.Rgba8, PixelFormat.Rgba, PixelType.UnsignedByte),
-            TextureFormat.R8 => (InternalFormat.R8, PixelFormat.Red, PixelType.UnsignedByte),
+            TextureFormat.R8 or TextureFormat.Coverage => (
+                InternalFormat.R8,
+                PixelFormat.Red,
+                PixelType.UnsignedByte
+            ),
             TextureFormat.Rgba16F => (InternalFormat.Rgba16f, PixelFormat.Rgba, PixelType.Float),
             TextureFormat.Rgba32F => (InternalFormat.Rgba32f, PixelFormat.Rgba, PixelType.Float),
             TextureFormat.R16F => (InternalFormat.R16f, PixelFormat.Red, PixelType.Float),
@@ -359,6 +363,9 @@ public sealed partial class RenderSystem
             counts.MipmapBuilds++;
         BindToEdit(TextureTarget.Texture2D, g.Handle);
         var (internalFormat, _, _) = FormatOf(t.Format);
+        bool coverage = t.Format == TextureFormat.Coverage;
+        // the processor copy is RGBA bytes, except coverage's single byte a pixel
+        PixelFormat source = coverage ? PixelFormat.Red : PixelFormat.Rgba;
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         fixed (byte* p = t.Pixels)
         {
@@ -370,7 +377,7 @@ public sealed partial class RenderSystem
                     0,
                     (uint)t.Width,
                     (uint)t.Height,
-                    PixelFormat.Rgba,
+                    source,
                     PixelType.UnsignedByte,
                     p
                 );
@@ -382,10 +389,34 @@ public sealed partial class RenderSystem
                     (uint)t.Width,
                     (uint)t.Height,
                     0,
-                    PixelFormat.Rgba,
+                    source,
                     PixelType.UnsignedByte,
                     p
                 );
+        }
+        if (coverage && (g.Width != t.Width || g.Height != t.Height))
+        {
+            // sampled as white with the stored coverage as alpha, as an RGBA copy would read
+            gl.TexParameter(
+                TextureTarget.Texture2D,
+                TextureParameterName.TextureSwizzleR,
+                (int)GLEnum.One
+            );
+            gl.TexParameter(
+                TextureTarget.Texture2D,
+                TextureParameterName.TextureSwizzleG,
+                (int)GLEnum.One
+            );
+            gl.TexParameter(
+                TextureTarget.Texture2D,
+                TextureParameterName.TextureSwizzleB,
+                (int)GLEnum.One
+            );
+            gl.TexParameter(
+                TextureTarget.Texture2D,
+                TextureParameterName.TextureSwizzleA,
+                (int)GLEnum.Red
+            );
         }
         g.Width = t.Width;
         g.Height = t.Height;

@@ -28,6 +28,12 @@ public enum TextureFormat
     R32F,
     Rg16F,
     Depth24,
+
+    /// <summary>
+    /// One coverage byte a pixel, read as white with that alpha (glyphs): a quarter of the
+    /// memory of <see cref="Rgba8"/> for the same picture.
+    /// </summary>
+    Coverage,
 }
 
 /// <summary>A picture on the GPU. Row 0 is the bottom row.</summary>
@@ -66,18 +72,26 @@ public sealed class Texture2D : Texture
         Height = height;
         Format = format;
         Mipmaps = mipmaps;
-        Pixels = new byte[width * height * 4];
+        Pixels = new byte[width * height * BytesPerPixel];
     }
 
     public bool Mipmaps { get; }
 
-    /// <summary>RGBA bytes, row 0 at the bottom. Call <see cref="Apply"/> after writing. Empty once freed.</summary>
+    /// <summary>Bytes a pixel in <see cref="Pixels"/>: 4 (RGBA), or 1 for <see cref="TextureFormat.Coverage"/>.</summary>
+    public int BytesPerPixel => Format == TextureFormat.Coverage ? 1 : 4;
+
+    /// <summary>
+    /// RGBA bytes (one coverage byte a pixel for <see cref="TextureFormat.Coverage"/>), row 0 at
+    /// the bottom. Call <see cref="Apply"/> after writing. Empty once freed.
+    /// </summary>
     public byte[] Pixels { get; private set; }
 
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
+        if (Format == TextureFormat.Coverage)
+            return new Color(1f, 1f, 1f, Pixels[y * Width + x] / 255f);
         int i = (y * Width + x) * 4;
         return new Color(
             Pixels[i] / 255f,
@@ -91,6 +105,11 @@ public sealed class Texture2D : Texture
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             return;
+        if (Format == TextureFormat.Coverage)
+        {
+            Pixels[y * Width + x] = ToByte(c.A);
+            return;
+        }
         int i = (y * Width + x) * 4;
         Pixels[i] = ToByte(c.R);
         Pixels[i + 1] = ToByte(c.G);

@@ -20,7 +20,7 @@ public readonly record struct GlyphSlot(
 
 /// <summary>
 /// Glyphs rasterised at the exact pixel size they are drawn at, with a quarter-pixel choice
-/// of horizontal phase, packed into one white-with-coverage texture (straight alpha). When it
+/// of horizontal phase, packed into one coverage texture (white, straight alpha). When it
 /// fills up it starts again and <see cref="Generation"/> grows, so text meshes rebuild.
 /// One per runtime: <c>runtime.Service&lt;GlyphAtlas&gt;()</c>.
 /// </summary>
@@ -51,7 +51,7 @@ public sealed class GlyphAtlas
             if (texture is null || texture.IsDisposed)
             {
                 using (AssetScope.Process.Enter())
-                    texture = new Texture2D(Size, Size, TextureFormat.Rgba8, mipmaps: false)
+                    texture = new Texture2D(Size, Size, TextureFormat.Coverage, mipmaps: false)
                     {
                         Name = "glyph atlas",
                         Filter = FilterMode.Bilinear,
@@ -144,14 +144,7 @@ public sealed class GlyphAtlas
         {
             // bitmap rows run downwards; the texture's row 0 is its bottom
             int ty = y + (h - 1 - row);
-            int o = (ty * Size + x) * 4;
-            for (int col = 0; col < w; col++, o += 4)
-            {
-                dst[o] = 255;
-                dst[o + 1] = 255;
-                dst[o + 2] = 255;
-                dst[o + 3] = src[row * stride + col];
-            }
+            src.Slice(row * stride, w).CopyTo(dst.AsSpan(ty * Size + x, w));
         }
         dirty = true;
         const float inv = 1f / Size;

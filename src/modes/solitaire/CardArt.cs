@@ -76,7 +76,7 @@ static class CardArt
     static SKRectI CellPixels(int i) =>
         SKRectI.Create((i % Columns) * CellW, (i / Columns) * CellH, CellW, CellH);
 
-    /// <summary>Starts painting the deck off the main thread, so the first visit only uploads it.</summary>
+    /// <summary>Starts painting the deck off the main thread; the first use waits for it.</summary>
     public static void PaintAhead() => _ = Task.Run(() => pixels.Value);
 
     static readonly object gate = new();

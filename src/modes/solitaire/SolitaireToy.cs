@@ -8,8 +8,6 @@ public sealed class SolitaireToy : IToyDefinition
 {
     public const string ToyId = "Solitaire";
 
-    public SolitaireToy() => CardArt.PaintAhead();
-
     public string Id => ToyId;
 
     public string TitleEnglish => "Solitaire";

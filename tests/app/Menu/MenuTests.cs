@@ -282,6 +282,8 @@ public sealed class MenuTests
     {
         using var rig = new AppRig(toys: TestToys.Many(165));
         var icons = rig.Rt.FindAll<MenuIcons>()[0];
+        // the first icon to draw starts the vector reader's warm-up
+        rig.Frames(1);
         MenuIcons.WaitForWarmUp();
         for (int i = 0; i < 200 && rig.Rt.Service<MenuIconQueue>().Count > 0; i++)
             rig.Frames(1);

@@ -181,14 +181,15 @@ public class TextLayoutTests
         Assert.InRange(a.Height, 22, 30);
         // the ring of an O: opaque somewhere on its left edge, clear in its middle
         int Alpha(int x, int y) =>
-            atlas.Texture.Pixels[
-                (
-                    (int)(a.V0 * GlyphAtlas.Size + y) * GlyphAtlas.Size
-                    + (int)(a.U0 * GlyphAtlas.Size)
-                    + x
-                ) * 4
-                    + 3
-            ];
+            (int)
+                MathF.Round(
+                    atlas
+                        .Texture.GetPixel(
+                            (int)(a.U0 * GlyphAtlas.Size) + x,
+                            (int)(a.V0 * GlyphAtlas.Size) + y
+                        )
+                        .A * 255f
+                );
         Assert.Equal(0, Alpha(a.Width / 2, a.Height / 2));
         Assert.Contains(Enumerable.Range(0, a.Width / 3), x => Alpha(x, a.Height / 2) > 200);
         f.Shaper.TryGetGlyph(' ', out uint space);

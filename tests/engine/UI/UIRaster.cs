@@ -124,10 +124,21 @@ public static class UIRaster
     public static SKImage ToImage(Texture2D t)
     {
         var info = new SKImageInfo(t.Width, t.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var flipped = new byte[t.Pixels.Length];
+        byte[] rgba = t.Pixels;
+        if (t.Format == TextureFormat.Coverage)
+        {
+            // coverage reads as white with that alpha
+            rgba = new byte[t.Pixels.Length * 4];
+            for (int i = 0; i < t.Pixels.Length; i++)
+            {
+                rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+                rgba[i * 4 + 3] = t.Pixels[i];
+            }
+        }
+        var flipped = new byte[rgba.Length];
         int row = t.Width * 4;
         for (int y = 0; y < t.Height; y++)
-            Buffer.BlockCopy(t.Pixels, y * row, flipped, (t.Height - 1 - y) * row, row);
+            Buffer.BlockCopy(rgba, y * row, flipped, (t.Height - 1 - y) * row, row);
         return SKImage.FromPixelCopy(info, flipped, row);
     }
 
