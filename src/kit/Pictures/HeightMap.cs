@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
@@ -149,15 +150,16 @@ public sealed class HeightMap
         {
             Wrap = TextureWrap.Repeat,
         };
-        byte[] p = t.Pixels;
+        var bytes = new uint[256];
+        for (int i = 0; i < 256; i++)
+            bytes[i] =
+                ToByte(lut[i].R)
+                | (uint)ToByte(lut[i].G) << 8
+                | (uint)ToByte(lut[i].B) << 16
+                | (uint)ToByte(lut[i].A) << 24;
+        Span<uint> p = MemoryMarshal.Cast<byte, uint>(t.Pixels.AsSpan());
         for (int i = 0; i < Values.Length; i++)
-        {
-            Color c = lut[Math.Clamp((int)MathF.Round(Values[i] * 255f), 0, 255)];
-            p[i * 4] = ToByte(c.R);
-            p[i * 4 + 1] = ToByte(c.G);
-            p[i * 4 + 2] = ToByte(c.B);
-            p[i * 4 + 3] = ToByte(c.A);
-        }
+            p[i] = bytes[Math.Clamp((int)MathF.Round(Values[i] * 255f), 0, 255)];
         t.Apply();
         return t;
     }

@@ -22,33 +22,13 @@ public static class NormalMap
         int w = height.Width,
             h = height.Height;
         var n = new Vector3[w * h];
-        float[] v = height.Values;
         Parallel.For(
             0,
             h,
             y =>
             {
-                // wrapped neighbour rows and columns, found once instead of per tap
-                int up = (y == h - 1 ? 0 : y + 1) * w,
-                    mid = y * w,
-                    down = (y == 0 ? h - 1 : y - 1) * w;
                 for (int x = 0; x < w; x++)
-                {
-                    int l = x == 0 ? w - 1 : x - 1,
-                        r = x == w - 1 ? 0 : x + 1;
-                    float tl = v[up + l],
-                        t = v[up + x],
-                        tr = v[up + r];
-                    float ml = v[mid + l],
-                        mr = v[mid + r];
-                    float bl = v[down + l],
-                        b = v[down + x],
-                        br = v[down + r];
-                    // Sobel: the weights sum to 8 across a two-texel span, so divide by 8 for per-texel slope
-                    float dx = ((tr + 2 * mr + br) - (tl + 2 * ml + bl)) / 8f;
-                    float dy = ((tl + 2 * t + tr) - (bl + 2 * b + br)) / 8f;
-                    n[mid + x] = Vector3.Normalize(new Vector3(-dx * strength, -dy * strength, 1f));
-                }
+                    n[y * w + x] = At(height, strength, x, y);
             }
         );
         return n;
@@ -57,22 +37,53 @@ public static class NormalMap
     /// <summary>An RGBA8 (raw, not sRGB) normal map texture that repeats.</summary>
     public static Texture2D FromHeight(HeightMap height, float strength, bool mipmaps = true)
     {
-        Vector3[] normals = Normals(height, strength);
-        var t = new Texture2D(height.Width, height.Height, TextureFormat.Rgba8, mipmaps)
-        {
-            Wrap = TextureWrap.Repeat,
-        };
+        int w = height.Width,
+            h = height.Height;
+        var t = new Texture2D(w, h, TextureFormat.Rgba8, mipmaps) { Wrap = TextureWrap.Repeat };
         byte[] p = t.Pixels;
-        for (int i = 0; i < normals.Length; i++)
-        {
-            Vector3 v = normals[i];
-            p[i * 4] = Encode(v.X);
-            p[i * 4 + 1] = Encode(v.Y);
-            p[i * 4 + 2] = Encode(v.Z);
-            p[i * 4 + 3] = 255;
-        }
+        // encoded straight into the pixels, a row a task: no array of normals in between
+        Parallel.For(
+            0,
+            h,
+            y =>
+            {
+                for (int x = 0; x < w; x++)
+                {
+                    Vector3 v = At(height, strength, x, y);
+                    int i = (y * w + x) * 4;
+                    p[i] = Encode(v.X);
+                    p[i + 1] = Encode(v.Y);
+                    p[i + 2] = Encode(v.Z);
+                    p[i + 3] = 255;
+                }
+            }
+        );
         t.Apply();
         return t;
+    }
+
+    static Vector3 At(HeightMap height, float strength, int x, int y)
+    {
+        int w = height.Width,
+            h = height.Height;
+        float[] v = height.Values;
+        int up = (y == h - 1 ? 0 : y + 1) * w,
+            mid = y * w,
+            down = (y == 0 ? h - 1 : y - 1) * w;
+        int l = x == 0 ? w - 1 : x - 1,
+            r = x == w - 1 ? 0 : x + 1;
+        float tl = v[up + l],
+            t = v[up + x],
+            tr = v[up + r];
+        float ml = v[mid + l],
+            mr = v[mid + r];
+        float bl = v[down + l],
+            b = v[down + x],
+            br = v[down + r];
+        // Sobel: the weights sum to 8 across a two-texel span, so divide by 8 for per-texel slope
+        float dx = ((tr + 2 * mr + br) - (tl + 2 * ml + bl)) / 8f;
+        float dy = ((tl + 2 * t + tr) - (bl + 2 * b + br)) / 8f;
+        return Vector3.Normalize(new Vector3(-dx * strength, -dy * strength, 1f));
     }
 
     /// <summary>A normal map from a texture's red channel read as height (0..1).</summary>
