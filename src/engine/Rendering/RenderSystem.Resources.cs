@@ -67,9 +67,26 @@ public sealed partial class RenderSystem
         liveFramebuffers,
         livePrograms;
 
-    /// <summary>GL objects this system holds now.</summary>
-    public GpuObjectCounts LiveObjects =>
-        new(liveBuffers, liveVaos, liveTextures, liveRenderbuffers, liveFramebuffers, livePrograms);
+    /// <summary>
+    /// GL objects this system holds now. The shadow map and its framebuffer are left out: made
+    /// at the first shadowed pass and kept for the process, like compiled programs, they are
+    /// no visit's objects.
+    /// </summary>
+    public GpuObjectCounts LiveObjects
+    {
+        get
+        {
+            int shadow = shadowMap == 0 ? 0 : 1;
+            return new(
+                liveBuffers,
+                liveVaos,
+                liveTextures - shadow,
+                liveRenderbuffers,
+                liveFramebuffers - shadow,
+                livePrograms
+            );
+        }
+    }
 
     void QueueRelease(object asset)
     {

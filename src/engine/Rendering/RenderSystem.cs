@@ -150,7 +150,6 @@ public sealed partial class RenderSystem : EngineSystem
         (resampleFbo, resampleTexture) = SmallTarget(InternalFormat.Rgba8);
         (resampleSrgbFbo, resampleSrgbTexture) = SmallTarget(InternalFormat.Srgb8Alpha8);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
-        MakeShadowMap();
         MakeEnvironment();
         using (AssetScope.Process.Enter())
         {
@@ -1088,6 +1087,9 @@ public sealed partial class RenderSystem : EngineSystem
         // Depth alone is written, so the order is free: neighbours sharing a mesh become one
         // instanced draw instead of one each when kinds alternate in scene order.
         order.AsSpan(0, n).Sort(casterCompare);
+        // made at the first shadowed pass: a menu that never draws one spares its megabytes
+        if (shadowMap == 0)
+            MakeShadowMap();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
         gl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
         state.Scissor(false);
@@ -1483,6 +1485,7 @@ public sealed partial class RenderSystem : EngineSystem
         DeleteTexture(flatNormalTexture);
         DeleteTexture(shadowMap);
         DeleteFramebuffer(shadowFbo);
+        shadowMap = shadowFbo = 0;
         DeleteTexture(envSpecular);
         DeleteTexture(envDiffuse);
         DeleteFramebuffer(sceneFbo);
