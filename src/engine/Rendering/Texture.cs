@@ -86,6 +86,23 @@ public sealed class Texture2D : Texture
     /// </summary>
     public byte[] Pixels { get; private set; }
 
+    /// <summary>
+    /// The pixels as RGBA bytes, row 0 at the bottom: <see cref="Pixels"/> itself, or for
+    /// <see cref="TextureFormat.Coverage"/> a copy in white with the coverage as alpha.
+    /// </summary>
+    public byte[] RgbaPixels()
+    {
+        if (Format != TextureFormat.Coverage)
+            return Pixels;
+        var rgba = new byte[Pixels.Length * 4];
+        for (int i = 0; i < Pixels.Length; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = Pixels[i];
+        }
+        return rgba;
+    }
+
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, Width - 1);

@@ -267,17 +267,7 @@ public static class Picture
         int w = texture.Width,
             h = texture.Height,
             row = w * 4;
-        byte[] rgba = texture.Pixels;
-        if (texture.Format == TextureFormat.Coverage)
-        {
-            // coverage reads as white with that alpha
-            rgba = new byte[w * h * 4];
-            for (int i = 0; i < w * h; i++)
-            {
-                rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-                rgba[i * 4 + 3] = texture.Pixels[i];
-            }
-        }
+        byte[] rgba = texture.RgbaPixels();
         byte[] flipped = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
             Buffer.BlockCopy(rgba, (h - 1 - y) * row, flipped, y * row, row);

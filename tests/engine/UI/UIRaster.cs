@@ -124,17 +124,7 @@ public static class UIRaster
     public static SKImage ToImage(Texture2D t)
     {
         var info = new SKImageInfo(t.Width, t.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        byte[] rgba = t.Pixels;
-        if (t.Format == TextureFormat.Coverage)
-        {
-            // coverage reads as white with that alpha
-            rgba = new byte[t.Pixels.Length * 4];
-            for (int i = 0; i < t.Pixels.Length; i++)
-            {
-                rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-                rgba[i * 4 + 3] = t.Pixels[i];
-            }
-        }
+        byte[] rgba = t.RgbaPixels();
         var flipped = new byte[rgba.Length];
         int row = t.Width * 4;
         for (int y = 0; y < t.Height; y++)
