@@ -188,9 +188,7 @@ public sealed unsafe class SdlDisplayControl : IDisplayControl
             int w = picture.Width,
                 h = picture.Height,
                 row = w * 4;
-            byte[] rows = new byte[row * h];
-            for (int y = 0; y < h; y++)
-                Buffer.BlockCopy(picture.Pixels, y * row, rows, (h - 1 - y) * row, row);
+            byte[] rows = picture.RgbaTopRowFirst();
             fixed (byte* p = rows)
             {
                 SDL.SDL_Surface* surface = SDL_CreateSurfaceFrom(

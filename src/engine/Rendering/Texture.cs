@@ -87,18 +87,28 @@ public sealed class Texture2D : Texture
     public byte[] Pixels { get; private set; }
 
     /// <summary>
-    /// The pixels as RGBA bytes, row 0 at the bottom: <see cref="Pixels"/> itself, or for
-    /// <see cref="TextureFormat.Coverage"/> a copy in white with the coverage as alpha.
+    /// A copy of the pixels as RGBA bytes with the top row first, as images and the system
+    /// expect them; <see cref="TextureFormat.Coverage"/> reads as white with the coverage as
+    /// alpha.
     /// </summary>
-    public byte[] RgbaPixels()
+    public byte[] RgbaTopRowFirst()
     {
-        if (Format != TextureFormat.Coverage)
-            return Pixels;
-        var rgba = new byte[Pixels.Length * 4];
-        for (int i = 0; i < Pixels.Length; i++)
+        int row = Width * 4;
+        var rgba = new byte[row * Height];
+        for (int y = 0; y < Height; y++)
         {
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = Pixels[i];
+            int to = (Height - 1 - y) * row;
+            if (Format != TextureFormat.Coverage)
+            {
+                Buffer.BlockCopy(Pixels, y * row, rgba, to, row);
+                continue;
+            }
+            for (int x = 0, from = y * Width; x < Width; x++)
+            {
+                int i = to + x * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = Pixels[from + x];
+            }
         }
         return rgba;
     }

@@ -267,10 +267,7 @@ public static class Picture
         int w = texture.Width,
             h = texture.Height,
             row = w * 4;
-        byte[] rgba = texture.RgbaPixels();
-        byte[] flipped = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            Buffer.BlockCopy(rgba, (h - 1 - y) * row, flipped, y * row, row);
+        byte[] flipped = texture.RgbaTopRowFirst();
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         fixed (byte* p = flipped)
         {

@@ -124,12 +124,7 @@ public static class UIRaster
     public static SKImage ToImage(Texture2D t)
     {
         var info = new SKImageInfo(t.Width, t.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        byte[] rgba = t.RgbaPixels();
-        var flipped = new byte[rgba.Length];
-        int row = t.Width * 4;
-        for (int y = 0; y < t.Height; y++)
-            Buffer.BlockCopy(rgba, y * row, flipped, (t.Height - 1 - y) * row, row);
-        return SKImage.FromPixelCopy(info, flipped, row);
+        return SKImage.FromPixelCopy(info, t.RgbaTopRowFirst(), t.Width * 4);
     }
 
     public static void SavePng(SKBitmap bitmap, string path)
