@@ -37,6 +37,9 @@ public static class Game
             host.Closing = () => systems.Render.SaveFramePng(shot);
         host.ForwardEvent = e => ForwardToAudio(systems.Audio, e);
         StartApp(runtime, folders, window);
+        // A run that quits by itself after some frames is a script's, not a user's.
+        if (options.Frames == 0)
+            ShaderWarmUp.StartIfNeeded(folders, window, Catalogue());
         if (options.EchoInput)
         {
             Node echo = runtime.Add(new Node("Input echo"));

@@ -18,6 +18,18 @@ public sealed record HostOptions
     /// <summary>Write the window rectangles of the named interface elements to this file, for scripts that click them.</summary>
     public string? ReportLayout { get; init; }
 
+    /// <summary>Toy ids, comma-separated: draw each briefly in a hidden window so the driver compiles their shaders, then quit.</summary>
+    public string? WarmShaders { get; init; }
+
+    /// <summary>The file that lists the toys the warm-up has drawn.</summary>
+    public string? WarmStamp { get; init; }
+
+    /// <summary>The build key the stamp file starts with.</summary>
+    public string? WarmKey { get; init; }
+
+    /// <summary>The process that started the warm-up; it stops when that one has gone.</summary>
+    public int? WarmParent { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -41,6 +53,16 @@ public sealed record HostOptions
                 "--screenshot" => o with { Screenshot = Next() },
                 "--report-layout" => o with { ReportLayout = Next() },
                 "--size" => ParseSize(o, Next()),
+                ShaderWarmUp.Switch => o with { WarmShaders = Next(), Hidden = true },
+                "--warm-stamp" => o with { WarmStamp = Next() },
+                "--warm-key" => o with { WarmKey = Next() },
+                "--warm-parent" => o with
+                {
+                    WarmParent = int.Parse(
+                        Next(),
+                        System.Globalization.CultureInfo.InvariantCulture
+                    ),
+                },
                 "--help" or "-h" => throw new HelpRequested(),
                 _ => throw new ArgumentException($"Unknown option {a}"),
             };
@@ -66,6 +88,10 @@ public sealed record HostOptions
           --hidden        draw without showing the window
           --echo-input    print the input the game receives
           --screenshot F  save the last frame to the PNG file F on quitting
+          --warm-shaders ID,ID
+                          draw these toys briefly in a hidden window, so that the
+                          graphics driver has compiled their shaders, and quit
+                          (the program does this by itself at a build's first launch)
           --report-layout F
                           keep F up to date with where the buttons, toy entries, icons
                           and panels are in the window (JSON, for scripts)

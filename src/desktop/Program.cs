@@ -18,6 +18,9 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 64;
 }
 
+if (options.WarmShaders is not null)
+    return ShaderWarmUp.Run(options);
+
 GlWindow window;
 try
 {
