@@ -82,8 +82,10 @@ public static class ShaderWarmUp
             int started = 0;
             for (int k = 0; k < processes; k++)
             {
-                // Dealt out in turn, so the first shelves are ready first.
-                string ids = string.Join(',', missing.Where((_, i) => i % processes == k));
+                // Dealt out in turn, so the first shelves are ready first. Each share is drawn
+                // twice: a toy that picks its scene at random (a room, a colour) shows another.
+                string[] share = [.. missing.Where((_, i) => i % processes == k)];
+                string ids = string.Join(',', share.Concat(share));
                 string stamp = Path.Combine(folder, StampPrefix + Guid.NewGuid().ToString("N"));
                 if (Start(ids, stamp, key))
                     started++;
@@ -216,6 +218,8 @@ public static class ShaderWarmUp
                     ShellOf(runtime)!.CreaScena(Controller.MENU);
                 if (!Until(runtime, Step, () => AtMenu(runtime)))
                     return 4;
+                if (drawn.Contains(id))
+                    continue;
                 drawn.Add(id);
                 if (options.WarmStamp is { } stamp)
                     WriteStamp(stamp, key, drawn);
