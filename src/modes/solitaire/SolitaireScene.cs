@@ -62,10 +62,9 @@ public static class SolitaireScene
         Palette palette = Palette.ForToy(SolitaireToy.ToyId);
 
         // The felt, lit softly from the top left, under a camera looking straight at it.
-        Stage stage = Stage.Wall(root, palette, 14f);
         Material felt = Materials.Felt(FeltColour);
         felt.SetFloat("_BumpScale", 0.22f);
-        stage.SurfaceRenderer!.SharedMaterial = felt;
+        Stage stage = Stage.Wall(root, felt, palette, 14f);
         stage.Subject.LocalPosition = new Vector3(0, 0, FeltDepth);
         stage.Frame(14f);
         // Fine fibres, as baize has: the pattern repeats every couple of card widths.

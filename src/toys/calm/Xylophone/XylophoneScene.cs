@@ -63,8 +63,7 @@ public static class XylophoneScene
     {
         var root = new Node(XylophoneToy.ToyId);
         Palette palette = Palette.ForToy(XylophoneToy.ToyId);
-        Stage stage = Stage.Wall(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Felt(palette.Backdrop);
+        Stage stage = Stage.Wall(root, Materials.Felt(palette.Backdrop), palette, 1f);
         stage.Subject.LocalPosition = new Vector3(0, 0, ClothZ);
         Node xylophone = stage.Subject.AddChild(
             new Node("xylophone") { LocalRotation = Rotation.Euler(0f, 0f, Turn) }

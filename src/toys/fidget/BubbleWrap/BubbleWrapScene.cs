@@ -48,11 +48,10 @@ public static class BubbleWrapScene
         Palette palette = Palette.ForToy(BubbleWrapToy.ToyId);
 
         // The card of the box, lit from the top left, under a camera looking straight down on it.
-        Stage stage = Stage.Wall(root, palette, 14f);
         Material card = Materials.Cardboard();
         // Seen square on, deep fibres read as scratches: keep them shallow.
         card.SetFloat("_BumpScale", 0.15f);
-        stage.SurfaceRenderer!.SharedMaterial = card;
+        Stage stage = Stage.Wall(root, card, palette, 14f);
         stage.Subject.LocalPosition = new Vector3(0, 0, CardDepth);
         stage.Frame(14f);
         Camera camera = stage.Camera;

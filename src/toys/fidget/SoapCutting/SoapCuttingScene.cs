@@ -77,10 +77,9 @@ public static class SoapCuttingScene
         Palette palette = Palette.Named("sage");
 
         // The linen cloth under the board, and the light.
-        Stage stage = Stage.TableTop(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial = Materials.Felt(palette.Backdrop);
+        Stage stage = Stage.TableTop(root, Materials.Felt(palette.Backdrop), palette, 1f);
         // Drawn after the board and the soap, so the cloth is shaded only where it shows.
-        stage.SurfaceRenderer.SharedMaterial.RenderQueue = 2400;
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2400;
         MatteGround.Apply(stage.SurfaceRenderer);
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
         float tableTop = BarBottom - BoardSize.Y;

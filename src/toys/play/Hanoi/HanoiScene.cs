@@ -83,10 +83,9 @@ public static class HanoiScene
         Palette palette = Palette.ForToy(HanoiToy.ToyId);
 
         // The cloth and the light.
-        Stage stage = Stage.TableTop(root, palette, 1f);
         Material felt = Materials.Felt(FeltColour);
         felt.SetTextureScale("_MainTex", new Vector2(14f, 14f));
-        stage.SurfaceRenderer!.SharedMaterial = felt;
+        Stage stage = Stage.TableTop(root, felt, palette, 1f);
 
         // The base: a walnut plank with rounded edges.
         Material walnut = Materials.Walnut();
