@@ -36,10 +36,10 @@ public static class Game
         if (options.Screenshot is { } shot)
             host.Closing = () => systems.Render.SaveFramePng(shot);
         host.ForwardEvent = e => ForwardToAudio(systems.Audio, e);
-        StartApp(runtime, folders, window);
+        Serevik.App.Catalogue.ToyCatalogue catalogue = StartApp(runtime, folders, window);
         // A run that quits by itself after some frames is a script's, not a user's.
         if (options.Frames == 0)
-            ShaderWarmUp.StartIfNeeded(folders, window, Catalogue());
+            ShaderWarmUp.StartIfNeeded(folders, window, catalogue);
         if (options.EchoInput)
         {
             Node echo = runtime.Add(new Node("Input echo"));
@@ -77,7 +77,7 @@ public static class Game
             runtime.Time.RealClock,
             desktopDevices ? new SdlGamepadRumble() : null
         );
-        platform.Device.GraphicsInterface = $"OpenGL {window.Version} ({window.Renderer})";
+        platform.Device.GraphicsInterface = GraphicsInterface(window);
         platform.Display.KeepAwake = true;
         return prefs;
     }
@@ -113,16 +113,26 @@ public static class Game
 
     /// <summary>
     /// Reads the optional settings file, puts in the desktop forms of the outside services and
-    /// starts the app on the catalogue of every toy assembly.
+    /// starts the app on the catalogue of every toy assembly, which it returns.
     /// </summary>
-    public static void StartApp(Runtime runtime, Folders folders, GlWindow? window)
+    public static Serevik.App.Catalogue.ToyCatalogue StartApp(
+        Runtime runtime,
+        Folders folders,
+        GlWindow? window
+    )
     {
         AppSettings.Load(folders);
         DesktopServices.Install(folders, window);
         Serevik.Desktop.Services.Ads.DesktopMediationClient.Install();
         Serevik.Desktop.Services.Tracking.TrackingServices.Install();
-        SerevikApp.Start(runtime, Catalogue());
+        Serevik.App.Catalogue.ToyCatalogue catalogue = Catalogue();
+        SerevikApp.Start(runtime, catalogue);
+        return catalogue;
     }
+
+    /// <summary>How the device reports its graphics: the GL version and renderer.</summary>
+    public static string GraphicsInterface(GlWindow window) =>
+        $"OpenGL {window.Version} ({window.Renderer})";
 
     /// <summary>Every toy the build holds, found in the toy assemblies.</summary>
     public static Serevik.App.Catalogue.ToyCatalogue Catalogue() =>

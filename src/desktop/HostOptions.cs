@@ -53,7 +53,7 @@ public sealed record HostOptions
                 "--screenshot" => o with { Screenshot = Next() },
                 "--report-layout" => o with { ReportLayout = Next() },
                 "--size" => ParseSize(o, Next()),
-                ShaderWarmUp.Switch => o with { WarmShaders = Next(), Hidden = true },
+                ShaderWarmUp.Switch => o with { WarmShaders = Next() },
                 "--warm-stamp" => o with { WarmStamp = Next() },
                 "--warm-key" => o with { WarmKey = Next() },
                 "--warm-parent" => o with

@@ -73,7 +73,7 @@ public static class ShaderWarmUp
         try
         {
             string folder = folders.Cache;
-            string key = BuildKey(Renderer(window));
+            string key = BuildKey(Game.GraphicsInterface(window));
             List<string> missing = Missing(folder, key, catalogue.All.Select(t => t.Id));
             if (missing.Count == 0)
                 return 0;
@@ -143,8 +143,6 @@ public static class ShaderWarmUp
         return true;
     }
 
-    static string Renderer(GlWindow window) => $"OpenGL {window.Version} ({window.Renderer})";
-
     /// <summary>
     /// The background process: the app as a new user starts it, agreeing to what it asks, then
     /// each toy opened from the menu and drawn for a few frames, and the menu again. Each toy is
@@ -189,9 +187,8 @@ public static class ShaderWarmUp
                 () => AudioSystem.Headless(_ => { }),
                 openSensors: false
             );
-            Game.StartApp(runtime, folders, null);
-            ToyCatalogue catalogue = Game.Catalogue();
-            string key = options.WarmKey ?? BuildKey(Renderer(window));
+            ToyCatalogue catalogue = Game.StartApp(runtime, folders, null);
+            string key = options.WarmKey ?? BuildKey(Game.GraphicsInterface(window));
             void Step()
             {
                 window.MakeCurrent();
