@@ -22,7 +22,8 @@ public static class Cli
                                             random input, restarts and exits mid-gesture; fails
                                             on an exception, a non-finite transform or a leak
           bench ID|all [--seed N] [--frames N] [--draw-times]
-                                            one JSON line per id: buildMs, logicP99Ms,
+                                            one JSON line per id: buildMs, buildJitMs (code
+                                            compiled while opening), logicP99Ms,
                                             frameMedianMs, allocBytesPerFrame, residentMb;
                                             --draw-times waits on every draw and lists the
                                             costliest (its own timings are then not real)
@@ -283,6 +284,7 @@ public static class Cli
                     {
                         ["id"] = b.Id,
                         ["buildMs"] = b.BuildMs,
+                        ["buildJitMs"] = b.BuildJitMs,
                         ["logicP99Ms"] = b.LogicP99Ms,
                         ["frameMedianMs"] = b.FrameMedianMs,
                         ["allocBytesPerFrame"] = b.AllocBytesPerFrame,

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
@@ -342,6 +343,7 @@ public static class Runs
     public sealed record BenchResult(
         string Id,
         double BuildMs,
+        double BuildJitMs,
         double LogicP99Ms,
         double FrameMedianMs,
         double AllocBytesPerFrame,
@@ -394,9 +396,14 @@ public static class Runs
         host.Recorder = opening;
         playThrough.BeforeVisit();
         long start = Stopwatch.GetTimestamp();
+        TimeSpan jitStart = JitInfo.GetCompilationTime(currentThread: true);
         visit.Open();
         host.Step(draw: true);
         host.Recorder = null;
+        // managed code compiled on the main thread while the toy opened: part of the build
+        double buildJitMs = (
+            JitInfo.GetCompilationTime(currentThread: true) - jitStart
+        ).TotalMilliseconds;
         double buildMs = opener.ScopesVisit
             ? Stopwatch.GetElapsedTime(start).TotalMilliseconds
             : opening.FrameMs.Max();
@@ -431,6 +438,7 @@ public static class Runs
         return new BenchResult(
             playThrough.Id,
             Math.Round(buildMs, 2),
+            Math.Round(buildJitMs, 1),
             Math.Round(FrameRecorder.Percentile(recorder.LogicMs, 0.99), 3),
             Math.Round(FrameRecorder.Percentile(recorder.WholeMs, 0.5), 3),
             Math.Round(recorder.AllocatedBytes / (double)n, 1),
