@@ -26,6 +26,13 @@ public interface IToyDefinition
     string IconSvg { get; }
 
     /// <summary>
+    /// Called as the toy is chosen, while the cover closes over the menu (some 0.4 s before
+    /// <see cref="Build"/>): work that runs off the main thread and belongs to no visit, such
+    /// as painting a picture kept for the run, can start here and be done by the build.
+    /// </summary>
+    void Prepare() { }
+
+    /// <summary>
     /// Builds the toy's inert tree at the origin: its stage, objects, bindings and interface.
     /// Called once a visit, inside the visit's asset scope; restarts clone the result.
     /// </summary>

@@ -38,7 +38,8 @@ public static class MainScene
     public static void Build(Scene scene, ToyCatalogue catalogue)
     {
         var root = new Node("Main");
-        Controller controller = root.AddChild(new Node("Controller")).Add(new Controller());
+        Controller controller = root.AddChild(new Node("Controller"))
+            .Add(new Controller { catalogue = catalogue });
         var layers = new MainLayers
         {
             Controller = controller,

@@ -44,6 +44,7 @@ public sealed partial class Controller
             return;
         }
         activeToyId = toyId;
+        Safe(() => catalogue?.Find(toyId)?.Prepare());
         CoperturaVisita.Di(Runtime).coperta = () => intercettatore is { ActiveSelf: true };
         levelNumberOnPlayToy = Math.Max(1, GameUser.FindOrInitialize(toyId).levelNumber);
         Safe(() => Tracking.instance.TrackLevelBegin(toyId));

@@ -29,6 +29,9 @@ public sealed partial class Controller : Singleton<Controller>
     public ImpostazioniGraficheDefault? impostazioniGraficheDefault;
     public Node? menu;
     public Node? scenaAttiva;
+
+    /// <summary>The toys this app holds: a chosen toy's <see cref="IToyDefinition.Prepare"/> runs as the cover closes.</summary>
+    public Serevik.App.Catalogue.ToyCatalogue? catalogue;
     public Node? opzioni;
     public Node? loading;
     public Node? intercettatore;

@@ -20,5 +20,8 @@ public sealed class SolitaireToy : IToyDefinition
 
     public string IconSvg => SolitaireResources.Text("icon.svg");
 
+    /// <summary>The deck paints while the cover closes; the build would otherwise wait for most of it.</summary>
+    public void Prepare() => CardArt.PaintAhead();
+
     public Node Build() => SolitaireScene.Build();
 }

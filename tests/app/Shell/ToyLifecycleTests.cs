@@ -232,6 +232,33 @@ public sealed class ToyLifecycleTests
     }
 
     [Fact]
+    public void The_chosen_toy_prepares_once_at_the_choice_before_the_cover_has_closed()
+    {
+        var calls = new List<string>();
+        TestToy Toy(string id) =>
+            new(id)
+            {
+                OnPrepare = () => calls.Add("prepare " + id),
+                OnBuild = _ => calls.Add("build " + id),
+            };
+        using AppRig rig = Rig([Toy("Carta"), Toy("Forbici")]);
+        Controller c = rig.Controller;
+
+        c.CreaScena("Carta");
+        Assert.Equal(["prepare Carta"], calls);
+        rig.Frames(20);
+        Assert.Equal(["prepare Carta", "build Carta"], calls);
+
+        // a second press while the change runs prepares nothing
+        rig.Key(Key.Escape);
+        c.CreaScena("Forbici");
+        c.CreaScena("Carta");
+        rig.Frames(20);
+        Assert.Equal(["prepare Carta", "build Carta", "prepare Forbici", "build Forbici"], calls);
+        Assert.Empty(rig.Faults());
+    }
+
+    [Fact]
     public void What_a_visit_makes_is_freed_on_the_return_and_the_shell_keeps_its_own()
     {
         var made = new List<Asset>();

@@ -17,6 +17,11 @@ public sealed class TestToy(string id, ToyFamily family = ToyFamily.Fidget, bool
     public string IconSvg =>
         "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><circle cx='50' cy='50' r='38' fill='#E98A6B'/></svg>";
 
+    /// <summary>Called each time the toy is chosen.</summary>
+    public Action? OnPrepare { get; init; }
+
+    public void Prepare() => OnPrepare?.Invoke();
+
     /// <summary>Called with the toy's root each time it is built.</summary>
     public Action<Node>? OnBuild { get; init; }
 
