@@ -1,3 +1,4 @@
+using Serevik.App.Catalogue;
 using Serevik.Engine;
 using Serevik.Engine.UI;
 
@@ -23,15 +24,15 @@ public sealed partial class Controller : Singleton<Controller>
     /// <summary>Per-visit seed: random 0..9 at start, one more at each toy start and restart.</summary>
     public int seedRandom;
 
+    /// <summary>The toys this app holds: a chosen toy's <see cref="IToyDefinition.Prepare"/> runs as the cover closes.</summary>
+    public ToyCatalogue? catalogue;
+
     // Scene references, set by the scene builder.
     public ShareMio? shareScript;
     public BarraOpzioni? barraOpzioni;
     public ImpostazioniGraficheDefault? impostazioniGraficheDefault;
     public Node? menu;
     public Node? scenaAttiva;
-
-    /// <summary>The toys this app holds: a chosen toy's <see cref="IToyDefinition.Prepare"/> runs as the cover closes.</summary>
-    public Serevik.App.Catalogue.ToyCatalogue? catalogue;
     public Node? opzioni;
     public Node? loading;
     public Node? intercettatore;

@@ -55,8 +55,9 @@ public static class SolitaireScene
 
     public static Node Build()
     {
-        // The deck paints on the thread pool while the felt and its pictures are made; it is not
-        // painted ahead at launch, where it would weigh on the menu for players who never deal.
+        // The deck paints on the thread pool, started when the toy was chosen (SolitaireToy.Prepare)
+        // or, built without the shell, here while the felt and its pictures are made. It is not
+        // painted at launch, where it would weigh on the menu for players who never deal.
         CardArt.PaintAhead();
         var root = new Node(SolitaireToy.ToyId);
         Palette palette = Palette.ForToy(SolitaireToy.ToyId);
