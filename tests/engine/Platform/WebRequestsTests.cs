@@ -8,7 +8,7 @@ namespace Serevik.Engine.Tests.Platform;
 /// <summary>A tiny server on the loopback address that echoes what it is sent.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly CancellationTokenSource stop = new();
 
     public LoopbackServer()
@@ -17,14 +17,19 @@ public sealed class LoopbackServer : IDisposable
         {
             int port = FreePort();
             Prefix = $"http://127.0.0.1:{port}/";
-            listener.Prefixes.Clear();
-            listener.Prefixes.Add(Prefix);
+            // a listener that failed to start is closed with it: each port gets a new one
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add(Prefix);
             try
             {
-                listener.Start();
+                candidate.Start();
+                listener = candidate;
                 break;
             }
-            catch (HttpListenerException) when (attempt < 5) { }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                candidate.Close();
+            }
         }
         _ = Task.Run(Serve);
     }

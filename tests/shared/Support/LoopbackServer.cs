@@ -6,7 +6,7 @@ namespace Serevik.Shared.Tests.Services;
 /// <summary>An HTTP server on loopback whose answers each test scripts; it keeps what it was sent.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly CancellationTokenSource stop = new();
 
     /// <summary>"METHOD /path" of each request, in order of arrival.</summary>
@@ -24,14 +24,19 @@ public sealed class LoopbackServer : IDisposable
         {
             int port = Random.Shared.Next(20000, 60000);
             url = $"http://127.0.0.1:{port}/";
-            listener.Prefixes.Clear();
-            listener.Prefixes.Add(url);
+            // a listener that failed to start is closed with it: each port gets a new one
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add(url);
             try
             {
-                listener.Start();
+                candidate.Start();
+                listener = candidate;
                 break;
             }
-            catch (HttpListenerException) when (attempt < 20) { }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                candidate.Close();
+            }
         }
         _ = Task.Run(Serve);
     }
