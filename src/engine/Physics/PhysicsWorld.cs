@@ -592,10 +592,12 @@ public sealed class PhysicsWorld : EngineSystem
             shapeScratch.Add(new TransformedShape(c.convex, JVector.Zero, JMatrix.Identity));
         foreach (RigidBodyShape s in shapeScratch)
             shapeOwners[s.ShapeId] = c;
-        if (shapeScratch.Count > 0)
-            body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        // Placed while it has no shapes: moving it later refits every shape in the tree
+        // twice, which for a mesh of thousands of triangles stalls a frame.
         body.Position = c.shapePosition;
         body.Orientation = c.shapeRotation;
+        if (shapeScratch.Count > 0)
+            body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         ApplyMaterial(body, c.EffectiveMaterial);
         // Bodies resting on it must notice the change.
         foreach (Arbiter a in body.Contacts)
