@@ -9,7 +9,7 @@ namespace Serevik.Kit.Looks;
 /// material never changes another's; the patterned textures behind them are baked once per
 /// asset scope (one visit) and freed with it.
 /// </summary>
-public static class Materials
+public static partial class Materials
 {
     public const string Shader = "Standard";
 
@@ -363,16 +363,24 @@ public static class Materials
 
     internal static SurfaceTextures Textures(string key, Func<SurfaceTextures> bake)
     {
-        var byKey = AssetScope.Current.Kept<Dictionary<string, SurfaceTextures>>(cacheKey);
+        AssetScope here = AssetScope.Current;
+        if (AheadBatch.Baking(here) is { } batch)
+            return batch.Bake(key, () => Wrapped(bake()));
+        var byKey = here.Kept<Dictionary<string, SurfaceTextures>>(cacheKey);
         lock (byKey)
         {
             if (byKey.TryGetValue(key, out var t) && !t.Color.IsDisposed && !t.Normal.IsDisposed)
                 return t;
-            t = bake();
-            t.Color.Wrap = TextureWrap.Repeat;
-            t.Normal.Wrap = TextureWrap.Repeat;
+            t = AheadBatch.Take(key, here, () => Wrapped(bake())) ?? Wrapped(bake());
             byKey[key] = t;
             return t;
         }
+    }
+
+    static SurfaceTextures Wrapped(SurfaceTextures t)
+    {
+        t.Color.Wrap = TextureWrap.Repeat;
+        t.Normal.Wrap = TextureWrap.Repeat;
+        return t;
     }
 }

@@ -204,12 +204,24 @@ public sealed class Stage
     public static Stage Outdoors(Node parent, Palette? palette = null, float subjectSize = 1f) =>
         OutdoorsOn(parent.AddChild(new Node("stage")), palette, subjectSize);
 
+    /// <summary>The open sky over ground of the toy's own, as <see cref="TableTop(Node, Material, Palette?, float)"/>.</summary>
+    public static Stage Outdoors(
+        Node parent,
+        Material ground,
+        Palette? palette,
+        float subjectSize
+    ) =>
+        Resurfaced(
+            OutdoorsOn(parent.AddChild(new Node("stage")), palette, subjectSize, bare: true),
+            ground
+        );
+
     /// <summary>Sand under an open sky, a warm low sun.</summary>
-    static Stage OutdoorsOn(Node root, Palette? palette, float subjectSize)
+    static Stage OutdoorsOn(Node root, Palette? palette, float subjectSize, bool bare = false)
     {
         var p = palette ?? Palette.Named("sky");
         var s = new Stage(StageKind.Outdoors, root, p) { Pitch = 12f };
-        s.Floor(Materials.Sand(), tile: 3f);
+        s.Floor(bare ? Bare() : Materials.Sand(), tile: 3f);
         var sky = Colors.Mix(p.Backdrop, Color.Hex("#8fbfe0"), 0.5f);
         s.Sweep(
             Colors.Mix(sky, Color.Hex("#f3e6d2"), 0.6f),

@@ -56,17 +56,20 @@ public class StageTests
     public void A_stage_given_its_surface_carries_it_as_a_toy_would_have_put_it_there()
     {
         using var rt = StageSheet.NewRuntime();
-        foreach (bool wall in new[] { false, true })
+        foreach (StageKind kind in new[] { StageKind.TableTop, StageKind.Wall, StageKind.Outdoors })
         {
             Material own = Materials.Walnut();
             Vector4 scale = own.GetVector("_MainTex_ST");
             var parent = rt.Add(new Node("toy"));
-            Stage stage = wall
-                ? Stage.Wall(parent, own, Palette.Named("mint"), 1f)
-                : Stage.TableTop(parent, own, Palette.Named("mint"), 1f);
+            Stage stage = kind switch
+            {
+                StageKind.Wall => Stage.Wall(parent, own, Palette.Named("mint"), 1f),
+                StageKind.Outdoors => Stage.Outdoors(parent, own, Palette.Named("mint"), 1f),
+                _ => Stage.TableTop(parent, own, Palette.Named("mint"), 1f),
+            };
             Assert.Same(own, stage.SurfaceRenderer!.SharedMaterial);
             Assert.Equal(scale, own.GetVector("_MainTex_ST")); // its own tiling, not the stage's
-            Assert.Equal(wall ? StageKind.Wall : StageKind.TableTop, stage.Kind);
+            Assert.Equal(kind, stage.Kind);
         }
     }
 

@@ -106,10 +106,9 @@ public static class WindowWashingScene
         Palette palette = Palette.ForToy(WindowWashingToy.ToyId);
 
         // The lawn, the sky and the sun.
-        Stage stage = Stage.Outdoors(root, palette, 1f);
         Material lawn = Materials.Felt(Color.Hex("#7fa26a"));
         lawn.RenderQueue = LawnQueue;
-        stage.SurfaceRenderer!.SharedMaterial = lawn;
+        Stage stage = Stage.Outdoors(root, lawn, palette, 1f);
         stage.Pitch = 0f;
         // Frame the window from its top to its sill, then slide the camera up to lower it.
         float frameTop = WindowHeight + Opening.Y * 0.5f + FrameBand;

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Painting;
 
@@ -17,6 +18,10 @@ public sealed class WindowWashingToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Painting;
 
     public string IconSvg => PaintingResources.Text("WindowWashing.icon.svg");
+
+    /// <summary>The lawn and the rooms' woods bake while the cover closes.</summary>
+    public void Prepare() =>
+        Materials.BakeAhead(() => Materials.Felt(), Materials.Oak, Materials.Walnut);
 
     public Node Build() => WindowWashingScene.Build();
 }

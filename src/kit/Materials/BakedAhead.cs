@@ -1,0 +1,135 @@
+using System.Collections.Concurrent;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Pictures;
+
+namespace Serevik.Kit.Looks;
+
+public static partial class Materials
+{
+    /// <summary>
+    /// Starts baking the patterns behind these surfaces on the thread pool, for a toy about to
+    /// open: called while the cover closes (from its definition's preparation), so its build
+    /// finds them baked, or waits for the one still baking instead of baking it again. The
+    /// next visit that makes a patterned surface takes them all, and frees with itself those
+    /// it never asked for.
+    /// </summary>
+    public static void BakeAhead(params Func<Material>[] surfaces) => AheadBatch.Start(surfaces);
+
+    /// <summary>Where the batch not yet freed bakes, and its work; for tests.</summary>
+    internal static (AssetScope? Scope, Task Work) BakingAhead => AheadBatch.Now;
+
+    /// <summary>One toy's surfaces baked ahead, owned by the visit that first takes from it.</summary>
+    sealed class AheadBatch : Asset
+    {
+        static AheadBatch? pending;
+        static readonly object gate = new();
+
+        // where the pool threads bake; what nobody takes is freed with it
+        readonly AssetScope scope = new("baked ahead");
+        readonly ConcurrentDictionary<string, Lazy<SurfaceTextures>> baked = new(
+            StringComparer.Ordinal
+        );
+        Task work = Task.CompletedTask;
+        AssetScope? taker;
+
+        AheadBatch() => Name = "surfaces baked ahead";
+
+        public static void Start(Func<Material>[] surfaces)
+        {
+            var batch = new AheadBatch();
+            AheadBatch? dropped;
+            lock (gate)
+            {
+                // one never taken (its toy failed to build) goes when the next toy is chosen
+                dropped = pending is { taker: null } ? pending : null;
+                pending = batch;
+            }
+            dropped?.Dispose();
+            // started once it is the pending batch, so its pool threads find themselves
+            batch.work = Task.WhenAll(
+                surfaces.Select(make =>
+                    Task.Run(() =>
+                    {
+                        using (batch.scope.Enter())
+                            make();
+                    })
+                )
+            );
+        }
+
+        public static (AssetScope?, Task) Now
+        {
+            get
+            {
+                lock (gate)
+                    return pending is { } b ? (b.scope, b.work) : (null, Task.CompletedTask);
+            }
+        }
+
+        /// <summary>The batch whose pool thread this is, baking in its scope.</summary>
+        public static AheadBatch? Baking(AssetScope here)
+        {
+            AheadBatch? b = Volatile.Read(ref pending);
+            return b is not null && b.scope == here ? b : null;
+        }
+
+        public SurfaceTextures Bake(string key, Func<SurfaceTextures> bake) =>
+            baked.GetOrAdd(key, _ => new Lazy<SurfaceTextures>(bake)).Value;
+
+        /// <summary>
+        /// The surface for a visit's scope: taken from the batch, waiting if it is still baking,
+        /// or baked here and now (in that scope) when the batch has not started it. None when
+        /// there is no batch or another visit owns it.
+        /// </summary>
+        public static SurfaceTextures? Take(string key, AssetScope here, Func<SurfaceTextures> bake)
+        {
+            if (here == AssetScope.Process)
+                return null;
+            AheadBatch? b;
+            lock (gate)
+            {
+                b = pending;
+                if (b is null || b.IsDisposed || (b.taker is not null && b.taker != here))
+                    return null;
+                if (b.taker is null)
+                {
+                    b.taker = here;
+                    b.MoveTo(here);
+                }
+            }
+            SurfaceTextures t;
+            try
+            {
+                t = b.Bake(key, bake);
+            }
+            catch (Exception e)
+            {
+                // a bake that failed on the pool is tried once more here, where it can throw
+                EngineLog.Exception(e, "baking " + key + " ahead");
+                return null;
+            }
+            if (t.Color.Scope != here)
+                t.Color.MoveTo(here);
+            if (t.Normal.Scope != here)
+                t.Normal.MoveTo(here);
+            return t;
+        }
+
+        protected override void Release()
+        {
+            lock (gate)
+                if (pending == this)
+                    pending = null;
+            try
+            {
+                work.Wait();
+            }
+            catch (AggregateException e)
+            {
+                EngineLog.Exception(e, "baking surfaces ahead");
+            }
+            scope.Dispose();
+        }
+    }
+}
