@@ -102,10 +102,6 @@ public sealed partial class Controller
             yield break;
         }
 
-        // The toy's first draw compiles and uploads what its build made: in a frame of its
-        // own, the cover keeps moving between the two.
-        yield return null;
-
         menu?.SetActive(false);
         resourceToyLoaded = template;
         try
