@@ -25,6 +25,9 @@ public static class ShaderWarmUp
     // Frames each toy is drawn: its opening, and what appears once its first animations run.
     const int FramesPerToy = 6;
 
+    // Visits to each toy: two left Window Washing's opening a 300 ms compile short; four did not.
+    const int VisitsPerToy = 4;
+
     /// <summary>What the driver has compiled belongs to this build on this driver.</summary>
     public static string BuildKey(string renderer)
     {
@@ -83,9 +86,14 @@ public static class ShaderWarmUp
             for (int k = 0; k < processes; k++)
             {
                 // Dealt out in turn, so the first shelves are ready first. Each share is drawn
-                // twice: a toy that picks its scene at random (a room, a colour) shows another.
+                // several times over: a toy that picks its scene at random (a room, a colour)
+                // shows another, and the driver asks for further variants of a program on the
+                // later visits of a toy, after the first ones have come from its cache.
                 string[] share = [.. missing.Where((_, i) => i % processes == k)];
-                string ids = string.Join(',', share.Concat(share));
+                string ids = string.Join(
+                    ',',
+                    Enumerable.Repeat(share, VisitsPerToy).SelectMany(s => s)
+                );
                 string stamp = Path.Combine(folder, StampPrefix + Guid.NewGuid().ToString("N"));
                 if (Start(ids, stamp, key))
                     started++;
