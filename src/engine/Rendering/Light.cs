@@ -29,6 +29,7 @@ public sealed class Light : Component
     /// <summary>Softness of the shadow edge, in shadow-map texels.</summary>
     public float ShadowSoftness { get; set; } = 1.5f;
 
+    /// <summary>The layers a point or spot light reaches; a directional light reaches them all.</summary>
     public int CullingMask { get; set; } = Layers.All;
 
     protected override void OnEnable() => Runtime.Service<RenderRegistry>().Lights.Add(this);

@@ -68,6 +68,9 @@ public sealed partial class RenderSystem
         public int LastMaterialVersion;
         public MaterialBlock? LastBlock;
         public int LastBlockVersion;
+
+        // the pass's point lights this program was last given, one bit each
+        public int PointBits = -1;
         public bool Lit =>
             ShadowUnit >= 0 || EnvDiffuseUnit >= 0 || EnvSpecularUnit >= 0 || EnvIrradiance >= 0;
 
@@ -81,7 +84,7 @@ public sealed partial class RenderSystem
     enum SwitchKind
     {
         Shadows, // the pass has a shadow map and the draw receives shadows
-        PointLights, // the pass has point or spot lights
+        PointLights, // a point or spot light of the pass reaches the draw
         Fog,
         Cutout, // the draw's material or block has a "_Cutoff" above 0
         Texture, // HAS_<name>: the draw has the texture <name> ("HAS_MainTex" for _MainTex)
@@ -148,7 +151,7 @@ public sealed partial class RenderSystem
             case SwitchKind.Shadows:
                 return shadowOn && it.ReceiveShadows;
             case SwitchKind.PointLights:
-                return pointCount > 0;
+                return it.PointLights != 0;
             case SwitchKind.Fog:
                 return Runtime.Service<RenderSettings>().Fog;
             case SwitchKind.Cutout:

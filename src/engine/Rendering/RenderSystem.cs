@@ -46,6 +46,9 @@ public sealed partial class RenderSystem : EngineSystem
     readonly Vector4[] pointPosition = new Vector4[4];
     readonly Vector4[] pointColor = new Vector4[4];
     readonly Vector4[] pointSpot = new Vector4[4];
+    readonly Vector4[] drawPointPosition = new Vector4[4];
+    readonly Vector4[] drawPointColor = new Vector4[4];
+    readonly Vector4[] drawPointSpot = new Vector4[4];
     readonly MaterialBlock blitBlock = new();
 
     uint instanceBuffer;
@@ -753,8 +756,13 @@ public sealed partial class RenderSystem : EngineSystem
                 Runtime.Fail(r, "collecting draws", e);
             }
             byte flag = (byte)((seen ? 1 : 0) | (caster ? 2 : 0));
+            byte reach = seen ? PointLightsReaching(n.Layer, b) : (byte)0;
+            Span<DrawItem> added = CollectionsMarshal.AsSpan(drawList.Items);
             for (int i = before; i < drawList.Count; i++)
-                itemFlags.Add(drawList.Items[i].ShadowOnly ? (byte)(flag & 2) : flag);
+            {
+                added[i].PointLights = reach;
+                itemFlags.Add(added[i].ShadowOnly ? (byte)(flag & 2) : flag);
+            }
         }
         Span<DrawItem> items = CollectionsMarshal.AsSpan(drawList.Items);
         for (int i = 0; i < items.Length; i++)
@@ -934,6 +942,53 @@ public sealed partial class RenderSystem : EngineSystem
         clipScale = (float)screenWidth / Math.Max(1, screen.Width);
         DrawSorted(items, order.AsSpan(0, n), false, 0, 0);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// The pass's point and spot lights whose layers include this one and whose range meets the
+    /// box: the others add nothing there (their light falls to zero at its range), so the draw
+    /// skips their sums, or the whole loop when none is left.
+    /// </summary>
+    byte PointLightsReaching(int layer, in Bounds b)
+    {
+        byte bits = 0;
+        for (int i = 0; i < pointCount; i++)
+        {
+            if (!Layers.Contains(pointLights[i]!.CullingMask, layer))
+                continue;
+            Vector4 s = pointPosition[i];
+            Vector3 c = new(s.X, s.Y, s.Z);
+            Vector3 nearest = Vector3.Clamp(c, b.Min, b.Max);
+            if (Vector3.DistanceSquared(c, nearest) < s.W * s.W)
+                bits |= (byte)(1 << i);
+        }
+        return bits;
+    }
+
+    // Gives a program only the point lights that reach the draw, packed from the first slot.
+    unsafe void SetPointLights(Program p, int bits)
+    {
+        p.PointBits = bits;
+        int n = 0;
+        for (int i = 0; i < pointCount; i++)
+            if ((bits & (1 << i)) != 0)
+            {
+                drawPointPosition[n] = pointPosition[i];
+                drawPointColor[n] = pointColor[i];
+                drawPointSpot[n] = pointSpot[i];
+                n++;
+            }
+        if (p.PointCount >= 0)
+            gl.Uniform1(p.PointCount, n);
+        fixed (Vector4* d = drawPointPosition)
+            if (p.PointPosition >= 0)
+                gl.Uniform4(p.PointPosition, 4, (float*)d);
+        fixed (Vector4* d = drawPointColor)
+            if (p.PointColor >= 0)
+                gl.Uniform4(p.PointColor, 4, (float*)d);
+        fixed (Vector4* d = drawPointSpot)
+            if (p.PointSpot >= 0)
+                gl.Uniform4(p.PointSpot, 4, (float*)d);
     }
 
     void PickLights(RenderRegistry reg, Camera cam)
@@ -1135,7 +1190,8 @@ public sealed partial class RenderSystem : EngineSystem
             && b.Block is null
             && a.Clip is null
             && b.Clip is null
-            && a.ReceiveShadows == b.ReceiveShadows;
+            && a.ReceiveShadows == b.ReceiveShadows
+            && a.PointLights == b.PointLights;
     }
 
     unsafe void DrawSorted(
@@ -1241,6 +1297,8 @@ public sealed partial class RenderSystem : EngineSystem
                 else
                     state.Scissor(false);
                 BindMaterial(p, m, it.Block);
+                if (it.PointLights != 0 && it.PointLights != p.PointBits)
+                    SetPointLights(p, it.PointLights);
                 if (p.ReceiveShadows >= 0)
                     gl.Uniform1(p.ReceiveShadows, it.ReceiveShadows ? 1f : 0f);
             }
@@ -1345,17 +1403,7 @@ public sealed partial class RenderSystem : EngineSystem
         fixed (Vector3* d = dirColor)
             if (p.DirColor >= 0)
                 gl.Uniform3(p.DirColor, 2, (float*)d);
-        if (p.PointCount >= 0)
-            gl.Uniform1(p.PointCount, pointCount);
-        fixed (Vector4* d = pointPosition)
-            if (p.PointPosition >= 0)
-                gl.Uniform4(p.PointPosition, 4, (float*)d);
-        fixed (Vector4* d = pointColor)
-            if (p.PointColor >= 0)
-                gl.Uniform4(p.PointColor, 4, (float*)d);
-        fixed (Vector4* d = pointSpot)
-            if (p.PointSpot >= 0)
-                gl.Uniform4(p.PointSpot, 4, (float*)d);
+        SetPointLights(p, (1 << pointCount) - 1);
         if (p.Shadow >= 0)
             gl.Uniform4(
                 p.Shadow,

@@ -102,6 +102,8 @@ static class WindowWashingRooms
                 Color = new Color(1f, 0.82f, 0.6f),
                 Intensity = intensity,
                 Range = 9f,
+                // the room and the curtains hanging in it, not the house's outside walls
+                CullingMask = (1 << Layer) | (1 << WindowWashingScene.CurtainLayer),
             }
         );
     }

@@ -88,7 +88,7 @@ public static class WindowWashingScene
     const int LawnQueue = 2450;
 
     /// <summary>The curtains' layer: the room view films them with the rooms.</summary>
-    const int CurtainLayer = 13;
+    internal const int CurtainLayer = 13;
 
     public static Node Build()
     {
