@@ -39,17 +39,7 @@ public sealed class Slime : Component
     /// <summary>The change button, for finding it on screen.</summary>
     public Node? bottone;
 
-    protected override void OnCreate()
-    {
-        try
-        {
-            Crea();
-        }
-        catch (System.Exception e)
-        {
-            System.Console.Error.WriteLine("DBG " + e);
-        }
-    }
+    protected override void OnCreate() => Crea();
 
     void Crea()
     {
