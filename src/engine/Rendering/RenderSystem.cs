@@ -966,7 +966,7 @@ public sealed partial class RenderSystem : EngineSystem
     }
 
     // Gives a program only the point lights that reach the draw, packed from the first slot.
-    unsafe void SetPointLights(Program p, int bits)
+    void SetPointLights(Program p, int bits)
     {
         p.PointBits = bits;
         int n = 0;
@@ -980,15 +980,23 @@ public sealed partial class RenderSystem : EngineSystem
             }
         if (p.PointCount >= 0)
             gl.Uniform1(p.PointCount, n);
-        fixed (Vector4* d = drawPointPosition)
-            if (p.PointPosition >= 0)
-                gl.Uniform4(p.PointPosition, 4, (float*)d);
-        fixed (Vector4* d = drawPointColor)
-            if (p.PointColor >= 0)
-                gl.Uniform4(p.PointColor, 4, (float*)d);
-        fixed (Vector4* d = drawPointSpot)
-            if (p.PointSpot >= 0)
-                gl.Uniform4(p.PointSpot, 4, (float*)d);
+        Uniforms(p.PointPosition, drawPointPosition);
+        Uniforms(p.PointColor, drawPointColor);
+        Uniforms(p.PointSpot, drawPointSpot);
+    }
+
+    unsafe void Uniforms(int location, Vector3[] values)
+    {
+        if (location >= 0)
+            fixed (Vector3* d = values)
+                gl.Uniform3(location, (uint)values.Length, (float*)d);
+    }
+
+    unsafe void Uniforms(int location, Vector4[] values)
+    {
+        if (location >= 0)
+            fixed (Vector4* d = values)
+                gl.Uniform4(location, (uint)values.Length, (float*)d);
     }
 
     void PickLights(RenderRegistry reg, Camera cam)
@@ -1387,9 +1395,7 @@ public sealed partial class RenderSystem : EngineSystem
             gl.ActiveTexture(TextureUnit.Texture0 + p.EnvSpecularUnit);
             gl.BindTexture(TextureTarget.TextureCubeMap, envSpecular);
         }
-        fixed (Vector3* d = envIrradiance)
-            if (p.EnvIrradiance >= 0)
-                gl.Uniform3(p.EnvIrradiance, 9, (float*)d);
+        Uniforms(p.EnvIrradiance, envIrradiance);
         if (p.EnvDiffuseUnit >= 0)
         {
             gl.ActiveTexture(TextureUnit.Texture0 + p.EnvDiffuseUnit);
@@ -1397,12 +1403,8 @@ public sealed partial class RenderSystem : EngineSystem
         }
         if (p.DirCount >= 0)
             gl.Uniform1(p.DirCount, dirCount);
-        fixed (Vector3* d = dirDirection)
-            if (p.DirDirection >= 0)
-                gl.Uniform3(p.DirDirection, 2, (float*)d);
-        fixed (Vector3* d = dirColor)
-            if (p.DirColor >= 0)
-                gl.Uniform3(p.DirColor, 2, (float*)d);
+        Uniforms(p.DirDirection, dirDirection);
+        Uniforms(p.DirColor, dirColor);
         SetPointLights(p, (1 << pointCount) - 1);
         if (p.Shadow >= 0)
             gl.Uniform4(
