@@ -84,7 +84,7 @@ public sealed partial class RenderSystem
     enum SwitchKind
     {
         Shadows, // the pass has a shadow map and the draw receives shadows
-        PointLights, // a point or spot light of the pass reaches the draw
+        PointLights, // a point or spot light of the pass reaches the draw's layer
         Fog,
         Cutout, // the draw's material or block has a "_Cutoff" above 0
         Texture, // HAS_<name>: the draw has the texture <name> ("HAS_MainTex" for _MainTex)

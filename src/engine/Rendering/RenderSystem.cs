@@ -756,7 +756,7 @@ public sealed partial class RenderSystem : EngineSystem
                 Runtime.Fail(r, "collecting draws", e);
             }
             byte flag = (byte)((seen ? 1 : 0) | (caster ? 2 : 0));
-            byte reach = seen ? PointLightsReaching(n.Layer, b) : (byte)0;
+            byte reach = seen ? PointLightsReaching(n.Layer) : (byte)0;
             Span<DrawItem> added = CollectionsMarshal.AsSpan(drawList.Items);
             for (int i = before; i < drawList.Count; i++)
             {
@@ -945,23 +945,16 @@ public sealed partial class RenderSystem : EngineSystem
     }
 
     /// <summary>
-    /// The pass's point and spot lights whose layers include this one and whose range meets the
-    /// box: the others add nothing there (their light falls to zero at its range), so the draw
-    /// skips their sums, or the whole loop when none is left.
+    /// The pass's point and spot lights whose layers include this one; a draw none reaches skips
+    /// the point-light loop. Only the layer decides, not the range: a moving object would
+    /// otherwise switch programs as it crosses a light's reach, compiling mid-play.
     /// </summary>
-    byte PointLightsReaching(int layer, in Bounds b)
+    byte PointLightsReaching(int layer)
     {
         byte bits = 0;
         for (int i = 0; i < pointCount; i++)
-        {
-            if (!Layers.Contains(pointLights[i]!.CullingMask, layer))
-                continue;
-            Vector4 s = pointPosition[i];
-            Vector3 c = new(s.X, s.Y, s.Z);
-            Vector3 nearest = Vector3.Clamp(c, b.Min, b.Max);
-            if (Vector3.DistanceSquared(c, nearest) < s.W * s.W)
+            if (Layers.Contains(pointLights[i]!.CullingMask, layer))
                 bits |= (byte)(1 << i);
-        }
         return bits;
     }
 

@@ -36,7 +36,7 @@ public struct DrawItem
     /// <summary>Screen-space clip rectangle in target pixels, for scrolled UI.</summary>
     public Rect? Clip;
 
-    /// <summary>Which of the pass's point and spot lights reach it, one bit each; set by the render system.</summary>
+    /// <summary>Which of the pass's point and spot lights reach its layer, one bit each; set by the render system.</summary>
     internal byte PointLights;
 }
 

@@ -4,9 +4,8 @@ using Serevik.Engine.Rendering;
 namespace Serevik.Engine.Tests.Rendering;
 
 /// <summary>
-/// A draw is shaded only with the point lights that reach it: those whose layers include its
-/// own and whose range meets its box. Two spheres side by side on layers 8 and 9; the left half
-/// of the picture shows only the left one.
+/// A draw is shaded only with the point lights whose layers include its own. Two spheres side
+/// by side on layers 8 and 9; the left half of the picture shows only the left one.
 /// </summary>
 public class PointLightReachTests
 {
@@ -61,7 +60,7 @@ public class PointLightReachTests
     static readonly Vector3 InFront = new(-0.6f, 0.3f, -1.2f);
 
     [Fact]
-    public void A_lamp_lights_the_layers_it_is_masked_to_and_as_far_as_its_range()
+    public void A_lamp_lights_only_the_layers_it_is_masked_to()
     {
         float dark = LeftLuma(Picture());
         float lit = LeftLuma(Picture((InFront, 6f, Layers.All, Color.White)));
@@ -69,10 +68,6 @@ public class PointLightReachTests
 
         float masked = LeftLuma(Picture((InFront, 6f, 1 << RightLayer, Color.White)));
         Assert.Equal(dark, masked, 1);
-
-        // the sphere's centre lies beyond the range, its near side within it
-        float edge = LeftLuma(Picture((InFront, 1.05f, Layers.All, Color.White)));
-        Assert.True(edge > dark + 0.5f, $"lamp reaching the near side: {dark:F1}, {edge:F1}");
     }
 
     [Fact]
