@@ -248,7 +248,16 @@ public sealed partial class RenderSystem
             File = fileName,
             Text = source,
         };
-        Reflect(p);
+        try
+        {
+            Reflect(p);
+        }
+        catch (ShaderCompileException)
+        {
+            gl.DeleteProgram(handle);
+            livePrograms--;
+            throw;
+        }
         return p;
     }
 
@@ -270,6 +279,15 @@ public sealed partial class RenderSystem
             line
         );
     }
+
+    // The pass's own textures have units of their own, bound once per program and pass:
+    // on a unit shared with another program's material texture, a later draw of this program
+    // would sample whatever that program left there (a colour picture as its shadow map), and
+    // the driver would build a program variant for each such leftover.
+    const int FirstPassUnit = 12,
+        EnvDiffuseUnit = 12,
+        EnvSpecularUnit = 13,
+        ShadowUnit = 14;
 
     unsafe void Reflect(Program p)
     {
@@ -298,19 +316,33 @@ public sealed partial class RenderSystem
                 UniformType.SamplerCube => ValueKind.SamplerCube,
                 _ => ValueKind.Other,
             };
-            if (kind is ValueKind.Sampler2D or ValueKind.SamplerCube)
-                gl.Uniform1(loc, unit);
             switch (name)
             {
                 case "u_ShadowMap":
-                    p.ShadowUnit = unit++;
+                    p.ShadowUnit = ShadowUnit;
+                    gl.Uniform1(loc, ShadowUnit);
                     continue;
                 case "u_EnvSpecular":
-                    p.EnvSpecularUnit = unit++;
+                    p.EnvSpecularUnit = EnvSpecularUnit;
+                    gl.Uniform1(loc, EnvSpecularUnit);
                     continue;
                 case "u_EnvDiffuse":
-                    p.EnvDiffuseUnit = unit++;
+                    p.EnvDiffuseUnit = EnvDiffuseUnit;
+                    gl.Uniform1(loc, EnvDiffuseUnit);
                     continue;
+            }
+            if (kind is ValueKind.Sampler2D or ValueKind.SamplerCube)
+            {
+                if (unit >= FirstPassUnit)
+                    throw new ShaderCompileException(
+                        $"{p.File}: more than {FirstPassUnit} textures in one program",
+                        p.File,
+                        0
+                    );
+                gl.Uniform1(loc, unit);
+            }
+            switch (name)
+            {
                 case "u_Source":
                     p.Source = unit++;
                     continue;
