@@ -25,8 +25,9 @@ public static class ShaderWarmUp
     // Frames each toy is drawn: its opening, and what appears once its first animations run.
     const int FramesPerToy = 6;
 
-    // Visits to each toy: two left Window Washing's opening a 300 ms compile short; four did not.
-    const int VisitsPerToy = 4;
+    // Visits to each toy: the first compiles the programs' source, the second draws them as
+    // every later process does, from the driver's cache, which builds its variants anew.
+    const int VisitsPerToy = 2;
 
     /// <summary>What the driver has compiled belongs to this build on this driver.</summary>
     public static string BuildKey(string renderer)
