@@ -6,6 +6,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.Desktop;
 
@@ -218,8 +219,11 @@ public static class ShaderWarmUp
                 Controller shell = ShellOf(runtime)!;
                 shell.CreaScena(id);
                 if (Until(runtime, Step, () => Playing(runtime, id)))
+                {
                     for (int i = 0; i < FramesPerToy; i++)
                         Step();
+                    WarmUpStates.DrawAll(runtime, Step);
+                }
                 if (ShellOf(runtime)?.activeToyId is not null)
                     ShellOf(runtime)!.CreaScena(Controller.MENU);
                 if (!Until(runtime, Step, () => AtMenu(runtime)))

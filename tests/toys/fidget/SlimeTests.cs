@@ -170,4 +170,30 @@ public class SlimeTests
         Assert.All(made, a => Assert.True(a.IsDisposed, $"{a.GetType().Name} {a.Name} left alive"));
         Assert.Equal(processAssets, AssetScope.Process.Count);
     }
+
+    [Fact]
+    public void The_launch_warm_up_draws_every_kind_whichever_comes_first()
+    {
+        // The first kind follows the visit's seed; every seed must leave all kinds drawn.
+        foreach (int seed in new[] { 0, 1, 2, 3 })
+        {
+            using var rig = Rig(seed);
+            rig.Frames();
+            Slime s = Toy(rig);
+            var drawn = new List<Engine.Rendering.Material>();
+            int states = Engine.Rendering.WarmUpStates.DrawAll(
+                rig.Rt,
+                () =>
+                {
+                    rig.Frames();
+                    drawn.Add(s.meshRenderer!.SharedMaterial!);
+                }
+            );
+            Assert.Equal(s.materiali.Length, states);
+            Assert.Equal(
+                s.materiali.Select(k => k.materiale!).ToHashSet(ReferenceEqualityComparer.Instance),
+                drawn.ToHashSet(ReferenceEqualityComparer.Instance)
+            );
+        }
+    }
 }

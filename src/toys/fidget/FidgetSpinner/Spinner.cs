@@ -10,7 +10,7 @@ namespace Serevik.Toys.Fidget;
 /// on a fast spinner only catches it after a moment of contact. It reads the screen's raw
 /// touches and reacts only while exactly one finger is down.
 /// </summary>
-public sealed class Spinner : Component
+public sealed class Spinner : Component, IWarmUpStates
 {
     /// <summary>How far the grab ray reaches.</summary>
     public const float DistanzaRaggio = 100f;
@@ -60,6 +60,11 @@ public sealed class Spinner : Component
     /// <summary>Pitch of the whirr at rest and at the fastest spin.</summary>
     public float pitchMinimo = 0.55f;
     public float pitchMassimo = 1.25f;
+
+    // A fast spin blends the body over its blur, which the still opening never draws.
+    int IWarmUpStates.WarmUpStateCount => 1;
+
+    void IWarmUpStates.ShowWarmUpState(int state) => angoloInerzia = clampInerzia * 0.5f;
 
     protected override void OnStart()
     {

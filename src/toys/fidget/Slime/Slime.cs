@@ -7,7 +7,7 @@ namespace Serevik.Toys.Fidget;
 /// The slime's kinds: the change button moves to the next, giving the blob its material and
 /// softness and the view its background.
 /// </summary>
-public sealed class Slime : Component
+public sealed class Slime : Component, IWarmUpStates
 {
     /// <summary>One kind of slime: how it looks, how hard a finger pushes it and how it springs back.</summary>
     [DeepCopy]
@@ -57,6 +57,11 @@ public sealed class Slime : Component
         AudioManager.Instance?.Play(suonoCambio, 0.8f, 0.08f, 1f, 0, false, true);
         VibrationManager.Instance.VibraLight(true, 0);
     }
+
+    // Each kind has a material of its own, and the first follows the visit's seed.
+    int IWarmUpStates.WarmUpStateCount => materiali.Length;
+
+    void IWarmUpStates.ShowWarmUpState(int state) => Applica(state);
 
     int Avanza()
     {
