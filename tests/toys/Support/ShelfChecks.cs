@@ -1,5 +1,6 @@
 using System.Reflection;
 using Serevik.App.Catalogue;
+using Serevik.Engine.Rendering;
 using Serevik.Kit.Pictures;
 using SkiaSharp;
 
@@ -32,6 +33,36 @@ public static class ShelfChecks
             SKColor centre = tile.GetPixel(Size / 2, Size / 2);
             SKColor corner = tile.GetPixel(Size / 7, Size / 7);
             Assert.True(centre != corner, $"{toy.Id}: the icon's object covers the tile's centre");
+        }
+    }
+
+    /// <summary>
+    /// Each toy drawn through every state it names for the launch warm-up, and on for a second
+    /// after: no hook fails and nothing is logged as an error.
+    /// </summary>
+    public static void WarmUpStatesDraw(Assembly shelf)
+    {
+        var errors = new List<string>();
+        void Note(LogEntry e)
+        {
+            if (e.Level >= LogLevel.Error)
+                errors.Add(e.Message);
+        }
+        EngineLog.Written += Note;
+        try
+        {
+            foreach (IToyDefinition toy in ToyCatalogue.Discover([shelf]).All)
+            {
+                using var rig = new ToyRig(toy.Build, draw: true);
+                rig.Frames(5);
+                WarmUpStates.DrawAll(rig.Rt, () => rig.Frames());
+                rig.Frames(60);
+                Assert.True(errors.Count == 0, toy.Id + ": " + string.Join("; ", errors));
+            }
+        }
+        finally
+        {
+            EngineLog.Written -= Note;
         }
     }
 }

@@ -22,4 +22,8 @@ public class ToyDefinitionTests
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
         Assert.Equal(("Dimples", "Fossette"), (dimples.TitleEnglish, dimples.TitleItalian));
     }
+
+    [Fact]
+    public void Every_state_named_for_the_launch_warm_up_draws_cleanly() =>
+        ShelfChecks.WarmUpStatesDraw(typeof(PopItToy).Assembly);
 }

@@ -13,4 +13,8 @@ public class ShelfTests
             "Blackboard",
             "LeafBlower"
         );
+
+    [Fact]
+    public void Every_state_named_for_the_launch_warm_up_draws_cleanly() =>
+        ShelfChecks.WarmUpStatesDraw(typeof(PaintingResources).Assembly);
 }

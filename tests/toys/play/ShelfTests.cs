@@ -14,4 +14,8 @@ public class ShelfTests
             "PoolTable",
             "Pinball"
         );
+
+    [Fact]
+    public void Every_state_named_for_the_launch_warm_up_draws_cleanly() =>
+        ShelfChecks.WarmUpStatesDraw(typeof(PlayResources).Assembly);
 }

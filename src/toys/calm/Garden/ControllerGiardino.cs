@@ -10,7 +10,7 @@ namespace Serevik.Toys.Calm;
 /// A bed of bare soil where a finger grows grass, sprinkles flowers, strokes the blades flat or
 /// cuts them, as the chosen tool says. Every blade sways in a wind that travels across the bed.
 /// </summary>
-public sealed class ControllerGiardino : Component
+public sealed class ControllerGiardino : Component, IWarmUpStates
 {
     public enum Strumento
     {
@@ -236,6 +236,17 @@ public sealed class ControllerGiardino : Component
             foreach (Oggetto o in listaOggetti)
                 o.Aggiorna(this, t);
         framePari = !framePari;
+    }
+
+    // The bed starts bare: grown tufts, flowers and the growing sparkles draw only in play.
+    int IWarmUpStates.WarmUpStateCount => 1;
+
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        for (int i = 0; i < listaOggetti.Length; i++)
+            listaOggetti[i].ImpostaValoreScala(0.8f, -1f, true, i % 2 == 0, false);
+        particellaErba?.Play();
+        particellaFiori?.Play();
     }
 
     public void AttivaFrameSkip(bool valore) => usaFrameDispari = valore;

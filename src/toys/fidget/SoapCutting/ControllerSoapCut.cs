@@ -10,7 +10,7 @@ namespace Serevik.Toys.Fidget;
 /// the top; tilting the phone tilts gravity for the loose cubes. When the last layer is cut the
 /// camera slides away and a bar of the next soap type (colour and hardness) is built.
 /// </summary>
-public sealed class ControllerSoapCut : Component
+public sealed class ControllerSoapCut : Component, IWarmUpStates
 {
     /// <summary>The camera rig slid sideways at a reset.</summary>
     public Node? telecamera;
@@ -288,6 +288,28 @@ public sealed class ControllerSoapCut : Component
         foreach ((int a, int b, int c) in vicini)
             if (Dentro(i + a, k + b, j + c))
                 Mostra(griglia[Cella(i + a, k + b, j + c)], true);
+    }
+
+    // The bar is built a moment after the opening, and its cubes tumble only once cut: the
+    // first state waits for the bar, the second frees its top layer.
+    int IWarmUpStates.WarmUpStateCount => 2;
+
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        if (state == 0)
+            return;
+        int k = dimensioneY - 1;
+        for (int i = 0; i < dimensioneX; i++)
+        for (int j = 0; j < dimensioneZ; j++)
+            if (
+                Dentro(i, k, j)
+                && griglia[Cella(i, k, j)]?.Get<Rigidbody>() is { IsKinematic: true } cubo
+            )
+            {
+                cubo.IsKinematic = false;
+                cubo.Velocity = new Vector3(i - dimensioneX / 2f, 2f, j - dimensioneZ / 2f);
+                QuadrottoLiberato(cubo.Node);
+            }
     }
 
     /// <summary>Called by the knife for each cube it cuts.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Animation;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.Toys.Food;
 
@@ -10,7 +11,7 @@ namespace Serevik.Toys.Food;
 /// the nozzle rises and moves in, and after the last ring the swirl closes with a point on the
 /// axis and no more cream can be piped this visit.
 /// </summary>
-public abstract class DecorazioneSwirl : DecorazionePanna
+public abstract class DecorazioneSwirl : DecorazionePanna, IWarmUpStates
 {
     /// <summary>Node scale of the cream tube.</summary>
     public float spessorePanna = 1f;
@@ -139,6 +140,24 @@ public abstract class DecorazioneSwirl : DecorazionePanna
     {
         if (strumentoCorrente == StrumentoCorrente.Panna)
             RilasciaPanna();
+    }
+
+    // Piping shows the bag, its spray and a cream tube, and each topping pours pieces of its own:
+    // the opening draws none of them.
+    int IWarmUpStates.WarmUpStateCount => 1 + listaImpostazioniTopping.Count;
+
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        if (state == 0)
+        {
+            PremiPanna();
+            return;
+        }
+        RilasciaPanna();
+        RilasciaTopping();
+        if (transformParticelleTopping is not null && puntaSpruzzatore is not null)
+            transformParticelleTopping.Position = puntaSpruzzatore.Position;
+        listaImpostazioniTopping[state - 1].particelleTopping?.Play();
     }
 
     protected void PremiPanna()

@@ -183,6 +183,24 @@ public sealed class CondimentiPizza : Component
         Scorri(ciotolaMozzarella, posizioneFinaleCiotolaMozzarella?.Position);
     }
 
+    /// <summary>The bowls at once on the table and the ladle pouring, for the launch warm-up.</summary>
+    public void MostraSulTavolo()
+    {
+        foreach (
+            (Node? ciotola, Node? posto) in (ReadOnlySpan<(Node?, Node?)>)
+                [
+                    (ciotolaOlive, posizioneFinaleCiotolaOlive),
+                    (ciotolaFunghetti, posizioneFinaleCiotolaFunghetti),
+                    (ciotolaSalame, posizioneFinaleCiotolaSalame),
+                    (ciotolaSugo, posizioneFinaleCiotolaSugo),
+                    (ciotolaMozzarella, posizioneFinaleCiotolaMozzarella),
+                ]
+        )
+            if (ciotola is not null && posto is not null)
+                ciotola.Position = posto.Position;
+        rotazioneCucchiaio = 1f;
+    }
+
     /// <summary>The pieces on the pizza stay with it; the bowls slide back off the table.</summary>
     public void EsciCondimenti()
     {

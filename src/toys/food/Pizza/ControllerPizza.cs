@@ -10,7 +10,7 @@ namespace Serevik.Toys.Food;
 /// kneading shows while the dough is stretched enough; each finish button starts a timed
 /// sequence that moves to the next phase, and the baked pizza offers a picture to share.
 /// </summary>
-public sealed class ControllerPizza : Component
+public sealed class ControllerPizza : Component, IWarmUpStates
 {
     public enum Modalita
     {
@@ -198,6 +198,25 @@ public sealed class ControllerPizza : Component
         bottoneShare?.Appari();
         canTap = true;
         isCambiandoFase = false;
+    }
+
+    // The dressing brings bowls, pieces and sauce onto the table, and the oven a view of its
+    // own; the opening shows only the dough.
+    int IWarmUpStates.WarmUpStateCount => 2;
+
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        if (state == 0)
+        {
+            scriptCondimenti?.MostraSulTavolo();
+            return;
+        }
+        if (pernoCamera is not null && posizioneCameraInforna is not null)
+            pernoCamera.Rotation = posizioneCameraInforna.Rotation;
+        if (bloccoPizza is not null && posizioneFinaleBloccoPizza is not null)
+            bloccoPizza.Position = posizioneFinaleBloccoPizza.Position;
+        particelleFumo?.Play();
+        materialePizza?.SetFloat(ProprietaCottura, 0.6f);
     }
 
     /// <summary>Shares a picture of the screen through the app.</summary>

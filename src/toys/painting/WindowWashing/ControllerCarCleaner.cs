@@ -13,7 +13,7 @@ namespace Serevik.Toys.Painting;
 /// the next-window button, which turns the house a quarter round to a dirty window on
 /// another room.
 /// </summary>
-public sealed class ControllerCarCleaner : Component
+public sealed class ControllerCarCleaner : Component, IWarmUpStates
 {
     public enum Modalita
     {
@@ -406,6 +406,23 @@ public sealed class ControllerCarCleaner : Component
         DisattivaTuttiInterni();
         listaInterni[r].SetActive(true);
         FilmaStanza(0.1f);
+    }
+
+    // A visit opens on one room at random and shows the others, and the house's other sides,
+    // only as it turns.
+    int IWarmUpStates.WarmUpStateCount => listaInterni.Count + 1;
+
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        if (state < listaInterni.Count)
+        {
+            MostraInterno(state);
+            return;
+        }
+        MostraIntorno(true);
+        FilmaStanza(1f);
+        if (casa is not null)
+            casa.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
     }
 
     // ------------------------------------------------------------------ sequences
