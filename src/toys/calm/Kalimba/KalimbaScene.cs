@@ -64,6 +64,21 @@ public static class KalimbaScene
     public static Node Build()
     {
         var root = new Node(KalimbaToy.ToyId);
+        // The tines' tones are synthesised side by side on the thread pool while the scene is
+        // built; each is then taken from the cache where its tine asks.
+        _ = SoundBank.Prepare([
+            .. Enumerable
+                .Range(0, Tines)
+                .Select(i =>
+                    (Func<AudioClip>)(
+                        () =>
+                            Sounds.Tine(
+                                Scale.Degree(TonicMidi, RankFromMiddle(i)),
+                                TineKind.Kalimba
+                            )
+                    )
+                ),
+        ]);
         Palette palette = Palette.ForToy(KalimbaToy.ToyId);
         Stage stage = Stage.TableTop(root, palette, 1f);
 

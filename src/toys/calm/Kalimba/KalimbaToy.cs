@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Calm;
 
@@ -17,6 +18,9 @@ public sealed class KalimbaToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Calm;
 
     public string IconSvg => CalmResources.Text("Kalimba.icon.svg");
+
+    /// <summary>The table's planks and the body's walnut bake while the cover closes.</summary>
+    public void Prepare() => Materials.BakeAhead(Materials.OakPlanks, Materials.Walnut);
 
     public Node Build() => KalimbaScene.Build();
 }

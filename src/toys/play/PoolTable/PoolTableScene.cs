@@ -57,6 +57,29 @@ public static class PoolTableScene
     public static Node Build()
     {
         var root = new Node(PoolTableToy.ToyId);
+        // The sounds are synthesised side by side on the thread pool while the table is built,
+        // the longest first; each is then taken from the cache where the scene asks.
+        _ = SoundBank.Prepare([
+            () => Sounds.Applause(2.5f, 30),
+            .. Enumerable
+                .Range(0, 5)
+                .Select(i =>
+                    (Func<AudioClip>)(() => Sounds.Impact(SoundMaterial.Wood, 0.55f, 20 + i))
+                ),
+            .. Enumerable
+                .Range(0, 4)
+                .Select(i =>
+                    (Func<AudioClip>)(() => Sounds.Impact(SoundMaterial.Wood, 0.12f, 30 + i))
+                ),
+            .. Enumerable
+                .Range(0, 6)
+                .Select(i =>
+                    (Func<AudioClip>)(() => Sounds.Impact(SoundMaterial.Ceramic, 0.08f, i))
+                ),
+            .. Enumerable
+                .Range(0, 4)
+                .Select(i => (Func<AudioClip>)(() => Sounds.Impact(SoundMaterial.Rubber, 0.3f, i))),
+        ]);
         Palette palette = Palette.ForToy(PoolTableToy.ToyId);
 
         // The room's floor lies a table's height below the cloth, which is at y = 0.

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Play;
 
@@ -17,6 +18,15 @@ public sealed class PoolTableToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Play;
 
     public string IconSvg => PlayResources.Text("PoolTable.icon.svg");
+
+    /// <summary>The floor's planks, the cloth and the woods of the rail and the cue bake while the cover closes.</summary>
+    public void Prepare() =>
+        Materials.BakeAhead(
+            Materials.OakPlanks,
+            () => Materials.Felt(),
+            Materials.Walnut,
+            Materials.Pine
+        );
 
     public Node Build() => PoolTableScene.Build();
 }
