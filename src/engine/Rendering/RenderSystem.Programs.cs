@@ -149,7 +149,7 @@ public sealed partial class RenderSystem
         switch (s.Kind)
         {
             case SwitchKind.Shadows:
-                return shadowOn && it.ReceiveShadows;
+                return shadowSwitch && it.ReceiveShadows;
             case SwitchKind.PointLights:
                 return it.PointLights != 0;
             case SwitchKind.Fog:

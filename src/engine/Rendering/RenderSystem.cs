@@ -88,6 +88,12 @@ public sealed partial class RenderSystem : EngineSystem
     int dirCount,
         pointCount;
     bool shadowOn;
+
+    // the pass's receivers use their shadowed programs (see where it is set)
+    bool shadowSwitch;
+
+    /// <summary>When set, collects every program a colour or shadow pass draws with; for tests.</summary>
+    internal HashSet<uint>? DrawnPrograms;
     Matrix4x4 shadowMatrix;
     float shadowStrength,
         shadowRadius,
@@ -787,7 +793,14 @@ public sealed partial class RenderSystem : EngineSystem
 
         // shadows
         shadowOn = false;
-        if (shadowLight is not null && anyLit)
+        // A pass lit by a shadowing light draws its receivers with the shadowed programs even
+        // when no caster is in view (the shadow's strength is then 0): otherwise every object
+        // that turns clear or leaves the view switches the floor to other programs in mid-play,
+        // which the driver compiles then.
+        shadowSwitch = shadowLight is not null && anyLit;
+        if (shadowSwitch && shadowMap == 0)
+            MakeShadowMap();
+        if (shadowSwitch && shadowLight is not null)
             RenderShadowMap(
                 shadowLight,
                 items,
@@ -932,6 +945,7 @@ public sealed partial class RenderSystem : EngineSystem
         dirCount = 0;
         pointCount = 0;
         shadowOn = false;
+        shadowSwitch = false;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, Multisampled ? sceneFbo : screenFbo);
         gl.Viewport(0, 0, (uint)screenWidth, (uint)screenHeight);
         state.Scissor(false);
@@ -1143,9 +1157,6 @@ public sealed partial class RenderSystem : EngineSystem
         // Depth alone is written, so the order is free: neighbours sharing a mesh become one
         // instanced draw instead of one each when kinds alternate in scene order.
         order.AsSpan(0, n).Sort(casterCompare);
-        // made at the first shadowed pass: a menu that never draws one spares its megabytes
-        if (shadowMap == 0)
-            MakeShadowMap();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowFbo);
         gl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
         state.Scissor(false);
@@ -1262,6 +1273,7 @@ public sealed partial class RenderSystem : EngineSystem
             {
                 gl.UseProgram(p.Handle);
                 current = p;
+                DrawnPrograms?.Add(p.Handle);
                 if (p.FrameStamp != passStamp)
                     SetPassUniforms(p);
             }

@@ -92,4 +92,56 @@ public class LightingVariantTests
             $"{name}: mean luma {without:F1} without, {with:F1} with"
         );
     }
+
+    [Fact]
+    public void A_floor_keeps_its_programs_when_its_last_caster_turns_clear()
+    {
+        static (GlScene, Material) Scene(bool ball)
+        {
+            var s = new GlScene(90, 160);
+            s.AddCamera(new Vector3(0, 4, -4), new Vector3(0, 0.3f, 0), 50f);
+            s.AddSun(new Vector3(45, 160, 0), 1f, shadows: true);
+            var floor = new Material("Standard") { Color = new Color(0.8f, 0.8f, 0.8f) };
+            s.Add(
+                Shapes.Box(new Vector3(6, 0.1f, 6)),
+                floor,
+                new Vector3(0, -0.05f, 0)
+            ).CastShadows = false;
+            var m = new Material("Standard") { Color = new Color(0.7f, 0.7f, 0.7f) };
+            if (ball)
+                s.Add(Shapes.Sphere(), m, new Vector3(0, 0.6f, 0), new Vector3(1.2f));
+            return (s, m);
+        }
+        static int Differ(byte[] a, byte[] b) =>
+            Enumerable.Range(0, a.Length).Max(i => Math.Abs(a[i] - b[i]));
+
+        byte[] reference;
+        (GlScene empty, _) = Scene(false);
+        using (empty)
+        {
+            empty.Frame();
+            reference = empty.Frame();
+        }
+        (GlScene s, Material ball) = Scene(true);
+        using (s)
+        {
+            s.System.DrawnPrograms = [];
+            s.Frame();
+            byte[] shaded = s.Frame();
+            HashSet<uint> before = s.System.DrawnPrograms;
+            s.System.DrawnPrograms = [];
+            ball.Blend = BlendMode.Alpha;
+            ball.Color = ball.Color.WithAlpha(0f);
+            s.Frame();
+            byte[] clear = s.Frame();
+
+            Assert.True(Differ(shaded, reference) > 40, "the ball and its shadow show");
+            Assert.True(Differ(clear, reference) <= 2, "a clear ball leaves no shadow");
+            // the floor draws as before, and the ball with the program it had
+            Console.WriteLine(
+                "DBG " + string.Join(",", before) + " / " + string.Join(",", s.System.DrawnPrograms)
+            );
+            Assert.Subset(before, s.System.DrawnPrograms);
+        }
+    }
 }

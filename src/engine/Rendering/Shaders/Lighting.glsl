@@ -47,6 +47,9 @@ float ShadowFactor(vec3 position, vec3 normal)
 #ifndef SHADOWS
     return 1.0;
 #else
+    // no caster in view this frame
+    if (u_Shadow.x <= 0.0)
+        return 1.0;
     float viewDistance = length(position - u_CameraPos);
     float fade = 1.0 - smoothstep(u_Shadow.z, u_Shadow.w, viewDistance);
     if (fade <= 0.0)
