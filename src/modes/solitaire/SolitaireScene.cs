@@ -59,6 +59,15 @@ public static class SolitaireScene
         // or, built without the shell, here while the felt and its pictures are made. It is not
         // painted at launch, where it would weigh on the menu for players who never deal.
         CardArt.PaintAhead();
+        // The sounds are synthesised side by side on the thread pool while the table is built,
+        // the longest first; each is then taken from the cache where the scene asks.
+        _ = SoundBank.Prepare([
+            () => Sounds.Applause(3f),
+            () => Sounds.WithRoom(Sounds.Tine("C5", TineKind.Kalimba), 0.2f),
+            () => Sounds.Whoosh(0.3f, 3),
+            .. Enumerable.Range(0, 5).Select(i => (Func<AudioClip>)(() => CardSlide(i))),
+            .. Enumerable.Range(0, 5).Select(i => (Func<AudioClip>)(() => CardFlip(i))),
+        ]);
         var root = new Node(SolitaireToy.ToyId);
         Palette palette = Palette.ForToy(SolitaireToy.ToyId);
 
