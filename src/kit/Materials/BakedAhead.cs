@@ -14,7 +14,14 @@ public static partial class Materials
     /// next visit that makes a patterned surface takes them all, and frees with itself those
     /// it never asked for.
     /// </summary>
-    public static void BakeAhead(params Func<Material>[] surfaces) => AheadBatch.Start(surfaces);
+    public static void BakeAhead(params Func<Material>[] surfaces) =>
+        AheadBatch.Start([.. surfaces.Select(make => (Action)(() => make()))]);
+
+    /// <summary>
+    /// As <see cref="BakeAhead"/>, for a toy's own pictures made through <see cref="Surface"/>:
+    /// each action asks for them as the build will.
+    /// </summary>
+    public static void PaintAhead(params Action[] pictures) => AheadBatch.Start(pictures);
 
     /// <summary>Where the batch not yet freed bakes, and its work; for tests.</summary>
     internal static (AssetScope? Scope, Task Work) BakingAhead => AheadBatch.Now;
@@ -35,7 +42,7 @@ public static partial class Materials
 
         AheadBatch() => Name = "surfaces baked ahead";
 
-        public static void Start(Func<Material>[] surfaces)
+        public static void Start(Action[] surfaces)
         {
             var batch = new AheadBatch();
             AheadBatch? dropped;

@@ -361,6 +361,14 @@ public static partial class Materials
     // Baked textures live as long as the scope they were made in; a disposed one is baked anew.
     static readonly object cacheKey = new();
 
+    /// <summary>
+    /// A toy's own patterned pictures, kept and freed with the visit like the kit's surfaces,
+    /// under a key of its own: baked once a visit, or taken ready when the toy's preparation
+    /// named them (<see cref="PaintAhead"/>). They tile.
+    /// </summary>
+    public static SurfaceTextures Surface(string key, Func<SurfaceTextures> bake) =>
+        Textures(key, bake);
+
     internal static SurfaceTextures Textures(string key, Func<SurfaceTextures> bake)
     {
         AssetScope here = AssetScope.Current;

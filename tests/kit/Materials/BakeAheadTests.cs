@@ -1,6 +1,7 @@
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
 
 namespace Serevik.Kit.Tests.Looks;
 
@@ -68,5 +69,49 @@ public class BakeAheadTests
             Assert.Same(visit, Materials.Felt().MainTexture!.Scope);
         await next;
         Assert.Equal(0, second!.Count);
+    }
+
+    [Fact]
+    public async Task A_toys_own_pictures_painted_ahead_go_to_its_visit_also_when_one_is_made_from_another()
+    {
+        static (SurfaceTextures Dark, SurfaceTextures Pale) Woods()
+        {
+            SurfaceTextures dark = Materials.Surface(
+                "test dark wood",
+                () =>
+                {
+                    HeightMap h = Patterns.Wood(64, 1);
+                    return new SurfaceTextures(
+                        h.Colorize(Color.Black, Color.Hex("#808080")),
+                        NormalMap.FromHeight(h, 1f),
+                        h
+                    );
+                }
+            );
+            // the pale one shares the dark one's grain and relief
+            SurfaceTextures pale = Materials.Surface(
+                "test pale wood",
+                () => dark with { Color = dark.Height.Colorize(Color.Hex("#808080"), Color.White) }
+            );
+            return (dark, pale);
+        }
+        Materials.PaintAhead(() => Woods());
+        var (ahead, work) = Materials.BakingAhead;
+        await work;
+        Assert.Equal(3, ahead!.Count); // two colours and one relief
+
+        var visit = new AssetScope("visit");
+        (SurfaceTextures dark, SurfaceTextures pale) t;
+        using (visit.Enter())
+            t = Woods();
+        Assert.Same(t.dark.Normal, t.pale.Normal);
+        Assert.All(
+            new[] { t.dark.Color, t.pale.Color, t.dark.Normal },
+            x => Assert.Same(visit, x.Scope)
+        );
+        Assert.Equal(TextureWrap.Repeat, t.pale.Color.Wrap);
+        visit.Dispose();
+        Assert.True(t.pale.Color.IsDisposed && t.dark.Normal.IsDisposed);
+        Assert.Null(Materials.BakingAhead.Scope);
     }
 }

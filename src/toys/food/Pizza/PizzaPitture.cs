@@ -1,5 +1,6 @@
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
+using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
 using SkiaSharp;
 
@@ -179,7 +180,39 @@ static class PizzaPitture
     /// colour and firing, and the relief to go with them: the joints sunk below rounded brick
     /// edges, the faces a little rough. Courses run along u.
     /// </summary>
-    public static (Texture2D Colore, Texture2D Rilievo) Mattoni(int seed)
+    /// <summary>The oven's bricks, painted once a visit (ahead while the cover closes).</summary>
+    public static SurfaceTextures Mattoni() => Materials.Surface("pizza bricks", () => Mattoni(9));
+
+    /// <summary>
+    /// One grain for the kitchen's woods, painted once a visit (ahead while the cover closes): the
+    /// counter's dark walnut and the board's pine, which alone shows the grain's relief.
+    /// </summary>
+    public static (SurfaceTextures Noce, SurfaceTextures Pino) Venature()
+    {
+        SurfaceTextures noce = Materials.Surface(
+            "pizza walnut",
+            () =>
+            {
+                HeightMap venature = Patterns.Wood(512, 6);
+                return new SurfaceTextures(
+                    venature.Colorize(Color.Hex("#4a2c1c"), Color.Hex("#81563a")),
+                    NormalMap.FromHeight(venature, 3f),
+                    venature
+                );
+            }
+        );
+        SurfaceTextures pino = Materials.Surface(
+            "pizza pine",
+            () =>
+                noce with
+                {
+                    Color = noce.Height.Colorize(Color.Hex("#c8965a"), Color.Hex("#ecd09c")),
+                }
+        );
+        return (noce, pino);
+    }
+
+    static SurfaceTextures Mattoni(int seed)
     {
         const int size = 256;
         const int rows = 8;
@@ -252,9 +285,8 @@ static class PizzaPitture
                 }
             }
         );
-        colore.Wrap = TextureWrap.Repeat;
         colore.Apply();
-        return (colore, NormalMap.FromHeight(altezza, 3f));
+        return new SurfaceTextures(colore, NormalMap.FromHeight(altezza, 3f), altezza);
     }
 
     /// <summary>A tongue of flame: hot and pale at its root, thinning to a soft tip.</summary>

@@ -602,20 +602,16 @@ public static class PizzaScene
     /// </summary>
     static (Material Noce, Material Pino) Legni()
     {
-        HeightMap venature = Patterns.Wood(512, 6);
-        Material Legno(string nome, Color scuro, Color chiaro, float lucentezza, bool rilievo)
+        (SurfaceTextures noce, SurfaceTextures pino) = PizzaPitture.Venature();
+        Material Legno(string nome, SurfaceTextures t, float lucentezza, bool rilievo)
         {
-            Texture2D colore = venature.Colorize(scuro, chiaro);
-            colore.Wrap = TextureWrap.Repeat;
             var m = new Material("Standard", nome) { Color = Color.White };
             m.SetFloat("_Smoothness", lucentezza);
             m.SetFloat("_Metallic", 0f);
-            m.SetTexture("_MainTex", colore);
+            m.SetTexture("_MainTex", t.Color);
             if (rilievo)
             {
-                Texture2D normali = NormalMap.FromHeight(venature, 3f);
-                normali.Wrap = TextureWrap.Repeat;
-                m.SetTexture("_BumpMap", normali);
+                m.SetTexture("_BumpMap", t.Normal);
                 m.SetFloat("_BumpScale", 0.25f);
             }
             else
@@ -625,8 +621,8 @@ public static class PizzaScene
         // The counter fills most of the screen behind the board, dark and seen from afar:
         // its grain reads in colour alone, and it is spared the relief's lookup at every pixel.
         return (
-            Legno("walnut", Color.Hex("#4a2c1c"), Color.Hex("#81563a"), 0.5f, rilievo: false),
-            Legno("pine", Color.Hex("#c8965a"), Color.Hex("#ecd09c"), 0.35f, rilievo: true)
+            Legno("walnut", noce, 0.5f, rilievo: false),
+            Legno("pine", pino, 0.35f, rilievo: true)
         );
     }
 
@@ -1055,9 +1051,9 @@ public static class PizzaScene
     {
         var forno = banco.AddChild(new Node("oven") { LocalPosition = new Vector3(0, 0, ZForno) });
         float r = LarghezzaForno * 0.5f;
-        var (coloreMattoni, rilievoMattoni) = PizzaPitture.Mattoni(9);
-        var mattoni = new Material("Standard", "bricks") { MainTexture = coloreMattoni };
-        mattoni.SetTexture("_BumpMap", rilievoMattoni);
+        SurfaceTextures pietre = PizzaPitture.Mattoni();
+        var mattoni = new Material("Standard", "bricks") { MainTexture = pietre.Color };
+        mattoni.SetTexture("_BumpMap", pietre.Normal);
         mattoni.SetFloat("_BumpScale", 1f);
         mattoni.SetFloat("_Smoothness", 0.12f);
 

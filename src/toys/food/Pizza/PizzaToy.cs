@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Food;
 
@@ -17,6 +18,10 @@ public sealed class PizzaToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Food;
 
     public string IconSvg => FoodResources.Text("Pizza.icon.svg");
+
+    /// <summary>The woods' grain and the oven's bricks paint while the cover closes.</summary>
+    public void Prepare() =>
+        Materials.PaintAhead(() => PizzaPitture.Venature(), () => PizzaPitture.Mattoni());
 
     public Node Build() => PizzaScene.Build();
 }
