@@ -797,10 +797,13 @@ public sealed partial class RenderSystem : EngineSystem
         // when no caster is in view (the shadow's strength is then 0): otherwise every object
         // that turns clear or leaves the view switches the floor to other programs in mid-play,
         // which the driver compiles then.
-        shadowSwitch = shadowLight is not null && anyLit;
-        if (shadowSwitch && shadowMap == 0)
-            MakeShadowMap();
-        if (shadowSwitch && shadowLight is not null)
+        shadowSwitch = false;
+        if (shadowLight is not null && anyLit)
+        {
+            shadowSwitch = true;
+            // made at the first shadowed pass: a menu that never draws one spares its megabytes
+            if (shadowMap == 0)
+                MakeShadowMap();
             RenderShadowMap(
                 shadowLight,
                 items,
@@ -808,6 +811,7 @@ public sealed partial class RenderSystem : EngineSystem
                 MathF.Sqrt(shadowRadius2),
                 shadowDistance
             );
+        }
 
         // clear
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);

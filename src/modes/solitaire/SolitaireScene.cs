@@ -62,9 +62,9 @@ public static class SolitaireScene
         // The sounds are synthesised side by side on the thread pool while the table is built,
         // the longest first; each is then taken from the cache where the scene asks.
         _ = SoundBank.Prepare([
-            () => Sounds.Applause(3f),
-            () => Sounds.WithRoom(Sounds.Tine("C5", TineKind.Kalimba), 0.2f),
-            () => Sounds.Whoosh(0.3f, 3),
+            WinSound,
+            ToTargetSound,
+            BackToPileSound,
             .. Enumerable.Range(0, 5).Select(i => (Func<AudioClip>)(() => CardSlide(i))),
             .. Enumerable.Range(0, 5).Select(i => (Func<AudioClip>)(() => CardFlip(i))),
         ]);
@@ -243,14 +243,23 @@ public static class SolitaireScene
                 accelerationCurve = EaseOut(),
                 moveCardSound = [.. Enumerable.Range(0, 5).Select(CardSlide)],
                 flipCardSound = [.. Enumerable.Range(0, 5).Select(CardFlip)],
-                moveToTargetSound = Sounds.WithRoom(Sounds.Tine("C5", TineKind.Kalimba), 0.2f),
-                returnToBigPileSound = Sounds.Whoosh(0.3f, 3),
-                winGameSound = Sounds.Applause(3f),
+                moveToTargetSound = ToTargetSound(),
+                returnToBigPileSound = BackToPileSound(),
+                winGameSound = WinSound(),
                 pitches = [.. Scale.Select(s => MathF.Pow(2f, s / 12f))],
             }
         );
         return root;
     }
+
+    /// <summary>Applause for a game won.</summary>
+    static AudioClip WinSound() => Sounds.Applause(3f);
+
+    /// <summary>A card laid on its suit's pile: a chime in a small room.</summary>
+    static AudioClip ToTargetSound() => Sounds.WithRoom(Sounds.Tine("C5", TineKind.Kalimba), 0.2f);
+
+    /// <summary>The waste turned back onto the stock.</summary>
+    static AudioClip BackToPileSound() => Sounds.Whoosh(0.3f, 3);
 
     /// <summary>Paper sliding on baize: a soft band of noise, each seed a little different.</summary>
     static AudioClip CardSlide(int seed) =>

@@ -67,17 +67,7 @@ public static class KalimbaScene
         // The tines' tones are synthesised side by side on the thread pool while the scene is
         // built; each is then taken from the cache where its tine asks.
         _ = SoundBank.Prepare([
-            .. Enumerable
-                .Range(0, Tines)
-                .Select(i =>
-                    (Func<AudioClip>)(
-                        () =>
-                            Sounds.Tine(
-                                Scale.Degree(TonicMidi, RankFromMiddle(i)),
-                                TineKind.Kalimba
-                            )
-                    )
-                ),
+            .. Enumerable.Range(0, Tines).Select(i => (Func<AudioClip>)(() => Tone(i))),
         ]);
         Palette palette = Palette.ForToy(KalimbaToy.ToyId);
         Stage stage = Stage.TableTop(root, palette, 1f);
@@ -234,7 +224,7 @@ public static class KalimbaScene
             var tasto = tine.Add(
                 new TastoKalimba
                 {
-                    suono = Sounds.Tine(Scale.Degree(TonicMidi, rank), TineKind.Kalimba),
+                    suono = Tone(i),
                     pendolo = pendolo,
                     particella = sparks,
                 }
@@ -351,6 +341,10 @@ public static class KalimbaScene
         var pts = p.Points.Select(q => q.Position).ToArray();
         return Contour.Smooth(pts[..^1]);
     }
+
+    /// <summary>The bell-like tone of tine i, a scale degree up for each rank from the middle.</summary>
+    static AudioClip Tone(int i) =>
+        Sounds.Tine(Scale.Degree(TonicMidi, RankFromMiddle(i)), TineKind.Kalimba);
 
     /// <summary>Middle tine 0, then 1 on its left, 2 on its right, 3 further left, and so on.</summary>
     static int RankFromMiddle(int i)

@@ -175,11 +175,6 @@ static class PizzaPitture
         );
     }
 
-    /// <summary>
-    /// Warm bricks in staggered courses with pale mortar, each brick a little different in
-    /// colour and firing, and the relief to go with them: the joints sunk below rounded brick
-    /// edges, the faces a little rough. Courses run along u.
-    /// </summary>
     /// <summary>The oven's bricks, painted once a visit (ahead while the cover closes).</summary>
     public static SurfaceTextures Mattoni() => Materials.Surface("pizza bricks", () => Mattoni(9));
 
@@ -212,6 +207,11 @@ static class PizzaPitture
         return (noce, pino);
     }
 
+    /// <summary>
+    /// Warm bricks in staggered courses with pale mortar, each brick a little different in
+    /// colour and firing, and the relief to go with them: the joints sunk below rounded brick
+    /// edges, the faces a little rough. Courses run along u.
+    /// </summary>
     static SurfaceTextures Mattoni(int seed)
     {
         const int size = 256;

@@ -60,25 +60,11 @@ public static class PoolTableScene
         // The sounds are synthesised side by side on the thread pool while the table is built,
         // the longest first; each is then taken from the cache where the scene asks.
         _ = SoundBank.Prepare([
-            () => Sounds.Applause(2.5f, 30),
-            .. Enumerable
-                .Range(0, 5)
-                .Select(i =>
-                    (Func<AudioClip>)(() => Sounds.Impact(SoundMaterial.Wood, 0.55f, 20 + i))
-                ),
-            .. Enumerable
-                .Range(0, 4)
-                .Select(i =>
-                    (Func<AudioClip>)(() => Sounds.Impact(SoundMaterial.Wood, 0.12f, 30 + i))
-                ),
-            .. Enumerable
-                .Range(0, 6)
-                .Select(i =>
-                    (Func<AudioClip>)(() => Sounds.Impact(SoundMaterial.Ceramic, 0.08f, i))
-                ),
-            .. Enumerable
-                .Range(0, 4)
-                .Select(i => (Func<AudioClip>)(() => Sounds.Impact(SoundMaterial.Rubber, 0.3f, i))),
+            Cheers,
+            .. Recipes(PocketDrops, PocketDrop),
+            .. Recipes(CueHits, CueHit),
+            .. Recipes(Clacks, Clack),
+            .. Recipes(Thuds, Thud),
         ]);
         Palette palette = Palette.ForToy(PoolTableToy.ToyId);
 
@@ -195,19 +181,9 @@ public static class PoolTableScene
                 pallaBianca = balls[0],
                 listaPalle = balls[1..],
                 triggerPallaBianca = touchArea,
-                suonoPallaInBuca =
-                [
-                    .. Enumerable
-                        .Range(0, 5)
-                        .Select(i => Sounds.Impact(SoundMaterial.Wood, 0.55f, 20 + i)),
-                ],
-                suonoVittoria = Sounds.Applause(2.5f, 30),
-                suonoColpo =
-                [
-                    .. Enumerable
-                        .Range(0, 4)
-                        .Select(i => Sounds.Impact(SoundMaterial.Wood, 0.12f, 30 + i)),
-                ],
+                suonoPallaInBuca = [.. Enumerable.Range(0, PocketDrops).Select(PocketDrop)],
+                suonoVittoria = Cheers(),
+                suonoColpo = [.. Enumerable.Range(0, CueHits).Select(CueHit)],
                 telecamera = stage.Camera,
                 scrittaTiri = shots,
                 cerchioFeedback = ring,
@@ -215,14 +191,8 @@ public static class PoolTableScene
                 cursore = cue,
             }
         );
-        AudioClip[] clacks =
-        [
-            .. Enumerable.Range(0, 6).Select(i => Sounds.Impact(SoundMaterial.Ceramic, 0.08f, i)),
-        ];
-        AudioClip[] thuds =
-        [
-            .. Enumerable.Range(0, 4).Select(i => Sounds.Impact(SoundMaterial.Rubber, 0.3f, i)),
-        ];
+        AudioClip[] clacks = [.. Enumerable.Range(0, Clacks).Select(Clack)];
+        AudioClip[] thuds = [.. Enumerable.Range(0, Thuds).Select(Thud)];
         for (int i = 0; i < balls.Length; i++)
         {
             Node n = balls[i].Node;
@@ -246,6 +216,27 @@ public static class PoolTableScene
         touchable.eventiTocco.onRelease.Bind(controller.OnRelease);
         return root;
     }
+
+    // ------------------------------------------------------------------ the sounds
+
+    // Each recipe is written once: prepared at the build's top, then taken where it is used.
+    const int PocketDrops = 5,
+        CueHits = 4,
+        Clacks = 6,
+        Thuds = 4;
+
+    static AudioClip Cheers() => Sounds.Applause(2.5f, 30);
+
+    static AudioClip PocketDrop(int i) => Sounds.Impact(SoundMaterial.Wood, 0.55f, 20 + i);
+
+    static AudioClip CueHit(int i) => Sounds.Impact(SoundMaterial.Wood, 0.12f, 30 + i);
+
+    static AudioClip Clack(int i) => Sounds.Impact(SoundMaterial.Ceramic, 0.08f, i);
+
+    static AudioClip Thud(int i) => Sounds.Impact(SoundMaterial.Rubber, 0.3f, i);
+
+    static IEnumerable<Func<AudioClip>> Recipes(int count, Func<int, AudioClip> variant) =>
+        Enumerable.Range(0, count).Select(i => (Func<AudioClip>)(() => variant(i)));
 
     // ------------------------------------------------------------------ the layout
 
