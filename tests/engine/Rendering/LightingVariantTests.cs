@@ -138,9 +138,6 @@ public class LightingVariantTests
             Assert.True(Differ(shaded, reference) > 40, "the ball and its shadow show");
             Assert.True(Differ(clear, reference) <= 2, "a clear ball leaves no shadow");
             // the floor draws as before, and the ball with the program it had
-            Console.WriteLine(
-                "DBG " + string.Join(",", before) + " / " + string.Join(",", s.System.DrawnPrograms)
-            );
             Assert.Subset(before, s.System.DrawnPrograms);
         }
     }

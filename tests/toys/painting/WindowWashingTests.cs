@@ -237,4 +237,45 @@ public class WindowWashingTests
             Assert.False(c.listaFinestre[k % 4].vetroSporco!.ActiveSelf);
         }
     }
+
+    [Fact]
+    public void The_resting_room_is_one_picture_of_itself_and_is_drawn_live_while_the_house_turns()
+    {
+        using var rig = Rig(draw: true);
+        ControllerCarCleaner c = Controller(rig);
+        StillRoom still = rig.Toy.Get<StillRoom>()!;
+        rig.Seconds(Opening);
+        Assert.False(still.IsStill); // the curtains are still moving
+        rig.Seconds(2f);
+        Assert.True(still.IsStill);
+
+        c.CambiaFinestra();
+        rig.Seconds(0.5f);
+        Assert.False(still.IsStill);
+        rig.Seconds(2.6f);
+        Assert.True(still.IsStill, "the next room rests once the house has turned");
+        rig.Frames();
+        byte[] pictured = rig.Render!.CaptureFrame(out _, out _);
+        int pictureDraws = rig.Render.LastDrawCalls;
+        c.FilmaStanza(0.1f);
+        rig.Frames();
+        Assert.False(still.IsStill);
+        byte[] live = rig.Render.CaptureFrame(out _, out _);
+
+        // the same picture, the new room's in its place; only a few edges of the furniture may
+        // fall apart by a pixel, the picture's camera not keeping the main one's depth range
+        int differing = 0;
+        for (int i = 0; i < live.Length; i += 3)
+            if (
+                Math.Abs(live[i] - pictured[i]) > 6
+                || Math.Abs(live[i + 1] - pictured[i + 1]) > 6
+                || Math.Abs(live[i + 2] - pictured[i + 2]) > 6
+            )
+                differing++;
+        Assert.True(differing < live.Length / 3 / 1000, $"{differing} pixels differ");
+        Assert.True(
+            pictureDraws * 3 < rig.Render.LastDrawCalls * 2,
+            $"{pictureDraws} draws with the picture, {rig.Render.LastDrawCalls} live"
+        );
+    }
 }

@@ -105,6 +105,9 @@ public sealed class ControllerCarCleaner : Component, IWarmUpStates
     // rest of the time the last view it filmed stands, and its camera and blur rest.
     float vistaStanzaAncora;
 
+    /// <summary>Whether the room behind the glass is changing, or about to.</summary>
+    public bool RoomChanging => vistaStanzaAncora > 0f;
+
     /// <summary>Keeps the room view filming for at least this many seconds more.</summary>
     public void FilmaStanza(float secondi) =>
         vistaStanzaAncora = MathF.Max(vistaStanzaAncora, secondi);
@@ -409,14 +412,22 @@ public sealed class ControllerCarCleaner : Component, IWarmUpStates
     }
 
     // A visit opens on one room at random and shows the others, and the house's other sides,
-    // only as it turns.
-    int IWarmUpStates.WarmUpStateCount => listaInterni.Count + 1;
+    // only as it turns; the resting room's picture is filmed only once the curtains are open.
+    int IWarmUpStates.WarmUpStateCount => listaInterni.Count + 2;
 
     void IWarmUpStates.ShowWarmUpState(int state)
     {
         if (state < listaInterni.Count)
         {
             MostraInterno(state);
+            return;
+        }
+        if (state > listaInterni.Count)
+        {
+            if (casa is not null)
+                casa.LocalRotation = Quaternion.Identity;
+            MostraIntorno(false);
+            vistaStanzaAncora = 0f;
             return;
         }
         MostraIntorno(true);

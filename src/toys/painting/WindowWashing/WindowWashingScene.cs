@@ -90,6 +90,12 @@ public static class WindowWashingScene
     /// <summary>The curtains' layer: the room view films them with the rooms.</summary>
     internal const int CurtainLayer = 13;
 
+    /// <summary>The still room's quad: the camera that films the picture must not see it.</summary>
+    const int StillRoomLayer = 14;
+
+    // before the facade, so the hidden parts of the wall and house behind it are never shaded
+    const int StillRoomQueue = 1890;
+
     public static Node Build()
     {
         var root = new Node(WindowWashingToy.ToyId);
@@ -383,6 +389,41 @@ public static class WindowWashingScene
             }
         );
 
+        // While the room rests, one picture of everything behind the pane, filmed from the main
+        // camera's own view, stands in for it: a quad just behind the glass, drawn first.
+        var stillCamera = stage
+            .CameraNode.AddChild(new Node("still room camera"))
+            .Add(
+                new Camera
+                {
+                    FieldOfView = main.FieldOfView,
+                    // nothing in front of the pane: the tools, the frame, the glass itself
+                    NearClip = toPane + 0.005f,
+                    FarClip = main.FarClip,
+                    Clear = main.Clear,
+                    Background = main.Background,
+                    AllowMsaa = false,
+                    Depth = -60f,
+                    CullingMask = main.CullingMask & ~(1 << StillRoomLayer),
+                }
+            );
+        stillCamera.Enabled = false;
+        Node stillQuad = Put(
+            root,
+            "still room",
+            paneMesh,
+            new Material(RegisterShader("StillRoom"), "still room")
+            {
+                RenderQueue = StillRoomQueue,
+            },
+            paneWorld + new Vector3(0, 0, 0.01f)
+        );
+        stillQuad.Layer = StillRoomLayer;
+        MeshRenderer stillPicture = stillQuad.Get<MeshRenderer>()!;
+        stillPicture.CastShadows = false;
+        stillPicture.ReceiveShadows = false;
+        stillPicture.Enabled = false;
+
         // The rooms behind the glass, one at a time, each furnished when it is first shown;
         // their woods are baked now, with the house.
         WindowWashingRooms.BakeWoods();
@@ -512,6 +553,16 @@ public static class WindowWashingScene
                 strofinioSpugna = spongeRub,
                 strofinioTergivetro = bladeRub,
                 suoniCigolio = [.. Enumerable.Range(0, 5).Select(SqueakSound)],
+            }
+        );
+        root.Add(
+            new StillRoom
+            {
+                controller = controller,
+                main = main,
+                still = stillCamera,
+                picture = stillPicture,
+                roomLayers = (1 << WindowWashingRooms.Layer) | (1 << CurtainLayer),
             }
         );
         dirt.Canvas.eventoInizializzato.Bind(controller.Inizializza);
