@@ -36,7 +36,6 @@ public sealed class StillRoom : Component
 
     State state;
     RenderTexture? frame;
-    Material? shown;
 
     /// <summary>Whether the room is shown by the picture now.</summary>
     public bool IsStill => state == State.Still;
@@ -75,9 +74,7 @@ public sealed class StillRoom : Component
                     {
                         Filter = FilterMode.Point,
                     };
-                    shown ??= picture.SharedMaterial?.Copy();
-                    shown?.SetTexture("_MainTex", frame);
-                    picture.SharedMaterial = shown;
+                    picture.SharedMaterial?.SetTexture("_MainTex", frame);
                 }
                 still.TargetTexture = frame;
                 still.Enabled = true;
