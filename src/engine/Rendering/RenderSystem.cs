@@ -366,11 +366,22 @@ public sealed partial class RenderSystem : EngineSystem
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 
+    /// <summary>The play area's size in pixels as the screen cameras draw it: the screen at the render scale.</summary>
+    public (int Width, int Height) ScenePixels
+    {
+        get
+        {
+            float scale = Runtime.Service<RenderSettings>().RenderScale;
+            return (
+                Math.Max(1, (int)MathF.Round(Runtime.Screen.Width * scale)),
+                Math.Max(1, (int)MathF.Round(Runtime.Screen.Height * scale))
+            );
+        }
+    }
+
     unsafe void EnsureScreen()
     {
-        float scale = Runtime.Service<RenderSettings>().RenderScale;
-        int w = Math.Max(1, (int)MathF.Round(Runtime.Screen.Width * scale));
-        int h = Math.Max(1, (int)MathF.Round(Runtime.Screen.Height * scale));
+        (int w, int h) = ScenePixels;
         if (w == screenWidth && h == screenHeight)
             return;
         DeleteFramebuffer(sceneFbo);

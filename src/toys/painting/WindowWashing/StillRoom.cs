@@ -48,15 +48,15 @@ public sealed class StillRoom : Component
     {
         if (main is null || still is null || picture is null)
             return;
-        int w = PixelWidth(),
-            h = PixelHeight();
-        // multisampled, the main pass smooths its own edges, and GL there is fast enough
-        bool canRest = Runtime.GetSystem<RenderSystem>() is not { Multisampled: true };
-        if (
-            changing
-            || !canRest
-            || (state != State.Live && (frame!.Width != w || frame.Height != h))
-        )
+        // multisampled, the main pass smooths its own edges, and GL there is fast enough; with
+        // nothing drawn, there is nothing to film
+        if (changing || Runtime.GetSystem<RenderSystem>() is not { Multisampled: false } render)
+        {
+            GoLive();
+            return;
+        }
+        (int w, int h) = render.ScenePixels;
+        if (state != State.Live && (frame!.Width != w || frame.Height != h))
         {
             GoLive();
             return;
@@ -98,18 +98,6 @@ public sealed class StillRoom : Component
         main!.CullingMask |= roomLayers;
         state = State.Live;
     }
-
-    int PixelWidth() =>
-        Math.Max(
-            1,
-            (int)MathF.Round(Runtime.Screen.Width * Runtime.Service<RenderSettings>().RenderScale)
-        );
-
-    int PixelHeight() =>
-        Math.Max(
-            1,
-            (int)MathF.Round(Runtime.Screen.Height * Runtime.Service<RenderSettings>().RenderScale)
-        );
 
     protected override void OnDestroy()
     {
