@@ -126,8 +126,18 @@ vec3 StudioIrradiance(vec3 n)
         + u_EnvIrradiance[7] * (n.x * n.z) + u_EnvIrradiance[8] * (n.x * n.x - n.y * n.y);
 }
 
-// Linear HDR radiance leaving the surface towards the camera.
-vec3 ShadeSurface(Surface s)
+// The key light's radiance leaving the surface towards the camera, before its shadow.
+vec3 ShadeKey(Surface s)
+{
+    if (u_DirCount == 0)
+        return vec3(0.0);
+    vec3 v = normalize(u_CameraPos - s.position);
+    vec3 f0 = mix(vec3(0.04), s.albedo, s.metallic);
+    return DirectLight(s, v, -u_DirDirection[0], u_DirColor[0], f0, s.albedo * (1.0 - s.metallic));
+}
+
+// Linear HDR radiance leaving the surface towards the camera from all but the key light.
+vec3 ShadeBesidesKey(Surface s)
 {
     vec3 v = normalize(u_CameraPos - s.position);
     vec3 n = s.normal;
@@ -135,13 +145,6 @@ vec3 ShadeSurface(Surface s)
     vec3 f0 = mix(vec3(0.04), s.albedo, s.metallic);
     vec3 diffuse = s.albedo * (1.0 - s.metallic);
     vec3 colour = vec3(0.0);
-
-    // only the first light casts shadows; outside the loop its map is read once, not per light
-    if (u_DirCount > 0)
-    {
-        vec3 radiance = u_DirColor[0] * ShadowFactor(s.position, n);
-        colour += DirectLight(s, v, -u_DirDirection[0], radiance, f0, diffuse);
-    }
     for (int i = 1; i < u_DirCount; i++)
         colour += DirectLight(s, v, -u_DirDirection[i], u_DirColor[i], f0, diffuse);
 #ifdef POINT_LIGHTS
@@ -168,6 +171,13 @@ vec3 ShadeSurface(Surface s)
     float specOcclusion = mix(1.0, s.occlusion, 0.7);
     colour += (diffuse * irradiance * (1.0 - envSpec)) * s.occlusion + prefiltered * envSpec * specOcclusion;
     return colour + s.emission;
+}
+
+// Linear HDR radiance leaving the surface towards the camera.
+vec3 ShadeSurface(Surface s)
+{
+    // only the first light casts shadows; its map is read once, not per light
+    return ShadeKey(s) * ShadowFactor(s.position, s.normal) + ShadeBesidesKey(s);
 }
 
 vec3 ApplyFog(vec3 colour, vec3 position)

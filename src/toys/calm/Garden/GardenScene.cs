@@ -252,10 +252,22 @@ public static class GardenScene
     /// <summary>The disc a round button wears: the tool buttons turn it dark when chosen.</summary>
     static Image? Face(ToyButton b) => b.face?.Children[0].Get<Image>();
 
+    static Shader GrassShader()
+    {
+        const string name = "GardenGrass";
+        lock (ShaderGate)
+            return Shader.Find(name)
+                ?? Shader.Register(
+                    new Shader(name, CalmResources.Text("Garden.Grass.glsl"), "Grass.glsl")
+                );
+    }
+
+    static readonly Lock ShaderGate = new();
+
     static Node BladeModel(Node parent)
     {
         Node model = parent.AddChild(new Node("tuft model"));
-        var grass = new Material(Materials.Shader, "grass")
+        var grass = new Material(GrassShader(), "grass")
         {
             Color = Color.White,
             Cull = CullMode.Off,
