@@ -26,6 +26,21 @@ public static class MatteGround
         floor.Mesh = Grid(GridCells);
     }
 
+    /// <summary>
+    /// Turns the stage's floor over to the matte ground and cuts it as
+    /// <see cref="StageShadowArea.SplitShadowArea"/> does, each piece a grid as fine as
+    /// <see cref="Apply"/>'s.
+    /// </summary>
+    /// <returns>The renderer of the floor round the shadowed piece.</returns>
+    public static MeshRenderer ApplySplit(Stage stage, Vector2 lo, Vector2 hi, string innerName)
+    {
+        MeshRenderer floor =
+            stage.SurfaceRenderer ?? throw new InvalidOperationException("stage has no floor");
+        if (floor.SharedMaterial is { } material)
+            material.Shader = GroundShader();
+        return stage.SplitShadowArea(lo, hi, innerName, GridCells);
+    }
+
     // Registered on first use; a toy's own shader of the same name is kept.
     static Shader GroundShader()
     {

@@ -1,9 +1,10 @@
 // A rough ground under a still camera: its texture, relief and diffuse light are worked out
 // per pixel, its faint sheen per vertex of a modest grid. On a surface this rough the sheen
 // and the share of light it takes change only slowly across the ground, so each pixel is
-// spared the environment lookup and the specular terms. Lit by the directional lights and
-// the studio; no point lights. The floor is flat and its texture laid evenly along its own
-// axes, so those axes are its tangent frame.
+// spared the environment lookup and the specular terms; a ground without relief has the
+// floor's one normal, so its diffuse light is per vertex too, all but the shadow. Lit by the
+// directional lights and the studio, and by point lights' diffuse light alone. The floor is
+// flat and its texture laid evenly along its own axes, so those axes are its tangent frame.
 #include "Common.glsl"
 #include "Lighting.glsl"
 
@@ -23,6 +24,12 @@ out vec2 v_DiffuseShare; // what each directional light's Fresnel leaves to the 
 out float v_EnvShare;    // what the studio's reflection leaves to the diffuse
 out vec3 v_Tangent;
 out vec3 v_Bitangent;
+#ifndef HAS_BumpMap
+// without relief the normal is the floor's own, so the diffuse light is per vertex as well:
+// the key light's (before its shadow) and the rest
+out vec3 v_KeyDiffuse;
+out vec3 v_RestDiffuse;
+#endif
 
 void main()
 {
@@ -57,6 +64,14 @@ void main()
     vec3 envSpec = EnvironmentBrdf(f0, roughness, nv);
     v_EnvShare = 1.0 - envSpec.x;
     v_Sheen = sheen + prefiltered * envSpec;
+#ifndef HAS_BumpMap
+    v_KeyDiffuse = u_DirCount > 0
+        ? u_DirColor[0] * (v_DiffuseShare.x * max(dot(n, -u_DirDirection[0]), 0.0) / PI)
+        : vec3(0.0);
+    v_RestDiffuse = (max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient) * v_EnvShare;
+    if (u_DirCount > 1)
+        v_RestDiffuse += u_DirColor[1] * (v_DiffuseShare.y * max(dot(n, -u_DirDirection[1]), 0.0) / PI);
+#endif
     gl_Position = u_ViewProj * vec4(v_Position, 1.0);
 }
 
@@ -69,18 +84,22 @@ in vec2 v_DiffuseShare;
 in float v_EnvShare;
 in vec3 v_Tangent;
 in vec3 v_Bitangent;
+#ifndef HAS_BumpMap
+in vec3 v_KeyDiffuse;
+in vec3 v_RestDiffuse;
+#endif
 out vec4 o_Color;
 
 void main()
 {
     vec4 base = _Color * texture(_MainTex, v_UV);
-#ifdef HAS_BumpMap
+#ifndef HAS_BumpMap
+    vec3 n = normalize(v_Normal);
+    vec3 diffuse = v_KeyDiffuse * ShadowFactor(v_Position, n) + v_RestDiffuse;
+#else
     vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
     tn.xy *= _BumpScale;
     vec3 n = normalize(mat3(v_Tangent, v_Bitangent, normalize(v_Normal)) * normalize(tn));
-#else
-    vec3 n = normalize(v_Normal);
-#endif
     vec3 light = vec3(0.0);
     if (u_DirCount > 0)
         light += u_DirColor[0] * ShadowFactor(v_Position, n) * v_DiffuseShare.x
@@ -88,6 +107,22 @@ void main()
     if (u_DirCount > 1)
         light += u_DirColor[1] * v_DiffuseShare.y * max(dot(n, -u_DirDirection[1]), 0.0);
     vec3 irradiance = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
-    vec3 colour = base.rgb * (light / PI + irradiance * v_EnvShare) + v_Sheen;
+    vec3 diffuse = light / PI + irradiance * v_EnvShare;
+#endif
+#ifdef POINT_LIGHTS
+    // a pool of light on the ground: its diffuse share, as a rough surface at most angles leaves it
+    for (int i = 0; i < u_PointCount; i++)
+    {
+        vec3 toLight = u_PointPosition[i].xyz - v_Position;
+        float d = length(toLight);
+        float fall = clamp(1.0 - pow(d / u_PointPosition[i].w, 4.0), 0.0, 1.0);
+        float atten = fall * fall / (d * d + 1.0);
+        if (u_PointSpot[i].w > -1.5)
+            atten *= smoothstep(u_PointSpot[i].w, mix(u_PointSpot[i].w, 1.0, 0.2),
+                dot(-toLight / max(d, 1e-4), u_PointSpot[i].xyz));
+        diffuse += u_PointColor[i].rgb * (0.96 / PI * atten * max(dot(n, toLight / max(d, 1e-4)), 0.0));
+    }
+#endif
+    vec3 colour = base.rgb * diffuse + v_Sheen;
     o_Color = vec4(FinishColor(colour, v_Position), base.a);
 }

@@ -69,12 +69,18 @@ public static class StageShadowArea
     /// (renamed <paramref name="innerName"/>) and its shadow; the rest is drawn by a new renderer
     /// of the same material without shadow lookups. The cells share their corners, so no seam.
     /// </summary>
+    /// <param name="cells">
+    /// For a floor shaded per vertex: each piece is cut into squares no wider than
+    /// 1/<paramref name="cells"/> of the floor, and pieces side by side are cut alike along
+    /// their shared edge, so no vertex of one lies on an edge of the other.
+    /// </param>
     /// <returns>The renderer of the floor round the shadowed piece.</returns>
     public static MeshRenderer SplitShadowArea(
         this Stage stage,
         Vector2 lo,
         Vector2 hi,
-        string innerName
+        string innerName,
+        int cells = 1
     )
     {
         MeshRenderer floor =
@@ -88,7 +94,8 @@ public static class StageShadowArea
             Rect(
                 i == 1 && j == 1 ? inner : outer,
                 new Vector2(xs[i], zs[j]),
-                new Vector2(xs[i + 1], zs[j + 1])
+                new Vector2(xs[i + 1], zs[j + 1]),
+                cells
             );
         floor.Mesh = inner.ToMesh(innerName);
         return stage.Surface.Add(
@@ -102,13 +109,33 @@ public static class StageShadowArea
         );
     }
 
-    /// <summary>A rectangle of the unit floor, its uv following x and z as the whole floor's do.</summary>
-    static void Rect(MeshBuilder b, Vector2 lo, Vector2 hi)
+    /// <summary>
+    /// A rectangle of the unit floor in nx by nz quads, its uv following x and z as the whole
+    /// floor's do.
+    /// </summary>
+    static void Rect(MeshBuilder b, Vector2 lo, Vector2 hi, int cells)
     {
-        if (hi.X - lo.X < 1e-6f || hi.Y - lo.Y < 1e-6f)
+        Vector2 size = hi - lo;
+        if (size.X < 1e-6f || size.Y < 1e-6f)
             return;
-        int V(float x, float z) =>
-            b.Vertex(new Vector3(x, 0f, z), Vector3.UnitY, new Vector2(x + 0.5f, z + 0.5f));
-        b.QuadFacing(V(lo.X, lo.Y), V(lo.X, hi.Y), V(hi.X, hi.Y), V(hi.X, lo.Y));
+        int nx = Math.Max(1, (int)MathF.Ceiling(size.X * cells - 1e-3f));
+        int nz = Math.Max(1, (int)MathF.Ceiling(size.Y * cells - 1e-3f));
+        int first = -1;
+        for (int j = 0; j <= nz; j++)
+        for (int i = 0; i <= nx; i++)
+        {
+            float x = i == nx ? hi.X : lo.X + size.X * i / nx;
+            float z = j == nz ? hi.Y : lo.Y + size.Y * j / nz;
+            int v = b.Vertex(new Vector3(x, 0f, z), Vector3.UnitY, new Vector2(x + 0.5f, z + 0.5f));
+            if (first < 0)
+                first = v;
+        }
+        int row = nx + 1;
+        for (int j = 0; j < nz; j++)
+        for (int i = 0; i < nx; i++)
+        {
+            int a = first + j * row + i;
+            b.QuadFacing(a, a + row, a + row + 1, a + 1);
+        }
     }
 }

@@ -111,4 +111,40 @@ public class StageShadowAreaTests
         );
         Assert.Same(whole, stage.SurfaceRenderer.Mesh);
     }
+
+    [Fact]
+    public void A_matte_ground_split_is_cut_into_small_cells_with_no_vertex_on_another_cells_edge()
+    {
+        using var rt = StageSheet.NewRuntime();
+        var stage = Stage.Wall(rt, Palette.Named("mint"), 1f);
+        // uneven bands, one of them thinner than a cell
+        MeshRenderer rest = MatteGround.ApplySplit(
+            stage,
+            new Vector2(-0.31f, -0.49f),
+            new Vector2(0.07f, 0.2f),
+            "shadowed"
+        );
+        MeshRenderer shadowed = stage.SurfaceRenderer!;
+        Assert.Equal("MatteGround", shadowed.SharedMaterial!.Shader.Name);
+        Assert.Same(shadowed.SharedMaterial, rest.SharedMaterial);
+
+        var all = Triangles(shadowed.Mesh!).Concat(Triangles(rest.Mesh!)).ToList();
+        Assert.Equal(1f, all.Sum(Area), 4);
+        float cell = 1f / MatteGround.GridCells;
+        Assert.All(all, t => Assert.InRange(Area(t), 1e-7f, cell * cell * 0.5f + 1e-6f));
+
+        // A corner lying inside another triangle's edge would open a crack along it.
+        var corners = all.SelectMany(t => new[] { t.A, t.B, t.C }).Distinct().ToList();
+        foreach (var t in all)
+        foreach (var (a, b) in new[] { (t.A, t.B), (t.B, t.C), (t.C, t.A) })
+        foreach (Vector2 q in corners)
+        {
+            if (Vector2.Distance(q, a) < 1e-5f || Vector2.Distance(q, b) < 1e-5f)
+                continue;
+            Vector2 ab = b - a;
+            float along = Vector2.Dot(q - a, ab) / ab.LengthSquared();
+            float off = MathF.Abs(ab.X * (q.Y - a.Y) - ab.Y * (q.X - a.X)) / ab.Length();
+            Assert.False(along > 0f && along < 1f && off < 1e-5f, $"{q} lies on the edge {a}-{b}");
+        }
+    }
 }

@@ -9,6 +9,8 @@ namespace Serevik.Toys.Food;
 /// <summary>
 /// The stage's surface fills the screen, but the sweet's shadow falls on a small part of it:
 /// that part keeps the shadow's lookups and the rest, the same material, is drawn without them.
+/// Both are shaded as a matte ground: the view is still and the surface rough, so its sheen
+/// is worked out per vertex.
 /// </summary>
 public static class OmbraVicina
 {
@@ -24,7 +26,7 @@ public static class OmbraVicina
         (Vector2 lo, Vector2 hi) = Impronta(superficie, stage.Key.Node.Forward, min, max, margine);
         if (hi.X <= lo.X || hi.Y <= lo.Y)
             return;
-        stage.SplitShadowArea(lo, hi, "surface round the sweet");
+        MatteGround.ApplySplit(stage, lo, hi, "surface round the sweet");
     }
 
     /// <summary>
