@@ -24,6 +24,7 @@ out vec2 v_DiffuseShare; // what each directional light's Fresnel leaves to the 
 out float v_EnvShare;    // what the studio's reflection leaves to the diffuse
 out vec3 v_Tangent;
 out vec3 v_Bitangent;
+out vec4 v_Shadow;
 #ifndef HAS_BumpMap
 // without relief the normal is the floor's own, so the diffuse light is per vertex as well:
 // the key light's (before its shadow) and the rest
@@ -64,6 +65,7 @@ void main()
     vec3 envSpec = EnvironmentBrdf(f0, roughness, nv);
     v_EnvShare = 1.0 - envSpec.x;
     v_Sheen = sheen + prefiltered * envSpec;
+    v_Shadow = ShadowCoord(v_Position, n);
 #ifndef HAS_BumpMap
     v_KeyDiffuse = u_DirCount > 0
         ? u_DirColor[0] * (v_DiffuseShare.x * max(dot(n, -u_DirDirection[0]), 0.0) / PI)
@@ -84,6 +86,7 @@ in vec2 v_DiffuseShare;
 in float v_EnvShare;
 in vec3 v_Tangent;
 in vec3 v_Bitangent;
+in vec4 v_Shadow;
 #ifndef HAS_BumpMap
 in vec3 v_KeyDiffuse;
 in vec3 v_RestDiffuse;
@@ -95,14 +98,14 @@ void main()
     vec4 base = _Color * texture(_MainTex, v_UV);
 #ifndef HAS_BumpMap
     vec3 n = normalize(v_Normal);
-    vec3 diffuse = v_KeyDiffuse * ShadowFactor(v_Position, n) + v_RestDiffuse;
+    vec3 diffuse = v_KeyDiffuse * ShadowAt(v_Shadow) + v_RestDiffuse;
 #else
     vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
     tn.xy *= _BumpScale;
     vec3 n = normalize(mat3(v_Tangent, v_Bitangent, normalize(v_Normal)) * normalize(tn));
     vec3 light = vec3(0.0);
     if (u_DirCount > 0)
-        light += u_DirColor[0] * ShadowFactor(v_Position, n) * v_DiffuseShare.x
+        light += u_DirColor[0] * ShadowAt(v_Shadow) * v_DiffuseShare.x
             * max(dot(n, -u_DirDirection[0]), 0.0);
     if (u_DirCount > 1)
         light += u_DirColor[1] * v_DiffuseShare.y * max(dot(n, -u_DirDirection[1]), 0.0);

@@ -71,6 +71,39 @@ float ShadowFactor(vec3 position, vec3 normal)
 #endif
 }
 
+// The same shadow for a shader that works it out in two steps. The key light's map is an
+// orthographic view, so where a point, lifted a little towards the light off its face, falls
+// in it (xyz) runs linearly over a triangle, and a vertex stage can work it out at the
+// corners with its fade by distance (w); per pixel come only the filtered taps.
+vec4 ShadowCoord(vec3 position, vec3 normal)
+{
+#ifdef SHADOWS
+    float fade = 1.0 - smoothstep(u_Shadow.z, u_Shadow.w, length(position - u_CameraPos));
+    vec4 sc = u_ShadowMatrix * vec4(position + normal * u_ShadowNormalOffset, 1.0);
+    return vec4(sc.xyz / sc.w * 0.5 + 0.5, fade);
+#else
+    return vec4(0.0);
+#endif
+}
+
+float ShadowAt(vec4 sc)
+{
+#ifndef SHADOWS
+    return 1.0;
+#else
+    float ref = sc.z - 0.0015;
+    if (u_Shadow.x <= 0.0 || sc.w <= 0.0 || sc.x < 0.0 || sc.x > 1.0 || sc.y < 0.0 || sc.y > 1.0
+        || ref > 1.0)
+        return 1.0;
+    vec2 r = vec2(u_Shadow.y);
+    float sum = texture(u_ShadowMap, vec3(sc.xy + vec2(-0.4, -1.0) * r, ref))
+        + texture(u_ShadowMap, vec3(sc.xy + vec2(1.0, -0.4) * r, ref))
+        + texture(u_ShadowMap, vec3(sc.xy + vec2(0.4, 1.0) * r, ref))
+        + texture(u_ShadowMap, vec3(sc.xy + vec2(-1.0, 0.4) * r, ref));
+    return mix(1.0, sum * 0.25, u_Shadow.x * sc.w);
+#endif
+}
+
 float DistributionGgx(float nh, float a)
 {
     float a2 = a * a;

@@ -1,6 +1,6 @@
 // The lawn's blades: lit as the standard surface is, but once per vertex. A blade is a few
 // pixels wide and flat across, so its light changes only along its length, where its
-// vertices lie close together; per pixel, only the key light's shadow is looked up.
+// vertices lie close together; per pixel, only the key light's shadow map is read.
 #include "Common.glsl"
 #include "Lighting.glsl"
 
@@ -8,20 +8,25 @@ uniform vec4 _Color = vec4(1.0);
 uniform float _Smoothness = 0.5;
 
 #pragma vertex
+out vec4 v_Shadow;
+#ifdef FOG
 out vec3 v_Position;
-out vec3 v_Normal;
+#endif
 out vec3 v_Key;  // the key light's share, before its shadow, linear
 out vec3 v_Rest; // the other lights and the studio, linear
 
 void main()
 {
-    v_Position = WorldPosition();
-    vec3 v = normalize(u_CameraPos - v_Position);
+    vec3 position = WorldPosition();
+    vec3 v = normalize(u_CameraPos - position);
     vec3 n = WorldNormal(a_Normal);
     // both faces are drawn: the one the eye sees is lit
     if (dot(n, v) < 0.0)
         n = -n;
-    v_Normal = n;
+    v_Shadow = ShadowCoord(position, n);
+#ifdef FOG
+    v_Position = position;
+#endif
 
     Surface s;
     s.albedo = (_Color * VertexColor()).rgb;
@@ -31,22 +36,28 @@ void main()
     s.normal = n;
     s.occlusion = 1.0;
     s.emission = vec3(0.0);
-    s.position = v_Position;
+    s.position = position;
     v_Key = ShadeKey(s);
     v_Rest = ShadeBesidesKey(s);
-    gl_Position = u_ViewProj * vec4(v_Position, 1.0);
+    gl_Position = u_ViewProj * vec4(position, 1.0);
 }
 
 #pragma fragment
+in vec4 v_Shadow;
+#ifdef FOG
 in vec3 v_Position;
-in vec3 v_Normal;
+#endif
 in vec3 v_Key;
 in vec3 v_Rest;
 out vec4 o_Color;
 
 void main()
 {
-    vec3 n = normalize(v_Normal);
-    vec3 colour = v_Key * ShadowFactor(v_Position, n) + v_Rest;
-    o_Color = vec4(FinishColor(colour, v_Position), 1.0);
+    vec3 colour = v_Key * ShadowAt(v_Shadow) + v_Rest;
+#ifdef FOG
+    colour = FinishColor(colour, v_Position);
+#else
+    colour = Tonemap(colour);
+#endif
+    o_Color = vec4(colour, 1.0);
 }

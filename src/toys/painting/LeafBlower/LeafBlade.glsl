@@ -16,41 +16,6 @@ uniform float _Sheen = 0.05;
 // Light that comes through a blade lit from behind, a share of the front's.
 uniform float _Translucency = 0.25;
 
-// The sun's shadow: where a point, lifted a little towards the light off its face, falls in
-// the shadow map (xyz) and how far the shadow has faded with distance (w). The map is an
-// orthographic view, so these run linearly over a triangle and are worked out at its corners;
-// per pixel come only the filtered taps.
-#ifdef VERTEX
-vec4 SunShadowCoord(vec3 position, vec3 normal)
-{
-#ifdef SHADOWS
-    float fade = 1.0 - smoothstep(u_Shadow.z, u_Shadow.w, length(position - u_CameraPos));
-    vec4 sc = u_ShadowMatrix * vec4(position + normal * u_ShadowNormalOffset, 1.0);
-    return vec4(sc.xyz / sc.w * 0.5 + 0.5, fade);
-#else
-    return vec4(0.0);
-#endif
-}
-#else
-float SunShadow(vec4 sc)
-{
-#ifdef SHADOWS
-    float ref = sc.z - 0.0015;
-    if (sc.w <= 0.0 || sc.x < 0.0 || sc.x > 1.0 || sc.y < 0.0 || sc.y > 1.0 || ref > 1.0)
-        return 1.0;
-    // four filtered taps on a rotated grid, as the standard surface takes them
-    vec2 r = vec2(u_Shadow.y);
-    float sum = texture(u_ShadowMap, vec3(sc.xy + vec2(-0.4, -1.0) * r, ref))
-        + texture(u_ShadowMap, vec3(sc.xy + vec2(1.0, -0.4) * r, ref))
-        + texture(u_ShadowMap, vec3(sc.xy + vec2(0.4, 1.0) * r, ref))
-        + texture(u_ShadowMap, vec3(sc.xy + vec2(-1.0, 0.4) * r, ref));
-    return mix(1.0, sum * 0.25, u_Shadow.x * sc.w);
-#else
-    return 1.0;
-#endif
-}
-#endif
-
 #pragma vertex
 out vec2 v_UV;
 out vec4 v_Color;
@@ -83,7 +48,7 @@ void main()
     }
     // the face turned to the sun: either face is lifted off the blade towards the light
     vec3 lit = dot(n, u_DirDirection[0]) <= 0.0 ? n : -n;
-    v_Shadow = SunShadowCoord(position, lit);
+    v_Shadow = ShadowCoord(position, lit);
     v_AmbientFront = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
     v_AmbientBack = max(StudioIrradiance(-n), 0.0) * u_EnvIntensity + u_Ambient;
 #ifdef FOG
@@ -112,7 +77,7 @@ void main()
     bool front = gl_FrontFacing;
     vec2 light = front ? v_Light.xz : v_Light.yw;
     vec3 ambient = front ? v_AmbientFront : v_AmbientBack;
-    vec3 direct = u_DirColor[0] * (light.x * SunShadow(v_Shadow));
+    vec3 direct = u_DirColor[0] * (light.x * ShadowAt(v_Shadow));
     if (u_DirCount > 1)
         direct += u_DirColor[1] * light.y;
     vec3 c = base.rgb * (direct + ambient) * (1.0 - _Sheen) + ambient * _Sheen;

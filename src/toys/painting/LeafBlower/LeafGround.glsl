@@ -21,41 +21,6 @@ uniform float _ContactShadow = 0.5;
 // The engine defines HAS_<texture> for a draw whose material has that texture: an unused
 // map then costs nothing, where a run-time test would still sample it on software GL.
 
-// The sun's shadow: where a point, lifted a little towards the light off its face, falls in
-// the shadow map (xyz) and how far the shadow has faded with distance (w). The map is an
-// orthographic view, so these run linearly over a triangle and are worked out at its corners;
-// per pixel come only the filtered taps.
-#ifdef VERTEX
-vec4 SunShadowCoord(vec3 position, vec3 normal)
-{
-#ifdef SHADOWS
-    float fade = 1.0 - smoothstep(u_Shadow.z, u_Shadow.w, length(position - u_CameraPos));
-    vec4 sc = u_ShadowMatrix * vec4(position + normal * u_ShadowNormalOffset, 1.0);
-    return vec4(sc.xyz / sc.w * 0.5 + 0.5, fade);
-#else
-    return vec4(0.0);
-#endif
-}
-#else
-float SunShadow(vec4 sc)
-{
-#ifdef SHADOWS
-    float ref = sc.z - 0.0015;
-    if (sc.w <= 0.0 || sc.x < 0.0 || sc.x > 1.0 || sc.y < 0.0 || sc.y > 1.0 || ref > 1.0)
-        return 1.0;
-    // four filtered taps on a rotated grid, as the standard surface takes them
-    vec2 r = vec2(u_Shadow.y);
-    float sum = texture(u_ShadowMap, vec3(sc.xy + vec2(-0.4, -1.0) * r, ref))
-        + texture(u_ShadowMap, vec3(sc.xy + vec2(1.0, -0.4) * r, ref))
-        + texture(u_ShadowMap, vec3(sc.xy + vec2(0.4, 1.0) * r, ref))
-        + texture(u_ShadowMap, vec3(sc.xy + vec2(-1.0, 0.4) * r, ref));
-    return mix(1.0, sum * 0.25, u_Shadow.x * sc.w);
-#else
-    return 1.0;
-#endif
-}
-#endif
-
 #pragma vertex
 out vec3 v_Position;
 out vec2 v_UV;
@@ -102,7 +67,7 @@ void main()
     vec3 envSpec = EnvironmentBrdf(f0, roughness, nv);
     v_EnvShare = 1.0 - envSpec.x;
     v_Sheen = sheen + prefiltered * envSpec;
-    v_Shadow = SunShadowCoord(v_Position, n);
+    v_Shadow = ShadowCoord(v_Position, n);
     gl_Position = u_ViewProj * vec4(v_Position, 1.0);
 }
 
@@ -142,7 +107,7 @@ void main()
     base.rgb *= contact;
     vec3 light = vec3(0.0);
     if (u_DirCount > 0)
-        light += u_DirColor[0] * SunShadow(v_Shadow) * v_DiffuseShare.x
+        light += u_DirColor[0] * ShadowAt(v_Shadow) * v_DiffuseShare.x
             * max(dot(n, -u_DirDirection[0]), 0.0);
     if (u_DirCount > 1)
         light += u_DirColor[1] * v_DiffuseShare.y * max(dot(n, -u_DirDirection[1]), 0.0);
