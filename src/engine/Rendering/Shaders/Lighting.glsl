@@ -150,6 +150,50 @@ vec3 DirectLight(Surface s, vec3 v, vec3 l, vec3 radiance, vec3 f0, vec3 diffuse
     return (diffuse * (1.0 - f) / PI + spec) * radiance * nl;
 }
 
+// A rough dielectric's specular light towards the eye, where it changes only slowly across a
+// surface and can be worked out at the vertices of a grid: a flat ground's, say.
+struct RoughSheen
+{
+    vec2 diffuseShare; // what the first two directional lights' Fresnel leaves to the diffuse
+    float envShare;    // what the studio's reflection leaves to the diffuse
+    vec3 key;          // the key light's specular light, before its shadow
+    vec3 rest;         // the other directional light's and the studio's
+};
+
+RoughSheen RoughSheenAt(vec3 position, vec3 n, float smoothness)
+{
+    RoughSheen o;
+    vec3 v = normalize(u_CameraPos - position);
+    float nv = max(dot(n, v), 1e-4);
+    float roughness = clamp(1.0 - smoothness, 0.03, 1.0);
+    float a = max(roughness * roughness, 0.002);
+    vec3 f0 = vec3(0.04);
+    o.diffuseShare = vec2(1.0);
+    o.key = vec3(0.0);
+    o.rest = vec3(0.0);
+    for (int i = 0; i < u_DirCount && i < 2; i++)
+    {
+        vec3 l = -u_DirDirection[i];
+        vec3 h = normalize(v + l);
+        float f = FresnelSchlick(max(dot(v, h), 0.0), f0).x;
+        o.diffuseShare[i] = 1.0 - f;
+        float nl = max(dot(n, l), 0.0);
+        float nh = max(dot(n, h), 0.0);
+        vec3 spec = DistributionGgx(nh, a) * VisibilitySmith(nv, nl, a) * f * u_DirColor[i] * nl;
+        if (i == 0)
+            o.key = spec;
+        else
+            o.rest += spec;
+    }
+    vec3 r = reflect(-v, n);
+    vec3 prefiltered = textureLod(u_EnvSpecular, r, roughness * u_EnvMaxLod).rgb * u_EnvIntensity
+        + u_Ambient;
+    vec3 envSpec = EnvironmentBrdf(f0, roughness, nv);
+    o.envShare = 1.0 - envSpec.x;
+    o.rest += prefiltered * envSpec;
+    return o;
+}
+
 // Diffuse light from the studio for a unit world normal.
 vec3 StudioIrradiance(vec3 n)
 {

@@ -44,29 +44,10 @@ void main()
     v_Bitangent = normalize(a_World[2].xyz);
 
     vec3 n = v_Normal;
-    vec3 v = normalize(u_CameraPos - v_Position);
-    float nv = max(dot(n, v), 1e-4);
-    float roughness = clamp(1.0 - _Smoothness, 0.03, 1.0);
-    float a = max(roughness * roughness, 0.002);
-    vec3 f0 = vec3(0.04);
-    vec3 sheen = vec3(0.0);
-    v_DiffuseShare = vec2(1.0);
-    for (int i = 0; i < u_DirCount && i < 2; i++)
-    {
-        vec3 l = -u_DirDirection[i];
-        vec3 h = normalize(v + l);
-        float f = FresnelSchlick(max(dot(v, h), 0.0), f0).x;
-        v_DiffuseShare[i] = 1.0 - f;
-        float nl = max(dot(n, l), 0.0);
-        float nh = max(dot(n, h), 0.0);
-        sheen += DistributionGgx(nh, a) * VisibilitySmith(nv, nl, a) * f * u_DirColor[i] * nl;
-    }
-    vec3 r = reflect(-v, n);
-    vec3 prefiltered = textureLod(u_EnvSpecular, r, roughness * u_EnvMaxLod).rgb * u_EnvIntensity
-        + u_Ambient;
-    vec3 envSpec = EnvironmentBrdf(f0, roughness, nv);
-    v_EnvShare = 1.0 - envSpec.x;
-    v_Sheen = sheen + prefiltered * envSpec;
+    RoughSheen sheen = RoughSheenAt(v_Position, n, _Smoothness);
+    v_DiffuseShare = sheen.diffuseShare;
+    v_EnvShare = sheen.envShare;
+    v_Sheen = sheen.key + sheen.rest;
     v_Shadow = ShadowCoord(v_Position, n);
     gl_Position = u_ViewProj * vec4(v_Position, 1.0);
 }
