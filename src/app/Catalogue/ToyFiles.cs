@@ -1,4 +1,5 @@
 using System.Reflection;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.App.Catalogue;
 
@@ -15,4 +16,20 @@ public static class ToyFiles
         using var r = new StreamReader(s);
         return r.ReadToEnd();
     }
+
+    /// <summary>
+    /// The shader in an embedded file such as "Pizza.Impasto.glsl", registered under
+    /// <paramref name="name"/> the first time a toy asks for it. Scenes are built side by side,
+    /// so the look-up and the registering go under one lock.
+    /// </summary>
+    public static Shader Shader(Assembly assembly, string name, string path)
+    {
+        lock (ShaderGate)
+            return Engine.Rendering.Shader.Find(name)
+                ?? Engine.Rendering.Shader.Register(
+                    new Shader(name, Text(assembly, path), path[(path.IndexOf('.') + 1)..])
+                );
+    }
+
+    static readonly Lock ShaderGate = new();
 }

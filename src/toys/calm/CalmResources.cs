@@ -7,4 +7,8 @@ static class CalmResources
 {
     /// <summary>The text of an embedded file, such as "Toy.icon.svg".</summary>
     public static string Text(string path) => ToyFiles.Text(typeof(CalmResources).Assembly, path);
+
+    /// <summary>The shader in an embedded file such as "Toy.Look.glsl", registered once under its name.</summary>
+    public static Serevik.Engine.Rendering.Shader Shader(string name, string path) =>
+        ToyFiles.Shader(typeof(CalmResources).Assembly, name, path);
 }

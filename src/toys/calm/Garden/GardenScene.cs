@@ -252,17 +252,7 @@ public static class GardenScene
     /// <summary>The disc a round button wears: the tool buttons turn it dark when chosen.</summary>
     static Image? Face(ToyButton b) => b.face?.Children[0].Get<Image>();
 
-    static Shader GrassShader()
-    {
-        const string name = "GardenGrass";
-        lock (ShaderGate)
-            return Shader.Find(name)
-                ?? Shader.Register(
-                    new Shader(name, CalmResources.Text("Garden.Grass.glsl"), "Grass.glsl")
-                );
-    }
-
-    static readonly Lock ShaderGate = new();
+    static Shader GrassShader() => CalmResources.Shader("GardenGrass", "Garden.Grass.glsl");
 
     static Node BladeModel(Node parent)
     {

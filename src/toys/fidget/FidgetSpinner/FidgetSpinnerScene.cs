@@ -365,8 +365,6 @@ public static class FidgetSpinnerScene
         return aX ? new Vector3(a.X, 0f, b.Z) : new Vector3(b.X, 0f, a.Z);
     }
 
-    static readonly Lock ShaderGate = new();
-
     /// <summary>The felt of the mat, drawn after the spinner so only the mat left in view is shaded.</summary>
     static Material Mat(Color colour)
     {
@@ -380,17 +378,7 @@ public static class FidgetSpinnerScene
     /// <summary>The body's anodised aluminium, in the shader that draws its face's form and turning marks.</summary>
     static Material Anodised(Color colour)
     {
-        Shader shader;
-        lock (ShaderGate)
-            shader =
-                Shader.Find("SpinnerBody")
-                ?? Shader.Register(
-                    new Shader(
-                        "SpinnerBody",
-                        FidgetResources.Text("FidgetSpinner.Body.glsl"),
-                        "Body.glsl"
-                    )
-                );
+        Shader shader = FidgetResources.Shader("SpinnerBody", "FidgetSpinner.Body.glsl");
         var m = new Material(shader, "anodised aluminium") { Color = colour };
         m.SetFloat("_Metallic", Anodising);
         m.SetFloat("_Smoothness", AnodisedSmoothness);
@@ -526,16 +514,7 @@ public static class FidgetSpinnerScene
     /// <summary>A blur disc's material: the preset's settings in the blur's own cheaper shader.</summary>
     static Material Blur(Material m, int queue)
     {
-        lock (ShaderGate)
-            m.Shader =
-                Shader.Find("SpinnerBlur")
-                ?? Shader.Register(
-                    new Shader(
-                        "SpinnerBlur",
-                        FidgetResources.Text("FidgetSpinner.Blur.glsl"),
-                        "Blur.glsl"
-                    )
-                );
+        m.Shader = FidgetResources.Shader("SpinnerBlur", "FidgetSpinner.Blur.glsl");
         m.Blend = BlendMode.Alpha;
         m.DepthWrite = false;
         m.RenderQueue = queue;

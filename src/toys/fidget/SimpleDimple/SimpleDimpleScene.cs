@@ -192,22 +192,11 @@ public static class SimpleDimpleScene
     }
 
     const string ShadowShader = "DimpleShadow";
-    static readonly Lock ShaderGate = new();
 
     /// <summary>The soft shadow tinted in the backdrop's shadow hue, faded as one through "_Alfa".</summary>
     static Material ShadowMaterial(Color tint)
     {
-        Shader shader;
-        lock (ShaderGate)
-            shader =
-                Shader.Find(ShadowShader)
-                ?? Shader.Register(
-                    new Shader(
-                        ShadowShader,
-                        FidgetResources.Text("SimpleDimple.DimpleShadow.glsl"),
-                        "DimpleShadow.glsl"
-                    )
-                );
+        Shader shader = FidgetResources.Shader(ShadowShader, "SimpleDimple.DimpleShadow.glsl");
         return new Material(shader, "dimple shadow")
         {
             Color = tint,

@@ -55,17 +55,7 @@ public static class CupcakeScene
         Color.Hex("#ef8f6f"),
     ];
 
-    static Shader CartaShader()
-    {
-        const string nome = "CartaCupcake";
-        lock (Gate)
-            return Shader.Find(nome)
-                ?? Shader.Register(
-                    new Shader(nome, FoodResources.Text("Cupcake.Carta.glsl"), "Carta.glsl")
-                );
-    }
-
-    static readonly Lock Gate = new();
+    static Shader CartaShader() => FoodResources.Shader("CartaCupcake", "Cupcake.Carta.glsl");
 
     public static Node Build()
     {

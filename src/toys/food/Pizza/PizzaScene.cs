@@ -661,27 +661,9 @@ public static class PizzaScene
         );
     }
 
-    static Shader BanconeShader()
-    {
-        const string name = "PizzaCounter";
-        lock (ShaderGate)
-            return Shader.Find(name)
-                ?? Shader.Register(
-                    new Shader(name, FoodResources.Text("Pizza.Bancone.glsl"), "Bancone.glsl")
-                );
-    }
+    static Shader BanconeShader() => FoodResources.Shader("PizzaCounter", "Pizza.Bancone.glsl");
 
-    static Shader ImpastoShader()
-    {
-        const string name = "PizzaDough";
-        lock (ShaderGate)
-            return Shader.Find(name)
-                ?? Shader.Register(
-                    new Shader(name, FoodResources.Text("Pizza.Impasto.glsl"), "Impasto.glsl")
-                );
-    }
-
-    static readonly Lock ShaderGate = new();
+    static Shader ImpastoShader() => FoodResources.Shader("PizzaDough", "Pizza.Impasto.glsl");
 
     /// <summary>
     /// A brick surface of the oven's entrance, in the shader that lays soot over the mouth and
@@ -690,13 +672,7 @@ public static class PizzaScene
     static Material Arco(Material mattoni, Vector4 fuoco)
     {
         const string name = "PizzaOvenArch";
-        Shader shader;
-        lock (ShaderGate)
-            shader =
-                Shader.Find(name)
-                ?? Shader.Register(
-                    new Shader(name, FoodResources.Text("Pizza.Arco.glsl"), "Arco.glsl")
-                );
+        Shader shader = FoodResources.Shader(name, "Pizza.Arco.glsl");
         var m = new Material(shader, mattoni.MaterialName);
         m.CopyPropertiesFrom(mattoni);
         m.Color = mattoni.Color;

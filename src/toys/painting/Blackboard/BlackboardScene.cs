@@ -401,18 +401,8 @@ public static class BlackboardScene
         return n;
     }
 
-    static readonly Lock ShaderGate = new();
-
     static Shader RegisterShader(string name)
     {
-        lock (ShaderGate)
-            return Shader.Find(name)
-                ?? Shader.Register(
-                    new Shader(
-                        name,
-                        PaintingResources.Text($"Blackboard.{name}.glsl"),
-                        name + ".glsl"
-                    )
-                );
+        return PaintingResources.Shader(name, $"Blackboard.{name}.glsl");
     }
 }

@@ -511,18 +511,8 @@ public static class LeafBlowerScene
 /// <summary>This toy's own shaders, registered once under their file names.</summary>
 static class LeafShaders
 {
-    static readonly Lock Gate = new();
-
     public static Shader Get(string name)
     {
-        lock (Gate)
-            return Shader.Find(name)
-                ?? Shader.Register(
-                    new Shader(
-                        name,
-                        PaintingResources.Text($"LeafBlower.{name}.glsl"),
-                        name + ".glsl"
-                    )
-                );
+        return PaintingResources.Shader(name, $"LeafBlower.{name}.glsl");
     }
 }

@@ -671,19 +671,9 @@ public static class WindowWashingScene
         return m;
     }
 
-    static readonly Lock ShaderGate = new();
-
     static Shader RegisterShader(string name)
     {
-        lock (ShaderGate)
-            return Shader.Find(name)
-                ?? Shader.Register(
-                    new Shader(
-                        name,
-                        PaintingResources.Text($"WindowWashing.{name}.glsl"),
-                        name + ".glsl"
-                    )
-                );
+        return PaintingResources.Shader(name, $"WindowWashing.{name}.glsl");
     }
 
     static Texture2D RingPicture() =>
