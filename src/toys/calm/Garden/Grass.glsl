@@ -8,25 +8,20 @@ uniform vec4 _Color = vec4(1.0);
 uniform float _Smoothness = 0.5;
 
 #pragma vertex
-out vec4 v_Shadow;
-#ifdef FOG
 out vec3 v_Position;
-#endif
+out vec4 v_Shadow;
 out vec3 v_Key;  // the key light's share, before its shadow, linear
 out vec3 v_Rest; // the other lights and the studio, linear
 
 void main()
 {
-    vec3 position = WorldPosition();
-    vec3 v = normalize(u_CameraPos - position);
+    v_Position = WorldPosition();
+    vec3 v = normalize(u_CameraPos - v_Position);
     vec3 n = WorldNormal(a_Normal);
     // both faces are drawn: the one the eye sees is lit
     if (dot(n, v) < 0.0)
         n = -n;
-    v_Shadow = ShadowCoord(position, n);
-#ifdef FOG
-    v_Position = position;
-#endif
+    v_Shadow = ShadowCoord(v_Position, n);
 
     Surface s;
     s.albedo = (_Color * VertexColor()).rgb;
@@ -36,28 +31,20 @@ void main()
     s.normal = n;
     s.occlusion = 1.0;
     s.emission = vec3(0.0);
-    s.position = position;
+    s.position = v_Position;
     v_Key = ShadeKey(s);
     v_Rest = ShadeBesidesKey(s);
-    gl_Position = u_ViewProj * vec4(position, 1.0);
+    gl_Position = u_ViewProj * vec4(v_Position, 1.0);
 }
 
 #pragma fragment
-in vec4 v_Shadow;
-#ifdef FOG
 in vec3 v_Position;
-#endif
+in vec4 v_Shadow;
 in vec3 v_Key;
 in vec3 v_Rest;
 out vec4 o_Color;
 
 void main()
 {
-    vec3 colour = v_Key * ShadowAt(v_Shadow) + v_Rest;
-#ifdef FOG
-    colour = FinishColor(colour, v_Position);
-#else
-    colour = Tonemap(colour);
-#endif
-    o_Color = vec4(colour, 1.0);
+    o_Color = vec4(FinishColor(v_Key * ShadowAt(v_Shadow) + v_Rest, v_Position), 1.0);
 }
