@@ -42,18 +42,14 @@ void main()
     v_Bitangent = normalize(a_World[2].xyz);
 
     vec3 n = v_Normal;
-    RoughSheen sheen = RoughSheenAt(v_Position, n, _Smoothness);
-    v_DiffuseShare = sheen.diffuseShare;
-    v_EnvShare = sheen.envShare;
-    v_Sheen = sheen.key + sheen.rest;
+    RoughLight rough = RoughLightAt(v_Position, n, _Smoothness);
+    v_DiffuseShare = rough.diffuseShare;
+    v_EnvShare = rough.envShare;
+    v_Sheen = rough.keySheen + rough.sheen;
     v_Shadow = ShadowCoord(v_Position, n);
 #ifndef HAS_BumpMap
-    v_KeyDiffuse = u_DirCount > 0
-        ? u_DirColor[0] * (v_DiffuseShare.x * max(dot(n, -u_DirDirection[0]), 0.0) / PI)
-        : vec3(0.0);
-    v_RestDiffuse = (max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient) * v_EnvShare;
-    if (u_DirCount > 1)
-        v_RestDiffuse += u_DirColor[1] * (v_DiffuseShare.y * max(dot(n, -u_DirDirection[1]), 0.0) / PI);
+    v_KeyDiffuse = rough.keyDiffuse;
+    v_RestDiffuse = rough.diffuse;
 #endif
     gl_Position = u_ViewProj * vec4(v_Position, 1.0);
 }

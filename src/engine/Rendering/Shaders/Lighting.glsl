@@ -42,39 +42,10 @@ struct Surface
     vec3 position;
 };
 
-float ShadowFactor(vec3 position, vec3 normal)
-{
-#ifndef SHADOWS
-    return 1.0;
-#else
-    // no caster in view this frame
-    if (u_Shadow.x <= 0.0)
-        return 1.0;
-    float viewDistance = length(position - u_CameraPos);
-    float fade = 1.0 - smoothstep(u_Shadow.z, u_Shadow.w, viewDistance);
-    if (fade <= 0.0)
-        return 1.0;
-    vec4 sc = u_ShadowMatrix * vec4(position + normal * u_ShadowNormalOffset, 1.0);
-    vec3 p = sc.xyz / sc.w;
-    vec2 uv = p.xy * 0.5 + 0.5;
-    float ref = p.z * 0.5 + 0.5 - 0.0015;
-    if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0 || ref > 1.0)
-        return 1.0;
-    // four filtered taps on a rotated grid: each compares four texels, so 16 in all
-    vec2 r = vec2(u_Shadow.y);
-    float sum = texture(u_ShadowMap, vec3(uv + vec2(-0.4, -1.0) * r, ref))
-        + texture(u_ShadowMap, vec3(uv + vec2(1.0, -0.4) * r, ref))
-        + texture(u_ShadowMap, vec3(uv + vec2(0.4, 1.0) * r, ref))
-        + texture(u_ShadowMap, vec3(uv + vec2(-1.0, 0.4) * r, ref));
-    float lit = sum * 0.25;
-    return mix(1.0, lit, u_Shadow.x * fade);
-#endif
-}
-
-// The same shadow for a shader that works it out in two steps. The key light's map is an
-// orthographic view, so where a point, lifted a little towards the light off its face, falls
-// in it (xyz) runs linearly over a triangle, and a vertex stage can work it out at the
-// corners with its fade by distance (w); per pixel come only the filtered taps.
+// The key light's shadow in two steps. Its map is an orthographic view, so where a point,
+// lifted a little towards the light off its face, falls in it (xyz) runs linearly over a
+// triangle, and a vertex stage can work it out at the corners with its fade by distance (w);
+// per pixel come only the filtered taps.
 vec4 ShadowCoord(vec3 position, vec3 normal)
 {
 #ifdef SHADOWS
@@ -92,9 +63,11 @@ float ShadowAt(vec4 sc)
     return 1.0;
 #else
     float ref = sc.z - 0.0015;
+    // no caster in view this frame, faded out with distance, or off the map
     if (u_Shadow.x <= 0.0 || sc.w <= 0.0 || sc.x < 0.0 || sc.x > 1.0 || sc.y < 0.0 || sc.y > 1.0
         || ref > 1.0)
         return 1.0;
+    // four filtered taps on a rotated grid: each compares four texels, so 16 in all
     vec2 r = vec2(u_Shadow.y);
     float sum = texture(u_ShadowMap, vec3(sc.xy + vec2(-0.4, -1.0) * r, ref))
         + texture(u_ShadowMap, vec3(sc.xy + vec2(1.0, -0.4) * r, ref))
@@ -102,6 +75,12 @@ float ShadowAt(vec4 sc)
         + texture(u_ShadowMap, vec3(sc.xy + vec2(-1.0, 0.4) * r, ref));
     return mix(1.0, sum * 0.25, u_Shadow.x * sc.w);
 #endif
+}
+
+// The key light's shadow at a point, in one step.
+float ShadowFactor(vec3 position, vec3 normal)
+{
+    return ShadowAt(ShadowCoord(position, normal));
 }
 
 float DistributionGgx(float nh, float a)
@@ -150,27 +129,42 @@ vec3 DirectLight(Surface s, vec3 v, vec3 l, vec3 radiance, vec3 f0, vec3 diffuse
     return (diffuse * (1.0 - f) / PI + spec) * radiance * nl;
 }
 
-// A rough dielectric's specular light towards the eye, where it changes only slowly across a
-// surface and can be worked out at the vertices of a grid: a flat ground's, say.
-struct RoughSheen
+// Diffuse light from the studio for a unit world normal.
+vec3 StudioIrradiance(vec3 n)
+{
+    return u_EnvIrradiance[0] + u_EnvIrradiance[1] * n.y + u_EnvIrradiance[2] * n.z
+        + u_EnvIrradiance[3] * n.x + u_EnvIrradiance[4] * (n.x * n.y)
+        + u_EnvIrradiance[5] * (n.y * n.z) + u_EnvIrradiance[6] * (3.0 * n.z * n.z - 1.0)
+        + u_EnvIrradiance[7] * (n.x * n.z) + u_EnvIrradiance[8] * (n.x * n.x - n.y * n.y);
+}
+
+// A rough dielectric's light towards the eye, where it changes only slowly across a surface
+// and can be worked out at the vertices of a grid: a flat ground's, say. The diffuse light is
+// for the normal given, to be multiplied by the albedo; a surface with relief takes the
+// shares instead and works its diffuse light out per pixel.
+struct RoughLight
 {
     vec2 diffuseShare; // what the first two directional lights' Fresnel leaves to the diffuse
     float envShare;    // what the studio's reflection leaves to the diffuse
-    vec3 key;          // the key light's specular light, before its shadow
-    vec3 rest;         // the other directional light's and the studio's
+    vec3 keySheen;     // the key light's specular light, before its shadow
+    vec3 sheen;        // the other directional light's and the studio's
+    vec3 keyDiffuse;   // the key light's diffuse light, before its shadow
+    vec3 diffuse;      // the other directional light's and the studio's
 };
 
-RoughSheen RoughSheenAt(vec3 position, vec3 n, float smoothness)
+RoughLight RoughLightAt(vec3 position, vec3 n, float smoothness)
 {
-    RoughSheen o;
+    RoughLight o;
     vec3 v = normalize(u_CameraPos - position);
     float nv = max(dot(n, v), 1e-4);
     float roughness = clamp(1.0 - smoothness, 0.03, 1.0);
     float a = max(roughness * roughness, 0.002);
     vec3 f0 = vec3(0.04);
     o.diffuseShare = vec2(1.0);
-    o.key = vec3(0.0);
-    o.rest = vec3(0.0);
+    o.keySheen = vec3(0.0);
+    o.sheen = vec3(0.0);
+    o.keyDiffuse = vec3(0.0);
+    o.diffuse = vec3(0.0);
     for (int i = 0; i < u_DirCount && i < 2; i++)
     {
         vec3 l = -u_DirDirection[i];
@@ -180,27 +174,26 @@ RoughSheen RoughSheenAt(vec3 position, vec3 n, float smoothness)
         float nl = max(dot(n, l), 0.0);
         float nh = max(dot(n, h), 0.0);
         vec3 spec = DistributionGgx(nh, a) * VisibilitySmith(nv, nl, a) * f * u_DirColor[i] * nl;
+        vec3 diffuse = u_DirColor[i] * ((1.0 - f) * nl / PI);
         if (i == 0)
-            o.key = spec;
+        {
+            o.keySheen = spec;
+            o.keyDiffuse = diffuse;
+        }
         else
-            o.rest += spec;
+        {
+            o.sheen += spec;
+            o.diffuse += diffuse;
+        }
     }
     vec3 r = reflect(-v, n);
     vec3 prefiltered = textureLod(u_EnvSpecular, r, roughness * u_EnvMaxLod).rgb * u_EnvIntensity
         + u_Ambient;
     vec3 envSpec = EnvironmentBrdf(f0, roughness, nv);
     o.envShare = 1.0 - envSpec.x;
-    o.rest += prefiltered * envSpec;
+    o.sheen += prefiltered * envSpec;
+    o.diffuse += (max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient) * o.envShare;
     return o;
-}
-
-// Diffuse light from the studio for a unit world normal.
-vec3 StudioIrradiance(vec3 n)
-{
-    return u_EnvIrradiance[0] + u_EnvIrradiance[1] * n.y + u_EnvIrradiance[2] * n.z
-        + u_EnvIrradiance[3] * n.x + u_EnvIrradiance[4] * (n.x * n.y)
-        + u_EnvIrradiance[5] * (n.y * n.z) + u_EnvIrradiance[6] * (3.0 * n.z * n.z - 1.0)
-        + u_EnvIrradiance[7] * (n.x * n.z) + u_EnvIrradiance[8] * (n.x * n.x - n.y * n.y);
 }
 
 // The key light's radiance leaving the surface towards the camera, before its shadow.

@@ -26,20 +26,11 @@ void main()
     v_Shadow = ShadowCoord(v_Position, n);
     v_UV = a_UV0 * _MainTex_ST.xy + _MainTex_ST.zw;
 
-    RoughSheen sheen = RoughSheenAt(v_Position, n, _Smoothness);
-    v_KeySheen = sheen.key;
-    v_Sheen = sheen.rest;
-    v_Key = vec3(0.0);
-    v_Rest = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
-    v_Rest *= sheen.envShare;
-    for (int i = 0; i < u_DirCount && i < 2; i++)
-    {
-        vec3 diffuse = u_DirColor[i] * sheen.diffuseShare[i] * max(dot(n, -u_DirDirection[i]), 0.0) / PI;
-        if (i == 0)
-            v_Key = diffuse;
-        else
-            v_Rest += diffuse;
-    }
+    RoughLight rough = RoughLightAt(v_Position, n, _Smoothness);
+    v_KeySheen = rough.keySheen;
+    v_Sheen = rough.sheen;
+    v_Key = rough.keyDiffuse;
+    v_Rest = rough.diffuse;
     gl_Position = u_ViewProj * vec4(v_Position, 1.0);
 }
 

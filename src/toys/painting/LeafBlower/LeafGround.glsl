@@ -44,10 +44,10 @@ void main()
     v_Bitangent = normalize(a_World[2].xyz);
 
     vec3 n = v_Normal;
-    RoughSheen sheen = RoughSheenAt(v_Position, n, _Smoothness);
-    v_DiffuseShare = sheen.diffuseShare;
-    v_EnvShare = sheen.envShare;
-    v_Sheen = sheen.key + sheen.rest;
+    RoughLight rough = RoughLightAt(v_Position, n, _Smoothness);
+    v_DiffuseShare = rough.diffuseShare;
+    v_EnvShare = rough.envShare;
+    v_Sheen = rough.keySheen + rough.sheen;
     v_Shadow = ShadowCoord(v_Position, n);
     gl_Position = u_ViewProj * vec4(v_Position, 1.0);
 }
