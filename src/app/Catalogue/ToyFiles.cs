@@ -19,17 +19,11 @@ public static class ToyFiles
 
     /// <summary>
     /// The shader in an embedded file such as "Pizza.Impasto.glsl", registered under
-    /// <paramref name="name"/> the first time a toy asks for it. Scenes are built side by side,
-    /// so the look-up and the registering go under one lock.
+    /// <paramref name="name"/> the first time a toy asks for it.
     /// </summary>
-    public static Shader Shader(Assembly assembly, string name, string path)
-    {
-        lock (ShaderGate)
-            return Engine.Rendering.Shader.Find(name)
-                ?? Engine.Rendering.Shader.Register(
-                    new Shader(name, Text(assembly, path), path[(path.IndexOf('.') + 1)..])
-                );
-    }
-
-    static readonly Lock ShaderGate = new();
+    public static Shader Shader(Assembly assembly, string name, string path) =>
+        Engine.Rendering.Shader.FindOrRegister(
+            name,
+            () => new Shader(name, Text(assembly, path), path[(path.IndexOf('.') + 1)..])
+        );
 }

@@ -44,6 +44,24 @@ public sealed partial class Shader : ISharedOnClone
         return shader;
     }
 
+    /// <summary>
+    /// The shader registered under <paramref name="name"/>, or else the one
+    /// <paramref name="make"/> gives, registered under it. Scenes are built side by side, so
+    /// the look-up and the registering are one step; a toy's own shader of the name is kept.
+    /// </summary>
+    public static Shader FindOrRegister(string name, Func<Shader> make)
+    {
+        ShaderSource.EnsureBuiltIns();
+        lock (Gate)
+        {
+            if (Library.TryGetValue(name, out Shader? found))
+                return found;
+            Shader made = make();
+            Library[name] = made;
+            return made;
+        }
+    }
+
     /// <summary>A registered shader; the built-in ones (Standard, Unlit, UI, Matcap) are always there.</summary>
     public static Shader? Find(string name)
     {

@@ -6,26 +6,23 @@ using Serevik.Engine.Rendering;
 /// </summary>
 public static class InteractionShaders
 {
-    static readonly object Gate = new();
-
     /// <summary>The shader, registered once; a toy's own shader of that name is kept.</summary>
-    public static Shader Get(string name)
-    {
-        lock (Gate)
-        {
-            if (Shader.Find(name) is { } found)
-                return found;
-            string file = name + ".glsl";
-            var asm = typeof(InteractionShaders).Assembly;
-            string resource =
-                asm.GetManifestResourceNames()
-                    .FirstOrDefault(n => n.EndsWith("." + file, StringComparison.Ordinal))
-                ?? throw new ArgumentException($"No interaction shader {name}", nameof(name));
-            using Stream s = asm.GetManifestResourceStream(resource)!;
-            using var r = new StreamReader(s);
-            return Shader.Register(new Shader(name, r.ReadToEnd(), file));
-        }
-    }
+    public static Shader Get(string name) =>
+        Shader.FindOrRegister(
+            name,
+            () =>
+            {
+                string file = name + ".glsl";
+                var asm = typeof(InteractionShaders).Assembly;
+                string resource =
+                    asm.GetManifestResourceNames()
+                        .FirstOrDefault(n => n.EndsWith("." + file, StringComparison.Ordinal))
+                    ?? throw new ArgumentException($"No interaction shader {name}", nameof(name));
+                using Stream s = asm.GetManifestResourceStream(resource)!;
+                using var r = new StreamReader(s);
+                return new Shader(name, r.ReadToEnd(), file);
+            }
+        );
 
     /// <summary>A new material on the named shader.</summary>
     public static Material Material(string name) => new(Get(name));

@@ -337,26 +337,24 @@ public static partial class Materials
         return m;
     }
 
-    static readonly object shaderGate = new();
-
     // Registered on first use; a toy's own shader of the same name is kept.
-    static Serevik.Engine.Rendering.Shader ClearShader()
-    {
-        const string name = "Clear";
-        lock (shaderGate)
-        {
-            if (Serevik.Engine.Rendering.Shader.Find(name) is { } found)
-                return found;
-            var asm = typeof(Materials).Assembly;
-            string resource = asm.GetManifestResourceNames()
-                .First(n => n.EndsWith(".Clear.glsl", StringComparison.Ordinal));
-            using var stream = asm.GetManifestResourceStream(resource)!;
-            using var reader = new StreamReader(stream);
-            return Serevik.Engine.Rendering.Shader.Register(
-                new Serevik.Engine.Rendering.Shader(name, reader.ReadToEnd(), "Clear.glsl")
-            );
-        }
-    }
+    static Serevik.Engine.Rendering.Shader ClearShader() =>
+        Serevik.Engine.Rendering.Shader.FindOrRegister(
+            "Clear",
+            () =>
+            {
+                var asm = typeof(Materials).Assembly;
+                string resource = asm.GetManifestResourceNames()
+                    .First(n => n.EndsWith(".Clear.glsl", StringComparison.Ordinal));
+                using var stream = asm.GetManifestResourceStream(resource)!;
+                using var reader = new StreamReader(stream);
+                return new Serevik.Engine.Rendering.Shader(
+                    "Clear",
+                    reader.ReadToEnd(),
+                    "Clear.glsl"
+                );
+            }
+        );
 
     // Baked textures live as long as the scope they were made in; a disposed one is baked anew.
     static readonly object cacheKey = new();

@@ -110,10 +110,10 @@ public static class StageShadowArea
     }
 
     /// <summary>
-    /// A rectangle of the unit floor in nx by nz quads, its uv following x and z as the whole
-    /// floor's do.
+    /// A rectangle of the unit floor in quads no wider than 1/<paramref name="cells"/>, its uv
+    /// following x and z as the whole floor's do.
     /// </summary>
-    static void Rect(MeshBuilder b, Vector2 lo, Vector2 hi, int cells)
+    internal static void Rect(MeshBuilder b, Vector2 lo, Vector2 hi, int cells)
     {
         Vector2 size = hi - lo;
         if (size.X < 1e-6f || size.Y < 1e-6f)
