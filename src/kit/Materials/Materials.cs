@@ -337,22 +337,23 @@ public static partial class Materials
         return m;
     }
 
-    // Registered on first use; a toy's own shader of the same name is kept.
-    static Serevik.Engine.Rendering.Shader ClearShader() =>
+    static Serevik.Engine.Rendering.Shader ClearShader() => EmbeddedShader("Clear", "Clear.glsl");
+
+    /// <summary>
+    /// A shader embedded in the kit, registered under <paramref name="name"/> on first use; a
+    /// toy's own shader of the same name is kept.
+    /// </summary>
+    internal static Serevik.Engine.Rendering.Shader EmbeddedShader(string name, string file) =>
         Serevik.Engine.Rendering.Shader.FindOrRegister(
-            "Clear",
+            name,
             () =>
             {
                 var asm = typeof(Materials).Assembly;
                 string resource = asm.GetManifestResourceNames()
-                    .First(n => n.EndsWith(".Clear.glsl", StringComparison.Ordinal));
+                    .First(n => n.EndsWith("." + file, StringComparison.Ordinal));
                 using var stream = asm.GetManifestResourceStream(resource)!;
                 using var reader = new StreamReader(stream);
-                return new Serevik.Engine.Rendering.Shader(
-                    "Clear",
-                    reader.ReadToEnd(),
-                    "Clear.glsl"
-                );
+                return new Serevik.Engine.Rendering.Shader(name, reader.ReadToEnd(), file);
             }
         );
 

@@ -43,20 +43,7 @@ public static class MatteGround
             material.Shader = GroundShader();
     }
 
-    // Registered on first use; a toy's own shader of the same name is kept.
-    static Shader GroundShader() =>
-        Shader.FindOrRegister(
-            ShaderName,
-            () =>
-            {
-                var asm = typeof(MatteGround).Assembly;
-                string resource = asm.GetManifestResourceNames()
-                    .First(n => n.EndsWith(".MatteGround.glsl", StringComparison.Ordinal));
-                using var stream = asm.GetManifestResourceStream(resource)!;
-                using var reader = new StreamReader(stream);
-                return new Shader(ShaderName, reader.ReadToEnd(), "MatteGround.glsl");
-            }
-        );
+    static Shader GroundShader() => Materials.EmbeddedShader(ShaderName, "MatteGround.glsl");
 
     /// <summary>A unit square facing +y, centred, in cells x cells, with the stage floor's uvs.</summary>
     public static Mesh Grid(int cells)
