@@ -6,8 +6,6 @@ namespace Serevik.Playtest.Tests;
 [Collection(nameof(OneRunAtATime))]
 public class EveryToyTests
 {
-    public static TheoryData<string> Toys => [.. Game.Catalogue().All.Select(t => t.Id)];
-
     [Fact]
     public void Every_toy_has_a_play_through()
     {
@@ -19,22 +17,41 @@ public class EveryToyTests
         ];
         Assert.True(missing.Length == 0, "no play-through: " + string.Join(", ", missing));
     }
+}
 
-    /// <summary>Every play-through of a shelved toy: a toy's own and its variants (a mode's powers, a loss).</summary>
-    public static TheoryData<string> PlayThroughs =>
-        [
-            .. PlayThroughRegistry
-                .All.Where(p => Game.Catalogue().Find(p.ToyId) is not null)
-                .Select(p => p.Id),
-        ];
+/// <summary>
+/// Each entry's play-throughs and seeded monkey. The test script runs these in several processes
+/// side by side, each taking its share of the entries (<see cref="EntryShard"/>).
+/// </summary>
+[Collection(nameof(OneRunAtATime))]
+public class EntryRunTests
+{
+    /// <summary>Every toy's seeded monkey, of this process's share of the entries.</summary>
+    public static TheoryData<string> Toys => [.. EntryShard.Mine()];
+
+    /// <summary>Every play-through of a shelved toy (a toy's own and its variants: a mode's powers, a loss), of this process's share.</summary>
+    public static TheoryData<string, string> PlayThroughs
+    {
+        get
+        {
+            HashSet<string> mine = [.. EntryShard.Mine()];
+            var data = new TheoryData<string, string>();
+            foreach (IPlayThrough p in PlayThroughRegistry.All)
+                if (mine.Contains(p.ToyId))
+                    data.Add(p.ToyId, p.Id);
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(PlayThroughs))]
-    public void The_play_through_passes(string id)
+    public void The_play_through_passes(string toy, string id)
     {
         IPlayThrough? play = PlayThroughRegistry.Find(id);
         Assert.NotNull(play);
+        Assert.Equal(toy, play.ToyId);
         RunReport report = Runs.Play(play, MenuOpener.FromBuild(), seed: 1);
+        EntryShard.Record(report);
         Assert.True(report.Passed, string.Join("\n", report.Problems));
     }
 
@@ -43,6 +60,7 @@ public class EveryToyTests
     public void A_seeded_monkey_passes(string id)
     {
         Runs.MonkeyResult r = Runs.Monkey(MenuOpener.FromBuild(), id, seed: 5, seconds: 15);
+        EntryShard.Record(r.Report);
         Assert.True(r.Report.Passed, string.Join("\n", r.Report.Problems));
         Assert.True(r.Actions > 10, $"the monkey acted ({r.Actions})");
     }

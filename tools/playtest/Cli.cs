@@ -43,6 +43,11 @@ public static class Cli
                                             materials.png, stages.png, effects.png, and every
                                             catalogue sound in DIR/sounds.wav with its
                                             waveform and spectrogram in DIR/sounds.png
+          times DIR [--wall S] [--build S] [--entries N]
+                                            what each menu entry cost the test run whose
+                                            result files (CTRF) are in DIR: the wall time S
+                                            of its test phase shared out to the tests; with
+                                            the build's S and a projection to N entries
 
         Exit codes: 0 passed, 1 a run failed, 2 unknown command, id or option.
         """;
@@ -155,6 +160,25 @@ public static class Cli
                     foreach (string path in KitSheets.Write(o.RequireOut()))
                         output.WriteLine($"  wrote {path}");
                     return Ok;
+                case "times":
+                {
+                    if (o.Target is not { } folder || !Directory.Exists(folder))
+                        throw new UsageException(
+                            "times needs the folder of the test run's results"
+                        );
+                    List<TestTimes.Process> runs = TestTimes.Read(folder);
+                    TestTimes.Write(
+                        TestTimes.Attribute(
+                            runs,
+                            o.Wall > 0 ? o.Wall : runs.Sum(r => r.WallSeconds)
+                        ),
+                        o.Build,
+                        o.Entries,
+                        output,
+                        TestTimes.Phases(folder)
+                    );
+                    return Ok;
+                }
                 default:
                     throw new UsageException($"unknown command '{args[0]}' (try --help)");
             }
@@ -323,7 +347,10 @@ public static class Cli
         bool Any,
         int Count = 200,
         string? From = null,
-        bool DrawTimes = false
+        bool DrawTimes = false,
+        float Wall = 0,
+        float Build = 0,
+        int Entries = 0
     )
     {
         public static Options Parse(string[] args)
@@ -345,6 +372,9 @@ public static class Cli
                     "--count" => o with { Count = Math.Max(1, Int(a, Next())), Any = true },
                     "--from" => o with { From = Next(), Any = true },
                     "--draw-times" => o with { DrawTimes = true, Any = true },
+                    "--wall" => o with { Wall = Positive(a, Next()), Any = true },
+                    "--build" => o with { Build = Positive(a, Next()), Any = true },
+                    "--entries" => o with { Entries = Math.Max(1, Int(a, Next())), Any = true },
                     _ when a.StartsWith('-') => throw new UsageException(
                         $"unknown option '{a}' (try --help)"
                     ),

@@ -99,7 +99,7 @@ public sealed class PlaytestHost : IDisposable
 
     public ManualClock Clock { get; } = new();
 
-    /// <summary>Draw every n-th frame only (1 = every frame); frames between run logic only.</summary>
+    /// <summary>Draw the screen every n-th frame only (1 = every frame); frames between draw only what logic reads.</summary>
     public int RenderEvery { get; set; } = 1;
 
     /// <summary>Draw every frame whatever <see cref="RenderEvery"/> says: a timed frame must be a whole one.</summary>
@@ -122,6 +122,11 @@ public sealed class PlaytestHost : IDisposable
     /// <summary>Called after a drawn frame, before the swap: the frame can be read back then.</summary>
     public Action? BeforeSwap { get; set; }
 
+    /// <summary>Wall time spent so far in the draw phase and the swap, and in the rest of the frames.</summary>
+    public double DrawSeconds { get; private set; }
+
+    public double LogicSeconds { get; private set; }
+
     public ResourceCounts Counts() => new(AssetScope.Process.Count, Systems.Render.LiveObjects);
 
     /// <summary>Steps one logic frame; draws it when due (or when <paramref name="draw"/> forces it).</summary>
@@ -132,9 +137,10 @@ public sealed class PlaytestHost : IDisposable
             || DrawEveryFrame
             || RenderEvery <= 1
             || Runtime.Time.FrameCount % RenderEvery == 0;
-        Runtime.SkipRender = !render;
-        if (render)
-            Window.MakeCurrent();
+        // A frame nobody looks at still draws the texture cameras, whose pictures logic may
+        // read back (a canvas's coverage); only the screen waits for a frame that is looked at.
+        Runtime.SkipScreen = !render;
+        Window.MakeCurrent();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         renderTimer.Reset();
@@ -146,7 +152,12 @@ public sealed class PlaytestHost : IDisposable
             BeforeSwap?.Invoke();
             Window.Swap();
         }
+        AwaitBackgroundWork();
         long end = Stopwatch.GetTimestamp();
+        double drawMs =
+            renderTimer.Milliseconds + Stopwatch.GetElapsedTime(frameEnd, end).TotalMilliseconds;
+        DrawSeconds += drawMs / 1000;
+        LogicSeconds += (Stopwatch.GetElapsedTime(start, end).TotalMilliseconds - drawMs) / 1000;
         Clock.Advance(Runtime.Time.FrameDelta);
         Recorder?.Add(
             Stopwatch.GetElapsedTime(start, frameEnd).TotalMilliseconds,
@@ -156,6 +167,33 @@ public sealed class PlaytestHost : IDisposable
             render ? Systems.Render.LastCounts : null,
             render ? Systems.Render.LastDrawCalls : 0
         );
+    }
+
+    // Work the app hands to the thread pool (sounds, pictures, icons, a remote answer) is let
+    // finish inside the frame that started it: on the virtual clock a frame takes no time, so
+    // otherwise how many frames that work spans, and so what the run does, would follow how
+    // busy the machine is. A task that runs on for long is let be after a while.
+    void AwaitBackgroundWork()
+    {
+        long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * BackgroundPatienceSeconds;
+        while (ThreadPool.PendingWorkItemCount > 0 || BusyPoolThreads() > idleBusyThreads)
+        {
+            if (Stopwatch.GetTimestamp() > until)
+                return;
+            Thread.Sleep(1);
+        }
+    }
+
+    const int BackgroundPatienceSeconds = 5;
+
+    // The test runner's own threads may be pool threads busy with this run: counted when the host starts.
+    readonly int idleBusyThreads = BusyPoolThreads();
+
+    static int BusyPoolThreads()
+    {
+        ThreadPool.GetMaxThreads(out int max, out _);
+        ThreadPool.GetAvailableThreads(out int available, out _);
+        return max - available;
     }
 
     public void Steps(int frames)

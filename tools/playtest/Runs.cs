@@ -13,6 +13,9 @@ public sealed class RunReport
     public List<string> Errors { get; } = [];
     public string? Leak { get; set; }
 
+    /// <summary>Wall time of the run: the app's start-up to its menu (with the warm-up visit), then the visit's drawing and the rest of its frames.</summary>
+    public (double Start, double Draw, double Logic) Seconds { get; set; }
+
     public bool Passed => Failures.Count == 0 && Errors.Count == 0 && Leak is null;
 
     public IEnumerable<string> Problems =>
@@ -34,10 +37,12 @@ public static class Runs
     )
     {
         var report = new RunReport();
-        using var host = new PlaytestHost(seed);
+        long started = Stopwatch.GetTimestamp();
+        using var host = new PlaytestHost(seed) { RenderEvery = PlayScreenEvery };
         host.Step(draw: true);
         if (!Prepare(host, opener, playThrough.ToyId, report))
             return report;
+        var phases = new Phases(host, started);
         ResourceCounts before = host.Counts();
         var visit = new Visit(host, opener, playThrough.ToyId);
         var script = new PlayScript(host);
@@ -62,8 +67,31 @@ public static class Runs
         ResourceCounts after = host.Counts();
         if (!after.SameAs(before))
             report.Leak = $"before the visit {before}; after {after}";
+        report.Seconds = phases.Now();
         finished?.Invoke(host, script);
         return report;
+    }
+
+    /// <summary>
+    /// A play-through draws the screen twice a second, so that every part of the picture is
+    /// drawn as play goes, and on each frame it takes a snapshot of; the frames between draw
+    /// only what logic reads back (canvases). What it plays and shows is the same as with
+    /// every frame drawn.
+    /// </summary>
+    public const int PlayScreenEvery = 30;
+
+    /// <summary>The monkey draws the screen four times a second.</summary>
+    public const int MonkeyScreenEvery = 15;
+
+    /// <summary>Where a run's wall time went: marked once the app is at its menu.</summary>
+    sealed class Phases(PlaytestHost host, long started)
+    {
+        readonly double start = Stopwatch.GetElapsedTime(started).TotalSeconds,
+            draw = host.DrawSeconds,
+            logic = host.LogicSeconds;
+
+        public (double, double, double) Now() =>
+            (start, host.DrawSeconds - draw, host.LogicSeconds - logic);
     }
 
     /// <summary>Runs the opener's preparation (the app's start-up); false, with the error noted, when it fails.</summary>
@@ -115,12 +143,18 @@ public static class Runs
     public static MonkeyResult Monkey(IVisitOpener opener, string id, int seed, float seconds)
     {
         var report = new RunReport();
+        long started = Stopwatch.GetTimestamp();
         // Drawing every frame would only slow the monkey down; every few frames still exercises
         // the GL side of whatever its input made.
-        using var host = new PlaytestHost(seed) { RenderEvery = 6, CaptureAudio = false };
+        using var host = new PlaytestHost(seed)
+        {
+            RenderEvery = MonkeyScreenEvery,
+            CaptureAudio = false,
+        };
         host.Step(draw: true);
         if (!Prepare(host, opener, id, report))
             return new MonkeyResult(report, 0, 0, 0, 0, host.Runtime.Time.FrameCount);
+        var phases = new Phases(host, started);
         ResourceCounts before = host.Counts();
         var visit = new Visit(host, opener, id);
         var rng = new Rng(seed);
@@ -235,6 +269,7 @@ public static class Runs
         ResourceCounts after = host.Counts();
         if (!after.SameAs(before))
             report.Leak = $"before the visit {before}; after {after}";
+        report.Seconds = phases.Now();
         return new MonkeyResult(
             report,
             hash,

@@ -44,7 +44,7 @@ public sealed class ShareMio : Component
         {
             // The host may skip drawing frames to catch up; the capture needs a drawn one.
             do yield return Wait.EndOfFrame;
-            while (Runtime.SkipRender);
+            while (!Runtime.DrawsScreen);
             try
             {
                 RenderSystem render =

@@ -499,6 +499,26 @@ public sealed partial class RenderSystem : EngineSystem
 
     // -------------------------------------------------------------------- frame
 
+    /// <summary>
+    /// Draws the screen again as things stand now, outside the frame, leaving the texture
+    /// cameras' pictures as the last frame drew them (drawn twice, a canvas would take its
+    /// brush twice). For a host that skips the screen and now wants to look at it.
+    /// </summary>
+    public void RedrawScreen()
+    {
+        redrawing = true;
+        try
+        {
+            Render();
+        }
+        finally
+        {
+            redrawing = false;
+        }
+    }
+
+    bool redrawing;
+
     public override void Render()
     {
         if (disposed)
@@ -531,6 +551,11 @@ public sealed partial class RenderSystem : EngineSystem
             }
             cameras[j + 1] = c;
         }
+        if (Runtime.SkipScreen && !redrawing)
+        {
+            RenderTargetsOnly(reg);
+            return;
+        }
         // A screen camera that clears the whole play area to a colour hides everything drawn
         // there before it: the cameras under it (the menu's under a toy's) and the frame's
         // own clear are skipped, while texture cameras still draw.
@@ -557,16 +582,10 @@ public sealed partial class RenderSystem : EngineSystem
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera c = cameras[i];
-            if (i < covering && c.TargetTexture is null)
+            bool hidden = i < covering && c.TargetTexture is null;
+            if (hidden || (redrawing && c.TargetTexture is not null))
                 continue;
-            try
-            {
-                RenderCamera(c, reg);
-            }
-            catch (Exception e)
-            {
-                Runtime.Fail(c, "rendering", e);
-            }
+            RenderCameraSafely(c, reg);
         }
 
         // Multisampled, the overlays join the scene and the whole is resolved; otherwise the
@@ -618,6 +637,29 @@ public sealed partial class RenderSystem : EngineSystem
         LastCpuMilliseconds = System
             .Diagnostics.Stopwatch.GetElapsedTime(started)
             .TotalMilliseconds;
+    }
+
+    // The texture cameras alone, in depth order: what logic reads back stays current while the
+    // screen, its overlays and what renderers know of being seen are left as the last drawn
+    // frame had them.
+    void RenderTargetsOnly(RenderRegistry reg)
+    {
+        foreach (Camera c in cameras)
+            if (c.TargetTexture is not null)
+                RenderCameraSafely(c, reg);
+        ForgetBoundMaterials();
+    }
+
+    void RenderCameraSafely(Camera c, RenderRegistry reg)
+    {
+        try
+        {
+            RenderCamera(c, reg);
+        }
+        catch (Exception e)
+        {
+            Runtime.Fail(c, "rendering", e);
+        }
     }
 
     void DrawOverlaysSafely()

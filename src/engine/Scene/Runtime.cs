@@ -72,6 +72,16 @@ public sealed class Runtime : IDisposable
     /// <summary>When set, the next frames skip the draw phase (the host catches up on logic).</summary>
     public bool SkipRender { get; set; }
 
+    /// <summary>
+    /// When set, the draw phase runs only the cameras that draw into textures (a painting
+    /// canvas, a reflection), which logic may read back; the screen is left as it was. A host
+    /// that looks at the screen only now and then saves the rest of the drawing this way.
+    /// </summary>
+    public bool SkipScreen { get; set; }
+
+    /// <summary>Whether this frame's draw phase draws the screen, so that a capture of it is current.</summary>
+    public bool DrawsScreen => !SkipRender && !SkipScreen;
+
     /// <summary>Steps a physics frame may take at most, so one slow frame cannot snowball.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
 

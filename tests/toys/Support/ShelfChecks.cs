@@ -53,9 +53,12 @@ public static class ShelfChecks
         {
             foreach (IToyDefinition toy in ToyCatalogue.Discover([shelf]).All)
             {
-                using var rig = new ToyRig(toy.Build, draw: true);
+                // Drawing is what is checked: every frame of the states, then a few of the
+                // second after, as what they set going plays on.
+                using var rig = new ToyRig(toy.Build, draw: true) { ScreenEvery = 1 };
                 rig.Frames(5);
                 WarmUpStates.DrawAll(rig.Rt, () => rig.Frames());
+                rig.ScreenEvery = 10;
                 rig.Frames(60);
                 Assert.True(errors.Count == 0, toy.Id + ": " + string.Join("; ", errors));
             }

@@ -29,6 +29,7 @@ public sealed class ToyRig : IDisposable
             (int pw, int ph) = window.PixelSize;
             Rt.Screen.FitWindow(pw, ph);
             Render = Rt.AddSystem(new RenderSystem(window.Gl));
+            Rt.SkipScreen = true;
         }
         else
             Rt.Screen.FitWindow(540, 960);
@@ -66,9 +67,28 @@ public sealed class ToyRig : IDisposable
     /// <summary>How many of the pool's channels are sounding.</summary>
     public int Playing => Audio.canali.Count(c => c.IsPlaying);
 
-    public void Frames(int n = 1) => Rt.Frames(n);
+    /// <summary>
+    /// Drawing, the screen is drawn on every n-th frame (1: every frame); at 0, only when a
+    /// test looks at it (<see cref="Look"/>, <see cref="SavePng"/>). Texture cameras, whose
+    /// pictures logic reads back, draw every frame whatever this says.
+    /// </summary>
+    public int ScreenEvery { get; set; }
 
-    public void Seconds(float s) => Rt.Frames((int)MathF.Ceiling(s * 60f));
+    public void Frames(int n = 1)
+    {
+        if (Render is null)
+        {
+            Rt.Frames(n);
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Rt.SkipScreen = ScreenEvery <= 0 || Rt.Time.FrameCount % ScreenEvery != 0;
+            Rt.Frames(1);
+        }
+    }
+
+    public void Seconds(float s) => Frames((int)MathF.Ceiling(s * 60f));
 
     /// <summary>The play-area pixel where a world point is seen.</summary>
     public Vector2 Px(Vector3 world)
@@ -125,10 +145,18 @@ public sealed class ToyRig : IDisposable
         return new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
     }
 
+    /// <summary>Draws the screen as things stand, so that a capture of it is current.</summary>
+    public void Look()
+    {
+        if (Rt.SkipScreen)
+            Render!.RedrawScreen();
+    }
+
     public string SavePng(string name)
     {
         string path = Path.Combine(Path.GetTempPath(), "serevik-toys", name + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Look();
         Render!.SaveFramePng(path);
         TestContext.Current.TestOutputHelper?.WriteLine(path);
         return path;

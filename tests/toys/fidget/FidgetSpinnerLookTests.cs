@@ -32,6 +32,7 @@ public class FidgetSpinnerLookTests
     {
         using var rig = new ToyRig(() => FidgetSpinnerScene.Build(), draw: true);
         rig.Frames(2);
+        rig.Look();
         byte[] rgb = rig.Render!.CaptureFrame(out int w, out int h);
         float scale = w / (float)rig.Rt.Screen.Width;
         // Round the hub, between its bearing's seat and its outline: all of it the body's face,

@@ -242,6 +242,7 @@ public class WindowWashingTests
     public void The_resting_room_is_one_picture_of_itself_and_is_drawn_live_while_the_house_turns()
     {
         using var rig = Rig(draw: true);
+        rig.ScreenEvery = 4; // the still room films on a frame that draws the screen
         ControllerCarCleaner c = Controller(rig);
         StillRoom still = rig.Toy.Get<StillRoom>()!;
         rig.Seconds(Opening);
@@ -255,10 +256,12 @@ public class WindowWashingTests
         rig.Seconds(2.6f);
         Assert.True(still.IsStill, "the next room rests once the house has turned");
         rig.Frames();
+        rig.Look();
         byte[] pictured = rig.Render!.CaptureFrame(out _, out _);
         int pictureDraws = rig.Render.LastDrawCalls;
         c.FilmaStanza(0.1f);
         rig.Frames();
+        rig.Look();
         Assert.False(still.IsStill);
         byte[] live = rig.Render.CaptureFrame(out _, out _);
 

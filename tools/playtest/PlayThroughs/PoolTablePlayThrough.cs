@@ -28,6 +28,7 @@ public sealed class PoolTablePlayThrough : IPlayThrough
             .. Enumerable.Range(0, 6).Select(i => s.Node($"PoolTable/table/pocket {i}")),
         ];
         // Many shots follow: draw only now and then; the pictures are drawn all the same.
+        int drawn = s.RenderEvery;
         s.RenderEvery = 20;
         s.Wait(0.6f);
         s.Snapshot("racked");
@@ -55,7 +56,7 @@ public sealed class PoolTablePlayThrough : IPlayThrough
             aimSnapshot |= t.palleInBuca >= 6;
             shots++;
         }
-        s.RenderEvery = 1;
+        s.RenderEvery = drawn;
         s.Expect(
             t.vinto || t.palleInBuca >= 15,
             $"all fifteen are potted ({t.palleInBuca} in {shots} shots)"

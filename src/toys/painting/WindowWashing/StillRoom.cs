@@ -65,7 +65,7 @@ public sealed class StillRoom : Component
         {
             case State.Live:
                 // only a frame that is drawn films
-                if (Runtime.SkipRender)
+                if (!Runtime.DrawsScreen)
                     return;
                 if (frame is null || frame.Width != w || frame.Height != h)
                 {
