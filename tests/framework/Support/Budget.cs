@@ -27,7 +27,7 @@ internal static class Budget
     public static void Under(double measuredMs, double budgetMs, string what)
     {
         bool over = !(measuredMs < budgetMs);
-        string line = $"{what}: {measuredMs:0.000} ms, budget {budgetMs:0.###} ms";
+        string line = $"{what}: {measuredMs:0.0###} ms, budget {budgetMs:0.0###} ms";
         TestContext.Current.TestOutputHelper?.WriteLine(over ? line + ": over" : line);
         if (!over)
             return;
