@@ -1,5 +1,6 @@
 global using Serevik.Engine;
 global using Serevik.Framework.Tests;
+global using Serevik.Tests;
 global using Xunit;
 
 // The app holds process-wide services (the container, the main-thread dispatcher, the

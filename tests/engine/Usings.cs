@@ -1,1 +1,2 @@
+global using Serevik.Tests;
 global using Xunit;

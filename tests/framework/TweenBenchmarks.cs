@@ -4,6 +4,7 @@ using Serevik.Engine;
 
 namespace Serevik.Framework.Tests;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class TweenBenchmarks
 {
@@ -60,7 +61,7 @@ public class TweenBenchmarks
             $"5000 tweens: median {median:F3} ms a frame, {allocated} bytes over 400 frames"
         );
         Assert.Equal(0, allocated);
-        Assert.True(median < Budget.Milliseconds(1.0), $"median {median:F3} ms a frame");
+        Budget.Under(median, Budget.Milliseconds(1.0), "5000 tweens, median frame");
         Assert.True(sink > 0);
     }
 }

@@ -1,2 +1,3 @@
 global using Serevik.Framework.Tests;
+global using Serevik.Tests;
 global using Xunit;

@@ -1,3 +1,4 @@
+global using Serevik.Tests;
 global using Xunit;
 
 // Render and picture tests share native drawing state that is not safe to drive from several

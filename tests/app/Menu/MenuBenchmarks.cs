@@ -5,6 +5,7 @@ using Serevik.Engine.UI;
 namespace Serevik.App.Tests;
 
 /// <summary>What the menu costs with a full shelf: building it, a scroll frame, memory.</summary>
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public sealed class MenuBenchmarks(ITestOutputHelper output)
 {
@@ -129,8 +130,8 @@ public sealed class MenuBenchmarks(ITestOutputHelper output)
 
         rig.Dispose();
         Directory.Delete(home, recursive: true);
-        Assert.True(Ms(warm) < 1500, $"menu built in {Ms(warm):F0} ms");
-        Assert.True(median < Budget.Milliseconds(16), $"scroll frame median {median:F1} ms");
+        Budget.Under(Ms(warm), 1500, "menu of 165 built, second launch");
+        Budget.Under(median, Budget.Milliseconds(16), "scroll frame, median");
         Assert.True(perFrame < 2048, $"{perFrame} B a scroll frame once icons are drawn");
     }
 }

@@ -439,16 +439,31 @@ public sealed class LoaderCoverTests
 
 public sealed class StartedAppVisitTests
 {
+    // The start-up waits for answers from other threads (a loopback lookup); a count of frames
+    // alone gives them no time on a busy machine, so this waits on the wall clock, with slack.
+    static void RunUntil(AppRig rig, Func<bool> done, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 30, what + " did not happen within 30 s");
+            SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 1);
+            rig.Frames();
+        }
+    }
+
     [Fact]
     public void After_the_real_start_up_a_visit_goes_behind_the_cover_and_back()
     {
         using var rig = new AppRig(startup: true);
-        for (int i = 0; i < 120 && rig.Find("MenuStart") is not { ActiveInHierarchy: true }; i++)
-            rig.Frames();
+        RunUntil(
+            rig,
+            () => rig.Find("MenuStart") is { ActiveInHierarchy: true },
+            "the consent screen"
+        );
         rig.Frames(30);
         rig.Click(rig.Find("button agree")!);
-        for (int i = 0; i < 300 && !rig.Logged("LoaderView: LoadCo finished"); i++)
-            rig.Frames();
+        RunUntil(rig, () => rig.Logged("LoaderView: LoadCo finished"), "the end of the start-up");
         rig.Seconds(2f);
         Controller c = rig.Controller;
         Node cover = c.loader!;

@@ -89,6 +89,7 @@ public sealed class StartupTests
     }
 
     [Fact]
+    [Trait(Budget.Kind, Budget.Timing)]
     public void A_second_launch_reaches_a_usable_menu_within_the_budget()
     {
         string home = Directory.CreateTempSubdirectory("app-home-").FullName;
@@ -110,7 +111,11 @@ public sealed class StartupTests
             TestContext.Current.TestOutputHelper?.WriteLine(
                 $"second launch: {frames} frames ({seen:0.00} s on the app's clock), {clock.Elapsed.TotalSeconds:0.00} s of work"
             );
-            Assert.True(seen + clock.Elapsed.TotalSeconds < 1.5, $"{seen} s + {clock.Elapsed}");
+            Budget.Under(
+                seen * 1000 + clock.Elapsed.TotalMilliseconds,
+                1500,
+                "second launch to a usable menu"
+            );
         }
         finally
         {

@@ -3,6 +3,7 @@ using Serevik.Engine.Animation;
 
 namespace Serevik.Engine.Tests.Animation;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class AnimationBenchmarks
 {
@@ -52,6 +53,10 @@ public class AnimationBenchmarks
             $"500 animators + 500 clip players: median {median:F3} ms a frame; {allocated} bytes over 200 frames"
         );
         Assert.Equal(0, allocated);
-        Assert.True(median < Budget.Milliseconds(1.0), $"median {median:F3} ms");
+        Budget.Under(
+            median,
+            Budget.Milliseconds(1.0),
+            "500 animators + 500 clip players, median frame"
+        );
     }
 }

@@ -4,6 +4,7 @@ using Serevik.Engine.Animation;
 
 namespace Serevik.Engine.Tests.Animation;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class TweenBenchmarks
 {
@@ -49,29 +50,7 @@ public class TweenBenchmarks
         );
         Assert.Equal(5000, sys.RunningCount);
         Assert.Equal(0, allocated);
-        Assert.True(median < Budget.Milliseconds(1.0), $"median {median:F3} ms");
+        Budget.Under(median, Budget.Milliseconds(1.0), "5,000 tweens, median frame");
         GC.KeepAlive(sink);
-    }
-}
-
-/// <summary>Timing budgets: three times the target, and twice that again for unoptimised Debug code.</summary>
-internal static class Budget
-{
-#if DEBUG
-    const double Factor = 6.0;
-#else
-    const double Factor = 3.0;
-#endif
-
-    public static double Milliseconds(double target) => target * Factor;
-
-    /// <summary>Runs the code often enough, and waits long enough, for the optimising compiler to take over.</summary>
-    public static void WarmUp(Action pass)
-    {
-        for (int i = 0; i < 100; i++)
-            pass();
-        Thread.Sleep(300);
-        for (int i = 0; i < 50; i++)
-            pass();
     }
 }

@@ -3,6 +3,7 @@ using static Serevik.Engine.Tests.Audio.Signals;
 
 namespace Serevik.Engine.Tests.Audio;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class AudioBenchmarks
 {
@@ -50,8 +51,8 @@ public class AudioBenchmarks
             $"32 voices, {AudioMixer.BlockFrames}-frame block: median {median * 1000:0} us ({100 * median / blockMs:0.0}% of the block's {blockMs:0.00} ms)"
         );
         Assert.Equal(32, mixer.ActiveVoices);
-        // Release aims at a quarter of a millisecond; the bound also holds for Debug builds under load
-        Assert.True(median < 1.0, $"{median} ms per block");
+        // Release aims at a quarter of a millisecond; the bound also holds for Debug builds
+        Budget.Under(median, 1.0, "mixing 32 voices, median block");
     }
 
     /// <summary>Changes every source every frame, as a busy toy would.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Serevik.Engine.Tests.Input;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class InputBenchmarks
 {
@@ -33,6 +34,6 @@ public class InputBenchmarks
         );
         Assert.Equal(0, allocated);
         Assert.Equal(2, system.Input.TouchCount);
-        Assert.True(microseconds < 50, $"{microseconds} µs a frame");
+        Budget.Under(microseconds / 1000, 0.050, "idle input frame, mean");
     }
 }

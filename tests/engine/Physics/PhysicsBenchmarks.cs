@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Serevik.Engine.Tests.Physics3D;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class PhysicsBenchmarks
 {
@@ -79,7 +80,7 @@ public class PhysicsBenchmarks
             $"1,500 triggers, one mover and one ray: median {median:F3} ms/frame, 90th {times[(int)(times.Count * 0.9)]:F3} ms; {counter.Enters} enters"
         );
         Assert.True(counter.Enters > 50, "the mover should cross many triggers");
-        Assert.True(median < 6.0, $"median {median:F3} ms");
+        Budget.Under(median, 6.0, "1,500 triggers and a mover, median frame");
     }
 
     [Fact]
@@ -136,7 +137,7 @@ public class PhysicsBenchmarks
         output.WriteLine(
             $"400 piled bodies: median {median:F3} ms/frame, 90th {times[(int)(times.Count * 0.9)]:F3} ms"
         );
-        Assert.True(median < 16.0, $"median {median:F3} ms");
+        Budget.Under(median, 16.0, "400 piled bodies, median frame");
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Serevik.Engine.Tests.Physics2D;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class Physics2DBenchmarks
 {
@@ -70,7 +71,7 @@ public class Physics2DBenchmarks
         Report(
             $"300 awake circles: median {median:F3} ms, p99 {p99:F3} ms, {bytes / n} B per step, {w.Space.ContactCount} contacts"
         );
-        Assert.True(median < 3.0, $"median {median:F3} ms");
+        Budget.Under(median, 3.0, "300 awake circles, median step");
     }
 
     [Fact]
@@ -136,6 +137,6 @@ public class Physics2DBenchmarks
             $"1500 triggers, one mover: median frame {times[n / 2]:F3} ms, p99 {times[n * 99 / 100]:F3} ms, {ear.Count("tenter")} entries"
         );
         Assert.True(ear.Count("tenter") > 20);
-        Assert.True(times[n / 2] < 3.0, $"median {times[n / 2]:F3} ms");
+        Budget.Under(times[n / 2], 3.0, "1500 triggers and a mover, median frame");
     }
 }

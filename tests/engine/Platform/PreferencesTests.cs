@@ -128,6 +128,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    [Trait(Budget.Kind, Budget.Timing)]
     public void Saving_thirty_times_a_second_costs_the_frame_nothing_and_coalesces()
     {
         using var p = new Preferences(File()) { CoalesceDelay = TimeSpan.FromMilliseconds(40) };
@@ -155,8 +156,8 @@ public sealed class PreferencesTests : IDisposable
             $"slowest Save(): {worst.TotalMilliseconds:F3} ms; file written {p.WriteCount} times for 60 saves"
         );
         Assert.False(p.HasUnsavedChanges, "the background writer caught up by itself");
-        // Generous: a busy machine may preempt the caller; a synchronous write would take far longer.
-        Assert.True(worst < TimeSpan.FromMilliseconds(16), $"Save() took {worst}");
+        // A synchronous write would take far longer.
+        Budget.Under(worst.TotalMilliseconds, 16, "slowest Save()");
         Assert.InRange(p.WriteCount - writesBefore, 1, 30);
         using var reread = new Preferences(File());
         Assert.Equal(60, reread.GetInt("hits"));

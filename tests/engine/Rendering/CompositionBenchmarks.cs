@@ -9,6 +9,7 @@ using Serevik.Engine.UI;
 namespace Serevik.Engine.Tests.Rendering;
 
 /// <summary>A busy frame of every kind of draw: what it allocates and what it costs.</summary>
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class CompositionBenchmarks
 {
@@ -132,7 +133,7 @@ public class CompositionBenchmarks
             $"100 labels + 200 sprites + 5 particle systems + panel: frame {f:F2} ms (render call {r:F2} ms, engine share of it {p:F3} ms), {stage.System.LastItemCount} items, {stage.System.LastDrawCalls} draw calls"
         );
         // the engine's own work must leave most of a 60 Hz frame to the driver and the toys
-        Assert.True(p < 3.0, $"prepare {p:F3} ms");
+        Budget.Under(p, 3.0, "busy frame, the engine's prepare share, median");
     }
 
     static double Median(List<double> v)

@@ -4,6 +4,7 @@ using Serevik.Engine.Rendering;
 
 namespace Serevik.Engine.Tests.Rendering;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class RenderBenchmarks
 {
@@ -63,7 +64,7 @@ public class RenderBenchmarks
         TestContext.Current.TestOutputHelper!.WriteLine(
             $"3000 moved renderers: cull+collect+sort+pack median {l:F2} ms; Render call {Median(render):F1} ms; whole frame {f:F1} ms; {s.System.LastDrawCalls} draw calls for {s.System.LastItemCount} items"
         );
-        Assert.True(l < 6.0, $"{l:F2} ms");
+        Budget.Under(l, 6.0, "3000 moved renderers, engine logic median");
     }
 
     /// <summary>
@@ -116,19 +117,16 @@ public class RenderBenchmarks
         return s;
     }
 
-    // Budgets are several times the frame aimed for on software GL, so a machine loaded by
-    // other work does not fail them; the printed figures are what to watch.
+    // Budgets are several times the frame aimed for on software GL; the printed figures are
+    // what to watch.
     [Theory]
     [InlineData(true, 150.0)]
     [InlineData(false, 120.0)]
     public void Hundred_draws_of_hundred_thousand_triangles(bool shadows, double budget)
     {
         using GlScene s = HundredSpheres(shadows);
-        double med = MeasureFrames(
-            s,
-            $"100 draws, 100k triangles, {(shadows ? "shadows" : "no shadows")}, 540x960"
-        );
-        Assert.True(med < budget, $"{med:F1} ms");
+        string what = $"100 draws, 100k triangles, {(shadows ? "shadows" : "no shadows")}, 540x960";
+        Budget.Under(MeasureFrames(s, what), budget, what + ", median frame");
     }
 
     [Fact]
@@ -141,8 +139,8 @@ public class RenderBenchmarks
         var mat = new Material("Standard") { Color = new Color(0.6f, 0.7f, 0.5f) };
         for (int i = 0; i < 3000; i++)
             s.Add(cube, mat, new Vector3((i % 60) * 0.5f - 15f, 0, (i / 60) * 0.5f - 12f));
-        double med = MeasureFrames(s, "3,000 instanced cubes, shadows, 540x960");
-        Assert.True(med < 120, $"{med:F1} ms");
+        const string what = "3,000 instanced cubes, shadows, 540x960";
+        Budget.Under(MeasureFrames(s, what), 120, what + ", median frame");
     }
 
     [Fact]
@@ -150,8 +148,8 @@ public class RenderBenchmarks
     {
         using var s = new GlScene(540, 960);
         s.AddCamera(new Vector3(0, 2, -5), Vector3.Zero);
-        double med = MeasureFrames(s, "empty frame, 540x960");
-        Assert.True(med < 30, $"{med:F1} ms");
+        const string what = "empty frame, 540x960";
+        Budget.Under(MeasureFrames(s, what), 30, what + ", median frame");
     }
 }
 

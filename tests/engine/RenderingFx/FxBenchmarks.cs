@@ -4,6 +4,7 @@ using Serevik.Engine.Rendering;
 
 namespace Serevik.Engine.Tests.RenderingFx;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class FxBenchmarks
 {
@@ -55,7 +56,7 @@ public class FxBenchmarks
         double ms = MedianFrameMs(rt, 300, Shuffle);
         Report($"200 sprites, re-sorted, {collect.List.Count} batches", ms);
         Assert.Equal(1, collect.List.Count); // one sheet, one material: one draw
-        Assert.True(ms < 3.0, $"{ms:F3} ms");
+        Budget.Under(ms, 3.0, "200 re-sorted sprites, median frame");
     }
 
     [Fact]
@@ -87,6 +88,6 @@ public class FxBenchmarks
         Report($"100 idle + 10 busy systems, {live} particles", ms);
         Assert.Equal(10, rt.System<ParticleSystemRunner>().LastAdvanced);
         Assert.InRange(live, 1800, 2100);
-        Assert.True(ms < 4.0, $"{ms:F3} ms");
+        Budget.Under(ms, 4.0, "110 particle systems, median frame");
     }
 }

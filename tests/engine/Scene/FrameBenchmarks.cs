@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Serevik.Engine.Tests.Scene;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class FrameBenchmarks
 {
@@ -41,6 +42,6 @@ public class FrameBenchmarks
             $"3000 updating components: median {times[30]:0.000} ms, {perFrame} B/frame"
         );
         Assert.Equal(0, perFrame);
-        Assert.True(times[30] < 3.0, $"median {times[30]} ms");
+        Budget.Under(times[30], 3.0, "3000 updating components, median frame");
     }
 }

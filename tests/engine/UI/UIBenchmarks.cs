@@ -5,6 +5,7 @@ using Serevik.Engine.UI;
 
 namespace Serevik.Engine.Tests.UI;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class UIBenchmarks
 {
@@ -60,8 +61,8 @@ public class UIBenchmarks
         TestContext.Current.TestOutputHelper?.WriteLine(
             $"100 labels re-laid out: median {median:F3} ms a frame, {freshMedian:F3} ms with texts never seen before"
         );
-        Assert.True(median < 12.0, $"{median:F3} ms");
-        Assert.True(freshMedian < 20.0, $"{freshMedian:F3} ms");
+        Budget.Under(median, 12.0, "100 labels re-laid out, median frame");
+        Budget.Under(freshMedian, 20.0, "100 labels with new texts, median frame");
     }
 
     [Fact]
@@ -140,7 +141,7 @@ public class UIBenchmarks
         );
         Assert.Equal(500, list.Count);
         Assert.Equal(0, allocated);
-        Assert.True(Median(times) < 3.0);
+        Budget.Under(Median(times), 3.0, "500 still world labels, median collect");
     }
 
     [Fact]

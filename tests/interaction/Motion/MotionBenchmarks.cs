@@ -4,6 +4,7 @@ using Serevik.Engine;
 
 namespace Serevik.Interaction.Tests;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class MotionBenchmarks(ITestOutputHelper output)
 {
@@ -32,7 +33,11 @@ public class MotionBenchmarks(ITestOutputHelper output)
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double ms = sw.Elapsed.TotalMilliseconds / frames;
         output.WriteLine($"{ms:F3} ms a frame, {bytes / frames} B a frame");
-        Assert.True(ms < Budget.Milliseconds(1.0), $"{ms:F3} ms a frame");
+        Budget.Under(
+            ms,
+            Budget.Milliseconds(1.0),
+            "a thousand behaviours and a shaker, mean frame"
+        );
         Assert.True(bytes / frames < 64, $"{bytes / frames} B a frame");
     }
 }

@@ -4,6 +4,7 @@ using Serevik.Engine;
 
 namespace Serevik.Interaction.Tests.Painting;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class CanvasBenchmarks
 {
@@ -28,7 +29,7 @@ public class CanvasBenchmarks
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         TestContext.Current.SendDiagnosticMessage($"1024 canvas frame {ms:F2} ms, {bytes} B");
         Assert.Equal(1024, rig.Canvas.renderTextureOutput!.Width);
-        Assert.InRange(ms, 0, Budget.Milliseconds(8));
+        Budget.Under(ms, Budget.Milliseconds(8), "1024 canvas, mean frame");
         Assert.InRange(bytes, 0, 2048);
     }
 }

@@ -5,6 +5,7 @@ using static Serevik.Interaction.Tests.TouchScene;
 
 namespace Serevik.Interaction.Tests.Touch;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(BenchmarkCollection))]
 public class TouchBenchmarks
 {
@@ -64,6 +65,6 @@ public class TouchBenchmarks
         TestContext.Current.TestOutputHelper?.WriteLine(
             $"120 touchables, two fingers: median {median:F3} ms a frame"
         );
-        Assert.True(median < Budget.Milliseconds(0.5), $"median {median:F3} ms a frame");
+        Budget.Under(median, Budget.Milliseconds(0.5), "120 touchables, two fingers, median frame");
     }
 }

@@ -8,6 +8,7 @@ namespace Serevik.Kit.Tests.Pictures;
 [CollectionDefinition(nameof(PicturesBenchmarks), DisableParallelization = true)]
 public sealed class PicturesBenchmarksCollection;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(PicturesBenchmarks))]
 public class PicturesBenchmarks
 {
@@ -41,7 +42,7 @@ public class PicturesBenchmarks
         string busy = SampleIcons.PopBoard();
         Picture.Svg(busy, 512, 512).Dispose();
         Report("512 px SVG, pop board", MedianMs(11, () => Picture.Svg(busy, 512, 512).Dispose()));
-        Assert.True(ms < 25, $"{ms:0.0} ms; aim for under 10");
+        Budget.Under(ms, 25, "512 px SVG, soap bar (aim for under 10)");
     }
 
     [Fact]
@@ -50,7 +51,7 @@ public class PicturesBenchmarks
         TileNoise.FbmMap(256);
         double ms = MedianMs(7, () => TileNoise.FbmMap(1024, 4, 5));
         Report("1024 tileable fBm, 5 octaves", ms);
-        Assert.True(ms < 400, $"{ms:0.0} ms; aim for under 150");
+        Budget.Under(ms, 400, "1024 tileable fBm (aim for under 150)");
     }
 
     [Fact]
@@ -60,7 +61,7 @@ public class PicturesBenchmarks
         NormalMap.FromHeight(TileNoise.FbmMap(64), 4f).Dispose();
         double ms = MedianMs(7, () => NormalMap.FromHeight(h, 6f).Dispose());
         Report("1024 normal map", ms);
-        Assert.True(ms < 300, $"{ms:0.0} ms");
+        Budget.Under(ms, 300, "1024 normal map");
     }
 
     [Fact]
@@ -71,6 +72,6 @@ public class PicturesBenchmarks
         IconTile.Texture(backdrop, svg, 256).Dispose();
         double ms = MedianMs(15, () => IconTile.Texture(backdrop, svg, 256).Dispose());
         Report("256 px icon tile", ms);
-        Assert.True(ms < 60, $"{ms:0.0} ms");
+        Budget.Under(ms, 60, "256 px icon tile");
     }
 }

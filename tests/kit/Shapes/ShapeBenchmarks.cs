@@ -7,6 +7,7 @@ namespace Serevik.Kit.Tests.Geometry;
 [CollectionDefinition(nameof(ShapeBenchmarks), DisableParallelization = true)]
 public sealed class ShapeBenchmarksCollection;
 
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(ShapeBenchmarks))]
 public class ShapeBenchmarks
 {
@@ -39,8 +40,8 @@ public class ShapeBenchmarks
         TestContext.Current.TestOutputHelper?.WriteLine(
             $"28 separate domes with their pressed shapes: {domes:F1} ms; board of 7 x 4 holes and one shared dome: {set:F1} ms"
         );
-        Assert.True(domes < 150, $"28 domes took {domes:F1} ms");
-        Assert.True(set < 150, $"the set took {set:F1} ms");
+        Budget.Under(domes, 150, "28 domes");
+        Budget.Under(set, 150, "pop-it board of 7 x 4");
     }
 
     [Fact]
@@ -52,6 +53,6 @@ public class ShapeBenchmarks
         TestContext.Current.TestOutputHelper?.WriteLine(
             $"blended field at 64 cells: {ms:F1} ms, {vertices} vertices"
         );
-        Assert.True(ms < 300, $"took {ms:F1} ms");
+        Budget.Under(ms, 300, "distance field at 64 cells");
     }
 }

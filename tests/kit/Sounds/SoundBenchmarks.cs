@@ -8,6 +8,7 @@ namespace Serevik.Kit.Tests.Audio;
 /// three times the targets for an optimised build, four times that again when the kit was built
 /// without optimisation. Run alone so other tests do not crowd the cores.
 /// </summary>
+[Trait(Budget.Kind, Budget.Timing)]
 [Collection(nameof(SoundBenchmarks))]
 [CollectionDefinition(nameof(SoundBenchmarks), DisableParallelization = true)]
 public class SoundBenchmarks
@@ -63,6 +64,6 @@ public class SoundBenchmarks
             $"{what}: {ms:0.00} ms for {sample.Length / (double)Sounds.SampleRate:0.00} s of sound"
         );
         double budget = budgetMs * (Optimised ? 1 : 4);
-        Assert.True(ms < budget, $"{what} took {ms:0.0} ms, budget {budget:0} ms");
+        Budget.Under(ms, budget, what);
     }
 }

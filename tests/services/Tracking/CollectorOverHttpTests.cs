@@ -68,8 +68,9 @@ public class CollectorOverHttpTests
         Assert.Equal(2, server.Got.Count);
         Assert.InRange(watch.Elapsed.TotalSeconds, 0.9, 5);
         Assert.InRange(sender.queuedCount, 1, SharedLogstashTracking.Sender.MAX_QUEUE_SIZE + 1);
-        // A request waited for on the frame would cost the full second at least.
-        Assert.True(slowest < 250, $"slowest frame {slowest:0.0} ms");
+        // A request waited for on the frame would cost the full second at least; half of it
+        // leaves room for a frame preempted on a busy machine.
+        Assert.True(slowest < 500, $"slowest frame {slowest:0.0} ms");
         Assert.Empty(run.W.EngineLines(LogLevel.Error));
     }
 
