@@ -248,6 +248,21 @@ public class ApplicationUtilTests
         Assert.Equal(["https://shop.example/serevik"], Opened(w).Opened);
     }
 
+    [Theory]
+    [InlineData("http://shop.example/apps/{id}")]
+    [InlineData("shop.example/apps")]
+    [InlineData("ftp://shop.example/")]
+    public void A_store_page_that_is_not_https_counts_as_not_set(string page)
+    {
+        using var w = Start(new ScriptedPlatform());
+        AppSettings.Use(new Dictionary<string, string> { ["store.page"] = page });
+        Assert.False(ApplicationUtil.hasStorePage);
+        ApplicationUtil.OpenURL("market://details?id=com.other");
+        Assert.Empty(Opened(w).Opened);
+        Assert.False(ApplicationUtil.hasStorePage);
+        Assert.Single(w.EngineLines(LogLevel.Warning), l => l.Contains("store.page"));
+    }
+
     [Fact]
     public void Build_number_platform_level_and_safe_quit()
     {

@@ -287,7 +287,30 @@ public static class ApplicationUtil
         return true;
     }
 
-    internal static string StorePage() => AppSettings.Text(STORE_PAGE_SETTING).Trim();
+    static string? warnedStorePage;
+
+    /// <summary>The configured store page when it is an https address, as the settings promise; otherwise empty.</summary>
+    internal static string StorePage()
+    {
+        string page = AppSettings.Text(STORE_PAGE_SETTING).Trim();
+        if (
+            page.Length == 0
+            || (
+                Uri.TryCreate(page, UriKind.Absolute, out Uri? uri)
+                && uri.Scheme == Uri.UriSchemeHttps
+                && uri.Host.Length > 0
+            )
+        )
+            return page;
+        if (warnedStorePage != page)
+        {
+            warnedStorePage = page;
+            Log.Warning(
+                $"The setting {STORE_PAGE_SETTING} is not an https address ({page}): store links stay hidden"
+            );
+        }
+        return "";
+    }
 
     // "market://details?id=X" becomes the configured page, with the app id put in where asked.
     static string StorePageFor(string marketLink)
@@ -321,6 +344,7 @@ public static class ApplicationUtil
         countryCodeAnswered = false;
         countryCodeCallbacks.Clear();
         _buildNumber = -1;
+        warnedStorePage = null;
         platform = new HostAppPlatform();
         urlOpener = new AndroidURLOpener();
         HttpPeer.Reset();
