@@ -84,9 +84,18 @@ public sealed unsafe class DesktopHost : IDisposable
             while (clock.Elapsed.TotalSeconds < next)
                 Thread.SpinWait(50);
         }
-        Closing?.Invoke();
-        Lifecycle.Close();
+        try
+        {
+            Closing?.Invoke();
+        }
+        finally
+        {
+            Lifecycle.Close();
+        }
     }
+
+    /// <summary>The program's exit code once <see cref="Run"/> has returned: non-zero when a closing step failed.</summary>
+    public int ExitCode { get; set; }
 
     void PumpEvents()
     {
