@@ -79,6 +79,25 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_saved_is_said_and_the_close_down_still_runs()
+    {
+        // A whole copy left by an interrupted write: only the close-down's flush puts it in place.
+        File.WriteAllText(
+            Path.Combine(data, "preferences.json.tmp"),
+            """{"ints":{"level":5},"floats":{},"strings":{}}"""
+        );
+        var (code, _, err) = Run("--frames 2 --hidden --screenshot /proc/shot.png", data);
+        Assert.Equal(1, code);
+        Assert.Contains(
+            "The screenshot /proc/shot.png could not be saved",
+            err,
+            StringComparison.Ordinal
+        );
+        Assert.DoesNotContain("Unhandled", err, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(data, "preferences.json")), "the close-down ran");
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_made_is_one_line_and_a_non_zero_exit()
     {
         string file = Path.Combine(data, "a-file");
