@@ -56,10 +56,24 @@ public sealed class LayoutReport(string path) : Component
         || name.StartsWith("icon ", StringComparison.Ordinal)
         || PanelNames.Contains(name);
 
+    bool failing;
+
     protected override void OnUpdate()
     {
-        if (Time.FrameCount % EveryFrames == 0)
+        if (Time.FrameCount % EveryFrames != 0)
+            return;
+        try
+        {
             Write();
+            failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once, not a few times a second; tried again each time all the same.
+            if (!failing)
+                EngineLog.Warning($"The layout report {path} cannot be written: {e.Message}");
+            failing = true;
+        }
     }
 
     /// <summary>Writes the file now.</summary>
