@@ -157,6 +157,30 @@ public class ApplicationUtilTests
     }
 
     [Fact]
+    public void A_huge_country_answer_is_not_read_into_memory()
+    {
+        using var server = new LoopbackServer
+        {
+            answer = _ => (200, "US", 0),
+            followedBy = 512L << 20,
+        };
+        using var w = Start(new ScriptedPlatform());
+        AppSettings.Use(
+            new Dictionary<string, string> { ["country.address"] = server.url + "country" }
+        );
+        long before = GC.GetTotalAllocatedBytes();
+        ApplicationUtil.DetectCountryCode(_ => { });
+        w.FramesUntil(() => ApplicationUtil.countryCodeDetectionEnded, 1200);
+        Assert.Null(ApplicationUtil.countryCode);
+        Assert.True(w.Logged("Could not detect country after"));
+        Assert.True(
+            server.followedBySentBytes < 64L << 20,
+            $"{server.followedBySentBytes} bytes were sent"
+        );
+        Assert.True(GC.GetTotalAllocatedBytes() - before < 64L << 20, "the answer was not kept");
+    }
+
+    [Fact]
     public void With_no_lookup_address_the_country_is_null_at_once_without_a_request_or_an_error()
     {
         using var w = Start(new ScriptedPlatform());

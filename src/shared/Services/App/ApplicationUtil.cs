@@ -11,6 +11,9 @@ public static class ApplicationUtil
     public const float INTERNET_CONNECTION_CHECK_INTERVAL = 10f;
     public const float REQUEST_TIMEOUT = 10f;
 
+    /// <summary>The longest country-lookup answer read.</summary>
+    public const int COUNTRY_ANSWER_BYTES = 256;
+
     /// <summary>Settings: where the country code is asked (plain text answer); empty: never asked.</summary>
     public const string COUNTRY_ADDRESS_SETTING = "country.address";
 
@@ -197,7 +200,14 @@ public static class ApplicationUtil
         if (url.Length > 0)
         {
             HttpAnswer answer = default;
-            yield return HttpPeer.RequestCo(HttpMethod.Get, url, REQUEST_TIMEOUT, a => answer = a);
+            // A country code is two characters: a longer answer is not the lookup's.
+            yield return HttpPeer.RequestCo(
+                HttpMethod.Get,
+                url,
+                REQUEST_TIMEOUT,
+                a => answer = a,
+                maxBodyBytes: COUNTRY_ANSWER_BYTES
+            );
             if (answer.ok)
             {
                 string trimmed = answer.body.Trim();
