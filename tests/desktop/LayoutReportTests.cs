@@ -2,6 +2,7 @@ using Serevik.Engine;
 
 namespace Serevik.Desktop.Tests;
 
+[Collection(nameof(EngineLogListeners))]
 public class LayoutReportTests
 {
     [Fact]
