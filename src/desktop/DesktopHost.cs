@@ -69,6 +69,7 @@ public sealed unsafe class DesktopHost : IDisposable
             runtime.SkipRender = false;
             window.MakeCurrent();
             runtime.Frame();
+            FollowTextInput();
             AfterFrame?.Invoke();
             window.Swap();
             shown++;
@@ -84,8 +85,32 @@ public sealed unsafe class DesktopHost : IDisposable
             while (clock.Elapsed.TotalSeconds < next)
                 Thread.SpinWait(50);
         }
-        Closing?.Invoke();
-        Lifecycle.Close();
+        try
+        {
+            Closing?.Invoke();
+        }
+        finally
+        {
+            Lifecycle.Close();
+        }
+    }
+
+    /// <summary>The program's exit code once <see cref="Run"/> has returned: non-zero when a closing step failed.</summary>
+    public int ExitCode { get; set; }
+
+    bool textInput;
+
+    // Text events come only while the system's text input is on: on while a field has the focus.
+    void FollowTextInput()
+    {
+        bool wanted = runtime.Service<Input>().WantsText;
+        if (wanted == textInput)
+            return;
+        textInput = wanted;
+        if (wanted)
+            SDL_StartTextInput(window.Window);
+        else
+            SDL_StopTextInput(window.Window);
     }
 
     void PumpEvents()

@@ -34,7 +34,20 @@ public static class Game
         );
         host.Input = systems.Input;
         if (options.Screenshot is { } shot)
-            host.Closing = () => systems.Render.SaveFramePng(shot);
+            host.Closing = () =>
+            {
+                try
+                {
+                    systems.Render.SaveFramePng(shot);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine(
+                        $"The screenshot {shot} could not be saved: {e.Message}"
+                    );
+                    host.ExitCode = 1;
+                }
+            };
         host.ForwardEvent = e => ForwardToAudio(systems.Audio, e);
         Serevik.App.Catalogue.ToyCatalogue catalogue = StartApp(runtime, folders, window);
         // A run that quits by itself after some frames is a script's, not a user's.

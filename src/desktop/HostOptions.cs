@@ -34,6 +34,13 @@ public sealed record HostOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>The largest window side asked for: beyond it the drawing buffers would not fit.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>The smallest window side that still shows the interface.</summary>
+    public const int MinSide = 64;
+
+    /// <summary>Reads the switches; a bad one throws <see cref="ArgumentException"/> saying what is wrong.</summary>
     public static HostOptions Parse(string[] args)
     {
         var o = new HostOptions();
@@ -44,25 +51,16 @@ public sealed record HostOptions
                 i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
             o = a switch
             {
-                "--frames" => o with
-                {
-                    Frames = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture),
-                },
+                "--frames" => o with { Frames = Count(a, Next()) },
                 "--hidden" => o with { Hidden = true },
                 "--echo-input" => o with { EchoInput = true },
-                "--screenshot" => o with { Screenshot = Next() },
-                "--report-layout" => o with { ReportLayout = Next() },
-                "--size" => ParseSize(o, Next()),
+                "--screenshot" => o with { Screenshot = WritableFile(a, Next()) },
+                "--report-layout" => o with { ReportLayout = WritableFile(a, Next()) },
+                "--size" => ParseSize(o, a, Next()),
                 ShaderWarmUp.Switch => o with { WarmShaders = Next() },
                 "--warm-stamp" => o with { WarmStamp = Next() },
                 "--warm-key" => o with { WarmKey = Next() },
-                "--warm-parent" => o with
-                {
-                    WarmParent = int.Parse(
-                        Next(),
-                        System.Globalization.CultureInfo.InvariantCulture
-                    ),
-                },
+                "--warm-parent" => o with { WarmParent = Count(a, Next()) },
                 "--help" or "-h" => throw new HelpRequested(),
                 _ => throw new ArgumentException($"Unknown option {a}"),
             };
@@ -70,14 +68,53 @@ public sealed record HostOptions
         return o;
     }
 
-    static HostOptions ParseSize(HostOptions o, string s)
+    static int Count(string option, string s) =>
+        int.TryParse(
+            s,
+            System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture,
+            out int n
+        )
+            ? n
+            : throw new ArgumentException(
+                $"{option} takes a whole number from 0 to {int.MaxValue}, not \"{s}\""
+            );
+
+    static HostOptions ParseSize(HostOptions o, string option, string s)
     {
         string[] p = s.Split('x');
-        return o with
-        {
-            Width = int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture),
-            Height = int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture),
-        };
+        if (
+            p.Length == 2
+            && int.TryParse(
+                p[0],
+                System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture,
+                out int w
+            )
+            && int.TryParse(
+                p[1],
+                System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture,
+                out int h
+            )
+            && w is >= MinSide and <= MaxSide
+            && h is >= MinSide and <= MaxSide
+        )
+            return o with { Width = w, Height = h };
+        throw new ArgumentException(
+            $"{option} takes WIDTHxHEIGHT, each from {MinSide} to {MaxSide} pixels, not \"{s}\""
+        );
+    }
+
+    // A file the program writes: its folder must be there, so the run does not end in a failed write.
+    static string WritableFile(string option, string s)
+    {
+        string? folder = s.Length == 0 ? null : Path.GetDirectoryName(Path.GetFullPath(s));
+        if (folder is null || !Directory.Exists(folder) || Directory.Exists(s))
+            throw new ArgumentException(
+                $"{option} needs a file in a folder that exists, not \"{s}\""
+            );
+        return s;
     }
 
     public const string Usage = """

@@ -14,6 +14,8 @@ public sealed class InputEcho : Component
                 Console.WriteLine(
                     $"input: touch {t.FingerId} {t.Phase} {t.Position.X:0} {t.Position.Y:0}"
                 );
+        if (Input.TypedText.Length > 0)
+            Console.WriteLine($"input: text {Input.TypedText}");
         if (Input.AnyKeyDown)
             foreach (Key k in Watched)
                 if (k != Key.None && Input.GetKeyDown(k))

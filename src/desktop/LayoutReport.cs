@@ -11,7 +11,7 @@ namespace Serevik.Desktop;
 /// ("button ..."), toy entry ("toy ..."), options-bar icon ("icon ...") and panel root. Each
 /// entry gives its path, its visible rectangle in window pixels (top-left origin, clipped by the
 /// masks above it), its opacity and whether it takes input. Each scrolling list is given as
-/// "scroll" with its content's rectangle besides. Written a few times a second, atomically, so
+/// "scroll" with its content's rectangle besides, and each text field as "field". Written a few times a second, atomically, so
 /// a reader never sees half a file.
 /// </summary>
 public sealed class LayoutReport(string path) : Component
@@ -56,10 +56,24 @@ public sealed class LayoutReport(string path) : Component
         || name.StartsWith("icon ", StringComparison.Ordinal)
         || PanelNames.Contains(name);
 
+    bool failing;
+
     protected override void OnUpdate()
     {
-        if (Time.FrameCount % EveryFrames == 0)
+        if (Time.FrameCount % EveryFrames != 0)
+            return;
+        try
+        {
             Write();
+            failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once, not a few times a second; tried again each time all the same.
+            if (!failing)
+                EngineLog.Warning($"The layout report {path} cannot be written: {e.Message}");
+            failing = true;
+        }
     }
 
     /// <summary>Writes the file now.</summary>
@@ -79,12 +93,17 @@ public sealed class LayoutReport(string path) : Component
             foreach (
                 UiElement e in UiProbe.Elements(
                     runtime,
-                    n => IsReported(n.Name) || n.Get<ScrollView>() is not null
+                    n =>
+                        IsReported(n.Name)
+                        || n.Get<ScrollView>() is not null
+                        || n.Get<TextField>() is not null
                 )
             )
             {
                 if (IsReported(e.Name))
                     Entry(json, e.Name, e, screen, null);
+                if (e.Node.Get<TextField>() is not null)
+                    Entry(json, "field", e, screen, null);
                 if (e.Node.Get<ScrollView>() is { Content: { } content })
                     Entry(json, "scroll", e, screen, UiProbe.AreaOf(content, corners));
             }

@@ -60,9 +60,45 @@ public class AppWalkTests
         }
     }
 
-    static void FirstLaunch(AppWindow app, string data)
+    [Fact]
+    public void Letters_typed_into_the_suggestion_field_arrive_through_the_real_window()
     {
-        // Consent: one Agree; the targeted-ads question follows only where it is asked.
+        using var desk = VirtualDesk.Start();
+        string data = Directory.CreateTempSubdirectory("serevik-type-data-").FullName;
+        string home = Directory.CreateTempSubdirectory("serevik-type-home-").FullName;
+        try
+        {
+            // The suggestion button shows only with a server to send to; nothing is sent here.
+            File.WriteAllText(
+                Path.Combine(data, "settings.json"),
+                """{ "suggestion.host": "http://127.0.0.1:9/" }"""
+            );
+            using var app = new AppWindow(desk, data, home, Width, Height);
+            Agree(app);
+            WaitForMenu(app, 30);
+            app.Click("button suggestion", 15);
+            app.Click(app.WaitForClickable("field", 10, e => e.Path.Contains("Suggestion")));
+            app.Type("ciao");
+            app.Until(
+                () =>
+                    string.Concat(
+                        app.Lines.Where(l => l.StartsWith("input: text ", StringComparison.Ordinal))
+                            .Select(l => l["input: text ".Length..])
+                    ) == "ciao",
+                10,
+                "the typed letters reach the game as text"
+            );
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    // Consent: one Agree; the targeted-ads question follows only where it is asked.
+    static void Agree(AppWindow app)
+    {
         app.Click(app.WaitForClickable("button agree", 30, e => e.Path.Contains("MenuStart")));
         static bool AdsQuestion(Element e) => e.Clickable && e.Path.Contains("MenuTargetedAds");
         app.Until(
@@ -74,6 +110,11 @@ public class AppWalkTests
         );
         if (app.Find("button agree", AdsQuestion) is { } ads)
             app.Click(ads);
+    }
+
+    static void FirstLaunch(AppWindow app, string data)
+    {
+        Agree(app);
         app.Until(() => PrefInt(data, "accensioni") == 1, 10, "\"accensioni\" is stored as 1");
 
         // Scroll the menu with the wheel, and back.

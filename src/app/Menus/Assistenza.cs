@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Serevik.Engine;
 
 /// <summary>
@@ -23,11 +24,37 @@ public sealed class Assistenza : Component
     /// <summary>A support address is set, so the help button has somewhere to go.</summary>
     public static bool IsAvailable => SupportAddress().Length > 0;
 
-    static string SupportAddress() => AppSettings.Text(MAIL_SETTING).Trim();
+    // Only a plain address: the link's fields (subject, body) are this program's own, so an
+    // address carrying "?", "&", a second address or a scheme would smuggle in others.
+    static readonly Regex PlainAddress = new(
+        @"^[A-Za-z0-9._+'-]+@[A-Za-z0-9-]+(\.[A-Za-z0-9-]+)*$",
+        RegexOptions.CultureInvariant
+    );
+
+    static string? warnedAbout;
+
+    /// <summary>The support address of the settings file when it is a plain address; otherwise empty.</summary>
+    static string SupportAddress() => Checked(AppSettings.Text(MAIL_SETTING).Trim());
+
+    static string Checked(string mail)
+    {
+        if (mail.Length == 0 || PlainAddress.IsMatch(mail))
+            return mail;
+        if (warnedAbout != mail)
+        {
+            warnedAbout = mail;
+            Log.Warning(
+                $"The setting {MAIL_SETTING} is not a plain e-mail address ({mail}): the help button is hidden"
+            );
+        }
+        return "";
+    }
 
     public void Contatta()
     {
-        string mail = parametriMail.mail.Length > 0 ? parametriMail.mail : SupportAddress();
+        string mail = Checked(
+            parametriMail.mail.Length > 0 ? parametriMail.mail.Trim() : SupportAddress()
+        );
         if (mail.Length == 0)
         {
             Log.Info("No support address is set: no mail opened");

@@ -61,7 +61,9 @@ public sealed partial class Controller
         ApplicaImpostazioni();
         Safe(() => impostazioniGraficheDefault?.ImpostaDefault());
 
-        accensioni = prefs.GetInt(PREF_ACCENSIONI) + 1;
+        // Counted up to the largest number and held there, never round to negative.
+        int before = prefs.GetInt(PREF_ACCENSIONI);
+        accensioni = before == int.MaxValue ? before : before + 1;
         prefs.SetInt(PREF_ACCENSIONI, accensioni);
 
         string version = Runtime.Service<PlatformServices>().Device.AppVersion;

@@ -48,10 +48,20 @@ public static class EngineLog
             e.StackTrace ?? ""
         );
 
+    /// <summary>The longest message kept whole; a longer one (a bad value quoted in full) is cut.</summary>
+    public const int MaxMessageLength = 4000;
+
+    /// <summary>The message as the log keeps it: cut after <see cref="MaxMessageLength"/> characters, saying how much was left out.</summary>
+    public static string Shorten(string message) =>
+        message.Length <= MaxMessageLength
+            ? message
+            : $"{message.AsSpan(0, MaxMessageLength)}… ({message.Length - MaxMessageLength} more characters)";
+
     public static void Write(LogLevel level, string message, string? stack)
     {
         if (!Enabled || level < MinimumLevel)
             return;
+        message = Shorten(message);
         var entry = new LogEntry(
             level,
             message,

@@ -171,6 +171,23 @@ public sealed class Input
     /// <summary>Text typed this frame, for text fields.</summary>
     public string TypedText { get; internal set; } = "";
 
+    /// <summary>
+    /// A text field has the focus: the host switches the system's text input on while it does
+    /// (on screens with a keyboard of their own, that shows it), and off again after.
+    /// </summary>
+    public bool WantsText => textTaker is not null;
+
+    object? textTaker;
+
+    /// <summary>A text field takes the focus (true) or gives it up (false).</summary>
+    public void TakeText(object field, bool take)
+    {
+        if (take)
+            textTaker = field;
+        else if (textTaker == field)
+            textTaker = null;
+    }
+
     /// <summary>Acceleration in g: x right, y up the screen, z out of it. Flat on a table reads (0, 0, -1).</summary>
     public Vector3 Acceleration { get; internal set; } = new(0, 0, -1);
 

@@ -35,6 +35,9 @@ public sealed class Folders
         return new Folders(DefaultDataFolder(application), DefaultCacheFolder(application));
     }
 
+    /// <summary>Where the data folder is, without making it.</summary>
+    public string DataFolderPath => data;
+
     /// <summary>Stored data: preferences, saves, the settings file.</summary>
     public string Data => Ensure(data);
 

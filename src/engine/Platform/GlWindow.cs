@@ -111,16 +111,23 @@ public sealed unsafe class GlWindow : IDisposable
     /// <summary>Swap interval; false where the driver refuses (then keep your own frame limiter).</summary>
     public bool SetVsync(bool on) => SDL_GL_SetSwapInterval(on ? 1 : 0);
 
+    /// <summary>
+    /// A display to show a window on, or a video driver chosen on purpose (the offscreen one of
+    /// tests). Without either, a window can only be drawn hidden.
+    /// </summary>
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        || DriverChosen;
+
+    static bool DriverChosen =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER"));
+
     static void InitVideo()
     {
-        bool hasDisplay =
-            !OperatingSystem.IsLinux()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (
-            !hasDisplay
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))
-        )
+        if (!HasDisplay)
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
         if (!SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO | SDL.SDL_InitFlags.SDL_INIT_EVENTS))
         {

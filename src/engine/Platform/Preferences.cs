@@ -261,14 +261,7 @@ public sealed class Preferences : IDisposable
             w.WriteStartObject();
             foreach (Kind kind in (ReadOnlySpan<Kind>)[Kind.Int, Kind.Float, Kind.String])
             {
-                w.WriteStartObject(
-                    kind switch
-                    {
-                        Kind.Int => "ints",
-                        Kind.Float => "floats",
-                        _ => "strings",
-                    }
-                );
+                w.WriteStartObject(SectionName(kind));
                 foreach (var (key, e) in entries)
                 {
                     if (e.Kind != kind)
@@ -301,54 +294,171 @@ public sealed class Preferences : IDisposable
     void Load()
     {
         string path = FilePath!;
-        bool mainExists = File.Exists(path);
-        Dictionary<string, Entry>? main = mainExists ? TryRead(path) : null;
-        if (mainExists && main is null)
-            SetAside(path);
+        Read main = ReadFile(path);
+        Read temp = ReadFile(TempPath);
+        Read backup = default;
+        string? mainAside = main.Damaged ? SetAside(path) : null;
 
         // A whole temporary file means a kill came after its sync but before the rename: it is
-        // the newest. A partial one is the flush that was cut short; the file before it stands.
-        Dictionary<string, Entry>? temp = File.Exists(TempPath) ? TryRead(TempPath) : null;
-        if (temp is null && File.Exists(TempPath))
-            TryDelete(TempPath);
+        // the newest. Anything else there (a flush cut short, a stray or older file) never wins
+        // over the main file; a whole one that is not taken is kept aside, not deleted.
+        bool takeTemp =
+            temp.Entries is not null
+            && temp.Whole
+            && (main.Entries is null || File.GetLastWriteTimeUtc(TempPath) >= main.WrittenAt);
+        if (temp.Present && !takeTemp)
+        {
+            if (temp.Entries is not null)
+            {
+                string? aside = SetAside(TempPath);
+                EngineLog.Warning(
+                    $"Preferences: a leftover temporary file was not newer nor whole; kept it as {aside ?? "it was"} and did not use it"
+                );
+            }
+            else
+                TryDelete(TempPath); // the flush that was cut short; the file before it stands
+        }
 
-        Dictionary<string, Entry>? chosen =
-            temp ?? main ?? (File.Exists(BackupPath) ? TryRead(BackupPath) : null);
+        Dictionary<string, Entry>? chosen;
+        string from;
+        if (takeTemp)
+        {
+            chosen = temp.Entries;
+            from = "the newer copy that an interrupted write left";
+            EngineLog.Info("Preferences: took the newer copy that an interrupted write left");
+        }
+        else if (main.Entries is not null)
+        {
+            chosen = main.Entries;
+            from = "";
+        }
+        else
+        {
+            backup = ReadFile(BackupPath);
+            chosen = backup.Entries;
+            from = chosen is not null ? "the backup copy" : "";
+        }
+
+        if (mainAside is not null || main.Damaged)
+        {
+            string kept = mainAside is not null
+                ? $"kept it as {mainAside}"
+                : "could not set it aside";
+            if (backup.Damaged && SetAside(BackupPath) is { } backupAside)
+                kept += $", and its damaged backup as {backupAside}";
+            EngineLog.Warning(
+                chosen is not null
+                    ? $"Preferences file could not be read; {kept} and went on from {from}"
+                    : $"Preferences file could not be read; {kept}; no good copy was left, so every value starts from its default"
+            );
+        }
+        if (main.Skipped + (takeTemp ? temp.Skipped : 0) + backup.Skipped > 0)
+            EngineLog.Warning(
+                $"Preferences: {main.Skipped + (takeTemp ? temp.Skipped : 0) + backup.Skipped} value(s) of the wrong type were left out; they read as their defaults"
+            );
+
         if (chosen is null)
             return;
         foreach (var (k, e) in chosen)
             entries[k] = e;
-        if (temp is not null || main is null)
+        if (takeTemp || main.Entries is null)
             changes++; // the file on disk is not this state yet
     }
 
-    static Dictionary<string, Entry>? TryRead(string path)
+    /// <summary>
+    /// What one file held: its entries (null when absent or unreadable), whether it had the
+    /// three sections a write always makes, and how many entries of the wrong type were left out.
+    /// </summary>
+    readonly record struct Read(
+        bool Present,
+        Dictionary<string, Entry>? Entries,
+        bool Whole,
+        int Skipped,
+        DateTime WrittenAt
+    )
     {
+        public bool Damaged => Present && Entries is null;
+    }
+
+    static Read ReadFile(string path)
+    {
+        if (!File.Exists(path))
+            return default;
+        DateTime at = File.GetLastWriteTimeUtc(path);
+        // A pipe or device under this name would block the read (and the start) for good.
+        if (!IsPlainFile(path))
+            return new Read(true, null, false, 0, at);
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                bytes = bytes[3..];
             using JsonDocument doc = JsonDocument.Parse(bytes);
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
-                return null;
+                return new Read(true, null, false, 0, at);
             var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            if (root.TryGetProperty("ints", out JsonElement ints))
-                foreach (JsonProperty p in ints.EnumerateObject())
-                    if (p.Value.TryGetInt32(out int i))
-                        result[p.Name] = new Entry(Kind.Int, i, 0f, null);
-            if (root.TryGetProperty("floats", out JsonElement floats))
-                foreach (JsonProperty p in floats.EnumerateObject())
-                    if (ReadFloat(p.Value) is float f)
-                        result[p.Name] = new Entry(Kind.Float, 0, f, null);
-            if (root.TryGetProperty("strings", out JsonElement strings))
-                foreach (JsonProperty p in strings.EnumerateObject())
-                    if (p.Value.ValueKind == JsonValueKind.String)
-                        result[p.Name] = new Entry(Kind.String, 0, 0f, p.Value.GetString());
-            return result;
+            int sections = 0,
+                skipped = 0;
+            foreach (Kind kind in (ReadOnlySpan<Kind>)[Kind.Int, Kind.Float, Kind.String])
+            {
+                if (
+                    !root.TryGetProperty(SectionName(kind), out JsonElement section)
+                    || section.ValueKind != JsonValueKind.Object
+                )
+                    continue;
+                sections++;
+                foreach (JsonProperty p in section.EnumerateObject())
+                {
+                    Entry? e = ReadEntry(kind, p.Value);
+                    if (e is { } entry)
+                        result[p.Name] = entry;
+                    else
+                        skipped++;
+                }
+            }
+            return new Read(true, result, sections == 3, skipped, at);
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            return null;
+            return new Read(true, null, false, 0, at);
+        }
+    }
+
+    static Entry? ReadEntry(Kind kind, JsonElement v) =>
+        kind switch
+        {
+            Kind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) =>
+                new Entry(Kind.Int, i, 0f, null),
+            Kind.Float when ReadFloat(v) is float f => new Entry(Kind.Float, 0, f, null),
+            Kind.String when v.ValueKind == JsonValueKind.String => new Entry(
+                Kind.String,
+                0,
+                0f,
+                v.GetString()
+            ),
+            _ => null,
+        };
+
+    static string SectionName(Kind kind) =>
+        kind switch
+        {
+            Kind.Int => "ints",
+            Kind.Float => "floats",
+            _ => "strings",
+        };
+
+    static unsafe bool IsPlainFile(string path)
+    {
+        try
+        {
+            SDL.SDL_PathInfo info;
+            return !SDL.SDL3.SDL_GetPathInfo(path, &info)
+                || info.type == SDL.SDL_PathType.SDL_PATHTYPE_FILE;
+        }
+        catch (DllNotFoundException)
+        {
+            return true;
         }
     }
 
@@ -366,7 +476,8 @@ public sealed class Preferences : IDisposable
             _ => null,
         };
 
-    static void SetAside(string path)
+    /// <summary>Renames a file that is not used out of the way; its new name, or null when it could not be moved.</summary>
+    static string? SetAside(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
@@ -375,13 +486,14 @@ public sealed class Preferences : IDisposable
         try
         {
             File.Move(path, target);
-            EngineLog.Warning(
-                $"Preferences file could not be read; kept it as {Path.GetFileName(target)} and went on from the last good copy"
-            );
+            return Path.GetFileName(target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"Preferences file could not be read nor set aside: {e.Message}");
+            EngineLog.Warning(
+                $"Preferences: {Path.GetFileName(path)} could not be set aside: {e.Message}"
+            );
+            return null;
         }
     }
 

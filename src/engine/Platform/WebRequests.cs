@@ -88,6 +88,35 @@ public sealed class WebRequests : IDisposable
 
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>The longest answer read; a longer one fails the request, unread.</summary>
+    public int MaxAnswerBytes { get; set; } = 1 << 20;
+
+    /// <summary>
+    /// Reads an answer's body, but no more than <paramref name="maxBytes"/>: null when it is
+    /// longer, so an outside server cannot fill the memory.
+    /// </summary>
+    public static async Task<byte[]?> ReadAtMostAsync(
+        HttpContent content,
+        int maxBytes,
+        CancellationToken token
+    )
+    {
+        if (content.Headers.ContentLength > maxBytes)
+            return null;
+        using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        byte[] chunk = new byte[Math.Min(16 * 1024, maxBytes + 1)];
+        while (true)
+        {
+            int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0)
+                return buffer.ToArray();
+            if (buffer.Length + n > maxBytes)
+                return null;
+            buffer.Write(chunk, 0, n);
+        }
+    }
+
     /// <summary>Requests that went to the network.</summary>
     public int SentCount => Volatile.Read(ref sent);
 
@@ -152,11 +181,20 @@ public sealed class WebRequests : IDisposable
             if (content is not null)
                 message.Content = content();
             using HttpResponseMessage response = await client
-                .SendAsync(message, HttpCompletionOption.ResponseContentRead, cancel.Token)
+                .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token)
                 .ConfigureAwait(false);
-            byte[] bytes = await response
-                .Content.ReadAsByteArrayAsync(cancel.Token)
+            byte[]? bytes = await ReadAtMostAsync(response.Content, MaxAnswerBytes, cancel.Token)
                 .ConfigureAwait(false);
+            if (bytes is null)
+            {
+                request.Finish(
+                    (int)response.StatusCode,
+                    [],
+                    [],
+                    $"The answer is longer than {MaxAnswerBytes} bytes"
+                );
+                return;
+            }
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var h in response.Headers)
                 headers[h.Key] = string.Join(", ", h.Value);

@@ -78,11 +78,20 @@ public sealed class TextField : Selectable, ISelectHandler
         Show();
     }
 
+    // A field that goes away with the focus gives it up, so text input does not stay on.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (IsFocused)
+            OnDeselect();
+    }
+
     public void OnSelect()
     {
         if (!IsInteractable())
             return;
         IsFocused = true;
+        Input.TakeText(this, true);
         caret = text.Length;
         lastEdit = Time.UnscaledNow;
         Show();
@@ -93,6 +102,7 @@ public sealed class TextField : Selectable, ISelectHandler
         if (!IsFocused)
             return;
         IsFocused = false;
+        Input.TakeText(this, false);
         Show();
         EditEnded.Invoke(text);
     }

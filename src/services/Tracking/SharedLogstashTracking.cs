@@ -353,8 +353,9 @@ public class SharedLogstashTracking : ITracking
                 {
                     Content = content,
                 };
+                // Only the headers are waited for: the body is of no use, and is never read.
                 using HttpResponseMessage response = await client
-                    .SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token)
+                    .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token)
                     .ConfigureAwait(false);
             }
             catch (Exception)

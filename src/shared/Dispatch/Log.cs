@@ -73,7 +73,7 @@ public static class Log
                 EngineLog.Write(level, message, level == LogLevel.Error ? null : "");
                 if (type == Type.Info)
                     FilterLogging(true);
-                MessageAppender(type, message);
+                MessageAppender(type, EngineLog.Shorten(message));
             }
             catch (Exception e)
             {

@@ -35,12 +35,18 @@ public sealed class MainLoopWatchdog : IANRWatcherObject
 
     public int delayBetweenRestarts => delaySeconds;
 
+    /// <summary>The shortest time-out kept: below it an ordinary slow frame would count as a hang.</summary>
+    public const int MinTimeoutMs = 250;
+
+    /// <summary>The shortest wait between two reports, so that a bad remote value cannot flood the log.</summary>
+    public const int MinDelaySeconds = 10;
+
     public void reconfigure(int timeout, int delayBetweenRestarts)
     {
         lock (gate)
         {
-            timeoutMs = timeout;
-            delaySeconds = delayBetweenRestarts;
+            timeoutMs = timeout <= 0 ? timeout : Math.Max(timeout, MinTimeoutMs);
+            delaySeconds = Math.Max(delayBetweenRestarts, MinDelaySeconds);
             Volatile.Write(ref lastBeat, Stopwatch.GetTimestamp());
             if (timeout <= 0 || thread is not null || stopped)
                 return;

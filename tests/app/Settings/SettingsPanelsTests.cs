@@ -322,6 +322,22 @@ public sealed class SettingsPanelsTests
         );
     }
 
+    [Theory]
+    [InlineData("help@example.invalid?attach=/etc/passwd&cc=x@example.invalid")]
+    [InlineData("12345")]
+    [InlineData("help@example.com, other@example.com")]
+    [InlineData("mailto:help@example.com")]
+    [InlineData("@example.com")]
+    public void A_support_address_that_is_not_a_plain_address_hides_the_help_and_opens_nothing(
+        string mail
+    )
+    {
+        using AppRig rig = Rig(settings: [("support.mail", mail)]);
+        Assert.False(Assistenza.IsAvailable);
+        rig.Controller.Node.Get<Assistenza>()!.Contatta();
+        Assert.Empty(Opened(rig));
+    }
+
     static IReadOnlyList<string> Opened(AppRig rig) =>
         ((CapturingUrlOpener)rig.Rt.Service<PlatformServices>().Urls).Opened;
 

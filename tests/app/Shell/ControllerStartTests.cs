@@ -24,6 +24,17 @@ public sealed class ControllerStartTests
     }
 
     [Fact]
+    public void The_launch_counter_stops_at_its_largest_value_instead_of_turning_negative()
+    {
+        using var rig = new AppRig();
+        rig.Prefs.SetInt("accensioni", int.MaxValue);
+        rig.Controller.StartRoutine(rig.Controller.InitializeCo());
+        rig.Frames(2);
+        Assert.Equal(int.MaxValue, rig.Controller.accensioni);
+        Assert.Equal(int.MaxValue, rig.Prefs.GetInt("accensioni"));
+    }
+
+    [Fact]
     public void Stored_settings_are_read_a_missing_key_as_off_and_sound_stays_off_after_a_visit()
     {
         using var rig = new AppRig();

@@ -2,6 +2,7 @@ using Serevik.Engine;
 
 namespace Serevik.Desktop.Tests.Services;
 
+[Collection(nameof(EngineLogListeners))]
 public class LocalCrashReportsTests
 {
     [Fact]

@@ -321,6 +321,9 @@ public sealed class AppWindow : IDisposable
 
     public void Key(string key) => desk.Xdo($"key --delay 40 {key}");
 
+    /// <summary>Types plain letters as a keyboard would, key by key.</summary>
+    public void Type(string letters) => desk.Xdo($"type --delay 60 {letters}");
+
     /// <summary>Waits for the process to end by itself; false after the time-out.</summary>
     public bool WaitForExit(double seconds) => game.WaitForExit(TimeSpan.FromSeconds(seconds));
 

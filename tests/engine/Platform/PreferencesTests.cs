@@ -127,6 +127,152 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(5, again.GetInt("level"));
     }
 
+    // The engine log's warnings while a store is opened, and the store.
+    (Preferences Store, List<string> Warnings) OpenListening()
+    {
+        var warnings = new List<string>();
+        void Listen(LogEntry e)
+        {
+            if (
+                e.Level == LogLevel.Warning
+                && e.Message.StartsWith("Preferences", StringComparison.Ordinal)
+            )
+                lock (warnings)
+                    warnings.Add(e.Message);
+        }
+        EngineLog.Written += Listen;
+        try
+        {
+            return (new Preferences(File()), warnings);
+        }
+        finally
+        {
+            EngineLog.Written -= Listen;
+        }
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"ints":{"level":9}}""")]
+    [InlineData("[]")]
+    public void A_leftover_temporary_file_that_is_not_a_whole_newer_copy_never_replaces_good_data(
+        string leftover
+    )
+    {
+        using (var p = new Preferences(File()))
+        {
+            p.SetInt("level", 3);
+            p.SetString("consent", "yes");
+            p.Flush();
+        }
+        System.IO.File.WriteAllText(File() + ".tmp", leftover);
+        var (store, warnings) = OpenListening();
+        using (store)
+        {
+            Assert.Equal(3, store.GetInt("level"));
+            Assert.Equal("yes", store.GetString("consent"));
+            store.SetInt("level", 4);
+            store.Flush();
+        }
+        Assert.False(System.IO.File.Exists(File() + ".tmp"));
+        if (leftover.StartsWith('{'))
+        {
+            // A readable stray is kept for whoever left it, and said so.
+            string aside = Assert.Single(
+                Directory.GetFiles(folder, "preferences.json.tmp.damaged-*")
+            );
+            Assert.Equal(leftover, System.IO.File.ReadAllText(aside));
+            Assert.Contains(
+                warnings,
+                w => w.Contains("leftover temporary file", StringComparison.Ordinal)
+            );
+        }
+        using var again = new Preferences(File());
+        Assert.Equal(4, again.GetInt("level"));
+        Assert.Equal("yes", again.GetString("consent"));
+
+        // A whole copy older than the main file is not taken either.
+        string whole = """{"ints":{"level":1},"floats":{},"strings":{}}""";
+        System.IO.File.WriteAllText(File() + ".tmp", whole);
+        System.IO.File.SetLastWriteTimeUtc(File() + ".tmp", DateTime.UtcNow.AddHours(-1));
+        using var older = new Preferences(File());
+        Assert.Equal(4, older.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_wrongly_typed_value_or_a_byte_order_mark_keeps_the_rest_of_the_file()
+    {
+        string text = """
+            {"ints":{"accensioni":"0","level":7,"big":1e12},
+             "floats":{"volume":0.5,"bad":true},
+             "strings":{"name":"Mia","n":3},
+             "extra":5}
+            """;
+        System.IO.File.WriteAllBytes(
+            File(),
+            [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)]
+        );
+        var (p, warnings) = OpenListening();
+        using (p)
+        {
+            Assert.Equal(7, p.GetInt("level"));
+            Assert.Equal(0.5f, p.GetFloat("volume"));
+            Assert.Equal("Mia", p.GetString("name"));
+            Assert.Equal(-1, p.GetInt("accensioni", -1));
+            Assert.False(p.HasKey("big"));
+            Assert.Equal(
+                "Preferences: 4 value(s) of the wrong type were left out; they read as their defaults",
+                Assert.Single(warnings)
+            );
+        }
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void A_damaged_file_without_a_good_copy_says_so_and_a_damaged_backup_is_set_aside_too()
+    {
+        System.IO.File.WriteAllText(File(), "{\"ints\":{");
+        var (p, warnings) = OpenListening();
+        p.Dispose();
+        string w = Assert.Single(warnings);
+        Assert.Contains("no good copy was left", w, StringComparison.Ordinal);
+        Assert.DoesNotContain("last good copy", w, StringComparison.Ordinal);
+
+        System.IO.File.WriteAllText(File(), "not json");
+        System.IO.File.WriteAllText(File() + ".bak", "{\"ints\"");
+        (p, warnings) = OpenListening();
+        p.Dispose();
+        w = Assert.Single(warnings);
+        Assert.Contains(
+            "its damaged backup as preferences.json.bak.damaged-",
+            w,
+            StringComparison.Ordinal
+        );
+        Assert.Single(Directory.GetFiles(folder, "preferences.json.bak.damaged-*"));
+        Assert.False(System.IO.File.Exists(File() + ".bak"));
+    }
+
+    [Fact]
+    public void A_pipe_under_the_files_name_does_not_hang_the_start()
+    {
+        if (OperatingSystem.IsWindows())
+            Assert.Skip("named pipes are not files here");
+        using (var mk = Process.Start("mkfifo", [File()]))
+            mk.WaitForExit(TimeSpan.FromSeconds(10));
+        var open = new Thread(() =>
+        {
+            using var p = new Preferences(File());
+            p.SetInt("level", 2);
+            p.Flush();
+        })
+        {
+            IsBackground = true,
+        };
+        open.Start();
+        Assert.True(open.Join(TimeSpan.FromSeconds(10)), "opening the store did not hang");
+        Assert.Equal(2, new Preferences(File()).GetInt("level"));
+    }
+
     [Fact]
     [Trait(Budget.Kind, Budget.Timing)]
     public void Saving_thirty_times_a_second_costs_the_frame_nothing_and_coalesces()

@@ -59,7 +59,53 @@ public sealed class ScriptedCollector : HttpMessageHandler
                 throw;
             }
         }
-        return new HttpResponseMessage(HttpStatusCode.OK);
+        return AnswerBytes == 0
+            ? new HttpResponseMessage(HttpStatusCode.OK)
+            : new HttpResponseMessage(HttpStatusCode.OK)
+            {
+                Content = new StreamContent(new LongAnswer(this, AnswerBytes)),
+            };
+    }
+
+    /// <summary>When set, each answer has a body this long, made as it is read.</summary>
+    public long AnswerBytes;
+
+    long answerRead;
+
+    /// <summary>Answer bytes the sender read.</summary>
+    public long AnswerRead => Interlocked.Read(ref answerRead);
+
+    sealed class LongAnswer(ScriptedCollector owner, long length) : Stream
+    {
+        long left = length;
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            int n = (int)Math.Min(count, left);
+            left -= n;
+            Interlocked.Add(ref owner.answerRead, n);
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override void Flush() { }
+
+        public override long Seek(long offset, SeekOrigin origin) =>
+            throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) =>
+            throw new NotSupportedException();
     }
 }
 

@@ -130,6 +130,17 @@ public class MetricsSinkTests
     }
 
     [Fact]
+    public void The_collectors_answer_is_never_read()
+    {
+        var collector = new ScriptedCollector { AnswerBytes = 64L << 20 };
+        using var run = new MetricsRun("http://collector.test", handler: collector);
+        run.Bus.TrackShare();
+        run.Bus.TrackShare();
+        Assert.True(run.FramesUntil(() => collector.Got.Count >= 2));
+        Assert.Equal(0, collector.AnswerRead);
+    }
+
+    [Fact]
     public void A_sampled_user_carries_the_extra_members_in_order()
     {
         var collector = new ScriptedCollector();

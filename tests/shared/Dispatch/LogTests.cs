@@ -42,6 +42,30 @@ public class LogTests
     }
 
     [Fact]
+    public void A_huge_value_in_a_message_is_cut_and_the_cut_is_said()
+    {
+        using var w = new World();
+        string huge = new('x', 20_000_000);
+        Log.Warning("Link not opened: " + huge);
+        Log.Exception(
+            new FormatException($"The input string '{huge}' was not in a correct format.")
+        );
+        Log.Warning("short");
+
+        string[] lines = [.. w.Engine.Select(e => e.Message)];
+        Assert.All(lines, l => Assert.True(l.Length < 4100, $"{l.Length} characters"));
+        Assert.EndsWith(
+            $"… ({17 + huge.Length - EngineLog.MaxMessageLength} more characters)",
+            lines[0],
+            StringComparison.Ordinal
+        );
+        Assert.StartsWith("Link not opened: xxx", lines[0], StringComparison.Ordinal);
+        Assert.Contains("more characters)", lines[1], StringComparison.Ordinal);
+        Assert.Equal("short", lines[2]);
+        Assert.True(w.Appended[0].Text.Length < 4100);
+    }
+
+    [Fact]
     public void Levels_reach_the_engine_with_a_stack_only_for_errors()
     {
         using var w = new World();

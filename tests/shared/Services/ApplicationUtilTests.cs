@@ -157,6 +157,30 @@ public class ApplicationUtilTests
     }
 
     [Fact]
+    public void A_huge_country_answer_is_not_read_into_memory()
+    {
+        using var server = new LoopbackServer
+        {
+            answer = _ => (200, "US", 0),
+            followedBy = 512L << 20,
+        };
+        using var w = Start(new ScriptedPlatform());
+        AppSettings.Use(
+            new Dictionary<string, string> { ["country.address"] = server.url + "country" }
+        );
+        long before = GC.GetTotalAllocatedBytes();
+        ApplicationUtil.DetectCountryCode(_ => { });
+        w.FramesUntil(() => ApplicationUtil.countryCodeDetectionEnded, 1200);
+        Assert.Null(ApplicationUtil.countryCode);
+        Assert.True(w.Logged("Could not detect country after"));
+        Assert.True(
+            server.followedBySentBytes < 64L << 20,
+            $"{server.followedBySentBytes} bytes were sent"
+        );
+        Assert.True(GC.GetTotalAllocatedBytes() - before < 64L << 20, "the answer was not kept");
+    }
+
+    [Fact]
     public void With_no_lookup_address_the_country_is_null_at_once_without_a_request_or_an_error()
     {
         using var w = Start(new ScriptedPlatform());
@@ -246,6 +270,21 @@ public class ApplicationUtilTests
         Assert.True(ApplicationUtil.hasStorePage);
         ApplicationUtil.RequestStoreReview();
         Assert.Equal(["https://shop.example/serevik"], Opened(w).Opened);
+    }
+
+    [Theory]
+    [InlineData("http://shop.example/apps/{id}")]
+    [InlineData("shop.example/apps")]
+    [InlineData("ftp://shop.example/")]
+    public void A_store_page_that_is_not_https_counts_as_not_set(string page)
+    {
+        using var w = Start(new ScriptedPlatform());
+        AppSettings.Use(new Dictionary<string, string> { ["store.page"] = page });
+        Assert.False(ApplicationUtil.hasStorePage);
+        ApplicationUtil.OpenURL("market://details?id=com.other");
+        Assert.Empty(Opened(w).Opened);
+        Assert.False(ApplicationUtil.hasStorePage);
+        Assert.Single(w.EngineLines(LogLevel.Warning), l => l.Contains("store.page"));
     }
 
     [Fact]

@@ -315,6 +315,22 @@ public class RemoteConfigTests
             Assert.Empty(errors);
     }
 
+    [Theory]
+    [InlineData("<99999999999.0.0, =1.4.0", "<99999999999.0.0")]
+    [InlineData("=1.4.2147483648,<1.5.0", "=1.4.2147483648")]
+    public void A_version_out_of_range_is_logged_and_skipped_and_the_rest_still_count(
+        string list,
+        string bad
+    )
+    {
+        using var run = new Run();
+        run.w.Rt.Service<PlatformServices>().Device.AppVersion = "1.4.0";
+        run.Config.expiredVersions = list;
+        Assert.True(run.Config.isAppVersionExpired);
+        string[] errors = [.. run.w.EngineLines(LogLevel.Error)];
+        Assert.Equal([$"Invalid version in expiredVersions: {bad}"], errors);
+    }
+
     [Fact]
     public void Sampling_falls_back_to_the_star_entry_then_to_one_and_bad_text_keeps_the_previous_value()
     {

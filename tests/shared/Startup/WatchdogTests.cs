@@ -161,6 +161,23 @@ public class WatchdogTests
     }
 
     [Fact]
+    public void A_time_out_or_delay_too_small_to_mean_a_hang_is_raised_so_the_log_is_not_flooded()
+    {
+        using var w = Rig(1, -5);
+        ANRWatcher.instance.Initialize();
+        var watchdog = (MainLoopWatchdog)ANRWatcher.instance.javaObject!;
+        Assert.Equal(MainLoopWatchdog.MinTimeoutMs, watchdog.timeout);
+        Assert.Equal(MainLoopWatchdog.MinDelaySeconds, watchdog.delayBetweenRestarts);
+        // Ordinary frames, with a short stall now and then: nothing of it is a hang.
+        for (int i = 0; i < 60; i++)
+        {
+            w.Frames(1);
+            Thread.Sleep(i % 10 == 0 ? 60 : 16);
+        }
+        Assert.Equal(0, watchdog.reports);
+    }
+
+    [Fact]
     public void Free_memory_is_reported_in_whole_mebibytes_and_minus_one_when_unreadable()
     {
         using var w = new World();

@@ -18,6 +18,14 @@ public sealed class LoopbackServer : IDisposable
     public Func<HttpListenerRequest, (int Status, string Body, int DelayMs)> answer = _ =>
         (200, "", 0);
 
+    /// <summary>Bytes sent after each answer's body, to stand for a huge answer.</summary>
+    public long followedBy;
+
+    long followedBySent;
+
+    /// <summary>How much of <see cref="followedBy"/> went out before the client stopped reading.</summary>
+    public long followedBySentBytes => Interlocked.Read(ref followedBySent);
+
     public LoopbackServer()
     {
         for (int attempt = 0; ; attempt++)
@@ -72,6 +80,14 @@ public sealed class LoopbackServer : IDisposable
                     byte[] bytes = System.Text.Encoding.UTF8.GetBytes(body);
                     if (context.Request.HttpMethod != "HEAD")
                         await context.Response.OutputStream.WriteAsync(bytes);
+                    // A huge answer goes on until it is all sent or the client stops reading.
+                    byte[] chunk = new byte[64 * 1024];
+                    Array.Fill(chunk, (byte)'A');
+                    for (long left = followedBy; left > 0; left -= chunk.Length)
+                    {
+                        await context.Response.OutputStream.WriteAsync(chunk, stop.Token);
+                        Interlocked.Add(ref followedBySent, chunk.Length);
+                    }
                     context.Response.Close();
                 }
                 catch (Exception) { }

@@ -11,6 +11,9 @@ public static class ApplicationUtil
     public const float INTERNET_CONNECTION_CHECK_INTERVAL = 10f;
     public const float REQUEST_TIMEOUT = 10f;
 
+    /// <summary>The longest country-lookup answer read.</summary>
+    public const int COUNTRY_ANSWER_BYTES = 256;
+
     /// <summary>Settings: where the country code is asked (plain text answer); empty: never asked.</summary>
     public const string COUNTRY_ADDRESS_SETTING = "country.address";
 
@@ -197,7 +200,14 @@ public static class ApplicationUtil
         if (url.Length > 0)
         {
             HttpAnswer answer = default;
-            yield return HttpPeer.RequestCo(HttpMethod.Get, url, REQUEST_TIMEOUT, a => answer = a);
+            // A country code is two characters: a longer answer is not the lookup's.
+            yield return HttpPeer.RequestCo(
+                HttpMethod.Get,
+                url,
+                REQUEST_TIMEOUT,
+                a => answer = a,
+                maxBodyBytes: COUNTRY_ANSWER_BYTES
+            );
             if (answer.ok)
             {
                 string trimmed = answer.body.Trim();
@@ -287,7 +297,30 @@ public static class ApplicationUtil
         return true;
     }
 
-    internal static string StorePage() => AppSettings.Text(STORE_PAGE_SETTING).Trim();
+    static string? warnedStorePage;
+
+    /// <summary>The configured store page when it is an https address, as the settings promise; otherwise empty.</summary>
+    internal static string StorePage()
+    {
+        string page = AppSettings.Text(STORE_PAGE_SETTING).Trim();
+        if (
+            page.Length == 0
+            || (
+                Uri.TryCreate(page, UriKind.Absolute, out Uri? uri)
+                && uri.Scheme == Uri.UriSchemeHttps
+                && uri.Host.Length > 0
+            )
+        )
+            return page;
+        if (warnedStorePage != page)
+        {
+            warnedStorePage = page;
+            Log.Warning(
+                $"The setting {STORE_PAGE_SETTING} is not an https address ({page}): store links stay hidden"
+            );
+        }
+        return "";
+    }
 
     // "market://details?id=X" becomes the configured page, with the app id put in where asked.
     static string StorePageFor(string marketLink)
@@ -321,6 +354,7 @@ public static class ApplicationUtil
         countryCodeAnswered = false;
         countryCodeCallbacks.Clear();
         _buildNumber = -1;
+        warnedStorePage = null;
         platform = new HostAppPlatform();
         urlOpener = new AndroidURLOpener();
         HttpPeer.Reset();

@@ -14,6 +14,9 @@ public readonly record struct HttpAnswer(int status, string body, string? error)
 /// </summary>
 public static class HttpPeer
 {
+    /// <summary>The longest answer a request reads unless it asks for less.</summary>
+    public const int DefaultMaxBodyBytes = 64 * 1024;
+
     static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
     static CancellationTokenSource exit = new();
     static int sent;
@@ -34,19 +37,21 @@ public static class HttpPeer
 
     /// <summary>
     /// A routine step: sends, waits at most <paramref name="timeout"/> real seconds, then answers.
-    /// The request takes <paramref name="content"/> as its body, and disposes it.
+    /// The request takes <paramref name="content"/> as its body, and disposes it. An answer
+    /// longer than <paramref name="maxBodyBytes"/> is not read: it ends with an error.
     /// </summary>
     public static IEnumerator RequestCo(
         HttpMethod method,
         string url,
         float timeout,
         Action<HttpAnswer> done,
-        HttpContent? content = null
+        HttpContent? content = null,
+        int maxBodyBytes = DefaultMaxBodyBytes
     )
     {
         WatchExit();
         var cancel = CancellationTokenSource.CreateLinkedTokenSource(exit.Token);
-        Task<HttpAnswer> task = SendAsync(method, url, content, cancel.Token);
+        Task<HttpAnswer> task = SendAsync(method, url, content, maxBodyBytes, cancel.Token);
         var wait = new WaitUntilWithTimeout(timeout, () => task.IsCompleted);
         yield return wait;
         if (task.IsCompleted)
@@ -62,6 +67,7 @@ public static class HttpPeer
         HttpMethod method,
         string url,
         HttpContent? content,
+        int maxBodyBytes,
         CancellationToken token
     )
     {
@@ -77,7 +83,8 @@ public static class HttpPeer
             Interlocked.Increment(ref inFlight);
             try
             {
-                return await SendAsync(method, uri, content, token).ConfigureAwait(false);
+                return await SendAsync(method, uri, content, maxBodyBytes, token)
+                    .ConfigureAwait(false);
             }
             finally
             {
@@ -94,6 +101,7 @@ public static class HttpPeer
         HttpMethod method,
         Uri uri,
         HttpContent? content,
+        int maxBodyBytes,
         CancellationToken token
     )
     {
@@ -101,10 +109,19 @@ public static class HttpPeer
         {
             using var message = new HttpRequestMessage(method, uri) { Content = content };
             using HttpResponseMessage response = await client
-                .SendAsync(message, HttpCompletionOption.ResponseContentRead, token)
+                .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
                 .ConfigureAwait(false);
-            string body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
+            byte[]? bytes = await WebRequests
+                .ReadAtMostAsync(response.Content, maxBodyBytes, token)
+                .ConfigureAwait(false);
+            if (bytes is null)
+                return new HttpAnswer(
+                    status,
+                    "",
+                    "The answer is longer than " + maxBodyBytes + " bytes"
+                );
+            string body = System.Text.Encoding.UTF8.GetString(bytes);
             return new HttpAnswer(
                 status,
                 body,

@@ -392,13 +392,13 @@ public class RemoteConfigBase : ModelBase
             }
             foreach (string entry in expiredVersions.Split(','))
             {
+                // A well-formed entry can still be out of range (a part past 32 bits): skipped alike.
                 Match m = VersionEntry.Match(entry);
-                if (!m.Success)
+                if (!m.Success || !Version.TryParse(m.Groups[2].Value, out Version? listed))
                 {
                     Log.Error("Invalid version in expiredVersions: " + entry);
                     continue;
                 }
-                var listed = Version.Parse(m.Groups[2].Value);
                 bool expired = m.Groups[1].Value == "<" ? running < listed : running == listed;
                 if (expired)
                     return true;
