@@ -5,8 +5,10 @@ namespace Serevik.Kit.Audio;
 
 /// <summary>
 /// Every sound in the kit, made in code: mono 48 kHz clips built on first use, cached by their
-/// parameters, each at the loudness of its kind (<see cref="SoundKind"/>) with silent ends. Sets give seeded variants for sounds
-/// that repeat; loops come with their speed mapping.
+/// parameters, each at the level of what it is for (<see cref="SoundKind"/>: the button,
+/// switch, dial and tick clicks are interface, notes are music, ambience loops and motors are
+/// ambience, the rest a toy's answer) with silent ends. Sets give seeded variants for sounds that repeat; loops come with their speed
+/// mapping.
 /// <code>
 /// source.PlayOneShot(Sounds.Impacts(SoundMaterial.Wood, size: 0.3f).Next());
 /// source.PlayOneShot(Sounds.Pluck("E2", Instrument.Guitar));
@@ -97,7 +99,7 @@ public static partial class Sounds
 
     /// <summary>
     /// A piano note. Velocity 0..1 shapes the tone (harder is brighter) and the level: full
-    /// velocity sits at the common loudness, softer notes below it.
+    /// velocity sits at the level of notes, softer notes below it.
     /// </summary>
     public static AudioClip Piano(Note note, float velocity = 0.8f, int seed = 0)
     {
