@@ -48,14 +48,14 @@ public static class Loudness
     public static double Target(SoundKind kind) =>
         kind switch
         {
-            // 10 dB under the toy: a tap is felt in the hand, the toy is what one listens to
+            // 12 dB under a toy's answer: a tap is felt in the hand, the toy is what one listens to
             SoundKind.Interface => -32,
             // a bed runs for seconds and the ear sums it over that long: it sits under the answers
             SoundKind.Ambience => -24,
             _ => TargetDb,
         };
 
-    /// <summary>Sample ceiling of a kind: an interface click never peaks near a toy's sound.</summary>
+    /// <summary>Sample ceiling of a kind: an interface click (-17 dBFS) peaks under the softest-peaking note.</summary>
     public static float CeilingOf(SoundKind kind) => kind == SoundKind.Interface ? 0.14f : Ceiling;
 
     /// <summary>Shortest rise of a one-shot's first sound, from silence to full, in milliseconds.</summary>
