@@ -74,7 +74,18 @@ public static class KitSheets
                 mix.Length / 2.0 / rate
             )
         );
+        string table = Path.Combine(outDir, "loudness.txt");
+        File.WriteAllText(table, LoudnessTable());
+        written.Add(table);
         return written;
+    }
+
+    /// <summary>Every catalogue sound's kind, level against its kind's target, peak, largest step and attack.</summary>
+    static string LoudnessTable()
+    {
+        using var scope = new AssetScope("kit loudness");
+        using IDisposable entered = scope.Enter();
+        return SoundCatalogue.Table(SoundCatalogue.All.Select(SoundCatalogue.Measure));
     }
 
     /// <summary>One of each shape builder, with measures like those of real toys.</summary>

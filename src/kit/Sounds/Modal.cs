@@ -442,15 +442,26 @@ internal static class Modal
             _ => (4200.0, 0.02, 0.0, SoundMaterial.Plastic),
         };
         var x = new float[Dsp.Samples(0.06 + second + t60)];
-        Snap(x, Dsp.Samples(0.0005), hz * (0.88 + 0.24 * Dsp.Spread(seed)), t60, piece, 1.0, rng);
+        // the shell's clicks are a fingertip on a soft key, not a snap at the ear
+        int rise = Sounds.KindOf(kind) == SoundKind.Interface ? Dsp.Samples(0.003) : 6;
+        Snap(
+            x,
+            Dsp.Samples(0.0005),
+            hz * (0.88 + 0.24 * Dsp.Spread(seed)),
+            t60,
+            piece,
+            1.0,
+            rng,
+            rise
+        );
         if (kind == ClickKind.Tick)
-            Dsp.AddMode(
-                x,
-                Dsp.Samples(0.0005),
-                900 * (0.85 + 0.3 * Dsp.Spread(seed, 0.3)),
-                0.9,
-                0.04
-            ); // the case it sits in
+        {
+            // the case it sits in, rising with the snap
+            var box = new float[x.Length];
+            Dsp.AddMode(box, 0, 900 * (0.85 + 0.3 * Dsp.Spread(seed, 0.3)), 0.9, 0.04);
+            Dsp.FadeIn(box, rise);
+            Dsp.Mix(x, box, Dsp.Samples(0.0005), 1);
+        }
         if (second > 0)
             Snap(
                 x,
@@ -459,7 +470,8 @@ internal static class Modal
                 t60 * 0.7,
                 piece,
                 0.6,
-                rng
+                rng,
+                rise
             );
         // small parts do not reach the top octave of hearing
         var soften = Biquad.LowPass(13000, 0.6);
@@ -498,6 +510,10 @@ internal static class Modal
         return x;
     }
 
+    /// <summary>
+    /// One snap rising over <paramref name="rise"/> samples. It is made on its own and then
+    /// added, so its rise does not cut into the ring of a snap still sounding under it.
+    /// </summary>
     static void Snap(
         Span<float> x,
         int at,
@@ -505,24 +521,29 @@ internal static class Modal
         double t60,
         SoundMaterial piece,
         double level,
-        Rng rng
+        Rng rng,
+        int rise = 6
     )
     {
+        if (at >= x.Length)
+            return;
         Recipe r = Materials[piece];
+        var snap = new float[x.Length - at];
         for (int k = 0; k < 4; k++)
         {
             double ratio = k == 0 ? 1 : r.Ratios[k] * rng.Range(0.95f, 1.05f);
             Dsp.AddMode(
-                x,
-                at,
+                snap,
+                0,
                 hz * ratio,
                 level * r.Amps[k],
                 t60 / Math.Pow(ratio, 0.5),
                 rng.Range(-0.3f, 0.3f) // near sine phase: a snap, not a full-band step
             );
         }
-        Knock(x, at, hz * 1.6, level * 0.5, 1.2, rng);
-        Dsp.FadeIn(x[at..], 6);
+        Knock(snap, 0, hz * 1.6, level * 0.5, 1.2, rng);
+        Dsp.FadeIn(snap, rise);
+        Dsp.Mix(x, snap, at, 1);
     }
 }
 

@@ -2,10 +2,15 @@ using Serevik.Engine;
 
 namespace Serevik.Kit.Audio;
 
-/// <summary>One of each kind of kit sound, for sheets, listening and level checks.</summary>
+/// <summary>One of each kind of kit sound with what it is for, for sheets, listening and level checks.</summary>
 public static class SoundCatalogue
 {
-    public sealed record Item(string Name, Func<AudioClip> Make, bool IsLoop = false);
+    public sealed record Item(
+        string Name,
+        Func<AudioClip> Make,
+        bool IsLoop = false,
+        SoundKind Kind = SoundKind.Answer
+    );
 
     public static IReadOnlyList<Item> All { get; } = Build();
 
@@ -17,20 +22,20 @@ public static class SoundCatalogue
             items.Add(new($"impact {m} {size}", () => Sounds.Impact(m, size)));
         foreach (Instrument i in Enum.GetValues<Instrument>())
         foreach (string n in new[] { "E2", "A3", "E4", "C5" })
-            items.Add(new($"pluck {i} {n}", () => Sounds.Pluck(n, i)));
+            items.Add(new($"pluck {i} {n}", () => Sounds.Pluck(n, i), Kind: SoundKind.Music));
         foreach (BarKind b in Enum.GetValues<BarKind>())
         foreach (string n in new[] { "C4", "G5" })
-            items.Add(new($"bar {b} {n}", () => Sounds.Bar(n, b)));
+            items.Add(new($"bar {b} {n}", () => Sounds.Bar(n, b), Kind: SoundKind.Music));
         foreach (TineKind t in Enum.GetValues<TineKind>())
         foreach (string n in new[] { "C4", "E5", "C6" })
-            items.Add(new($"tine {t} {n}", () => Sounds.Tine(n, t)));
+            items.Add(new($"tine {t} {n}", () => Sounds.Tine(n, t), Kind: SoundKind.Music));
         foreach (string n in new[] { "A0", "C2", "C4", "A4", "C6", "C8" })
-            items.Add(new($"piano {n}", () => Sounds.Piano(n, 1f)));
+            items.Add(new($"piano {n}", () => Sounds.Piano(n, 1f), Kind: SoundKind.Music));
         foreach (ChimeKind c in Enum.GetValues<ChimeKind>())
         foreach (string n in new[] { "C5", "A6" })
-            items.Add(new($"chime {c} {n}", () => Sounds.Chime(n, c)));
+            items.Add(new($"chime {c} {n}", () => Sounds.Chime(n, c), Kind: SoundKind.Music));
         foreach (ClickKind c in Enum.GetValues<ClickKind>())
-            items.Add(new($"click {c}", () => Sounds.Click(c)));
+            items.Add(new($"click {c}", () => Sounds.Click(c), Kind: Sounds.KindOf(c)));
         items.Add(new("squeak", () => Sounds.Squeak()));
         foreach (
             var (name, shape) in new[]
@@ -75,9 +80,18 @@ public static class SoundCatalogue
         )
             items.Add(new($"scrape {m}", () => Sounds.Scrape(m).Clip, true));
         foreach (Ambience a in Enum.GetValues<Ambience>())
-            items.Add(new($"loop {a}", () => Sounds.Loop(a).Clip, true));
-        items.Add(new("motor electric 1200", () => Sounds.Motor(1200).Clip, true));
-        items.Add(new("motor engine 2400", () => Sounds.Motor(2400, MotorKind.Engine).Clip, true));
+            items.Add(new($"loop {a}", () => Sounds.Loop(a).Clip, true, SoundKind.Ambience));
+        items.Add(
+            new("motor electric 1200", () => Sounds.Motor(1200).Clip, true, SoundKind.Ambience)
+        );
+        items.Add(
+            new(
+                "motor engine 2400",
+                () => Sounds.Motor(2400, MotorKind.Engine).Clip,
+                true,
+                SoundKind.Ambience
+            )
+        );
         items.Add(new("squelch", () => Sounds.Squelch().Clip, true));
         items.Add(new("whirr 3 arms", () => Sounds.Whirr().Clip, true));
         items.Add(new("room wood", () => Sounds.WithRoom(Sounds.Impact(SoundMaterial.Wood, 0.4f))));
@@ -99,5 +113,72 @@ public static class SoundCatalogue
             all.AddRange(new float[gap]);
         }
         return [.. all];
+    }
+
+    /// <summary>How loud a catalogue sound came out against its kind's target, and how sharp it is.</summary>
+    /// <param name="AttackMs">From the first sound to half the peak; none for loops.</param>
+    public sealed record Level(
+        string Name,
+        SoundKind Kind,
+        double TargetDb,
+        double LevelDb,
+        double PeakDb,
+        float MaxStep,
+        double AttackMs
+    );
+
+    public static Level Measure(Item item)
+    {
+        ReadOnlySpan<float> x = item.Make().Data;
+        float peak = 0,
+            step = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            peak = MathF.Max(peak, MathF.Abs(x[i]));
+            float before =
+                i > 0 ? x[i - 1]
+                : item.IsLoop ? x[^1]
+                : 0f;
+            step = MathF.Max(step, MathF.Abs(x[i] - before));
+        }
+        double attack = double.NaN;
+        if (!item.IsLoop && peak > 0)
+        {
+            int onset = 0;
+            while (MathF.Abs(x[onset]) <= peak * 1e-3f)
+                onset++;
+            int half = onset;
+            while (MathF.Abs(x[half]) < peak * 0.5f)
+                half++;
+            attack = (half - onset) * 1000.0 / Sounds.SampleRate;
+        }
+        return new(
+            item.Name,
+            item.Kind,
+            Loudness.Target(item.Kind),
+            Loudness.Measure(x, item.IsLoop),
+            20 * Math.Log10(peak),
+            step,
+            attack
+        );
+    }
+
+    /// <summary>The level of every catalogue sound as a plain-text table, one row each.</summary>
+    public static string Table(IEnumerable<Level> levels)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        var rows = new List<string>
+        {
+            $"{"sound", -22} {"kind", -9} {"target", 6} {"level", 6} {"off", 5} {"peak", 6} {"step", 5} {"attack", 6}",
+            $"{"", -22} {"", -9} {"dB", 6} {"dB", 6} {"dB", 5} {"dBFS", 6} {"FS", 5} {"ms", 6}",
+        };
+        foreach (Level l in levels)
+            rows.Add(
+                string.Create(
+                    c,
+                    $"{l.Name, -22} {l.Kind, -9} {l.TargetDb, 6:0.0} {l.LevelDb, 6:0.0} {Math.Round(l.LevelDb - l.TargetDb, 1), 5:+0.0;-0.0;0.0} {l.PeakDb, 6:0.0} {l.MaxStep, 5:0.00} {(double.IsNaN(l.AttackMs) ? "loop" : l.AttackMs.ToString("0.00", c)), 6}"
+                )
+            );
+        return string.Join("\n", rows) + "\n";
     }
 }

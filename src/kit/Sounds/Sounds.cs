@@ -5,8 +5,10 @@ namespace Serevik.Kit.Audio;
 
 /// <summary>
 /// Every sound in the kit, made in code: mono 48 kHz clips built on first use, cached by their
-/// parameters, at one common loudness with silent ends. Sets give seeded variants for sounds
-/// that repeat; loops come with their speed mapping.
+/// parameters, each at the level of what it is for (<see cref="SoundKind"/>: the button,
+/// switch, dial and tick clicks are interface, notes are music, ambience loops and motors are
+/// ambience, the rest a toy's answer) with silent ends. Sets give seeded variants for sounds that repeat; loops come with their speed
+/// mapping.
 /// <code>
 /// source.PlayOneShot(Sounds.Impacts(SoundMaterial.Wood, size: 0.3f).Next());
 /// source.PlayOneShot(Sounds.Pluck("E2", Instrument.Guitar));
@@ -28,11 +30,19 @@ public static partial class Sounds
 
     static float Q(float v, float step = 0.01f) => MathF.Round(v / step) / MathF.Round(1 / step); // keeps the cache small for continuous inputs
 
-    static AudioClip Shot(string key, Func<float[]> build, double offsetDb = 0) =>
-        SoundBank.Get(key, () => Loudness.Finish(build(), offsetDb: offsetDb));
+    static AudioClip Shot(
+        string key,
+        Func<float[]> build,
+        SoundKind kind = SoundKind.Answer,
+        double offsetDb = 0
+    ) => SoundBank.Get(key, () => Loudness.Finish(build(), kind, offsetDb: offsetDb));
 
-    static AudioClip Looped(string key, Func<float[]> build) =>
-        SoundBank.Get(key, () => Loudness.Finish(build(), loop: true));
+    static AudioClip Looped(string key, Func<float[]> build, SoundKind kind = SoundKind.Answer) =>
+        SoundBank.Get(key, () => Loudness.Finish(build(), kind, loop: true));
+
+    /// <summary>What a click is for: the shell's buttons, switches and ticks, or a part of a toy.</summary>
+    public static SoundKind KindOf(ClickKind kind) =>
+        kind is ClickKind.Latch or ClickKind.Ratchet ? SoundKind.Answer : SoundKind.Interface;
 
     // ---- struck things
 
@@ -51,15 +61,27 @@ public static partial class Sounds
 
     /// <summary>A tuned bar struck by its mallet; the note is its lowest partial.</summary>
     public static AudioClip Bar(Note note, BarKind kind = BarKind.Marimba, int seed = 0) =>
-        Shot(K("bar", kind, note.Frequency, seed), () => Modal.Bar(note.Frequency, kind, seed));
+        Shot(
+            K("bar", kind, note.Frequency, seed),
+            () => Modal.Bar(note.Frequency, kind, seed),
+            SoundKind.Music
+        );
 
     /// <summary>A kalimba or music-box tine.</summary>
     public static AudioClip Tine(Note note, TineKind kind = TineKind.Kalimba, int seed = 0) =>
-        Shot(K("tine", kind, note.Frequency, seed), () => Modal.Tine(note.Frequency, kind, seed));
+        Shot(
+            K("tine", kind, note.Frequency, seed),
+            () => Modal.Tine(note.Frequency, kind, seed),
+            SoundKind.Music
+        );
 
     /// <summary>A wind-chime tube or a bell; the note is its strike pitch.</summary>
     public static AudioClip Chime(Note note, ChimeKind kind = ChimeKind.WindChime, int seed = 0) =>
-        Shot(K("chime", kind, note.Frequency, seed), () => Modal.Chime(note.Frequency, kind, seed));
+        Shot(
+            K("chime", kind, note.Frequency, seed),
+            () => Modal.Chime(note.Frequency, kind, seed),
+            SoundKind.Music
+        );
 
     // ---- strings
 
@@ -71,12 +93,13 @@ public static partial class Sounds
     ) =>
         Shot(
             K("pluck", instrument, note.Frequency, seed),
-            () => Strings.Pluck(note.Frequency, instrument, seed)
+            () => Strings.Pluck(note.Frequency, instrument, seed),
+            SoundKind.Music
         );
 
     /// <summary>
     /// A piano note. Velocity 0..1 shapes the tone (harder is brighter) and the level: full
-    /// velocity sits at the common loudness, softer notes below it.
+    /// velocity sits at the level of notes, softer notes below it.
     /// </summary>
     public static AudioClip Piano(Note note, float velocity = 0.8f, int seed = 0)
     {
@@ -85,6 +108,7 @@ public static partial class Sounds
         return Shot(
             K("piano", note.Frequency, velocity, seed),
             () => Strings.Piano(note.Frequency, velocity, seed),
+            SoundKind.Music,
             offset
         );
     }
@@ -92,7 +116,7 @@ public static partial class Sounds
     // ---- small mechanics
 
     public static AudioClip Click(ClickKind kind = ClickKind.Button, int seed = 0) =>
-        Shot(K("click", kind, seed), () => Modal.Click(kind, seed));
+        Shot(K("click", kind, seed), () => Modal.Click(kind, seed), KindOf(kind));
 
     public static SoundSet Clicks(
         ClickKind kind = ClickKind.Button,
@@ -187,7 +211,11 @@ public static partial class Sounds
         double seconds = kind == Ambience.Sea ? 9 : 6;
         float pitch = kind is Ambience.Pour or Ambience.PourGrains ? 0.25f : 0f;
         return new(
-            Looped(K("loop", kind, seed), () => Noises.Loop(kind, seconds, seed)),
+            Looped(
+                K("loop", kind, seed),
+                () => Noises.Loop(kind, seconds, seed),
+                SoundKind.Ambience
+            ),
             1f,
             pitch,
             0.7f,
@@ -219,7 +247,11 @@ public static partial class Sounds
     {
         rpm = MathF.Round(Math.Clamp(rpm, 60, 30000) / 30) * 30;
         return new(
-            Looped(K("motor", kind, rpm, seed), () => Noises.Motor(rpm, kind, seed)),
+            Looped(
+                K("motor", kind, rpm, seed),
+                () => Noises.Motor(rpm, kind, seed),
+                SoundKind.Ambience
+            ),
             rpm,
             1f,
             0.25f,
@@ -236,6 +268,14 @@ public static partial class Sounds
         wet = Q(Math.Clamp(wet, 0, 1));
         size = Q(Math.Clamp(size, 0, 1));
         float[] samples = dry.Data.ToArray();
-        return Shot(K("room", dry.Name, wet, size), () => Reverb.Apply(samples, wet, size));
+        return SoundBank.Get(
+            K("room", dry.Name, wet, size),
+            () =>
+                Loudness.Finish(
+                    Reverb.Apply(samples, wet, size),
+                    SoundKind.Answer,
+                    targetDb: Loudness.Measure(samples)
+                )
+        );
     }
 }

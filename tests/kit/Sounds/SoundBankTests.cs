@@ -6,13 +6,25 @@ namespace Serevik.Kit.Tests.Audio;
 public class SoundBankTests
 {
     public static TheoryData<string> Sets() =>
-        new(["impact", "click", "pop", "bubble", "crunch", "splash", "squeak", "whoosh", "tick"]);
+        new([
+            "impact",
+            "click",
+            "button",
+            "pop",
+            "bubble",
+            "crunch",
+            "splash",
+            "squeak",
+            "whoosh",
+            "tick",
+        ]);
 
     static SoundSet Set(string name) =>
         name switch
         {
             "impact" => Sounds.Impacts(SoundMaterial.Ceramic, 0.4f),
             "click" => Sounds.Clicks(ClickKind.Switch),
+            "button" => Sounds.Clicks(ClickKind.Button),
             "pop" => Sounds.Pops(PopKind.Dome),
             "bubble" => Sounds.Bubbles(0.5f),
             "crunch" => Sounds.Crunches(CrunchKind.Vegetable),
@@ -28,14 +40,13 @@ public class SoundBankTests
     {
         SoundSet set = Set(name);
         Assert.True(set.Count >= 4);
+        double target = Loudness.Target(
+            name is "click" or "button" or "tick" ? SoundKind.Interface : SoundKind.Answer
+        );
         var clips = Enumerable.Range(0, set.Count).Select(i => set[i].Data.ToArray()).ToArray();
         for (int a = 0; a < clips.Length; a++)
         {
-            Assert.InRange(
-                Loudness.Measure(clips[a]),
-                Loudness.TargetDb - 1.5,
-                Loudness.TargetDb + 1.5
-            );
+            Assert.InRange(Loudness.Measure(clips[a]), target - 1.5, target + 1.5);
             for (int b = a + 1; b < clips.Length; b++)
             {
                 // different enough that a repeat is audible as a new event, not a copy
@@ -63,8 +74,14 @@ public class SoundBankTests
         Assert.Same(a, Sounds.Impact(SoundMaterial.Wood, 0.3001f, seed: 2)); // continuous inputs are rounded, so near-equal asks share
         Assert.NotSame(a, Sounds.Impact(SoundMaterial.Wood, 0.3f, seed: 3));
         // determinism across builds: a fresh build of the same recipe matches sample for sample
-        float[] again = Loudness.Finish(Modal.Impact(SoundMaterial.Wood, 0.3f, 2));
-        Assert.Equal(again, Loudness.Finish(Modal.Impact(SoundMaterial.Wood, 0.3f, 2)));
+        float[] again = Loudness.Finish(
+            Modal.Impact(SoundMaterial.Wood, 0.3f, 2),
+            SoundKind.Answer
+        );
+        Assert.Equal(
+            again,
+            Loudness.Finish(Modal.Impact(SoundMaterial.Wood, 0.3f, 2), SoundKind.Answer)
+        );
         Assert.Equal(a.Data.ToArray(), again);
         Assert.Equal(Sounds.SampleRate, a.SampleRate);
         Assert.Equal(1, a.Channels);

@@ -18,14 +18,14 @@ public class SoundBenchmarks
         is [DebuggableAttribute { IsJITOptimizerDisabled: true }]
     );
 
-    static double MedianMs(Func<float[]> build, int runs)
+    static double MedianMs(Func<float[]> build, SoundKind kind, int runs)
     {
         build(); // warm up the JIT
         var times = new double[runs];
         for (int i = 0; i < runs; i++)
         {
             long t = Stopwatch.GetTimestamp();
-            Loudness.Finish(build());
+            Loudness.Finish(build(), kind);
             times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         }
         Array.Sort(times);
@@ -58,8 +58,12 @@ public class SoundBenchmarks
             "bar marimba C4" => () => Modal.Bar(261.63, BarKind.Marimba, 0),
             _ => () => Noises.Pop(PopKind.Dome, 0),
         };
+        SoundKind kind =
+            what.StartsWith("impact") || what.StartsWith("pop")
+                ? SoundKind.Answer
+                : SoundKind.Music;
         float[] sample = build();
-        double ms = MedianMs(build, 25);
+        double ms = MedianMs(build, kind, 25);
         TestContext.Current.TestOutputHelper?.WriteLine(
             $"{what}: {ms:0.00} ms for {sample.Length / (double)Sounds.SampleRate:0.00} s of sound"
         );

@@ -9,25 +9,29 @@ public class SoundQualityTests
     static string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
 
     [Fact]
-    public void Every_sound_is_clean_at_the_edges_centred_and_at_the_common_level()
+    public void Every_sound_is_clean_at_the_edges_centred_and_at_its_kinds_level()
     {
         var problems = new List<string>();
         var table = new List<string>();
+        var levels = new List<SoundCatalogue.Level>();
         int ms2 = Sounds.SampleRate / 500;
         foreach (SoundCatalogue.Item item in SoundCatalogue.All)
         {
             ReadOnlySpan<float> x = item.Make().Data;
+            SoundCatalogue.Level l = SoundCatalogue.Measure(item);
+            levels.Add(l);
             double mean = Analysis.Mean(x);
             float peak = Analysis.MaxAbs(x);
-            double level = Loudness.Measure(x, item.IsLoop);
-            string row =
-                $"{item.Name, -28} len {F(x.Length / (double)Sounds.SampleRate)} s  peak {F(peak)}  level {level:0.0} dB";
+            string row = $"{item.Name, -28} len {F(x.Length / (double)Sounds.SampleRate)} s";
             if (Math.Abs(mean) >= 1e-3)
                 problems.Add($"{item.Name}: offset {mean:g3}");
-            if (peak > 0.9f)
-                problems.Add($"{item.Name}: peak {peak}");
-            if (Math.Abs(level - Loudness.TargetDb) > 2.5)
-                problems.Add($"{item.Name}: level {level:0.0} dB");
+            if (peak > Loudness.CeilingOf(item.Kind) + 1e-3f)
+                problems.Add($"{item.Name}: peak {peak} over the {item.Kind} ceiling");
+            if (Math.Abs(l.LevelDb - l.TargetDb) > 3)
+                problems.Add($"{item.Name}: level {l.LevelDb:0.0} dB for {l.TargetDb} dB");
+            // a step this big is a crack, whatever the sound
+            if (l.MaxStep > 0.5f)
+                problems.Add($"{item.Name}: a step of {l.MaxStep:0.00} of full scale");
             if (item.IsLoop)
             {
                 var seam = Seam.Measure(x);
@@ -38,7 +42,7 @@ public class SoundQualityTests
             }
             else
             {
-                // it starts from silence and rises over a fraction of a millisecond, and dies away to nothing
+                // it starts from silence, rises over a millisecond or more, and dies away to nothing
                 float start = Analysis.MaxAbs(x[..(ms2 / 8)]);
                 float tail = Analysis.MaxAbs(x[^ms2..]);
                 row +=
@@ -47,11 +51,39 @@ public class SoundQualityTests
                     problems.Add($"{item.Name}: does not start from silence ({start} of {peak})");
                 if (tail > 1e-3f)
                     problems.Add($"{item.Name}: last 2 ms reach {tail}");
+                double shortest = item.Kind == SoundKind.Interface ? 1.0 : 0.25;
+                if (l.AttackMs < shortest)
+                    problems.Add($"{item.Name}: reaches half its peak {l.AttackMs:0.00} ms in");
             }
             table.Add(row);
         }
+        TestContext.Current.TestOutputHelper?.WriteLine(SoundCatalogue.Table(levels));
         TestContext.Current.TestOutputHelper?.WriteLine(string.Join("\n", table));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_interface_sits_under_every_toy_sound()
+    {
+        // by level and by peak: a tap must never be what one hears first
+        SoundCatalogue.Item[] ui =
+        [
+            .. SoundCatalogue.All.Where(i => i.Kind == SoundKind.Interface),
+        ];
+        Assert.NotEmpty(ui);
+        double loudestUi = ui.Max(i => Loudness.Measure(i.Make().Data));
+        float highestUi = ui.Max(i => Analysis.MaxAbs(i.Make().Data));
+        foreach (
+            SoundCatalogue.Item item in SoundCatalogue.All.Where(i => i.Kind != SoundKind.Interface)
+        )
+        {
+            ReadOnlySpan<float> x = item.Make().Data;
+            Assert.True(
+                Loudness.Measure(x, item.IsLoop) > loudestUi + 3,
+                $"{item.Name} is not clearly louder than the interface"
+            );
+            Assert.True(Analysis.MaxAbs(x) > highestUi, $"{item.Name} peaks under the interface");
+        }
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class XylophoneTests
         rig.Tap(1, at);
         AudioSource played = Assert.Single(rig.Audio.canali, c => c.IsPlaying);
         Assert.Equal(bar.pitch, played.Pitch, 1e-4f);
-        Assert.Equal(0.7f, played.Volume, 1e-4f);
+        Assert.Equal(1f, played.Volume, 1e-4f);
         Assert.Equal([8], rig.Motor.Pulses);
         Assert.True(bar.particella!.ActiveSelf);
         Vector2 spark = rig.Px(bar.particella.Position);

@@ -226,6 +226,34 @@ public class SoapCuttingTests
     }
 
     [Fact]
+    public void A_quick_run_of_cuts_crunches_about_as_loud_as_one_cut()
+    {
+        using var rig = Rig(new Vector3(3, 2, 3));
+        ControllerSoapCut c = Controller(rig);
+        rig.Seconds(0.3f);
+        AudioSource Started(Action cut)
+        {
+            var before = rig.Audio.canali.Where(s => s.IsPlaying).ToHashSet();
+            cut();
+            return Assert.Single(rig.Audio.canali, s => s.IsPlaying && !before.Contains(s));
+        }
+        // a knife through a row: a cube a frame, each crunch still sounding under the next
+        var run = new List<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            run.Add(Started(c.QuadrottoTagliato).Volume);
+            rig.Frames();
+        }
+        Assert.Equal(1f, run[0], 0.01f);
+        Assert.True(run.Zip(run.Skip(1)).All(p => p.Second < p.First), string.Join(", ", run));
+        float power = rig.Audio.canali.Where(s => s.IsPlaying).Sum(s => s.Volume * s.Volume);
+        Assert.InRange(power, 1f, 3f); // under half of the six at full level
+        // a pause lets the crumble die away: the next cut is a full crunch again
+        rig.Seconds(0.6f);
+        Assert.True(Started(c.QuadrottoTagliato).Volume > 0.95f);
+    }
+
+    [Fact]
     public void The_blade_cuts_low_going_in_and_sweeps_tall_drawn_back_and_leans_as_it_travels()
     {
         using var rig = Rig(new Vector3(3, 2, 3));

@@ -17,8 +17,6 @@ public sealed class BottoneXilofono : Component
     public bool collisioneAttiva = true;
     public bool toccato;
 
-    const float VolumeColpo = 0.7f;
-
     /// <summary>Depth at which the glide's sparkle floats, just in front of the bars.</summary>
     const float ProfonditaScintilla = -2f;
 
@@ -32,7 +30,8 @@ public sealed class BottoneXilofono : Component
             Scintilla();
         }
         VibrationManager.Instance.VibraMedium(true, 0);
-        AudioManager.Instance?.Play(suono, pitch, 0f, VolumeColpo, 0, false, true);
+        // at full volume: the kit already makes a note as loud as any toy's answer
+        AudioManager.Instance?.Play(suono, pitch, 0f, 1f, 0, false, true);
     }
 
     protected override void OnUpdate()

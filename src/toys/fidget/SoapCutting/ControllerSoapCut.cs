@@ -36,6 +36,11 @@ public sealed class ControllerSoapCut : Component, IWarmUpStates
     public int dimensioneZ = 7;
     public AudioClip[] suoni = [];
 
+    // How many cut crunches still sound (each counts one, fading over a crunch's length) and
+    // when the last began.
+    float crunchesSounding;
+    double lastCrunch = double.NegativeInfinity;
+
     /// <summary>Orientation of plain cubes.</summary>
     public Quaternion rotazioneDefault = Quaternion.Identity;
 
@@ -312,12 +317,29 @@ public sealed class ControllerSoapCut : Component, IWarmUpStates
             }
     }
 
+    const float CrunchSeconds = 0.1f;
+
     /// <summary>Called by the knife for each cube it cuts.</summary>
     public void QuadrottoTagliato()
     {
         // A buzz already under way is not queued behind: this one is skipped.
         VibrationManager.Instance.VibraHeavy(true, 0);
-        AudioManager.Instance?.Play(suoni, 1f, 0.1f, 1f, 0, false, true);
+        // A slice cuts dozens of cubes a second, each with its crunch: at full level they piled
+        // up into the mixer's limiter. Softer by the square root of how many sound at once, a
+        // slice's crumble is about as loud as one cut.
+        double now = Time.Now;
+        crunchesSounding =
+            crunchesSounding * MathF.Exp(-(float)(now - lastCrunch) / CrunchSeconds) + 1f;
+        lastCrunch = now;
+        AudioManager.Instance?.Play(
+            suoni,
+            1f,
+            0.1f,
+            1f / MathF.Sqrt(crunchesSounding),
+            0,
+            false,
+            true
+        );
         quadrottiTagliati++;
         if (quadrottiTagliati < dimensioneX * dimensioneZ)
             return;

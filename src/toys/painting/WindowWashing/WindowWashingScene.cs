@@ -461,8 +461,10 @@ public static class WindowWashingScene
         spongeBrush.Node.LocalScale = new Vector3(SpongeSize.X * 1.05f, SpongeSize.Y * 1.1f, 1f);
         PennelloTela bladeBrush = Brush(dirt, new Color(0f, 1f, 0f, 1f), 1f, 0.9f, squeegee, true);
         bladeBrush.Node.LocalScale = new Vector3(SqueegeeWidth * 1.02f, 0.2f, 1f);
-        RubLoop spongeRub = RubLoop.On(sponge, Sounds.Loop(Ambience.Sizzle, 3), 5f, 0.55f);
-        RubLoop bladeRub = RubLoop.On(squeegee, Sounds.Scrape(SoundMaterial.Rubber, 2), 5f, 0.75f);
+        // the rubs are this toy's answer: at full volume (the fizz is made at the kit's ambience
+        // level, 4 dB under an answer), and the wipe's speed alone sets how loud they are
+        RubLoop spongeRub = RubLoop.On(sponge, Sounds.Loop(Ambience.Sizzle, 3), 5f, 1f);
+        RubLoop bladeRub = RubLoop.On(squeegee, Sounds.Scrape(SoundMaterial.Rubber, 2), 5f, 1f);
 
         // The tool bar, its ring under the chosen tool, and the next-window button.
         Node canvas = Widgets.Canvas(root);
