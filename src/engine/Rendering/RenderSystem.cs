@@ -759,6 +759,9 @@ public sealed partial class RenderSystem : EngineSystem
                     <= shadowRadius2
                         + b.Extents.LengthSquared()
                         + 2f * MathF.Sqrt(shadowRadius2) * b.Extents.Length();
+            // a swept mesh may have crossed the view on its way out of it
+            if (!seen && cam.sweeps is { } swept && swept.ContainsKey(r))
+                seen = true;
             if (!seen && !caster)
                 continue;
             if (seen)
@@ -767,6 +770,8 @@ public sealed partial class RenderSystem : EngineSystem
             try
             {
                 r.Collect(drawList, cam);
+                if (seen && cam.SweepsMotion)
+                    AddSweepStamps(cam, r, before, tw, th);
             }
             catch (Exception e)
             {
@@ -908,6 +913,7 @@ public sealed partial class RenderSystem : EngineSystem
             ProfileEnd("texture resolve");
         }
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        EndSweeps(cam);
     }
 
     /// <summary>
