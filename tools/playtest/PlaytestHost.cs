@@ -102,6 +102,32 @@ public sealed class PlaytestHost : IDisposable
     /// <summary>Draw every n-th frame only (1 = every frame); frames between run logic only.</summary>
     public int RenderEvery { get; set; } = 1;
 
+    /// <summary>
+    /// Plays as a slow machine does: a picture every three or four logic frames at random (15
+    /// to 20 a second, unevenly), and input read once a picture, at the first logic frame after
+    /// it, so the pointer jumps from picture to picture. Logic keeps its 60 steps a second.
+    /// </summary>
+    public bool Slow
+    {
+        get => slow;
+        set
+        {
+            slow = value;
+            slowAt = 0;
+            Script.DeliverWhen = value ? () => slowAt == 0 : null;
+        }
+    }
+
+    /// <summary>Logic frames a slow machine runs for each picture, drawn at random for each.</summary>
+    public static readonly int[] SlowFramesPerPicture = [3, 4];
+
+    bool slow;
+    int slowAt,
+        slowLength;
+
+    // its own sequence, so the game's shared random numbers run as in a normal run
+    readonly Random slowPattern = new(7);
+
     /// <summary>Draw every frame whatever <see cref="RenderEvery"/> says: a timed frame must be a whole one.</summary>
     public bool DrawEveryFrame { get; set; }
 
@@ -127,11 +153,19 @@ public sealed class PlaytestHost : IDisposable
     /// <summary>Steps one logic frame; draws it when due (or when <paramref name="draw"/> forces it).</summary>
     public void Step(bool draw = false)
     {
-        bool render =
-            draw
-            || DrawEveryFrame
-            || RenderEvery <= 1
-            || Runtime.Time.FrameCount % RenderEvery == 0;
+        bool render;
+        if (slow)
+        {
+            if (slowAt == 0)
+                slowLength = SlowFramesPerPicture[slowPattern.Next(SlowFramesPerPicture.Length)];
+            render = draw || slowAt == slowLength - 1;
+        }
+        else
+            render =
+                draw
+                || DrawEveryFrame
+                || RenderEvery <= 1
+                || Runtime.Time.FrameCount % RenderEvery == 0;
         Runtime.SkipRender = !render;
         if (render)
             Window.MakeCurrent();
@@ -147,6 +181,8 @@ public sealed class PlaytestHost : IDisposable
             Window.Swap();
         }
         long end = Stopwatch.GetTimestamp();
+        if (slow)
+            slowAt = render ? 0 : slowAt + 1;
         Clock.Advance(Runtime.Time.FrameDelta);
         Recorder?.Add(
             Stopwatch.GetElapsedTime(start, frameEnd).TotalMilliseconds,
