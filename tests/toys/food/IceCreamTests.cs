@@ -155,6 +155,18 @@ public class IceCreamTests
         Assert.Equal(Vector2.Zero, Nodi(c, 0)[^1].Scale);
     }
 
+    // The most particles alive at once over the next third of a second.
+    static int MostAlive(ToyRig rig, ParticleSystem ps)
+    {
+        int most = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Frames();
+            most = Math.Max(most, ps.ParticleCount);
+        }
+        return most;
+    }
+
     [Fact]
     public void A_tap_shorter_than_a_frame_squirts_the_cream_and_drops_toppings()
     {
@@ -164,13 +176,7 @@ public class IceCreamTests
         ParticleSystem spruzzo = c.particellaSpruzzoPanna!;
         rig.Down(1, p);
         rig.Up(1, p); // both before the next frame, as a quick trackpad tap
-        int gocce = 0;
-        for (int i = 0; i < 20; i++)
-        {
-            rig.Frames();
-            gocce = Math.Max(gocce, spruzzo.ParticleCount);
-        }
-        Assert.True(gocce > 0, "the spray squirted");
+        Assert.True(MostAlive(rig, spruzzo) > 0, "the spray squirted");
         Assert.False(spruzzo.IsEmitting);
 
         Tasto(rig, "button topping");
@@ -179,13 +185,7 @@ public class IceCreamTests
         Vector2 cono = rig.Px(new Vector3(0f, 0.08f, 0f)); // the cone's top, where pieces land
         rig.Down(1, cono);
         rig.Up(1, cono);
-        int pezzi = 0;
-        for (int i = 0; i < 20; i++)
-        {
-            rig.Frames();
-            pezzi = Math.Max(pezzi, topping.ParticleCount);
-        }
-        Assert.True(pezzi > 0, "toppings dropped");
+        Assert.True(MostAlive(rig, topping) > 0, "toppings dropped");
         Assert.False(topping.IsEmitting);
     }
 
