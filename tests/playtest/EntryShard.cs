@@ -35,7 +35,12 @@ public static class EntryShard
         string[] ids = [.. Game.Catalogue().All.Select(t => t.Id)];
         return Of(
             ids,
-            id => 1 + PlayThroughRegistry.All.Count(p => p.ToyId == id),
+            // a monkey, and each play-through (twice where it is played slowly too)
+            id =>
+                1
+                + PlayThroughRegistry
+                    .All.Where(p => p.ToyId == id)
+                    .Sum(p => SlowMachine.Applies(p) ? 2 : 1),
             Environment.GetEnvironmentVariable(Variable)
         );
     }

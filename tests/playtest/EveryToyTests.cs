@@ -50,9 +50,17 @@ public class EntryRunTests
         IPlayThrough? play = PlayThroughRegistry.Find(id);
         Assert.NotNull(play);
         Assert.Equal(toy, play.ToyId);
-        RunReport report = Runs.Play(play, MenuOpener.FromBuild(), seed: 1);
+        Snapshot? last = null;
+        RunReport report = Runs.Play(
+            play,
+            MenuOpener.FromBuild(),
+            seed: 1,
+            (_, script) => last = script.Snapshots.LastOrDefault()
+        );
         EntryShard.Record(report);
         Assert.True(report.Passed, string.Join("\n", report.Problems));
+        if (SlowMachine.Applies(play))
+            SlowMachine.Matches(play, last!);
     }
 
     [Theory]

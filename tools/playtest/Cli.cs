@@ -15,9 +15,13 @@ public static class Cli
         playtest - runs the game offscreen on a virtual clock and drives it with scripted input.
 
           list                              every play-through id, one a line
-          play ID|all --out DIR [--seed N]  runs the play-through; writes DIR/ID.png (frames,
+          play ID|all --out DIR [--seed N] [--slow]
+                                            runs the play-through; writes DIR/ID.png (frames,
                                             waveform, spectrogram) and DIR/ID.wav; fails on a
-                                            failed expectation, a logged error or a leak
+                                            failed expectation, a logged error or a leak;
+                                            --slow plays the toy as a slow machine does (15-20
+                                            pictures a second, input read once a picture) and
+                                            writes DIR/ID.slow.png and DIR/ID.slow.wav
           monkey ID|all [--seed N] [--seconds S]
                                             random input, restarts and exits mid-gesture; fails
                                             on an exception, a non-finite transform or a leak
@@ -84,7 +88,8 @@ public static class Cli
                         o.RequireOut(),
                         o.Seed,
                         output,
-                        error
+                        error,
+                        o.Slow
                     );
                 case "monkey":
                     return Monkey(
@@ -216,15 +221,17 @@ public static class Cli
         string outDir,
         int seed,
         TextWriter output,
-        TextWriter error
+        TextWriter error,
+        bool slow = false
     )
     {
         Directory.CreateDirectory(outDir);
         int status = Ok;
+        string suffix = slow ? ".slow" : "";
         foreach (IPlayThrough p in list)
         {
-            string png = Path.Combine(outDir, $"{p.Id}.png"),
-                wav = Path.Combine(outDir, $"{p.Id}.wav");
+            string png = Path.Combine(outDir, $"{p.Id}{suffix}.png"),
+                wav = Path.Combine(outDir, $"{p.Id}{suffix}.wav");
             RunReport report = Runs.Play(
                 p,
                 opener,
@@ -234,21 +241,22 @@ public static class Cli
                     float[] mix = [.. host.Mix];
                     if (Gallery.Chosen(p, script) is { } shot)
                         File.WriteAllBytes(
-                            Path.Combine(outDir, $"{p.Id}.shot.png"),
+                            Path.Combine(outDir, $"{p.Id}{suffix}.shot.png"),
                             Gallery.Encode(shot)
                         );
                     Wav.Write(wav, mix, 2, host.SampleRate);
                     File.WriteAllBytes(
                         png,
                         ContactSheet.Draw(
-                            p.Id,
+                            p.Id + suffix,
                             script.Snapshots,
                             mix,
                             host.SampleRate,
                             host.Seconds
                         )
                     );
-                }
+                },
+                slow
             );
             Print(p.Id, report, output, error);
             output.WriteLine($"  wrote {png} and {wav}");
@@ -350,7 +358,8 @@ public static class Cli
         bool DrawTimes = false,
         float Wall = 0,
         float Build = 0,
-        int Entries = 0
+        int Entries = 0,
+        bool Slow = false
     )
     {
         public static Options Parse(string[] args)
@@ -375,6 +384,7 @@ public static class Cli
                     "--wall" => o with { Wall = Positive(a, Next()), Any = true },
                     "--build" => o with { Build = Positive(a, Next()), Any = true },
                     "--entries" => o with { Entries = Math.Max(1, Int(a, Next())), Any = true },
+                    "--slow" => o with { Slow = true, Any = true },
                     _ when a.StartsWith('-') => throw new UsageException(
                         $"unknown option '{a}' (try --help)"
                     ),

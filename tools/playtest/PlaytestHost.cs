@@ -102,6 +102,32 @@ public sealed class PlaytestHost : IDisposable
     /// <summary>Draw the screen every n-th frame only (1 = every frame); frames between draw only what logic reads.</summary>
     public int RenderEvery { get; set; } = 1;
 
+    /// <summary>
+    /// Plays as a slow machine does: a picture every three or four logic frames at random (15
+    /// to 20 a second, unevenly), and input read once a picture, at the first logic frame after
+    /// it, so the pointer jumps from picture to picture. Logic keeps its 60 steps a second.
+    /// </summary>
+    public bool Slow
+    {
+        get => slow;
+        set
+        {
+            slow = value;
+            slowAt = 0;
+            Script.DeliverWhen = value ? () => slowAt == 0 : null;
+        }
+    }
+
+    /// <summary>Logic frames a slow machine runs for each picture, drawn at random for each.</summary>
+    public static readonly int[] SlowFramesPerPicture = [3, 4];
+
+    bool slow;
+    int slowAt,
+        slowLength;
+
+    // its own sequence, so the game's shared random numbers run as in a normal run
+    readonly Random slowPattern = new(7);
+
     /// <summary>Draw every frame whatever <see cref="RenderEvery"/> says: a timed frame must be a whole one.</summary>
     public bool DrawEveryFrame { get; set; }
 
@@ -132,40 +158,55 @@ public sealed class PlaytestHost : IDisposable
     /// <summary>Steps one logic frame; draws it when due (or when <paramref name="draw"/> forces it).</summary>
     public void Step(bool draw = false)
     {
-        bool render =
+        bool screen =
             draw
             || DrawEveryFrame
             || RenderEvery <= 1
             || Runtime.Time.FrameCount % RenderEvery == 0;
         // A frame nobody looks at still draws the texture cameras, whose pictures logic may
         // read back (a canvas's coverage); only the screen waits for a frame that is looked at.
-        Runtime.SkipScreen = !render;
-        Window.MakeCurrent();
+        // A slow machine draws nothing at all between its pictures.
+        bool picture = true;
+        if (slow)
+        {
+            if (slowAt == 0)
+                slowLength = SlowFramesPerPicture[slowPattern.Next(SlowFramesPerPicture.Length)];
+            picture = draw || slowAt == slowLength - 1;
+            screen &= picture;
+        }
+        Runtime.SkipRender = !picture;
+        Runtime.SkipScreen = !screen;
+        if (picture)
+            Window.MakeCurrent();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         renderTimer.Reset();
         Runtime.Frame();
         long frameEnd = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        if (render)
+        if (screen)
         {
             BeforeSwap?.Invoke();
             Window.Swap();
         }
+        long swapped = Stopwatch.GetTimestamp();
         AwaitBackgroundWork();
         long end = Stopwatch.GetTimestamp();
         double drawMs =
-            renderTimer.Milliseconds + Stopwatch.GetElapsedTime(frameEnd, end).TotalMilliseconds;
+            renderTimer.Milliseconds
+            + Stopwatch.GetElapsedTime(frameEnd, swapped).TotalMilliseconds;
         DrawSeconds += drawMs / 1000;
         LogicSeconds += (Stopwatch.GetElapsedTime(start, end).TotalMilliseconds - drawMs) / 1000;
+        if (slow)
+            slowAt = picture ? 0 : slowAt + 1;
         Clock.Advance(Runtime.Time.FrameDelta);
         Recorder?.Add(
             Stopwatch.GetElapsedTime(start, frameEnd).TotalMilliseconds,
             renderTimer.Milliseconds,
             Stopwatch.GetElapsedTime(start, end).TotalMilliseconds,
             bytes,
-            render ? Systems.Render.LastCounts : null,
-            render ? Systems.Render.LastDrawCalls : 0
+            screen ? Systems.Render.LastCounts : null,
+            screen ? Systems.Render.LastDrawCalls : 0
         );
     }
 

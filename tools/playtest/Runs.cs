@@ -33,7 +33,8 @@ public static class Runs
         IPlayThrough playThrough,
         IVisitOpener opener,
         int seed,
-        Action<PlaytestHost, PlayScript>? finished = null
+        Action<PlaytestHost, PlayScript>? finished = null,
+        bool slow = false
     )
     {
         var report = new RunReport();
@@ -51,7 +52,15 @@ public static class Runs
             playThrough.BeforeVisit();
             visit.Open();
             host.Step();
-            playThrough.Run(script);
+            host.Slow = slow; // the toy on a slow machine; the menu around it as usual
+            try
+            {
+                playThrough.Run(script);
+            }
+            finally
+            {
+                host.Slow = false;
+            }
         }
         catch (PlayFailed e)
         {

@@ -16,8 +16,8 @@ public sealed class InputScript : EngineSystem
 
     public override int Order => -1001;
 
-    /// <summary>True once every queued gesture has been played.</summary>
-    public bool IsDone => current is null && steps.Count == 0;
+    /// <summary>True once every queued gesture has been played and delivered.</summary>
+    public bool IsDone => current is null && steps.Count == 0 && held.Count == 0;
 
     InputSystem Target => Runtime.System<InputSystem>();
 
@@ -26,7 +26,48 @@ public sealed class InputScript : EngineSystem
     int FramesFor(float seconds) =>
         Math.Max(1, (int)MathF.Round(seconds / Runtime.Time.FrameDelta));
 
+    /// <summary>
+    /// When set, what the gestures do reaches the input system only in frames for which this
+    /// says yes, all that piled up at once, as a slow machine that reads its events once a
+    /// drawn frame delivers them; the gestures themselves still advance every logic frame.
+    /// </summary>
+    public Func<bool>? DeliverWhen { get; set; }
+
+    enum Kind : byte
+    {
+        PointerMoved,
+        MouseButton,
+        Wheel,
+        KeyDown,
+        KeyUp,
+        Text,
+        FingerDown,
+        FingerMove,
+        FingerUp,
+    }
+
+    // One call of the input system's entry points, kept while a slow frame holds it back.
+    readonly record struct Sent(
+        Kind Kind,
+        long Id = 0,
+        Vector2 At = default,
+        bool Down = false,
+        KeyModifiers Modifiers = KeyModifiers.None,
+        string? Text = null
+    );
+
+    readonly List<Sent> held = [];
+    bool holding;
+
     public override void BeforeFrame()
+    {
+        holding = DeliverWhen is { } when && !when();
+        Advance();
+        if (!holding)
+            Deliver();
+    }
+
+    void Advance()
     {
         while (true)
         {
@@ -40,6 +81,59 @@ public sealed class InputScript : EngineSystem
                 return;
             current.Dispose();
             current = null;
+        }
+    }
+
+    void Send(in Sent e)
+    {
+        if (holding)
+        {
+            held.Add(e);
+            return;
+        }
+        Deliver();
+        Apply(e);
+    }
+
+    void Deliver()
+    {
+        foreach (Sent e in held)
+            Apply(e);
+        held.Clear();
+    }
+
+    void Apply(in Sent e)
+    {
+        InputSystem target = Target;
+        switch (e.Kind)
+        {
+            case Kind.PointerMoved:
+                target.PointerMoved(e.At);
+                break;
+            case Kind.MouseButton:
+                target.MouseButton((int)e.Id, e.Down);
+                break;
+            case Kind.Wheel:
+                target.Wheel(e.At, e.Modifiers);
+                break;
+            case Kind.KeyDown:
+                target.KeyDown((Key)e.Id);
+                break;
+            case Kind.KeyUp:
+                target.KeyUp((Key)e.Id);
+                break;
+            case Kind.Text:
+                target.TextTyped(e.Text ?? "");
+                break;
+            case Kind.FingerDown:
+                target.FingerDown(e.Id, e.At);
+                break;
+            case Kind.FingerMove:
+                target.FingerMove(e.Id, e.At);
+                break;
+            case Kind.FingerUp:
+                target.FingerUp(e.Id, e.At);
+                break;
         }
     }
 
@@ -117,7 +211,9 @@ public sealed class InputScript : EngineSystem
 
     /// <summary>Wheel notches at the pointer (the pinch stand-in; with Control it turns).</summary>
     public InputScript Wheel(float notches, KeyModifiers modifiers = KeyModifiers.None) =>
-        Then(DoSteps(() => Target.Wheel(new Vector2(0, notches), modifiers)));
+        Then(
+            DoSteps(() => Send(new(Kind.Wheel, At: new Vector2(0, notches), Modifiers: modifiers)))
+        );
 
     /// <summary>Holds the arrow keys toward a direction (x right, y up) for a while.</summary>
     public InputScript Tilt(Vector2 direction, float seconds) =>
@@ -129,7 +225,7 @@ public sealed class InputScript : EngineSystem
     /// <summary>Key down, held for some frames, key up.</summary>
     public InputScript Press(Key key, int frames = 1) => Then(KeySteps(key, frames));
 
-    public InputScript Type(string text) => Then(DoSteps(() => Target.TextTyped(text)));
+    public InputScript Type(string text) => Then(DoSteps(() => Send(new(Kind.Text, Text: text))));
 
     // ---------------------------------------------------------------- steps
 
@@ -148,7 +244,7 @@ public sealed class InputScript : EngineSystem
 
     IEnumerator<bool> MoveSteps(Vector2 position)
     {
-        Target.PointerMoved(InputSystem.ScreenToWindow(Screen, position));
+        Send(new(Kind.PointerMoved, At: InputSystem.ScreenToWindow(Screen, position)));
         yield return true;
     }
 
@@ -161,30 +257,30 @@ public sealed class InputScript : EngineSystem
     void Down(int? finger, Vector2 p)
     {
         if (finger is int id)
-            Target.FingerDown(id, Normalised(p));
+            Send(new(Kind.FingerDown, id, Normalised(p)));
         else
         {
-            Target.PointerMoved(InputSystem.ScreenToWindow(Screen, p));
-            Target.MouseButton(0, true);
+            Send(new(Kind.PointerMoved, At: InputSystem.ScreenToWindow(Screen, p)));
+            Send(new(Kind.MouseButton, 0, Down: true));
         }
     }
 
     void Move(int? finger, Vector2 p)
     {
         if (finger is int id)
-            Target.FingerMove(id, Normalised(p));
+            Send(new(Kind.FingerMove, id, Normalised(p)));
         else
-            Target.PointerMoved(InputSystem.ScreenToWindow(Screen, p));
+            Send(new(Kind.PointerMoved, At: InputSystem.ScreenToWindow(Screen, p)));
     }
 
     void Up(int? finger, Vector2 p)
     {
         if (finger is int id)
-            Target.FingerUp(id, Normalised(p));
+            Send(new(Kind.FingerUp, id, Normalised(p)));
         else
         {
-            Target.PointerMoved(InputSystem.ScreenToWindow(Screen, p));
-            Target.MouseButton(0, false);
+            Send(new(Kind.PointerMoved, At: InputSystem.ScreenToWindow(Screen, p)));
+            Send(new(Kind.MouseButton, 0, Down: false));
         }
     }
 
@@ -229,20 +325,20 @@ public sealed class InputScript : EngineSystem
             return (centre - offset, centre + offset);
         }
         var (a0, b0) = At(0f);
-        Target.FingerDown(firstFinger, Normalised(a0));
-        Target.FingerDown(firstFinger + 1, Normalised(b0));
+        Send(new(Kind.FingerDown, firstFinger, Normalised(a0)));
+        Send(new(Kind.FingerDown, firstFinger + 1, Normalised(b0)));
         yield return true;
         frames = Math.Max(1, frames);
         for (int i = 1; i <= frames; i++)
         {
             var (a, b) = At((float)i / frames);
-            Target.FingerMove(firstFinger, Normalised(a));
-            Target.FingerMove(firstFinger + 1, Normalised(b));
+            Send(new(Kind.FingerMove, firstFinger, Normalised(a)));
+            Send(new(Kind.FingerMove, firstFinger + 1, Normalised(b)));
             yield return true;
         }
         var (a1, b1) = At(1f);
-        Target.FingerUp(firstFinger, Normalised(a1));
-        Target.FingerUp(firstFinger + 1, Normalised(b1));
+        Send(new(Kind.FingerUp, firstFinger, Normalised(a1)));
+        Send(new(Kind.FingerUp, firstFinger + 1, Normalised(b1)));
     }
 
     IEnumerator<bool> TiltSteps(Vector2 direction, float seconds)
@@ -256,24 +352,24 @@ public sealed class InputScript : EngineSystem
             : direction.Y < 0 ? Key.Down
             : null;
         if (x is Key kx)
-            Target.KeyDown(kx);
+            Send(new(Kind.KeyDown, (long)kx));
         if (y is Key ky)
-            Target.KeyDown(ky);
+            Send(new(Kind.KeyDown, (long)ky));
         int n = FramesFor(seconds);
         for (int i = 0; i < n; i++)
             yield return true;
         if (x is Key ux)
-            Target.KeyUp(ux);
+            Send(new(Kind.KeyUp, (long)ux));
         if (y is Key uy)
-            Target.KeyUp(uy);
+            Send(new(Kind.KeyUp, (long)uy));
     }
 
     IEnumerator<bool> KeySteps(Key? key, int frames)
     {
         Key k = key ?? Target.ShakeKey;
-        Target.KeyDown(k);
+        Send(new(Kind.KeyDown, (long)k));
         for (int i = 0; i < Math.Max(1, frames); i++)
             yield return true;
-        Target.KeyUp(k);
+        Send(new(Kind.KeyUp, (long)k));
     }
 }

@@ -58,6 +58,17 @@ public sealed class Camera : Component
     /// </summary>
     public bool RenderShadows { get; set; } = true;
 
+    /// <summary>
+    /// Films each mesh along the whole way it went since this camera's last picture, every logic
+    /// frame's pose and stamps between them, as a long exposure would: a brush on a painting
+    /// canvas lays one unbroken band whatever the speed and however few frames are drawn. A mesh
+    /// switched off for a frame starts a new stroke.
+    /// </summary>
+    public bool SweepsMotion { get; set; }
+
+    [NotCloned]
+    internal Dictionary<Renderer, RenderSystem.SweepPath>? sweeps;
+
     /// <summary>The camera that "main" refers to.</summary>
     public bool IsMain { get; set; }
 

@@ -801,6 +801,9 @@ public sealed partial class RenderSystem : EngineSystem
                     <= shadowRadius2
                         + b.Extents.LengthSquared()
                         + 2f * MathF.Sqrt(shadowRadius2) * b.Extents.Length();
+            // a swept mesh may have crossed the view on its way out of it
+            if (!seen && cam.sweeps is { } swept && swept.ContainsKey(r))
+                seen = true;
             if (!seen && !caster)
                 continue;
             if (seen)
@@ -809,6 +812,8 @@ public sealed partial class RenderSystem : EngineSystem
             try
             {
                 r.Collect(drawList, cam);
+                if (seen && cam.SweepsMotion)
+                    AddSweepStamps(cam, r, before, tw, th);
             }
             catch (Exception e)
             {
@@ -950,6 +955,7 @@ public sealed partial class RenderSystem : EngineSystem
             ProfileEnd("texture resolve");
         }
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        EndSweeps(cam);
     }
 
     /// <summary>

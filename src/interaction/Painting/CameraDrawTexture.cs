@@ -203,8 +203,11 @@ public sealed class CameraDrawTexture : Component
         while (true)
         {
             yield return Wait.EndOfFrame;
+            // A frame that was not drawn filmed nothing new: laying the last picture again
+            // would paint more where fewer frames are drawn.
             if (
-                !Enabled
+                Runtime.SkipRender
+                || !Enabled
                 || !inizializzato
                 || renderTextureOutput is not { IsDisposed: false } output
                 || materialeSuCuiDisegnare is null

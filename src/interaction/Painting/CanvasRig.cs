@@ -81,6 +81,8 @@ public sealed class CanvasRig
                 Background = Color.Clear,
                 AllowMsaa = false,
                 Depth = -100f,
+                // a brush lays the whole way it went between two pictures, at any speed
+                SweepsMotion = true,
             }
         );
 

@@ -98,6 +98,12 @@ public class BubbleWrapTests
         rig.Click(At(rig, g, 9));
         Assert.True(g.bolleImballaggio[9].scoppiata);
         Assert.Equal(1, g.scoppiateTotale);
+        // a tap whose lift comes before the next frame pops as well
+        rig.Down(1, At(rig, g, 11));
+        rig.Up(1, At(rig, g, 11));
+        rig.Frames(2);
+        Assert.True(g.bolleImballaggio[11].scoppiata);
+        Assert.Equal(2, g.scoppiateTotale);
     }
 
     [Fact]

@@ -116,6 +116,16 @@ public class PopItTests
         // Holding still does not pop it again: one buzz, and the pop has died away.
         Assert.Single(rig.Motor.Pulses);
         Assert.Equal(0, rig.Playing);
+
+        // A tap whose lift comes before the next frame pops the next dome all the same.
+        rig.Up(1, rig.Px(dome.Position));
+        rig.Frames(2);
+        Node next = Controller(rig).bolleObj[6];
+        rig.Down(1, rig.Px(next.Position));
+        rig.Up(1, rig.Px(next.Position));
+        rig.Frames();
+        Assert.Equal(1, rig.Playing);
+        Assert.Equal(2, rig.Motor.Pulses.Count);
     }
 
     [Fact]

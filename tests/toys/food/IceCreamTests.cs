@@ -155,6 +155,40 @@ public class IceCreamTests
         Assert.Equal(Vector2.Zero, Nodi(c, 0)[^1].Scale);
     }
 
+    // The most particles alive at once over the next third of a second.
+    static int MostAlive(ToyRig rig, ParticleSystem ps)
+    {
+        int most = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Frames();
+            most = Math.Max(most, ps.ParticleCount);
+        }
+        return most;
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_squirts_the_cream_and_drops_toppings()
+    {
+        using var rig = Rig();
+        ControllerIceCream c = Controller(rig);
+        Vector2 p = Sopra(rig);
+        ParticleSystem spruzzo = c.particellaSpruzzoPanna!;
+        rig.Down(1, p);
+        rig.Up(1, p); // both before the next frame, as a quick trackpad tap
+        Assert.True(MostAlive(rig, spruzzo) > 0, "the spray squirted");
+        Assert.False(spruzzo.IsEmitting);
+
+        Tasto(rig, "button topping");
+        rig.Frames(30);
+        ParticleSystem topping = c.PrendiParticelleTopping()!;
+        Vector2 cono = rig.Px(new Vector3(0f, 0.08f, 0f)); // the cone's top, where pieces land
+        rig.Down(1, cono);
+        rig.Up(1, cono);
+        Assert.True(MostAlive(rig, topping) > 0, "toppings dropped");
+        Assert.False(topping.IsEmitting);
+    }
+
     [Fact]
     public void Fruit_is_refused_near_any_piece_capped_at_100_and_the_eraser_takes_one_piece_a_frame()
     {

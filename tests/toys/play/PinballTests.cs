@@ -54,6 +54,26 @@ public class PinballTests
     }
 
     [Fact]
+    public void A_tap_shorter_than_a_frame_swings_the_flipper_up_and_back()
+    {
+        using var rig = Rig();
+        Pinball p = Table(rig);
+        rig.Frames(5);
+        float rest = p.braccioSx!.JointAngle;
+        rig.Down(1, Left);
+        rig.Up(1, Left); // both before the next frame, as a quick trackpad tap
+        float highest = rest;
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Frames();
+            highest = MathF.Max(highest, p.braccioSx.JointAngle);
+        }
+        Assert.True(highest > rest + 30f, $"the flipper swung up ({highest - rest:0} degrees)");
+        Assert.False(p.toccoSx);
+        Assert.True(p.braccioSx.JointAngle < rest + 5f, "and fell back");
+    }
+
+    [Fact]
     public void A_bumper_swells_to_one_and_a_half_scores_five_and_eases_back()
     {
         using var rig = Rig();

@@ -579,8 +579,37 @@ public abstract class DecorazionePanna : Component
 
     // ---------------------------------------------------------------- toppings, fruit, eraser
 
+    /// <summary>
+    /// Seconds a jet (cream or toppings) pours at least once pressed, so a tap whose lift comes
+    /// before the next frame still drops something.
+    /// </summary>
+    public float durataMinimaGetto = 0.15f;
+
+    double inizioTopping;
+    Routine? fineTopping;
+
+    /// <summary>Stops a jet pressed at <paramref name="inizio"/> once it has poured its least time.</summary>
+    protected Routine? FermaGetto(double inizio, Action ferma)
+    {
+        double resta = durataMinimaGetto - (Time.Now - inizio);
+        if (resta <= 0)
+        {
+            ferma();
+            return null;
+        }
+        return StartRoutine(FermaDopo((float)resta, ferma));
+    }
+
+    static IEnumerator FermaDopo(float secondi, Action ferma)
+    {
+        yield return Wait.Seconds(secondi);
+        ferma();
+    }
+
     protected void PremiTopping(Tocco tocco)
     {
+        StopRoutine(fineTopping);
+        inizioTopping = Time.Now;
         if (transformParticelleTopping is not null)
             transformParticelleTopping.Position = tocco.posizioneWorld;
         PrendiParticelleTopping()?.Play();
@@ -595,6 +624,12 @@ public abstract class DecorazionePanna : Component
     }
 
     protected void RilasciaTopping()
+    {
+        StopRoutine(fineTopping);
+        fineTopping = FermaGetto(inizioTopping, FermaTopping);
+    }
+
+    void FermaTopping()
     {
         // Every emitter, as the choice may have changed while one was pouring.
         foreach (ImpostazioniTopping t in listaImpostazioniTopping)

@@ -170,6 +170,8 @@ public abstract class DecorazioneSwirl : DecorazionePanna, IWarmUpStates
         if (puntaSpruzzatore is null || cursorePanna is null)
             return;
         isPressed = true;
+        StopRoutine(fineSpruzzo);
+        inizioSpruzzo = Time.Now;
         RiempiSaccapoche();
         Vector3 punta = puntaSpruzzatore.Position;
         cursorePanna.Position = punta;
@@ -218,13 +220,17 @@ public abstract class DecorazioneSwirl : DecorazionePanna, IWarmUpStates
         SeguiPressione();
     }
 
+    double inizioSpruzzo;
+    Routine? fineSpruzzo;
+
     protected void RilasciaPanna()
     {
         if (!isPressed)
             return;
         isPressed = false;
         distanzaPercorsaCursorePannaTotale = 0f;
-        particellaSpruzzoPanna?.Stop();
+        if (particellaSpruzzoPanna is { } spruzzo)
+            fineSpruzzo = FermaGetto(inizioSpruzzo, () => spruzzo.Stop());
         SfumaSuonoPanna(0f, 0.1f);
         if (scriptRotazioneSaccapoche is not null)
             scriptRotazioneSaccapoche.isPlaying = false;

@@ -48,6 +48,18 @@ public sealed class Pinball : Component
     public bool toccoSx;
     public bool toccoDx;
 
+    /// <summary>
+    /// Seconds a flipper stays up after its press however soon the finger lifts, so a tap
+    /// shorter than a frame still swings it to the top and back.
+    /// </summary>
+    public float tempoMinimoAlzata = 0.12f;
+
+    // Since each flipper's press, and whether its finger has lifted meanwhile.
+    float alzataSx,
+        alzataDx;
+    bool lasciatoSx,
+        lasciatoDx;
+
     /// <summary>A tilt is under way; another shake waits for it to end.</summary>
     public bool inTilt;
 
@@ -68,8 +80,8 @@ public sealed class Pinball : Component
         IReadOnlyList<Touch> tocchi = Input.Touches;
         if (tocchi.Count == 0)
         {
-            toccoSx = false;
-            toccoDx = false;
+            lasciatoSx = true;
+            lasciatoDx = true;
         }
         float larghezza = Runtime.Screen.Width;
         for (int i = 0; i < tocchi.Count; i++)
@@ -80,11 +92,22 @@ public sealed class Pinball : Component
             bool destra = t.Position.X / larghezza > 0.5f;
             bool premuto = t.Phase == TouchPhase.Began;
             if (destra)
-                toccoDx = premuto;
+            {
+                if (premuto)
+                    (toccoDx, alzataDx) = (true, 0f);
+                lasciatoDx = !premuto;
+            }
             else
-                toccoSx = premuto;
+            {
+                if (premuto)
+                    (toccoSx, alzataSx) = (true, 0f);
+                lasciatoSx = !premuto;
+            }
             PlaySuonoBraccio();
         }
+        float dt = Time.Delta;
+        toccoSx = Tiene(toccoSx, ref alzataSx, ref lasciatoSx, dt);
+        toccoDx = Tiene(toccoDx, ref alzataDx, ref lasciatoDx, dt);
         if (toccoSx)
             AlzaBraccio(Braccio.Sx);
         else
@@ -99,6 +122,18 @@ public sealed class Pinball : Component
             && pallina.Position.Y < lineaMorte.Position.Y
         )
             Perdi();
+    }
+
+    // A lifted finger drops its flipper once it has been up for the least time.
+    bool Tiene(bool tocco, ref float alzata, ref bool lasciato, float dt)
+    {
+        if (!tocco)
+            return false;
+        alzata += dt;
+        if (!lasciato || alzata < tempoMinimoAlzata)
+            return true;
+        lasciato = false;
+        return false;
     }
 
     public void SpawnaPallina()
