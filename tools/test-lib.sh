@@ -40,12 +40,17 @@ test_failures=()
 
 # Runs one test project (the runner's arguments follow it) and adds its results to the totals.
 run_test_project() {
-  local proj=$1 name log rc line total errors fails skipped f
+  local proj=$1 log
   shift
-  name=$(basename "$proj" .csproj)
   log=$(mktemp)
   dotnet run --project "$proj" -c Release --no-build -- "$@" 2>&1 | tee "$log"
-  rc=${PIPESTATUS[0]}
+  add_test_results "$(basename "$proj" .csproj)" "$log" "${PIPESTATUS[0]}"
+  rm -f "$log"
+}
+
+# Adds what a test process printed (its log) and its exit code to the totals.
+add_test_results() {
+  local name=$1 log=$2 rc=$3 line total errors fails skipped f
   line=$(grep -aE "Total: [0-9]+, Errors: [0-9]+, Failed: [0-9]+, Skipped: [0-9]+" "$log" | tail -1 | sed 's/\x1b\[[0-9;]*m//g')
   if [ -n "$line" ]; then
     total=$(echo "$line" | sed -E 's/.*Total: ([0-9]+).*/\1/')
@@ -60,7 +65,6 @@ run_test_project() {
   fi
   [ "$rc" -eq 0 ] || test_status=1
   while IFS= read -r f; do test_failures+=("$name: $f"); done < <(grep -a "\[FAIL\]" "$log" | sed 's/\x1b\[[0-9;]*m//g; s/^ *//')
-  rm -f "$log"
 }
 
 # The failing tests once more at the end, where a truncated log still shows them, then the
