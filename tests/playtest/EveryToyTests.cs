@@ -58,7 +58,7 @@ public class EntryRunTests
             (_, script) => last = script.Snapshots.LastOrDefault()
         );
         EntryShard.Record(report);
-        Assert.True(report.Passed, string.Join("\n", report.Problems));
+        Assert.True(report.Passed, "seed 1: " + string.Join("\n", report.Problems));
         if (SlowMachine.Applies(play))
             SlowMachine.Matches(play, last!);
     }
@@ -69,7 +69,7 @@ public class EntryRunTests
     {
         Runs.MonkeyResult r = Runs.Monkey(MenuOpener.FromBuild(), id, seed: 5, seconds: 15);
         EntryShard.Record(r.Report);
-        Assert.True(r.Report.Passed, string.Join("\n", r.Report.Problems));
+        Assert.True(r.Report.Passed, "seed 5: " + string.Join("\n", r.Report.Problems));
         Assert.True(r.Actions > 10, $"the monkey acted ({r.Actions})");
     }
 }
