@@ -20,6 +20,7 @@ catch (Exception e) when (e is ArgumentException or FormatException)
 
 if (options.WarmShaders is not null)
     return ShaderWarmUp.Run(options);
+DesktopLog.Start(Folders.FromEnvironment(), options.Verbose);
 
 GlWindow window;
 try
