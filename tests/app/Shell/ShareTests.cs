@@ -32,16 +32,23 @@ public sealed class ShareTests
             ? Directory.GetFiles(Path.Combine(rig.Home, DesktopShareSheet.FOLDER), "*.png")
             : [];
 
+    // A drawn app in a plain toy, with the stand-in bar as the one the share hides.
+    static AppRig InToyWithBar(out Node bar)
+    {
+        var rig = new AppRig(draw: true);
+        rig.Controller.CreaScena("Bolle");
+        rig.Frames(20);
+        bar = Bar(rig);
+        rig.Controller.shareScript!.barraOpzioni = bar;
+        rig.Frames(2);
+        return rig;
+    }
+
     [Fact]
     public void A_share_captures_the_screen_without_the_bar_and_keeps_every_picture()
     {
-        using var rig = new AppRig(draw: true);
+        using AppRig rig = InToyWithBar(out Node bar);
         Controller c = rig.Controller;
-        c.CreaScena("Bolle");
-        rig.Frames(20);
-        Node bar = Bar(rig);
-        c.shareScript!.barraOpzioni = bar;
-        rig.Frames(2);
         using (SKBitmap normal = SKBitmap.Decode(rig.SavePng("share-with-bar")))
             Assert.True(IsBarRed(normal.GetPixel(270, 900)), "the stand-in bar is not drawn");
 
@@ -108,12 +115,8 @@ public sealed class ShareTests
     [Fact]
     public void A_shared_picture_leaves_out_the_touch_marker_of_the_tap_that_shared_it()
     {
-        using var rig = new AppRig(draw: true);
+        using AppRig rig = InToyWithBar(out _);
         Controller c = rig.Controller;
-        c.CreaScena("Bolle");
-        rig.Frames(20);
-        c.shareScript!.barraOpzioni = Bar(rig);
-        rig.Frames(2);
         string plain = rig.SavePng("share-plain");
 
         c.CambiaVisualizzazioneTocchi(true);
