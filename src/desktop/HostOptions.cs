@@ -30,6 +30,9 @@ public sealed record HostOptions
     /// <summary>The process that started the warm-up; it stops when that one has gone.</summary>
     public int? WarmParent { get; init; }
 
+    /// <summary>Show every log line in the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -54,6 +57,7 @@ public sealed record HostOptions
                 "--frames" => o with { Frames = Count(a, Next()) },
                 "--hidden" => o with { Hidden = true },
                 "--echo-input" => o with { EchoInput = true },
+                "--verbose" => o with { Verbose = true },
                 "--screenshot" => o with { Screenshot = WritableFile(a, Next()) },
                 "--report-layout" => o with { ReportLayout = WritableFile(a, Next()) },
                 "--size" => ParseSize(o, a, Next()),
@@ -124,6 +128,8 @@ public sealed record HostOptions
           --frames N      quit after N frames
           --hidden        draw without showing the window
           --echo-input    print the input the game receives
+          --verbose       show every log line in the terminal, not only warnings and
+                          errors (all of them are kept in serevik.log in the data folder)
           --screenshot F  save the last frame to the PNG file F on quitting
           --warm-shaders ID,ID
                           draw these toys briefly in a hidden window, so that the

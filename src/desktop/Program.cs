@@ -21,6 +21,7 @@ catch (Exception e) when (e is ArgumentException or FormatException)
 // The warm-up copies keep their data in a folder of their own: they never touch the user's.
 if (options.WarmShaders is not null)
     return ShaderWarmUp.Run(options);
+DesktopLog.Start(Folders.FromEnvironment(), options.Verbose);
 
 if (!options.Hidden && !GlWindow.HasDisplay)
 {

@@ -294,7 +294,7 @@ public sealed class Panel : Component
 
 /// <summary>
 /// Rises a little, waits, fades and destroys itself. A kept toast instead shows again each time
-/// its object is switched on, with its width fitted to its current text, and switches itself off.
+/// its object is switched on, with its size fitted to its current text, and switches itself off.
 /// </summary>
 public sealed class Toast : Component
 {
@@ -303,6 +303,7 @@ public sealed class Toast : Component
     public bool keep;
     public Label? text;
     Vector2? rest;
+    float? oneLine;
 
     protected override void OnStart()
     {
@@ -316,10 +317,13 @@ public sealed class Toast : Component
             return;
         if (text is not null && Node.Get<RectTransform>() is { } rt)
         {
-            float width = MathF.Min(460f, 64f + text.Text.Length * 11.5f);
-            rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
+            float line = 64f + text.Text.Length * 11.5f;
+            float width = MathF.Min(460f, line);
+            // A text that wraps (a folder's path, say) gets a second line's height.
+            float height = (oneLine ??= rt.SizeDelta.Y) + (line > 460f ? 26f : 0f);
+            rt.SizeDelta = new Vector2(width, height);
             if (text.Node.Get<RectTransform>() is { } tr)
-                tr.SizeDelta = new Vector2(width - 40f, tr.SizeDelta.Y);
+                tr.SizeDelta = new Vector2(width - 40f, height);
         }
         StartRoutine(Life());
     }

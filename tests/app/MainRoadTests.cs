@@ -83,9 +83,7 @@ public sealed class MainRoadTests
                 Assert.True(grid.ActiveInHierarchy);
                 Open(rig, "Bolle", grid); // its copy in the panel starts it too
                 Home(rig);
-                Assert.True(grid.ActiveInHierarchy); // the panel is still there, under the menu
-                rig.Key(Key.Escape);
-                Assert.False(grid.ActiveInHierarchy);
+                Assert.False(grid.ActiveInHierarchy); // the toy's start closed the panel
 
                 rig.Click(rig.Find("button random")!);
                 RunUntil(rig, () => rig.Controller.scenaAttiva.IsAlive(), 240, "a random toy");

@@ -4,8 +4,8 @@ namespace Serevik.Desktop.Tests;
 
 /// <summary>
 /// The whole program as a new user meets it: a real window on a virtual display, real pointer
-/// and key events, checked through its own output, its preferences file, the shared picture and
-/// its exit; then a second launch that must remember all of it.
+/// and key events, checked through its own output (all of it, by --verbose), its preferences file,
+/// the shared picture and its exit; then a second launch that must remember all of it.
 /// </summary>
 public class AppWalkTests
 {
@@ -188,7 +188,7 @@ public class AppWalkTests
         app.Until(() => Pictures(data).Length > before, 10, "a shared picture is written");
         Assert.True(new FileInfo(Pictures(data)[^1]).Length > 10_000, "the picture has content");
 
-        // Home, then the favourites panel lists the toy.
+        // Home, then the favourites panel lists the toy; Escape closes it.
         app.Click("button home");
         app.WaitForLine("Home button pressed");
         WaitForMenu(app);
@@ -197,6 +197,16 @@ public class AppWalkTests
         app.Key("Escape");
         app.WaitForLine("Back button pressed");
         app.Until(() => !PanelShows(app, "MenuFavorites"), 5, "Escape closes the favourites");
+
+        // The toy opened from the favourites: Home brings back the menu without them.
+        app.Click("button favourites", 15);
+        int opened = app.CountLines("Play toy " + Toy);
+        app.Click(app.WaitForClickable("toy " + Toy, 10, e => e.Path.Contains("MenuFavorites")));
+        app.WaitForLine("Play toy " + Toy, 15, opened + 1);
+        WaitForToy(app);
+        app.Click("button home");
+        WaitForMenu(app);
+        Assert.False(PanelShows(app, "MenuFavorites"), "the favourites still cover the menu");
 
         // A random toy, back with Escape, then two Escapes quit.
         int plays = app.CountLines("Play toy ");

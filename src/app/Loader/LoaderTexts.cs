@@ -27,8 +27,9 @@ public static class LoaderTexts
         chinese,
         pageHeading;
 
+    /// <summary>The one tagline, under the name on the splash and at the top of the menu.</summary>
     public static StringaTradotta Tagline =>
-        tagline ??= Make("little toys to touch", "piccoli giocattoli da toccare");
+        tagline ??= Make("Calm little toys to touch", "Piccoli giochi calmi da toccare");
 
     public static StringaTradotta Welcome =>
         welcome ??= Make("Welcome to Serevik", "Benvenuto in Serevik");

@@ -46,6 +46,13 @@ public sealed class MenuWebView : Component
         Node.SetActive(false);
     }
 
+    // The back key (Escape) leaves the page for the screen that opened it, as its close button does.
+    protected override void OnUpdate()
+    {
+        if (Input.BackKeyDown)
+            Close();
+    }
+
     protected override void OnDestroy()
     {
         webViewHelper?.Close();

@@ -4,7 +4,7 @@ using Serevik.Kit.Widgets;
 /// <summary>
 /// The favourites panel: full copies of the favourite entries in a grid (a tap starts the
 /// toy, a long press unmarks it), or a hint when there are none. Closing refreshes the
-/// menu's stars. It lives under the menu, so it goes when a toy starts from it.
+/// menu's stars. A toy started from it closes it, so the menu comes back without it.
 /// </summary>
 public sealed class MenuFavorites : Component
 {

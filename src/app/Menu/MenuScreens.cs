@@ -200,7 +200,7 @@ public static class MenuScreens
         Node sub = Placed(block, "subtitle", 40f, 74f, ScreenW - 80f, 34f);
         AddLabel(
             sub,
-            T("Calm little toys to touch", "Piccoli giochi calmi da toccare"),
+            LoaderTexts.In(LoaderTexts.Tagline),
             21f,
             FontWeight.Medium,
             minSize: 14f,

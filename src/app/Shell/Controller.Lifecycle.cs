@@ -102,6 +102,10 @@ public sealed partial class Controller
             yield break;
         }
 
+        // A toy started from the favourites closes them: the menu comes back bare, its random
+        // button uncovered.
+        if (IsAttivo(menuFavorites))
+            Safe(() => menuFavorites!.Close());
         menu?.SetActive(false);
         resourceToyLoaded = template;
         try

@@ -3,8 +3,8 @@ using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
 /// <summary>
-/// Shares a picture of the screen without the options bar: the frame after the bar is hidden
-/// is read back, written as "shared img.png" in the temporary cache folder (overwriting the
+/// Shares a picture of the screen without the options bar and the touch markers (the tap on the
+/// share icon would leave its own): the frame after they are hidden is read back, written as "shared img.png" in the temporary cache folder (overwriting the
 /// last one) and handed to the share sheet.
 /// </summary>
 public sealed class ShareMio : Component
@@ -40,6 +40,10 @@ public sealed class ShareMio : Component
         bool barWasActive = barraOpzioni is not null && barraOpzioni.ActiveSelf;
         if (barWasActive)
             barraOpzioni!.SetActive(false);
+        Node? markers = Controller.Instance?.visualizzatoreTocco;
+        bool markersWereActive = markers.IsAlive() && markers!.ActiveSelf;
+        if (markersWereActive)
+            markers!.SetActive(false);
         try
         {
             // The host may skip drawing frames to catch up; the capture needs a drawn one.
@@ -65,6 +69,8 @@ public sealed class ShareMio : Component
         {
             if (barWasActive && barraOpzioni.IsAlive())
                 barraOpzioni!.SetActive(true);
+            if (markersWereActive && markers.IsAlive())
+                markers!.SetActive(true);
             isSharing = false;
         }
     }
@@ -85,7 +91,7 @@ public interface IShareSheet
 
 /// <summary>
 /// A desktop has no share sheet: the picture is copied into "Pictures" in the app's data
-/// folder under a time-stamped name, and a toast says so.
+/// folder under a time-stamped name, and a toast says which folder that is.
 /// </summary>
 public sealed class DesktopShareSheet : IShareSheet
 {
@@ -93,8 +99,8 @@ public sealed class DesktopShareSheet : IShareSheet
 
     public StringaTradotta saved = TestiShell.Tradotta(
         "screenshotSaved",
-        "Picture saved in your Serevik pictures",
-        "Immagine salvata nelle tue immagini di Serevik"
+        "Picture saved in {0}",
+        "Immagine salvata in {0}"
     );
 
     /// <summary>Where the last picture was saved.</summary>
@@ -118,6 +124,33 @@ public sealed class DesktopShareSheet : IShareSheet
             target = Path.Combine(folder, name + " (" + i + ").png");
         File.Copy(path, target);
         lastSaved = target;
-        Controller.Instance?.MostraToast(saved);
+        Controller.Instance?.MostraToast(InFolder(saved, ShortFolder(folder)));
+    }
+
+    static StringaTradotta InFolder(StringaTradotta text, string folder) =>
+        new()
+        {
+            Name = text.Name,
+            listaTraduzioni =
+            [
+                .. text.listaTraduzioni.Select(t => new Traduzione(t.lingua)
+                {
+                    testo = t.testo.Replace("{0}", folder, StringComparison.Ordinal),
+                    resize = t.resize,
+                }),
+            ],
+        };
+
+    /// <summary>The folder as a user would type it: under the home folder it starts with "~".</summary>
+    public static string ShortFolder(string folder)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (
+            !OperatingSystem.IsWindows()
+            && home.Length > 1
+            && folder.StartsWith(home.TrimEnd('/') + "/", StringComparison.Ordinal)
+        )
+            return "~" + folder[home.TrimEnd('/').Length..];
+        return folder;
     }
 }

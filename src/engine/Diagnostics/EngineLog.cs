@@ -16,7 +16,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string St
 
 /// <summary>
 /// The engine's log: a level filter, a switch and a listener event. Listeners are called on the
-/// writing thread; the console echo can be turned off.
+/// writing thread; the console echo can be turned off or kept to the more serious levels.
 /// </summary>
 public static class EngineLog
 {
@@ -27,6 +27,9 @@ public static class EngineLog
     public static bool Enabled { get; set; } = true;
 
     public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>The lowest level the console echo shows; listeners still get every entry that passes the filter.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Debug;
 
     /// <summary>Raised for every entry that passes the filter.</summary>
     public static event Action<LogEntry>? Written;
@@ -67,7 +70,7 @@ public static class EngineLog
             message,
             stack ?? (level >= LogLevel.Error ? new StackTrace(2, false).ToString() : "")
         );
-        if (EchoToConsole)
+        if (EchoToConsole && level >= ConsoleLevel)
         {
             lock (Gate)
                 Console.Error.WriteLine($"[{level}] {message}");

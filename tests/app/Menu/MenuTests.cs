@@ -100,7 +100,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Favourite_copies_show_even_when_their_entry_is_off_and_a_long_press_there_unmarks_until_reopened()
+    public void Favourite_copies_show_when_their_entry_is_off_a_long_press_unmarks_and_a_toy_started_there_closes_them()
     {
         using var rig = new AppRig(toys: TestToys.Many(165));
         List<string> started = Record(rig);
@@ -139,6 +139,10 @@ public sealed class MenuTests
         Node only = Assert.Single(grid.Children);
         rig.Click(only);
         Assert.Equal(["T001"], started);
+        // Back from that toy, the menu shows without the favourites over its random button.
+        BackToMenu(rig);
+        Assert.False(rig.Find("MenuFavorites")!.ActiveSelf);
+        Assert.True(rig.Find("button random")!.ActiveInHierarchy);
         Assert.Empty(rig.Errors());
     }
 

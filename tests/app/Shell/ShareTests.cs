@@ -32,16 +32,23 @@ public sealed class ShareTests
             ? Directory.GetFiles(Path.Combine(rig.Home, DesktopShareSheet.FOLDER), "*.png")
             : [];
 
+    // A drawn app in a plain toy, with the stand-in bar as the one the share hides.
+    static AppRig InToyWithBar(out Node bar)
+    {
+        var rig = new AppRig(draw: true);
+        rig.Controller.CreaScena("Bolle");
+        rig.Frames(20);
+        bar = Bar(rig);
+        rig.Controller.shareScript!.barraOpzioni = bar;
+        rig.Frames(2);
+        return rig;
+    }
+
     [Fact]
     public void A_share_captures_the_screen_without_the_bar_and_keeps_every_picture()
     {
-        using var rig = new AppRig(draw: true);
+        using AppRig rig = InToyWithBar(out Node bar);
         Controller c = rig.Controller;
-        c.CreaScena("Bolle");
-        rig.Frames(20);
-        Node bar = Bar(rig);
-        c.shareScript!.barraOpzioni = bar;
-        rig.Frames(2);
         using (SKBitmap normal = SKBitmap.Decode(rig.SavePng("share-with-bar")))
             Assert.True(IsBarRed(normal.GetPixel(270, 900)), "the stand-in bar is not drawn");
 
@@ -62,6 +69,11 @@ public sealed class ShareTests
             Lingue.Dispositivo == Lingua.Italian ? "salvata" : "saved",
             c.toast_scritta!.Text
         );
+        // The toast says where to look.
+        Assert.EndsWith(
+            DesktopShareSheet.ShortFolder(Path.Combine(rig.Home, DesktopShareSheet.FOLDER)),
+            c.toast_scritta.Text
+        );
 
         // The bar is drawn again in the next frame, and a second share overwrites the capture.
         rig.Frames(2);
@@ -77,6 +89,51 @@ public sealed class ShareTests
         rig.Frames(3);
         Assert.False(bar.ActiveSelf);
         Assert.Equal(3, Saved(rig).Length);
+        Assert.Empty(rig.Faults());
+    }
+
+    // Pixels that differ between two pictures, above the stand-in bar.
+    static int Differing(string a, string b)
+    {
+        using SKBitmap x = SKBitmap.Decode(a),
+            y = SKBitmap.Decode(b);
+        int n = 0;
+        for (int j = 0; j < x.Height - 160; j += 2)
+        for (int i = 0; i < x.Width; i += 2)
+        {
+            SKColor p = x.GetPixel(i, j),
+                q = y.GetPixel(i, j);
+            if (
+                Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue)
+                > 24
+            )
+                n++;
+        }
+        return n;
+    }
+
+    [Fact]
+    public void A_shared_picture_leaves_out_the_touch_marker_of_the_tap_that_shared_it()
+    {
+        using AppRig rig = InToyWithBar(out _);
+        Controller c = rig.Controller;
+        string plain = rig.SavePng("share-plain");
+
+        c.CambiaVisualizzazioneTocchi(true);
+        var at = new Vector2(270, 600);
+        rig.Down(0, at);
+        rig.Seconds(0.5f);
+        string marked = rig.SavePng("share-marked");
+        Assert.True(Differing(plain, marked) > 100, "the touch marker is not drawn");
+
+        // The finger lifts from the share icon and the share runs while its marker still fades.
+        rig.Up(0, at);
+        rig.Frames(1);
+        c.Share();
+        rig.Frames(3);
+        int off = Differing(plain, ShareMio.SharedImagePath);
+        Assert.True(off < 10, $"the shared picture shows the touch marker ({off} pixels differ)");
+        Assert.True(c.visualizzatoreTocco!.ActiveSelf, "the markers are back after the capture");
         Assert.Empty(rig.Faults());
     }
 

@@ -9,7 +9,11 @@ public sealed class ShellLookTests
         using var rig = new AppRig(draw: true);
         Controller c = rig.Controller;
         c.MostraToast(
-            TestiShell.Tradotta("t", "Picture saved in your Serevik pictures", "Immagine salvata")
+            TestiShell.Tradotta(
+                "t",
+                "Picture saved in ~/.local/share/Serevik/Pictures",
+                "Immagine salvata in ~/.local/share/Serevik/Pictures"
+            )
         );
         rig.Seconds(0.5f);
         rig.SavePng("shell-toast");

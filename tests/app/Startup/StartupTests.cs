@@ -105,6 +105,11 @@ public sealed class StartupTests
             using var second = new AppRig(startup: true, home: home);
             int frames = RunUntil(second, () => Usable(second), 300, "a usable menu");
             clock.Stop();
+            // The splash before each toy and the menu give the same tagline.
+            Assert.Equal(
+                AppRig.FindIn(second.Find("loader cover")!, "tagline")!.Get<Label>()!.Text,
+                AppRig.FindIn(second.Find("games title")!, "subtitle")!.Get<Label>()!.Text
+            );
             // Frames on the manual clock stand for the fades and waits a user sees; the
             // stopwatch for the work of building and running them.
             double seen = frames / 60.0;
@@ -162,16 +167,17 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void The_links_of_the_consent_text_open_the_pages_and_close_again()
+    public void The_links_of_the_consent_text_open_the_pages_and_the_close_button_or_Escape_closes_them()
     {
         using var rig = new AppRig(startup: true);
         RunUntil(rig, () => ConsentReady(rig), 120, "the consent screen");
         Label text = Search(rig.Find("MenuStart")!, "text")!.Get<Label>()!;
         foreach (
-            (string id, string title, string line) in new[]
+            (string id, string title, string line, bool byEscape) in new[]
             {
-                ("t", "Terms of use", "Nothing to buy, no ads"),
-                ("p", "Privacy note", "What is sent"),
+                ("t", "Terms of use", "Nothing to buy, no ads", false),
+                ("p", "Privacy note", "What is sent", false),
+                ("t", "Terms of use", "Nothing to buy, no ads", true),
             }
         )
         {
@@ -183,7 +189,10 @@ public sealed class StartupTests
             var page = rig.Find("WebView")!.Get<BundledPageView>()!;
             Assert.StartsWith("<size=130%><b>Serevik", page.text!.Text);
             Assert.Contains(line, page.text.Text);
-            rig.Click(FindClose(rig));
+            if (byEscape)
+                rig.Key(Key.Escape);
+            else
+                rig.Click(FindClose(rig));
             Assert.False(Shown(rig, "MenuWebView"));
             Assert.Null(rig.Find("WebView"));
         }

@@ -131,7 +131,7 @@ public sealed class AppWindow : IDisposable
         File.Delete(layoutFile);
         var psi = new ProcessStartInfo(
             Path.Combine(AppContext.BaseDirectory, "Serevik"),
-            $"--echo-input --size {width}x{height} --report-layout \"{layoutFile}\""
+            $"--echo-input --verbose --size {width}x{height} --report-layout \"{layoutFile}\""
         )
         {
             RedirectStandardOutput = true,
