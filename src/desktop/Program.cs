@@ -21,7 +21,6 @@ catch (Exception e) when (e is ArgumentException or FormatException)
 // The warm-up copies keep their data in a folder of their own: they never touch the user's.
 if (options.WarmShaders is not null)
     return ShaderWarmUp.Run(options);
-DesktopLog.Start(Folders.FromEnvironment(), options.Verbose);
 
 if (!options.Hidden && !GlWindow.HasDisplay)
 {
@@ -52,6 +51,7 @@ if (held is null)
     );
     return 5;
 }
+DesktopLog.Start(folders, options.Verbose);
 
 GlWindow window;
 try
