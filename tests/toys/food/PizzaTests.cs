@@ -144,6 +144,32 @@ public class PizzaTests
         rig.Up(1, rig.Px(arrivo));
     }
 
+    [Theory]
+    // A slow drag, a quick one, and one a slow machine samples only twice: the finger's
+    // whole path stretches the dough, not only where it ends each frame.
+    [InlineData(24)]
+    [InlineData(4)]
+    [InlineData(2)]
+    public void A_drag_toward_the_viewer_stretches_the_dough_at_any_speed(int frames)
+    {
+        using var rig = Rig();
+        PastaPizza pasta = Controller(rig).scriptPastaPizza!;
+        rig.Seconds(1.1f);
+        Vector3 centro = pasta.Centro();
+        Node osso = pasta.listaOssaRadiali.MaxBy(b => Vector3.Dot(b.Up, -Vector3.UnitZ))!;
+        float prima = Orizzontale(osso.Position, centro);
+        Vector2 da = rig.Px(centro + new Vector3(0, Piano, -0.3f)),
+            a = rig.Px(centro + new Vector3(0, Piano, -3.3f));
+        Assert.True(a.Y < da.Y - 100f, "the drag runs down the screen");
+        rig.Down(1, da);
+        rig.Frames();
+        rig.Slide(1, [da, a], frames);
+        rig.Up(1, a);
+        rig.Frames();
+        float dopo = Orizzontale(osso.Position, centro);
+        Assert.True(dopo - prima > 1f, $"the bone went out {dopo - prima:0.00} in {frames} frames");
+    }
+
     [Fact]
     public void The_ladle_pours_only_between_a_press_on_the_sauce_bowl_and_the_release()
     {
