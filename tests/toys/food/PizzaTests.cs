@@ -251,7 +251,7 @@ public class PizzaTests
         rig.Click(kneaded);
         Assert.True(c.isCambiandoFase);
         rig.Click(kneaded);
-        rig.Seconds(1.1f);
+        rig.Seconds(0.3f);
         Assert.Equal(1, Slides());
         rig.Seconds(2.2f);
         Assert.False(c.isCambiandoFase);
@@ -260,9 +260,56 @@ public class PizzaTests
         Vector2 dressed = rig.UiCentre(c.bottoneFineCondimento.Node);
         rig.Click(dressed);
         rig.Click(dressed);
-        rig.Seconds(2.15f);
+        rig.Seconds(1.25f);
         Assert.Equal(1, Slides());
         Assert.Equal(ControllerPizza.Modalita.Inforna, c.modalitaCorrente);
+    }
+
+    [Fact]
+    public void Each_finish_button_sets_the_next_step_moving_on_screen_within_a_few_frames()
+    {
+        using var rig = Rig();
+        ControllerPizza c = Controller(rig);
+        CondimentiPizza d = c.scriptCondimenti!;
+        rig.Seconds(1.1f);
+        Stretch(rig, c.scriptPastaPizza!, 0.84f, 6);
+        rig.Frames(25);
+        Node[] ciotole =
+        [
+            d.ciotolaSugo!,
+            d.ciotolaMozzarella!,
+            d.ciotolaOlive!,
+            d.ciotolaFunghetti!,
+            d.ciotolaSalame!,
+        ];
+        bool InVista(Node n)
+        {
+            Vector3 v = rig.Camera.WorldToViewportPoint(n.Position);
+            return v.X is > 0f and < 1f && v.Y is > 0f and < 1f;
+        }
+        int Attesa(Func<bool> visto)
+        {
+            int f = 0;
+            for (; f < 120 && !visto(); f++)
+                rig.Frames();
+            return f;
+        }
+
+        // Kneading done: the bowls come into view straight away.
+        Assert.DoesNotContain(ciotole, InVista);
+        rig.Click(rig.UiCentre(c.bottoneFineImpasto!.Node));
+        int entrata = Attesa(() => ciotole.Any(InVista));
+        Assert.True(entrata <= 20, $"the first bowl showed {entrata} frames after the press");
+        rig.Seconds(3f);
+        Assert.True(c.canTap);
+
+        // Dressing done: the bowls start leaving straight away.
+        Vector3[] posti = [.. ciotole.Select(n => n.Position)];
+        rig.Click(rig.UiCentre(c.bottoneFineCondimento!.Node));
+        int uscita = Attesa(() =>
+            ciotole.Where((n, i) => Vector3.Distance(n.Position, posti[i]) > 0.1f).Any()
+        );
+        Assert.True(uscita <= 20, $"the bowls moved {uscita} frames after the press");
     }
 
     [Fact]
@@ -285,14 +332,14 @@ public class PizzaTests
 
         rig.Click(rig.UiCentre(c.bottoneFineCondimento!.Node));
         Assert.Equal(ControllerPizza.Modalita.Inforna, c.modalitaCorrente);
-        rig.Seconds(2.15f);
+        rig.Seconds(1.3f);
         Assert.Same(d.centroPizza, inside.Node.Parent);
         Assert.Same(d.centroPizza, edge.Node.Parent);
         Assert.NotSame(d.centroPizza, outside.Node.Parent);
         Assert.All(d.rigidbodiesCondimenti, r => Assert.True(r.IsKinematic));
 
         // The board reaches the oven a second later; then the dough bakes at an even pace.
-        rig.Seconds(1f);
+        rig.Seconds(0.95f);
         Assert.True(
             Vector3.Distance(board.Position, c.posizioneFinaleBloccoPizza!.Position) < 1e-3f
         );

@@ -58,7 +58,9 @@ public static class PizzaScene
     const float InclinazioneMestolo = 38f;
     const float AltezzaGuida = 1.25f;
     const float EntrataCiotole = 0.7f;
-    const float FuoriCampo = 8.5f;
+
+    /// <summary>How far off the counter's sides the bowls wait: just out of view.</summary>
+    const float FuoriCampo = 5.5f;
 
     // ---- the oven, behind the board
     const float ZForno = 12.5f;
