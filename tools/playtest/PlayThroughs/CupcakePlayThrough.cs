@@ -24,8 +24,9 @@ public sealed class CupcakePlayThrough : IPlayThrough
         s.Expect(c.coloreTortaCorrente == 2, "a chocolate sponge");
         s.Wait(0.25f);
         s.Snapshot("sponge colour");
-        Scegli(s, "button carta", c.selettoreColoriCarta!, 1);
-        s.Expect(c.coloreCartaCorrente == 1, "blue paper");
+        // Purple, high on the strip beside the paper's side buttons.
+        Scegli(s, "button carta", c.selettoreColoriCarta!, 4, "paper picker");
+        s.Expect(c.coloreCartaCorrente == 4, "purple paper");
         s.Tap(Bottone(s, "button ChevronRight"));
         s.Wait(0.3f);
         s.Expect(c.cartaCorrente == 1 && c.listaCarte[1].ActiveSelf, "the wavy paper");
@@ -94,11 +95,19 @@ public sealed class CupcakePlayThrough : IPlayThrough
         s.Snapshot("fruit notice");
     }
 
-    static void Scegli(PlayScript s, string bottone, SelettoreElementi striscia, int indice)
+    static void Scegli(
+        PlayScript s,
+        string bottone,
+        SelettoreElementi striscia,
+        int indice,
+        string? foto = null
+    )
     {
         s.Tap(Bottone(s, bottone));
         s.WaitUntil(() => striscia.isAperto, 0.5f, $"{bottone} opens its strip");
         s.Wait(0.4f);
+        if (foto is not null)
+            s.Snapshot(foto);
         s.Tap(Centro(striscia.listaElementiIstanziati[indice]));
         s.Wait(0.35f);
     }
