@@ -20,7 +20,7 @@ public sealed class IceCreamPlayThrough : IPlayThrough
         s.Snapshot("at rest");
 
         // The cocoa cone, strawberry cream, a lilac wall.
-        Scegli(s, "button cono", c.selettoreConi!, 1);
+        Scegli(s, "button cono", c.selettoreConi!, 1, "cone picker");
         s.Expect(
             c.meshCono!.SharedMaterial == c.listaImpostazioniConi[1].materialiCono[0],
             "the cocoa cone is on"
@@ -100,11 +100,19 @@ public sealed class IceCreamPlayThrough : IPlayThrough
     }
 
     /// <summary>Opens a strip from its tool button and taps one of its choices.</summary>
-    static void Scegli(PlayScript s, string bottone, SelettoreElementi striscia, int indice)
+    static void Scegli(
+        PlayScript s,
+        string bottone,
+        SelettoreElementi striscia,
+        int indice,
+        string? foto = null
+    )
     {
         s.Tap(Bottone(s, bottone));
         s.WaitUntil(() => striscia.isAperto, 0.5f, $"{bottone} opens its strip");
         s.Wait(0.4f);
+        if (foto is not null)
+            s.Snapshot(foto);
         s.Tap(Centro(striscia.listaElementiIstanziati[indice]));
         s.Wait(0.35f);
     }
