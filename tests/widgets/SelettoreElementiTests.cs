@@ -1,5 +1,6 @@
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
 
 namespace Serevik.Kit.Widgets.Tests;
@@ -66,6 +67,64 @@ public class SelettoreElementiTests
         var e = new SelettoreElementi.ElementoSelettore { colore = new Color(0.2f, 0.4f, 0.6f) };
         e.callbackPremuto.Bind(ascolto.Scegli, i);
         return e;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Every_icon_of_a_built_strip_lies_on_the_card_as_it_shows(int n)
+    {
+        using var s = new Scene();
+        SelettoreElementi strip = Selettori.Striscia(s.Canvas, "prova", new(0, -300), 72f, 54f);
+        var ascolto = strip.Node.Add(new Scelte());
+        for (int i = 0; i < n; i++)
+            strip.AggiungiElemento(Elemento(ascolto, i), false);
+        strip.GeneraElementi();
+        s.Rt.Frames(2);
+        strip.Apri();
+        s.Rt.Frames(40);
+
+        // Where the card's picture is opaque: its shadow lies round the body, and a sliced
+        // picture smaller than its borders shrinks them.
+        Image card = strip
+            .sfondoSelettore!.Node.GetAllInChildren<Image>()
+            .Single(i => i.Type == ImageType.Sliced);
+        var tex = (Texture2D)card.Texture!;
+        float Opaco(int x, int y) => tex.GetPixel(x, y).A;
+        int sinistra = Enumerable.Range(0, tex.Width).First(x => Opaco(x, tex.Height / 2) > 0.97f);
+        int destra = Enumerable
+            .Range(0, tex.Width)
+            .First(x => Opaco(tex.Width - 1 - x, tex.Height / 2) > 0.97f);
+        int basso = Enumerable.Range(0, tex.Height).First(y => Opaco(tex.Width / 2, y) > 0.97f);
+        int alto = Enumerable
+            .Range(0, tex.Height)
+            .First(y => Opaco(tex.Width / 2, tex.Height - 1 - y) > 0.97f);
+        RectTransform rc = card.Node.Get<RectTransform>()!;
+        Rect r = rc.Rect;
+        Vector4 b = card.Border / card.PixelsPerUnit;
+        float sx = MathF.Min(1f, r.Width / (b.X + b.Z)),
+            sy = MathF.Min(1f, r.Height / (b.Y + b.W));
+        Vector3[] k = rc.GetWorldCorners();
+        float scala = (k[2].X - k[0].X) / r.Width;
+        float ppu = card.PixelsPerUnit;
+        float x0 = k[0].X + sinistra / ppu * sx * scala,
+            x1 = k[2].X - destra / ppu * sx * scala,
+            y0 = k[0].Y + basso / ppu * sy * scala,
+            y1 = k[2].Y - alto / ppu * sy * scala;
+
+        foreach (Node e in strip.listaElementiIstanziati)
+        {
+            Vector3[] c = e.Find("icona")!.Get<RectTransform>()!.GetWorldCorners();
+            float cx = (c[0].X + c[2].X) * 0.5f;
+            Assert.True(
+                c[0].X >= x0 - 0.5f && c[2].X <= x1 + 0.5f,
+                $"icon {c[0].X}..{c[2].X} on a card {x0}..{x1} wide"
+            );
+            Assert.InRange(cx, x0, x1);
+            Assert.True(c[2].Y <= y1 + 0.5f, $"icon top {c[2].Y} above the card's top {y1}");
+            Assert.True(c[0].Y >= y0, $"icon foot {c[0].Y} below the card's foot {y0}");
+        }
     }
 
     [Theory]

@@ -32,20 +32,24 @@ public static class Selettori
         Node sfondo = Widgets.Box(root, "sfondo", Vector2.Zero, new Vector2(larghezza, 0f));
         RectTransform rs = sfondo.Get<RectTransform>()!;
         rs.Pivot = new Vector2(0.5f, 0f);
-        Texture2D card = WidgetPictures.Card(
-            corpo ?? WidgetStyle.Body,
-            larghezza / 2f,
-            out float bordo
-        );
-        sfondo.Add(
+        float raggio = larghezza / 2f;
+        Texture2D card = WidgetPictures.Card(corpo ?? WidgetStyle.Body, raggio, out float bordo);
+        // The picture carries its shadow outside the card's own edge: drawn on the strip's
+        // rect itself, the card would show narrower and shorter than the buttons it holds.
+        Node immagine = Widgets.Box(sfondo, "card", Vector2.Zero, Vector2.Zero);
+        immagine.Get<RectTransform>()!.Stretch(-bordo + raggio);
+        immagine.Add(
             new Image
             {
                 Texture = card,
                 Type = ImageType.Sliced,
                 Border = new Vector4(bordo * Picture.Density()),
                 PixelsPerUnit = Picture.Density(),
+                RaycastTarget = false,
             }
         );
+        // Touches on the card, between its buttons, stop there.
+        sfondo.Add(new HitArea());
         sfondo.Add(new CanvasGroup());
         var transizione = sfondo.Add(new Transizione());
         Transizione.AnimazioneCompleta entrata = transizione.animazioneEntrata;

@@ -44,6 +44,26 @@ public class CupcakeTests
         Assert.Equal([1, 2, 0], visti);
     }
 
+    [Theory]
+    [InlineData("button carta")]
+    [InlineData("button torta")]
+    public void Every_swatch_of_the_colour_strips_answers_a_click_where_it_shows(string bottone)
+    {
+        using var rig = Rig();
+        ControllerCupCake c = Controller(rig);
+        bool carta = bottone == "button carta";
+        SelettoreElementi striscia = carta ? c.selettoreColoriCarta! : c.selettoreColoriTorta!;
+        for (int k = striscia.listaElementiIstanziati.Count - 1; k >= 0; k--)
+        {
+            Tasto(rig, bottone);
+            rig.Frames(30);
+            Assert.True(striscia.isAperto);
+            rig.Click(rig.UiCentre(striscia.listaElementiIstanziati[k]));
+            rig.Frames(20);
+            Assert.Equal(k, carta ? c.coloreCartaCorrente : c.coloreTortaCorrente);
+        }
+    }
+
     [Fact]
     public void A_cake_colour_from_the_strip_bursts_in_that_colour_with_a_sound_and_the_start_does_neither()
     {

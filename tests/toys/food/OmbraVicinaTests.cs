@@ -27,7 +27,8 @@ public class OmbraVicinaTests
         MeshRenderer rest = parts.Single(r => !r.ReceiveShadows);
         Assert.Same(shadowed.SharedMaterial, rest.SharedMaterial);
 
-        // Where the top of a finished swirl throws its shadow, and the point the other way round.
+        // Where the top of a finished swirl throws its shadow, and a point on the surface beyond
+        // the sweet on the side away from it.
         Light key = rig.Rt.FindAll<Light>().Single(l => l.CastShadows);
         Vector3 n = surface.Up;
         Vector3 d = key.Node.Forward;
@@ -36,7 +37,9 @@ public class OmbraVicinaTests
         var top = new Vector3(0f, 2f, 0f);
         float above = Vector3.Dot(top - surface.Position, n);
         Vector3 shadow = top + d * (above / -Vector3.Dot(d, n));
-        Vector3 opposite = top - d * (above / -Vector3.Dot(d, n));
+        Vector3 piede = top - n * above;
+        Vector3 lato = Vector3.Normalize((shadow - piede) with { Y = 0f });
+        Vector3 opposite = piede - lato * 3.5f;
         Bounds inner = shadowed.Mesh!.Bounds;
         Vector3 s = surface.InverseTransformPoint(shadow);
         Vector3 o = surface.InverseTransformPoint(opposite);

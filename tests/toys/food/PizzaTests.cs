@@ -144,6 +144,32 @@ public class PizzaTests
         rig.Up(1, rig.Px(arrivo));
     }
 
+    [Theory]
+    // A slow drag, a quick one, and one a slow machine samples only twice: the finger's
+    // whole path stretches the dough, not only where it ends each frame.
+    [InlineData(24)]
+    [InlineData(4)]
+    [InlineData(2)]
+    public void A_drag_toward_the_viewer_stretches_the_dough_at_any_speed(int frames)
+    {
+        using var rig = Rig();
+        PastaPizza pasta = Controller(rig).scriptPastaPizza!;
+        rig.Seconds(1.1f);
+        Vector3 centro = pasta.Centro();
+        Node osso = pasta.listaOssaRadiali.MaxBy(b => Vector3.Dot(b.Up, -Vector3.UnitZ))!;
+        float prima = Orizzontale(osso.Position, centro);
+        Vector2 da = rig.Px(centro + new Vector3(0, Piano, -0.3f)),
+            a = rig.Px(centro + new Vector3(0, Piano, -3.3f));
+        Assert.True(a.Y < da.Y - 100f, "the drag runs down the screen");
+        rig.Down(1, da);
+        rig.Frames();
+        rig.Slide(1, [da, a], frames);
+        rig.Up(1, a);
+        rig.Frames();
+        float dopo = Orizzontale(osso.Position, centro);
+        Assert.True(dopo - prima > 1f, $"the bone went out {dopo - prima:0.00} in {frames} frames");
+    }
+
     [Fact]
     public void The_ladle_pours_only_between_a_press_on_the_sauce_bowl_and_the_release()
     {
@@ -225,7 +251,7 @@ public class PizzaTests
         rig.Click(kneaded);
         Assert.True(c.isCambiandoFase);
         rig.Click(kneaded);
-        rig.Seconds(1.1f);
+        rig.Seconds(0.3f);
         Assert.Equal(1, Slides());
         rig.Seconds(2.2f);
         Assert.False(c.isCambiandoFase);
@@ -234,9 +260,56 @@ public class PizzaTests
         Vector2 dressed = rig.UiCentre(c.bottoneFineCondimento.Node);
         rig.Click(dressed);
         rig.Click(dressed);
-        rig.Seconds(2.15f);
+        rig.Seconds(1.25f);
         Assert.Equal(1, Slides());
         Assert.Equal(ControllerPizza.Modalita.Inforna, c.modalitaCorrente);
+    }
+
+    [Fact]
+    public void Each_finish_button_sets_the_next_step_moving_on_screen_within_a_few_frames()
+    {
+        using var rig = Rig();
+        ControllerPizza c = Controller(rig);
+        CondimentiPizza d = c.scriptCondimenti!;
+        rig.Seconds(1.1f);
+        Stretch(rig, c.scriptPastaPizza!, 0.84f, 6);
+        rig.Frames(25);
+        Node[] ciotole =
+        [
+            d.ciotolaSugo!,
+            d.ciotolaMozzarella!,
+            d.ciotolaOlive!,
+            d.ciotolaFunghetti!,
+            d.ciotolaSalame!,
+        ];
+        bool InVista(Node n)
+        {
+            Vector3 v = rig.Camera.WorldToViewportPoint(n.Position);
+            return v.X is > 0f and < 1f && v.Y is > 0f and < 1f;
+        }
+        int Attesa(Func<bool> visto)
+        {
+            int f = 0;
+            for (; f < 120 && !visto(); f++)
+                rig.Frames();
+            return f;
+        }
+
+        // Kneading done: the bowls come into view straight away.
+        Assert.DoesNotContain(ciotole, InVista);
+        rig.Click(rig.UiCentre(c.bottoneFineImpasto!.Node));
+        int entrata = Attesa(() => ciotole.Any(InVista));
+        Assert.True(entrata <= 20, $"the first bowl showed {entrata} frames after the press");
+        rig.Seconds(3f);
+        Assert.True(c.canTap);
+
+        // Dressing done: the bowls start leaving straight away.
+        Vector3[] posti = [.. ciotole.Select(n => n.Position)];
+        rig.Click(rig.UiCentre(c.bottoneFineCondimento!.Node));
+        int uscita = Attesa(() =>
+            ciotole.Where((n, i) => Vector3.Distance(n.Position, posti[i]) > 0.1f).Any()
+        );
+        Assert.True(uscita <= 20, $"the bowls moved {uscita} frames after the press");
     }
 
     [Fact]
@@ -259,14 +332,14 @@ public class PizzaTests
 
         rig.Click(rig.UiCentre(c.bottoneFineCondimento!.Node));
         Assert.Equal(ControllerPizza.Modalita.Inforna, c.modalitaCorrente);
-        rig.Seconds(2.15f);
+        rig.Seconds(1.3f);
         Assert.Same(d.centroPizza, inside.Node.Parent);
         Assert.Same(d.centroPizza, edge.Node.Parent);
         Assert.NotSame(d.centroPizza, outside.Node.Parent);
         Assert.All(d.rigidbodiesCondimenti, r => Assert.True(r.IsKinematic));
 
         // The board reaches the oven a second later; then the dough bakes at an even pace.
-        rig.Seconds(1f);
+        rig.Seconds(0.95f);
         Assert.True(
             Vector3.Distance(board.Position, c.posizioneFinaleBloccoPizza!.Position) < 1e-3f
         );

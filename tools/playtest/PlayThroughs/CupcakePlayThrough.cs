@@ -20,21 +20,22 @@ public sealed class CupcakePlayThrough : IPlayThrough
         s.Wait(0.6f);
         s.Snapshot("at rest");
 
-        Scegli(s, "button torta", c.selettoreColoriTorta!, 2);
+        StrisceDolci.Scegli(s, "button torta", c.selettoreColoriTorta!, 2);
         s.Expect(c.coloreTortaCorrente == 2, "a chocolate sponge");
         s.Wait(0.25f);
         s.Snapshot("sponge colour");
-        Scegli(s, "button carta", c.selettoreColoriCarta!, 1);
-        s.Expect(c.coloreCartaCorrente == 1, "blue paper");
-        s.Tap(Bottone(s, "button ChevronRight"));
+        // Purple, high on the strip beside the paper's side buttons.
+        StrisceDolci.Scegli(s, "button carta", c.selettoreColoriCarta!, 4, "paper picker");
+        s.Expect(c.coloreCartaCorrente == 4, "purple paper");
+        s.Tap(StrisceDolci.Bottone(s, "button ChevronRight"));
         s.Wait(0.3f);
         s.Expect(c.cartaCorrente == 1 && c.listaCarte[1].ActiveSelf, "the wavy paper");
-        s.Tap(Bottone(s, "button motivo"));
+        s.Tap(StrisceDolci.Bottone(s, "button motivo"));
         s.Wait(0.3f);
         s.Expect(c.patternCorrente == 1, "the striped print");
 
         // Cream: white, piped in squeezes of a bag each until the swirl closes.
-        Scegli(s, "button panna", c.selettoreColoriPanna!, 0);
+        StrisceDolci.Scegli(s, "button panna", c.selettoreColoriPanna!, 0);
         Vector2 sopra = s.ToScreen(new Vector3(0f, 0.6f, -0.6f));
         int pressioni = 0;
         while (c.canMetterePanna && pressioni < 8)
@@ -50,7 +51,7 @@ public sealed class CupcakePlayThrough : IPlayThrough
         s.Expect(c.nodesCreated <= 100, $"the swirl fits in 100 nodes ({c.nodesCreated})");
 
         // Sprinkles, then hearts, over the swirl.
-        Scegli(s, "button topping", c.selettoreTopping!, 1);
+        StrisceDolci.Scegli(s, "button topping", c.selettoreTopping!, 1);
         Vector2[] giro =
         [
             s.ToScreen(new Vector3(-0.9f, 1.4f, -0.8f)),
@@ -58,14 +59,14 @@ public sealed class CupcakePlayThrough : IPlayThrough
             s.ToScreen(new Vector3(0.9f, 1.4f, -0.8f)),
         ];
         s.Stroke(giro, 1.4f);
-        Scegli(s, "button topping", c.selettoreTopping!, 3);
+        StrisceDolci.Scegli(s, "button topping", c.selettoreTopping!, 3);
         s.Stroke([giro[2], giro[1], giro[0]], 0.8f);
         s.Wait(0.8f);
 
         // Berries: a strawberry on top, raspberries round it; one too near is refused.
-        Scegli(s, "button frutta", c.selettoreFrutta!, 1);
+        StrisceDolci.Scegli(s, "button frutta", c.selettoreFrutta!, 1);
         s.Tap(new Vector3(0f, 2.1f, -0.1f));
-        Scegli(s, "button frutta", c.selettoreFrutta!, 3);
+        StrisceDolci.Scegli(s, "button frutta", c.selettoreFrutta!, 3);
         Vector3[] posti = [new(-0.8f, 1.6f, -0.7f), new(0.8f, 1.6f, -0.7f), new(0f, 1.1f, -1.2f)];
         foreach (Vector3 p in posti)
         {
@@ -82,7 +83,7 @@ public sealed class CupcakePlayThrough : IPlayThrough
         s.Snapshot("decorated");
 
         // Blueberries all over, until the visit's hundredth; the next tap shows the notice.
-        Scegli(s, "button frutta", c.selettoreFrutta!, 2);
+        StrisceDolci.Scegli(s, "button frutta", c.selettoreFrutta!, 2);
         for (float y = 2.4f; y > -1.8f && c.fruitCreated < c.maxAllowedFruit; y -= 0.27f)
         for (float x = -1.5f; x <= 1.5f && c.fruitCreated < c.maxAllowedFruit; x += 0.27f)
             s.Tap(new Vector3(x, y, -1.8f));
@@ -92,25 +93,5 @@ public sealed class CupcakePlayThrough : IPlayThrough
         s.Expect(c.avvisoTroppaFrutta!.ActiveSelf, "the 101st shows the notice");
         s.Wait(0.3f);
         s.Snapshot("fruit notice");
-    }
-
-    static void Scegli(PlayScript s, string bottone, SelettoreElementi striscia, int indice)
-    {
-        s.Tap(Bottone(s, bottone));
-        s.WaitUntil(() => striscia.isAperto, 0.5f, $"{bottone} opens its strip");
-        s.Wait(0.4f);
-        s.Tap(Centro(striscia.listaElementiIstanziati[indice]));
-        s.Wait(0.35f);
-    }
-
-    static Vector2 Bottone(PlayScript s, string nome) =>
-        Centro(
-            s.Runtime.FindAll<Serevik.Kit.Widgets.ToyButton>().First(b => b.Node.Name == nome).Node
-        );
-
-    static Vector2 Centro(Node n)
-    {
-        Vector3[] k = n.Get<RectTransform>()!.GetWorldCorners();
-        return new Vector2((k[0].X + k[2].X) * 0.5f, (k[0].Y + k[2].Y) * 0.5f);
     }
 }

@@ -20,14 +20,14 @@ public sealed class IceCreamPlayThrough : IPlayThrough
         s.Snapshot("at rest");
 
         // The cocoa cone, strawberry cream, a lilac wall.
-        Scegli(s, "button cono", c.selettoreConi!, 1);
+        StrisceDolci.Scegli(s, "button cono", c.selettoreConi!, 1, "cone picker");
         s.Expect(
             c.meshCono!.SharedMaterial == c.listaImpostazioniConi[1].materialiCono[0],
             "the cocoa cone is on"
         );
-        Scegli(s, "button sfondo", c.selettoreSfondo!, 4);
+        StrisceDolci.Scegli(s, "button sfondo", c.selettoreSfondo!, 4);
         s.Expect(c.coloreSfondoCorrente == 4, "the wall is lilac");
-        Scegli(s, "button panna", c.selettoreColoriPanna!, 1);
+        StrisceDolci.Scegli(s, "button panna", c.selettoreColoriPanna!, 1);
         s.Expect(
             c.colorePannaCorrente == 1 && c.strumentoCorrente == StrumentoCorrente.Panna,
             "strawberry cream"
@@ -52,7 +52,7 @@ public sealed class IceCreamPlayThrough : IPlayThrough
         s.Snapshot("swirl");
 
         // Sprinkles over the top and the sides.
-        Scegli(s, "button topping", c.selettoreTopping!, 1);
+        StrisceDolci.Scegli(s, "button topping", c.selettoreTopping!, 1);
         s.Stroke(
             [
                 s.ToScreen(new Vector3(-0.8f, 1.1f, -1f)),
@@ -65,7 +65,7 @@ public sealed class IceCreamPlayThrough : IPlayThrough
         s.Wait(1f);
 
         // Cherries round the top, then one more tapped onto a cherry, which is refused.
-        Scegli(s, "button frutta", c.selettoreFrutta!, 0);
+        StrisceDolci.Scegli(s, "button frutta", c.selettoreFrutta!, 0);
         Vector3[] posti = [new(0f, 1.85f, -0.1f), new(-0.9f, 1.2f, -0.6f), new(0.9f, 1.2f, -0.6f)];
         foreach (Vector3 p in posti)
         {
@@ -80,7 +80,7 @@ public sealed class IceCreamPlayThrough : IPlayThrough
         s.Snapshot("decorated");
 
         // The eraser takes one cherry off.
-        s.Tap(Bottone(s, "button gomma"));
+        s.Tap(StrisceDolci.Bottone(s, "button gomma"));
         Node cherry = c.listaImpostazioniFrutta[0].spawnerCorrispondente!.listaOggettiSpawnati[^1]!;
         s.Drag(cherry.Position + new Vector3(0.2f, 0f, 0f), cherry.Position, 0.3f);
         int rimaste = c.listaImpostazioniFrutta[0]
@@ -90,33 +90,12 @@ public sealed class IceCreamPlayThrough : IPlayThrough
         s.Expect(rimaste == prima - 1, $"one cherry erased ({rimaste} left)");
 
         // More cream is refused with the notice.
-        s.Tap(Bottone(s, "button panna"));
+        s.Tap(StrisceDolci.Bottone(s, "button panna"));
         s.Wait(0.4f);
-        s.Tap(Bottone(s, "button panna"));
+        s.Tap(StrisceDolci.Bottone(s, "button panna"));
         s.Wait(0.4f);
         s.Hold(sopra, 0.3f);
         s.Expect(c.avvisoTroppaPanna!.ActiveSelf, "the finished swirl shows the notice");
         s.Snapshot("notice");
-    }
-
-    /// <summary>Opens a strip from its tool button and taps one of its choices.</summary>
-    static void Scegli(PlayScript s, string bottone, SelettoreElementi striscia, int indice)
-    {
-        s.Tap(Bottone(s, bottone));
-        s.WaitUntil(() => striscia.isAperto, 0.5f, $"{bottone} opens its strip");
-        s.Wait(0.4f);
-        s.Tap(Centro(striscia.listaElementiIstanziati[indice]));
-        s.Wait(0.35f);
-    }
-
-    static Vector2 Bottone(PlayScript s, string nome) =>
-        Centro(
-            s.Runtime.FindAll<Serevik.Kit.Widgets.ToyButton>().First(b => b.Node.Name == nome).Node
-        );
-
-    static Vector2 Centro(Node n)
-    {
-        Vector3[] k = n.Get<RectTransform>()!.GetWorldCorners();
-        return new Vector2((k[0].X + k[2].X) * 0.5f, (k[0].Y + k[2].Y) * 0.5f);
     }
 }

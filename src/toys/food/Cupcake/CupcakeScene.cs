@@ -156,6 +156,11 @@ public static class CupcakeScene
             ink: Color.White,
             glyphShare: 0.62f
         );
+        // The strips open over the paper's side buttons: the paper-colour strip rises past
+        // them, and under them its upper swatches could not be reached.
+        int primaStriscia = ui.colori.Node.SiblingIndex;
+        foreach (ToyButton b in (ToyButton[])[motivo, dopo, prima])
+            b.Node.SiblingIndex = primaStriscia;
         ScenaPanna.CreaAvvisi(ui);
 
         var controller = root.Add(

@@ -9,8 +9,9 @@ using Serevik.Kit.Widgets;
 namespace Serevik.Toys.Food;
 
 /// <summary>
-/// A waffle cone standing up in front of a pastel wall, seen straight on and a little from
-/// above, its soft shadow on the wall behind. The swirl is piped onto its rim by a clear bag
+/// A waffle cone held upright in a steel stand on a glazed white counter against a pastel wall,
+/// seen straight on and a little from above, the key light from in front so its soft shadow
+/// falls on the counter and the wall just behind it. The swirl is piped onto its rim by a clear bag
 /// that circles over it; the tool row runs along the bottom.
 /// </summary>
 public static class IceCreamScene
@@ -20,9 +21,18 @@ public static class IceCreamScene
     const float AltezzaCono = 3.5f;
     const float RaggioBordo = 1.62f;
 
+    /// <summary>The counter's top, just under the stand's foot, and its front edge.</summary>
+    const float QuotaBancone = -3.86f;
+    const float FronteBancone = -2.5f;
+
+    /// <summary>The stand's cup holds the cone up to here; a wafer cup rests on its rim.</summary>
+    const float BordoSupporto = -2.72f;
+
     /// <summary>Half the view's height, fitting the cone and swirl to about 70% of the width.</summary>
     const float DimensioneVista = 4.84f;
-    const float CentroVista = -0.05f;
+
+    /// <summary>Low enough that the stand's foot stands clear of the tool row.</summary>
+    const float CentroVista = -0.36f;
     const float PitchVista = 12f;
 
     /// <summary>The bag hangs this far above the nozzle, so it stays in view as it circles.</summary>
@@ -59,10 +69,12 @@ public static class IceCreamScene
         muro.SetFloat("_BumpScale", 0.12f);
         // Drawn after the cone and its scoops, so the wall is shaded only where it shows.
         muro.RenderQueue = 2400;
-        // The cone, its swirl and the bag circling over it.
+        // From in front and a little to the left, so the shadow stays close behind the cone.
+        stage.Key.Node.LocalRotation = Rotation.Euler(38f, 26f, 0f);
+        // The cone, its stand, its swirl and the bag circling over it.
         OmbraVicina.Applica(
             stage,
-            new Vector3(-2.1f, -AltezzaCono, -2.1f),
+            new Vector3(-2.1f, QuotaBancone, -2.1f),
             new Vector3(2.1f, 5.6f, 2.1f),
             0.6f
         );
@@ -78,6 +90,11 @@ public static class IceCreamScene
         stage.CameraNode.LookAt(new Vector3(0, CentroVista, 0), Vector3.UnitY);
         camera.NearClip = 1f;
         camera.FarClip = 120f;
+
+        // The counter along the wall, and the stand on it that holds the cone.
+        Bancone(root);
+        root.AddChild(new Node("supporto"))
+            .Add(new MeshRenderer { Mesh = Supporto(), SharedMaterial = Materials.Steel() });
 
         // The cone, rim at the origin's height.
         var cono = root.AddChild(new Node("cono"));
@@ -165,12 +182,14 @@ public static class IceCreamScene
     static List<ControllerIceCream.ImpostazioniCono> Coni()
     {
         Mesh alto = ConoWaffle();
+        // The profile runs up the outside and back down the inside, so the grid's rows are
+        // counted over both.
         Material waffle = Materials.Waffle();
-        waffle.SetTextureScale("_MainTex", new Vector2(5f, 3f));
+        waffle.SetTextureScale("_MainTex", new Vector2(5f, 6f));
         Material cacao = Materials.Waffle(Color.Hex("#9b6a4c"));
-        cacao.SetTextureScale("_MainTex", new Vector2(5f, 3f));
+        cacao.SetTextureScale("_MainTex", new Vector2(5f, 6f));
         Material cialda = Materials.Waffle(Color.Hex("#fff1cf"));
-        cialda.SetTextureScale("_MainTex", new Vector2(6f, 1.5f));
+        cialda.SetTextureScale("_MainTex", new Vector2(6f, 2.9f));
         return
         [
             new()
@@ -215,7 +234,10 @@ public static class IceCreamScene
                 new Vector2(RaggioBordo + 0.09f, -0.06f),
                 new Vector2(RaggioBordo + 0.08f, 0.04f),
                 new Vector2(RaggioBordo - 0.06f, 0.06f),
-                new Vector2(RaggioBordo - 0.14f, -0.2f)
+                new Vector2(RaggioBordo - 0.14f, -0.2f),
+                // The inside, down to the tip: seen through the mouth of an empty cone.
+                new Vector2(RaggioBordo * 0.5f - 0.08f, -AltezzaCono * 0.5f),
+                new Vector2(0f, -AltezzaCono + 0.2f)
             ),
             64
         );
@@ -233,7 +255,10 @@ public static class IceCreamScene
                     new Vector2(RaggioBordo + 0.1f, -0.16f),
                     new Vector2(RaggioBordo + 0.1f, 0.04f),
                     new Vector2(RaggioBordo - 0.06f, 0.06f),
-                    new Vector2(RaggioBordo - 0.14f, -0.2f)
+                    new Vector2(RaggioBordo - 0.14f, -0.2f),
+                    new Vector2(1.32f, -0.5f),
+                    new Vector2(1.0f, -2.5f),
+                    new Vector2(0f, -2.56f)
                 ),
                 72
             )
@@ -246,6 +271,63 @@ public static class IceCreamScene
                 float k = 1f + 0.035f * MathF.Cos(18f * a);
                 return new Vector3(p.X * k, p.Y, p.Z * k);
             });
+
+    /// <summary>A slab of glazed white from the wall to in front of the stand, wider than the view.</summary>
+    static void Bancone(Node root)
+    {
+        const float spessore = 0.5f;
+        float profondita = DistanzaMuro - FronteBancone;
+        Material pietra = Materials.Ceramic(Color.Hex("#f4eee6"));
+        pietra.SetFloat("_Smoothness", 0.55f);
+        // Drawn after what stands on it, as the wall is.
+        pietra.RenderQueue = 2300;
+        root.AddChild(
+                new Node("bancone")
+                {
+                    LocalPosition = new Vector3(
+                        0,
+                        QuotaBancone - spessore * 0.5f,
+                        FronteBancone + profondita * 0.5f
+                    ),
+                }
+            )
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedBox(new Vector3(14f, spessore, profondita), 0.06f, 3),
+                    SharedMaterial = pietra,
+                    CastShadows = false,
+                }
+            );
+    }
+
+    /// <summary>
+    /// A turned steel stand: a domed foot on the counter, a short neck and a cup whose inside
+    /// follows the cone's slope, with a rolled rim.
+    /// </summary>
+    static Mesh Supporto()
+    {
+        // The cone's radius at the rim of the stand's cup, and a little clearance.
+        float r = RaggioBordo * (BordoSupporto + AltezzaCono) / AltezzaCono + 0.02f;
+        return Shapes.Lathe(
+            Profile.Smooth(
+                3,
+                new Vector2(0f, QuotaBancone),
+                new Vector2(0.78f, QuotaBancone),
+                new Vector2(0.8f, QuotaBancone + 0.05f),
+                new Vector2(0.5f, QuotaBancone + 0.14f),
+                new Vector2(0.14f, QuotaBancone + 0.24f),
+                new Vector2(0.12f, -3.5f),
+                new Vector2(r * 0.7f, -3.2f),
+                new Vector2(r + 0.08f, BordoSupporto - 0.04f),
+                new Vector2(r + 0.06f, BordoSupporto + 0.03f),
+                new Vector2(r, BordoSupporto),
+                new Vector2(r * 0.35f, -3.3f),
+                new Vector2(0f, -3.42f)
+            ),
+            48
+        );
+    }
 
     /// <summary>The top of every cone, as a hull for rays: the rim disc and a little below.</summary>
     static Mesh Guscio() =>

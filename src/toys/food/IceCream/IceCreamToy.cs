@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Food;
 
@@ -17,6 +18,14 @@ public sealed class IceCreamToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Food;
 
     public string IconSvg => FoodResources.Text("IceCream.icon.svg");
+
+    /// <summary>The wall, the cones' waffle and the cream bake while the cover closes.</summary>
+    public void Prepare() =>
+        Materials.BakeAhead(
+            () => Materials.Paper(),
+            () => Materials.Waffle(),
+            () => Materials.Cream()
+        );
 
     public Node Build() => IceCreamScene.Build();
 }

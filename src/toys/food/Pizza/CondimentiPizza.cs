@@ -176,11 +176,11 @@ public sealed class CondimentiPizza : Component
     {
         AudioManager.Instance?.Play(suonoSlide, 1f, 0f, 1f, 0, false, true);
         BloccaRigidbody(rigidbodiesCondimenti, true);
-        Scorri(ciotolaOlive, posizioneFinaleCiotolaOlive?.Position);
-        Scorri(ciotolaFunghetti, posizioneFinaleCiotolaFunghetti?.Position);
-        Scorri(ciotolaSalame, posizioneFinaleCiotolaSalame?.Position);
-        Scorri(ciotolaSugo, posizioneFinaleCiotolaSugo?.Position);
-        Scorri(ciotolaMozzarella, posizioneFinaleCiotolaMozzarella?.Position);
+        Scorri(ciotolaOlive, posizioneFinaleCiotolaOlive?.Position, true);
+        Scorri(ciotolaFunghetti, posizioneFinaleCiotolaFunghetti?.Position, true);
+        Scorri(ciotolaSalame, posizioneFinaleCiotolaSalame?.Position, true);
+        Scorri(ciotolaSugo, posizioneFinaleCiotolaSugo?.Position, true);
+        Scorri(ciotolaMozzarella, posizioneFinaleCiotolaMozzarella?.Position, true);
     }
 
     /// <summary>The bowls at once on the table and the ladle pouring, for the launch warm-up.</summary>
@@ -213,12 +213,18 @@ public sealed class CondimentiPizza : Component
         Scorri(ciotolaMozzarella, posizioneInizialeCiotolaMozzarella);
     }
 
-    void Scorri(Node? ciotola, Vector3? verso)
+    /// <summary>
+    /// A bowl slides to its place; coming in it moves fastest at first, so it shows at once
+    /// and settles, and going out it eases away.
+    /// </summary>
+    void Scorri(Node? ciotola, Vector3? verso, bool entra = false)
     {
         if (ciotola is not null && verso is { } p)
             KavrelTween
                 .Muovi(ciotola, p, velocitaEntrataCondimenti)
-                .SetCurvaAnimazione(CurvaAnimazione.Smooth());
+                .SetCurvaAnimazione(
+                    entra ? CurvaAnimazione.Logaritmica() : CurvaAnimazione.Smooth()
+                );
     }
 
     /// <summary>Kinematic and still when locked, dynamic and swinging when not.</summary>

@@ -70,6 +70,12 @@ public sealed class ControllerPizza : Component, IWarmUpStates
 
     const float AttesaIniziale = 1f;
 
+    /// <summary>
+    /// After a finish button, the next step starts while the button shrinks away: a longer
+    /// pause left the screen still for seconds after the press.
+    /// </summary>
+    public const float AttesaDopoBottone = 0.1f;
+
     protected override void OnStart() => StartRoutine(Preparazione());
 
     IEnumerator Preparazione()
@@ -118,7 +124,7 @@ public sealed class ControllerPizza : Component, IWarmUpStates
         if (scriptPastaPizza is not null)
             scriptPastaPizza.Enabled = false;
         triggerImpasto?.SetActive(false);
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(AttesaDopoBottone);
 
         CondimentiPizza? c = scriptCondimenti;
         c?.EntraCondimenti();
@@ -155,7 +161,7 @@ public sealed class ControllerPizza : Component, IWarmUpStates
         triggerCondimenti?.SetActive(false);
         if (triggerSugo is not null)
             triggerSugo.Enabled = false;
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(AttesaDopoBottone);
 
         CondimentiPizza? c = scriptCondimenti;
         c?.EsciCondimenti();

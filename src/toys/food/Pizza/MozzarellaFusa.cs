@@ -15,12 +15,12 @@ public sealed class MozzarellaFusa : Component
     public Node? centroPizza;
     public Material? formaggio;
     public Color fresco = Color.Hex("#f6f2e8");
-    public Color fuso = Color.Hex("#f5e4b8");
+    public Color fuso = Color.Hex("#f2d79c");
     public float lucidoFresco = 0.42f;
     public float lucidoFuso = 0.78f;
 
     /// <summary>A melted piece's scale: flatter and wider.</summary>
-    public Vector3 scalaFusa = new(1.5f, 0.38f, 1.5f);
+    public Vector3 scalaFusa = new(1.8f, 0.32f, 1.8f);
 
     [NotCloned]
     float ultima = -1f;

@@ -5,7 +5,7 @@ namespace Serevik.Toys.Food;
 
 /// <summary>
 /// The dough: a mesh skinned to a centre bone and a ring of radial bones. A finger held on the
-/// dough pushes the nearby radial bones along their outward axes as far as it moves along them,
+/// dough pushes the radial bones near its path along their outward axes as far as it moves along them,
 /// so dragging outward stretches the dough where the finger is; the centre bone sinks and
 /// widens with the mean stretch.
 /// </summary>
@@ -108,11 +108,14 @@ public sealed class PastaPizza : Component
         }
         float dt = Time.Delta;
         Vector3 punto = tocco.posizioneWorld;
+        // The finger reaches every bone it passed over this frame, not only those near where
+        // it ended: a quick drag, or one a slow machine samples seldom, jumps past them.
+        Vector3 partenza = punto - tocco.deltaPosizioneWorld;
         for (int i = 0; i < listaOssaRadiali.Length; i++)
         {
             Node osso = listaOssaRadiali[i];
             Vector3 p = osso.Position;
-            float distanza = DistanzaOrizzontale(punto, p);
+            float distanza = DistanzaDalTratto(p, partenza, punto);
             float w = 1f - MathF.Min(distanza, raggioInfluenzaMassimo) / raggioInfluenzaMassimo;
             ossaInfluenzate[i] = w;
             Vector3 u = osso.Up;
@@ -129,6 +132,16 @@ public sealed class PastaPizza : Component
                 nuova = c + u * raggioMassimoOssa;
             osso.Position = nuova;
         }
+    }
+
+    /// <summary>Horizontal distance from a point to the nearest point of a segment.</summary>
+    static float DistanzaDalTratto(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var d = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float l2 = d.LengthSquared();
+        float t = l2 < 1e-10f ? 0f : Math.Clamp(Vector2.Dot(ap, d) / l2, 0f, 1f);
+        return Vector2.Distance(ap, d * t);
     }
 
     static float DistanzaOrizzontale(Vector3 a, Vector3 b)

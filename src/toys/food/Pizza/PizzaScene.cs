@@ -58,7 +58,9 @@ public static class PizzaScene
     const float InclinazioneMestolo = 38f;
     const float AltezzaGuida = 1.25f;
     const float EntrataCiotole = 0.7f;
-    const float FuoriCampo = 8.5f;
+
+    /// <summary>How far off the counter's sides the bowls wait: just out of view.</summary>
+    const float FuoriCampo = 5.5f;
 
     // ---- the oven, behind the board
     const float ZForno = 12.5f;
@@ -530,9 +532,13 @@ public static class PizzaScene
                 pennelloSugo = mestolo.Scia,
             }
         );
+        // Steam off the hot pizza: thin wisps that rise and are gone, not a haze over it.
         var fumo = Effects.Smoke(centroPizza, 21);
         fumo.Node.LocalPosition = new Vector3(0, 0.3f, 0);
-        fumo.Main.StartSize = MinMaxFloat.Between(0.9f, 1.4f);
+        fumo.Main.StartSize = MinMaxFloat.Between(0.35f, 0.6f);
+        fumo.Main.StartLifetime = MinMaxFloat.Between(1.2f, 1.8f);
+        fumo.Main.StartSpeed = MinMaxFloat.Between(0.9f, 1.4f);
+        fumo.Emission.RateOverTime = 6f;
         fumo.Shape.Radius = 2f;
         var controller = root.Add(
             new ControllerPizza
