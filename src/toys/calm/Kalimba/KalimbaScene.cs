@@ -298,11 +298,12 @@ public static class KalimbaScene
                 },
             }
         );
-        // It shows the slide off the tine, sideways and back.
+        // It shows the slide off the tine, to either side and back.
         hint.Add(
             new Muovi
             {
                 vettoreMovimento = new Vector3(TinePitch * 0.9f, 0f, 0f),
+                curva = CicloAnimazione.Sinusoide(),
                 velocita = 0.6f,
                 pausaTraAnimazioni = 0.4f,
             }
