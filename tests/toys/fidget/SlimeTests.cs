@@ -150,7 +150,6 @@ public class SlimeTests
             Assert.Equal(kind.damping, s.scriptMeshDeformer.damping);
             Assert.Equal(kind.force, s.scriptMeshDeformerInput!.force);
             Assert.Equal(kind.forceOffset, s.scriptMeshDeformerInput.forceOffset);
-            Assert.Equal(kind.forma, s.meshRenderer.Node.LocalScale);
             // The blob stands off its tray: their hues lie far apart on the wheel.
             float apart = MathF.Abs(Hue(kind.materiale!.Color) - Hue(kind.coloreSfondo));
             Assert.True(MathF.Min(apart, 360f - apart) > 60f, $"kind {s.numeroSlime}: {apart}°");
@@ -158,7 +157,6 @@ public class SlimeTests
             rig.Click(button);
         }
         Assert.Equal(count, seen.Distinct().Count());
-        Assert.Equal(count, s.materiali.Select(k => k.forma).Distinct().Count()); // each its own shape
         Assert.Equal(seen[0], s.numeroSlime); // round again
         Assert.Equal(count, rig.Motor.Pulses.Count);
 

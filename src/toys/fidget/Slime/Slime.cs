@@ -1,4 +1,3 @@
-using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
@@ -20,9 +19,6 @@ public sealed class Slime : Component, IWarmUpStates
         public float springForce;
         public float damping;
         public Color coloreSfondo;
-
-        /// <summary>The blob's scale for this kind: each kind has a shape of its own.</summary>
-        public Vector3 forma = Vector3.One;
     }
 
     public int numeroSlime;
@@ -87,10 +83,7 @@ public sealed class Slime : Component, IWarmUpStates
         if (sfondo?.SharedMaterial is { } floor)
             floor.Color = kind.coloreSfondo;
         if (meshRenderer is not null)
-        {
             meshRenderer.SharedMaterial = kind.materiale;
-            meshRenderer.Node.LocalScale = kind.forma;
-        }
         if (scriptMeshDeformer is not null)
         {
             scriptMeshDeformer.springForce = kind.springForce;

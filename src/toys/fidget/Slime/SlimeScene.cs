@@ -40,49 +40,15 @@ public static class SlimeScene
     const float ButtonSize = 84f;
 
     /// <summary>
-    /// The kinds, as a visitor meets them: look, push, spring, the tray's colour (across the
-    /// colour wheel from the slime's, so the blob stands off it) and the blob's own shape: a
-    /// round glossy mound, a clear puddle spread wide and low, a tall thick heap of butter slime
-    /// and an oval glossy pool.
+    /// The kinds, as a visitor meets them: look, push, spring and the tray's colour, across the
+    /// colour wheel from the slime's, so the blob stands off it.
     /// </summary>
     static Slime.MaterialeSlime[] Kinds() =>
         [
-            Kind(
-                Glossy(Color.Hex("#e86f96"), 0.93f),
-                14f,
-                0.1f,
-                20f,
-                5f,
-                "#cfe0d4",
-                new(1f, 1f, 1f)
-            ),
-            Kind(
-                Clear(Color.Hex("#4fbfa8")),
-                16f,
-                0.14f,
-                12f,
-                2.6f,
-                "#efdccb",
-                new(1.12f, 0.68f, 1.08f)
-            ),
-            Kind(
-                Butter(Color.Hex("#efbe3f")),
-                10f,
-                0.08f,
-                38f,
-                9f,
-                "#cfd3e4",
-                new(0.88f, 1.5f, 0.9f)
-            ),
-            Kind(
-                Glossy(Color.Hex("#6c55b8"), 0.96f),
-                14f,
-                0.1f,
-                26f,
-                3.8f,
-                "#eee2c0",
-                new(1.14f, 0.92f, 0.84f)
-            ),
+            Kind(Glossy(Color.Hex("#e86f96"), 0.93f), 14f, 0.1f, 20f, 5f, "#cfe0d4"),
+            Kind(Clear(Color.Hex("#4fbfa8")), 16f, 0.14f, 12f, 2.6f, "#efdccb"),
+            Kind(Butter(Color.Hex("#efbe3f")), 10f, 0.08f, 38f, 9f, "#cfd3e4"),
+            Kind(Glossy(Color.Hex("#6c55b8"), 0.96f), 14f, 0.1f, 26f, 3.8f, "#eee2c0"),
         ];
 
     static Slime.MaterialeSlime Kind(
@@ -91,8 +57,7 @@ public static class SlimeScene
         float offset,
         float spring,
         float damping,
-        string background,
-        Vector3 shape
+        string background
     ) =>
         new()
         {
@@ -102,7 +67,6 @@ public static class SlimeScene
             springForce = spring,
             damping = damping,
             coloreSfondo = Color.Hex(background),
-            forma = shape * (BlobRadius / MeshRadius),
         };
 
     static Material Glossy(Color c, float smoothness)
@@ -143,7 +107,10 @@ public static class SlimeScene
 
         // The blob.
         Mesh mesh = Blob();
-        var blob = stage.Subject.AddChild(new Node("slime"));
+        // Scaled once: a collider rebuilt for every kind would stall the change.
+        var blob = stage.Subject.AddChild(
+            new Node("slime") { LocalScale = new Vector3(BlobRadius / MeshRadius) }
+        );
         var renderer = blob.Add(
             new MeshRenderer { Mesh = mesh, SharedMaterial = kinds[0].materiale }
         );
