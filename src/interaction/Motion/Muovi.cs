@@ -25,7 +25,7 @@ public sealed class Muovi : CicloAnimazione
     public Muovi()
     {
         velocita = 5f;
-        curva = Sinusoide();
+        curva = AndataRitorno();
     }
 
     protected override void OnStart()

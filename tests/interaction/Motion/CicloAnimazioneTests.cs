@@ -91,9 +91,9 @@ public class CicloAnimazioneTests
         var m = new Muovi { velocita = 1, offsetAnimazione = 0.25f };
         Node o = Mosso(m);
         m.vettoreMovimento = Vector3.UnitX;
-        // The default sine, a quarter behind: at the wrap it reads the curve at -0.25, i.e. 0.75.
+        // The default out-and-back, a quarter behind: at the wrap it reads the curve at -0.25, i.e. 0.75.
         List<float> xs = X(o, 5);
-        Assert.Equal([0f, 1f, 0f, -1f, -1f], xs.Select(x => MathF.Round(x, 4)));
+        Assert.Equal([0f, 0.5f, 1f, 0.5f, 0.5f], xs.Select(x => MathF.Round(x, 4)));
     }
 
     [Fact]
@@ -110,11 +110,26 @@ public class CicloAnimazioneTests
     }
 
     [Fact]
-    public void Movers_pendulums_and_squashes_default_to_a_looping_sine()
+    public void Movers_and_pulses_default_to_out_and_back_on_one_side_with_flat_turns()
     {
-        foreach (
-            Curve c in new[] { new Muovi().curva, new Pendolo().curva, new SquashStretch().curva }
-        )
+        foreach (Curve c in new[] { new Muovi().curva, new Scala().curva })
+        {
+            Assert.Equal(
+                [0f, 0.5f, 1f, 0.5f, 0f, 1f],
+                new[] { 0f, 0.25f, 0.5f, 0.75f, 1f, 1.5f }.Select(t =>
+                    MathF.Round(c.Evaluate(t), 4)
+                )
+            );
+            // Flat at the keys: it neither overshoots nor dips below its start.
+            Assert.True(c.Evaluate(0.49f) is > 0.99f and <= 1f);
+            Assert.True(c.Evaluate(0.01f) is >= 0f and < 0.01f);
+        }
+    }
+
+    [Fact]
+    public void Pendulums_and_squashes_default_to_a_looping_sine()
+    {
+        foreach (Curve c in new[] { new Pendolo().curva, new SquashStretch().curva })
         {
             Assert.Equal(
                 [0f, 1f, 0f, -1f, 0f, 1f, -1f],

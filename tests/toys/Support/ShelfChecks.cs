@@ -30,10 +30,57 @@ public static class ShelfChecks
             using SKBitmap tile = IconTile.Render(Palette.ForToy(toy.Id), toy.IconSvg, Size);
             using (var f = File.Create(Path.Combine(dir, $"icon-{toy.Id}-{Size}.png")))
                 tile.Encode(f, SKEncodedImageFormat.Png, 100);
+            using (SKBitmap large = IconTile.Render(Palette.ForToy(toy.Id), toy.IconSvg, 256))
+            using (var f = File.Create(Path.Combine(dir, $"icon-{toy.Id}-256.png")))
+                large.Encode(f, SKEncodedImageFormat.Png, 100);
             SKColor centre = tile.GetPixel(Size / 2, Size / 2);
             SKColor corner = tile.GetPixel(Size / 7, Size / 7);
             Assert.True(centre != corner, $"{toy.Id}: the icon's object covers the tile's centre");
+            Assert.True(
+                SpillsOutsideItsFrame(toy.IconSvg) < 0.002f,
+                $"{toy.Id}: the icon draws outside its own frame, where the tile would cut it"
+            );
         }
+    }
+
+    /// <summary>
+    /// Share of an icon's drawing (by opacity) that lies beyond its view box, widened a little for
+    /// the blur of a soft shadow. The tile fits the view box, so anything further out is cut off or
+    /// spills over the tile's edge.
+    /// </summary>
+    static float SpillsOutsideItsFrame(string svg)
+    {
+        using SKPicture picture = Picture.ParseSvg(svg);
+        SKRect frame = picture.CullRect;
+        const int Px = 100;
+        float k = Px / MathF.Max(frame.Width, frame.Height);
+        // the frame drawn in the middle of a canvas three times its size
+        using SKBitmap all = Picture.Render(
+            3 * Px,
+            3 * Px,
+            c =>
+            {
+                c.Translate(Px - frame.Left * k, Px - frame.Top * k);
+                c.Scale(k);
+                c.DrawPicture(picture);
+            }
+        );
+        const int Blur = 6;
+        float right = Px + frame.Width * k + Blur,
+            bottom = Px + frame.Height * k + Blur;
+        double inside = 0,
+            outside = 0;
+        for (int y = 0; y < all.Height; y++)
+        for (int x = 0; x < all.Width; x++)
+        {
+            byte a = all.GetPixel(x, y).Alpha;
+            bool within = x >= Px - Blur && x < right && y >= Px - Blur && y < bottom;
+            if (within)
+                inside += a;
+            else
+                outside += a;
+        }
+        return (float)(outside / Math.Max(1, inside + outside));
     }
 
     /// <summary>

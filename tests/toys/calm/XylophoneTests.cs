@@ -76,4 +76,36 @@ public class XylophoneTests
         // Each bar struck on each pass: one buzz per strike.
         Assert.Equal(2 * bars.Length, rig.Motor.Pulses.Count);
     }
+
+    [Fact]
+    public void A_strike_brings_the_mallet_head_down_on_the_bar_and_it_lies_back_down_after()
+    {
+        using var rig = Rig();
+        MazzettaXilofono mallet = rig.Rt.FindAll<MazzettaXilofono>().Single();
+        Node head = mallet.Node.Children.Single(n => n.Name == "head");
+        rig.Frames(3);
+        Vector3 rest = head.Position;
+        Quaternion restTurn = mallet.Node.Rotation;
+        BottoneXilofono bar = Bars(rig)[6];
+        Vector2 at = rig.Px(bar.Node.Position) + new Vector2(20, 0);
+
+        rig.Down(1, at);
+        rig.Frames();
+        // It answers in the frame of the touch, and is over the bar within a few more.
+        Assert.NotEqual(rest, head.Position);
+        rig.Frames(3);
+        Vector2 onScreen = rig.Px(head.Position);
+        Assert.True(
+            Vector2.Distance(onScreen, rig.Px(bar.Node.Position)) < 40f,
+            $"the head at {onScreen}, the bar at {rig.Px(bar.Node.Position)}"
+        );
+        rig.Up(1, at);
+        rig.Frames();
+        Assert.Equal(1, mallet.colpi);
+        Assert.True(Rotation.Angle(restTurn, mallet.Node.Rotation) > 10f, "the handle is raised");
+
+        rig.Seconds(2.5f);
+        Assert.False(mallet.InColpo);
+        Assert.True(Vector3.Distance(rest, head.Position) < 1e-3f, "back on the cloth");
+    }
 }

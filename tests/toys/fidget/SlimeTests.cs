@@ -115,6 +115,20 @@ public class SlimeTests
             Assert.All(d.vertexVelocities, v => Assert.Equal(Vector3.Zero, v));
     }
 
+    static float Hue(Color c)
+    {
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B)),
+            min = MathF.Min(c.R, MathF.Min(c.G, c.B)),
+            d = max - min;
+        if (d < 1e-5f)
+            return 0f;
+        float h =
+            max == c.R ? (c.G - c.B) / d % 6f
+            : max == c.G ? (c.B - c.R) / d + 2f
+            : (c.R - c.G) / d + 4f;
+        return (h * 60f + 360f) % 360f;
+    }
+
     [Fact]
     public void The_button_cycles_the_kinds_from_the_one_after_the_seed()
     {
@@ -136,6 +150,9 @@ public class SlimeTests
             Assert.Equal(kind.damping, s.scriptMeshDeformer.damping);
             Assert.Equal(kind.force, s.scriptMeshDeformerInput!.force);
             Assert.Equal(kind.forceOffset, s.scriptMeshDeformerInput.forceOffset);
+            // The blob stands off its tray: their hues lie far apart on the wheel.
+            float apart = MathF.Abs(Hue(kind.materiale!.Color) - Hue(kind.coloreSfondo));
+            Assert.True(MathF.Min(apart, 360f - apart) > 60f, $"kind {s.numeroSlime}: {apart}°");
             seen.Add(s.numeroSlime);
             rig.Click(button);
         }

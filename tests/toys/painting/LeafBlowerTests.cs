@@ -112,6 +112,17 @@ public class LeafBlowerTests
         Assert.True(c.particelleVento!.IsPlaying);
         Assert.Equal(spot.X, blower.Node.Position.X, 1);
         Assert.Equal(spot.Z, blower.Node.Position.Z, 1);
+        // The blower itself is to be seen: its mouth over the finger, its tube running off the
+        // bottom of the picture, towards the hand that holds it.
+        Node mouth = blower.Node.Find("nozzle/mouth")!;
+        Assert.True(mouth.Get<MeshRenderer>()!.Enabled && mouth.ActiveInHierarchy);
+        Assert.True(
+            Vector2.Distance(rig.Px(mouth.Position), px) < 30f,
+            "the mouth over the finger"
+        );
+        Node tube = blower.Node.Find("nozzle/tube")!;
+        Vector2 far = rig.Px(Vector3.Transform(new Vector3(0, 4f, 0), tube.LocalToWorld));
+        Assert.True(far.Y < px.Y - 100f, $"the tube runs down the picture, to {far}");
         rig.Seconds(0.4f);
         Assert.Equal(blower.potenzaMassima, blower.campoDiForza!.Gravity, 3);
         Assert.Equal(blower.volumeMassimo, blower.suono!.Volume, 3);

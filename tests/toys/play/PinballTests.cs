@@ -86,10 +86,22 @@ public class PinballTests
         Assert.Equal(5, p.punteggio);
         Assert.Equal("5", p.scrittaPunti!.Text);
         Assert.True(rig.Playing >= 1);
-        rig.Seconds(0.1f);
+        // The score stretches only in height, to one and a half, and is back within a fifth of a second.
+        Node digits = p.scrittaPunti.Node;
+        float tallest = 0f,
+            widest = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            rig.Frames();
+            tallest = MathF.Max(tallest, digits.LocalScale.Y);
+            widest = MathF.Max(widest, digits.LocalScale.X);
+        }
+        Assert.InRange(tallest, 1.4f, 1.5f);
+        Assert.Equal(1f, widest);
         Assert.InRange(b.Node.LocalScale.X, 1.2f, 1.4f);
         rig.Seconds(1f);
         Assert.Equal(1f, b.Node.LocalScale.X, 2);
+        Assert.Equal(Vector3.One, digits.LocalScale);
     }
 
     [Fact]

@@ -166,8 +166,9 @@ public static class KalimbaScene
                     }
                 );
 
-        // The tines, left to right; the middle one is the lowest note and the longest.
-        Material steel = Materials.Steel(brushed: false);
+        // The tines, left to right; the middle one is the lowest note and the longest. Mirror
+        // polished, so each flat strip shows the studio's bright top and dark floor along it.
+        Material steel = Materials.Chrome();
         Color spark = Color.Hex("#ffe6b0");
         var tines = new TastoKalimba[Tines];
         for (int i = 0; i < Tines; i++)
@@ -260,11 +261,12 @@ public static class KalimbaScene
             )
         );
 
-        // The tines', bar's and screws' shadows fall on the box or just beside it.
+        // The tines', bar's and screws' shadows fall on the box, which receives them itself; the
+        // table reads no shadow map beyond the box's own foot, where the soft contact shadow lies.
         InstrumentStage.ShadowOnlyBetween(
             stage,
-            new Vector3(-BodyWidth * 0.5f - 1f, 0f, BodyNear - 1f),
-            new Vector3(BodyWidth * 0.5f + 1.5f, 0f, BodyFar + FarArch + 1f)
+            new Vector3(-BodyWidth * 0.5f, 0f, BodyNear),
+            new Vector3(BodyWidth * 0.5f, 0f, BodyFar + FarArch)
         );
 
         // The ghost finger, resting on a tine beside the middle, facing the camera.
@@ -298,11 +300,12 @@ public static class KalimbaScene
                 },
             }
         );
-        // It shows the slide off the tine, sideways and back.
+        // It shows the slide off the tine, to either side and back.
         hint.Add(
             new Muovi
             {
                 vettoreMovimento = new Vector3(TinePitch * 0.9f, 0f, 0f),
+                curva = CicloAnimazione.Sinusoide(),
                 velocita = 0.6f,
                 pausaTraAnimazioni = 0.4f,
             }

@@ -44,6 +44,8 @@ public static class XylophoneScene
     /// <summary>Steps round a quarter of a bar's or rail's rounded edge, a few pixels wide on screen.</summary>
     const int EdgeSteps = 4;
 
+    const float MalletHead = 0.38f;
+
     const float CameraPitch = 10f;
     const float XylophoneFill = 0.86f;
 
@@ -107,6 +109,7 @@ public static class XylophoneScene
             );
         }
 
+        var keys = new List<Touchable>(Bars);
         Material brass = Materials.Brass();
         // a pin head is a few pixels across: a dozen sides and one bevel step read as round
         Mesh pin = InstrumentStage.Knob(0.09f, 0.08f, 0.03f, 12, 1);
@@ -165,9 +168,16 @@ public static class XylophoneScene
                 }
             );
             touch.eventiTocco.onEnter.Bind(key.Suona);
+            keys.Add(touch);
         }
 
-        Mallet(xylophone, new Vector3(X(0) - RailOverhang - 0.6f, 2.7f, -0.3f));
+        MazzettaXilofono mazzetta = Mallet(
+            xylophone,
+            new Vector3(X(0) - RailOverhang - 0.6f, 2.7f, -0.3f),
+            barZ - BarThickness * 0.5f - MalletHead * 0.9f
+        );
+        foreach (Touchable touch in keys)
+            touch.eventiTocco.onEnter.Bind(mazzetta.Colpisci);
 
         stage.Pitch = CameraPitch;
         stage.Fill = XylophoneFill;
@@ -193,8 +203,8 @@ public static class XylophoneScene
         return root;
     }
 
-    /// <summary>A wooden mallet with a rubber ball head, lying across the cloth.</summary>
-    static void Mallet(Node parent, Vector3 at)
+    /// <summary>A wooden mallet with a rubber ball head, lying across the cloth until a bar is struck.</summary>
+    static MazzettaXilofono Mallet(Node parent, Vector3 at, float strikeZ)
     {
         const float handle = 5f;
         Node mallet = parent.AddChild(
@@ -215,10 +225,11 @@ public static class XylophoneScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Sphere(0.38f, 10),
+                    Mesh = Shapes.Sphere(MalletHead, 10),
                     SharedMaterial = Materials.Rubber(Color.Hex("#c8423c")),
                 }
             );
+        return mallet.Add(new MazzettaXilofono { lunghezza = handle + 0.2f, quotaColpo = strikeZ });
     }
 
     /// <summary>A bar's own sparkle, in world space so a moved emitter leaves its glints behind.</summary>

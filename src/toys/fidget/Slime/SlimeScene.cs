@@ -18,8 +18,14 @@ public static class SlimeScene
     /// <summary>About 2,600 vertices, every one a spring.</summary>
     const int Subdivisions = 4;
 
-    /// <summary>Large in mesh units: a push's reach falls off with distance in those units, so this sets the dent's size.</summary>
+    /// <summary>The blob's radius on the tray.</summary>
     const float BlobRadius = 3f;
+
+    /// <summary>
+    /// Its radius in mesh units, the node scaled up to the tray's size: a push's reach falls off
+    /// with distance in mesh units, so the smaller the mesh, the wider and deeper the dent.
+    /// </summary>
+    const float MeshRadius = 1.9f;
 
     /// <summary>How high the top rises and how flat the underside lies, as parts of the radius.</summary>
     const float TopHeight = 0.55f;
@@ -33,13 +39,16 @@ public static class SlimeScene
     static readonly Vector2 ButtonPosition = new(0, -380);
     const float ButtonSize = 84f;
 
-    /// <summary>The kinds, as a visitor meets them: look, push, spring and the tray's colour.</summary>
+    /// <summary>
+    /// The kinds, as a visitor meets them: look, push, spring and the tray's colour, across the
+    /// colour wheel from the slime's, so the blob stands off it.
+    /// </summary>
     static Slime.MaterialeSlime[] Kinds() =>
         [
-            Kind(Glossy(Color.Hex("#e86f96"), 0.93f), 10f, 0.1f, 20f, 5f, "#efc3cf"),
-            Kind(Clear(Color.Hex("#4fbfa8")), 12f, 0.14f, 12f, 2.6f, "#bde0d6"),
-            Kind(Butter(Color.Hex("#efbe3f")), 7f, 0.08f, 38f, 9f, "#f0e0b4"),
-            Kind(Glossy(Color.Hex("#6c55b8"), 0.96f), 10f, 0.1f, 26f, 3.8f, "#c9c1dc"),
+            Kind(Glossy(Color.Hex("#e86f96"), 0.93f), 14f, 0.1f, 20f, 5f, "#cfe0d4"),
+            Kind(Clear(Color.Hex("#4fbfa8")), 16f, 0.14f, 12f, 2.6f, "#efdccb"),
+            Kind(Butter(Color.Hex("#efbe3f")), 10f, 0.08f, 38f, 9f, "#cfd3e4"),
+            Kind(Glossy(Color.Hex("#6c55b8"), 0.96f), 14f, 0.1f, 26f, 3.8f, "#eee2c0"),
         ];
 
     static Slime.MaterialeSlime Kind(
@@ -98,7 +107,10 @@ public static class SlimeScene
 
         // The blob.
         Mesh mesh = Blob();
-        var blob = stage.Subject.AddChild(new Node("slime"));
+        // Scaled once: a collider rebuilt for every kind would stall the change.
+        var blob = stage.Subject.AddChild(
+            new Node("slime") { LocalScale = new Vector3(BlobRadius / MeshRadius) }
+        );
         var renderer = blob.Add(
             new MeshRenderer { Mesh = mesh, SharedMaterial = kinds[0].materiale }
         );
@@ -151,7 +163,7 @@ public static class SlimeScene
     /// <summary>A slumped, lumpy dome on a flat underside, resting on y 0.</summary>
     static Mesh Blob()
     {
-        Mesh mesh = Shapes.IcoSphere(BlobRadius, Subdivisions);
+        Mesh mesh = Shapes.IcoSphere(MeshRadius, Subdivisions);
         Vector3[] p = mesh.Positions;
         float lowest = float.MaxValue;
         for (int i = 0; i < p.Length; i++)
@@ -167,7 +179,7 @@ public static class SlimeScene
             // The top sags into a soft mound; the underside spreads flat on the tray.
             float y = u.Y > 0 ? u.Y * TopHeight * (1f - 0.25f * u.Y * u.Y) : u.Y * UndersideDepth;
             float spread = u.Y > 0 ? 1f : 1f + 0.04f * -u.Y;
-            p[i] = new Vector3(u.X * spread * lump, y, u.Z * spread * lump) * BlobRadius;
+            p[i] = new Vector3(u.X * spread * lump, y, u.Z * spread * lump) * MeshRadius;
             lowest = MathF.Min(lowest, p[i].Y);
         }
         for (int i = 0; i < p.Length; i++)

@@ -18,8 +18,11 @@ public static class SoapCuttingScene
     /// <summary>Edge of one cube; the knife drops one edge a layer.</summary>
     const float Cube = 1f;
 
-    /// <summary>The light bevel every cube has, and the bar's own rounding on its outside.</summary>
-    const float Bevel = Cube * 0.07f;
+    /// <summary>
+    /// The light bevel every cube has (fine, so the whole bar reads as one scored block), and the
+    /// bar's own rounding on its outside.
+    /// </summary>
+    const float Bevel = Cube * 0.035f;
     const float BarRounding = Cube * 0.72f;
 
     /// <summary>A hair of air between neighbours, so fixed cubes never press on each other.</summary>
@@ -56,7 +59,7 @@ public static class SoapCuttingScene
     const float CutAhead = 1.5f;
 
     /// <summary>The blade's heel sits this far right of the knife's origin: at rest the blade spans the bar and the handle stays in the picture.</summary>
-    const float HeelX = BladeLength * 0.34f;
+    const float HeelX = BladeLength * 0.16f;
     const float NormalFollow = 10f;
     const float Gravity = 22f;
 
@@ -305,7 +308,7 @@ public static class SoapCuttingScene
                 SharedMaterial = steel,
             }
         );
-        const float handleLength = 2.4f;
+        const float handleLength = 2.2f;
         var handle = knife.AddChild(
             new Node("handle")
             {

@@ -4,6 +4,7 @@ using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
 using Serevik.Kit.Audio;
 using Serevik.Kit.Effects;
+using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
 using Serevik.Kit.Widgets;
@@ -39,6 +40,12 @@ public static class LeafBlowerScene
 
     /// <summary>The field's centre sits under the nozzle, so the blast lifts as well as pushes.</summary>
     const float BlastDepth = 0.35f;
+
+    /// <summary>The blower's tube: its mouth just above the leaves, leaning back out of the picture.</summary>
+    const float NozzleMouth = 0.45f;
+    const float NozzleLean = 58f;
+    const float NozzleLength = 9f;
+    const float NozzleRadius = 0.2f;
     const float BlastReach = 2.3f;
     const float BlastStrength = -36f;
     const float BlowerVolume = 0.32f;
@@ -217,6 +224,7 @@ public static class LeafBlowerScene
                 campoDiForza = field,
             }
         );
+        Nozzle(blowerNode);
         Node windNode = blowerNode.AddChild(
             new Node("wind") { LocalPosition = new Vector3(0, 0.25f, 0) }
         );
@@ -324,6 +332,38 @@ public static class LeafBlowerScene
         foreach (Material m in looks)
             m.SetVector("_CanvasMap", map);
         return looks;
+    }
+
+    /// <summary>
+    /// The blower's tube, held from below the picture: it leans away from its mouth just over the
+    /// finger, out of the bottom of the screen, orange plastic with a dark rubber rim at the mouth.
+    /// </summary>
+    static void Nozzle(Node blower)
+    {
+        Node tube = blower.AddChild(
+            new Node("nozzle")
+            {
+                LocalPosition = new Vector3(0, NozzleMouth, 0),
+                LocalRotation = Rotation.Euler(-NozzleLean, 0f, 0f),
+            }
+        );
+        tube.AddChild(new Node("tube") { LocalPosition = new Vector3(0, NozzleLength * 0.5f, 0) })
+            .Add(
+                new MeshRenderer
+                {
+                    // a long plain tube a few dozen pixels wide: a score of sides reads round
+                    Mesh = Shapes.RoundedCylinder(NozzleRadius, NozzleLength, 0.06f, 20, 2),
+                    SharedMaterial = Materials.GlossyPlastic(Color.Hex("#d9782f")),
+                }
+            );
+        tube.AddChild(new Node("mouth"))
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedCylinder(NozzleRadius * 1.18f, 0.22f, 0.07f, 20, 2),
+                    SharedMaterial = Materials.Rubber(Color.Hex("#2f2c2b")),
+                }
+            );
     }
 
     /// <summary>The canvas pass, its contact shadow spread a little over a texel beyond each leaf.</summary>

@@ -21,9 +21,11 @@ static class LeafShapes
     static readonly Vector2 StemEnd = new(0.004f, -0.36f);
 
     /// <summary>
-    /// The blade drawn as a few fan triangles whose rim just covers the real outline; the
-    /// picture's alpha cuts the true edge, teeth and stem. A leaf is a few dozen pixels on
-    /// screen and there are thousands of them, drawn in three passes: triangles are what they cost.
+    /// The blade drawn as a dozen fan triangles whose rim just covers the real outline, in by the
+    /// sinuses between the lobes; the picture's alpha cuts the true edge, teeth and stem. The
+    /// shadow pass draws the rim as it is, so a lifted leaf's shadow is a leaf's, not a hexagon.
+    /// A leaf is a few dozen pixels on screen and there are thousands of them, drawn in three
+    /// passes: triangles are what they cost.
     /// </summary>
     static readonly Vector2[] Rim = CoveringRim();
 
@@ -31,7 +33,21 @@ static class LeafShapes
     {
         // A vertex at each lobe's tip and one at the stem's end; the straight edges between
         // them are pushed out over the lobes, and the notches they bridge are cut by the picture.
-        float[] angles = [.. Lobes.Select(a => (a + 360f) % 360f).Append(270f).Order()];
+        float[] tips = [.. Lobes.Select(a => (a + 360f) % 360f).Append(270f).Order()];
+        // a point in each sinus, halfway round to the next tip
+        float[] angles =
+        [
+            .. tips.SelectMany(
+                    (a, i) =>
+                        new[]
+                        {
+                            a,
+                            (a + (i + 1 < tips.Length ? tips[i + 1] : tips[0] + 360f)) * 0.5f,
+                        }
+                )
+                .Select(a => a % 360f)
+                .Order(),
+        ];
         var rim = angles
             .Select(a =>
             {

@@ -63,9 +63,9 @@ public sealed class Pinball : Component
     /// <summary>A tilt is under way; another shake waits for it to end.</summary>
     public bool inTilt;
 
-    // The lit score jumps up a little on each change and settles, inside its window.
+    // The lit score stretches tall on each change and settles, like a flickering lamp.
     const float DurataScritta = 0.1f;
-    const float ScalaScritta = 1.2f;
+    const float AltezzaScritta = 1.5f;
 
     protected override void OnCreate()
     {
@@ -226,8 +226,8 @@ public sealed class Pinball : Component
         Node n = scrittaPunti.Node;
         Tweens.Cancel(n);
         Tweens
-            .Scale(n, ScalaScritta, DurataScritta)
-            .OnComplete(() => Tweens.Scale(n, 1f, DurataScritta));
+            .ScaleY(n, AltezzaScritta, DurataScritta)
+            .OnComplete(() => Tweens.ScaleY(n, 1f, DurataScritta));
     }
 
     public void PrendiObiettivo()

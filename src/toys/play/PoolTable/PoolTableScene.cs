@@ -597,15 +597,31 @@ public static class PoolTableScene
         Mesh cupMesh = Shapes.Lathe(wall, 24);
         // Seen only through the dark of the hole: a plain disc will do.
         const float floorR = RaggioBuca + 0.05f;
+        // Walked outward along its underside, so its top faces up: seen from above, it is drawn.
         Mesh floorMesh = Shapes.Lathe(
             new Profile()
-                .Start(0f, 0.02f)
-                .LineTo(floorR, 0.02f, true)
+                .Start(0f, -0.02f)
                 .LineTo(floorR, -0.02f, true)
-                .LineTo(0f, -0.02f, true),
+                .LineTo(floorR, 0.02f, true)
+                .LineTo(0f, 0.02f, true),
             20
         );
+        // The leather collar each pocket wears over the rail's cut: a rounded lip round the hole
+        // that hides the wood's notch and lines the mouth down into the dark.
+        const float lip = 0.09f,
+            round = 0.04f,
+            collarTop = AltezzaBinario + 0.03f;
+        Profile collar = new Profile()
+            .Start(RaggioBuca + lip, 0f, true)
+            .LineTo(RaggioBuca + lip, collarTop - round)
+            .Arc(new Vector2(RaggioBuca + lip - round, collarTop - round), round, 0, 90, 3)
+            .LineTo(RaggioBuca + round, collarTop)
+            .Arc(new Vector2(RaggioBuca + round, collarTop - round), round, 90, 180, 3)
+            .LineTo(RaggioBuca, -0.14f, true);
+        Mesh collarMesh = Shapes.Lathe(collar, 28);
+        Material collarLeather = Materials.Rubber(Color.Hex("#2e2420"));
         Material leather = Materials.Rubber(Color.Hex("#2a2320"));
+        Material dark = Materials.MattePlastic(Color.Hex("#0c0a09"));
         var nodes = new Node[buche.Length];
         for (int i = 0; i < buche.Length; i++)
         {
@@ -620,12 +636,21 @@ public static class PoolTableScene
                     CastShadows = false,
                 }
             );
-            cup.AddChild(new Node("floor") { LocalPosition = new Vector3(0, -0.5f, 0) })
+            cup.AddChild(new Node("collar"))
+                .Add(
+                    new MeshRenderer
+                    {
+                        Mesh = collarMesh,
+                        SharedMaterial = collarLeather,
+                        CastShadows = false,
+                    }
+                );
+            cup.AddChild(new Node("floor") { LocalPosition = new Vector3(0, -0.14f, 0) })
                 .Add(
                     new MeshRenderer
                     {
                         Mesh = floorMesh,
-                        SharedMaterial = leather,
+                        SharedMaterial = dark,
                         CastShadows = false,
                         ReceiveShadows = false,
                     }
@@ -634,7 +659,7 @@ public static class PoolTableScene
             cup.AddChild(
                     new Node("depth")
                     {
-                        LocalPosition = new Vector3(0, -0.1f, 0),
+                        LocalPosition = new Vector3(0, -0.06f, 0),
                         LocalRotation = Rotation.Euler(90f, 0f, 0f),
                     }
                 )

@@ -54,16 +54,17 @@ public static class QuibetScene
         (Direzione.Front, Vector3.UnitZ, ColoreQuibet.Blu),
     ];
 
+    // Sticker colours a shade off the primaries, so the glossy plastic under the key light stays calm.
     static Color Paint(ColoreQuibet c) =>
         Color.Hex(
             c switch
             {
-                ColoreQuibet.Giallo => "#f2c630",
-                ColoreQuibet.Bianco => "#eeeae2",
-                ColoreQuibet.Rosso => "#c9343a",
-                ColoreQuibet.Blu => "#2f6fc2",
-                ColoreQuibet.Verde => "#2f9e5a",
-                _ => "#ec7a2a",
+                ColoreQuibet.Giallo => "#e3bd4c",
+                ColoreQuibet.Bianco => "#e8e3d6",
+                ColoreQuibet.Rosso => "#b9443e",
+                ColoreQuibet.Blu => "#3c69a8",
+                ColoreQuibet.Verde => "#3e8e5e",
+                _ => "#d97a3c",
             }
         );
 
