@@ -44,6 +44,69 @@ public class SoapCuttingTests
     static void DrawBack(ToyRig rig, ControllerSoapCut c) =>
         DragKnifeTo(rig, c, c.dimensioneZ * 0.5f + 2f);
 
+    /// <summary>
+    /// The deepest bar, sliced as a visitor slices it: each layer in strokes through the bar and
+    /// out past its near end, then drawn back to drop a level.
+    /// </summary>
+    [Fact]
+    public void Sliced_cubes_stay_on_the_board_and_the_blade_never_runs_through_one()
+    {
+        using var rig = Rig(new Vector3(6, 4, 8));
+        ControllerSoapCut c = Controller(rig);
+        ColtelloSoapCut knife = c.coltello!;
+        rig.Seconds(0.3f);
+        Node steel = knife.Node.Children.Single(n => n.Name == "steel");
+        Vector3 half = knife.misuraAcciaio * 0.5f + new Vector3(0.3f);
+        int inside = 0;
+        void Stroke(float x, float z)
+        {
+            float y = knife.touchable!.Position.Y;
+            Vector2 from = rig.Px(knife.Node.Position with { Y = y });
+            Vector2 to = rig.Px(new Vector3(x, y, z));
+            rig.Down(1, from);
+            rig.Frames();
+            for (int f = 1; f <= 150; f++)
+            {
+                rig.Move(1, Vector2.Lerp(from, to, MathF.Min(1f, f / 120f)));
+                rig.Frames();
+                Matrix4x4.Invert(steel.LocalToWorld, out Matrix4x4 toSteel);
+                foreach (Rigidbody b in Cubes(c))
+                {
+                    Vector3 l = Vector3.Abs(Vector3.Transform(b.Position, toSteel));
+                    if (l.X < half.X && l.Y < half.Y && l.Z < half.Z)
+                        inside++;
+                }
+            }
+            rig.Up(1, to);
+            rig.Frames();
+        }
+        // Three of the four layers, so the cut cubes are still there to count.
+        for (int pass = 0; pass < 12 && c.strisceTagliate < 3; pass++)
+        {
+            int done = c.strisceTagliate;
+            float x = pass % 2 == 0 ? 2f : -1.5f;
+            Stroke(x, c.dimensioneZ * 0.5f + 2f);
+            Stroke(x, -c.dimensioneZ * 0.5f - 3f);
+            if (c.strisceTagliate > done)
+                Stroke(2f, c.dimensioneZ * 0.5f + 3f);
+        }
+        Assert.Equal(3, c.strisceTagliate);
+        rig.Seconds(1f);
+        Node board = Named(rig.Toy, "board")!;
+        Vector3 edge = board.Get<BoxCollider>()!.Size * 0.5f;
+        float top = board.Position.Y + edge.Y;
+        List<Rigidbody> loose = [.. Cubes(c).Where(b => !b.IsKinematic)];
+        int onBoard = loose.Count(b =>
+            MathF.Abs(b.Position.X - board.Position.X) < edge.X
+            && MathF.Abs(b.Position.Z - board.Position.Z) < edge.Z
+            && b.Position.Y > top
+        );
+        Assert.True(
+            inside == 0 && onBoard >= loose.Count * 0.9f,
+            $"{onBoard} of {loose.Count} on the board; {inside} times a cube inside the blade"
+        );
+    }
+
     [Fact]
     public void The_bar_is_built_of_corner_edge_and_plain_cubes_each_rounded_outward()
     {
@@ -90,6 +153,11 @@ public class SoapCuttingTests
         Assert.Equal(8, corners);
         Assert.Equal(4 * (4 - 2 + 3 - 2 + 5 - 2), edges);
     }
+
+    static Node? Named(Node n, string name) =>
+        n.Name == name
+            ? n
+            : n.Children.Select(k => Named(k, name)).FirstOrDefault(k => k is not null);
 
     static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
 

@@ -44,6 +44,31 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
     public float oldDeltaVelocita;
     public float timerTagliando;
 
+    /// <summary>
+    /// Where the knife may go (x and z): its steel stays over the board and its handle in the
+    /// picture, so what it pushes is never shoved off the board's edge.
+    /// </summary>
+    public Vector2 portataMinima = new(float.MinValue);
+    public Vector2 portataMassima = new(float.MaxValue);
+
+    /// <summary>
+    /// Top speed of the knife: the follow is a fraction of the distance left, and a finger far
+    /// ahead made it sweep cubes at tens of metres a second, throwing them off the board.
+    /// </summary>
+    public float velocitaMassima = float.MaxValue;
+
+    /// <summary>
+    /// The flat steel (a box of <see cref="misuraAcciaio"/> centred on this node). It does not
+    /// shove what it meets: a loose cube in its way rides up the edge onto the blade and drops
+    /// off behind it, as a shaving leaves a plane. Shoved, a slice went ahead of the blade as
+    /// one block and off the board's edge.
+    /// </summary>
+    public Node? acciaio;
+    public Vector3 misuraAcciaio;
+
+    /// <summary>Half a cube's edge: how far a cube's centre keeps from the steel it rides on.</summary>
+    public float mezzoCubo = 0.5f;
+
     /// <summary>Sideways travel over which the knife turns from one end orientation to the other.</summary>
     const float EstremoRotazione = 10f;
 
@@ -89,7 +114,15 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
             return;
         posizioneVoluta = tocco.posizioneWorld;
         float t = Math.Clamp(Time.Delta * velocitaLerp, 0f, 1f);
-        Node.Position = Vector3.Lerp(Node.Position, posizioneVoluta, t);
+        Vector3 da = Node.Position;
+        Vector3 passo = (posizioneVoluta - da) * t;
+        float massimo = velocitaMassima * Time.Delta;
+        if (passo.Length() > massimo)
+            passo *= massimo / passo.Length();
+        Vector3 a = da + passo;
+        a.X = Math.Clamp(a.X, portataMinima.X, portataMassima.X);
+        a.Z = Math.Clamp(a.Z, portataMinima.Y, portataMassima.Y);
+        Node.Position = a;
     }
 
     protected override void OnUpdate()
@@ -123,6 +156,43 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
         }
         posizioneFramePrecedente = Node.Position;
         oldDeltaVelocita = deltaVelocita;
+        Solleva();
+    }
+
+    // How far beyond the steel's edges the lift begins, rising one for one to the blade's top.
+    const float Rampa = 0.6f;
+    const float Aria = 0.02f;
+
+    /// <summary>Lifts every loose cube that overlaps the steel, or its ramp at either edge, onto the blade's top.</summary>
+    void Solleva()
+    {
+        if (controller?.containerSaponetta is not { } bar)
+            return;
+        foreach (Node n in bar.Children)
+            if (n.Get<Rigidbody>() is { IsKinematic: false } cubo)
+                Solleva(cubo);
+    }
+
+    void Solleva(Rigidbody cubo)
+    {
+        if (acciaio is null)
+            return;
+        Matrix4x4 mondo = acciaio.LocalToWorld;
+        if (!Matrix4x4.Invert(mondo, out Matrix4x4 locale))
+            return;
+        Vector3 meta = misuraAcciaio * 0.5f;
+        Vector3 l = Vector3.Transform(cubo.Position, locale);
+        if (MathF.Abs(l.X) > meta.X + mezzoCubo || l.Y < -meta.Y - mezzoCubo)
+            return;
+        // Over the steel the cube's centre must sit a half cube above it; on the ramps, less.
+        float oltre = MathF.Abs(l.Z) - (meta.Z + mezzoCubo * 0.9f);
+        float serve = meta.Y + mezzoCubo + Aria - MathF.Max(0f, oltre);
+        if (oltre > Rampa || l.Y >= serve)
+            return;
+        Vector3 su = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, mondo));
+        cubo.Position += su * (serve - l.Y);
+        // It stays where it is while the blade slides beneath it.
+        cubo.Velocity = new Vector3(0f, MathF.Max(cubo.Velocity.Y, 0f), 0f);
     }
 
     void Lama(float altezza, float centro)
@@ -138,6 +208,8 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
             return;
         timerTagliando = tempoTagliando;
         cubo.IsKinematic = false;
+        // Freed where the blade already reaches it (its tip moving sideways), it rides up at once.
+        Solleva(cubo);
         controller?.QuadrottoLiberato(cubo.Node);
         controller?.QuadrottoTagliato();
     }

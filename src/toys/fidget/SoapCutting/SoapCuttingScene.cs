@@ -61,6 +61,13 @@ public static class SoapCuttingScene
     /// <summary>The blade's heel sits this far right of the knife's origin: at rest the blade spans the bar and the handle stays in the picture.</summary>
     const float HeelX = BladeLength * 0.16f;
     const float NormalFollow = 10f;
+
+    /// <summary>The knife's top speed: fast enough for a brisk slice, slow enough that what it pushes tumbles rather than flies.</summary>
+    const float KnifeTopSpeed = 9f;
+
+    /// <summary>The board's raised lip, which holds the cut cubes that pile up at its edge.</summary>
+    const float RimHeight = 0.7f;
+    const float RimWidth = 0.3f;
     const float Gravity = 22f;
 
     const int TouchLayer = 8;
@@ -106,6 +113,7 @@ public static class SoapCuttingScene
             }
         );
         board.Add(new BoxCollider { Size = BoardSize });
+        Rim(board, oak);
 
         // The bar's three cube shapes, as templates; the controller lays them out.
         Material soap = Materials.Wax(Color.Hex(Soaps[0].Colour));
@@ -133,7 +141,8 @@ public static class SoapCuttingScene
             new BoxCollider
             {
                 IsTrigger = true,
-                Size = new Vector3(BladeLength, 0.3f, BladeWidth + CutAhead),
+                // and a little beyond the tip, which the lean tilts out of the layer
+                Size = new Vector3(BladeLength + CutAhead * 0.5f, 0.3f, BladeWidth + CutAhead),
                 Center = new Vector3(HeelX - BladeLength * 0.5f, 0.1f, -CutAhead * 0.5f),
             }
         );
@@ -143,7 +152,6 @@ public static class SoapCuttingScene
                 LocalPosition = new Vector3(HeelX - BladeLength * 0.5f, BladeThickness * 0.5f, 0f),
             }
         );
-        steel.Add(new BoxCollider { Size = new Vector3(BladeLength, 0.12f, BladeWidth) });
 
         // The surface the finger drags the knife on, level with its cutting height.
         var surface = root.AddChild(
@@ -182,6 +190,16 @@ public static class SoapCuttingScene
                 rotazioneMinima = Rotation.Euler(0f, -28f, 9f),
                 rotazioneMassima = Rotation.Euler(0f, 28f, -9f),
                 myCollider = blade,
+                velocitaMassima = KnifeTopSpeed,
+                acciaio = steel,
+                misuraAcciaio = new Vector3(BladeLength, 0.12f, BladeWidth),
+                mezzoCubo = Cube * 0.5f,
+                // The steel's front stays over the board; the handle, right of the heel, in view.
+                portataMinima = new Vector2(
+                    -BoardSize.X * 0.5f,
+                    -BoardSize.Z * 0.5f + BladeWidth * 0.5f + RimWidth
+                ),
+                portataMassima = new Vector2(BoardSize.X * 0.5f - HeelX, float.MaxValue),
             }
         );
         var controller = root.Add(
@@ -333,6 +351,37 @@ public static class SoapCuttingScene
                 }
             );
             r.Add(new MeshRenderer { Mesh = rivet, SharedMaterial = brass });
+        }
+    }
+
+    /// <summary>A low wooden lip round the board's top.</summary>
+    static void Rim(Node board, Material oak)
+    {
+        for (int side = 0; side < 4; side++)
+        {
+            bool alongX = side < 2;
+            float s = side % 2 == 0 ? 1f : -1f;
+            Vector3 size = alongX
+                ? new Vector3(BoardSize.X, RimHeight, RimWidth)
+                : new Vector3(RimWidth, RimHeight, BoardSize.Z);
+            Vector3 at = alongX
+                ? new Vector3(0, 0, s * (BoardSize.Z - RimWidth) * 0.5f)
+                : new Vector3(s * (BoardSize.X - RimWidth) * 0.5f, 0, 0);
+            var rim = board.AddChild(
+                new Node($"rim {side}")
+                {
+                    LocalPosition = at + new Vector3(0, (BoardSize.Y + RimHeight) * 0.5f, 0),
+                }
+            );
+            rim.Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedBox(size, RimWidth * 0.45f, 4),
+                    SharedMaterial = oak,
+                    CastShadows = false,
+                }
+            );
+            rim.Add(new BoxCollider { Size = size });
         }
     }
 
