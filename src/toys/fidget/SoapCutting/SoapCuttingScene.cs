@@ -62,8 +62,8 @@ public static class SoapCuttingScene
     const float HeelX = BladeLength * 0.16f;
     const float NormalFollow = 10f;
 
-    /// <summary>The knife's top speed: fast enough for a brisk slice, slow enough that what it pushes tumbles rather than flies.</summary>
-    const float KnifeTopSpeed = 9f;
+    /// <summary>The knife's top speed: a brisk slice, yet never more than a fraction of the blade's ramp in one step.</summary>
+    const float KnifeTopSpeed = 16f;
 
     /// <summary>The board's raised lip, which holds the cut cubes that pile up at its edge.</summary>
     const float RimHeight = 0.7f;
