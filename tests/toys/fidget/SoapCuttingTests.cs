@@ -49,7 +49,7 @@ public class SoapCuttingTests
     /// out past its near end, then drawn back to drop a level.
     /// </summary>
     [Fact]
-    public void Sliced_cubes_stay_on_the_board_and_the_blade_never_runs_through_one()
+    public void Sliced_cubes_stay_on_the_board_the_blade_never_runs_through_one_and_the_handle_stays_in_view()
     {
         using var rig = Rig(new Vector3(6, 4, 8));
         ControllerSoapCut c = Controller(rig);
@@ -58,6 +58,7 @@ public class SoapCuttingTests
         Node steel = knife.Node.Children.Single(n => n.Name == "steel");
         Vector3 half = knife.misuraAcciaio * 0.5f + new Vector3(0.3f);
         int inside = 0;
+        float handleEnd = 0f;
         void Stroke(float x, float z)
         {
             float y = knife.touchable!.Position.Y;
@@ -70,6 +71,8 @@ public class SoapCuttingTests
                 rig.Move(1, Vector2.Lerp(from, to, MathF.Min(1f, f / 120f)));
                 rig.Frames();
                 Matrix4x4.Invert(steel.LocalToWorld, out Matrix4x4 toSteel);
+                Vector3 end = Vector3.Transform(knife.puntaManico, knife.Node.LocalToWorld);
+                handleEnd = MathF.Max(handleEnd, rig.Camera.WorldToViewportPoint(end).X);
                 foreach (Rigidbody b in Cubes(c))
                 {
                     Vector3 l = Vector3.Abs(Vector3.Transform(b.Position, toSteel));
@@ -100,6 +103,11 @@ public class SoapCuttingTests
             MathF.Abs(b.Position.X - board.Position.X) < edge.X
             && MathF.Abs(b.Position.Z - board.Position.Z) < edge.Z
             && b.Position.Y > top
+        );
+        // the end of its middle line, leaving the handle's own thickness inside the picture too
+        Assert.True(
+            handleEnd <= 0.97f,
+            $"the handle's end went to {handleEnd} of the picture's width"
         );
         Assert.True(
             inside == 0 && onBoard >= loose.Count * 0.9f,

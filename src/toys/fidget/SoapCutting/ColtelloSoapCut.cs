@@ -1,5 +1,6 @@
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.Toys.Fidget;
 
@@ -66,6 +67,15 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
     public Node? acciaio;
     public Vector3 misuraAcciaio;
 
+    /// <summary>
+    /// The camera the knife is seen by, and the handle's far end in the knife's own frame: the
+    /// knife keeps that end inside the picture. Near the camera the same sideways place put it
+    /// past a tall screen's right edge.
+    /// </summary>
+    public Camera? vista;
+    public Vector3 puntaManico;
+    const float MargineVista = 0.96f;
+
     /// <summary>Half a cube's edge: how far a cube's centre keeps from the steel it rides on.</summary>
     public float mezzoCubo = 0.5f;
 
@@ -107,6 +117,19 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
         canAbbassarsi = false;
     }
 
+    /// <summary>How far left the knife at <paramref name="a"/> must move for its handle's end to be in view.</summary>
+    float OltreVista(Vector3 a)
+    {
+        if (vista is null)
+            return 0f;
+        Vector3 punta = a + Vector3.Transform(puntaManico, Node.Rotation);
+        Vector3 v = vista.WorldToViewportPoint(punta);
+        if (v.Z <= 0f || v.X <= MargineVista)
+            return 0f;
+        float perUnita = vista.WorldToViewportPoint(punta + Vector3.UnitX).X - v.X;
+        return perUnita > 1e-4f ? (v.X - MargineVista) / perUnita : 0f;
+    }
+
     /// <summary>Each frame a finger is held on the touch surface: the knife heads for it.</summary>
     public void OnKeep(Tocco tocco)
     {
@@ -122,7 +145,7 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
         Vector3 a = da + passo;
         a.X = Math.Clamp(a.X, portataMinima.X, portataMassima.X);
         a.Z = Math.Clamp(a.Z, portataMinima.Y, portataMassima.Y);
-        Node.Position = a;
+        Node.Position = a with { X = a.X - OltreVista(a) };
     }
 
     protected override void OnUpdate()

@@ -61,6 +61,7 @@ public static class SoapCuttingScene
     /// <summary>The blade's heel sits this far right of the knife's origin: at rest the blade spans the bar and the handle stays in the picture.</summary>
     const float HeelX = BladeLength * 0.16f;
     const float NormalFollow = 10f;
+    const float HandleLength = 2.2f;
 
     /// <summary>The knife's top speed: a brisk slice, yet never more than a fraction of the blade's ramp in one step.</summary>
     const float KnifeTopSpeed = 16f;
@@ -194,6 +195,8 @@ public static class SoapCuttingScene
                 acciaio = steel,
                 misuraAcciaio = new Vector3(BladeLength, 0.12f, BladeWidth),
                 mezzoCubo = Cube * 0.5f,
+                vista = stage.Camera,
+                puntaManico = new Vector3(HeelX + 0.4f + HandleLength, 0f, 0.12f),
                 // The steel's front stays over the board; the handle, right of the heel, in view.
                 portataMinima = new Vector2(
                     -BoardSize.X * 0.5f,
@@ -326,17 +329,16 @@ public static class SoapCuttingScene
                 SharedMaterial = steel,
             }
         );
-        const float handleLength = 2.2f;
         var handle = knife.AddChild(
             new Node("handle")
             {
-                LocalPosition = new Vector3(HeelX + 0.4f + handleLength * 0.5f, 0f, 0.12f),
+                LocalPosition = new Vector3(HeelX + 0.4f + HandleLength * 0.5f, 0f, 0.12f),
             }
         );
         handle.Add(
             new MeshRenderer
             {
-                Mesh = Shapes.RoundedBox(new Vector3(handleLength, 0.34f, 0.9f), 0.16f, 8),
+                Mesh = Shapes.RoundedBox(new Vector3(HandleLength, 0.34f, 0.9f), 0.16f, 8),
                 SharedMaterial = Materials.Walnut(),
             }
         );
@@ -347,7 +349,7 @@ public static class SoapCuttingScene
             var r = handle.AddChild(
                 new Node($"rivet {i}")
                 {
-                    LocalPosition = new Vector3((i - 1) * handleLength * 0.3f, 0.165f, 0f),
+                    LocalPosition = new Vector3((i - 1) * HandleLength * 0.3f, 0.165f, 0f),
                 }
             );
             r.Add(new MeshRenderer { Mesh = rivet, SharedMaterial = brass });
