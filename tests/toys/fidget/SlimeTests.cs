@@ -198,7 +198,7 @@ public class SlimeTests
             rig.Click(button);
             Engine.Rendering.Mesh forma = s.materiali[s.numeroSlime].forma!;
             Assert.Same(forma, s.meshRenderer.Mesh);
-            Assert.Same(forma, collider.Mesh);
+            Assert.Same(s.materiali[s.numeroSlime].formaCollider, collider.Mesh);
             Assert.Same(forma, d.deformingMesh);
             // Back on a kind seen before, it rests in its own shape, not the dent it was left in.
             Assert.Equal(rest[s.numeroSlime], d.originalVertices);

@@ -25,6 +25,12 @@ public sealed class Slime : Component, IWarmUpStates
         /// the blob has.
         /// </summary>
         public Mesh? forma;
+
+        /// <summary>
+        /// A coarse copy of the shape for rays to meet: taking the fine mesh at every change
+        /// stalled that frame; none takes <see cref="forma"/> itself.
+        /// </summary>
+        public Mesh? formaCollider;
     }
 
     public int numeroSlime;
@@ -83,12 +89,12 @@ public sealed class Slime : Component, IWarmUpStates
     /// The kind's shape on the blob: drawn, felt by rays and deformed. The collider takes it
     /// once here, at rest, rather than following every dent.
     /// </summary>
-    void Forma(MeshRenderer renderer, Mesh forma)
+    void Forma(MeshRenderer renderer, Mesh forma, Mesh collider)
     {
         scriptMeshDeformer?.Usa(forma);
         renderer.Mesh = forma;
-        if (renderer.Node.Get<MeshCollider>() is { } collider)
-            collider.Mesh = forma;
+        if (renderer.Node.Get<MeshCollider>() is { } c)
+            c.Mesh = collider;
     }
 
     void Applica(int i)
@@ -104,7 +110,7 @@ public sealed class Slime : Component, IWarmUpStates
         {
             meshRenderer.SharedMaterial = kind.materiale;
             if (kind.forma is { } forma && !ReferenceEquals(meshRenderer.Mesh, forma))
-                Forma(meshRenderer, forma);
+                Forma(meshRenderer, forma, kind.formaCollider ?? forma);
         }
         if (scriptMeshDeformer is not null)
         {

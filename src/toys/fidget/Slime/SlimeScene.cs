@@ -18,6 +18,9 @@ public static class SlimeScene
     /// <summary>About 2,600 vertices, every one a spring.</summary>
     const int Subdivisions = 4;
 
+    /// <summary>The shape rays meet: some 320 triangles, a sixteenth of the drawn ones.</summary>
+    const int ColliderSubdivisions = 2;
+
     /// <summary>The blob's radius on the tray.</summary>
     const float BlobRadius = 3f;
 
@@ -47,18 +50,19 @@ public static class SlimeScene
     static Slime.MaterialeSlime[] Kinds() =>
         [
             Kind(Glossy(Color.Hex("#e86f96"), 0.93f), 14f, 0.1f, 20f, 5f, "#cfe0d4")
-                .Con(Blob(1f, 1f, 0.55f, 0f)),
+                .Con(n => Blob(1f, 1f, 0.55f, 0f, n)),
             Kind(Clear(Color.Hex("#4fbfa8")), 16f, 0.14f, 12f, 2.6f, "#efdccb")
-                .Con(Blob(1.18f, 1.1f, 0.24f, 1.3f)),
+                .Con(n => Blob(1.18f, 1.1f, 0.24f, 1.3f, n)),
             Kind(Butter(Color.Hex("#efbe3f")), 10f, 0.08f, 38f, 9f, "#cfd3e4")
-                .Con(Blob(0.8f, 0.82f, 0.95f, 2.1f)),
+                .Con(n => Blob(0.8f, 0.82f, 0.95f, 2.1f, n)),
             Kind(Glossy(Color.Hex("#6c55b8"), 0.96f), 14f, 0.1f, 26f, 3.8f, "#eee2c0")
-                .Con(Blob(1.24f, 0.74f, 0.36f, 3.7f)),
+                .Con(n => Blob(1.24f, 0.74f, 0.36f, 3.7f, n)),
         ];
 
-    static Slime.MaterialeSlime Con(this Slime.MaterialeSlime kind, Mesh shape)
+    static Slime.MaterialeSlime Con(this Slime.MaterialeSlime kind, Func<int, Mesh> shape)
     {
-        kind.forma = shape;
+        kind.forma = shape(Subdivisions);
+        kind.formaCollider = shape(ColliderSubdivisions);
         return kind;
     }
 
@@ -118,14 +122,14 @@ public static class SlimeScene
 
         // The blob, in the first kind's shape until the kind is chosen.
         Mesh mesh = kinds[0].forma!;
-        // Scaled once: a collider rebuilt for every kind would stall the change.
+        // Scaled once: scaling would rebuild the collider.
         var blob = stage.Subject.AddChild(
             new Node("slime") { LocalScale = new Vector3(BlobRadius / MeshRadius) }
         );
         var renderer = blob.Add(
             new MeshRenderer { Mesh = mesh, SharedMaterial = kinds[0].materiale }
         );
-        blob.Add(new MeshCollider { Mesh = mesh });
+        blob.Add(new MeshCollider { Mesh = kinds[0].formaCollider });
         var deformer = blob.Add(new MeshDeformer());
 
         stage.Pitch = CameraPitch;
@@ -179,9 +183,9 @@ public static class SlimeScene
     /// A slumped, lumpy dome on a flat underside, resting on y 0: spread by the two widths, its
     /// top as high as a part of the radius, its lumps shifted by a phase of its own.
     /// </summary>
-    static Mesh Blob(float width, float depth, float top, float phase)
+    static Mesh Blob(float width, float depth, float top, float phase, int subdivisions)
     {
-        Mesh mesh = Shapes.IcoSphere(MeshRadius, Subdivisions);
+        Mesh mesh = Shapes.IcoSphere(MeshRadius, subdivisions);
         Vector3[] p = mesh.Positions;
         float lowest = float.MaxValue;
         for (int i = 0; i < p.Length; i++)
