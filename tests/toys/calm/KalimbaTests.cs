@@ -86,4 +86,42 @@ public class KalimbaTests
         rig.Input.KeyUp(Key.A);
         Assert.True(c.nascosto);
     }
+
+    /// <summary>
+    /// Each tine is shaped, not a flat strip: its top crowned across, its tip rounded in plan
+    /// and turned up, so highlights run along it.
+    /// </summary>
+    [Fact]
+    public void Every_tine_is_crowned_across_and_rounded_and_upturned_at_its_tip()
+    {
+        using var rig = Rig();
+        rig.Frames();
+        foreach (TastoKalimba t in Tines(rig))
+        {
+            var mesh = t
+                .Node.Children.Single(n => n.Name == "steel")
+                .Get<Engine.Rendering.MeshRenderer>()!
+                .Mesh!;
+            Vector3[] p = mesh.Positions;
+            mesh.RecalculateBounds();
+            Bounds b = mesh.Bounds;
+            float w = b.Size.X;
+            // Halfway along: the top at the middle stands above the top near the edges.
+            float mid = b.Center.Z;
+            float step = b.Size.Z / 4f;
+            var across = p.Where(v => MathF.Abs(v.Z - mid) < step).ToArray();
+            float centreTop = across.Where(v => MathF.Abs(v.X) < w * 0.1f).Max(v => v.Y);
+            float edgeTop = across.Where(v => MathF.Abs(v.X) > w * 0.35f).Max(v => v.Y);
+            Assert.True(
+                centreTop - edgeTop > 0.01f,
+                $"{t.Node.Name}: flat across ({centreTop - edgeTop:0.000})"
+            );
+            // The tip: its middle reaches further than its corners, and it rises above the body.
+            float tipMiddle = p.Where(v => MathF.Abs(v.X) < w * 0.1f).Min(v => v.Z);
+            float tipCorner = p.Where(v => MathF.Abs(v.X) > w * 0.45f).Min(v => v.Z);
+            Assert.True(tipCorner - tipMiddle > w * 0.15f, $"{t.Node.Name}: square tip");
+            float tipTop = p.Where(v => v.Z < tipMiddle + 0.05f).Max(v => v.Y);
+            Assert.True(tipTop - centreTop > 0.02f, $"{t.Node.Name}: tip not turned up");
+        }
+    }
 }

@@ -168,6 +168,56 @@ public class SlimeTests
     }
 
     [Fact]
+    public void Each_kind_has_a_shape_of_its_own_and_a_change_costs_nothing_frame_after_frame()
+    {
+        using var rig = Rig();
+        Slime s = Toy(rig);
+        MeshDeformer d = Deformer(rig);
+        var collider = s.meshRenderer!.Node.Get<MeshCollider>()!;
+        rig.Frames();
+        int count = s.materiali.Length;
+        // Proportions, not colours: height and depth against width.
+        var shapes = s.materiali.Select(k => k.forma!.Bounds.Size).ToArray();
+        for (int i = 0; i < count; i++)
+        for (int j = i + 1; j < count; j++)
+        {
+            Vector3 a = shapes[i],
+                b = shapes[j];
+            float apart = MathF.Max(
+                MathF.Abs(a.Y / a.X - b.Y / b.X),
+                MathF.Abs(a.Z / a.X - b.Z / b.X)
+            );
+            Assert.True(apart > 0.1f, $"kinds {i} and {j} are one shape ({apart:0.00})");
+        }
+        var rest = s.materiali.Select(k => k.forma!.Positions.ToArray()).ToArray();
+        rest[s.numeroSlime] = [.. d.originalVertices];
+
+        Vector2 button = rig.UiCentre(s.bottone!);
+        for (int k = 0; k <= count; k++)
+        {
+            rig.Click(button);
+            Engine.Rendering.Mesh forma = s.materiali[s.numeroSlime].forma!;
+            Assert.Same(forma, s.meshRenderer.Mesh);
+            Assert.Same(s.materiali[s.numeroSlime].formaCollider, collider.Mesh);
+            Assert.Same(forma, d.deformingMesh);
+            // Back on a kind seen before, it rests in its own shape, not the dent it was left in.
+            Assert.Equal(rest[s.numeroSlime], d.originalVertices);
+            Assert.Equal(0f, Dent(d));
+
+            Vector2 top = Top(rig);
+            rig.Down(1, top);
+            rig.Frames(5);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames(30);
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 30;
+            Assert.True(Dent(d) > 1f, $"kind {s.numeroSlime}: the finger dents this shape");
+            rig.Up(1, top);
+            rig.Frames();
+            Assert.True(perFrame < 256, $"kind {s.numeroSlime}: {perFrame} bytes a frame");
+        }
+    }
+
+    [Fact]
     public void A_visit_frees_everything_it_made()
     {
         static IReadOnlyList<Asset> Visit()

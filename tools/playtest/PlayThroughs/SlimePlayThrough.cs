@@ -15,12 +15,7 @@ public sealed class SlimePlayThrough : IPlayThrough
         Slime slime = s.Runtime.FindAll<Slime>().Single();
         MeshDeformer deformer = slime.scriptMeshDeformer!;
         Node blob = deformer.Node;
-        Bounds b = deformer.deformingMesh!.Bounds;
-        Vector3 top = blob.TransformPoint(new Vector3(0, b.Max.Y * 0.9f, 0));
-        Vector3 left = blob.TransformPoint(new Vector3(b.Min.X * 0.5f, b.Max.Y * 0.7f, 0));
-        Vector3 right = blob.TransformPoint(
-            new Vector3(b.Max.X * 0.5f, b.Max.Y * 0.7f, b.Min.Z * 0.2f)
-        );
+        Vector3 top = Top(deformer);
         s.Wait(0.5f);
         s.Snapshot("at rest");
 
@@ -39,9 +34,9 @@ public sealed class SlimePlayThrough : IPlayThrough
         {
             s.Tap(button);
             s.Wait(0.3f);
-            s.Hold(top, 0.4f);
-            if (k < 3)
-                s.Snapshot($"kind {slime.numeroSlime + 1}");
+            // Each kind has a shape of its own: press where this one's top is.
+            s.Hold(Top(deformer), 0.4f);
+            s.Snapshot($"kind {slime.numeroSlime + 1}");
         }
         s.Tap(button);
         s.Wait(0.2f);
@@ -54,7 +49,12 @@ public sealed class SlimePlayThrough : IPlayThrough
             s.Tap(button);
             s.Wait(0.2f);
         }
-        s.Hold(top, 0.5f);
+        Bounds b = deformer.deformingMesh!.Bounds;
+        Vector3 left = blob.TransformPoint(new Vector3(b.Min.X * 0.5f, b.Max.Y * 0.7f, 0));
+        Vector3 right = blob.TransformPoint(
+            new Vector3(b.Max.X * 0.5f, b.Max.Y * 0.7f, b.Min.Z * 0.2f)
+        );
+        s.Hold(Top(deformer), 0.5f);
         s.Drag(left, right, 0.8f);
         s.Snapshot("dented and wobbling");
         float lifted = Dent(deformer);
@@ -63,6 +63,9 @@ public sealed class SlimePlayThrough : IPlayThrough
         s.Expect(Dent(deformer) < lifted * 0.1f, "it springs back to rest");
         s.Snapshot("sprung back");
     }
+
+    static Vector3 Top(MeshDeformer d) =>
+        d.Node.TransformPoint(new Vector3(0, d.deformingMesh!.Bounds.Max.Y * 0.9f, 0));
 
     static float Dent(MeshDeformer d)
     {

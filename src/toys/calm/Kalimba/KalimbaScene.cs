@@ -58,6 +58,16 @@ public static class KalimbaScene
     /// <summary>Steps round a tine's edge, a pixel or two wide on screen.</summary>
     const int TineEdgeSteps = 2;
 
+    /// <summary>Steps across and along a tine: enough for its crown and its upturned tip to curve.</summary>
+    const int TineSteps = 6;
+
+    /// <summary>How far the tine's middle rises above its edges, and its tip above the rest.</summary>
+    const float TineCrown = 0.022f;
+    const float TineLift = 0.05f;
+
+    /// <summary>How far back from the tip the upturn begins.</summary>
+    const float TineLiftLength = 1.2f;
+
     const float CameraPitch = 72f;
     const float KalimbaFill = 0.84f;
 
@@ -167,7 +177,7 @@ public static class KalimbaScene
                 );
 
         // The tines, left to right; the middle one is the lowest note and the longest. Mirror
-        // polished, so each flat strip shows the studio's bright top and dark floor along it.
+        // polished and crowned, so the studio's light runs along each as a bright streak.
         Material steel = Materials.Chrome();
         Color spark = Color.Hex("#ffe6b0");
         var tines = new TastoKalimba[Tines];
@@ -189,19 +199,7 @@ public static class KalimbaScene
             );
             float meshCentre = (TineTail - length) * 0.5f;
             tine.AddChild(new Node("steel") { LocalPosition = new Vector3(0, 0, meshCentre) })
-                .Add(
-                    new MeshRenderer
-                    {
-                        // flat middles undivided: a tine swings whole, nothing bends it
-                        Mesh = Shapes.RoundedBox(
-                            new Vector3(TineWidth, TineThickness, length + TineTail),
-                            TineThickness * 0.48f,
-                            TineEdgeSteps,
-                            1
-                        ),
-                        SharedMaterial = steel,
-                    }
-                );
+                .Add(new MeshRenderer { Mesh = Tine(length + TineTail), SharedMaterial = steel });
             // Touch: the whole width between neighbours and a little above, so a thumb finds it.
             Touchable touch = KeyTouch.Box(
                 tine,
@@ -387,5 +385,37 @@ public static class KalimbaScene
         ps.Emission.Bursts.Add(new ParticleBurst(0f, 6));
         ps.Shape.Radius = 0.12f;
         return ps;
+    }
+
+    /// <summary>
+    /// One tine of the given length, its tip towards -z: a strip of spring steel with a crowned
+    /// top (its middle a little higher than its edges, so a highlight runs down it rather than
+    /// flashing across a flat face) and a tip rounded in plan and turned slightly up.
+    /// </summary>
+    static Mesh Tine(float length)
+    {
+        float half = TineWidth * 0.5f,
+            end = -length * 0.5f;
+        Mesh m = Shapes.RoundedBox(
+            new Vector3(TineWidth, TineThickness, length),
+            TineThickness * 0.48f,
+            TineEdgeSteps,
+            TineSteps
+        );
+        return m.Apply(p =>
+        {
+            float u = MathX.Clamp(p.X / half, -1f, 1f);
+            // The crown lifts the top only; the underside stays flat on the saddle.
+            float up = MathX.Clamp01(p.Y / TineThickness + 0.5f);
+            float y = p.Y + TineCrown * (1f - u * u) * up;
+            // From the tip back one half-width, the corners are drawn back onto a circle.
+            float back = p.Z - end;
+            float z = p.Z;
+            if (back < half)
+                z += (1f - back / half) * half * (1f - MathF.Sqrt(1f - 0.96f * u * u));
+            float lift = MathX.Clamp01(1f - back / TineLiftLength);
+            y += TineLift * lift * lift;
+            return new Vector3(p.X, y, z);
+        });
     }
 }

@@ -25,15 +25,30 @@ public sealed class MeshDeformer : Component
 
     protected override void OnCreate()
     {
-        var renderer = Node.Get<MeshRenderer>();
-        deformingMesh = renderer?.Mesh;
-        if (deformingMesh is null)
+        if (Node.Get<MeshRenderer>()?.Mesh is { } mesh)
+            Usa(mesh);
+    }
+
+    /// <summary>
+    /// Takes another mesh to deform, at rest. The one it leaves gets its rest shape back, so
+    /// coming back to it later starts from its own shape rather than from an old dent.
+    /// </summary>
+    public void Usa(Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, deformingMesh))
             return;
-        deformingMesh.Dynamic = true;
-        originalVertices = [.. deformingMesh.Positions];
+        if (deformingMesh is not null)
+        {
+            deformingMesh.Positions = originalVertices;
+            deformingMesh.RecalculateNormals();
+        }
+        deformingMesh = mesh;
+        mesh.Dynamic = true;
+        // The rest array is never written, so it can stand for the mesh's shape while unused.
+        originalVertices = mesh.Positions;
         displacedVertices = [.. originalVertices];
         vertexVelocities = new Vector3[originalVertices.Length];
-        deformingMesh.Positions = displacedVertices;
+        mesh.Positions = displacedVertices;
     }
 
     protected override void OnUpdate()

@@ -19,6 +19,18 @@ public sealed class Slime : Component, IWarmUpStates
         public float springForce;
         public float damping;
         public Color coloreSfondo;
+
+        /// <summary>
+        /// The blob's own shape for this kind, built once with its scene; none keeps the shape
+        /// the blob has.
+        /// </summary>
+        public Mesh? forma;
+
+        /// <summary>
+        /// A coarse copy of the shape for rays to meet: taking the fine mesh at every change
+        /// stalled that frame; none takes <see cref="forma"/> itself.
+        /// </summary>
+        public Mesh? formaCollider;
     }
 
     public int numeroSlime;
@@ -73,6 +85,18 @@ public sealed class Slime : Component, IWarmUpStates
         return numeroSlime;
     }
 
+    /// <summary>
+    /// The kind's shape on the blob: drawn, felt by rays and deformed. The collider takes it
+    /// once here, at rest, rather than following every dent.
+    /// </summary>
+    void Forma(MeshRenderer renderer, Mesh forma, Mesh collider)
+    {
+        scriptMeshDeformer?.Usa(forma);
+        renderer.Mesh = forma;
+        if (renderer.Node.Get<MeshCollider>() is { } c)
+            c.Mesh = collider;
+    }
+
     void Applica(int i)
     {
         if (materiali.Length == 0)
@@ -83,7 +107,11 @@ public sealed class Slime : Component, IWarmUpStates
         if (sfondo?.SharedMaterial is { } floor)
             floor.Color = kind.coloreSfondo;
         if (meshRenderer is not null)
+        {
             meshRenderer.SharedMaterial = kind.materiale;
+            if (kind.forma is { } forma && !ReferenceEquals(meshRenderer.Mesh, forma))
+                Forma(meshRenderer, forma, kind.formaCollider ?? forma);
+        }
         if (scriptMeshDeformer is not null)
         {
             scriptMeshDeformer.springForce = kind.springForce;

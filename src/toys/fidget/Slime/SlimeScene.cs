@@ -18,6 +18,9 @@ public static class SlimeScene
     /// <summary>About 2,600 vertices, every one a spring.</summary>
     const int Subdivisions = 4;
 
+    /// <summary>The shape rays meet: some 320 triangles, a sixteenth of the drawn ones.</summary>
+    const int ColliderSubdivisions = 2;
+
     /// <summary>The blob's radius on the tray.</summary>
     const float BlobRadius = 3f;
 
@@ -27,8 +30,7 @@ public static class SlimeScene
     /// </summary>
     const float MeshRadius = 1.9f;
 
-    /// <summary>How high the top rises and how flat the underside lies, as parts of the radius.</summary>
-    const float TopHeight = 0.55f;
+    /// <summary>How flat the underside lies, as a part of the radius.</summary>
     const float UndersideDepth = 0.12f;
 
     /// <summary>Soft lumps, as a part of the radius, so it reads as poured rather than turned.</summary>
@@ -40,16 +42,29 @@ public static class SlimeScene
     const float ButtonSize = 84f;
 
     /// <summary>
-    /// The kinds, as a visitor meets them: look, push, spring and the tray's colour, across the
-    /// colour wheel from the slime's, so the blob stands off it.
+    /// The kinds, as a visitor meets them: look, push, spring, the tray's colour (across the
+    /// colour wheel from the slime's, so the blob stands off it) and a shape of its own, each
+    /// mesh built once here: a round glossy mound, a clear puddle spread wide and low, a tall
+    /// thick heap of butter slime and an oval glossy pool.
     /// </summary>
     static Slime.MaterialeSlime[] Kinds() =>
         [
-            Kind(Glossy(Color.Hex("#e86f96"), 0.93f), 14f, 0.1f, 20f, 5f, "#cfe0d4"),
-            Kind(Clear(Color.Hex("#4fbfa8")), 16f, 0.14f, 12f, 2.6f, "#efdccb"),
-            Kind(Butter(Color.Hex("#efbe3f")), 10f, 0.08f, 38f, 9f, "#cfd3e4"),
-            Kind(Glossy(Color.Hex("#6c55b8"), 0.96f), 14f, 0.1f, 26f, 3.8f, "#eee2c0"),
+            Kind(Glossy(Color.Hex("#e86f96"), 0.93f), 14f, 0.1f, 20f, 5f, "#cfe0d4")
+                .Con(n => Blob(1f, 1f, 0.55f, 0f, n)),
+            Kind(Clear(Color.Hex("#4fbfa8")), 16f, 0.14f, 12f, 2.6f, "#efdccb")
+                .Con(n => Blob(1.18f, 1.1f, 0.24f, 1.3f, n)),
+            Kind(Butter(Color.Hex("#efbe3f")), 10f, 0.08f, 38f, 9f, "#cfd3e4")
+                .Con(n => Blob(0.8f, 0.82f, 0.95f, 2.1f, n)),
+            Kind(Glossy(Color.Hex("#6c55b8"), 0.96f), 14f, 0.1f, 26f, 3.8f, "#eee2c0")
+                .Con(n => Blob(1.24f, 0.74f, 0.36f, 3.7f, n)),
         ];
+
+    static Slime.MaterialeSlime Con(this Slime.MaterialeSlime kind, Func<int, Mesh> shape)
+    {
+        kind.forma = shape(Subdivisions);
+        kind.formaCollider = shape(ColliderSubdivisions);
+        return kind;
+    }
 
     static Slime.MaterialeSlime Kind(
         Material m,
@@ -105,26 +120,30 @@ public static class SlimeScene
         Material tray = Materials.Paper(kinds[0].coloreSfondo);
         stage.SurfaceRenderer!.SharedMaterial = tray;
 
-        // The blob.
-        Mesh mesh = Blob();
-        // Scaled once: a collider rebuilt for every kind would stall the change.
+        // The blob, in the first kind's shape until the kind is chosen.
+        Mesh mesh = kinds[0].forma!;
+        // Scaled once: scaling would rebuild the collider.
         var blob = stage.Subject.AddChild(
             new Node("slime") { LocalScale = new Vector3(BlobRadius / MeshRadius) }
         );
         var renderer = blob.Add(
             new MeshRenderer { Mesh = mesh, SharedMaterial = kinds[0].materiale }
         );
-        blob.Add(new MeshCollider { Mesh = mesh });
+        blob.Add(new MeshCollider { Mesh = kinds[0].formaCollider });
         var deformer = blob.Add(new MeshDeformer());
 
         stage.Pitch = CameraPitch;
         stage.Fill = Fill;
-        stage.Frame(
-            new Bounds(
-                new Vector3(0, BlobRadius * TopHeight * 0.5f, 0),
-                new Vector3(BlobRadius * 2f, BlobRadius * TopHeight, BlobRadius * 2f)
-            )
-        );
+        // Framed for every kind at once, so the view holds still when the shape changes.
+        Vector3 min = new(float.MaxValue),
+            max = new(float.MinValue);
+        foreach (Slime.MaterialeSlime k in kinds)
+        {
+            min = Vector3.Min(min, k.forma!.Bounds.Min);
+            max = Vector3.Max(max, k.forma.Bounds.Max);
+        }
+        float scale = BlobRadius / MeshRadius;
+        stage.Frame(new Bounds((min + max) * 0.5f * scale, (max - min) * scale));
 
         // The change button under the blob.
         Node canvas = Widgets.Canvas(root);
@@ -160,10 +179,13 @@ public static class SlimeScene
         return root;
     }
 
-    /// <summary>A slumped, lumpy dome on a flat underside, resting on y 0.</summary>
-    static Mesh Blob()
+    /// <summary>
+    /// A slumped, lumpy dome on a flat underside, resting on y 0: spread by the two widths, its
+    /// top as high as a part of the radius, its lumps shifted by a phase of its own.
+    /// </summary>
+    static Mesh Blob(float width, float depth, float top, float phase, int subdivisions)
     {
-        Mesh mesh = Shapes.IcoSphere(MeshRadius, Subdivisions);
+        Mesh mesh = Shapes.IcoSphere(MeshRadius, subdivisions);
         Vector3[] p = mesh.Positions;
         float lowest = float.MaxValue;
         for (int i = 0; i < p.Length; i++)
@@ -173,13 +195,15 @@ public static class SlimeScene
                 1f
                 + Lumps
                     * (
-                        MathF.Sin(u.X * 3.1f + 0.4f) * MathF.Cos(u.Z * 2.7f - 0.8f)
-                        + 0.5f * MathF.Sin(u.Z * 5.3f + u.X * 1.7f)
+                        MathF.Sin(u.X * 3.1f + 0.4f + phase) * MathF.Cos(u.Z * 2.7f - 0.8f)
+                        + 0.5f * MathF.Sin(u.Z * 5.3f + u.X * 1.7f - phase)
                     );
             // The top sags into a soft mound; the underside spreads flat on the tray.
-            float y = u.Y > 0 ? u.Y * TopHeight * (1f - 0.25f * u.Y * u.Y) : u.Y * UndersideDepth;
+            float y = u.Y > 0 ? u.Y * top * (1f - 0.25f * u.Y * u.Y) : u.Y * UndersideDepth;
             float spread = u.Y > 0 ? 1f : 1f + 0.04f * -u.Y;
-            p[i] = new Vector3(u.X * spread * lump, y, u.Z * spread * lump) * MeshRadius;
+            p[i] =
+                new Vector3(u.X * spread * lump * width, y, u.Z * spread * lump * depth)
+                * MeshRadius;
             lowest = MathF.Min(lowest, p[i].Y);
         }
         for (int i = 0; i < p.Length; i++)

@@ -323,19 +323,17 @@ public static class PoolTableScene
             }
         );
 
-        // The body: an apron under the rail, open beneath the cloth so the pockets stay deep.
+        // The body: an apron under the rail, open beneath the cloth so the pockets stay deep,
+        // and cut round each pocket as the rail is: its wood showed lit inside the holes.
         float ox = BordoX + Binario - 0.1f,
-            oz = BordoZ + Binario - 0.1f,
-            ix = BordoX - 0.2f,
-            iz = BordoZ - 0.2f;
+            oz = BordoZ + Binario - 0.1f;
         Contour outer = new(
             [new(-ox, -oz), new(ox, -oz), new(ox, oz), new(-ox, oz)],
             [true, true, true, true]
         );
-        Contour inner = new(
-            [new(-ix, -iz), new(-ix, iz), new(ix, iz), new(ix, -iz)],
-            [true, true, true, true]
-        );
+        Contour inner = Contour
+            .Smooth([.. NotchedOutline(buche, RaggioBuca + 0.05f, outward: true)])
+            .Reversed();
         Mesh apron = Shapes.Extrude(
             [outer, inner],
             new ExtrudeOptions
@@ -585,6 +583,26 @@ public static class PoolTableScene
                 );
     }
 
+    /// <summary>
+    /// Darkens a pocket's inner face by depth: full light at <paramref name="lit"/> and above,
+    /// nearly black from <paramref name="shadowed"/> down. Faces wider than
+    /// <paramref name="inner"/> are the outside, hidden in the rail, and keep their light.
+    /// </summary>
+    static void InOmbra(Mesh mesh, float inner, float lit, float shadowed)
+    {
+        Vector3[] p = mesh.Positions;
+        var colors = new Color[p.Length];
+        for (int i = 0; i < p.Length; i++)
+        {
+            float r = MathF.Sqrt(p[i].X * p[i].X + p[i].Z * p[i].Z);
+            float t =
+                r > inner ? 0f : MathX.SmoothStep(0f, 1f, MathX.InverseLerp(lit, shadowed, p[i].Y));
+            float k = MathX.Lerp(1f, 0.03f, t);
+            colors[i] = new Color(k, k, k);
+        }
+        mesh.Colors = colors;
+    }
+
     /// <summary>Each pocket: a leather cup over the cut in the rail, and the trigger that takes a ball.</summary>
     static Node[] BuildPockets(Node table, Vector3[] buche)
     {
@@ -616,9 +634,22 @@ public static class PoolTableScene
             .LineTo(RaggioBuca + lip, collarTop - round)
             .Arc(new Vector2(RaggioBuca + lip - round, collarTop - round), round, 0, 90, 3)
             .LineTo(RaggioBuca + round, collarTop)
-            .Arc(new Vector2(RaggioBuca + round, collarTop - round), round, 90, 180, 3)
-            .LineTo(RaggioBuca, -0.14f, true);
+            .Arc(new Vector2(RaggioBuca + round, collarTop - round), round, 90, 180, 3);
+        // Rings down the mouth, so its shadow deepens smoothly rather than across one face.
+        const int rings = 6;
+        for (int k = 1; k <= rings; k++)
+            collar.LineTo(
+                RaggioBuca,
+                MathX.Lerp(collarTop - round, -0.14f, (float)k / rings),
+                k == rings
+            );
         Mesh collarMesh = Shapes.Lathe(collar, 28);
+        // Down the mouth the leather falls into shadow, in the mesh's own colours: a lit wall
+        // inside would read as a tube rather than a hole.
+        float lit = collarTop - round,
+            shadowed = 0.16f;
+        InOmbra(collarMesh, RaggioBuca + lip - 0.01f, lit, shadowed);
+        InOmbra(cupMesh, RaggioBuca + 0.01f, lit, shadowed);
         Material collarLeather = Materials.Rubber(Color.Hex("#2e2420"));
         Material leather = Materials.Rubber(Color.Hex("#2a2320"));
         Material dark = Materials.MattePlastic(Color.Hex("#0c0a09"));
