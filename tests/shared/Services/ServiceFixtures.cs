@@ -70,8 +70,7 @@ public static class Pumping
         {
             if (done())
                 return i;
-            // A pool continuation may still be on its way to the dispatcher's queue.
-            SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 2);
+            w.AwaitPool();
             w.Frames(1);
         }
         throw new TimeoutException("condition not met after " + maxFrames + " frames");

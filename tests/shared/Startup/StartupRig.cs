@@ -256,25 +256,8 @@ sealed class StartupRig : IDisposable
         // Services answer from pool threads and requests go over loopback in real time: give
         // them a moment to post before each frame, as a real frame's length would.
         if (pace)
-        {
-            SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 2);
-            // On a busy machine a pool thread may take longer than that to answer: while the
-            // pool still has work, wait a while longer for it, so that how many frames a step
-            // spans does not follow how busy the machine is.
-            SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0 || PoolIdle(), 250);
-        }
+            W.AwaitPool();
         W.Frames(1);
-    }
-
-    readonly int idleBusyThreads = BusyPoolThreads();
-
-    bool PoolIdle() => ThreadPool.PendingWorkItemCount == 0 && BusyPoolThreads() <= idleBusyThreads;
-
-    static int BusyPoolThreads()
-    {
-        ThreadPool.GetMaxThreads(out int max, out _);
-        ThreadPool.GetAvailableThreads(out int available, out _);
-        return max - available;
     }
 
     /// <summary>The checkpoints with their milliseconds, in the order the log received them.</summary>

@@ -47,6 +47,28 @@ public sealed class World : IDisposable
 
     public void Frames(int n) => Rt.Frames(n);
 
+    /// <summary>
+    /// Lets pool threads post their answers before a frame: a moment for a continuation on its
+    /// way to the dispatcher's queue and, while the pool still has work, a while longer, so that
+    /// how many frames a step spans does not follow how busy the machine is.
+    /// </summary>
+    public void AwaitPool()
+    {
+        SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0, 2);
+        SpinWait.SpinUntil(() => ThreadUtil.QueuedCount > 0 || PoolIdle(), 250);
+    }
+
+    readonly int idleBusyThreads = BusyPoolThreads();
+
+    bool PoolIdle() => ThreadPool.PendingWorkItemCount == 0 && BusyPoolThreads() <= idleBusyThreads;
+
+    static int BusyPoolThreads()
+    {
+        ThreadPool.GetMaxThreads(out int max, out _);
+        ThreadPool.GetAvailableThreads(out int available, out _);
+        return max - available;
+    }
+
     public List<string> EngineLines(LogLevel level)
     {
         lock (Engine)
