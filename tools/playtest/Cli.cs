@@ -15,6 +15,7 @@ public static class Cli
         playtest - runs the game offscreen on a virtual clock and drives it with scripted input.
 
           list                              every play-through id, one a line
+          entries                           every entry of the menu, one a line
           play ID|all --out DIR [--seed N] [--slow]
                                             runs the play-through; writes DIR/ID.png (frames,
                                             waveform, spectrogram) and DIR/ID.wav; fails on a
@@ -80,6 +81,11 @@ public static class Cli
                     o.RequireNone();
                     foreach (IPlayThrough p in playThroughs)
                         output.WriteLine(p.Id);
+                    return Ok;
+                case "entries":
+                    o.RequireNone();
+                    foreach (var toy in Serevik.Desktop.Game.Catalogue().All)
+                        output.WriteLine(toy.Id);
                     return Ok;
                 case "play":
                     return Play(
