@@ -26,7 +26,7 @@ public static class SlowMachine
     /// <summary>Plays it slowly and compares its last picture with the normal run's.</summary>
     public static void Matches(IPlayThrough play, Snapshot normal)
     {
-        Snapshot slow = LastPicture(play, slow: true);
+        Snapshot slow = SlowLastPicture(play);
         Assert.Equal(normal.Label, slow.Label);
         (double mean, double changed) = Difference(normal, slow);
         Assert.True(
@@ -35,7 +35,7 @@ public static class SlowMachine
         );
     }
 
-    static Snapshot LastPicture(IPlayThrough play, bool slow)
+    static Snapshot SlowLastPicture(IPlayThrough play)
     {
         Snapshot? last = null;
         RunReport report = Runs.Play(
@@ -43,10 +43,10 @@ public static class SlowMachine
             MenuOpener.FromBuild(),
             seed: 1,
             (_, script) => last = script.Snapshots[^1],
-            slow
+            slow: true
         );
         EntryShard.Record(report);
-        Assert.True(report.Passed, (slow ? "slow: " : "") + string.Join("\n", report.Problems));
+        Assert.True(report.Passed, "slow: " + string.Join("\n", report.Problems));
         return last!;
     }
 
