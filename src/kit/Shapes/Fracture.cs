@@ -34,25 +34,7 @@ public static class Fracture
     /// <summary>Breaks a convex mesh (a rounded box, a sphere, a lathe of a convex profile).</summary>
     public static List<Shard> Mesh(Mesh mesh, int count, int seed)
     {
-        var faces = new List<Face>();
-        var p = mesh.Positions;
-        var n = mesh.Normals ?? new Vector3[p.Length];
-        var uv = mesh.UV0 ?? new Vector2[p.Length];
-        var idx = MeshTools.AllIndices(mesh);
-        for (int i = 0; i < idx.Length; i += 3)
-        {
-            var list = new List<V>(3);
-            for (int k = 0; k < 3; k++)
-                list.Add(
-                    new V
-                    {
-                        P = p[idx[i + k]],
-                        N = n[idx[i + k]],
-                        Uv = uv[idx[i + k]],
-                    }
-                );
-            faces.Add(new Face(list, false));
-        }
+        var faces = Faces(mesh);
         mesh.RecalculateBounds();
         var seeds = Seeds(faces, mesh.Bounds, Math.Max(1, count), seed);
         var shards = new Shard[seeds.Count];
@@ -74,6 +56,59 @@ public static class Fracture
             }
         );
         return shards.Where(s => s.Volume > 0).ToList();
+    }
+
+    /// <summary>
+    /// Cuts a mesh across <paramref name="axis"/> at each of <paramref name="cuts"/> (distances
+    /// along the axis, rising), giving the slabs between them in order; empty ones are left out.
+    /// Each cut is closed by a flat face in sub-mesh 1 whose UV is the point's position in the
+    /// plane, measured from the axis through the origin: a ring pattern (a carrot's core, a
+    /// log's growth rings) is a function of the UV's length. The cross-section must be
+    /// star-shaped about its centre (any lathe, a bark-rough cylinder, a box).
+    /// </summary>
+    public static List<Shard> Slabs(Mesh mesh, Vector3 axis, IReadOnlyList<float> cuts)
+    {
+        axis = MathX.Normalised(axis);
+        var faces = Faces(mesh);
+        var shards = new Shard[cuts.Count + 1];
+        Parallel.For(
+            0,
+            shards.Length,
+            i =>
+            {
+                var slab = faces;
+                if (i < cuts.Count)
+                    slab = Clip(slab, axis, cuts[i]);
+                if (i > 0 && slab.Count > 0)
+                    slab = Clip(slab, -axis, -cuts[i - 1]);
+                shards[i] = ToShard(slab, i);
+            }
+        );
+        return shards.Where(s => s.Volume > 0).ToList();
+    }
+
+    static List<Face> Faces(Mesh mesh)
+    {
+        var faces = new List<Face>();
+        var p = mesh.Positions;
+        var n = mesh.Normals ?? new Vector3[p.Length];
+        var uv = mesh.UV0 ?? new Vector2[p.Length];
+        var idx = MeshTools.AllIndices(mesh);
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var list = new List<V>(3);
+            for (int k = 0; k < 3; k++)
+                list.Add(
+                    new V
+                    {
+                        P = p[idx[i + k]],
+                        N = n[idx[i + k]],
+                        Uv = uv[idx[i + k]],
+                    }
+                );
+            faces.Add(new Face(list, false));
+        }
+        return faces;
     }
 
     static List<Vector3> Seeds(List<Face> faces, Bounds bounds, int count, int seed)
@@ -173,7 +208,7 @@ public static class Fracture
             var verts = new List<V>();
             foreach (var q in ring)
             {
-                if (verts.Count > 0 && verts[^1].P == q)
+                if (verts.Count > 0 && Vector3.DistanceSquared(verts[^1].P, q) < 1e-12f)
                     continue;
                 verts.Add(
                     new V
@@ -184,7 +219,7 @@ public static class Fracture
                     }
                 );
             }
-            if (verts.Count > 1 && verts[0].P == verts[^1].P)
+            if (verts.Count > 1 && Vector3.DistanceSquared(verts[0].P, verts[^1].P) < 1e-12f)
                 verts.RemoveAt(verts.Count - 1);
             if (verts.Count >= 3)
             {
@@ -218,6 +253,27 @@ public static class Fracture
             int first = b.VertexCount;
             foreach (var v in f.Verts)
                 b.Vertex(v.P, v.N, v.Uv);
+            if (f.Inside)
+            {
+                // A cut face fans from its centre, so a cross-section that is only star-shaped
+                // (bark, a fluted profile) still closes without folding over itself.
+                Vector3 c = Vector3.Zero;
+                Vector2 cuv = Vector2.Zero;
+                foreach (var v in f.Verts)
+                {
+                    c += v.P;
+                    cuv += v.Uv;
+                }
+                int centre = b.Vertex(c / f.Verts.Count, f.Verts[0].N, cuv / f.Verts.Count);
+                int count = f.Verts.Count;
+                for (int i = 0; i < count; i++)
+                {
+                    int j = (i + 1) % count;
+                    if (f.Verts[i].P != f.Verts[j].P)
+                        b.Triangle(centre, first + i, first + j);
+                }
+                continue;
+            }
             for (int i = 1; i + 1 < f.Verts.Count; i++)
             {
                 Vector3 p0 = f.Verts[0].P,

@@ -419,6 +419,28 @@ public class ShapeTests
     }
 
     [Fact]
+    public void Slabs_cut_a_lathe_into_closed_pieces_in_order_with_rings_about_the_axis()
+    {
+        var whole = Shapes.RoundedCylinder(0.5f, 1f, 0.1f);
+        float volume = MeshTools.SignedVolume(whole);
+        float[] cuts = [-0.3f, 0f, 0.25f, 0.9f];
+        var slabs = Fracture.Slabs(whole, Vector3.UnitY, cuts);
+        // The cut beyond the end leaves an empty slab, which is dropped.
+        Assert.Equal(4, slabs.Count);
+        Assert.Equal(volume, slabs.Sum(s => s.Volume), volume * 0.01f);
+        Assert.True(slabs.Zip(slabs.Skip(1)).All(p => p.First.Center.Y < p.Second.Center.Y));
+        foreach (var s in slabs)
+        {
+            Assert.Equal(0, MeshCheck.BadEdges(s.Mesh, 1e-7f));
+            var cap = s.Mesh.GetIndices(1);
+            Assert.True(cap.Length > 0, "every slab has a cut face");
+            float outer = cap.Max(i => s.Mesh.UV0![i].Length());
+            Assert.InRange(outer, 0.45f, 0.501f);
+            Assert.Contains(cap, i => s.Mesh.UV0![i].Length() < 1e-3f);
+        }
+    }
+
+    [Fact]
     public void Morph_from_a_target_or_a_deformation_reproduces_it()
     {
         var a = Shapes.RoundedCylinder(0.5f, 1f, 0.1f);
