@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Serevik.Engine.Rendering;
@@ -12,6 +13,8 @@ namespace Serevik.Engine;
 /// while rays and overlaps hit both sides. Ray hits report the interpolated UV0.
 /// The collider keeps the positions it was given when the mesh changes later; assign
 /// <see cref="Mesh"/> again (or call <see cref="Rebuild"/>) to take the new shape.
+/// It keeps what it built for the last few meshes it was given, so going back to one of them
+/// (a toy switching shapes) swaps the shape in place of building it again.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -23,8 +26,31 @@ public sealed class MeshCollider : Collider
     Vector2[]? uvs;
     internal Vector3[] worldPositions = [];
     Vector3 builtScale = new(float.NaN);
+    Vector3 builtCenter;
     Matrix4x4 builtMatrix;
     bool rebuild = true;
+
+    /// <summary>What was taken and built from one version of one mesh.</summary>
+    sealed class Built(Mesh? mesh, int version)
+    {
+        public readonly Mesh? Mesh = mesh;
+        public readonly int Version = version;
+        public Vector3[] Positions = [];
+        public int[] Indices = [];
+        public Vector2[]? Uvs;
+        public Vector3[] World = [];
+
+        // The solver's shapes, each for the scale and centre it was built at.
+        public PointCloudShape? Hull;
+        public (Vector3 Scale, Vector3 Center) HullFor = (new(float.NaN), default);
+        public List<RigidBodyShape>? Triangles;
+        public (Vector3 Scale, Vector3 Center) TrianglesFor = (new(float.NaN), default);
+    }
+
+    // Enough for a toy's handful of shapes; a collider fed ever new meshes holds no more.
+    const int KeptMeshes = 8;
+    readonly List<Built> kept = [];
+    Built? current;
 
     public Mesh? Mesh
     {
@@ -32,7 +58,7 @@ public sealed class MeshCollider : Collider
         set
         {
             mesh = value;
-            Rebuild();
+            Retake();
         }
     }
 
@@ -42,11 +68,18 @@ public sealed class MeshCollider : Collider
         set
         {
             isConvex = value;
-            Rebuild();
+            Retake();
         }
     }
 
+    /// <summary>Takes the mesh afresh, also when it was changed without telling it.</summary>
     public void Rebuild()
+    {
+        kept.RemoveAll(k => ReferenceEquals(k.Mesh, mesh));
+        Retake();
+    }
+
+    void Retake()
     {
         rebuild = true;
         ShapeChanged();
@@ -60,8 +93,32 @@ public sealed class MeshCollider : Collider
         base.OnEnable();
     }
 
+    /// <summary>
+    /// The solver's triangles in the node's local space, scaled: built once for each mesh,
+    /// scale and centre, then handed out again.
+    /// </summary>
+    internal List<RigidBodyShape> SolverTriangles(List<JTriangle> scratch)
+    {
+        Built b = current!;
+        if (b.Triangles is { } made && b.TrianglesFor == (builtScale, Center))
+            return made;
+        scratch.Clear();
+        ScaledLocalTriangles(scratch);
+        var shapes = new List<RigidBodyShape>(scratch.Count);
+        if (scratch.Count > 0)
+            foreach (
+                TriangleShape t in TriangleShape.CreateAllShapes(
+                    new TriangleMesh(CollectionsMarshal.AsSpan(scratch), true)
+                )
+            )
+                shapes.Add(t);
+        b.Triangles = shapes;
+        b.TrianglesFor = (builtScale, Center);
+        return shapes;
+    }
+
     /// <summary>The triangle's corners in the node's local space, scaled, for the solver.</summary>
-    internal void ScaledLocalTriangles(List<JTriangle> into)
+    void ScaledLocalTriangles(List<JTriangle> into)
     {
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
@@ -86,14 +143,11 @@ public sealed class MeshCollider : Collider
         {
             rebuild = false;
             changed = true;
-            localPositions = mesh is null ? [] : [.. mesh.Positions];
-            uvs = mesh?.UV0 is { } uv && uv.Length == localPositions.Length ? [.. uv] : null;
-            var all = new List<int>();
-            if (mesh is not null)
-                for (int s = 0; s < mesh.SubMeshCount; s++)
-                    all.AddRange(mesh.GetIndices(s));
-            indices = [.. all];
-            worldPositions = new Vector3[localPositions.Length];
+            current = Take(mesh);
+            localPositions = current.Positions;
+            uvs = current.Uvs;
+            indices = current.Indices;
+            worldPositions = current.World;
             builtScale = new Vector3(float.NaN);
         }
         Node n = Node;
@@ -121,32 +175,70 @@ public sealed class MeshCollider : Collider
             }
             bounds = Bounds.FromMinMax(min, max);
         }
-        if (scale != builtScale)
+        if (scale != builtScale || Center != builtCenter)
         {
             builtScale = scale;
+            builtCenter = Center;
             changed = true;
-            if (isConvex)
-            {
-                var pts = new JVector[localPositions.Length];
-                for (int i = 0; i < pts.Length; i++)
-                    pts[i] = (localPositions[i] + Center) * scale;
-                convex = null;
-                try
-                {
-                    if (pts.Length >= 4)
-                        convex = new PointCloudShape(pts);
-                }
-                catch (InvalidOperationException)
-                {
-                    // A flat or empty mesh has no hull.
-                }
-                hasVolume = convex is not null;
-            }
-            else
-                convex = null;
+            convex = isConvex ? Hull(current!, scale) : null;
         }
+        if (isConvex)
+            hasVolume = convex is not null;
         // The hull is built around the node's origin with the centre baked in.
         return changed;
+    }
+
+    /// <summary>The mesh as taken before when it has not changed since, else taken now.</summary>
+    Built Take(Mesh? m)
+    {
+        if (m is null)
+            return new Built(null, 0);
+        for (int i = 0; i < kept.Count; i++)
+        {
+            Built k = kept[i];
+            if (!ReferenceEquals(k.Mesh, m))
+                continue;
+            kept.RemoveAt(i);
+            if (k.Version == m.Version)
+            {
+                kept.Add(k);
+                return k;
+            }
+            break;
+        }
+        var b = new Built(m, m.Version) { Positions = [.. m.Positions] };
+        b.Uvs = m.UV0 is { } uv && uv.Length == b.Positions.Length ? [.. uv] : null;
+        var all = new List<int>();
+        for (int s = 0; s < m.SubMeshCount; s++)
+            all.AddRange(m.GetIndices(s));
+        b.Indices = [.. all];
+        b.World = new Vector3[b.Positions.Length];
+        if (kept.Count >= KeptMeshes)
+            kept.RemoveAt(0);
+        kept.Add(b);
+        return b;
+    }
+
+    /// <summary>The hull of the mesh at a scale, built once for each scale and centre.</summary>
+    PointCloudShape? Hull(Built b, Vector3 scale)
+    {
+        if (b.HullFor == (scale, Center))
+            return b.Hull;
+        var pts = new JVector[b.Positions.Length];
+        for (int i = 0; i < pts.Length; i++)
+            pts[i] = (b.Positions[i] + Center) * scale;
+        b.Hull = null;
+        try
+        {
+            if (pts.Length >= 4)
+                b.Hull = new PointCloudShape(pts);
+        }
+        catch (InvalidOperationException)
+        {
+            // A flat or empty mesh has no hull.
+        }
+        b.HullFor = (scale, Center);
+        return b.Hull;
     }
 
     internal override bool RaycastShape(

@@ -570,24 +570,17 @@ public sealed class PhysicsWorld : EngineSystem
             c.ownBody = b;
         }
         JBody body = c.ownBody;
-        foreach (RigidBodyShape s in body.Shapes)
+        // One at a time from the front: clearing them all at once allocates a set of them,
+        // some 60 bytes a shape, at every swap of a mesh collider's shape.
+        while (body.Shapes.Count > 0)
+        {
+            RigidBodyShape s = body.Shapes[0];
             shapeOwners.Remove(s.ShapeId);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
         shapeScratch.Clear();
         if (c is MeshCollider { Convex: false } mc)
-        {
-            triangleScratch.Clear();
-            mc.ScaledLocalTriangles(triangleScratch);
-            if (triangleScratch.Count > 0)
-            {
-                var mesh = new TriangleMesh(
-                    System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangleScratch),
-                    true
-                );
-                foreach (TriangleShape t in TriangleShape.CreateAllShapes(mesh))
-                    shapeScratch.Add(t);
-            }
-        }
+            shapeScratch.AddRange(mc.SolverTriangles(triangleScratch));
         else if (c.convex is not null)
             shapeScratch.Add(new TransformedShape(c.convex, JVector.Zero, JMatrix.Identity));
         foreach (RigidBodyShape s in shapeScratch)

@@ -350,4 +350,69 @@ public class QueryTests
         // Quad faces -z; turned +90 about x that is +y, up.
         Assert.InRange(ball.Position.Y, 0.2f, 0.26f);
     }
+
+    /// <summary>A flat square of 10 by 10 units at a height, in 8 by 8 quads, solid from above.</summary>
+    static Mesh Floor(float height)
+    {
+        const int n = 8;
+        var positions = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+        for (int x = 0; x <= n; x++)
+            positions[z * (n + 1) + x] = new Vector3(x * 10f / n - 5f, height, z * 10f / n - 5f);
+        var indices = new List<int>();
+        for (int z = 0; z < n; z++)
+        for (int x = 0; x < n; x++)
+        {
+            int a = z * (n + 1) + x;
+            indices.AddRange([a, a + n + 1, a + 1, a + 1, a + n + 1, a + n + 2]);
+        }
+        var m = new Mesh("floor") { Positions = positions };
+        m.SetIndices([.. indices]);
+        return m;
+    }
+
+    [Fact]
+    public void AMeshColliderSwapsBackToAMeshItHasSeenWithoutRebuildingAndCollidesAsIt()
+    {
+        using var f = new PhysicsFixture();
+        Mesh high = Floor(0f),
+            low = Floor(-1f);
+        var ground = new Node("ground");
+        var collider = ground.Add(new MeshCollider { Mesh = high });
+        f.Rt.Add(ground);
+        float Top()
+        {
+            var down = new Ray(new Vector3(3f, 5f, 0.2f), -Vector3.UnitY);
+            Assert.True(Physics.Raycast(f.Rt, down, 100f, Layers.All, out RaycastHit hit));
+            return 5f - hit.Distance;
+        }
+        void Swap(Mesh m)
+        {
+            collider.Mesh = m;
+            // Two frames, so that a physics step falls between swaps.
+            f.Rt.Frames(2);
+        }
+        // The first round builds each mesh's shape.
+        Swap(low);
+        Swap(high);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            Swap(low);
+            Swap(high);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // What is left is the solver's enumerator of the shapes added back, some 40 bytes.
+        Assert.True(allocated < 20 * 64, $"20 swaps allocated {allocated} bytes");
+
+        // Rays and bodies meet the mesh in force.
+        Assert.Equal(0f, Top(), 4);
+        Rigidbody ball = f.Ball(new Vector3(0.3f, 1f, 0.2f));
+        f.Rt.Frames(90);
+        Assert.InRange(ball.Position.Y, 0.2f, 0.26f);
+        Swap(low);
+        Assert.Equal(-1f, Top(), 4);
+        f.Rt.Frames(90);
+        Assert.InRange(ball.Position.Y, -0.8f, -0.74f);
+    }
 }
