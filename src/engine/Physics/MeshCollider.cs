@@ -94,16 +94,43 @@ public sealed class MeshCollider : Collider
     }
 
     /// <summary>
-    /// The solver's triangles in the node's local space, scaled: built once for each mesh,
-    /// scale and centre, then handed out again.
+    /// Builds now what a mesh this collider will be given later needs, at the node's present
+    /// scale, so that the first change to it swaps the shape like any later one.
     /// </summary>
-    internal List<RigidBodyShape> SolverTriangles(List<JTriangle> scratch)
+    public void Prepare(Mesh m)
     {
-        Built b = current!;
-        if (b.Triangles is { } made && b.TrianglesFor == (builtScale, Center))
+        Built b = Take(m);
+        if (isConvex)
+            Hull(b, Node.LossyScale);
+        else
+            Triangles(b, Node.LossyScale, []);
+    }
+
+    /// <summary>The solver's triangles for the mesh in force, at the scale last synced.</summary>
+    internal List<RigidBodyShape> SolverTriangles(List<JTriangle> scratch) =>
+        Triangles(current!, builtScale, scratch);
+
+    /// <summary>
+    /// The triangles in the node's local space, scaled: built once for each mesh, scale and
+    /// centre, then handed out again.
+    /// </summary>
+    List<RigidBodyShape> Triangles(Built b, Vector3 scale, List<JTriangle> scratch)
+    {
+        if (b.Triangles is { } made && b.TrianglesFor == (scale, Center))
             return made;
         scratch.Clear();
-        ScaledLocalTriangles(scratch);
+        for (int i = 0; i + 2 < b.Indices.Length; i += 3)
+        {
+            Vector3 p = (b.Positions[b.Indices[i]] + Center) * scale,
+                q = (b.Positions[b.Indices[i + 1]] + Center) * scale,
+                r = (b.Positions[b.Indices[i + 2]] + Center) * scale;
+            // A mirrored node flips the winding; keep the solid side where the author meant it.
+            if (scale.X * scale.Y * scale.Z < 0)
+                (q, r) = (r, q);
+            if (Vector3.Cross(q - p, r - p).LengthSquared() < 1e-14f)
+                continue;
+            scratch.Add(new JTriangle(p, q, r));
+        }
         var shapes = new List<RigidBodyShape>(scratch.Count);
         if (scratch.Count > 0)
             foreach (
@@ -113,25 +140,8 @@ public sealed class MeshCollider : Collider
             )
                 shapes.Add(t);
         b.Triangles = shapes;
-        b.TrianglesFor = (builtScale, Center);
+        b.TrianglesFor = (scale, Center);
         return shapes;
-    }
-
-    /// <summary>The triangle's corners in the node's local space, scaled, for the solver.</summary>
-    void ScaledLocalTriangles(List<JTriangle> into)
-    {
-        for (int i = 0; i + 2 < indices.Length; i += 3)
-        {
-            Vector3 a = (localPositions[indices[i]] + Center) * builtScale,
-                b = (localPositions[indices[i + 1]] + Center) * builtScale,
-                c = (localPositions[indices[i + 2]] + Center) * builtScale;
-            // A mirrored node flips the winding; keep the solid side where the author meant it.
-            if (builtScale.X * builtScale.Y * builtScale.Z < 0)
-                (b, c) = (c, b);
-            if (Vector3.Cross(b - a, c - a).LengthSquared() < 1e-14f)
-                continue;
-            into.Add(new JTriangle(a, b, c));
-        }
     }
 
     internal Vector3 BuiltScale => builtScale;

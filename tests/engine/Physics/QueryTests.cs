@@ -371,8 +371,10 @@ public class QueryTests
         return m;
     }
 
-    [Fact]
-    public void AMeshColliderSwapsBackToAMeshItHasSeenWithoutRebuildingAndCollidesAsIt()
+    [Theory]
+    [InlineData(false)] // swapped back to once seen
+    [InlineData(true)] // prepared before it is first given
+    public void AMeshColliderSwapsToAMeshItKnowsWithoutRebuildingAndCollidesAsIt(bool prepared)
     {
         using var f = new PhysicsFixture();
         Mesh high = Floor(0f),
@@ -380,6 +382,9 @@ public class QueryTests
         var ground = new Node("ground");
         var collider = ground.Add(new MeshCollider { Mesh = high });
         f.Rt.Add(ground);
+        if (prepared)
+            collider.Prepare(low);
+        f.Rt.Frames(2);
         float Top()
         {
             var down = new Ray(new Vector3(3f, 5f, 0.2f), -Vector3.UnitY);
@@ -392,9 +397,12 @@ public class QueryTests
             // Two frames, so that a physics step falls between swaps.
             f.Rt.Frames(2);
         }
-        // The first round builds each mesh's shape.
-        Swap(low);
-        Swap(high);
+        if (!prepared)
+        {
+            // The first round builds each mesh's shape.
+            Swap(low);
+            Swap(high);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)
         {
@@ -402,8 +410,9 @@ public class QueryTests
             Swap(high);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // What is left is the solver's enumerator of the shapes added back, some 40 bytes.
-        Assert.True(allocated < 20 * 64, $"20 swaps allocated {allocated} bytes");
+        // Building this mesh's shape takes some 50 KB. What is left is the solver's own: its
+        // lists grow once at the first removal (some 2 KB), then an enumerator of 40 bytes a swap.
+        Assert.True(allocated < 4096, $"20 swaps allocated {allocated} bytes");
 
         // Rays and bodies meet the mesh in force.
         Assert.Equal(0f, Top(), 4);

@@ -195,7 +195,13 @@ public class SlimeTests
         Vector2 button = rig.UiCentre(s.bottone!);
         for (int k = 0; k <= count; k++)
         {
+            long clickedFrom = GC.GetAllocatedBytesForCurrentThread();
             rig.Click(button);
+            long change = GC.GetAllocatedBytesForCurrentThread() - clickedFrom;
+            // The shapes were built with the scene: a change, the button's frames with it,
+            // takes a few KB where building the kind's collider and springs took 200.
+            if (k > 0)
+                Assert.True(change < 16_384, $"kind {s.numeroSlime}: a change took {change} bytes");
             Engine.Rendering.Mesh forma = s.materiali[s.numeroSlime].forma!;
             Assert.Same(forma, s.meshRenderer.Mesh);
             Assert.Same(s.materiali[s.numeroSlime].formaCollider, collider.Mesh);

@@ -37,6 +37,10 @@ public sealed class MeshDeformer : Component
     {
         if (ReferenceEquals(mesh, deformingMesh))
             return;
+        // The last mesh goes back on its rest array, so the working arrays this deformer made
+        // for it serve the next one of the same size: a change of kind then allocates nothing.
+        // A fresh clone's arrays may still be its original's, so it makes its own.
+        bool own = deformingMesh is not null;
         if (deformingMesh is not null)
         {
             deformingMesh.Positions = originalVertices;
@@ -46,8 +50,13 @@ public sealed class MeshDeformer : Component
         mesh.Dynamic = true;
         // The rest array is never written, so it can stand for the mesh's shape while unused.
         originalVertices = mesh.Positions;
-        displacedVertices = [.. originalVertices];
-        vertexVelocities = new Vector3[originalVertices.Length];
+        if (!own || displacedVertices.Length != originalVertices.Length)
+        {
+            displacedVertices = new Vector3[originalVertices.Length];
+            vertexVelocities = new Vector3[originalVertices.Length];
+        }
+        originalVertices.CopyTo(displacedVertices, 0);
+        Array.Clear(vertexVelocities);
         mesh.Positions = displacedVertices;
     }
 

@@ -55,6 +55,11 @@ public sealed class Slime : Component, IWarmUpStates
 
     void Crea()
     {
+        // Every kind's collision shape is built with the visit, so no change builds one.
+        if (meshRenderer?.Node.Get<MeshCollider>() is { } collider)
+            foreach (MaterialeSlime kind in materiali)
+                if ((kind.formaCollider ?? kind.forma) is { } shape)
+                    collider.Prepare(shape);
         int seed = seedRandom ?? global::Controller.Instance?.seedRandom ?? 0;
         numeroSlime = materiali.Length == 0 ? 0 : (int)((uint)seed % (uint)materiali.Length);
         Applica(Avanza());
