@@ -48,10 +48,15 @@ public class SoapCuttingTests
     /// The deepest bar, sliced as a visitor slices it: each layer in strokes through the bar and
     /// out past its near end, then drawn back to drop a level.
     /// </summary>
-    [Fact]
-    public void Sliced_cubes_stay_on_the_board_the_blade_never_runs_through_one_and_the_handle_stays_in_view()
+    [Theory]
+    [InlineData(6, 8)]
+    [InlineData(8, 12)] // the deepest bar, whose piles are the tallest
+    public void Sliced_cubes_stay_on_the_board_the_blade_never_runs_through_one_and_the_handle_stays_in_view(
+        int width,
+        int depth
+    )
     {
-        using var rig = Rig(new Vector3(6, 4, 8));
+        using var rig = Rig(new Vector3(width, 4, depth));
         ControllerSoapCut c = Controller(rig);
         ColtelloSoapCut knife = c.coltello!;
         rig.Seconds(0.3f);

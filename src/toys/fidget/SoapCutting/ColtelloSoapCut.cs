@@ -146,6 +146,9 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
         a.X = Math.Clamp(a.X, portataMinima.X, portataMassima.X);
         a.Z = Math.Clamp(a.Z, portataMinima.Y, portataMassima.Y);
         Node.Position = a with { X = a.X - OltreVista(a) };
+        // Lowered a level onto a loose cube, the blade lifts it now, not a frame later with it
+        // drawn inside the steel.
+        Solleva();
     }
 
     protected override void OnUpdate()
@@ -173,9 +176,9 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
         if (MathF.Sign(deltaVelocita) != MathF.Sign(oldDeltaVelocita) && myCollider is not null)
         {
             if (deltaVelocita < 0f)
-                Lama(AltezzaTaglio, CentroTaglio);
+                Lama(AltezzaTaglio, CentroTaglio, -1f);
             else if (deltaVelocita > 0f)
-                Lama(AltezzaRitorno, CentroRitorno);
+                Lama(AltezzaRitorno, CentroRitorno, 1f);
         }
         posizioneFramePrecedente = Node.Position;
         oldDeltaVelocita = deltaVelocita;
@@ -218,10 +221,16 @@ public sealed class ColtelloSoapCut : Component, ITriggerHandler
         cubo.Velocity = new Vector3(0f, MathF.Max(cubo.Velocity.Y, 0f), 0f);
     }
 
-    void Lama(float altezza, float centro)
+    /// <summary>
+    /// The blade's height, and its reach ahead of the steel turned to the way it travels:
+    /// reaching back while drawn back, it cut the next layer's last rows past the bar's end,
+    /// and the steel's leading edge ran into fixed cubes before it freed them.
+    /// </summary>
+    void Lama(float altezza, float centro, float verso)
     {
         myCollider!.Size = myCollider.Size with { Y = altezza };
-        myCollider.Center = myCollider.Center with { Y = centro };
+        float avanti = MathF.Abs(myCollider.Center.Z);
+        myCollider.Center = new Vector3(myCollider.Center.X, centro, verso * avanti);
     }
 
     /// <summary>A still-fixed cube touched by the blade comes loose and is counted, once.</summary>

@@ -43,7 +43,11 @@ public static class SoapCuttingScene
         ("#abcbea", 3.8f),
     ];
 
-    static readonly Vector3 BoardSize = new(10.6f, 0.8f, 14.6f);
+    /// <summary>
+    /// Some two cubes clear of the largest bar on every side: its cut cubes need that room to
+    /// lie in low piles, and with one cube's room a fifth of them tumbled off the board.
+    /// </summary>
+    static readonly Vector3 BoardSize = new(12.6f, 0.8f, 17.2f);
     const float BoardRounding = 0.3f;
 
     /// <summary>The top layer's centre sits at -Cube/4 whatever the bar's height.</summary>
@@ -66,8 +70,8 @@ public static class SoapCuttingScene
     /// <summary>The knife's top speed: a brisk slice, yet never more than a fraction of the blade's ramp in one step.</summary>
     const float KnifeTopSpeed = 16f;
 
-    /// <summary>The board's raised lip, which holds the cut cubes that pile up at its edge.</summary>
-    const float RimHeight = 0.7f;
+    /// <summary>The board's raised lip, as high as a cube, which holds the cut cubes that pile up at its edge.</summary>
+    const float RimHeight = 1f;
     const float RimWidth = 0.3f;
     const float Gravity = 22f;
 
@@ -177,7 +181,10 @@ public static class SoapCuttingScene
         stage.Pitch = CameraPitch;
         stage.Fill = Fill;
         stage.Frame(
-            new Bounds(new Vector3(0.3f, tableTop + 1f, 0.2f), new Vector3(10.6f, 2f, 14f))
+            new Bounds(
+                new Vector3(0.3f, tableTop + 1f, 0.2f),
+                new Vector3(BoardSize.X, 2f, BoardSize.Z - 0.6f)
+            )
         );
         var rig = stage.Root.AddChild(new Node("camera rig"));
         stage.CameraNode.SetParent(rig, true);
