@@ -44,8 +44,14 @@ public static class LeafBlowerScene
     /// <summary>The blower's tube: its mouth just above the leaves, leaning back out of the picture.</summary>
     const float NozzleMouth = 0.45f;
     const float NozzleLean = 58f;
-    const float NozzleLength = 9f;
+    const float NozzleLength = 3.4f;
     const float NozzleRadius = 0.2f;
+
+    /// <summary>The tube widens to this where it leaves the housing.</summary>
+    const float TubeRadius = 0.3f;
+
+    /// <summary>The motor housing: across, along the tube and deep.</summary>
+    static readonly Vector3 HousingSize = new(1.15f, 1.5f, 0.95f);
     const float BlastReach = 2.3f;
     const float BlastStrength = -36f;
     const float BlowerVolume = 0.32f;
@@ -335,11 +341,18 @@ public static class LeafBlowerScene
     }
 
     /// <summary>
-    /// The blower's tube, held from below the picture: it leans away from its mouth just over the
-    /// finger, out of the bottom of the screen, orange plastic with a dark rubber rim at the mouth.
+    /// The blower, held from below the picture: a tube narrowing to its mouth just over the
+    /// finger, a dark rubber rim there, and beyond it the motor housing, orange over a charcoal
+    /// base, with cooling vents, a badge and a rubber-gripped handle arched over it. It leans
+    /// away from the mouth, so the housing stands nearer the camera, at the picture's foot.
+    /// Few sides and rings: it is a handful of plain parts a few dozen pixels wide.
     /// </summary>
     static void Nozzle(Node blower)
     {
+        Material orange = Materials.GlossyPlastic(Color.Hex("#d9782f"));
+        Material charcoal = Materials.MattePlastic(Color.Hex("#3a3735"));
+        Material rubber = Materials.Rubber(Color.Hex("#2f2c2b"));
+        // Along the tube is y, from the mouth; the housing's top, towards the camera, is z.
         Node tube = blower.AddChild(
             new Node("nozzle")
             {
@@ -347,24 +360,93 @@ public static class LeafBlowerScene
                 LocalRotation = Rotation.Euler(-NozzleLean, 0f, 0f),
             }
         );
-        tube.AddChild(new Node("tube") { LocalPosition = new Vector3(0, NozzleLength * 0.5f, 0) })
-            .Add(
-                new MeshRenderer
-                {
-                    // a long plain tube a few dozen pixels wide: a score of sides reads round
-                    Mesh = Shapes.RoundedCylinder(NozzleRadius, NozzleLength, 0.06f, 20, 2),
-                    SharedMaterial = Materials.GlossyPlastic(Color.Hex("#d9782f")),
-                }
+        var profile = new Profile()
+            .Start(0f, 0.02f)
+            .LineTo(NozzleRadius, 0.02f, true)
+            .LineTo(TubeRadius, NozzleLength, true)
+            .LineTo(0f, NozzleLength);
+        Part(tube, "tube", Shapes.Lathe(profile, 20), orange, Vector3.Zero);
+        Part(tube, "mouth", Ring(NozzleRadius * 1.18f, 0.22f, 0.07f), rubber, Vector3.Zero);
+        // A collar where the tube enters the housing.
+        Part(
+            tube,
+            "collar",
+            Ring(TubeRadius * 1.25f, 0.3f, 0.08f),
+            charcoal,
+            new Vector3(0, NozzleLength, 0)
+        );
+
+        Vector3 h = HousingSize;
+        var housing = tube.AddChild(
+            new Node("housing")
+            {
+                LocalPosition = new Vector3(0, NozzleLength + h.Y * 0.5f, h.Z * 0.1f),
+            }
+        );
+        // Two-tone: a charcoal base under an orange shell.
+        Part(
+            housing,
+            "base",
+            Shapes.RoundedBox(new Vector3(h.X * 1.04f, h.Y * 1.02f, h.Z * 0.5f), 0.2f, 3),
+            charcoal,
+            new Vector3(0, 0, -h.Z * 0.25f)
+        );
+        Part(
+            housing,
+            "shell",
+            Shapes.RoundedBox(new Vector3(h.X, h.Y, h.Z * 0.62f), 0.3f, 4),
+            orange,
+            new Vector3(0, 0, h.Z * 0.19f)
+        );
+        // Cooling slots in the shell's rear either side of the handle, dark against the orange.
+        Mesh slot = Shapes.RoundedBox(new Vector3(h.X * 0.26f, 0.08f, 0.06f), 0.03f, 2);
+        for (int i = 0; i < 8; i++)
+            Part(
+                housing,
+                $"vent {i}",
+                slot,
+                charcoal,
+                new Vector3(
+                    (i % 2 == 0 ? -1f : 1f) * h.X * 0.27f,
+                    h.Y * (0.08f + i / 2 * 0.1f),
+                    h.Z * 0.5f
+                )
             );
-        tube.AddChild(new Node("mouth"))
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = Shapes.RoundedCylinder(NozzleRadius * 1.18f, 0.22f, 0.07f, 20, 2),
-                    SharedMaterial = Materials.Rubber(Color.Hex("#2f2c2b")),
-                }
+        // A cream badge on the shell's front, beside the handle's foot.
+        Part(
+            housing,
+            "badge",
+            Shapes.RoundedBox(new Vector3(h.X * 0.3f, 0.2f, 0.05f), 0.05f, 2),
+            Materials.GlossyPlastic(Color.Hex("#efe6d2")),
+            new Vector3(-h.X * 0.25f, -h.Y * 0.25f, h.Z * 0.5f)
+        );
+        // The handle: a rubber grip arched over the shell from front to back.
+        var arch = new Vector3[9];
+        for (int i = 0; i < arch.Length; i++)
+        {
+            float a = MathF.PI * i / (arch.Length - 1);
+            arch[i] = new Vector3(
+                0,
+                -MathF.Cos(a) * h.Y * 0.36f,
+                h.Z * 0.45f + MathF.Sin(a) * h.Z * 0.55f
             );
+        }
+        Part(housing, "handle", Shapes.Tube(arch, 0.11f, 10), rubber, Vector3.Zero);
     }
+
+    /// <summary>A short ring with rounded rims, in a few rings of its own.</summary>
+    static Mesh Ring(float radius, float height, float edge) =>
+        Shapes.Lathe(
+            Profile
+                .RoundedSlab(radius, height, edge, 2)
+                .Transformed(p => p - new Vector2(0, height * 0.5f)),
+            20
+        );
+
+    static void Part(Node parent, string name, Mesh mesh, Material look, Vector3 at) =>
+        parent
+            .AddChild(new Node(name) { LocalPosition = at })
+            .Add(new MeshRenderer { Mesh = mesh, SharedMaterial = look });
 
     /// <summary>The canvas pass, its contact shadow spread a little over a texel beyond each leaf.</summary>
     static Material CanvasMaterial()
