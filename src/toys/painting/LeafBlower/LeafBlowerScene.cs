@@ -324,15 +324,24 @@ public static class LeafBlowerScene
     }
 
     /// <summary>The ground looks of the visits: a lawn, stone paving, a wooden deck and a gravel path.</summary>
+    /// <summary>The grounds in the order the next button brings them, each with its tiling.</summary>
+    static readonly (Func<Material> Look, float Tiles)[] Grounds =
+    [
+        (() => Materials.Felt(Color.Hex("#6f8a45")), 1f),
+        (() => Materials.Stone(Color.Hex("#d9d0c4")), 1.4f),
+        (Materials.OakPlanks, 0.7f),
+        (Materials.Sand, 1.6f),
+    ];
+
+    /// <summary>
+    /// Bakes the grounds' textures while the cover closes: painted in the build, they took most
+    /// of its time.
+    /// </summary>
+    public static void Prepare() => Materials.BakeAhead([.. Grounds.Select(g => g.Look)]);
+
     static Material[] GroundLooks(Vector3 viewMin, Vector3 viewMax)
     {
-        Material[] looks =
-        [
-            Ground(Materials.Felt(Color.Hex("#6f8a45")), 1f),
-            Ground(Materials.Stone(Color.Hex("#d9d0c4")), 1.4f),
-            Ground(Materials.OakPlanks(), 0.7f),
-            Ground(Materials.Sand(), 1.6f),
-        ];
+        Material[] looks = [.. Grounds.Select(g => Ground(g.Look(), g.Tiles))];
         Vector3 size = viewMax - viewMin;
         var map = new Vector4(1f / size.X, -viewMin.X / size.X, 1f / size.Z, -viewMin.Z / size.Z);
         foreach (Material m in looks)

@@ -18,5 +18,7 @@ public sealed class LeafBlowerToy : IToyDefinition
 
     public string IconSvg => PaintingResources.Text("LeafBlower.icon.svg");
 
+    public void Prepare() => LeafBlowerScene.Prepare();
+
     public Node Build() => LeafBlowerScene.Build();
 }
