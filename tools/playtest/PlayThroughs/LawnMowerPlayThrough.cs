@@ -12,8 +12,8 @@ namespace Serevik.Playtest;
 public sealed class LawnMowerPlayThrough : IPlayThrough
 {
     /// <summary>Lanes closer than the cutting head is wide, so none leaves a strip between.</summary>
-    const float Lane = 0.75f;
-    const float SecondsPerLane = 0.55f;
+    const float Lane = 0.8f;
+    const float SecondsPerLane = 0.4f;
 
     public string Id => "LawnMower";
 
@@ -46,14 +46,18 @@ public sealed class LawnMowerPlayThrough : IPlayThrough
         s.Wait(0.1f);
 
         // Then each blade still standing, nearest first.
-        for (int pass = 0; pass < 60 && toy.filiTagliati > 0 && !toy.isRicrescendo; pass++)
+        int pass = 0;
+        for (; pass < 60 && toy.filiTagliati > 0 && !toy.isRicrescendo; pass++)
         {
             if (toy.fili.FirstOrDefault(f => f is { ActiveSelf: true }) is not { } blade)
                 break;
             Vector3 p = blade.Position;
             s.Drag(p - new Vector3(0.5f, 0f, 0f), p + new Vector3(0.5f, 0f, 0f), 0.15f);
         }
-        s.Expect(toy.isRicrescendo, $"every blade is mown ({blades - Standing(toy)} of {blades})");
+        s.Expect(
+            toy.isRicrescendo,
+            $"every blade is mown ({blades - Standing(toy)} of {blades}, {pass} strokes after the lanes)"
+        );
         s.Expect(
             MathF.Abs(toy.metriTagliati - blades * 0.01f) < 0.05f,
             $"each blade adds a centimetre ({toy.metriTagliati:F2} m for {blades})"

@@ -231,7 +231,7 @@ public static class LawnMowerScene
             {
                 Mesh = shape,
                 SharedMaterial = material,
-                CastShadows = true,
+                CastShadows = false,
             }
         );
         n.Add(
