@@ -72,13 +72,14 @@ public static class BrickWallScene
         var root = new Node(BrickWallToy.ToyId);
         Palette palette = Palette.ForToy(BrickWallToy.ToyId);
 
-        Stage stage = Stage.Outdoors(root, Materials.Sand(), palette, 1f);
+        // Packed earth of a building site.
+        Stage stage = Stage.Outdoors(root, Materials.Stone(Color.Hex("#c8b89c")), palette, 1f);
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2400;
         MatteGround.Apply(stage.SurfaceRenderer);
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
         stage.Pitch = CameraPitch;
         stage.Fill = Fill;
-        stage.Frame(new Bounds(new Vector3(0f, 7.5f, -10f), new Vector3(27f, 15f, 16f)));
+        stage.Frame(new Bounds(new Vector3(0f, 9f, -9f), new Vector3(27f, 18f, 14f)));
         Camera camera = stage.Camera;
         Node site = stage.Subject;
 
