@@ -41,7 +41,7 @@ public sealed class BrickWallPlayThrough : IPlayThrough
                 // One brick let go just short of its slot, where only the reach catches it.
                 if (laid == 4)
                     to += new Vector3(0f, -0.8f, 0f);
-                s.Drag(s.ToScreen(brick.Node.Position), s.ToScreen(to), 0.35f);
+                s.Drag(s.ToScreen(brick.Node.Position), s.ToScreen(to), 0.3f);
                 s.Wait(0.05f);
                 laid++;
                 s.Expect(
@@ -53,11 +53,12 @@ public sealed class BrickWallPlayThrough : IPlayThrough
             {
                 s.Tap(tub.Position + new Vector3(0f, 1.5f, 0f));
                 s.Wait(0.9f);
+                // The next bricks go down while the trowel works.
                 s.Snapshot("half built");
-                s.WaitUntil(() => !wall.isMettendoMalta, 3f, "the trowel is done again");
             }
         }
         s.Expect(laid == 18, $"18 bricks laid ({laid})");
+        s.WaitUntil(() => !wall.isMettendoMalta, 3f, "the trowel is done again");
         s.Expect(wall.rigaCorrente == wall.righeMassime, "every row is done");
         s.WaitUntil(() => wall.canTap, 1f, "the remote is in");
         s.Wait(0.2f);

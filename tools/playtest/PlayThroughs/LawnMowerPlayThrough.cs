@@ -12,8 +12,8 @@ namespace Serevik.Playtest;
 public sealed class LawnMowerPlayThrough : IPlayThrough
 {
     /// <summary>Lanes closer than the cutting head is wide, so none leaves a strip between.</summary>
-    const float Lane = 0.8f;
-    const float SecondsPerLane = 0.4f;
+    const float Lane = 0.75f;
+    const float SecondsPerLane = 0.3f;
 
     public string Id => "LawnMower";
 
