@@ -49,21 +49,21 @@ static class BrickWallArt
             new Vector2(1.85f, 0.3f),
             new Vector2(0f, 0.3f)
         );
-        Part(
+        MeshPart.Add(
             tub,
             "tub",
             Shapes.Lathe(profile, 32),
             Materials.MattePlastic(Color.Hex("#2e3033")),
             Vector3.Zero
         );
-        Part(
+        MeshPart.Add(
             tub,
             "mortar",
             Shapes.RoundedCylinder(1.95f, 0.3f, 0.15f, 32, 3),
             Mortar(),
             new Vector3(0f, 1.6f, 0f)
         );
-        Part(
+        MeshPart.Add(
             tub,
             "trowel handle",
             Shapes.Capsule(0.16f, 1.5f, 12, 4),
@@ -92,8 +92,8 @@ static class BrickWallArt
                 Center = false,
             }
         );
-        Part(trowel, "blade", leaf, steel, Vector3.Zero, Rotation.Euler(90f, 0f, 0f));
-        Part(
+        MeshPart.Add(trowel, "blade", leaf, steel, Vector3.Zero, Rotation.Euler(90f, 0f, 0f));
+        MeshPart.Add(
             trowel,
             "shank",
             Shapes.Tube(
@@ -104,7 +104,7 @@ static class BrickWallArt
             steel,
             Vector3.Zero
         );
-        Part(
+        MeshPart.Add(
             trowel,
             "handle",
             Shapes.Capsule(0.17f, 1.5f, 12, 4),
@@ -122,14 +122,14 @@ static class BrickWallArt
     public static (Node Button, Node Pressed) Remote(Node remote, int layer)
     {
         Material body = Materials.GlossyPlastic(Color.Hex("#3a3f46"));
-        Part(
+        MeshPart.Add(
             remote,
             "body",
             Shapes.RoundedBox(new Vector3(2.6f, 4.4f, 0.9f), 0.35f, 5),
             body,
             new Vector3(0f, 0f, 0.45f)
         );
-        Part(
+        MeshPart.Add(
             remote,
             "guard",
             Shapes.RoundedCylinder(0.95f, 0.16f, 0.05f, 32, 2),
@@ -140,7 +140,7 @@ static class BrickWallArt
         var button = remote.AddChild(
             new Node("button") { Layer = layer, LocalPosition = new Vector3(0f, -0.5f, 0f) }
         );
-        Part(
+        MeshPart.Add(
             button,
             "cap",
             Shapes.RoundedCylinder(0.72f, 0.5f, 0.2f, 32, 4),
@@ -153,7 +153,7 @@ static class BrickWallArt
         var pressed = remote.AddChild(
             new Node("button pressed") { LocalPosition = new Vector3(0f, -0.5f, 0.22f) }
         );
-        Part(
+        MeshPart.Add(
             remote,
             "lamp",
             Shapes.RoundedCylinder(0.18f, 0.12f, 0.04f, 16, 2),
@@ -161,7 +161,7 @@ static class BrickWallArt
             new Vector3(-0.7f, 1.4f, -0.02f),
             Rotation.Euler(-90f, 0f, 0f)
         );
-        Part(
+        MeshPart.Add(
             remote,
             "antenna",
             Shapes.Capsule(0.12f, 1.6f, 10, 4),
@@ -169,20 +169,5 @@ static class BrickWallArt
             new Vector3(0.8f, 2.8f, 0.45f)
         );
         return (button, pressed);
-    }
-
-    static void Part(
-        Node parent,
-        string name,
-        Mesh mesh,
-        Material material,
-        Vector3 at,
-        Quaternion? turn = null
-    )
-    {
-        var n = parent.AddChild(
-            new Node(name) { LocalPosition = at, LocalRotation = turn ?? Quaternion.Identity }
-        );
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
     }
 }

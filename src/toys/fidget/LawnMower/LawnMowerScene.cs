@@ -259,42 +259,42 @@ public static class LawnMowerScene
         Material steel = Materials.Chrome();
         Material box = Materials.Cloth(Color.Hex("#3e5a3a"));
 
-        Part(
+        MeshPart.Add(
             mower,
             "deck",
             Shapes.RoundedBox(new Vector3(1.3f, 0.32f, 1.45f), 0.16f, 4),
             paint,
             new Vector3(0f, 0.3f, 0f)
         );
-        Part(
+        MeshPart.Add(
             mower,
             "deck skirt",
             Shapes.RoundedBox(new Vector3(1.36f, 0.12f, 1.5f), 0.06f, 3),
             dark,
             new Vector3(0f, 0.17f, 0f)
         );
-        Part(
+        MeshPart.Add(
             mower,
             "engine",
             Shapes.RoundedCylinder(0.4f, 0.34f, 0.1f, 24, 3),
             dark,
             new Vector3(0f, 0.6f, 0.05f)
         );
-        Part(
+        MeshPart.Add(
             mower,
             "engine cap",
             Shapes.RoundedCylinder(0.3f, 0.08f, 0.035f, 24, 2),
             steel,
             new Vector3(0f, 0.8f, 0.05f)
         );
-        Part(
+        MeshPart.Add(
             mower,
             "fuel cap",
             Shapes.RoundedCylinder(0.08f, 0.08f, 0.02f, 12, 2),
             Materials.GlossyPlastic(Color.Hex("#e0b43a")),
             new Vector3(0.27f, 0.8f, 0.34f)
         );
-        Part(
+        MeshPart.Add(
             mower,
             "starter",
             Shapes.Capsule(0.045f, 0.26f, 10, 4),
@@ -302,21 +302,21 @@ public static class LawnMowerScene
             new Vector3(-0.3f, 0.8f, -0.25f),
             Rotation.Euler(0f, 0f, 90f)
         );
-        Part(
+        MeshPart.Add(
             mower,
             "chute",
             Shapes.RoundedBox(new Vector3(0.3f, 0.16f, 0.36f), 0.06f, 3),
             dark,
             new Vector3(0.72f, 0.26f, 0.1f)
         );
-        Part(
+        MeshPart.Add(
             mower,
             "grass box",
             Shapes.RoundedBox(new Vector3(0.95f, 0.5f, 0.62f), 0.14f, 4),
             box,
             new Vector3(0f, 0.38f, -1.02f)
         );
-        Part(
+        MeshPart.Add(
             mower,
             "handlebar",
             Shapes.Tube(
@@ -334,7 +334,7 @@ public static class LawnMowerScene
             steel,
             Vector3.Zero
         );
-        Part(
+        MeshPart.Add(
             mower,
             "grip",
             Shapes.Capsule(0.06f, 0.7f, 10, 4),
@@ -354,9 +354,9 @@ public static class LawnMowerScene
                 new Node($"wheel {i}") { LocalPosition = new Vector3(x, 0.24f, z) }
             );
             // The tyre's axis along the wheel's x, which it spins about.
-            Part(wheel, "tyre", tyre, rubber, Vector3.Zero, Rotation.Euler(0f, 0f, 90f));
-            Part(wheel, "hub", hub, steel, Vector3.Zero, Rotation.Euler(0f, 0f, 90f));
-            Part(
+            MeshPart.Add(wheel, "tyre", tyre, rubber, Vector3.Zero, Rotation.Euler(0f, 0f, 90f));
+            MeshPart.Add(wheel, "hub", hub, steel, Vector3.Zero, Rotation.Euler(0f, 0f, 90f));
+            MeshPart.Add(
                 wheel,
                 "tread",
                 Shapes.RoundedBox(new Vector3(0.16f, 0.05f, 0.08f), 0.02f, 2),
@@ -366,21 +366,6 @@ public static class LawnMowerScene
             wheels[i] = wheel;
         }
         return wheels;
-    }
-
-    static void Part(
-        Node parent,
-        string name,
-        Mesh mesh,
-        Material material,
-        Vector3 at,
-        Quaternion? turn = null
-    )
-    {
-        var n = parent.AddChild(
-            new Node(name) { LocalPosition = at, LocalRotation = turn ?? Quaternion.Identity }
-        );
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
     }
 
     /// <summary>Cut grass thrown out of the side chute, falling and lying a moment.</summary>
@@ -446,7 +431,7 @@ public static class LawnMowerScene
                 LocalRotation = Rotation.Euler(CameraPitch, 0f, 0f),
             }
         );
-        Part(
+        MeshPart.Add(
             sign,
             "board",
             Shapes.RoundedBox(new Vector3(3.2f, 1.2f, 0.14f), 0.1f, 4),
