@@ -13,9 +13,35 @@ static class BrickWallArt
     /// <summary>Wet grey mortar with a little grit.</summary>
     public static Material Mortar()
     {
-        Material m = Materials.Cream(Color.Hex("#b3ada3"));
-        m.SetFloat("_Smoothness", 0.35f);
+        Material m = Materials.Stone(Color.Hex("#c4bfb5"));
+        m.SetFloat("_Smoothness", 0.45f);
         return m;
+    }
+
+    /// <summary>
+    /// The site's hoarding behind the wall: upright pine boards with rounded tops on two rails,
+    /// every other board a shade darker.
+    /// </summary>
+    public static void Fence(Node fence, float width, float height)
+    {
+        const float Board = 1.7f;
+        Mesh board = Shapes.RoundedBox(new Vector3(Board - 0.12f, height, 0.3f), 0.12f, 3);
+        // Weathered: a few summers on a site have greyed the boards.
+        Material[] pine = [Materials.Pine(), Materials.Pine()];
+        pine[0].Color = Color.Hex("#b3a794");
+        pine[1].Color = Color.Hex("#9d917e");
+        int boards = (int)MathF.Ceiling(width / Board);
+        for (int i = 0; i < boards; i++)
+            MeshPart.Add(
+                fence,
+                $"board {i}",
+                board,
+                pine[i % 2],
+                new Vector3((i - (boards - 1) * 0.5f) * Board, height * 0.5f, 0f)
+            );
+        Mesh rail = Shapes.RoundedBox(new Vector3(boards * Board, 0.6f, 0.3f), 0.1f, 3);
+        foreach (float y in new[] { height * 0.2f, height * 0.5f })
+            MeshPart.Add(fence, "rail", rail, pine[1], new Vector3(0f, y, -0.3f));
     }
 
     /// <summary>A lump of mortar, flat-bottomed, switched off until the pool hands it out.</summary>

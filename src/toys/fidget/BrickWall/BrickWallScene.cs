@@ -48,6 +48,10 @@ public static class BrickWallScene
     const int RemoteLayer = 23;
     const int TubLayer = 24;
 
+    const float FenceZ = 9f;
+    const float FenceWidth = 60f;
+    const float FenceHeight = 26f;
+
     static readonly Vector3 TubAt = new(-8.8f, 0f, -9.5f);
     static readonly Vector3 MortarStart = new(0f, 22f, WallZ);
 
@@ -104,6 +108,12 @@ public static class BrickWallScene
                 lunghezzaRaycast = Reach,
             }
         );
+
+        // The hoarding behind the site.
+        var fence = site.AddChild(
+            new Node("fence") { LocalPosition = new Vector3(0f, 0f, FenceZ) }
+        );
+        BrickWallArt.Fence(fence, FenceWidth, FenceHeight);
 
         // The concrete footing.
         var footing = site.AddChild(
