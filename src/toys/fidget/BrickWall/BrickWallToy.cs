@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget;
 
@@ -17,6 +18,10 @@ public sealed class BrickWallToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Fidget;
 
     public string IconSvg => FidgetResources.Text("BrickWall.icon.svg");
+
+    /// <summary>The bricks' and the ground's clay and stone, and the hoarding's boards, bake while the cover closes.</summary>
+    public void Prepare() =>
+        Materials.BakeAhead(() => Materials.Stone(), Materials.Pine, Materials.Walnut);
 
     public Node Build() => BrickWallScene.Build();
 }

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget;
 
@@ -17,6 +18,14 @@ public sealed class LawnMowerToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Fidget;
 
     public string IconSvg => FidgetResources.Text("LawnMower.icon.svg");
+
+    /// <summary>The lawn's ground, the grass box's cloth and the sign's wood bake while the cover closes.</summary>
+    public void Prepare() =>
+        Materials.BakeAhead(
+            () => Materials.Felt(Color.White),
+            () => Materials.Cloth(Color.White),
+            Materials.Walnut
+        );
 
     public Node Build() => LawnMowerScene.Build();
 }
