@@ -16,7 +16,9 @@ public class ToyDefinitionTests
             "SoapCutting",
             "BubbleWrap",
             "FidgetSpinner",
-            "Slime"
+            "Slime",
+            "LawnMower",
+            "BrickWall"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
