@@ -38,6 +38,9 @@ public static class DalgonaScene
     const float NeedleRadius = 0.06f;
     const float NeedleReach = 0.1f;
     const float HeadRadius = 0.17f;
+
+    /// <summary>The needle pops in and out quickly: it is a tool in the hand, not a show.</summary>
+    const float NeedlePop = 0.12f;
     static readonly Color HeadColour = Color.Hex("#c2466a");
     const float BitRadius = 0.045f;
     const float ScratchWidth = 0.09f;
@@ -165,7 +168,7 @@ public static class DalgonaScene
             ButtonSize,
             NextColour
         );
-        Transizione nextShow = next.Node.Add(PopTransition());
+        Transizione nextShow = next.Node.Add(PopTransitions.Pop());
         ToyButton retry = Widgets.RoundButton(
             ui,
             Icon.Restart,
@@ -173,7 +176,7 @@ public static class DalgonaScene
             ButtonSize,
             RetryColour
         );
-        Transizione retryShow = retry.Node.Add(PopTransition());
+        Transizione retryShow = retry.Node.Add(PopTransitions.Pop());
         retry.Node.SetActive(false);
 
         var controller = root.Add(
@@ -358,21 +361,7 @@ public static class DalgonaScene
         brush.Node.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         brush.Node.LocalPosition = Vector3.Zero;
 
-        var show = steel.Add(new Transizione { disattivaAllUscita = true });
-        show.animazioneEntrata.SCALA = true;
-        show.animazioneEntrata.scala.scala = new Vector3(0.01f);
-        show.animazioneEntrata.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.12f,
-            CurvaAnimazione.Smooth()
-        );
-        show.animazioneUscita.SCALA = true;
-        show.animazioneUscita.scala.scala = new Vector3(0.01f);
-        show.animazioneUscita.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.12f,
-            CurvaAnimazione.Smooth()
-        );
+        var show = steel.Add(PopTransitions.Pop(NeedlePop, NeedlePop, CurvaAnimazione.Smooth()));
         steel.SetActive(false);
         needle.SetActive(false);
         return (needle, show, scrape);
@@ -409,25 +398,5 @@ public static class DalgonaScene
         tinplate.SetFloat("_Smoothness", 0.5f);
         var tin = subject.AddChild(new Node("tin"));
         tin.Add(new MeshRenderer { Mesh = Shapes.Lathe(profile, 64), SharedMaterial = tinplate });
-    }
-
-    static Transizione PopTransition()
-    {
-        var t = new Transizione { disattivaAllUscita = true };
-        t.animazioneEntrata.SCALA = true;
-        t.animazioneEntrata.scala.scala = new Vector3(0.01f);
-        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.4f,
-            CurvaAnimazione.BackOut()
-        );
-        t.animazioneUscita.SCALA = true;
-        t.animazioneUscita.scala.scala = new Vector3(0.01f);
-        t.animazioneUscita.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.25f,
-            CurvaAnimazione.Smooth()
-        );
-        return t;
     }
 }
