@@ -140,12 +140,14 @@ public static class ShavingScene
     {
         var head = subject.AddChild(new Node("head") { LocalPosition = new Vector3(0, 0, 0) });
         Material skin = Materials.Silicone(Skin);
-        Mesh ball = Shapes.Sphere(1f, 40);
+        // Fine where it is large on screen, coarse where it is small.
+        Mesh ball = Shapes.Sphere(1f, 18);
+        Mesh small = Shapes.Sphere(1f, 8);
         Place(head, "face", ball, skin, Vector3.Zero, ShavingArt.Head);
         Place(
             head,
             "left ear",
-            ball,
+            small,
             skin,
             new Vector3(-ShavingArt.Head.X + 0.1f, 0.3f, 0.3f),
             new Vector3(0.55f, 1.1f, 0.5f)
@@ -153,7 +155,7 @@ public static class ShavingScene
         Place(
             head,
             "right ear",
-            ball,
+            small,
             skin,
             new Vector3(ShavingArt.Head.X - 0.1f, 0.3f, 0.3f),
             new Vector3(0.55f, 1.1f, 0.5f)
@@ -161,7 +163,7 @@ public static class ShavingScene
         Place(
             head,
             "nose",
-            ball,
+            small,
             skin,
             ShavingArt.FacePoint(0f, -0.3f, 0.25f),
             new Vector3(0.75f, 0.7f, 0.7f)
@@ -217,7 +219,7 @@ public static class ShavingScene
     /// <summary>Two eyes whose pupils look out of their -z side, so turning an eye turns its gaze.</summary>
     static (Node, Node) Eyes(Node head)
     {
-        Mesh ball = Shapes.Sphere(1f, 24);
+        Mesh ball = Shapes.Sphere(1f, 10);
         Material white = Materials.GlossyPlastic(Color.Hex("#fbfaf6"));
         Material iris = Materials.GlossyPlastic(Iris);
         Material pupil = Materials.GlossyPlastic(Color.Hex("#1d1a1a"));
@@ -283,7 +285,7 @@ public static class ShavingScene
     {
         var container = head.AddChild(new Node("foam"));
         Material lather = Materials.Cream(FoamWhite);
-        Mesh blob = Shapes.Sphere(FoamRadius, 12);
+        Mesh blob = Shapes.IcoSphere(FoamRadius, 1);
         var rng = new Random(FoamSeed);
         List<Vector3> spots = ShavingArt.FoamSpots(FoamSpacing, FoamSeed);
         for (int i = 0; i < spots.Count; i++)
@@ -337,25 +339,26 @@ public static class ShavingScene
             32
         );
         Place(body, "tin", tin, Materials.GlossyPlastic(CanBlue), Vector3.Zero);
+        Material white = Materials.GlossyPlastic(Color.Hex("#f1f0ea"));
         Place(
             body,
             "band",
             Shapes.RoundedCylinder(0.97f, 0.8f, 0.05f, 32, 2),
-            Materials.GlossyPlastic(Color.Hex("#f3f1ea")),
+            white,
             new Vector3(0f, 1.5f, 0f)
         );
         Place(
             body,
             "cap",
             Shapes.RoundedCylinder(0.42f, 0.45f, 0.12f, 24, 3),
-            Materials.GlossyPlastic(Color.Hex("#eeeeea")),
+            white,
             new Vector3(0f, 4f, 0f)
         );
         Place(
             body,
             "nozzle",
             Shapes.RoundedBox(new Vector3(0.5f, 0.2f, 0.25f), 0.08f, 3),
-            Materials.GlossyPlastic(Color.Hex("#eeeeea")),
+            white,
             new Vector3(-0.35f, 4.15f, 0f)
         );
 
