@@ -60,6 +60,7 @@ public static class ShavingScene
         Node brows = Brows(head);
         Node foam = Foam(head);
         (Node can, ClipPlayer shake) = Can(stage.Subject);
+        Shelf(stage.Subject);
         (Node razor, BarbaRasoio blade) = Razor(root);
 
         var surface = root.AddChild(
@@ -313,6 +314,20 @@ public static class ShavingScene
         container.SetActive(false);
         return container;
     }
+
+    /// <summary>A small bathroom shelf on the wall, where the can stands.</summary>
+    static void Shelf(Node subject)
+    {
+        Place(
+            subject,
+            "shelf",
+            Shapes.RoundedBox(ShelfSize, 0.08f, 3),
+            Materials.Ceramic(Color.Hex("#f4f2ec")),
+            new Vector3(CanAt.X, CanAt.Y - ShelfSize.Y * 0.5f, CanAt.Z + ShelfSize.Z * 0.5f - 1f)
+        );
+    }
+
+    static readonly Vector3 ShelfSize = new(3f, 0.22f, 4.6f);
 
     /// <summary>A can of shaving foam: a glossy body with a white band, a domed shoulder and a nozzle cap; it shakes.</summary>
     static (Node, ClipPlayer) Can(Node subject)
