@@ -12,7 +12,7 @@ namespace Serevik.Toys.Fidget.Dalgona;
 /// and the shape whole is a win; the shape cracked shows the retry button. Next brings the
 /// following shape.
 /// </summary>
-public sealed class ControllerDalgona : Component
+public sealed class ControllerDalgona : Component, IWarmUpStates
 {
     public const string ProprietaSplatmap = "_Splatmap";
 
@@ -60,6 +60,15 @@ public sealed class ControllerDalgona : Component
     const float VolumeGraffio = 0.45f;
 
     Vector3 ultimaPunta;
+
+    // The win's confetti and the retry button appear only later in a visit.
+    int IWarmUpStates.WarmUpStateCount => 1;
+
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        particelleVittoria?.Play();
+        bottoneRipeti?.Node.SetActive(true);
+    }
 
     /// <summary>Bound to the canvas's initialised event: shows one cookie, chosen at random.</summary>
     public void Inizializza(RenderTexture splatmap)

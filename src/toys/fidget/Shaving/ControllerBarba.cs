@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Animation;
+using Serevik.Engine.Rendering;
 
 namespace Serevik.Toys.Fidget;
 
@@ -11,7 +12,7 @@ namespace Serevik.Toys.Fidget;
 /// with a soft pop. The eyes glance after the razor. With the last blob gone the eyebrows
 /// jump, the camera slides out and back, and the stubble and the foam return.
 /// </summary>
-public sealed class ControllerBarba : Component
+public sealed class ControllerBarba : Component, IWarmUpStates
 {
     public Node? rasoio;
 
@@ -79,6 +80,15 @@ public sealed class ControllerBarba : Component
     const float Scorrimento = 9f;
 
     Routine? inizio;
+
+    // The lather is drawn only once the can has shaken: the warm-up shows it at once.
+    int IWarmUpStates.WarmUpStateCount => 1;
+
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        containerSchiumaDaBarba?.SetActive(true);
+        barba?.SetActive(false);
+    }
 
     protected override void OnCreate() => StartRoutine(Avvio());
 
