@@ -168,7 +168,7 @@ public static class DalgonaForme
     }
 
     /// <summary>The centre of the piece's top, about which its mesh is built and that it breaks away from.</summary>
-    public static Vector3 CentroInterno(Vector2[] p) => Vector3.Zero;
+    public static Vector3 CentroInterno => Vector3.Zero;
 
     public static Vector3 CentroEsterno(Vector2[] p, int da, int a)
     {
@@ -211,7 +211,7 @@ public static class DalgonaForme
     /// <summary>The stamped shape: a flat top inside the groove's inner half, and its broken wall.</summary>
     public static Mesh PezzoInterno(Vector2[] p)
     {
-        var c = new Costruttore(CentroInterno(p));
+        var c = new Costruttore(CentroInterno);
         int n = p.Length;
         float fondo = Spessore - ProfonditaSolco;
         int mezzo = c.V(Vector2.Zero, Spessore, Su, false);
