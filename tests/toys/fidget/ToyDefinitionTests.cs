@@ -18,7 +18,9 @@ public class ToyDefinitionTests
             "FidgetSpinner",
             "Slime",
             "LawnMower",
-            "BrickWall"
+            "BrickWall",
+            "Dalgona",
+            "Shaving"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
