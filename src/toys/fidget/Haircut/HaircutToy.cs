@@ -1,0 +1,22 @@
+using Serevik.App.Catalogue;
+using Serevik.Engine;
+
+namespace Serevik.Toys.Fidget;
+
+/// <summary>A curtain of hair cut lock by lock with a pair of shears, on the fidget shelf.</summary>
+public sealed class HaircutToy : IToyDefinition
+{
+    public const string ToyId = "Haircut";
+
+    public string Id => ToyId;
+
+    public string TitleEnglish => "Haircut";
+
+    public string TitleItalian => "Taglio di capelli";
+
+    public ToyFamily Family => ToyFamily.Fidget;
+
+    public string IconSvg => FidgetResources.Text("Haircut.icon.svg");
+
+    public Node Build() => HaircutScene.Build();
+}
