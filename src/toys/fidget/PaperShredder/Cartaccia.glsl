@@ -1,0 +1,48 @@
+// The shredder's paper: printed sheets and the shreds that pile up. Each shred carries its
+// share of the pile in UV1.x (0 the first to fall): it shows once the fill "_Riempimento"
+// passes it, so the heap grows as the bin fills. A sheet fed into the slot is cut off below
+// the slot's mouth ("_Taglio", a world height) as it sinks in.
+#include "Common.glsl"
+
+uniform vec4 _Color = vec4(1.0);
+uniform sampler2D _MainTex;
+uniform vec4 _MainTex_ST = vec4(1.0, 1.0, 0.0, 0.0);
+uniform float _Riempimento = 1.0;
+uniform float _Taglio = -100000.0;
+
+#pragma vertex
+out vec3 v_Position;
+out vec3 v_Normal;
+out vec2 v_UV;
+out vec4 v_Color;
+
+void main()
+{
+    v_Position = WorldPosition();
+    v_Normal = WorldNormal(a_Normal);
+    v_UV = a_UV0 * _MainTex_ST.xy + _MainTex_ST.zw;
+    v_Color = VertexColor();
+    gl_Position = u_ViewProj * vec4(v_Position, 1.0);
+    // not fallen yet: beyond the far plane, so it draws nothing at all
+    if (a_UV1.x > _Riempimento)
+        gl_Position = vec4(0.0, 0.0, 2.0, 1.0);
+}
+
+#pragma fragment
+#include "StandardSurface.glsl"
+in vec3 v_Position;
+in vec3 v_Normal;
+in vec2 v_UV;
+in vec4 v_Color;
+out vec4 o_Color;
+
+void main()
+{
+    if (v_Position.y < _Taglio)
+        discard;
+    vec4 base = _Color * v_Color;
+#ifdef HAS_MainTex
+    base *= texture(_MainTex, v_UV);
+#endif
+    o_Color = ShadeStandard(base, v_Position, v_Normal, v_UV);
+}

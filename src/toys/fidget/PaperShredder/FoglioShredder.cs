@@ -1,0 +1,47 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Toys.Fidget;
+
+/// <summary>One printed sheet: lying on the stack, carried (bending on its bones), or fed into the slot.</summary>
+public sealed class FoglioShredder : Component
+{
+    /// <summary>Lets the carried sheet bend; on only while it is off the stack and out of the slot.</summary>
+    public BoneChain? ossa;
+    public SkinnedMeshRenderer? meshRenderer;
+    public Material[] materialiTexture = [];
+    public bool appoggiato = true;
+    public bool inserito;
+    public Vector3 posizioneIniziale;
+    public Quaternion rotazioneIniziale = Quaternion.Identity;
+    public Tween? tweenMovimento;
+    public Tween? tweenRotazione;
+
+    /// <summary>Above the stack's edge the carried sheet starts to bend.</summary>
+    const float SogliaOssa = -5f;
+
+    protected override void OnCreate()
+    {
+        posizioneIniziale = Node.Position;
+        rotazioneIniziale = Node.Rotation;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (appoggiato || inserito || ossa is null)
+            return;
+        bool piega = Node.Position.Z > SogliaOssa;
+        if (ossa.Enabled != piega)
+            ossa.Enabled = piega;
+    }
+
+    /// <summary>Prints the sheet with one of the designs, at random.</summary>
+    public void Inizializza()
+    {
+        if (meshRenderer is not null && materialiTexture.Length > 0)
+            meshRenderer.SharedMaterial = materialiTexture[
+                Rng.Shared.Range(0, materialiTexture.Length)
+            ];
+    }
+}
