@@ -104,6 +104,13 @@ public class PaperShredderTests
             c.materialeCartaPerTerra!.GetFloat(ControllerPaperShred.Riempimento),
             4
         );
+
+        // The next sheet, let go low, goes back to its own place in the stack.
+        FoglioShredder next = c.rismaFogli[1];
+        Vector3 place = next.Node.Position;
+        Carry(rig, c, Grip(rig, c), 0.5f);
+        rig.Seconds(0.4f);
+        Assert.True(Vector3.Distance(place, next.Node.Position) < 0.01f);
     }
 
     [Fact]

@@ -45,16 +45,15 @@ public sealed class PaperShredderPlayThrough : IPlayThrough
                 );
             }
             else
-                s.Drag(grip, feed, 0.35f);
+                s.Drag(grip, feed, 0.25f);
             s.Expect(
                 shredder.isFoglioCaricato && shredder.foglioInShredder == sheet,
                 $"sheet {i + 1} goes into the slot"
             );
-            s.Wait(0.35f);
             if (i == 0)
                 s.Hold(s.ToScreen(body), 1.1f, 0.5f, "half a sheet shredded");
             else
-                s.Hold(body, 1.1f);
+                s.Hold(body, 1.05f);
             s.Expect(!shredder.isFoglioCaricato, $"sheet {i + 1} is shredded");
             if (i == 7)
                 s.Snapshot("shreds pile up in the bin and on the floor");

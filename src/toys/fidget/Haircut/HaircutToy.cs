@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget;
 
@@ -17,6 +18,9 @@ public sealed class HaircutToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Fidget;
 
     public string IconSvg => FidgetResources.Text("Haircut.icon.svg");
+
+    /// <summary>The wallpaper bakes while the cover closes.</summary>
+    public void Prepare() => Materials.BakeAhead(() => Materials.Paper());
 
     public Node Build() => HaircutScene.Build();
 }

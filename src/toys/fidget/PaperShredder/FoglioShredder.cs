@@ -21,7 +21,8 @@ public sealed class FoglioShredder : Component
     /// <summary>Above the stack's edge the carried sheet starts to bend.</summary>
     const float SogliaOssa = -5f;
 
-    protected override void OnCreate()
+    // Where the controller laid it, once it is in the stack.
+    protected override void OnStart()
     {
         posizioneIniziale = Node.Position;
         rotazioneIniziale = Node.Rotation;

@@ -40,22 +40,41 @@ public static class PaperShredderScene
     static readonly Vector3 RampCentre = new(0f, 2.4f, -3f);
 
     const float RollerSpeed = 540f;
-    const int BinShreds = 420;
-    const int FloorShreds = 160;
+
+    /// <summary>A small motor geared down to the rollers: a steady mid hum.</summary>
+    const float MotorRpm = 2700f;
+
+    /// <summary>A strip a sheet's narrow cut wide, curling over a third of its height.</summary>
+    const float StripWidth = 0.22f;
+    const float StripLength = 1.7f;
+    const int BinShreds = 900;
+    const int FloorShreds = 260;
 
     const float CameraPitch = 52f;
+    const float KeyLightPitch = 58f;
+    const float KeyLightYaw = 25f;
     const float Fill = 0.9f;
 
     /// <summary>Floorboards a hand's width across, not a table's.</summary>
     const float PlankScale = 2.5f;
 
+    /// <summary>Starts making the toy's sounds on the thread pool, the motor's long loop first.</summary>
+    public static void PrepareSounds() =>
+        _ = SoundBank.Prepare(
+            () => Sounds.Motor(MotorRpm, MotorKind.Electric).Clip,
+            () => Sounds.Crunch(CrunchKind.Leaf, 0),
+            () => Sounds.Crunch(CrunchKind.Leaf, 1),
+            () => Sounds.Crunch(CrunchKind.Leaf, 2),
+            () => Sounds.Crunch(CrunchKind.Leaf, 3),
+            () => Sounds.Noise(NoiseShape.Shush, 0),
+            () => Sounds.Noise(NoiseShape.Shush, 1),
+            () => Sounds.Noise(NoiseShape.Shush, 2),
+            () => Sounds.Noise(NoiseShape.Shush, 3)
+        );
+
     public static Node Build()
     {
-        _ = SoundBank.Prepare(
-            () => Sounds.Motor(2700, MotorKind.Electric).Clip,
-            () => Sounds.Crunch(CrunchKind.Leaf, 0),
-            () => Sounds.Noise(NoiseShape.Shush, 0)
-        );
+        PrepareSounds();
         var root = new Node(PaperShredderToy.ToyId);
         Palette palette = Palette.Named("sand");
 
@@ -63,6 +82,8 @@ public static class PaperShredderScene
         Stage stage = Stage.TableTop(root, palette, 10f);
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2400;
         MatteGround.Apply(stage.SurfaceRenderer);
+        // Light from above and in front, so the shredder's shadow falls short behind it.
+        stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
 
         Shader paperShader = FidgetResources.Shader("Cartaccia", "PaperShredder.Cartaccia.glsl");
         Material Paper(string name, Texture2D? print)
@@ -92,6 +113,8 @@ public static class PaperShredderScene
             new Vector3(0f, BaseHeight * 0.5f, 0f)
         );
         Material bin = Materials.Glass(Color.Hex("#dfeef2"));
+        // Clear plastic, a little misted, so the bin reads as a bin before it holds anything.
+        bin.Color = Color.Hex("#cfe2ea").WithAlpha(0.16f);
         Place(
             shredder,
             "bin",
@@ -105,21 +128,28 @@ public static class PaperShredderScene
             "shreds",
             PaperShredderArt.Trucioli(
                 BinShreds,
-                BinSize - new Vector3(0.7f, 1.1f, 0.7f),
-                0.14f,
-                1.5f,
+                BinSize - new Vector3(0.7f, 0.9f, 0.7f),
+                StripWidth,
+                StripLength,
                 false,
                 3
             ),
             heap,
-            new Vector3(0f, BaseHeight + BinSize.Y * 0.5f - 0.4f, 0f)
+            new Vector3(0f, BaseHeight + BinSize.Y * 0.5f - 0.3f, 0f)
         );
         heapRenderer.CastShadows = false;
         Material floorShreds = Paper("shreds on the floor", null);
         MeshRenderer floorRenderer = Place(
             shredder,
             "spilled shreds",
-            PaperShredderArt.Trucioli(FloorShreds, new Vector3(13f, 0f, 9f), 0.14f, 1.5f, true, 5),
+            PaperShredderArt.Trucioli(
+                FloorShreds,
+                new Vector3(11f, 0f, 7.5f),
+                StripWidth,
+                StripLength,
+                true,
+                5
+            ),
             floorShreds,
             new Vector3(0f, 0f, -0.6f)
         );
@@ -165,8 +195,13 @@ public static class PaperShredderScene
             new Node("strips") { LocalPosition = new Vector3(0f, HeadBottom - 0.8f, 0f) }
         );
         ParticleSystem strips = Effects.Shreds(puffs, Color.Hex("#f6f3ec"), 0.7f, 8, 21);
+        // A steady fall of strips from the rollers, inside the bin.
         strips.Main.Looping = true;
+        strips.Main.StartSpeed = MinMaxFloat.Between(0.2f, 0.8f);
+        strips.Main.GravityModifier = 0.35f;
         strips.Emission.RateOverTime = 30f;
+        strips.Shape.Type = ShapeType.Box;
+        strips.Shape.BoxSize = new Vector3(SheetWidth, 0.1f, 0.5f);
 
         // The stack of sheets, the top one its template.
         Material[] prints =
@@ -244,7 +279,7 @@ public static class PaperShredderScene
         AudioSource motor = shredder.Add(
             new AudioSource
             {
-                Clip = Sounds.Motor(2700, MotorKind.Electric).Clip,
+                Clip = Sounds.Motor(MotorRpm, MotorKind.Electric).Clip,
                 Loop = true,
                 Volume = 0f,
                 PlayOnEnable = true,

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget;
 
@@ -17,6 +18,13 @@ public sealed class PaperShredderToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Fidget;
 
     public string IconSvg => FidgetResources.Text("PaperShredder.icon.svg");
+
+    /// <summary>The floorboards bake and the motor's hum is made while the cover closes.</summary>
+    public void Prepare()
+    {
+        Materials.BakeAhead(Materials.OakPlanks);
+        PaperShredderScene.PrepareSounds();
+    }
 
     public Node Build() => PaperShredderScene.Build();
 }
