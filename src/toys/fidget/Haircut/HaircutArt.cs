@@ -52,8 +52,6 @@ public static class HaircutArt
         var nrm = new Vector3[pos.Length];
         var uv = new Vector2[pos.Length];
         var col = new Color[pos.Length];
-        var weights = new BoneWeight[pos.Length];
-        float boneStep = length / (bones - 1);
         for (int r = 0; r < rings; r++)
         {
             float y = ys[r];
@@ -62,9 +60,6 @@ public static class HaircutArt
             float taper = t < 0.7f ? 1f : 1f - 0.65f * MathF.Pow((t - 0.7f) / 0.3f, 1.6f);
             float half = width * 0.5f * taper;
             float shine = 1f + 0.45f * MathF.Exp(-MathF.Pow((y - shineAt) / (length * 0.06f), 2f));
-            float b = Math.Clamp(y / boneStep, 0f, bones - 1.0001f);
-            int b0 = (int)b;
-            float f = b - b0;
             for (int a = 0; a < Across; a++)
             {
                 float u = -1f + 2f * a / (Across - 1);
@@ -75,7 +70,6 @@ public static class HaircutArt
                 float edge = 1f - 0.22f * u * u;
                 float c = shine * edge;
                 col[v] = new Color(c, c, c, 1f);
-                weights[v] = new BoneWeight(b0, b0 + 1, 0, 0, 1f - f, f, 0f, 0f);
             }
         }
 
@@ -85,13 +79,6 @@ public static class HaircutArt
             Normals = nrm,
             UV0 = uv,
             Colors = col,
-            BoneWeights = weights,
-            BindPoses =
-            [
-                .. Enumerable
-                    .Range(0, bones)
-                    .Select(i => Matrix4x4.CreateTranslation(0f, i * boneStep, 0f)),
-            ],
         };
         // A lock's end reaches a little lower or curls a little aside: each copy takes its own share.
         var longer = new Vector3[pos.Length];
@@ -101,6 +88,7 @@ public static class HaircutArt
             longer[v] = new Vector3(0.35f * width * end * end, -length * 0.12f * end, 0f);
         }
         mesh.BlendShapes.Add(new BlendShape("longer", longer, null));
+        BoneRig.Skin(mesh, bones, new Vector3(0f, -PassoOssa(length, bones), 0f));
         mesh.SetIndices(Strip(0, bandStart), Radice);
         mesh.SetIndices(Strip(bandStart, tipStart), Banda);
         mesh.SetIndices(Strip(tipStart, rings - 1), Punta);

@@ -341,19 +341,11 @@ public static class HaircutScene
     )
     {
         var n = new Node($"{row} lock") { Layer = LockLayer };
-        float step = HaircutArt.PassoOssa(LockLength, Bones);
-        var bones = new Node[Bones];
-        Node parent = n;
-        for (int i = 0; i < Bones; i++)
-        {
-            bones[i] = parent.AddChild(
-                new Node($"bone {i}")
-                {
-                    LocalPosition = i == 0 ? Vector3.Zero : new Vector3(0f, -step, 0f),
-                }
-            );
-            parent = bones[i];
-        }
+        Node[] bones = BoneRig.Chain(
+            n,
+            Bones,
+            new Vector3(0f, -HaircutArt.PassoOssa(LockLength, Bones), 0f)
+        );
         var skin = n.Add(
             new SkinnedMeshRenderer
             {

@@ -151,20 +151,9 @@ public sealed class ControllerPaperShred : Component
     {
         if (!canTap || foglioInMano is not { } foglio)
             return;
-        KavrelTween.Cancella(foglio.tweenMovimento);
-        KavrelTween.Cancella(foglio.tweenRotazione);
         if (tocco.posizioneScreen.Y > SogliaInserimento && socketShredder is not null)
         {
-            foglio.tweenMovimento = KavrelTween.Muovi(
-                foglio.Node,
-                socketShredder.Position,
-                TempoInserimento
-            );
-            foglio.tweenRotazione = KavrelTween.Ruota(
-                foglio.Node,
-                socketShredder.Rotation,
-                TempoInserimento
-            );
+            foglio.Porta(socketShredder.Position, socketShredder.Rotation, TempoInserimento);
             foglio.inserito = true;
             Piega(foglio, false);
             // From here down the sheet is inside the shredder.
@@ -177,16 +166,7 @@ public sealed class ControllerPaperShred : Component
         }
         else
         {
-            foglio.tweenMovimento = KavrelTween.Muovi(
-                foglio.Node,
-                foglio.posizioneIniziale,
-                TempoInserimento
-            );
-            foglio.tweenRotazione = KavrelTween.Ruota(
-                foglio.Node,
-                foglio.rotazioneIniziale,
-                TempoInserimento
-            );
+            foglio.Porta(foglio.posizioneIniziale, foglio.rotazioneIniziale, TempoInserimento);
             foglio.appoggiato = true;
             Piega(foglio, false);
             AudioManager.Instance?.Play(suonoFoglioPreso, 1f, 0f, VolumeFoglio, 0, false, true);

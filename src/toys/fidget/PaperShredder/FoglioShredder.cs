@@ -37,6 +37,15 @@ public sealed class FoglioShredder : Component
             ossa.Enabled = piega;
     }
 
+    /// <summary>Carries the sheet to a place and a turn, in place of any carrying under way.</summary>
+    public void Porta(Vector3 posizione, Quaternion rotazione, float tempo)
+    {
+        KavrelTween.Cancella(tweenMovimento);
+        KavrelTween.Cancella(tweenRotazione);
+        tweenMovimento = KavrelTween.Muovi(Node, posizione, tempo);
+        tweenRotazione = KavrelTween.Ruota(Node, rotazione, tempo);
+    }
+
     /// <summary>Prints the sheet with one of the designs, at random.</summary>
     public void Inizializza()
     {

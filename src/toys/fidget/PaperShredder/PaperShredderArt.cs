@@ -20,17 +20,12 @@ public static class PaperShredderArt
             along = 10;
         var pos = new List<Vector3>();
         var uv = new List<Vector2>();
-        var weights = new List<BoneWeight>();
-        float step = height / (bones - 1);
         for (int j = 0; j <= along; j++)
         for (int i = 0; i <= across; i++)
         {
             float y = height * j / along;
             pos.Add(new Vector3(width * ((float)i / across - 0.5f), y, 0f));
             uv.Add(new Vector2((float)i / across, (float)j / along));
-            float b = Math.Clamp(y / step, 0f, bones - 1.0001f);
-            int b0 = (int)b;
-            weights.Add(new BoneWeight(b0, b0 + 1, 0, 0, 1f - (b - b0), b - b0, 0f, 0f));
         }
         var idx = new List<int>();
         for (int j = 0; j < along; j++)
@@ -45,14 +40,8 @@ public static class PaperShredderArt
             Positions = [.. pos],
             Normals = [.. pos.Select(_ => -Vector3.UnitZ)],
             UV0 = [.. uv],
-            BoneWeights = [.. weights],
-            BindPoses =
-            [
-                .. Enumerable
-                    .Range(0, bones)
-                    .Select(k => Matrix4x4.CreateTranslation(0f, -k * step, 0f)),
-            ],
         };
+        BoneRig.Skin(mesh, bones, new Vector3(0f, height / (bones - 1), 0f));
         mesh.SetIndices([.. idx]);
         mesh.RecalculateBounds();
         return mesh;

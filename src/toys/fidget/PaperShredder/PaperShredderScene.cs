@@ -326,19 +326,11 @@ public static class PaperShredderScene
     static Node Sheet(Node parent, Mesh mesh, Material[] prints)
     {
         var n = parent.AddChild(new Node("sheet 0"));
-        float step = SheetHeight / (SheetBones - 1);
-        var bones = new Node[SheetBones];
-        Node at = n;
-        for (int i = 0; i < SheetBones; i++)
-        {
-            bones[i] = at.AddChild(
-                new Node($"bone {i}")
-                {
-                    LocalPosition = i == 0 ? Vector3.Zero : new Vector3(0f, step, 0f),
-                }
-            );
-            at = bones[i];
-        }
+        Node[] bones = BoneRig.Chain(
+            n,
+            SheetBones,
+            new Vector3(0f, SheetHeight / (SheetBones - 1), 0f)
+        );
         var skin = n.Add(
             new SkinnedMeshRenderer
             {
