@@ -107,9 +107,9 @@ public class HaircutTests
         rig.Seconds(0.6f);
         Assert.False(c.ditoCollider!.Enabled);
 
-        // Stroked across uncut hair: nothing is cut, and the finger buzzes as it moves.
-        Vector2 a = rig.Px(new Vector3(6f, -11f, -0.9f)),
-            b = rig.Px(new Vector3(26f, -11f, -0.9f));
+        // Stroked along the band of uncut hair: nothing is cut, and the finger buzzes as it moves.
+        Vector2 a = rig.Px(new Vector3(12f, -6f, -0.9f)),
+            b = rig.Px(new Vector3(28f, -6f, -0.9f));
         rig.Down(2, a);
         rig.Frames();
         Assert.True(c.ditoCollider.Enabled);
