@@ -9,7 +9,7 @@ namespace Serevik.Kit.Effects;
 /// The soft pictures particles are drawn with, made once per asset scope (one visit) and
 /// freed with it. They are drawn in light neutral greys so the particle colour tints them.
 /// </summary>
-public static class EffectTextures
+public static partial class EffectTextures
 {
     /// <summary>Frames across and down in <see cref="Paper"/>: one turn of a flipping sheet.</summary>
     public const int PaperColumns = 4,

@@ -20,7 +20,9 @@ public class ToyDefinitionTests
             "LawnMower",
             "BrickWall",
             "Dalgona",
-            "Shaving"
+            "Shaving",
+            "Haircut",
+            "PaperShredder"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
