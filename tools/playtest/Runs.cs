@@ -46,7 +46,7 @@ public static class Runs
         var phases = new Phases(host, started);
         ResourceCounts before = host.Counts();
         var visit = new Visit(host, opener, playThrough.ToyId);
-        var script = new PlayScript(host);
+        var script = new PlayScript(host, visit);
         try
         {
             playThrough.BeforeVisit();
@@ -460,7 +460,7 @@ public static class Runs
         if (drawTimes)
             host.Systems.Render.DrawTimes = [];
         TimeSpan cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-        var script = new PlayScript(host) { TakeSnapshots = false };
+        var script = new PlayScript(host, visit) { TakeSnapshots = false };
         try
         {
             playThrough.Run(script);
