@@ -460,7 +460,8 @@ public static class Runs
         if (drawTimes)
             host.Systems.Render.DrawTimes = [];
         TimeSpan cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-        var script = new PlayScript(host, visit) { TakeSnapshots = false };
+        // Timed, a play-through stays in the toy: leaving and returning would time a build as play.
+        var script = new PlayScript(host) { TakeSnapshots = false };
         try
         {
             playThrough.Run(script);

@@ -24,8 +24,8 @@ public static partial class Effects
         MainModule main = ps.Main;
         main.Duration = 0.1f;
         main.StartLifetime = MinMaxFloat.Between(0.18f, 0.42f);
-        main.StartSpeed = MinMaxFloat.Between(1.6f, 3.6f);
-        main.StartSize = MinMaxFloat.Between(0.025f, 0.05f);
+        main.StartSpeed = MinMaxFloat.Between(1.2f, 2.8f);
+        main.StartSize = MinMaxFloat.Between(0.012f, 0.026f);
         main.StartColor = Clamp(Color.Hex("#fff2c8"));
         main.GravityModifier = 0.9f;
         main.MaxParticles = count * 3;
@@ -36,7 +36,7 @@ public static partial class Effects
         ps.Shape.Rotation = new Vector3(180f, 0f, 0f);
         ps.RenderMode = ParticleRenderMode.Stretched;
         ps.LengthScale = 1f;
-        ps.VelocityScale = 0.045f;
+        ps.VelocityScale = 0.025f;
         ps.VelocityOverLifetime.Enabled = true;
         ps.VelocityOverLifetime.Drag = 1.5f;
         Color hot = Clamp(tint ?? SparkColor);

@@ -27,6 +27,9 @@ public sealed class BottoneUpgradeMineRelief : Component
     public Node? corpo;
 
     const int Ultimo = Piccone.LivelloMassimo;
+
+    [NotCloned]
+    int? prezzoMostrato;
     const float OpacitaSpenta = 0.2f;
 
     public new void OnUpdate()
@@ -61,7 +64,12 @@ public sealed class BottoneUpgradeMineRelief : Component
         if (scrittaPrezzo is not null)
         {
             scrittaPrezzo.Node.SetActive(true);
-            scrittaPrezzo.Text = Prezzo.ToString(CultureInfo.InvariantCulture);
+            // refreshed at every blow: the text is made only when the price changes
+            if (prezzoMostrato != Prezzo)
+            {
+                prezzoMostrato = Prezzo;
+                scrittaPrezzo.Text = Prezzo.ToString(CultureInfo.InvariantCulture);
+            }
         }
     }
 

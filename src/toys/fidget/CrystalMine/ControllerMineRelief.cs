@@ -6,6 +6,7 @@ using System.Text.Json;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 using Serevik.Engine.UI;
+using Serevik.Kit.Widgets;
 
 namespace Serevik.Toys.Fidget;
 
@@ -172,6 +173,8 @@ public sealed class ControllerMineRelief : Component
     {
         CreaPicconi();
         Carica();
+        if (tutorial?.Get<HintHand>() is { } mano && mano.Node.Get<RectTransform>() is { } rt)
+            mano.Show(HintGesture.Tap, rt.AnchoredPosition);
         randomizerSuoniMiniera = new RandomizerNonRipete(0, suoniPareteRotta.Length);
         foreach (Piccone p in listaPicconi)
             p.controller = this;

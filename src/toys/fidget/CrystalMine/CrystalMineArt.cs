@@ -21,6 +21,30 @@ static class CrystalMineArt
     /// </summary>
     public static Texture2D RockData(int seed)
     {
+        byte[] pixels;
+        lock (ahead)
+            pixels = ahead.Remove(seed, out Task<byte[]>? work) ? work.Result : RockPixels(seed);
+        var t = new Texture2D(RockSide, RockSide, TextureFormat.Rgba8)
+        {
+            Wrap = TextureWrap.Repeat,
+        };
+        pixels.CopyTo(t.Pixels, 0);
+        t.Apply();
+        return t;
+    }
+
+    static readonly Dictionary<int, Task<byte[]>> ahead = [];
+
+    /// <summary>Works the rock's picture out on the thread pool, for the next <see cref="RockData"/> of that seed.</summary>
+    public static void RockDataAhead(int seed)
+    {
+        lock (ahead)
+            if (!ahead.ContainsKey(seed))
+                ahead[seed] = Task.Run(() => RockPixels(seed));
+    }
+
+    static byte[] RockPixels(int seed)
+    {
         const int n = RockSide;
         var rng = new Random(seed);
         var rng2 = new Lattice(seed);
@@ -78,8 +102,7 @@ static class CrystalMineArt
             Branch(centre, angle, longest * (0.75f + (float)rng.NextDouble() * 0.35f), 0f, 0);
         }
 
-        var t = new Texture2D(n, n, TextureFormat.Rgba8) { Wrap = TextureWrap.Repeat };
-        byte[] px = t.Pixels;
+        var px = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
         for (int x = 0; x < n; x++)
         {
@@ -98,8 +121,7 @@ static class CrystalMineArt
             px[i * 4 + 2] = Byte(order[i]);
             px[i * 4 + 3] = 255;
         }
-        t.Apply();
-        return t;
+        return px;
     }
 
     /// <summary>Random values on a lattice that wraps, for noise that tiles.</summary>
@@ -160,8 +182,8 @@ static class CrystalMineArt
         var noise = new Noise(seed);
         var b = new MeshBuilder(colors: true);
         float Height(float x, float y) =>
-            noise.Fractal(new Vector3(x * 0.9f, y * 0.9f, 0.3f), 4) * 0.22f
-            + noise.Gradient(x * 3.1f, y * 3.1f) * 0.04f;
+            noise.Fractal(new Vector3(x * 1.1f, y * 1.1f, 0.3f), 4) * 0.3f
+            + noise.Gradient(x * 3.4f, y * 3.4f) * 0.06f;
         for (int j = 0; j <= rows; j++)
         for (int i = 0; i <= columns; i++)
         {
@@ -191,8 +213,8 @@ static class CrystalMineArt
     static Color RockTint(Noise noise, float x, float y, float h)
     {
         float band = noise.Gradient(y * 1.4f + x * 0.25f, 4.2f) * 0.5f + 0.5f;
-        var light = Color.Hex("#a08a74");
-        var dark = Color.Hex("#5e5048");
+        var light = Color.Hex("#b49a80");
+        var dark = Color.Hex("#6e5c50");
         Color c = Colors.Mix(dark, light, Math.Clamp(band * 0.8f + 0.2f, 0f, 1f));
         float hollow = Math.Clamp(0.65f + h * 2.2f, 0.35f, 1f);
         return new Color(c.R * hollow, c.G * hollow, c.B * hollow, 1f);

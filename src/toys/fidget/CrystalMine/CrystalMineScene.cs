@@ -33,7 +33,7 @@ public static class CrystalMineScene
     const float TunnelHeight = 2.9f;
     const float FloorY = -1.35f;
     const float TunnelLength = 40f;
-    const int TunnelRings = 120;
+    const int TunnelRings = 80;
     static readonly Vector2 FaceSize = new(3f, 3.3f);
     const int FaceColumns = 36,
         FaceRows = 40;
@@ -46,7 +46,7 @@ public static class CrystalMineScene
     const float PickSpacingPx = 108f;
     const float PickGripPx = -330f;
     const float HandleLength = 0.3f;
-    const float HeadSpan = 0.2f;
+    const float HeadSpan = 0.16f;
     const float RestTilt = -18f;
     const float StrikeTilt = 62f;
 
@@ -61,6 +61,9 @@ public static class CrystalMineScene
     /// <summary>Prices of the six steps of each button: the later pickaxes cost more.</summary>
     static int Price(int button, int level) =>
         (int)(MathF.Round(30f * MathF.Pow(2.2f, level) * MathF.Pow(1.8f, button) / 5f) * 5f);
+
+    /// <summary>The seed of the rock's grain and cracks.</summary>
+    public const int RockSeed = 7;
 
     static readonly Color Lamp = Color.Hex("#ffc27a");
     static readonly Color Ambient = new(0.05f, 0.035f, 0.03f);
@@ -86,8 +89,8 @@ public static class CrystalMineScene
                 EnvironmentIntensity = 0.12f,
                 Fog = true,
                 FogColor = Fog,
-                FogStart = 1.2f,
-                FogEnd = 7f,
+                FogStart = 3f,
+                FogEnd = 10f,
                 ShadowDistance = 10f,
             }
         );
@@ -114,7 +117,7 @@ public static class CrystalMineScene
         var over = root.AddChild(
             new Node("shoulder light") { LocalRotation = Rotation.Euler(38f, -16f, 0f) }
         );
-        over.Add(new Light { Intensity = 0.3f, Color = Color.Hex("#ffd9a8") });
+        over.Add(new Light { Intensity = 0.55f, Color = Color.Hex("#ffd9a8") });
 
         // The camera on a rig that shakes.
         var rig = root.AddChild(new Node("camera rig"));
@@ -132,7 +135,7 @@ public static class CrystalMineScene
         );
 
         // The rock's material: one data picture for grain and cracks.
-        Texture2D rockData = CrystalMineArt.RockData(7);
+        Texture2D rockData = CrystalMineArt.RockData(RockSeed);
         Shader rockShader = FidgetResources.Shader("MineRock", "CrystalMine.Rock.glsl");
         Material face = Rock(rockShader, rockData, 3.2f);
         Material tunnelRock = Rock(rockShader, rockData, 5f);
@@ -221,6 +224,8 @@ public static class CrystalMineScene
         metres.label.Text = "0" + ControllerMineRelief.UnitaMetri;
         Label multiplier = Multiplier(ui);
         HintHand hint = Widgets.HintHand(ui, new Vector2(0f, -40f));
+        Transizione hintGoes = hint.Node.Add(PopTransition());
+        hintGoes.animazioneUscita.scala.scala = new Vector3(0.01f);
 
         var controller = root.Add(
             new ControllerMineRelief
@@ -256,8 +261,14 @@ public static class CrystalMineScene
         front.controller = controller;
         back.controller = controller;
 
+        var glyphs = new List<Texture2D>();
+        for (int level = 0; level < Piccone.LivelloMassimo; level++)
+            glyphs.Add(CrystalMineArt.PickGlyph(Color.Hex(CrystalMineArt.Heads[level].Colour), 96));
+        AudioClip refused = Refused();
         for (int i = 0; i < 5; i++)
-            controller.bottoneUpgradeMineReliefs.Add(UpgradeButton(ui, i, controller));
+            controller.bottoneUpgradeMineReliefs.Add(
+                UpgradeButton(ui, i, controller, glyphs, refused)
+            );
 
         // Holding anywhere on the picture swings the pickaxes.
         const int touchLayer = 8;
@@ -296,7 +307,7 @@ public static class CrystalMineScene
     static Material Rock(Shader shader, Texture2D data, float grainTiling)
     {
         var m = new Material(shader, "mine rock") { MainTexture = data };
-        m.SetVector("_Stone", new Vector4(grainTiling, 0.6f, 0.45f, 0.8f));
+        m.SetVector("_Stone", new Vector4(grainTiling, 0.95f, 0.45f, 0.8f));
         m.SetFloat(PareteMiniera.ProprietaRottura, 0f);
         return m;
     }
@@ -779,12 +790,15 @@ public static class CrystalMineScene
         return label;
     }
 
-    static BottoneUpgradeMineRelief UpgradeButton(Node ui, int i, ControllerMineRelief controller)
+    static BottoneUpgradeMineRelief UpgradeButton(
+        Node ui,
+        int i,
+        ControllerMineRelief controller,
+        List<Texture2D> glyphs,
+        AudioClip refused
+    )
     {
         float x = (i - 2) * PickSpacingPx;
-        var glyphs = new List<Texture2D>();
-        for (int level = 0; level < 6; level++)
-            glyphs.Add(CrystalMineArt.PickGlyph(Color.Hex(CrystalMineArt.Heads[level].Colour), 96));
         ToyButton button = Widgets.RoundButton(
             ui,
             $"upgrade {i}",
@@ -839,7 +853,7 @@ public static class CrystalMineScene
                 piccone = i,
                 icona = button.icon,
                 bottone = button.Node,
-                suonoBuzzer = Refused(),
+                suonoBuzzer = refused,
                 listaSprite = glyphs,
                 prezziUpgrade = [.. Enumerable.Range(0, 6).Select(l => Price(i, l))],
             }

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget;
 
@@ -17,6 +18,13 @@ public sealed class CrystalMineToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Fidget;
 
     public string IconSvg => FidgetResources.Text("CrystalMine.icon.svg");
+
+    /// <summary>The timber, the handles' wood and the thrown stone bake, and the rock's picture is worked out, while the cover closes.</summary>
+    public void Prepare()
+    {
+        Materials.BakeAhead(Materials.Pine, Materials.Walnut, () => Materials.Stone());
+        CrystalMineArt.RockDataAhead(CrystalMineScene.RockSeed);
+    }
 
     public Node Build() => CrystalMineScene.Build();
 }

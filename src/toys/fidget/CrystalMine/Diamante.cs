@@ -69,8 +69,13 @@ public sealed class Diamante : Component
             return;
         }
         particella = volo;
-        if (volo.Get<ParticleSystem>() is { } ps)
+        if (volo.Get<MeshRenderer>() is { } gemma)
+            gemma.SharedMaterial = rosso ? materialeRosso : materialeBlu;
+        if (volo.GetInChildren<ParticleSystem>() is { } ps)
+        {
             ps.Clear();
+            ps.Play();
+        }
         bezier ??= new CurvaBezier();
         bezier.puntoIniziale = da;
         bezier.manigliaIniziale = controller.posizioneManigliaBezierIniziale?.Position ?? da;

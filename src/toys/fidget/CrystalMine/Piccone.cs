@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
 
@@ -59,8 +60,8 @@ public sealed class Piccone : Component
     {
         isPicconando = true;
         float discesa = QuotaDiscesa * velocitaPicconata;
-        Posa(posizioneFinalePiccone, discesa);
-        yield return Wait.Seconds(discesa);
+        for (IEnumerator e = Posa(posizioneFinalePiccone, discesa); e.MoveNext(); )
+            yield return null;
 
         particellaPiccone?.Play();
         AudioManager.Instance?.Play(suoniPiccone, 1f, 0.02f, 0.5f, 0, false, true);
@@ -68,18 +69,30 @@ public sealed class Piccone : Component
         VibrationManager.Instance?.Vibra(6, true, 0);
         controller?.Picconata(potenzaPiccone);
 
-        Posa(posizioneInizialePiccone, velocitaPicconata);
-        yield return Wait.Seconds(velocitaPicconata);
+        for (IEnumerator e = Posa(posizioneInizialePiccone, velocitaPicconata); e.MoveNext(); )
+            yield return null;
         isPicconando = false;
     }
 
-    void Posa(Node? posa, float tempo)
+    // The swing is eased frame by frame here rather than by tweens: it runs many times a
+    // second for each pickaxe, and so makes nothing new as it goes.
+    IEnumerator Posa(Node? posa, float tempo)
     {
         if (piccone is null || posa is null)
-            return;
+            yield break;
         Curve curva = CurvaAnimazione.Logaritmica();
-        KavrelTween.Muovi(piccone, posa.Position, tempo).SetCurvaAnimazione(curva);
-        KavrelTween.Ruota(piccone, posa.Rotation, tempo).SetCurvaAnimazione(curva);
+        Vector3 da = piccone.Position;
+        Quaternion rotDa = piccone.Rotation;
+        Vector3 a = posa.Position;
+        Quaternion rotA = posa.Rotation;
+        for (float t = 0f; t < tempo; )
+        {
+            yield return null;
+            t += Time.Delta;
+            float k = curva.Evaluate(Math.Clamp(t / tempo, 0f, 1f));
+            piccone.Position = Vector3.Lerp(da, a, k);
+            piccone.Rotation = Quaternion.Slerp(rotDa, rotA, k);
+        }
     }
 
     public void AggiornaPiccone(int potenza, bool sfx)

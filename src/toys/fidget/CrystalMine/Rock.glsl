@@ -56,9 +56,10 @@ void main()
     // a crack opens where the wall is spent past its order, wider the further it has gone
     float open = smoothstep(crack.y, crack.y + 0.06, _Rottura);
     float width = _Stone.z * (0.45 + 0.55 * _Rottura) * open;
-    float line = 1.0 - smoothstep(width * 0.6, width, crack.x);
-    float lip = (1.0 - smoothstep(width, width * 2.2, crack.x)) * open;
-    colour = mix(colour, colour * 0.12, line);
-    colour += vec3(1.0, 0.55, 0.22) * (lip - line * 0.6) * _Stone.w * _Rottura * 0.35;
+    float line = 1.0 - smoothstep(width * 0.55, width, crack.x);
+    // the lips catch the light a little, as broken stone does, and the fresh ones glow warm
+    float lip = smoothstep(width * 0.7, width, crack.x) * (1.0 - smoothstep(width, width * 1.9, crack.x)) * open;
+    colour *= 1.0 - 0.9 * line;
+    colour += (albedo * v_Light * 0.5 + vec3(0.9, 0.45, 0.15) * 0.04 * _Stone.w) * lip;
     o_Color = vec4(FinishColor(max(colour, 0.0), v_Position), 1.0);
 }
