@@ -69,7 +69,7 @@ public sealed class CrystalMinePlayThrough : IPlayThrough
             save.listaPicconi[1] == 1 && save.cristalliGuadagnati == before - price,
             $"the second pickaxe is bought for {price} ({Stored(s)})"
         );
-        s.Hold(rock, 1.2f, 0.8f, "two pickaxes dig");
+        s.Hold(rock, 0.8f, 0.6f, "two pickaxes dig");
         int crystals = mine.salvataggio.cristalliGuadagnati;
         int metres = mine.salvataggio.metriPercorsi;
 

@@ -768,21 +768,23 @@ public static class CrystalMineScene
 
     // ---------------------------------------------------------------- the interface
 
+    /// <summary>Bold centred text that lets touches through.</summary>
+    static Label BoldText(string text, float size, Color colour) =>
+        new()
+        {
+            Text = text,
+            FontSize = size,
+            Weight = FontWeight.Bold,
+            Align = TextAlign.Center,
+            VerticalAlign = TextVerticalAlign.Middle,
+            Color = colour,
+            RaycastTarget = false,
+        };
+
     static Label Multiplier(Node ui)
     {
         Node box = Widgets.Box(ui, "multiplier", MultiplierAt, new Vector2(260f, 120f));
-        var label = box.Add(
-            new Label
-            {
-                Text = "x1",
-                FontSize = 84f,
-                Weight = FontWeight.Bold,
-                Align = TextAlign.Center,
-                VerticalAlign = TextVerticalAlign.Middle,
-                Color = Color.Hex("#ffe3a3"),
-                RaycastTarget = false,
-            }
-        );
+        var label = box.Add(BoldText("x1", 84f, Color.Hex("#ffe3a3")));
         var t = box.Add(PopTransition());
         t.animazioneEntrata.scala.scala = new Vector3(0.01f);
         t.animazioneUscita.scala.scala = new Vector3(0.01f);
@@ -810,18 +812,7 @@ public static class CrystalMineScene
             0.7f
         );
         Node price = Widgets.Box(ui, $"price {i}", new Vector2(x, PriceY), new Vector2(100f, 34f));
-        var label = price.Add(
-            new Label
-            {
-                Text = "0",
-                FontSize = 24f,
-                Weight = FontWeight.Bold,
-                Align = TextAlign.Center,
-                VerticalAlign = TextVerticalAlign.Middle,
-                Color = Color.Hex("#f4e6cf"),
-                RaycastTarget = false,
-            }
-        );
+        var label = price.Add(BoldText("0", 24f, Color.Hex("#f4e6cf")));
         Node arrow = Widgets.Box(
             button.face!,
             "arrow",
@@ -865,11 +856,10 @@ public static class CrystalMineScene
     // ---------------------------------------------------------------- sounds
 
     /// <summary>A pick's steel on rock: a short bright knock with grit.</summary>
-    static AudioClip Blow(int i) =>
-        Sounds.Impact(SoundMaterial.Stone, 0.22f + 0.03f * (i % 3), 60 + i);
+    static AudioClip Blow(int i) => Sounds.ToolOnStone(0.45f + 0.05f * (i % 3), 60 + i);
 
-    /// <summary>The face giving way: a big stone crack.</summary>
-    static AudioClip Burst(int i) => Sounds.Impact(SoundMaterial.Stone, 0.95f, 80 + i);
+    /// <summary>The face giving way: a crack, a rumble and falling rubble.</summary>
+    static AudioClip Burst(int i) => Sounds.Rockfall(80 + i);
 
     /// <summary>Crystals arriving: a small glass bell.</summary>
     static AudioClip Tinkle() => Sounds.Chime(Note.Parse("E6"), ChimeKind.HandBell, 3);

@@ -26,16 +26,7 @@ void main()
     v_Albedo = VertexColor().rgb * _Color.rgb;
     RoughLight rough = RoughLightAt(v_Position, n, 0.15);
     vec3 light = rough.keyDiffuse + rough.diffuse;
-#ifdef POINT_LIGHTS
-    for (int i = 0; i < u_PointCount; i++)
-    {
-        vec3 toLight = u_PointPosition[i].xyz - v_Position;
-        float d = length(toLight);
-        float fall = clamp(1.0 - pow(d / u_PointPosition[i].w, 4.0), 0.0, 1.0);
-        float atten = fall * fall / (d * d + 1.0);
-        light += u_PointColor[i].rgb * (0.96 / PI * atten * max(dot(n, toLight / max(d, 1e-4)), 0.0));
-    }
-#endif
+    light += PointLightsDiffuse(v_Position, n);
     v_Light = light;
     gl_Position = u_ViewProj * vec4(v_Position, 1.0);
 }
