@@ -38,6 +38,9 @@ public static class CrystalMineScene
     const int FaceColumns = 36,
         FaceRows = 40;
     const int Layouts = 4;
+
+    /// <summary>How far below the face's middle its layouts' spots are measured from.</summary>
+    const float LayoutDrop = 0.4f;
     const float FrameSpacing = 2f;
     const float PostHeight = 2.45f;
 
@@ -82,7 +85,7 @@ public static class CrystalMineScene
         var root = new Node(CrystalMineToy.ToyId);
 
         // The light: two lanterns' warm pools, a dim ambient, fog into the dark behind.
-        var look = root.Add(
+        root.Add(
             new StageLook
             {
                 Ambient = Ambient,
@@ -94,14 +97,8 @@ public static class CrystalMineScene
                 ShadowDistance = 10f,
             }
         );
-        _ = look;
         var ambient = root.Add(new LuceAmbientaleIlluminazioneGlobale { colore = Ambient });
-        Light lamp1 = PointLight(
-            root,
-            "lantern light left",
-            new Vector3(-0.85f, 0.85f, 2.3f),
-            2.6f
-        );
+        Light lamp1 = PointLight(root, "lantern light left", new Vector3(-0.8f, 0.95f, 3.1f), 2.4f);
         Light lamp2 = PointLight(
             root,
             "lantern light right",
@@ -534,7 +531,6 @@ public static class CrystalMineScene
                 particellaEsplosione = chunks,
             }
         );
-        float y0 = -(FloorY + TunnelHeight * 0.5f);
         for (int l = 0; l < Layouts; l++)
         {
             var layout = wall.AddChild(new Node($"layout {l}"));
@@ -554,7 +550,7 @@ public static class CrystalMineScene
                 var rock = rocks.AddChild(
                     new Node($"rock {r}")
                     {
-                        LocalPosition = new Vector3(at.X, at.Y + y0 * 0.0f - 0.4f, -0.12f),
+                        LocalPosition = new Vector3(at.X, at.Y - LayoutDrop, -0.12f),
                     }
                 );
                 c.listaRocce.Add(
@@ -578,7 +574,7 @@ public static class CrystalMineScene
                 var g = gems.AddChild(
                     new Node($"diamond {d}")
                     {
-                        LocalPosition = new Vector3(at.X, at.Y - 0.4f, -0.16f),
+                        LocalPosition = new Vector3(at.X, at.Y - LayoutDrop, -0.16f),
                         LocalRotation = Rotation.Euler(
                             -25f + 12f * (d % 3),
                             18f * ((d % 2) * 2 - 1),
@@ -626,6 +622,8 @@ public static class CrystalMineScene
                 );
                 d++;
             }
+            // a face shows only the layout it is generated with
+            layout.SetActive(false);
             component.listaConformazioni.Add(c);
         }
         return component;
