@@ -173,8 +173,6 @@ public sealed class ControllerMineRelief : Component
     {
         CreaPicconi();
         Carica();
-        if (tutorial?.Get<HintHand>() is { } mano && mano.Node.Get<RectTransform>() is { } rt)
-            mano.Show(HintGesture.Tap, rt.AnchoredPosition);
         randomizerSuoniMiniera = new RandomizerNonRipete(0, suoniPareteRotta.Length);
         foreach (Piccone p in listaPicconi)
             p.controller = this;
@@ -185,6 +183,13 @@ public sealed class ControllerMineRelief : Component
         AggiornaBottoni();
         CalcolaPotenziamenti();
         Salva();
+    }
+
+    // Once the whole toy is live: the hint's own routine cannot start while its canvas is not.
+    protected override void OnStart()
+    {
+        if (tutorial is { ActiveSelf: true } && tutorial.Get<HintHand>() is { } mano)
+            mano.Show(HintGesture.Tap, mano.Node.Get<RectTransform>()!.AnchoredPosition);
     }
 
     void CreaPicconi()

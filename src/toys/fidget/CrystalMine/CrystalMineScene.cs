@@ -46,7 +46,8 @@ public static class CrystalMineScene
 
     // The pickaxes, near the camera along the bottom of the picture.
     const float PickZ = 1.15f;
-    const float PickSpacingPx = 108f;
+    const float PickSpacingPx = 96f;
+    const float ButtonSpacingPx = 108f;
     const float PickGripPx = -330f;
     const float HandleLength = 0.3f;
     const float HeadSpan = 0.16f;
@@ -798,7 +799,7 @@ public static class CrystalMineScene
         AudioClip refused
     )
     {
-        float x = (i - 2) * PickSpacingPx;
+        float x = (i - 2) * ButtonSpacingPx;
         ToyButton button = Widgets.RoundButton(
             ui,
             $"upgrade {i}",
