@@ -77,7 +77,7 @@ public static class CrystalMineScene
     public static Node Build()
     {
         _ = SoundBank.Prepare([
-            .. Enumerable.Range(0, 3).Select(i => (Func<AudioClip>)(() => Burst(i))),
+            .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => Burst(i))),
             .. Enumerable.Range(0, 6).Select(i => (Func<AudioClip>)(() => Blow(i))),
             Tinkle,
             Upgrade,
@@ -202,9 +202,22 @@ public static class CrystalMineScene
         );
 
         // The two faces, each with its layouts of rocks and diamonds.
-        var diamondParts = new DiamondParts(gem, blue, red, glowBlue, glowRed);
-        PareteMiniera front = Wall(root, "wall front", WallZ, face, diamondParts, 11);
-        PareteMiniera back = Wall(root, "wall back", WallZ + WallSpacing, face, diamondParts, 23);
+        var parts = new FaceParts(
+            CrystalMineArt.WallFace(FaceSize, FaceColumns, FaceRows, 11),
+            [
+                .. Enumerable
+                    .Range(0, 4)
+                    .Select(i => CrystalMineArt.Rock(0.22f + 0.05f * (i % 2), 40 + i)),
+            ],
+            CrystalMineArt.Rock(0.5f, 28),
+            gem,
+            blue,
+            red,
+            glowBlue,
+            glowRed
+        );
+        PareteMiniera front = Wall(root, "wall front", WallZ, face, parts, 11);
+        PareteMiniera back = Wall(root, "wall back", WallZ + WallSpacing, face, parts, 23);
 
         // The pickaxe template: one look per level on a swinging part, sparks at its head.
         var picks = root.AddChild(new Node("pickaxes"));
@@ -237,7 +250,7 @@ public static class CrystalMineScene
                 luceDirezionale = cheap,
                 scriptAmbientLight = ambient,
                 tutorial = hint.Node,
-                suoniPareteRotta = [Burst(0), Burst(1), Burst(2)],
+                suoniPareteRotta = [.. Enumerable.Range(0, 4).Select(Burst)],
                 suonoDiamanti = Tinkle(),
                 shaker = shaker,
                 prefabPiccone = pick,
@@ -471,7 +484,11 @@ public static class CrystalMineScene
 
     // ---------------------------------------------------------------- the faces
 
-    sealed record DiamondParts(
+    /// <summary>What both faces are made of: one face, a few rocks, the chunks it bursts into, the diamonds.</summary>
+    sealed record FaceParts(
+        Mesh Face,
+        Mesh[] Rocks,
+        Mesh Chunk,
         Mesh Gem,
         Material Blue,
         Material Red,
@@ -501,7 +518,7 @@ public static class CrystalMineScene
         string name,
         float z,
         Material face,
-        DiamondParts parts,
+        FaceParts parts,
         int seed
     )
     {
@@ -509,7 +526,7 @@ public static class CrystalMineScene
             new Node(name) { LocalPosition = new Vector3(0f, FloorY + TunnelHeight * 0.5f, z) }
         );
         var faceNode = wall.AddChild(new Node("face"));
-        Mesh faceMesh = CrystalMineArt.WallFace(FaceSize, FaceColumns, FaceRows, seed);
+        Mesh faceMesh = parts.Face;
         MeshRenderer faceRenderer = faceNode.Add(
             new MeshRenderer
             {
@@ -521,7 +538,7 @@ public static class CrystalMineScene
         var burst = wall.AddChild(
             new Node("burst") { LocalPosition = new Vector3(0f, 0.2f, -0.1f) }
         );
-        ParticleSystem chunks = Chunks(burst, seed);
+        ParticleSystem chunks = Chunks(burst, parts.Chunk, seed);
         Effects.Dust(burst, seed + 1).Main.StartSize = MinMaxFloat.Between(0.5f, 0.9f);
         var component = wall.Add(
             new PareteMiniera
@@ -552,16 +569,19 @@ public static class CrystalMineScene
                     new Node($"rock {r}")
                     {
                         LocalPosition = new Vector3(at.X, at.Y - LayoutDrop, -0.12f),
+                        // the few rock shapes turned every which way, so no two lumps look alike
+                        LocalRotation = Rotation.Euler(
+                            0f,
+                            0f,
+                            (seed * 37 + l * 71 + r * 113) % 360
+                        ),
                     }
                 );
                 c.listaRocce.Add(
                     rock.Add(
                         new MeshRenderer
                         {
-                            Mesh = CrystalMineArt.Rock(
-                                0.22f + 0.05f * (r % 2),
-                                seed * 7 + l * 3 + r
-                            ),
+                            Mesh = parts.Rocks[(seed + l * 3 + r) % parts.Rocks.Length],
                             SharedMaterial = face,
                             CastShadows = false,
                         }
@@ -631,7 +651,7 @@ public static class CrystalMineScene
     }
 
     /// <summary>Lumps of the face thrown out towards the camera, tumbling and falling.</summary>
-    static ParticleSystem Chunks(Node parent, int seed)
+    static ParticleSystem Chunks(Node parent, Mesh chunk, int seed)
     {
         var node = parent.AddChild(new Node("chunks"));
         ParticleSystem ps = node.Add(
@@ -639,7 +659,7 @@ public static class CrystalMineScene
             {
                 Seed = seed,
                 RenderMode = ParticleRenderMode.Mesh,
-                ParticleMesh = CrystalMineArt.Rock(0.5f, seed + 5),
+                ParticleMesh = chunk,
                 SharedMaterial = Materials.Stone(Color.Hex("#8a7664")),
                 Main = new MainModule
                 {
