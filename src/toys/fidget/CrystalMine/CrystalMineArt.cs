@@ -341,11 +341,11 @@ static class CrystalMineArt
     }
 
     /// <summary>A lump of rock bulging out of the face, flattened against it.</summary>
-    public static Mesh Rock(float radius, int seed)
+    public static Mesh Rock(float radius, int seed, int detail = 2)
     {
         var noise = new Noise(seed);
         Mesh m = Shapes
-            .IcoSphere(radius, 2)
+            .IcoSphere(radius, detail)
             .Apply(p =>
             {
                 Vector3 d = Vector3.Normalize(p);

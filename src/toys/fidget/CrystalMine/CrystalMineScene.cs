@@ -209,7 +209,8 @@ public static class CrystalMineScene
                     .Range(0, 4)
                     .Select(i => CrystalMineArt.Rock(0.22f + 0.05f * (i % 2), 40 + i)),
             ],
-            CrystalMineArt.Rock(0.5f, 28),
+            // chunks are small and quick: a few facets each, as broken stone has
+            CrystalMineArt.Rock(0.5f, 28, 0),
             gem,
             blue,
             red,
@@ -660,6 +661,8 @@ public static class CrystalMineScene
                 Seed = seed,
                 RenderMode = ParticleRenderMode.Mesh,
                 ParticleMesh = chunk,
+                // its geometry made with the face, not in the frame it bursts
+                ReserveGeometry = true,
                 SharedMaterial = Materials.Stone(Color.Hex("#8a7664")),
                 Main = new MainModule
                 {
