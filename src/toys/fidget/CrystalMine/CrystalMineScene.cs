@@ -34,7 +34,7 @@ public static class CrystalMineScene
     const float FloorY = -1.35f;
     const float TunnelLength = 40f;
     const int TunnelRings = 80;
-    static readonly Vector2 FaceSize = new(3f, 3.3f);
+    internal static readonly Vector2 FaceSize = new(3f, 3.3f);
     const int FaceColumns = 36,
         FaceRows = 40;
     const int Layouts = 4;
