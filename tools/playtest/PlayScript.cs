@@ -20,7 +20,13 @@ public sealed class PlayScript
     readonly List<string> failures = [];
     readonly List<Snapshot> snapshots = [];
 
-    public PlayScript(PlaytestHost host) => this.host = host;
+    readonly Visit? visit;
+
+    public PlayScript(PlaytestHost host, Visit? visit = null)
+    {
+        this.host = host;
+        this.visit = visit;
+    }
 
     public Runtime Runtime => host.Runtime;
 
@@ -202,6 +208,19 @@ public sealed class PlayScript
     public void Shake() => Play(host.Script.Shake());
 
     public void Key(Key key, int frames = 1) => Play(host.Script.Press(key, frames));
+
+    /// <summary>
+    /// Leaves the toy as a user does (its home button, back to the menu) and opens it again from
+    /// its entry: what it keeps between visits must be there on return.
+    /// </summary>
+    public void LeaveAndReturn()
+    {
+        if (visit is null)
+            throw new PlayFailed("this run cannot leave and return");
+        visit.Close();
+        visit.Open();
+        host.Step();
+    }
 
     // ---------------------------------------------------------------- time and checks
 

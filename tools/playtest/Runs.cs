@@ -46,7 +46,7 @@ public static class Runs
         var phases = new Phases(host, started);
         ResourceCounts before = host.Counts();
         var visit = new Visit(host, opener, playThrough.ToyId);
-        var script = new PlayScript(host);
+        var script = new PlayScript(host, visit);
         try
         {
             playThrough.BeforeVisit();
@@ -460,6 +460,7 @@ public static class Runs
         if (drawTimes)
             host.Systems.Render.DrawTimes = [];
         TimeSpan cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        // Timed, a play-through stays in the toy: leaving and returning would time a build as play.
         var script = new PlayScript(host) { TakeSnapshots = false };
         try
         {

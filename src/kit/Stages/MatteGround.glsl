@@ -89,20 +89,8 @@ void main()
     vec3 irradiance = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
     vec3 diffuse = light / PI + irradiance * v_EnvShare;
 #endif
-#ifdef POINT_LIGHTS
     // a pool of light on the ground: its diffuse share, as a rough surface at most angles leaves it
-    for (int i = 0; i < u_PointCount; i++)
-    {
-        vec3 toLight = u_PointPosition[i].xyz - v_Position;
-        float d = length(toLight);
-        float fall = clamp(1.0 - pow(d / u_PointPosition[i].w, 4.0), 0.0, 1.0);
-        float atten = fall * fall / (d * d + 1.0);
-        if (u_PointSpot[i].w > -1.5)
-            atten *= smoothstep(u_PointSpot[i].w, mix(u_PointSpot[i].w, 1.0, 0.2),
-                dot(-toLight / max(d, 1e-4), u_PointSpot[i].xyz));
-        diffuse += u_PointColor[i].rgb * (0.96 / PI * atten * max(dot(n, toLight / max(d, 1e-4)), 0.0));
-    }
-#endif
+    diffuse += PointLightsDiffuse(v_Position, n);
     vec3 colour = base.rgb * diffuse + v_Sheen;
     o_Color = vec4(FinishColor(colour, v_Position), base.a);
 }

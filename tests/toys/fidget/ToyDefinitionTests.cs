@@ -22,7 +22,8 @@ public class ToyDefinitionTests
             "Dalgona",
             "Shaving",
             "Haircut",
-            "PaperShredder"
+            "PaperShredder",
+            "CrystalMine"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;

@@ -243,6 +243,27 @@ vec3 ShadeBesidesKey(Surface s)
     return colour + s.emission;
 }
 
+// The point and spot lights' diffuse light on a rough surface, to be multiplied by its albedo:
+// the share a rough surface leaves to the diffuse at most angles.
+vec3 PointLightsDiffuse(vec3 position, vec3 n)
+{
+    vec3 light = vec3(0.0);
+#ifdef POINT_LIGHTS
+    for (int i = 0; i < u_PointCount; i++)
+    {
+        vec3 toLight = u_PointPosition[i].xyz - position;
+        float d = length(toLight);
+        float fall = clamp(1.0 - pow(d / u_PointPosition[i].w, 4.0), 0.0, 1.0);
+        float atten = fall * fall / (d * d + 1.0);
+        if (u_PointSpot[i].w > -1.5)
+            atten *= smoothstep(u_PointSpot[i].w, mix(u_PointSpot[i].w, 1.0, 0.2),
+                dot(-toLight / max(d, 1e-4), u_PointSpot[i].xyz));
+        light += u_PointColor[i].rgb * (0.96 / PI * atten * max(dot(n, toLight / max(d, 1e-4)), 0.0));
+    }
+#endif
+    return light;
+}
+
 // Linear HDR radiance leaving the surface towards the camera.
 vec3 ShadeSurface(Surface s)
 {
