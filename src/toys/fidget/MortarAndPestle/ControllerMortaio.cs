@@ -64,6 +64,12 @@ public sealed class ControllerMortaio : Component
 
     /// <summary>The powder's rustle in the corked bottle, live once it is corked.</summary>
     public FruscioPolvere? fruscioPolvere;
+
+    /// <summary>
+    /// The layer of the touch surfaces, kept apart from the bodies: a trigger over the pile
+    /// would otherwise be tested against every grain each step.
+    /// </summary>
+    public int livelloTocco = -1;
     public Vector3 scalaTouchablePestello;
     public bool isVersandoPolverina;
     public float timerSuonoBoccetta;
@@ -95,6 +101,8 @@ public sealed class ControllerMortaio : Component
 
     IEnumerator Creazione()
     {
+        if (livelloTocco >= 0)
+            PhysicsLayers.IgnoreCollision(livelloTocco, 0);
         if (touchablePestello is not null)
             scalaTouchablePestello = touchablePestello.LocalScale;
         // The pestle waits raised and faded over the mortar.

@@ -53,34 +53,6 @@ static class MortarAndPestleArt
         return mesh;
     }
 
-    /// <summary>
-    /// The bowl's inside as solid triangles facing in, coarser than the picture: what the gems
-    /// and the grains roll on.
-    /// </summary>
-    public static Mesh IncavoCollider(Vector2[] incavo, int lati)
-    {
-        var b = new MeshBuilder();
-        int anello = lati + 1;
-        foreach (Vector2 v in incavo)
-            for (int j = 0; j <= lati; j++)
-            {
-                float a = j / (float)lati * MathF.Tau;
-                var pos = new Vector3(v.X * MathF.Cos(a), v.Y, v.X * MathF.Sin(a));
-                // Inward and up: the side the grains lie on.
-                var n = Vector3.Normalize(new Vector3(0, incavo[^1].Y + 2f, 0) - pos);
-                b.Vertex(pos, n, Vector2.Zero);
-            }
-        for (int i = 0; i + 1 < incavo.Length; i++)
-        for (int j = 0; j < lati; j++)
-            b.QuadFacing(
-                i * anello + j,
-                i * anello + j + 1,
-                (i + 1) * anello + j + 1,
-                (i + 1) * anello + j
-            );
-        return b.ToMesh("mortar bowl");
-    }
-
     /// <summary>A stone pestle standing on its rounded head: a thick head, a waist, a handle and a knob.</summary>
     public static Mesh Pestello(float raggioTesta, float lunghezza)
     {
@@ -255,31 +227,6 @@ static class MortarAndPestleArt
         }
         r[^1] = r[^1] with { Y = sagoma[^1].Y };
         return r;
-    }
-
-    /// <summary>The inner wall as solid triangles facing in, for the powder inside.</summary>
-    public static Mesh InternoCollider(Vector2[] interna, int lati)
-    {
-        var b = new MeshBuilder();
-        int anello = lati + 1;
-        float cima = interna[^1].Y;
-        foreach (Vector2 v in interna)
-            for (int j = 0; j <= lati; j++)
-            {
-                float a = j / (float)lati * MathF.Tau;
-                var pos = new Vector3(v.X * MathF.Cos(a), v.Y, v.X * MathF.Sin(a));
-                var n = Vector3.Normalize(new Vector3(0, MathF.Min(v.Y + 0.3f, cima), 0) - pos);
-                b.Vertex(pos, n, Vector2.Zero);
-            }
-        for (int i = 0; i + 1 < interna.Length; i++)
-        for (int j = 0; j < lati; j++)
-            b.QuadFacing(
-                i * anello + j,
-                i * anello + j + 1,
-                (i + 1) * anello + j + 1,
-                (i + 1) * anello + j
-            );
-        return b.ToMesh("bottle inside");
     }
 
     /// <summary>A cork: a slightly tapered plug with softened edges.</summary>

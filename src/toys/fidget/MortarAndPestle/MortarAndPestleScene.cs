@@ -57,11 +57,11 @@ public static class MortarAndPestleScene
 
     // The bottle, off to the right of the mortar.
     static readonly Vector3 PostoBoccetta = new(11f, 0f, 0f);
-    const float RaggioBoccetta = 1f;
-    const float AltezzaBoccetta = 3f;
-    const float RaggioCollo = 0.5f;
+    const float RaggioBoccetta = 0.9f;
+    const float AltezzaBoccetta = 2.8f;
+    const float RaggioCollo = 0.48f;
     const float SpessoreVetro = 0.06f;
-    const float RaggioTappo = 0.46f;
+    const float RaggioTappo = 0.44f;
     const float AltezzaTappo = 0.7f;
     const float TappoFuori = 0.4f;
 
@@ -92,7 +92,7 @@ public static class MortarAndPestleScene
         Palette palette = Palette.ForToy(MortarAndPestleToy.ToyId);
 
         // The linen cloth and the light.
-        Material linen = Materials.Cloth(palette.Backdrop.Tint(0.2f));
+        Material linen = Materials.Felt(palette.Backdrop);
         Stage stage = Stage.TableTop(root, linen, palette, 1f);
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2400;
         MatteGround.Apply(stage.SurfaceRenderer);
@@ -118,8 +118,10 @@ public static class MortarAndPestleScene
                 SharedMaterial = pietra,
             }
         );
-        mortaio.Add(new MeshCollider { Mesh = MortarAndPestleArt.IncavoCollider(incavo, 24) });
-        Pareti(mortaio, incavo);
+        // Solid blocks behind the bowl's surface: a grain or a piece pressed by the pestle
+        // cannot slip through, and a few dozen boxes cost the solver far less than a mesh.
+        Fondale(mortaio, new Vector3(0f, Fondo, 0f), RaggioFondo * 1.85f);
+        Pareti(mortaio, incavo, [2, 4, 6, 8, incavo.Length - 1], 16);
         var centro = studio.AddChild(new Node("mortar centre"));
 
         var gemme = studio.AddChild(new Node("gems"));
@@ -230,15 +232,9 @@ public static class MortarAndPestleScene
                 CastShadows = false,
             }
         );
-        vetro.Add(
-            new MeshCollider
-            {
-                Mesh = MortarAndPestleArt.InternoCollider(
-                    MortarAndPestleArt.Interna(sagoma, SpessoreVetro),
-                    20
-                ),
-            }
-        );
+        Vector2[] interna = MortarAndPestleArt.Interna(sagoma, SpessoreVetro);
+        Fondale(vetro, new Vector3(0f, interna[1].Y, 0f), interna[1].X * 1.9f);
+        Pareti(vetro, interna, [1, 2, 3, 4, 5, 6, interna.Length - 1], 14);
         var polvere = boccetta.AddChild(new Node("powder"));
         var bocca = boccetta.AddChild(
             new Node("spout") { LocalPosition = new Vector3(0f, AltezzaBoccetta * 0.86f, 0f) }
@@ -410,6 +406,7 @@ public static class MortarAndPestleScene
                 posizioneVersaPolverine = bocca,
                 scriptGravitaAccelerometro = tilt,
                 fruscioPolvere = rustle,
+                livelloTocco = TouchLayer,
             }
         );
         rustle.controller = controller;
@@ -633,34 +630,40 @@ public static class MortarAndPestleScene
             new Node(nome) { LocalPosition = camera.Position, LocalRotation = camera.Rotation }
         );
 
-    /// <summary>
-    /// Solid stone behind the bowl's surface: a slab under the floor and a ring of blocks along
-    /// the wall. The surface's triangles hold only from inside, and the pestle pressing a piece
-    /// down would push it through them.
-    /// </summary>
-    static void Pareti(Node mortaio, Vector2[] incavo)
+    const float SpessoreBlocchi = 0.5f;
+
+    /// <summary>A slab whose top is the floor of a vessel.</summary>
+    static void Fondale(Node vaso, Vector3 cima, float lato)
     {
-        const float Spessore = 0.6f;
-        const int Giro = 16;
-        float piano = incavo[2].X;
-        var fondo = mortaio.AddChild(
-            new Node("floor block") { LocalPosition = new Vector3(0f, Fondo - Spessore * 0.5f, 0f) }
+        var fondo = vaso.AddChild(
+            new Node("floor block")
+            {
+                LocalPosition = cima - new Vector3(0f, SpessoreBlocchi * 0.5f, 0f),
+            }
         );
-        fondo.Add(new BoxCollider { Size = new Vector3(piano * 1.85f, Spessore, piano * 1.85f) });
-        int[] tratti = [2, 5, 8, incavo.Length - 1];
+        fondo.Add(new BoxCollider { Size = new Vector3(lato, SpessoreBlocchi, lato) });
+    }
+
+    /// <summary>
+    /// The wall of a vessel as rings of blocks behind its inside (the profile from
+    /// <paramref name="tratti"/>[0] up, one ring a stretch between listed points): solid
+    /// however hard a pestle or a shake presses the contents against it.
+    /// </summary>
+    static void Pareti(Node vaso, Vector2[] profilo, int[] tratti, int giro)
+    {
         for (int t = 0; t + 1 < tratti.Length; t++)
         {
-            Vector2 a = incavo[tratti[t]],
-                b = incavo[tratti[t + 1]];
+            Vector2 a = profilo[tratti[t]],
+                b = profilo[tratti[t + 1]];
             Vector2 d = Vector2.Normalize(b - a);
             var fuori = new Vector2(d.Y, -d.X);
-            // Behind the chord by the curve's sag, so no block stands proud of the surface.
-            Vector2 mezzo = (a + b) * 0.5f + fuori * (Spessore * 0.5f + 0.08f);
-            float lunghezza = Vector2.Distance(a, b) + 0.2f;
-            float largo = MathF.Tau * MathF.Max(a.X, b.X) / Giro * 1.15f;
-            for (int k = 0; k < Giro; k++)
+            // Behind the chord by about the curve's sag, so no block stands proud of the surface.
+            Vector2 mezzo = (a + b) * 0.5f + fuori * (SpessoreBlocchi * 0.5f + 0.03f);
+            float lunghezza = Vector2.Distance(a, b) + 0.12f;
+            float largo = MathF.Tau * MathF.Max(a.X, b.X) / giro * 1.15f;
+            for (int k = 0; k < giro; k++)
             {
-                float ang = k / (float)Giro * MathF.Tau;
+                float ang = k / (float)giro * MathF.Tau;
                 var radiale = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
                 Vector3 n3 = Vector3.Normalize(radiale * fuori.X + Vector3.UnitY * fuori.Y);
                 Vector3 d3 = Vector3.Normalize(radiale * d.X + Vector3.UnitY * d.Y);
@@ -683,14 +686,16 @@ public static class MortarAndPestleScene
                     0f,
                     1f
                 );
-                var blocco = mortaio.AddChild(
+                var blocco = vaso.AddChild(
                     new Node($"wall block {t} {k}")
                     {
                         LocalPosition = radiale * mezzo.X + Vector3.UnitY * mezzo.Y,
                         LocalRotation = Quaternion.CreateFromRotationMatrix(m),
                     }
                 );
-                blocco.Add(new BoxCollider { Size = new Vector3(largo, Spessore, lunghezza) });
+                blocco.Add(
+                    new BoxCollider { Size = new Vector3(largo, SpessoreBlocchi, lunghezza) }
+                );
             }
         }
     }

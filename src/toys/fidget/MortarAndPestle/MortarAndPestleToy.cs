@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget;
 
@@ -17,6 +18,10 @@ public sealed class MortarAndPestleToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Fidget;
 
     public string IconSvg => FidgetResources.Text("MortarAndPestle.icon.svg");
+
+    /// <summary>The stone, the cloth and the cork bake while the cover closes.</summary>
+    public void Prepare() =>
+        Materials.BakeAhead(() => Materials.Stone(), () => Materials.Felt(), Materials.Sand);
 
     public Node Build() => MortarAndPestleScene.Build();
 }
