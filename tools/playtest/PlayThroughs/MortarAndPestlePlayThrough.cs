@@ -93,7 +93,7 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
     /// <summary>The pestle brought down on a point and lifted again.</summary>
     static void Knock(PlayScript s, Vector3 where)
     {
-        s.Hold(s.ToScreen(where), 0.15f);
+        s.Hold(s.ToScreen(where), 0.12f);
         s.Wait(0.15f);
     }
 

@@ -41,10 +41,10 @@ public static class MortarAndPestleScene
     const string TagPestello = "ScieSabbiose";
 
     // The gems and their powder.
-    const int PezziPerGemma = 5;
-    const int GraniTotali = 400;
+    const int PezziPerGemma = 4;
+    const int GraniTotali = 320;
     const float RaggioGranello = 0.1f;
-    const float Spargimento = 0.32f;
+    const float Spargimento = 0.42f;
     const float GravitaMortaio = -20f;
     const float GravitaBoccetta = -25f;
 
@@ -491,6 +491,8 @@ public static class MortarAndPestleScene
                         Mass = 0.02f,
                         Drag = 0.6f,
                         AngularDrag = 1f,
+                        // Too slow and small for a sweep to matter: the walls are thick blocks.
+                        ContinuousCollision = false,
                     }
                 );
                 grano.SetActive(false);
