@@ -308,9 +308,8 @@ public static class MortarAndPestleScene
                 ),
             }
         );
-        var touchBoccetta = toccoBoccetta.Add(
-            new Touchable { layerMask = 1 << TouchLayer, tocchiMassimiConsentiti = 1 }
-        );
+        // Any finger may hold it; the filter below lets through only those pressed on it.
+        var touchBoccetta = toccoBoccetta.Add(new Touchable { layerMask = 1 << TouchLayer });
 
         // Tilt and shake stir the corked powder; both wait for the cork.
         var tilt = boccetta.Add(
