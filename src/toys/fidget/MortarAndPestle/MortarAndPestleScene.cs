@@ -69,9 +69,9 @@ public static class MortarAndPestleScene
     const float MisuraTocco = 6f;
 
     const float PitchMortaio = 52f;
-    const float FillMortaio = 0.82f;
+    const float FillMortaio = 0.86f;
     const float PitchBoccetta = 22f;
-    const float FillBoccetta = 0.5f;
+    const float FillBoccetta = 0.56f;
 
     static readonly Vector2 PostoPulsante = new(0, -390);
     const float MisuraPulsante = 96f;
@@ -228,8 +228,8 @@ public static class MortarAndPestleScene
             new MeshRenderer
             {
                 Mesh = MortarAndPestleArt.Boccetta(sagoma, SpessoreVetro),
+                // Its shadow seats it on the cloth, as a real bottle's does.
                 SharedMaterial = Materials.Glass(Color.Hex("#e2f0ec")),
-                CastShadows = false,
             }
         );
         Vector2[] interna = MortarAndPestleArt.Interna(sagoma, SpessoreVetro);
