@@ -137,9 +137,13 @@ public static class MortarAndPestleScene
             MortarAndPestleArt.Cristallo(0.34f, 1.25f, "crystal"),
             MortarAndPestleArt.Brillante(0.5f, 6, 1.35f, "oval"),
         ];
-        var sceltaGrani = ContaGrani(forme);
+        List<Shard>[] pezzi =
+        [
+            .. forme.Select((f, g) => Fracture.Mesh(f, PezziPerGemma, 11 + g * 7)),
+        ];
+        int[][] grani = ContaGrani(pezzi);
         for (int g = 0; g < Gemme.Length; g++)
-            Gemma(gemme, g, forme[g], sceltaGrani[g], granello, crepe, sbriciolii, pestello);
+            Gemma(gemme, g, forme[g], pezzi[g], grani[g], granello, crepe, sbriciolii, pestello);
 
         // The pestle: it moves about at its own height, its pivot leans it away from a point
         // far below, and its body drops and lifts along its length.
@@ -427,6 +431,7 @@ public static class MortarAndPestleScene
         Node gemme,
         int indice,
         Mesh forma,
+        List<Shard> pezzi,
         int[] grani,
         Mesh granello,
         AudioClip[] crepe,
@@ -454,7 +459,6 @@ public static class MortarAndPestleScene
         );
         gemma.Add(new GemmaMortaio { suonoRotto = crepe, pestello = pestello });
 
-        List<Shard> pezzi = Fracture.Mesh(forma, PezziPerGemma, 11 + indice * 7);
         for (int i = 0; i < pezzi.Count; i++)
         {
             Shard s = pezzi[i];
@@ -500,25 +504,17 @@ public static class MortarAndPestleScene
         }
     }
 
-    /// <summary>The grains of each piece of each gem, by the pieces' volumes, about 400 in all.</summary>
-    static int[][] ContaGrani(Mesh[] forme)
+    /// <summary>The grains of each piece of each gem, by the pieces' volumes.</summary>
+    static int[][] ContaGrani(List<Shard>[] pezzi)
     {
-        var pezzi = new List<Shard>[forme.Length];
-        float totale = 0f;
-        for (int g = 0; g < forme.Length; g++)
-        {
-            pezzi[g] = Fracture.Mesh(forme[g], PezziPerGemma, 11 + g * 7);
-            foreach (Shard s in pezzi[g])
-                totale += s.Volume;
-        }
-        var grani = new int[forme.Length][];
-        for (int g = 0; g < forme.Length; g++)
-            grani[g] =
-            [
-                .. pezzi[g]
-                    .Select(s => Math.Max(8, (int)MathF.Round(GraniTotali * s.Volume / totale))),
-            ];
-        return grani;
+        float totale = pezzi.Sum(p => p.Sum(s => s.Volume));
+        return
+        [
+            .. pezzi.Select(p =>
+                p.Select(s => Math.Max(8, (int)MathF.Round(GraniTotali * s.Volume / totale)))
+                    .ToArray()
+            ),
+        ];
     }
 
     // ------------------------------------------------------------------ materials
