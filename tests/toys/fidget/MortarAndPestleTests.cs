@@ -179,8 +179,9 @@ public class MortarAndPestleTests
         using var rig = new ToyRig(MortarAndPestleScene.Build);
         ControllerMortaio c = AtTheBottle(rig);
         Vector2 bottle = rig.Px(c.posizioneVersaPolverine!.Position - new Vector3(0f, 1.2f, 0f));
-        // Down on the cloth beside the bottle, then slid over it and held.
-        rig.Down(1, bottle + new Vector2(200f, -250f));
+        // Down on the cloth at the picture's right edge, then slid over the bottle and held.
+        var cloth = new Vector2(535f, 560f);
+        rig.Down(1, cloth);
         rig.Frames(10);
         rig.Move(1, bottle);
         rig.Frames(30);
@@ -189,7 +190,7 @@ public class MortarAndPestleTests
         rig.Frames();
 
         // A second finger on the bottle while another holds the cloth: one grain a frame.
-        rig.Down(1, bottle + new Vector2(200f, -250f));
+        rig.Down(1, cloth);
         rig.Down(2, bottle);
         rig.Frames(20);
         Assert.Equal(20, c.indicePolverinaCreata);

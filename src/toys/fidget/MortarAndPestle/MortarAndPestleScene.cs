@@ -182,25 +182,12 @@ public static class MortarAndPestleScene
         );
         var uscita = studio.AddChild(new Node("pestle exit"));
         var grattata = pestello.Add(
-            new SuonoVariaConVelocita
-            {
-                attivo = false,
-                volumeMassimo = 0.9f,
-                deltaPosizionePerVariazioneMassima = 0.09f,
-                pitch = true,
-                pitchMinimo = 0.85f,
-                pitchMassimo = 1.15f,
-                audioSource = pestello.Add(
-                    new AudioSource
-                    {
-                        Clip = Sounds.Scrape(SoundMaterial.Stone, 1).Clip,
-                        Loop = true,
-                        PlayOnEnable = true,
-                        Volume = 0f,
-                    }
-                ),
-            }
+            SuonoCheSegue(pestello, Sounds.Scrape(SoundMaterial.Stone, 1).Clip, 0.9f, 0.09f)
         );
+        grattata.attivo = false;
+        grattata.pitch = true;
+        grattata.pitchMinimo = 0.85f;
+        grattata.pitchMassimo = 1.15f;
 
         var superficie = studio.AddChild(
             new Node("pestle touch")
@@ -267,23 +254,9 @@ public static class MortarAndPestleScene
                 Enabled = false,
             }
         );
-        versa.Add(
-            new SuonoVariaConVelocita
-            {
-                volumeMassimo = 0.8f,
-                deltaPosizionePerVariazioneMassima = 0.012f,
-                velocitaLerp = 8f,
-                audioSource = versa.Add(
-                    new AudioSource
-                    {
-                        Clip = Sounds.Loop(Ambience.PourGrains, 1).Clip,
-                        Loop = true,
-                        PlayOnEnable = true,
-                        Volume = 0f,
-                    }
-                ),
-            }
-        );
+        versa
+            .Add(SuonoCheSegue(versa, Sounds.Loop(Ambience.PourGrains, 1).Clip, 0.8f, 0.012f))
+            .velocitaLerp = 8f;
         var fruscio = boccetta.AddChild(new Node("powder rustle"));
         var rustle = fruscio.Add(
             new FruscioPolvere
@@ -603,24 +576,32 @@ public static class MortarAndPestleScene
     static ToyButton Pulsante(Node ui, Icon icon)
     {
         ToyButton b = Widgets.RoundButton(ui, icon, PostoPulsante, MisuraPulsante, ColorePulsante);
-        var t = b.Node.Add(new Transizione { disattivaAllUscita = true });
-        t.animazioneEntrata.SCALA = true;
-        t.animazioneEntrata.scala.scala = new Vector3(0.01f);
-        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.4f,
-            CurvaAnimazione.BackOut()
-        );
-        t.animazioneUscita.SCALA = true;
-        t.animazioneUscita.scala.scala = new Vector3(0.01f);
-        t.animazioneUscita.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.25f,
-            CurvaAnimazione.Smooth()
-        );
+        b.Node.Add(PopTransition.Make());
         b.Node.SetActive(false);
         return b;
     }
+
+    /// <summary>A loop on its own source whose loudness follows how far the node moves a frame.</summary>
+    static SuonoVariaConVelocita SuonoCheSegue(
+        Node node,
+        AudioClip loop,
+        float volume,
+        float passoMassimo
+    ) =>
+        new()
+        {
+            volumeMassimo = volume,
+            deltaPosizionePerVariazioneMassima = passoMassimo,
+            audioSource = node.Add(
+                new AudioSource
+                {
+                    Clip = loop,
+                    Loop = true,
+                    PlayOnEnable = true,
+                    Volume = 0f,
+                }
+            ),
+        };
 
     static Node Posa(Node parent, string nome, Node camera) =>
         parent.AddChild(
