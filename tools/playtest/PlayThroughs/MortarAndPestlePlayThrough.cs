@@ -19,7 +19,7 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
     public void Run(PlayScript s)
     {
         ControllerMortaio c = s.Runtime.FindAll<ControllerMortaio>().Single();
-        s.Wait(0.6f);
+        s.Wait(0.3f);
         s.Snapshot("gems in the mortar");
 
         // Knock each gem until it falls apart into pieces.
@@ -48,7 +48,7 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
                         .Select(p => $"{p.colpi}/{p.vitaIniziale} at {p.Node.Position}")
                 )
         );
-        s.Wait(0.5f);
+        s.Wait(0.3f);
         s.Snapshot("coloured powder");
 
         s.Expect(c.pulsanteTravasa!.Node.ActiveSelf, "the pour button is offered");
@@ -74,7 +74,7 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
         s.Snapshot("the powder in the corked bottle");
 
         Vector3 prima = Baricentro(c);
-        s.Tilt(new Vector2(-1f, 0f), 1.2f);
+        s.Tilt(new Vector2(-1f, 0f), 0.9f);
         s.Expect(Baricentro(c).X < prima.X - 0.05f, "tilted, the powder slides to the low side");
         s.Snapshot("tilted");
         bool scosso = false;
