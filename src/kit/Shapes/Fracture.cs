@@ -38,11 +38,14 @@ public static class Fracture
         mesh.RecalculateBounds();
         var seeds = Seeds(faces, mesh.Bounds, Math.Max(1, count), seed);
         var shards = new Shard[seeds.Count];
+        // The pieces' meshes belong to the caller's scope, whichever thread builds them.
+        AssetScope scope = AssetScope.Current;
         Parallel.For(
             0,
             seeds.Count,
             i =>
             {
+                using IDisposable inScope = scope.Enter();
                 var cell = faces;
                 for (int j = 0; j < seeds.Count && cell.Count > 0; j++)
                 {
@@ -71,11 +74,13 @@ public static class Fracture
         axis = MathX.Normalised(axis);
         var faces = Faces(mesh);
         var shards = new Shard[cuts.Count + 1];
+        AssetScope scope = AssetScope.Current;
         Parallel.For(
             0,
             shards.Length,
             i =>
             {
+                using IDisposable inScope = scope.Enter();
                 var slab = faces;
                 if (i < cuts.Count)
                     slab = Clip(slab, axis, cuts[i]);

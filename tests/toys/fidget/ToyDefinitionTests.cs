@@ -23,7 +23,8 @@ public class ToyDefinitionTests
             "Shaving",
             "Haircut",
             "PaperShredder",
-            "CrystalMine"
+            "CrystalMine",
+            "MortarAndPestle"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
