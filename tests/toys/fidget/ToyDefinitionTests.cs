@@ -17,7 +17,8 @@ public class ToyDefinitionTests
             "BubbleWrap",
             "FidgetSpinner",
             "Slime",
-            "CarrotSlicing"
+            "CarrotSlicing",
+            "KineticSand"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
