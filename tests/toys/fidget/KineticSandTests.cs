@@ -55,7 +55,9 @@ public class KineticSandTests
             p => Assert.False(p.IsKinematic)
         );
         Assert.All(Pieces(slices[1]), p => Assert.True(p.IsKinematic, p.Node.Name));
-        Assert.Contains(1, rig.Motor.Pulses.Select(p => p == 14 ? 1 : 0));
+        // Cutting buzzes lightly; the slice's heavy buzz sounds unless a light one still runs.
+        Assert.Contains(5, rig.Motor.Pulses);
+        Assert.All(rig.Motor.Pulses, p => Assert.Contains(p, new[] { 5, 14 }));
 
         // Touching the table again before lifting counts nothing.
         Push(rig, c, new Vector2(0.5f, 3f), 30);
