@@ -141,22 +141,12 @@ public static class CarrotSlicingScene
         chop.AddClip(Chop(raised, boardTop + 0.015f), "chop");
 
         // The surface a tap lands on, level with the board.
-        var surface = root.AddChild(
-            new Node("touch surface")
-            {
-                Layer = TouchLayer,
-                LocalPosition = new Vector3(0f, boardTop, 0f),
-            }
-        );
-        surface.Add(
-            new BoxCollider
-            {
-                IsTrigger = true,
-                Size = new Vector3(TouchSurfaceSize, 0.02f, TouchSurfaceSize),
-            }
-        );
-        var touch = surface.Add(
-            new Touchable { layerMask = 1 << TouchLayer, tocchiMassimiConsentiti = 1 }
+        Touchable touch = SuperficieTocco.Crea(
+            root,
+            "touch surface",
+            TouchLayer,
+            new Vector3(0f, boardTop, 0f),
+            new Vector3(TouchSurfaceSize, 0.02f, TouchSurfaceSize)
         );
 
         // The count of carrots, top right, clear of the options bar.

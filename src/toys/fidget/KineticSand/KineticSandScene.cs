@@ -27,7 +27,7 @@ public static class KineticSandScene
 
     const float CrestRadius = 0.5f;
 
-    /// <summary>Muted pastel sands, each reading as its colour on the wooden table.</summary>
+    /// <summary>Muted pastel sands, each standing out on the cool cloth.</summary>
     static readonly string[] Colours =
     [
         "#e79bb3",
@@ -130,18 +130,12 @@ public static class KineticSandScene
         ParticleSystem grains = Grains(edge, Color.Hex(Colours[0]), out Material grainMaterial);
 
         // The upright surface the finger pushes the knife on, through the front slice.
-        var surface = root.AddChild(
-            new Node("touch surface") { Layer = TouchLayer, LocalPosition = Vector3.Zero }
-        );
-        surface.Add(
-            new BoxCollider
-            {
-                IsTrigger = true,
-                Size = new Vector3(TouchSurfaceSize, TouchSurfaceSize, 0.02f),
-            }
-        );
-        var touch = surface.Add(
-            new Touchable { layerMask = 1 << TouchLayer, tocchiMassimiConsentiti = 1 }
+        Touchable touch = SuperficieTocco.Crea(
+            root,
+            "touch surface",
+            TouchLayer,
+            Vector3.Zero,
+            new Vector3(TouchSurfaceSize, TouchSurfaceSize, 0.02f)
         );
 
         // The camera on a rig that slides sideways between blocks.
@@ -161,7 +155,7 @@ public static class KineticSandScene
             {
                 velocitaLerpNormale = NormalFollow,
                 velocitaLerpTagliando = CuttingFollow,
-                touchable = surface,
+                touchable = touch.Node,
                 rotazioneMinima = Rotation.Euler(0f, -7f, 5f),
                 rotazioneMassima = Rotation.Euler(0f, 7f, -5f),
                 scriptSuonoSabbia = sound,
