@@ -29,8 +29,9 @@ public static class ChefKnife
         // Polished but not a mirror: standing up, a mirror blade shows the dark room beside it.
         Material steel = Materials.Steel(brushed: false);
         steel.Color = Color.Hex("#e4e8ec");
-        // and lit a little from within, so its flat side reads as bright steel, not grey slate
-        steel.SetColor("_EmissionColor", new Color(0.1f, 0.11f, 0.12f));
+        // Partly lit as a diffuse surface: its flat side reads as bright satin steel, not as
+        // the grey of the room it mirrors.
+        steel.SetFloat("_Metallic", 0.55f);
         var blade = knife.AddChild(new Node("blade"));
         blade.Add(
             new MeshRenderer
@@ -122,8 +123,8 @@ public static class ChefKnife
             new ExtrudeOptions
             {
                 Depth = thickness,
-                Bevel = thickness * 0.45f,
-                BevelSegments = 2,
+                Bevel = thickness * 0.3f,
+                BevelSegments = 1,
                 Center = false,
             }
         );

@@ -105,7 +105,7 @@ public static class CarrotSlicingScene
         Material flesh = CarrotSlicingArt.CutFace();
         Material leaf = Materials.Wax(Color.Hex("#6f9a3c"));
         leaf.SetFloat("_Smoothness", 0.35f);
-        Mesh stalk = CarrotSlicingArt.Stalk(0.9f, 0.11f);
+        Mesh stalk = CarrotSlicingArt.Stalk(1.5f, 0.13f);
         Node first = Carrot("carrot", pieces, hulls, skin, flesh, leaf, stalk);
         Node spare = Carrot("fresh carrot", pieces, hulls, skin, flesh, leaf, stalk);
         spare.SetActive(false);
