@@ -34,6 +34,7 @@ public static class Fracture
     /// <summary>Breaks a convex mesh (a rounded box, a sphere, a lathe of a convex profile).</summary>
     public static List<Shard> Mesh(Mesh mesh, int count, int seed)
     {
+        AssetScope scope = AssetScope.Current;
         var faces = Faces(mesh);
         mesh.RecalculateBounds();
         var seeds = Seeds(faces, mesh.Bounds, Math.Max(1, count), seed);
@@ -58,7 +59,7 @@ public static class Fracture
                 shards[i] = ToShard(cell, i);
             }
         );
-        return shards.Where(s => s.Volume > 0).ToList();
+        return Owned(shards, scope);
     }
 
     /// <summary>
@@ -71,6 +72,7 @@ public static class Fracture
     /// </summary>
     public static List<Shard> Slabs(Mesh mesh, Vector3 axis, IReadOnlyList<float> cuts)
     {
+        AssetScope scope = AssetScope.Current;
         axis = MathX.Normalised(axis);
         var faces = Faces(mesh);
         var shards = new Shard[cuts.Count + 1];
@@ -89,7 +91,26 @@ public static class Fracture
                 shards[i] = ToShard(slab, i);
             }
         );
-        return shards.Where(s => s.Volume > 0).ToList();
+        return Owned(shards, scope);
+    }
+
+    /// <summary>
+    /// The pieces worth keeping, each handed to the caller's scope: built on the thread pool,
+    /// their meshes were owned by the process and outlived the visit that broke them.
+    /// </summary>
+    static List<Shard> Owned(Shard[] shards, AssetScope scope)
+    {
+        var kept = new List<Shard>(shards.Length);
+        foreach (Shard s in shards)
+        {
+            if (s.Mesh.Scope != scope)
+                s.Mesh.MoveTo(scope);
+            if (s.Volume > 0)
+                kept.Add(s);
+            else
+                s.Mesh.Dispose();
+        }
+        return kept;
     }
 
     static List<Face> Faces(Mesh mesh)

@@ -456,6 +456,27 @@ public class ShapeTests
         }
     }
 
+    /// <summary>Pieces are built on the thread pool, yet freed with the visit that broke the shape.</summary>
+    [Fact]
+    public void Broken_and_sliced_pieces_belong_to_the_scope_that_made_them()
+    {
+        using var visit = new AssetScope("visit");
+        List<Shard> pieces;
+        using (visit.Enter())
+            pieces =
+            [
+                .. Fracture.Mesh(Shapes.RoundedBox(new(1, 0.6f, 0.8f), 0.1f, 6), 24, 3),
+                .. Fracture.Slabs(
+                    Shapes.RoundedCylinder(0.5f, 1f, 0.1f),
+                    Vector3.UnitY,
+                    [-0.2f, 0f, 0.2f]
+                ),
+            ];
+        Assert.All(pieces, p => Assert.Same(visit, p.Mesh.Scope));
+        visit.Dispose();
+        Assert.All(pieces, p => Assert.True(p.Mesh.IsDisposed));
+    }
+
     [Fact]
     public void Morph_from_a_target_or_a_deformation_reproduces_it()
     {

@@ -24,7 +24,9 @@ public class ToyDefinitionTests
             "Haircut",
             "PaperShredder",
             "CrystalMine",
-            "MortarAndPestle"
+            "MortarAndPestle",
+            "CarrotSlicing",
+            "KineticSand"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
