@@ -21,7 +21,7 @@ public enum EffectKind
 /// wants it. Sizes are in world units for objects about one unit across. Every system has
 /// its own seed, so the same seed plays the same effect.
 /// </summary>
-public static class Effects
+public static partial class Effects
 {
     // Neutral tints chosen off the greys: dust is warm, smoke a touch cool, water clear blue.
     static readonly Color DustColor = new(0.66f, 0.59f, 0.5f, 0.6f);

@@ -16,7 +16,8 @@ public class ToyDefinitionTests
             "SoapCutting",
             "BubbleWrap",
             "FidgetSpinner",
-            "Slime"
+            "Slime",
+            "NailHammer"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
