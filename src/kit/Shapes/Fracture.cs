@@ -38,6 +38,8 @@ public static class Fracture
         mesh.RecalculateBounds();
         var seeds = Seeds(faces, mesh.Bounds, Math.Max(1, count), seed);
         var shards = new Shard[seeds.Count];
+        // The scope is per thread: pieces built on the pool belong to the caller's visit.
+        AssetScope scope = AssetScope.Current;
         Parallel.For(
             0,
             seeds.Count,
@@ -52,7 +54,8 @@ public static class Fracture
                     float d = Vector3.Dot(normal, (seeds[i] + seeds[j]) * 0.5f);
                     cell = Clip(cell, normal, d);
                 }
-                shards[i] = ToShard(cell, i);
+                using (scope.Enter())
+                    shards[i] = ToShard(cell, i);
             }
         );
         return shards.Where(s => s.Volume > 0).ToList();
@@ -71,6 +74,7 @@ public static class Fracture
         axis = MathX.Normalised(axis);
         var faces = Faces(mesh);
         var shards = new Shard[cuts.Count + 1];
+        AssetScope scope = AssetScope.Current;
         Parallel.For(
             0,
             shards.Length,
@@ -81,7 +85,8 @@ public static class Fracture
                     slab = Clip(slab, axis, cuts[i]);
                 if (i > 0 && slab.Count > 0)
                     slab = Clip(slab, -axis, -cuts[i - 1]);
-                shards[i] = ToShard(slab, i);
+                using (scope.Enter())
+                    shards[i] = ToShard(slab, i);
             }
         );
         return shards.Where(s => s.Volume > 0).ToList();

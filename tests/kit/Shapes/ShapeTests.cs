@@ -441,6 +441,25 @@ public class ShapeTests
     }
 
     [Fact]
+    public void Pieces_built_side_by_side_belong_to_the_scope_that_asked_for_them()
+    {
+        var whole = Shapes.RoundedCylinder(0.5f, 1f, 0.1f);
+        using var visit = new AssetScope("visit");
+        List<Shard> pieces;
+        using (visit.Enter())
+            pieces =
+            [
+                .. Fracture.Slabs(
+                    whole,
+                    Vector3.UnitY,
+                    [.. Enumerable.Range(1, 30).Select(i => -0.5f + i / 31f)]
+                ),
+                .. Fracture.Mesh(whole, 30, 3),
+            ];
+        Assert.All(pieces, p => Assert.Same(visit, p.Mesh.Scope));
+    }
+
+    [Fact]
     public void Morph_from_a_target_or_a_deformation_reproduces_it()
     {
         var a = Shapes.RoundedCylinder(0.5f, 1f, 0.1f);
