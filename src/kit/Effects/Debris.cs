@@ -60,8 +60,8 @@ public static partial class Effects
         main.Duration = 1f;
         main.StartLifetime = MinMaxFloat.Between(0.6f, 1f);
         main.StartSpeed = MinMaxFloat.Between(0.4f, 1.4f);
-        main.StartSize = MinMaxFloat.Between(0.05f, 0.11f);
-        main.StartColor = MinMaxColor.Between(ChipLight, ChipLight.Tint(0.25f));
+        main.StartSize = MinMaxFloat.Between(0.12f, 0.22f);
+        main.StartColor = MinMaxColor.Between(ChipLight, ChipDark);
         main.GravityModifier = 0.9f;
         main.MaxParticles = 160;
         ps.Shape.Type = ShapeType.Cone;

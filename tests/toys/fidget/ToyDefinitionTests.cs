@@ -17,7 +17,8 @@ public class ToyDefinitionTests
             "BubbleWrap",
             "FidgetSpinner",
             "Slime",
-            "NailHammer"
+            "NailHammer",
+            "LogSaw"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;
