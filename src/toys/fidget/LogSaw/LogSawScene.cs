@@ -75,7 +75,8 @@ public static class LogSawScene
         Stage stage = Stage.TableTop(root, cloth, palette, 1f);
         MatteGround.Apply(stage.SurfaceRenderer!);
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
-        Table(stage.Subject);
+        // A slice dragged and flung stays on the table.
+        WalledTable.Add(stage.Subject, TableReach);
 
         // The bench frame: x along the log toward its sawn end, z along the saw's stroke.
         var bench = stage.Subject.AddChild(
@@ -337,36 +338,6 @@ public static class LogSawScene
                 }
             );
             s.Add(new MeshRenderer { Mesh = screw, SharedMaterial = brass });
-        }
-    }
-
-    /// <summary>The table's top and low walls far out of sight, so loose slices stay on it.</summary>
-    static void Table(Node subject)
-    {
-        var table = subject.AddChild(new Node("table"));
-        table.Add(
-            new BoxCollider
-            {
-                Size = new Vector3(TableReach * 2f, 1f, TableReach * 2f),
-                Center = new Vector3(0, -0.5f, 0),
-            }
-        );
-        for (int side = 0; side < 4; side++)
-        {
-            bool alongX = side < 2;
-            float s = side % 2 == 0 ? 1f : -1f;
-            var wall = table.AddChild(new Node($"wall {side}"));
-            wall.Add(
-                new BoxCollider
-                {
-                    Size = alongX
-                        ? new Vector3(TableReach * 2f, 4f, 1f)
-                        : new Vector3(1f, 4f, TableReach * 2f),
-                    Center = alongX
-                        ? new Vector3(0, 2f, s * TableReach)
-                        : new Vector3(s * TableReach, 2f, 0),
-                }
-            );
         }
     }
 }
