@@ -15,8 +15,8 @@ public static partial class Materials
         Patterned(
             "bark",
             0.12f,
-            () => Patterns.Bake(BarkHeight(512), Color.Hex("#3b2a1e"), Color.Hex("#8a6c50"), 7f),
-            1f
+            () => Patterns.Bake(BarkHeight(512), Color.Hex("#2e2018"), Color.Hex("#8a6c50"), 9f),
+            1.3f
         );
 
     /// <summary>
@@ -46,8 +46,9 @@ public static partial class Materials
                 (u, v) =>
                 {
                     // ridges round the log, wandering a little along it
-                    float wander = 0.6f * TileNoise.Gradient(u * 4, v * 3, 4, 3, 31);
-                    float ridge = TileNoise.Gradient(u * 18 + wander, v * 2, 18, 2, 37);
+                    // (one slow wander along v: a short length of log can show the whole texture)
+                    float wander = 0.6f * TileNoise.Gradient(u * 4, v, 4, 1, 31);
+                    float ridge = TileNoise.Gradient(u * 18 + wander, v, 18, 1, 37);
                     float corky = TileNoise.Fbm(
                         u * 10,
                         v * 14,
@@ -59,9 +60,9 @@ public static partial class Materials
                         41
                     );
                     float plates = MathF.Abs(ridge);
-                    // fissures: the narrow low ground between plates
-                    float h = 1f - MathF.Pow(1f - MathF.Min(1f, plates * 2.2f), 3f);
-                    return 0.7f * h + 0.3f * (0.5f + 0.5f * corky);
+                    // fissures: the narrow, deep low ground between corky plates
+                    float h = Smooth(0.02f, 0.22f, plates);
+                    return h * (0.7f + 0.3f * (0.5f + 0.5f * corky));
                 }
             )
             .Normalize();
