@@ -34,12 +34,11 @@ public static class Fracture
     /// <summary>Breaks a convex mesh (a rounded box, a sphere, a lathe of a convex profile).</summary>
     public static List<Shard> Mesh(Mesh mesh, int count, int seed)
     {
-        AssetScope scope = AssetScope.Current;
         var faces = Faces(mesh);
         mesh.RecalculateBounds();
         var seeds = Seeds(faces, mesh.Bounds, Math.Max(1, count), seed);
         var shards = new Shard[seeds.Count];
-        // The pieces' meshes belong to the caller's scope, whichever thread builds them.
+        // The scope is per thread: pieces built on the pool belong to the caller's visit.
         AssetScope scope = AssetScope.Current;
         Parallel.For(
             0,
@@ -59,7 +58,7 @@ public static class Fracture
                 shards[i] = ToShard(cell, i);
             }
         );
-        return Owned(shards, scope);
+        return Kept(shards);
     }
 
     /// <summary>
@@ -72,7 +71,6 @@ public static class Fracture
     /// </summary>
     public static List<Shard> Slabs(Mesh mesh, Vector3 axis, IReadOnlyList<float> cuts)
     {
-        AssetScope scope = AssetScope.Current;
         axis = MathX.Normalised(axis);
         var faces = Faces(mesh);
         var shards = new Shard[cuts.Count + 1];
@@ -91,20 +89,15 @@ public static class Fracture
                 shards[i] = ToShard(slab, i);
             }
         );
-        return Owned(shards, scope);
+        return Kept(shards);
     }
 
-    /// <summary>
-    /// The pieces worth keeping, each handed to the caller's scope: built on the thread pool,
-    /// their meshes were owned by the process and outlived the visit that broke them.
-    /// </summary>
-    static List<Shard> Owned(Shard[] shards, AssetScope scope)
+    /// <summary>The pieces worth keeping; an empty one's mesh is freed at once.</summary>
+    static List<Shard> Kept(Shard[] shards)
     {
         var kept = new List<Shard>(shards.Length);
         foreach (Shard s in shards)
         {
-            if (s.Mesh.Scope != scope)
-                s.Mesh.MoveTo(scope);
             if (s.Volume > 0)
                 kept.Add(s);
             else

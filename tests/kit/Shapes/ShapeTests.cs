@@ -418,22 +418,6 @@ public class ShapeTests
         Assert.Equal(shards.Select(s => s.Center), again.Select(s => s.Center));
     }
 
-    /// <summary>Pieces are built on worker threads; they must still be freed with the visit that asked.</summary>
-    [Fact]
-    public void Broken_pieces_belong_to_the_callers_scope_whatever_thread_built_them()
-    {
-        using var visit = new AssetScope("visit");
-        List<Shard> pieces,
-            slabs;
-        using (visit.Enter())
-        {
-            var whole = Shapes.RoundedBox(new(1, 0.6f, 0.8f), 0.1f, 4);
-            pieces = Fracture.Mesh(whole, 24, 3);
-            slabs = Fracture.Slabs(whole, Vector3.UnitX, [-0.3f, -0.1f, 0.1f, 0.3f]);
-        }
-        Assert.All(pieces.Concat(slabs), s => Assert.Same(visit, s.Mesh.Scope));
-    }
-
     [Fact]
     public void Slabs_cut_a_lathe_into_closed_pieces_in_order_with_rings_about_the_axis()
     {

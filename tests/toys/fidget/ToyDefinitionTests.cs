@@ -26,7 +26,9 @@ public class ToyDefinitionTests
             "CrystalMine",
             "MortarAndPestle",
             "CarrotSlicing",
-            "KineticSand"
+            "KineticSand",
+            "NailHammer",
+            "LogSaw"
         );
         var catalogue = ToyCatalogue.Discover([typeof(PopItToy).Assembly]);
         IToyDefinition dimples = catalogue.Find("SimpleDimple")!;

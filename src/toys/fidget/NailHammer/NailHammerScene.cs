@@ -1,0 +1,254 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Effects;
+using Serevik.Kit.Geometry;
+using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
+using Serevik.Kit.Widgets;
+
+namespace Serevik.Toys.Fidget;
+
+/// <summary>
+/// A thick pine board lies on a workbench cloth, seen from in front and above, with nails
+/// standing in it. A claw hammer with a hickory handle and a rubber grip rests over it, its
+/// handle toward the viewer; the counter of driven nails sits at the top.
+/// </summary>
+public static class NailHammerScene
+{
+    static readonly Vector3 BoardSize = new(7.2f, 0.9f, 9.8f);
+    const float BoardRounding = 0.12f;
+
+    /// <summary>The nail area's half sizes across and along the board.</summary>
+    const float AreaHalfWidth = 3f;
+    const float AreaHalfDepth = 4.1f;
+
+    const float NailLength = 1.3f;
+    const float NailShank = 0.055f;
+    const float NailHead = 0.17f;
+    const float NailHeadThickness = 0.05f;
+
+    /// <summary>How far one blow sinks a nail; three leave the head on the wood.</summary>
+    const float Stage = 0.36f;
+    const int Stages = 3;
+
+    /// <summary>The nail's hit marker, at its foot on the board: small, so the hit test is the tap's 1-unit reach.</summary>
+    const float NailMarker = 0.05f;
+
+    const float FaceRadius = 0.3f;
+    const float EyeHeight = 0.95f;
+    const float HandleLength = 5.2f;
+    const float HandleThickness = 0.42f;
+
+    /// <summary>The handle comes in from the lower right, so the claw shows its side.</summary>
+    const float HammerYaw = -50f;
+
+    const int TouchLayer = 8;
+    const int NailLayer = 9;
+
+    const float CameraPitch = 44f;
+    const float Fill = 0.8f;
+    const float KeyLightPitch = 50f;
+    const float KeyLightYaw = -35f;
+    static readonly Vector2 CounterPosition = new(0, 420);
+
+    static readonly Color SteelNail = Color.Hex("#c9ccd2");
+    static readonly Color DrivenNail = Color.Hex("#c9953f");
+
+    static AudioClip Thud(int i) => Sounds.Impact(SoundMaterial.Wood, 0.62f, i);
+
+    static AudioClip Ring(int i) => Sounds.NailStrike(i);
+
+    const int Variants = 5;
+
+    public static Node Build()
+    {
+        _ = SoundBank.Prepare([
+            .. Enumerable.Range(0, Variants).Select(i => (Func<AudioClip>)(() => Ring(i))),
+            .. Enumerable.Range(0, Variants).Select(i => (Func<AudioClip>)(() => Thud(i))),
+        ]);
+        var root = new Node(NailHammerToy.ToyId);
+        Palette palette = Palette.ForToy(NailHammerToy.ToyId);
+
+        // The cloth and the light, from the left and behind so each nail throws a shadow toward the viewer.
+        Material cloth = Materials.Felt(palette.Backdrop);
+        cloth.RenderQueue = 2400;
+        Stage stage = Kit.Looks.Stage.TableTop(root, cloth, palette, 1f);
+        MatteGround.Apply(stage.SurfaceRenderer!);
+        stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
+
+        // The board.
+        var board = stage.Subject.AddChild(
+            new Node("board")
+            {
+                LocalPosition = new Vector3(0, BoardSize.Y * 0.5f, 0),
+                Layer = TouchLayer,
+            }
+        );
+        Material pine = Materials.Pine();
+        pine.RenderQueue = 2300;
+        // Fine grain: a plank's rings are a few millimetres apart.
+        pine.SetTextureScale("_MainTex", new Vector2(2.2f, 2.2f));
+        pine.SetTextureScale("_BumpMap", new Vector2(2.2f, 2.2f));
+        board.Add(
+            new MeshRenderer
+            {
+                Mesh = Shapes.RoundedBox(BoardSize, BoardRounding, 4),
+                SharedMaterial = pine,
+            }
+        );
+        board.Add(new BoxCollider { Size = BoardSize });
+        var touch = board.Add(
+            new Touchable { layerMask = 1 << TouchLayer, tocchiMassimiConsentiti = 1 }
+        );
+
+        // The nails' frame: its x-y plane the board's face, its forward down into the wood.
+        var nails = stage.Subject.AddChild(
+            new Node("nails")
+            {
+                LocalPosition = new Vector3(0, BoardSize.Y, 0),
+                LocalRotation = Rotation.Euler(90f, 0f, 0f),
+            }
+        );
+        Node Limit(string name, float x, float y) =>
+            nails.AddChild(new Node(name) { LocalPosition = new Vector3(x, y, 0f) });
+        Node su = Limit("top limit", 0f, AreaHalfDepth);
+        Node giu = Limit("bottom limit", 0f, -AreaHalfDepth);
+        Node sx = Limit("left limit", -AreaHalfWidth, 0f);
+        Node dx = Limit("right limit", AreaHalfWidth, 0f);
+
+        // The hammer, resting over the middle of the board.
+        var head = root.AddChild(
+            new Node("hammer head pivot")
+            {
+                LocalPosition = new Vector3(0f, BoardSize.Y + 2.5f, 0f),
+            }
+        );
+        var grip = Hammer(head);
+
+        // The sparks and chips, moved to each blow.
+        var effects = root.AddChild(new Node("blow effects"));
+        ParticleSystem chips = Effects.WoodChips(effects);
+        ParticleSystem sparks = Effects.Sparks(effects);
+
+        stage.Pitch = CameraPitch;
+        stage.Fill = Fill;
+        stage.Frame(
+            new Bounds(
+                new Vector3(0, BoardSize.Y, -0.9f),
+                new Vector3(BoardSize.X, 1f, BoardSize.Z + 1.6f)
+            )
+        );
+        var rig = stage.Root.AddChild(new Node("camera rig"));
+        stage.CameraNode.SetParent(rig, true);
+
+        Node canvas = Widgets.Canvas(root);
+        Counter counter = Widgets.Counter(canvas, Icon.Check, CounterPosition, palette.Accent);
+
+        var controller = root.Add(
+            new NailHammer
+            {
+                pernoMartelloManico = grip,
+                pernoMartelloTestaHitPoint = head,
+                limiteSU = su,
+                limiteGIU = giu,
+                limiteSX = sx,
+                limiteDX = dx,
+                prefabChiodo = NailTemplate(),
+                particelleLegnoColpito = chips,
+                particelleChiodoColpito = sparks,
+                containerChiodi = nails,
+                layerMaskChiodi = 1 << NailLayer,
+                telecamera = rig,
+                scrittaPunteggio = counter,
+                suoniLegno = [.. Enumerable.Range(0, Variants).Select(Thud)],
+                suoniChiodo = [.. Enumerable.Range(0, Variants).Select(Ring)],
+            }
+        );
+        touch.eventiTocco.onPress.Bind(controller.OnPress);
+        return root;
+    }
+
+    /// <summary>A nail standing three stages out of the wood, its hit marker at its foot.</summary>
+    static Node NailTemplate()
+    {
+        var nail = new Node("nail") { Layer = NailLayer };
+        var stages = new Node[Stages + 1];
+        for (int k = 0; k <= Stages; k++)
+            stages[k] = nail.AddChild(
+                new Node($"stage {k}") { LocalPosition = new Vector3(0f, 0f, -k * Stage) }
+            );
+        // The nail's own frame has its forward into the board; the lathe stands on y.
+        var mesh = nail.AddChild(
+            new Node("mesh")
+            {
+                LocalPosition = stages[Stages].LocalPosition,
+                LocalRotation = Rotation.Euler(-90f, 0f, 0f),
+            }
+        );
+        Material steel = Materials.Steel(false);
+        steel.Color = SteelNail;
+        var renderer = mesh.Add(
+            new MeshRenderer
+            {
+                Mesh = NailHammerArt.Nail(NailLength, NailShank, NailHead, NailHeadThickness),
+                SharedMaterial = steel,
+            }
+        );
+        var marker = nail.Add(new SphereCollider { Radius = NailMarker, IsTrigger = true });
+        nail.Add(
+            new Chiodo
+            {
+                mesh = mesh,
+                posizioni = stages,
+                colliderSfera = marker,
+                meshRenderer = renderer,
+                coloreChiodoConficcato = DrivenNail,
+            }
+        );
+        return nail;
+    }
+
+    /// <summary>
+    /// The claw hammer under its head pivot (the face's centre); returns the handle's pivot at
+    /// the grip end, which swings the hammer up and down about its x axis.
+    /// </summary>
+    static Node Hammer(Node headPivot)
+    {
+        var aim = headPivot.AddChild(
+            new Node("hammer aim") { LocalRotation = Rotation.Euler(0f, HammerYaw, 0f) }
+        );
+        var grip = aim.AddChild(
+            new Node("hammer handle pivot")
+            {
+                LocalPosition = new Vector3(0f, EyeHeight, -HandleLength),
+            }
+        );
+        var head = grip.AddChild(
+            new Node("head") { LocalPosition = new Vector3(0f, -EyeHeight, HandleLength) }
+        );
+        Material steel = Materials.Steel(true);
+        head.Add(
+            new MeshRenderer
+            {
+                Mesh = NailHammerArt.Head(FaceRadius, EyeHeight),
+                SharedMaterial = steel,
+            }
+        );
+        (Mesh handle, Mesh rubber) = NailHammerArt.Handle(HandleLength, HandleThickness);
+        var wood = grip.AddChild(
+            new Node("handle") { LocalPosition = new Vector3(0f, 0f, HandleLength) }
+        );
+        wood.Add(new MeshRenderer { Mesh = handle, SharedMaterial = Materials.Oak() });
+        wood.AddChild(new Node("grip"))
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = rubber,
+                    SharedMaterial = Materials.Rubber(Color.Hex("#3a4a5e")),
+                }
+            );
+        return grip;
+    }
+}
