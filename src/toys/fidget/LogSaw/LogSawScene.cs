@@ -76,7 +76,7 @@ public static class LogSawScene
         MatteGround.Apply(stage.SurfaceRenderer!);
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
         // A slice dragged and flung stays on the table.
-        WalledTable.Add(stage.Subject, TableReach);
+        TableWalls.Add(stage.Subject, TableReach);
 
         // The bench frame: x along the log toward its sawn end, z along the saw's stroke.
         var bench = stage.Subject.AddChild(
