@@ -10,8 +10,6 @@ public static partial class Effects
 {
     static readonly Color ChipLight = new(0.86f, 0.7f, 0.47f, 1f);
     static readonly Color ChipDark = new(0.66f, 0.47f, 0.27f, 1f);
-    static readonly Color SparkHot = new(0.98f, 0.9f, 0.62f, 1f);
-    static readonly Color SparkCool = new(0.97f, 0.56f, 0.2f, 1f);
 
     /// <summary>
     /// A burst of pale wood chips kicked up from a blow, tumbling as they fall back; play it at
@@ -71,36 +69,6 @@ public static partial class Effects
         ps.VelocityOverLifetime.Drag = 1.2f;
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Gradient = Fade(0f, 0.3f);
-        return ps;
-    }
-
-    /// <summary>
-    /// Hot sparks struck off steel: bright streaks along their flight that arc down and die
-    /// within half a second. Up is the parent's up axis.
-    /// </summary>
-    public static ParticleSystem Sparks(Node parent, int seed = 18)
-    {
-        ParticleSystem ps = Make(parent, "sparks", seed, EffectTextures.SoftDisc, alpha: false);
-        ps.RenderMode = ParticleRenderMode.Stretched;
-        ps.LengthScale = 1f;
-        ps.VelocityScale = 0.04f;
-        MainModule main = ps.Main;
-        main.Duration = 0.1f;
-        main.StartLifetime = MinMaxFloat.Between(0.18f, 0.4f);
-        main.StartSpeed = MinMaxFloat.Between(3f, 7f);
-        main.StartSize = MinMaxFloat.Between(0.04f, 0.07f);
-        main.StartColor = MinMaxColor.Between(SparkHot, SparkCool);
-        main.GravityModifier = 1.5f;
-        main.MaxParticles = 48;
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 18));
-        ps.Shape.Type = ShapeType.Cone;
-        ps.Shape.Angle = 75f;
-        ps.Shape.Radius = 0.05f;
-        ps.Shape.Rotation = new Vector3(-90f, 0f, 0f);
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Gradient = Fade(0f, 0.5f);
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.Size = MinMaxFloat.Over(Smooth((0f, 1f), (1f, 0.3f)));
         return ps;
     }
 }
