@@ -209,7 +209,7 @@ public class LawnMowerTests
         // Lanes over the patch, each ending well clear of it, where the head then waits; the
         // finger lifts in the frame the last blade falls.
         for (int pass = 0; pass < 4 && !t.isRicrescendo; pass++)
-            foreach (float z in new[] { -3.2f, -3.9f, -4.6f })
+            foreach (float z in new[] { -2.6f, -3.3f, -4f, -4.6f })
             {
                 Drag(
                     small,

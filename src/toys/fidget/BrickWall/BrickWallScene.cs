@@ -396,7 +396,7 @@ public static class BrickWallScene
                 SimulationSpace = ParticleSpace.World,
                 StartLifetime = MinMaxFloat.Between(1.2f, 2.2f),
                 StartSpeed = MinMaxFloat.Between(4f, 14f),
-                StartSize = MinMaxFloat.Between(3f, 6f),
+                StartSize = MinMaxFloat.Between(5f, 9f),
                 StartRotation = MinMaxFloat.Between(0f, 360f),
                 StartColor = MinMaxColor.Between(Color.Hex("#d9b9a0"), Color.Hex("#b89478")),
                 GravityModifier = -0.05f,
@@ -418,7 +418,7 @@ public static class BrickWallScene
         ps.ColorOverLifetime.Gradient = new Gradient
         {
             ColorKeys = [(0f, Color.White), (1f, Color.White)],
-            AlphaKeys = [(0f, 0.85f), (0.5f, 0.5f), (1f, 0f)],
+            AlphaKeys = [(0f, 1f), (0.4f, 0.75f), (1f, 0f)],
         };
         return ps;
     }
