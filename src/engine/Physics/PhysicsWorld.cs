@@ -559,6 +559,8 @@ public sealed class PhysicsWorld : EngineSystem
         world.ForceSleepIsland(b.Island);
     }
 
+    const int RemovedOneByOne = 1024;
+
     void BuildOwnBody(Collider c)
     {
         if (c.ownBody is null)
@@ -570,14 +572,16 @@ public sealed class PhysicsWorld : EngineSystem
             c.ownBody = b;
         }
         JBody body = c.ownBody;
-        // One at a time from the front: clearing them all at once allocates a set of them,
-        // some 60 bytes a shape, at every swap of a mesh collider's shape.
-        while (body.Shapes.Count > 0)
-        {
-            RigidBodyShape s = body.Shapes[0];
+        foreach (RigidBodyShape s in body.Shapes)
             shapeOwners.Remove(s.ShapeId);
-            body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-        }
+        // One at a time from the front: clearing them all at once allocates a set of them,
+        // some 60 bytes a shape, at every swap of a mesh collider's shape. Each removal shifts
+        // the rest, so a mesh of thousands of triangles is still cleared at once.
+        if (body.Shapes.Count > RemovedOneByOne)
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        else
+            while (body.Shapes.Count > 0)
+                body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
         shapeScratch.Clear();
         if (c is MeshCollider { Convex: false } mc)
             shapeScratch.AddRange(mc.SolverTriangles(triangleScratch));

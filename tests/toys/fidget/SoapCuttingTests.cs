@@ -244,6 +244,8 @@ public class SoapCuttingTests
             DrawBack(rig, c);
             Assert.False(knife.canAbbassarsi);
             Assert.Equal(surface - (layer + 1), knife.touchable.Position.Y, 3);
+            // Drawn back and lowered, it has freed nothing of the next layer yet.
+            Assert.Equal(0, c.quadrottiTagliati);
         }
         Assert.True(c.isResettando);
         Assert.Equal(0, c.strisceTagliate);
