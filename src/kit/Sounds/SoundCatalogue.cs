@@ -71,6 +71,9 @@ public static class SoundCatalogue
         items.Add(new("splash small", () => Sounds.Splash(0.2f)));
         items.Add(new("splash big", () => Sounds.Splash(0.9f)));
         items.Add(new("applause", () => Sounds.Applause()));
+        items.Add(new("tool on stone small", () => Sounds.ToolOnStone(0.1f)));
+        items.Add(new("tool on stone big", () => Sounds.ToolOnStone(0.9f)));
+        items.Add(new("rockfall", () => Sounds.Rockfall()));
         foreach (
             SoundMaterial m in new[]
             {
