@@ -27,7 +27,7 @@ public sealed class HaircutPlayThrough : IPlayThrough
         while (!AllCut(shears) && snips < locks + 5)
         {
             s.Tap(below);
-            s.Wait(shears.velocitaMovimento + 0.05f);
+            s.Wait(shears.velocitaMovimento - 0.03f);
             if (++snips == 14)
                 s.Snapshot("snip by snip along the band");
         }

@@ -53,7 +53,7 @@ public static class PaperShredderScene
     const float CameraPitch = 52f;
     const float KeyLightPitch = 58f;
     const float KeyLightYaw = 25f;
-    const float Fill = 0.9f;
+    const float Fill = 0.84f;
 
     /// <summary>Floorboards a hand's width across, not a table's.</summary>
     const float PlankScale = 2.5f;
@@ -269,7 +269,7 @@ public static class PaperShredderScene
 
         stage.Pitch = CameraPitch;
         stage.Fill = Fill;
-        stage.Frame(new Bounds(new Vector3(0f, 3f, 0.5f), new Vector3(11f, 8f, 19f)));
+        stage.Frame(new Bounds(new Vector3(0f, 4f, 0.5f), new Vector3(11f, 8f, 19f)));
         Material floor = stage.SurfaceRenderer.SharedMaterial;
         floor.SetTextureScale(
             "_MainTex",
