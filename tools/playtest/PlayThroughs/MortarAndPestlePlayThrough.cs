@@ -54,6 +54,8 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
         s.Expect(c.pulsanteTravasa!.Node.ActiveSelf, "the pour button is offered");
         s.Tap(OnScreen(s, c.pulsanteTravasa.Node));
         s.WaitUntil(() => c.isFaseBoccetta, 2f, "the camera swings to the bottle");
+        s.Wait(0.6f);
+        s.Snapshot("a hand shows where to hold");
         int grani = c.listaPolverineList.Count;
         s.Expect(grani > 300, $"hundreds of grains to pour ({grani})");
 
