@@ -95,8 +95,8 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
     /// <summary>The pestle brought down on a point and lifted again.</summary>
     static void Knock(PlayScript s, Vector3 where)
     {
-        s.Hold(s.ToScreen(where), 0.12f);
-        s.Wait(0.15f);
+        s.Hold(s.ToScreen(where), 0.1f);
+        s.Wait(0.1f);
     }
 
     static Vector2 OnScreen(PlayScript s, Node button) =>
