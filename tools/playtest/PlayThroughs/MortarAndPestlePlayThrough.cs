@@ -54,6 +54,8 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
         s.Expect(c.pulsanteTravasa!.Node.ActiveSelf, "the pour button is offered");
         s.Tap(OnScreen(s, c.pulsanteTravasa.Node));
         s.WaitUntil(() => c.isFaseBoccetta, 2f, "the camera swings to the bottle");
+        s.Wait(0.6f);
+        s.Snapshot("a hand shows where to hold");
         int grani = c.listaPolverineList.Count;
         s.Expect(grani > 300, $"hundreds of grains to pour ({grani})");
 
@@ -93,8 +95,8 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
     /// <summary>The pestle brought down on a point and lifted again.</summary>
     static void Knock(PlayScript s, Vector3 where)
     {
-        s.Hold(s.ToScreen(where), 0.12f);
-        s.Wait(0.15f);
+        s.Hold(s.ToScreen(where), 0.1f);
+        s.Wait(0.1f);
     }
 
     static Vector2 OnScreen(PlayScript s, Node button) =>

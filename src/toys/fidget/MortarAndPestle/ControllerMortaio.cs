@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
+using Serevik.Kit.Widgets;
 
 namespace Serevik.Toys.Fidget;
 
@@ -70,6 +71,10 @@ public sealed class ControllerMortaio : Component
     /// would otherwise be tested against every grain each step.
     /// </summary>
     public int livelloTocco = -1;
+
+    /// <summary>A hand that shows where to hold, over the bottle until the first grain falls.</summary>
+    public HintHand? manoSuggerimento;
+    public Node? puntoSuggerimento;
     public Vector3 scalaTouchablePestello;
     public bool isVersandoPolverina;
     public float timerSuonoBoccetta;
@@ -301,6 +306,22 @@ public sealed class ControllerMortaio : Component
         rng.Seed(seme);
         rng.Shuffle(listaPolverineRigidList);
         studioMortaio?.Destroy();
+        MostraSuggerimento();
+    }
+
+    void MostraSuggerimento()
+    {
+        if (manoSuggerimento is null || puntoSuggerimento is null)
+            return;
+        if (Camera.Main(Runtime) is not { } camera)
+            return;
+        Vector3 p = camera.WorldToScreenPoint(puntoSuggerimento.Position);
+        var punto = new Vector2(
+            p.X - Runtime.Screen.Width * 0.5f,
+            p.Y - Runtime.Screen.Height * 0.5f
+        );
+        // A drag that goes nowhere: pressed, held, lifted.
+        manoSuggerimento.Show(HintGesture.Drag, punto, punto);
     }
 
     /// <summary>Held on the bottle: one more grain falls from the spout each frame.</summary>
@@ -324,6 +345,7 @@ public sealed class ControllerMortaio : Component
             rb.AngularVelocity = Vector3.Zero;
             grano.LocalScale = new Vector3(ScalaPolverinaVersata);
             indicePolverinaCreata++;
+            manoSuggerimento?.Hide();
         }
         else if (!polverinaFinita)
         {

@@ -349,6 +349,7 @@ public static class MortarAndPestleScene
         Node ui = Widgets.Canvas(root);
         ToyButton travasa = Pulsante(ui, Icon.ChevronRight);
         ToyButton ricomincia = Pulsante(ui, Icon.Restart);
+        HintHand mano = Widgets.HintHand(ui, Vector2.Zero);
 
         var controller = root.Add(
             new ControllerMortaio
@@ -383,6 +384,8 @@ public static class MortarAndPestleScene
                 scriptGravitaAccelerometro = tilt,
                 fruscioPolvere = rustle,
                 livelloTocco = TouchLayer,
+                manoSuggerimento = mano,
+                puntoSuggerimento = toccoBoccetta,
             }
         );
         rustle.controller = controller;
