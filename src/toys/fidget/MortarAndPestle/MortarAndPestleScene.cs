@@ -579,7 +579,7 @@ public static class MortarAndPestleScene
     static ToyButton Pulsante(Node ui, Icon icon)
     {
         ToyButton b = Widgets.RoundButton(ui, icon, PostoPulsante, MisuraPulsante, ColorePulsante);
-        b.Node.Add(PopTransition.Make());
+        b.Node.Add(PopTransitions.Pop());
         b.Node.SetActive(false);
         return b;
     }
