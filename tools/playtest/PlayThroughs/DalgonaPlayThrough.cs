@@ -44,7 +44,7 @@ public sealed class DalgonaPlayThrough : IPlayThrough
         );
         s.Expect(dalgona.particelleVittoria!.IsPlaying, "confetti flies");
         s.Snapshot("the shape freed");
-        s.Wait(2.3f);
+        s.Wait(1.9f);
         s.Snapshot("the ring's pieces gone");
 
         // Next: the following shape, ready in 1.5 s.
@@ -94,7 +94,7 @@ public sealed class DalgonaPlayThrough : IPlayThrough
         s.Stroke(points, MathF.Max(0.3f, length / Pace));
     }
 
-    const float Pace = 3.2f;
+    const float Pace = 4f;
 
     /// <summary>The points in the order a hand would visit them: always the nearest one left.</summary>
     static Vector3[] Nearest(List<Vector3> left)

@@ -59,7 +59,7 @@ void main()
     // The scratch, on the top only.
     float top = (1.0 - broken) * smoothstep(0.5, 0.8, n.y);
     float s = texture(_Splatmap, v_UV).a * top;
-    const float e = 0.6 / 512.0;
+    const float e = 0.6 / 384.0;
     float sx = texture(_Splatmap, v_UV + vec2(e, 0.0)).a - texture(_Splatmap, v_UV - vec2(e, 0.0)).a;
     float sz = texture(_Splatmap, v_UV + vec2(0.0, e)).a - texture(_Splatmap, v_UV - vec2(0.0, e)).a;
     n = normalize(n + vec3(sx, 0.0, sz) * 1.6 * top);

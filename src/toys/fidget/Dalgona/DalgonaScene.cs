@@ -90,7 +90,7 @@ public static class DalgonaScene
             root,
             new Vector2(DalgonaForme.LatoTela),
             CanvasMode.Mask,
-            longSide: 512,
+            longSide: 384,
             name: "scratch canvas"
         );
         tela.Root.LocalPosition = new Vector3(0, DalgonaForme.Spessore, 0);

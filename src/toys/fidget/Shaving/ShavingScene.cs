@@ -53,6 +53,9 @@ public static class ShavingScene
         var root = new Node(ShavingToy.ToyId);
         Palette palette = Palette.Named("sky");
         Stage stage = Stage.Wall(root, palette, 12f);
+        // The wall fills the picture: drawn last and shaded per vertex, it costs only where it shows.
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2400;
+        MatteGround.Apply(stage.SurfaceRenderer);
 
         Node head = Head(stage.Subject);
         Node stubble = Stubble(head);
