@@ -10,8 +10,10 @@ public static partial class Effects
 {
     static readonly Color ChipLight = new(0.86f, 0.7f, 0.47f, 1f);
     static readonly Color ChipDark = new(0.66f, 0.47f, 0.27f, 1f);
-    static readonly Color SparkHot = new(0.97f, 0.78f, 0.3f, 1f);
-    static readonly Color SparkCool = new(0.93f, 0.42f, 0.12f, 1f);
+
+    // Deep orange: a pale yellow glint vanishes on pale wood.
+    static readonly Color SparkHot = new(0.97f, 0.5f, 0.12f, 1f);
+    static readonly Color SparkCool = new(0.86f, 0.26f, 0.06f, 1f);
 
     /// <summary>
     /// A burst of pale wood chips kicked up from a blow, tumbling as they fall back; play it at
@@ -76,18 +78,18 @@ public static partial class Effects
     }
 
     /// <summary>
-    /// Hot sparks struck off steel: bright glints that arc down and die within half a second.
+    /// Hot sparks struck off steel: orange flecks that arc down and die within half a second.
     /// Up is the parent's up axis.
     /// </summary>
     public static ParticleSystem Sparks(Node parent, int seed = 18)
     {
         // Blended, not added: added light vanishes on pale wood.
-        ParticleSystem ps = Make(parent, "sparks", seed, EffectTextures.SoftDisc, alpha: true);
+        ParticleSystem ps = Make(parent, "sparks", seed, EffectTextures.Paper, alpha: true);
         MainModule main = ps.Main;
         main.Duration = 0.1f;
         main.StartLifetime = MinMaxFloat.Between(0.18f, 0.4f);
         main.StartSpeed = MinMaxFloat.Between(3f, 7f);
-        main.StartSize = MinMaxFloat.Between(0.08f, 0.14f);
+        main.StartSize = MinMaxFloat.Between(0.12f, 0.2f);
         main.StartColor = MinMaxColor.Between(SparkHot, SparkCool);
         main.GravityModifier = 0.9f;
         main.MaxParticles = 48;
@@ -101,6 +103,12 @@ public static partial class Effects
         ps.ColorOverLifetime.Gradient = Fade(0f, 0.5f);
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Size = MinMaxFloat.Over(Smooth((0f, 1f), (1f, 0.3f)));
+        // Hard-edged flecks that flicker as they turn; a soft disc this small is only a blur.
+        ps.TextureSheet.Enabled = true;
+        ps.TextureSheet.TilesX = EffectTextures.PaperColumns;
+        ps.TextureSheet.TilesY = EffectTextures.PaperRows;
+        ps.TextureSheet.Cycles = 4f;
+        ps.TextureSheet.StartFrame = MinMaxFloat.Between(0f, 8f);
         return ps;
     }
 }
