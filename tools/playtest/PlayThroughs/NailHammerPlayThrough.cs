@@ -41,7 +41,7 @@ public sealed class NailHammerPlayThrough : IPlayThrough
                     s.Wait(0.05f);
                 }
                 else
-                    s.Wait(0.2f);
+                    s.Wait(0.13f);
             }
             s.Expect(board[i].conficcato, $"nail {i} is driven after three blows");
             if (i + 1 < board.Count)
