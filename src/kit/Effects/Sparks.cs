@@ -11,33 +11,29 @@ public static partial class Effects
 
     /// <summary>
     /// Sparks struck from stone or metal: hot streaks thrown out of the parent's -z in a wide
-    /// cone (or up its y, <paramref name="upward"/>), falling as they cool from white-yellow to
-    /// the tint and out. <paramref name="scale"/> sizes them to the blow: a pick's chips of
-    /// flint are small, a hammer's on a steel nail large and fast.
+    /// cone, falling as they cool from white-yellow to the tint and out.
     /// </summary>
     public static ParticleSystem Sparks(
         Node parent,
         Color? tint = null,
         int seed = 16,
-        int count = 14,
-        float scale = 1f,
-        bool upward = false
+        int count = 14
     )
     {
         ParticleSystem ps = Make(parent, "sparks", seed, EffectTextures.SoftDisc, alpha: false);
         MainModule main = ps.Main;
         main.Duration = 0.1f;
         main.StartLifetime = MinMaxFloat.Between(0.18f, 0.42f);
-        main.StartSpeed = MinMaxFloat.Between(1.2f * scale, 2.8f * scale);
-        main.StartSize = MinMaxFloat.Between(0.012f * scale, 0.026f * scale);
+        main.StartSpeed = MinMaxFloat.Between(1.2f, 2.8f);
+        main.StartSize = MinMaxFloat.Between(0.012f, 0.026f);
         main.StartColor = Clamp(Color.Hex("#fff2c8"));
-        main.GravityModifier = 0.9f * MathF.Sqrt(scale);
+        main.GravityModifier = 0.9f;
         main.MaxParticles = count * 3;
         ps.Emission.Bursts.Add(new ParticleBurst(0f, count));
         ps.Shape.Type = ShapeType.Cone;
-        ps.Shape.Angle = upward ? 75f : 62f;
-        ps.Shape.Radius = 0.03f * MathF.Sqrt(scale);
-        ps.Shape.Rotation = upward ? new Vector3(-90f, 0f, 0f) : new Vector3(180f, 0f, 0f);
+        ps.Shape.Angle = 62f;
+        ps.Shape.Radius = 0.03f;
+        ps.Shape.Rotation = new Vector3(180f, 0f, 0f);
         ps.RenderMode = ParticleRenderMode.Stretched;
         ps.LengthScale = 1f;
         ps.VelocityScale = 0.025f;

@@ -289,6 +289,8 @@ public static partial class Materials
         ("oak", Oak),
         ("walnut", Walnut),
         ("pine", Pine),
+        ("bark", Bark),
+        ("end grain", EndGrain),
         ("paper", () => Paper()),
         ("cardboard", Cardboard),
         ("felt", () => Felt()),

@@ -190,10 +190,10 @@ public class NailHammerTests
         Board(rig, Vector2.Zero);
         Blow(rig, new(2.5f, 3f));
         Assert.Equal([8], rig.Motor.Pulses);
-        Assert.True(h.particelleLegnoColpito!.IsAlive());
+        Assert.True(h.particelleLegnoColpito!.ParticleCount > 0);
         Assert.False(h.particelleChiodoColpito!.IsAlive());
         Blow(rig, Vector2.Zero);
         Assert.Equal([8, 14], rig.Motor.Pulses);
-        Assert.True(h.particelleChiodoColpito.IsAlive());
+        Assert.True(h.particelleChiodoColpito.ParticleCount > 0);
     }
 }

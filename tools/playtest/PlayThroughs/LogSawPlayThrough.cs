@@ -20,17 +20,23 @@ public sealed class LogSawPlayThrough : IPlayThrough
         TrancioTronco end = saw.trancioAttuale!;
         Vector3 firstFar = saw.listaTranci[0].Node.LocalPosition;
 
+        bool leaning = false;
         // Half strokes across the saw's travel until the cut is through.
         for (int pass = 0; pass < 12 && saw.tagli == 0 && !saw.isCambiandoTrancio; pass++)
         {
             Saw(s, saw, 8);
             if (pass == 1)
-                s.Snapshot("the cut deepens, sawdust streams");
+                s.Snapshot("sawdust streams");
+            if (!leaning && saw.progresso > saw.progressoMassimo * 0.7f)
+            {
+                leaning = true;
+                s.Snapshot("the end slice leans");
+            }
         }
         s.Expect(saw.isCambiandoTrancio || saw.tagli == 1, "the stroke cut the slice through");
         s.Expect(!saw.canTap, "sawing pauses while the slice changes");
         s.Wait(0.4f);
-        s.Snapshot("the slice falls free, spinning");
+        s.Snapshot("the slice falls free");
         s.Expect(!end.body!.IsKinematic, "the cut slice is loose");
         s.WaitUntil(() => saw.tagli == 1, 1.5f, "the counter punches up");
         s.Expect(!saw.listaTranci.Contains(end), "the cut slice left the log");
@@ -56,7 +62,7 @@ public sealed class LogSawPlayThrough : IPlayThrough
             saw.trancioAttuale != end && saw.trancioAttuale == saw.listaTranci[^1],
             "the next slice is under the saw"
         );
-        s.Snapshot("sawing resumes on the next slice");
+        s.Snapshot("the next slice");
         Saw(s, saw, 2);
         s.Expect(saw.progresso > 0f, "a new stroke cuts again");
     }

@@ -22,9 +22,9 @@ public sealed class NailHammerPlayThrough : IPlayThrough
 
         Vector3 wood = FarFromNails(hammer);
         s.Tap(wood);
-        s.Wait(0.05f);
-        s.Snapshot("the hammer swings at bare wood");
-        s.Wait(0.2f);
+        s.Wait(0.16f);
+        s.Snapshot("bare wood: a thud and chips");
+        s.Wait(0.1f);
         s.Expect(hammer.ContaChiodiConficcati() == 0, "bare wood drives no nail");
 
         List<Chiodo> board = [.. hammer.listaChiodi];
@@ -34,9 +34,14 @@ public sealed class NailHammerPlayThrough : IPlayThrough
             for (int blow = 0; blow < 3; blow++)
             {
                 s.Tap(at);
-                s.Wait(0.2f);
                 if (i == 0 && blow == 1)
-                    s.Snapshot("a nail half in");
+                {
+                    s.Wait(0.19f);
+                    s.Snapshot("a nail rings and sparks, half in");
+                    s.Wait(0.05f);
+                }
+                else
+                    s.Wait(0.13f);
             }
             s.Expect(board[i].conficcato, $"nail {i} is driven after three blows");
             if (i + 1 < board.Count)

@@ -56,6 +56,11 @@ public sealed class NailHammer : Component
     const float AngoloCaricamento = -30f;
     const float DurataDiscesa = 0.04f;
     const float DurataRitorno = 0.06f;
+
+    /// <summary>Chips or sparks a blow throws while the last burst still flies.</summary>
+    const int Scheggie = 16;
+    const float AngoloRimbalzo = -7f;
+    const float DurataRimbalzo = 0.22f;
     const float AttesaFineSchema = 0.7f;
     const float DurataScorrimento = 0.3f;
     const float UscitaCamera = 40f;
@@ -97,6 +102,10 @@ public sealed class NailHammer : Component
     void Colpo(Vector3 posizione, bool suChiodo)
     {
         isHammering = false;
+        // The head bounces a little off what it struck and settles back on it.
+        KavrelTween
+            .RuotaX(pernoMartelloManico, AngoloRimbalzo, DurataRimbalzo)
+            .SetCurvaAnimazione(TipoCurvaAnimazione.Pulse);
         Vector3 fuori =
             posizione
             - 0.1f
@@ -128,7 +137,11 @@ public sealed class NailHammer : Component
         if (particelle is null)
             return;
         particelle.Node.Position = dove;
-        particelle.Play();
+        // A blow while the last one's burst still flies throws a burst of its own.
+        if (particelle.IsPlaying)
+            particelle.Emit(Scheggie);
+        else
+            particelle.Play();
     }
 
     /// <summary>A fresh board: 3 to 15 nails at least 2 apart, fewer when the area runs out.</summary>

@@ -130,13 +130,7 @@ public static class NailHammerScene
         // The sparks and chips, moved to each blow.
         var effects = root.AddChild(new Node("blow effects"));
         ParticleSystem chips = Effects.WoodChips(effects);
-        ParticleSystem sparks = Effects.Sparks(
-            effects,
-            seed: 18,
-            count: 18,
-            scale: 2.5f,
-            upward: true
-        );
+        ParticleSystem sparks = Effects.SparksOnPale(effects);
 
         stage.Pitch = CameraPitch;
         stage.Fill = Fill;
