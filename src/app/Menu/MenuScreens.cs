@@ -340,21 +340,7 @@ public static class MenuScreens
                 RaycastTarget = false,
             }
         );
-        var t = star.Add(new Transizione { disattivaAllUscita = true });
-        t.animazioneEntrata.SCALA = true;
-        t.animazioneEntrata.scala.scala = new Vector3(0.01f);
-        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.4f,
-            CurvaAnimazione.BackOut()
-        );
-        t.animazioneUscita.SCALA = true;
-        t.animazioneUscita.scala.scala = new Vector3(0.01f);
-        t.animazioneUscita.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.22f,
-            CurvaAnimazione.Smooth()
-        );
+        star.Add(PopTransitions.Pop(0.4f, 0.22f));
         star.SetActive(false);
         return star;
     }

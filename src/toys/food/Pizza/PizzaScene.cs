@@ -716,22 +716,9 @@ public static class PizzaScene
         var nodo = root.AddChild(
             new Node("ladle") { Position = new Vector3(0, AltezzaMestolo, 0) }
         );
-        var t = nodo.Add(new Transizione { statico = true });
-        t.animazioneEntrata.SCALA = true;
-        t.animazioneEntrata.scala.scala = new Vector3(0.01f);
-        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.28f,
-            CurvaAnimazione.BackOut()
-        );
-        t.animazioneUscita.SCALA = true;
-        t.animazioneUscita.scala.scala = new Vector3(0.01f);
-        t.animazioneUscita.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.2f,
-            CurvaAnimazione.Smooth()
-        );
-        t.disattivaAllUscita = true;
+        Transizione t = PopTransitions.Pop(0.28f, 0.2f);
+        t.statico = true;
+        nodo.Add(t);
 
         // Right lip down at tilt -1, left lip down at +1.
         var destra = nodo.AddChild(
@@ -1355,22 +1342,7 @@ public static class PizzaScene
             DimensioneBottone,
             colore
         );
-        var t = b.Node.Add(new Transizione());
-        t.animazioneEntrata.SCALA = true;
-        t.animazioneEntrata.scala.scala = new Vector3(0.01f);
-        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.35f,
-            CurvaAnimazione.BackOut()
-        );
-        t.animazioneUscita.SCALA = true;
-        t.animazioneUscita.scala.scala = new Vector3(0.01f);
-        t.animazioneUscita.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.2f,
-            CurvaAnimazione.Smooth()
-        );
-        t.disattivaAllUscita = true;
+        b.Node.Add(PopTransitions.Pop(0.35f, 0.2f));
         b.Node.SetActive(false);
         return b;
     }

@@ -267,7 +267,7 @@ public static class LeafBlowerScene
             NextButtonSize,
             NextButtonColour
         );
-        Transizione nextShow = next.Node.Add(PopTransition());
+        Transizione nextShow = next.Node.Add(PopTransitions.Pop());
         next.Node.SetActive(false);
         Node cover = Widgets.Stretched(ui, "fader");
         cover.Add(new Image { Color = palette.Backdrop.Shade(0.25f), RaycastTarget = false });
@@ -596,26 +596,6 @@ public static class LeafBlowerScene
             Texture = EffectTextures.Ring,
             Seed = 5,
         };
-    }
-
-    static Transizione PopTransition()
-    {
-        var t = new Transizione { disattivaAllUscita = true };
-        t.animazioneEntrata.SCALA = true;
-        t.animazioneEntrata.scala.scala = new Vector3(0.01f);
-        t.animazioneEntrata.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.4f,
-            CurvaAnimazione.BackOut()
-        );
-        t.animazioneUscita.SCALA = true;
-        t.animazioneUscita.scala.scala = new Vector3(0.01f);
-        t.animazioneUscita.scala.parametri = new ParametriAnimazione(
-            0f,
-            0.25f,
-            CurvaAnimazione.Smooth()
-        );
-        return t;
     }
 
     static Transizione FadeTransition()
