@@ -294,9 +294,9 @@ public static class KineticSandScene
         main.StartSize = MinMaxFloat.Between(0.07f, 0.16f);
         main.StartColor = MinMaxColor.Between(Color.White, new Color(0.85f, 0.85f, 0.85f));
         main.GravityModifier = 1.2f;
-        main.MaxParticles = 60;
+        main.MaxParticles = 36;
         ps.Emission.Bursts.Clear();
-        ps.Emission.RateOverTime = 70f;
+        ps.Emission.RateOverTime = 40f;
         ps.Shape.Angle = 50f;
         ps.Shape.Rotation = new Vector3(-60f, 0f, 0f);
         return ps;
