@@ -149,6 +149,14 @@ public static class KineticSandScene
         );
         var rig = stage.Root.AddChild(new Node("camera rig"));
         stage.CameraNode.SetParent(rig, true);
+        // The cloth reads the shadow map only where the block, its clumps and the knife can throw one.
+        stage.ShadowOnlyWithin(
+            new Bounds(
+                new Vector3(2f, BlockHeight * 0.8f, 4f),
+                new Vector3(24f, BlockHeight * 1.6f, 12f)
+            ),
+            1f
+        );
 
         var coltello = knife.Add(
             new ColtelloKineticSand
