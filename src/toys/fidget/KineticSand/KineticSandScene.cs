@@ -45,7 +45,7 @@ public static class KineticSandScene
     /// <summary>Left of the middle at rest, so the handle stays in the picture.</summary>
     const float KnifeStartX = -1.2f;
     const float NormalFollow = 14f;
-    const float CuttingFollow = 4.5f;
+    const float CuttingFollow = 6f;
 
     const float CameraPitch = 27f;
     const float Fill = 0.8f;
@@ -183,7 +183,7 @@ public static class KineticSandScene
                 colori = [.. Colours.Select(Color.Hex)],
                 coltello = coltello,
                 touchableColtello = touch,
-                limitiFette = (4, 8),
+                limitiFette = (4, 7),
                 spessoreFetta = SliceThickness,
                 altezzaFetta = BlockHeight,
                 canTap = true,
