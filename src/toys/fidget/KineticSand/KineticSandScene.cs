@@ -10,7 +10,7 @@ using Serevik.Kit.Pictures;
 namespace Serevik.Toys.Fidget;
 
 /// <summary>
-/// A block of coloured kinetic sand stands on a wooden table, seen from the front and a little
+/// A block of coloured kinetic sand stands on a table under a felt cloth, seen from the front and a little
 /// above: slices one deep along z, each broken into clumps held still, the first and the last
 /// with a rolled crest along the top edge. A chef's knife waits above the front slice, its
 /// blade across the block; the finger pushes it down on an upright surface through that slice.
