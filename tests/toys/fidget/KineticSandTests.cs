@@ -69,7 +69,9 @@ public class KineticSandTests
         Push(rig, c, new Vector2(0.5f, c.altezzaFetta + 3f), 90);
         Assert.Equal(z + c.spessoreFetta, knife.touchable.Position.Z, 3);
         Assert.False(knife.canAbbassarsi);
-        Push(rig, c, new Vector2(0.5f, 2f * c.altezzaFetta + 5f), 60);
+        Push(rig, c, new Vector2(9f, 2f * c.altezzaFetta + 5f), 60);
+        Assert.InRange(knife.posizioneVoluta.X, -2.5f, 2.5f);
+        Assert.InRange(knife.Node.Position.X, -2.5f, 2.5f);
         Assert.Equal(z + c.spessoreFetta, knife.touchable.Position.Z, 3);
         Assert.True(
             knife.Node.Position.Y <= 2f * c.altezzaFetta + 1e-3f,

@@ -41,14 +41,14 @@ public sealed class KineticSandPlayThrough : IPlayThrough
                 );
                 from = half;
             }
-            s.DragAndHold(s.ToScreen(from), s.ToScreen(table), 0.8f, 0.25f);
+            s.DragAndHold(s.ToScreen(from), s.ToScreen(table), 0.6f, 0.2f);
             s.Expect(
                 sand.fetteTagliate == slice + 1 || sand.isResettando,
                 $"slice {slice + 1} is cut at the table"
             );
             if (slice == 0)
             {
-                s.Wait(0.5f);
+                s.Wait(0.4f);
                 s.Snapshot("the first slice slumps");
             }
             if (slice + 1 == slices)
@@ -57,8 +57,8 @@ public sealed class KineticSandPlayThrough : IPlayThrough
             s.DragAndHold(
                 s.ToScreen(knife.Node.Position with { Z = z }),
                 s.ToScreen(new Vector3(x, lift, z)),
-                0.35f,
-                0.1f
+                0.3f,
+                0.05f
             );
             s.Expect(
                 MathF.Abs(knife.touchable.Position.Z - (z + sand.spessoreFetta)) < 1e-3f,

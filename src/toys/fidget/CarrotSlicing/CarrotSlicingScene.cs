@@ -129,6 +129,14 @@ public static class CarrotSlicingScene
         stage.Frame(new Bounds(view, new Vector3(9.6f, 2f, 6f)));
         var rig = set.AddChild(new Node("camera rig"));
         stage.CameraNode.SetParent(rig, true);
+        // The cloth reads the shadow map only round the board, where a disc thrown off it lands.
+        stage.ShadowOnlyWithin(
+            new Bounds(
+                Vector3.Transform(new Vector3(0f, 1.5f, 4f), set.LocalRotation),
+                new Vector3(20f, 5f, 20f)
+            ),
+            1f
+        );
 
         float raised = boardTop + CarrotSlicingArt.Radius * 2f + KnifeLift;
         Node knife = ChefKnife.Build("knife", BladeLength, BladeHeight, 0.06f, 2.4f);

@@ -114,12 +114,13 @@ public sealed class ColtelloKineticSand : Component, ITriggerHandler
             velocitaLerp = velocitaLerpNormale;
         if (scriptSuonoSabbia is not null)
             scriptSuonoSabbia.attivo = tagliando;
-        if (granelli is not null && granelli.IsEmitting != tagliando)
+        // The spray keeps playing and only its rate follows the cut, so it does not restart
+        // each time the blade meets a clump.
+        if (granelli is not null)
         {
-            if (tagliando)
+            if (!granelli.IsPlaying)
                 granelli.Play();
-            else
-                granelli.Stop();
+            granelli.Emission.RateMultiplier = tagliando ? 1f : 0f;
         }
 
         if (

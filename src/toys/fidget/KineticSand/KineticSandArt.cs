@@ -76,7 +76,7 @@ static class KineticSandArt
         var one = new Mesh(m.Name)
         {
             Positions = m.Positions,
-            Normals = m.Normals,
+            Normals = Softened(m.Positions, m.Normals!),
             UV0 = m.UV0,
         };
         one.SetIndices([.. Enumerable.Range(0, m.SubMeshCount).SelectMany(m.GetIndices)]);
@@ -84,6 +84,32 @@ static class KineticSandArt
         one.RecalculateBounds();
         m.Dispose();
         return one;
+    }
+
+    /// <summary>
+    /// Each corner's normal turned most of the way to the average of the faces meeting there:
+    /// a clump of damp sand reads as a soft lump, not a cut crystal.
+    /// </summary>
+    static Vector3[] Softened(Vector3[] positions, Vector3[] normals)
+    {
+        var sums = new Dictionary<(int, int, int), Vector3>();
+        static (int, int, int) Key(Vector3 p) =>
+            (
+                (int)MathF.Round(p.X * 1e4f),
+                (int)MathF.Round(p.Y * 1e4f),
+                (int)MathF.Round(p.Z * 1e4f)
+            );
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var k = Key(positions[i]);
+            sums[k] = sums.GetValueOrDefault(k) + normals[i];
+        }
+        var soft = new Vector3[normals.Length];
+        for (int i = 0; i < soft.Length; i++)
+            soft[i] = MathX.Normalised(
+                Vector3.Lerp(normals[i], MathX.Normalised(sums[Key(positions[i])]), 0.8f)
+            );
+        return soft;
     }
 
     /// <summary>The rolled lip along a top edge: a capsule along x, flattened a little.</summary>

@@ -10,7 +10,7 @@ using Serevik.Kit.Pictures;
 namespace Serevik.Toys.Fidget;
 
 /// <summary>
-/// A block of coloured kinetic sand stands on a wooden table, seen from the front and a little
+/// A block of coloured kinetic sand stands on a table under a felt cloth, seen from the front and a little
 /// above: slices one deep along z, each broken into clumps held still, the first and the last
 /// with a rolled crest along the top edge. A chef's knife waits above the front slice, its
 /// blade across the block; the finger pushes it down on an upright surface through that slice.
@@ -45,7 +45,7 @@ public static class KineticSandScene
     /// <summary>Left of the middle at rest, so the handle stays in the picture.</summary>
     const float KnifeStartX = -1.2f;
     const float NormalFollow = 14f;
-    const float CuttingFollow = 4.5f;
+    const float CuttingFollow = 6f;
 
     const float CameraPitch = 27f;
     const float Fill = 0.8f;
@@ -149,6 +149,14 @@ public static class KineticSandScene
         );
         var rig = stage.Root.AddChild(new Node("camera rig"));
         stage.CameraNode.SetParent(rig, true);
+        // The cloth reads the shadow map only where the block, its clumps and the knife can throw one.
+        stage.ShadowOnlyWithin(
+            new Bounds(
+                new Vector3(2f, BlockHeight * 0.8f, 4f),
+                new Vector3(24f, BlockHeight * 1.6f, 12f)
+            ),
+            1f
+        );
 
         var coltello = knife.Add(
             new ColtelloKineticSand
@@ -175,7 +183,7 @@ public static class KineticSandScene
                 colori = [.. Colours.Select(Color.Hex)],
                 coltello = coltello,
                 touchableColtello = touch,
-                limitiFette = (4, 8),
+                limitiFette = (4, 7),
                 spessoreFetta = SliceThickness,
                 altezzaFetta = BlockHeight,
                 canTap = true,
@@ -294,9 +302,9 @@ public static class KineticSandScene
         main.StartSize = MinMaxFloat.Between(0.07f, 0.16f);
         main.StartColor = MinMaxColor.Between(Color.White, new Color(0.85f, 0.85f, 0.85f));
         main.GravityModifier = 1.2f;
-        main.MaxParticles = 60;
+        main.MaxParticles = 36;
         ps.Emission.Bursts.Clear();
-        ps.Emission.RateOverTime = 70f;
+        ps.Emission.RateOverTime = 40f;
         ps.Shape.Angle = 50f;
         ps.Shape.Rotation = new Vector3(-60f, 0f, 0f);
         return ps;
