@@ -99,7 +99,7 @@ public static class SoapCuttingScene
         stage.Key.Node.LocalRotation = Rotation.Euler(KeyLightPitch, KeyLightYaw, 0f);
         float tableTop = BarBottom - BoardSize.Y;
         stage.Subject.LocalPosition = new Vector3(0, tableTop, 0);
-        Table(stage.Subject);
+        TableWalls.Add(stage.Subject, TableReach);
 
         // The oak cutting board, its top where the bar's lowest layer rests.
         var board = stage.Subject.AddChild(
@@ -391,36 +391,6 @@ public static class SoapCuttingScene
                 }
             );
             rim.Add(new BoxCollider { Size = size });
-        }
-    }
-
-    /// <summary>The table's top and low walls far out of sight, so loose cubes stay on it.</summary>
-    static void Table(Node subject)
-    {
-        var table = subject.AddChild(new Node("table"));
-        table.Add(
-            new BoxCollider
-            {
-                Size = new Vector3(TableReach * 2f, 1f, TableReach * 2f),
-                Center = new Vector3(0, -0.5f, 0),
-            }
-        );
-        for (int side = 0; side < 4; side++)
-        {
-            bool alongX = side < 2;
-            float s = side % 2 == 0 ? 1f : -1f;
-            var wall = table.AddChild(new Node($"wall {side}"));
-            wall.Add(
-                new BoxCollider
-                {
-                    Size = alongX
-                        ? new Vector3(TableReach * 2f, 4f, 1f)
-                        : new Vector3(1f, 4f, TableReach * 2f),
-                    Center = alongX
-                        ? new Vector3(0, 2f, s * TableReach)
-                        : new Vector3(s * TableReach, 2f, 0),
-                }
-            );
         }
     }
 }
