@@ -89,11 +89,8 @@ public static class NailHammerScene
                 Layer = TouchLayer,
             }
         );
-        Material pine = Materials.Pine();
+        Material pine = Materials.PineBoard();
         pine.RenderQueue = 2300;
-        // Fine grain: a plank's rings are a few millimetres apart.
-        pine.SetTextureScale("_MainTex", new Vector2(2.2f, 2.2f));
-        pine.SetTextureScale("_BumpMap", new Vector2(2.2f, 2.2f));
         board.Add(
             new MeshRenderer
             {
