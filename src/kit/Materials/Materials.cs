@@ -289,6 +289,7 @@ public static partial class Materials
         ("oak", Oak),
         ("walnut", Walnut),
         ("pine", Pine),
+        ("pine board", PineBoard),
         ("bark", Bark),
         ("end grain", EndGrain),
         ("paper", () => Paper()),

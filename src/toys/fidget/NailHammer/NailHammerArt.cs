@@ -22,14 +22,16 @@ public static class NailHammerArt
             .LineTo(shank, -shank, true)
             .LineTo(shank * 1.6f, 0f, true)
             .LineTo(head, 0f, true)
-            .LineTo(head, headThickness * 0.55f)
+            .LineTo(head, headThickness * 0.45f, true)
+            // A bevelled rim that catches the key light as a bright ring round the face.
+            .LineTo(head * 0.8f, headThickness, true)
             .CurveTo(
-                new Vector2(head * 0.9f, headThickness),
-                new Vector2(head * 0.5f, headThickness * 1.1f),
-                new Vector2(0f, headThickness * 1.15f),
-                4
+                new Vector2(head * 0.6f, headThickness * 1.08f),
+                new Vector2(head * 0.3f, headThickness * 1.12f),
+                new Vector2(0f, headThickness * 1.12f),
+                3
             );
-        return Shapes.Lathe(p, 14);
+        return Shapes.Lathe(p, 16);
     }
 
     /// <summary>

@@ -25,9 +25,9 @@ public static class NailHammerScene
     const float AreaHalfDepth = 4.1f;
 
     const float NailLength = 1.3f;
-    const float NailShank = 0.055f;
-    const float NailHead = 0.17f;
-    const float NailHeadThickness = 0.05f;
+    const float NailShank = 0.085f;
+    const float NailHead = 0.27f;
+    const float NailHeadThickness = 0.075f;
 
     /// <summary>How far one blow sinks a nail; three leave the head on the wood.</summary>
     const float Stage = 0.36f;
@@ -36,24 +36,27 @@ public static class NailHammerScene
     /// <summary>The nail's hit marker, at its foot on the board: small, so the hit test is the tap's 1-unit reach.</summary>
     const float NailMarker = 0.05f;
 
-    const float FaceRadius = 0.3f;
-    const float EyeHeight = 0.95f;
-    const float HandleLength = 5.2f;
-    const float HandleThickness = 0.42f;
+    const float FaceRadius = 0.42f;
+    const float EyeHeight = 1.3f;
+    const float HandleLength = 5.6f;
+    const float HandleThickness = 0.52f;
 
-    /// <summary>The handle comes in from the lower right, so the claw shows its side.</summary>
-    const float HammerYaw = -50f;
+    /// <summary>
+    /// The handle comes toward the viewer, a little from the right: the claw shows its side
+    /// and, struck at the board's right edge, the hammer still lies in the picture.
+    /// </summary>
+    const float HammerYaw = -18f;
 
     const int TouchLayer = 8;
     const int NailLayer = 9;
 
     const float CameraPitch = 44f;
-    const float Fill = 0.8f;
+    const float Fill = 0.9f;
     const float KeyLightPitch = 50f;
     const float KeyLightYaw = -35f;
     static readonly Vector2 CounterPosition = new(0, 420);
 
-    static readonly Color SteelNail = Color.Hex("#c9ccd2");
+    static readonly Color SteelNail = Color.Hex("#e6e9ee");
     static readonly Color DrivenNail = Color.Hex("#c9953f");
 
     static AudioClip Thud(int i) => Sounds.Impact(SoundMaterial.Wood, 0.62f, i);
@@ -86,11 +89,8 @@ public static class NailHammerScene
                 Layer = TouchLayer,
             }
         );
-        Material pine = Materials.Pine();
+        Material pine = Materials.PineBoard();
         pine.RenderQueue = 2300;
-        // Fine grain: a plank's rings are a few millimetres apart.
-        pine.SetTextureScale("_MainTex", new Vector2(2.2f, 2.2f));
-        pine.SetTextureScale("_BumpMap", new Vector2(2.2f, 2.2f));
         board.Add(
             new MeshRenderer
             {
@@ -189,6 +189,8 @@ public static class NailHammerScene
         );
         Material steel = Materials.Steel(false);
         steel.Color = SteelNail;
+        // Less mirror-like than the hammer's face: a small head reflecting the dark cloth would read as a black pin.
+        steel.SetFloat("_Smoothness", 0.62f);
         var renderer = mesh.Add(
             new MeshRenderer
             {

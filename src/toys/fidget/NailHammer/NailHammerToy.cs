@@ -22,7 +22,7 @@ public sealed class NailHammerToy : IToyDefinition
     /// <summary>The board's pine, the handle's oak and the hammer's brushed steel bake while the cover closes.</summary>
     public void Prepare() =>
         Materials.BakeAhead(
-            Materials.Pine,
+            Materials.PineBoard,
             Materials.Oak,
             () => Materials.Steel(true),
             () => Materials.Felt()
