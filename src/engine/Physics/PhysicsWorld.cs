@@ -670,7 +670,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Pair p = set[key];
             set.Remove(key);
-            events.Add(
+            Emit(
                 new PhysicsEvent(
                     p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit,
                     p.A,
@@ -919,7 +919,7 @@ public sealed class PhysicsWorld : EngineSystem
                     p.Seen = step;
                     p.Point = point;
                     p.Normal = normal;
-                    events.Add(
+                    Emit(
                         new PhysicsEvent(
                             EventKind.CollisionStay,
                             lo,
@@ -936,9 +936,7 @@ public sealed class PhysicsWorld : EngineSystem
                         ? imp.Velocity
                         : RelativeVelocity(lo, hi);
                     contacts[key] = Rent(lo, hi, false, point, normal);
-                    events.Add(
-                        new PhysicsEvent(EventKind.CollisionEnter, lo, hi, point, normal, rel)
-                    );
+                    Emit(new PhysicsEvent(EventKind.CollisionEnter, lo, hi, point, normal, rel));
                 }
             }
         }
@@ -952,7 +950,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (IsAsleep(p.A) && IsAsleep(p.B))
             {
                 p.Seen = step;
-                events.Add(
+                Emit(
                     new PhysicsEvent(
                         EventKind.CollisionStay,
                         p.A,
@@ -970,7 +968,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Pair p = contacts[key];
             contacts.Remove(key);
-            events.Add(
+            Emit(
                 new PhysicsEvent(
                     EventKind.CollisionExit,
                     p.A,
@@ -1013,7 +1011,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Pair p = pairs[key];
             pairs.Remove(key);
-            events.Add(
+            Emit(
                 new PhysicsEvent(
                     p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit,
                     p.A,
@@ -1061,7 +1059,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (known)
             {
                 p!.Seen = step;
-                events.Add(
+                Emit(
                     new PhysicsEvent(
                         p.Trigger ? EventKind.TriggerStay : EventKind.CollisionStay,
                         lo,
@@ -1085,7 +1083,7 @@ public sealed class PhysicsWorld : EngineSystem
             p.Normal = normal;
             if (p.Trigger != trigger)
                 p.Trigger = trigger;
-            events.Add(
+            Emit(
                 new PhysicsEvent(
                     trigger ? EventKind.TriggerStay : EventKind.CollisionStay,
                     lo,
@@ -1099,7 +1097,7 @@ public sealed class PhysicsWorld : EngineSystem
         else
         {
             pairs[key] = Rent(lo, hi, trigger, point, normal);
-            events.Add(
+            Emit(
                 new PhysicsEvent(
                     trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter,
                     lo,
@@ -1123,6 +1121,28 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---------------------------------------------------------------- delivery
 
+    /// <summary>Events delivered since the world was made; lets tests see what was skipped.</summary>
+    internal int delivered;
+
+    // Most pairs (a heap of resting grains) have no one listening: keep them out of the sort.
+    void Emit(in PhysicsEvent e)
+    {
+        bool trigger =
+            e.Kind is EventKind.TriggerEnter or EventKind.TriggerStay or EventKind.TriggerExit;
+        if (Listens(e.A, trigger) || Listens(e.B, trigger))
+            events.Add(e);
+    }
+
+    static bool Listens(Collider c, bool trigger)
+    {
+        Node node = c.Node;
+        if ((trigger ? node.triggerHandlerCount : node.collisionHandlerCount) > 0)
+            return true;
+        return c.AttachedRigidbody?.Node is { } body
+            && body != node
+            && (trigger ? body.triggerHandlerCount : body.collisionHandlerCount) > 0;
+    }
+
     void Dispatch()
     {
         // The solver's contact sets iterate in no fixed order: deliver by collider ids, which
@@ -1133,6 +1153,7 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < events.Count; i++)
         {
             PhysicsEvent e = events[i];
+            delivered++;
             Deliver(e, e.A, e.B, e.Normal, e.RelativeVelocity);
             Deliver(e, e.B, e.A, -e.Normal, -e.RelativeVelocity);
         }

@@ -66,7 +66,7 @@ public static class Cloner
             );
             cc.node = n;
             cc.enabled = c.enabled;
-            n.components.Add(cc);
+            n.Attach(cc);
             map[c] = cc;
         }
         foreach (Node child in source.children)

@@ -14,6 +14,10 @@ public sealed partial class Node
     internal bool activeInHierarchy;
     internal bool destroyed;
     internal bool destroyPending;
+
+    // Physics asks these each step for every touching pair; a count spares it the component walk.
+    internal int collisionHandlerCount,
+        triggerHandlerCount;
     Node? parent;
     int layer;
 
@@ -173,9 +177,29 @@ public sealed partial class Node
                 $"{component.GetType().Name} already belongs to {component.node.Name}"
             );
         component.node = this;
-        components.Add(component);
+        Attach(component);
         Lifecycle.ComponentAdded(component);
         return component;
+    }
+
+    internal void Attach(Component c)
+    {
+        components.Add(c);
+        CountHandlers(c, 1);
+    }
+
+    internal void Detach(Component c)
+    {
+        if (components.Remove(c))
+            CountHandlers(c, -1);
+    }
+
+    void CountHandlers(Component c, int by)
+    {
+        if (c is ICollisionHandler)
+            collisionHandlerCount += by;
+        if (c is ITriggerHandler)
+            triggerHandlerCount += by;
     }
 
     public T? Get<T>()

@@ -428,7 +428,7 @@ public sealed class Runtime : IDisposable
         c.destroyed = true;
         if (c.created)
             c.node?.Runtime?.Call(c, Hook.Destroy);
-        c.node?.components.Remove(c);
+        c.node?.Detach(c);
     }
 
     // ---------------------------------------------------------------- finding

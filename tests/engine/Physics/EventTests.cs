@@ -28,6 +28,8 @@ public sealed class EventLog : Component, ITriggerHandler, ICollisionHandler
         OnEnter?.Invoke(this, c.Other);
     }
 
+    public void OnCollisionStay(in Collision c) => Log("rest", c.Other);
+
     public void OnCollisionExit(in Collision c) => Log("leave", c.Other);
 
     public int Count(string what, string? other = null) =>
@@ -36,6 +38,44 @@ public sealed class EventLog : Component, ITriggerHandler, ICollisionHandler
 
 public class EventTests
 {
+    [Fact]
+    public void PairsNobodyListensToAreNotDeliveredAndListenersStillGetEveryEvent()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++)
+        {
+            Rigidbody b = f.Ball(new Vector3(i * 0.8f - 4f, 0.4f, 0), name: $"ball{i}");
+            b.SleepThreshold = 0.2f;
+            balls.Add(b);
+        }
+        EventLog first = balls[0].Node.Add(new EventLog());
+        f.Steps(150);
+        Assert.All(balls, b => Assert.True(b.IsSleeping));
+        Assert.Equal(1, first.Count("hit", "floor"));
+
+        // Ten resting pairs, one listener: one pair's stay a step, delivered to both sides.
+        int before = f.World.delivered;
+        first.Journal.Clear();
+        f.Steps(4);
+        Assert.Equal(4, f.World.delivered - before);
+        Assert.Equal(4, first.Journal.Count(j => j == "ball0:rest:floor"));
+
+        // A listener that arrives late hears its pair from the next step on; one that leaves, no more.
+        EventLog late = balls[5].Node.Add(new EventLog());
+        first.Destroy();
+        f.Rt.Frames(1);
+        before = f.World.delivered;
+        f.Steps(3);
+        Assert.Equal(3, f.World.delivered - before);
+        Assert.Equal(3, late.Count("rest", "floor"));
+
+        balls[5].Node.Position += new Vector3(0, 3f, 0);
+        f.Steps(2);
+        Assert.Equal(1, late.Count("leave", "floor"));
+    }
+
     [Fact]
     public void BodilessTriggerSeesKinematicBodyMovedByItsTransform()
     {

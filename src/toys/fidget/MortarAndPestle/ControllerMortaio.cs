@@ -298,8 +298,10 @@ public sealed class ControllerMortaio : Component
             listaPolverineList.Add(grano);
             listaPolverineRigidList.Add(listaPolverineRigid[i]);
             grano.SetParent(containerPolverina, true);
-            // Held where it lies, out of sight, until its turn to fall into the bottle.
+            // Held where it lies, out of sight, until its turn to fall into the bottle; sized for
+            // the bottle now, so a pour does not rebuild its collider every frame.
             listaPolverineRigid[i].IsKinematic = true;
+            grano.LocalScale = new Vector3(ScalaPolverinaVersata);
         }
         var rng = new Rng(seme);
         rng.Shuffle(listaPolverineList);
@@ -343,7 +345,6 @@ public sealed class ControllerMortaio : Component
             grano.Position = bocca + Rng.Shared.InsideUnitSphere() * RaggioVersa;
             rb.Velocity = Vector3.Zero;
             rb.AngularVelocity = Vector3.Zero;
-            grano.LocalScale = new Vector3(ScalaPolverinaVersata);
             indicePolverinaCreata++;
             manoSuggerimento?.Hide();
         }

@@ -77,10 +77,9 @@ public static class MortarAndPestleScene
     const float MisuraPulsante = 96f;
     static readonly Color ColorePulsante = Color.Hex("#8a6fb0");
 
-    public static Node Build()
-    {
-        var root = new Node(MortarAndPestleToy.ToyId);
-        _ = SoundBank.Prepare([
+    /// <summary>Every clip the toy plays, built on the thread pool; the pour's loops take longest.</summary>
+    public static Task PrepareSounds() =>
+        SoundBank.Prepare([
             () => Sounds.Loop(Ambience.PourGrains, 1).Clip,
             () => Sounds.Loop(Ambience.PourGrains, 2).Clip,
             () => Sounds.Scrape(SoundMaterial.Stone, 1).Clip,
@@ -89,6 +88,11 @@ public static class MortarAndPestleScene
             .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => Crumble(i))),
             () => Sounds.Pop(PopKind.Cork, 1),
         ]);
+
+    public static Node Build()
+    {
+        var root = new Node(MortarAndPestleToy.ToyId);
+        _ = PrepareSounds();
         Palette palette = Palette.ForToy(MortarAndPestleToy.ToyId);
 
         // The linen cloth and the light.

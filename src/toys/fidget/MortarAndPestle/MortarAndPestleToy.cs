@@ -19,9 +19,17 @@ public sealed class MortarAndPestleToy : IToyDefinition
 
     public string IconSvg => FidgetResources.Text("MortarAndPestle.icon.svg");
 
-    /// <summary>The stone, the cloth and the cork bake while the cover closes.</summary>
-    public void Prepare() =>
+    /// <summary>
+    /// The stone, the cloth and the cork bake while the cover closes, and the sounds are made:
+    /// the build would otherwise wait a good part of its time on the pour's loops. They are
+    /// kept for the run, so a later visit finds them ready too.
+    /// </summary>
+    public void Prepare()
+    {
         Materials.BakeAhead(() => Materials.Stone(), () => Materials.Felt(), Materials.Sand);
+        using (AssetScope.Process.Enter())
+            _ = MortarAndPestleScene.PrepareSounds();
+    }
 
     public Node Build() => MortarAndPestleScene.Build();
 }
