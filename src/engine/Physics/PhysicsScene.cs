@@ -282,18 +282,7 @@ public sealed class PhysicsScene
                 continue;
             Vector3 amin = a.bounds.Min,
                 amax = a.bounds.Max;
-            float from = amin.X - smallMaxWidth;
-            int lo = 0,
-                hi = sortedCount;
-            while (lo < hi)
-            {
-                int mid = (lo + hi) >> 1;
-                if (sorted[mid].bounds.Min.X < from)
-                    lo = mid + 1;
-                else
-                    hi = mid;
-            }
-            for (int j = lo; j < sortedCount; j++)
+            for (int j = FirstReaching(amin.X); j < sortedCount; j++)
             {
                 Collider b = sorted[j];
                 if (b.bounds.Min.X > amax.X)
@@ -333,6 +322,23 @@ public sealed class PhysicsScene
         visitor.Visit(a, b);
     }
 
+    /// <summary>The first in x order whose box could reach x: a binary search.</summary>
+    int FirstReaching(float x)
+    {
+        float from = x - smallMaxWidth;
+        int lo = 0,
+            hi = sortedCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (sorted[mid].bounds.Min.X < from)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>Colliders whose box meets the given one, on the mask.</summary>
     internal void ForEachInBox<TVisitor>(
         Bounds box,
@@ -345,19 +351,7 @@ public sealed class PhysicsScene
         EnsureSorted();
         Vector3 min = box.Min,
             max = box.Max;
-        // Binary search for the first collider that can reach min.X.
-        float from = min.X - smallMaxWidth;
-        int lo = 0,
-            hi = sortedCount;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (sorted[mid].bounds.Min.X < from)
-                lo = mid + 1;
-            else
-                hi = mid;
-        }
-        for (int i = lo; i < sortedCount; i++)
+        for (int i = FirstReaching(min.X); i < sortedCount; i++)
         {
             Collider c = sorted[i];
             Bounds b = c.bounds;
