@@ -15,6 +15,7 @@ public sealed class PhysicsScene
     internal readonly List<Collider> colliders = [];
     internal readonly List<Rigidbody> bodies = [];
     internal bool topologyDirty;
+    readonly List<Collider> fresh = [];
     internal PhysicsWorld? world;
     int nextId;
 
@@ -44,7 +45,8 @@ public sealed class PhysicsScene
         c.ownBodyMoved = false;
         c.AttachedRigidbody = null;
         colliders.Add(c);
-        topologyDirty = true;
+        // Only the newcomer needs its body found; the others' stand until a body comes or goes.
+        fresh.Add(c);
         sortedStale = true;
     }
 
@@ -101,24 +103,35 @@ public sealed class PhysicsScene
         {
             topologyDirty = false;
             foreach (Collider c in colliders)
-            {
-                Rigidbody? rb = c.Node.GetInParent<Rigidbody>();
-                if (rb is not null && !rb.IsActiveAndEnabled)
-                    rb = null;
-                if (rb != c.AttachedRigidbody)
-                {
-                    if (c.AttachedRigidbody is { } old)
-                        old.shapesDirty = true;
-                    world?.ColliderDetached(c);
-                    Attach(c, rb);
-                    c.solverDirty = true;
-                    if (rb is not null)
-                        rb.shapesDirty = true;
-                }
-            }
+                FindBody(c);
         }
+        else
+            foreach (Collider c in fresh)
+                if (c.scene == this)
+                    FindBody(c);
+        fresh.Clear();
         foreach (Collider c in colliders)
             SyncOne(c);
+    }
+
+    /// <summary>Colliders whose body was looked up, for tests of the sync's cost.</summary>
+    internal int BodyLookups;
+
+    void FindBody(Collider c)
+    {
+        BodyLookups++;
+        Rigidbody? rb = c.Node.GetInParent<Rigidbody>();
+        if (rb is not null && !rb.IsActiveAndEnabled)
+            rb = null;
+        if (rb == c.AttachedRigidbody)
+            return;
+        if (c.AttachedRigidbody is { } old)
+            old.shapesDirty = true;
+        world?.ColliderDetached(c);
+        Attach(c, rb);
+        c.solverDirty = true;
+        if (rb is not null)
+            rb.shapesDirty = true;
     }
 
     internal void SyncOne(Collider c)
@@ -248,6 +261,84 @@ public sealed class PhysicsScene
         }
     }
 
+    /// <summary>
+    /// Pairs with a collider synced in this pass whose boxes overlap, each once; false, having
+    /// visited nothing, when so many moved that the full sweep is cheaper.
+    /// </summary>
+    internal bool ForEachMovedPair<TVisitor>(ref TVisitor visitor)
+        where TVisitor : struct, IPairVisitor
+    {
+        EnsureSorted();
+        int moved = 0;
+        for (int i = 0; i < sortedCount; i++)
+            if (sorted[i].movedStep >= passIndex)
+                moved++;
+        if (moved * 4 > sortedCount)
+            return false;
+        for (int i = 0; i < sortedCount; i++)
+        {
+            Collider a = sorted[i];
+            if (a.movedStep < passIndex || !a.hasVolume)
+                continue;
+            Vector3 amin = a.bounds.Min,
+                amax = a.bounds.Max;
+            for (int j = FirstReaching(amin.X); j < sortedCount; j++)
+            {
+                Collider b = sorted[j];
+                if (b.bounds.Min.X > amax.X)
+                    break;
+                if (!b.isLarge)
+                    VisitIfNew(a, b, amin, amax, ref visitor);
+            }
+            foreach (Collider b in large)
+                VisitIfNew(a, b, amin, amax, ref visitor);
+        }
+        return true;
+    }
+
+    void VisitIfNew<TVisitor>(
+        Collider a,
+        Collider b,
+        Vector3 amin,
+        Vector3 amax,
+        ref TVisitor visitor
+    )
+        where TVisitor : struct, IPairVisitor
+    {
+        // Two movers meet once, from the side of the lower id.
+        if (b == a || !b.hasVolume || (b.movedStep >= passIndex && b.id < a.id))
+            return;
+        Vector3 bmin = b.bounds.Min,
+            bmax = b.bounds.Max;
+        if (
+            bmin.X > amax.X
+            || bmax.X < amin.X
+            || bmin.Y > amax.Y
+            || bmax.Y < amin.Y
+            || bmin.Z > amax.Z
+            || bmax.Z < amin.Z
+        )
+            return;
+        visitor.Visit(a, b);
+    }
+
+    /// <summary>The first in x order whose box could reach x: a binary search.</summary>
+    int FirstReaching(float x)
+    {
+        float from = x - smallMaxWidth;
+        int lo = 0,
+            hi = sortedCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (sorted[mid].bounds.Min.X < from)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>Colliders whose box meets the given one, on the mask.</summary>
     internal void ForEachInBox<TVisitor>(
         Bounds box,
@@ -260,19 +351,7 @@ public sealed class PhysicsScene
         EnsureSorted();
         Vector3 min = box.Min,
             max = box.Max;
-        // Binary search for the first collider that can reach min.X.
-        float from = min.X - smallMaxWidth;
-        int lo = 0,
-            hi = sortedCount;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (sorted[mid].bounds.Min.X < from)
-                lo = mid + 1;
-            else
-                hi = mid;
-        }
-        for (int i = lo; i < sortedCount; i++)
+        for (int i = FirstReaching(min.X); i < sortedCount; i++)
         {
             Collider c = sorted[i];
             Bounds b = c.bounds;

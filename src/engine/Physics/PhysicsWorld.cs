@@ -1002,7 +1002,19 @@ public sealed class PhysicsWorld : EngineSystem
     void FindOverlaps()
     {
         var visitor = new OverlapVisitor(this);
-        scene.ForEachCandidatePair(ref visitor);
+        if (scene.ForEachMovedPair(ref visitor))
+        {
+            // Pairs of colliders that stayed put still overlap; only their stay is told.
+            int pass = scene.passIndex;
+            scratchPairs.Clear();
+            foreach (Pair p in pairs.Values)
+                if (p.Seen != step && p.A.movedStep < pass && p.B.movedStep < pass)
+                    scratchPairs.Add(p);
+            foreach (Pair p in scratchPairs)
+                TestPair(p.A, p.B);
+        }
+        else
+            scene.ForEachCandidatePair(ref visitor);
         scratchKeys.Clear();
         foreach (var (key, p) in pairs)
             if (p.Seen != step)
@@ -1030,8 +1042,14 @@ public sealed class PhysicsWorld : EngineSystem
         public readonly void Visit(Collider a, Collider b) => w.TestPair(a, b);
     }
 
+    readonly List<Pair> scratchPairs = [];
+
+    /// <summary>Pairs put to the narrow test, for tests of the overlap pass's cost.</summary>
+    internal int PairsTested;
+
     void TestPair(Collider a, Collider b)
     {
+        PairsTested++;
         Rigidbody? ra = a.AttachedRigidbody,
             rb = b.AttachedRigidbody;
         if (ra is not null && ra == rb)

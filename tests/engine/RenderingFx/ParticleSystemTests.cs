@@ -292,7 +292,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Particles_bounce_on_a_plane_and_settle_when_bounce_is_zero()
+    public void Particles_bounce_on_a_plane_and_settle_and_stop_spinning_when_bounce_is_zero()
     {
         using Runtime rt = FxFixture.Create();
         ParticleSystem ps = Quiet(
@@ -307,7 +307,10 @@ public class ParticleSystemTests
                 p.Shape.Enabled = false;
                 p.Collision.Enabled = true;
                 p.Collision.Bounce = 0f;
+                p.Collision.Dampen = 0.8f;
                 p.Collision.Planes.Add(PlaneF.FromPointNormal(Vector3.Zero, Vector3.UnitY));
+                p.RotationOverLifetime.Enabled = true;
+                p.RotationOverLifetime.AngularVelocity = 720f;
             }
         );
         ps.Play();
@@ -317,6 +320,11 @@ public class ParticleSystemTests
         ps.GetParticles(buf);
         Assert.InRange(buf[0].Position.Y, 0f, 0.05f);
         Assert.True(buf[0].IsAlive);
+        // It spun as it fell; lying on the plane it has stopped turning.
+        float landed = buf[0].Rotation;
+        rt.Frames(30);
+        ps.GetParticles(buf);
+        Assert.InRange(buf[0].Rotation - landed, -0.5f, 0.5f);
     }
 
     sealed class ZoneWorld(Bounds zone) : IParticleWorld

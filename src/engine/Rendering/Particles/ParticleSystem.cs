@@ -853,6 +853,8 @@ public sealed class ParticleSystem : Renderer
             Vector3 normal = vn * n0;
             Vector3 tangent = v - normal;
             v = tangent * (1f - MathX.Clamp01(c.Dampen)) - normal * MathF.Max(0f, c.Bounce);
+            // What stops it sliding stops it spinning: landed flecks lie still.
+            p.AngularVelocity *= 1f - MathX.Clamp01(c.Dampen);
         }
         p.Velocity = local ? Vector3.Transform(v, inv) : v;
         p.RemainingLifetime -= c.LifetimeLoss * p.StartLifetime;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
+using Serevik.Kit;
 using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
@@ -10,11 +11,13 @@ namespace Serevik.Toys.Fidget;
 /// <summary>The mortar, its tub and trowel, and the remote that blows the wall up.</summary>
 static class BrickWallArt
 {
-    /// <summary>Wet grey mortar with a little grit.</summary>
+    /// <summary>Wet grey-cream mortar with a little grit; wet enough for sharp highlights.</summary>
     public static Material Mortar()
     {
-        Material m = Materials.Stone(Color.Hex("#c4bfb5"));
-        m.SetFloat("_Smoothness", 0.45f);
+        Material m = Materials.Stone(Color.Hex("#e2dccd"));
+        m.SetFloat("_Smoothness", 0.82f);
+        // A smooth paste: the stone's grit only faintly.
+        m.SetFloat("_BumpScale", 0.35f);
         return m;
     }
 
@@ -44,20 +47,33 @@ static class BrickWallArt
             MeshPart.Add(fence, "rail", rail, pine[1], new Vector3(0f, y, -0.3f));
     }
 
-    /// <summary>A lump of mortar, flat-bottomed, switched off until the pool hands it out.</summary>
+    /// <summary>
+    /// A lump of mortar, flat-bottomed and long along the row so its smearing reads, switched off
+    /// until the pool hands it out.
+    /// </summary>
     public static Node Blob(Material mortar)
     {
         var n = new Node("mortar blob");
         var profile = Profile.Smooth(
             6,
             new Vector2(0f, 0f),
-            new Vector2(1.5f, 0f),
-            new Vector2(1.6f, 0.25f),
-            new Vector2(1.2f, 0.75f),
-            new Vector2(0.5f, 1.05f),
-            new Vector2(0f, 1.1f)
+            new Vector2(2.3f, 0f),
+            new Vector2(2.45f, 0.4f),
+            new Vector2(1.9f, 1.2f),
+            new Vector2(0.9f, 1.65f),
+            new Vector2(0f, 1.75f)
         );
-        n.Add(new MeshRenderer { Mesh = Shapes.Lathe(profile, 24), SharedMaterial = mortar });
+        n.Add(
+            new MeshRenderer
+            {
+                // Lumpy, so the wet paste catches highlights wherever it bulges.
+                Mesh = Shapes
+                    .Lathe(profile, 24)
+                    .Apply(p => p * new Vector3(1.6f, 1f, 0.8f))
+                    .Displace(new Noise(5), 0.22f, 0.9f),
+                SharedMaterial = mortar,
+            }
+        );
         n.SetActive(false);
         return n;
     }
@@ -82,63 +98,129 @@ static class BrickWallArt
             Materials.MattePlastic(Color.Hex("#2e3033")),
             Vector3.Zero
         );
+        // Two moulded lugs on the rim, as builders' tubs have.
+        Mesh lug = Shapes.Torus(0.32f, 0.1f, 16, 8);
+        foreach (float side in new[] { -1f, 1f })
+            MeshPart.Add(
+                tub,
+                "lug",
+                lug,
+                Materials.MattePlastic(Color.Hex("#2e3033")),
+                new Vector3(side * 2.25f, 1.95f, 0f),
+                Rotation.Euler(90f, 0f, 90f)
+            );
+        // The mortar heaped above the rim, lumpy and wet.
+        var heap = Profile.Smooth(
+            5,
+            new Vector2(0f, 0f),
+            new Vector2(2f, 0f),
+            new Vector2(1.8f, 0.35f),
+            new Vector2(1.1f, 0.7f),
+            new Vector2(0f, 0.85f)
+        );
         MeshPart.Add(
             tub,
             "mortar",
-            Shapes.RoundedCylinder(1.95f, 0.3f, 0.15f, 32, 3),
+            Shapes.Lathe(heap, 32).Displace(new Noise(11), 0.12f, 1.2f),
             Mortar(),
-            new Vector3(0f, 1.6f, 0f)
+            new Vector3(0f, 1.7f, 0f)
         );
         MeshPart.Add(
             tub,
             "trowel handle",
-            Shapes.Capsule(0.16f, 1.5f, 12, 4),
-            Materials.Walnut(),
-            new Vector3(0.7f, 2.35f, -0.3f),
+            Shapes.Capsule(0.22f, 1.6f, 12, 4),
+            PaleWood(),
+            new Vector3(0.7f, 2.6f, -0.3f),
             Rotation.Euler(0f, 0f, -55f)
         );
     }
 
     /// <summary>
-    /// A bricklayer's trowel lying flat, its point along +x: a thin steel blade, a bent shank and
-    /// a wooden handle above the blade's heel.
+    /// A bricklayer's trowel, its point along +x and its blade tipped toward the camera: a leaf of
+    /// steel with a bright polished rim, a cranked neck rising from the heel and a pale wooden
+    /// handle with a brass ferrule.
     /// </summary>
     public static void Trowel(Node trowel)
     {
+        const string Leaf =
+            "M460 0 C330 70 150 170 -60 175 C-140 170 -180 110 -180 0 "
+            + "C-180 -110 -140 -170 -60 -175 C150 -170 330 -70 460 0 Z";
         Material steel = Materials.Steel();
-        // A pointed leaf of steel, thin and flat.
-        Mesh leaf = Shapes.Extrude(
-            "M220 0 L20 90 L-90 75 L-90 -75 L20 -90 Z",
-            new ExtrudeOptions
-            {
-                Depth = 0.06f,
-                Bevel = 0.02f,
-                BevelSegments = 2,
-                Scale = 0.01f,
-                Center = false,
-            }
+        steel.Color = Color.Hex("#d3d8de");
+        var blade = trowel.AddChild(
+            new Node("blade") { LocalRotation = Rotation.Euler(-28f, 0f, 0f) }
         );
-        MeshPart.Add(trowel, "blade", leaf, steel, Vector3.Zero, Rotation.Euler(90f, 0f, 0f));
         MeshPart.Add(
-            trowel,
-            "shank",
+            blade,
+            "leaf",
+            Flat(Leaf, 0.08f),
+            steel,
+            Vector3.Zero,
+            Rotation.Euler(90f, 0f, 0f)
+        );
+        // The ground edge catches the light: a thin polished rim a little wider than the leaf.
+        MeshPart.Add(
+            blade,
+            "edge",
+            Flat(Leaf, 0.04f).Apply(p => p * new Vector3(1.05f, 1.06f, 1f)),
+            Materials.Chrome(),
+            new Vector3(0.1f, -0.03f, 0f),
+            Rotation.Euler(90f, 0f, 0f)
+        );
+        MeshPart.Add(
+            blade,
+            "neck",
             Shapes.Tube(
-                [new(-0.7f, 0.03f, 0f), new(-0.8f, 0.45f, 0f), new(-1.1f, 0.6f, 0f)],
-                0.06f,
+                [
+                    new(-1.2f, 0.05f, 0f),
+                    new(-1.45f, 0.2f, 0f),
+                    new(-1.6f, 0.95f, 0f),
+                    new(-2.1f, 1.2f, 0f),
+                ],
+                0.1f,
                 8
             ),
             steel,
             Vector3.Zero
         );
         MeshPart.Add(
-            trowel,
+            blade,
+            "ferrule",
+            Shapes.Capsule(0.2f, 0.5f, 12, 3),
+            Materials.Brass(),
+            new Vector3(-2.25f, 1.23f, 0f),
+            Rotation.Euler(0f, 0f, 80f)
+        );
+        MeshPart.Add(
+            blade,
             "handle",
-            Shapes.Capsule(0.17f, 1.5f, 12, 4),
-            Materials.Walnut(),
-            new Vector3(-1.75f, 0.6f, 0f),
-            Rotation.Euler(0f, 0f, 90f)
+            Shapes.Capsule(0.42f, 2.6f, 14, 4),
+            PaleWood(),
+            new Vector3(-3.5f, 1.45f, 0f),
+            Rotation.Euler(0f, 0f, 80f)
         );
     }
+
+    /// <summary>Varnished beech, pale against the sand.</summary>
+    static Material PaleWood()
+    {
+        Material m = Materials.Oak();
+        m.Color = Color.Hex("#ecd9b8");
+        return m;
+    }
+
+    static Mesh Flat(string path, float depth) =>
+        Shapes.Extrude(
+            path,
+            new ExtrudeOptions
+            {
+                Depth = depth,
+                Bevel = depth * 0.3f,
+                BevelSegments = 2,
+                Scale = 0.01f,
+                Center = false,
+            }
+        );
 
     /// <summary>
     /// The remote: a dark rounded body with a striped guard round a big red button, a stubby

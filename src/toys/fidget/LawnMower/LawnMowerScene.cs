@@ -396,7 +396,7 @@ public static class LawnMowerScene
                     Duration = 0.5f,
                     SimulationSpace = ParticleSpace.World,
                     StartLifetime = MinMaxFloat.Between(1.2f, 1.8f),
-                    StartSpeed = MinMaxFloat.Between(1.5f, 3.5f),
+                    StartSpeed = MinMaxFloat.Between(2.5f, 4.5f),
                     StartSize = MinMaxFloat.Between(1.2f, 1.8f),
                     StartRotation = MinMaxFloat.Between(0f, 360f),
                     StartColor = MinMaxColor.Between(Color.Hex("#b9dc7a"), Color.Hex("#7fae48")),
@@ -406,7 +406,13 @@ public static class LawnMowerScene
                 Emission = new EmissionModule { RateOverTime = 90f },
                 RenderMode = ParticleRenderMode.Mesh,
                 ParticleMesh = LawnMowerArt.Clipping(),
-                MeshSpinAxis = Vector3.UnitX,
+                // A slanted axis, so the flecks tumble end over end and turn as they fly.
+                MeshSpinAxis = Vector3.Normalize(new Vector3(1f, 0.35f, 0.6f)),
+                RotationOverLifetime = new RotationOverLifetimeModule
+                {
+                    Enabled = true,
+                    AngularVelocity = MinMaxFloat.Between(-900f, 900f),
+                },
                 SharedMaterial = material,
                 CastShadows = false,
             }
