@@ -59,7 +59,14 @@ public static class PaperShredderScene
     const float PlankScale = 2.5f;
 
     /// <summary>The shreds, the rollers, the sheet and its prints: made while the cover closes.</summary>
-    sealed record Pezzi(Mesh Heap, Mesh Floor, Mesh Roller, Mesh Sheet, Texture2D[] Prints)
+    sealed record Pezzi(
+        Mesh Heap,
+        Mesh Floor,
+        Mesh Roller,
+        Mesh Sheet,
+        Mesh Rims,
+        Texture2D[] Prints
+    )
     {
         public static Pezzi Make() =>
             new(
@@ -81,6 +88,7 @@ public static class PaperShredderScene
                 ),
                 PaperShredderArt.Rullo(SheetWidth + 1f, 0.42f, 14),
                 PaperShredderArt.Foglio(SheetWidth, SheetHeight, SheetBones),
+                PaperShredderArt.Spigoli(BinSize - new Vector3(0.12f), 0.12f),
                 [
                     .. Enumerable
                         .Range(0, PaperShredderArt.Stampe)
@@ -88,7 +96,7 @@ public static class PaperShredderScene
                 ]
             );
 
-        public IEnumerable<Asset> Assets => [Heap, Floor, Roller, Sheet, .. Prints];
+        public IEnumerable<Asset> Assets => [Heap, Floor, Roller, Sheet, Rims, .. Prints];
     }
 
     static Task<Pezzi>? ahead;
@@ -204,6 +212,16 @@ public static class PaperShredderScene
             "bin",
             Shapes.RoundedBox(BinSize, 0.35f, 4),
             bin,
+            new Vector3(0f, BaseHeight + BinSize.Y * 0.5f, 0f)
+        ).CastShadows = false;
+        // Its moulded edges, thicker plastic, catch the light where the flat walls let it through.
+        Material rim = Materials.Glass(Color.Hex("#e8f4f8"));
+        rim.Color = Color.Hex("#dcedf3").WithAlpha(0.42f);
+        Place(
+            shredder,
+            "bin rims",
+            pezzi.Rims,
+            rim,
             new Vector3(0f, BaseHeight + BinSize.Y * 0.5f, 0f)
         ).CastShadows = false;
         Material heap = Paper("shreds in the bin", null);
