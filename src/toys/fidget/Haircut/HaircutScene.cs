@@ -67,8 +67,14 @@ public static class HaircutScene
     const int LockLayer = 10;
     const int FingerLayer = 11;
 
-    /// <summary>The picture spans the rows and the open shears resting left of them.</summary>
-    static readonly Bounds View = new(new Vector3(12.2f, 7f, 0f), new Vector3(38f, 1f, 1f));
+    /// <summary>
+    /// The picture is centred on the rows, wide enough that the open shears resting left of
+    /// them stay in it.
+    /// </summary>
+    static readonly Bounds View = new(
+        new Vector3((FrontStartX + RowEndX) * 0.5f, 7f, 0f),
+        new Vector3(39f, 1f, 1f)
+    );
     const float Fill = 0.86f;
 
     static readonly Color Hair = Color.Hex("#6e4128");

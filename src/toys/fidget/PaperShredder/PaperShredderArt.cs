@@ -237,4 +237,57 @@ public static class PaperShredderArt
         pts.Add(new Vector2(0f, length * 0.5f));
         return Shapes.Lathe(Profile.Corners([.. pts]), 14);
     }
+
+    /// <summary>
+    /// The twelve edges of a box of <paramref name="size"/> about the origin as square bars
+    /// <paramref name="thickness"/> thick: the moulded rims that let a clear bin read as one.
+    /// </summary>
+    public static Mesh Spigoli(Vector3 size, float thickness)
+    {
+        var b = new MeshBuilder();
+        Vector3 h = size * 0.5f;
+        for (int axis = 0; axis < 3; axis++)
+        for (int k = 0; k < 4; k++)
+        {
+            // the bar runs along one axis, at one of the four corners of the other two
+            Vector3 centre = Vector3.Zero,
+                extent = new(thickness * 0.5f);
+            int u = (axis + 1) % 3,
+                v = (axis + 2) % 3;
+            centre = With(centre, u, (k & 1) == 0 ? -Get(h, u) : Get(h, u));
+            centre = With(centre, v, (k & 2) == 0 ? -Get(h, v) : Get(h, v));
+            extent = With(extent, axis, Get(h, axis) + thickness * 0.5f);
+            Bar(b, centre, extent);
+        }
+        return b.ToMesh("clear rims");
+    }
+
+    static float Get(Vector3 p, int i) =>
+        i == 0 ? p.X
+        : i == 1 ? p.Y
+        : p.Z;
+
+    static Vector3 With(Vector3 p, int i, float value) =>
+        i == 0 ? p with { X = value }
+        : i == 1 ? p with { Y = value }
+        : p with { Z = value };
+
+    static void Bar(MeshBuilder b, Vector3 centre, Vector3 extent)
+    {
+        for (int axis = 0; axis < 3; axis++)
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            Vector3 n = With(Vector3.Zero, axis, sign);
+            int u = (axis + 1) % 3,
+                v = (axis + 2) % 3;
+            Vector3 du = With(Vector3.Zero, u, Get(extent, u)),
+                dv = With(Vector3.Zero, v, Get(extent, v));
+            Vector3 f = centre + n * Get(extent, axis);
+            int a = b.Vertex(f - du - dv, n, Vector2.Zero),
+                c1 = b.Vertex(f + du - dv, n, Vector2.UnitX),
+                c2 = b.Vertex(f + du + dv, n, Vector2.One),
+                d = b.Vertex(f - du + dv, n, Vector2.UnitY);
+            b.QuadFacing(a, c1, c2, d);
+        }
+    }
 }

@@ -58,6 +58,97 @@ public static class PaperShredderScene
     /// <summary>Floorboards a hand's width across, not a table's.</summary>
     const float PlankScale = 2.5f;
 
+    /// <summary>The shreds, the rollers, the sheet and its prints: made while the cover closes.</summary>
+    sealed record Pezzi(
+        Mesh Heap,
+        Mesh Floor,
+        Mesh Roller,
+        Mesh Sheet,
+        Mesh Rims,
+        Texture2D[] Prints
+    )
+    {
+        public static Pezzi Make() =>
+            new(
+                PaperShredderArt.Trucioli(
+                    BinShreds,
+                    BinSize - new Vector3(0.7f, 0.9f, 0.7f),
+                    StripWidth,
+                    StripLength,
+                    false,
+                    3
+                ),
+                PaperShredderArt.Trucioli(
+                    FloorShreds,
+                    new Vector3(11f, 0f, 7.5f),
+                    StripWidth,
+                    StripLength,
+                    true,
+                    5
+                ),
+                PaperShredderArt.Rullo(SheetWidth + 1f, 0.42f, 14),
+                PaperShredderArt.Foglio(SheetWidth, SheetHeight, SheetBones),
+                PaperShredderArt.Spigoli(BinSize - new Vector3(0.12f), 0.12f),
+                [
+                    .. Enumerable
+                        .Range(0, PaperShredderArt.Stampe)
+                        .Select(k => PaperShredderArt.Stampa(k)),
+                ]
+            );
+
+        public IEnumerable<Asset> Assets => [Heap, Floor, Roller, Sheet, Rims, .. Prints];
+    }
+
+    static Task<Pezzi>? ahead;
+
+    /// <summary>
+    /// Starts the sounds, the floorboards, the steel and the toy's own shapes and prints on the
+    /// thread pool, in one batch that the visit which builds next takes and frees.
+    /// </summary>
+    public static void Prepare()
+    {
+        PrepareSounds();
+        var made = new TaskCompletionSource<Pezzi>(
+            TaskCreationOptions.RunContinuationsAsynchronously
+        );
+        Volatile.Write(ref ahead, made.Task);
+        Materials.PaintAhead(
+            () => Materials.OakPlanks(),
+            () => Materials.Steel(true),
+            () =>
+            {
+                try
+                {
+                    made.SetResult(Pezzi.Make());
+                }
+                catch (Exception e)
+                {
+                    made.SetException(e);
+                }
+            }
+        );
+    }
+
+    /// <summary>What <see cref="Prepare"/> made, moved to this visit; made here when it made none or its batch was dropped.</summary>
+    static Pezzi Take()
+    {
+        Task<Pezzi>? made = Interlocked.Exchange(ref ahead, null);
+        Pezzi? p = null;
+        try
+        {
+            p = made?.Result;
+        }
+        catch (AggregateException e)
+        {
+            EngineLog.Exception(e, "making the shredder's shapes ahead");
+        }
+        if (p is null || p.Assets.Any(a => a.IsDisposed))
+            return Pezzi.Make();
+        foreach (Asset a in p.Assets)
+            a.MoveTo(AssetScope.Current);
+        return p;
+    }
+
     /// <summary>Starts making the toy's sounds on the thread pool, the motor's long loop first.</summary>
     public static void PrepareSounds() =>
         _ = SoundBank.Prepare(
@@ -80,6 +171,7 @@ public static class PaperShredderScene
 
         // The floor and the light.
         Stage stage = Stage.TableTop(root, palette, 10f);
+        Pezzi pezzi = Take();
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2400;
         MatteGround.Apply(stage.SurfaceRenderer);
         // Light from above and in front, so the shredder's shadow falls short behind it.
@@ -122,18 +214,21 @@ public static class PaperShredderScene
             bin,
             new Vector3(0f, BaseHeight + BinSize.Y * 0.5f, 0f)
         ).CastShadows = false;
+        // Its moulded edges, thicker plastic, catch the light where the flat walls let it through.
+        Material rim = Materials.Glass(Color.Hex("#e8f4f8"));
+        rim.Color = Color.Hex("#dcedf3").WithAlpha(0.42f);
+        Place(
+            shredder,
+            "bin rims",
+            pezzi.Rims,
+            rim,
+            new Vector3(0f, BaseHeight + BinSize.Y * 0.5f, 0f)
+        ).CastShadows = false;
         Material heap = Paper("shreds in the bin", null);
         MeshRenderer heapRenderer = Place(
             shredder,
             "shreds",
-            PaperShredderArt.Trucioli(
-                BinShreds,
-                BinSize - new Vector3(0.7f, 0.9f, 0.7f),
-                StripWidth,
-                StripLength,
-                false,
-                3
-            ),
+            pezzi.Heap,
             heap,
             new Vector3(0f, BaseHeight + BinSize.Y * 0.5f - 0.3f, 0f)
         );
@@ -142,20 +237,13 @@ public static class PaperShredderScene
         MeshRenderer floorRenderer = Place(
             shredder,
             "spilled shreds",
-            PaperShredderArt.Trucioli(
-                FloorShreds,
-                new Vector3(11f, 0f, 7.5f),
-                StripWidth,
-                StripLength,
-                true,
-                5
-            ),
+            pezzi.Floor,
             floorShreds,
             new Vector3(0f, 0f, -0.6f)
         );
         floorRenderer.CastShadows = false;
         Material steel = Materials.Steel(true);
-        Mesh rollerMesh = PaperShredderArt.Rullo(SheetWidth + 1f, 0.42f, 14);
+        Mesh rollerMesh = pezzi.Roller;
         var rollers = new Node[2];
         for (int i = 0; i < 2; i++)
         {
@@ -208,10 +296,10 @@ public static class PaperShredderScene
         [
             .. Enumerable
                 .Range(0, PaperShredderArt.Stampe)
-                .Select(k => Paper($"print {k}", PaperShredderArt.Stampa(k))),
+                .Select(k => Paper($"print {k}", pezzi.Prints[k])),
         ];
         var stack = root.AddChild(new Node("stack"));
-        Mesh sheetMesh = PaperShredderArt.Foglio(SheetWidth, SheetHeight, SheetBones);
+        Mesh sheetMesh = pezzi.Sheet;
         Node top = Sheet(stack, sheetMesh, prints);
         top.LocalPosition = new Vector3(0f, SheetGap * Sheets, StackZ);
         top.LocalRotation = Rotation.Euler(90f, 0f, 0f);

@@ -1,6 +1,5 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
-using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget;
 
@@ -19,12 +18,8 @@ public sealed class PaperShredderToy : IToyDefinition
 
     public string IconSvg => FidgetResources.Text("PaperShredder.icon.svg");
 
-    /// <summary>The floorboards bake and the motor's hum is made while the cover closes.</summary>
-    public void Prepare()
-    {
-        Materials.BakeAhead(Materials.OakPlanks);
-        PaperShredderScene.PrepareSounds();
-    }
+    /// <summary>The floorboards, the shreds, the prints and the sounds are made while the cover closes.</summary>
+    public void Prepare() => PaperShredderScene.Prepare();
 
     public Node Build() => PaperShredderScene.Build();
 }
