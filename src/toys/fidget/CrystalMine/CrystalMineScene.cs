@@ -728,7 +728,6 @@ public static class CrystalMineScene
         Mesh head = CrystalMineArt.PickHead(HeadSpan, 0.034f);
         Material wood = Materials.Walnut();
         var looks = new List<Node>();
-        var sparks = new List<ParticleSystem>();
         var tip = swing.AddChild(
             new Node("tip") { LocalPosition = new Vector3(0f, HandleLength, 0f) }
         );
@@ -764,8 +763,9 @@ public static class CrystalMineScene
                     }
                 );
             looks.Add(lookNode);
-            sparks.Add(Effects.Sparks(tip, Color.Hex(SparkTints[level - 1]), 40 + level));
         }
+        // one spark system, white through its life, tinted by its start colour for the level
+        ParticleSystem sparks = Effects.Sparks(tip, Color.White, 41);
         ParticleSystem upgrade = Effects.Sparkles(pick, Color.Hex("#ffe7a0"), 33);
         upgrade.Node.LocalPosition = new Vector3(0f, HandleLength * 0.7f, 0f);
         upgrade.Main.StartSize = MinMaxFloat.Between(0.04f, 0.08f);
@@ -777,12 +777,15 @@ public static class CrystalMineScene
                 piccone = swing,
                 posizioneInizialePiccone = rest,
                 posizioneFinalePiccone = strike,
-                particellaPiccone = sparks[0],
+                particellaPiccone = sparks,
                 particellaUpgrade = upgrade,
                 suoniPiccone = [.. Enumerable.Range(0, 6).Select(Blow)],
                 suonoUpgrade = Upgrade(),
                 listaMeshPicconi = looks,
-                listaParticellePicconi = sparks,
+                coloriParticellePicconi =
+                [
+                    .. SparkTints.Select(t => Color.Hex(t) * Color.Hex("#fff2c8")),
+                ],
             }
         );
         return pick;
