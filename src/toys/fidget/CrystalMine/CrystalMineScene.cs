@@ -251,8 +251,6 @@ public static class CrystalMineScene
                 luceDirezionale = cheap,
                 scriptAmbientLight = ambient,
                 tutorial = hint.Node,
-                suoniPareteRotta = [.. Enumerable.Range(0, 4).Select(Burst)],
-                suonoDiamanti = Tinkle(),
                 shaker = shaker,
                 prefabPiccone = pick,
                 pareteFrontale = front,
@@ -297,6 +295,13 @@ public static class CrystalMineScene
         );
         touch.eventiTocco.onPress.Bind(controller.OnPress);
         touch.eventiTocco.onRelease.Bind(controller.OnRelease);
+
+        // The sounds are taken last, so the build waits the least for those still being made.
+        controller.suoniPareteRotta = [.. Enumerable.Range(0, 4).Select(Burst)];
+        controller.suonoDiamanti = Tinkle();
+        Piccone swinging = pick.Get<Piccone>()!;
+        swinging.suoniPiccone = [.. Enumerable.Range(0, 6).Select(Blow)];
+        swinging.suonoUpgrade = Upgrade();
         return root;
     }
 
@@ -779,8 +784,6 @@ public static class CrystalMineScene
                 posizioneFinalePiccone = strike,
                 particellaPiccone = sparks,
                 particellaUpgrade = upgrade,
-                suoniPiccone = [.. Enumerable.Range(0, 6).Select(Blow)],
-                suonoUpgrade = Upgrade(),
                 listaMeshPicconi = looks,
                 coloriParticellePicconi =
                 [
