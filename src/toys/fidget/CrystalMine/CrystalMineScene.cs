@@ -161,8 +161,9 @@ public static class CrystalMineScene
         Mesh flyingGem = CrystalMineArt.Diamond(0.04f);
         Material blue = Gem(Color.Hex("#4fb8f0"));
         Material red = Gem(Color.Hex("#ef5a6a"));
-        Material glowBlue = Glow(Color.Hex("#7fd0ff"));
-        Material glowRed = Glow(Color.Hex("#ff8a8a"));
+        // faint halos: a strong one smeared the gems' outlines
+        Material glowBlue = Glow(Color.Hex("#7fd0ff"), 0.28f);
+        Material glowRed = Glow(Color.Hex("#ff8a8a"), 0.28f);
         var flyer = root.AddChild(new Node("flying diamond"));
         flyer.Add(
             new MeshRenderer
@@ -334,15 +335,16 @@ public static class CrystalMineScene
         Material m = Materials.GlossyPlastic(colour);
         m.SetFloat("_Smoothness", 0.96f);
         m.SetFloat("_Metallic", 0.35f);
-        m.SetColor("_EmissionColor", colour * 0.45f);
+        // a little glow of its own: more flattened the facets into a blob
+        m.SetColor("_EmissionColor", colour * 0.18f);
         return m;
     }
 
-    static Material Glow(Color colour) =>
+    static Material Glow(Color colour, float alpha = 0.55f) =>
         new("Unlit", "diamond glow")
         {
             MainTexture = EffectTextures.SoftDisc,
-            Color = colour.WithAlpha(0.55f),
+            Color = colour.WithAlpha(alpha),
             Blend = BlendMode.Additive,
             Cull = CullMode.Off,
             DepthWrite = false,
