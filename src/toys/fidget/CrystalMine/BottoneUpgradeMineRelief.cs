@@ -30,7 +30,9 @@ public sealed class BottoneUpgradeMineRelief : Component
 
     [NotCloned]
     int? prezzoMostrato;
-    const float OpacitaSpenta = 0.2f;
+
+    // Out of reach, the pickaxe shows as a dark silhouette: faded, it vanished into the white disc.
+    static readonly Color ColoreSpento = Color.Hex("#5a4a40");
 
     public new void OnUpdate()
     {
@@ -42,7 +44,7 @@ public sealed class BottoneUpgradeMineRelief : Component
         }
         bool puoi = controller is not null && controller.salvataggio.cristalliGuadagnati >= Prezzo;
         if (icona is not null)
-            icona.Color = icona.Color.WithAlpha(puoi ? 1f : OpacitaSpenta);
+            icona.Color = puoi ? Color.White : ColoreSpento;
         freccia?.SetActive(puoi);
     }
 

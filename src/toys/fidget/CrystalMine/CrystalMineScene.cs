@@ -161,8 +161,9 @@ public static class CrystalMineScene
         Mesh flyingGem = CrystalMineArt.Diamond(0.04f);
         Material blue = Gem(Color.Hex("#4fb8f0"));
         Material red = Gem(Color.Hex("#ef5a6a"));
-        Material glowBlue = Glow(Color.Hex("#7fd0ff"));
-        Material glowRed = Glow(Color.Hex("#ff8a8a"));
+        // faint halos: a strong one smeared the gems' outlines
+        Material glowBlue = Glow(Color.Hex("#7fd0ff"), 0.28f);
+        Material glowRed = Glow(Color.Hex("#ff8a8a"), 0.28f);
         var flyer = root.AddChild(new Node("flying diamond"));
         flyer.Add(
             new MeshRenderer
@@ -251,8 +252,6 @@ public static class CrystalMineScene
                 luceDirezionale = cheap,
                 scriptAmbientLight = ambient,
                 tutorial = hint.Node,
-                suoniPareteRotta = [.. Enumerable.Range(0, 4).Select(Burst)],
-                suonoDiamanti = Tinkle(),
                 shaker = shaker,
                 prefabPiccone = pick,
                 pareteFrontale = front,
@@ -297,6 +296,13 @@ public static class CrystalMineScene
         );
         touch.eventiTocco.onPress.Bind(controller.OnPress);
         touch.eventiTocco.onRelease.Bind(controller.OnRelease);
+
+        // The sounds are taken last, so the build waits the least for those still being made.
+        controller.suoniPareteRotta = [.. Enumerable.Range(0, 4).Select(Burst)];
+        controller.suonoDiamanti = Tinkle();
+        Piccone swinging = pick.Get<Piccone>()!;
+        swinging.suoniPiccone = [.. Enumerable.Range(0, 6).Select(Blow)];
+        swinging.suonoUpgrade = Upgrade();
         return root;
     }
 
@@ -329,15 +335,16 @@ public static class CrystalMineScene
         Material m = Materials.GlossyPlastic(colour);
         m.SetFloat("_Smoothness", 0.96f);
         m.SetFloat("_Metallic", 0.35f);
-        m.SetColor("_EmissionColor", colour * 0.45f);
+        // a little glow of its own: more flattened the facets into a blob
+        m.SetColor("_EmissionColor", colour * 0.18f);
         return m;
     }
 
-    static Material Glow(Color colour) =>
+    static Material Glow(Color colour, float alpha = 0.55f) =>
         new("Unlit", "diamond glow")
         {
             MainTexture = EffectTextures.SoftDisc,
-            Color = colour.WithAlpha(0.55f),
+            Color = colour.WithAlpha(alpha),
             Blend = BlendMode.Additive,
             Cull = CullMode.Off,
             DepthWrite = false,
@@ -728,7 +735,6 @@ public static class CrystalMineScene
         Mesh head = CrystalMineArt.PickHead(HeadSpan, 0.034f);
         Material wood = Materials.Walnut();
         var looks = new List<Node>();
-        var sparks = new List<ParticleSystem>();
         var tip = swing.AddChild(
             new Node("tip") { LocalPosition = new Vector3(0f, HandleLength, 0f) }
         );
@@ -764,8 +770,9 @@ public static class CrystalMineScene
                     }
                 );
             looks.Add(lookNode);
-            sparks.Add(Effects.Sparks(tip, Color.Hex(SparkTints[level - 1]), 40 + level));
         }
+        // one spark system, white through its life, tinted by its start colour for the level
+        ParticleSystem sparks = Effects.Sparks(tip, Color.White, 41);
         ParticleSystem upgrade = Effects.Sparkles(pick, Color.Hex("#ffe7a0"), 33);
         upgrade.Node.LocalPosition = new Vector3(0f, HandleLength * 0.7f, 0f);
         upgrade.Main.StartSize = MinMaxFloat.Between(0.04f, 0.08f);
@@ -777,12 +784,13 @@ public static class CrystalMineScene
                 piccone = swing,
                 posizioneInizialePiccone = rest,
                 posizioneFinalePiccone = strike,
-                particellaPiccone = sparks[0],
+                particellaPiccone = sparks,
                 particellaUpgrade = upgrade,
-                suoniPiccone = [.. Enumerable.Range(0, 6).Select(Blow)],
-                suonoUpgrade = Upgrade(),
                 listaMeshPicconi = looks,
-                listaParticellePicconi = sparks,
+                coloriParticellePicconi =
+                [
+                    .. SparkTints.Select(t => Color.Hex(t) * Color.Hex("#fff2c8")),
+                ],
             }
         );
         return pick;

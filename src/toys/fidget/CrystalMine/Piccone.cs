@@ -21,7 +21,9 @@ public sealed class Piccone : Component
     public AudioClip[] suoniPiccone = [];
     public AudioClip? suonoUpgrade;
     public List<Node> listaMeshPicconi = [];
-    public List<ParticleSystem> listaParticellePicconi = [];
+
+    /// <summary>The sparks' tint per level: one spark system per pickaxe, tinted as it is upgraded.</summary>
+    public Color[] coloriParticellePicconi = [];
     public float velocitaPicconata = 0.1f;
     public float velocitaMinimaPicconata = 0.18f;
     public float velocitaMassimaPicconata = 0.1f;
@@ -112,7 +114,7 @@ public sealed class Piccone : Component
             + (potenza - 1) / 5f * (velocitaMassimaPicconata - velocitaMinimaPicconata);
         if (potenza - 1 < listaMeshPicconi.Count)
             listaMeshPicconi[potenza - 1].SetActive(true);
-        if (potenza - 1 < listaParticellePicconi.Count)
-            particellaPiccone = listaParticellePicconi[potenza - 1];
+        if (particellaPiccone is not null && potenza - 1 < coloriParticellePicconi.Length)
+            particellaPiccone.Main.StartColor = coloriParticellePicconi[potenza - 1];
     }
 }
