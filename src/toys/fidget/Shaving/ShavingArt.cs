@@ -99,6 +99,32 @@ static class ShavingArt
         return t;
     }
 
+    /// <summary>
+    /// A blob of lather flattened onto the face: wide across, shallow along its -z (which is
+    /// turned to the face's normal), its vertex colour's red 1 on the crown and falling
+    /// towards the rim, where neighbours meet it in a crease.
+    /// </summary>
+    public static Mesh FoamBlob(float radius, float wide, float flat)
+    {
+        Mesh m = Shapes.IcoSphere(radius, 1);
+        Vector3[] p = m.Positions;
+        var n = new Vector3[p.Length];
+        var c = new Color[p.Length];
+        var stretch = new Vector3(wide, wide, flat);
+        for (int i = 0; i < p.Length; i++)
+        {
+            Vector3 u = Vector3.Normalize(p[i]);
+            p[i] *= stretch;
+            n[i] = Vector3.Normalize(u / stretch);
+            float crown = Smooth(-0.1f, 0.9f, -n[i].Z);
+            c[i] = new Color(crown, crown, crown, 1f);
+        }
+        m.Positions = p;
+        m.Normals = n;
+        m.Colors = c;
+        return m;
+    }
+
     /// <summary>Where the foam blobs sit: a jittered hexagonal lattice over the beard.</summary>
     public static List<Vector3> FoamSpots(float spacing, int seed)
     {
