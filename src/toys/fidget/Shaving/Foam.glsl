@@ -7,8 +7,8 @@
 
 uniform vec4 _Color = vec4(0.95, 0.95, 0.93, 1.0);
 uniform float _Smoothness = 0.45;
-uniform float _Sheen = 0.35;
-uniform float _Crease = 0.3;
+uniform float _Sheen = 0.5;
+uniform float _Crease = 0.24;
 
 #pragma vertex
 out vec3 v_Position;

@@ -99,6 +99,8 @@ static class ShavingArt
         return t;
     }
 
+    const float FoamLean = 0.45f;
+
     /// <summary>
     /// A blob of lather flattened onto the face: wide across, shallow along its -z (which is
     /// turned to the face's normal), its vertex colour's red 1 on the crown and falling
@@ -115,8 +117,11 @@ static class ShavingArt
         {
             Vector3 u = Vector3.Normalize(p[i]);
             p[i] *= stretch;
-            n[i] = Vector3.Normalize(u / stretch);
-            float crown = Smooth(-0.1f, 0.9f, -n[i].Z);
+            Vector3 own = Vector3.Normalize(u / stretch);
+            float crown = Smooth(-0.1f, 0.9f, -own.Z);
+            // Leant towards the face's normal, so where two blobs cut into each other their
+            // light nearly agrees and the seam melts; the crease shade still marks it softly.
+            n[i] = Vector3.Normalize(Vector3.Lerp(own, -Vector3.UnitZ, FoamLean));
             c[i] = new Color(crown, crown, crown, 1f);
         }
         m.Positions = p;

@@ -25,8 +25,8 @@ public static class ShavingScene
     const float FoamSpacing = 0.5f;
     const float FoamRadius = 0.42f;
     const int FoamSeed = 5;
-    const float FoamWide = 1.45f;
-    const float FoamFlat = 0.55f;
+    const float FoamWide = 1.55f;
+    const float FoamFlat = 0.62f;
 
     /// <summary>The blade's reach: the head's width across, and deep enough for the foam round the jaw.</summary>
     static readonly Vector3 BladeSize = new(1.9f, 0.55f, 9f);
