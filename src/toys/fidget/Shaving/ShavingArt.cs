@@ -103,30 +103,25 @@ static class ShavingArt
 
     /// <summary>
     /// A blob of lather flattened onto the face: wide across, shallow along its -z (which is
-    /// turned to the face's normal), its vertex colour's red 1 on the crown and falling
-    /// towards the rim, where neighbours meet it in a crease.
+    /// turned to the face's normal).
     /// </summary>
     public static Mesh FoamBlob(float radius, float wide, float flat)
     {
         Mesh m = Shapes.IcoSphere(radius, 1);
         Vector3[] p = m.Positions;
         var n = new Vector3[p.Length];
-        var c = new Color[p.Length];
         var stretch = new Vector3(wide, wide, flat);
         for (int i = 0; i < p.Length; i++)
         {
             Vector3 u = Vector3.Normalize(p[i]);
             p[i] *= stretch;
             Vector3 own = Vector3.Normalize(u / stretch);
-            float crown = Smooth(-0.1f, 0.9f, -own.Z);
             // Leant towards the face's normal, so where two blobs cut into each other their
-            // light nearly agrees and the seam melts; the crease shade still marks it softly.
+            // light nearly agrees and the seam melts, while each crown still bulges softly.
             n[i] = Vector3.Normalize(Vector3.Lerp(own, -Vector3.UnitZ, FoamLean));
-            c[i] = new Color(crown, crown, crown, 1f);
         }
         m.Positions = p;
         m.Normals = n;
-        m.Colors = c;
         return m;
     }
 

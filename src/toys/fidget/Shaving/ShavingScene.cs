@@ -63,7 +63,7 @@ public static class ShavingScene
         Node stubble = Stubble(head);
         (Node left, Node right) = Eyes(head);
         Node brows = Brows(head);
-        Node foam = Foam(head);
+        Node foam = Foam(head, stage.SurfaceRenderer.SharedMaterial.Shader);
         (Node can, ClipPlayer shake) = Can(stage.Subject);
         Shelf(stage.Subject);
         (Node razor, BarbaRasoio blade) = Razor(root);
@@ -287,13 +287,13 @@ public static class ShavingScene
     }
 
     /// <summary>The blobs of foam over the beard, hidden until the can lays them.</summary>
-    static Node Foam(Node head)
+    static Node Foam(Node head, Shader matte)
     {
         var container = head.AddChild(new Node("foam"));
-        var lather = new Material(
-            FidgetResources.Shader("ShavingFoam", "Shaving.Foam.glsl"),
-            "lather"
-        );
+        // The wall's per-vertex shading: the blobs are many and small, and another program
+        // in the frame costs allocation as well as time.
+        var lather = new Material(matte, "lather");
+        lather.SetFloat("_Smoothness", 0.45f);
         lather.SetColor("_Color", FoamWhite);
         // Wide and shallow, so neighbours overlap into one heap rather than a pile of beads.
         Mesh blob = ShavingArt.FoamBlob(FoamRadius, FoamWide, FoamFlat);
