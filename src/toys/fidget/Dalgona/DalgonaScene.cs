@@ -60,10 +60,14 @@ public static class DalgonaScene
     static readonly Color NextColour = Color.Hex("#c98a2e");
     static readonly Color RetryColour = Color.Hex("#8a6d5b");
 
+    const string PaletteName = "mist";
+
     static readonly Color Amber = Color.Hex("#d48e3c");
     static readonly Color Caramel = Color.Hex("#9a5419");
     static readonly Color Foam = Color.Hex("#f3d58e");
     static readonly Color Scratch = Color.Hex("#f8e6bd");
+
+    internal static Material Cloth() => Materials.Felt(Palette.Named(PaletteName).Backdrop);
 
     public static Node Build()
     {
@@ -74,10 +78,10 @@ public static class DalgonaScene
             .. snaps,
         ]);
         var root = new Node(DalgonaToy.ToyId);
-        Palette palette = Palette.Named("mist");
+        Palette palette = Palette.Named(PaletteName);
 
         // The cloth and the light.
-        Stage stage = Stage.TableTop(root, Materials.Felt(palette.Backdrop), palette, 1f);
+        Stage stage = Stage.TableTop(root, Cloth(), palette, 1f);
         // Drawn after the tin and the candy, so the cloth is shaded only where it shows.
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2400;
         MatteGround.Apply(stage.SurfaceRenderer);

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget.Dalgona;
 
@@ -17,6 +18,9 @@ public sealed class DalgonaToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Fidget;
 
     public string IconSvg => FidgetResources.Text("Dalgona.icon.svg");
+
+    // The cloth's felt bakes while the cover closes, not in the first visit's build.
+    public void Prepare() => Materials.BakeAhead(DalgonaScene.Cloth);
 
     public Node Build() => DalgonaScene.Build();
 }

@@ -99,6 +99,32 @@ static class ShavingArt
         return t;
     }
 
+    const float FoamLean = 0.45f;
+
+    /// <summary>
+    /// A blob of lather flattened onto the face: wide across, shallow along its -z (which is
+    /// turned to the face's normal).
+    /// </summary>
+    public static Mesh FoamBlob(float radius, float wide, float flat)
+    {
+        Mesh m = Shapes.IcoSphere(radius, 1);
+        Vector3[] p = m.Positions;
+        var n = new Vector3[p.Length];
+        var stretch = new Vector3(wide, wide, flat);
+        for (int i = 0; i < p.Length; i++)
+        {
+            Vector3 u = Vector3.Normalize(p[i]);
+            p[i] *= stretch;
+            Vector3 own = Vector3.Normalize(u / stretch);
+            // Leant towards the face's normal, so where two blobs cut into each other their
+            // light nearly agrees and the seam melts, while each crown still bulges softly.
+            n[i] = Vector3.Normalize(Vector3.Lerp(own, -Vector3.UnitZ, FoamLean));
+        }
+        m.Positions = p;
+        m.Normals = n;
+        return m;
+    }
+
     /// <summary>Where the foam blobs sit: a jittered hexagonal lattice over the beard.</summary>
     public static List<Vector3> FoamSpots(float spacing, int seed)
     {

@@ -25,6 +25,8 @@ public static class ShavingScene
     const float FoamSpacing = 0.5f;
     const float FoamRadius = 0.42f;
     const int FoamSeed = 5;
+    const float FoamWide = 1.55f;
+    const float FoamFlat = 0.62f;
 
     /// <summary>The blade's reach: the head's width across, and deep enough for the foam round the jaw.</summary>
     static readonly Vector3 BladeSize = new(1.9f, 0.55f, 9f);
@@ -61,7 +63,7 @@ public static class ShavingScene
         Node stubble = Stubble(head);
         (Node left, Node right) = Eyes(head);
         Node brows = Brows(head);
-        Node foam = Foam(head);
+        Node foam = Foam(head, stage.SurfaceRenderer.SharedMaterial.Shader);
         (Node can, ClipPlayer shake) = Can(stage.Subject);
         Shelf(stage.Subject);
         (Node razor, BarbaRasoio blade) = Razor(root);
@@ -285,11 +287,16 @@ public static class ShavingScene
     }
 
     /// <summary>The blobs of foam over the beard, hidden until the can lays them.</summary>
-    static Node Foam(Node head)
+    static Node Foam(Node head, Shader matte)
     {
         var container = head.AddChild(new Node("foam"));
-        Material lather = Materials.Cream(FoamWhite);
-        Mesh blob = Shapes.IcoSphere(FoamRadius, 1);
+        // The wall's per-vertex shading: the blobs are many and small, and another program
+        // in the frame costs allocation as well as time.
+        var lather = new Material(matte, "lather");
+        lather.SetFloat("_Smoothness", 0.45f);
+        lather.SetColor("_Color", FoamWhite);
+        // Wide and shallow, so neighbours overlap into one heap rather than a pile of beads.
+        Mesh blob = ShavingArt.FoamBlob(FoamRadius, FoamWide, FoamFlat);
         var rng = new Random(FoamSeed);
         List<Vector3> spots = ShavingArt.FoamSpots(FoamSpacing, FoamSeed);
         for (int i = 0; i < spots.Count; i++)
@@ -301,6 +308,10 @@ public static class ShavingScene
                     Layer = FoamLayer,
                     LocalPosition = spots[i],
                     LocalScale = new Vector3(size),
+                    LocalRotation = Rotation.FromToRotation(
+                        -Vector3.UnitZ,
+                        Vector3.Normalize(spots[i] / (ShavingArt.Head * ShavingArt.Head))
+                    ),
                 }
             );
             bolla.Add(new SphereCollider { Radius = FoamRadius * 0.8f, IsTrigger = true });
@@ -328,6 +339,52 @@ public static class ShavingScene
             Materials.Ceramic(Color.Hex("#f4f2ec")),
             new Vector3(CanAt.X, CanAt.Y - ShelfSize.Y * 0.5f, CanAt.Z + ShelfSize.Z * 0.5f - 1f)
         );
+    }
+
+    /// <summary>A plain box of six flat faces about <paramref name="c"/>, <paramref name="h"/> its half size.</summary>
+    static void Block(MeshBuilder b, Vector3 c, Vector3 h)
+    {
+        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        for (int a = 0; a < 3; a++)
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            Vector3 n = axes[a] * sign;
+            Vector3 u = axes[(a + 1) % 3] * Vector3.Dot(axes[(a + 1) % 3], h);
+            Vector3 v = axes[(a + 2) % 3] * Vector3.Dot(axes[(a + 2) % 3], h);
+            Vector3 f = c + n * Vector3.Dot(axes[a], h);
+            b.QuadFacing(
+                b.Vertex(f - u - v, n, Vector2.Zero),
+                b.Vertex(f + u - v, n, Vector2.UnitX),
+                b.Vertex(f + u + v, n, Vector2.One),
+                b.Vertex(f - u + v, n, Vector2.UnitY)
+            );
+        }
+    }
+
+    /// <summary>A neck from the head, then a grip of sharp rings that catch the light, then a knob.</summary>
+    static Profile KnurledHandle()
+    {
+        var pts = new List<Vector2>
+        {
+            new(0f, 0.3f),
+            new(0.26f, 0.32f),
+            new(0.16f, 0.5f),
+            new(0.16f, 0.9f),
+            new(0.24f, 1.0f),
+        };
+        const int rings = 12;
+        for (int k = 0; k < rings; k++)
+        {
+            float y = 1.05f + k * 0.18f;
+            pts.Add(new Vector2(0.2f, y));
+            pts.Add(new Vector2(0.25f, y + 0.09f));
+        }
+        float top = 1.05f + rings * 0.18f;
+        pts.Add(new Vector2(0.24f, top));
+        pts.Add(new Vector2(0.3f, top + 0.12f));
+        pts.Add(new Vector2(0.26f, top + 0.32f));
+        pts.Add(new Vector2(0f, top + 0.36f));
+        return Profile.Corners([.. pts]);
     }
 
     static readonly Vector3 ShelfSize = new(3f, 0.22f, 4.6f);
@@ -398,43 +455,54 @@ public static class ShavingScene
         return (can, player);
     }
 
-    /// <summary>A safety razor: a chrome head with its blade guard on a ridged handle that rises from it.</summary>
+    /// <summary>
+    /// A safety razor: a wide chrome head clamping a blade whose bright edge shows along its
+    /// foot, an orange comb guard under it, a neck and a knurled steel handle rising from it.
+    /// </summary>
     static (Node, BarbaRasoio) Razor(Node root)
     {
         var razor = root.AddChild(
             new Node("razor") { LocalPosition = new Vector3(0f, -7.2f, TouchZ) }
         );
+        // The look is drawn larger than the blade's reach, which stays as it was.
+        var look = razor.AddChild(new Node("razor look") { LocalScale = new Vector3(1.25f) });
         Material chrome = Materials.Chrome();
         Place(
-            razor,
+            look,
             "head",
-            Shapes.RoundedBox(new Vector3(2.0f, 0.5f, 0.5f), 0.2f, 4),
+            Shapes.RoundedBox(new Vector3(2.4f, 0.42f, 0.62f), 0.16f, 3),
             chrome,
-            Vector3.Zero
+            new Vector3(0f, 0.12f, 0f)
         );
         Place(
-            razor,
+            look,
+            "blade edge",
+            Shapes.RoundedBox(new Vector3(2.62f, 0.07f, 0.7f), 0.02f, 1),
+            Materials.GlossyPlastic(Color.Hex("#fbfcfe")),
+            new Vector3(0f, -0.12f, 0f)
+        );
+        Material guard = Materials.GlossyPlastic(Color.Hex("#ef8a58"));
+        Place(
+            look,
             "guard",
-            Shapes.RoundedBox(new Vector3(1.9f, 0.16f, 0.62f), 0.07f, 3),
-            Materials.GlossyPlastic(Color.Hex("#ef8a58")),
-            new Vector3(0f, -0.22f, 0f)
+            Shapes.RoundedBox(new Vector3(2.3f, 0.14f, 0.56f), 0.06f, 2),
+            guard,
+            new Vector3(0f, -0.26f, 0f)
         );
+        // The comb's teeth, one mesh for the lot.
+        var teeth = new MeshBuilder();
+        for (int k = 0; k < 11; k++)
+            Block(
+                teeth,
+                new Vector3(-1.05f + k * 0.21f, -0.4f, 0f),
+                new Vector3(0.045f, 0.09f, 0.25f)
+            );
+        Place(look, "comb", teeth.ToMesh("comb"), guard, Vector3.Zero);
         Place(
-            razor,
+            look,
             "handle",
-            Shapes.Lathe(
-                Profile.Smooth(
-                    3,
-                    new Vector2(0f, 0.2f),
-                    new Vector2(0.2f, 0.25f),
-                    new Vector2(0.17f, 1.2f),
-                    new Vector2(0.22f, 3.2f),
-                    new Vector2(0.18f, 3.5f),
-                    new Vector2(0f, 3.55f)
-                ),
-                20
-            ),
-            chrome,
+            Shapes.Lathe(KnurledHandle(), 16),
+            Materials.Steel(true),
             Vector3.Zero
         );
         var blade = razor.AddChild(
