@@ -151,4 +151,64 @@ public class KineticSandTests
         Assert.True(bare, "the bare table knocks");
         Assert.Equal(1, c.fetteTagliate);
     }
+
+    [Fact]
+    public void The_next_block_is_the_cut_slices_put_back_whole_however_many_it_needs()
+    {
+        using var rig = Rig(2);
+        ControllerKineticSand c = Sand(rig);
+        rig.Seconds(0.2f);
+        Node[] first = [.. c.containerFette!.Children];
+        (Vector3, Quaternion)[] rest =
+        [
+            .. first[0]
+                .GetAllInChildren<Rigidbody>(true)
+                .Select(p => (p.Node.LocalPosition, p.Node.LocalRotation)),
+        ];
+        Push(rig, c, new Vector2(0.5f, -2f), 150);
+        rig.Seconds(0.5f);
+        Assert.Contains(Pieces(first[0]), p => p.Node.LocalPosition != rest[0].Item1);
+
+        void Next(int slices)
+        {
+            c.limitiFette = (slices, slices + 1);
+            c.Resetta();
+            rig.Seconds(1.8f);
+            Assert.False(c.isResettando);
+        }
+
+        Next(1);
+        Node only = c.containerFette.Children.Single();
+        Assert.Same(first[0], only);
+        Assert.False(first[1].ActiveSelf, "the spare slice waits aside");
+        KineticSandFetta f = only.Get<KineticSandFetta>()!;
+        Assert.True(f.intera!.Enabled && !f.rotta);
+        Assert.True(f.crestaDavanti!.ActiveSelf && f.crestaDietro!.ActiveSelf);
+        List<Rigidbody> pieces = only.GetAllInChildren<Rigidbody>(true);
+        Assert.Equal(rest.Length, pieces.Count);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            Assert.True(pieces[i].IsKinematic);
+            Assert.Equal(rest[i], (pieces[i].Node.LocalPosition, pieces[i].Node.LocalRotation));
+            Assert.False(
+                pieces[i].Get<Serevik.Engine.Rendering.MeshRenderer>()!.Enabled
+                    && pieces[i].Get<ImpattoSabbia>() is not null
+            );
+        }
+
+        Next(3);
+        Node[] grown = [.. c.containerFette.Children];
+        Assert.Equal(3, grown.Length);
+        Assert.Same(first[0], grown[0]);
+        Assert.Same(first[1], grown[1]);
+        Assert.All(grown, s => Assert.True(s.ActiveInHierarchy));
+        Assert.Equal(
+            [true, false, false],
+            grown.Select(s => s.Get<KineticSandFetta>()!.crestaDavanti!.ActiveSelf)
+        );
+        Assert.Equal(
+            [0f, 1f, 2f],
+            grown.Select(s => MathF.Round(s.Position.Z - grown[0].Position.Z, 3))
+        );
+    }
 }

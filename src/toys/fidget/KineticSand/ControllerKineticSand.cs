@@ -84,12 +84,24 @@ public sealed class ControllerKineticSand : Component
         prefabFetta.SetActive(false);
         // Facing -z: towards the viewer, as the knife meets it.
         Quaternion verso = Rotation.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+        // The last block's slices are put back together rather than made anew: a block is
+        // hundreds of nodes and bodies to allocate, a cost every frame of its life would share.
         for (int i = 0; i < numeroFette; i++)
         {
-            Node fetta = Runtime.Instantiate(prefabFetta);
-            fetta.SetPose(posizioneFettaIniziale + new Vector3(0f, 0f, i * spessoreFetta), verso);
+            Node fetta;
+            if (i < fatte.Count)
+            {
+                fetta = fatte[i];
+                fetta.Get<KineticSandFetta>()?.Ricomponi();
+            }
+            else
+            {
+                fetta = Runtime.Instantiate(prefabFetta);
+                fetta.Name = $"slice {i}";
+                fatte.Add(fetta);
+            }
             fetta.SetParent(containerFette, true);
-            fetta.Name = $"slice {i}";
+            fetta.SetPose(posizioneFettaIniziale + new Vector3(0f, 0f, i * spessoreFetta), verso);
             if (fetta.Get<KineticSandFetta>() is { } f)
             {
                 f.crestaDavanti?.SetActive(i == 0);
@@ -97,7 +109,16 @@ public sealed class ControllerKineticSand : Component
             }
             fetta.SetActive(true);
         }
+        // Slices this block does not need wait aside, out of the block.
+        for (int i = numeroFette; i < fatte.Count; i++)
+        {
+            fatte[i].SetActive(false);
+            fatte[i].SetParent(Node, true);
+        }
     }
+
+    /// <summary>Every slice made so far, in the block's order.</summary>
+    readonly List<Node> fatte = [];
 
     public void CambiaColore()
     {
@@ -161,9 +182,6 @@ public sealed class ControllerKineticSand : Component
         if (telecamera is not null)
             telecamera.Position = telecamera.Position with { X = -DistanzaScorrimento };
         KavrelTween.MuoviX(telecamera, 0f, DurataScorrimento).SetIgnoreTimeScale(true);
-        if (containerFette is not null)
-            for (int i = containerFette.Children.Count - 1; i >= 0; i--)
-                containerFette.Children[i].Destroy();
         CreaSabbia();
         if (coltello is not null)
         {

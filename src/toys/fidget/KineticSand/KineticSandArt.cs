@@ -132,10 +132,11 @@ static class KineticSandArt
         var m = new Material(Materials.Shader, "kinetic sand") { Color = Color.Hex("#e9a3b8") };
         m.SetTexture("_MainTex", t.Color);
         m.SetTexture("_BumpMap", t.Normal);
-        m.SetFloat("_BumpScale", 1f);
-        m.SetTextureScale("_MainTex", new Vector2(0.5f, 0.5f));
-        m.SetTextureScale("_BumpMap", new Vector2(0.5f, 0.5f));
-        m.SetFloat("_Smoothness", 0.12f);
+        // Laid fine and rough, so the faces read as packed grains rather than a smooth bar.
+        m.SetFloat("_BumpScale", 1.6f);
+        m.SetTextureScale("_MainTex", new Vector2(1.4f, 1.4f));
+        m.SetTextureScale("_BumpMap", new Vector2(1.4f, 1.4f));
+        m.SetFloat("_Smoothness", 0.06f);
         return m;
     }
 
