@@ -9,7 +9,8 @@ namespace Serevik.Desktop.Tests;
 /// </summary>
 public class AppWalkTests
 {
-    const string Toy = "PopIt";
+    // The menu's first entry, in view as the menu opens whatever the shelves add below it.
+    const string Toy = "Blackboard";
 
     // Not the play area's own shape, so the letterboxing is crossed on every click.
     const int Width = 600,

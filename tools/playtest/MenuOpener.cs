@@ -51,12 +51,16 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
             return;
         Launch(playtest);
         AgreeAndReachMenu();
-        // The first visit draws the shell's own parts over a toy for the first time (the bar's
-        // canvas and its meshes), which are then kept; one visit in and out before anything is
-        // counted keeps that out of the leak check. Growth over many visits is checked apart.
-        Open(playtest.Runtime, warmUp);
-        Close(playtest.Runtime);
-        Steps(30);
+        // The first visits draw the shell's own parts over a toy for the first time (the bar's
+        // canvas and its meshes, what the shell shows between later visits), which are then
+        // kept; two visits in and out before anything is counted keep that out of the leak
+        // check. Growth over many visits is checked apart.
+        for (int i = 0; i < 2; i++)
+        {
+            Open(playtest.Runtime, warmUp);
+            Close(playtest.Runtime);
+            Steps(30);
+        }
         WarmNextLevelOffer(playtest.Runtime, id);
     }
 
