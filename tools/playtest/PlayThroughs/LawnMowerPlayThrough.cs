@@ -63,12 +63,13 @@ public sealed class LawnMowerPlayThrough : IPlayThrough
             $"each blade adds a centimetre ({toy.metriTagliati:F2} m for {blades})"
         );
         Node lawn = toy.containerFili!;
-        s.Wait(0.35f);
+        // The last blade may have gone early in the last stroke: well inside the half second.
+        s.Wait(0.15f);
         s.Expect(Standing(toy) == 0 && lawn.Position.Y == 0f, "the lawn stays mown a moment");
         s.Snapshot("mown");
 
         // Half a second after the last blade the lawn is back below the ground, and rises.
-        s.WaitUntil(() => lawn.Position.Y < -1f, 0.3f, "the lawn sinks to grow back");
+        s.WaitUntil(() => lawn.Position.Y < -1f, 0.5f, "the lawn sinks to grow back");
         s.Expect(Standing(toy) == blades, "every blade stands again, below the ground");
         s.Wait(0.8f);
         s.Snapshot("growing back");
