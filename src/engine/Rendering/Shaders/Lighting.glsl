@@ -243,6 +243,25 @@ vec3 ShadeBesidesKey(Surface s)
     return colour + s.emission;
 }
 
+// A thin two-faced blade's diffuse share of the sun (x front face, y back face) and of the
+// second light (z, w), light through the blade from behind counting for its translucency's
+// share of the front's; to be multiplied by the light's colour. Worked out at a vertex.
+vec4 ThinBladeLight(vec3 n, float translucency)
+{
+    vec4 light = vec4(0.0);
+    for (int i = 0; i < u_DirCount && i < 2; i++)
+    {
+        float nl = dot(n, -u_DirDirection[i]);
+        vec2 faces = vec2(max(nl, 0.0) + max(-nl, 0.0) * translucency,
+            max(-nl, 0.0) + max(nl, 0.0) * translucency) / PI;
+        if (i == 0)
+            light.xy = faces;
+        else
+            light.zw = faces;
+    }
+    return light;
+}
+
 // The point and spot lights' diffuse light on a rough surface, to be multiplied by its albedo:
 // the share a rough surface leaves to the diffuse at most angles.
 vec3 PointLightsDiffuse(vec3 position, vec3 n)

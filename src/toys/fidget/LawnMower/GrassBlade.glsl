@@ -22,17 +22,7 @@ void main()
     vec3 position = WorldPosition();
     vec3 n = WorldNormal(a_Normal);
     v_Color = VertexColor();
-    v_Light = vec4(0.0);
-    for (int i = 0; i < u_DirCount && i < 2; i++)
-    {
-        float nl = dot(n, -u_DirDirection[i]);
-        vec2 faces = vec2(max(nl, 0.0) + max(-nl, 0.0) * _Translucency,
-            max(-nl, 0.0) + max(nl, 0.0) * _Translucency) / PI;
-        if (i == 0)
-            v_Light.xy = faces;
-        else
-            v_Light.zw = faces;
-    }
+    v_Light = ThinBladeLight(n, _Translucency);
     vec3 lit = dot(n, u_DirDirection[0]) <= 0.0 ? n : -n;
     v_Shadow = ShadowCoord(position, lit);
     v_AmbientFront = max(StudioIrradiance(n), 0.0) * u_EnvIntensity + u_Ambient;
