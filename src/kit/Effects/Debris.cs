@@ -41,11 +41,7 @@ public static partial class Effects
         ps.VelocityOverLifetime.Drag = 1.5f;
         ps.RotationOverLifetime.Enabled = true;
         ps.RotationOverLifetime.AngularVelocity = MinMaxFloat.Between(-540f, 540f);
-        ps.TextureSheet.Enabled = true;
-        ps.TextureSheet.TilesX = EffectTextures.PaperColumns;
-        ps.TextureSheet.TilesY = EffectTextures.PaperRows;
-        ps.TextureSheet.Cycles = 3f;
-        ps.TextureSheet.StartFrame = MinMaxFloat.Between(0f, 8f);
+        TumbleThroughPaper(ps, 3f);
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Gradient = Fade(0f, 0.35f);
         return ps;
@@ -105,11 +101,7 @@ public static partial class Effects
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Size = MinMaxFloat.Over(Smooth((0f, 1f), (1f, 0.3f)));
         // Hard-edged flecks that flicker as they turn; a soft disc this small is only a blur.
-        ps.TextureSheet.Enabled = true;
-        ps.TextureSheet.TilesX = EffectTextures.PaperColumns;
-        ps.TextureSheet.TilesY = EffectTextures.PaperRows;
-        ps.TextureSheet.Cycles = 4f;
-        ps.TextureSheet.StartFrame = MinMaxFloat.Between(0f, 8f);
+        TumbleThroughPaper(ps, 4f);
         return ps;
     }
 }

@@ -70,11 +70,7 @@ public static partial class Effects
         ps.VelocityOverLifetime.Z = new MinMaxFloat(-0.3f, 0.3f, Wave(2));
         ps.RotationOverLifetime.Enabled = true;
         ps.RotationOverLifetime.AngularVelocity = MinMaxFloat.Between(-240f, 240f);
-        ps.TextureSheet.Enabled = true;
-        ps.TextureSheet.TilesX = EffectTextures.PaperColumns;
-        ps.TextureSheet.TilesY = EffectTextures.PaperRows;
-        ps.TextureSheet.Cycles = 5f;
-        ps.TextureSheet.StartFrame = MinMaxFloat.Between(0f, 8f);
+        TumbleThroughPaper(ps, 5f);
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Gradient = Fade(0f, 0.75f);
         return ps;
@@ -327,6 +323,19 @@ public static partial class Effects
     }
 
     /// <summary>Alpha rising over <paramref name="fadeIn"/> and falling over the last <paramref name="fadeOut"/>.</summary>
+    /// <summary>
+    /// Hard-edged flecks of the paper picture's cells, each starting on a random one and
+    /// turning through them <paramref name="cycles"/> times in its life, so it flickers as it tumbles.
+    /// </summary>
+    static void TumbleThroughPaper(ParticleSystem ps, float cycles)
+    {
+        ps.TextureSheet.Enabled = true;
+        ps.TextureSheet.TilesX = EffectTextures.PaperColumns;
+        ps.TextureSheet.TilesY = EffectTextures.PaperRows;
+        ps.TextureSheet.Cycles = cycles;
+        ps.TextureSheet.StartFrame = MinMaxFloat.Between(0f, 8f);
+    }
+
     static Gradient Fade(float fadeIn, float fadeOut)
     {
         var alpha = new List<(float, float)>();
