@@ -4,17 +4,35 @@ using Serevik.Desktop;
 namespace Serevik.Playtest.Tests;
 
 /// <summary>
-/// A painting toy played as a slow machine plays it (15 to 20 uneven pictures a second, input
-/// read once a picture) reaches its outcome, and its last picture matches the normal run's:
-/// strokes, wipes and drawings must not depend on the frame rate. Its entry's run checks it
+/// A toy played as a slow machine plays it (15 to 20 uneven pictures a second, input read once
+/// a picture) reaches its outcome: strokes, cuts and drags must not depend on the frame rate.
+/// A painting toy's last picture must also match the normal run's. Its entry's run checks it
 /// after the normal play-through.
 /// </summary>
 public static class SlowMachine
 {
-    /// <summary>Whether the play-through is a painting toy's own.</summary>
+    // Toys of other shelves whose outcome follows the finger's path between two pictures: a
+    // saw's strokes, a traced outline, a mowed lane, a sheet or brick let go where it was led.
+    static readonly HashSet<string> Strokes =
+    [
+        "LogSaw",
+        "Dalgona",
+        "LawnMower",
+        "PaperShredder",
+        "BrickWall",
+        "Shaving",
+        "Haircut",
+        "CarrotSlicing",
+        "KineticSand",
+        "SoapCutting",
+    ];
+
+    /// <summary>Whether the play-through is a painting toy's own, or a stroke toy's.</summary>
     public static bool Applies(IPlayThrough play) =>
-        play.Id == play.ToyId
-        && Game.Catalogue().Find(play.ToyId) is { Family: ToyFamily.Painting };
+        play.Id == play.ToyId && (Paints(play) || Strokes.Contains(play.ToyId));
+
+    static bool Paints(IPlayThrough play) =>
+        Game.Catalogue().Find(play.ToyId) is { Family: ToyFamily.Painting };
 
     // Gestures land up to a picture late on a slow machine, so by the end of a run its
     // animations and particles stand a few frames apart from the normal run's; a stroke that
@@ -28,6 +46,9 @@ public static class SlowMachine
     {
         Snapshot slow = SlowLastPicture(play);
         Assert.Equal(normal.Label, slow.Label);
+        // bodies fall and tumble their own way at another step, so only the outcome is kept
+        if (!Paints(play))
+            return;
         (double mean, double changed) = Difference(normal, slow);
         Assert.True(
             mean <= MostMeanDifference && changed <= MostChangedShare,
