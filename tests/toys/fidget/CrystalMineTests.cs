@@ -152,6 +152,11 @@ public class CrystalMineTests
         rig.Frames();
         ControllerMineRelief mine = Mine(rig);
         ConformazioneMiniera layout = mine.pareteFrontale!.conformazioneAttiva!;
+        // The stored levels set the rewards before anything is earned, and one burst pays
+        // every diamond alike: a red one paid after a blue one is worth what it was before.
+        Assert.Equal((20, 103), (mine.Ricompensa(false), mine.Ricompensa(true)));
+        Assert.True(layout.listaDiamanti.Count >= 2);
+        layout.listaDiamanti[^1].isRosso = true;
         int expected =
             layout.ContaDiamantiBlu() * mine.Ricompensa(false)
             + layout.ContaDiamantiRossi() * mine.Ricompensa(true);

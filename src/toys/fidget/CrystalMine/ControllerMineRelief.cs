@@ -233,6 +233,8 @@ public sealed class ControllerMineRelief : Component
         AggiornaScrittaDiamanti();
         AggiornaScrittaMetri();
         AggiornaBottoni();
+        // The speed factor counts the stored levels, so a reward is right before anything is earned.
+        CalcolaPotenziamenti();
         CalcolaVelocita();
         AggiornaPicconi(false);
         CalcolaPotenziamenti();
