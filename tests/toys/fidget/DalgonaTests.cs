@@ -66,6 +66,19 @@ public class DalgonaTests
         rig.Frames();
     }
 
+    /// <summary>
+    /// A finger held still a moment with the needle's point on one place: the point rests
+    /// there for more than one physics step, as it does on a bit a stroke goes over.
+    /// </summary>
+    static void Dab(ToyRig rig, ControllerDalgona c, Vector3 point)
+    {
+        Vector2 px = Finger(rig, c, point);
+        rig.Down(1, px);
+        rig.Frames(3);
+        rig.Up(1, px);
+        rig.Frames();
+    }
+
     /// <summary>How far the needle goes in a frame: a steady tracing hand.</summary>
     const float Pace = 0.05f;
 
@@ -137,20 +150,43 @@ public class DalgonaTests
         Assert.Equal(1f, Inner(b).mesh!.LocalScale.X, 3);
     }
 
-    [Fact]
-    public void Straying_inside_cracks_the_shape_even_once_freed_and_shows_retry_once()
+    /// <summary>Ready, with the named shape brought in by the next button.</summary>
+    static ToyRig ReadyWith(string shape, out ControllerDalgona c)
     {
-        using var rig = Ready(out ControllerDalgona c);
+        ToyRig rig = Ready(out c);
+        for (int k = 0; k < c.listaDalgonaDisponibili.Length; k++)
+        {
+            if (c.dalgonaAttuale!.Node.Name == "cookie " + shape)
+                return rig;
+            rig.Click(rig.UiCentre(c.bottoneNext!.Node));
+            rig.Seconds(1.6f);
+        }
+        rig.Dispose();
+        throw new InvalidOperationException("no shape " + shape);
+    }
+
+    [Theory]
+    [InlineData("circle")]
+    [InlineData("triangle")]
+    [InlineData("star")]
+    [InlineData("heart")]
+    public void Straying_inside_cracks_the_shape_even_once_freed_and_shows_retry_once(string shape)
+    {
+        using var rig = ReadyWith(shape, out ControllerDalgona c);
         BiscottoDalgona b = c.dalgonaAttuale!;
         TraceOutline(rig, c, b);
         Assert.Equal(StatoDalgona.Completato, b.stato);
         Assert.False(c.bottoneRipeti!.Node.ActiveSelf);
 
+        // A dab on each inner bit but one: a stroke from bit to bit could pass within the
+        // needle's reach of the one spared.
         List<Vector3> inside = [.. Bits(Inner(b))];
-        Trace(rig, c, inside[..^1]);
+        foreach (Vector3 bit in inside[..^1])
+            Dab(rig, c, bit);
         rig.Frames(3);
+        Assert.Single(Inner(b).listaPezziDistruzione, bit => bit.ActiveSelf);
         Assert.Equal(StatoDalgona.Completato, b.stato);
-        Trace(rig, c, [inside[^1], inside[^1] + new Vector3(0.01f, 0, 0)]);
+        Dab(rig, c, inside[^1]);
         rig.Frames(3);
         Assert.Equal(StatoDalgona.Rotto, b.stato);
         Assert.True(c.bottoneRipeti.Node.ActiveSelf);
