@@ -62,6 +62,14 @@ public sealed class AssetScope : IDisposable
 
     public string Name { get; }
 
+    volatile bool disposed;
+
+    /// <summary>
+    /// Freed: what is still made in it (on a pool thread that outran the visit) is never freed
+    /// by it, so its maker frees it.
+    /// </summary>
+    public bool IsDisposed => disposed;
+
     public int Count
     {
         get
@@ -123,6 +131,8 @@ public sealed class AssetScope : IDisposable
     /// <summary>Frees every asset still owned here.</summary>
     public void Dispose()
     {
+        // set before the snapshot: an asset made after it is seen freed by its maker
+        disposed = true;
         foreach (Asset a in Snapshot())
         {
             try

@@ -29,6 +29,10 @@ public static class SoundBank
                 using (scope.Enter())
                     clip = AudioClip.Mono(name, samples, Sounds.SampleRate);
                 Interlocked.Increment(ref builds);
+                // A build prepared for a visit may end after the visit is gone; its clip goes
+                // too, or the cache would keep it for the run in a scope nobody frees.
+                if (scope.IsDisposed)
+                    clip.Dispose();
                 return clip;
             }
         }

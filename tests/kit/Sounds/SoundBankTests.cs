@@ -142,6 +142,39 @@ public class SoundBankTests
     }
 
     [Fact]
+    public async Task A_build_prepared_for_a_visit_that_ends_first_leaves_no_clip_behind()
+    {
+        using var started = new ManualResetEventSlim();
+        using var go = new ManualResetEventSlim();
+        float[] Build()
+        {
+            started.Set();
+            go.Wait();
+            return new float[480];
+        }
+        var visit = new AssetScope("visit");
+        AudioClip? late = null;
+        Task prepared;
+        using (visit.Enter())
+            prepared = SoundBank.Prepare(() => late = SoundBank.Get("test only: late", Build));
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+        visit.Dispose();
+        go.Set();
+        await prepared;
+        Assert.True(late!.IsDisposed);
+
+        // the next visit's ask builds its own
+        var next = new AssetScope("next visit");
+        using (next.Enter())
+        {
+            AudioClip again = SoundBank.Get("test only: late", Build);
+            Assert.NotSame(late, again);
+            Assert.Same(next, again.Scope);
+        }
+        next.Dispose();
+    }
+
+    [Fact]
     public void Next_never_repeats_and_visits_every_variant()
     {
         SoundSet set = Sounds.Pops(PopKind.BubbleWrap, variants: 5);
