@@ -51,16 +51,17 @@ public sealed class MenuOpener(ToyCatalogue catalogue) : IVisitOpener
             return;
         Launch(playtest);
         AgreeAndReachMenu();
-        // The first visits draw the shell's own parts over a toy for the first time (the bar's
-        // canvas and its meshes, what the shell shows between later visits), which are then
-        // kept; two visits in and out before anything is counted keep that out of the leak
-        // check. Growth over many visits is checked apart.
-        for (int i = 0; i < 2; i++)
-        {
-            Open(playtest.Runtime, warmUp);
-            Close(playtest.Runtime);
-            Steps(30);
-        }
+        // The first visit draws the shell's own parts over a toy for the first time (the bar's
+        // canvas and its meshes) and what a toy shares for the process (its shadow picture),
+        // which are then kept; one visit in and out before anything is counted keeps that out
+        // of the leak check. Growth over many visits is checked apart. The visit is drawn in
+        // the toy and back at the menu whatever the host's drawing rate: a visit shorter than
+        // that rate was never drawn, and left that first drawing to the visit counted.
+        Open(playtest.Runtime, warmUp);
+        playtest.Step(draw: true);
+        Close(playtest.Runtime);
+        Steps(30);
+        playtest.Step(draw: true);
         WarmNextLevelOffer(playtest.Runtime, id);
     }
 
