@@ -152,8 +152,8 @@ public class CrystalMineTests
         rig.Frames();
         ControllerMineRelief mine = Mine(rig);
         ConformazioneMiniera layout = mine.pareteFrontale!.conformazioneAttiva!;
-        // The stored levels set the rewards before anything is earned, and one burst pays
-        // every diamond alike: a red one paid after a blue one is worth what it was before.
+        // The rewards follow the stored levels before anything is earned, so a red diamond
+        // paid last in a burst is worth what one paid first is.
         Assert.Equal((20, 103), (mine.Ricompensa(false), mine.Ricompensa(true)));
         Assert.True(layout.listaDiamanti.Count >= 2);
         layout.listaDiamanti[^1].isRosso = true;
