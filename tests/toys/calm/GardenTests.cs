@@ -137,13 +137,18 @@ public class GardenTests
         ];
         int[] opened = [.. reach.Where(i => g.listaOggetti[i].spriteFiore!.Enabled)];
         Assert.NotEmpty(opened);
-        Assert.Single(opened.Select(i => i % 2).Distinct());
-        Assert.True(opened.Length <= reach.Length / 2 + 1);
+        // Every second tuft by index, so all in reach of one parity and none of the other; not
+        // half of them by count, as the rows' jitter may put more of one parity in reach.
+        int parity = opened[0] % 2;
+        Assert.Equal(reach.Where(i => i % 2 == parity), opened);
         int open = opened.Length;
         rig.Frames(20);
         Lift(rig, p);
         Assert.True(reach.Count(i => g.listaOggetti[i].spriteFiore!.Enabled) > open);
-        Oggetto flowered = g.listaOggetti[opened[0]];
+        // The flower nearest the finger, well inside the scissors' reach whatever the jitter.
+        Oggetto flowered = g.listaOggetti[
+            opened.MinBy(i => Vector3.DistanceSquared(g.listaOggetti[i].posizione, p))
+        ];
         Assert.Equal(g.coloriDisponibili[4], flowered.spriteFiore!.Color);
 
         // Cutting keeps the flower shown while shrinking it; grass hides it.
