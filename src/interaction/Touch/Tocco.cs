@@ -327,21 +327,14 @@ public sealed class Tocco
         if (owner.is2dCollider)
         {
             // A miss clears the buffer, so an old hit cannot keep the finger on the object.
-            hits2D[0] = owner.Physics2D.GetRayIntersection(
-                ray,
-                out RaycastHit2D hit2,
-                owner.lunghezzaRaycast,
-                owner.layerMask
-            )
-                ? hit2
-                : default;
+            hits2D[0] = Raggio2D(ray);
             if (blocked)
             {
                 if (controllaSeIsOnGameObject && isOnGameObject)
                     valoreIsOnGameObjectDaSettare = false;
                 return posizioneWorld;
             }
-            if (hits2D[0].Collider is not null && hits2D[0].Node == transformOggetto)
+            if (SuOggetto(hits2D[0]))
             {
                 if (controllaSeIsOnGameObject)
                     valoreIsOnGameObjectDaSettare = true;
@@ -356,16 +349,7 @@ public sealed class Tocco
                     valoreIsOnGameObjectDaSettare = false;
                 return posizioneWorld;
             }
-            if (
-                Physics.Raycast(
-                    owner.Runtime,
-                    ray,
-                    owner.lunghezzaRaycast,
-                    owner.layerMask,
-                    out RaycastHit hit
-                )
-                && HitNode(hit) == transformOggetto
-            )
+            if (Raggio3D(ray, out RaycastHit hit))
             {
                 informazioniRaycast = hit;
                 if (controllaSeIsOnGameObject)
@@ -436,41 +420,32 @@ public sealed class Tocco
     bool WorldAt(Vector2 pixel, out Vector3 world)
     {
         Ray ray = Camera.ScreenPointToRay(pixel);
-        Touchable owner = manager;
-        if (owner.is2dCollider)
+        if (manager.is2dCollider)
         {
-            if (
-                owner.Physics2D.GetRayIntersection(
-                    ray,
-                    out RaycastHit2D h,
-                    owner.lunghezzaRaycast,
-                    owner.layerMask
-                )
-                && h.Collider is not null
-                && h.Node == transformOggetto
-            )
-            {
-                world = new Vector3(h.Point, transformOggetto.Position.Z);
-                return true;
-            }
+            RaycastHit2D h = Raggio2D(ray);
+            world = new Vector3(h.Point, transformOggetto.Position.Z);
+            return SuOggetto(h);
         }
-        else if (
-            Physics.Raycast(
-                owner.Runtime,
-                ray,
-                owner.lunghezzaRaycast,
-                owner.layerMask,
-                out RaycastHit hit
-            )
-            && HitNode(hit) == transformOggetto
-        )
-        {
-            world = hit.Point;
-            return true;
-        }
-        world = default;
-        return false;
+        bool preso = Raggio3D(ray, out RaycastHit hit);
+        world = hit.Point;
+        return preso;
     }
+
+    RaycastHit2D Raggio2D(Ray ray) =>
+        manager.Physics2D.GetRayIntersection(
+            ray,
+            out RaycastHit2D hit,
+            manager.lunghezzaRaycast,
+            manager.layerMask
+        )
+            ? hit
+            : default;
+
+    bool SuOggetto(in RaycastHit2D hit) => hit.Collider is not null && hit.Node == transformOggetto;
+
+    bool Raggio3D(Ray ray, out RaycastHit hit) =>
+        Physics.Raycast(manager.Runtime, ray, manager.lunghezzaRaycast, manager.layerMask, out hit)
+        && HitNode(hit) == transformOggetto;
 
     // As for 2D hits: a collider on a body answers for the body's object.
     static Node HitNode(in RaycastHit hit) =>
