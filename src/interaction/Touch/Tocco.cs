@@ -383,8 +383,9 @@ public sealed class Tocco
             : aggiornato ? posizioneWorldFramePrecedente
             : posizioneWorld
         );
+        // An update in the frame the record started, or a second one, has nothing new between.
         int fine =
-            aggiornato && !primoDelFrame ? 1
+            aggiornato && (!primoDelFrame || frameIniziato == frame) ? 1
             : aggiornato || appenaPremuto ? n - 1
             : n;
         for (int i = 1; i < fine; i++)
