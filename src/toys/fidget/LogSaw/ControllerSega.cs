@@ -8,10 +8,10 @@ namespace Serevik.Toys.Fidget;
 
 /// <summary>
 /// A log of slices under a hand saw. Dragging back and forth strokes the saw; the total length
-/// of the finger's strokes, as far as the saw can follow them, sinks it through the end slice, which leans away and, once through, falls
-/// free with a spin to be dragged about. The log then moves on by a slice and a new one joins
-/// its far end. Positions are in the frame of the saw's parent: x along the log, z along the
-/// stroke.
+/// of the finger's strokes, as far as the saw can follow them, sinks it through the end slice,
+/// which leans away and, once through, falls free with a spin to be dragged about. The log then
+/// moves on by a slice and a new one joins its far end. Positions are in the frame of the saw's
+/// parent: x along the log, z along the stroke.
 /// </summary>
 public sealed class ControllerSega : Component
 {
