@@ -3,7 +3,7 @@ using Serevik.Engine;
 
 namespace Serevik.Toys.Fidget.Dalgona;
 
-/// <summary>The needle's point: every bit it rests on is wiped and the cookie is judged again.</summary>
+/// <summary>The needle's point: every bit it rests on or passes over is wiped and the cookie is judged again.</summary>
 public sealed class AgoDalgona : Component, ITriggerHandler
 {
     public ControllerDalgona? controllerDalgona;
@@ -33,6 +33,8 @@ public sealed class AgoDalgona : Component, ITriggerHandler
                 via.Add(p);
     }
 
+    // On the physics step, where the trigger wipes too: a break's buzz then comes before the
+    // frame's scratch buzz, which would otherwise still be running.
     protected override void OnStep()
     {
         if (via.Count < 2)
@@ -46,7 +48,7 @@ public sealed class AgoDalgona : Component, ITriggerHandler
     /// <summary>
     /// Wipes every bit the point passed over on its way, in order along it: a quick stroke, or
     /// one a slow machine reads seldom, carries the point further in a frame than its reach,
-    /// and the trigger only sees where each frame ends.
+    /// and the trigger only sees where each step finds it.
     /// </summary>
     void Passa()
     {
