@@ -25,7 +25,16 @@ public readonly record struct Touch(
     int TapCount,
     Vector2 StartPosition,
     bool FromMouse
-);
+)
+{
+    /// <summary>
+    /// Every place the finger passed through since the last frame, in order, from the last
+    /// frame's position to this one: a slow frame may read many moves at once, and a stroke
+    /// follows their whole way, turns included. Only the position when it did not move; null
+    /// for a touch not made by the input system.
+    /// </summary>
+    public IReadOnlyList<Vector2>? Path { get; init; }
+}
 
 /// <summary>Modifier keys held with a wheel turn.</summary>
 [Flags]

@@ -90,6 +90,16 @@ public sealed partial class InputSystem : EngineSystem
             Canceled,
             Hidden;
         public int TapCount;
+
+        /// <summary>The positions since the last frame, this frame's last (see <see cref="Touch.Path"/>).</summary>
+        public readonly List<Vector2> Path = new(8);
+
+        public void MoveTo(Vector2 at)
+        {
+            Position = at;
+            if (Path.Count == 0 || Path[^1] != at)
+                Path.Add(at);
+        }
     }
 
     readonly object gate = new();
@@ -245,15 +255,18 @@ public sealed partial class InputSystem : EngineSystem
     /// <summary>The window lost focus: every touch is cancelled, held keys and buttons let go.</summary>
     public void FocusLost() => Enqueue(new(RawKind.FocusLost, 0, 0, default, 0, null));
 
+    const int FoldMovesFrom = 256;
+
     void Enqueue(in RawEvent e)
     {
         lock (gate)
         {
-            // Back-to-back moves of one pointer say no more than the last of them; folding them
-            // keeps the queue short when frames stall (a minimised window).
+            // A frame reads every move since the last one, so a stroke can follow the whole way
+            // a slow frame holds, turns included. Only once frames stall (a minimised window)
+            // do back-to-back moves of one pointer fold into the last, to keep the queue short.
             int last = incoming.Count - 1;
             if (
-                last >= 0
+                last >= FoldMovesFrom
                 && e.Kind is RawKind.Pointer or RawKind.FingerMove
                 && incoming[last].Kind == e.Kind
                 && incoming[last].Id == e.Id
@@ -292,6 +305,8 @@ public sealed partial class InputSystem : EngineSystem
             }
             f.LastDelta = f.Position - f.Previous;
             f.Previous = f.Position;
+            f.Path.Clear();
+            f.Path.Add(f.Position);
             f.Began = false;
         }
 
@@ -362,7 +377,7 @@ public sealed partial class InputSystem : EngineSystem
                 mouseWindow = new Vector2(e.Value.X, e.Value.Y);
                 input.MousePresent = true;
                 if (FindActive(Source.Mouse, 0) is { } mf)
-                    mf.Position = ToScreen(mouseWindow);
+                    mf.MoveTo(ToScreen(mouseWindow));
                 return true;
 
             case RawKind.Button:
@@ -418,7 +433,7 @@ public sealed partial class InputSystem : EngineSystem
 
             case RawKind.FingerMove:
                 if (FindActive(Source.Touch, e.Id) is { } moved)
-                    moved.Position = NormalisedToScreen(e.Value);
+                    moved.MoveTo(NormalisedToScreen(e.Value));
                 return true;
 
             case RawKind.FingerUp:
@@ -430,7 +445,7 @@ public sealed partial class InputSystem : EngineSystem
                     return false;
                 if (e.Kind == RawKind.FingerUp)
                 {
-                    f.Position = NormalisedToScreen(e.Value);
+                    f.MoveTo(NormalisedToScreen(e.Value));
                     End(f);
                 }
                 else
@@ -495,7 +510,7 @@ public sealed partial class InputSystem : EngineSystem
             input.mouseUp[b] = true;
             if (b == 0 && FindActive(Source.Mouse, 0) is { } f)
             {
-                f.Position = ToScreen(mouseWindow);
+                f.MoveTo(ToScreen(mouseWindow));
                 End(f);
             }
         }
@@ -613,6 +628,8 @@ public sealed partial class InputSystem : EngineSystem
         f.Source = source;
         f.SourceId = sourceId;
         f.Position = f.Previous = f.Start = at;
+        f.Path.Clear();
+        f.Path.Add(at);
         f.LastDelta = Vector2.Zero;
         f.Began = true;
         f.Ended = f.Canceled = false;
@@ -762,8 +779,8 @@ public sealed partial class InputSystem : EngineSystem
             pinchAngle = pinchTargetAngle;
         }
         Vector2 centre = ToScreen(mouseWindow);
-        pinchA.Position = PinchPoint(centre, -1f);
-        pinchB.Position = PinchPoint(centre, 1f);
+        pinchA.MoveTo(PinchPoint(centre, -1f));
+        pinchB.MoveTo(PinchPoint(centre, 1f));
         pinchIdle += dt;
         if (settled && pinchIdle >= PinchIdleSeconds)
         {
@@ -807,6 +824,9 @@ public sealed partial class InputSystem : EngineSystem
                     f.Start,
                     f.Source == Source.Mouse
                 )
+                {
+                    Path = f.Path,
+                }
             );
         }
         input.AnyKey = heldKeys > 0 || input.mouse[0] || input.mouse[1] || input.mouse[2];

@@ -117,6 +117,7 @@ public sealed class Tocco
     void Inizia()
     {
         tempoInizioTocco = UnscaledClock;
+        frameIniziato = manager.Runtime.Time.FrameCount;
         Vector3 objectPosition = transformOggetto.Position;
 
         posizioneInizialePixel = posizionePixel = GetPixelPosition();
@@ -144,6 +145,10 @@ public sealed class Tocco
     /// <summary>One input update of the owner.</summary>
     public void Aggiorna()
     {
+        long frame = manager.Runtime.Time.FrameCount;
+        // A touch updated on physics steps may update twice in a frame; the way is the first's.
+        primoDelFrame = frameAggiornato != frame;
+        frameAggiornato = frame;
         Vector3 oldDelta = deltaPosizionePixel;
         Vector3 old = posizionePixel;
         Vector3 now = GetPixelPosition();
@@ -322,21 +327,14 @@ public sealed class Tocco
         if (owner.is2dCollider)
         {
             // A miss clears the buffer, so an old hit cannot keep the finger on the object.
-            hits2D[0] = owner.Physics2D.GetRayIntersection(
-                ray,
-                out RaycastHit2D hit2,
-                owner.lunghezzaRaycast,
-                owner.layerMask
-            )
-                ? hit2
-                : default;
+            hits2D[0] = Raggio2D(ray);
             if (blocked)
             {
                 if (controllaSeIsOnGameObject && isOnGameObject)
                     valoreIsOnGameObjectDaSettare = false;
                 return posizioneWorld;
             }
-            if (hits2D[0].Collider is not null && hits2D[0].Node == transformOggetto)
+            if (SuOggetto(hits2D[0]))
             {
                 if (controllaSeIsOnGameObject)
                     valoreIsOnGameObjectDaSettare = true;
@@ -351,16 +349,7 @@ public sealed class Tocco
                     valoreIsOnGameObjectDaSettare = false;
                 return posizioneWorld;
             }
-            if (
-                Physics.Raycast(
-                    owner.Runtime,
-                    ray,
-                    owner.lunghezzaRaycast,
-                    owner.layerMask,
-                    out RaycastHit hit
-                )
-                && HitNode(hit) == transformOggetto
-            )
+            if (Raggio3D(ray, out RaycastHit hit))
             {
                 informazioniRaycast = hit;
                 if (controllaSeIsOnGameObject)
@@ -372,6 +361,92 @@ public sealed class Tocco
             valoreIsOnGameObjectDaSettare = false;
         return posizioneWorld;
     }
+
+    /// <summary>
+    /// Fills <paramref name="punti"/> with the finger's way this frame as world points on the
+    /// object, turns included: a slow frame reads many moves at once, and only their ends
+    /// would leave a stroke short. In the keep event it runs from the last update's position
+    /// to this one; in the press event from where the finger went down to where the record
+    /// starts; in the release event from the last update's position to where it was let go,
+    /// which no update reaches. A place off the object repeats the point before it.
+    /// </summary>
+    public void PercorsoWorld(List<Vector3> punti)
+    {
+        punti.Clear();
+        IReadOnlyList<Vector2> via = PercorsoPixel() ?? [];
+        int n = via.Count;
+        long frame = manager.Runtime.Time.FrameCount;
+        bool aggiornato = frameAggiornato == frame;
+        bool appenaPremuto = !aggiornato && frameIniziato == frame;
+        punti.Add(
+            appenaPremuto && n > 0 && WorldAt(via[0], out Vector3 giu) ? giu
+            : aggiornato ? posizioneWorldFramePrecedente
+            : posizioneWorld
+        );
+        // An update in the frame the record started, or a second one, has nothing new between.
+        int fine =
+            aggiornato && (!primoDelFrame || frameIniziato == frame) ? 1
+            : aggiornato || appenaPremuto ? n - 1
+            : n;
+        for (int i = 1; i < fine; i++)
+            punti.Add(WorldAt(via[i], out Vector3 p) ? p : punti[^1]);
+        if (aggiornato || appenaPremuto)
+            punti.Add(posizioneWorld);
+    }
+
+    // The frames of the record's start and last update, which tell how far it has followed the finger.
+    long frameIniziato = -1,
+        frameAggiornato = -1;
+    bool primoDelFrame;
+
+    IReadOnlyList<Vector2>? PercorsoPixel()
+    {
+        IReadOnlyList<Touch> touches = manager.Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            Touch t = touches[i];
+            bool mine = tipoTocco switch
+            {
+                TipoTocco.Touch => t.FingerId == fingerId,
+                TipoTocco.Mouse => t.FromMouse && fingerId == -1,
+                _ => false,
+            };
+            if (mine)
+                return t.Path;
+        }
+        return null;
+    }
+
+    // The hit of the position's own query, without touching the record's state.
+    bool WorldAt(Vector2 pixel, out Vector3 world)
+    {
+        Ray ray = Camera.ScreenPointToRay(pixel);
+        if (manager.is2dCollider)
+        {
+            RaycastHit2D h = Raggio2D(ray);
+            world = new Vector3(h.Point, transformOggetto.Position.Z);
+            return SuOggetto(h);
+        }
+        bool preso = Raggio3D(ray, out RaycastHit hit);
+        world = hit.Point;
+        return preso;
+    }
+
+    RaycastHit2D Raggio2D(Ray ray) =>
+        manager.Physics2D.GetRayIntersection(
+            ray,
+            out RaycastHit2D hit,
+            manager.lunghezzaRaycast,
+            manager.layerMask
+        )
+            ? hit
+            : default;
+
+    bool SuOggetto(in RaycastHit2D hit) => hit.Collider is not null && hit.Node == transformOggetto;
+
+    bool Raggio3D(Ray ray, out RaycastHit hit) =>
+        Physics.Raycast(manager.Runtime, ray, manager.lunghezzaRaycast, manager.layerMask, out hit)
+        && HitNode(hit) == transformOggetto;
 
     // As for 2D hits: a collider on a body answers for the body's object.
     static Node HitNode(in RaycastHit hit) =>

@@ -140,6 +140,33 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void Moves_read_in_one_frame_give_the_finger_s_whole_way_turns_included()
+    {
+        system.FingerDown(4, Normalised(100, 100));
+        rt.Frames(1);
+        Assert.Equal([new Vector2(100, 100)], In.Touches[0].Path!);
+        // Out and back within one frame: its ends alone would say it hardly moved.
+        foreach (float x in new[] { 140f, 180f, 120f })
+            system.FingerMove(4, Normalised(x, 100));
+        rt.Frames(1);
+        Assert.Equal([100f, 140f, 180f, 120f], In.Touches[0].Path!.Select(p => p.X));
+        Assert.Equal(new Vector2(20, 0), In.Touches[0].DeltaPosition);
+        rt.Frames(1);
+        Assert.Equal([new Vector2(120, 100)], In.Touches[0].Path!);
+        // The moves a lift comes with are its way too; the mouse keeps one as well.
+        system.FingerMove(4, Normalised(150, 100));
+        system.FingerUp(4, Normalised(160, 100));
+        system.PointerMoved(Window(10, 10));
+        system.MouseButton(0, true);
+        system.PointerMoved(Window(30, 10));
+        rt.Frames(1);
+        Touch lifted = In.Touches.Single(t => !t.FromMouse);
+        Assert.Equal(TouchPhase.Ended, lifted.Phase);
+        Assert.Equal([120f, 150f, 160f], lifted.Path!.Select(p => p.X));
+        Assert.Equal([10f, 30f], In.Touches.Single(t => t.FromMouse).Path!.Select(p => p.X));
+    }
+
+    [Fact]
     public void Right_click_pins_a_finger_beside_the_mouse_finger_and_lifts_it_again()
     {
         var hints = new List<string>();

@@ -113,6 +113,47 @@ public class TouchableTests
     }
 
     [Fact]
+    public void A_record_gives_every_move_its_frame_read_as_the_way_at_the_press_the_keep_and_the_lift()
+    {
+        using var s = new TouchScene();
+        Touchable box = s.Box("box", Vector3.Zero, size: 4f);
+        TouchJournal.BindAll(box);
+        var ways = new List<string>();
+        var points = new List<Vector3>();
+        void Way(string e, Tocco t)
+        {
+            t.PercorsoWorld(points);
+            ways.Add(e + " " + string.Join(" ", points.Select(p => $"{p.X:0.0}")));
+        }
+        box.eventiTocco.onPress.AddListener(t => Way("press", t));
+        box.eventiTocco.onKeep.AddListener(t => Way("keep", t));
+        box.eventiTocco.onRelease.AddListener(t => Way("release", t));
+
+        // Each frame reads several moves at once, a turn among them, as a slow machine does;
+        // the last moves come with the lift, and one lies off the box.
+        s.Down(1, Px(0f, 0f));
+        s.Move(1, Px(0.5f, 0f));
+        s.Move(1, Px(1f, 0f));
+        s.Frames();
+        s.Move(1, Px(1.5f, 0f));
+        s.Move(1, Px(-0.5f, 0f));
+        s.Frames();
+        s.Move(1, Px(9f, 0f));
+        s.Move(1, Px(-1f, 0f));
+        s.Up(1, Px(-1.5f, 0f));
+        s.Frames();
+        Assert.Equal(
+            [
+                "press 0.0 0.5 1.0",
+                "keep 1.0 1.0",
+                "keep 1.0 1.5 -0.5",
+                "release -0.5 -0.5 -1.0 -1.5",
+            ],
+            ways
+        );
+    }
+
+    [Fact]
     public void Run_time_listeners_of_the_optional_events_need_a_bound_one_beside_them()
     {
         using var s = new TouchScene();

@@ -38,9 +38,18 @@ public class DalgonaTests
 
     /// <summary>
     /// A finger down at the first point and through the rest at a steady hand's pace, nearest
-    /// first, then up: the needle's point reaches every one.
+    /// first, then up: the needle's point reaches every one. Read as a slow machine reads it,
+    /// only one in <paramref name="skip"/> of its moves is seen (and every corner, which a
+    /// reading that cut it would not have passed over), <paramref name="movesAFrame"/> of
+    /// those a frame.
     /// </summary>
-    static void Trace(ToyRig rig, ControllerDalgona c, IReadOnlyList<Vector3> points)
+    static void Trace(
+        ToyRig rig,
+        ControllerDalgona c,
+        IReadOnlyList<Vector3> points,
+        int skip = 1,
+        int movesAFrame = 1
+    )
     {
         var left = new List<Vector3>(points);
         var path = new List<Vector3> { left[0] };
@@ -52,16 +61,28 @@ public class DalgonaTests
             path.Add(next);
         }
         var px = new List<Vector2>();
+        var seen = new List<Vector2>();
         for (int k = 0; k < path.Count; k++)
         {
             Vector3 from = k == 0 ? path[0] : path[k - 1];
             int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, path[k]) / Pace));
             for (int i = 1; i <= steps; i++)
+            {
                 px.Add(Finger(rig, c, Vector3.Lerp(from, path[k], i / (float)steps)));
+                bool corner =
+                    i == steps && (k == path.Count - 1 || Turn(from, path[k], path[k + 1]) > 30f);
+                if (px.Count % skip == 0 || corner)
+                    seen.Add(px[^1]);
+            }
         }
         rig.Down(1, px[0]);
         rig.Frames();
-        rig.Slide(1, px, 1);
+        for (int i = 0; i < seen.Count; i++)
+        {
+            rig.Move(1, seen[i]);
+            if ((i + 1) % movesAFrame == 0 || i == seen.Count - 1)
+                rig.Frames();
+        }
         rig.Up(1, px[^1]);
         rig.Frames();
     }
@@ -78,6 +99,16 @@ public class DalgonaTests
         rig.Up(1, px);
         rig.Frames();
     }
+
+    /// <summary>Degrees the way turns at <paramref name="b"/>.</summary>
+    static float Turn(Vector3 a, Vector3 b, Vector3 c) =>
+        a == b || b == c
+            ? 0f
+            : MathF.Acos(
+                Math.Clamp(Vector3.Dot(Vector3.Normalize(b - a), Vector3.Normalize(c - b)), -1f, 1f)
+            )
+                * 180f
+                / MathF.PI;
 
     /// <summary>How far the needle goes in a frame: a steady tracing hand.</summary>
     const float Pace = 0.05f;
@@ -149,6 +180,69 @@ public class DalgonaTests
         Assert.All(Outer(b), p => Assert.True(p.mesh!.LocalScale.X < 0.01f));
         Assert.Equal(1f, Inner(b).mesh!.LocalScale.X, 3);
     }
+
+    [Theory]
+    // The same tracing read every move, then as slow machines read it: one move in twelve (a
+    // jump of four times the point's reach), or one in four, five of them at once a frame;
+    // on a round shape and on a pointed one.
+    [InlineData(0, 1, 1)]
+    [InlineData(0, 12, 1)]
+    [InlineData(2, 12, 1)]
+    [InlineData(2, 4, 5)]
+    public void Traced_in_long_jumps_the_outline_comes_free_as_when_traced_finely(
+        int shape,
+        int skip,
+        int movesAFrame
+    )
+    {
+        using var rig = Ready(out ControllerDalgona c);
+        while (c.numeroDalgonaAttuale != shape)
+        {
+            c.PremiBottoneCambiaSchema();
+            rig.Seconds(1.6f);
+        }
+        BiscottoDalgona b = c.dalgonaAttuale!;
+        Assert.Equal(StatoDalgona.Incompleto, b.stato);
+        foreach (PezzoDalgona piece in Outer(b))
+            Trace(rig, c, [.. Bits(piece)], skip, movesAFrame);
+        rig.Frames(3);
+        Assert.All(Outer(b), p => Assert.True(p.isStaccato));
+        Assert.False(Inner(b).isStaccato);
+        Assert.Equal(StatoDalgona.Completato, b.stato);
+    }
+
+    [Fact]
+    public void A_jump_over_the_last_bit_of_the_shape_in_one_frame_cracks_it()
+    {
+        using var rig = Ready(out ControllerDalgona c);
+        BiscottoDalgona b = c.dalgonaAttuale!;
+        List<Vector3> inside = [.. Bits(Inner(b))];
+        Vector3 over = inside[inside.Count / 2];
+        PokeAllBut(rig, c, inside, over);
+        Assert.Equal(StatoDalgona.Incompleto, b.stato);
+        // Across it from one side to the other, both ends well beyond the point's reach.
+        Vector3 across = new(0.6f, 0f, 0f);
+        rig.Down(1, Finger(rig, c, over - across));
+        rig.Frames();
+        rig.Move(1, Finger(rig, c, over + across));
+        rig.Frames();
+        rig.Up(1, Finger(rig, c, over + across));
+        rig.Frames(3);
+        Assert.Equal(StatoDalgona.Rotto, b.stato);
+        Assert.True(c.bottoneRipeti!.Node.ActiveSelf);
+    }
+
+    /// <summary>A short stroke on each bit but one, lifted between, so no way runs over the one kept.</summary>
+    static void PokeAllBut(ToyRig rig, ControllerDalgona c, List<Vector3> bits, Vector3 kept)
+    {
+        foreach (Vector3 p in bits)
+            if (p != kept)
+                Poke(rig, c, p);
+        rig.Frames(3);
+    }
+
+    static void Poke(ToyRig rig, ControllerDalgona c, Vector3 at) =>
+        Trace(rig, c, [at, at + new Vector3(0.01f, 0, 0)]);
 
     /// <summary>Ready, with the named shape brought in by the next button.</summary>
     static ToyRig ReadyWith(string shape, out ControllerDalgona c)

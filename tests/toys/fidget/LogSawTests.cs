@@ -61,6 +61,58 @@ public class LogSawTests
     }
 
     [Fact]
+    public void A_stroke_cuts_as_deep_however_seldom_its_moves_are_read()
+    {
+        // The same strokes read one move a frame, as a fast machine reads them, then as slow
+        // ones do: four moves a frame, or one long jump a frame, or two; a stroke's turn falls
+        // within a frame but in the second.
+        float fine = Cut(1, 1);
+        Assert.True(fine > 7f * 3f * 0.8f, $"fine {fine:0.00}");
+        foreach ((int moves, int skip) in new[] { (4, 1), (1, 5), (2, 5) })
+            Assert.True(
+                MathF.Abs(Cut(moves, skip) - fine) < 0.03f * fine,
+                $"{moves} moves a frame, one in {skip}: {Cut(moves, skip):0.00} against {fine:0.00}"
+            );
+    }
+
+    /// <summary>
+    /// How deep eight half strokes a little past both ends cut, a fifth of a unit a move, read
+    /// <paramref name="movesAFrame"/> moves a frame, each <paramref name="skip"/> moves on.
+    /// </summary>
+    static float Cut(int movesAFrame, int skip)
+    {
+        using var rig = Rig();
+        rig.Seconds(0.3f);
+        ControllerSega c = Saw(rig);
+        float near = c.posizioneSegaMinima!.LocalPosition.Z - 0.3f;
+        float far = c.posizioneSegaMassima!.LocalPosition.Z + 0.3f;
+        Vector3 grab = c.sega!.Position;
+        var way = new List<Vector2>();
+        for (int half = 0; half < 8; half++)
+        for (int i = 1; i <= 15; i++)
+        {
+            float t = i / 15f;
+            float z =
+                half == 0 ? far * t
+                : half % 2 == 1 ? float.Lerp(far, near, t)
+                : float.Lerp(near, far, t);
+            way.Add(rig.Px(grab + Along(c) * z));
+        }
+        rig.Down(1, rig.Px(grab));
+        rig.Frames();
+        for (int k = 0; k < way.Count; k += movesAFrame * skip)
+        {
+            for (int j = 1; j <= movesAFrame; j++)
+                rig.Move(1, way[Math.Min(way.Count - 1, k + j * skip - 1)]);
+            rig.Frames();
+        }
+        rig.Frames(20);
+        rig.Up(1, way[^1]);
+        rig.Frames();
+        return c.progresso;
+    }
+
+    [Fact]
     public void A_cut_through_slice_falls_loose_the_counter_counts_it_and_the_log_moves_on_by_a_slice()
     {
         using var rig = Rig();

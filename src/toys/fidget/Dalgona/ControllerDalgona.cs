@@ -60,6 +60,7 @@ public sealed class ControllerDalgona : Component, IWarmUpStates
     const float VolumeGraffio = 0.45f;
 
     Vector3 ultimaPunta;
+    readonly List<Vector3> percorso = new(8);
 
     // The win's confetti and the retry button appear only later in a visit.
     int IWarmUpStates.WarmUpStateCount => 1;
@@ -94,6 +95,7 @@ public sealed class ControllerDalgona : Component, IWarmUpStates
         aspettoAgo?.Appari(null);
         ago.Position = tocco.posizioneWorld + offsetAgo;
         ultimaPunta = ago.Position;
+        Incidi(tocco, true);
     }
 
     public void OnKeep(Tocco tocco)
@@ -101,16 +103,41 @@ public sealed class ControllerDalgona : Component, IWarmUpStates
         if (!canTap || ago is null)
             return;
         ago.Position = tocco.posizioneWorld + offsetAgo;
+        Incidi(tocco);
         if (tocco.deltaPosizioneWorld.Length() > SogliaMovimento)
             VibrationManager.Instance?.VibraLight(true, 0);
     }
 
     public void OnRelease(Tocco tocco)
     {
+        // The last moves, read with the lift on a slow frame, carve before the needle goes.
+        if (canTap && ago is not null && ago.ActiveSelf)
+        {
+            Incidi(tocco);
+            ago.Position = percorso[^1];
+        }
         if (aspettoAgo is { } aspetto)
             aspetto.Scompari(true, NascondiAgo);
         else
             NascondiAgo();
+    }
+
+    /// <summary>
+    /// The point carves all the way the finger went this frame, not only where it ends: a
+    /// quick stroke, or a slow machine reading it seldom, jumps past bits; a stray inside the
+    /// shape is found the same way.
+    /// </summary>
+    void Incidi(Tocco tocco, bool premuto = false)
+    {
+        tocco.PercorsoWorld(percorso);
+        for (int i = 0; i < percorso.Count; i++)
+            percorso[i] += offsetAgo;
+        if (ago?.Get<AgoDalgona>() is not { } punta)
+            return;
+        if (premuto)
+            punta.Inizia(percorso);
+        else
+            punta.Aggiungi(percorso);
     }
 
     void NascondiAgo() => ago?.SetActive(false);

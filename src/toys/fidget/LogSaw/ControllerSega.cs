@@ -8,10 +8,10 @@ namespace Serevik.Toys.Fidget;
 
 /// <summary>
 /// A log of slices under a hand saw. Dragging back and forth strokes the saw; the total length
-/// of the strokes sinks it through the end slice, which leans away and, once through, falls
-/// free with a spin to be dragged about. The log then moves on by a slice and a new one joins
-/// its far end. Positions are in the frame of the saw's parent: x along the log, z along the
-/// stroke.
+/// of the finger's strokes, as far as the saw can follow them, sinks it through the end slice,
+/// which leans away and, once through, falls free with a spin to be dragged about. The log then
+/// moves on by a slice and a new one joins its far end. Positions are in the frame of the saw's
+/// parent: x along the log, z along the stroke.
 /// </summary>
 public sealed class ControllerSega : Component
 {
@@ -64,6 +64,11 @@ public sealed class ControllerSega : Component
     public float segaturaMassima = 140f;
     public float velocitaSegaturaMassima = 14f;
 
+    readonly List<Vector3> percorso = new(8);
+
+    /// <summary>Stroke the finger made that the cut has still to take in, as the saw follows it.</summary>
+    public float corsaDaSeguire;
+
     const int TranciIniziali = 12;
     const float MargineTrascinamento = 3f;
     const float Torsione = 1000f;
@@ -101,24 +106,44 @@ public sealed class ControllerSega : Component
         return t;
     }
 
-    public void OnPress(Tocco tocco) { }
+    /// <summary>A slow frame may read a press and the first moves together: they stroke too.</summary>
+    public void OnPress(Tocco tocco) => Segui(tocco);
 
-    public void OnRelease(Tocco tocco) { }
+    /// <summary>A slow frame may read the last moves and the lift together: they stroke too.</summary>
+    public void OnRelease(Tocco tocco) => Segui(tocco);
 
-    /// <summary>Bound through a pressed-here filter to the drag surface: the finger's stroke moves the saw's target.</summary>
-    public void OnKeep(Tocco tocco)
+    /// <summary>
+    /// Bound through a pressed-here filter to the drag surface: the finger's stroke moves the
+    /// saw's target, and the stroke the saw can follow, within its ends, deepens the cut.
+    /// </summary>
+    public void OnKeep(Tocco tocco) => Segui(tocco);
+
+    void Segui(Tocco tocco)
     {
         if (!canTap || sega?.Parent is not { } banco)
             return;
-        Vector3 lungoLaCorsa = Vector3.Transform(
-            tocco.deltaPosizioneWorld,
-            Quaternion.Inverse(banco.Rotation)
-        );
-        posizioneSega.Z = Math.Clamp(
-            posizioneSega.Z + lungoLaCorsa.Z,
-            Z(posizioneSegaMinima) - MargineTrascinamento,
-            Z(posizioneSegaMassima) + MargineTrascinamento
-        );
+        // Every turn of the finger's way counts, not only where each frame ends: a slow
+        // machine reads a stroke and its return at once. The saw's smoothed travel would
+        // make the cut depend on the frame rate too.
+        tocco.PercorsoWorld(percorso);
+        Quaternion inversa = Quaternion.Inverse(banco.Rotation);
+        float vicino = Z(posizioneSegaMinima);
+        float lontano = Z(posizioneSegaMassima);
+        float corsaMassima = Math.Max(vicino, lontano);
+        for (int i = 1; i < percorso.Count; i++)
+        {
+            float lungo = Vector3.Transform(percorso[i] - percorso[i - 1], inversa).Z;
+            float prima = posizioneSega.Z;
+            posizioneSega.Z = Math.Clamp(
+                prima + lungo,
+                vicino - MargineTrascinamento,
+                lontano + MargineTrascinamento
+            );
+            corsaDaSeguire += MathF.Abs(
+                Math.Clamp(posizioneSega.Z, vicino, corsaMassima)
+                    - Math.Clamp(prima, vicino, corsaMassima)
+            );
+        }
     }
 
     static float Z(Node? n) => n?.LocalPosition.Z ?? 0f;
@@ -163,7 +188,10 @@ public sealed class ControllerSega : Component
         posizioneWanted.Y = float.Lerp(alto, basso, Math.Clamp(progressoNormalizzato, 0f, 1f));
         sega.LocalPosition = posizioneWanted;
         float corsa = MathF.Abs(posizioneWanted.Z - oldPosizioneSega.Z);
-        progresso += corsa;
+        // The cut deepens at the pace the saw follows, so it sinks as it moves.
+        float preso = corsaDaSeguire * k;
+        progresso += preso;
+        corsaDaSeguire -= preso;
         if (
             trancioAttuale is not null
             && rotazioneTroncoNormale is not null
@@ -204,7 +232,7 @@ public sealed class ControllerSega : Component
     IEnumerator CambioTrancio()
     {
         canTap = false;
-        progresso = 0f;
+        progresso = corsaDaSeguire = 0f;
         isCambiandoTrancio = true;
         if (trancioAttuale is { } tagliato)
         {
