@@ -24,6 +24,9 @@ public sealed class PhysicsScene
     Collider[] mergeBuffer = new Collider[64];
     int sortedCount;
     bool sortedStale = true;
+
+    // colliders came or went since the last sort (else only poses changed)
+    bool membersChanged = true;
     readonly List<Collider> large = [];
     float smallMaxWidth;
 
@@ -49,6 +52,7 @@ public sealed class PhysicsScene
         // Only the newcomer needs its body found; the others' stand until a body comes or goes.
         fresh.Add(c);
         sortedStale = true;
+        membersChanged = true;
     }
 
     internal void Remove(Collider c)
@@ -63,6 +67,7 @@ public sealed class PhysicsScene
         c.slot = -1;
         c.scene = null;
         sortedStale = true;
+        membersChanged = true;
         world?.ColliderRemoved(c);
         if (c.AttachedRigidbody is { } rb)
             rb.shapesDirty = true;
@@ -179,6 +184,39 @@ public sealed class PhysicsScene
         if (!sortedStale)
             return;
         sortedStale = false;
+        if (membersChanged)
+            SortMembers();
+        else
+            InsertionSort(sorted, 0, sortedCount);
+        // Wide shapes (floors, touch planes) would widen every query window: scan them apart.
+        large.Clear();
+        int n = sortedCount;
+        float median = 0;
+        if (n > 0)
+        {
+            float sum = 0;
+            for (int i = 0; i < n; i++)
+                sum += sorted[i].bounds.Size.X;
+            median = sum / n;
+        }
+        float limit = MathF.Max(1f, median * 4f);
+        smallMaxWidth = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = sorted[i];
+            float w = c.bounds.Size.X;
+            c.isLarge = w > limit;
+            if (c.isLarge)
+                large.Add(c);
+            else
+                smallMaxWidth = MathF.Max(smallMaxWidth, w);
+        }
+    }
+
+    /// <summary>Lists the colliders that came since the last sort and drops those that went, in order.</summary>
+    void SortMembers()
+    {
+        membersChanged = false;
         if (sorted.Length < colliders.Count)
             Array.Resize(ref sorted, Math.Max(colliders.Count, sorted.Length * 2));
         // Keep the last order and insertion-sort it: poses change little between steps.
@@ -209,28 +247,6 @@ public sealed class PhysicsScene
         }
         else
             InsertionSort(sorted, kept, n);
-        // Wide shapes (floors, touch planes) would widen every query window: scan them apart.
-        large.Clear();
-        float median = 0;
-        if (n > 0)
-        {
-            float sum = 0;
-            for (int i = 0; i < n; i++)
-                sum += sorted[i].bounds.Size.X;
-            median = sum / n;
-        }
-        float limit = MathF.Max(1f, median * 4f);
-        smallMaxWidth = 0;
-        for (int i = 0; i < n; i++)
-        {
-            Collider c = sorted[i];
-            float w = c.bounds.Size.X;
-            c.isLarge = w > limit;
-            if (c.isLarge)
-                large.Add(c);
-            else
-                smallMaxWidth = MathF.Max(smallMaxWidth, w);
-        }
     }
 
     /// <summary>Sorts sorted[from..to) by min x, each placed after those of the same x before it.</summary>
