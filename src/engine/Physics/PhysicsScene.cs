@@ -249,8 +249,11 @@ public sealed class PhysicsScene
             InsertionSort(sorted, kept, n);
     }
 
+    /// <summary>Places the sort shifted one by one, for tests of its cost.</summary>
+    internal int SortShifts;
+
     /// <summary>Sorts sorted[from..to) by min x, each placed after those of the same x before it.</summary>
-    static void InsertionSort(Collider[] a, int from, int to)
+    void InsertionSort(Collider[] a, int from, int to)
     {
         for (int i = Math.Max(from, 1); i < to; i++)
         {
@@ -261,6 +264,7 @@ public sealed class PhysicsScene
             {
                 a[j + 1] = a[j];
                 j--;
+                SortShifts++;
             }
             a[j + 1] = x;
         }

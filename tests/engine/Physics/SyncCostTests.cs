@@ -82,7 +82,7 @@ public class SyncCostTests
     }
 
     [Fact]
-    public void ThousandsComingInAtOnceInAnyOrderAreFoundByEveryQuery()
+    public void ThousandsComingInAtOnceInAnyOrderAreMergedInCheaplyAndFoundByEveryQuery()
     {
         using var f = new PhysicsFixture();
         var rng = new Random(3);
@@ -104,11 +104,15 @@ public class SyncCostTests
             }
         }
         var found = new Collider[4000];
+        PhysicsScene scene = f.Rt.Service<PhysicsScene>();
         for (int batch = 0; batch < 3; batch++)
         {
             // Then a few alone, which are slotted in one by one.
             Scatter(batch == 2 ? 5 : 1500);
+            scene.SortShifts = 0;
             f.Rt.Frames(1);
+            // Slotting 1500 in one by one shifts about half the list for each.
+            Assert.InRange(scene.SortShifts, 0, 20000);
             for (int q = 0; q < 40; q++)
             {
                 var centre = new Vector3(rng.NextSingle() * 20, 0, rng.NextSingle() * 20);
