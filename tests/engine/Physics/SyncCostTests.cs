@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Serevik.Engine.Tests.Physics3D;
 
 /// <summary>A lawn of still triggers costs the steps only for what moved or came in.</summary>
+[Collection(nameof(PhysicsLayersCollection))]
 public class SyncCostTests
 {
     const int Grass = 26;
