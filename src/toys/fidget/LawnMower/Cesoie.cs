@@ -26,13 +26,15 @@ public sealed class Cesoie : Component, ITriggerHandler
         if (Node.Get<SphereCollider>() is not { } testa)
             return;
         float raggio = testa.Radius;
+        // What the trigger would meet: the lawn, not the ground the head slides over.
+        int strati = PhysicsLayers.MaskFor(Node.Layer);
         float lunghezza = Vector3.Distance(da, a);
         int tratti = Math.Max(1, (int)MathF.Ceiling(lunghezza / TrattoMassimo));
         Vector3 inizio = da;
         for (int t = 1; t <= tratti; t++)
         {
             Vector3 fine = Vector3.Lerp(da, a, t / (float)tratti);
-            int n = Physics.OverlapCapsule(Runtime, inizio, fine, raggio, ~0, incontrati);
+            int n = Physics.OverlapCapsule(Runtime, inizio, fine, raggio, strati, incontrati);
             for (int i = 0; i < n; i++)
             {
                 Taglia(incontrati[i]);
