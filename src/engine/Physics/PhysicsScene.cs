@@ -438,18 +438,8 @@ public sealed class PhysicsScene
             || !PhysicsLayers.Collides(a.Layer, b.Layer)
         )
             return;
-        Vector3 bmin = b.bounds.Min,
-            bmax = b.bounds.Max;
-        if (
-            bmin.X > amax.X
-            || bmax.X < amin.X
-            || bmin.Y > amax.Y
-            || bmax.Y < amin.Y
-            || bmin.Z > amax.Z
-            || bmax.Z < amin.Z
-        )
-            return;
-        visitor.Visit(a, b);
+        if (Touch(b.bounds, amin, amax))
+            visitor.Visit(a, b);
     }
 
     void VisitIfNew<TVisitor>(
