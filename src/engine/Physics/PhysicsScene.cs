@@ -21,8 +21,12 @@ public sealed class PhysicsScene
 
     // broad phase: colliders sorted by their box's min x; big ones also kept apart for queries
     Collider[] sorted = new Collider[64];
+    Collider[] mergeBuffer = new Collider[64];
     int sortedCount;
     bool sortedStale = true;
+
+    // colliders came or went since the last sort (else only poses changed)
+    bool membersChanged = true;
     readonly List<Collider> large = [];
     float smallMaxWidth;
 
@@ -48,6 +52,7 @@ public sealed class PhysicsScene
         // Only the newcomer needs its body found; the others' stand until a body comes or goes.
         fresh.Add(c);
         sortedStale = true;
+        membersChanged = true;
     }
 
     internal void Remove(Collider c)
@@ -62,6 +67,7 @@ public sealed class PhysicsScene
         c.slot = -1;
         c.scene = null;
         sortedStale = true;
+        membersChanged = true;
         world?.ColliderRemoved(c);
         if (c.AttachedRigidbody is { } rb)
             rb.shapesDirty = true;
@@ -178,39 +184,13 @@ public sealed class PhysicsScene
         if (!sortedStale)
             return;
         sortedStale = false;
-        if (sorted.Length < colliders.Count)
-            Array.Resize(ref sorted, Math.Max(colliders.Count, sorted.Length * 2));
-        // Keep the last order and insertion-sort it: poses change little between steps.
-        int n = 0;
-        // A collider taken out and put back since the last sort is listed again below, once.
-        for (int i = 0; i < sortedCount; i++)
-            if (sorted[i].scene == this && sorted[i].inSorted)
-                sorted[n++] = sorted[i];
-            else
-                sorted[i].inSorted = false;
-        for (int i = n; i < sortedCount; i++)
-            sorted[i] = null!;
-        foreach (Collider c in colliders)
-            if (!c.inSorted)
-            {
-                c.inSorted = true;
-                sorted[n++] = c;
-            }
-        sortedCount = n;
-        for (int i = 1; i < n; i++)
-        {
-            Collider x = sorted[i];
-            float key = x.bounds.Min.X;
-            int j = i - 1;
-            while (j >= 0 && sorted[j].bounds.Min.X > key)
-            {
-                sorted[j + 1] = sorted[j];
-                j--;
-            }
-            sorted[j + 1] = x;
-        }
+        if (membersChanged)
+            SortMembers();
+        else
+            InsertionSort(sorted, 0, sortedCount);
         // Wide shapes (floors, touch planes) would widen every query window: scan them apart.
         large.Clear();
+        int n = sortedCount;
         float median = 0;
         if (n > 0)
         {
@@ -230,6 +210,96 @@ public sealed class PhysicsScene
                 large.Add(c);
             else
                 smallMaxWidth = MathF.Max(smallMaxWidth, w);
+        }
+    }
+
+    /// <summary>Lists the colliders that came since the last sort and drops those that went, in order.</summary>
+    void SortMembers()
+    {
+        membersChanged = false;
+        if (sorted.Length < colliders.Count)
+            Array.Resize(ref sorted, Math.Max(colliders.Count, sorted.Length * 2));
+        // Keep the last order and insertion-sort it: poses change little between steps.
+        int n = 0;
+        // A collider taken out and put back since the last sort is listed again below, once.
+        for (int i = 0; i < sortedCount; i++)
+            if (sorted[i].scene == this && sorted[i].inSorted)
+                sorted[n++] = sorted[i];
+            else
+                sorted[i].inSorted = false;
+        for (int i = n; i < sortedCount; i++)
+            sorted[i] = null!;
+        int kept = n;
+        foreach (Collider c in colliders)
+            if (!c.inSorted)
+            {
+                c.inSorted = true;
+                sorted[n++] = c;
+            }
+        sortedCount = n;
+        InsertionSort(sorted, 0, kept);
+        // Newcomers come in any order (a lawn grown row by row, thousands enabled at once), where
+        // inserting each alone would shift half the list: sorted apart, then merged.
+        if (n - kept > 8)
+        {
+            Array.Sort(sorted, kept, n - kept, ByMinX.Instance);
+            Merge(kept, n);
+        }
+        else
+            InsertionSort(sorted, kept, n);
+    }
+
+    /// <summary>Places the sort shifted one by one, for tests of its cost.</summary>
+    internal int SortShifts;
+
+    /// <summary>Sorts sorted[from..to) by min x, each placed after those of the same x before it.</summary>
+    void InsertionSort(Collider[] a, int from, int to)
+    {
+        for (int i = Math.Max(from, 1); i < to; i++)
+        {
+            Collider x = a[i];
+            float key = x.bounds.Min.X;
+            int j = i - 1;
+            while (j >= 0 && a[j].bounds.Min.X > key)
+            {
+                a[j + 1] = a[j];
+                j--;
+                SortShifts++;
+            }
+            a[j + 1] = x;
+        }
+    }
+
+    /// <summary>Merges the sorted runs [0, mid) and [mid, end), the first run first among equals.</summary>
+    void Merge(int mid, int end)
+    {
+        if (mid == 0)
+            return;
+        if (mergeBuffer.Length < mid)
+            mergeBuffer = new Collider[Math.Max(mid, mergeBuffer.Length * 2)];
+        Array.Copy(sorted, mergeBuffer, mid);
+        int i = 0,
+            j = mid,
+            k = 0;
+        while (i < mid && j < end)
+            sorted[k++] =
+                sorted[j].bounds.Min.X < mergeBuffer[i].bounds.Min.X
+                    ? sorted[j++]
+                    : mergeBuffer[i++];
+        while (i < mid)
+            sorted[k++] = mergeBuffer[i++];
+        Array.Clear(mergeBuffer, 0, mid);
+    }
+
+    // Equal keys keep the order the colliders came in, as one insertion sort of the whole would.
+    sealed class ByMinX : IComparer<Collider>
+    {
+        public static readonly ByMinX Instance = new();
+
+        public int Compare(Collider? a, Collider? b)
+        {
+            int c = a!.bounds.Min.X.CompareTo(b!.bounds.Min.X);
+            return c != 0 ? c : a.slot.CompareTo(b.slot);
         }
     }
 
@@ -274,7 +344,7 @@ public sealed class PhysicsScene
             if (sorted[i].movedStep >= passIndex)
                 moved++;
         if (moved * 4 > sortedCount)
-            return false;
+            return ForEachPairOfFew(ref visitor);
         for (int i = 0; i < sortedCount; i++)
         {
             Collider a = sorted[i];
@@ -294,6 +364,82 @@ public sealed class PhysicsScene
                 VisitIfNew(a, b, amin, amax, ref visitor);
         }
         return true;
+    }
+
+    readonly List<Collider> few = [];
+
+    /// <summary>
+    /// When most colliders share a layer that ignores itself (a lawn of blades rising together),
+    /// every pair with one of them holds a collider of another layer: the pairs with one that
+    /// moved are sought from those few. False, having visited nothing, when they are not few.
+    /// </summary>
+    bool ForEachPairOfFew<TVisitor>(ref TVisitor visitor)
+        where TVisitor : struct, IPairVisitor
+    {
+        Span<int> perLayer = stackalloc int[32];
+        for (int i = 0; i < sortedCount; i++)
+            perLayer[sorted[i].Layer & 31]++;
+        int crowd = 0;
+        for (int l = 1; l < 32; l++)
+            if (perLayer[l] > perLayer[crowd])
+                crowd = l;
+        if (
+            PhysicsLayers.Collides(crowd, crowd)
+            || (sortedCount - perLayer[crowd]) * 4 > sortedCount
+        )
+            return false;
+        few.Clear();
+        for (int i = 0; i < sortedCount; i++)
+            if (sorted[i].Layer != crowd && sorted[i].hasVolume)
+                few.Add(sorted[i]);
+        foreach (Collider a in few)
+        {
+            Vector3 amin = a.bounds.Min,
+                amax = a.bounds.Max;
+            // One that meets none of the crowd meets only the few: no need to walk the crowd.
+            if (!PhysicsLayers.Collides(a.Layer, crowd))
+            {
+                foreach (Collider b in few)
+                    VisitIfFewNew(a, b, crowd, amin, amax, ref visitor);
+                continue;
+            }
+            for (int j = FirstReaching(amin.X); j < sortedCount; j++)
+            {
+                Collider b = sorted[j];
+                if (b.bounds.Min.X > amax.X)
+                    break;
+                if (!b.isLarge)
+                    VisitIfFewNew(a, b, crowd, amin, amax, ref visitor);
+            }
+            foreach (Collider b in large)
+                VisitIfFewNew(a, b, crowd, amin, amax, ref visitor);
+        }
+        few.Clear();
+        return true;
+    }
+
+    void VisitIfFewNew<TVisitor>(
+        Collider a,
+        Collider b,
+        int crowd,
+        Vector3 amin,
+        Vector3 amax,
+        ref TVisitor visitor
+    )
+        where TVisitor : struct, IPairVisitor
+    {
+        // Two of the few meet once, from the side of the lower id; a pair where neither moved
+        // keeps its last answer (the caller tells its stay).
+        if (
+            b == a
+            || !b.hasVolume
+            || (b.Layer != crowd && b.id < a.id)
+            || (a.movedStep < passIndex && b.movedStep < passIndex)
+            || !PhysicsLayers.Collides(a.Layer, b.Layer)
+        )
+            return;
+        if (Touch(b.bounds, amin, amax))
+            visitor.Visit(a, b);
     }
 
     void VisitIfNew<TVisitor>(

@@ -36,6 +36,7 @@ public sealed class EventLog : Component, ITriggerHandler, ICollisionHandler
         Journal.Count(j => j.Split(':')[1] == what && (other is null || j.Split(':')[2] == other));
 }
 
+[Collection(nameof(PhysicsLayersCollection))]
 public class EventTests
 {
     [Fact]

@@ -115,17 +115,7 @@ public class LawnMowerTests
         rig.Up(1, rig.Px(to));
         rig.Frames();
 
-        float reach = 0.5f;
-        foreach (Node? blade in t.fili)
-        {
-            Vector3 p = blade!.Position;
-            bool onPath = p.X > from.X + reach && p.X < to.X - reach;
-            float off = MathF.Abs(p.Z - z);
-            if (onPath && off < reach - 0.1f)
-                Assert.False(blade.ActiveSelf, $"a blade {off:F2} from the finger's path stands");
-            if (off > reach + 0.2f)
-                Assert.True(blade.ActiveSelf, $"a blade {off:F2} from the finger's path was mown");
-        }
+        MownAlong(t, from, to);
         int cut = t.fili.Length - Standing(t);
         Assert.Equal(cut, t.filiTagliati);
         Assert.Equal(cut * 0.01f, t.metriTagliati, 3);
@@ -140,6 +130,40 @@ public class LawnMowerTests
         rig.Seconds(3f);
         Assert.Equal(1f, t.altoparlante.Pitch);
         Assert.True(t.altoparlante.Volume < t.volumeMinimo + 0.05f, "idle, it quietens");
+    }
+
+    /// <summary>Every blade within the head's reach of a lane across the lawn is mown, none beyond.</summary>
+    static void MownAlong(TagliaErba t, Vector3 from, Vector3 to)
+    {
+        const float reach = 0.5f;
+        foreach (Node? blade in t.fili)
+        {
+            Vector3 p = blade!.Position;
+            bool onPath = p.X > from.X + reach && p.X < to.X - reach;
+            float off = MathF.Abs(p.Z - from.Z);
+            if (onPath && off < reach - 0.1f)
+                Assert.False(blade.ActiveSelf, $"a blade {off:F2} from the finger's path stands");
+            if (off > reach + 0.2f)
+                Assert.True(blade.ActiveSelf, $"a blade {off:F2} from the finger's path was mown");
+        }
+    }
+
+    [Theory]
+    // A lane six units long in one, two or four jumps, as a quick drag or a slow machine
+    // reads it: the head mows the whole way between, not only where it lands.
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_lane_mown_in_long_jumps_leaves_no_blade_standing_between_them(int frames)
+    {
+        using var rig = Rig();
+        TagliaErba t = Ready(rig);
+        float z = t.mesh!.Position.Z + 4f;
+        Vector3 from = new(-3f, 0f, z),
+            to = new(3f, 0f, z);
+        Drag(rig, from, to, frames);
+        MownAlong(t, from, to);
+        Assert.Equal(t.fili.Length - Standing(t), t.filiTagliati);
     }
 
     [Fact]

@@ -30,8 +30,10 @@ public sealed class LawnMowerPlayThrough : IPlayThrough
 
         Vector3 topLeft = toy.angoloAltoSx!.Position,
             bottomRight = toy.angoloBassoDx!.Position;
-        float left = topLeft.X + 0.2f,
-            right = bottomRight.X + toy.distanzaTraFili - 0.2f;
+        // Lanes run a little past the lawn's sides: a turn that a slow machine reads as a
+        // short cut between two pictures still passes over the ends of the rows.
+        float left = topLeft.X - 0.1f,
+            right = bottomRight.X + toy.distanzaTraFili + 0.1f;
         var lanes = new List<float>();
         for (float z = bottomRight.Z + 0.3f; z < topLeft.Z + toy.distanzaTraFili; z += Lane)
             lanes.Add(z);

@@ -420,7 +420,9 @@ public static class LawnMowerScene
         ps.Shape.Type = ShapeType.Cone;
         ps.Shape.Angle = 30f;
         ps.Shape.Radius = 0.1f;
+        // The lawn's plane alone: cast into the world, each fleck would test every blade.
         ps.Collision.Enabled = true;
+        ps.Collision.Mode = ParticleCollisionMode.Planes;
         ps.Collision.Planes.Add(PlaneF.FromPointNormal(new Vector3(0f, 0.02f, 0f), Vector3.UnitY));
         ps.Collision.Bounce = 0.1f;
         ps.Collision.Dampen = 0.8f;

@@ -147,7 +147,10 @@ public sealed class TagliaErba : Component
     {
         if (!inizializzato || cesoie is null)
             return;
+        // The head mows the whole way the finger went since the last frame, not only where it is.
+        Vector3 da = tocco.posizioneWorld - tocco.deltaPosizioneWorld;
         cesoie.Position = tocco.posizioneWorld;
+        cesoie.Get<Cesoie>()?.Spazza(da, tocco.posizioneWorld);
         float giro = Time.Delta * 20000f * tocco.deltaPosizioneWorld.Length();
         foreach (Node? ruota in ruote)
             if (ruota is not null)
