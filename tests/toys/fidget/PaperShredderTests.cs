@@ -71,6 +71,37 @@ public class PaperShredderTests
         Assert.True(Vector3.Distance(c.socketShredder!.Position, top.Node.Position) < 0.01f);
     }
 
+    /// <summary>
+    /// A slow machine reads the finger seldom: the sheet is carried up in two long jumps, the
+    /// first in the frame of the press, the last in the frame of the lift. The press counts
+    /// where the finger went down and the lift where it let go.
+    /// </summary>
+    [Theory]
+    [InlineData(0.45f, 0.85f, true)]
+    [InlineData(0.85f, 0.45f, false)]
+    public void A_sheet_let_go_after_a_long_jump_is_judged_where_the_finger_let_go(
+        float heldAt,
+        float letGoAt,
+        bool goesIn
+    )
+    {
+        using var rig = new ToyRig(PaperShredderScene.Build);
+        ControllerPaperShred c = Shredder(rig);
+        rig.Seconds(0.2f);
+        FoglioShredder top = c.rismaFogli[0];
+        rig.Down(1, Grip(rig, c));
+        rig.Move(1, At(rig, heldAt));
+        rig.Frames(4);
+        Assert.Same(top, c.foglioInMano);
+        rig.Move(1, At(rig, letGoAt));
+        rig.Up(1, At(rig, letGoAt));
+        rig.Frames();
+        Assert.Null(c.foglioInMano);
+        Assert.Equal(goesIn, top.inserito);
+        Assert.Equal(goesIn, c.isFoglioCaricato);
+        Assert.Equal(!goesIn, top.appoggiato);
+    }
+
     [Fact]
     public void A_sheet_lasts_one_second_of_shredding_that_pauses_with_the_finger_and_its_shreds_land_late()
     {
@@ -111,6 +142,24 @@ public class PaperShredderTests
         Carry(rig, c, Grip(rig, c), 0.5f);
         rig.Seconds(0.4f);
         Assert.True(Vector3.Distance(place, next.Node.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void One_second_of_holding_shreds_a_whole_sheet()
+    {
+        using var rig = new ToyRig(PaperShredderScene.Build);
+        ControllerPaperShred c = Shredder(rig);
+        rig.Seconds(0.2f);
+        Carry(rig, c, Grip(rig, c), 0.85f);
+        rig.Seconds(0.4f);
+        // Sixty frames of a sixtieth: their sum falls a hair short of one.
+        Vector2 on = rig.Px(c.triggerAccensione!.Node.Position);
+        rig.Down(2, on);
+        rig.Frames(60);
+        Assert.False(c.isFoglioCaricato);
+        Assert.Equal(1, c.foglioCorrente);
+        rig.Up(2, on);
+        rig.Frames();
     }
 
     [Fact]

@@ -78,6 +78,9 @@ public sealed class ControllerPaperShred : Component
     const float SogliaInserimento = 0.75f;
     const float PassiPerPavimento = 10f;
 
+    /// <summary>What a second of frame times summed leaves of a sheet: shredded, not a sliver stuck in the slot.</summary>
+    const float Residuo = 1e-4f;
+
     Action? aggiungiCartaccia;
 
     protected override void OnCreate()
@@ -143,7 +146,8 @@ public sealed class ControllerPaperShred : Component
     {
         if (foglioInMano is not { } foglio)
             return;
-        float t = Math.Clamp(Time.Delta * velocitaLerpFoglioInMano, 0f, 1f);
+        // per second, not per frame: a slow machine's sheet trails the finger no further
+        float t = 1f - MathF.Exp(-velocitaLerpFoglioInMano * Time.Delta);
         foglio.Node.Position = Vector3.Lerp(foglio.Node.Position, tocco.posizioneWorld, t);
     }
 
@@ -151,7 +155,7 @@ public sealed class ControllerPaperShred : Component
     {
         if (!canTap || foglioInMano is not { } foglio)
             return;
-        if (tocco.posizioneScreen.Y > SogliaInserimento && socketShredder is not null)
+        if (tocco.PosizioneScreenAlRilascio().Y > SogliaInserimento && socketShredder is not null)
         {
             foglio.Porta(socketShredder.Position, socketShredder.Rotation, TempoInserimento);
             foglio.inserito = true;
@@ -195,7 +199,7 @@ public sealed class ControllerPaperShred : Component
         );
         KavrelTween.DelayedCall(Node, aggiungiCartaccia, ritardo);
         progressoFoglio = Math.Clamp(progressoFoglio, 0f, 1f);
-        if (progressoFoglio <= 0f)
+        if (progressoFoglio <= Residuo)
             FoglioFinito();
         else if (
             foglioInShredder is { } foglio
