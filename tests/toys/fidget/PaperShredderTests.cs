@@ -163,6 +163,41 @@ public class PaperShredderTests
     }
 
     [Fact]
+    public void The_tearing_follows_the_sheet_through_the_cutters_and_stops_with_the_finger()
+    {
+        using var rig = new ToyRig(PaperShredderScene.Build);
+        ControllerPaperShred c = Shredder(rig);
+        AudioSource paper = c.suonoCarta!,
+            motor = c.suonoShredder!;
+        // The app plays a copy of the built toy: the copy keeps its takes.
+        Assert.Same(c.suoniCarta, Cloner.Clone(rig.Toy).Get<ControllerPaperShred>()!.suoniCarta);
+        rig.Seconds(0.2f);
+        Carry(rig, c, Grip(rig, c), 0.85f);
+        rig.Seconds(0.4f);
+        Assert.Equal(0f, paper.Volume);
+        Assert.Same(c.suoniCarta![0], paper.Clip);
+
+        Vector2 on = rig.Px(c.triggerAccensione!.Node.Position);
+        rig.Down(2, on);
+        rig.Frames();
+        float catching = paper.Volume;
+        rig.Frames(29);
+        float through = paper.Volume;
+        // The leading edge bites softer than the whole width; the motor sags under the paper.
+        Assert.InRange(catching, 0.3f, through * 0.8f);
+        Assert.True(paper.IsPlaying);
+        Assert.True(motor.Pitch < 0.97f);
+        rig.Frames(27);
+        Assert.True(paper.Volume < through * 0.8f, "the trailing edge runs out");
+
+        rig.Up(2, on);
+        rig.Seconds(0.2f);
+        Assert.Equal(0f, paper.Volume);
+        Assert.Equal(1f, motor.Pitch);
+        Assert.True(c.isFoglioCaricato);
+    }
+
+    [Fact]
     public void After_the_last_sheet_the_bin_is_about_full_and_input_ends()
     {
         using var rig = new ToyRig(PaperShredderScene.Build);
