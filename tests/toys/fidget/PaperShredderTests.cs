@@ -29,6 +29,17 @@ public class PaperShredderTests
     static Vector2 Grip(ToyRig rig, ControllerPaperShred c) =>
         rig.Px(c.rismaFogli[c.foglioCorrente].Node.Position + new Vector3(0f, 0f, 1f));
 
+    /// <summary>The toy with its top sheet carried up and settled in the slot.</summary>
+    static ToyRig Loaded(out ControllerPaperShred c)
+    {
+        var rig = new ToyRig(PaperShredderScene.Build);
+        c = Shredder(rig);
+        rig.Seconds(0.2f);
+        Carry(rig, c, Grip(rig, c), 0.85f);
+        rig.Seconds(0.4f);
+        return rig;
+    }
+
     static void Hold(ToyRig rig, ControllerPaperShred c, float seconds)
     {
         Vector2 on = rig.Px(c.triggerAccensione!.Node.Position);
@@ -105,11 +116,7 @@ public class PaperShredderTests
     [Fact]
     public void A_sheet_lasts_one_second_of_shredding_that_pauses_with_the_finger_and_its_shreds_land_late()
     {
-        using var rig = new ToyRig(PaperShredderScene.Build);
-        ControllerPaperShred c = Shredder(rig);
-        rig.Seconds(0.2f);
-        Carry(rig, c, Grip(rig, c), 0.85f);
-        rig.Seconds(0.4f);
+        using var rig = Loaded(out ControllerPaperShred c);
 
         Hold(rig, c, 0.5f);
         float half = c.progressoFoglio;
@@ -147,33 +154,21 @@ public class PaperShredderTests
     [Fact]
     public void One_second_of_holding_shreds_a_whole_sheet()
     {
-        using var rig = new ToyRig(PaperShredderScene.Build);
-        ControllerPaperShred c = Shredder(rig);
-        rig.Seconds(0.2f);
-        Carry(rig, c, Grip(rig, c), 0.85f);
-        rig.Seconds(0.4f);
+        using var rig = Loaded(out ControllerPaperShred c);
         // Sixty frames of a sixtieth: their sum falls a hair short of one.
-        Vector2 on = rig.Px(c.triggerAccensione!.Node.Position);
-        rig.Down(2, on);
-        rig.Frames(60);
+        Hold(rig, c, 1f);
         Assert.False(c.isFoglioCaricato);
         Assert.Equal(1, c.foglioCorrente);
-        rig.Up(2, on);
-        rig.Frames();
     }
 
     [Fact]
     public void The_tearing_follows_the_sheet_through_the_cutters_and_stops_with_the_finger()
     {
-        using var rig = new ToyRig(PaperShredderScene.Build);
-        ControllerPaperShred c = Shredder(rig);
+        using var rig = Loaded(out ControllerPaperShred c);
         AudioSource paper = c.suonoCarta!,
             motor = c.suonoShredder!;
         // The app plays a copy of the built toy: the copy keeps its takes.
         Assert.Same(c.suoniCarta, Cloner.Clone(rig.Toy).Get<ControllerPaperShred>()!.suoniCarta);
-        rig.Seconds(0.2f);
-        Carry(rig, c, Grip(rig, c), 0.85f);
-        rig.Seconds(0.4f);
         Assert.Equal(0f, paper.Volume);
         Assert.Same(c.suoniCarta![0], paper.Clip);
 
