@@ -120,7 +120,7 @@ public sealed class Tocco
         frameIniziato = manager.Runtime.Time.FrameCount;
         Vector3 objectPosition = transformOggetto.Position;
 
-        posizioneInizialePixel = posizionePixel = GetPixelPosition();
+        posizioneInizialePixel = posizionePixel = GetPixelPositionAllaPressione();
         offsetToccoInizialePixel =
             KavrelFramework.ModificaZ(Camera.WorldToScreenPoint(objectPosition), objectPosition.Z)
             - posizioneInizialePixel;
@@ -308,6 +308,30 @@ public sealed class Tocco
                         return new Vector3(touches[i].Position, 0f);
                 return Vector3.Zero;
         }
+    }
+
+    /// <summary>
+    /// Where the finger went down. A slow frame can bring a press together with the moves after
+    /// it; the press is judged where it was made, and the frame's update then moves the record
+    /// on to where the finger is now.
+    /// </summary>
+    public Vector3 GetPixelPositionAllaPressione()
+    {
+        if (tipoTocco != TipoTocco.Virtuale)
+        {
+            IReadOnlyList<Touch> touches = manager.Input.Touches;
+            for (int i = 0; i < touches.Count; i++)
+            {
+                Touch t = touches[i];
+                bool mine =
+                    tipoTocco == TipoTocco.Mouse
+                        ? t.FromMouse && fingerId == -1
+                        : t.FingerId == fingerId;
+                if (mine && t.Phase == TouchPhase.Began)
+                    return new Vector3(t.StartPosition, 0f);
+            }
+        }
+        return GetPixelPosition();
     }
 
     public Vector3 GetScreenPosition(bool usaPosizionePixelInCache)

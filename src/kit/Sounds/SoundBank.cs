@@ -83,9 +83,9 @@ public static class SoundBank
 
 /// <summary>
 /// Variants of one sound (different seeds, same loudness), built lazily. <see cref="Next"/>
-/// never plays the same variant twice in a row.
+/// never plays the same variant twice in a row. A cloned toy shares its sets, as it does its loops.
 /// </summary>
-public sealed class SoundSet
+public sealed class SoundSet : ISharedOnClone
 {
     readonly Func<int, AudioClip> variant;
     int last = -1;

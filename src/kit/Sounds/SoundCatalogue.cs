@@ -85,6 +85,7 @@ public static class SoundCatalogue
         )
             items.Add(new($"scrape {m}", () => Sounds.Scrape(m).Clip, true));
         items.Add(new("saw rasp", () => Sounds.SawRasp().Clip, true));
+        items.Add(new("shredding", () => Sounds.Shredding().Clip, true));
         items.Add(new("nail strike", () => Sounds.NailStrike()));
         foreach (Ambience a in Enum.GetValues<Ambience>())
             items.Add(new($"loop {a}", () => Sounds.Loop(a).Clip, true, SoundKind.Ambience));

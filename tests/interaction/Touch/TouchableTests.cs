@@ -38,6 +38,82 @@ public class TouchableTests
         Assert.Equal(4f / 60f, t.tempoTocco, 4);
     }
 
+    /// <summary>
+    /// A slow machine delivers a press together with the moves after it: the press is judged
+    /// where the finger went down, and the same frame's update carries the record on.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "0")]
+    [InlineData(true, "-1")]
+    public void A_press_that_shares_its_frame_with_moves_counts_where_the_finger_went_down(
+        bool mouse,
+        string id
+    )
+    {
+        using var s = new TouchScene();
+        Touchable box = s.Box("box", Vector3.Zero);
+        var j = TouchJournal.BindAll(box);
+        s.Frames();
+        Vector2 off = Px(3f, 0f);
+        if (mouse)
+        {
+            s.Mouse(Centre, down: true);
+            s.Mouse(off);
+        }
+        else
+        {
+            s.Down(1, Centre);
+            s.Move(1, off);
+        }
+        s.Frames();
+        Tocco t = box.listaTocchi.Single();
+        Assert.True(t.oggettoPremuto);
+        Assert.Equal(new Vector3(Centre, 0f), t.posizioneInizialePixel);
+        Assert.Equal(new Vector3(off, 0f), t.posizionePixel);
+        Assert.False(t.isOnGameObject);
+        Assert.Equal(
+            [$"enter {id}", $"press {id}", $"exit {id}", $"beginDrag {id}", $"drag {id}"],
+            j.Events()
+        );
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_release_that_shares_its_frame_with_a_move_is_found_where_the_finger_let_go(
+        bool mouse
+    )
+    {
+        using var s = new TouchScene();
+        Touchable box = s.Box("box", Vector3.Zero, size: 8f);
+        TouchJournal.BindAll(box);
+        Vector3 held = default,
+            letGo = default;
+        box.eventiTocco.onRelease.AddListener(t =>
+        {
+            held = t.posizioneScreen;
+            letGo = t.PosizioneScreenAlRilascio();
+        });
+        Vector2 off = Px(2f, 1f);
+        if (mouse)
+            s.Mouse(Centre, down: true);
+        else
+            s.Down(1, Centre);
+        s.Frames(2);
+        if (mouse)
+            s.Mouse(off, down: false);
+        else
+        {
+            s.Move(1, off);
+            s.Up(1, off);
+        }
+        s.Frames();
+        // The record itself was last updated before the lift.
+        Assert.Equal(0.5f, held.X, 3);
+        Assert.Equal(off.X / 540f, letGo.X, 3);
+        Assert.Equal(off.Y / 960f, letGo.Y, 3);
+    }
+
     [Fact]
     public void Holding_gives_one_long_press_and_moving_past_the_radius_drags_only_in_moving_frames()
     {

@@ -53,6 +53,36 @@ public class BrickWallTests
         Assert.Null(w.mattonePreso);
     }
 
+    /// <summary>
+    /// A slow machine reads the finger seldom: the brick is dragged in two long jumps, the first
+    /// in the frame of the press, the last onto a slot in the frame of the lift, while the
+    /// brick still trails far behind.
+    /// </summary>
+    [Fact]
+    public void A_brick_let_go_over_a_slot_after_a_long_jump_is_cemented_in_it()
+    {
+        using var rig = Rig();
+        ControllerMattoni w = Wall(rig);
+        rig.Seconds(1f);
+        Mattone m = Brick(w, w.mattoni.Length - 1);
+        Node slot = w.incavi[2]!;
+        Vector2 a = rig.Px(m.Node.Position),
+            b = rig.Px(slot.Position);
+        rig.Down(1, a);
+        rig.Move(1, Vector2.Lerp(a, b, 0.4f));
+        rig.Frames(4);
+        Assert.Same(m, w.mattonePreso);
+        Assert.Null(w.incavoSelezionato);
+        rig.Move(1, b);
+        rig.Up(1, b);
+        rig.Frames(2);
+        Assert.True(m.myRigid!.IsKinematic);
+        Assert.Equal(slot.Position, m.Node.Position);
+        Assert.False(slot.ActiveSelf);
+        Assert.Equal(1, w.incaviPosizionati);
+        Assert.Null(w.mattonePreso);
+    }
+
     [Fact]
     public void A_brick_held_over_a_slot_glides_in_and_rows_alternate_three_and_two()
     {

@@ -29,6 +29,17 @@ public class PaperShredderTests
     static Vector2 Grip(ToyRig rig, ControllerPaperShred c) =>
         rig.Px(c.rismaFogli[c.foglioCorrente].Node.Position + new Vector3(0f, 0f, 1f));
 
+    /// <summary>The toy with its top sheet carried up and settled in the slot.</summary>
+    static ToyRig Loaded(out ControllerPaperShred c)
+    {
+        var rig = new ToyRig(PaperShredderScene.Build);
+        c = Shredder(rig);
+        rig.Seconds(0.2f);
+        Carry(rig, c, Grip(rig, c), 0.85f);
+        rig.Seconds(0.4f);
+        return rig;
+    }
+
     static void Hold(ToyRig rig, ControllerPaperShred c, float seconds)
     {
         Vector2 on = rig.Px(c.triggerAccensione!.Node.Position);
@@ -71,14 +82,41 @@ public class PaperShredderTests
         Assert.True(Vector3.Distance(c.socketShredder!.Position, top.Node.Position) < 0.01f);
     }
 
-    [Fact]
-    public void A_sheet_lasts_one_second_of_shredding_that_pauses_with_the_finger_and_its_shreds_land_late()
+    /// <summary>
+    /// A slow machine reads the finger seldom: the sheet is carried up in two long jumps, the
+    /// first in the frame of the press, the last in the frame of the lift. The press counts
+    /// where the finger went down and the lift where it let go.
+    /// </summary>
+    [Theory]
+    [InlineData(0.45f, 0.85f, true)]
+    [InlineData(0.85f, 0.45f, false)]
+    public void A_sheet_let_go_after_a_long_jump_is_judged_where_the_finger_let_go(
+        float heldAt,
+        float letGoAt,
+        bool goesIn
+    )
     {
         using var rig = new ToyRig(PaperShredderScene.Build);
         ControllerPaperShred c = Shredder(rig);
         rig.Seconds(0.2f);
-        Carry(rig, c, Grip(rig, c), 0.85f);
-        rig.Seconds(0.4f);
+        FoglioShredder top = c.rismaFogli[0];
+        rig.Down(1, Grip(rig, c));
+        rig.Move(1, At(rig, heldAt));
+        rig.Frames(4);
+        Assert.Same(top, c.foglioInMano);
+        rig.Move(1, At(rig, letGoAt));
+        rig.Up(1, At(rig, letGoAt));
+        rig.Frames();
+        Assert.Null(c.foglioInMano);
+        Assert.Equal(goesIn, top.inserito);
+        Assert.Equal(goesIn, c.isFoglioCaricato);
+        Assert.Equal(!goesIn, top.appoggiato);
+    }
+
+    [Fact]
+    public void A_sheet_lasts_one_second_of_shredding_that_pauses_with_the_finger_and_its_shreds_land_late()
+    {
+        using var rig = Loaded(out ControllerPaperShred c);
 
         Hold(rig, c, 0.5f);
         float half = c.progressoFoglio;
@@ -111,6 +149,47 @@ public class PaperShredderTests
         Carry(rig, c, Grip(rig, c), 0.5f);
         rig.Seconds(0.4f);
         Assert.True(Vector3.Distance(place, next.Node.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void One_second_of_holding_shreds_a_whole_sheet()
+    {
+        using var rig = Loaded(out ControllerPaperShred c);
+        // Sixty frames of a sixtieth: their sum falls a hair short of one.
+        Hold(rig, c, 1f);
+        Assert.False(c.isFoglioCaricato);
+        Assert.Equal(1, c.foglioCorrente);
+    }
+
+    [Fact]
+    public void The_tearing_follows_the_sheet_through_the_cutters_and_stops_with_the_finger()
+    {
+        using var rig = Loaded(out ControllerPaperShred c);
+        AudioSource paper = c.suonoCarta!,
+            motor = c.suonoShredder!;
+        // The app plays a copy of the built toy: the copy keeps its takes.
+        Assert.Same(c.suoniCarta, Cloner.Clone(rig.Toy).Get<ControllerPaperShred>()!.suoniCarta);
+        Assert.Equal(0f, paper.Volume);
+        Assert.Same(c.suoniCarta![0], paper.Clip);
+
+        Vector2 on = rig.Px(c.triggerAccensione!.Node.Position);
+        rig.Down(2, on);
+        rig.Frames();
+        float catching = paper.Volume;
+        rig.Frames(29);
+        float through = paper.Volume;
+        // The leading edge bites softer than the whole width; the motor sags under the paper.
+        Assert.InRange(catching, 0.3f, through * 0.8f);
+        Assert.True(paper.IsPlaying);
+        Assert.True(motor.Pitch < 0.97f);
+        rig.Frames(27);
+        Assert.True(paper.Volume < through * 0.8f, "the trailing edge runs out");
+
+        rig.Up(2, on);
+        rig.Seconds(0.2f);
+        Assert.Equal(0f, paper.Volume);
+        Assert.Equal(1f, motor.Pitch);
+        Assert.True(c.isFoglioCaricato);
     }
 
     [Fact]

@@ -101,17 +101,8 @@ public sealed class ControllerMattoni : Component
         {
             Vector3 da = telecamera.Node.Position;
             Vector3 verso = tocco.posizioneWorld - da;
-            if (
-                verso.LengthSquared() > 1e-8f
-                && Physics.Raycast(
-                    Runtime,
-                    new Ray(da, Vector3.Normalize(verso)),
-                    distanzaMassimaRaycast,
-                    layerMaskIncavi,
-                    out RaycastHit hit
-                )
-            )
-                incavoSelezionato = hit.Collider!.Node;
+            if (verso.LengthSquared() > 1e-8f)
+                incavoSelezionato = IncavoSulRaggio(new Ray(da, Vector3.Normalize(verso)));
         }
         if (mattonePreso is null)
             return;
@@ -134,7 +125,8 @@ public sealed class ControllerMattoni : Component
                 corpo.IsKinematic = true;
             }
         }
-        float f = MathX.Clamp01(Time.Delta * velocitaSnapIncavo);
+        // per second, not per frame, so the glide takes as long at any frame rate
+        float f = 1f - MathF.Exp(-velocitaSnapIncavo * Time.Delta);
         Node m = mattonePreso.Node;
         m.Position = Vector3.Lerp(m.Position, incavoSelezionato.Position, f);
         m.Rotation = Rotation.Slerp(m.Rotation, incavoSelezionato.Rotation, f);
@@ -145,26 +137,44 @@ public sealed class ControllerMattoni : Component
     {
         if (mattonePreso is null)
             return;
-        if (incavoSelezionato is not null)
-            IncavoCompletato(incavoSelezionato);
-        else if (IncavoVicino(mattonePreso) is { } vicino)
-            IncavoCompletato(vicino);
+        if (IncavoAlRilascio(mattonePreso, tocco) is { } incavo)
+            IncavoCompletato(incavo);
     }
 
     /// <summary>Makes a brick the held one.</summary>
     public void PrendiMattone(Mattone mattone) => mattonePreso = mattone;
 
     /// <summary>A brick let go of: cemented on a slot under or near it, else dropped next frame.</summary>
-    public void LasciaMattone(Mattone mattone)
+    public void LasciaMattone(Mattone mattone, Tocco? tocco = null)
     {
         if (mattonePreso is null)
             return;
-        Node? incavo = incavoSelezionato ?? IncavoVicino(mattonePreso);
-        if (incavo is not null)
+        if (IncavoAlRilascio(mattonePreso, tocco) is { } incavo)
             IncavoCompletato(incavo);
         else
             StartRoutine(LasciaAlProssimoFrame());
     }
+
+    // The slot under the finger where it let go (the last hold may have seen it a long way
+    // back on a slow machine), else the one the brick lies near.
+    Node? IncavoAlRilascio(Mattone mattone, Tocco? tocco)
+    {
+        Node? sotto = tocco?.manager.telecamera is not null
+            ? IncavoSulRaggio(tocco.RaggioAlRilascio())
+            : incavoSelezionato;
+        return sotto ?? IncavoVicino(mattone);
+    }
+
+    Node? IncavoSulRaggio(Ray raggio) =>
+        Physics.Raycast(
+            Runtime,
+            raggio,
+            distanzaMassimaRaycast,
+            layerMaskIncavi,
+            out RaycastHit hit
+        )
+            ? hit.Collider!.Node
+            : null;
 
     IEnumerator LasciaAlProssimoFrame()
     {

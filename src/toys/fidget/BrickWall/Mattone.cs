@@ -35,7 +35,7 @@ public sealed class Mattone : Component
 
     public void OnKeep(Tocco tocco) { }
 
-    public void OnRelease(Tocco tocco) => controller?.LasciaMattone(this);
+    public void OnRelease(Tocco tocco) => controller?.LasciaMattone(this, tocco);
 
     /// <summary>Fixed in the slot: no longer touched or moved by physics.</summary>
     public void Cementa(Node incavo)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
 
 namespace Serevik.Toys.Fidget;
 
@@ -55,6 +56,13 @@ public sealed class ControllerPaperShred : Component
     public Node? socketShredderFinito;
     public Node? prefabFoglio;
     public AudioSource? suonoShredder;
+
+    /// <summary>The paper torn in the cutters, over the motor's hum: silent at rest, following the sheet's way through.</summary>
+    public AudioSource? suonoCarta;
+
+    /// <summary>Takes of the tearing, one sheet after another.</summary>
+    public SoundSet? suoniCarta;
+    public Tween? tweenCarta;
     public AudioClip[] suonoFoglioPreso = [];
     public AudioClip[] suonoFoglioMesso = [];
     public FoglioShredder? foglioInMano;
@@ -74,9 +82,19 @@ public sealed class ControllerPaperShred : Component
     const float TempoInserimento = 0.3f;
     const float VolumeMotore = 0.9f;
     const float VolumeFoglio = 0.9f;
+    const float VolumeCarta = 0.85f;
+
+    /// <summary>How far the motor's pitch sags with a whole sheet in the cutters.</summary>
+    const float CaloMotore = 0.05f;
+
+    /// <summary>Seconds of the tearing's stop: the paper halts with the cutters.</summary>
+    const float FineCarta = 0.1f;
     const float SogliaPresa = 0.2f;
     const float SogliaInserimento = 0.75f;
     const float PassiPerPavimento = 10f;
+
+    /// <summary>What a second of frame times summed leaves of a sheet: shredded, not a sliver stuck in the slot.</summary>
+    const float Residuo = 1e-4f;
 
     Action? aggiungiCartaccia;
 
@@ -143,7 +161,8 @@ public sealed class ControllerPaperShred : Component
     {
         if (foglioInMano is not { } foglio)
             return;
-        float t = Math.Clamp(Time.Delta * velocitaLerpFoglioInMano, 0f, 1f);
+        // per second, not per frame: a slow machine's sheet trails the finger no further
+        float t = 1f - MathF.Exp(-velocitaLerpFoglioInMano * Time.Delta);
         foglio.Node.Position = Vector3.Lerp(foglio.Node.Position, tocco.posizioneWorld, t);
     }
 
@@ -151,7 +170,7 @@ public sealed class ControllerPaperShred : Component
     {
         if (!canTap || foglioInMano is not { } foglio)
             return;
-        if (tocco.posizioneScreen.Y > SogliaInserimento && socketShredder is not null)
+        if (tocco.PosizioneScreenAlRilascio().Y > SogliaInserimento && socketShredder is not null)
         {
             foglio.Porta(socketShredder.Position, socketShredder.Rotation, TempoInserimento);
             foglio.inserito = true;
@@ -162,6 +181,12 @@ public sealed class ControllerPaperShred : Component
             foglioInShredder = foglio;
             isFoglioCaricato = true;
             progressoFoglio = 1f;
+            if (suonoCarta is not null && suoniCarta is not null)
+            {
+                suonoCarta.Clip = suoniCarta[foglioCorrente];
+                if (!suonoCarta.IsPlaying)
+                    suonoCarta.Play();
+            }
             AudioManager.Instance?.Play(suonoFoglioMesso, 1f, 0f, VolumeFoglio, 0, false, true);
         }
         else
@@ -195,9 +220,13 @@ public sealed class ControllerPaperShred : Component
         );
         KavrelTween.DelayedCall(Node, aggiungiCartaccia, ritardo);
         progressoFoglio = Math.Clamp(progressoFoglio, 0f, 1f);
-        if (progressoFoglio <= 0f)
+        if (progressoFoglio <= Residuo)
+        {
             FoglioFinito();
-        else if (
+            return;
+        }
+        Carta(Morso(progressoFoglio));
+        if (
             foglioInShredder is { } foglio
             && socketShredder is not null
             && socketShredderFinito is not null
@@ -218,6 +247,35 @@ public sealed class ControllerPaperShred : Component
             return;
         particelle?.Stop();
         Motore(0f);
+        Carta(0f);
+    }
+
+    /// <summary>
+    /// How much paper the cutters are tearing as the sheet goes through: the leading edge
+    /// catching, the whole width, then the trailing edge running out.
+    /// </summary>
+    public static float Morso(float progresso)
+    {
+        float fatto = 1f - progresso;
+        float presa = MathX.SmoothStep(0f, 1f, fatto / 0.06f);
+        float uscita = MathX.SmoothStep(0f, 1f, (fatto - 0.9f) / 0.1f);
+        return (0.55f + 0.45f * presa) * (1f - 0.7f * uscita);
+    }
+
+    // The tearing follows the paper in the cutters, and the motor sags under it; at rest the
+    // tearing stops at once and the motor comes back to speed.
+    void Carta(float morso)
+    {
+        if (suonoCarta is null)
+            return;
+        KavrelTween.Cancella(tweenCarta);
+        tweenCarta = null;
+        if (morso > 0f)
+            suonoCarta.Volume = VolumeCarta * morso;
+        else
+            tweenCarta = KavrelTween.Audio(suonoCarta, 0f, FineCarta);
+        if (suonoShredder is not null)
+            suonoShredder.Pitch = 1f - CaloMotore * morso;
     }
 
     /// <summary>The shreds of one moment land: the frame's share of a sheet, at the frame it lands.</summary>
@@ -242,6 +300,7 @@ public sealed class ControllerPaperShred : Component
         foglioInShredder = null;
         CambiaModalita(Modalita.PrendiFoglio);
         Motore(0f);
+        Carta(0f);
         foglioCorrente++;
         if (foglioCorrente >= rismaFogli.Length)
             RismaFinita();

@@ -153,6 +153,10 @@ public static class PaperShredderScene
     public static void PrepareSounds() =>
         _ = SoundBank.Prepare(
             () => Sounds.Motor(MotorRpm, MotorKind.Electric).Clip,
+            () => Sounds.Shredding(0).Clip,
+            () => Sounds.Shredding(1).Clip,
+            () => Sounds.Shredding(2).Clip,
+            () => Sounds.Shredding(3).Clip,
             () => Sounds.Crunch(CrunchKind.Leaf, 0),
             () => Sounds.Crunch(CrunchKind.Leaf, 1),
             () => Sounds.Crunch(CrunchKind.Leaf, 2),
@@ -373,6 +377,11 @@ public static class PaperShredderScene
                 PlayOnEnable = true,
             }
         );
+        // Its takes are made ahead and first wanted when a sheet goes in, so the visit does
+        // not wait for them.
+        AudioSource paper = shredder
+            .AddChild(new Node("cutters"))
+            .Add(new AudioSource { Loop = true, Volume = 0f });
         var controller = root.Add(
             new ControllerPaperShred
             {
@@ -391,6 +400,8 @@ public static class PaperShredderScene
                 socketShredderFinito = socketDone,
                 prefabFoglio = top,
                 suonoShredder = motor,
+                suonoCarta = paper,
+                suoniCarta = new SoundSet(4, i => Sounds.Shredding(i).Clip),
                 suonoFoglioPreso =
                 [
                     .. Enumerable.Range(0, 4).Select(i => Sounds.Noise(NoiseShape.Shush, i)),
