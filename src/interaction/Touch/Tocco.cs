@@ -390,31 +390,32 @@ public sealed class Tocco
     /// Fills <paramref name="punti"/> with the finger's way this frame as world points on the
     /// object, turns included: a slow frame reads many moves at once, and only their ends
     /// would leave a stroke short. In the keep event it runs from the last update's position
-    /// to this one; in the press event from where the finger went down to where the record
-    /// starts; in the release event from the last update's position to where it was let go,
-    /// which no update reaches. A place off the object repeats the point before it.
+    /// to this one; in the press event it is the one place the finger went down, since the
+    /// record starts there and the same frame's update carries it along the moves after; in
+    /// the release event from the last update's position to where it was let go, which no
+    /// update reaches. A place off the object repeats the point before it.
     /// </summary>
     public void PercorsoWorld(List<Vector3> punti)
     {
         punti.Clear();
-        IReadOnlyList<Vector2> via = PercorsoPixel() ?? [];
-        int n = via.Count;
         long frame = manager.Runtime.Time.FrameCount;
         bool aggiornato = frameAggiornato == frame;
-        bool appenaPremuto = !aggiornato && frameIniziato == frame;
-        punti.Add(
-            appenaPremuto && n > 0 && WorldAt(via[0], out Vector3 giu) ? giu
-            : aggiornato ? posizioneWorldFramePrecedente
-            : posizioneWorld
-        );
-        // An update in the frame the record started, or a second one, has nothing new between.
+        if (!aggiornato && frameIniziato == frame)
+        {
+            punti.Add(posizioneWorld);
+            return;
+        }
+        IReadOnlyList<Vector2> via = PercorsoPixel() ?? [];
+        int n = via.Count;
+        punti.Add(aggiornato ? posizioneWorldFramePrecedente : posizioneWorld);
+        // A second update in one frame has nothing new between.
         int fine =
-            aggiornato && (!primoDelFrame || frameIniziato == frame) ? 1
-            : aggiornato || appenaPremuto ? n - 1
+            aggiornato && !primoDelFrame ? 1
+            : aggiornato ? n - 1
             : n;
         for (int i = 1; i < fine; i++)
             punti.Add(WorldAt(via[i], out Vector3 p) ? p : punti[^1]);
-        if (aggiornato || appenaPremuto)
+        if (aggiornato)
             punti.Add(posizioneWorld);
     }
 

@@ -219,12 +219,7 @@ public class TouchableTests
         s.Up(1, Px(-1.5f, 0f));
         s.Frames();
         Assert.Equal(
-            [
-                "press 0.0 0.5 1.0",
-                "keep 1.0 1.0",
-                "keep 1.0 1.5 -0.5",
-                "release -0.5 -0.5 -1.0 -1.5",
-            ],
+            ["press 0.0", "keep 0.0 0.5 1.0", "keep 1.0 1.5 -0.5", "release -0.5 -0.5 -1.0 -1.5"],
             ways
         );
     }
