@@ -43,6 +43,20 @@ public class CarrotSlicingTests
         Assert.All(Pieces(c).Skip(1), p => Assert.True(p.IsKinematic));
     }
 
+    /// <summary>A slow machine reads a quick tap's press and lift in the same frame: it still chops.</summary>
+    [Fact]
+    public void A_tap_pressed_and_lifted_within_one_frame_chops()
+    {
+        using var rig = Rig();
+        Carota c = Toy(rig);
+        rig.Seconds(0.2f);
+        rig.Down(1, Board(rig));
+        rig.Up(1, Board(rig));
+        rig.Frames();
+        Assert.Equal(1, c.tagli);
+        Assert.Equal(1, Cut(c));
+    }
+
     /// <summary>A carrot of n pieces, tapped as fast as it chops: n - 1 chops finish it.</summary>
     [Fact]
     public void N_minus_one_chops_finish_a_carrot_of_n_pieces_and_a_whole_one_is_ready_within_0_9_s()
