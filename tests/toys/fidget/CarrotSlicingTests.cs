@@ -113,15 +113,24 @@ public class CarrotSlicingTests
         rig.Seconds(1.5f);
         Vector3[] before = [.. Pieces(c).Select(p => p.Position)];
         c.Shake();
-        rig.Frames(6);
         Rigidbody[] pieces = Pieces(c);
-        for (int i = 0; i < pieces.Length; i++)
-            if (i < 3)
-                Assert.True(
-                    Vector3.Distance(before[i], pieces[i].Position) > 0.1f,
-                    $"disc {i} flies"
-                );
-            else
-                Assert.Equal(before[i], pieces[i].Position);
+        // Each cut disc is thrown its own random way; one thrown down into the board barely
+        // moves, so flying is asked of the discs together.
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 v = pieces[i].Velocity;
+            Assert.True(
+                v != Vector3.Zero
+                    && MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z))) <= 8f,
+                $"disc {i} is thrown at {v}"
+            );
+        }
+        rig.Frames(6);
+        Assert.True(
+            Enumerable.Range(0, 3).Sum(i => Vector3.Distance(before[i], pieces[i].Position)) > 0.3f,
+            "the cut discs fly"
+        );
+        for (int i = 3; i < pieces.Length; i++)
+            Assert.Equal(before[i], pieces[i].Position);
     }
 }
