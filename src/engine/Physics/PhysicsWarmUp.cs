@@ -4,8 +4,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
-using JWorld = Jitter2.World;
 
 namespace Serevik.Engine;
 
@@ -35,10 +33,10 @@ public static class PhysicsWarmUp
     /// <summary>Plays the scene through; returns the contacts begun with the floor and between pieces.</summary>
     internal static (int Landed, int Met) Play()
     {
-        using var world = new JWorld { SolveMode = SolveMode.Deterministic };
+        using var world = new World { SolveMode = SolveMode.Deterministic };
         int landed = 0,
             met = 0;
-        JBody floor = world.CreateRigidBody();
+        RigidBody floor = world.CreateRigidBody();
         floor.MotionType = MotionType.Static;
         void Began(Arbiter a)
         {
@@ -55,10 +53,10 @@ public static class PhysicsWarmUp
         // A stick of pieces along z, each a hull of a ring at both faces, held still on the
         // floor; beside it two more lie flat, one sunk into the floor and one on top of it.
         PointCloudShape hull = new(Ring());
-        var pieces = new JBody[5];
+        var pieces = new RigidBody[5];
         for (int i = 0; i < pieces.Length; i++)
         {
-            JBody b = world.CreateRigidBody();
+            RigidBody b = world.CreateRigidBody();
             b.BeginCollide += Began;
             b.AddShapes(
                 [new TransformedShape(hull, JVector.Zero, JMatrix.CreateScale(1f, 1f, 0.98f))],
@@ -91,7 +89,7 @@ public static class PhysicsWarmUp
             else if (s == 40)
                 pieces[4].Velocity = new JVector(0f, 5f, 1f);
             else if (s == 100)
-                foreach (JBody b in pieces)
+                foreach (RigidBody b in pieces)
                     if (b.MotionType == MotionType.Dynamic)
                     {
                         b.Velocity = new JVector(3f, 4f, b == pieces[3] ? 2f : -2f);
@@ -101,7 +99,7 @@ public static class PhysicsWarmUp
             world.Step(1f / 60f, false);
         }
         // Held still again, as the pieces of a finished object are.
-        foreach (JBody b in pieces)
+        foreach (RigidBody b in pieces)
             b.MotionType = MotionType.Kinematic;
         world.Step(1f / 60f, false);
 
@@ -143,7 +141,7 @@ public static class PhysicsWarmUp
         }
 
         // Taken apart as a toy leaves: shapes off, bodies out.
-        foreach (JBody b in pieces)
+        foreach (RigidBody b in pieces)
         {
             b.ClearShapes(MassInertiaUpdateMode.Preserve);
             world.Remove(b);
