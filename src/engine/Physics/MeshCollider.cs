@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -14,7 +15,9 @@ namespace Serevik.Engine;
 /// The collider keeps the positions it was given when the mesh changes later; assign
 /// <see cref="Mesh"/> again (or call <see cref="Rebuild"/>) to take the new shape.
 /// It keeps what it built for the last few meshes it was given, so going back to one of them
-/// (a toy switching shapes) swaps the shape in place of building it again.
+/// (a toy switching shapes) swaps the shape in place of building it again. A hull is built once
+/// for each mesh and shared by every collider given that mesh, at any scale: copies of a piece
+/// and pieces scaled in a tween cost no new hull.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -41,7 +44,7 @@ public sealed class MeshCollider : Collider
         public Vector3[] World = [];
 
         // The solver's shapes, each for the scale and centre it was built at.
-        public PointCloudShape? Hull;
+        public RigidBodyShape? Hull;
         public (Vector3 Scale, Vector3 Center) HullFor = (new(float.NaN), default);
         public List<RigidBodyShape>? Triangles;
         public (Vector3 Scale, Vector3 Center) TrianglesFor = (new(float.NaN), default);
@@ -49,6 +52,17 @@ public sealed class MeshCollider : Collider
 
     // Enough for a toy's handful of shapes; a collider fed ever new meshes holds no more.
     const int KeptMeshes = 8;
+
+    /// <summary>A mesh's hull at unit scale and no centre, for one version of the mesh.</summary>
+    sealed record SharedHull(int Version, PointCloudShape? Hull);
+
+    // Building a hull weighs its mass by sampling its surface, some milliseconds for a few
+    // hundred points; scaling and shifting the built one is a matter of microseconds.
+    static readonly ConditionalWeakTable<Mesh, SharedHull> SharedHulls = new();
+
+    /// <summary>Hulls built on this thread, for tests of what new and scaled pieces cost.</summary>
+    [ThreadStatic]
+    internal static int HullsBuilt;
     readonly List<Built> kept = [];
     Built? current;
 
@@ -76,6 +90,8 @@ public sealed class MeshCollider : Collider
     public void Rebuild()
     {
         kept.RemoveAll(k => ReferenceEquals(k.Mesh, mesh));
+        if (mesh is not null)
+            SharedHulls.Remove(mesh);
         Retake();
     }
 
@@ -229,26 +245,55 @@ public sealed class MeshCollider : Collider
         return b;
     }
 
-    /// <summary>The hull of the mesh at a scale, built once for each scale and centre.</summary>
-    PointCloudShape? Hull(Built b, Vector3 scale)
+    /// <summary>
+    /// The hull of the mesh at a scale: the mesh's shared hull, scaled and shifted by a
+    /// transform made once for each scale and centre.
+    /// </summary>
+    RigidBodyShape? Hull(Built b, Vector3 scale)
     {
         if (b.HullFor == (scale, Center))
             return b.Hull;
-        var pts = new JVector[b.Positions.Length];
-        for (int i = 0; i < pts.Length; i++)
-            pts[i] = (b.Positions[i] + Center) * scale;
+        b.HullFor = (scale, Center);
         b.Hull = null;
+        // A flat node leaves no volume, as a flat mesh does.
+        Vector3 size = Abs(scale);
+        if (UnitHull(b) is not { } unit || !(Usable(size.X) && Usable(size.Y) && Usable(size.Z)))
+            return null;
+        Vector3 shift = Center * scale;
+        b.Hull =
+            scale == Vector3.One && shift == Vector3.Zero
+                ? unit
+                : new TransformedShape(
+                    unit,
+                    (JVector)shift,
+                    JMatrix.CreateScale(scale.X, scale.Y, scale.Z)
+                );
+        return b.Hull;
+    }
+
+    /// <summary>The hull of the mesh's points as taken, built by the first collider that needs it.</summary>
+    static PointCloudShape? UnitHull(Built b)
+    {
+        if (b.Mesh is not { } m)
+            return null;
+        if (SharedHulls.TryGetValue(m, out SharedHull? known) && known.Version == b.Version)
+            return known.Hull;
+        PointCloudShape? hull = null;
+        HullsBuilt++;
         try
         {
-            if (pts.Length >= 4)
-                b.Hull = new PointCloudShape(pts);
+            // A mesh repeats its points along seams; the hull needs each once, and every
+            // support query of the solver walks them all.
+            JVector[] points = [.. b.Positions.Distinct().Select(p => (JVector)p)];
+            if (points.Length >= 4)
+                hull = new PointCloudShape(points);
         }
         catch (InvalidOperationException)
         {
             // A flat or empty mesh has no hull.
         }
-        b.HullFor = (scale, Center);
-        return b.Hull;
+        SharedHulls.AddOrUpdate(m, new SharedHull(b.Version, hull));
+        return hull;
     }
 
     internal override bool RaycastShape(

@@ -43,6 +43,20 @@ public class CarrotSlicingTests
         Assert.All(Pieces(c).Skip(1), p => Assert.True(p.IsKinematic));
     }
 
+    /// <summary>A slow machine reads a quick tap's press and lift in the same frame: it still chops.</summary>
+    [Fact]
+    public void A_tap_pressed_and_lifted_within_one_frame_chops()
+    {
+        using var rig = Rig();
+        Carota c = Toy(rig);
+        rig.Seconds(0.2f);
+        rig.Down(1, Board(rig));
+        rig.Up(1, Board(rig));
+        rig.Frames();
+        Assert.Equal(1, c.tagli);
+        Assert.Equal(1, Cut(c));
+    }
+
     /// <summary>A carrot of n pieces, tapped as fast as it chops: n - 1 chops finish it.</summary>
     [Fact]
     public void N_minus_one_chops_finish_a_carrot_of_n_pieces_and_a_whole_one_is_ready_within_0_9_s()
@@ -99,15 +113,24 @@ public class CarrotSlicingTests
         rig.Seconds(1.5f);
         Vector3[] before = [.. Pieces(c).Select(p => p.Position)];
         c.Shake();
-        rig.Frames(6);
         Rigidbody[] pieces = Pieces(c);
-        for (int i = 0; i < pieces.Length; i++)
-            if (i < 3)
-                Assert.True(
-                    Vector3.Distance(before[i], pieces[i].Position) > 0.1f,
-                    $"disc {i} flies"
-                );
-            else
-                Assert.Equal(before[i], pieces[i].Position);
+        // Each cut disc is thrown its own random way; one thrown down into the board barely
+        // moves, so flying is asked of the discs together.
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 v = pieces[i].Velocity;
+            Assert.True(
+                v != Vector3.Zero
+                    && MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z))) <= 8f,
+                $"disc {i} is thrown at {v}"
+            );
+        }
+        rig.Frames(6);
+        Assert.True(
+            Enumerable.Range(0, 3).Sum(i => Vector3.Distance(before[i], pieces[i].Position)) > 0.3f,
+            "the cut discs fly"
+        );
+        for (int i = 3; i < pieces.Length; i++)
+            Assert.Equal(before[i], pieces[i].Position);
     }
 }

@@ -19,8 +19,13 @@ public sealed class CarrotSlicingToy : IToyDefinition
 
     public string IconSvg => FidgetResources.Text("CarrotSlicing.icon.svg");
 
-    /// <summary>The woods, the cloth and the carrot's pictures paint while the cover closes.</summary>
-    public void Prepare() =>
+    /// <summary>
+    /// The woods, the cloth and the carrot's pictures paint while the cover closes, and the
+    /// solver's code for falling discs is readied, so the first chop does not wait for it.
+    /// </summary>
+    public void Prepare()
+    {
+        _ = PhysicsWarmUp.Start();
         Materials.PaintAhead(
             () => Materials.Oak(),
             () => Materials.Walnut(),
@@ -28,6 +33,7 @@ public sealed class CarrotSlicingToy : IToyDefinition
             () => CarrotSlicingArt.SkinPicture(),
             () => CarrotSlicingArt.FacePicture()
         );
+    }
 
     public Node Build() => CarrotSlicingScene.Build();
 }
