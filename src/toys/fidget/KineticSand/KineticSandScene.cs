@@ -50,6 +50,15 @@ public static class KineticSandScene
     const float CameraPitch = 27f;
     const float Fill = 0.8f;
 
+    /// <summary>
+    /// The table under the soft shadow's camera: the block and where its slices slump, to the
+    /// sides and towards the viewer. Sand higher than the reach leaves no mark.
+    /// </summary>
+    static readonly Vector3 ContactCentre = new(0.5f, 0f, 2f);
+    const float ContactHalfSize = 9f;
+    const float ContactReach = 2.5f;
+    const float ContactStrength = 0.85f;
+
     const int TouchLayer = 8;
     const float TouchSurfaceSize = 120f;
     const float TableReach = 30f;
@@ -150,13 +159,25 @@ public static class KineticSandScene
         var rig = stage.Root.AddChild(new Node("camera rig"));
         stage.CameraNode.SetParent(rig, true);
         // The cloth reads the shadow map only where the block, its clumps and the knife can throw one.
-        stage.ShadowOnlyWithin(
+        MeshRenderer? farCloth = stage.ShadowOnlyWithin(
             new Bounds(
                 new Vector3(2f, BlockHeight * 0.8f, 4f),
                 new Vector3(24f, BlockHeight * 1.6f, 12f)
             ),
             1f
         );
+        // The soft shadow right under the sand, filmed from above; the cloth beyond the
+        // shadows' reach has a copy of its own that never reads it.
+        Material table = stage.SurfaceRenderer.SharedMaterial!;
+        if (farCloth is not null)
+            farCloth.SharedMaterial = table.Copy();
+        Camera shadowCamera = ContactShadow.AddCamera(
+            root,
+            ContactCentre,
+            ContactHalfSize,
+            ContactReach
+        );
+        ContactShadow.Receive(table, shadowCamera, ContactStrength);
 
         var coltello = knife.Add(
             new ColtelloKineticSand
@@ -180,6 +201,8 @@ public static class KineticSandScene
             {
                 materialeOpaco = sand,
                 materialeParticelle = grainMaterial,
+                materialeTavolo = table,
+                telecameraOmbre = shadowCamera,
                 colori = [.. Colours.Select(Color.Hex)],
                 coltello = coltello,
                 touchableColtello = touch,
