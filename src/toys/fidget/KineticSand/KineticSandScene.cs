@@ -322,12 +322,12 @@ public static class KineticSandScene
         main.Duration = 1f;
         main.StartLifetime = MinMaxFloat.Between(0.35f, 0.6f);
         main.StartSpeed = MinMaxFloat.Between(1.5f, 3.5f);
-        main.StartSize = MinMaxFloat.Between(0.07f, 0.16f);
-        main.StartColor = MinMaxColor.Between(Color.White, new Color(0.85f, 0.85f, 0.85f));
+        main.StartSize = MinMaxFloat.Between(0.05f, 0.12f);
+        main.StartColor = MinMaxColor.Between(Color.White, new Color(0.8f, 0.78f, 0.78f));
         main.GravityModifier = 1.2f;
-        main.MaxParticles = 36;
+        main.MaxParticles = 60;
         ps.Emission.Bursts.Clear();
-        ps.Emission.RateOverTime = 40f;
+        ps.Emission.RateOverTime = 80f;
         ps.Shape.Angle = 50f;
         ps.Shape.Rotation = new Vector3(-60f, 0f, 0f);
         return ps;
