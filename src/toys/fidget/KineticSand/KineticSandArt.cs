@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
@@ -49,11 +50,96 @@ static class KineticSandArt
     }
 
     /// <summary>
+    /// A clump: its rounded lump, the plain broken piece that stands in for it in shadows (a
+    /// quarter of the triangles, and a shadow shows no lumps), its middle and its volume.
+    /// </summary>
+    public sealed record Clump(Mesh Lump, Mesh Coarse, Vector3 Center, float Volume);
+
+    /// <summary>A mesh of one part as plain arrays, which any thread may make and keep.</summary>
+    sealed record Shape(
+        Vector3[] Positions,
+        Vector3[] Normals,
+        Vector2[] UV,
+        Color[]? Colours,
+        int[] Indices
+    )
+    {
+        public static Shape Of(Mesh m) =>
+            new(m.Positions, m.Normals!, m.UV0!, m.Colors, m.GetIndices(0));
+
+        public Mesh ToMesh(string name)
+        {
+            var m = new Mesh(name)
+            {
+                Positions = Positions,
+                Normals = Normals,
+                UV0 = UV,
+                Colors = Colours,
+            };
+            m.SetIndices(Indices);
+            m.RecalculateBounds();
+            return m;
+        }
+    }
+
+    sealed record ClumpShape(Shape Lump, Shape Coarse, Vector3 Center, float Volume);
+
+    // Breaking and rounding a slice's clumps is the dearest part of the build and always comes
+    // out the same: it is worked out once, on the pool while the cover closes where it can.
+    static readonly ConcurrentDictionary<
+        (float, float, float, float, int),
+        Lazy<List<ClumpShape>>
+    > shapes = new();
+
+    static Lazy<List<ClumpShape>> ShapesOf(
+        float width,
+        float height,
+        float thickness,
+        float corner,
+        int count
+    ) =>
+        shapes.GetOrAdd(
+            (width, height, thickness, corner, count),
+            k => new(() => Break(k.Item1, k.Item2, k.Item3, k.Item4, k.Item5))
+        );
+
+    /// <summary>Starts working out the clumps of <see cref="Clumps"/> on the pool.</summary>
+    public static void ClumpsAhead(
+        float width,
+        float height,
+        float thickness,
+        float corner,
+        int count
+    )
+    {
+        Lazy<List<ClumpShape>> work = ShapesOf(width, height, thickness, corner, count);
+        if (!work.IsValueCreated)
+            _ = Task.Run(() => work.Value);
+    }
+
+    /// <summary>
     /// A slice broken into <paramref name="count"/> clumps that each run through its whole
     /// depth, so a blade along its middle meets every one: the slab is broken thin and then
     /// stretched back to its thickness.
     /// </summary>
-    public static List<Shard> Clumps(
+    public static List<Clump> Clumps(
+        float width,
+        float height,
+        float thickness,
+        float corner,
+        int count
+    ) =>
+        [
+            .. ShapesOf(width, height, thickness, corner, count)
+                .Value.Select(c => new Clump(
+                    c.Lump.ToMesh("clump"),
+                    c.Coarse.ToMesh("clump shadow"),
+                    c.Center,
+                    c.Volume
+                )),
+        ];
+
+    static List<ClumpShape> Break(
         float width,
         float height,
         float thickness,
@@ -63,16 +149,26 @@ static class KineticSandArt
     {
         const float Squash = 0.1f;
         var stretch = new Vector3(1f, 1f, 1f / Squash);
+        // the meshes made on the way are freed with the arrays taken out of them
+        using var scope = new AssetScope("kinetic sand clumps");
+        using IDisposable entered = scope.Enter();
         List<Shard> thin = Fracture.Mesh(Slab(width, height, thickness * Squash, corner), count, 5);
         var noise = new Noise(7);
-        return
-        [
-            .. thin.Select(s => new Shard(
-                OnePart(Lump(s.Mesh.Apply(p => p * stretch), noise)),
-                s.Center * stretch,
-                s.Volume / Squash
-            )),
-        ];
+        var clumps = new List<ClumpShape>(thin.Count);
+        foreach (Shard s in thin)
+        {
+            Mesh piece = s.Mesh.Apply(p => p * stretch);
+            Shape lump = Shape.Of(OnePart(Lump(piece, noise)));
+            clumps.Add(
+                new ClumpShape(
+                    lump,
+                    Shape.Of(OnePart(piece)),
+                    s.Center * stretch,
+                    s.Volume / Squash
+                )
+            );
+        }
+        return clumps;
     }
 
     /// <summary>How far a clump's corners are drawn in, and how far its surface heaves, in units.</summary>
@@ -88,7 +184,6 @@ static class KineticSandArt
     static Mesh Lump(Mesh piece, Noise noise)
     {
         Mesh fine = piece.Subdivided(1);
-        piece.Dispose();
         float reach = fine.Positions.Max(p => p.Length());
         // the field is of position alone, so a crease's two vertices move as one
         Mesh lump = fine.Apply(p =>
@@ -149,7 +244,6 @@ static class KineticSandArt
             Colors = colours,
         };
         one.SetIndices([.. Enumerable.Range(0, m.SubMeshCount).SelectMany(m.GetIndices)]);
-        MeshTools.RecalculateTangents(one);
         one.RecalculateBounds();
         m.Dispose();
         return one;

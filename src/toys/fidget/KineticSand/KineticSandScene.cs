@@ -63,6 +63,10 @@ public static class KineticSandScene
     const float TouchSurfaceSize = 120f;
     const float TableReach = 30f;
 
+    /// <summary>Starts breaking the slice into its clumps on the pool, for the build to find done.</summary>
+    public static void ClumpsAhead() =>
+        KineticSandArt.ClumpsAhead(BlockWidth, BlockHeight, SliceThickness, Corner, PiecesPerSlice);
+
     public static Node Build()
     {
         SoundSet thuds = new(6, KineticSandArt.Thud);
@@ -230,7 +234,7 @@ public static class KineticSandScene
     {
         var slice = new Node("slice template");
         foreach (
-            Shard s in KineticSandArt.Clumps(
+            KineticSandArt.Clump c in KineticSandArt.Clumps(
                 BlockWidth,
                 BlockHeight,
                 SliceThickness,
@@ -238,8 +242,12 @@ public static class KineticSandScene
                 PiecesPerSlice
             )
         )
-            Piece(slice, "clump", s.Mesh, s.Center, s.Volume, sand).Get<MeshRenderer>()!.Enabled =
-                false;
+        {
+            MeshRenderer r = Piece(slice, "clump", c.Lump, c.Center, c.Volume, sand)
+                .Get<MeshRenderer>()!;
+            r.ShadowMesh = c.Coarse;
+            r.Enabled = false;
+        }
         // Drawn whole until the knife first touches it: every whole slice is the same mesh, one draw.
         var whole = slice.AddChild(new Node("whole"));
         MeshRenderer intera = whole.Add(
