@@ -61,7 +61,8 @@ public sealed class Camera : Component
     /// <summary>
     /// Films only what casts a shadow, each drawn with this material in place of its own: a
     /// camera after silhouettes (what stands over a table) needs no lighting, textures or
-    /// see-through things, so one cheap program draws them all and draws no shadow map.
+    /// see-through things, so one cheap program draws them all and draws no shadow map. Its
+    /// picture only shades what the screen shows: it is drawn with the screen, never without.
     /// </summary>
     public Material? CasterMaterial { get; set; }
 

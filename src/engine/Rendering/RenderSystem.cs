@@ -583,7 +583,8 @@ public sealed partial class RenderSystem : EngineSystem
         {
             Camera c = cameras[i];
             bool hidden = i < covering && c.TargetTexture is null;
-            if (hidden || (redrawing && c.TargetTexture is not null))
+            // a caster camera's picture only shades the screen, so a redrawn screen wants it new
+            if (hidden || (redrawing && c.TargetTexture is not null && c.CasterMaterial is null))
                 continue;
             RenderCameraSafely(c, reg);
         }
@@ -641,11 +642,11 @@ public sealed partial class RenderSystem : EngineSystem
 
     // The texture cameras alone, in depth order: what logic reads back stays current while the
     // screen, its overlays and what renderers know of being seen are left as the last drawn
-    // frame had them.
+    // frame had them. Caster cameras wait for the screen: nothing but its drawing reads them.
     void RenderTargetsOnly(RenderRegistry reg)
     {
         foreach (Camera c in cameras)
-            if (c.TargetTexture is not null)
+            if (c.TargetTexture is not null && c.CasterMaterial is null)
                 RenderCameraSafely(c, reg);
         ForgetBoundMaterials();
     }

@@ -63,6 +63,24 @@ public class CasterCameraTests
     }
 
     [Fact]
+    public void A_caster_camera_is_drawn_with_the_screen_and_not_in_frames_that_skip_it()
+    {
+        var (s, _, caster, _) = Scene();
+        using var _s = s;
+        var picture = new RenderTexture(30, 30, TextureFormat.Rgba8, depth: false);
+        caster.TargetTexture = picture;
+        caster.Background = new Color(0, 0, 1);
+        picture.Clear(Color.Black);
+        s.Runtime.SkipScreen = true;
+        s.Frame();
+        Assert.Equal(0, s.System.ReadPixels(picture)[2]);
+        // a screen drawn again for a look brings the picture up to date
+        s.System.RedrawScreen();
+        Assert.Equal(255, s.System.ReadPixels(picture)[2]);
+        picture.Dispose();
+    }
+
+    [Fact]
     public void Without_a_target_a_caster_camera_leaves_the_screen_to_the_others()
     {
         var (s, screen, _, _) = Scene();
