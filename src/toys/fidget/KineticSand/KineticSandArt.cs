@@ -82,55 +82,40 @@ static class KineticSandArt
         }
     }
 
+    /// <summary>A slice's slab (its corners rounded by <see cref="Corner"/>) and the clumps it breaks into.</summary>
+    public readonly record struct SliceCut(
+        float Width,
+        float Height,
+        float Thickness,
+        float Corner,
+        int Pieces
+    );
+
     sealed record ClumpShape(Shape Lump, Shape Coarse, Vector3 Center, float Volume);
 
     // Breaking and rounding a slice's clumps is the dearest part of the build and always comes
     // out the same: it is worked out once, on the pool while the cover closes where it can.
-    static readonly ConcurrentDictionary<
-        (float, float, float, float, int),
-        Lazy<List<ClumpShape>>
-    > shapes = new();
+    static readonly ConcurrentDictionary<SliceCut, Lazy<List<ClumpShape>>> shapes = new();
 
-    static Lazy<List<ClumpShape>> ShapesOf(
-        float width,
-        float height,
-        float thickness,
-        float corner,
-        int count
-    ) =>
-        shapes.GetOrAdd(
-            (width, height, thickness, corner, count),
-            k => new(() => Break(k.Item1, k.Item2, k.Item3, k.Item4, k.Item5))
-        );
+    static Lazy<List<ClumpShape>> ShapesOf(SliceCut cut) =>
+        shapes.GetOrAdd(cut, c => new(() => Break(c)));
 
     /// <summary>Starts working out the clumps of <see cref="Clumps"/> on the pool.</summary>
-    public static void ClumpsAhead(
-        float width,
-        float height,
-        float thickness,
-        float corner,
-        int count
-    )
+    public static void ClumpsAhead(SliceCut cut)
     {
-        Lazy<List<ClumpShape>> work = ShapesOf(width, height, thickness, corner, count);
+        Lazy<List<ClumpShape>> work = ShapesOf(cut);
         if (!work.IsValueCreated)
             _ = Task.Run(() => work.Value);
     }
 
     /// <summary>
-    /// A slice broken into <paramref name="count"/> clumps that each run through its whole
-    /// depth, so a blade along its middle meets every one: the slab is broken thin and then
-    /// stretched back to its thickness.
+    /// A slice broken into its clumps, each running through its whole depth, so a blade along
+    /// its middle meets every one: the slab is broken thin and then stretched back to its
+    /// thickness.
     /// </summary>
-    public static List<Clump> Clumps(
-        float width,
-        float height,
-        float thickness,
-        float corner,
-        int count
-    ) =>
+    public static List<Clump> Clumps(SliceCut cut) =>
         [
-            .. ShapesOf(width, height, thickness, corner, count)
+            .. ShapesOf(cut)
                 .Value.Select(c => new Clump(
                     c.Lump.ToMesh("clump"),
                     c.Coarse.ToMesh("clump shadow"),
@@ -139,20 +124,18 @@ static class KineticSandArt
                 )),
         ];
 
-    static List<ClumpShape> Break(
-        float width,
-        float height,
-        float thickness,
-        float corner,
-        int count
-    )
+    static List<ClumpShape> Break(SliceCut cut)
     {
         const float Squash = 0.1f;
         var stretch = new Vector3(1f, 1f, 1f / Squash);
         // the meshes made on the way are freed with the arrays taken out of them
         using var scope = new AssetScope("kinetic sand clumps");
         using IDisposable entered = scope.Enter();
-        List<Shard> thin = Fracture.Mesh(Slab(width, height, thickness * Squash, corner), count, 5);
+        List<Shard> thin = Fracture.Mesh(
+            Slab(cut.Width, cut.Height, cut.Thickness * Squash, cut.Corner),
+            cut.Pieces,
+            5
+        );
         var noise = new Noise(7);
         var clumps = new List<ClumpShape>(thin.Count);
         foreach (Shard s in thin)
@@ -172,7 +155,7 @@ static class KineticSandArt
     }
 
     /// <summary>How far a clump's corners are drawn in, and how far its surface heaves, in units.</summary>
-    const float Rounding = 0.3f;
+    const float Rounding = 0.38f;
     const float Heave = 0.08f;
     const float HeaveFrequency = 2.2f;
 

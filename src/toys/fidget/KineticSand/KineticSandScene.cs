@@ -64,8 +64,15 @@ public static class KineticSandScene
     const float TableReach = 30f;
 
     /// <summary>Starts breaking the slice into its clumps on the pool, for the build to find done.</summary>
-    public static void ClumpsAhead() =>
-        KineticSandArt.ClumpsAhead(BlockWidth, BlockHeight, SliceThickness, Corner, PiecesPerSlice);
+    public static void ClumpsAhead() => KineticSandArt.ClumpsAhead(Cut);
+
+    static readonly KineticSandArt.SliceCut Cut = new(
+        BlockWidth,
+        BlockHeight,
+        SliceThickness,
+        Corner,
+        PiecesPerSlice
+    );
 
     public static Node Build()
     {
@@ -233,15 +240,7 @@ public static class KineticSandScene
     static Node Slice(Material sand)
     {
         var slice = new Node("slice template");
-        foreach (
-            KineticSandArt.Clump c in KineticSandArt.Clumps(
-                BlockWidth,
-                BlockHeight,
-                SliceThickness,
-                Corner,
-                PiecesPerSlice
-            )
-        )
+        foreach (KineticSandArt.Clump c in KineticSandArt.Clumps(Cut))
         {
             MeshRenderer r = Piece(slice, "clump", c.Lump, c.Center, c.Volume, sand)
                 .Get<MeshRenderer>()!;
