@@ -59,6 +59,14 @@ public sealed class Camera : Component
     public bool RenderShadows { get; set; } = true;
 
     /// <summary>
+    /// Films only what casts a shadow, each drawn with this material in place of its own: a
+    /// camera after silhouettes (what stands over a table) needs no lighting, textures or
+    /// see-through things, so one cheap program draws them all and draws no shadow map. Its
+    /// picture only shades what the screen shows: it is drawn with the screen, never without.
+    /// </summary>
+    public Material? CasterMaterial { get; set; }
+
+    /// <summary>
     /// Films each mesh along the whole way it went since this camera's last picture, every logic
     /// frame's pose and stamps between them, as a long exposure would: a brush on a painting
     /// canvas lays one unbroken band whatever the speed and however few frames are drawn. A mesh

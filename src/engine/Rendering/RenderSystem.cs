@@ -583,7 +583,8 @@ public sealed partial class RenderSystem : EngineSystem
         {
             Camera c = cameras[i];
             bool hidden = i < covering && c.TargetTexture is null;
-            if (hidden || (redrawing && c.TargetTexture is not null))
+            // a caster camera's picture only shades the screen, so a redrawn screen wants it new
+            if (hidden || (redrawing && c.TargetTexture is not null && c.CasterMaterial is null))
                 continue;
             RenderCameraSafely(c, reg);
         }
@@ -641,11 +642,11 @@ public sealed partial class RenderSystem : EngineSystem
 
     // The texture cameras alone, in depth order: what logic reads back stays current while the
     // screen, its overlays and what renderers know of being seen are left as the last drawn
-    // frame had them.
+    // frame had them. Caster cameras wait for the screen: nothing but its drawing reads them.
     void RenderTargetsOnly(RenderRegistry reg)
     {
         foreach (Camera c in cameras)
-            if (c.TargetTexture is not null)
+            if (c.TargetTexture is not null && c.CasterMaterial is null)
                 RenderCameraSafely(c, reg);
         ForgetBoundMaterials();
     }
@@ -676,6 +677,7 @@ public sealed partial class RenderSystem : EngineSystem
 
     static bool CoversScreen(Camera c) =>
         c.TargetTexture is null
+        && c.CasterMaterial is null
         && c.Clear == ClearMode.Color
         && c.Viewport.X <= 0f
         && c.Viewport.Y <= 0f
@@ -733,6 +735,8 @@ public sealed partial class RenderSystem : EngineSystem
         RenderSettings settings = Runtime.Service<RenderSettings>();
         if (cam.TargetTexture is { IsDisposed: true })
             return; // its target is gone: draw nowhere rather than over the screen
+        if (cam.CasterMaterial is not null && cam.TargetTexture is null)
+            return; // silhouettes are for a picture that something reads, never the screen
         RenderTexture? rt = cam.TargetTexture;
         uint fbo;
         int tw,
@@ -776,7 +780,8 @@ public sealed partial class RenderSystem : EngineSystem
                 ? dirLights[0]
                 : null;
         float shadowDistance = MathF.Max(0f, settings.ShadowDistance);
-        if (shadowDistance <= 0f || !cam.RenderShadows)
+        Material? casterMaterial = cam.CasterMaterial;
+        if (shadowDistance <= 0f || !cam.RenderShadows || casterMaterial is not null)
             shadowLight = null;
         Vector3 shadowCentre = passCameraPos + passForward * (shadowDistance * 0.5f);
         float shadowRadius2 = shadowDistance * shadowDistance * 0.75f;
@@ -792,6 +797,8 @@ public sealed partial class RenderSystem : EngineSystem
             Node n = r.Node;
             if (!Layers.Contains(cam.CullingMask, n.Layer))
                 continue;
+            if (casterMaterial is not null && !r.CastShadows)
+                continue;
             Bounds b = r.WorldBounds;
             bool seen = frustum.Intersects(b);
             bool caster =
@@ -806,7 +813,8 @@ public sealed partial class RenderSystem : EngineSystem
                 seen = true;
             if (!seen && !caster)
                 continue;
-            if (seen)
+            // a silhouette filmed for a shadow is not the thing being seen
+            if (seen && casterMaterial is null)
                 r.seenStamp = frameStamp;
             int before = drawList.Count;
             try
@@ -825,7 +833,19 @@ public sealed partial class RenderSystem : EngineSystem
             for (int i = before; i < drawList.Count; i++)
             {
                 added[i].PointLights = reach;
-                itemFlags.Add(added[i].ShadowOnly ? (byte)(flag & 2) : flag);
+                byte f = added[i].ShadowOnly ? (byte)(flag & 2) : flag;
+                if (casterMaterial is not null)
+                {
+                    // what the shadow pass would draw: a coarser stand-in where there is one,
+                    // and nothing see-through
+                    f =
+                        added[i].CastShadows && !added[i].Material.IsTransparent
+                            ? (byte)(flag & 1)
+                            : (byte)0;
+                    added[i].Material = casterMaterial;
+                    added[i].Block = null;
+                }
+                itemFlags.Add(f);
             }
         }
         Span<DrawItem> items = CollectionsMarshal.AsSpan(drawList.Items);

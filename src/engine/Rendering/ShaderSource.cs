@@ -62,6 +62,7 @@ public static partial class ShaderSource
         "Tonemap.glsl",
         "Studio.glsl",
         "StandardSurface.glsl",
+        "ContactShadow.glsl",
         "FullScreenVertex.glsl",
     ];
 

@@ -7,6 +7,7 @@
 // flat and its texture laid evenly along its own axes, so those axes are its tangent frame.
 #include "Common.glsl"
 #include "Lighting.glsl"
+#include "ContactShadow.glsl"
 
 uniform vec4 _Color = vec4(1.0);
 uniform sampler2D _MainTex;
@@ -91,6 +92,6 @@ void main()
 #endif
     // a pool of light on the ground: its diffuse share, as a rough surface at most angles leaves it
     diffuse += PointLightsDiffuse(v_Position, n);
-    vec3 colour = base.rgb * diffuse + v_Sheen;
+    vec3 colour = (base.rgb * diffuse + v_Sheen) * ContactShadow(v_Position);
     o_Color = vec4(FinishColor(colour, v_Position), base.a);
 }

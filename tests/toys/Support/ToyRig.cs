@@ -152,6 +152,31 @@ public sealed class ToyRig : IDisposable
             Render!.RedrawScreen();
     }
 
+    /// <summary>The screen drawn as things stand now, 8-bit RGB, rows top first.</summary>
+    public byte[] Capture()
+    {
+        Render!.RedrawScreen();
+        return Render.CaptureFrame(out _, out _);
+    }
+
+    /// <summary>The mean brightness, 0..255, of a small square of a capture round where a world point is seen.</summary>
+    public float Brightness(byte[] rgb, Vector3 world)
+    {
+        Vector2 p = Px(world);
+        int w = Rt.Screen.Width,
+            h = Rt.Screen.Height;
+        int cx = (int)p.X,
+            cy = h - 1 - (int)p.Y;
+        float sum = 0f;
+        for (int y = cy - 3; y <= cy + 3; y++)
+        for (int x = cx - 3; x <= cx + 3; x++)
+        {
+            int i = (y * w + x) * 3;
+            sum += rgb[i] + rgb[i + 1] + rgb[i + 2];
+        }
+        return sum / (3f * 49f);
+    }
+
     public string SavePng(string name)
     {
         string path = Path.Combine(Path.GetTempPath(), "serevik-toys", name + ".png");

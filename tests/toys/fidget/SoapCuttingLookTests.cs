@@ -1,10 +1,40 @@
 using System.Numerics;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget.Tests;
 
 /// <summary>The soap bar drawn offscreen whole, mid-cut and with its top layer off; left in the temp folder to look at.</summary>
 public class SoapCuttingLookTests
 {
+    [Fact]
+    public void The_board_reads_the_shadow_camera_s_small_square_and_darkens_at_the_bar_s_foot_only()
+    {
+        using var rig = new ToyRig(() => SoapCuttingScene.Build(), draw: true);
+        var c = rig.Toy.Get<ControllerSoapCut>()!;
+        rig.Seconds(0.4f);
+
+        RenderTexture map = rig.Toy.GetAllInChildren<ContactShadowCamera>().Single().Texture!;
+        Assert.Equal((32, 32), (map.Width, map.Height));
+        Material board = c.pianoLegnoConOmbre!.SharedMaterial!;
+        Assert.NotSame(c.materialeBaseLegnoConOmbre, board);
+        Assert.Same(map, board.GetTexture(ContactShadow.TextureName));
+
+        byte[] shaded = rig.Capture();
+        board.SetTexture(ContactShadow.TextureName, null);
+        byte[] bare = rig.Capture();
+
+        // on the board just left of the bar's foot, half way along it
+        float top = c.offset.Y - c.dimensioneQuadrotto * 0.5f;
+        Vector3 foot = new(c.offset.X - c.dimensioneQuadrotto * 0.8f, top, 0f);
+        float before = rig.Brightness(bare, foot),
+            after = rig.Brightness(shaded, foot);
+        Assert.True(after < before * 0.95f, $"beside the bar: {before:0} -> {after:0}");
+        // in the board's front right corner, clear of the largest bar, nothing changes
+        Vector3 open = new(5.6f, top, -8f);
+        Assert.Equal(rig.Brightness(bare, open), rig.Brightness(shaded, open), 0.5f);
+    }
+
     [Fact]
     public void The_bar_is_drawn_whole_mid_cut_and_with_a_layer_off()
     {

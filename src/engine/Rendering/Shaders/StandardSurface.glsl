@@ -3,6 +3,7 @@
 // finished. A shader that only changes the base colour includes this and calls
 // ShadeStandard; its material takes the standard shader's settings.
 #include "Lighting.glsl"
+#include "ContactShadow.glsl"
 
 uniform float _Metallic = 0.0;
 uniform float _Smoothness = 0.5;
@@ -55,7 +56,7 @@ vec4 ShadeStandard(vec4 base, vec3 position, vec3 normal, vec2 uv, float occlusi
     s.emission *= texture(_EmissionMap, uv).rgb;
 #endif
     s.position = position;
-    vec3 c = FinishColor(ShadeSurface(s), position);
+    vec3 c = FinishColor(ShadeSurface(s) * ContactShadow(position), position);
     return vec4(c, s.alpha);
 }
 

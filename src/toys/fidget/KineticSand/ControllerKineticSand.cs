@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget;
 
@@ -17,6 +18,9 @@ public sealed class ControllerKineticSand : Component
     public Material? materialeOpaco;
     public Material? materialeTrasparente;
     public Material? materialeParticelle;
+
+    /// <summary>The table; its "_ShadowMap" is what the shadow camera films.</summary>
+    public Material? materialeTavolo;
 
     public Color[] colori = [];
     public int coloreCorrente;
@@ -39,6 +43,9 @@ public sealed class ControllerKineticSand : Component
 
     /// <summary>The camera rig slid at a reset.</summary>
     public Node? telecamera;
+
+    /// <summary>Films the sand from above for the table's soft shadow.</summary>
+    public Camera? telecameraOmbre;
     public Node? containerFette;
 
     /// <summary>Sand landing on the table.</summary>
@@ -59,8 +66,16 @@ public sealed class ControllerKineticSand : Component
     double ultimoTonfo = double.NegativeInfinity;
     const float DurataTonfo = 0.12f;
 
+    // The shadow camera's picture, made here and freed with the toy.
+    [NotCloned]
+    RenderTexture? ombra;
+
     protected override void OnCreate()
     {
+        ombra = ContactShadow.MakeTexture();
+        if (telecameraOmbre is not null)
+            telecameraOmbre.TargetTexture = ombra;
+        materialeTavolo?.SetTexture(ContactShadow.TextureName, ombra);
         if (prefabFetta is not null)
             posizioneFettaIniziale = prefabFetta.Position;
         if (coltello is not null)
@@ -73,6 +88,14 @@ public sealed class ControllerKineticSand : Component
             coloreCorrente = (int)((uint)Controller.Instance!.seedRandom % (uint)colori.Length);
             CambiaColore();
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (telecameraOmbre is not null && ReferenceEquals(telecameraOmbre.TargetTexture, ombra))
+            telecameraOmbre.TargetTexture = null;
+        ombra?.Dispose();
+        ombra = null;
     }
 
     /// <summary>Lays out a block of a random number of slices, front to back.</summary>

@@ -50,9 +50,29 @@ public static class KineticSandScene
     const float CameraPitch = 27f;
     const float Fill = 0.8f;
 
+    /// <summary>
+    /// The table under the soft shadow's camera: the block and where its slices slump, to the
+    /// sides and towards the viewer. Sand higher than the reach leaves no mark.
+    /// </summary>
+    static readonly Vector3 ContactCentre = new(0.5f, 0f, 2f);
+    const float ContactHalfSize = 9f;
+    const float ContactReach = 2.5f;
+    const float ContactStrength = 0.85f;
+
     const int TouchLayer = 8;
     const float TouchSurfaceSize = 120f;
     const float TableReach = 30f;
+
+    /// <summary>Starts breaking the slice into its clumps on the pool, for the build to find done.</summary>
+    public static void ClumpsAhead() => KineticSandArt.ClumpsAhead(Cut);
+
+    static readonly KineticSandArt.SliceCut Cut = new(
+        BlockWidth,
+        BlockHeight,
+        SliceThickness,
+        Corner,
+        PiecesPerSlice
+    );
 
     public static Node Build()
     {
@@ -150,13 +170,25 @@ public static class KineticSandScene
         var rig = stage.Root.AddChild(new Node("camera rig"));
         stage.CameraNode.SetParent(rig, true);
         // The cloth reads the shadow map only where the block, its clumps and the knife can throw one.
-        stage.ShadowOnlyWithin(
+        MeshRenderer? farCloth = stage.ShadowOnlyWithin(
             new Bounds(
                 new Vector3(2f, BlockHeight * 0.8f, 4f),
                 new Vector3(24f, BlockHeight * 1.6f, 12f)
             ),
             1f
         );
+        // The soft shadow right under the sand, filmed from above; the cloth beyond the
+        // shadows' reach has a copy of its own that never reads it.
+        Material table = stage.SurfaceRenderer.SharedMaterial!;
+        if (farCloth is not null)
+            farCloth.SharedMaterial = table.Copy();
+        Camera shadowCamera = ContactShadow.AddCamera(
+            root,
+            ContactCentre,
+            ContactHalfSize,
+            ContactReach
+        );
+        ContactShadow.Receive(table, shadowCamera, ContactStrength);
 
         var coltello = knife.Add(
             new ColtelloKineticSand
@@ -180,6 +212,8 @@ public static class KineticSandScene
             {
                 materialeOpaco = sand,
                 materialeParticelle = grainMaterial,
+                materialeTavolo = table,
+                telecameraOmbre = shadowCamera,
                 colori = [.. Colours.Select(Color.Hex)],
                 coltello = coltello,
                 touchableColtello = touch,
@@ -206,17 +240,13 @@ public static class KineticSandScene
     static Node Slice(Material sand)
     {
         var slice = new Node("slice template");
-        foreach (
-            Shard s in KineticSandArt.Clumps(
-                BlockWidth,
-                BlockHeight,
-                SliceThickness,
-                Corner,
-                PiecesPerSlice
-            )
-        )
-            Piece(slice, "clump", s.Mesh, s.Center, s.Volume, sand).Get<MeshRenderer>()!.Enabled =
-                false;
+        foreach (KineticSandArt.Clump c in KineticSandArt.Clumps(Cut))
+        {
+            MeshRenderer r = Piece(slice, "clump", c.Lump, c.Center, c.Volume, sand)
+                .Get<MeshRenderer>()!;
+            r.ShadowMesh = c.Coarse;
+            r.Enabled = false;
+        }
         // Drawn whole until the knife first touches it: every whole slice is the same mesh, one draw.
         var whole = slice.AddChild(new Node("whole"));
         MeshRenderer intera = whole.Add(
@@ -299,12 +329,12 @@ public static class KineticSandScene
         main.Duration = 1f;
         main.StartLifetime = MinMaxFloat.Between(0.35f, 0.6f);
         main.StartSpeed = MinMaxFloat.Between(1.5f, 3.5f);
-        main.StartSize = MinMaxFloat.Between(0.07f, 0.16f);
-        main.StartColor = MinMaxColor.Between(Color.White, new Color(0.85f, 0.85f, 0.85f));
+        main.StartSize = MinMaxFloat.Between(0.05f, 0.12f);
+        main.StartColor = MinMaxColor.Between(Color.White, new Color(0.8f, 0.78f, 0.78f));
         main.GravityModifier = 1.2f;
-        main.MaxParticles = 36;
+        main.MaxParticles = 60;
         ps.Emission.Bursts.Clear();
-        ps.Emission.RateOverTime = 40f;
+        ps.Emission.RateOverTime = 80f;
         ps.Shape.Angle = 50f;
         ps.Shape.Rotation = new Vector3(-60f, 0f, 0f);
         return ps;

@@ -19,13 +19,16 @@ public sealed class KineticSandToy : IToyDefinition
 
     public string IconSvg => FidgetResources.Text("KineticSand.icon.svg");
 
-    /// <summary>The cloth, the knife's handle and the sand's grain paint while the cover closes.</summary>
-    public void Prepare() =>
+    /// <summary>The cloth, the knife's handle and the sand's grain paint, and the slice breaks into its clumps, while the cover closes.</summary>
+    public void Prepare()
+    {
         Materials.PaintAhead(
             () => Materials.Felt(),
             () => Materials.Walnut(),
             () => KineticSandArt.Sand()
         );
+        KineticSandScene.ClumpsAhead();
+    }
 
     public Node Build() => KineticSandScene.Build();
 }

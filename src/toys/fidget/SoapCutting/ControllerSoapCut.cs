@@ -71,6 +71,10 @@ public sealed class ControllerSoapCut : Component, IWarmUpStates
 
     public Node? containerSaponetta;
 
+    /// <summary>The board's material, read with the shadow camera's picture, and the board.</summary>
+    public Material? materialeBaseLegnoConOmbre;
+    public MeshRenderer? pianoLegnoConOmbre;
+
     // Cubes of earlier bars, put away by shape for the next bar to take: a bar is hundreds of
     // them, and copying a template is far dearer than moving one back into place.
     readonly List<Node> riservaCentro = [],
@@ -117,6 +121,16 @@ public sealed class ControllerSoapCut : Component, IWarmUpStates
         if (Runtime.GetSystem<PhysicsWorld>() is { } world)
             world.Gravity =
                 new Vector3(accelerazione.X, accelerazione.Z, accelerazione.Y) * potenzaGravita;
+    }
+
+    /// <summary>Bound to the shadow camera's picture: the board gets a copy of its material that reads it.</summary>
+    public void ImpostaTextureNelMaterial(RenderTexture renderTexture)
+    {
+        if (materialeBaseLegnoConOmbre is null || pianoLegnoConOmbre is null)
+            return;
+        Material legno = materialeBaseLegnoConOmbre.Copy();
+        pianoLegnoConOmbre.SharedMaterial = legno;
+        legno.SetTexture("_ShadowMap", renderTexture);
     }
 
     /// <summary>Builds a new bar unless one is being built.</summary>

@@ -75,6 +75,10 @@ public static class SoapCuttingScene
     const float RimWidth = 0.3f;
     const float Gravity = 22f;
 
+    /// <summary>A cube a layer or more over the board leaves no mark on it; one lying there a dark one.</summary>
+    const float ContactReach = 1.6f;
+    const float ContactStrength = 0.85f;
+
     const int TouchLayer = 8;
     const float TouchSurfaceSize = 80f;
 
@@ -109,7 +113,7 @@ public static class SoapCuttingScene
         // Drawn after the soap and the knife, before the cloth: the board is shaded only
         // where the bar and the cut cubes leave it in view.
         oak.RenderQueue = 2300;
-        board.Add(
+        MeshRenderer boardTop = board.Add(
             new MeshRenderer
             {
                 Mesh = Shapes.RoundedBox(BoardSize, BoardRounding, 6),
@@ -189,6 +193,16 @@ public static class SoapCuttingScene
         var rig = stage.Root.AddChild(new Node("camera rig"));
         stage.CameraNode.SetParent(rig, true);
 
+        // The soft shadow on the board under the bar, its cubes and the knife, filmed from above.
+        Camera shadowCamera = ContactShadow.AddCamera(
+            root,
+            new Vector3(0f, BarBottom, 0f),
+            BoardSize.Z * 0.5f,
+            ContactReach
+        );
+        ContactShadow.Receive(oak, shadowCamera, ContactStrength);
+        var shadowOutput = shadowCamera.Node.Add(new ContactShadowCamera());
+
         var coltello = knife.Add(
             new ColtelloSoapCut
             {
@@ -228,8 +242,11 @@ public static class SoapCuttingScene
                 dimensioneQuadrotto = Cube,
                 suoni = [.. Enumerable.Range(0, 6).Select(i => Sounds.Crunch(CrunchKind.Chip, i))],
                 containerSaponetta = bar,
+                materialeBaseLegnoConOmbre = oak,
+                pianoLegnoConOmbre = boardTop,
             }
         );
+        shadowOutput.output.Bind(controller.ImpostaTextureNelMaterial);
         Orient(controller);
         coltello.controller = controller;
         touch.eventiTocco.onKeep.Bind(coltello.OnKeep);
