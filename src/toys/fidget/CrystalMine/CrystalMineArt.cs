@@ -559,8 +559,8 @@ static class CrystalMineArt
     public static readonly PickLook[] Heads =
     [
         // half metallic: the tunnel is dark, and a full mirror would show only its dark
-        new("iron", "#8a8e94", 0.5f, 0.5f, false, "#b08d5c", null, null),
-        new("steel", "#e2e6ec", 0.6f, 0.78f, false, "#6e4328", null, null),
+        new("iron", "#767a80", 0.5f, 0.45f, false, "#b08d5c", null, null),
+        new("steel", "#f0f3f7", 0.62f, 0.82f, false, "#6e4328", null, null),
         new("bronze", "#cf9158", 0.65f, 0.72f, true, "#7a2f27", "#d6bf7c", null),
         new("gold", "#f0bd4e", 0.7f, 0.8f, true, "#2c4675", "#f4bc52", null),
         new("emerald", "#d8dde3", 0.7f, 0.84f, true, "#2f6e50", "#f4bc52", "#34c48c"),
@@ -910,9 +910,11 @@ static class CrystalMineArt
                 };
                 c.DrawLine(30, 80, 66, 30, handle);
                 var b = new SKPathBuilder();
-                b.MoveTo(new SKPoint(14, 38));
-                b.QuadTo(new SKPoint(50, 2), new SKPoint(90, 34));
-                b.QuadTo(new SKPoint(56, 20), new SKPoint(20, 44));
+                // the point at the left, the chisel's straight edge at the right
+                b.MoveTo(new SKPoint(8, 48));
+                b.QuadTo(new SKPoint(44, 4), new SKPoint(78, 19));
+                b.LineTo(new SKPoint(92, 37));
+                b.QuadTo(new SKPoint(52, 22), new SKPoint(8, 48));
                 b.Close();
                 using SKPath path = b.Detach();
                 using var fill = new SKPaint
