@@ -681,9 +681,9 @@ public static class CrystalMineScene
     }
 
     /// <summary>Lumps of the face thrown out towards the camera, tumbling and falling.</summary>
-    static ParticleSystem Chunks(Node parent, Mesh chunk, int seed)
+    static ParticleSystem Chunks(Node parent, Mesh chunk, int seed, string name = "chunks")
     {
-        var node = parent.AddChild(new Node("chunks"));
+        var node = parent.AddChild(new Node(name));
         ParticleSystem ps = node.Add(
             new ParticleSystem
             {
@@ -721,40 +721,20 @@ public static class CrystalMineScene
 
     // ---------------------------------------------------------------- the pickaxes
 
-    /// <summary>A few small chips of stone knocked off by a blow, thrown up and out, falling.</summary>
+    /// <summary>A few small chips of stone knocked off by a blow, thrown up and out, falling: the burst's chunks, smaller and fewer.</summary>
     static void StrikeChips(Node sparks, Mesh chip)
     {
-        var node = sparks.AddChild(new Node("chips"));
-        ParticleSystem ps = node.Add(
-            new ParticleSystem
-            {
-                Seed = 43,
-                RenderMode = ParticleRenderMode.Mesh,
-                ParticleMesh = chip,
-                ReserveGeometry = true,
-                SharedMaterial = Materials.Stone(Color.Hex("#9a8470")),
-                Main = new MainModule
-                {
-                    PlayOnAwake = false,
-                    Looping = false,
-                    SimulationSpace = ParticleSpace.World,
-                    Duration = 0.05f,
-                    StartLifetime = MinMaxFloat.Between(0.45f, 0.75f),
-                    StartSpeed = MinMaxFloat.Between(0.7f, 1.6f),
-                    StartSize = MinMaxFloat.Between(0.012f, 0.03f),
-                    StartRotation = MinMaxFloat.Between(0f, 360f),
-                    GravityModifier = 0.9f,
-                    MaxParticles = 24,
-                },
-                Emission = new EmissionModule { RateOverTime = 0f },
-            }
-        );
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 6));
-        ps.Shape.Type = ShapeType.Cone;
+        ParticleSystem ps = Chunks(sparks, chip, 43, "chips");
+        ps.Main.Duration = 0.05f;
+        ps.Main.StartLifetime = MinMaxFloat.Between(0.45f, 0.75f);
+        ps.Main.StartSpeed = MinMaxFloat.Between(0.7f, 1.6f);
+        ps.Main.StartSize = MinMaxFloat.Between(0.012f, 0.03f);
+        ps.Main.GravityModifier = 0.9f;
+        ps.Main.MaxParticles = 24;
+        ps.Emission.Bursts[0] = new ParticleBurst(0f, 6);
         ps.Shape.Angle = 55f;
         ps.Shape.Radius = 0.02f;
         ps.Shape.Rotation = new Vector3(-70f, 0f, 0f);
-        ps.RotationOverLifetime.Enabled = true;
         ps.RotationOverLifetime.AngularVelocity = MinMaxFloat.Between(-500f, 500f);
     }
 
