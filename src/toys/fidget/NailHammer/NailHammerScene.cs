@@ -99,6 +99,27 @@ public static class NailHammerScene
             }
         );
         board.Add(new BoxCollider { Size = BoardSize });
+        // Its soft shadow on the cloth, thrown a little toward the viewer as the light falls:
+        // the cloth's shading is too coarse to show the board's own.
+        Vector3 fall = stage.Key.Node.Forward;
+        var throwAt = new Vector2(fall.X, fall.Z) / MathF.Max(-fall.Y, 0.2f) * BoardSize.Y * 0.5f;
+        stage
+            .Subject.AddChild(
+                new Node("board shadow")
+                {
+                    LocalPosition = new Vector3(throwAt.X, 0.005f, throwAt.Y),
+                    LocalRotation = Rotation.Euler(90f, 0f, 0f),
+                }
+            )
+            .Add(
+                new SpriteRenderer
+                {
+                    Sprite = OmbraSprite.Condiviso,
+                    DrawMode = SpriteDrawMode.Sliced,
+                    Size = new Vector2(BoardSize.X + 1f, BoardSize.Z + 1f),
+                    Color = palette.Shadow.WithAlpha(0.55f),
+                }
+            );
         var touch = board.Add(
             new Touchable { layerMask = 1 << TouchLayer, tocchiMassimiConsentiti = 1 }
         );
