@@ -152,6 +152,9 @@ public class CrystalMineTests
         rig.Frames();
         ControllerMineRelief mine = Mine(rig);
         ConformazioneMiniera layout = mine.pareteFrontale!.conformazioneAttiva!;
+        // paying works the speed out from the pickaxes first; before any blow it is still 0,
+        // which pays a red diamond 100 instead of 103
+        mine.CalcolaVelocita();
         int expected =
             layout.ContaDiamantiBlu() * mine.Ricompensa(false)
             + layout.ContaDiamantiRossi() * mine.Ricompensa(true);
