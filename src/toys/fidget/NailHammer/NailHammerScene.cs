@@ -233,10 +233,18 @@ public static class NailHammerScene
                 CastShadows = false,
             }
         );
+        var shade = new Material("Unlit", "nail shadow")
+        {
+            MainTexture = OmbraSprite.Condiviso.Texture,
+            Color = NailShadow,
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+            RenderQueue = 3000,
+        };
         var shadows = new Node[Stages + 1];
         for (int k = 0; k <= Stages; k++)
         {
-            shadows[k] = NailShadowAt(nail, k * Stage, shadowRun);
+            shadows[k] = NailShadowAt(nail, k * Stage, shadowRun, shade);
             shadows[k].SetActive(k == Stages);
         }
         var marker = nail.Add(new SphereCollider { Radius = NailMarker, IsTrigger = true });
@@ -258,11 +266,46 @@ public static class NailHammerScene
     /// The shadow of a nail whose head stands <paramref name="height"/> out of the wood, laid on
     /// the board's face: a soft streak from its foot for the shank, and the head's disc where
     /// the light throws it, denser near the foot. A head down on the wood leaves a tight ring.
+    /// One mesh of soft blobs, shared by every nail at that stage, so nothing is rebuilt as
+    /// they draw.
     /// </summary>
-    static Node NailShadowAt(Node nail, float height, Vector2 run)
+    static Node NailShadowAt(Node nail, float height, Vector2 run, Material material)
     {
         float reach = run.Length();
         float angle = MathF.Atan2(run.Y, run.X) * MathX.Rad2Deg;
+        var b = new MeshBuilder(colors: true);
+        void Blob(float along, Vector2 size, float alpha)
+        {
+            int first = b.VertexCount;
+            for (int k = 0; k < 4; k++)
+            {
+                var corner = new Vector2(k is 1 or 2 ? 1f : 0f, k >= 2 ? 1f : 0f);
+                int v = b.Vertex(
+                    new Vector3(along + (corner.X - 0.5f) * size.X, (corner.Y - 0.5f) * size.Y, 0f),
+                    -Vector3.UnitZ,
+                    corner
+                );
+                b.Colors![v] = Color.White.WithAlpha(alpha);
+            }
+            b.QuadFacing(first, first + 1, first + 2, first + 3);
+        }
+        float length = height * reach;
+        float headAt = (height + NailHeadThickness * 0.5f) * reach;
+        // the head's shadow softens and pales the higher it stands
+        float soft = 1f + height * 0.25f;
+        if (length > 0f)
+            Blob(
+                length * 0.5f,
+                new Vector2(length + NailShank * 4f, NailShank * 3.2f * soft),
+                0.6f
+            );
+        Blob(
+            headAt,
+            new Vector2(NailHead * 3f * soft + NailHeadThickness * reach, NailHead * 3f * soft),
+            0.8f / soft
+        );
+        // where the shank meets the wood, the darkest point
+        Blob(0f, new Vector2(NailShank * 4f), 0.45f);
         var shadow = nail.AddChild(
             new Node($"shadow {height:0.00}")
             {
@@ -271,41 +314,15 @@ public static class NailHammerScene
                 LocalRotation = Rotation.Euler(0f, 0f, angle),
             }
         );
-        void Blob(string name, float along, Vector2 size, float alpha) =>
-            shadow
-                .AddChild(
-                    new Node(name)
-                    {
-                        LocalPosition = new Vector3(along, 0f, 0f),
-                        LocalScale = new Vector3(size, 1f),
-                    }
-                )
-                .Add(
-                    new SpriteRenderer
-                    {
-                        Sprite = OmbraSprite.Condiviso,
-                        Color = NailShadow.WithAlpha(alpha),
-                    }
-                );
-        float length = height * reach;
-        float headAt = (height + NailHeadThickness * 0.5f) * reach;
-        // the head's shadow softens and pales the higher it stands
-        float soft = 1f + height * 0.25f;
-        if (length > 0f)
-            Blob(
-                "shank",
-                length * 0.5f,
-                new Vector2(length + NailShank * 4f, NailShank * 3.2f * soft),
-                0.6f
-            );
-        Blob(
-            "head",
-            headAt,
-            new Vector2(NailHead * 2.5f * soft + NailHeadThickness * reach, NailHead * 2.5f * soft),
-            0.62f / soft
+        shadow.Add(
+            new MeshRenderer
+            {
+                Mesh = b.ToMesh("nail shadow"),
+                SharedMaterial = material,
+                CastShadows = false,
+                ReceiveShadows = false,
+            }
         );
-        // where the shank meets the wood, the darkest point
-        Blob("foot", 0f, new Vector2(NailShank * 4f), 0.45f);
         return shadow;
     }
 
