@@ -117,12 +117,8 @@ static class CrystalMineArt
                 + 0.2f * Periodic(rng2, u, v, 9)
                 + 0.14f * Periodic(rng2, u, v, 21)
                 + 0.1f * Periodic(rng2, u, v, 53);
-            float relief =
-                0.5f
-                + Facets(chips, u, v)
-                + 0.7f * Facets(slabs, u, v)
-                + 0.06f * Periodic(rng2, u, v, 27)
-                + 0.04f * Periodic(rng2, u, v, 61);
+            // the grain's own grit roughens the facets: no more noise to work out
+            float relief = Facets(chips, u, v) + 0.7f * Facets(slabs, u, v) + 0.3f + 0.4f * grain;
             int i = y * n + x;
             px[i * 4] = Byte(grain);
             px[i * 4 + 1] = Byte(distance[i]);
