@@ -35,8 +35,8 @@ public static class CrystalMineScene
     const float TunnelLength = 40f;
     const int TunnelRings = 80;
     internal static readonly Vector2 FaceSize = new(3f, 3.3f);
-    const int FaceColumns = 36,
-        FaceRows = 40;
+    const int FaceColumns = 50,
+        FaceRows = 56;
     const int Layouts = 4;
 
     /// <summary>How far below the face's middle its layouts' spots are measured from.</summary>
@@ -49,8 +49,11 @@ public static class CrystalMineScene
     const float PickSpacingPx = 96f;
     const float ButtonSpacingPx = 108f;
     const float PickGripPx = -330f;
-    const float HandleLength = 0.3f;
-    const float HeadSpan = 0.16f;
+    const float HandleLength = 0.36f;
+    const float HaftRadius = 0.0125f;
+    const float HeadSpan = 0.22f;
+    const float HeadTurn = -28f;
+    const float HeadThickness = 0.04f;
     const float RestTilt = -18f;
     const float StrikeTilt = 62f;
 
@@ -135,8 +138,8 @@ public static class CrystalMineScene
         // The rock's material: one data picture for grain and cracks.
         Texture2D rockData = CrystalMineArt.RockData(RockSeed);
         Shader rockShader = FidgetResources.Shader("MineRock", "CrystalMine.Rock.glsl");
-        Material face = Rock(rockShader, rockData, 3.2f);
-        Material tunnelRock = Rock(rockShader, rockData, 5f);
+        Material face = Rock(rockShader, rockData, 3.2f, 0.1f);
+        Material tunnelRock = Rock(rockShader, rockData, 5f, 0.05f);
 
         // Two tunnel segments end to end, with their timber frames and lanterns.
         Mesh tunnel = CrystalMineArt.Tunnel(
@@ -161,9 +164,10 @@ public static class CrystalMineScene
         Mesh flyingGem = CrystalMineArt.Diamond(0.04f);
         Material blue = Gem(Color.Hex("#4fb8f0"));
         Material red = Gem(Color.Hex("#ef5a6a"));
-        // faint halos: a strong one smeared the gems' outlines
-        Material glowBlue = Glow(Color.Hex("#7fd0ff"), 0.28f);
-        Material glowRed = Glow(Color.Hex("#ff8a8a"), 0.28f);
+        // faint halos (a strong one smeared the gems' outlines) and the bright veins round them
+        Texture2D veins = CrystalMineArt.GemVeins(128, 3);
+        Material glowBlue = Glow(Color.Hex("#7fd0ff"), 0.7f, veins);
+        Material glowRed = Glow(Color.Hex("#ff8a8a"), 0.7f, veins);
         var flyer = root.AddChild(new Node("flying diamond"));
         flyer.Add(
             new MeshRenderer
@@ -204,7 +208,13 @@ public static class CrystalMineScene
 
         // The two faces, each with its layouts of rocks and diamonds.
         var parts = new FaceParts(
-            CrystalMineArt.WallFace(FaceSize, FaceColumns, FaceRows, 11),
+            CrystalMineArt.WallFace(
+                FaceSize,
+                FaceColumns,
+                FaceRows,
+                11,
+                [.. DiamondSpots.SelectMany(l => l).Select(p => p - new Vector2(0f, LayoutDrop))]
+            ),
             [
                 .. Enumerable
                     .Range(0, 4)
@@ -322,10 +332,11 @@ public static class CrystalMineScene
         );
     }
 
-    static Material Rock(Shader shader, Texture2D data, float grainTiling)
+    static Material Rock(Shader shader, Texture2D data, float grainTiling, float relief)
     {
         var m = new Material(shader, "mine rock") { MainTexture = data };
         m.SetVector("_Stone", new Vector4(grainTiling, 0.95f, 0.45f, 0.8f));
+        m.SetVector("_Relief", new Vector4(relief, 1f, 0f, 0f));
         m.SetFloat(PareteMiniera.ProprietaRottura, 0f);
         return m;
     }
@@ -340,10 +351,20 @@ public static class CrystalMineScene
         return m;
     }
 
-    static Material Glow(Color colour, float alpha = 0.55f) =>
+    /// <summary>The grip's wrap: hemp twine on the first pickaxe, leather on the rest.</summary>
+    static Material Wrap(string colour, int level)
+    {
+        if (level == 1)
+            return Materials.Cloth(Color.Hex(colour));
+        Material m = Materials.MattePlastic(Color.Hex(colour));
+        m.SetFloat("_Smoothness", 0.42f);
+        return m;
+    }
+
+    static Material Glow(Color colour, float alpha = 0.55f, Texture2D? picture = null) =>
         new("Unlit", "diamond glow")
         {
-            MainTexture = EffectTextures.SoftDisc,
+            MainTexture = picture ?? EffectTextures.SoftDisc,
             Color = colour.WithAlpha(alpha),
             Blend = BlendMode.Additive,
             Cull = CullMode.Off,
@@ -623,7 +644,8 @@ public static class CrystalMineScene
                     new Node("glow")
                     {
                         LocalPosition = new Vector3(0f, 0f, 0.06f),
-                        LocalScale = new Vector3(0.42f),
+                        LocalScale = new Vector3(0.62f),
+                        LocalRotation = Rotation.Euler(0f, 0f, 47f * (d + l * 3)),
                     }
                 );
                 glow.Add(
@@ -659,9 +681,9 @@ public static class CrystalMineScene
     }
 
     /// <summary>Lumps of the face thrown out towards the camera, tumbling and falling.</summary>
-    static ParticleSystem Chunks(Node parent, Mesh chunk, int seed)
+    static ParticleSystem Chunks(Node parent, Mesh chunk, int seed, string name = "chunks")
     {
-        var node = parent.AddChild(new Node("chunks"));
+        var node = parent.AddChild(new Node(name));
         ParticleSystem ps = node.Add(
             new ParticleSystem
             {
@@ -699,6 +721,23 @@ public static class CrystalMineScene
 
     // ---------------------------------------------------------------- the pickaxes
 
+    /// <summary>A few small chips of stone knocked off by a blow, thrown up and out, falling: the burst's chunks, smaller and fewer.</summary>
+    static void StrikeChips(Node sparks, Mesh chip)
+    {
+        ParticleSystem ps = Chunks(sparks, chip, 43, "chips");
+        ps.Main.Duration = 0.05f;
+        ps.Main.StartLifetime = MinMaxFloat.Between(0.45f, 0.75f);
+        ps.Main.StartSpeed = MinMaxFloat.Between(0.7f, 1.6f);
+        ps.Main.StartSize = MinMaxFloat.Between(0.012f, 0.03f);
+        ps.Main.GravityModifier = 0.9f;
+        ps.Main.MaxParticles = 24;
+        ps.Emission.Bursts[0] = new ParticleBurst(0f, 6);
+        ps.Shape.Angle = 55f;
+        ps.Shape.Radius = 0.02f;
+        ps.Shape.Rotation = new Vector3(-70f, 0f, 0f);
+        ps.RotationOverLifetime.AngularVelocity = MinMaxFloat.Between(-500f, 500f);
+    }
+
     static readonly string[] SparkTints =
     [
         "#ffb060",
@@ -721,58 +760,88 @@ public static class CrystalMineScene
         var swing = pick.AddChild(
             new Node("swing") { LocalRotation = Rotation.Euler(RestTilt, 0f, 0f) }
         );
-        Mesh handle = Shapes.Lathe(
-            Profile.Smooth(
-                4,
-                new(0.0001f, 0f),
-                new(0.011f, 0.004f),
-                new(0.012f, HandleLength * 0.5f),
-                new(0.0135f, HandleLength),
-                new(0.0001f, HandleLength + 0.004f)
-            ),
-            12
+        Mesh haft = CrystalMineArt.PickHaft(HandleLength + HeadThickness * 0.95f, HaftRadius);
+        Mesh wrap = CrystalMineArt.PickWrap(
+            HandleLength * 0.14f,
+            HandleLength * 0.44f,
+            HaftRadius,
+            HaftRadius * 1.5f
         );
-        Mesh head = CrystalMineArt.PickHead(HeadSpan, 0.034f);
-        Material wood = Materials.Walnut();
+        Mesh head = CrystalMineArt.PickHead(HeadSpan, HeadThickness, 5);
+        Mesh band = CrystalMineArt.PickBand(HaftRadius * 1.3f, HeadThickness * 0.45f);
+        Mesh stud = CrystalMineArt.Diamond(1f, 6);
+        Material ash = Materials.Oak();
+        Material walnut = Materials.Walnut();
         var looks = new List<Node>();
         var tip = swing.AddChild(
             new Node("tip") { LocalPosition = new Vector3(0f, HandleLength, 0f) }
         );
-        for (int level = 1; level <= Piccone.LivelloMassimo; level++)
-        {
-            var (name, colour, metal, smooth) = CrystalMineArt.Heads[level - 1];
-            var lookNode = swing.AddChild(new Node($"look {name}"));
-            lookNode
-                .AddChild(new Node("handle"))
+        MeshRenderer Part(Node look, string name, Mesh mesh, Material m, Vector3 at) =>
+            look.AddChild(new Node(name) { LocalPosition = at })
                 .Add(
                     new MeshRenderer
                     {
-                        Mesh = handle,
-                        SharedMaterial = wood,
-                        CastShadows = false,
-                    }
-                );
-            Material m = Materials.GlossyPlastic(Color.Hex(colour));
-            m.SetFloat("_Metallic", metal);
-            m.SetFloat("_Smoothness", smooth);
-            if (level >= 5)
-                m.SetColor("_EmissionColor", Color.Hex(colour) * 0.25f);
-            lookNode
-                .AddChild(
-                    new Node("head") { LocalPosition = new Vector3(0f, HandleLength - 0.01f, 0f) }
-                )
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = head,
+                        Mesh = mesh,
                         SharedMaterial = m,
                         CastShadows = false,
                     }
                 );
+        for (int level = 1; level <= Piccone.LivelloMassimo; level++)
+        {
+            CrystalMineArt.PickLook look = CrystalMineArt.Heads[level - 1];
+            // the head turned a little about the haft, so its point comes toward the viewer and its form shows
+            var lookNode = swing.AddChild(
+                new Node($"look {look.Name}") { LocalRotation = Rotation.Euler(0f, HeadTurn, 0f) }
+            );
+            Part(lookNode, "haft", haft, look.DarkWood ? walnut : ash, Vector3.Zero);
+            Part(lookNode, "wrap", wrap, Wrap(look.Wrap, level), Vector3.Zero);
+            Material steel = Materials.GlossyPlastic(Color.Hex(look.Colour));
+            steel.SetFloat("_Metallic", look.Metal);
+            steel.SetFloat("_Smoothness", look.Smooth);
+            if (level == Piccone.LivelloMassimo)
+                steel.SetColor("_EmissionColor", Color.Hex(look.Colour) * 0.2f);
+            var headAt = new Vector3(0f, HandleLength, 0f);
+            Part(lookNode, "head", head, steel, headAt);
+            if (look.Band is { } bandColour)
+            {
+                Material metal = Materials.Gold();
+                metal.Color = Color.Hex(bandColour);
+                Part(
+                    lookNode,
+                    "band",
+                    band,
+                    metal,
+                    new Vector3(0f, HandleLength - HeadThickness * 1.25f, 0f)
+                );
+            }
+            if (look.Gem is { } gemColour)
+            {
+                Material gem = Gem(Color.Hex(gemColour));
+                int k = 0;
+                foreach (var (at, radius) in CrystalMineArt.HeadStuds(HeadSpan, HeadThickness))
+                    lookNode
+                        .AddChild(
+                            new Node($"stud {k++}")
+                            {
+                                LocalPosition = headAt + at,
+                                LocalScale = new Vector3(radius, radius, radius * 0.8f),
+                            }
+                        )
+                        .Add(
+                            new MeshRenderer
+                            {
+                                Mesh = stud,
+                                SharedMaterial = gem,
+                                CastShadows = false,
+                            }
+                        );
+            }
             looks.Add(lookNode);
         }
         // one spark system, white through its life, tinted by its start colour for the level
         ParticleSystem sparks = Effects.Sparks(tip, Color.White, 41);
+        // chips of the face fly with the sparks: a child system plays with them
+        StrikeChips(sparks.Node, CrystalMineArt.Rock(0.5f, 29, 0));
         ParticleSystem upgrade = Effects.Sparkles(pick, Color.Hex("#ffe7a0"), 33);
         upgrade.Node.LocalPosition = new Vector3(0f, HandleLength * 0.7f, 0f);
         upgrade.Main.StartSize = MinMaxFloat.Between(0.04f, 0.08f);

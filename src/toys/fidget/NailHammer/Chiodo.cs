@@ -14,6 +14,9 @@ public sealed class Chiodo : Component
 
     /// <summary>Where the nail stands with k blows left; entry 0 is fully in.</summary>
     public Node[] posizioni = [];
+
+    /// <summary>Its shadow at each stage, the same order; the one of the stage it stands at shows.</summary>
+    public Node[] ombre = [];
     public SphereCollider? colliderSfera;
     public MeshRenderer? meshRenderer;
     public Color coloreChiodoConficcato;
@@ -27,6 +30,8 @@ public sealed class Chiodo : Component
         stato--;
         if (mesh is not null && stato < posizioni.Length)
             mesh.LocalPosition = posizioni[stato].LocalPosition;
+        for (int k = 0; k < ombre.Length; k++)
+            ombre[k].SetActive(k == stato);
         if (stato > 0)
             return false;
         conficcato = true;

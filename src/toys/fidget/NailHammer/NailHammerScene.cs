@@ -53,7 +53,7 @@ public static class NailHammerScene
     const float CameraPitch = 44f;
     const float Fill = 0.9f;
     const float KeyLightPitch = 50f;
-    const float KeyLightYaw = -35f;
+    const float KeyLightYaw = 145f;
     static readonly Vector2 CounterPosition = new(0, 420);
 
     static readonly Color SteelNail = Color.Hex("#e6e9ee");
@@ -74,7 +74,7 @@ public static class NailHammerScene
         var root = new Node(NailHammerToy.ToyId);
         Palette palette = Palette.ForToy(NailHammerToy.ToyId);
 
-        // The cloth and the light, from the left and behind so each nail throws a shadow toward the viewer.
+        // The cloth and the light, from the right and in front, so each nail's shadow runs away to the left.
         Material cloth = Materials.Felt(palette.Backdrop);
         cloth.RenderQueue = 2400;
         Stage stage = Kit.Looks.Stage.TableTop(root, cloth, palette, 1f);
@@ -99,6 +99,27 @@ public static class NailHammerScene
             }
         );
         board.Add(new BoxCollider { Size = BoardSize });
+        // Its soft shadow on the cloth, thrown a little toward the viewer as the light falls:
+        // the cloth's shading is too coarse to show the board's own.
+        Vector3 fall = stage.Key.Node.Forward;
+        var throwAt = new Vector2(fall.X, fall.Z) / MathF.Max(-fall.Y, 0.2f) * BoardSize.Y * 0.5f;
+        stage
+            .Subject.AddChild(
+                new Node("board shadow")
+                {
+                    LocalPosition = new Vector3(throwAt.X, 0.005f, throwAt.Y),
+                    LocalRotation = Rotation.Euler(90f, 0f, 0f),
+                }
+            )
+            .Add(
+                new SpriteRenderer
+                {
+                    Sprite = OmbraSprite.Condiviso,
+                    DrawMode = SpriteDrawMode.Sliced,
+                    Size = new Vector2(BoardSize.X + 1f, BoardSize.Z + 1f),
+                    Color = palette.Shadow.WithAlpha(0.55f),
+                }
+            );
         var touch = board.Add(
             new Touchable { layerMask = 1 << TouchLayer, tocchiMassimiConsentiti = 1 }
         );
@@ -155,7 +176,7 @@ public static class NailHammerScene
                 limiteGIU = giu,
                 limiteSX = sx,
                 limiteDX = dx,
-                prefabChiodo = NailTemplate(),
+                prefabChiodo = NailTemplate(ShadowRun(stage.Key.Node.Forward, nails.Rotation)),
                 particelleLegnoColpito = chips,
                 particelleChiodoColpito = sparks,
                 containerChiodi = nails,
@@ -170,8 +191,20 @@ public static class NailHammerScene
         return root;
     }
 
+    /// <summary>
+    /// How far a nail's shadow runs over the board's face per unit of height, as x-y of the
+    /// nails' frame: the key light's way, seen in that frame.
+    /// </summary>
+    static Vector2 ShadowRun(Vector3 lightForward, Quaternion nailFrame)
+    {
+        Vector3 l = Vector3.Transform(lightForward, Quaternion.Inverse(nailFrame));
+        return new Vector2(l.X, l.Y) / MathF.Max(l.Z, 0.2f);
+    }
+
+    static readonly Color NailShadow = Color.Hex("#3b2a1c");
+
     /// <summary>A nail standing three stages out of the wood, its hit marker at its foot.</summary>
-    static Node NailTemplate()
+    static Node NailTemplate(Vector2 shadowRun)
     {
         var nail = new Node("nail") { Layer = NailLayer };
         var stages = new Node[Stages + 1];
@@ -196,20 +229,101 @@ public static class NailHammerScene
             {
                 Mesh = NailHammerArt.Nail(NailLength, NailShank, NailHead, NailHeadThickness),
                 SharedMaterial = steel,
+                // the shadow map blurs a shank this thin away and leaves the head's shadow adrift: its shadow is drawn
+                CastShadows = false,
             }
         );
+        var shade = new Material("Unlit", "nail shadow")
+        {
+            MainTexture = OmbraSprite.Condiviso.Texture,
+            Color = NailShadow,
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+            RenderQueue = 3000,
+        };
+        var shadows = new Node[Stages + 1];
+        for (int k = 0; k <= Stages; k++)
+        {
+            shadows[k] = NailShadowAt(nail, k * Stage, shadowRun, shade);
+            shadows[k].SetActive(k == Stages);
+        }
         var marker = nail.Add(new SphereCollider { Radius = NailMarker, IsTrigger = true });
         nail.Add(
             new Chiodo
             {
                 mesh = mesh,
                 posizioni = stages,
+                ombre = shadows,
                 colliderSfera = marker,
                 meshRenderer = renderer,
                 coloreChiodoConficcato = DrivenNail,
             }
         );
         return nail;
+    }
+
+    /// <summary>
+    /// The shadow of a nail whose head stands <paramref name="height"/> out of the wood, laid on
+    /// the board's face: a soft streak from its foot for the shank, and the head's disc where
+    /// the light throws it, denser near the foot. A head down on the wood leaves a tight ring.
+    /// One mesh of soft blobs, shared by every nail at that stage, so nothing is rebuilt as
+    /// they draw.
+    /// </summary>
+    static Node NailShadowAt(Node nail, float height, Vector2 run, Material material)
+    {
+        float reach = run.Length();
+        float angle = MathF.Atan2(run.Y, run.X) * MathX.Rad2Deg;
+        var b = new MeshBuilder(colors: true);
+        void Blob(float along, Vector2 size, float alpha)
+        {
+            int first = b.VertexCount;
+            for (int k = 0; k < 4; k++)
+            {
+                var corner = new Vector2(k is 1 or 2 ? 1f : 0f, k >= 2 ? 1f : 0f);
+                int v = b.Vertex(
+                    new Vector3(along + (corner.X - 0.5f) * size.X, (corner.Y - 0.5f) * size.Y, 0f),
+                    -Vector3.UnitZ,
+                    corner
+                );
+                b.Colors![v] = Color.White.WithAlpha(alpha);
+            }
+            b.QuadFacing(first, first + 1, first + 2, first + 3);
+        }
+        float length = height * reach;
+        float headAt = (height + NailHeadThickness * 0.5f) * reach;
+        // the head's shadow softens and pales the higher it stands
+        float soft = 1f + height * 0.25f;
+        if (length > 0f)
+            Blob(
+                length * 0.5f,
+                new Vector2(length + NailShank * 4f, NailShank * 3.2f * soft),
+                0.6f
+            );
+        Blob(
+            headAt,
+            new Vector2(NailHead * 3f * soft + NailHeadThickness * reach, NailHead * 3f * soft),
+            0.8f / soft
+        );
+        // where the shank meets the wood, the darkest point
+        Blob(0f, new Vector2(NailShank * 4f), 0.45f);
+        var shadow = nail.AddChild(
+            new Node($"shadow {height:0.00}")
+            {
+                // just over the face, turned to run where the light throws it
+                LocalPosition = new Vector3(0f, 0f, -0.006f),
+                LocalRotation = Rotation.Euler(0f, 0f, angle),
+            }
+        );
+        shadow.Add(
+            new MeshRenderer
+            {
+                Mesh = b.ToMesh("nail shadow"),
+                SharedMaterial = material,
+                CastShadows = false,
+                ReceiveShadows = false,
+            }
+        );
+        return shadow;
     }
 
     /// <summary>
