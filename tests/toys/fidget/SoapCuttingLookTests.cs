@@ -24,12 +24,16 @@ public class SoapCuttingLookTests
         board.SetTexture(ContactShadow.TextureName, null);
         byte[] bare = rig.Capture();
 
-        // on the board just left of the bar's foot, half way along it
+        // on the board just before the bar's front face, in the middle: of every bar the visit
+        // may draw, the part of its foot the camera sees whole (a large bar hides its sides')
         float top = c.offset.Y - c.dimensioneQuadrotto * 0.5f;
-        Vector3 foot = new(c.offset.X - c.dimensioneQuadrotto * 0.8f, top, 0f);
+        Vector3 foot = new(0f, top, c.offset.Z - c.dimensioneQuadrotto * 0.8f);
         float before = rig.Brightness(bare, foot),
             after = rig.Brightness(shaded, foot);
-        Assert.True(after < before * 0.95f, $"beside the bar: {before:0} -> {after:0}");
+        Assert.True(
+            after < before * 0.9f,
+            $"before the {c.dimensioneX} x {c.dimensioneZ} bar: {before:0} -> {after:0}"
+        );
         // in the board's front right corner, clear of the largest bar, nothing changes
         Vector3 open = new(5.6f, top, -8f);
         Assert.Equal(rig.Brightness(bare, open), rig.Brightness(shaded, open), 0.5f);
