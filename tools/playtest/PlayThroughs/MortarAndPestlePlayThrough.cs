@@ -79,13 +79,11 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
         s.Tilt(new Vector2(-1f, 0f), 0.9f);
         s.Expect(Baricentro(c).X < prima.X - 0.05f, "tilted, the powder slides to the low side");
         s.Snapshot("tilted");
-        bool scosso = false;
+        AccelerometroShake scossa = c.scriptShakeAccelerometro!;
+        int lanci = scossa.lanci;
         s.Shake();
-        s.WaitUntil(
-            () => scosso |= c.scriptShakeAccelerometro!.isShaking,
-            0.5f,
-            "a shake tosses the powder"
-        );
+        // Counted, since on a slow machine the toss may be over before the key is let go.
+        s.WaitUntil(() => scossa.lanci > lanci, 0.5f, "a shake tosses the powder");
         s.Wait(0.1f);
         s.Snapshot("shaken");
     }
