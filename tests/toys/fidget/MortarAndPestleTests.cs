@@ -111,6 +111,30 @@ public class MortarAndPestleTests
         Assert.False(c.pulsanteTravasa.Node.ActiveSelf, "offered only once");
     }
 
+    [Fact]
+    public void Dust_gathers_on_the_floor_as_the_pieces_are_ground_and_grows_with_the_powder()
+    {
+        using var rig = new ToyRig(MortarAndPestleScene.Build);
+        ControllerMortaio c = Controller(rig);
+        rig.Seconds(0.3f);
+        LettoPolvere dust = rig.Toy.GetInChildren<LettoPolvere>()!;
+        foreach (GemmaMortaio g in c.listaGemme)
+            g.Rompi();
+        rig.Seconds(0.5f);
+        Assert.False(dust.letto!.Enabled, "cracked pieces make no dust");
+
+        c.listaPezziGemma[0].Rompi();
+        rig.Seconds(2f);
+        Assert.True(dust.letto.Enabled);
+        Vector3 some = dust.letto.Node.LocalScale;
+        foreach (GemmaMortaio p in c.listaPezziGemma.Skip(1))
+            p.Rompi();
+        rig.Seconds(3f);
+        Vector3 all = dust.letto.Node.LocalScale;
+        Assert.True(all.X > some.X && all.Y > some.Y * 3f, $"{some} then {all}");
+        Assert.Equal(dust.misuraPiena.Y, all.Y, 0.02f);
+    }
+
     /// <summary>Every gem and piece ground by hand, the pour pressed, the camera over the bottle.</summary>
     static ControllerMortaio AtTheBottle(ToyRig rig)
     {

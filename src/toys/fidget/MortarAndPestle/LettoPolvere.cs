@@ -25,6 +25,16 @@ public sealed class LettoPolvere : Component
     public float schiarito = 0.18f;
     public float spento = 0.82f;
 
+    /// <summary>The mean colour of the grains switched on.</summary>
+    static Color Mescola(Node[] grani, int accesi)
+    {
+        Color somma = default;
+        foreach (Node g in grani)
+            if (g.IsAlive() && g.ActiveSelf && g.Get<MeshRenderer>()?.SharedMaterial is { } m)
+                somma += m.Color;
+        return somma * (1f / accesi);
+    }
+
     float quota;
     int contati = -1;
 
@@ -34,19 +44,15 @@ public sealed class LettoPolvere : Component
             return;
         Node[] grani = controller.listaPolverine;
         int accesi = 0;
-        Color somma = default;
         foreach (Node g in grani)
-        {
-            if (!g.IsAlive() || !g.ActiveSelf)
-                continue;
-            accesi++;
-            if (g.Get<MeshRenderer>()?.SharedMaterial is { } m)
-                somma += m.Color;
-        }
+            if (g.IsAlive() && g.ActiveSelf)
+                accesi++;
         if (accesi != contati && accesi > 0 && letto.SharedMaterial is { } dust)
-            dust.Color = ((somma * (1f / accesi)).Tint(schiarito) * spento).WithAlpha(1f);
+            dust.Color = (Mescola(grani, accesi).Tint(schiarito) * spento).WithAlpha(1f);
         contati = accesi;
         float obiettivo = accesi / (float)grani.Length;
+        if (MathF.Abs(obiettivo - quota) < 1e-4f)
+            return;
         quota += (obiettivo - quota) * Math.Clamp(Time.Delta * velocita, 0f, 1f);
         bool visibile = quota > 0.002f;
         if (letto.Enabled != visibile)
