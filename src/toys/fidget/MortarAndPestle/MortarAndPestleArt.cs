@@ -145,12 +145,12 @@ static class MortarAndPestleArt
 
     /// <summary>
     /// Crushed gem: angular chips and thin flakes, each the largest piece of a lopsided pebble
-    /// broken in three, flat-faceted, with its size as a share of <paramref name="raggio"/>.
+    /// broken in three, flat-faceted, its size a share of <paramref name="raggio"/>.
     /// </summary>
-    public static (Mesh Mesh, float Misura)[] Scaglie(float raggio, float[] misure, int seme)
+    public static Mesh[] Scaglie(float raggio, float[] misure, int seme)
     {
         var rng = new Rng(seme);
-        var scaglie = new (Mesh, float)[misure.Length];
+        var scaglie = new Mesh[misure.Length];
         for (int k = 0; k < misure.Length; k++)
         {
             // Every other one a flake: pressed flat under the pestle.
@@ -176,7 +176,7 @@ static class MortarAndPestleArt
                 for (int i = 0; i + 2 < idx.Length; i += 3)
                     facce.Add([v[idx[i]] * scala, v[idx[i + 1]] * scala, v[idx[i + 2]] * scala]);
             }
-            scaglie[k] = (Sfaccettato(facce, piatta ? "flake" : "chip"), misure[k]);
+            scaglie[k] = Sfaccettato(facce, piatta ? "flake" : "chip");
         }
         return scaglie;
     }

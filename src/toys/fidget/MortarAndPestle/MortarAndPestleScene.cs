@@ -44,6 +44,7 @@ public static class MortarAndPestleScene
     const int PezziPerGemma = 4;
     const int GraniTotali = 320;
     const float RaggioGranello = 0.12f;
+    const float RaggioSfera = 0.1f;
 
     /// <summary>Sizes of the chips and flakes (in turn) that the pieces grind to.</summary>
     static readonly float[] MisureScaglie = [0.55f, 0.75f, 0.85f, 1.1f, 1.25f];
@@ -135,12 +136,9 @@ public static class MortarAndPestleScene
         var polverina = studio.AddChild(
             new Node("dust") { LocalPosition = new Vector3(0f, Fondo + 0.004f, 0f) }
         );
-        // Fine and dry: no shine, only the sand's grain in its surface and no colour of its own.
+        // Fine and dry, with no shine; drawn as the chips are, so no new program is made for it.
         Material sabbia = Materials.MattePlastic();
         sabbia.SetFloat("_Smoothness", 0.04f);
-        sabbia.SetTexture("_BumpMap", Materials.Sand().GetTexture("_BumpMap"));
-        sabbia.SetFloat("_BumpScale", 0.8f);
-        sabbia.SetTextureScale("_MainTex", new Vector2(4f, 4f));
         var letto = polverina.Add(
             new MeshRenderer
             {
@@ -151,7 +149,7 @@ public static class MortarAndPestleScene
         );
 
         var gemme = studio.AddChild(new Node("gems"));
-        (Mesh, float)[] granelli = MortarAndPestleArt.Scaglie(RaggioGranello, MisureScaglie, 29);
+        Mesh[] granelli = MortarAndPestleArt.Scaglie(RaggioGranello, MisureScaglie, 29);
         AudioClip[] crepe = [.. Enumerable.Range(0, 4).Select(Crack)];
         AudioClip[] sbriciolii = [.. Enumerable.Range(0, 4).Select(Crumble)];
         var pestello = studio.AddChild(
@@ -436,7 +434,7 @@ public static class MortarAndPestleScene
         Mesh forma,
         List<Shard> pezzi,
         int[] grani,
-        (Mesh Mesh, float Misura)[] granelli,
+        Mesh[] granelli,
         AudioClip[] crepe,
         AudioClip[] sbriciolii,
         Node pestello
@@ -491,7 +489,7 @@ public static class MortarAndPestleScene
             for (int k = 0; k < n; k++)
             {
                 // Chips and flakes of every size, each lying its own way.
-                var (scheggia, misura) = granelli[caso.Range(0, granelli.Length)];
+                Mesh scheggia = granelli[caso.Range(0, granelli.Length)];
                 var grano = pezzo.AddChild(
                     new Node("grain")
                     {
@@ -507,7 +505,9 @@ public static class MortarAndPestleScene
                 );
                 Material tinta = caso.Value() < 0.3f ? polvereChiara : polvere;
                 grano.Add(new MeshRenderer { Mesh = scheggia, SharedMaterial = tinta });
-                grano.Add(new SphereCollider { Radius = RaggioGranello * misura * 0.8f });
+                // Balls of one size for the solver, whatever the chip: small ones packed
+                // closer would give its broad phase many more pairs to keep.
+                grano.Add(new SphereCollider { Radius = RaggioSfera });
                 grano.Add(
                     new Rigidbody
                     {
