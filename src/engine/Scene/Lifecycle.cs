@@ -71,26 +71,23 @@ internal static class Lifecycle
         n.activeInHierarchy = false;
         n.Runtime?.Routines.StopAllOn(n);
         Component[] comps = Snapshot(n.components, out int compCount);
+        Node[]? kids = null;
+        int kidCount = 0;
         try
         {
             for (int i = 0; i < compCount; i++)
                 if (comps[i].node == n)
                     Refresh(comps[i]);
-        }
-        finally
-        {
-            Release(comps, compCount);
-        }
-        Node[] kids = Snapshot(n.children, out int kidCount);
-        try
-        {
+            kids = Snapshot(n.children, out kidCount);
             for (int i = 0; i < kidCount; i++)
                 if (kids[i].Parent == n)
                     Refresh(kids[i]);
         }
         finally
         {
-            Release(kids, kidCount);
+            Release(comps, compCount);
+            if (kids is not null)
+                Release(kids, kidCount);
         }
         // A node that left the live scene graph entirely loses its cached activity too.
         if (!n.IsLive)
