@@ -60,9 +60,7 @@ internal static class Lifecycle
         }
         finally
         {
-            Release(comps, compCount);
-            if (kids is not null)
-                Release(kids, kidCount);
+            Release(comps, compCount, kids, kidCount);
         }
     }
 
@@ -85,9 +83,7 @@ internal static class Lifecycle
         }
         finally
         {
-            Release(comps, compCount);
-            if (kids is not null)
-                Release(kids, kidCount);
+            Release(comps, compCount, kids, kidCount);
         }
         // A node that left the live scene graph entirely loses its cached activity too.
         if (!n.IsLive)
@@ -104,6 +100,13 @@ internal static class Lifecycle
         T[] copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
         list.CopyTo(copy);
         return copy;
+    }
+
+    static void Release(Component[] comps, int compCount, Node[]? kids, int kidCount)
+    {
+        Release(comps, compCount);
+        if (kids is not null)
+            Release(kids, kidCount);
     }
 
     static void Release<T>(T[] copy, int count)
