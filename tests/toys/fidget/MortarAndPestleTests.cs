@@ -157,7 +157,7 @@ public class MortarAndPestleTests
         using var rig = new ToyRig(MortarAndPestleScene.Build);
         ControllerMortaio c = AtTheBottle(rig);
         int n = c.listaPolverineList.Count;
-        Assert.True(n > 250, $"{n} grains");
+        Assert.True(n > 200, $"{n} grains");
         Assert.False(c.studioMortaio.IsAlive(), "the mortar set is gone");
         Vector2 bottle = rig.Px(c.posizioneVersaPolverine!.Position - new Vector3(0f, 1.2f, 0f));
 

@@ -57,7 +57,7 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
         s.Wait(0.6f);
         s.Snapshot("a hand shows where to hold");
         int grani = c.listaPolverineList.Count;
-        s.Expect(grani > 300, $"hundreds of grains to pour ({grani})");
+        s.Expect(grani > 200, $"hundreds of grains to pour ({grani})");
 
         Vector3 bottiglia = c.posizioneVersaPolverine!.Position - new Vector3(0f, 1.2f, 0f);
         // One grain a held frame, and the frame after the last poured starts the end.

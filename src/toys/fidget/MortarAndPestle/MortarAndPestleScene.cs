@@ -42,8 +42,8 @@ public static class MortarAndPestleScene
 
     // The gems and their powder.
     const int PezziPerGemma = 4;
-    const int GraniTotali = 320;
-    const float RaggioGranello = 0.12f;
+    const int GraniTotali = 240;
+    const float RaggioGranello = 0.13f;
     const float RaggioSfera = 0.1f;
 
     /// <summary>Sizes of the chips and flakes (in turn) that the pieces grind to.</summary>
