@@ -84,6 +84,9 @@ public abstract class Collider : Component
     // solver side, owned by PhysicsWorld
     internal JBody? ownBody; // body-less solids
     internal List<RigidBodyShape>? solverShapes;
+
+    /// <summary>Its piece of its body's compound, kept so a body switched on again makes none.</summary>
+    internal TransformedShape? bodyShape;
     internal bool solverDirty = true;
     internal Vector3 ownBodyTarget;
     internal Quaternion ownBodyTargetRotation = Quaternion.Identity;

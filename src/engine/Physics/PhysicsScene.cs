@@ -798,6 +798,9 @@ public static class Physics
 {
     public static PhysicsScene Scene(Runtime runtime) => runtime.Service<PhysicsScene>();
 
+    /// <summary>Makes ahead the solver bodies under a node, switched off or not (see <see cref="PhysicsWorld.Prepare"/>).</summary>
+    public static void Prepare(Runtime runtime, Node root) => Scene(runtime).world?.Prepare(root);
+
     public static bool Raycast(
         Runtime runtime,
         Ray ray,

@@ -43,6 +43,8 @@ public sealed class PhysicsWorld : EngineSystem
     readonly List<RigidBodyShape> shapeScratch = [];
     readonly List<JTriangle> triangleScratch = [];
     readonly List<Joint> joints = [];
+    readonly List<Rigidbody> parked = [];
+    readonly Action<Arbiter> beginCollide;
     int step;
 
     public PhysicsWorld()
@@ -51,6 +53,7 @@ public sealed class PhysicsWorld : EngineSystem
         world.BroadPhaseFilter = new LayerFilter(this);
         sweepPre = SweepPre;
         sweepPost = SweepPostFilter;
+        beginCollide = OnBeginCollide;
     }
 
     /// <summary>Settable at any time; a real change wakes sleeping bodies.</summary>
@@ -154,6 +157,7 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         step++;
+        ReleaseDestroyed();
         scene.Sync();
         SyncSolver(dt);
         SweepFastSpheres(dt);
@@ -412,9 +416,18 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (rb.body is { } existing)
             return existing;
-        JBody b = world.CreateRigidBody();
-        b.Tag = rb;
-        b.BeginCollide += OnBeginCollide;
+        JBody b;
+        if (TakeParked(rb) is { } kept)
+        {
+            b = kept;
+            b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        }
+        else
+        {
+            b = world.CreateRigidBody();
+            b.Tag = rb;
+            b.BeginCollide += beginCollide;
+        }
         rb.body = b;
         rb.shapesDirty = true;
         rb.settingsDirty = true;
@@ -426,13 +439,86 @@ public sealed class PhysicsWorld : EngineSystem
         return b;
     }
 
+    /// <summary>
+    /// Makes the solver bodies of every body under <paramref name="root"/>, switched on or not,
+    /// with their colliders' shapes, so switching them on later makes nothing: a toy that frees
+    /// hundreds of pieces at a blow prepares them while it is built.
+    /// </summary>
+    public void Prepare(Node root)
+    {
+        foreach (Rigidbody rb in root.GetAllInChildren<Rigidbody>(includeInactive: true))
+        {
+            if (rb.body is not null || rb.destroyed || rb.parked?.Tag == rb)
+                continue;
+            JBody b = world.CreateRigidBody();
+            b.Tag = rb;
+            b.BeginCollide += beginCollide;
+            b.MotionType = MotionType.Static;
+            rb.parked = b;
+            parked.Add(rb);
+        }
+        foreach (Collider c in root.GetAllInChildren<Collider>(includeInactive: true))
+        {
+            if (c.IsTrigger || c.scene is not null || c.destroyed)
+                continue;
+            c.Refresh();
+            c.stamp = -1;
+            if (c.hasVolume && c.convex is not null && c.bodyShape?.OriginalShape != c.convex)
+                c.bodyShape = new TransformedShape(c.convex, JVector.Zero, JMatrix.Identity);
+        }
+    }
+
+    /// <summary>The body's kept solver body, if it is still this world's.</summary>
+    JBody? TakeParked(Rigidbody rb)
+    {
+        if (rb.parked is not { } p)
+            return null;
+        rb.parked = null;
+        parked.Remove(rb);
+        // A clone arrives with its original's: that one is not its to take.
+        return p.Tag == rb && p.World == world && p.IsValid ? p : null;
+    }
+
+    /// <summary>Keeps a switched-off body's solver body, empty and out of the simulation.</summary>
+    void Park(Rigidbody rb, JBody b)
+    {
+        RemoveShapes(b);
+        b.MotionType = MotionType.Static;
+        rb.parked = b;
+        parked.Add(rb);
+    }
+
+    void RemoveShapes(JBody b)
+    {
+        // One at a time from the end: clearing at once allocates a set of them.
+        for (int i = b.Shapes.Count - 1; i >= 0; i--)
+        {
+            RigidBodyShape s = b.Shapes[i];
+            shapeOwners.Remove(s.ShapeId);
+            b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    /// <summary>Kept bodies of destroyed components go back to the solver.</summary>
+    void ReleaseDestroyed()
+    {
+        for (int i = parked.Count - 1; i >= 0; i--)
+        {
+            Rigidbody rb = parked[i];
+            if (!rb.destroyed)
+                continue;
+            parked.RemoveAt(i);
+            if (rb.parked is { IsValid: true } b && b.World == world)
+                world.Remove(b);
+            rb.parked = null;
+        }
+    }
+
     void BuildBodyShapes(Rigidbody rb)
     {
         rb.shapesDirty = false;
         JBody body = rb.body!;
-        foreach (RigidBodyShape s in body.Shapes)
-            shapeOwners.Remove(s.ShapeId);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
 
         Node n = rb.Node;
         Quaternion inv = Quaternion.Inverse(n.Rotation);
@@ -472,17 +558,25 @@ public sealed class PhysicsWorld : EngineSystem
                 EngineLog.Warning($"{c} is a concave mesh under a body; mark it convex to collide");
                 continue;
             }
-            var shape = new TransformedShape(
-                c.convex,
-                c.bodyLocalPosition - com,
-                JMatrix.CreateFromQuaternion(c.bodyLocalRotation)
-            );
+            JVector offset = c.bodyLocalPosition - com;
+            JMatrix turn = JMatrix.CreateFromQuaternion(c.bodyLocalRotation);
+            TransformedShape shape;
+            if (c.bodyShape is { RigidBody: null } kept && kept.OriginalShape == c.convex)
+            {
+                shape = kept;
+                shape.Translation = offset;
+                shape.Transformation = turn;
+            }
+            else
+                shape = c.bodyShape = new TransformedShape(c.convex, offset, turn);
             shapeScratch.Add(shape);
             shapeOwners[shape.ShapeId] = c;
         }
         if (shapeScratch.Count > 0)
         {
-            body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+            // One by one: a list passed whole is walked through a boxed enumerator.
+            foreach (RigidBodyShape shape in shapeScratch)
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(rb.Mass);
         }
         else
@@ -568,7 +662,7 @@ public sealed class PhysicsWorld : EngineSystem
             JBody b = world.CreateRigidBody();
             b.Tag = c;
             b.MotionType = MotionType.Static;
-            b.BeginCollide += OnBeginCollide;
+            b.BeginCollide += beginCollide;
             c.ownBody = b;
         }
         JBody body = c.ownBody;
@@ -644,14 +738,20 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (rb.body is not { } b)
             return;
-        foreach (RigidBodyShape s in b.Shapes)
-            shapeOwners.Remove(s.ShapeId);
         WakeContacts(b);
         foreach (Joint j in joints)
             if (j.Uses(rb))
                 j.Detach();
-        world.Remove(b);
         rb.body = null;
+        // Kept for its next switch on, unless the component is going for good.
+        if (rb.destroyed || rb.Node.destroyed)
+        {
+            foreach (RigidBodyShape s in b.Shapes)
+                shapeOwners.Remove(s.ShapeId);
+            world.Remove(b);
+        }
+        else
+            Park(rb, b);
         foreach (Collider c in rb.colliders)
             if (c.AttachedRigidbody == rb)
             {

@@ -22,6 +22,9 @@ public sealed class Rigidbody : Component
     float sleepThreshold = 0.05f;
 
     internal JBody? body;
+
+    /// <summary>The solver body kept while switched off (or made ahead), taken back when on again.</summary>
+    internal JBody? parked;
     internal readonly List<Collider> colliders = [];
     internal PhysicsScene? scene;
     internal long stamp = -1;

@@ -39,8 +39,15 @@ public static partial class ShaderSource
     public static void RegisterInclude(string name, string source)
     {
         lock (Gate)
+        {
             Includes[name] = source;
+            Expanded.Clear();
+        }
     }
+
+    // A shader's stage with its includes expanded, kept: each variant only puts its defines in
+    // front, where expanding it again made hundreds of kilobytes of lines at a first draw.
+    static readonly Dictionary<(string Source, string File, string Stage), Stage> Expanded = [];
 
     /// <summary>The text of an embedded built-in shader or chunk, by file name.</summary>
     internal static string BuiltIn(string fileName)
@@ -176,6 +183,26 @@ public static partial class ShaderSource
 
     static Stage Build(string source, string fileName, string stage, IReadOnlyList<string> defines)
     {
+        Stage body = Body(source, fileName, stage);
+        var text = new StringBuilder();
+        text.Append("#version 330 core\n#define ").Append(stage).Append('\n');
+        foreach (string d in defines)
+            text.Append("#define ").Append(d).Append('\n');
+        int header = 2 + defines.Count;
+        var origins = new (string, int)[header + body.Origins.Length];
+        for (int i = 0; i < header; i++)
+            origins[i] = (fileName, 0);
+        body.Origins.CopyTo(origins, header);
+        return new Stage { Text = string.Concat(text.ToString(), body.Text), Origins = origins };
+    }
+
+    /// <summary>A stage's lines after the header, includes expanded; made once per source.</summary>
+    static Stage Body(string source, string fileName, string stage)
+    {
+        var key = (source, fileName, stage);
+        lock (Gate)
+            if (Expanded.TryGetValue(key, out Stage? kept))
+                return kept;
         var text = new StringBuilder();
         var origins = new List<(string, int)>();
         void Emit(string line, string file, int n)
@@ -183,13 +210,12 @@ public static partial class ShaderSource
             text.Append(line).Append('\n');
             origins.Add((file, n));
         }
-        Emit("#version 330 core", fileName, 0);
-        Emit($"#define {stage}", fileName, 0);
-        foreach (string d in defines)
-            Emit($"#define {d}", fileName, 0);
         var included = new HashSet<string>(StringComparer.Ordinal);
         Expand(source, fileName, stage, Emit, included, 0, topLevel: true);
-        return new Stage { Text = text.ToString(), Origins = [.. origins] };
+        var made = new Stage { Text = text.ToString(), Origins = [.. origins] };
+        lock (Gate)
+            Expanded[key] = made;
+        return made;
     }
 
     static void Expand(

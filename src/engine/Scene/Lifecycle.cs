@@ -30,27 +30,37 @@ internal static class Lifecycle
     {
         n.activeInHierarchy = true;
         Runtime runtime = n.Runtime!;
-        Component[] comps = [.. n.components];
-        foreach (Component c in comps)
+        Component[] comps = Snapshot(n.components, out int compCount);
+        Node[]? kids = null;
+        int kidCount = 0;
+        try
         {
-            if (!n.activeInHierarchy)
-                return;
-            if (c.node != n || c.destroyed)
-                continue;
-            if (!c.created)
+            for (int i = 0; i < compCount; i++)
             {
-                c.created = true;
-                runtime.Call(c, Hook.Create);
+                Component c = comps[i];
+                if (!n.activeInHierarchy)
+                    return;
+                if (c.node != n || c.destroyed)
+                    continue;
+                if (!c.created)
+                {
+                    c.created = true;
+                    runtime.Call(c, Hook.Create);
+                }
+                Refresh(c);
             }
-            Refresh(c);
+            kids = Snapshot(n.children, out kidCount);
+            for (int i = 0; i < kidCount; i++)
+            {
+                if (!n.activeInHierarchy)
+                    return;
+                if (kids[i].Parent == n)
+                    Refresh(kids[i]);
+            }
         }
-        Node[] kids = [.. n.children];
-        foreach (Node k in kids)
+        finally
         {
-            if (!n.activeInHierarchy)
-                return;
-            if (k.Parent == n)
-                Refresh(k);
+            Release(comps, compCount, kids, kidCount);
         }
     }
 
@@ -58,17 +68,53 @@ internal static class Lifecycle
     {
         n.activeInHierarchy = false;
         n.Runtime?.Routines.StopAllOn(n);
-        Component[] comps = [.. n.components];
-        foreach (Component c in comps)
-            if (c.node == n)
-                Refresh(c);
-        Node[] kids = [.. n.children];
-        foreach (Node k in kids)
-            if (k.Parent == n)
-                Refresh(k);
+        Component[] comps = Snapshot(n.components, out int compCount);
+        Node[]? kids = null;
+        int kidCount = 0;
+        try
+        {
+            for (int i = 0; i < compCount; i++)
+                if (comps[i].node == n)
+                    Refresh(comps[i]);
+            kids = Snapshot(n.children, out kidCount);
+            for (int i = 0; i < kidCount; i++)
+                if (kids[i].Parent == n)
+                    Refresh(kids[i]);
+        }
+        finally
+        {
+            Release(comps, compCount, kids, kidCount);
+        }
         // A node that left the live scene graph entirely loses its cached activity too.
         if (!n.IsLive)
             n.activeInHierarchy = false;
+    }
+
+    // Passes walk a copy, since hooks may add or remove; the copies are pooled, because a toy
+    // switching hundreds of pieces on at a blow would otherwise make two arrays for each.
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0)
+            return [];
+        T[] copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    static void Release(Component[] comps, int compCount, Node[]? kids, int kidCount)
+    {
+        Release(comps, compCount);
+        if (kids is not null)
+            Release(kids, kidCount);
+    }
+
+    static void Release<T>(T[] copy, int count)
+    {
+        if (copy.Length == 0)
+            return;
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     public static void Refresh(Component c)

@@ -20,6 +20,9 @@ public sealed class AccelerometroShake : Component
         lowPassValue;
     public bool isShaking;
 
+    /// <summary>Tosses started so far: one may come and go within a slow machine's picture.</summary>
+    public int lanci;
+
     const int FrameLancio = 4;
 
     protected override void OnCreate()
@@ -49,6 +52,7 @@ public sealed class AccelerometroShake : Component
     IEnumerator Lancio()
     {
         isShaking = true;
+        lanci++;
         PhysicsWorld? mondo = Runtime.GetSystem<PhysicsWorld>();
         Physics2D piano = Physics2D.Of(Runtime);
         Vector3 gravita3D = mondo?.Gravity ?? Vector3.Zero;

@@ -411,6 +411,30 @@ public class ShaderAndResourceTests
     }
 
     [Fact]
+    public void Each_variant_has_its_own_defines_before_the_expanded_stage_and_a_changed_include_is_seen()
+    {
+        const string Source =
+            "#include \"VariantChunk.glsl\"\n#pragma vertex\nvoid main() { gl_Position = vec4(_A); }\n#pragma fragment\nout vec4 c;\nvoid main() { c = vec4(_A); }\n";
+        ShaderSource.RegisterInclude("VariantChunk.glsl", "uniform float _A;\n");
+        var (plain, _) = ShaderSource.Split(Source, "Variant.glsl");
+        var (lit, litFragment) = ShaderSource.Split(Source, "Variant.glsl", ["LIT", "SHADOWS"]);
+        Assert.StartsWith(
+            "#version 330 core\n#define VERTEX\n#define LIT\n#define SHADOWS\n",
+            lit.Text
+        );
+        Assert.StartsWith("#version 330 core\n#define FRAGMENT\n#define LIT\n", litFragment.Text);
+        Assert.DoesNotContain("LIT", plain.Text);
+        // Lines keep their origins past the longer header: the body's first line is the include's.
+        Assert.Equal(lit.Text.Count(ch => ch == '\n'), lit.Origins.Length);
+        int chunkLine = lit.Text.Split('\n').ToList().IndexOf("uniform float _A;");
+        Assert.Equal(("VariantChunk.glsl", 1), lit.Origin(chunkLine + 1));
+
+        ShaderSource.RegisterInclude("VariantChunk.glsl", "uniform float _A;\nuniform float _B;\n");
+        var (again, _) = ShaderSource.Split(Source, "Variant.glsl", ["LIT"]);
+        Assert.Contains("_B", again.Text);
+    }
+
+    [Fact]
     public void Programs_unused_since_a_stamp_are_deleted_and_compiled_again_when_next_drawn()
     {
         using var s = new GlScene();

@@ -81,6 +81,7 @@ public class AccelerometroGravitaShakeTests
         input.Accelerometer(new Vector3(0f, 0f, -1f));
         rt.Frames(1);
         Assert.False(shake.isShaking);
+        Assert.Equal(1, shake.lanci);
         Assert.Equal(before, world.Gravity);
         Assert.Equal(before2D, Physics2D.Of(rt).Gravity);
     }

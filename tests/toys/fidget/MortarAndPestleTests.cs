@@ -111,6 +111,30 @@ public class MortarAndPestleTests
         Assert.False(c.pulsanteTravasa.Node.ActiveSelf, "offered only once");
     }
 
+    [Fact]
+    public void Dust_gathers_on_the_floor_as_the_pieces_are_ground_and_grows_with_the_powder()
+    {
+        using var rig = new ToyRig(MortarAndPestleScene.Build);
+        ControllerMortaio c = Controller(rig);
+        rig.Seconds(0.3f);
+        LettoPolvere dust = rig.Toy.GetInChildren<LettoPolvere>()!;
+        foreach (GemmaMortaio g in c.listaGemme)
+            g.Rompi();
+        rig.Seconds(0.5f);
+        Assert.False(dust.letto!.Enabled, "cracked pieces make no dust");
+
+        c.listaPezziGemma[0].Rompi();
+        rig.Seconds(2f);
+        Assert.True(dust.letto.Enabled);
+        Vector3 some = dust.letto.Node.LocalScale;
+        foreach (GemmaMortaio p in c.listaPezziGemma.Skip(1))
+            p.Rompi();
+        rig.Seconds(3f);
+        Vector3 all = dust.letto.Node.LocalScale;
+        Assert.True(all.X > some.X && all.Y > some.Y * 3f, $"{some} then {all}");
+        Assert.Equal(dust.misuraPiena.Y, all.Y, 0.02f);
+    }
+
     /// <summary>Every gem and piece ground by hand, the pour pressed, the camera over the bottle.</summary>
     static ControllerMortaio AtTheBottle(ToyRig rig)
     {
@@ -133,7 +157,7 @@ public class MortarAndPestleTests
         using var rig = new ToyRig(MortarAndPestleScene.Build);
         ControllerMortaio c = AtTheBottle(rig);
         int n = c.listaPolverineList.Count;
-        Assert.True(n > 250, $"{n} grains");
+        Assert.True(n > 200, $"{n} grains");
         Assert.False(c.studioMortaio.IsAlive(), "the mortar set is gone");
         Vector2 bottle = rig.Px(c.posizioneVersaPolverine!.Position - new Vector3(0f, 1.2f, 0f));
 

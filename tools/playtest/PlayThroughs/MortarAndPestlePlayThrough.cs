@@ -57,7 +57,7 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
         s.Wait(0.6f);
         s.Snapshot("a hand shows where to hold");
         int grani = c.listaPolverineList.Count;
-        s.Expect(grani > 300, $"hundreds of grains to pour ({grani})");
+        s.Expect(grani > 200, $"hundreds of grains to pour ({grani})");
 
         Vector3 bottiglia = c.posizioneVersaPolverine!.Position - new Vector3(0f, 1.2f, 0f);
         // One grain a held frame, and the frame after the last poured starts the end.
@@ -79,13 +79,11 @@ public sealed class MortarAndPestlePlayThrough : IPlayThrough
         s.Tilt(new Vector2(-1f, 0f), 0.9f);
         s.Expect(Baricentro(c).X < prima.X - 0.05f, "tilted, the powder slides to the low side");
         s.Snapshot("tilted");
-        bool scosso = false;
+        AccelerometroShake scossa = c.scriptShakeAccelerometro!;
+        int lanci = scossa.lanci;
         s.Shake();
-        s.WaitUntil(
-            () => scosso |= c.scriptShakeAccelerometro!.isShaking,
-            0.5f,
-            "a shake tosses the powder"
-        );
+        // Counted, since on a slow machine the toss may be over before the key is let go.
+        s.WaitUntil(() => scossa.lanci > lanci, 0.5f, "a shake tosses the powder");
         s.Wait(0.1f);
         s.Snapshot("shaken");
     }

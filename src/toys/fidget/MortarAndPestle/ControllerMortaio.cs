@@ -148,6 +148,9 @@ public sealed class ControllerMortaio : Component
             rb.SleepThreshold = sogliaSleepPolverine;
             listaPolverineRigid[i] = rb;
         }
+        // Every piece and grain is freed by a blow, dozens at once: their bodies are made now.
+        if (containerGemme is not null)
+            Physics.Prepare(Runtime, containerGemme);
     }
 
     static void ImpostaAlfa(MeshRenderer r, float alfa)
@@ -298,11 +301,16 @@ public sealed class ControllerMortaio : Component
             listaPolverineList.Add(grano);
             listaPolverineRigidList.Add(listaPolverineRigid[i]);
             grano.SetParent(containerPolverina, true);
-            // Held where it lies, out of sight, until its turn to fall into the bottle; sized for
-            // the bottle now, so a pour does not rebuild its collider every frame.
+            // Held where it lies, switched off, until its turn to fall into the bottle: hundreds
+            // of waiting grains would otherwise fill the solver's pair lists. Sized for the
+            // bottle now, so a pour does not rebuild its collider every frame.
             listaPolverineRigid[i].IsKinematic = true;
             grano.LocalScale = new Vector3(ScalaPolverinaVersata);
+            grano.SetActive(false);
         }
+        // Their bodies stay made, with their new size, for when each is switched on again.
+        if (containerPolverina is not null)
+            Physics.Prepare(Runtime, containerPolverina);
         var rng = new Rng(seme);
         rng.Shuffle(listaPolverineList);
         rng.Seed(seme);
@@ -340,9 +348,10 @@ public sealed class ControllerMortaio : Component
             VibrationManager.Instance.VibraMedium(true, 0);
             Node grano = listaPolverineList[indicePolverinaCreata];
             Rigidbody rb = listaPolverineRigidList[indicePolverinaCreata];
-            rb.IsKinematic = false;
             Vector3 bocca = posizioneVersaPolverine?.Position ?? Vector3.Zero;
             grano.Position = bocca + Rng.Shared.InsideUnitSphere() * RaggioVersa;
+            grano.SetActive(true);
+            rb.IsKinematic = false;
             rb.Velocity = Vector3.Zero;
             rb.AngularVelocity = Vector3.Zero;
             indicePolverinaCreata++;

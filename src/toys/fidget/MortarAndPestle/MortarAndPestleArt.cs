@@ -7,7 +7,7 @@ namespace Serevik.Toys.Fidget;
 
 /// <summary>
 /// The stone mortar and its pestle, the cut gems, the powder grains and the corked bottle.
-/// Gems and grains are flat-faceted so every face catches its own highlight.
+/// Gems and their chips are flat-faceted so every face catches its own light.
 /// </summary>
 static class MortarAndPestleArt
 {
@@ -143,16 +143,68 @@ static class MortarAndPestleArt
         return Sfaccettato(facce, nome);
     }
 
-    /// <summary>A grain of powder: a tiny flat-faceted icosahedron.</summary>
-    public static Mesh Granello(float raggio)
+    /// <summary>
+    /// Crushed gem: angular chips and thin flakes, each the largest piece of a lopsided pebble
+    /// broken in three, flat-faceted, its size a share of <paramref name="raggio"/>.
+    /// </summary>
+    public static Mesh[] Scaglie(float raggio, float[] misure, int seme)
     {
-        Mesh ico = Shapes.IcoSphere(raggio, 0);
-        Vector3[] p = ico.Positions;
-        int[] idx = ico.GetIndices();
-        var facce = new List<Vector3[]>();
-        for (int i = 0; i + 2 < idx.Length; i += 3)
-            facce.Add([p[idx[i]], p[idx[i + 1]], p[idx[i + 2]]]);
-        return Sfaccettato(facce, "grain");
+        var rng = new Rng(seme);
+        var scaglie = new Mesh[misure.Length];
+        for (int k = 0; k < misure.Length; k++)
+        {
+            // Every other one a flake: pressed flat under the pestle.
+            bool piatta = k % 2 == 1;
+            Mesh sasso = Shapes.IcoSphere(1f, 0);
+            var stira = new Vector3(
+                rng.Range(0.8f, 1.35f),
+                piatta ? rng.Range(0.28f, 0.4f) : rng.Range(0.65f, 0.95f),
+                rng.Range(0.75f, 1.2f)
+            );
+            Vector3[] p = sasso.Positions;
+            for (int i = 0; i < p.Length; i++)
+                p[i] *= stira;
+            sasso.Positions = p;
+            Shard pezzo = Fracture.Mesh(sasso, 3, seme + k * 13).MaxBy(s => s.Volume)!;
+            Vector3[] v = pezzo.Mesh.Positions;
+            float lontano = v.Max(q => q.Length());
+            float scala = raggio * misure[k] / MathF.Max(1e-4f, lontano);
+            var facce = new List<Vector3[]>();
+            for (int sub = 0; sub < pezzo.Mesh.SubMeshCount; sub++)
+            {
+                int[] idx = pezzo.Mesh.GetIndices(sub);
+                for (int i = 0; i + 2 < idx.Length; i += 3)
+                    facce.Add([v[idx[i]] * scala, v[idx[i + 1]] * scala, v[idx[i + 2]] * scala]);
+            }
+            scaglie[k] = Sfaccettato(facce, piatta ? "flake" : "chip");
+        }
+        return scaglie;
+    }
+
+    /// <summary>A low mound of dust, widest at its foot, to lie on the mortar's floor.</summary>
+    public static Mesh Mucchietto(float raggio, float altezza)
+    {
+        var p = Profile.Smooth(
+            4,
+            new Vector2(0f, altezza),
+            new Vector2(raggio * 0.45f, altezza * 0.82f),
+            new Vector2(raggio * 0.8f, altezza * 0.3f),
+            new Vector2(raggio, 0f)
+        );
+        var mesh = Shapes.Lathe(p, 40);
+        // A heap poured by hand is never round: its foot wanders in and out.
+        Vector3[] v = mesh.Positions;
+        for (int i = 0; i < v.Length; i++)
+        {
+            float a = MathF.Atan2(v[i].Z, v[i].X);
+            float fuori = 1f + 0.09f * MathF.Sin(3f * a + 0.7f) + 0.05f * MathF.Sin(7f * a + 2.1f);
+            v[i] = new Vector3(v[i].X * fuori, v[i].Y, v[i].Z * fuori);
+        }
+        mesh.Positions = v;
+        mesh.RecalculateNormals();
+        mesh.Name = "dust";
+        MeshTools.RecalculateTangents(mesh);
+        return mesh;
     }
 
     /// <summary>Convex polygons about the origin, each drawn flat with its own outward normal.</summary>

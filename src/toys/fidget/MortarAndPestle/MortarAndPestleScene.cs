@@ -42,9 +42,14 @@ public static class MortarAndPestleScene
 
     // The gems and their powder.
     const int PezziPerGemma = 4;
-    const int GraniTotali = 320;
-    const float RaggioGranello = 0.1f;
+    const int GraniTotali = 240;
+    const float RaggioGranello = 0.13f;
+    const float RaggioSfera = 0.1f;
+
+    /// <summary>Sizes of the chips and flakes (in turn) that the pieces grind to.</summary>
+    static readonly float[] MisureScaglie = [0.55f, 0.75f, 0.85f, 1.1f, 1.25f];
     const float Spargimento = 0.42f;
+    const float AltezzaPolvere = 0.16f;
     const float GravitaMortaio = -20f;
     const float GravitaBoccetta = -25f;
 
@@ -127,9 +132,24 @@ public static class MortarAndPestleScene
         Fondale(mortaio, new Vector3(0f, Fondo, 0f), RaggioFondo * 1.85f);
         Pareti(mortaio, incavo, [2, 4, 6, 8, incavo.Length - 1], 16);
         var centro = studio.AddChild(new Node("mortar centre"));
+        // The fine dust that gathers on the floor as the gems are ground.
+        var polverina = studio.AddChild(
+            new Node("dust") { LocalPosition = new Vector3(0f, Fondo + 0.004f, 0f) }
+        );
+        // Fine and dry, with no shine; drawn as the chips are, so no new program is made for it.
+        Material sabbia = Materials.MattePlastic();
+        sabbia.SetFloat("_Smoothness", 0.04f);
+        var letto = polverina.Add(
+            new MeshRenderer
+            {
+                Mesh = MortarAndPestleArt.Mucchietto(RaggioFondo * 1.05f, AltezzaPolvere),
+                SharedMaterial = sabbia,
+                Enabled = false,
+            }
+        );
 
         var gemme = studio.AddChild(new Node("gems"));
-        Mesh granello = MortarAndPestleArt.Granello(RaggioGranello);
+        Mesh[] granelli = MortarAndPestleArt.Scaglie(RaggioGranello, MisureScaglie, 29);
         AudioClip[] crepe = [.. Enumerable.Range(0, 4).Select(Crack)];
         AudioClip[] sbriciolii = [.. Enumerable.Range(0, 4).Select(Crumble)];
         var pestello = studio.AddChild(
@@ -147,7 +167,7 @@ public static class MortarAndPestleScene
         ];
         int[][] grani = ContaGrani(pezzi);
         for (int g = 0; g < Gemme.Length; g++)
-            Gemma(gemme, g, forme[g], pezzi[g], grani[g], granello, crepe, sbriciolii, pestello);
+            Gemma(gemme, g, forme[g], pezzi[g], grani[g], granelli, crepe, sbriciolii, pestello);
 
         // The pestle: it moves about at its own height, its pivot leans it away from a point
         // far below, and its body drops and lifts along its length.
@@ -393,6 +413,7 @@ public static class MortarAndPestleScene
             }
         );
         rustle.controller = controller;
+        studio.Add(new LettoPolvere { controller = controller, letto = letto });
         toccoPestello.eventiTocco.onPress.Bind(controller.OnPress);
         toccoPestello.eventiTocco.onKeep.Bind(controller.OnKeep);
         toccoPestello.eventiTocco.onRelease.Bind(controller.OnRelease);
@@ -413,7 +434,7 @@ public static class MortarAndPestleScene
         Mesh forma,
         List<Shard> pezzi,
         int[] grani,
-        Mesh granello,
+        Mesh[] granelli,
         AudioClip[] crepe,
         AudioClip[] sbriciolii,
         Node pestello
@@ -423,7 +444,8 @@ public static class MortarAndPestleScene
         Color c = Color.Hex(colore);
         Material faccia = Gioiello(c);
         Material frattura = Frattura(c);
-        Material polvere = Polvere(c);
+        Material polvere = Polvere(c, 0.1f);
+        Material polvereChiara = Polvere(c, 0.26f);
         var gemma = gemme.AddChild(
             new Node(nome) { LocalPosition = posto, LocalRotation = Rotation.Euler(0f, giro, 0f) }
         );
@@ -463,11 +485,29 @@ public static class MortarAndPestleScene
                 }
             );
             int n = i < grani.Length ? grani[i] : 0;
+            var caso = new Rng(indice * 31 + i);
             for (int k = 0; k < n; k++)
             {
-                var grano = pezzo.AddChild(new Node("grain"));
-                grano.Add(new MeshRenderer { Mesh = granello, SharedMaterial = polvere });
-                grano.Add(new SphereCollider { Radius = RaggioGranello });
+                // Chips and flakes of every size, each lying its own way.
+                Mesh scheggia = granelli[caso.Range(0, granelli.Length)];
+                var grano = pezzo.AddChild(
+                    new Node("grain")
+                    {
+                        LocalRotation = Quaternion.Normalize(
+                            new Quaternion(
+                                caso.Range(-1f, 1f),
+                                caso.Range(-1f, 1f),
+                                caso.Range(-1f, 1f),
+                                caso.Range(-1f, 1f)
+                            )
+                        ),
+                    }
+                );
+                Material tinta = caso.Value() < 0.3f ? polvereChiara : polvere;
+                grano.Add(new MeshRenderer { Mesh = scheggia, SharedMaterial = tinta });
+                // Balls of one size for the solver, whatever the chip: small ones packed
+                // closer would give its broad phase many more pairs to keep.
+                grano.Add(new SphereCollider { Radius = RaggioSfera });
                 grano.Add(
                     new Rigidbody
                     {
@@ -518,13 +558,12 @@ public static class MortarAndPestleScene
         return m;
     }
 
-    /// <summary>Ground powder: the gem's colour, lighter, each grain's facets glinting.</summary>
-    static Material Polvere(Color c)
+    /// <summary>Crushed gem: the colour paled and dulled, no shine left on the broken bits.</summary>
+    static Material Polvere(Color c, float pallore)
     {
-        var m = Materials.GlossyPlastic(c.Tint(0.15f));
-        m.SetFloat("_Smoothness", 0.9f);
-        m.SetFloat("_Metallic", 0.35f);
-        m.SetColor("_EmissionColor", c * 0.15f);
+        var m = Materials.MattePlastic(c.Tint(pallore));
+        m.SetFloat("_Smoothness", 0.12f);
+        m.SetColor("_EmissionColor", c * 0.06f);
         return m;
     }
 
