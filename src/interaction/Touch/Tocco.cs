@@ -315,23 +315,35 @@ public sealed class Tocco
     /// it; the press is judged where it was made, and the frame's update then moves the record
     /// on to where the finger is now.
     /// </summary>
-    public Vector3 GetPixelPositionAllaPressione()
+    public Vector3 GetPixelPositionAllaPressione() =>
+        TouchDelFrame(out Touch t) && t.Phase == TouchPhase.Began
+            ? new Vector3(t.StartPosition, 0f)
+            : GetPixelPosition();
+
+    /// <summary>
+    /// This record's finger among the frame's touches: none for a virtual touch, nor once the
+    /// input no longer lists the finger.
+    /// </summary>
+    internal bool TouchDelFrame(out Touch touch)
     {
-        if (tipoTocco != TipoTocco.Virtuale)
+        IReadOnlyList<Touch> touches = manager.Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
-            IReadOnlyList<Touch> touches = manager.Input.Touches;
-            for (int i = 0; i < touches.Count; i++)
+            Touch t = touches[i];
+            bool mine = tipoTocco switch
             {
-                Touch t = touches[i];
-                bool mine =
-                    tipoTocco == TipoTocco.Mouse
-                        ? t.FromMouse && fingerId == -1
-                        : t.FingerId == fingerId;
-                if (mine && t.Phase == TouchPhase.Began)
-                    return new Vector3(t.StartPosition, 0f);
+                TipoTocco.Touch => t.FingerId == fingerId,
+                TipoTocco.Mouse => t.FromMouse && fingerId == -1,
+                _ => false,
+            };
+            if (mine)
+            {
+                touch = t;
+                return true;
             }
         }
-        return GetPixelPosition();
+        touch = default;
+        return false;
     }
 
     public Vector3 GetScreenPosition(bool usaPosizionePixelInCache)
@@ -424,23 +436,7 @@ public sealed class Tocco
         frameAggiornato = -1;
     bool primoDelFrame;
 
-    IReadOnlyList<Vector2>? PercorsoPixel()
-    {
-        IReadOnlyList<Touch> touches = manager.Input.Touches;
-        for (int i = 0; i < touches.Count; i++)
-        {
-            Touch t = touches[i];
-            bool mine = tipoTocco switch
-            {
-                TipoTocco.Touch => t.FingerId == fingerId,
-                TipoTocco.Mouse => t.FromMouse && fingerId == -1,
-                _ => false,
-            };
-            if (mine)
-                return t.Path;
-        }
-        return null;
-    }
+    IReadOnlyList<Vector2>? PercorsoPixel() => TouchDelFrame(out Touch t) ? t.Path : null;
 
     // The hit of the position's own query, without touching the record's state.
     bool WorldAt(Vector2 pixel, out Vector3 world)

@@ -10,7 +10,9 @@ public static class ToccoRilasciato
 {
     /// <summary>The finger's viewport position at its lift; the record's last one when the input no longer has the finger.</summary>
     public static Vector3 PosizioneScreenAlRilascio(this Tocco tocco) =>
-        tocco.tipoTocco != TipoTocco.Touch || HaDito(tocco)
+        // a finger lifted this frame is still listed, at the place it left the screen
+        tocco.tipoTocco != TipoTocco.Touch
+        || tocco.TouchDelFrame(out _)
             ? tocco.GetScreenPosition(false)
             : tocco.posizioneScreen;
 
@@ -19,15 +21,5 @@ public static class ToccoRilasciato
     {
         Vector3 v = tocco.PosizioneScreenAlRilascio();
         return tocco.manager.telecamera!.ViewportPointToRay(new Vector2(v.X, v.Y));
-    }
-
-    // A finger lifted this frame is still listed, at the place it left the screen.
-    static bool HaDito(Tocco tocco)
-    {
-        IReadOnlyList<Touch> touches = tocco.manager.Input.Touches;
-        for (int i = 0; i < touches.Count; i++)
-            if (touches[i].FingerId == tocco.fingerId)
-                return true;
-        return false;
     }
 }
