@@ -11,25 +11,9 @@ namespace Serevik.Playtest.Tests;
 /// </summary>
 public static class SlowMachine
 {
-    // Toys of other shelves whose outcome follows the finger's path between two pictures: a
-    // saw's strokes, a traced outline, a mowed lane, a sheet or brick let go where it was led.
-    static readonly HashSet<string> Strokes =
-    [
-        "LogSaw",
-        "Dalgona",
-        "LawnMower",
-        "PaperShredder",
-        "BrickWall",
-        "Shaving",
-        "Haircut",
-        "CarrotSlicing",
-        "KineticSand",
-        "SoapCutting",
-    ];
-
-    /// <summary>Whether the play-through is a painting toy's own, or a stroke toy's.</summary>
+    /// <summary>Whether the play-through is a painting toy's own, or one whose outcome follows the finger's path.</summary>
     public static bool Applies(IPlayThrough play) =>
-        play.Id == play.ToyId && (Paints(play) || Strokes.Contains(play.ToyId));
+        play.Id == play.ToyId && (Paints(play) || play.FollowsStrokes);
 
     static bool Paints(IPlayThrough play) =>
         Game.Catalogue().Find(play.ToyId) is { Family: ToyFamily.Painting };

@@ -16,6 +16,13 @@ public interface IPlayThrough
     /// <summary>Runs once the app has started, before the visit opens: what a player who got here would have stored.</summary>
     void BeforeVisit() { }
 
+    /// <summary>
+    /// Whether the outcome follows the finger's path between two pictures (a saw's strokes, a
+    /// traced outline, a thing let go where it was led), so a slow machine must reach it too.
+    /// A painting toy's is played slowly whatever this says.
+    /// </summary>
+    bool FollowsStrokes => false;
+
     /// <summary>The label of the snapshot that stands for the toy in the gallery; none takes the last.</summary>
     string? GalleryShot => null;
 

@@ -13,6 +13,8 @@ public sealed class BrickWallPlayThrough : IPlayThrough
 {
     public string Id => "BrickWall";
 
+    public bool FollowsStrokes => true;
+
     public string? GalleryShot => "half built";
 
     public void Run(PlayScript s)

@@ -12,6 +12,8 @@ public sealed class CarrotSlicingPlayThrough : IPlayThrough
 {
     public string Id => "CarrotSlicing";
 
+    public bool FollowsStrokes => true;
+
     public void Run(PlayScript s)
     {
         Carota carota = s.Runtime.FindAll<Carota>().Single();

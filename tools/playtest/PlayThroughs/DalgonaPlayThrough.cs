@@ -14,6 +14,8 @@ public sealed class DalgonaPlayThrough : IPlayThrough
 {
     public string Id => "Dalgona";
 
+    public bool FollowsStrokes => true;
+
     public void Run(PlayScript s)
     {
         ControllerDalgona dalgona = s.Runtime.FindAll<ControllerDalgona>().Single();

@@ -13,6 +13,8 @@ public sealed class HaircutPlayThrough : IPlayThrough
 {
     public string Id => "Haircut";
 
+    public bool FollowsStrokes => true;
+
     public void Run(PlayScript s)
     {
         ControllerForbici shears = s.Runtime.FindAll<ControllerForbici>().Single();

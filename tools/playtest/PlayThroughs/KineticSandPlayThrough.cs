@@ -13,6 +13,8 @@ public sealed class KineticSandPlayThrough : IPlayThrough
 {
     public string Id => "KineticSand";
 
+    public bool FollowsStrokes => true;
+
     public void Run(PlayScript s)
     {
         ControllerKineticSand sand = s.Runtime.FindAll<ControllerKineticSand>().Single();

@@ -17,6 +17,8 @@ public sealed class LawnMowerPlayThrough : IPlayThrough
 
     public string Id => "LawnMower";
 
+    public bool FollowsStrokes => true;
+
     public string? GalleryShot => "half mown";
 
     public void Run(PlayScript s)

@@ -12,6 +12,8 @@ public sealed class LogSawPlayThrough : IPlayThrough
 {
     public string Id => "LogSaw";
 
+    public bool FollowsStrokes => true;
+
     public void Run(PlayScript s)
     {
         ControllerSega saw = s.Runtime.FindAll<ControllerSega>().Single();

@@ -14,6 +14,8 @@ public sealed class PaperShredderPlayThrough : IPlayThrough
 {
     public string Id => "PaperShredder";
 
+    public bool FollowsStrokes => true;
+
     public void Run(PlayScript s)
     {
         ControllerPaperShred shredder = s.Runtime.FindAll<ControllerPaperShred>().Single();

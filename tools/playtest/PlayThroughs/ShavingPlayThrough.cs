@@ -12,6 +12,8 @@ public sealed class ShavingPlayThrough : IPlayThrough
 {
     public string Id => "Shaving";
 
+    public bool FollowsStrokes => true;
+
     public void Run(PlayScript s)
     {
         ControllerBarba barba = s.Runtime.FindAll<ControllerBarba>().Single();

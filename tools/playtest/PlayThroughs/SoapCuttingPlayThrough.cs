@@ -13,6 +13,8 @@ public sealed class SoapCuttingPlayThrough : IPlayThrough
 {
     public string Id => "SoapCutting";
 
+    public bool FollowsStrokes => true;
+
     public void Run(PlayScript s)
     {
         ControllerSoapCut soap = s.Runtime.FindAll<ControllerSoapCut>().Single();
