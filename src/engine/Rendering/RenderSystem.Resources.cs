@@ -375,6 +375,35 @@ public sealed partial class RenderSystem
         g.Version = t.Version;
         g.Sampling = (t.Filter, t.Wrap);
         counts.TextureUploads++;
+        // a texture changed through ApplyRows alone sends just its band of rows
+        (int from, int to) = t.DirtyRows;
+        t.Uploaded();
+        bool band =
+            g.Width == t.Width
+            && g.Height == t.Height
+            && !t.Mipmaps
+            && to > from
+            && (from > 0 || to < t.Height);
+        if (band)
+        {
+            int row = t.Width * t.BytesPerPixel;
+            counts.TextureUploadBytes += (to - from) * row;
+            BindToEdit(TextureTarget.Texture2D, g.Handle);
+            gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+            fixed (byte* b = &t.Pixels[from * row])
+                gl.TexSubImage2D(
+                    TextureTarget.Texture2D,
+                    0,
+                    0,
+                    from,
+                    (uint)t.Width,
+                    (uint)(to - from),
+                    t.Format == TextureFormat.Coverage ? PixelFormat.Red : PixelFormat.Rgba,
+                    PixelType.UnsignedByte,
+                    b
+                );
+            return g.Handle;
+        }
         counts.TextureUploadBytes += t.Pixels.Length;
         if (t.Mipmaps)
             counts.MipmapBuilds++;

@@ -164,7 +164,37 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Sends the processor copy to the GPU with the next draw.</summary>
-    public void Apply() => Touch();
+    public void Apply()
+    {
+        DirtyRows = (0, Height);
+        Touch();
+    }
+
+    /// <summary>
+    /// Sends only rows [<paramref name="from"/>, <paramref name="to"/>) with the next draw, joined
+    /// with any rows still waiting: a sheet painted a few blocks a frame uploads a band, not
+    /// the whole picture. A mipmapped texture sends everything, since its levels are rebuilt.
+    /// </summary>
+    public void ApplyRows(int from, int to)
+    {
+        from = Math.Clamp(from, 0, Height);
+        to = Math.Clamp(to, from, Height);
+        if (from == to)
+            return;
+        if (Mipmaps)
+            (from, to) = (0, Height);
+        DirtyRows =
+            DirtyRows.To > DirtyRows.From
+                ? (Math.Min(DirtyRows.From, from), Math.Max(DirtyRows.To, to))
+                : (from, to);
+        Touch();
+    }
+
+    /// <summary>The rows waiting for upload, bottom first; empty once sent.</summary>
+    public (int From, int To) DirtyRows { get; private set; }
+
+    /// <summary>The renderer has sent the waiting rows.</summary>
+    internal void Uploaded() => DirtyRows = default;
 
     // A freed texture is never drawn again, but a stray reference (a kept template, a pooled
     // object) may outlive the visit: its copy goes now rather than with the last reference.
