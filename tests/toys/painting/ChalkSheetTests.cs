@@ -5,9 +5,10 @@ namespace Serevik.Toys.Painting.Tests;
 /// <summary>The chalk sheet (and the sheet brush both sheet toys share) under real fingers.</summary>
 public class ChalkSheetTests
 {
-    public static TheoryData<string> Sheets => new() { "chalk" };
+    public static TheoryData<string> Sheets => new() { "chalk", "fog" };
 
-    static ToyRig Rig(string sheet, bool draw = false) => new(ChalkSheetScene.Build, draw);
+    static ToyRig Rig(string sheet, bool draw = false) =>
+        new(sheet == "chalk" ? ChalkSheetScene.Build : FoggedGlassScene.Build, draw);
 
     static Pennello Brush(ToyRig rig) => rig.Toy.Get<Pennello>()!;
 

@@ -12,7 +12,8 @@ public class ShelfTests
             "WindowWashing",
             "Blackboard",
             "LeafBlower",
-            "ChalkSheet"
+            "ChalkSheet",
+            "FoggedGlass"
         );
 
     [Fact]

@@ -1,0 +1,25 @@
+using Serevik.App.Catalogue;
+using Serevik.Engine;
+
+namespace Serevik.Toys.Painting;
+
+/// <summary>A misted window to wipe clear and breathe on again, on the painting shelf.</summary>
+public sealed class FoggedGlassToy : IToyDefinition
+{
+    public const string ToyId = "FoggedGlass";
+
+    public string Id => ToyId;
+
+    public string TitleEnglish => "Fogged Glass";
+
+    public string TitleItalian => "Vetro appannato";
+
+    public ToyFamily Family => ToyFamily.Painting;
+
+    public string IconSvg => PaintingResources.Text("FoggedGlass.icon.svg");
+
+    /// <summary>The views and their mist are drawn while the cover closes.</summary>
+    public void Prepare() => FoggedGlassArt.PaintAhead();
+
+    public Node Build() => FoggedGlassScene.Build();
+}

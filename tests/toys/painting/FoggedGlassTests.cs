@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Serevik.Toys.Painting.Tests;
+
+/// <summary>The fogged window: its panes, the wipe and the breath.</summary>
+public class FoggedGlassTests
+{
+    static Pennello Brush(ToyRig rig) => rig.Toy.Get<Pennello>()!;
+
+    static Vector2 At(ToyRig rig, float x, float y)
+    {
+        Pennello p = Brush(rig);
+        Bounds b = p.meshCollider!.Bounds;
+        return rig.Px(
+            b.Center
+                + new Vector3((x / p.resX - 0.5f) * b.Size.X, (y / p.resY - 0.5f) * b.Size.Y, 0)
+        );
+    }
+
+    static byte[] Block(Pennello p, int x, int y, int w, int h)
+    {
+        var block = new byte[w * h * 4];
+        p.foglio!.Read(x, y, w, h, block);
+        return block;
+    }
+
+    [Fact]
+    public void Each_visit_draws_a_pane_at_random_and_shows_it_with_its_own_view()
+    {
+        var drawn = new HashSet<int>();
+        for (int seed = 0; seed < 6; seed++)
+        {
+            Rng.Shared.Seed(seed * 7 + 1);
+            using var rig = new ToyRig(FoggedGlassScene.Build);
+            rig.Frames(2);
+            Pennello p = Brush(rig);
+            drawn.Add(p.caso);
+            Assert.True(p.foglio!.Pixels.SequenceEqual(p.riferimentoVetro[p.caso].Pixels));
+            Assert.Same(
+                p.sfondoVetro[p.caso],
+                p.materialeSfondo!.GetTexture(Pennello.ProprietaTexture)
+            );
+            Assert.Same(
+                p.sfondoVetro[p.caso],
+                p.materialeFoglio!.GetTexture(Pennello.ProprietaSfondo)
+            );
+        }
+        Assert.True(drawn.Count > 1, "six visits drew one pane");
+    }
+
+    [Fact]
+    public void The_panes_are_the_sheet_size_mostly_misted_and_each_its_own()
+    {
+        using var rig = new ToyRig(FoggedGlassScene.Build);
+        Pennello p = Brush(rig);
+        rig.Frames(1);
+        var means = new List<double>();
+        foreach (Engine.Rendering.Texture2D pane in p.riferimentoVetro)
+        {
+            Assert.Equal((p.resX, p.resY), (pane.Width, pane.Height));
+            double alpha = 0;
+            for (int i = 3; i < pane.Pixels.Length; i += 4)
+                alpha += pane.Pixels[i];
+            means.Add(alpha / (pane.Pixels.Length / 4) / 255);
+        }
+        Assert.All(means, m => Assert.InRange(m, 0.7, 0.98));
+        Assert.Equal(p.riferimentoVetro.Length, p.sfondoVetro.Length);
+        for (int i = 1; i < p.sfondoVetro.Length; i++)
+            Assert.False(p.sfondoVetro[i].Pixels.SequenceEqual(p.sfondoVetro[0].Pixels));
+    }
+
+    [Fact]
+    public void The_finger_wipes_a_block_from_its_corner_and_the_breath_fogs_it_again()
+    {
+        using var rig = new ToyRig(FoggedGlassScene.Build);
+        rig.Frames(2);
+        Pennello p = Brush(rig);
+        Assert.True(p.cursorePennello!.ActiveSelf);
+        Vector2 at = At(rig, 200.5f, 500.5f);
+        rig.Down(1, at);
+        rig.Frames();
+        rig.Up(1, at);
+        rig.Frames();
+        int w = p.resXpennelloCanc1;
+        Assert.Equal(p.appanno, Block(p, 200, 500, w, w));
+        // just outside the block the mist is as it was
+        Assert.True(Block(p, 200, 500 + w, w, 1).Where((_, i) => i % 4 == 3).All(a => a > 0));
+
+        rig.Click(rig.UiCentre(rig.Toy.Find("canvas/button breath")!));
+        Assert.True(p.gomma);
+        Assert.True(p.cursoreCancellino!.ActiveSelf);
+        Assert.False(p.cursorePennello.ActiveSelf);
+        rig.Down(1, at);
+        rig.Frames();
+        rig.Up(1, at);
+        rig.Frames();
+        int b = p.resXpennelloCanc;
+        Assert.Equal(p.cancellino, Block(p, 200, 500, b, b));
+
+        rig.Click(rig.UiCentre(rig.Toy.Find("canvas/button Hand")!));
+        Assert.False(p.gomma);
+        Assert.True(p.cursorePennello.ActiveSelf);
+    }
+}
