@@ -10,10 +10,10 @@ public class ChalkSheetTests
     static ToyRig Rig(string sheet, bool draw = false) =>
         new(sheet == "chalk" ? ChalkSheetScene.Build : FoggedGlassScene.Build, draw);
 
-    static Pennello Brush(ToyRig rig) => rig.Toy.Get<Pennello>()!;
+    internal static Pennello Brush(ToyRig rig) => rig.Toy.Get<Pennello>()!;
 
     /// <summary>The screen point over a sheet pixel.</summary>
-    static Vector2 At(ToyRig rig, float x, float y)
+    internal static Vector2 At(ToyRig rig, float x, float y)
     {
         Pennello p = Brush(rig);
         Bounds b = p.meshCollider!.Bounds;

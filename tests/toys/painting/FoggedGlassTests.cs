@@ -5,16 +5,16 @@ namespace Serevik.Toys.Painting.Tests;
 /// <summary>The fogged window: its panes, the wipe and the breath.</summary>
 public class FoggedGlassTests
 {
-    static Pennello Brush(ToyRig rig) => rig.Toy.Get<Pennello>()!;
+    static Pennello Brush(ToyRig rig) => ChalkSheetTests.Brush(rig);
 
-    static Vector2 At(ToyRig rig, float x, float y)
+    // a touch of one frame at a sheet pixel
+    static void Press(ToyRig rig, float x, float y)
     {
-        Pennello p = Brush(rig);
-        Bounds b = p.meshCollider!.Bounds;
-        return rig.Px(
-            b.Center
-                + new Vector3((x / p.resX - 0.5f) * b.Size.X, (y / p.resY - 0.5f) * b.Size.Y, 0)
-        );
+        Vector2 at = ChalkSheetTests.At(rig, x, y);
+        rig.Down(1, at);
+        rig.Frames();
+        rig.Up(1, at);
+        rig.Frames();
     }
 
     static byte[] Block(Pennello p, int x, int y, int w, int h)
@@ -76,11 +76,7 @@ public class FoggedGlassTests
         rig.Frames(2);
         Pennello p = Brush(rig);
         Assert.True(p.cursorePennello!.ActiveSelf);
-        Vector2 at = At(rig, 200.5f, 500.5f);
-        rig.Down(1, at);
-        rig.Frames();
-        rig.Up(1, at);
-        rig.Frames();
+        Press(rig, 200.5f, 500.5f);
         int w = p.resXpennelloCanc1;
         Assert.Equal(p.appanno, Block(p, 200, 500, w, w));
         // just outside the block the mist is as it was
@@ -90,10 +86,7 @@ public class FoggedGlassTests
         Assert.True(p.gomma);
         Assert.True(p.cursoreCancellino!.ActiveSelf);
         Assert.False(p.cursorePennello.ActiveSelf);
-        rig.Down(1, at);
-        rig.Frames();
-        rig.Up(1, at);
-        rig.Frames();
+        Press(rig, 200.5f, 500.5f);
         int b = p.resXpennelloCanc;
         Assert.Equal(p.cancellino, Block(p, 200, 500, b, b));
 

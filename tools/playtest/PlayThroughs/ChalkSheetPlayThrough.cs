@@ -39,13 +39,7 @@ public sealed class ChalkSheetPlayThrough : IPlayThrough
             float t = i / 16f;
             wave.Add(new(60 + 390 * t, 700 + 140 * MathF.Sin(t * MathF.PI * 2.5f)));
         }
-        int before = p.stampeTentate;
-        float length = SheetStrokes.Stroke(s, p, wave, 0.5f);
-        int stamps = p.stampeTentate - before;
-        s.Expect(
-            stamps >= length / 3f * 0.9f && stamps <= length / 3f * 1.2f + 40,
-            $"about one stamp per 3 pixels: {stamps} stamps for {length:0} px"
-        );
+        SheetStrokes.StrokeStamping(s, p, wave, 0.5f);
         // the chalk's block sits a stamp's height above the finger
         Vector2 lift = new(0, p.resYpennello);
         int gaps = SheetStrokes.Gaps(p, wave, lift, 3, a => a > 0);

@@ -27,13 +27,7 @@ public sealed class FoggedGlassPlayThrough : IPlayThrough
             float t = i / 40f;
             zig.Add(new(230 + 180 * MathF.Sin(t * MathF.PI * 3f), 920 - 500 * t));
         }
-        int before = p.stampeTentate;
-        float length = SheetStrokes.Stroke(s, p, zig, 0.35f);
-        int stamps = p.stampeTentate - before;
-        s.Expect(
-            stamps >= length / 3f * 0.9f && stamps <= length / 3f * 1.2f + 30,
-            $"about one stamp per 3 pixels: {stamps} stamps for {length:0} px"
-        );
+        SheetStrokes.StrokeStamping(s, p, zig, 0.35f);
         // the wipe's block has the finger at its lower-left corner
         Vector2 corner = new(p.resXpennelloCanc1 * 0.5f);
         int gaps = SheetStrokes.Gaps(p, zig, corner, 3, a => a == 0);

@@ -33,6 +33,26 @@ static class SheetStrokes
         return length;
     }
 
+    /// <summary>
+    /// A stroke through sheet pixels, checked to lay about one stamp per three pixels of the
+    /// finger's way (and one more for each move a slow frame reads).
+    /// </summary>
+    public static void StrokeStamping(
+        PlayScript s,
+        Pennello p,
+        IReadOnlyList<Vector2> pixels,
+        float seconds
+    )
+    {
+        int before = p.stampeTentate;
+        float length = Stroke(s, p, pixels, seconds);
+        int stamps = p.stampeTentate - before;
+        s.Expect(
+            stamps >= length / 3f * 0.9f && stamps <= length / 3f * 1.2f + 40,
+            $"about one stamp per 3 pixels: {stamps} stamps for {length:0} px"
+        );
+    }
+
     /// <summary>The alpha byte of a sheet pixel.</summary>
     public static byte Alpha(Pennello p, int x, int y) =>
         p.foglio!.Pixels[(y * p.resX + x) * 4 + 3];

@@ -21,46 +21,58 @@ static class ChalkSheetArt
     /// </summary>
     public static Texture2D ChalkStamp(int size, int seed)
     {
-        var t = new Texture2D(size, size, TextureFormat.Rgba8, mipmaps: false)
-        {
-            Name = "chalk stamp",
-        };
         var rng = new Rng(seed);
-        byte[] p = t.Pixels;
-        float r = size * 0.5f;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = (x + 0.5f - r) / r,
-                dy = (y + 0.5f - r) / r;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float body = Math.Clamp((1f - d) * 1.6f, 0f, 1f);
-            float grain = rng.Value();
-            // fewer grains survive further out, and those that do are thinner
-            float a = grain < 0.25f + 0.6f * body ? body * (0.45f + 0.55f * rng.Value()) : 0f;
-            int i = (y * size + x) * 4;
-            p[i] = p[i + 1] = p[i + 2] = 255;
-            p[i + 3] = (byte)(a * 255f);
-        }
-        t.Apply();
-        return t;
+        return Stamp(
+            size,
+            size,
+            "chalk stamp",
+            p =>
+            {
+                float r = size * 0.5f;
+                for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float dx = (x + 0.5f - r) / r,
+                        dy = (y + 0.5f - r) / r;
+                    float d = MathF.Sqrt(dx * dx + dy * dy);
+                    float body = Math.Clamp((1f - d) * 1.6f, 0f, 1f);
+                    float grain = rng.Value();
+                    // fewer grains survive further out, and those that do are thinner
+                    float a =
+                        grain < 0.25f + 0.6f * body ? body * (0.45f + 0.55f * rng.Value()) : 0f;
+                    int i = (y * size + x) * 4;
+                    p[i] = p[i + 1] = p[i + 2] = 255;
+                    p[i + 3] = (byte)(a * 255f);
+                }
+            }
+        );
     }
 
     /// <summary>A block of one colour, RGBA bytes (0xRRGGBBAA).</summary>
     public static Texture2D Block(int width, int height, uint rgba)
     {
-        var t = new Texture2D(width, height, TextureFormat.Rgba8, mipmaps: false)
-        {
-            Name = "block stamp",
-        };
-        byte[] p = t.Pixels;
-        for (int i = 0; i < p.Length; i += 4)
-        {
-            p[i] = (byte)(rgba >> 24);
-            p[i + 1] = (byte)(rgba >> 16);
-            p[i + 2] = (byte)(rgba >> 8);
-            p[i + 3] = (byte)rgba;
-        }
+        return Stamp(
+            width,
+            height,
+            "block stamp",
+            p =>
+            {
+                for (int i = 0; i < p.Length; i += 4)
+                {
+                    p[i] = (byte)(rgba >> 24);
+                    p[i + 1] = (byte)(rgba >> 16);
+                    p[i + 2] = (byte)(rgba >> 8);
+                    p[i + 3] = (byte)rgba;
+                }
+            }
+        );
+    }
+
+    /// <summary>A stamp's texture: raw RGBA bytes, no mipmaps, its pixels written by <paramref name="paint"/>.</summary>
+    public static Texture2D Stamp(int width, int height, string name, Action<byte[]> paint)
+    {
+        var t = new Texture2D(width, height, TextureFormat.Rgba8, mipmaps: false) { Name = name };
+        paint(t.Pixels);
         t.Apply();
         return t;
     }

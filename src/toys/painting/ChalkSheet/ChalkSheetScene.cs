@@ -42,7 +42,7 @@ public static class ChalkSheetScene
     ];
 
     // Stamps: a chalk tip and the eraser's pad, in sheet pixels.
-    public const int ChalkStamp = 16;
+    public const int ChalkStamp = 20;
     public const int EraserWidth = 60,
         EraserHeight = 40;
 
@@ -54,23 +54,21 @@ public static class ChalkSheetScene
     public static Node Build()
     {
         var root = new Node(ChalkSheetToy.ToyId);
-        Palette palette = Palette.ForToy(ChalkSheetToy.ToyId);
         SoundBank.Prepare(Sounds.ChalkScratches(), Sounds.ChalkTaps());
 
-        Stage stage = Stage.Wall(root, palette, 1f);
-        // the wall after the board, so the pixels the board hides are skipped
-        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
-        stage.Fill = Fill;
         Vector2 board = Sheet + new Vector2(BoardMargin * 2f);
-        stage.Frame(new Bounds(Vector3.Zero, new Vector3(board.X, 0.1f, 0.1f)));
-        stage.CameraNode.Position -= new Vector3(0, CameraLift, 0);
-
         // The board and the sheet on it, hung clear of the wall.
-        Node subject = stage.Subject.AddChild(
-            new Node("board") { LocalPosition = new Vector3(0, 0, HangDepth) }
+        (Stage stage, Node subject) = SheetWall.Hang(
+            root,
+            ChalkSheetToy.ToyId,
+            "board",
+            board.X,
+            Fill,
+            CameraLift,
+            HangDepth
         );
         Material oak = Materials.Oak();
-        Put(
+        SheetWall.Put(
             subject,
             "board",
             Shapes.RoundedBox(new Vector3(board.X, board.Y, BoardDepth), 0.03f, 3),
@@ -82,17 +80,17 @@ public static class ChalkSheetScene
             "chalk paper"
         )
         {
-            Color = Color.Hex("#2b2c32"),
+            Color = Color.Hex("#33343b"),
         };
         Mesh pane = BlackboardArt.Pane(Sheet);
-        Node sheet = Put(subject, "sheet", pane, paper, new Vector3(0, 0, -SheetLift));
+        Node sheet = SheetWall.Put(subject, "sheet", pane, paper, new Vector3(0, 0, -SheetLift));
         var collider = sheet.Add(new MeshCollider { Mesh = pane });
         Clip(subject, new Vector3(-Sheet.X * 0.3f, Sheet.Y * 0.5f, -SheetLift));
         Clip(subject, new Vector3(Sheet.X * 0.3f, Sheet.Y * 0.5f, -SheetLift));
 
         // The tray and the tools in it.
         float trayY = -board.Y * 0.5f - TrayGap;
-        Put(
+        SheetWall.Put(
             subject,
             "tray",
             Shapes.RoundedBox(new Vector3(board.X + 0.1f, TrayHeight, TrayDepth), 0.03f, 3),
@@ -110,7 +108,7 @@ public static class ChalkSheetScene
         for (int i = 0; i < count; i++)
         {
             Color c = ChalkSheetArt.Colour(Chalks[i]);
-            Node t = Put(
+            Node t = SheetWall.Put(
                 subject,
                 $"chalk {i}",
                 stick,
@@ -132,7 +130,7 @@ public static class ChalkSheetScene
             );
         }
         (Mesh felt, Mesh back) = BlackboardArt.Eraser(EraserSize);
-        Node eraser = Put(
+        Node eraser = SheetWall.Put(
             subject,
             "eraser",
             felt,
@@ -145,14 +143,14 @@ public static class ChalkSheetScene
         );
         Material pine = Materials.Oak();
         pine.Color = new Color(1.15f, 1.24f, 1.45f);
-        Put(eraser, "back", back, pine, new Vector3(0, EraserSize.Y * 0.32f, 0));
+        SheetWall.Put(eraser, "back", back, pine, new Vector3(0, EraserSize.Y * 0.32f, 0));
         tools[count] = eraser;
 
         // The marks under the chosen tool: a bar of its colour, or grey under the eraser.
         Mesh bar = Shapes.RoundedBox(new Vector3(0.22f, 0.035f, 0.02f), 0.012f, 2);
         Material chosen = Materials.MattePlastic(Color.White);
-        Node penMark = Put(subject, "chalk chosen", bar, chosen, marks[0].LocalPosition);
-        Node eraserMark = Put(
+        Node penMark = SheetWall.Put(subject, "chalk chosen", bar, chosen, marks[0].LocalPosition);
+        Node eraserMark = SheetWall.Put(
             subject,
             "eraser chosen",
             Shapes.RoundedBox(new Vector3(0.34f, 0.035f, 0.02f), 0.012f, 2),
@@ -224,19 +222,12 @@ public static class ChalkSheetScene
     // a small steel clip holding the sheet's top edge to the board
     static void Clip(Node parent, Vector3 at)
     {
-        Put(
+        SheetWall.Put(
             parent,
             "clip",
             Shapes.RoundedBox(new Vector3(0.3f, 0.12f, 0.05f), 0.02f, 2),
             Materials.Steel(),
             at + new Vector3(0, -0.02f, -0.02f)
         );
-    }
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
     }
 }

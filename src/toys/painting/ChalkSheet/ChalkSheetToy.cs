@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Painting;
 
@@ -17,6 +18,10 @@ public sealed class ChalkSheetToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Painting;
 
     public string IconSvg => PaintingResources.Text("ChalkSheet.icon.svg");
+
+    /// <summary>The board's oak, the sticks' and wall's paper and the eraser's felt bake while the cover closes.</summary>
+    public void Prepare() =>
+        Materials.BakeAhead(Materials.Oak, () => Materials.Paper(), () => Materials.Felt());
 
     public Node Build() => ChalkSheetScene.Build();
 }

@@ -53,33 +53,41 @@ static class FoggedGlassArt
     /// <summary>The finger's wipe: clear glass, a few fine beads left in the track.</summary>
     public static Texture2D Wipe(int size, int seed)
     {
-        var t = new Texture2D(size, size, TextureFormat.Rgba8, mipmaps: false) { Name = "wipe" };
         var rng = new Rng(seed);
-        byte[] p = t.Pixels;
-        for (int i = 0; i < p.Length; i += 4)
-            if (rng.Value() < 0.006f)
+        return ChalkSheetArt.Stamp(
+            size,
+            size,
+            "wipe",
+            p =>
             {
-                p[i] = 200;
-                p[i + 3] = 70;
+                for (int i = 0; i < p.Length; i += 4)
+                    if (rng.Value() < 0.006f)
+                    {
+                        p[i] = 200;
+                        p[i + 3] = 70;
+                    }
             }
-        t.Apply();
-        return t;
+        );
     }
 
     /// <summary>Breath on the glass: the mist's density again, with its grain of beads.</summary>
     public static Texture2D Breath(int size, int seed)
     {
-        var t = new Texture2D(size, size, TextureFormat.Rgba8, mipmaps: false) { Name = "breath" };
         var rng = new Rng(seed);
-        byte[] p = t.Pixels;
-        for (int i = 0; i < p.Length; i += 4)
-        {
-            bool bead = rng.Value() < 0.02f;
-            p[i] = (byte)(bead ? 150 + rng.Range(0, 100) : 0);
-            p[i + 3] = (byte)(bead ? 170 : 212 + rng.Range(-10, 10));
-        }
-        t.Apply();
-        return t;
+        return ChalkSheetArt.Stamp(
+            size,
+            size,
+            "breath",
+            p =>
+            {
+                for (int i = 0; i < p.Length; i += 4)
+                {
+                    bool bead = rng.Value() < 0.02f;
+                    p[i] = (byte)(bead ? 150 + rng.Range(0, 100) : 0);
+                    p[i + 3] = (byte)(bead ? 170 : 212 + rng.Range(-10, 10));
+                }
+            }
+        );
     }
 
     // ------------------------------------------------------------------ the fog
@@ -185,49 +193,53 @@ static class FoggedGlassArt
         }
     }
 
-    static void Bead(float[] density, float[] glint, float cx, float cy, float r)
-    {
-        int x0 = (int)(cx - r - 1),
-            x1 = (int)(cx + r + 1),
-            y0 = (int)(cy - r - 1),
-            y1 = (int)(cy + r + 1);
-        for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
-        for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
-        {
-            float dx = (x + 0.5f - cx) / r,
-                dy = (y + 0.5f - cy) / r;
-            float d = dx * dx + dy * dy;
-            if (d > 1f)
-                continue;
-            int i = y * Width + x;
-            density[i] = MathF.Min(density[i], 0.3f + 0.4f * d);
-            // the glint sits high on the bead, towards the light
-            float g = MathF.Max(
-                0f,
-                1f - ((dx + 0.35f) * (dx + 0.35f) + (dy - 0.35f) * (dy - 0.35f)) * 3f
-            );
-            glint[i] = MathF.Max(glint[i], g);
-        }
-    }
+    static void Bead(float[] density, float[] glint, float cx, float cy, float r) =>
+        Round(
+            cx,
+            cy,
+            r,
+            (i, dx, dy) =>
+            {
+                dx /= r;
+                dy /= r;
+                float d = dx * dx + dy * dy;
+                if (d > 1f)
+                    return;
+                density[i] = MathF.Min(density[i], 0.3f + 0.4f * d);
+                // the glint sits high on the bead, towards the light
+                float g = MathF.Max(
+                    0f,
+                    1f - ((dx + 0.35f) * (dx + 0.35f) + (dy - 0.35f) * (dy - 0.35f)) * 3f
+                );
+                glint[i] = MathF.Max(glint[i], g);
+            }
+        );
 
-    static void Clear(float[] density, float cx, float cy, float r, float to)
+    static void Clear(float[] density, float cx, float cy, float r, float to) =>
+        Round(
+            cx,
+            cy,
+            r,
+            (i, dx, dy) =>
+            {
+                float d = MathF.Sqrt(dx * dx + dy * dy) / r;
+                if (d >= 1f)
+                    return;
+                float k = MathF.Min(1f, (1f - d) * 2.5f);
+                density[i] = MathF.Min(density[i], to + (1f - k) * (density[i] - to));
+            }
+        );
+
+    // every pixel of the picture in the square round a disc: its index and offset from the centre
+    static void Round(float cx, float cy, float r, Action<int, float, float> at)
     {
-        int x0 = (int)(cx - r - 1),
-            x1 = (int)(cx + r + 1),
-            y0 = (int)(cy - r - 1),
-            y1 = (int)(cy + r + 1);
-        for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
-        for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
-        {
-            float dx = x + 0.5f - cx,
-                dy = y + 0.5f - cy;
-            float d = MathF.Sqrt(dx * dx + dy * dy) / r;
-            if (d >= 1f)
-                continue;
-            int i = y * Width + x;
-            float k = MathF.Min(1f, (1f - d) * 2.5f);
-            density[i] = MathF.Min(density[i], to + (1f - k) * (density[i] - to));
-        }
+        int x0 = Math.Max(0, (int)(cx - r - 1)),
+            x1 = Math.Min(Width - 1, (int)(cx + r + 1)),
+            y0 = Math.Max(0, (int)(cy - r - 1)),
+            y1 = Math.Min(Height - 1, (int)(cy + r + 1));
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+            at(y * Width + x, x + 0.5f - cx, y + 0.5f - cy);
     }
 
     // a smooth value noise, enough for soft clouds of mist

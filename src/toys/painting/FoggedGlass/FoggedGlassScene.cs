@@ -43,20 +43,26 @@ public static class FoggedGlassScene
         Palette palette = Palette.ForToy(FoggedGlassToy.ToyId);
         SoundBank.Prepare(Sounds.GlassSqueaks());
 
-        Stage stage = Stage.Wall(root, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
-        stage.Fill = Fill;
         Vector2 outer = Pane + new Vector2(FrameBand * 2f);
-        stage.Frame(new Bounds(Vector3.Zero, new Vector3(outer.X, 0.1f, 0.1f)));
-        stage.CameraNode.Position -= new Vector3(0, CameraLift, 0);
-
-        Node window = stage.Subject.AddChild(
-            new Node("window") { LocalPosition = new Vector3(0, 0, HangDepth) }
+        (_, Node window) = SheetWall.Hang(
+            root,
+            FoggedGlassToy.ToyId,
+            "window",
+            outer.X,
+            Fill,
+            CameraLift,
+            HangDepth
         );
         Material paint = Materials.MattePlastic(Color.Hex("#f2eee6"));
-        Put(window, "frame", BlackboardArt.Frame(Pane, FrameBand, FrameDepth), paint, Vector3.Zero);
+        SheetWall.Put(
+            window,
+            "frame",
+            BlackboardArt.Frame(Pane, FrameBand, FrameDepth),
+            paint,
+            Vector3.Zero
+        );
         // the glazing bar across the middle of a sash window
-        Put(
+        SheetWall.Put(
             window,
             "sill",
             Shapes.RoundedBox(new Vector3(outer.X + 0.24f, SillHeight, SillDepth), 0.03f, 3),
@@ -70,14 +76,26 @@ public static class FoggedGlassScene
             PaintingResources.Shader("FoggedView", "FoggedGlass.View.glsl"),
             "view"
         );
-        Put(window, "view", pane, view, new Vector3(0, 0, FrameDepth * 0.25f + ViewDepth));
+        SheetWall.Put(
+            window,
+            "view",
+            pane,
+            view,
+            new Vector3(0, 0, FrameDepth * 0.25f + ViewDepth)
+        );
         Material mist = new(PaintingResources.Shader("FogPane", "FoggedGlass.FogPane.glsl"), "mist")
         {
             Blend = BlendMode.Premultiplied,
             DepthWrite = false,
             RenderQueue = 3000,
         };
-        Node glass = Put(window, "glass", pane, mist, new Vector3(0, 0, FrameDepth * 0.25f));
+        Node glass = SheetWall.Put(
+            window,
+            "glass",
+            pane,
+            mist,
+            new Vector3(0, 0, FrameDepth * 0.25f)
+        );
         var collider = glass.Add(new MeshCollider { Mesh = pane });
 
         // The two tools under the sill, and the ring round the one in hand.
@@ -194,12 +212,5 @@ public static class FoggedGlassScene
         c.DrawRect(s * 0.36f, s * 0.58f, s * 0.38f, s * 0.2f, paint);
         paint.Color = SKColor.Parse("#b9cbe2");
         c.DrawCircle(s * 0.52f, s * 0.4f, s * 0.1f, paint);
-    }
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
     }
 }

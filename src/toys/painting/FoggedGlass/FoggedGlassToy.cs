@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Painting;
 
@@ -18,8 +19,12 @@ public sealed class FoggedGlassToy : IToyDefinition
 
     public string IconSvg => PaintingResources.Text("FoggedGlass.icon.svg");
 
-    /// <summary>The views and their mist are drawn while the cover closes.</summary>
-    public void Prepare() => FoggedGlassArt.PaintAhead();
+    /// <summary>The views and their mist are drawn, and the wall's paper baked, while the cover closes.</summary>
+    public void Prepare()
+    {
+        FoggedGlassArt.PaintAhead();
+        Materials.BakeAhead(() => Materials.Paper());
+    }
 
     public Node Build() => FoggedGlassScene.Build();
 }
