@@ -36,7 +36,9 @@ void main()
         + texture(_Texture, v_UV + vec2(1.2, -3.0) * px).a;
     float fog = c.a * 0.4 + ring * 0.15;
     vec3 blurred = textureLod(_Sfondo, v_UV, 4.5).rgb;
-    vec3 mist = mix(blurred, _Color.rgb, 0.62) + vec3(0.05);
+    // the droplets scatter the view's own light: a dark view fogs grey, a bright one pale
+    float lum = dot(blurred, vec3(0.3, 0.55, 0.15));
+    vec3 mist = mix(blurred, _Color.rgb * (0.4 + 0.7 * lum), 0.55) + vec3(0.03);
     // beads catch the room's light
     vec3 colour = mist + vec3(c.r) * 0.35;
     // a faint sheen across the whole pane, clear or not, so it still reads as glass

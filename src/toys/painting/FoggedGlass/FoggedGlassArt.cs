@@ -175,16 +175,16 @@ static class FoggedGlassArt
                     Clear(density, 150 + 40 * MathF.Cos(t), 755 + 40 * MathF.Sin(t), 6f, Faded);
                 break;
             default:
-                // a star in the middle
+                // a star in the middle, drawn in one line from point to point
                 for (int k = 0; k < 5; k++)
                 {
-                    float a = -MathF.PI / 2 + k * 4f * MathF.PI / 5f,
-                        b = -MathF.PI / 2 + (k + 1) * 4f * MathF.PI / 5f;
+                    float a = MathF.PI / 2 + k * 4f * MathF.PI / 5f,
+                        b = a + 4f * MathF.PI / 5f;
                     for (float t = 0; t <= 1; t += 0.003f)
                         Clear(
                             density,
-                            256 + 90 * MathF.Cos(a + (b - a) * 0) * (1 - t) + 90 * MathF.Cos(b) * t,
-                            560 - 90 * MathF.Sin(a) * (1 - t) - 90 * MathF.Sin(b) * t,
+                            256 + 90 * (MathF.Cos(a) * (1 - t) + MathF.Cos(b) * t),
+                            560 + 90 * (MathF.Sin(a) * (1 - t) + MathF.Sin(b) * t),
                             6f,
                             Faded
                         );
