@@ -446,7 +446,7 @@ static class FoggedGlassArt
             c.DrawPath(done, paint);
     }
 
-    // A city street at night: houses with lit windows, lamps, a tram's glow on wet cobbles.
+    // A city street at night: houses with lit windows, and lamps whose light lies on wet cobbles.
     static void CityNight(SKCanvas c)
     {
         Gradient(

@@ -12,7 +12,7 @@ using SkiaSharp;
 namespace Serevik.Toys.Painting;
 
 /// <summary>
-/// A tall sash window in a painted wooden frame on a papered wall, its pane misted over a view
+/// A tall window in a painted wooden frame on a papered wall, its pane misted over a view
 /// outside (a harbour at sunset, a snowy wood, a city street at night, drawn at random). Under
 /// the sill two buttons: the finger that wipes, and the breath that fogs the glass again.
 /// </summary>
@@ -61,7 +61,7 @@ public static class FoggedGlassScene
             paint,
             Vector3.Zero
         );
-        // the glazing bar across the middle of a sash window
+        // the sill under it
         SheetWall.Put(
             window,
             "sill",
