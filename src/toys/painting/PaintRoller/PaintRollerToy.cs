@@ -1,0 +1,25 @@
+using Serevik.App.Catalogue;
+using Serevik.Engine;
+
+namespace Serevik.Toys.Painting;
+
+/// <summary>A paint roller on the concrete walls of a small house, on the painting shelf.</summary>
+public sealed class PaintRollerToy : IToyDefinition
+{
+    public const string ToyId = "PaintRoller";
+
+    public string Id => ToyId;
+
+    public string TitleEnglish => "Paint Roller";
+
+    public string TitleItalian => "Rullo";
+
+    public ToyFamily Family => ToyFamily.Painting;
+
+    public string IconSvg => PaintingResources.Text("PaintRoller.icon.svg");
+
+    /// <summary>The visit's seed picks the first colour.</summary>
+    public int? Seed { get; set; }
+
+    public Node Build() => PaintRollerScene.Build(Seed);
+}
