@@ -16,9 +16,9 @@ public sealed class PaintRollerPlayThrough : IPlayThrough
     public string? GalleryShot => "painted";
 
     // Column middles across the wall, and the lowest and highest the roller goes on it.
-    static readonly float[] Columns = [-2.8f, -2.0f, -1.2f, -0.4f, 0.4f, 1.2f, 2.0f, 2.8f];
+    static readonly float[] Columns = [-2.1f, -1.05f, 0f, 1.05f, 2.1f];
     const float Low = 0.27f,
-        High = 3.65f;
+        High = 3.75f;
 
     public void Run(PlayScript s)
     {
@@ -27,7 +27,8 @@ public sealed class PaintRollerPlayThrough : IPlayThrough
         s.Expect(c.canTap, "the wall takes paint once its canvas is ready");
         int colour = c.indiceColoreAttuale;
 
-        Roll(s, c, 0, 4);
+        s.Snapshot("bare wall");
+        Roll(s, c, 0, 2);
         s.Wait(0.1f);
         s.Snapshot("half painted");
         s.Expect(
@@ -35,7 +36,7 @@ public sealed class PaintRollerPlayThrough : IPlayThrough
             "no next wall while half of it is bare"
         );
 
-        Roll(s, c, 4, 8);
+        Roll(s, c, 2, 5);
         s.WaitUntil(() => c.bottoneMuroSuccessivo!.Node.ActiveSelf, 0.5f, "the next-wall button");
         s.Wait(0.35f);
         s.Snapshot("painted");

@@ -19,19 +19,19 @@ namespace Serevik.Toys.Painting;
 public static class PaintRollerScene
 {
     // The house: a square of four walls round its middle, their faces above a plinth.
-    const float Side = 6.4f;
+    const float Side = 5.2f;
     const float Plinth = 0.32f;
-    const float Eaves = 3.6f;
+    const float Eaves = 3.7f;
     const float FaceHeight = Eaves - Plinth;
-    const float RoofRise = 1.7f;
+    const float RoofRise = 1.45f;
     const float Overhang = 0.45f;
 
     // The roller: the sleeve's length and radius, how far in front of the wall it runs, and
     // the print of its contact (sleeve length by the flattened nap's depth).
-    const float SleeveLength = 1.15f;
-    const float SleeveRadius = 0.15f;
-    const float RollerDepth = -0.16f;
-    static readonly Vector2 Print = new(1.12f, 0.2f);
+    const float SleeveLength = 1.5f;
+    const float SleeveRadius = 0.19f;
+    const float RollerDepth = -0.2f;
+    static readonly Vector2 Print = new(1.46f, 0.26f);
 
     // The canvas's long side: about the wall's width on screen, so the print's ragged ends keep
     // their streaks.
@@ -40,7 +40,7 @@ public static class PaintRollerScene
     // The camera: square on to the facing wall, turned a little so the next wall shows.
     const float Yaw = -16f;
     const float Pitch = 5f;
-    const float Fill = 0.8f;
+    const float Fill = 0.9f;
 
     static readonly Vector2 NextButtonPosition = new(0, -390);
     const float NextButtonSize = 104f;
@@ -50,10 +50,10 @@ public static class PaintRollerScene
 
     internal static readonly Opening[][] Openings =
     [
-        [new(true, -1.45f, Plinth + 1.06f, 1.0f, 2.12f), new(false, 1.3f, 2.05f, 1.5f, 1.15f)],
-        [new(false, -1.5f, 2.05f, 1.3f, 1.15f), new(false, 1.5f, 2.05f, 1.3f, 1.15f)],
-        [new(false, 0f, 2.05f, 2.2f, 1.15f)],
-        [new(false, -1.3f, 2.05f, 1.3f, 1.15f), new(false, 1.7f, 2.35f, 0.8f, 0.6f)],
+        [new(true, -1.2f, Plinth + 1.06f, 0.95f, 2.12f), new(false, 1.1f, 2.15f, 1.3f, 1.1f)],
+        [new(false, -1.25f, 2.15f, 1.05f, 1.1f), new(false, 1.25f, 2.15f, 1.05f, 1.1f)],
+        [new(false, 0f, 2.15f, 1.9f, 1.1f)],
+        [new(false, -1.1f, 2.15f, 1.1f, 1.1f), new(false, 1.45f, 2.45f, 0.7f, 0.55f)],
     ];
 
     const float FrameBand = 0.12f;
@@ -243,8 +243,9 @@ public static class PaintRollerScene
 
         // The roller, resting low on the wall's left.
         (Node roller, Node sleeve, Material nap, Material caps) = Roller(root, palette);
-        roller.Position = new Vector3(-Side * 0.5f + 0.9f, Plinth + 0.7f, RollerDepth);
+        roller.Position = new Vector3(-0.9f, 1.55f, RollerDepth);
         ParticleSystem spatter = Spatter(sleeve);
+        Props(root, caps, palette);
         RubLoop roll = RubLoop.On(roller, Sounds.PaintRoll(3), 4f, 1f);
 
         // Where fingers work: a plane over the whole view, at the roller's depth.
@@ -340,6 +341,76 @@ public static class PaintRollerScene
         Node handle = Put(roller, "grip", PaintRollerArt.Grip(0.62f, 0.055f), grip, e);
         handle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f);
         return (roller, sleeve, nap, caps);
+    }
+
+    // The tray the roller was loaded from, on the lawn, and the tin beside the house; their
+    // paint is the roller's own glossy colour.
+    static void Props(Node root, Material paint, Palette palette)
+    {
+        Material tin = Materials.Steel(true);
+        Material plastic = Materials.MattePlastic(Color.Hex("#d9d6cf"));
+        Node tray = root.AddChild(
+            new Node("tray")
+            {
+                LocalPosition = new Vector3(0.75f, 0f, -4.6f),
+                LocalScale = new Vector3(1.7f),
+                LocalRotation = Rotation.Euler(0f, -20f, 0f),
+            }
+        );
+        Put(
+            tray,
+            "body",
+            Shapes.RoundedBox(new Vector3(1.2f, 0.12f, 0.8f), 0.04f, 3),
+            plastic,
+            new Vector3(0, 0.06f, 0)
+        );
+        Put(
+            tray,
+            "paint",
+            Shapes.RoundedBox(new Vector3(1.05f, 0.04f, 0.36f), 0.015f, 2),
+            paint,
+            new Vector3(0, 0.125f, 0.16f)
+        );
+        Mesh rib = Shapes.RoundedBox(new Vector3(1.02f, 0.025f, 0.035f), 0.01f, 2);
+        for (int i = 0; i < 4; i++)
+            Put(tray, "rib", rib, plastic, new Vector3(0, 0.13f, -0.07f - i * 0.075f));
+
+        Node can = root.AddChild(
+            new Node("tin")
+            {
+                LocalPosition = new Vector3(2.3f, 0f, -4.4f),
+                LocalScale = new Vector3(1.5f),
+            }
+        );
+        Put(
+            can,
+            "body",
+            Shapes.RoundedCylinder(0.3f, 0.56f, 0.03f, 28, 3),
+            tin,
+            new Vector3(0, 0.28f, 0)
+        );
+        Put(
+            can,
+            "label",
+            Shapes.RoundedCylinder(0.305f, 0.3f, 0.01f, 28, 2),
+            Materials.Paper(Colors.Mix(palette.Accent, Color.White, 0.35f)),
+            new Vector3(0, 0.26f, 0)
+        );
+        Put(
+            can,
+            "paint",
+            Shapes.RoundedCylinder(0.27f, 0.02f, 0.008f, 28, 2),
+            paint,
+            new Vector3(0, 0.53f, 0)
+        );
+        Node lid = Put(
+            can,
+            "lid",
+            Shapes.RoundedCylinder(0.31f, 0.03f, 0.012f, 28, 2),
+            tin,
+            new Vector3(0.46f, 0.2f, 0.1f)
+        );
+        lid.LocalRotation = Rotation.Euler(0f, 0f, 72f);
     }
 
     // Drops flung off the sleeve as it turns: a few for each unit rolled, falling away.
