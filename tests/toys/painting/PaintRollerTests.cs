@@ -89,9 +89,9 @@ public class PaintRollerTests
     }
 
     [Fact]
-    public void A_bent_stroke_read_in_one_frame_lays_the_band_it_lays_over_many()
+    public void A_stroke_read_in_one_frame_lays_the_band_it_lays_over_many_turns_included()
     {
-        // the roller's way is an L: up the left, then across the top
+        // up and back down beside itself: read by its ends alone, the way would be a short hop
         float Paint(bool oneFrame)
         {
             using var rig = Rig(draw: true);
@@ -102,14 +102,15 @@ public class PaintRollerTests
             [
                 At(rig, c, r.X, r.Y),
                 At(rig, c, r.X, r.Y + 1.8f),
-                At(rig, c, r.X + 2.4f, r.Y + 1.8f),
+                At(rig, c, r.X + 0.3f, r.Y + 1.8f),
+                At(rig, c, r.X + 0.3f, r.Y),
             ];
             rig.Down(1, way[0]);
             rig.Frames();
             if (oneFrame)
             {
-                for (int i = 1; i <= 20; i++)
-                    rig.Move(1, Along(way, i / 20f));
+                for (int i = 1; i <= 30; i++)
+                    rig.Move(1, Along(way, i / 30f));
                 rig.Frames();
             }
             else

@@ -180,6 +180,9 @@ public sealed class RulloPittura : Component
     IEnumerator ControllaDopoPassata()
     {
         yield return null;
+        // a slow machine draws a picture only every few frames
+        for (int i = 0; i < 30 && pennello is { InAttesa: true }; i++)
+            yield return null;
         ControllaSeFinito();
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
@@ -8,7 +9,8 @@ namespace Serevik.Toys.Painting;
 /// What the paint canvas sees of a roller: the print of its loaded nap, a band as long as the
 /// sleeve and as deep as its contact, stamped close along the whole way the roller went this
 /// frame, turns included, so a slow frame lays the same band as many quick ones. The stamps
-/// live in one mesh on the brush layer, rebuilt in place each frame they change.
+/// live in one mesh on the brush layer, rebuilt in place; they stay until a picture has
+/// filmed them, since a frame that is not drawn paints nothing.
 /// </summary>
 public sealed class RulloTela : Component
 {
@@ -33,10 +35,10 @@ public sealed class RulloTela : Component
     Vector2 ultimo;
     bool appoggiato;
     int stampi;
-    long frameStampi = -1;
+    bool filmati;
 
-    /// <summary>Stamps laid this frame.</summary>
-    public int Stampi => frameStampi == Time.FrameCount ? stampi : 0;
+    /// <summary>Stamps laid that no picture has filmed yet.</summary>
+    public bool InAttesa => stampi > 0 && !filmati;
 
     protected override void OnCreate()
     {
@@ -97,7 +99,7 @@ public sealed class RulloTela : Component
         float lunghezza = d.Length();
         float distanza = MathF.Max(1e-4f, impronta.Y * passo);
         int n = (int)MathF.Ceiling(lunghezza / distanza);
-        int liberi = MaxStampi - Stampi;
+        int liberi = MaxStampi - (filmati ? 0 : stampi);
         // a jump longer than the room left spreads its stamps out rather than stopping short
         n = Math.Min(n, Math.Max(1, liberi));
         for (int k = 1; k <= n; k++)
@@ -118,10 +120,9 @@ public sealed class RulloTela : Component
     {
         if (mesh is null)
             return;
-        long frame = Time.FrameCount;
-        if (frameStampi != frame)
+        if (filmati)
         {
-            frameStampi = frame;
+            filmati = false;
             stampi = 0;
         }
         if (stampi >= MaxStampi)
@@ -141,13 +142,28 @@ public sealed class RulloTela : Component
             renderer.Enabled = true;
     }
 
-    // A frame without new stamps shows the canvas none: last frame's are already painted.
+    protected override void OnEnable() => StartRoutine(Filmati());
+
+    // Once a picture has filmed the stamps, the canvas holds them.
+    IEnumerator Filmati()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            if (!Runtime.SkipRender && stampi > 0)
+                filmati = true;
+        }
+    }
+
+    // Filmed stamps are not shown again: they are painted, and a cleared canvas must stay so.
     protected override void OnLateUpdate()
     {
-        if (frameStampi == Time.FrameCount || renderer is null || !renderer.Enabled)
+        if (!filmati || renderer is null)
             return;
-        renderer.Enabled = false;
+        filmati = false;
         stampi = 0;
+        renderer.Enabled = false;
+        mesh?.SetDrawnIndexCount(0);
     }
 
     /// <summary>
