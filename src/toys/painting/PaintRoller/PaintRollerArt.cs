@@ -54,7 +54,7 @@ public static class PaintRollerArt
     /// <summary>A plastic end cap with its hub, on the x axis.</summary>
     public static Mesh Cap(float radius, float thickness)
     {
-        Mesh m = Shapes.RoundedCylinder(radius, thickness, thickness * 0.4f, 28, 3);
+        Mesh m = Shapes.RoundedCylinder(radius, thickness, thickness * 0.4f, 20, 2);
         return Turned(m, Rotation.Euler(0f, 0f, 90f));
     }
 

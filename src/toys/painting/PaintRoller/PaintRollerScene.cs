@@ -40,7 +40,7 @@ public static class PaintRollerScene
     // The camera: square on to the facing wall, turned a little so the next wall shows.
     const float Yaw = -16f;
     const float Pitch = 5f;
-    const float Fill = 0.9f;
+    const float Fill = 0.8f;
 
     static readonly Vector2 NextButtonPosition = new(0, -390);
     const float NextButtonSize = 104f;
@@ -84,7 +84,7 @@ public static class PaintRollerScene
         Stage stage = Stage.Outdoors(root, lawn, palette, 1f);
         stage.Pitch = Pitch;
         stage.Fill = Fill;
-        var centre = new Vector3(0, (Eaves + RoofRise * 0.45f) * 0.5f, 0);
+        var centre = new Vector3(0.3f, (Eaves + RoofRise * 0.45f) * 0.5f, 0);
         stage.Frame(new Bounds(centre, new Vector3(Side + 0.6f, 0.1f, 0.1f)));
         // turn the view about the facing wall's middle
         Vector3 fromCentre = stage.CameraNode.Position - centre;
@@ -385,28 +385,28 @@ public static class PaintRollerScene
         Put(
             can,
             "body",
-            Shapes.RoundedCylinder(0.3f, 0.56f, 0.03f, 28, 3),
+            Shapes.RoundedCylinder(0.3f, 0.56f, 0.03f, 20, 2),
             tin,
             new Vector3(0, 0.28f, 0)
         );
         Put(
             can,
             "label",
-            Shapes.RoundedCylinder(0.305f, 0.3f, 0.01f, 28, 2),
+            Shapes.RoundedCylinder(0.305f, 0.3f, 0.01f, 20, 1),
             Materials.Paper(Colors.Mix(palette.Accent, Color.White, 0.35f)),
             new Vector3(0, 0.26f, 0)
         );
         Put(
             can,
             "paint",
-            Shapes.RoundedCylinder(0.27f, 0.02f, 0.008f, 28, 2),
+            Shapes.RoundedCylinder(0.26f, 0.02f, 0.008f, 20, 1),
             paint,
-            new Vector3(0, 0.53f, 0)
+            new Vector3(0, 0.565f, 0)
         );
         Node lid = Put(
             can,
             "lid",
-            Shapes.RoundedCylinder(0.31f, 0.03f, 0.012f, 28, 2),
+            Shapes.RoundedCylinder(0.31f, 0.03f, 0.012f, 20, 1),
             tin,
             new Vector3(0.46f, 0.2f, 0.1f)
         );
@@ -434,8 +434,8 @@ public static class PaintRollerScene
             }
         );
         MainModule main = ps.Main;
-        main.StartLifetime = MinMaxFloat.Between(0.35f, 0.6f);
-        main.StartSpeed = MinMaxFloat.Between(0.8f, 2.2f);
+        main.StartLifetime = MinMaxFloat.Between(0.25f, 0.45f);
+        main.StartSpeed = MinMaxFloat.Between(0.6f, 1.6f);
         main.StartSize = MinMaxFloat.Between(0.025f, 0.06f);
         main.GravityModifier = 1f;
         main.MaxParticles = 60;
@@ -505,7 +505,7 @@ public static class PaintRollerScene
         Put(
             d,
             "knob",
-            Shapes.Sphere(0.045f, 14),
+            Shapes.Sphere(0.045f, 8),
             Materials.Brass(),
             new Vector3(o.W * 0.36f, -0.05f, -0.08f)
         );
