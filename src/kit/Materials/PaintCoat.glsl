@@ -8,9 +8,6 @@ uniform vec4 _Color = vec4(1.0);
 uniform vec4 _GroundColor = vec4(1.0);
 uniform sampler2D _MainTex;
 uniform vec4 _MainTex_ST = vec4(1.0, 1.0, 0.0, 0.0);
-uniform sampler2D _BumpMap;
-uniform float _BumpScale = 1.0;
-uniform float _Smoothness = 0.15;
 uniform sampler2D _Splatmap;
 uniform sampler2D _NapTex;
 uniform sampler2D _NapBump;
@@ -33,23 +30,13 @@ void main()
 }
 
 #pragma fragment
-#include "Lighting.glsl"
+// the standard surface's settings, and its tangent frame for the bumps
+#include "StandardSurface.glsl"
 in vec3 v_Position;
 in vec3 v_Normal;
 in vec2 v_UV;
 in vec2 v_CanvasUV;
 out vec4 o_Color;
-
-vec3 PerturbNormal(vec3 n, vec3 tangentNormal, vec2 uv)
-{
-    vec3 dp1 = dFdx(v_Position), dp2 = dFdy(v_Position);
-    vec2 duv1 = dFdx(uv), duv2 = dFdy(uv);
-    vec3 dp2perp = cross(dp2, n), dp1perp = cross(n, dp1);
-    vec3 t = dp2perp * duv1.x + dp1perp * duv2.x;
-    vec3 b = dp2perp * duv1.y + dp1perp * duv2.y;
-    float scale = inversesqrt(max(dot(t, t), dot(b, b)) + 1e-20);
-    return normalize(mat3(t * scale, -b * scale, n) * tangentNormal);
-}
 
 void main()
 {
@@ -78,15 +65,16 @@ void main()
     vec3 n = normalize(v_Normal);
     if (!gl_FrontFacing)
         n = -n;
-    vec3 tn = vec3(0.0, 0.0, 1.0);
+    s.normal = n;
 #ifdef HAS_BumpMap
-    // paint fills the ground's pores, so its grain fades under a coat
+    // paint fills the ground's pores, so its grain fades under a coat and the nap's stands
+    vec3 tn = vec3(0.0, 0.0, 1.0);
     vec3 g = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
     tn.xy += g.xy * _BumpScale * (1.0 - 0.75 * coat);
-#endif
     vec3 st = texture(_NapBump, napUV).xyz * 2.0 - 1.0;
     tn.xy += st.xy * 0.8 * coat;
-    s.normal = PerturbNormal(n, normalize(tn), v_CanvasUV);
+    s.normal = PerturbNormal(v_Position, v_CanvasUV, n, normalize(tn));
+#endif
     s.occlusion = 1.0 - 0.25 * (1.0 - nap.r) * coat;
     s.emission = vec3(0.0);
     s.position = v_Position;
