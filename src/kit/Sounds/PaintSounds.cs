@@ -42,7 +42,7 @@ static class PaintSynth
         // the nap brushing the wall's grain
         var hiss = new float[n];
         Dsp.Pink(hiss, rng);
-        BandLoop(hiss, 500, 5500);
+        Noises.Band(hiss, 500, 5500, loop: true);
 
         // the sleeve's wet body: low noise through a resonance that opens as the loaded side
         // comes round, a whole number of turns in the loop so it wraps
@@ -75,7 +75,7 @@ static class PaintSynth
             if (rng.Value() > lay)
                 continue;
             double amp = (Math.Pow(rng.Value(), 3) * 0.9 + 0.1) * 0.5;
-            Tick(x, at, rng.Range(1800f, 6500f), rng.Range(0.15f, 0.5f), amp, rng);
+            Noises.Grain(x, at, rng.Range(1800f, 6500f), rng.Range(0.15f, 0.5f), amp, rng, true);
         }
         return x;
     }
@@ -110,35 +110,5 @@ static class PaintSynth
         Dsp.FadeIn(x, 8);
         Dsp.FadeOut(x, Dsp.Samples(0.03));
         return x;
-    }
-
-    static void BandLoop(Span<float> x, double low, double high)
-    {
-        foreach (
-            Biquad design in new[]
-            {
-                Biquad.HighPass(low),
-                Biquad.HighPass(low),
-                Biquad.LowPass(high),
-                Biquad.LowPass(high),
-            }
-        )
-        {
-            Biquad filter = design;
-            filter.ProcessLoop(x);
-        }
-    }
-
-    static void Tick(Span<float> x, int at, double hz, double ms, double amp, Rng rng)
-    {
-        int n = Dsp.Samples(ms / 1000 * 3);
-        Span<float> g = stackalloc float[n];
-        g.Clear();
-        Dsp.AddMode(g, 0, hz, amp, ms / 1000, rng.Range(-1.5f, 1.5f));
-        for (int i = 0; i < Math.Min(n, 16); i++)
-            g[i] += (float)(amp * 0.6 * Dsp.Noise(rng) * (1 - i / 16.0));
-        Dsp.FadeIn(g, 2);
-        Dsp.FadeOut(g, Math.Max(2, n / 5));
-        Dsp.MixWrapped(x, g, at, 1);
     }
 }
