@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Painting;
 
@@ -20,6 +21,14 @@ public sealed class PaintRollerToy : IToyDefinition
 
     /// <summary>The visit's seed picks the first colour.</summary>
     public int? Seed { get; set; }
+
+    // the lawn, the door's oak, the concrete and the paint's nap bake while the cover closes
+    public void Prepare() =>
+        Materials.BakeAhead(
+            () => Materials.Felt(),
+            Materials.Oak,
+            () => Materials.PaintCoat(Materials.Concrete(), Color.White)
+        );
 
     public Node Build() => PaintRollerScene.Build(Seed);
 }

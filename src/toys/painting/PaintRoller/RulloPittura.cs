@@ -152,6 +152,8 @@ public sealed class RulloPittura : Component
         if (movimento.LengthSquared() < 1e-10f)
             return;
         VibrationManager.Instance.VibraLight(true, 0);
+        if (rotolio is not null)
+            rotolio.Active = true;
         Vector3 partenza = rullo.Position;
         for (int i = 1; i < percorso.Count; i++)
             pennello?.Stendi(Limita(partenza + percorso[i] - percorso[0]));
@@ -220,7 +222,7 @@ public sealed class RulloPittura : Component
             pareti[pareteAttuale].SharedMaterial = materialeMuroDaDipingere;
         }
         canTap = false;
-        rulloInMano = false;
+        // a roller still held rolls on from where it stands once the new wall faces the viewer
         pennello?.Solleva();
         if (rotolio is not null)
             rotolio.Active = false;
