@@ -74,7 +74,7 @@ static class PaintSynth
             double lay = 0.4 + 0.6 * (0.5 - 0.5 * Math.Cos(2 * Math.PI * (phase + 0.3)));
             if (rng.Value() > lay)
                 continue;
-            double amp = (Math.Pow(rng.Value(), 3) * 0.9 + 0.1) * 0.5;
+            double amp = (Math.Pow(rng.Value(), 3) * 0.9 + 0.1) * 0.35;
             Noises.Grain(x, at, rng.Range(1800f, 6500f), rng.Range(0.15f, 0.5f), amp, rng, true);
         }
         return x;

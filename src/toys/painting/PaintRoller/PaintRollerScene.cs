@@ -375,6 +375,21 @@ public static class PaintRollerScene
         for (int i = 0; i < 4; i++)
             Put(tray, "rib", rib, plastic, new Vector3(0, 0.13f, -0.07f - i * 0.075f));
 
+        // stepping stones from the door's step out across the lawn
+        Material stone = Materials.Concrete(Color.Hex("#e2ddd3"));
+        Mesh slab = Shapes.RoundedBox(new Vector3(0.8f, 0.08f, 0.55f), 0.06f, 3);
+        for (int i = 0; i < 4; i++)
+        {
+            Node step = Put(
+                root,
+                "stepping stone",
+                slab,
+                stone,
+                new Vector3(-1.2f + 0.2f * i, 0.02f, -0.85f - i * 0.85f)
+            );
+            step.LocalRotation = Rotation.Euler(0f, 9f - 7f * i, 0f);
+        }
+
         Node can = root.AddChild(
             new Node("tin")
             {
