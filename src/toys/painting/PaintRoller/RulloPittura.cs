@@ -112,8 +112,10 @@ public sealed class RulloPittura : Component
         rulloInMano = true;
         if (!canTap || rullo is null)
             return;
-        // the roller meets the wall where it stands, even for a press shorter than a frame
+        // the roller meets the wall where it stands, even for a press shorter than a frame,
+        // with the soft pat of its wet nap
         pennello?.Inizia(rullo.Position);
+        AudioManager.Instance?.Play(suoniSchizzi, 1f, 0.1f, 0.45f, 0, false, true);
         if (rotolio is not null)
             rotolio.Active = true;
     }
@@ -168,7 +170,7 @@ public sealed class RulloPittura : Component
         if (finoASchizzo <= 0f)
         {
             finoASchizzo = passoSchizzi * Rng.Shared.Range(0.6f, 1.4f);
-            AudioManager.Instance?.Play(suoniSchizzi, 0.8f, 0.1f, 1f, 0, false, true);
+            AudioManager.Instance?.Play(suoniSchizzi, 1f, 0.12f, 0.8f, 0, false, true);
         }
     }
 
@@ -232,7 +234,7 @@ public sealed class RulloPittura : Component
             .SetLocalCoordinate(true)
             .SetAdditivo(true)
             .SetCurvaAnimazione(CurvaAnimazione.Smooth());
-        AudioManager.Instance?.Play(suoniGirata, 0.7f, 0.05f, 1f, 0, false, true);
+        AudioManager.Instance?.Play(suoniGirata, 1f, 0.05f, 0.7f, 0, false, true);
         yield return Wait.Seconds(DurataGirata);
 
         indiceColoreAttuale = colori.Length == 0 ? 0 : (indiceColoreAttuale + 1) % colori.Length;
