@@ -133,12 +133,14 @@ public class PaintRollerTests
     }
 
     [Fact]
-    public void The_next_wall_turns_the_house_once_and_every_finished_wall_shows_the_latest_colour()
+    public void The_next_wall_turns_the_house_once_every_finished_wall_shows_the_latest_colour_and_the_first_comes_round_bare()
     {
-        using var rig = Rig();
+        using var rig = Rig(draw: true);
         RulloPittura c = Controller(rig);
         rig.Seconds(0.2f);
         int first = c.indiceColoreAttuale;
+        Roll(rig, c, [-2.1f]);
+        Assert.True(c.scriptCheDisegna!.PercentualeNero() > 0.3f);
         c.bottoneMuroSuccessivo!.Appari(); // as a painted wall would
         rig.Seconds(0.4f);
 
@@ -167,24 +169,9 @@ public class PaintRollerTests
             c.materialeMuroDaDipingere!.GetColor("_Color")
         );
         Assert.Equal(0f, c.fabbricato.LocalEulerAngles.Y % 360f, 0.5f);
-    }
-
-    [Fact]
-    public void After_the_last_wall_the_first_comes_round_again_bare()
-    {
-        using var a = Rig(draw: true);
-        RulloPittura c = Controller(a);
-        a.Seconds(0.2f);
-        Roll(a, c, [-2.1f]);
-        Assert.True(c.scriptCheDisegna!.PercentualeNero() > 0.3f);
-        for (int k = 0; k < 4; k++)
-        {
-            c.CambiaMuro();
-            a.Seconds(0.4f);
-        }
-        a.Frames(2);
-        Assert.Equal(0, c.pareteAttuale);
-        // only its door and window, which never need paint, count as covered
+        // the first wall comes round again with a cleared canvas: only its door and window,
+        // which never need paint, count as covered
+        rig.Frames(2);
         float bare = c.scriptCheDisegna.PercentualeNero();
         Assert.True(bare < 0.3f, $"bare again ({bare})");
     }
