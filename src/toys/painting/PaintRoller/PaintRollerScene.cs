@@ -40,7 +40,7 @@ public static class PaintRollerScene
     // The camera: square on to the facing wall, turned a little so the next wall shows.
     const float Yaw = -16f;
     const float Pitch = 5f;
-    const float Fill = 0.8f;
+    const float Fill = 0.82f;
 
     static readonly Vector2 NextButtonPosition = new(0, -390);
     const float NextButtonSize = 104f;
@@ -84,7 +84,7 @@ public static class PaintRollerScene
         Stage stage = Stage.Outdoors(root, lawn, palette, 1f);
         stage.Pitch = Pitch;
         stage.Fill = Fill;
-        var centre = new Vector3(0.3f, (Eaves + RoofRise * 0.45f) * 0.5f, 0);
+        var centre = new Vector3(0.38f, (Eaves + RoofRise * 0.45f) * 0.5f, 0);
         stage.Frame(new Bounds(centre, new Vector3(Side + 0.6f, 0.1f, 0.1f)));
         // turn the view about the facing wall's middle
         Vector3 fromCentre = stage.CameraNode.Position - centre;
@@ -104,6 +104,9 @@ public static class PaintRollerScene
         concrete.SetTextureScale("_MainTex", new Vector2(Side / 2.2f, FaceHeight / 1.6f));
         Material paintable = Materials.PaintCoat(concrete, Colours[0]);
         Material painted = Materials.PaintCoat(concrete, Colours[0]);
+        // the coat being rolled is wet and catches the sun; finished walls have dried duller
+        paintable.SetFloat("_PaintSmoothness", 0.68f);
+        painted.SetFloat("_PaintSmoothness", 0.36f);
         Material plinth = Materials.Concrete(Color.Hex("#9c978e"));
         plinth.SetTextureScale("_MainTex", new Vector2(4f, 0.4f));
         Material trim = WindowWashingArt.Trim(Color.Hex("#f3f0e8"));
