@@ -10,12 +10,12 @@ public static class PaintRollerArt
 {
     /// <summary>
     /// The sleeve along x: a thick nap whose surface swells and dips in tufts, so its outline
-    /// reads soft and its turning shows.
+    /// reads soft, with the helical seam of its wound strip, so its turning shows.
     /// </summary>
     public static Mesh Sleeve(float length, float radius)
     {
-        const int Around = 40,
-            Along = 22;
+        const int Around = 48,
+            Along = 26;
         var b = new MeshBuilder();
         var rng = new Rng(17);
         var tuft = new float[Around];
@@ -33,6 +33,9 @@ public static class PaintRollerArt
             {
                 float ang = a % Around / (float)Around * MathF.Tau;
                 float fuzz = 1f + 0.035f * tuft[a % Around] * MathF.Sin(t * 23f + a);
+                // the fabric strip is wound on in a helix; its seam shows the sleeve turning
+                float seam = MathF.IEEERemainder(ang - t * MathF.Tau * 1.5f, MathF.Tau);
+                fuzz *= 1f - 0.07f * MathF.Exp(-seam * seam / 0.02f);
                 float r = radius * (0.82f + 0.18f * shoulder) * fuzz;
                 var n = new Vector3(0, MathF.Cos(ang), MathF.Sin(ang));
                 Vector3 normal = Vector3.Normalize(
