@@ -175,7 +175,7 @@ internal static class Noises
         return w;
     }
 
-    static void Band(Span<float> x, double low, double high, bool loop)
+    internal static void Band(Span<float> x, double low, double high, bool loop)
     {
         var hp = Biquad.HighPass(low);
         var hp2 = Biquad.HighPass(low);
@@ -192,7 +192,15 @@ internal static class Noises
     }
 
     /// <summary>One grain: a tiny damped ring with a click of noise at its start.</summary>
-    static void Grain(Span<float> x, int at, double hz, double ms, double amp, Rng rng, bool wrap)
+    internal static void Grain(
+        Span<float> x,
+        int at,
+        double hz,
+        double ms,
+        double amp,
+        Rng rng,
+        bool wrap
+    )
     {
         int n = Dsp.Samples(ms / 1000 * 2.2);
         Span<float> g = stackalloc float[n];

@@ -13,7 +13,8 @@ public class ShelfTests
             "Blackboard",
             "LeafBlower",
             "ChalkSheet",
-            "FoggedGlass"
+            "FoggedGlass",
+            "PaintRoller"
         );
 
     [Fact]
