@@ -188,13 +188,28 @@ public sealed class Texture2D : Texture
                 ? (Math.Min(DirtyRows.From, from), Math.Max(DirtyRows.To, to))
                 : (from, to);
         Touch();
+        bandVersion = Version;
     }
 
-    /// <summary>The rows waiting for upload, bottom first; empty once sent.</summary>
-    public (int From, int To) DirtyRows { get; private set; }
+    int bandVersion = -1;
+    (int From, int To) dirtyRows;
+
+    /// <summary>
+    /// The rows waiting for upload, bottom first; empty once sent. A change told by a bare
+    /// <see cref="Texture.Touch"/> after the band counts as the whole picture.
+    /// </summary>
+    public (int From, int To) DirtyRows
+    {
+        get => Version == bandVersion ? dirtyRows : (0, Height);
+        private set => dirtyRows = value;
+    }
 
     /// <summary>The renderer has sent the waiting rows.</summary>
-    internal void Uploaded() => DirtyRows = default;
+    internal void Uploaded()
+    {
+        dirtyRows = default;
+        bandVersion = Version;
+    }
 
     // A freed texture is never drawn again, but a stray reference (a kept template, a pooled
     // object) may outlive the visit: its copy goes now rather than with the last reference.
