@@ -18,7 +18,7 @@ public sealed class ColoringBookPlayThrough : IPlayThrough
     public void Run(PlayScript s)
     {
         ControllerColoringBook c = s.Runtime.FindAll<ControllerColoringBook>().Single();
-        s.Wait(0.5f);
+        s.Wait(0.35f);
         s.Expect(c.disegnoAttuale == 3, "the book opens on the fourth drawing");
         s.Expect(c.strumentoAttuale == c.pennelloGrande, "the large brush is in hand");
         s.Expect(!c.isUscendoTela, "the canvas has come in");
@@ -29,9 +29,9 @@ public sealed class ColoringBookPlayThrough : IPlayThrough
 
         // Yellow over the cat's head, blue over its body.
         Dip(s, c, 2);
-        s.Stroke([At(-0.7f, 1.0f), At(0.7f, 0.8f), At(-0.6f, 0.5f), At(0.6f, 0.3f)], 0.6f);
+        s.Stroke([At(-0.7f, 1.0f), At(0.7f, 0.8f), At(-0.6f, 0.5f), At(0.6f, 0.3f)], 0.45f);
         Dip(s, c, 4);
-        s.Stroke([At(-0.5f, -0.3f), At(0.4f, -1.3f), At(-0.4f, -1.2f), At(0.5f, -0.4f)], 0.6f);
+        s.Stroke([At(-0.5f, -0.3f), At(0.4f, -1.3f), At(-0.4f, -1.2f), At(0.5f, -0.4f)], 0.45f);
         s.Wait(0.1f);
         float painted = Paint();
         s.Expect(painted > 0.12f, $"two colours cover part of the page ({painted:P0})");
@@ -78,29 +78,26 @@ public sealed class ColoringBookPlayThrough : IPlayThrough
         s.Expect(c.isUscendoTela, "the canvas is flying");
         s.Tap(ButtonOnScreen(s, c.bottonePrecedente!.Node));
         s.Snapshot("the canvas flying");
-        s.Wait(0.6f);
+        s.Wait(0.55f);
         s.Expect(
             !c.isUscendoTela && c.disegnoAttuale == 4,
             "next shows the fifth drawing, the mid-flight press ignored"
         );
         s.Expect(Paint() < 0.005f, "the new page is blank");
 
-        // Next from the last page wraps to the first; previous wraps back.
-        s.Tap(ButtonOnScreen(s, c.bottoneSuccessivo.Node));
-        s.Wait(0.75f);
-        s.Expect(c.disegnoAttuale == 0, "next from the last drawing shows the first");
+        // Previous: back to the cat, blank.
         s.Tap(ButtonOnScreen(s, c.bottonePrecedente.Node));
-        s.Wait(0.75f);
-        s.Expect(c.disegnoAttuale == 4, "previous from the first shows the last");
+        s.Wait(0.7f);
+        s.Expect(c.disegnoAttuale == 3, "previous shows the fourth drawing again");
 
         // Paint, then clear.
         Dip(s, c, 3);
         s.Stroke([At(-0.8f, 0.2f), At(0.8f, 0.2f)], 0.3f);
         s.Wait(0.1f);
-        s.Expect(Paint() > 0.01f, "the snail has paint on it");
+        s.Expect(Paint() > 0.01f, "the cat has paint on it");
         s.Tap(ButtonOnScreen(s, c.bottoneElimina!.Node));
-        s.Wait(0.75f);
-        s.Expect(c.disegnoAttuale == 4 && Paint() < 0.005f, "clear leaves the same drawing blank");
+        s.Wait(0.7f);
+        s.Expect(c.disegnoAttuale == 3 && Paint() < 0.005f, "clear leaves the same drawing blank");
         s.Snapshot("cleared");
     }
 

@@ -16,7 +16,7 @@ public static class ColoringBookArt
     {
         float wall = radius * 0.12f;
         Profile p = Profile.Smooth(
-            3,
+            2,
             new Vector2(0f, 0f),
             new Vector2(radius * 0.86f, 0f),
             new Vector2(radius * 0.96f, height * 0.08f),
@@ -27,7 +27,7 @@ public static class ColoringBookArt
             new Vector2(radius - wall * 1.1f, height * 0.3f),
             new Vector2(0f, height * 0.22f)
         );
-        return Shapes.Lathe(p, 28);
+        return Shapes.Lathe(p, 20);
     }
 
     /// <summary>
@@ -37,13 +37,13 @@ public static class ColoringBookArt
     public static Mesh PaintSurface(float radius)
     {
         Profile p = Profile.Smooth(
-            4,
+            3,
             new Vector2(0f, radius * 0.1f),
             new Vector2(radius * 0.5f, radius * 0.08f),
             new Vector2(radius, 0f)
         );
         return Shapes
-            .Lathe(p, 28)
+            .Lathe(p, 20)
             .Apply(v =>
             {
                 float r = MathF.Sqrt(v.X * v.X + v.Z * v.Z);

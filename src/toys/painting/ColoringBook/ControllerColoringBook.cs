@@ -301,6 +301,28 @@ public sealed class ControllerColoringBook : Component
             ? rig.TransformPoint(rig.InverseTransformPoint(punto) with { Z = 0f })
             : punto;
 
+    // The first passes run whatever happens, so what the painting pass first makes (its
+    // quad, its program) belongs to this visit, not to whichever one first paints.
+    int primePassate = 3;
+
+    // With no brush on the canvas its camera would film an empty layer and the pass copy the
+    // paint onto itself every frame: both rest until a brush comes down.
+    protected override void OnLateUpdate()
+    {
+        if (scriptCheDisegna is not { inizializzato: true } canvas || pennello is null)
+            return;
+        if (primePassate > 0)
+        {
+            primePassate--;
+            return;
+        }
+        bool dipinge = pennello.ActiveInHierarchy;
+        if (canvas.telecameraCheDisegna is { } cam && cam.Enabled != dipinge)
+            cam.Enabled = dipinge;
+        if (canvas.Enabled != dipinge)
+            canvas.Enabled = dipinge;
+    }
+
     protected override void OnUpdate()
     {
         if (pennelloInUsoTrans is null || pennello is null)
