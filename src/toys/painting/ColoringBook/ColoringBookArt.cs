@@ -113,4 +113,23 @@ public static class ColoringBookArt
         );
         return (rubber, sleeve);
     }
+
+    /// <summary>A flat strip from the origin along +x, facing -z: a shadow cast along a tool.</summary>
+    public static Mesh ShadowStreak(float length, float width)
+    {
+        var m = new Mesh("shadow streak")
+        {
+            Positions =
+            [
+                new(0f, -width * 0.5f, 0f),
+                new(0f, width * 0.5f, 0f),
+                new(length, width * 0.5f, 0f),
+                new(length, -width * 0.5f, 0f),
+            ],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            UV0 = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+        };
+        m.SetIndices([0, 1, 2, 0, 2, 3]);
+        return m;
+    }
 }

@@ -70,6 +70,11 @@ public static class ColoringBookScene
     // The tool in hand leans back towards the painter's hand, below and to the right.
     static readonly Vector3 HandFrom = new(1.7f, -2.6f, -3.4f);
 
+    // The tool's shadow on the canvas.
+    const float ShadowAngle = -38f;
+    const float ShadowLength = 1.15f;
+    const float ShadowWidth = 0.11f;
+
     // Buttons along the foot of the screen.
     const float ButtonY = -410f;
     const float ButtonSpacing = 150f;
@@ -155,6 +160,8 @@ public static class ColoringBookScene
             "colouring canvas"
         );
         face.CopyPropertiesFrom(canvasCloth);
+        // primed canvas is the brightest thing in the room, a warm white
+        face.Color = new Color(1.18f, 1.15f, 1.1f);
         face.SetVector(
             "_MainTex_ST",
             new Vector4(GrainRepeats, GrainRepeats * CanvasSize.Y / CanvasSize.X, 0, 0)
@@ -327,6 +334,22 @@ public static class ColoringBookScene
         Node eraserInHand = head.AddChild(new Node("eraser in hand") { LocalRotation = alongZ });
         Put(eraserInHand, "rubber", eraserRubber, rubber, new Vector3(0f, eraserSize.Y * 0.5f, 0f));
         Put(eraserInHand, "sleeve", eraserSleeve, sleeve, new Vector3(0f, eraserSize.Y * 0.7f, 0f));
+        // its shadow on the canvas: the key light, high on the left, throws the handle down
+        // and to the right of the tip
+        Node shadowTurn = stage.Subject.AddChild(
+            new Node("tool shadow turn") { LocalRotation = Rotation.Euler(0f, 0f, ShadowAngle) }
+        );
+        Node shadowNode = stage.Subject.AddChild(new Node("tool shadow"));
+        MeshRenderer shadow = shadowNode.Add(
+            new MeshRenderer
+            {
+                Mesh = ColoringBookArt.ShadowStreak(ShadowLength, ShadowWidth),
+                SharedMaterial = ShadowMaterial(),
+                CastShadows = false,
+                ReceiveShadows = false,
+                Enabled = false,
+            }
+        );
         Node hand = stage.Subject.AddChild(
             new Node("hand") { LocalPosition = CanvasCentre + HandFrom }
         );
@@ -469,6 +492,8 @@ public static class ColoringBookScene
                 pennelloInUsoTrans = inHand,
                 centroRotazionePennello = hand,
                 meshPennello = head,
+                ombraPennello = shadow,
+                rotazioneOmbraPennello = shadowTurn,
                 selettorePennello = pad,
                 pennelloGrande = bigOnLedge,
                 pennelloPiccolo = smallOnLedge,
@@ -514,6 +539,37 @@ public static class ColoringBookScene
 
     // A brush pushed into thick paint.
     static AudioClip PlopSound(int i) => Sounds.Plop(0.7f, 70 + i);
+
+    // A soft streak, darkest at the tip where the tool touches and fading along it.
+    static Material ShadowMaterial()
+    {
+        const int W = 64,
+            H = 16;
+        var t = new Texture2D(W, H, TextureFormat.Rgba8, mipmaps: false) { Name = "tool shadow" };
+        for (int y = 0; y < H; y++)
+        for (int x = 0; x < W; x++)
+        {
+            float u = (x + 0.5f) / W,
+                v = MathF.Abs((y + 0.5f) / H * 2f - 1f);
+            float across = 1f - v * v * (3f - 2f * v);
+            float along = MathF.Pow(1f - u, 1.6f) * MathX.SmoothStep(0f, 0.06f, u);
+            int i = (y * W + x) * 4;
+            t.Pixels[i] = 40;
+            t.Pixels[i + 1] = 32;
+            t.Pixels[i + 2] = 28;
+            t.Pixels[i + 3] = (byte)(255 * across * along);
+        }
+        t.Apply();
+        var m = new Material("Unlit")
+        {
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+            RenderQueue = 3000,
+            Color = new Color(1f, 1f, 1f, 0.6f),
+        };
+        m.MainTexture = t;
+        return m;
+    }
 
     static void Leg(Node parent, Material wood, Vector3 top, Vector3 foot)
     {

@@ -13,8 +13,8 @@ uniform sampler2D _Splatmap;
 uniform sampler2D _Lines;
 uniform float _Smoothness = 0.08;
 uniform float _PaintSmoothness = 0.5;
-uniform float _Impasto = 2.2;
-uniform vec4 _Ink = vec4(0.07, 0.065, 0.075, 1.0);
+uniform float _Impasto = 7.0;
+uniform vec4 _Ink = vec4(0.018, 0.016, 0.02, 1.0);
 
 #pragma vertex
 out vec3 v_Position;
@@ -78,7 +78,7 @@ void main()
     s.alpha = 1.0;
     s.metallic = 0.0;
     float gloss = mix(_Smoothness, _PaintSmoothness, paint.a);
-    s.roughness = clamp(1.0 - mix(gloss, 0.2, lines), 0.03, 1.0);
+    s.roughness = clamp(1.0 - mix(gloss, 0.05, lines), 0.03, 1.0);
     vec3 n = normalize(v_Normal);
     if (!gl_FrontFacing)
         n = -n;

@@ -75,6 +75,10 @@ public sealed class ControllerColoringBook : Component
     public Node? centroRotazionePennello;
     public Node? meshPennello;
 
+    /// <summary>The tool's soft shadow on the canvas, and the pose whose rotation it keeps.</summary>
+    public MeshRenderer? ombraPennello;
+    public Node? rotazioneOmbraPennello;
+
     public Node? selettorePennello;
     public Node? pennelloPiccolo;
     public Node? gomma;
@@ -309,6 +313,7 @@ public sealed class ControllerColoringBook : Component
     // paint onto itself every frame: both rest until a brush comes down.
     protected override void OnLateUpdate()
     {
+        Ombra();
         if (scriptCheDisegna is not { inizializzato: true } canvas || pennello is null)
             return;
         if (primePassate > 0)
@@ -321,6 +326,23 @@ public sealed class ControllerColoringBook : Component
             cam.Enabled = dipinge;
         if (canvas.Enabled != dipinge)
             canvas.Enabled = dipinge;
+    }
+
+    // The shadow lies on the canvas under the tool, turned as the light throws it, and comes
+    // and goes with the tool's head.
+    void Ombra()
+    {
+        if (ombraPennello is null || pennello is null || meshPennello is null)
+            return;
+        float k = meshPennello.LocalScale.X;
+        ombraPennello.Enabled = k > 0.01f;
+        if (!ombraPennello.Enabled)
+            return;
+        Node n = ombraPennello.Node;
+        n.Position = pennello.Position - new Vector3(0f, 0f, 0.006f);
+        if (rotazioneOmbraPennello is not null)
+            n.Rotation = rotazioneOmbraPennello.Rotation;
+        n.LocalScale = new Vector3(k, k, 1f);
     }
 
     protected override void OnUpdate()

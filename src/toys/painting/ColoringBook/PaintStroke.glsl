@@ -6,7 +6,7 @@
 
 uniform vec4 _ColoreAttivo = vec4(1.0);
 uniform float _Round = 0.0;      // 1 for the tip's dab, 0 along a stroke
-uniform float _Bristles = 34.0;  // streaks across a stroke
+uniform float _Bristles = 11.0;  // streaks across a stroke
 
 #pragma vertex
 out vec2 v_UV;
@@ -49,7 +49,7 @@ void main()
     float cover = 1.0 - smoothstep(0.72 + 0.14 * streak, 1.0, edge);
     if (cover <= 0.0)
         discard;
-    float shade = 0.9 + 0.18 * streak;
+    float shade = 0.8 + 0.3 * streak;
     vec3 c = clamp(_ColoreAttivo.rgb * shade, 0.0, 1.0);
     o_Color = vec4(c * _ColoreAttivo.a * cover, cover);
 }
