@@ -29,9 +29,9 @@ public sealed class ColoringBookPlayThrough : IPlayThrough
 
         // Yellow over the cat's head, blue over its body.
         Dip(s, c, 2);
-        s.Stroke([At(-0.7f, 1.0f), At(0.7f, 0.8f), At(-0.6f, 0.5f), At(0.6f, 0.3f)], 0.45f);
+        s.Stroke([At(-0.7f, 1.0f), At(0.7f, 0.8f), At(-0.6f, 0.5f), At(0.6f, 0.3f)], 0.4f);
         Dip(s, c, 4);
-        s.Stroke([At(-0.5f, -0.3f), At(0.4f, -1.3f), At(-0.4f, -1.2f), At(0.5f, -0.4f)], 0.45f);
+        s.Stroke([At(-0.5f, -0.3f), At(0.4f, -1.3f), At(-0.4f, -1.2f), At(0.5f, -0.4f)], 0.4f);
         s.Wait(0.1f);
         float painted = Paint();
         s.Expect(painted > 0.12f, $"two colours cover part of the page ({painted:P0})");
@@ -53,7 +53,7 @@ public sealed class ColoringBookPlayThrough : IPlayThrough
 
         // The eraser takes a band off.
         s.Tap(c.gomma!.Position);
-        s.Wait(0.2f);
+        s.Wait(0.1f);
         s.Expect(c.isUsandoGomma && c.strumentoAttuale == c.gomma, "the eraser is in hand");
         painted = Paint();
         s.Stroke([At(-1.2f, 0.65f), At(1.2f, 0.65f)], 0.4f);
@@ -87,7 +87,7 @@ public sealed class ColoringBookPlayThrough : IPlayThrough
 
         // Previous: back to the cat, blank.
         s.Tap(ButtonOnScreen(s, c.bottonePrecedente.Node));
-        s.Wait(0.7f);
+        s.Wait(0.65f);
         s.Expect(c.disegnoAttuale == 3, "previous shows the fourth drawing again");
 
         // Paint, then clear.
@@ -96,7 +96,7 @@ public sealed class ColoringBookPlayThrough : IPlayThrough
         s.Wait(0.1f);
         s.Expect(Paint() > 0.01f, "the cat has paint on it");
         s.Tap(ButtonOnScreen(s, c.bottoneElimina!.Node));
-        s.Wait(0.7f);
+        s.Wait(0.65f);
         s.Expect(c.disegnoAttuale == 3 && Paint() < 0.005f, "clear leaves the same drawing blank");
         s.Snapshot("cleared");
     }
@@ -105,7 +105,7 @@ public sealed class ColoringBookPlayThrough : IPlayThrough
     {
         CoppettaTempera k = c.coppette[cup];
         s.Tap(k.Node.Position + new Vector3(0f, 0.12f, 0f));
-        s.Wait(0.15f);
+        s.Wait(0.1f);
         s.Expect(c.colorePennello == k.colore, $"cup {cup}'s colour is on the brush");
     }
 

@@ -14,8 +14,8 @@ public static class ColoringBookDrawings
     public const float PageWidth = 300f,
         PageHeight = 375f;
 
-    /// <summary>Pixels across a baked page: about twice the canvas on a 540-wide screen.</summary>
-    public const int BakeWidth = 720;
+    /// <summary>Pixels across a baked page: half as many again as the canvas shows on a 540-wide screen.</summary>
+    public const int BakeWidth = 600;
 
     public static int BakeHeight => (int)(BakeWidth * PageHeight / PageWidth);
 

@@ -27,7 +27,9 @@ public sealed class ColoringBookToy : IToyDefinition
             () => Materials.PaintingCanvas(),
             Materials.Pine,
             Materials.Walnut,
-            () => Materials.Felt()
+            () => Materials.Felt(),
+            () => Materials.Steel(true),
+            () => Materials.Paper()
         );
     }
 
