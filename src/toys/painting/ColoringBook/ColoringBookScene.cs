@@ -177,12 +177,6 @@ public static class ColoringBookScene
         );
         rig.Root.LocalPosition = new Vector3(0f, 0f, -0.003f);
         CanvasRig.HideBrushesFrom(stage.Camera);
-        // the book's own pass, which can also take paint off
-        var pass = new Material(
-            PaintingResources.Shader("ColoringPaint", "ColoringBook.ColoringPaint.glsl"),
-            "colouring pass"
-        );
-        rig.Canvas.materialeSuCuiDisegnare = pass;
 
         // The poses the canvas flies through, and the corners the brush keeps within.
         Node outPose = stage.Subject.AddChild(
@@ -215,41 +209,13 @@ public static class ColoringBookScene
         );
 
         // The brush the canvas films: a round dab and the trail it draws.
-        Material stroke = new(
+        Material stroke = CanvasRig.StrokeMaterial(
             PaintingResources.Shader("PaintStroke", "ColoringBook.PaintStroke.glsl"),
             "paint stroke"
-        )
-        {
-            Blend = BlendMode.Premultiplied,
-            DepthTest = false,
-            DepthWrite = false,
-            RenderQueue = 3000,
-            Cull = CullMode.Off,
-        };
+        );
         Node brush = rig.Root.AddChild(new Node("brush") { Layer = CanvasRig.BrushLayer });
-        var round = new MaterialBlock();
-        round.SetFloat("_Round", 1f);
-        MeshRenderer dab = brush.Add(
-            new MeshRenderer
-            {
-                Mesh = CanvasRig.Quad(),
-                SharedMaterial = stroke,
-                PropertyBlock = round,
-                CastShadows = false,
-                ReceiveShadows = false,
-            }
-        );
-        TrailRenderer trail = brush.Add(
-            new TrailRenderer
-            {
-                Lifetime = 0.07f,
-                MinVertexDistance = 0.02f,
-                WidthMultiplier = TipWidth,
-                WidthCurve = Curve.Constant(1f),
-                SharedMaterial = stroke,
-                Alignment = LineAlignment.TransformZ,
-            }
-        );
+        MeshRenderer dab = CanvasRig.AddDab(brush, stroke);
+        TrailRenderer trail = CanvasRig.AddStrokeTrail(brush, stroke, TipWidth);
         brush.SetActive(false);
 
         // The tools: on the ledge, and in hand.
@@ -484,7 +450,7 @@ public static class ColoringBookScene
                 gommaModello = eraserInHand,
                 materialeTela = face,
                 materialeDisegno = stroke,
-                materialePassata = pass,
+                materialePassata = rig.Canvas.materialeSuCuiDisegnare,
                 materialeSetole = hair,
                 pennello = brush,
                 trailPennello = trail,

@@ -59,7 +59,7 @@ public sealed class ControllerColoringBook : Component
 
     /// <summary>The canvas's painting pass: it lays strokes, or with the eraser takes them off.</summary>
     public Material? materialePassata;
-    public const string ProprietaCancella = "_Cancella";
+    public const string ProprietaCancella = "_Erase";
 
     /// <summary>The bristles of the brushes, which take on the paint they were dipped in.</summary>
     public Material? materialeSetole;
