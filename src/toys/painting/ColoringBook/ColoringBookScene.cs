@@ -24,6 +24,9 @@ public static class ColoringBookScene
     const float CanvasDepth = 0.12f;
     const float GrainRepeats = 6f;
 
+    // How much thick paint's streaks and edges tilt the light.
+    const float Impasto = 7f;
+
     // Paint and lines on the canvas: the paint's texels (its long side), the lines' own.
     const int PaintPixels = 512;
 
@@ -155,11 +158,8 @@ public static class ColoringBookScene
             canvasCloth,
             new Vector3(0f, 0f, CanvasDepth * 0.5f)
         );
-        var face = new Material(
-            PaintingResources.Shader("ColoringCanvas", "ColoringBook.ColoringCanvas.glsl"),
-            "colouring canvas"
-        );
-        face.CopyPropertiesFrom(canvasCloth);
+        Material face = CanvasRig.SurfaceMaterial(canvasCloth);
+        face.SetFloat("_Impasto", Impasto);
         // primed canvas is the brightest thing in the room, a warm white
         face.Color = new Color(1.18f, 1.15f, 1.1f);
         face.SetVector(
