@@ -575,11 +575,17 @@ public static class ColoringBookScene
             Rotation.Euler(0f, -12f, -90f)
         );
         model.LocalPosition = new Vector3(-0.42f, 0f, 0f);
-        // low, so a stroke down to the canvas's foot is not taken for a pick
+        return Pickable(n, 0.9f);
+    }
+
+    // A tool on the ledge takes a touch in a low box, so a stroke down to the canvas's foot
+    // is not taken for a pick.
+    static Node Pickable(Node n, float width)
+    {
         n.Add(
             new BoxCollider
             {
-                Size = new Vector3(0.9f, 0.22f, 0.5f),
+                Size = new Vector3(width, 0.22f, 0.5f),
                 Center = new Vector3(0f, -0.02f, 0f),
             }
         );
@@ -604,15 +610,7 @@ public static class ColoringBookScene
         Node model = n.AddChild(new Node("model") { LocalRotation = Rotation.Euler(90f, 0f, 70f) });
         Put(model, "rubber", rubberMesh, rubber, Vector3.Zero);
         Put(model, "sleeve", sleeveMesh, sleeve, new Vector3(0f, size.Y * 0.2f, 0f));
-        n.Add(
-            new BoxCollider
-            {
-                Size = new Vector3(0.8f, 0.22f, 0.5f),
-                Center = new Vector3(0f, -0.02f, 0f),
-            }
-        );
-        n.Add(new Touchable { layerMask = Layers.All, tocchiMassimiConsentiti = 1 });
-        return n;
+        return Pickable(n, 0.8f);
     }
 
     static Node BrushModel(

@@ -12,7 +12,7 @@ namespace Serevik.Toys.Painting;
 /// drawing's lines, the eraser takes paint off, and the buttons fly the canvas out and back
 /// in, blank, with the same, the next or the previous drawing.
 /// </summary>
-public sealed class ControllerColoringBook : Component
+public sealed class ControllerColoringBook : Component, IWarmUpStates
 {
     public const string ProprietaColore = "_ColoreAttivo";
     public const string ProprietaSplatmap = "_Splatmap";
@@ -472,5 +472,28 @@ public sealed class ControllerColoringBook : Component
             yield return Wait.Seconds(DurataVolo);
         }
         isUscendoTela = false;
+    }
+
+    // ------------------------------------------------------------------ launch warm-up
+
+    int IWarmUpStates.WarmUpStateCount => 2;
+
+    // A stroke on the canvas with the tool in hand and its shadow, then the page blank again,
+    // so the stroke's and the pass's programs are built before the first finger comes down.
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        if (pennello is null || meshPennello is null)
+            return;
+        bool dipinge = state == 0;
+        pennello.SetActive(dipinge);
+        meshPennello.LocalScale = dipinge ? Vector3.One : new Vector3(0f, 1f, 0f);
+        trailPennello?.Clear();
+        if (dipinge)
+        {
+            trailPennello?.AddPosition(pennello.Position);
+            trailPennello?.AddPosition(pennello.Position + new Vector3(0.2f, 0f, 0f));
+        }
+        else
+            EliminaDisegno();
     }
 }
