@@ -440,6 +440,12 @@ public static class ColoringBookScene
                 posizioneTelaDentro = inPose,
                 suoniPennelloAppoggiato = [.. Enumerable.Range(0, 5).Select(DabSound)],
                 suonoTemperaPremuta = [.. Enumerable.Range(0, 5).Select(PlopSound)],
+                suoniStrumento =
+                [
+                    .. Enumerable
+                        .Range(0, 4)
+                        .Select(i => Sounds.Impact(SoundMaterial.Wood, 0.12f, 80 + i)),
+                ],
                 suoniTela = [.. Enumerable.Range(0, 4).Select(i => Sounds.Whoosh(0.3f, i))],
                 posizioneColoriA = trayLeft,
                 posizioneColoriB = trayRight,

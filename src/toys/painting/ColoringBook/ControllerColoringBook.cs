@@ -41,6 +41,9 @@ public sealed class ControllerColoringBook : Component, IWarmUpStates
     public AudioClip[] suonoTemperaPremuta = [];
     public AudioClip[] suoniTela = [];
 
+    /// <summary>A tool taken off the ledge: a light knock of wood.</summary>
+    public AudioClip[] suoniStrumento = [];
+
     public Node? posizioneColoriA;
     public Node? posizioneColoriB;
     public Node? pannelloColori;
@@ -132,7 +135,11 @@ public sealed class ControllerColoringBook : Component, IWarmUpStates
         pennello?.SetActive(false);
         StartRoutine(CoroutineEsciTela(null, false, false));
         CambiaDisegno(Math.Min(3, Math.Max(0, disegni.Length - 1)));
+        avviato = true;
     }
+
+    // The opening's own choice of tool makes no sound.
+    bool avviato;
 
     /// <summary>The canvas is ready: the easel's canvas shows its paint.</summary>
     public void Inizializza(RenderTexture renderTexture) =>
@@ -189,6 +196,11 @@ public sealed class ControllerColoringBook : Component, IWarmUpStates
             if (selettorePennello is not null)
                 KavrelTween.MuoviX(selettorePennello, strumento.Position.X, DurataStrumento);
             KavrelTween.Punch(strumento, 1.1f, 1f, DurataStrumento, null);
+            if (avviato)
+            {
+                AudioManager.Instance?.Play(suoniStrumento, 1f, 0.08f, 0.8f, 0, false, true);
+                VibrationManager.Instance.VibraLight(true, 0);
+            }
         }
         if (trailPennello is not null)
             trailPennello.WidthMultiplier = larghezza * larghezzaPunta;
