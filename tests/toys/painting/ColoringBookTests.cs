@@ -184,4 +184,40 @@ public class ColoringBookTests
         Assert.True(PaintAt(c, 0.3f, -1.0f) < 0.05f, "the foot erased");
         Assert.True(PaintAt(c, -0.9f, 0.4f) > 0.8f, "the upright kept");
     }
+
+    [Fact]
+    public void The_tray_follows_the_finger_from_a_cup_and_stops_at_its_ends()
+    {
+        using var rig = Rig();
+        ControllerColoringBook c = Controller(rig);
+        rig.Seconds(0.6f);
+        Node tray = c.pannelloColori!;
+        float home = tray.Position.X,
+            left = c.posizioneColoriA!.Position.X,
+            right = c.posizioneColoriB!.Position.X;
+        Vector3 grab = c.coppette[4].Node.Position + new Vector3(0f, 0.12f, 0f);
+
+        // a short drag from a cup: the tray keeps up with the finger, and no cup is dipped
+        Color before = c.colorePennello;
+        rig.Down(1, rig.Px(grab));
+        rig.Frames(2);
+        rig.Slide(1, [rig.Px(grab), rig.Px(grab + new Vector3(0.4f, 0f, 0f))], 10);
+        Assert.Equal(home + 0.4f, tray.Position.X, 0.06f);
+        rig.Up(1, rig.Px(grab + new Vector3(0.4f, 0f, 0f)));
+        rig.Frames(2);
+        Assert.Equal(before, c.colorePennello);
+        Assert.False(c.isDragginPannello);
+
+        // far each way: held at the ends
+        foreach ((float by, float end) in new[] { (6f, right), (-12f, left) })
+        {
+            Vector3 from = c.coppette[4].Node.Position + new Vector3(0f, 0.12f, 0f);
+            rig.Down(1, rig.Px(from));
+            rig.Frames(2);
+            rig.Slide(1, [rig.Px(from), rig.Px(from + new Vector3(by * 0.2f, 0f, 0f))], 10);
+            rig.Up(1, rig.Px(from + new Vector3(by * 0.2f, 0f, 0f)));
+            rig.Frames(2);
+            Assert.Equal(end, tray.Position.X, 0.001f);
+        }
+    }
 }
