@@ -159,6 +159,57 @@ public sealed class CanvasRig
         );
     }
 
+    /// <summary>
+    /// A material for what a brush lays, on a shader that writes premultiplied colour: drawn
+    /// over everything on the brush layer, from both sides, touching no depth.
+    /// </summary>
+    public static Material StrokeMaterial(Shader shader, string name) =>
+        new(shader, name)
+        {
+            Blend = BlendMode.Premultiplied,
+            DepthTest = false,
+            DepthWrite = false,
+            RenderQueue = 3000,
+            Cull = CullMode.Off,
+        };
+
+    /// <summary>
+    /// A round stamp of a stroke material on a brush node (the material's "_Round" set to 1 for
+    /// it alone): what a tap leaves, and a stroke's round ends.
+    /// </summary>
+    public static MeshRenderer AddDab(Node node, Material stroke)
+    {
+        var round = new MaterialBlock();
+        round.SetFloat("_Round", 1f);
+        return node.Add(
+            new MeshRenderer
+            {
+                Mesh = Quad(),
+                SharedMaterial = stroke,
+                PropertyBlock = round,
+                CastShadows = false,
+                ReceiveShadows = false,
+            }
+        );
+    }
+
+    /// <summary>
+    /// The band a brush node lays as it moves: short-lived, since the canvas keeps each frame's
+    /// part, of even width, lying flat in the canvas plane.
+    /// </summary>
+    public static TrailRenderer AddStrokeTrail(Node node, Material stroke, float width) =>
+        node.Add(
+            new TrailRenderer
+            {
+                Lifetime = 0.07f,
+                MinVertexDistance = 0.02f,
+                WidthMultiplier = width,
+                WidthCurve = Curve.Constant(1f),
+                SharedMaterial = stroke,
+                Alignment = LineAlignment.TransformZ,
+            }
+        );
+
     /// <summary>A world point to the brush's local place on the canvas plane.</summary>
     public Vector3 ToCanvasPlane(Vector3 world)
     {

@@ -61,6 +61,8 @@ public static class SoundCatalogue
             items.Add(new($"grains {name}", () => Sounds.Grains(style)));
         foreach (float s in new[] { 0.1f, 0.5f, 0.9f })
             items.Add(new($"bubble {s}", () => Sounds.Bubble(s)));
+        foreach (float t in new[] { 0.2f, 0.8f })
+            items.Add(new($"plop {t}", () => Sounds.Plop(t)));
         foreach (PopKind p in Enum.GetValues<PopKind>())
             items.Add(new($"pop {p}", () => Sounds.Pop(p)));
         foreach (CrunchKind c in Enum.GetValues<CrunchKind>())

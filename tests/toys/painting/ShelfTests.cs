@@ -14,7 +14,8 @@ public class ShelfTests
             "LeafBlower",
             "ChalkSheet",
             "FoggedGlass",
-            "PaintRoller"
+            "PaintRoller",
+            "ColoringBook"
         );
 
     [Fact]

@@ -1,7 +1,8 @@
 // A lit surface showing a canvas: the painted layer "_Splatmap" (premultiplied, as the
 // painting pass writes it) over the base colour and texture. Paint is a little glossier
 // than the ground under it, so fresh strokes catch the light; a normal map gives the
-// ground its grain.
+// ground its grain. Thick paint ("_Impasto" above 0) also catches the light off its own
+// slope, its streaks and edges; line art ("_Lines", coverage in alpha) prints over the paint.
 #include "Common.glsl"
 
 uniform vec4 _Color = vec4(1.0);
@@ -12,6 +13,11 @@ uniform float _Smoothness = 0.2;
 uniform float _PaintSmoothness = 0.55;
 uniform sampler2D _BumpMap;
 uniform float _BumpScale = 1.0;
+uniform float _Impasto = 0.0;
+uniform vec4 _Ink = vec4(0.018, 0.016, 0.02, 1.0);
+#ifdef HAS_Lines
+uniform sampler2D _Lines;
+#endif
 
 #pragma vertex
 out vec3 v_Position;
@@ -36,7 +42,6 @@ in vec2 v_UV;
 in vec2 v_CanvasUV;
 out vec4 o_Color;
 
-#ifdef HAS_BumpMap
 // Tangent frame from screen derivatives, as the standard surface does.
 vec3 PerturbNormal(vec3 n, vec3 tangentNormal)
 {
@@ -48,7 +53,13 @@ vec3 PerturbNormal(vec3 n, vec3 tangentNormal)
     float scale = inversesqrt(max(dot(t, t), dot(b, b)) + 1e-20);
     return normalize(mat3(t * scale, -b * scale, n) * tangentNormal);
 }
-#endif
+
+// How high paint stands: thicker where it covers, and its bristle streaks, lighter and
+// darker, as ridges and furrows.
+float PaintHeight(vec4 p)
+{
+    return p.a * 0.5 + dot(p.rgb, vec3(0.3, 0.5, 0.2));
+}
 
 void main()
 {
@@ -57,24 +68,42 @@ void main()
     base *= texture(_MainTex, v_UV);
 #endif
     vec4 paint = texture(_Splatmap, v_CanvasUV);
+    float lines = 0.0;
+#ifdef HAS_Lines
+    lines = texture(_Lines, v_CanvasUV).a;
+#endif
     Surface s;
     s.albedo = paint.rgb + base.rgb * (1.0 - paint.a);
     // pigment gathers where a stroke thins out, so its rim reads a little deeper
     float rim = paint.a * (1.0 - paint.a) * 4.0;
     s.albedo *= 1.0 - 0.18 * rim;
+    s.albedo = mix(s.albedo, _Ink.rgb, lines);
     s.alpha = base.a;
     s.metallic = 0.0;
-    s.roughness = clamp(1.0 - mix(_Smoothness, _PaintSmoothness, paint.a), 0.03, 1.0);
+    float gloss = mix(_Smoothness, _PaintSmoothness, paint.a);
+    s.roughness = clamp(1.0 - mix(gloss, 0.05, lines), 0.03, 1.0);
     vec3 n = normalize(v_Normal);
     if (!gl_FrontFacing)
         n = -n;
-    s.normal = n;
+    vec3 tn = vec3(0.0, 0.0, 1.0);
 #ifdef HAS_BumpMap
     // paint fills the ground's grain, so the bump fades under it
-    vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
+    tn = normalize(texture(_BumpMap, v_UV).xyz * 2.0 - 1.0);
     tn.xy *= _BumpScale * (1.0 - 0.7 * paint.a);
-    s.normal = PerturbNormal(n, normalize(tn));
 #endif
+    if (_Impasto > 0.0)
+    {
+        vec2 texel = 1.0 / vec2(textureSize(_Splatmap, 0));
+        float h = PaintHeight(paint);
+        vec2 slope = vec2(
+            PaintHeight(texture(_Splatmap, v_CanvasUV + vec2(texel.x, 0.0))) - h,
+            PaintHeight(texture(_Splatmap, v_CanvasUV + vec2(0.0, texel.y))) - h
+        );
+        // printed lines lie flat on top
+        tn.xy -= slope * _Impasto * (1.0 - lines);
+    }
+    // outside any branch: the frame is built from screen derivatives
+    s.normal = PerturbNormal(n, normalize(tn));
     s.occlusion = 1.0;
     s.emission = vec3(0.0);
     s.position = v_Position;

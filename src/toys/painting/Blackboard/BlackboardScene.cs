@@ -176,14 +176,7 @@ public static class BlackboardScene
         );
 
         // The stick the canvas films: a round tip and its trail, on the brush layer.
-        Material stroke = new(RegisterShader("ChalkStroke"), "chalk stroke")
-        {
-            Blend = BlendMode.Premultiplied,
-            DepthTest = false,
-            DepthWrite = false,
-            RenderQueue = 3000,
-            Cull = CullMode.Off,
-        };
+        Material stroke = CanvasRig.StrokeMaterial(RegisterShader("ChalkStroke"), "chalk stroke");
         Node tip = rig.Root.AddChild(
             new Node("chalk tip") { Layer = CanvasRig.BrushLayer, LocalScale = Vector3.One }
         );
@@ -195,29 +188,8 @@ public static class BlackboardScene
                 LocalScale = new Vector3(ChalkWidth, ChalkWidth, 1f),
             }
         );
-        var round = new MaterialBlock();
-        round.SetFloat("_Round", 1f);
-        tipQuad.Add(
-            new MeshRenderer
-            {
-                Mesh = CanvasRig.Quad(),
-                SharedMaterial = stroke,
-                PropertyBlock = round,
-                CastShadows = false,
-                ReceiveShadows = false,
-            }
-        );
-        var trail = tip.Add(
-            new TrailRenderer
-            {
-                Lifetime = 0.07f,
-                MinVertexDistance = 0.02f,
-                WidthMultiplier = ChalkWidth,
-                WidthCurve = Curve.Constant(1f),
-                SharedMaterial = stroke,
-                Alignment = LineAlignment.TransformZ,
-            }
-        );
+        CanvasRig.AddDab(tipQuad, stroke);
+        var trail = CanvasRig.AddStrokeTrail(tip, stroke, ChalkWidth);
         Node speck = rig.Root.AddChild(
             new Node("tap speck")
             {
@@ -225,16 +197,7 @@ public static class BlackboardScene
                 LocalScale = new Vector3(TapSpeck, TapSpeck * 0.7f, 1f),
             }
         );
-        speck.Add(
-            new MeshRenderer
-            {
-                Mesh = CanvasRig.Quad(),
-                SharedMaterial = stroke,
-                PropertyBlock = round,
-                CastShadows = false,
-                ReceiveShadows = false,
-            }
-        );
+        CanvasRig.AddDab(speck, stroke);
         speck.SetActive(false);
         root.Add(
             new CanvasRest
