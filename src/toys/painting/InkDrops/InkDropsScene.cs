@@ -39,7 +39,7 @@ public static class InkDropsScene
     // share must stay above 0: a drop's step is capped by its scale, so a drop thinned to
     // nothing would stand still for ever and its splash never go back to the pool.
     public const int Pool = 150;
-    const float BlobSide = 2.3f;
+    const float BlobSide = 2.0f;
     const float DropSpeed = 1.9f;
     public const float ThinnestShare = 0.3f;
 
@@ -54,6 +54,8 @@ public static class InkDropsScene
     const float ButtonSize = 96f;
     static readonly Vector2 ColourButtonAt = new(-150f, -400f);
     static readonly Vector2 NewCanvasButtonAt = new(150f, -400f);
+
+    const string TiltHint = "Arrow keys tilt: the ink runs downhill";
 
     static readonly Color[] Inks =
     [
@@ -187,8 +189,9 @@ public static class InkDropsScene
                 // a fresh blob swells as the weave drinks it, then thins along its run
                 curvaAnimazioneScala = new Curve(
                     new Keyframe(0f, 0.9f, 0f, 2.4f),
-                    new Keyframe(0.08f, 1.05f, 0f, 0f),
-                    new Keyframe(1f, ThinnestShare, -0.2f, 0f)
+                    new Keyframe(0.06f, 1.05f, 0f, 0f),
+                    new Keyframe(0.3f, 0.55f, -1.1f, -1.1f),
+                    new Keyframe(1f, ThinnestShare, -0.1f, 0f)
                 ),
                 // it starts quick and drags to a crawl as the ink runs out
                 curvaRiduzioneVelocita = new Curve(
@@ -288,6 +291,9 @@ public static class InkDropsScene
             ButtonSize,
             palette.Accent
         );
+
+        // the runs need a lean, which a desktop makes with the arrow keys
+        Widgets.Toast(canvasUi, TiltHint, Icon.Hint, 3.2f);
 
         var controller = root.Add(
             new ControllerTela
