@@ -21,49 +21,45 @@ static class InkDropsArt
     /// </summary>
     public static Texture2D Blob(int size = 64, int seed = 3)
     {
-        var tex = new Texture2D(size, size, TextureFormat.Rgba8, mipmaps: false)
-        {
-            Name = "ink blob",
-        };
         var rng = new Rng(seed);
         // a few slow lobes round the rim
-        Span<float> phase = stackalloc float[3];
-        for (int i = 0; i < phase.Length; i++)
-            phase[i] = rng.Range(0f, MathF.Tau);
+        float p0 = rng.Range(0f, MathF.Tau),
+            p1 = rng.Range(0f, MathF.Tau),
+            p2 = rng.Range(0f, MathF.Tau);
         float soft = 2.2f / size;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = (x + 0.5f) / size * 2f - 1f,
-                dy = (y + 0.5f) / size * 2f - 1f;
-            float r = MathF.Sqrt(dx * dx + dy * dy);
-            float a = MathF.Atan2(dy, dx);
-            float rim =
-                0.86f
-                + 0.05f * MathF.Sin(3f * a + phase[0])
-                + 0.03f * MathF.Sin(5f * a + phase[1])
-                + 0.02f * MathF.Sin(8f * a + phase[2]);
-            float t = Math.Clamp((rim - r) / (soft * 2f) + 0.5f, 0f, 1f);
-            int k = (y * size + x) * 4;
-            tex.Pixels[k] = tex.Pixels[k + 1] = tex.Pixels[k + 2] = 255;
-            tex.Pixels[k + 3] = (byte)MathF.Round(t * t * (3f - 2f * t) * 255f);
-        }
-        tex.Apply();
-        return tex;
+        return Coverage(
+            "ink blob",
+            size,
+            (dx, dy) =>
+            {
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Atan2(dy, dx);
+                float rim =
+                    0.86f
+                    + 0.05f * MathF.Sin(3f * a + p0)
+                    + 0.03f * MathF.Sin(5f * a + p1)
+                    + 0.02f * MathF.Sin(8f * a + p2);
+                return (rim - r) / (soft * 2f) + 0.5f;
+            }
+        );
     }
 
     /// <summary>The brush stroke across its width: full in the middle, feathered at both edges.</summary>
-    public static Texture2D StrokeEdge(int size = 32)
+    public static Texture2D StrokeEdge(int size = 32) =>
+        Coverage("stroke edge", size, (_, dy) => (1f - MathF.Abs(dy)) / 0.22f);
+
+    // A white texture whose alpha is the smoothed coverage at each texel, from -1 to 1 across.
+    static Texture2D Coverage(string name, int size, Func<float, float, float> coverage)
     {
-        var tex = new Texture2D(size, size, TextureFormat.Rgba8, mipmaps: false)
-        {
-            Name = "stroke edge",
-        };
+        var tex = new Texture2D(size, size, TextureFormat.Rgba8, mipmaps: false) { Name = name };
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {
-            float v = MathF.Abs((y + 0.5f) / size * 2f - 1f);
-            float t = Math.Clamp((1f - v) / 0.22f, 0f, 1f);
+            float t = Math.Clamp(
+                coverage((x + 0.5f) / size * 2f - 1f, (y + 0.5f) / size * 2f - 1f),
+                0f,
+                1f
+            );
             int k = (y * size + x) * 4;
             tex.Pixels[k] = tex.Pixels[k + 1] = tex.Pixels[k + 2] = 255;
             tex.Pixels[k + 3] = (byte)MathF.Round(t * t * (3f - 2f * t) * 255f);
@@ -89,42 +85,39 @@ static class InkDropsArt
     /// </summary>
     public static (Mesh Bristles, Mesh Ferrule, Mesh Handle) Brush(float length)
     {
-        float l = length;
-        Mesh bristles = Shapes.Lathe(
-            Profile.Smooth(
-                6,
-                new Vector2(0f, 0f),
-                new Vector2(0.022f * l, 0.03f * l),
-                new Vector2(0.05f * l, 0.12f * l),
-                new Vector2(0.048f * l, 0.2f * l),
-                new Vector2(0.036f * l, 0.25f * l),
-                new Vector2(0f, 0.25f * l)
-            ),
-            20
+        // radius and height as shares of the length, turned round the brush's axis
+        Mesh Turned(bool smooth, params (float R, float Y)[] ry)
+        {
+            Vector2[] points = [.. ry.Select(p => new Vector2(p.R, p.Y) * length)];
+            return Shapes.Lathe(smooth ? Profile.Smooth(6, points) : Profile.From(points), 20);
+        }
+        Mesh bristles = Turned(
+            true,
+            (0f, 0f),
+            (0.022f, 0.03f),
+            (0.05f, 0.12f),
+            (0.048f, 0.2f),
+            (0.036f, 0.25f),
+            (0f, 0.25f)
         );
-        Mesh ferrule = Shapes.Lathe(
-            Profile.From(
-                new Vector2(0f, 0.23f * l),
-                new Vector2(0.038f * l, 0.23f * l),
-                new Vector2(0.043f * l, 0.3f * l),
-                new Vector2(0.041f * l, 0.33f * l),
-                new Vector2(0.045f * l, 0.36f * l),
-                new Vector2(0.046f * l, 0.42f * l),
-                new Vector2(0f, 0.42f * l)
-            ),
-            20
+        Mesh ferrule = Turned(
+            false,
+            (0f, 0.23f),
+            (0.038f, 0.23f),
+            (0.043f, 0.3f),
+            (0.041f, 0.33f),
+            (0.045f, 0.36f),
+            (0.046f, 0.42f),
+            (0f, 0.42f)
         );
-        Mesh handle = Shapes.Lathe(
-            Profile.Smooth(
-                6,
-                new Vector2(0f, 0.41f * l),
-                new Vector2(0.04f * l, 0.41f * l),
-                new Vector2(0.05f * l, 0.5f * l),
-                new Vector2(0.043f * l, 0.75f * l),
-                new Vector2(0.028f * l, 0.97f * l),
-                new Vector2(0f, l)
-            ),
-            20
+        Mesh handle = Turned(
+            true,
+            (0f, 0.41f),
+            (0.04f, 0.41f),
+            (0.05f, 0.5f),
+            (0.043f, 0.75f),
+            (0.028f, 0.97f),
+            (0f, 1f)
         );
         return (bristles, ferrule, handle);
     }

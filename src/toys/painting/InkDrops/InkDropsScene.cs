@@ -159,15 +159,8 @@ public static class InkDropsScene
         CanvasRig.HideBrushesFrom(stage.Camera);
 
         // The drop the pool copies: a splash holding a blob, on the brush layer.
-        Material blobMaterial = new("Unlit", "ink blob")
-        {
-            Blend = BlendMode.Alpha,
-            DepthTest = false,
-            DepthWrite = false,
-            RenderQueue = 3000,
-            Cull = CullMode.Off,
-            MainTexture = InkDropsArt.Blob(),
-        };
+        Material blobMaterial = BrushLayerInk("ink blob");
+        blobMaterial.MainTexture = InkDropsArt.Blob();
         Node splash = rig.Root.AddChild(new Node("ink splash") { Layer = CanvasRig.BrushLayer });
         Node drop = splash.AddChild(new Node("ink drop") { Layer = CanvasRig.BrushLayer });
         Node blob = drop.AddChild(new Node("blob") { Layer = CanvasRig.BrushLayer });
@@ -215,14 +208,7 @@ public static class InkDropsScene
         );
 
         // The brush: its stroke on the brush layer, and the brush the viewer sees in hand.
-        Material strokeMaterial = new("Unlit", "ink stroke")
-        {
-            Blend = BlendMode.Alpha,
-            DepthTest = false,
-            DepthWrite = false,
-            RenderQueue = 3000,
-            Cull = CullMode.Off,
-        };
+        Material strokeMaterial = BrushLayerInk("ink stroke");
         Node brush = rig.Root.AddChild(new Node("brush") { Layer = CanvasRig.BrushLayer });
         var trail = brush.Add(
             new TrailRenderer
@@ -331,6 +317,17 @@ public static class InkDropsScene
         tilt.onUpdate.Bind(controller.EventoAccelerometro);
         return root;
     }
+
+    // What the canvas camera films: flat ink over what is already there, in any order.
+    static Material BrushLayerInk(string name) =>
+        new("Unlit", name)
+        {
+            Blend = BlendMode.Alpha,
+            DepthTest = false,
+            DepthWrite = false,
+            RenderQueue = 3000,
+            Cull = CullMode.Off,
+        };
 
     static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
     {
