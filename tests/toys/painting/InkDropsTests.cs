@@ -52,10 +52,13 @@ public class InkDropsTests
         // size, which stretches only the last part of its life
         rig.Seconds(GocciaInchiostro.VitaMassima * 1.5f);
         Assert.Equal(0, Running(c));
+        Camera canvasCamera = c.scriptDisegna!.telecameraCheDisegna!;
+        Assert.False(canvasCamera.Enabled, "with nothing on it the canvas rests");
 
-        // the pool serves a full stroke again
+        // the pool serves a full stroke again, and the canvas films it
         Stroke(rig, ZigZag(c, 1));
         Assert.True(c.gocceSparate - shot >= 8, $"{c.gocceSparate - shot} drops shed after");
+        Assert.True(canvasCamera.Enabled && c.scriptDisegna.Enabled);
     }
 
     [Fact]

@@ -133,6 +133,32 @@ public sealed class ControllerTela : Component
         pennello.Position = Vector3.Lerp(pennello.Position, posizioneVoluta, k);
     }
 
+    // With no stroke and no drop on it, the canvas's camera and painting pass rest: they would
+    // film an empty layer and lay the ink over itself every frame. The first passes run as
+    // usual, so what the painting pass first builds belongs to the first visit.
+    int passateIniziali = 3;
+
+    protected override void OnLateUpdate()
+    {
+        if (
+            scriptDisegna is not { inizializzato: true } canvas
+            || canvas.telecameraCheDisegna is not { } camera
+        )
+            return;
+        if (passateIniziali > 0)
+        {
+            passateIniziali--;
+            return;
+        }
+        bool dipinge = trailPennello is { Enabled: true };
+        for (int i = 0; i < spruzzi.Length && !dipinge; i++)
+            dipinge = spruzzi[i].Node.ActiveSelf;
+        if (camera.Enabled == dipinge)
+            return;
+        camera.Enabled = dipinge;
+        canvas.Enabled = dipinge;
+    }
+
     public void OnPress(Tocco tocco)
     {
         if (!poolInizializzato || isChangingTela || !tocco.isOnGameObject)
