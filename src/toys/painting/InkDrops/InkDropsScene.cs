@@ -301,6 +301,7 @@ public static class InkDropsScene
                 strofinio = rub,
             }
         );
+        rig.Canvas.eventoInizializzato.Bind(controller.Inizializza);
         pool.callbackInizializzazione.Bind(controller.PoolInizializzato);
         touchable.eventiTocco.onPress.Bind(controller.OnPress);
         touchable.eventiTocco.onKeep.Bind(controller.OnKeep);
