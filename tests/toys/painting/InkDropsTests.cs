@@ -225,6 +225,24 @@ public class InkDropsTests
     }
 
     [Fact]
+    public void A_tap_leaves_a_dark_blob_on_the_white_canvas_and_only_there()
+    {
+        using ToyRig rig = Rig(draw: true);
+        ControllerTela c = Controller(rig);
+        Vector3 spot = At(c, 0.5f, 0.8f),
+            blank = At(c, -0.8f, -1.2f);
+        float before = rig.Brightness(rig.Capture(), spot);
+        rig.Tap(1, rig.Px(spot));
+        // a second tap far off takes the brush in hand away from the first blob
+        rig.Tap(1, rig.Px(At(c, -1f, 1.6f)));
+        rig.Frames(3);
+        byte[] after = rig.Capture();
+        Assert.True(before > 170f, $"the canvas is white ({before})");
+        Assert.True(rig.Brightness(after, spot) < before * 0.5f, "the blob shows");
+        Assert.Equal(before, rig.Brightness(after, blank), 8f);
+    }
+
+    [Fact]
     public void A_clean_canvas_comes_down_in_under_a_second_and_a_second_press_waits_for_it()
     {
         using ToyRig rig = Rig(draw: true);
