@@ -134,7 +134,7 @@ public static class InkDropsScene
         // The stretched canvas: linen wrapped round its stretcher, its face the painting.
         Node board = stage.Subject.AddChild(new Node("canvas board") { LocalPosition = onLedge });
         // primed linen is white: its tint is lifted past 1 to cancel the weave's shading
-        Material linen = Materials.Cloth(new Color(1.22f, 1.2f, 1.16f));
+        Material linen = Materials.Cloth(new Color(1.32f, 1.3f, 1.25f));
         // the weave as fine as a primed canvas's, a few threads to a millimetre of screen
         linen.SetTextureScale("_MainTex", new Vector2(13f, 17.3f));
         linen.SetFloat("_BumpScale", 0.4f);
