@@ -246,10 +246,15 @@ public static class InkDropsScene
 
         // The buttons: the next ink, and a clean canvas.
         Node canvasUi = Widgets.Canvas(root);
+        Texture2D dropPicture = Picture.SvgPoints(
+            InkDropsArt.DropSvg,
+            ButtonSize * 0.5f,
+            ButtonSize * 0.5f
+        );
         ToyButton colourButton = Widgets.RoundButton(
             canvasUi,
             "button ink",
-            Picture.SvgPoints(InkDropsArt.DropSvg, ButtonSize * 0.5f, ButtonSize * 0.5f),
+            dropPicture,
             ColourButtonAt,
             ButtonSize,
             Color.Hex("#fbf8f2"),
@@ -259,17 +264,7 @@ public static class InkDropsScene
         // the ink in use, over the button's own glyph, which the button fades as it is pressed
         Image inkShown = Widgets
             .Box(colourButton.face!, "ink in use", Vector2.Zero, new Vector2(ButtonSize * 0.5f))
-            .Add(
-                new Image
-                {
-                    Texture = Picture.SvgPoints(
-                        InkDropsArt.DropSvg,
-                        ButtonSize * 0.5f,
-                        ButtonSize * 0.5f
-                    ),
-                    RaycastTarget = false,
-                }
-            );
+            .Add(new Image { Texture = dropPicture, RaycastTarget = false });
         ToyButton newCanvas = Widgets.RoundButton(
             canvasUi,
             Icon.Document,
