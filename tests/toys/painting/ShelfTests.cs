@@ -15,7 +15,8 @@ public class ShelfTests
             "ChalkSheet",
             "FoggedGlass",
             "PaintRoller",
-            "ColoringBook"
+            "ColoringBook",
+            "InkDrops"
         );
 
     [Fact]
