@@ -89,8 +89,8 @@ void main()
     if (!gl_FrontFacing)
         n = -n;
     // grain as a bump along the board, flatter under paint
-    float eps = 0.004;
-    float gx = Grain(p + vec2(eps, 0.0)) - g;
+    // the grain's slope across the board, from the neighbouring pixel rather than a second lookup
+    float gx = dFdx(g) / max(length(dFdx(p)), 1e-4) * 0.004;
     vec3 tangent = normalize(cross(n, vec3(0.0, 1.0, 0.0)) + vec3(1e-5));
     s.normal = normalize(n - tangent * gx * mix(1.6, 0.9, cover));
     s.occlusion = 1.0;

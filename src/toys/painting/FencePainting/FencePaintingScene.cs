@@ -41,7 +41,7 @@ public static class FencePaintingScene
     // The country, far to near: each layer's depth, the period its pattern repeats over and
     // how far it scrolls for a fence; far layers scroll less, so the view has depth.
     const float CloudsDepth = 34f,
-        CloudsHeight = 3.4f,
+        CloudsHeight = 1.6f,
         CloudsPeriod = 12f,
         CloudsStep = 2.4f;
     const float HillsDepth = 16f,
@@ -76,7 +76,8 @@ public static class FencePaintingScene
             .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => Sounds.BrushSwish(i))),
         ]);
         var root = new Node(FencePaintingToy.ToyId);
-        Material lawn = Landscape(3f, LawnPeriod, Lawn, Haze);
+        // far layers after near ones, so what the fence and the lawn hide is never shaded
+        Material lawn = Landscape(3f, LawnPeriod, Lawn, Haze, queue: 2420);
         // an open sky whatever the shelf's hue for the toy
         Stage stage = Stage.Outdoors(root, lawn, Palette.Named("sky"), 1f);
         stage.Fill = 0.8f;
@@ -100,7 +101,7 @@ public static class FencePaintingScene
             "sky",
             new Vector3(0, -12f, SkyDepth),
             new Vector2(160f, 90f),
-            Landscape(0f, 1f, SkyTop, SkyHorizon)
+            Landscape(0f, 1f, SkyTop, SkyHorizon, queue: 2460)
         );
         Node clouds = Strip(
             world,
@@ -114,7 +115,7 @@ public static class FencePaintingScene
             "hills",
             new Vector3(0, -0.4f, HillsDepth),
             new Vector2(36f, 3.4f),
-            Landscape(1f, HillsPeriod, HillGreen, Haze)
+            Landscape(1f, HillsPeriod, HillGreen, Haze, queue: 2440)
         );
         Node lawnStrip = world.AddChild(new Node("lawn") { LocalPosition = Vector3.Zero });
         lawnStrip.Add(
@@ -259,7 +260,8 @@ public static class FencePaintingScene
         float period,
         Color colour,
         Color far,
-        bool blended = false
+        bool blended = false,
+        int queue = 2000
     )
     {
         var m = new Material(PaintingResources.Shader("Landscape", "FencePainting.Landscape.glsl"))
@@ -270,6 +272,7 @@ public static class FencePaintingScene
         m.SetFloat("_Periodo", period);
         m.SetColor("_ColoreLontano", far);
         m.SetColor("_ColoreCielo", Sky);
+        m.RenderQueue = queue;
         if (blended)
         {
             m.Blend = BlendMode.Alpha;

@@ -105,20 +105,25 @@ vec4 Clouds()
     for (int k = -1; k <= 1; k++)
     {
         float c = floor(x / cell) + float(k);
-        float h = Hash1(mod(c, cells) + 3.0);
+        float wrapped = mod(c, cells);
+        float h = Hash1(wrapped + 3.0);
         vec2 centre = vec2((c + 0.5) * cell + (h - 0.5) * cell * 0.4, 0.8 + h * 2.2);
+        // nothing of this cloud reaches here: skip its puffs
+        if (abs(x - centre.x) > cell * 0.55 || y < centre.y - 0.15 || y > centre.y + cell * 0.45)
+            continue;
         // a cloud: a few puffs on a flat base
         for (int j = 0; j < 5; j++)
         {
             float fj = float(j);
-            vec2 o = vec2((fj - 2.0) * cell * 0.1 * (0.7 + h), 0.1 * sin(fj * 2.1 + h * 6.0) + 0.08 + 0.12 * (1.0 - abs(fj - 2.0) * 0.5));
-            float rr = cell * (0.07 + 0.05 * Hash1(mod(c, cells) * 5.0 + fj)) * (0.6 + 0.6 * h);
+            float hj = fract(h * 13.7 + fj * 0.618);
+            vec2 o = vec2((fj - 2.0) * cell * 0.13 * (0.7 + h), 0.1 * sin(fj * 2.1 + h * 6.0) + 0.08 + 0.12 * (1.0 - abs(fj - 2.0) * 0.5));
+            float rr = cell * (0.1 + 0.06 * hj) * (0.7 + 0.6 * h);
             vec2 d = vec2(x, y) - (centre + o);
             float m = smoothstep(rr, rr * 0.55, length(d * vec2(1.0, 1.25)));
-            m *= smoothstep(centre.y - 0.12, centre.y + 0.02, y);
             a = max(a, m);
             shade = max(shade, m * clamp(0.5 + d.y / rr, 0.0, 1.0));
         }
+        a *= smoothstep(centre.y - 0.12, centre.y + 0.02, y);
     }
     if (a < 0.003)
         discard;
@@ -137,6 +142,19 @@ vec3 Lawn()
     // farther off the lawn fades toward the haze of the hills
     col = mix(col, _ColoreLontano.rgb * vec3(0.8, 0.95, 0.75), smoothstep(2.0, 16.0, p.y) * 0.35);
     col = mix(col, _Color.rgb * vec3(0.9, 1.0, 0.7) * 1.1, 0.25 * WNoise(vec2(p.x * 1.2, p.y * 0.8), cells / 5.0));
+    // blades: fine streaks running away from the viewer, which the low view stands on end
+    float blades = WNoise(vec2(p.x * 55.0, p.y * 7.0), _Periodo * 55.0);
+    col *= 0.86 + 0.26 * blades;
+    // a daisy here and there in the near lawn
+    vec2 cellF = vec2(p.x * 2.5, p.y * 2.5);
+    vec2 ci = floor(cellF);
+    float hasFlower = step(0.86, Hash(vec2(mod(ci.x, _Periodo * 2.5), ci.y)));
+    vec2 fo = fract(cellF) - vec2(0.3 + 0.4 * Hash(ci + 7.0), 0.3 + 0.4 * Hash(ci + 3.0));
+    float petal = 1.0 - smoothstep(0.045, 0.07, length(fo * vec2(1.0, 0.3)));
+    float heart = 1.0 - smoothstep(0.014, 0.026, length(fo * vec2(1.0, 0.3)));
+    float nearLawn = 1.0 - smoothstep(3.0, 8.0, p.y);
+    col = mix(col, vec3(0.95, 0.94, 0.9), petal * hasFlower * nearLawn);
+    col = mix(col, vec3(0.95, 0.75, 0.2), heart * hasFlower * nearLawn);
     Surface s;
     s.albedo = col;
     s.alpha = 1.0;
@@ -146,7 +164,10 @@ vec3 Lawn()
     s.occlusion = 1.0;
     s.emission = vec3(0.0);
     s.position = v_Position;
-    return ShadeSurface(s);
+    // only the lawn round the standing fence can be in a shadow: the rest skips the map
+    bool reach = abs(v_Position.x) < 5.0 && v_Position.z < 3.5;
+    float shadow = reach ? ShadowFactor(s.position, s.normal) : 1.0;
+    return ShadeKey(s) * shadow + ShadeBesidesKey(s);
 }
 
 vec4 Sky()
