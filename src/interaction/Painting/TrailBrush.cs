@@ -14,6 +14,51 @@ public sealed class TrailBrush
     readonly List<Vector3> percorso = new(16);
     readonly List<Vector3> passi = new(16);
 
+    /// <summary>
+    /// The trail a brush on a canvas's brush layer leads: a flat band of
+    /// <paramref name="larghezza"/> on the TrailStroke look (set "_Nib" on its material for a
+    /// broad nib), off until the stroke begins. Its points outlive a few slow pictures, so
+    /// every one is filmed before it goes.
+    /// </summary>
+    public static TrailRenderer CreaScia(
+        Node pennello,
+        float larghezza,
+        float distanzaMinima,
+        string nome
+    )
+    {
+        var tratto = new Material(InteractionShaders.Get("TrailStroke"), nome)
+        {
+            Blend = BlendMode.Premultiplied,
+            DepthTest = false,
+            DepthWrite = false,
+            RenderQueue = 3000,
+            Cull = CullMode.Off,
+        };
+        return pennello.Add(
+            new TrailRenderer
+            {
+                Lifetime = 0.3f,
+                MinVertexDistance = distanzaMinima,
+                WidthMultiplier = larghezza,
+                WidthCurve = Curve.Constant(1f),
+                SharedMaterial = tratto,
+                Alignment = LineAlignment.TransformZ,
+                Emitting = false,
+            }
+        );
+    }
+
+    /// <summary>Lets a painted surface take touches, or not: switching it off also drops the touches on it.</summary>
+    public static void AbilitaTocchi(Touchable? superficie, bool valore)
+    {
+        if (superficie is null)
+            return;
+        superficie.Enabled = valore;
+        if (!valore)
+            superficie.CancellaTuttiTocchi();
+    }
+
     /// <summary>Ends the stroke and forgets its trail, so the next one is not joined to it.</summary>
     public static void Ferma(TrailRenderer? scia)
     {

@@ -130,32 +130,14 @@ public static class CalligraphyScene
         );
 
         // The pen: the nib's mark on the canvas layer, the pen in hand above it.
-        var ink = new Material(InteractionShaders.Get("TrailStroke"), "nib stroke")
-        {
-            Blend = BlendMode.Premultiplied,
-            DepthTest = false,
-            DepthWrite = false,
-            RenderQueue = 3000,
-            Cull = CullMode.Off,
-        };
-        ink.SetFloat("_Nib", Hairline);
-        ink.SetFloat("_NibAngle", NibAngle);
-        ink.SetFloat("_Rim", 0.3f);
         Node pen = rig.Root.AddChild(
             new Node("pen") { Layer = CanvasRig.BrushLayer, LocalPosition = PenRest }
         );
-        var trail = pen.Add(
-            new TrailRenderer
-            {
-                Lifetime = 0.3f,
-                MinVertexDistance = 0.012f,
-                WidthMultiplier = NibWidth,
-                WidthCurve = Curve.Constant(1f),
-                SharedMaterial = ink,
-                Alignment = LineAlignment.TransformZ,
-                Emitting = false,
-            }
-        );
+        TrailRenderer trail = TrailBrush.CreaScia(pen, NibWidth, 0.012f, "nib stroke");
+        Material ink = trail.SharedMaterial!;
+        ink.SetFloat("_Nib", Hairline);
+        ink.SetFloat("_NibAngle", NibAngle);
+        ink.SetFloat("_Rim", 0.3f);
         Quaternion upright = Rotation.FromToRotation(Vector3.UnitY, Vector3.Normalize(PenUpright));
         Quaternion pressed = Rotation.FromToRotation(Vector3.UnitY, Vector3.Normalize(PenPressed));
         Node pivot = pen.AddChild(new Node("pen pivot") { LocalRotation = upright });

@@ -102,11 +102,7 @@ public sealed class ControllerStaccionata : Component
     public void SetCanTap(bool valore)
     {
         canTap = valore;
-        if (triggerTouchable is null)
-            return;
-        triggerTouchable.Enabled = valore;
-        if (!valore)
-            triggerTouchable.CancellaTuttiTocchi();
+        TrailBrush.AbilitaTocchi(triggerTouchable, valore);
     }
 
     // ------------------------------------------------------------------ the brush

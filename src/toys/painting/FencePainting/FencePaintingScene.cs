@@ -168,27 +168,8 @@ public static class FencePaintingScene
                 LocalPosition = new Vector3(0, -0.3f, 0),
             }
         );
-        var stroke = new Material(InteractionShaders.Get("TrailStroke"), "paint stroke")
-        {
-            Blend = BlendMode.Premultiplied,
-            DepthTest = false,
-            DepthWrite = false,
-            RenderQueue = 3000,
-            Cull = CullMode.Off,
-        };
-        stroke.SetFloat("_Rim", 0.16f);
-        var trail = brush.Add(
-            new TrailRenderer
-            {
-                Lifetime = 0.3f,
-                MinVertexDistance = 0.03f,
-                WidthMultiplier = BrushWidth,
-                WidthCurve = Curve.Constant(1f),
-                SharedMaterial = stroke,
-                Alignment = LineAlignment.TransformZ,
-                Emitting = false,
-            }
-        );
+        TrailRenderer trail = TrailBrush.CreaScia(brush, BrushWidth, 0.03f, "paint stroke");
+        trail.SharedMaterial!.SetFloat("_Rim", 0.16f);
         Node aim = rig.Root.AddChild(new Node("brush aim"));
         Node mesh = brush.AddChild(new Node("brush in hand"));
         FencePaintingArt.Brush(mesh, BrushWidth, Paint);
