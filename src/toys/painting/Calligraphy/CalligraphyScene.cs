@@ -56,6 +56,8 @@ public static class CalligraphyScene
         var root = new Node(CalligraphyToy.ToyId);
         Palette palette = Palette.ForToy(CalligraphyToy.ToyId);
         Stage stage = Stage.Wall(root, Materials.OakPlanks(), palette, 1f);
+        // the desk after the sheet, so the pixels the sheet hides are never shaded
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
         stage.Fill = 0.84f;
         stage.Frame(new Bounds(new Vector3(0, 0, -SheetLift), new Vector3(Sheet.X, Sheet.Y, 0.1f)));
         stage.CameraNode.Position += new Vector3(0, -0.35f, 0);

@@ -52,11 +52,20 @@ float Noise(vec2 p)
 
 void main()
 {
+    // ink: the stroke itself, and a hair of bleed along the fibres round it
+    float ink = texture(_Splatmap, v_UV).a;
+    vec2 t = _Splatmap_TexelSize.xy * 1.6;
+    float around = max(max(texture(_Splatmap, v_UV + vec2(t.x, 0.0)).a, texture(_Splatmap, v_UV - vec2(t.x, 0.0)).a),
+                       max(texture(_Splatmap, v_UV + vec2(0.0, t.y)).a, texture(_Splatmap, v_UV - vec2(0.0, t.y)).a));
+    bool inkLayer = _Strato > 0.5;
+    // the ink layer is over the whole sheet, and most of it bare: leave before the paper's work
+    if (inkLayer && max(ink, around) < 0.004)
+        discard;
     vec2 p = v_UV * _Size.xy;
     // fibres: fine, mostly along the sheet
     float fibre = Noise(p * vec2(60.0, 140.0)) * 0.6 + Noise(p * 22.0) * 0.4;
     // a warm cream a touch above the desk's light, as paper reads brighter than wood
-    vec3 paper = _Color.rgb * vec3(1.12, 1.08, 0.98) * (0.965 + 0.05 * fibre);
+    vec3 paper = _Color.rgb * vec3(1.2, 1.15, 1.03) * (0.965 + 0.05 * fibre);
 
     // rules every _Rigatura from a head space, and the margin at the left
     float px = fwidth(p.y) * 0.8;
@@ -68,17 +77,11 @@ void main()
     float margin = 1.0 - smoothstep(0.006, 0.006 + px, abs(p.x - 0.55));
     paper = mix(paper, _ColoreMargine.rgb, margin * 0.5);
 
-    // ink: the stroke itself, and a hair of bleed along the fibres round it
-    float ink = texture(_Splatmap, v_UV).a;
-    vec2 t = _Splatmap_TexelSize.xy * 1.6;
-    float around = max(max(texture(_Splatmap, v_UV + vec2(t.x, 0.0)).a, texture(_Splatmap, v_UV - vec2(t.x, 0.0)).a),
-                       max(texture(_Splatmap, v_UV + vec2(0.0, t.y)).a, texture(_Splatmap, v_UV - vec2(0.0, t.y)).a));
     float bleed = around * smoothstep(0.45, 0.9, fibre) * 0.55;
     float cover = clamp(smoothstep(0.25, 0.65, ink + (fibre - 0.5) * 0.25) + bleed * (1.0 - ink), 0.0, 1.0);
     // pooled ink at a stroke's heart is darker than where it thins out
     vec3 inkColour = _ColoreInchiostro.rgb * mix(1.25, 0.9, ink);
 
-    bool inkLayer = _Strato > 0.5;
     if (inkLayer && cover < 0.004)
         discard;
     Surface s;
