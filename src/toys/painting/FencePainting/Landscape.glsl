@@ -4,6 +4,7 @@
 // 2 clouds, soft and lit from above (blended); 3 the lawn the fence stands in (lit, takes
 // the fence's shadow), darker and longer toward the fence.
 #include "Common.glsl"
+#include "Lighting.glsl"
 
 uniform float _Tipo = 1.0;
 uniform float _Periodo = 10.0;
@@ -17,6 +18,11 @@ out vec3 v_Position;
 out vec3 v_Normal;
 out vec3 v_Local;
 out vec2 v_UV;
+// the lawn is level and rough, so its light changes slowly over it: worked out per vertex
+out vec3 v_KeyDiffuse;
+out vec3 v_RestDiffuse;
+out vec3 v_Sheen;
+out vec4 v_Shadow;
 
 void main()
 {
@@ -24,15 +30,30 @@ void main()
     v_Normal = WorldNormal(a_Normal);
     v_Local = a_Position;
     v_UV = a_UV0;
+    v_KeyDiffuse = vec3(0.0);
+    v_RestDiffuse = vec3(0.0);
+    v_Sheen = vec3(0.0);
+    v_Shadow = vec4(0.0);
+    if (_Tipo > 2.5)
+    {
+        RoughLight rough = RoughLightAt(v_Position, v_Normal, 0.1);
+        v_KeyDiffuse = rough.keyDiffuse;
+        v_RestDiffuse = rough.diffuse;
+        v_Sheen = rough.keySheen + rough.sheen;
+        v_Shadow = ShadowCoord(v_Position, v_Normal);
+    }
     gl_Position = u_ViewProj * vec4(v_Position, 1.0);
 }
 
 #pragma fragment
-#include "Lighting.glsl"
 in vec3 v_Position;
 in vec3 v_Normal;
 in vec3 v_Local;
 in vec2 v_UV;
+in vec3 v_KeyDiffuse;
+in vec3 v_RestDiffuse;
+in vec3 v_Sheen;
+in vec4 v_Shadow;
 out vec4 o_Color;
 
 const float TAU = 6.2831853;
@@ -155,19 +176,10 @@ vec3 Lawn()
     float nearLawn = 1.0 - smoothstep(3.0, 8.0, p.y);
     col = mix(col, vec3(0.95, 0.94, 0.9), petal * hasFlower * nearLawn);
     col = mix(col, vec3(0.95, 0.75, 0.2), heart * hasFlower * nearLawn);
-    Surface s;
-    s.albedo = col;
-    s.alpha = 1.0;
-    s.metallic = 0.0;
-    s.roughness = 0.9;
-    s.normal = normalize(v_Normal + vec3((tufts - 0.5) * 0.3, 0.0, 0.0));
-    s.occlusion = 1.0;
-    s.emission = vec3(0.0);
-    s.position = v_Position;
     // only the lawn round the standing fence can be in a shadow: the rest skips the map
     bool reach = abs(v_Position.x) < 5.0 && v_Position.z < 3.5;
-    float shadow = reach ? ShadowFactor(s.position, s.normal) : 1.0;
-    return ShadeKey(s) * shadow + ShadeBesidesKey(s);
+    float shadow = reach ? ShadowAt(v_Shadow) : 1.0;
+    return col * (v_KeyDiffuse * shadow + v_RestDiffuse) + v_Sheen;
 }
 
 vec4 Sky()
