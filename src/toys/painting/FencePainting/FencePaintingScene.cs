@@ -37,6 +37,7 @@ public static class FencePaintingScene
     // The brush: bristles as wide as its band of paint.
     const float BrushWidth = 0.62f;
     const int CanvasPixels = 320;
+    static readonly Vector3 BrushRest = new(1.45f, -0.45f, 0f);
 
     // The country, far to near: each layer's depth, the period its pattern repeats over and
     // how far it scrolls for a fence; far layers scroll less, so the view has depth.
@@ -162,18 +163,15 @@ public static class FencePaintingScene
 
         // The brush: its mark on the canvas layer, and what the viewer sees above it.
         Node brush = rig.Root.AddChild(
-            new Node("brush")
-            {
-                Layer = CanvasRig.BrushLayer,
-                LocalPosition = new Vector3(0, -0.3f, 0),
-            }
+            new Node("brush") { Layer = CanvasRig.BrushLayer, LocalPosition = BrushRest }
         );
         TrailRenderer trail = TrailBrush.CreaScia(brush, BrushWidth, 0.03f, "paint stroke");
         trail.SharedMaterial!.SetFloat("_Rim", 0.16f);
         Node aim = rig.Root.AddChild(new Node("brush aim"));
         Node mesh = brush.AddChild(new Node("brush in hand"));
         FencePaintingArt.Brush(mesh, BrushWidth, Paint);
-        mesh.Rotation = Rotation.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
+        // at rest it leans on the fence's corner, handle up, as if put down a moment ago
+        mesh.Rotation = Rotation.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
 
         // Earth thrown up where a fence breaks through.
         Node burst = world.AddChild(
