@@ -105,6 +105,17 @@ public class TweenKindsTests
     }
 
     [Fact]
+    public void Additive_move_along_one_axis_leaves_the_other_two_where_they_stand()
+    {
+        using Runtime rt = Rt(0.25f);
+        Node o = rt.Obj();
+        o.Position = new Vector3(2, 3, 4);
+        KavrelTween.MuoviX(o, -5f, 1f).SetAdditivo(true);
+        rt.Frames(5);
+        Assert.Equal(new Vector3(-3, 3, 4), o.Position);
+    }
+
+    [Fact]
     public void Scale_of_one_axis_keeps_the_other_two_from_creation()
     {
         using Runtime rt = Rt(0.25f);

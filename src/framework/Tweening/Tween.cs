@@ -633,7 +633,19 @@ public sealed class Tween
                 to.Z = valoreFloatDaRaggiungere;
             valoreVector3DaRaggiungere = to;
         }
-        if (isAdditivo)
+        if (isAdditivo && tipoTween == TipoTween.Muovi && (muoviX || muoviY || muoviZ))
+        {
+            // a move along one axis adds along that axis only; the others hold where they are
+            Vector3 to = valoreVector3Iniziale;
+            if (muoviX)
+                to.X += valoreFloatDaRaggiungere;
+            if (muoviY)
+                to.Y += valoreFloatDaRaggiungere;
+            if (muoviZ)
+                to.Z += valoreFloatDaRaggiungere;
+            valoreVector3DaRaggiungere = to;
+        }
+        else if (isAdditivo)
         {
             valoreVector3DaRaggiungere = valoreVector3Iniziale + valoreVector3DaRaggiungere;
             valoreQuaternioneDaRaggiungere =

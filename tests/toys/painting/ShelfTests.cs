@@ -16,7 +16,9 @@ public class ShelfTests
             "FoggedGlass",
             "PaintRoller",
             "ColoringBook",
-            "InkDrops"
+            "InkDrops",
+            "FencePainting",
+            "Calligraphy"
         );
 
     [Fact]
