@@ -2,200 +2,113 @@ using Serevik.Engine;
 
 namespace Serevik.Kit.Audio;
 
-/// <summary>Wet paint: a loaded roller on a wall, and the drops it flings.</summary>,
-public static partial class Sounds,
-{,
-    /// <summary>,
-    /// A loaded paint roller rolling on a rough wall: the nap's soft hiss, the tacky film,
-    /// splitting behind it in a fine sticky crackle, and the wet squelch of the sleeve turning,
-    /// once a revolution. Drive it with the roller's speed (1 = a brisk stroke).,
-    /// </summary>,
-    public static SoundLoop PaintRoll(int seed = 0) =>,
-        new(,
+/// <summary>Wet paint: a loaded roller on a wall, and the drops it flings.</summary>
+public static partial class Sounds
+{
+    /// <summary>
+    /// A loaded paint roller rolling on a rough wall: the nap's soft hiss, the tacky film
+    /// splitting behind it in a fine sticky crackle, and the wet squelch of the sleeve turning
+    /// once a revolution. Drive it with the roller's speed (1 = a brisk stroke).
+    /// </summary>
+    public static SoundLoop PaintRoll(int seed = 0) =>
+        new(
             Looped(K("paint roll", seed), () => PaintSynth.Roll(4, seed)),
             1f,
             0.2f,
             0.8f,
             1.25f,
             0.7f
-        );,
-    /// <summary>A few drops of paint flung off a roller landing close by: soft wet pats.</summary>,
-    public static AudioClip PaintSpatter(int seed = 0) =>,
-        Shot(K("paint spatter", seed), () => PaintSynth.Spatter(seed));,
-    public static SoundSet PaintSpatters(int variants = DefaultVariants) =>,
-        new(variants, PaintSpatter);,
-},
-static class PaintSynth,
-    // A revolution of the sleeve at a brisk stroke, seconds: its seam squelches once a turn.,
-    const double Turn = 0.25;,
-    public static float[] Roll(double seconds, int seed),
-    {,
-        var rng = new Rng(seed * 6007 + 71);,
-        var x = new float[Dsp.Samples(seconds)];,
-        int n = x.Length;,
-        // the nap brushing the wall's grain,
-        var hiss = new float[n];,
-        Dsp.Pink(hiss, rng);,
-        Noises.Band(hiss, 500, 5500, loop: true);,
-        // the sleeve's wet body: low noise through a resonance that opens as the loaded side,
-        // comes round, a whole number of turns in the loop so it wraps,
-        var body = new float[n];,
-        Dsp.Brown(body, rng);,
-        int turns = Math.Max(1, (int)Math.Round(seconds / Turn));,
-        var low = Biquad.BandPass(260, 3);,
-        for (int pass = 0; pass < 2; pass++),
-        for (int i = 0; i < n; i++),
-        {,
-            double phase = (double)i / n * turns;,
-            double swell = 0.35 + 0.65 * Math.Pow(0.5 - 0.5 * Math.Cos(2 * Math.PI * phase), 3);,
-            if (i % 32 == 0),
-                low.Retune(Biquad.BandPass(Dsp.Glerp(180, 520, swell), 3));,
-            float y = low.Process(body[i]);,
-            if (pass == 1),
-                body[i] = (float)(y * swell);,
-        },
-            x[i] = hiss[i] * 0.32f + body[i] * 0.9f;,
-        // the tacky film parting: a dense, uneven crackle, thickest as each turn lays paint,
-        int ticks = (int)(seconds * 700);,
-        for (int k = 0; k < ticks; k++),
-            int at = rng.Range(0, n);,
-            double phase = (double)at / n * turns;,
-            double lay = 0.4 + 0.6 * (0.5 - 0.5 * Math.Cos(2 * Math.PI * (phase + 0.3)));,
-            if (rng.Value() > lay),
-                continue;,
-            double amp = (Math.Pow(rng.Value(), 3) * 0.9 + 0.1) * 0.35;,
-            Noises.Grain(x, at, rng.Range(1800f, 6500f), rng.Range(0.15f, 0.5f), amp, rng, true);,
-        return x;,
-    },
-    public static float[] Spatter(int seed),
-        var rng = new Rng(seed * 4421 + 19);,
-        var x = new float[Dsp.Samples(0.22)];,
-        int drops = rng.Range(3, 7);,
-        for (int d = 0; d < drops; d++),
-            int at = Dsp.Samples(Math.Pow(rng.Value(), 1.6) * 0.15) + 8;,
-            double size = rng.Range(0.3f, 1f);,
-            // a drop flattening: a short hushed splat, and the thin film's soft ring under it,
-            int len = Dsp.Samples(0.004 + 0.01 * size);,
-            var splat = new float[len];,
-            for (int i = 0; i < len; i++),
-                splat[i] = Dsp.Noise(rng) * (float)Math.Exp(-4.0 * i / len);,
-            var bp = Biquad.BandPass(Dsp.Glerp(3800, 1500, size), 1.2);,
-            bp.Process(splat);,
-            Dsp.FadeIn(splat, 4);,
-            Dsp.Mix(x, splat, at, (float)(0.5 + 0.5 * size));,
-            Dsp.AddMode(,
+        );
+
+    /// <summary>A few drops of paint flung off a roller landing close by: soft wet pats.</summary>
+    public static AudioClip PaintSpatter(int seed = 0) =>
+        Shot(K("paint spatter", seed), () => PaintSynth.Spatter(seed));
+
+    public static SoundSet PaintSpatters(int variants = DefaultVariants) =>
+        new(variants, PaintSpatter);
+}
+
+static class PaintSynth
+{
+    // A revolution of the sleeve at a brisk stroke, seconds: its seam squelches once a turn.
+    const double Turn = 0.25;
+
+    public static float[] Roll(double seconds, int seed)
+    {
+        var rng = new Rng(seed * 6007 + 71);
+        var x = new float[Dsp.Samples(seconds)];
+        int n = x.Length;
+
+        // the nap brushing the wall's grain
+        var hiss = new float[n];
+        Dsp.Pink(hiss, rng);
+        Noises.Band(hiss, 500, 5500, loop: true);
+
+        // the sleeve's wet body: low noise through a resonance that opens as the loaded side
+        // comes round, a whole number of turns in the loop so it wraps
+        var body = new float[n];
+        Dsp.Brown(body, rng);
+        int turns = Math.Max(1, (int)Math.Round(seconds / Turn));
+        var low = Biquad.BandPass(260, 3);
+        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < n; i++)
+        {
+            double phase = (double)i / n * turns;
+            double swell = 0.35 + 0.65 * Math.Pow(0.5 - 0.5 * Math.Cos(2 * Math.PI * phase), 3);
+            if (i % 32 == 0)
+                low.Retune(Biquad.BandPass(Dsp.Glerp(180, 520, swell), 3));
+            float y = low.Process(body[i]);
+            if (pass == 1)
+                body[i] = (float)(y * swell);
+        }
+
+        for (int i = 0; i < n; i++)
+            x[i] = hiss[i] * 0.32f + body[i] * 0.9f;
+
+        // the tacky film parting: a dense, uneven crackle, thickest as each turn lays paint
+        int ticks = (int)(seconds * 700);
+        for (int k = 0; k < ticks; k++)
+        {
+            int at = rng.Range(0, n);
+            double phase = (double)at / n * turns;
+            double lay = 0.4 + 0.6 * (0.5 - 0.5 * Math.Cos(2 * Math.PI * (phase + 0.3)));
+            if (rng.Value() > lay)
+                continue;
+            double amp = (Math.Pow(rng.Value(), 3) * 0.9 + 0.1) * 0.35;
+            Noises.Grain(x, at, rng.Range(1800f, 6500f), rng.Range(0.15f, 0.5f), amp, rng, true);
+        }
+        return x;
+    }
+
+    public static float[] Spatter(int seed)
+    {
+        var rng = new Rng(seed * 4421 + 19);
+        var x = new float[Dsp.Samples(0.22)];
+        int drops = rng.Range(3, 7);
+        for (int d = 0; d < drops; d++)
+        {
+            int at = Dsp.Samples(Math.Pow(rng.Value(), 1.6) * 0.15) + 8;
+            double size = rng.Range(0.3f, 1f);
+            // a drop flattening: a short hushed splat, and the thin film's soft ring under it
+            int len = Dsp.Samples(0.004 + 0.01 * size);
+            var splat = new float[len];
+            for (int i = 0; i < len; i++)
+                splat[i] = Dsp.Noise(rng) * (float)Math.Exp(-4.0 * i / len);
+            var bp = Biquad.BandPass(Dsp.Glerp(3800, 1500, size), 1.2);
+            bp.Process(splat);
+            Dsp.FadeIn(splat, 4);
+            Dsp.Mix(x, splat, at, (float)(0.5 + 0.5 * size));
+            Dsp.AddMode(
                 x,
                 at,
                 Dsp.Glerp(900, 380, size) * rng.Range(0.9f, 1.1f),
                 0.12 * size,
                 0.02,
                 0
-            );,
-        Dsp.FadeIn(x, 8);,
-        Dsp.FadeOut(x, Dsp.Samples(0.03));,
-/// <summary>The sounds of painting and writing: a wet brush's swish, a steel nib's scratch, earth thrown up.</summary>,
-    /// <summary>A wide brush loaded with paint drawn once over wood: bristles hiss, the paint smacks a little.</summary>,
-    public static AudioClip BrushSwish(int seed = 0) =>,
-        Shot(K("brush swish", seed), () => PaintNoises.BrushSwish(seed));,
-    public static SoundSet BrushSwishes(int variants = DefaultVariants) =>,
-        new(variants, BrushSwish);,
-    /// <summary>A steel nib catching on paper fibres: a short chatter of tiny slips.</summary>,
-    public static AudioClip NibScratch(int seed = 0) =>,
-        Shot(K("nib scratch", seed), () => PaintNoises.NibScratch(seed));,
-    public static SoundSet NibScratches(int variants = DefaultVariants) =>,
-        new(variants, NibScratch);,
-    /// <summary>Something pushing up through turf: a dull thump and crumbs of earth pattering back.</summary>,
-    public static AudioClip EarthBurst(int seed = 0) =>,
-        Shot(K("earth burst", seed), () => PaintNoises.EarthBurst(seed));,
-static class PaintNoises,
-    public static float[] BrushSwish(int seed),
-        var rng = new Rng(seed * 733 + 19);,
-        double seconds = rng.Range(0.34f, 0.46f);,
-        Dsp.Pink(x, rng);,
-        // bristles: a broad hiss centred low, for a brush is soft; the centre glides as it slows,
-        var bp = Biquad.BandPass(1100, 0.7);,
-        var hp = Biquad.HighPass(220);,
-        var lp = Biquad.LowPass(5200);,
-        double peakAt = rng.Range(0.18f, 0.3f);,
-        double rate = rng.Range(70f, 110f); // bristle bundles passing over the grain,
-        double phase = rng.Range(0f, 6.28f);,
-        for (int i = 0; i < x.Length; i++),
-            double t = (double)i / x.Length;,
-            double e =,
-                t < peakAt ? Math.Pow(t / peakAt, 1.5) : Math.Pow((1 - t) / (1 - peakAt), 1.8);,
-                bp.Retune(Biquad.BandPass(Dsp.Lerp(1400, 800, t), 0.7));,
-            double grain = 0.75 + 0.25 * Math.Sin(phase + 2 * Math.PI * rate * i / Dsp.Rate);,
-            float n = hp.Process(x[i]);,
-            x[i] = (float)(e * grain * (bp.Process(n) + 0.25 * lp.Process(n)));,
-        // the paint: a few soft wet smacks where the load lets go of the bristles,
-        int smacks = rng.Range(5, 9);,
-        for (int s = 0; s < smacks; s++),
-            int at = (int)(x.Length * rng.Range(0.05f, 0.8f));,
-            double hz = rng.Range(380f, 900f);,
-            double amp = rng.Range(0.08f, 0.2f);,
-            int len = Dsp.Samples(0.03);,
-            for (int i = 0; i < len && at + i < x.Length; i++),
-            {,
-                double tt = (double)i / Dsp.Rate;,
-                double f = hz * (1 + 0.8 * Math.Exp(-tt * 120)); // a droplet's falling chirp,
-                x[at + i] += (float)(,
-                    amp,
-                    * Math.Sin(2 * Math.PI * f * tt),
-                    * Math.Exp(-tt * 90),
-                    * (1 - Math.Exp(-tt * 4000))
-                );,
-            },
-        Dsp.FadeIn(x, 96);,
-    public static float[] NibScratch(int seed),
-        var rng = new Rng(seed * 977 + 41);,
-        double seconds = rng.Range(0.13f, 0.2f);,
-        // stick and slip: the nib catches on a fibre and lets go, hundreds of times a second,
-        double at = 0;,
-        while (at < x.Length - 64),
-            double t = at / x.Length;,
-            double e = Math.Sin(Math.PI * Math.Min(1, t * 1.15)) * (0.6 + 0.4 * rng.Value());,
-            double hz = rng.Range(2600f, 5200f);,
-            int len = 48;,
-                int k = (int)at + i;,
-                if (k >= x.Length),
-                    break;,
-                x[k] += (float)(e * Math.Sin(2 * Math.PI * hz * tt) * Math.Exp(-tt * 9000));,
-            at += Dsp.Rate / rng.Range(180f, 420f);,
-        // the fibres' rasp under it,
-        var rasp = new float[x.Length];,
-        Dsp.Pink(rasp, rng);,
-        var bp = Biquad.BandPass(4200, 1.1);,
-        var hp = Biquad.HighPass(1500);,
-            double e = Math.Sin(Math.PI * t);,
-            x[i] = hp.Process(x[i]) + (float)(0.35 * e * bp.Process(rasp[i]));,
-        Dsp.FadeIn(x, 48);,
-        Dsp.FadeOut(x, Dsp.Samples(0.02));,
-    public static float[] EarthBurst(int seed),
-        var rng = new Rng(seed * 389 + 7);,
-        var x = new float[Dsp.Samples(0.8)];,
-        // the thump of turf giving way: a low, heavily damped body with a noisy front,
-        Span<float> front = new float[Dsp.Samples(0.12)];,
-        Dsp.Brown(front, rng);,
-        var lp = Biquad.LowPass(420);,
-        for (int i = 0; i < front.Length; i++),
-            double t = (double)i / Dsp.Rate;,
-            double body =,
-                Math.Sin(2 * Math.PI * (62 + 40 * Math.Exp(-t * 30)) * t) * Math.Exp(-t * 28);,
-            x[i] += (float)(0.9 * body + 1.4 * lp.Process(front[i]) * Math.Exp(-t * 35));,
-        // crumbs pattering back: many small dull ticks, thinning out,
-        int crumbs = 90;,
-        for (int c = 0; c < crumbs; c++),
-            double when = 0.05 + 0.65 * Math.Pow(rng.Value(), 1.6);,
-            int start = Dsp.Samples(when);,
-            double amp = 0.12 * (1 - when / 0.8) * rng.Range(0.3f, 1f);,
-            double hz = rng.Range(500f, 1800f);,
-            int len = Dsp.Samples(0.012);,
-            for (int i = 0; i < len && start + i < x.Length; i++),
-                x[start + i] += (float)(,
-                    * Math.Sin(2 * Math.PI * hz * tt),
-                    * Math.Exp(-tt * 600),
-                    * (1 - Math.Exp(-tt * 6000)),
-        var soft = Biquad.LowPass(3000);,
-            x[i] = soft.Process(x[i]);,
-        Dsp.FadeOut(x, Dsp.Samples(0.05));,
+            );
+        }
+        Dsp.FadeIn(x, 8);
+        Dsp.FadeOut(x, Dsp.Samples(0.03));
+        return x;
+    }
 }
