@@ -12,7 +12,8 @@ public class ShelfTests
             "WindowWashing",
             "Blackboard",
             "LeafBlower",
-            "PencilSketch"
+            "PencilSketch",
+            "ZenGarden"
         );
 
     [Fact]
