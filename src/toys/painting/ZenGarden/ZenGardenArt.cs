@@ -47,7 +47,7 @@ static class ZenGardenArt
     {
         Mesh head = Shapes.RoundedBox(new Vector3(width, 0.13f, 0.1f), 0.035f, 3);
         var comb = new MeshMerge();
-        Mesh tooth = Shapes.Capsule(0.025f, 0.2f, 8, 3);
+        Mesh tooth = Shapes.Capsule(0.025f, 0.2f, 6, 2);
         for (int k = 0; k < teeth; k++)
         {
             float x = -width * 0.5f + width * (k + 0.5f) / teeth;
@@ -70,7 +70,7 @@ static class ZenGardenArt
     /// <summary>A smooth river stone: a sphere squashed into a pebble, a little lopsided.</summary>
     public static Mesh Stone(float seed)
     {
-        Mesh m = Shapes.Sphere(0.5f, 10);
+        Mesh m = Shapes.Sphere(0.5f, 6);
         Vector3[] p = m.Positions;
         for (int k = 0; k < p.Length; k++)
         {

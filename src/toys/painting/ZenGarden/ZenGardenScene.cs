@@ -67,6 +67,8 @@ public static class ZenGardenScene
             new Bounds(new Vector3(0, TrayY, 0), new Vector3(Sand.X + 2 * FrameBand, Sand.Y, 0.3f))
         );
         stage.Surface.Position = stage.Surface.Position with { Z = ClothZ };
+        // the cloth after the tray, so the pixels the tray hides are not shaded
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
         // raking light, low from the upper left, so a furrow's flanks part into light and shade
         stage.Key.Node.LookAt(
             stage.Key.Node.Position + new Vector3(0.45f, -0.5f, 0.74f),
@@ -87,6 +89,8 @@ public static class ZenGardenScene
 
         // The sand.
         Material flat = SandMaterial(0f, 0f, 1f);
+        // the sand first: the tray's body behind it is then never shaded
+        flat.RenderQueue = 1990;
         Node sand = garden.AddChild(
             new Node("sand") { LocalPosition = new Vector3(0, TrayY, SandZ) }
         );

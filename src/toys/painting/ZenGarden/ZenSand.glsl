@@ -69,7 +69,7 @@ void main()
     vec2 p = v_Position.xy;
     float grain = Noise(p * 90.0);
     float speck = Noise(p * 230.0 + 3.0);
-    float drift = Noise(p * 1.6) * 0.6 + Noise(p * 4.3 + 8.0) * 0.4;
+    float drift = Noise(p * 2.2);
     vec3 sand = SrgbToLinear(_Color.rgb) * (0.9 + 0.12 * grain + 0.06 * drift);
     // a few dark and bright grains, as real sand has
     sand *= 1.0 + 0.25 * (smoothstep(0.82, 0.95, speck) - smoothstep(0.18, 0.05, speck));
