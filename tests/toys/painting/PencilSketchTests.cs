@@ -78,15 +78,7 @@ public class PencilSketchTests
             m + new Vector3(1f, 0, 1f),
             m + new Vector3(-1f, 0, 1f),
         ];
-        rig.Down(1, rig.Px(corners[0]));
-        rig.Frames();
-        // the whole square in one frame, then the lift in the next
-        for (int k = 1; k < corners.Length; k++)
-        for (int i = 1; i <= 6; i++)
-            rig.Move(1, rig.Px(Vector3.Lerp(corners[k - 1], corners[k], i / 6f)));
-        rig.Frames();
-        rig.Up(1, rig.Px(corners[^1]));
-        rig.Frames();
+        rig.SlowStroke(1, corners);
         TrailRenderer line = c.scia!;
         foreach (Vector3 corner in corners)
             Assert.Contains(

@@ -98,14 +98,7 @@ public class ZenGardenTests
             m + new Vector3(1f, 1.5f, 0),
             m + new Vector3(1f, -0.5f, 0),
         ];
-        rig.Down(1, rig.Px(corners[0]));
-        rig.Frames();
-        for (int k = 1; k < corners.Length; k++)
-        for (int i = 1; i <= 6; i++)
-            rig.Move(1, rig.Px(Vector3.Lerp(corners[k - 1], corners[k], i / 6f)));
-        rig.Frames();
-        rig.Up(1, rig.Px(corners[^1]));
-        rig.Frames();
+        rig.SlowStroke(1, corners);
         TrailRenderer furrow = Laid(g).Single();
         foreach (Vector3 c in corners)
             Assert.Contains(
