@@ -51,9 +51,11 @@ static class SurfSounds
         lp.ProcessLoop(x);
         body.ProcessLoop(x);
         // the shuffle of the heap moving: low noise in slow swells, whole cycles per loop
+        // (white noise filtered round the loop: integrated noise would jump at the wrap)
         var shuffle = new float[n];
-        Dsp.Brown(shuffle, rng);
-        var sl = Biquad.LowPass(500);
+        for (int i = 0; i < n; i++)
+            shuffle[i] = Dsp.White(rng);
+        var sl = Biquad.LowPass(300);
         var sh = Biquad.HighPass(80);
         sl.ProcessLoop(shuffle);
         sh.ProcessLoop(shuffle);

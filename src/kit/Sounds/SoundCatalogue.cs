@@ -103,6 +103,10 @@ public static class SoundCatalogue
         items.Add(new("squelch", () => Sounds.Squelch().Clip, true));
         items.Add(new("whirr 3 arms", () => Sounds.Whirr().Clip, true));
         items.Add(new("room wood", () => Sounds.WithRoom(Sounds.Impact(SoundMaterial.Wood, 0.4f))));
+        items.Add(new("pencil tap", () => Sounds.PencilTap()));
+        items.Add(new("graphite scratch", () => Sounds.GraphiteScratch()));
+        items.Add(new("sand rake", () => Sounds.SandRake().Clip, true));
+        items.Add(new("wave wash", () => Sounds.WaveWash()));
         return items;
     }
 
