@@ -13,7 +13,7 @@ namespace Serevik.Toys.Painting;
 /// cuts over the older ones, and the rake and the frame rise with them to stay on top. The
 /// wave button washes the furrows away.
 /// </summary>
-public sealed class ZenGarden : Component
+public sealed class ZenGarden : Component, IWarmUpStates
 {
     public const string TagScie = "ScieSabbiose";
 
@@ -403,5 +403,22 @@ public sealed class ZenGarden : Component
             KavrelTween.Alpha(sassi[i], 0f, tempoOndaEsci / 2f);
         yield return Wait.Seconds(tempoOndaEsci);
         isAnimating = false;
+    }
+
+    // ------------------------------------------------------------------ launch warm-up
+
+    // The wave and the wet stones draw only once the button is pressed: the launch draws them
+    // first, so that press does not wait for the driver to compile their states.
+    int IWarmUpStates.WarmUpStateCount => 2;
+
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        bool wet = state == 0;
+        if (ondaTrans is not null && (wet ? ondaAlto : ondaBasso) is { } place)
+            ondaTrans.LocalPosition = place.LocalPosition;
+        if (onda is not null)
+            onda.Color = onda.Color with { A = wet ? 1f : 0f };
+        foreach (SpriteRenderer s in sassi)
+            s.Color = s.Color with { A = wet ? 1f : 0f };
     }
 }
