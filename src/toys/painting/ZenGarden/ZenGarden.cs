@@ -118,6 +118,14 @@ public sealed class ZenGarden : Component, IWarmUpStates
     void Stratifica()
     {
         AumentaIncremento();
+        Solleva();
+        if (-incremento.Z > LimiteIncremento)
+            Compatta();
+    }
+
+    // The rake and the frame at their start depth plus the offset.
+    void Solleva()
+    {
         if (rastrello is not null)
         {
             rastrello.Position = rastrello.Position with
@@ -132,8 +140,6 @@ public sealed class ZenGarden : Component, IWarmUpStates
             {
                 Z = strutturaStartPosition.Z + incremento.Z,
             };
-        if (-incremento.Z > LimiteIncremento)
-            Compatta();
     }
 
     // Past its limit the offset would carry the newest layers toward the camera's near plane
@@ -145,19 +151,7 @@ public sealed class ZenGarden : Component, IWarmUpStates
         foreach (Node n in Runtime.FindWithTag(TagScie))
             if (n.Get<TrailRenderer>() is { PositionCount: > 0 } trail)
                 Dimezza(trail);
-        if (rastrello is not null)
-        {
-            rastrello.Position = rastrello.Position with
-            {
-                Z = rastrelloStartPosition.Z + incremento.Z,
-            };
-            posizioneOld = rastrello.Position;
-        }
-        if (struttura is not null)
-            struttura.Position = struttura.Position with
-            {
-                Z = strutturaStartPosition.Z + incremento.Z,
-            };
+        Solleva();
         foreach (Node dito in ditaObj)
             dito.Position = dito.Position with { Z = incremento.Z };
         compattazioni++;
