@@ -107,6 +107,10 @@ public static class SoundCatalogue
         items.Add(new("paint roll", () => Sounds.PaintRoll().Clip, true));
         items.Add(new("paint spatter", () => Sounds.PaintSpatter()));
         items.Add(new("room wood", () => Sounds.WithRoom(Sounds.Impact(SoundMaterial.Wood, 0.4f))));
+        items.Add(new("pencil tap", () => Sounds.PencilTap()));
+        items.Add(new("graphite scratch", () => Sounds.GraphiteScratch()));
+        items.Add(new("sand rake", () => Sounds.SandRake().Clip, true));
+        items.Add(new("wave wash", () => Sounds.WaveWash()));
         return items;
     }
 

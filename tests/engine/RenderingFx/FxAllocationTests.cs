@@ -117,3 +117,26 @@ public class FxAllocationTests
         Assert.Equal(n * 6, drawn.DrawnIndexCount());
     }
 }
+
+public class KeptTrailAllocationTests
+{
+    [Fact]
+    public void A_kept_trail_of_thousands_of_points_draws_without_allocating()
+    {
+        using Runtime rt = FxFixture.Create();
+        Camera cam = FxFixture.Camera(rt);
+        rt.AddSystem(new FxAllocationTests.CollectAll(cam));
+        var trail = FxFixture.Spawn(
+            rt,
+            new TrailRenderer { Lifetime = float.PositiveInfinity, MinVertexDistance = 0.01f }
+        );
+        for (int i = 0; i < 3000; i++)
+            trail.AddPosition(new Vector3(i * 0.001f, MathF.Sin(i * 0.05f), 0));
+        rt.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(trail.PositionCount >= 3000);
+        Assert.True(allocated < 512, $"{allocated} bytes over 60 frames");
+    }
+}

@@ -127,6 +127,22 @@ public sealed class ToyRig : IDisposable
         }
     }
 
+    /// <summary>
+    /// A stroke as a slow machine reads it: the press in one frame, every move through the
+    /// world points in the next, the lift in the one after.
+    /// </summary>
+    public void SlowStroke(long finger, IReadOnlyList<Vector3> through, int movesPerLeg = 6)
+    {
+        Down(finger, Px(through[0]));
+        Frames();
+        for (int k = 1; k < through.Count; k++)
+        for (int i = 1; i <= movesPerLeg; i++)
+            Move(finger, Px(Vector3.Lerp(through[k - 1], through[k], i / (float)movesPerLeg)));
+        Frames();
+        Up(finger, Px(through[^1]));
+        Frames();
+    }
+
     /// <summary>A mouse click on a play-area pixel: press, a frame, release, a frame.</summary>
     public void Click(Vector2 px)
     {

@@ -18,7 +18,9 @@ public class ShelfTests
             "ColoringBook",
             "InkDrops",
             "FencePainting",
-            "Calligraphy"
+            "Calligraphy",
+            "PencilSketch",
+            "ZenGarden"
         );
 
     [Fact]

@@ -38,6 +38,11 @@ public sealed class TrailRenderer : RibbonRenderer
     [NotCloned]
     long clearedFrame = -1;
 
+    // Each point's place along the ribbon, kept between frames: a long kept trail would
+    // otherwise ask for a new array every frame it is drawn.
+    [NotCloned]
+    float[] along = new float[16];
+
     bool emitting = true;
 
     public TrailRenderer()
@@ -184,7 +189,9 @@ public sealed class TrailRenderer : RibbonRenderer
             pts[n++] = live;
         for (int i = count - 1; i >= 0; i--)
             pts[n++] = ring[(head + i) % ring.Length].Position;
-        Span<float> t = total <= 512 ? stackalloc float[total] : new float[total];
+        if (along.Length < total)
+            along = new float[Math.Max(total, along.Length * 2)];
+        Span<float> t = along.AsSpan(0, total);
         float length = Measure(0, total);
         for (int i = 0; i < total; i++)
         {

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Geometry;
+
+namespace Serevik.Toys.Painting;
+
+/// <summary>The pencil's parts and the sketchbook's, each a mesh in its own units.</summary>
+static class PencilSketchArt
+{
+    /// <summary>
+    /// A hexagonal pencil body along +y from 0 to <paramref name="length"/>, its edges
+    /// rounded so the paint catches a highlight on each.
+    /// </summary>
+    public static Mesh HexBody(float acrossFlats, float length)
+    {
+        float apothem = acrossFlats * 0.5f;
+        float corner = apothem * 1.1547f; // centre to corner
+        float round = acrossFlats * 0.09f;
+        var pts = new List<Vector2>();
+        for (int k = 0; k < 6; k++)
+        {
+            float a = MathF.PI / 3f * k;
+            // each corner pulled in and rounded with three points
+            var c = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (corner - round * 2f);
+            for (int j = -1; j <= 1; j++)
+            {
+                float b = a + j * MathF.PI / 6f;
+                pts.Add(c + new Vector2(MathF.Cos(b), MathF.Sin(b)) * (round * 2f * 0.866f));
+            }
+        }
+        Mesh m = Shapes.Extrude(
+            [Contour.Smooth([.. pts])],
+            new ExtrudeOptions
+            {
+                Depth = length,
+                Bevel = acrossFlats * 0.04f,
+                BevelSegments = 2,
+                CreaseAngle = 40f,
+            }
+        );
+        return m;
+    }
+
+    /// <summary>The sharpened end: bare cedar narrowing to the lead, the lead to its point at y = 0.</summary>
+    public static (Mesh Wood, Mesh Lead) Point(float radius, float woodLength, float leadRadius)
+    {
+        float leadLength = leadRadius * 3.2f;
+        Mesh lead = Shapes.Lathe(
+            Profile.From(
+                new Vector2(0f, 0f),
+                new Vector2(leadRadius * 0.35f, leadLength * 0.12f),
+                new Vector2(leadRadius, leadLength),
+                new Vector2(leadRadius, leadLength + 0.01f)
+            ),
+            16
+        );
+        // a knife-cut cone, a touch concave, opening to the body
+        Mesh wood = Shapes.Lathe(
+            Profile.From(
+                new Vector2(leadRadius * 1.02f, leadLength * 0.92f),
+                new Vector2(radius * 0.45f, leadLength + woodLength * 0.42f),
+                new Vector2(radius * 0.86f, leadLength + woodLength * 0.86f),
+                new Vector2(radius, leadLength + woodLength)
+            ),
+            24
+        );
+        return (wood, lead);
+    }
+
+    /// <summary>The metal band round the eraser, ribbed, along +y from 0.</summary>
+    public static Mesh Ferrule(float radius, float length)
+    {
+        var p = new Profile();
+        p.Start(0f, 0f);
+        p.LineTo(radius * 1.02f, 0f, true);
+        int ribs = 5;
+        for (int i = 0; i <= ribs; i++)
+        {
+            float y = length * (0.1f + 0.8f * i / ribs);
+            p.LineTo(radius * (i % 2 == 0 ? 1.06f : 1.0f), y);
+        }
+        p.LineTo(radius * 1.02f, length, true);
+        p.LineTo(0f, length, true);
+        return Shapes.Lathe(p, 24);
+    }
+
+    /// <summary>A row of wire rings along x, each standing in the y-z plane: a spiral binding.</summary>
+    public static Mesh Spiral(float width, int rings, float ringRadius, float wire)
+    {
+        Mesh ring = Shapes.Torus(ringRadius, wire, 10, 5);
+        var merge = new MeshMerge();
+        for (int i = 0; i < rings; i++)
+        {
+            float x = -width * 0.5f + width * (i + 0.5f) / rings;
+            merge.Add(
+                ring,
+                Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(x, 0f, 0f)
+            );
+        }
+        return merge.Build(name: "spiral");
+    }
+}
