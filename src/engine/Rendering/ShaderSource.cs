@@ -26,7 +26,7 @@ public sealed class ShaderCompileException(string message, string file, int line
 /// </code>
 /// The engine adds <c>#version 330 core</c> and defines VERTEX or FRAGMENT. Includes name
 /// shared chunks registered with <see cref="RegisterInclude"/> (the built-in ones are
-/// Common, Lighting, Tonemap and Studio) and may nest; each is expanded once per stage.
+/// Common, Lighting, Tonemap, Studio and Noise) and may nest; each is expanded once per stage.
 /// Every output line remembers its file and line, so driver errors are reported there.
 /// </summary>
 public static partial class ShaderSource
@@ -70,6 +70,7 @@ public static partial class ShaderSource
         "Studio.glsl",
         "StandardSurface.glsl",
         "ContactShadow.glsl",
+        "Noise.glsl",
         "FullScreenVertex.glsl",
     ];
 

@@ -35,19 +35,7 @@ in vec3 v_Local;
 in vec2 v_UV;
 out vec4 o_Color;
 
-float Hash(vec2 p)
-{
-    p = fract(p * vec2(233.34, 851.73));
-    p += dot(p, p + 23.45);
-    return fract(p.x * p.y);
-}
-
-float Noise(vec2 p)
-{
-    vec2 i = floor(p), f = fract(p);
-    vec2 u = f * f * (3.0 - 2.0 * f);
-    return mix(mix(Hash(i), Hash(i + vec2(1, 0)), u.x), mix(Hash(i + vec2(0, 1)), Hash(i + vec2(1, 1)), u.x), u.y);
-}
+#include "Noise.glsl"
 
 // Grain running up the boards: fine lines drifting sideways, and knots here and there.
 float Grain(vec2 p)
