@@ -53,6 +53,9 @@ public enum Icon
     Privacy,
     Document,
     Video,
+
+    /// <summary>Take back the last step.</summary>
+    Undo,
 }
 
 /// <summary>
@@ -103,6 +106,7 @@ public static partial class Icons
         [Icon.Privacy] = "Shield",
         [Icon.Document] = "DocumentText",
         [Icon.Video] = "Video",
+        [Icon.Undo] = "ArrowUndo",
     };
 
     /// <summary>Width of the outline variants' band, in grid units (the set's regular stroke).</summary>
