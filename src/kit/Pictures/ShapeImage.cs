@@ -15,6 +15,7 @@ public sealed class ShapeImage : Image
 {
     Vector2[][] contours = [];
     Vector2[][] miters = [];
+    float[][] depths = [];
     int[] fill = [];
     float builtPixels;
 
@@ -41,97 +42,28 @@ public sealed class ShapeImage : Image
     /// An image of these contours (in the parent's units) under <paramref name="parent"/>: its
     /// rectangle is their bounds, so the hit test's first check holds the whole shape.
     /// </summary>
-    public static ShapeImage Add(Node parent, string name, IReadOnlyList<Vector2[]> shape)
+    public static ShapeImage Add(Node parent, string name, IReadOnlyList<Vector2[]> shape) =>
+        Add(parent, name, ShapeOutline.Of(shape));
+
+    /// <summary>An image of a prepared outline under <paramref name="parent"/>, at its place.</summary>
+    public static ShapeImage Add(Node parent, string name, ShapeOutline outline)
     {
-        Vector2 min = new(float.MaxValue),
-            max = new(float.MinValue);
-        foreach (Vector2 p in shape[0])
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        Vector2 centre = (min + max) * 0.5f;
         var n = new Node(name);
-        n.Add(new RectTransform { AnchoredPosition = centre, SizeDelta = max - min });
+        n.Add(new RectTransform { AnchoredPosition = outline.Centre, SizeDelta = outline.Size });
         parent.AddChild(n);
         var image = n.Add(new ShapeImage());
-        image.SetContours([.. shape.Select(c => c.Select(p => p - centre).ToArray())]);
+        image.SetOutline(outline);
         return image;
     }
 
-    /// <summary>Sets the shape in local units (relative to the pivot); outline first, then holes.</summary>
-    public void SetContours(IReadOnlyList<Vector2[]> shape)
+    /// <summary>Sets the shape; its contours are taken relative to this image's pivot.</summary>
+    public void SetOutline(ShapeOutline outline)
     {
-        contours = new Vector2[shape.Count][];
-        miters = new Vector2[shape.Count][];
-        for (int k = 0; k < shape.Count; k++)
-        {
-            Vector2[] c = Clean(shape[k]);
-            // outline counter-clockwise and holes clockwise: the region's outside is then on
-            // the right of every edge
-            if (Area(c) > 0f != (k == 0))
-                Array.Reverse(c);
-            contours[k] = c;
-            miters[k] = Miters(c);
-        }
-        List<int> tris = Triangulator.Triangulate(
-            contours[0],
-            contours.Length > 1 ? contours[1..] : null
-        );
-        fill = [.. tris];
+        contours = outline.Contours;
+        miters = outline.Miters;
+        depths = outline.Depths;
+        fill = outline.Fill;
         SetDirty();
-    }
-
-    static Vector2[] Clean(Vector2[] c)
-    {
-        var list = new List<Vector2>(c.Length);
-        foreach (Vector2 p in c)
-            if (list.Count == 0 || Vector2.DistanceSquared(list[^1], p) > 1e-8f)
-                list.Add(p);
-        while (list.Count > 1 && Vector2.DistanceSquared(list[0], list[^1]) <= 1e-8f)
-            list.RemoveAt(list.Count - 1);
-        return [.. list];
-    }
-
-    static float Area(Vector2[] c)
-    {
-        float a = 0f;
-        for (int i = 0; i < c.Length; i++)
-        {
-            Vector2 p = c[i],
-                q = c[(i + 1) % c.Length];
-            a += p.X * q.Y - q.X * p.Y;
-        }
-        return a * 0.5f;
-    }
-
-    // The offset of each corner for a unit band on the outside, its length held in at sharp
-    // tips so a band never shoots far past them.
-    static Vector2[] Miters(Vector2[] c)
-    {
-        int n = c.Length;
-        var m = new Vector2[n];
-        for (int i = 0; i < n; i++)
-        {
-            Vector2 a = c[(i + n - 1) % n],
-                p = c[i],
-                b = c[(i + 1) % n];
-            Vector2 n0 = Outward(p - a),
-                n1 = Outward(b - p);
-            Vector2 sum = n0 + n1;
-            float d = 1f + Vector2.Dot(n0, n1);
-            Vector2 miter = d > 1e-3f ? sum / d : n0;
-            float len = miter.Length();
-            const float limit = 2.5f;
-            m[i] = len > limit ? miter * (limit / len) : miter;
-        }
-        return m;
-    }
-
-    static Vector2 Outward(Vector2 edge)
-    {
-        float len = edge.Length();
-        return len < 1e-9f ? Vector2.Zero : new Vector2(edge.Y, -edge.X) / len;
     }
 
     /// <summary>Screen pixels per local unit, as the canvas last drew it.</summary>
@@ -190,12 +122,19 @@ public sealed class ShapeImage : Image
         {
             Vector2[] c = contours[k],
                 m = miters[k];
+            float[] deep = depths[k];
             int n = c.Length;
             int start = b.VertexCount;
             for (int r = 0; r < rings; r++)
             for (int i = 0; i < n; i++)
-                b.Vertex(c[i] + m[i] * at[r], uv, colour[r]);
-            for (int r = 0; r + 1 < rings; r++)
+            {
+                Vector2 offset = m[i] * at[r];
+                if (at[r] < 0f && offset.Length() > deep[i])
+                    offset = Vector2.Normalize(offset) * deep[i];
+                b.Vertex(c[i] + offset, uv, colour[r]);
+            }
+            // innermost first, so the ink lies over the shading wherever they meet
+            for (int r = rings - 2; r >= 0; r--)
             {
                 int o = start + r * n,
                     inner = o + n;
@@ -251,5 +190,172 @@ public sealed class ShapeImage : Image
             }
         }
         return inside;
+    }
+}
+
+/// <summary>
+/// A shape ready to draw: its contours about their bounds' centre, each corner's band offset
+/// and depth, and its fill's triangles. It never changes, so many images and visits share one.
+/// </summary>
+public sealed class ShapeOutline
+{
+    public Vector2[][] Contours { get; }
+    public Vector2[][] Miters { get; }
+    public float[][] Depths { get; }
+    public int[] Fill { get; }
+
+    /// <summary>Where the contours were centred, in the units they came in, and their bounds' size.</summary>
+    public Vector2 Centre { get; }
+    public Vector2 Size { get; }
+
+    ShapeOutline(
+        Vector2[][] contours,
+        Vector2[][] miters,
+        float[][] depths,
+        int[] fill,
+        Vector2 centre,
+        Vector2 size
+    )
+    {
+        Contours = contours;
+        Miters = miters;
+        Depths = depths;
+        Fill = fill;
+        Centre = centre;
+        Size = size;
+    }
+
+    /// <summary>Prepares a shape: outline first, then holes.</summary>
+    public static ShapeOutline Of(IReadOnlyList<Vector2[]> shape)
+    {
+        Vector2 min = new(float.MaxValue),
+            max = new(float.MinValue);
+        foreach (Vector2 p in shape[0])
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        Vector2 centre = (min + max) * 0.5f;
+        var contours = new Vector2[shape.Count][];
+        var miters = new Vector2[shape.Count][];
+        var depths = new float[shape.Count][];
+        for (int k = 0; k < shape.Count; k++)
+        {
+            Vector2[] c = Clean([.. shape[k].Select(p => p - centre)]);
+            // outline counter-clockwise and holes clockwise: the region's outside is then on
+            // the right of every edge
+            if (Area(c) > 0f != (k == 0))
+                Array.Reverse(c);
+            contours[k] = c;
+            miters[k] = CornerOffsets(c);
+        }
+        for (int k = 0; k < contours.Length; k++)
+            depths[k] = CornerDepths(contours, miters, k);
+        List<int> tris = Triangulator.Triangulate(
+            contours[0],
+            contours.Length > 1 ? contours[1..] : null
+        );
+        return new ShapeOutline(contours, miters, depths, [.. tris], centre, max - min);
+    }
+
+    static Vector2[] Clean(Vector2[] c)
+    {
+        var list = new List<Vector2>(c.Length);
+        foreach (Vector2 p in c)
+            if (list.Count == 0 || Vector2.DistanceSquared(list[^1], p) > 1e-8f)
+                list.Add(p);
+        while (list.Count > 1 && Vector2.DistanceSquared(list[0], list[^1]) <= 1e-8f)
+            list.RemoveAt(list.Count - 1);
+        return [.. list];
+    }
+
+    static float Area(Vector2[] c)
+    {
+        float a = 0f;
+        for (int i = 0; i < c.Length; i++)
+        {
+            Vector2 p = c[i],
+                q = c[(i + 1) % c.Length];
+            a += p.X * q.Y - q.X * p.Y;
+        }
+        return a * 0.5f;
+    }
+
+    // The offset of each corner for a unit band on the outside, its length held in at sharp
+    // tips so a band never shoots far past them.
+    static Vector2[] CornerOffsets(Vector2[] c)
+    {
+        int n = c.Length;
+        var m = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = c[(i + n - 1) % n],
+                p = c[i],
+                b = c[(i + 1) % n];
+            Vector2 n0 = Outward(p - a),
+                n1 = Outward(b - p);
+            Vector2 sum = n0 + n1;
+            float d = 1f + Vector2.Dot(n0, n1);
+            Vector2 miter = d > 1e-3f ? sum / d : n0;
+            float len = miter.Length();
+            const float limit = 2.5f;
+            m[i] = len > limit ? miter * (limit / len) : miter;
+        }
+        return m;
+    }
+
+    // How deep the bands may reach in from each corner: half the way across the shape along
+    // the corner's inward direction, so in a thin tip the bands of both sides meet in the
+    // middle instead of crossing over the far edge.
+    static float[] CornerDepths(Vector2[][] contours, Vector2[][] miters, int k)
+    {
+        Vector2[] c = contours[k];
+        var d = new float[c.Length];
+        for (int i = 0; i < c.Length; i++)
+        {
+            Vector2 m = miters[k][i];
+            float len = m.Length();
+            if (len < 1e-6f)
+            {
+                d[i] = float.MaxValue;
+                continue;
+            }
+            Vector2 p = c[i],
+                dir = -m / len;
+            float nearest = float.MaxValue;
+            for (int q = 0; q < contours.Length; q++)
+            {
+                Vector2[] e = contours[q];
+                for (int j = 0; j < e.Length; j++)
+                {
+                    int j1 = (j + 1) % e.Length;
+                    if (q == k && (j == i || j1 == i))
+                        continue;
+                    if (Cross(dir, e[j], e[j1], p) is { } t && t < nearest)
+                        nearest = t;
+                }
+            }
+            d[i] = nearest * 0.5f;
+        }
+        return d;
+    }
+
+    // Distance along a ray from p to the segment a-b, if it meets it.
+    static float? Cross(Vector2 dir, Vector2 a, Vector2 b, Vector2 p)
+    {
+        Vector2 e = b - a;
+        float den = dir.X * e.Y - dir.Y * e.X;
+        if (MathF.Abs(den) < 1e-9f)
+            return null;
+        Vector2 w = a - p;
+        float t = (w.X * e.Y - w.Y * e.X) / den;
+        float u = (w.X * dir.Y - w.Y * dir.X) / den;
+        return t > 1e-4f && u >= 0f && u <= 1f ? t : null;
+    }
+
+    static Vector2 Outward(Vector2 edge)
+    {
+        float len = edge.Length();
+        return len < 1e-9f ? Vector2.Zero : new Vector2(edge.Y, -edge.X) / len;
     }
 }

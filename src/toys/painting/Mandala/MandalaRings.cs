@@ -1,4 +1,5 @@
 using System.Numerics;
+using Serevik.Kit.Pictures;
 
 namespace Serevik.Toys.Painting;
 
@@ -22,6 +23,22 @@ public static class MandalaRings
     const float Passo = 2.6f;
 
     public const int Varianti = 3;
+
+    static readonly Lazy<(string Name, ShapeOutline Outline)[]>[] Preparati =
+    [
+        .. Enumerable
+            .Range(0, 3 * Varianti)
+            .Select(i => new Lazy<(string, ShapeOutline)[]>(() =>
+                [
+                    .. Anello(i / Varianti, i % Varianti)
+                        .Select(s => (s.Name, ShapeOutline.Of(s.Contorni))),
+                ]
+            )),
+    ];
+
+    /// <summary>The pieces of one design ready to draw, made once for the run: they never change.</summary>
+    public static (string Name, ShapeOutline Outline)[] Pronti(int anello, int variante) =>
+        Preparati[anello * Varianti + variante].Value;
 
     /// <summary>The pieces of one design: ring 0 is the centre, 2 the outer one.</summary>
     public static List<Segmento> Anello(int anello, int variante) =>

@@ -174,8 +174,8 @@ public static class MandalaScene
                     Vector2.Zero,
                     Vector2.Zero
                 );
-                foreach (Segmento piece in MandalaRings.Anello(r, v))
-                    Piece(ring, piece, controller);
+                foreach ((string name, ShapeOutline outline) in MandalaRings.Pronti(r, v))
+                    Piece(ring, name, outline, controller);
                 rings[r][v] = ring;
             }
         }
@@ -262,9 +262,9 @@ public static class MandalaScene
         return root;
     }
 
-    static void Piece(Node ring, Segmento piece, Mandala controller)
+    static void Piece(Node ring, string name, ShapeOutline outline, Mandala controller)
     {
-        ShapeImage image = ShapeImage.Add(ring, piece.Name, piece.Contorni);
+        ShapeImage image = ShapeImage.Add(ring, name, outline);
         image.Color = Color.White;
         image.Ink = InkColour;
         image.InkWidth = InkHalfWidth;
