@@ -244,7 +244,7 @@ public sealed class ShapeOutline
             Vector2[] c = Clean([.. shape[k].Select(p => p - centre)]);
             // outline counter-clockwise and holes clockwise: the region's outside is then on
             // the right of every edge
-            if (Area(c) > 0f != (k == 0))
+            if (SignedArea(c) > 0f != (k == 0))
                 Array.Reverse(c);
             contours[k] = c;
             miters[k] = CornerOffsets(c);
@@ -269,7 +269,8 @@ public sealed class ShapeOutline
         return [.. list];
     }
 
-    static float Area(Vector2[] c)
+    /// <summary>A closed contour's area, positive when it runs counter-clockwise (y up).</summary>
+    public static float SignedArea(Vector2[] c)
     {
         float a = 0f;
         for (int i = 0; i < c.Length; i++)

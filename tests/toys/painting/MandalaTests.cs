@@ -37,17 +37,7 @@ public class MandalaTests
             .Single(b => b.Node.Name == $"paint {i}")
             .Node.Get<Image>()!;
 
-    static float Area(Vector2[] c)
-    {
-        float a = 0f;
-        for (int i = 0; i < c.Length; i++)
-        {
-            Vector2 p = c[i],
-                q = c[(i + 1) % c.Length];
-            a += p.X * q.Y - q.X * p.Y;
-        }
-        return MathF.Abs(a) * 0.5f;
-    }
+    static float Area(Vector2[] c) => MathF.Abs(ShapeOutline.SignedArea(c));
 
     [Fact]
     public void Every_design_covers_its_ring_exactly_and_every_mandala_has_100_to_200_pieces()

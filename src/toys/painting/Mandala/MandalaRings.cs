@@ -36,6 +36,14 @@ public static class MandalaRings
             )),
     ];
 
+    /// <summary>Starts making every design's pieces on the thread pool, so a build finds them ready.</summary>
+    public static void Prepara()
+    {
+        foreach (var design in Preparati)
+            if (!design.IsValueCreated)
+                _ = Task.Run(() => design.Value);
+    }
+
     /// <summary>The pieces of one design ready to draw, made once for the run: they never change.</summary>
     public static (string Name, ShapeOutline Outline)[] Pronti(int anello, int variante) =>
         Preparati[anello * Varianti + variante].Value;
@@ -374,7 +382,8 @@ public static class MandalaRings
 
     static Segmento Disco(string nome, float r) => new(nome, [Cerchio(Vector2.Zero, r)]);
 
-    static Vector2[] Cerchio(Vector2 centro, float r)
+    /// <summary>A circle sampled as finely as the rings' edges.</summary>
+    public static Vector2[] Cerchio(Vector2 centro, float r)
     {
         int n = Math.Max(12, (int)MathF.Ceiling(MathF.Tau * r / Passo));
         var p = new Vector2[n];

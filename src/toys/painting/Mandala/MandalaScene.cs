@@ -107,13 +107,27 @@ public static class MandalaScene
                 LocalScale = new Vector3(Sheet - 0.02f, 1f, Sheet - 0.02f),
             }
         );
+        // nothing stands over the sheet to throw a shadow on its face
         MeshRenderer faceRenderer = face.Add(
-            new MeshRenderer { SharedMaterial = paper, CastShadows = false }
+            new MeshRenderer
+            {
+                SharedMaterial = paper,
+                CastShadows = false,
+                ReceiveShadows = false,
+            }
         );
         MatteGround.Apply(faceRenderer);
         MeshRenderer mat = stage.SurfaceRenderer!;
         MatteGround.Apply(mat);
         mat.SharedMaterial!.RenderQueue = 2400;
+        // the mat reads the shadow map only round the sheet, where its shadow falls
+        stage.ShadowOnlyWithin(
+            new Bounds(
+                new Vector3(0, SheetThickness, 0),
+                new Vector3(Sheet, SheetThickness * 2f, Sheet)
+            ),
+            0.25f
+        );
 
         // The drawing: a canvas lying on the sheet, clipped to it. Its rectangle owns its own
         // place in the plane, so the lift above the paper is its holder's.
@@ -186,7 +200,10 @@ public static class MandalaScene
         ShapeImage rim = ShapeImage.Add(
             drawing,
             "outline",
-            [Circle(MandalaRings.Raggio + 1.2f), Circle(MandalaRings.Raggio - 0.2f)]
+            [
+                MandalaRings.Cerchio(Vector2.Zero, MandalaRings.Raggio + 1.2f),
+                MandalaRings.Cerchio(Vector2.Zero, MandalaRings.Raggio - 0.2f),
+            ]
         );
         rim.Color = InkColour;
         rim.Ink = InkColour;
@@ -273,17 +290,5 @@ public static class MandalaScene
         image.Light = PaperLight;
         var tap = image.Node.Add(new ToccoSegmento());
         tap.onTap.Bind(controller.Colora, (Image)image);
-    }
-
-    static Vector2[] Circle(float r)
-    {
-        int n = (int)MathF.Ceiling(MathF.Tau * r / 2.6f);
-        var p = new Vector2[n];
-        for (int i = 0; i < n; i++)
-        {
-            float a = MathF.Tau * i / n;
-            p[i] = r * new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return p;
     }
 }

@@ -18,5 +18,7 @@ public sealed class MandalaToy : IToyDefinition
 
     public string IconSvg => PaintingResources.Text("Mandala.icon.svg");
 
+    public void Prepare() => MandalaRings.Prepara();
+
     public Node Build() => MandalaScene.Build();
 }
