@@ -332,6 +332,14 @@ public sealed class ShapeOutline
                     int j1 = (j + 1) % e.Length;
                     if (q == k && (j == i || j1 == i))
                         continue;
+                    // an edge whose box lies farther than the nearest so far cannot be nearer
+                    Vector2 lo = Vector2.Min(e[j], e[j1]),
+                        gap = Vector2.Max(
+                            Vector2.Max(lo - p, p - Vector2.Max(e[j], e[j1])),
+                            Vector2.Zero
+                        );
+                    if (gap.LengthSquared() >= nearest * nearest)
+                        continue;
                     if (Cross(dir, e[j], e[j1], p) is { } t && t < nearest)
                         nearest = t;
                 }

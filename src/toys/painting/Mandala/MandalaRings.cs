@@ -20,7 +20,7 @@ public static class MandalaRings
     public const float BordoSecondo = 64f;
 
     /// <summary>Longest chord of a sampled edge, in drawing units: smooth at twice the zoom.</summary>
-    const float Passo = 2.6f;
+    const float Passo = 3.2f;
 
     public const int Varianti = 3;
 
@@ -385,7 +385,7 @@ public static class MandalaRings
     /// <summary>A circle sampled as finely as the rings' edges.</summary>
     public static Vector2[] Cerchio(Vector2 centro, float r)
     {
-        int n = Math.Max(12, (int)MathF.Ceiling(MathF.Tau * r / Passo));
+        int n = Math.Max(16, (int)MathF.Ceiling(MathF.Tau * r / Passo));
         var p = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
