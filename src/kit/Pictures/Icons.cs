@@ -56,6 +56,10 @@ public enum Icon
 
     /// <summary>Take back the last step.</summary>
     Undo,
+
+    /// <summary>The ends of a zoom: smaller and larger.</summary>
+    ZoomOut,
+    ZoomIn,
 }
 
 /// <summary>
@@ -107,6 +111,8 @@ public static partial class Icons
         [Icon.Document] = "DocumentText",
         [Icon.Video] = "Video",
         [Icon.Undo] = "ArrowUndo",
+        [Icon.ZoomOut] = "ZoomOut",
+        [Icon.ZoomIn] = "ZoomIn",
     };
 
     /// <summary>Width of the outline variants' band, in grid units (the set's regular stroke).</summary>

@@ -52,6 +52,7 @@ public static class MandalaScene
     const float PaletteY = -252f;
     static readonly Vector2 SliderPosition = new(-58f, -362f);
     const float SliderWidth = 320f;
+    const float ZoomGlyph = 24f;
     static readonly Vector2 UndoPosition = new(186f, -362f);
     const float UndoSize = 76f;
 
@@ -265,6 +266,22 @@ public static class MandalaScene
         slider.MaxValue = Mandala.ScalaMassima;
         slider.Value = 1f;
         controller.sliderScala = slider;
+        (Icon Icon, float X)[] ends =
+        [
+            (Icon.ZoomOut, SliderPosition.X - SliderWidth * 0.5f - ZoomGlyph),
+            (Icon.ZoomIn, SliderPosition.X + SliderWidth * 0.5f + ZoomGlyph),
+        ];
+        foreach ((Icon icon, float x) in ends)
+            Widgets
+                .Box(ui, $"zoom {icon}", new Vector2(x, SliderPosition.Y), new Vector2(ZoomGlyph))
+                .Add(
+                    new Image
+                    {
+                        Texture = Icons.TexturePoints(icon, ZoomGlyph, Color.White),
+                        Color = WidgetStyle.Body.WithAlpha(0.9f),
+                        RaycastTarget = false,
+                    }
+                );
 
         ToyButton undo = Widgets.RoundButton(ui, Icon.Undo, UndoPosition, UndoSize);
         undo.Node.Add(PopTransitions.Pop());

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Painting;
 
@@ -18,7 +19,11 @@ public sealed class MandalaToy : IToyDefinition
 
     public string IconSvg => PaintingResources.Text("Mandala.icon.svg");
 
-    public void Prepare() => MandalaRings.Prepara();
+    public void Prepare()
+    {
+        MandalaRings.Prepara();
+        Materials.BakeAhead(() => Materials.Paper(), () => Materials.Felt());
+    }
 
     public Node Build() => MandalaScene.Build();
 }
