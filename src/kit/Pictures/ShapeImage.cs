@@ -241,7 +241,7 @@ public sealed class ShapeOutline
         var depths = new float[shape.Count][];
         for (int k = 0; k < shape.Count; k++)
         {
-            Vector2[] c = Clean([.. shape[k].Select(p => p - centre)]);
+            Vector2[] c = Join([.. shape[k].Select(p => p - centre)]);
             // outline counter-clockwise and holes clockwise: the region's outside is then on
             // the right of every edge
             if (SignedArea(c) > 0f != (k == 0))
@@ -258,13 +258,19 @@ public sealed class ShapeOutline
         return new ShapeOutline(contours, miters, depths, [.. tris], centre, max - min);
     }
 
-    static Vector2[] Clean(Vector2[] c)
+    /// <summary>
+    /// Edges laid end to end as one closed contour: a point repeating the one before it (where
+    /// two edges meet, or the last meeting the first) is kept once.
+    /// </summary>
+    public static Vector2[] Join(params Vector2[][] parts)
     {
-        var list = new List<Vector2>(c.Length);
-        foreach (Vector2 p in c)
-            if (list.Count == 0 || Vector2.DistanceSquared(list[^1], p) > 1e-8f)
+        const float same = 1e-6f; // squared: a thousandth of a unit
+        var list = new List<Vector2>();
+        foreach (Vector2[] part in parts)
+        foreach (Vector2 p in part)
+            if (list.Count == 0 || Vector2.DistanceSquared(list[^1], p) > same)
                 list.Add(p);
-        while (list.Count > 1 && Vector2.DistanceSquared(list[0], list[^1]) <= 1e-8f)
+        while (list.Count > 1 && Vector2.DistanceSquared(list[0], list[^1]) <= same)
             list.RemoveAt(list.Count - 1);
         return [.. list];
     }

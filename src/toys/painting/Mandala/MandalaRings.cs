@@ -402,18 +402,7 @@ public static class MandalaRings
         return r;
     }
 
-    /// <summary>Edges end to end; the point each shares with the one before is kept once.</summary>
-    static Vector2[] Unisci(params Vector2[][] parti)
-    {
-        var p = new List<Vector2>();
-        foreach (Vector2[] parte in parti)
-        foreach (Vector2 q in parte)
-            if (p.Count == 0 || Vector2.DistanceSquared(p[^1], q) > 1e-6f)
-                p.Add(q);
-        if (p.Count > 1 && Vector2.DistanceSquared(p[0], p[^1]) <= 1e-6f)
-            p.RemoveAt(p.Count - 1);
-        return [.. p];
-    }
+    static Vector2[] Unisci(params Vector2[][] parti) => ShapeOutline.Join(parti);
 
     /// <summary>A band of the drawing between two radii, cut into <see cref="N"/> cells.</summary>
     sealed class Banda(int n, float interno, float esterno)
