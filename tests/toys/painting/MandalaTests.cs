@@ -70,12 +70,14 @@ public class MandalaTests
     [Fact]
     public void A_visit_shows_one_design_of_each_ring_and_visits_come_to_show_them_all()
     {
+        using ToyRig rig = Rig();
+        Mandala m = Controller(rig);
+        Node[][] rings = [m.primoGirone, m.secondoGirone, m.terzoGirone];
         var seen = new HashSet<(int, int)>();
         for (int seed = 1; seed <= 30; seed++)
         {
-            using ToyRig rig = Rig(seed);
-            Mandala m = Controller(rig);
-            Node[][] rings = [m.primoGirone, m.secondoGirone, m.terzoGirone];
+            Rng.Shared.Seed(seed);
+            m.GeneraMandala();
             for (int r = 0; r < 3; r++)
             {
                 Assert.Single(rings[r], n => n.ActiveSelf);
