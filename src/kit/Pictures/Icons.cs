@@ -53,6 +53,13 @@ public enum Icon
     Privacy,
     Document,
     Video,
+
+    /// <summary>Take back the last step.</summary>
+    Undo,
+
+    /// <summary>The ends of a zoom: smaller and larger.</summary>
+    ZoomOut,
+    ZoomIn,
 }
 
 /// <summary>
@@ -103,6 +110,9 @@ public static partial class Icons
         [Icon.Privacy] = "Shield",
         [Icon.Document] = "DocumentText",
         [Icon.Video] = "Video",
+        [Icon.Undo] = "ArrowUndo",
+        [Icon.ZoomOut] = "ZoomOut",
+        [Icon.ZoomIn] = "ZoomIn",
     };
 
     /// <summary>Width of the outline variants' band, in grid units (the set's regular stroke).</summary>

@@ -70,6 +70,7 @@ public static class SoundCatalogue
         items.Add(new("whoosh", () => Sounds.Whoosh()));
         items.Add(new("snip closing", () => Sounds.Snip(true)));
         items.Add(new("snip opening", () => Sounds.Snip(false)));
+        items.Add(new("brush dab", () => Sounds.Dab()));
         items.Add(new("splash small", () => Sounds.Splash(0.2f)));
         items.Add(new("splash big", () => Sounds.Splash(0.9f)));
         items.Add(new("applause", () => Sounds.Applause()));

@@ -20,7 +20,8 @@ public class ShelfTests
             "FencePainting",
             "Calligraphy",
             "PencilSketch",
-            "ZenGarden"
+            "ZenGarden",
+            "Mandala"
         );
 
     [Fact]
