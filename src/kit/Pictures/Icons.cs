@@ -53,6 +53,12 @@ public enum Icon
     Privacy,
     Document,
     Video,
+
+    /// <summary>Take back the last thing done.</summary>
+    Undo,
+
+    /// <summary>Throw everything away (a bin).</summary>
+    Delete,
 }
 
 /// <summary>
@@ -103,6 +109,8 @@ public static partial class Icons
         [Icon.Privacy] = "Shield",
         [Icon.Document] = "DocumentText",
         [Icon.Video] = "Video",
+        [Icon.Undo] = "ArrowUndo",
+        [Icon.Delete] = "Delete",
     };
 
     /// <summary>Width of the outline variants' band, in grid units (the set's regular stroke).</summary>

@@ -11,7 +11,8 @@ public class ShelfTests
             ToyFamily.Painting,
             "WindowWashing",
             "Blackboard",
-            "LeafBlower"
+            "LeafBlower",
+            "SmoothInk"
         );
 
     [Fact]

@@ -1,0 +1,146 @@
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Kit.Looks;
+
+/// <summary>
+/// Materials for strokes drawn with a trail: the ribbon's outline is cut in the shader, so both
+/// ends taper and the rim is smooth at any size. Put a <see cref="StrokeLength"/> on the trail's
+/// node so the start's taper and the colours stay where they were laid. One material serves
+/// every stroke of a toy; each stroke's own length travels in its property block.
+/// </summary>
+public static partial class Materials
+{
+    /// <summary>Ink laid by a brush: dense and dark, rims a shade darker, dry streaks where it lifts.</summary>
+    public static Material InkStroke(
+        Color? ink = null,
+        float taperStart = 0.12f,
+        float taperEnd = 0.5f,
+        float dry = 0.6f
+    )
+    {
+        Material m = StrokeBase("ink stroke", taperStart, taperEnd);
+        m.Color = ink ?? Color.Hex("#131216");
+        m.SetFloat("_Dry", dry);
+        m.SetFloat("_Glow", 0f);
+        return m;
+    }
+
+    /// <summary>
+    /// A glowing ribbon of light added onto a dark ground: a pale core in a soft halo whose
+    /// colour runs from <paramref name="a"/> to <paramref name="b"/> to <paramref name="c"/>
+    /// and back every <paramref name="period"/> units along the stroke.
+    /// </summary>
+    public static Material GlowStroke(
+        Color a,
+        Color b,
+        Color c,
+        float period = 3f,
+        float taperStart = 0.2f,
+        float taperEnd = 0.35f
+    )
+    {
+        Material m = StrokeBase("glow stroke", taperStart, taperEnd);
+        m.SetFloat("_Glow", 1f);
+        m.SetColor("_ColorA", a);
+        m.SetColor("_ColorB", b);
+        m.SetColor("_ColorC", c);
+        m.SetFloat("_Period", period);
+        return m;
+    }
+
+    static Material StrokeBase(string name, float taperStart, float taperEnd)
+    {
+        var m = new Material(EmbeddedShader("StrokeRibbon", "StrokeRibbon.glsl"), name)
+        {
+            Blend = BlendMode.Premultiplied,
+            DepthWrite = false,
+            Cull = CullMode.Off,
+            RenderQueue = 3000,
+        };
+        m.SetFloat("_TaperStart", taperStart);
+        m.SetFloat("_TaperEnd", taperEnd);
+        return m;
+    }
+
+    /// <summary>
+    /// Sets a trail up for a stroke material: texture coordinates that count units from the
+    /// head (which the shader's tapers and colours read), and a constant width the shader cuts.
+    /// </summary>
+    public static void ForStroke(TrailRenderer trail, Material material, float width)
+    {
+        trail.SharedMaterial = material;
+        trail.TextureMode = LineTextureMode.Tile;
+        trail.TextureScale = 1f;
+        trail.WidthCurve = Curve.Constant(1f);
+        trail.WidthMultiplier = width;
+        trail.Alignment = LineAlignment.TransformZ;
+    }
+}
+
+/// <summary>
+/// Keeps a stroke trail's whole length (and a seed for its own streaks or colours) in its
+/// property block, for the stroke materials: measured as the trail lays points, so a long
+/// stroke costs nothing more each frame.
+/// </summary>
+[RunOrder(10001)] // after the trail has laid this frame's point
+public sealed class StrokeLength : Component
+{
+    public TrailRenderer? trail;
+
+    /// <summary>Varies the stroke's streaks or where its colours start.</summary>
+    public float seed;
+
+    [NotCloned]
+    int measured;
+
+    [NotCloned]
+    float laid;
+
+    [NotCloned]
+    float written = -1f;
+
+    [NotCloned]
+    MaterialBlock? block;
+
+    /// <summary>The stroke's length as drawn: its laid points and the moving head.</summary>
+    public float Length { get; private set; }
+
+    protected override void OnLateUpdate() => Measure();
+
+    public void Measure()
+    {
+        if (trail is null)
+            return;
+        int count = trail.PositionCount;
+        if (count < measured)
+        {
+            // cleared or aged: measure afresh
+            measured = 0;
+            laid = 0f;
+        }
+        for (int i = Math.Max(1, measured); i < count; i++)
+            laid += System.Numerics.Vector3.Distance(
+                trail.GetPosition(i - 1),
+                trail.GetPosition(i)
+            );
+        measured = count;
+        float length = laid;
+        if (count > 0 && trail.Emitting)
+            length += System.Numerics.Vector3.Distance(
+                trail.GetPosition(count - 1),
+                trail.Node.Position
+            );
+        Length = length;
+        if (length == written && block is not null)
+            return;
+        if (block is null)
+        {
+            block = trail.PropertyBlock ?? new MaterialBlock();
+            block.SetFloat("_Seed", seed);
+            trail.PropertyBlock = block;
+        }
+        block.SetFloat("_Length", length);
+        written = length;
+    }
+}

@@ -1,0 +1,22 @@
+using Serevik.App.Catalogue;
+using Serevik.Engine;
+
+namespace Serevik.Toys.Painting;
+
+/// <summary>Ink strokes on rice paper, on the painting shelf.</summary>
+public sealed class SmoothInkToy : IToyDefinition
+{
+    public const string ToyId = "SmoothInk";
+
+    public string Id => ToyId;
+
+    public string TitleEnglish => "Smooth Ink";
+
+    public string TitleItalian => "Inchiostro";
+
+    public ToyFamily Family => ToyFamily.Painting;
+
+    public string IconSvg => PaintingResources.Text("SmoothInk.icon.svg");
+
+    public Node Build() => SmoothInkScene.Build();
+}
