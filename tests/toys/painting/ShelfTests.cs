@@ -12,7 +12,8 @@ public class ShelfTests
             "WindowWashing",
             "Blackboard",
             "LeafBlower",
-            "SmoothInk"
+            "SmoothInk",
+            "MirrorPaint"
         );
 
     [Fact]
