@@ -39,45 +39,43 @@ public sealed class TocchiGrezzi
     /// A ray from the camera through a screen point onto what <paramref name="mask"/> lets it
     /// hit, within <paramref name="length"/>; the hit kept inside [min, max] in x and y.
     /// </summary>
-    public static bool Colpisci(
-        Runtime runtime,
-        Camera camera,
-        Vector2 screen,
-        float length,
-        int mask,
-        Vector2 min,
-        Vector2 max,
-        out Vector3 hit
-    )
+    public static bool Colpisci(Runtime runtime, in Superficie su, Vector2 screen, out Vector3 hit)
     {
         hit = default;
-        Ray ray = camera.ScreenPointToRay(screen);
-        if (!Physics.Raycast(runtime, ray, length, mask, out RaycastHit h))
+        Ray ray = su.Camera.ScreenPointToRay(screen);
+        if (!Physics.Raycast(runtime, ray, su.Lunghezza, su.Maschera, out RaycastHit h))
             return false;
         hit = new Vector3(
-            Math.Clamp(h.Point.X, min.X, max.X),
-            Math.Clamp(h.Point.Y, min.Y, max.Y),
+            Math.Clamp(h.Point.X, su.Minimo.X, su.Massimo.X),
+            Math.Clamp(h.Point.Y, su.Minimo.Y, su.Massimo.Y),
             h.Point.Z
         );
         return true;
     }
 
-    public delegate bool Proiezione(Vector2 screen, out Vector3 hit);
-
     /// <summary>
     /// Fills <see cref="Via"/> with the finger's way this frame on the surface, from where it
     /// was last frame to where it is (one point when it kept still); points that miss are left out.
     /// </summary>
-    public List<Vector3> Percorso(Touch t, Proiezione proietta)
+    public List<Vector3> Percorso(Runtime runtime, in Superficie su, Touch t)
     {
         Via.Clear();
         IReadOnlyList<Vector2>? path = t.Path;
         int count = path?.Count ?? 0;
         for (int i = 0; i < count; i++)
-            if (proietta(path![i], out Vector3 p) && (Via.Count == 0 || Via[^1] != p))
+            if (Colpisci(runtime, su, path![i], out Vector3 p) && (Via.Count == 0 || Via[^1] != p))
                 Via.Add(p);
-        if (count == 0 && proietta(t.Position, out Vector3 only))
+        if (count == 0 && Colpisci(runtime, su, t.Position, out Vector3 only))
             Via.Add(only);
         return Via;
     }
 }
+
+/// <summary>What touches are cast onto: the camera, the rays' reach and mask, and the box hits are kept in.</summary>
+public readonly record struct Superficie(
+    Camera Camera,
+    float Lunghezza,
+    int Maschera,
+    Vector2 Minimo,
+    Vector2 Massimo
+);

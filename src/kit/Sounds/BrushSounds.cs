@@ -78,9 +78,12 @@ static class BrushNoises
         var x = new float[Dsp.Samples(3.0)];
         int n = x.Length;
         Dsp.Pink(x, rng);
-        var hp = Biquad.HighPass(140);
-        var lp = Biquad.LowPass(1800);
+        // cloth moving air: a soft rush with no rumble under it
+        var hp = Biquad.HighPass(260);
+        var hp2 = Biquad.HighPass(260);
+        var lp = Biquad.LowPass(1600);
         hp.ProcessLoop(x);
+        hp2.ProcessLoop(x);
         lp.ProcessLoop(x);
         // the cloth's slow flutter: whole cycles over the loop, so both sides of the seam match
         int k1 = rng.Range(3, 5),

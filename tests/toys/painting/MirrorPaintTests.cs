@@ -13,33 +13,6 @@ public class MirrorPaintTests
 
     static Vector3 At(MirrorPaint m, float x, float y) => new(x, y, m.containerScie!.Position.Z);
 
-    /// <summary>
-    /// Down at the first point, then the moves; with <paramref name="perFrame"/> above one they
-    /// land that many at once and the finger seems still for the frames between, as a slow
-    /// machine reads them (logic keeps its 60 steps a second, input comes once a picture).
-    /// </summary>
-    static void Stroke(
-        ToyRig rig,
-        IReadOnlyList<Vector3> through,
-        int perFrame = 1,
-        bool lift = true
-    )
-    {
-        List<Vector2> px = [.. through.Select(rig.Px)];
-        rig.Down(1, px[0]);
-        rig.Frames(2);
-        for (int i = 1; i < px.Count; i++)
-        {
-            rig.Move(1, px[i]);
-            if (i % perFrame == 0 || i == px.Count - 1)
-                rig.Frames(perFrame);
-        }
-        if (!lift)
-            return;
-        rig.Up(1, px[^1]);
-        rig.Frames(2);
-    }
-
     static List<Vector3> Arc(MirrorPaint m, int n) =>
         [
             .. Enumerable
@@ -60,7 +33,7 @@ public class MirrorPaintTests
 
         // eight moves a frame: the stroke still passes through every one, and so does its twin
         List<Vector3> arc = Arc(m, 32);
-        Stroke(rig, arc, perFrame: 8);
+        Fingers.Stroke(rig, arc, perFrame: 8);
         Assert.Equal(2, m.Tratti);
         Assert.True(
             PopVisibility.Showing(m.pulsanteUndo) && PopVisibility.Showing(m.pulsanteCancella)
@@ -90,8 +63,8 @@ public class MirrorPaintTests
         using var rig = Rig();
         MirrorPaint m = Toy(rig);
         rig.Frames(2);
-        Stroke(rig, Arc(m, 12));
-        Stroke(rig, [At(m, -1f, -1f), At(m, -1.5f, -2f), At(m, -1.2f, -2.6f)], lift: false);
+        Fingers.Stroke(rig, Arc(m, 12));
+        Fingers.Stroke(rig, [At(m, -1f, -1f), At(m, -1.5f, -2f), At(m, -1.2f, -2.6f)], lift: false);
         Assert.Equal(4, m.Tratti);
 
         m.Undo();

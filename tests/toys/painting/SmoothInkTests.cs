@@ -13,33 +13,6 @@ public class SmoothInkTests
 
     static Vector3 At(SmoothInk m, float x, float y) => new(x, y, m.containerScie!.Position.Z);
 
-    /// <summary>
-    /// Down at the first point, then the moves; with <paramref name="perFrame"/> above one they
-    /// land that many at once and the finger seems still for the frames between, as a slow
-    /// machine reads them (logic keeps its 60 steps a second, input comes once a picture).
-    /// </summary>
-    static void Stroke(
-        ToyRig rig,
-        IReadOnlyList<Vector3> through,
-        int perFrame = 1,
-        bool lift = true
-    )
-    {
-        List<Vector2> px = [.. through.Select(rig.Px)];
-        rig.Down(1, px[0]);
-        rig.Frames(perFrame);
-        for (int i = 1; i < px.Count; i++)
-        {
-            rig.Move(1, px[i]);
-            if (i % perFrame == 0 || i == px.Count - 1)
-                rig.Frames(perFrame);
-        }
-        if (!lift)
-            return;
-        rig.Up(1, px[^1]);
-        rig.Seconds(1f);
-    }
-
     static List<Vector3> Wave(SmoothInk m, float y) =>
         [
             .. Enumerable
@@ -59,7 +32,7 @@ public class SmoothInkTests
         Assert.False(m.pennello!.ActiveSelf);
         Assert.False(PopVisibility.Showing(m.pulsanteUndo));
 
-        Stroke(rig, Wave(m, 1f), lift: false);
+        Fingers.Stroke(rig, Wave(m, 1f), lift: false);
         Assert.Equal(1, m.Tratti);
         Assert.True(m.pennello.ActiveSelf);
         Assert.Equal(m.sciaAttuale!.Position, m.pennello.Position);
@@ -77,10 +50,10 @@ public class SmoothInkTests
         using var rig = Rig();
         SmoothInk m = Toy(rig);
         rig.Frames(2);
-        Stroke(rig, Wave(m, 2f));
-        Stroke(rig, Wave(m, 0f));
+        Fingers.Stroke(rig, Wave(m, 2f), settle: 60);
+        Fingers.Stroke(rig, Wave(m, 0f), settle: 60);
         Node second = m.oldScia!;
-        Stroke(rig, Wave(m, -2f), lift: false);
+        Fingers.Stroke(rig, Wave(m, -2f), lift: false);
         Node drawing = m.sciaAttuale!;
 
         m.Undo();
@@ -115,7 +88,7 @@ public class SmoothInkTests
             SmoothInk m = Toy(rig);
             rig.Frames(2);
             List<Vector3> wave = Wave(m, 0f);
-            Stroke(rig, wave, perFrame);
+            Fingers.Stroke(rig, wave, perFrame, settle: 60);
             TrailRenderer t = m.oldScia!.Get<TrailRenderer>()!;
             Vector3 end = m.oldScia.Position;
             Assert.True(Vector2.Distance(new(end.X, end.Y), new(wave[^1].X, wave[^1].Y)) < 0.02f);

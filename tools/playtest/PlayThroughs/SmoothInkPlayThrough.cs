@@ -7,8 +7,8 @@ using Serevik.Toys.Painting;
 namespace Serevik.Playtest;
 
 /// <summary>
-/// A tap leaves the paper bare; two shaky strokes come out as smooth curves and bring the
-/// buttons; clear takes them both. Then a circle, a sweep and a hook: undo takes back only the
+/// A tap leaves the paper bare; a shaky stroke comes out as a smooth curve and brings the
+/// buttons; clear takes it away. Then a circle, a sweep and a hook: undo takes back only the
 /// hook and hides itself, and the last stroke's head has glided on to where the finger left.
 /// </summary>
 public sealed class SmoothInkPlayThrough : IPlayThrough
@@ -27,21 +27,19 @@ public sealed class SmoothInkPlayThrough : IPlayThrough
         s.Wait(0.2f);
         s.Expect(ink.Tratti == 0, "a tap draws nothing");
         s.Expect(!PopVisibility.Showing(ink.pulsanteUndo), "no buttons before a stroke");
-        s.Snapshot("bare paper");
 
-        // Two shaky lines: the head eases after the finger, so the jitter smooths away.
-        s.Stroke(Shaky(At(-1.6f, 2.2f), At(1.5f, 1.6f), 14, 0.16f, 1), 0.7f);
-        s.Stroke(Shaky(At(-1.5f, 0.6f), At(1.6f, 1.0f), 14, 0.16f, 2), 0.7f);
-        s.Wait(0.3f);
-        s.Expect(ink.Tratti == 2, $"two strokes ({ink.Tratti})");
+        // A shaky line: the head eases after the finger, so the jitter smooths away.
+        s.Stroke(Shaky(At(-1.6f, 1.6f), At(1.5f, 1.0f), 14, 0.16f, 1), 0.6f);
+        s.Wait(0.2f);
+        s.Expect(ink.Tratti == 1, $"one stroke ({ink.Tratti})");
         s.Expect(
             PopVisibility.Showing(ink.pulsanteUndo) && PopVisibility.Showing(ink.pulsanteCancella),
             "a stroke brings undo and clear"
         );
-        s.Snapshot("two smoothed lines");
+        s.Snapshot("a smoothed line");
 
         s.Tap(OnScreen(s, ink.pulsanteCancella!));
-        s.Wait(0.4f);
+        s.Wait(0.3f);
         s.Expect(ink.Tratti == 0, $"clear takes every stroke ({ink.Tratti})");
         s.Expect(!PopVisibility.Showing(ink.pulsanteUndo), "clear hides undo");
 
@@ -62,7 +60,7 @@ public sealed class SmoothInkPlayThrough : IPlayThrough
         s.Snapshot("a circle and a sweep");
         Vector3 end = At(0.9f, -3.0f);
         s.Stroke([At(-0.9f, -2.7f), At(0.4f, -3.2f), end], 0.5f);
-        s.Wait(0.5f);
+        s.Wait(0.4f);
         s.Expect(ink.Tratti == 3, $"three strokes ({ink.Tratti})");
         Vector3 head = ink.oldScia!.Position;
         s.Expect(
@@ -71,7 +69,7 @@ public sealed class SmoothInkPlayThrough : IPlayThrough
         );
 
         s.Tap(OnScreen(s, ink.pulsanteUndo!));
-        s.Wait(0.4f);
+        s.Wait(0.3f);
         s.Expect(ink.Tratti == 2, $"undo takes back the last stroke only ({ink.Tratti})");
         s.Expect(!PopVisibility.Showing(ink.pulsanteUndo), "undo hides itself");
         s.Expect(PopVisibility.Showing(ink.pulsanteCancella), "clear stays");

@@ -73,7 +73,7 @@ public sealed class MirrorPaint : Component
             return false;
         if (t.Phase == TouchPhase.Began)
             toccato = true;
-        List<Vector3> percorso = tocchi.Percorso(t, Colpisci);
+        List<Vector3> percorso = tocchi.Percorso(Runtime, Superficie(), t);
         if (toccato)
         {
             if (percorso.Count < 2)
@@ -96,17 +96,10 @@ public sealed class MirrorPaint : Component
         return t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
     }
 
+    Superficie Superficie() => new(teleCamera!, lunghezzaRaggio, layerMask, minimo, massimo);
+
     bool Colpisci(Vector2 screen, out Vector3 hit) =>
-        TocchiGrezzi.Colpisci(
-            Runtime,
-            teleCamera!,
-            screen,
-            lunghezzaRaggio,
-            layerMask,
-            minimo,
-            massimo,
-            out hit
-        );
+        TocchiGrezzi.Colpisci(Runtime, Superficie(), screen, out hit);
 
     void IniziaCoppia(Vector3 at)
     {

@@ -110,7 +110,7 @@ public static class MirrorPaintScene
         mirrorTemplate.Add(new MirrorScia { trail = mirrorTemplate.Get<TrailRenderer>() });
 
         Node voice = stage.Subject.AddChild(new Node("ribbon air"));
-        RubLoop rush = RubLoop.On(voice, air, 6f, 0.5f);
+        RubLoop rush = RubLoop.On(voice, air, 6f, 0.32f);
 
         Node ui = Widgets.Canvas(root);
         ToyButton undo = Widgets.RoundButton(ui, Icon.Undo, UndoPosition, ButtonSize);

@@ -104,7 +104,7 @@ public sealed class SmoothInk : Component
             return;
         if (t.Phase == TouchPhase.Began)
             toccato = true;
-        List<Vector3> percorso = tocchi.Percorso(t, Colpisci);
+        List<Vector3> percorso = tocchi.Percorso(Runtime, Superficie(), t);
         bool muove = percorso.Count > 1;
         if (toccato)
         {
@@ -125,17 +125,10 @@ public sealed class SmoothInk : Component
         }
     }
 
+    Superficie Superficie() => new(teleCamera!, lunghezzaRaggio, layerMask, minimo, massimo);
+
     bool Colpisci(Vector2 screen, out Vector3 hit) =>
-        TocchiGrezzi.Colpisci(
-            Runtime,
-            teleCamera!,
-            screen,
-            lunghezzaRaggio,
-            layerMask,
-            minimo,
-            massimo,
-            out hit
-        );
+        TocchiGrezzi.Colpisci(Runtime, Superficie(), screen, out hit);
 
     void IniziaTratto(Vector3 at)
     {

@@ -43,7 +43,7 @@ public static class SmoothInkScene
     const float ButtonSize = 84f;
 
     static readonly Color FeltColour = Color.Hex("#34323a");
-    static readonly Color PaperColour = Color.Hex("#fcf7ec");
+    static readonly Color PaperColour = Color.Hex("#fff6e2");
     static readonly Color InkColour = Color.Hex("#121116");
 
     public static Node Build()
@@ -66,7 +66,7 @@ public static class SmoothInkScene
         Material paper = Materials.Paper(PaperColour);
         paper.SetFloat("_BumpScale", 0.25f);
         // soft daylight through a thin sheet: it glows a little of its own warm white
-        paper.SetColor("_EmissionColor", PaperColour * 0.3f);
+        paper.SetColor("_EmissionColor", PaperColour * 0.55f);
         sheet.Add(
             new MeshRenderer
             {
