@@ -10,7 +10,7 @@ public static partial class Sounds
     /// catching the hairs. Each seed is another stroke.
     /// </summary>
     public static AudioClip BrushSwish(int seed = 0) =>
-        Shot(K("brush swish", seed), () => BrushNoises.Swish(seed), offsetDb: -4);
+        Shot(K("brush swish", seed), () => BrushNoises.Swish(seed));
 
     public static SoundSet BrushSwishes(int variants = DefaultVariants) =>
         new(variants, BrushSwish);

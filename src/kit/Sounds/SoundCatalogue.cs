@@ -102,6 +102,8 @@ public static class SoundCatalogue
         );
         items.Add(new("squelch", () => Sounds.Squelch().Clip, true));
         items.Add(new("whirr 3 arms", () => Sounds.Whirr().Clip, true));
+        items.Add(new("brush swish", () => Sounds.BrushSwish()));
+        items.Add(new("ribbon air", () => Sounds.RibbonAir().Clip, true));
         items.Add(new("room wood", () => Sounds.WithRoom(Sounds.Impact(SoundMaterial.Wood, 0.4f))));
         return items;
     }
