@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Painting;
 
@@ -17,6 +18,9 @@ public sealed class MirrorPaintToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Painting;
 
     public string IconSvg => PaintingResources.Text("MirrorPaint.icon.svg");
+
+    /// <summary>The cloth's and the card's pictures bake while the cover closes.</summary>
+    public void Prepare() => Materials.BakeAhead(() => Materials.Felt(), () => Materials.Paper());
 
     public Node Build() => MirrorPaintScene.Build();
 }

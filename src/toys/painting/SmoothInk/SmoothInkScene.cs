@@ -31,11 +31,11 @@ public static class SmoothInkScene
     const float PointSpacing = 0.025f;
 
     // The brush is built at twice its size: the toy scales it by half, a little less low down.
-    const float HairLength = 0.95f;
-    const float HairRadius = 0.15f;
-    const float FerruleLength = 0.22f;
-    const float HandleLength = 2.7f;
-    const float HandleRadius = 0.12f;
+    const float HairLength = 1.3f;
+    const float HairRadius = 0.2f;
+    const float FerruleLength = 0.3f;
+    const float HandleLength = 3.9f;
+    const float HandleRadius = 0.16f;
     static readonly Vector3 BrushLean = new(-48f, 0f, -28f);
 
     static readonly Vector2 UndoPosition = new(-150, -410),
@@ -226,17 +226,17 @@ public static class SmoothInkScene
         Put(
             lean,
             "end cap",
-            Shapes.RoundedCylinder(HandleRadius * 1.04f, 0.12f, 0.03f, 18, 2),
+            Shapes.RoundedCylinder(HandleRadius * 1.04f, 0.16f, 0.04f, 18, 2),
             horn,
-            new Vector3(0, handleFrom + HandleLength + 0.05f, 0)
+            new Vector3(0, handleFrom + HandleLength + 0.07f, 0)
         );
-        Material cord = Fading(Materials.Cloth(Color.Hex("#9c2f2a")));
+        Material cord = Fading(Materials.MattePlastic(Color.Hex("#9c2f2a")));
         Put(
             lean,
             "cord",
-            Shapes.Torus(0.09f, 0.014f, 14, 6),
+            Shapes.Torus(0.12f, 0.02f, 14, 6),
             cord,
-            new Vector3(0, handleFrom + HandleLength + 0.2f, 0)
+            new Vector3(0, handleFrom + HandleLength + 0.27f, 0)
         ).LocalRotation = Rotation.Euler(90f, 0f, 0f);
         return (brush, [hairMat, horn, bamboo, cord]);
     }

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Painting;
 
@@ -17,6 +18,15 @@ public sealed class SmoothInkToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Painting;
 
     public string IconSvg => PaintingResources.Text("SmoothInk.icon.svg");
+
+    /// <summary>The felt, paper, walnut and bamboo pictures bake while the cover closes.</summary>
+    public void Prepare() =>
+        Materials.BakeAhead(
+            () => Materials.Felt(),
+            () => Materials.Paper(),
+            Materials.Walnut,
+            Materials.Pine
+        );
 
     public Node Build() => SmoothInkScene.Build();
 }
