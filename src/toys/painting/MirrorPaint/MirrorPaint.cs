@@ -14,7 +14,7 @@ namespace Serevik.Toys.Painting;
 /// stroke and its twin, and the stroke's head stays under the finger. Undo takes back the
 /// latest pair, clear takes everything.
 /// </summary>
-public sealed class MirrorPaint : Component
+public sealed class MirrorPaint : Component, IWarmUpStates
 {
     public int layerMask = Layers.All;
     public int tocchiMassimi = 1;
@@ -101,13 +101,14 @@ public sealed class MirrorPaint : Component
     bool Colpisci(Vector2 screen, out Vector3 hit) =>
         TocchiGrezzi.Colpisci(Runtime, Superficie(), screen, out hit);
 
-    void IniziaCoppia(Vector3 at)
+    void IniziaCoppia(Vector3 at, bool suona = true)
     {
         if (templateScia is null || templateSciaMirror is null || containerScie is null)
             return;
         PopVisibility.Show(pulsanteCancella);
         PopVisibility.Show(pulsanteUndo);
-        AudioManager.Instance?.Play(suoniInizio, 1f, 0f, 0.35f, 1, false, true);
+        if (suona)
+            AudioManager.Instance?.Play(suoniInizio, 1f, 0f, 0.35f, 1, false, true);
         float seed = coppieIniziate * 0.381966f % 1f;
         Node scia = Crea(templateScia, at, seed);
         Node mirror = Crea(templateSciaMirror, new Vector3(-at.X, at.Y, at.Z), seed);
@@ -152,6 +153,26 @@ public sealed class MirrorPaint : Component
         sciaAttualeMirror = null;
         PopVisibility.Hide(pulsanteUndo);
         PopVisibility.Hide(pulsanteCancella);
+    }
+
+    int IWarmUpStates.WarmUpStateCount => 1;
+
+    // a pair of ribbons, drawn as a visit first shows them
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        Vector3 at = new(massimo.X * 0.5f, (minimo.Y + massimo.Y) * 0.5f, 0);
+        if (containerScie is not null)
+            at.Z = containerScie.Position.Z;
+        IniziaCoppia(at, suona: false);
+        if (sciaAttuale is null)
+            return;
+        MirrorScia? twin = sciaAttualeMirror?.Get<MirrorScia>();
+        for (int i = 1; i <= 4; i++)
+        {
+            sciaAttuale.Position = at + new Vector3(0, i * 0.1f, 0);
+            sciaAttuale.Get<TrailRenderer>()?.Sample();
+            twin?.Segui(true);
+        }
     }
 
     /// <summary>Strokes on the sheet now, twins counted.</summary>

@@ -15,7 +15,7 @@ namespace Serevik.Toys.Painting;
 /// the finger left. Every stroke stays as its own object; undo takes back the last finished
 /// one, clear takes them all.
 /// </summary>
-public sealed class SmoothInk : Component
+public sealed class SmoothInk : Component, IWarmUpStates
 {
     /// <summary>What the touch rays may hit.</summary>
     public int layerMask = Layers.All;
@@ -130,12 +130,13 @@ public sealed class SmoothInk : Component
     bool Colpisci(Vector2 screen, out Vector3 hit) =>
         TocchiGrezzi.Colpisci(Runtime, Superficie(), screen, out hit);
 
-    void IniziaTratto(Vector3 at)
+    void IniziaTratto(Vector3 at, bool suona = true)
     {
         if (templateScia is null || containerScie is null)
             return;
         AppariPennello();
-        AudioManager.Instance?.Play(suoni, 1f, 0.1f, 0.5f, 0, true, true);
+        if (suona)
+            AudioManager.Instance?.Play(suoni, 1f, 0.1f, 0.5f, 0, true, true);
         PopVisibility.Show(pulsanteCancella);
         PopVisibility.Show(pulsanteUndo);
         Node scia = Runtime.Instantiate(templateScia, containerScie, keepWorldPose: true);
@@ -257,6 +258,25 @@ public sealed class SmoothInk : Component
         opacita = a;
         foreach (Material m in materialiPennello)
             m.Color = m.Color.WithAlpha(a);
+    }
+
+    int IWarmUpStates.WarmUpStateCount => 1;
+
+    // a stroke under the brush, both drawn as a visit first shows them
+    void IWarmUpStates.ShowWarmUpState(int state)
+    {
+        Vector3 at = new((minimo.X + massimo.X) * 0.5f, (minimo.Y + massimo.Y) * 0.5f, 0);
+        if (containerScie is not null)
+            at.Z = containerScie.Position.Z;
+        IniziaTratto(at, suona: false);
+        ImpostaOpacita(1f);
+        if (sciaAttuale is not null)
+            for (int i = 1; i <= 4; i++)
+                Metti(
+                    sciaAttuale,
+                    sciaAttuale.Get<TrailRenderer>(),
+                    at + new Vector3(i * 0.1f, 0, 0)
+                );
     }
 
     /// <summary>Strokes on the paper now.</summary>
