@@ -45,6 +45,24 @@ public class SmoothInkTests
     }
 
     [Fact]
+    public void A_finger_that_lands_on_a_button_draws_nothing_however_it_slides()
+    {
+        using var rig = Rig();
+        SmoothInk m = Toy(rig);
+        rig.Frames(2);
+        Fingers.Stroke(rig, Wave(m, 1f), settle: 30);
+        int started = m.trattiIniziati;
+        Vector2 button = rig.UiCentre(m.pulsanteCancella!);
+        rig.Down(1, button);
+        rig.Frames(2);
+        rig.Move(1, button + new Vector2(120, 200));
+        rig.Frames(3);
+        rig.Up(1, button + new Vector2(120, 200));
+        rig.Frames(3);
+        Assert.Equal(started, m.trattiIniziati);
+    }
+
+    [Fact]
     public void Undo_takes_back_only_the_last_finished_stroke_once_and_clear_takes_all()
     {
         using var rig = Rig();
