@@ -144,3 +144,51 @@ public sealed class StrokeLength : Component
         written = length;
     }
 }
+
+/// <summary>The scene pieces of a toy that draws lasting strokes on a flat sheet facing the camera.</summary>
+public static class StrokeRig
+{
+    /// <summary>
+    /// One stroke, switched off, to be cloned for each new one: a lasting trail of the shared
+    /// stroke material, laying a point every <paramref name="spacing"/> units, with its length kept.
+    /// </summary>
+    public static Node Template(
+        Node parent,
+        string name,
+        Material material,
+        float width,
+        float spacing
+    )
+    {
+        Node n = parent.AddChild(new Node(name));
+        var trail = n.Add(
+            new TrailRenderer
+            {
+                Lifetime = float.PositiveInfinity,
+                MinVertexDistance = spacing,
+                CastShadows = false,
+                ReceiveShadows = false,
+            }
+        );
+        Materials.ForStroke(trail, material, width);
+        n.Add(new StrokeLength { trail = trail });
+        n.SetActive(false);
+        return n;
+    }
+
+    /// <summary>
+    /// The parent the strokes are laid under, at depth <paramref name="z"/> before the sheet,
+    /// and a plane there, reaching well past the screen, that touches are cast onto.
+    /// </summary>
+    public static Node Layer(Node parent, float z)
+    {
+        Node strokes = parent.AddChild(
+            new Node("strokes") { LocalPosition = new System.Numerics.Vector3(0, 0, z) }
+        );
+        Node touch = parent.AddChild(
+            new Node("touch plane") { LocalPosition = new System.Numerics.Vector3(0, 0, z) }
+        );
+        touch.Add(new BoxCollider { Size = new System.Numerics.Vector3(12f, 16f, 0.01f) });
+        return strokes;
+    }
+}

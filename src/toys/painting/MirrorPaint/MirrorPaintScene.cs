@@ -96,29 +96,35 @@ public static class MirrorPaintScene
 
         // Where the ribbons lie, just over the card, and the plane touches are cast onto.
         float z = card.Position.Z - CardThickness - 0.02f;
-        Node strokes = stage.Subject.AddChild(
-            new Node("strokes") { LocalPosition = new Vector3(0, 0, z) }
-        );
-        Node touch = stage.Subject.AddChild(
-            new Node("touch plane") { LocalPosition = new Vector3(0, 0, z) }
-        );
-        touch.Add(new BoxCollider { Size = new Vector3(12f, 16f, 0.01f) });
+        Node strokes = StrokeRig.Layer(stage.Subject, z);
 
         Material glow = Materials.GlowStroke(Rose, Violet, Aqua, period: 3.2f);
-        Node template = Ribbon(root, "stroke template", glow);
-        Node mirrorTemplate = Ribbon(root, "mirrored stroke template", glow);
+        Node template = StrokeRig.Template(
+            root,
+            "stroke template",
+            glow,
+            RibbonWidth,
+            PointSpacing
+        );
+        Node mirrorTemplate = StrokeRig.Template(
+            root,
+            "mirrored stroke template",
+            glow,
+            RibbonWidth,
+            PointSpacing
+        );
         mirrorTemplate.Add(new MirrorScia { trail = mirrorTemplate.Get<TrailRenderer>() });
 
         Node voice = stage.Subject.AddChild(new Node("ribbon air"));
         RubLoop rush = RubLoop.On(voice, air, 6f, 0.32f);
 
         Node ui = Widgets.Canvas(root);
-        ToyButton undo = Widgets.RoundButton(ui, Icon.Undo, UndoPosition, ButtonSize);
-        undo.Node.Add(PopTransitions.Pop());
-        undo.Node.SetActive(false);
-        ToyButton clear = Widgets.RoundButton(ui, Icon.Delete, ClearPosition, ButtonSize);
-        clear.Node.Add(PopTransitions.Pop());
-        clear.Node.SetActive(false);
+        (ToyButton undo, ToyButton clear) = UndoClearButtons.Build(
+            ui,
+            UndoPosition,
+            ClearPosition,
+            ButtonSize
+        );
 
         Vector3 c = card.Position;
         var controller = root.Add(
@@ -139,22 +145,5 @@ public static class MirrorPaintScene
         undo.Pressed.Bind(controller.Undo);
         clear.Pressed.Bind(controller.Cancella);
         return root;
-    }
-
-    /// <summary>A stroke: a lasting trail of the shared glowing material, switched off as a template.</summary>
-    static Node Ribbon(Node root, string name, Material glow)
-    {
-        Node n = root.AddChild(new Node(name));
-        var trail = n.Add(
-            new TrailRenderer
-            {
-                Lifetime = float.PositiveInfinity,
-                MinVertexDistance = PointSpacing,
-            }
-        );
-        Materials.ForStroke(trail, glow, RibbonWidth);
-        n.Add(new StrokeLength { trail = trail });
-        n.SetActive(false);
-        return n;
     }
 }

@@ -95,28 +95,10 @@ public static class SmoothInkScene
 
         // Where strokes lie: just on the paper, and the touch plane they are cast onto.
         float z = -PaperThickness * 1.5f;
-        Node strokes = stage.Subject.AddChild(
-            new Node("strokes") { LocalPosition = new Vector3(0, 0, z) }
-        );
-        Node touch = stage.Subject.AddChild(
-            new Node("touch plane") { LocalPosition = new Vector3(0, 0, z) }
-        );
-        touch.Add(new BoxCollider { Size = new Vector3(12f, 16f, 0.01f) });
+        Node strokes = StrokeRig.Layer(stage.Subject, z);
 
         Material ink = Materials.InkStroke(InkColour, taperStart: 0.1f, taperEnd: 0.55f);
-        Node template = root.AddChild(new Node("stroke template"));
-        var trail = template.Add(
-            new TrailRenderer
-            {
-                Lifetime = float.PositiveInfinity,
-                MinVertexDistance = PointSpacing,
-                CastShadows = false,
-                ReceiveShadows = false,
-            }
-        );
-        Materials.ForStroke(trail, ink, InkWidth);
-        template.Add(new StrokeLength { trail = trail });
-        template.SetActive(false);
+        Node template = StrokeRig.Template(root, "stroke template", ink, InkWidth, PointSpacing);
 
         (Node brush, Material[] brushMaterials) = Brush(stage.Subject);
         brush.LocalPosition = new Vector3(0, 0, z);
@@ -124,12 +106,12 @@ public static class SmoothInkScene
 
         // The interface: undo and clear under the sheet, hidden until a stroke is drawn.
         Node ui = Widgets.Canvas(root);
-        ToyButton undo = Widgets.RoundButton(ui, Icon.Undo, UndoPosition, ButtonSize);
-        undo.Node.Add(PopTransitions.Pop());
-        undo.Node.SetActive(false);
-        ToyButton clear = Widgets.RoundButton(ui, Icon.Delete, ClearPosition, ButtonSize);
-        clear.Node.Add(PopTransitions.Pop());
-        clear.Node.SetActive(false);
+        (ToyButton undo, ToyButton clear) = UndoClearButtons.Build(
+            ui,
+            UndoPosition,
+            ClearPosition,
+            ButtonSize
+        );
 
         Vector3 sheetCentre = sheet.Position;
         float inner = Margin;
