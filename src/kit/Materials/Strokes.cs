@@ -149,6 +149,31 @@ public sealed class StrokeLength : Component
 public static class StrokeRig
 {
     /// <summary>
+    /// A wall-facing set whose surface (a felt or cloth the sheet lies on) is drawn after what
+    /// hides it, framed so a sheet <paramref name="sheetWidth"/> wide spans <paramref name="fill"/>
+    /// of the picture.
+    /// </summary>
+    public static Stage Desk(
+        Node root,
+        Material surface,
+        Pictures.Palette palette,
+        float sheetWidth,
+        float fill
+    )
+    {
+        Stage stage = Stage.Wall(root, surface, palette, 1f);
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
+        stage.Fill = fill;
+        stage.Frame(
+            new Bounds(
+                new System.Numerics.Vector3(0, 0, -0.1f),
+                new System.Numerics.Vector3(sheetWidth, 0.1f, 0.1f)
+            )
+        );
+        return stage;
+    }
+
+    /// <summary>
     /// One stroke, switched off, to be cloned for each new one: a lasting trail of the shared
     /// stroke material, laying a point every <paramref name="spacing"/> units, with its length kept.
     /// </summary>

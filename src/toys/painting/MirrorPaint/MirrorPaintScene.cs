@@ -47,10 +47,7 @@ public static class MirrorPaintScene
         var root = new Node(MirrorPaintToy.ToyId);
         Palette palette = Palette.ForToy(MirrorPaintToy.ToyId);
 
-        Stage stage = Stage.Wall(root, Materials.Felt(ClothColour), palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
-        stage.Fill = Fill;
-        stage.Frame(new Bounds(new Vector3(0, 0, -0.1f), new Vector3(Card.X, 0.1f, 0.1f)));
+        Stage stage = StrokeRig.Desk(root, Materials.Felt(ClothColour), palette, Card.X, Fill);
 
         // The card: two halves hinged at the fold, and the fold's faint crease.
         Material stock = Materials.Paper(CardColour);

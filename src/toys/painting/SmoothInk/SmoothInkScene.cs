@@ -53,11 +53,7 @@ public static class SmoothInkScene
         var root = new Node(SmoothInkToy.ToyId);
         Palette palette = Palette.ForToy(SmoothInkToy.ToyId);
 
-        Material felt = Materials.Felt(FeltColour);
-        Stage stage = Stage.Wall(root, felt, palette, 1f);
-        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
-        stage.Fill = Fill;
-        stage.Frame(new Bounds(new Vector3(0, 0, -0.1f), new Vector3(Paper.X, 0.1f, 0.1f)));
+        Stage stage = StrokeRig.Desk(root, Materials.Felt(FeltColour), palette, Paper.X, Fill);
 
         // The paper, a hair in front of the felt, and the weight on its top edge.
         Node sheet = stage.Subject.AddChild(
