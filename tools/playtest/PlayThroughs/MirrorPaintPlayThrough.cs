@@ -21,12 +21,11 @@ public sealed class MirrorPaintPlayThrough : IPlayThrough
     {
         MirrorPaint toy = s.Runtime.FindAll<MirrorPaint>().Single();
         Vector3 At(float x, float y) => new(x, 0.2f + y, toy.containerScie!.Position.Z);
-        s.Wait(0.3f);
+        s.Wait(0.2f);
 
         s.Tap(At(1.0f, 0.5f));
-        s.Wait(0.2f);
+        s.Wait(0.1f);
         s.Expect(toy.Tratti == 0, "a tap draws nothing");
-        s.Snapshot("the quiet sheet");
 
         // A loop on the right, caught halfway: its twin is already there at -x.
         InputScript input = s.Runtime.GetSystem<InputScript>()!;
@@ -48,7 +47,7 @@ public sealed class MirrorPaintPlayThrough : IPlayThrough
         );
 
         s.Tap(OnScreen(s, toy.pulsanteCancella!));
-        s.Wait(0.4f);
+        s.Wait(0.3f);
         s.Expect(toy.Tratti == 0, $"clear takes everything ({toy.Tratti})");
         s.Expect(
             !PopVisibility.Showing(toy.pulsanteUndo)
@@ -57,13 +56,13 @@ public sealed class MirrorPaintPlayThrough : IPlayThrough
         );
 
         // Two wings and a feeler, all on the right.
-        s.Stroke(Petal(At, 0.15f, 0.5f, 1.9f, 2.2f, 0.7f), 0.8f);
-        s.Stroke(Petal(At, 0.15f, 0.0f, 1.3f, -1.7f, 0.6f), 0.7f);
-        s.Stroke([At(0.1f, 0.9f), At(0.3f, 1.9f), At(0.45f, 2.5f), At(0.8f, 2.9f)], 0.4f);
+        s.Stroke(Petal(At, 0.15f, 0.5f, 1.9f, 2.2f, 0.7f), 0.6f);
+        s.Stroke(Petal(At, 0.15f, 0.0f, 1.3f, -1.7f, 0.6f), 0.5f);
+        s.Stroke([At(0.1f, 0.9f), At(0.3f, 1.9f), At(0.45f, 2.5f), At(0.8f, 2.9f)], 0.3f);
         s.Wait(0.2f);
         s.Expect(toy.Tratti == 6, $"three pairs ({toy.Tratti})");
         s.Tap(OnScreen(s, toy.pulsanteUndo!));
-        s.Wait(0.4f);
+        s.Wait(0.3f);
         s.Expect(toy.Tratti == 4, $"undo takes back the latest pair only ({toy.Tratti})");
         s.Expect(!PopVisibility.Showing(toy.pulsanteUndo), "undo hides itself");
         s.Snapshot("a butterfly");

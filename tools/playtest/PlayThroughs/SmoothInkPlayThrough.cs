@@ -21,15 +21,15 @@ public sealed class SmoothInkPlayThrough : IPlayThrough
     {
         SmoothInk ink = s.Runtime.FindAll<SmoothInk>().Single();
         Vector3 At(float x, float y) => new(x, 0.25f + y, ink.containerScie!.Position.Z);
-        s.Wait(0.3f);
+        s.Wait(0.2f);
 
         s.Tap(At(0.2f, 0.4f));
-        s.Wait(0.2f);
+        s.Wait(0.1f);
         s.Expect(ink.Tratti == 0, "a tap draws nothing");
         s.Expect(!PopVisibility.Showing(ink.pulsanteUndo), "no buttons before a stroke");
 
         // A shaky line: the head eases after the finger, so the jitter smooths away.
-        s.Stroke(Shaky(At(-1.6f, 1.6f), At(1.5f, 1.0f), 14, 0.16f, 1), 0.6f);
+        s.Stroke(Shaky(At(-1.6f, 1.6f), At(1.5f, 1.0f), 14, 0.16f, 1), 0.45f);
         s.Wait(0.2f);
         s.Expect(ink.Tratti == 1, $"one stroke ({ink.Tratti})");
         s.Expect(
@@ -51,16 +51,16 @@ public sealed class SmoothInkPlayThrough : IPlayThrough
         }
         // caught mid-circle: the brush rides the stroke's head
         InputScript input = s.Runtime.GetSystem<InputScript>()!;
-        input.Stroke(Circle, 54);
-        s.Wait(0.6f);
+        input.Stroke(Circle, 45);
+        s.Wait(0.5f);
         s.Snapshot("the brush mid-circle");
         s.WaitUntil(() => input.IsDone, 2f, "the circle ends");
-        s.Stroke([At(-1.6f, -1.4f), At(-0.4f, -1.9f), At(0.8f, -1.7f), At(1.7f, -2.4f)], 0.6f);
+        s.Stroke([At(-1.6f, -1.4f), At(-0.4f, -1.9f), At(0.8f, -1.7f), At(1.7f, -2.4f)], 0.45f);
         s.Wait(0.3f);
         s.Snapshot("a circle and a sweep");
         Vector3 end = At(0.9f, -3.0f);
-        s.Stroke([At(-0.9f, -2.7f), At(0.4f, -3.2f), end], 0.5f);
-        s.Wait(0.4f);
+        s.Stroke([At(-0.9f, -2.7f), At(0.4f, -3.2f), end], 0.4f);
+        s.Wait(0.3f);
         s.Expect(ink.Tratti == 3, $"three strokes ({ink.Tratti})");
         Vector3 head = ink.oldScia!.Position;
         s.Expect(
