@@ -54,12 +54,15 @@ public enum Icon
     Document,
     Video,
 
-    /// <summary>Take back the last step.</summary>
+    /// <summary>Take back the last thing done.</summary>
     Undo,
 
     /// <summary>The ends of a zoom: smaller and larger.</summary>
     ZoomOut,
     ZoomIn,
+
+    /// <summary>Throw everything away (a bin).</summary>
+    Delete,
 }
 
 /// <summary>
@@ -113,6 +116,7 @@ public static partial class Icons
         [Icon.Undo] = "ArrowUndo",
         [Icon.ZoomOut] = "ZoomOut",
         [Icon.ZoomIn] = "ZoomIn",
+        [Icon.Delete] = "Delete",
     };
 
     /// <summary>Width of the outline variants' band, in grid units (the set's regular stroke).</summary>

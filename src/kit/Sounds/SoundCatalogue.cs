@@ -107,6 +107,8 @@ public static class SoundCatalogue
         items.Add(new("whirr 3 arms", () => Sounds.Whirr().Clip, true));
         items.Add(new("paint roll", () => Sounds.PaintRoll().Clip, true));
         items.Add(new("paint spatter", () => Sounds.PaintSpatter()));
+        items.Add(new("brush swish", () => Sounds.BrushSwish()));
+        items.Add(new("ribbon air", () => Sounds.RibbonAir().Clip, true));
         items.Add(new("room wood", () => Sounds.WithRoom(Sounds.Impact(SoundMaterial.Wood, 0.4f))));
         items.Add(new("pencil tap", () => Sounds.PencilTap()));
         items.Add(new("graphite scratch", () => Sounds.GraphiteScratch()));

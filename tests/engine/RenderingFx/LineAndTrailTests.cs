@@ -97,6 +97,51 @@ public class LineAndTrailTests
     }
 
     [Fact]
+    public void A_still_lasting_trail_draws_its_kept_strip_until_it_or_its_look_changes()
+    {
+        using Runtime rt = FxFixture.Create();
+        Camera cam = FxFixture.Camera(rt);
+        TrailRenderer trail = Trail(rt);
+        MoveX(rt, trail.Node, 0, 1, 10);
+        Mesh mesh = Assert.Single(FxFixture.Collect(trail, cam).Items).Mesh;
+        int built = mesh.Version;
+
+        // standing still: the same strip, not built or sent again
+        rt.Frames(3);
+        Assert.Equal(built, Assert.Single(FxFixture.Collect(trail, cam).Items).Mesh.Version);
+        Assert.Equal(1, trail.LastStrokeCount);
+
+        // a new width, a moved node, a laid point: each builds it afresh
+        trail.WidthMultiplier = 0.3f;
+        FxFixture.Collect(trail, cam);
+        Assert.True(mesh.Version > built);
+        Assert.Equal(0.3f, Width(mesh), 0.01f);
+        built = mesh.Version;
+        MoveX(rt, trail.Node, 1, 1.02f, 1);
+        FxFixture.Collect(trail, cam);
+        Assert.True(mesh.Version > built);
+        built = mesh.Version;
+        trail.AddPosition(new Vector3(2, 0, 0));
+        FxFixture.Collect(trail, cam);
+        Assert.True(mesh.Version > built);
+
+        // a trail that ages its points never keeps a strip
+        var fading = FxFixture.Spawn(
+            rt,
+            new TrailRenderer { Lifetime = 5f, MinVertexDistance = 0.05f }
+        );
+        MoveX(rt, fading.Node, 0, 1, 10);
+        Mesh m2 = Assert.Single(FxFixture.Collect(fading, cam).Items).Mesh;
+        int v2 = m2.Version;
+        rt.Frames(1);
+        FxFixture.Collect(fading, cam);
+        Assert.True(m2.Version > v2);
+    }
+
+    // the strip's width across, measured at its first pair of vertices
+    static float Width(Mesh m) => Vector3.Distance(m.Positions[0], m.Positions[1]);
+
+    [Fact]
     public void Points_expire_after_the_lifetime_and_survive_reparenting()
     {
         using Runtime rt = FxFixture.Create();

@@ -21,7 +21,9 @@ public class ShelfTests
             "Calligraphy",
             "PencilSketch",
             "ZenGarden",
-            "Mandala"
+            "Mandala",
+            "SmoothInk",
+            "MirrorPaint"
         );
 
     [Fact]

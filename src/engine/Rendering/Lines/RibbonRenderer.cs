@@ -163,8 +163,24 @@ public abstract class RibbonRenderer : Renderer
     {
         if (b.IndexCount == 0)
             return;
+        Add(list, b.Publish());
+    }
+
+    /// <summary>Draws the camera's strip as last built, unsent; false when there is none.</summary>
+    private protected bool EmitKept(DrawList list, Camera camera)
+    {
+        GeometryBuffer b = buffers.For(camera);
+        if (!b.HasMesh)
+            return false;
+        if (b.IndexCount > 0)
+            Add(list, b.Mesh);
+        return true;
+    }
+
+    void Add(DrawList list, Mesh mesh)
+    {
         Material material = SharedMaterial ?? Runtime.Service<FxMaterials>().Line;
-        DrawItem item = Item(b.Publish(), 0, material, Matrix4x4.Identity);
+        DrawItem item = Item(mesh, 0, material, Matrix4x4.Identity);
         if (PropertyBlock is null && Texture is not null)
         {
             if (!ReferenceEquals(block.GetTexture("_MainTex"), Texture))

@@ -38,12 +38,38 @@ public sealed class TrailRenderer : RibbonRenderer
     [NotCloned]
     long clearedFrame = -1;
 
-    // Each point's place along the ribbon, kept between frames: a long kept trail would
-    // otherwise ask for a new array every frame it is drawn.
-    [NotCloned]
-    float[] along = new float[16];
-
     bool emitting = true;
+
+    // Bumped whenever the laid points change or a stroke breaks: with what the strip was built
+    // from, it tells when last frame's strip still holds.
+    [NotCloned]
+    int version;
+
+    [NotCloned]
+    readonly List<(StripKey Key, int Strokes)> kept = [];
+
+    [NotCloned]
+    float[] parameters = [];
+
+    /// <summary>What a strip was built from, for one camera.</summary>
+    readonly record struct StripKey(
+        Camera Camera,
+        int Version,
+        Vector3 Live,
+        Vector3 Eye,
+        Vector3 Forward,
+        bool Orthographic,
+        Vector3 NodeForward,
+        float Width,
+        Curve Widths,
+        Gradient Colors,
+        LineTextureMode Mode,
+        float TextureScale,
+        int Corners,
+        int Caps,
+        LineAlignment Alignment,
+        bool Emitting
+    );
 
     public TrailRenderer()
     {
@@ -66,6 +92,8 @@ public sealed class TrailRenderer : RibbonRenderer
         {
             if (emitting && !value)
                 pendingBreak = true;
+            if (emitting != value)
+                version++;
             emitting = value;
         }
     }
@@ -84,6 +112,7 @@ public sealed class TrailRenderer : RibbonRenderer
         count = 0;
         head = 0;
         pendingBreak = false;
+        version++;
         clearedFrame = node?.Runtime?.Time.FrameCount ?? -1;
     }
 
@@ -97,6 +126,7 @@ public sealed class TrailRenderer : RibbonRenderer
         base.OnEnable();
         // Whatever the node did while switched off is not drawn as a stroke.
         pendingBreak = count > 0;
+        version++;
     }
 
     protected override void OnLateUpdate() => Sample();
@@ -128,6 +158,7 @@ public sealed class TrailRenderer : RibbonRenderer
         {
             head = (head + 1) % ring.Length;
             count--;
+            version++;
         }
         if (count > 0)
             ring[head].Break = false;
@@ -150,6 +181,7 @@ public sealed class TrailRenderer : RibbonRenderer
             Break = brk,
         };
         count++;
+        version++;
     }
 
     public override Bounds WorldBounds
@@ -167,11 +199,71 @@ public sealed class TrailRenderer : RibbonRenderer
     /// <summary>Strokes drawn in the last collection (for tests and diagnostics).</summary>
     public int LastStrokeCount { get; private set; }
 
+    /// <summary>
+    /// Draws the trail for a camera. A lasting trail (infinite lifetime) that laid no point and
+    /// whose node, camera and look settings are as they were draws last frame's strip again
+    /// without building or sending it, so the finished strokes of a drawing cost little however
+    /// many there are. A width curve or gradient changed in place shows once the trail changes:
+    /// assign a new one to change a still trail's look.
+    /// </summary>
     public override void Collect(DrawList list, Camera camera)
     {
         LastStrokeCount = 0;
         if (count == 0)
             return;
+        StripKey key = default;
+        int slot = -1;
+        if (float.IsPositiveInfinity(Lifetime))
+        {
+            key = KeyFor(camera);
+            for (int i = 0; i < kept.Count; i++)
+                if (ReferenceEquals(kept[i].Key.Camera, camera))
+                    slot = i;
+            if (slot >= 0 && kept[slot].Key == key && EmitKept(list, camera))
+            {
+                LastStrokeCount = kept[slot].Strokes;
+                return;
+            }
+        }
+        Build(list, camera);
+        if (!float.IsPositiveInfinity(Lifetime))
+            return;
+        // cameras that are gone are forgotten, so a visit's cameras do not pile up here
+        for (int i = kept.Count - 1; i >= 0; i--)
+            if (!kept[i].Key.Camera.IsAlive())
+                kept.RemoveAt(i);
+        slot = -1;
+        for (int i = 0; i < kept.Count; i++)
+            if (ReferenceEquals(kept[i].Key.Camera, camera))
+                slot = i;
+        if (slot >= 0)
+            kept[slot] = (key, LastStrokeCount);
+        else
+            kept.Add((key, LastStrokeCount));
+    }
+
+    StripKey KeyFor(Camera camera) =>
+        new(
+            camera,
+            version,
+            Node.Position,
+            camera.Node.Position,
+            camera.Node.Forward,
+            camera.Orthographic,
+            Node.Forward,
+            WidthMultiplier,
+            WidthCurve,
+            ColorGradient,
+            TextureMode,
+            TextureScale,
+            CornerVertices,
+            CapVertices,
+            Alignment,
+            emitting
+        );
+
+    void Build(DrawList list, Camera camera)
+    {
         double now = Now;
         Vector3 live = Node.Position;
         bool withHead =
@@ -189,9 +281,9 @@ public sealed class TrailRenderer : RibbonRenderer
             pts[n++] = live;
         for (int i = count - 1; i >= 0; i--)
             pts[n++] = ring[(head + i) % ring.Length].Position;
-        if (along.Length < total)
-            along = new float[Math.Max(total, along.Length * 2)];
-        Span<float> t = along.AsSpan(0, total);
+        if (parameters.Length < total)
+            parameters = new float[Math.Max(total, parameters.Length * 2)];
+        Span<float> t = parameters.AsSpan(0, total);
         float length = Measure(0, total);
         for (int i = 0; i < total; i++)
         {

@@ -74,7 +74,7 @@ public static class FencePaintingScene
     {
         _ = SoundBank.Prepare([
             () => Sounds.EarthBurst(0),
-            .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => Sounds.BrushSwish(i))),
+            .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => Sounds.WetBrushSwish(i))),
         ]);
         var root = new Node(FencePaintingToy.ToyId);
         // far layers after near ones, so what the fence and the lawn hide is never shaded
@@ -218,7 +218,7 @@ public static class FencePaintingScene
                 scriptCheDisegna = rig.Canvas,
                 particellaTerra = earth,
                 suonoTerra = Sounds.EarthBurst(0),
-                suoniPennello = [.. Enumerable.Range(0, 4).Select(Sounds.BrushSwish)],
+                suoniPennello = [.. Enumerable.Range(0, 4).Select(Sounds.WetBrushSwish)],
                 triggerTouchable = touchable,
                 scrittaMetri = counter,
                 posizioneStaccionataSotterrata = underground,
