@@ -109,6 +109,9 @@ public static class SoundCatalogue
         items.Add(new("paint spatter", () => Sounds.PaintSpatter()));
         items.Add(new("brush swish", () => Sounds.BrushSwish()));
         items.Add(new("ribbon air", () => Sounds.RibbonAir().Clip, true));
+        items.Add(new("wet brush swish", () => Sounds.WetBrushSwish()));
+        items.Add(new("nib scratch", () => Sounds.NibScratch()));
+        items.Add(new("earth burst", () => Sounds.EarthBurst()));
         items.Add(new("room wood", () => Sounds.WithRoom(Sounds.Impact(SoundMaterial.Wood, 0.4f))));
         items.Add(new("pencil tap", () => Sounds.PencilTap()));
         items.Add(new("graphite scratch", () => Sounds.GraphiteScratch()));
