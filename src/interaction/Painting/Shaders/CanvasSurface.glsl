@@ -13,6 +13,7 @@ uniform float _Smoothness = 0.2;
 uniform float _PaintSmoothness = 0.55;
 uniform sampler2D _BumpMap;
 uniform float _BumpScale = 1.0;
+uniform float _PaintFill = 0.7;  // how much of the ground's grain paint fills
 uniform float _Impasto = 0.0;
 uniform vec4 _Ink = vec4(0.018, 0.016, 0.02, 1.0);
 #ifdef HAS_Lines
@@ -54,11 +55,11 @@ vec3 PerturbNormal(vec3 n, vec3 tangentNormal)
     return normalize(mat3(t * scale, -b * scale, n) * tangentNormal);
 }
 
-// How high paint stands: thicker where it covers, and its bristle streaks, lighter and
-// darker, as ridges and furrows.
+// How high paint stands: a low, flat layer with a short step at its edge, and its bristle
+// streaks, lighter and darker, as fine ridges and furrows.
 float PaintHeight(vec4 p)
 {
-    return p.a * 0.5 + dot(p.rgb, vec3(0.3, 0.5, 0.2));
+    return smoothstep(0.0, 0.6, p.a) * 0.15 + dot(p.rgb, vec3(0.3, 0.5, 0.2));
 }
 
 void main()
@@ -89,7 +90,7 @@ void main()
 #ifdef HAS_BumpMap
     // paint fills the ground's grain, so the bump fades under it
     tn = normalize(texture(_BumpMap, v_UV).xyz * 2.0 - 1.0);
-    tn.xy *= _BumpScale * (1.0 - 0.7 * paint.a);
+    tn.xy *= _BumpScale * (1.0 - _PaintFill * paint.a);
 #endif
     if (_Impasto > 0.0)
     {

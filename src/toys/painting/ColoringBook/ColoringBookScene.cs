@@ -24,8 +24,11 @@ public static class ColoringBookScene
     const float CanvasDepth = 0.12f;
     const float GrainRepeats = 6f;
 
-    // How much thick paint's streaks and edges tilt the light.
-    const float Impasto = 7f;
+    // How much thick paint's streaks and edges tilt the light: poster paint lies flat, so
+    // only a little; it is matt, and thin enough that the canvas's grain shows through.
+    const float Impasto = 4f;
+    const float PaintSmoothness = 0.28f;
+    const float PaintFill = 0.35f;
 
     // Paint and lines on the canvas: the paint's texels (its long side), the lines' own.
     const int PaintPixels = 512;
@@ -160,6 +163,8 @@ public static class ColoringBookScene
         );
         Material face = CanvasRig.SurfaceMaterial(canvasCloth);
         face.SetFloat("_Impasto", Impasto);
+        face.SetFloat("_PaintSmoothness", PaintSmoothness);
+        face.SetFloat("_PaintFill", PaintFill);
         // primed canvas is the brightest thing in the room, a warm white
         face.Color = new Color(1.18f, 1.15f, 1.1f);
         face.SetVector(
