@@ -28,7 +28,7 @@ public static class ColoringBookScene
     // only a little; it is matt, and thin enough that the canvas's grain shows through.
     const float Impasto = 4f;
     const float PaintSmoothness = 0.28f;
-    const float PaintFill = 0.35f;
+    const float PaintFill = 0.25f;
 
     // Paint and lines on the canvas: the paint's texels (its long side), the lines' own.
     const int PaintPixels = 512;
