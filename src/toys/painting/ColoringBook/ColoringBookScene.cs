@@ -230,6 +230,9 @@ public static class ColoringBookScene
         // The tools: on the ledge, and in hand.
         Material hair = Materials.Felt(Color.Hex("#c79a62"));
         hair.SetFloat("_Smoothness", 0.25f);
+        // the brush in hand takes the dipped colour; those put down keep clean hair, so the
+        // ledge does not show paint on a brush that never touched it
+        Material cleanHair = hair.Copy();
         Material ferrule = Materials.Steel(true);
         Material lacquerRed = Materials.GlossyPlastic(Color.Hex("#b8413a"));
         Material lacquerBlue = Materials.GlossyPlastic(Color.Hex("#2f5f8f"));
@@ -249,7 +252,7 @@ public static class ColoringBookScene
             ledgeTop + 0.07f * LedgeToolGirth,
             toolZ,
             big,
-            hair,
+            cleanHair,
             ferrule,
             lacquerRed
         );
@@ -260,7 +263,7 @@ public static class ColoringBookScene
             ledgeTop + 0.045f * LedgeToolGirth,
             toolZ,
             small,
-            hair,
+            cleanHair,
             ferrule,
             lacquerBlue
         );
