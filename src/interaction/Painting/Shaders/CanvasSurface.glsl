@@ -55,11 +55,17 @@ vec3 PerturbNormal(vec3 n, vec3 tangentNormal)
     return normalize(mat3(t * scale, -b * scale, n) * tangentNormal);
 }
 
-// How high paint stands: a low, flat layer with a short step at its edge, and its bristle
-// streaks, lighter and darker, as fine ridges and furrows.
-float PaintHeight(vec4 p)
+// Thick paint is a low, flat layer with a short step at its edge ("Cover"), combed into
+// bristle streaks, lighter and darker, that stand as fine ridges and furrows ("Streak": the
+// paint's own shade, colour over cover, so a bright colour's edge is no taller than a dark one's).
+float Cover(vec4 p)
 {
-    return smoothstep(0.0, 0.6, p.a) * 0.15 + dot(p.rgb, vec3(0.3, 0.5, 0.2));
+    return smoothstep(0.0, 0.6, p.a) * 0.09;
+}
+
+float Streak(vec4 p)
+{
+    return 0.5 * log(dot(p.rgb, vec3(0.3, 0.5, 0.2)) / max(p.a, 0.02) + 0.05);
 }
 
 void main()
@@ -95,11 +101,13 @@ void main()
     if (_Impasto > 0.0)
     {
         vec2 texel = 1.0 / vec2(textureSize(_Splatmap, 0));
-        float h = PaintHeight(paint);
-        vec2 slope = vec2(
-            PaintHeight(texture(_Splatmap, v_CanvasUV + vec2(texel.x, 0.0))) - h,
-            PaintHeight(texture(_Splatmap, v_CanvasUV + vec2(0.0, texel.y))) - h
-        );
+        vec4 px = texture(_Splatmap, v_CanvasUV + vec2(texel.x, 0.0));
+        vec4 py = texture(_Splatmap, v_CanvasUV + vec2(0.0, texel.y));
+        // streaks only where paint lies thick on both sides, so an edge is the cover's step
+        float thick = smoothstep(0.5, 0.9, min(paint.a, min(px.a, py.a)));
+        float h = Cover(paint), s0 = Streak(paint);
+        vec2 slope = vec2(Cover(px) - h, Cover(py) - h)
+            + thick * vec2(Streak(px) - s0, Streak(py) - s0);
         // printed lines lie flat on top
         tn.xy -= slope * _Impasto * (1.0 - lines);
     }
