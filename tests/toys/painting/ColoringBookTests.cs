@@ -11,6 +11,14 @@ public class ColoringBookTests
 
     static ControllerColoringBook Controller(ToyRig rig) => rig.Toy.Get<ControllerColoringBook>()!;
 
+    // Which of the large brush, the small one and the eraser show on the ledge.
+    static bool[] OnLedge(ControllerColoringBook c) =>
+        [
+            .. new[] { c.pennelloGrande, c.pennelloPiccolo, c.gomma }.Select(t =>
+                t!.FindChild("model")!.ActiveInHierarchy
+            ),
+        ];
+
     // A point on the canvas at home, in canvas units from its middle.
     static Vector3 On(ControllerColoringBook c, float x, float y) =>
         c.posizioneTelaIniziale + new Vector3(x, y, -0.01f);
@@ -78,6 +86,7 @@ public class ColoringBookTests
         rig.Tap(1, rig.Px(c.gomma!.Position));
         rig.Frames(2);
         Assert.True(c.isUsandoGomma);
+        Assert.Equal([true, true, false], OnLedge(c));
         Assert.Equal(0f, c.colorePennello.A);
         Assert.Equal(1f, c.materialePassata!.GetFloat(ControllerColoringBook.ProprietaCancella));
 
@@ -88,10 +97,17 @@ public class ColoringBookTests
         rig.Frames();
         rig.Up(1, at);
         rig.Frames();
-        Assert.Equal(playing + 1, rig.Playing);
+        // the plop, and the knock of the small brush taken up in the eraser's place
+        Assert.Equal(playing + 2, rig.Playing);
+        Assert.Contains(
+            rig.Audio.canali,
+            ch => ch.IsPlaying && c.suonoTemperaPremuta.Contains(ch.Clip)
+        );
         Assert.True(cup.isPressing);
         Assert.False(c.isUsandoGomma);
         Assert.Equal(c.pennelloPiccolo, c.strumentoAttuale);
+        // the tool taken up is gone from the ledge, the one put down back on it
+        Assert.Equal([true, false, true], OnLedge(c));
         Assert.Equal(cup.colore.WithAlpha(1f), c.colorePennello);
         Assert.Equal(0f, c.materialePassata.GetFloat(ControllerColoringBook.ProprietaCancella));
         Assert.Equal(

@@ -13,6 +13,7 @@ uniform float _Smoothness = 0.2;
 uniform float _PaintSmoothness = 0.55;
 uniform sampler2D _BumpMap;
 uniform float _BumpScale = 1.0;
+uniform float _PaintFill = 0.7;  // how much of the ground's grain paint fills
 uniform float _Impasto = 0.0;
 uniform vec4 _Ink = vec4(0.018, 0.016, 0.02, 1.0);
 #ifdef HAS_Lines
@@ -54,11 +55,17 @@ vec3 PerturbNormal(vec3 n, vec3 tangentNormal)
     return normalize(mat3(t * scale, -b * scale, n) * tangentNormal);
 }
 
-// How high paint stands: thicker where it covers, and its bristle streaks, lighter and
-// darker, as ridges and furrows.
-float PaintHeight(vec4 p)
+// Thick paint is a low, flat layer with a short step at its edge ("Cover"), combed into
+// bristle streaks, lighter and darker, that stand as fine ridges and furrows ("Streak": the
+// paint's own shade, colour over cover, so a bright colour's edge is no taller than a dark one's).
+float Cover(vec4 p)
 {
-    return p.a * 0.5 + dot(p.rgb, vec3(0.3, 0.5, 0.2));
+    return smoothstep(0.0, 0.6, p.a) * 0.09;
+}
+
+float Streak(vec4 p)
+{
+    return 0.5 * log(dot(p.rgb, vec3(0.3, 0.5, 0.2)) / max(p.a, 0.02) + 0.05);
 }
 
 void main()
@@ -89,16 +96,18 @@ void main()
 #ifdef HAS_BumpMap
     // paint fills the ground's grain, so the bump fades under it
     tn = normalize(texture(_BumpMap, v_UV).xyz * 2.0 - 1.0);
-    tn.xy *= _BumpScale * (1.0 - 0.7 * paint.a);
+    tn.xy *= _BumpScale * (1.0 - _PaintFill * paint.a);
 #endif
     if (_Impasto > 0.0)
     {
         vec2 texel = 1.0 / vec2(textureSize(_Splatmap, 0));
-        float h = PaintHeight(paint);
-        vec2 slope = vec2(
-            PaintHeight(texture(_Splatmap, v_CanvasUV + vec2(texel.x, 0.0))) - h,
-            PaintHeight(texture(_Splatmap, v_CanvasUV + vec2(0.0, texel.y))) - h
-        );
+        vec4 px = texture(_Splatmap, v_CanvasUV + vec2(texel.x, 0.0));
+        vec4 py = texture(_Splatmap, v_CanvasUV + vec2(0.0, texel.y));
+        // streaks only where paint lies thick on both sides, so an edge is the cover's step
+        float thick = smoothstep(0.5, 0.9, min(paint.a, min(px.a, py.a)));
+        float h = Cover(paint), s0 = Streak(paint);
+        vec2 slope = vec2(Cover(px) - h, Cover(py) - h)
+            + thick * vec2(Streak(px) - s0, Streak(py) - s0);
         // printed lines lie flat on top
         tn.xy -= slope * _Impasto * (1.0 - lines);
     }

@@ -53,8 +53,8 @@ public static class ColoringBookArt
             });
     }
 
-    /// <summary>The parts of a paintbrush, tip at the origin and handle along +y.</summary>
-    public readonly record struct Brush(Mesh Bristles, Mesh Ferrule, Mesh Handle);
+    /// <summary>The parts of a paintbrush, tip at the origin and handle along +y to its length.</summary>
+    public readonly record struct Brush(Mesh Bristles, Mesh Ferrule, Mesh Handle, float Length);
 
     /// <summary>A round paintbrush: a tuft of bristles, a crimped metal ferrule, a lacquered handle.</summary>
     public static Brush Paintbrush(float tuftRadius, float length)
@@ -99,7 +99,7 @@ public static class ColoringBookArt
             ),
             16
         );
-        return new Brush(bristles, ferrule, handle);
+        return new Brush(bristles, ferrule, handle, end);
     }
 
     /// <summary>A soft eraser: a rounded block of rubber in a paper sleeve, end at the origin along +y.</summary>

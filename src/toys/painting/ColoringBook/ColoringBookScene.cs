@@ -24,8 +24,11 @@ public static class ColoringBookScene
     const float CanvasDepth = 0.12f;
     const float GrainRepeats = 6f;
 
-    // How much thick paint's streaks and edges tilt the light.
-    const float Impasto = 7f;
+    // How much thick paint's streaks and edges tilt the light: poster paint lies flat, so
+    // only a little; it is matt, and thin enough that the canvas's grain shows through.
+    const float Impasto = 4f;
+    const float PaintSmoothness = 0.28f;
+    const float PaintFill = 0.25f;
 
     // Paint and lines on the canvas: the paint's texels (its long side), the lines' own.
     const int PaintPixels = 512;
@@ -39,11 +42,15 @@ public static class ColoringBookScene
     // The easel's timbers.
     const float TimberWidth = 0.14f;
     const float EaselTop = 3.05f;
-    static readonly Vector3 LedgeSize = new(3.1f, 0.12f, 0.5f);
+    static readonly Vector3 LedgeSize = new(3.4f, 0.12f, 0.5f);
     const float LedgeY = -0.72f;
+    static readonly float LipFront = CanvasCentre.Z - LedgeSize.Z * 0.78f - 0.025f;
 
-    // The tools on the ledge, left to right, and the pad under the chosen one.
-    static readonly float[] ToolX = [-0.95f, 0.05f, 1.0f];
+    // The tools on the ledge, left to right (each one's middle), and the pad under the chosen
+    // one. They lie a little stouter than in hand, so they read at the ledge's distance.
+    static readonly float[] ToolX = [-0.98f, 0.34f, 1.32f];
+    const float LedgeToolGirth = 1.45f;
+    const float LedgeEraserScale = 1.25f;
 
     // The tray of cups below the easel's ledge: more cups than fit, so it slides.
     static readonly Color[] PaintColours =
@@ -138,7 +145,7 @@ public static class ColoringBookScene
             "ledge lip",
             Shapes.RoundedBox(new Vector3(LedgeSize.X, 0.1f, 0.05f), 0.02f, 2),
             pine,
-            new Vector3(0f, LedgeY + 0.1f, CanvasCentre.Z - LedgeSize.Z * 0.78f)
+            new Vector3(0f, LedgeY + 0.1f, LipFront + 0.025f)
         );
         Put(
             easel,
@@ -160,6 +167,8 @@ public static class ColoringBookScene
         );
         Material face = CanvasRig.SurfaceMaterial(canvasCloth);
         face.SetFloat("_Impasto", Impasto);
+        face.SetFloat("_PaintSmoothness", PaintSmoothness);
+        face.SetFloat("_PaintFill", PaintFill);
         // primed canvas is the brightest thing in the room, a warm white
         face.Color = new Color(1.18f, 1.15f, 1.1f);
         face.SetVector(
@@ -221,6 +230,9 @@ public static class ColoringBookScene
         // The tools: on the ledge, and in hand.
         Material hair = Materials.Felt(Color.Hex("#c79a62"));
         hair.SetFloat("_Smoothness", 0.25f);
+        // the brush in hand takes the dipped colour; those put down keep clean hair, so the
+        // ledge does not show paint on a brush that never touched it
+        Material cleanHair = hair.Copy();
         Material ferrule = Materials.Steel(true);
         Material lacquerRed = Materials.GlossyPlastic(Color.Hex("#b8413a"));
         Material lacquerBlue = Materials.GlossyPlastic(Color.Hex("#2f5f8f"));
@@ -237,10 +249,10 @@ public static class ColoringBookScene
             easel,
             "large brush",
             ToolX[0],
-            ledgeTop + 0.07f,
+            ledgeTop + 0.07f * LedgeToolGirth,
             toolZ,
             big,
-            hair,
+            cleanHair,
             ferrule,
             lacquerRed
         );
@@ -248,10 +260,10 @@ public static class ColoringBookScene
             easel,
             "small brush",
             ToolX[1],
-            ledgeTop + 0.045f,
+            ledgeTop + 0.045f * LedgeToolGirth,
             toolZ,
             small,
-            hair,
+            cleanHair,
             ferrule,
             lacquerBlue
         );
@@ -259,7 +271,7 @@ public static class ColoringBookScene
             easel,
             "eraser",
             ToolX[2],
-            ledgeTop + eraserSize.Z * 0.5f,
+            ledgeTop + eraserSize.Z * 0.5f * LedgeEraserScale,
             toolZ,
             eraserRubber,
             eraserSleeve,
@@ -267,12 +279,22 @@ public static class ColoringBookScene
             sleeve,
             eraserSize
         );
+        // the chosen tool's place: a felt pad on the ledge, where the picked tool leaves a
+        // gap, and a tab over the lip, which faces the painter and so shows from the stool
+        Material marker = Materials.Felt(palette.Accent);
         Node pad = Put(
             easel,
             "chosen pad",
-            Shapes.RoundedBox(new Vector3(0.86f, 0.02f, 0.36f), 0.01f, 2),
-            Materials.Felt(palette.Accent),
-            new Vector3(ToolX[0], ledgeTop + 0.01f, toolZ)
+            Shapes.RoundedBox(new Vector3(0.9f, 0.025f, 0.38f), 0.012f, 2),
+            marker,
+            new Vector3(ToolX[0], ledgeTop + 0.012f, toolZ)
+        );
+        Put(
+            pad,
+            "tab",
+            Shapes.RoundedBox(new Vector3(0.8f, 0.13f, 0.03f), 0.015f, 2),
+            marker,
+            new Vector3(0f, LedgeY + 0.1f - (ledgeTop + 0.012f), LipFront - toolZ - 0.017f)
         );
 
         Node inHand = stage.Subject.AddChild(new Node("tool in hand"));
@@ -569,7 +591,7 @@ public static class ColoringBookScene
         Material handle
     )
     {
-        // lying on the ledge, tip to the left, a little turned
+        // lying on the ledge about its middle, tip to the left, a little turned
         Node n = parent.AddChild(new Node(name) { LocalPosition = new Vector3(x, y, z) });
         Node model = BrushModel(
             n,
@@ -580,8 +602,9 @@ public static class ColoringBookScene
             handle,
             Rotation.Euler(0f, -12f, -90f)
         );
-        model.LocalPosition = new Vector3(-0.42f, 0f, 0f);
-        return Pickable(n, 0.9f);
+        model.LocalPosition = new Vector3(-parts.Length * 0.49f, 0f, 0f);
+        model.LocalScale = new Vector3(LedgeToolGirth, 1f, LedgeToolGirth);
+        return Pickable(n, parts.Length * 0.92f);
     }
 
     // A tool on the ledge takes a touch in a low box, so a stroke down to the canvas's foot
@@ -613,7 +636,13 @@ public static class ColoringBookScene
     )
     {
         Node n = parent.AddChild(new Node(name) { LocalPosition = new Vector3(x, y, z) });
-        Node model = n.AddChild(new Node("model") { LocalRotation = Rotation.Euler(90f, 0f, 70f) });
+        Node model = n.AddChild(
+            new Node("model")
+            {
+                LocalRotation = Rotation.Euler(90f, 0f, 70f),
+                LocalScale = new Vector3(LedgeEraserScale),
+            }
+        );
         Put(model, "rubber", rubberMesh, rubber, Vector3.Zero);
         Put(model, "sleeve", sleeveMesh, sleeve, new Vector3(0f, size.Y * 0.2f, 0f));
         return Pickable(n, 0.8f);

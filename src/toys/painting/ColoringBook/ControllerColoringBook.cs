@@ -213,6 +213,9 @@ public sealed class ControllerColoringBook : Component, IWarmUpStates
             );
         foreach (Node? m in (Node?[])[pennelloGrandeModello, pennelloPiccoloModello, gommaModello])
             m?.SetActive(m == modello);
+        // the tool taken up leaves its place on the ledge empty until another is taken
+        foreach (Node? t in (Node?[])[pennelloGrande, pennelloPiccolo, gomma])
+            t?.FindChild("model")?.SetActive(t != strumento);
     }
 
     /// <summary>A cup was dipped: its colour on the brush, and the eraser put down for the small brush.</summary>
