@@ -39,8 +39,9 @@ public class FoggedGlassLookTests
 
             float inBand = Change(rig, misted, wiped, 60, 440, 490, 510);
             float above = Change(rig, misted, wiped, 60, 440, 620, 640);
+            // the mist is a dense veil, so wiping it uncovers the view at a glance
             Assert.True(
-                inBand > 12f,
+                inBand > 24f,
                 $"pane {pane}: the wipe changes the band by {inBand:0.0} levels"
             );
             Assert.True(above < 1.5f, $"pane {pane}: the mist above changed by {above:0.0} levels");

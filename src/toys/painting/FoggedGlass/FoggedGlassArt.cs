@@ -108,7 +108,7 @@ static class FoggedGlassArt
                     + TileNoise(u * 13f, v * 26f, view + 9) * 0.4f;
                 // thicker low down, thinning towards the top corners
                 float d = 0.8f + 0.12f * (1f - v) + 0.1f * cloud;
-                d -= 0.1f * MathF.Max(0f, v - 0.8f) * 5f * MathF.Abs(u - 0.5f);
+                d -= 0.06f * MathF.Max(0f, v - 0.8f) * 5f * MathF.Abs(u - 0.5f);
                 density[y * Width + x] = d;
             }
         }
