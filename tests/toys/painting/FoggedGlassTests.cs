@@ -94,4 +94,26 @@ public class FoggedGlassTests
         Assert.False(p.gomma);
         Assert.True(p.cursorePennello.ActiveSelf);
     }
+
+    [Fact]
+    public void A_breath_stroke_lays_even_mist_with_no_seams_where_its_stamps_overlap()
+    {
+        using var rig = new ToyRig(FoggedGlassScene.Build);
+        rig.Frames(2);
+        Pennello p = Brush(rig);
+        rig.Click(rig.UiCentre(rig.Toy.Find("canvas/button breath")!));
+        // a slow breath across the pane: stamps a few pixels apart, each over the last
+        Vector2 from = ChalkSheetTests.At(rig, 80, 500),
+            to = ChalkSheetTests.At(rig, 400, 500);
+        rig.Down(1, from);
+        rig.Frames();
+        rig.Slide(1, [from, to], 30);
+        rig.Up(1, to);
+        rig.Frames();
+        byte[] mist = Block(p, 100, 505, 280, 40);
+        var seen = new HashSet<(byte, byte)>();
+        for (int i = 0; i < mist.Length; i += 4)
+            seen.Add((mist[i], mist[i + 3]));
+        Assert.Single(seen);
+    }
 }

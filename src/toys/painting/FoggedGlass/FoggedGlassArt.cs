@@ -50,45 +50,17 @@ static class FoggedGlassArt
 
     // ------------------------------------------------------------------ stamps
 
-    /// <summary>The finger's wipe: clear glass, a few fine beads left in the track.</summary>
-    public static Texture2D Wipe(int size, int seed)
-    {
-        var rng = new Rng(seed);
-        return ChalkSheetArt.Stamp(
-            size,
-            size,
-            "wipe",
-            p =>
-            {
-                for (int i = 0; i < p.Length; i += 4)
-                    if (rng.Value() < 0.006f)
-                    {
-                        p[i] = 200;
-                        p[i + 3] = 70;
-                    }
-            }
-        );
-    }
+    /// <summary>
+    /// The finger's wipe: clear glass. Its block edge and the beads gathered along it are the
+    /// pane's shader's work, so a stroke of many overlapping stamps shows no seams.
+    /// </summary>
+    public static Texture2D Wipe(int size) => ChalkSheetArt.Block(size, size, 0x00000000);
 
-    /// <summary>Breath on the glass: the mist's density again, with its grain of beads.</summary>
-    public static Texture2D Breath(int size, int seed)
-    {
-        var rng = new Rng(seed);
-        return ChalkSheetArt.Stamp(
-            size,
-            size,
-            "breath",
-            p =>
-            {
-                for (int i = 0; i < p.Length; i += 4)
-                {
-                    bool bead = rng.Value() < 0.02f;
-                    p[i] = (byte)(bead ? 150 + rng.Range(0, 100) : 0);
-                    p[i + 3] = (byte)(bead ? 170 : 212 + rng.Range(-10, 10));
-                }
-            }
-        );
-    }
+    /// <summary>
+    /// Breath on the glass: the mist's density again, even throughout; the shader lays its grain
+    /// of droplets, fixed to the glass, so the stamps' overlaps leave no stripes.
+    /// </summary>
+    public static Texture2D Breath(int size) => ChalkSheetArt.Block(size, size, 0x000000e0);
 
     // ------------------------------------------------------------------ the fog
 
