@@ -53,15 +53,15 @@ void main()
 {
     vec2 t = v_UV * _Size;
     vec4 c = texture(_Texture, v_UV);
-    // two rings of taps, three and seven texels out: a stamp's square block blurs into a soft rim
-    float near = Fog(t + vec2(3.0, 1.0)) + Fog(t + vec2(-1.0, 3.0)) + Fog(t + vec2(-3.0, -1.0))
-        + Fog(t + vec2(1.0, -3.0));
-    float far = Fog(t + vec2(5.0, 5.0)) + Fog(t + vec2(-5.0, 5.0)) + Fog(t + vec2(-5.0, -5.0))
-        + Fog(t + vec2(5.0, -5.0));
+    // two rings of taps, four and eight texels out: a stamp's square block blurs into a soft rim
+    float near = Fog(t + vec2(4.0, 1.5)) + Fog(t + vec2(-1.5, 4.0)) + Fog(t + vec2(-4.0, -1.5))
+        + Fog(t + vec2(1.5, -4.0));
+    float far = Fog(t + vec2(5.7, 5.7)) + Fog(t + vec2(-5.7, 5.7)) + Fog(t + vec2(-5.7, -5.7))
+        + Fog(t + vec2(5.7, -5.7));
     float blur = (near + far) * 0.125;
-    float fog = c.a * 0.35 + blur * 0.65;
+    float fog = c.a * 0.2 + blur * 0.8;
     // any real fog is a dense veil; only its thin edge and the faded marks let the view through
-    float dens = smoothstep(0.12, 0.7, fog);
+    float dens = smoothstep(0.1, 0.72, fog);
 
     // the droplets scatter the view's own light: a dark view fogs grey, a bright one milky
     vec3 veil = textureLod(_Sfondo, v_UV, 5.0).rgb;
@@ -73,6 +73,8 @@ void main()
     mist += vec3(step(0.975, g) * 0.08);
     // beads already in the fog catch the room's light
     mist += vec3(c.r) * 0.35;
+    // the finger pushes the mist into a denser lip along a wipe's edge, lit a little brighter
+    mist += vec3(smoothstep(0.1, 0.35, c.a - blur) * 0.07);
     vec3 colour = mist * dens;
     float a = dens;
 
@@ -110,7 +112,9 @@ void main()
             bool end = top && Fog(vec2(x, t.y + len - 4.5)) > 0.2;
             if (end)
             {
-                vec4 drop = Lens(vec2(dx, 0.0), 2.4);
+                // which half of the drop: its top holds the glint
+                float dy = Fog(vec2(x, t.y + len - 2.25)) > 0.2 ? 1.1 : -1.1;
+                vec4 drop = Lens(vec2(dx, dy), 2.4);
                 colour = mix(colour, drop.rgb, drop.a);
                 a = mix(a, 1.0, drop.a);
             }
