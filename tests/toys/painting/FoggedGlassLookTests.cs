@@ -27,13 +27,7 @@ public class FoggedGlassLookTests
             byte[] misted = rig.Capture();
             rig.SavePng($"foggedglass-{pane}-misted");
             // a band wiped across the middle, the finger at its lower edge
-            Vector2 from = ChalkSheetTests.At(rig, 30, 480),
-                to = ChalkSheetTests.At(rig, 440, 480);
-            rig.Down(1, from);
-            rig.Frames();
-            rig.Slide(1, [from, to], 10);
-            rig.Up(1, to);
-            rig.Frames();
+            FoggedGlassTests.Stroke(rig, 30, 440, 480, 10);
             byte[] wiped = rig.Capture();
             rig.SavePng($"foggedglass-{pane}-wiped");
 

@@ -17,6 +17,18 @@ public class FoggedGlassTests
         rig.Frames();
     }
 
+    /// <summary>A stroke along a row of the sheet, <paramref name="frames"/> frames long.</summary>
+    internal static void Stroke(ToyRig rig, float x0, float x1, float y, int frames)
+    {
+        Vector2 from = ChalkSheetTests.At(rig, x0, y),
+            to = ChalkSheetTests.At(rig, x1, y);
+        rig.Down(1, from);
+        rig.Frames();
+        rig.Slide(1, [from, to], frames);
+        rig.Up(1, to);
+        rig.Frames();
+    }
+
     static byte[] Block(Pennello p, int x, int y, int w, int h)
     {
         var block = new byte[w * h * 4];
@@ -103,13 +115,7 @@ public class FoggedGlassTests
         Pennello p = Brush(rig);
         rig.Click(rig.UiCentre(rig.Toy.Find("canvas/button breath")!));
         // a slow breath across the pane: stamps a few pixels apart, each over the last
-        Vector2 from = ChalkSheetTests.At(rig, 80, 500),
-            to = ChalkSheetTests.At(rig, 400, 500);
-        rig.Down(1, from);
-        rig.Frames();
-        rig.Slide(1, [from, to], 30);
-        rig.Up(1, to);
-        rig.Frames();
+        Stroke(rig, 80, 400, 500, 30);
         byte[] mist = Block(p, 100, 505, 280, 40);
         var seen = new HashSet<(byte, byte)>();
         for (int i = 0; i < mist.Length; i += 4)
