@@ -98,7 +98,7 @@ static class FoggedGlassArt
             float x = rng.Range(20f, Width - 20f),
                 top = rng.Range(Height * 0.35f, Height * 0.95f);
             float length = rng.Range(120f, 420f),
-                w = rng.Range(1.6f, 2.8f);
+                w = rng.Range(2.6f, 3.8f);
             float drift = rng.Range(-0.05f, 0.05f);
             for (float y = top; y > MathF.Max(4f, top - length); y -= 0.5f)
             {
