@@ -27,20 +27,15 @@ public class FoggedGlassLookTests
             byte[] misted = rig.Capture();
             rig.SavePng($"foggedglass-{pane}-misted");
             // a band wiped across the middle, the finger at its lower edge
-            Vector2 from = ChalkSheetTests.At(rig, 30, 480),
-                to = ChalkSheetTests.At(rig, 440, 480);
-            rig.Down(1, from);
-            rig.Frames();
-            rig.Slide(1, [from, to], 10);
-            rig.Up(1, to);
-            rig.Frames();
+            FoggedGlassTests.Stroke(rig, 30, 440, 480, 10);
             byte[] wiped = rig.Capture();
             rig.SavePng($"foggedglass-{pane}-wiped");
 
             float inBand = Change(rig, misted, wiped, 60, 440, 490, 510);
             float above = Change(rig, misted, wiped, 60, 440, 620, 640);
+            // the mist is a dense veil, so wiping it uncovers the view at a glance
             Assert.True(
-                inBand > 12f,
+                inBand > 24f,
                 $"pane {pane}: the wipe changes the band by {inBand:0.0} levels"
             );
             Assert.True(above < 1.5f, $"pane {pane}: the mist above changed by {above:0.0} levels");

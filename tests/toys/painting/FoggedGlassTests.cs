@@ -17,6 +17,18 @@ public class FoggedGlassTests
         rig.Frames();
     }
 
+    /// <summary>A stroke along a row of the sheet, <paramref name="frames"/> frames long.</summary>
+    internal static void Stroke(ToyRig rig, float x0, float x1, float y, int frames)
+    {
+        Vector2 from = ChalkSheetTests.At(rig, x0, y),
+            to = ChalkSheetTests.At(rig, x1, y);
+        rig.Down(1, from);
+        rig.Frames();
+        rig.Slide(1, [from, to], frames);
+        rig.Up(1, to);
+        rig.Frames();
+    }
+
     static byte[] Block(Pennello p, int x, int y, int w, int h)
     {
         var block = new byte[w * h * 4];
@@ -93,5 +105,21 @@ public class FoggedGlassTests
         rig.Click(rig.UiCentre(rig.Toy.Find("canvas/button Hand")!));
         Assert.False(p.gomma);
         Assert.True(p.cursorePennello.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_breath_stroke_lays_even_mist_with_no_seams_where_its_stamps_overlap()
+    {
+        using var rig = new ToyRig(FoggedGlassScene.Build);
+        rig.Frames(2);
+        Pennello p = Brush(rig);
+        rig.Click(rig.UiCentre(rig.Toy.Find("canvas/button breath")!));
+        // a slow breath across the pane: stamps a few pixels apart, each over the last
+        Stroke(rig, 80, 400, 500, 30);
+        byte[] mist = Block(p, 100, 505, 280, 40);
+        var seen = new HashSet<(byte, byte)>();
+        for (int i = 0; i < mist.Length; i += 4)
+            seen.Add((mist[i], mist[i + 3]));
+        Assert.Single(seen);
     }
 }

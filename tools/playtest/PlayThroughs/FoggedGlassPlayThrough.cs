@@ -20,12 +20,12 @@ public sealed class FoggedGlassPlayThrough : IPlayThrough
         s.Expect(ShowsItsPane(p), "the sheet shows the pane drawn for the visit");
         s.Snapshot("misted");
 
-        // A fast snake wiped down the pane.
+        // A fast snake wiped down the pane, across the view's horizon and what stands on it.
         List<Vector2> zig = [];
         for (int i = 0; i <= 40; i++)
         {
             float t = i / 40f;
-            zig.Add(new(230 + 180 * MathF.Sin(t * MathF.PI * 3f), 920 - 500 * t));
+            zig.Add(new(230 + 180 * MathF.Sin(t * MathF.PI * 3f), 760 - 500 * t));
         }
         SheetStrokes.StrokeStamping(s, p, zig, 0.35f);
         // the wipe's block has the finger at its lower-left corner
@@ -47,15 +47,15 @@ public sealed class FoggedGlassPlayThrough : IPlayThrough
         s.Wait(0.2f);
         s.Expect(p.gomma, "the breath is in hand");
         List<Vector2> rows = [];
-        for (int y = 700; y <= 940; y += 40)
+        for (int y = 540; y <= 780; y += 40)
         {
-            bool right = (y - 700) / 40 % 2 == 0;
+            bool right = (y - 540) / 40 % 2 == 0;
             rows.Add(new(right ? 30 : 460, y));
             rows.Add(new(right ? 460 : 30, y));
         }
         SheetStrokes.Stroke(s, p, rows, 1.0f);
-        int clearTop = SheetStrokes.Count(p, 0, 745, p.resX, p.resY, a => a == 0);
-        int clearLow = SheetStrokes.Count(p, 0, 420, p.resX, 640, a => a == 0);
+        int clearTop = SheetStrokes.Count(p, 0, 585, p.resX, p.resY, a => a == 0);
+        int clearLow = SheetStrokes.Count(p, 0, 260, p.resX, 480, a => a == 0);
         s.Expect(
             clearTop < 2000,
             $"the breath mists the top of the track again ({clearTop} clear pixels left)"

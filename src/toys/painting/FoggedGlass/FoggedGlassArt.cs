@@ -50,45 +50,17 @@ static class FoggedGlassArt
 
     // ------------------------------------------------------------------ stamps
 
-    /// <summary>The finger's wipe: clear glass, a few fine beads left in the track.</summary>
-    public static Texture2D Wipe(int size, int seed)
-    {
-        var rng = new Rng(seed);
-        return ChalkSheetArt.Stamp(
-            size,
-            size,
-            "wipe",
-            p =>
-            {
-                for (int i = 0; i < p.Length; i += 4)
-                    if (rng.Value() < 0.006f)
-                    {
-                        p[i] = 200;
-                        p[i + 3] = 70;
-                    }
-            }
-        );
-    }
+    /// <summary>
+    /// The finger's wipe: clear glass. Its block edge and the beads gathered along it are the
+    /// pane's shader's work, so a stroke of many overlapping stamps shows no seams.
+    /// </summary>
+    public static Texture2D Wipe(int size) => ChalkSheetArt.Block(size, size, 0x00000000);
 
-    /// <summary>Breath on the glass: the mist's density again, with its grain of beads.</summary>
-    public static Texture2D Breath(int size, int seed)
-    {
-        var rng = new Rng(seed);
-        return ChalkSheetArt.Stamp(
-            size,
-            size,
-            "breath",
-            p =>
-            {
-                for (int i = 0; i < p.Length; i += 4)
-                {
-                    bool bead = rng.Value() < 0.02f;
-                    p[i] = (byte)(bead ? 150 + rng.Range(0, 100) : 0);
-                    p[i + 3] = (byte)(bead ? 170 : 212 + rng.Range(-10, 10));
-                }
-            }
-        );
-    }
+    /// <summary>
+    /// Breath on the glass: the mist's density again, even throughout; the shader lays its grain
+    /// of droplets, fixed to the glass, so the stamps' overlaps leave no stripes.
+    /// </summary>
+    public static Texture2D Breath(int size) => ChalkSheetArt.Block(size, size, 0x000000e0);
 
     // ------------------------------------------------------------------ the fog
 
@@ -108,7 +80,7 @@ static class FoggedGlassArt
                     + TileNoise(u * 13f, v * 26f, view + 9) * 0.4f;
                 // thicker low down, thinning towards the top corners
                 float d = 0.8f + 0.12f * (1f - v) + 0.1f * cloud;
-                d -= 0.1f * MathF.Max(0f, v - 0.8f) * 5f * MathF.Abs(u - 0.5f);
+                d -= 0.06f * MathF.Max(0f, v - 0.8f) * 5f * MathF.Abs(u - 0.5f);
                 density[y * Width + x] = d;
             }
         }
@@ -126,7 +98,7 @@ static class FoggedGlassArt
             float x = rng.Range(20f, Width - 20f),
                 top = rng.Range(Height * 0.35f, Height * 0.95f);
             float length = rng.Range(120f, 420f),
-                w = rng.Range(1.6f, 2.8f);
+                w = rng.Range(2.6f, 3.8f);
             float drift = rng.Range(-0.05f, 0.05f);
             for (float y = top; y > MathF.Max(4f, top - length); y -= 0.5f)
             {

@@ -141,8 +141,8 @@ public static class FoggedGlassScene
                 materialeFoglio = mist,
                 materialeSfondo = view,
                 pennelloGesso = ChalkSheetArt.Block(1, 1, 0xffffffff),
-                pennelloCancellino = FoggedGlassArt.Breath(BreathStamp, 5),
-                pennelloAppannato = FoggedGlassArt.Wipe(WipeStamp, 9),
+                pennelloCancellino = FoggedGlassArt.Breath(BreathStamp),
+                pennelloAppannato = FoggedGlassArt.Wipe(WipeStamp),
                 riferimentoVetro =
                 [
                     .. Enumerable.Range(0, FoggedGlassArt.Views).Select(FoggedGlassArt.Fog),
