@@ -88,7 +88,7 @@ static class PencilSketchArt
     /// <summary>A row of wire rings along x, each standing in the y-z plane: a spiral binding.</summary>
     public static Mesh Spiral(float width, int rings, float ringRadius, float wire)
     {
-        Mesh ring = Shapes.Torus(ringRadius, wire, 10, 5);
+        Mesh ring = Shapes.Torus(ringRadius, wire, 16, 6);
         var merge = new MeshMerge();
         for (int i = 0; i < rings; i++)
         {
@@ -99,5 +99,39 @@ static class PencilSketchArt
             );
         }
         return merge.Build(name: "spiral");
+    }
+
+    /// <summary>
+    /// A pad of <paramref name="sheets"/> sheets stacked from y = 0 to <paramref name="size"/>.Y,
+    /// each a hair out of line with the next, so the pad's edge shows its pages.
+    /// </summary>
+    public static Mesh Pad(Vector3 size, int sheets)
+    {
+        var merge = new MeshMerge();
+        float t = size.Y / sheets;
+        for (int k = 0; k < sheets; k++)
+        {
+            // the top sheet is the page itself, square; those under it wander a little
+            float dx = k == sheets - 1 ? 0f : 0.006f * MathF.Sin(k * 2.3f + 1f);
+            float dz = k == sheets - 1 ? 0f : 0.008f * MathF.Cos(k * 1.7f);
+            merge.Add(
+                Shapes.RoundedBox(new Vector3(size.X, t * 0.92f, size.Z), t * 0.3f, 2),
+                Matrix4x4.CreateTranslation(dx, t * (k + 0.5f), dz)
+            );
+        }
+        return merge.Build(name: "pad");
+    }
+
+    /// <summary>A row of round punched holes along x, flat on y = 0, one under each ring.</summary>
+    public static Mesh Holes(float width, int rings, float radius)
+    {
+        Mesh hole = Shapes.RoundedCylinder(radius, 0.001f, 0.0004f, 12, 1);
+        var merge = new MeshMerge();
+        for (int i = 0; i < rings; i++)
+        {
+            float x = -width * 0.5f + width * (i + 0.5f) / rings;
+            merge.Add(hole, Matrix4x4.CreateTranslation(x, 0f, 0f));
+        }
+        return merge.Build(name: "holes");
     }
 }
