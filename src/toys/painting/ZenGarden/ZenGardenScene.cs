@@ -51,6 +51,7 @@ public static class ZenGardenScene
 
     static readonly Vector2 WaveButtonPosition = new(0, -392);
     const float WaveButtonSize = 92f;
+    const float ClothFineness = 3.5f;
     static readonly Color SandColour = Color.Hex("#e9dcc2");
 
     public static Node Build()
@@ -67,8 +68,12 @@ public static class ZenGardenScene
             new Bounds(new Vector3(0, TrayY, 0), new Vector3(Sand.X + 2 * FrameBand, Sand.Y, 0.3f))
         );
         stage.Surface.Position = stage.Surface.Position with { Z = ClothZ };
+        Material cloth = stage.SurfaceRenderer!.SharedMaterial!;
+        // a fine linen: its weave small enough to read as texture, never as a pattern
+        Vector4 st = cloth.GetVector("_MainTex_ST");
+        cloth.SetTextureScale("_MainTex", new Vector2(st.X, st.Y) * ClothFineness);
         // the cloth after the tray, so the pixels the tray hides are not shaded
-        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
+        cloth.RenderQueue = 2450;
         // raking light, low from the upper left, so a furrow's flanks part into light and shade
         stage.Key.Node.LookAt(
             stage.Key.Node.Position + new Vector3(0.45f, -0.5f, 0.74f),
@@ -136,7 +141,8 @@ public static class ZenGardenScene
         (Vector3 At, float Size, float Turn)[] stones =
         [
             (new Vector3(0.75f, 1.15f, 0.16f), 0.95f, 20f),
-            (new Vector3(-0.85f, -0.55f, 0.2f), 0.62f, -35f),
+            // low on the left, clear of the rake and of the way it is pulled
+            (new Vector3(-1.35f, -1.3f, 0.2f), 0.62f, -35f),
         ];
         var wet = new SpriteRenderer[stones.Length];
         for (int i = 0; i < stones.Length; i++)
