@@ -239,7 +239,9 @@ public static class ZenGardenScene
             new Node("rake teeth in the sand") { LocalPosition = new Vector3(0, -0.12f, 0.1f) }
         );
         Node rakeTemplate = root.AddChild(new Node("rake furrow") { Tag = ZenGarden.TagScie });
-        rakeTemplate.Add(Furrow(SandMaterial(RakeTeeth, 0.22f, RakeWidth), RakeWidth));
+        // square ends: the teeth go in and lift out along the head's line, where a round end
+        // as wide as the head would bulge past it
+        rakeTemplate.Add(Furrow(SandMaterial(RakeTeeth, 0.22f, RakeWidth), RakeWidth, 0));
         rakeTemplate.SetActive(false);
         // the rake's shadow: its own parts again, flat and dark, a little down and right
         Node rakeShadow = rake.AddChild(
@@ -255,7 +257,7 @@ public static class ZenGardenScene
         // A furrow's template, and the two fingers that carry them.
         Material fingerFurrow = SandMaterial(1f, 0.7f, FingerWidth);
         Node template = root.AddChild(new Node("furrow") { Tag = ZenGarden.TagScie });
-        template.Add(Furrow(fingerFurrow, FingerWidth));
+        template.Add(Furrow(fingerFurrow, FingerWidth, 4));
         template.SetActive(false);
         SoundLoop[] hiss = [Sounds.SandRake(0), Sounds.SandRake(1)];
         var fingers = new Node[2];
@@ -352,7 +354,7 @@ public static class ZenGardenScene
         return m;
     }
 
-    static TrailRenderer Furrow(Material m, float width) =>
+    static TrailRenderer Furrow(Material m, float width, int caps) =>
         new()
         {
             Lifetime = float.PositiveInfinity,
@@ -362,7 +364,7 @@ public static class ZenGardenScene
             SharedMaterial = m,
             Alignment = LineAlignment.TransformZ,
             // round ends: the profile runs on round them, as a finger's furrow ends
-            CapVertices = 4,
+            CapVertices = caps,
         };
 
     static Material SandMaterial(float grooves, float depth, float width)
