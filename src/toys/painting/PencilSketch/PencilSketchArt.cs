@@ -112,10 +112,11 @@ static class PencilSketchArt
         for (int k = 0; k < sheets; k++)
         {
             // the top sheet is the page itself, square; those under it wander a little
-            float dx = k == sheets - 1 ? 0f : 0.006f * MathF.Sin(k * 2.3f + 1f);
-            float dz = k == sheets - 1 ? 0f : 0.008f * MathF.Cos(k * 1.7f);
+            float dx = k == sheets - 1 ? 0f : 0.01f * MathF.Sin(k * 2.3f + 1f);
+            float dz = k == sheets - 1 ? 0f : 0.012f * MathF.Cos(k * 1.7f);
+            // rounded edges a little apart, so each sheet's edge catches its own light
             merge.Add(
-                Shapes.RoundedBox(new Vector3(size.X, t * 0.92f, size.Z), t * 0.3f, 2),
+                Shapes.RoundedBox(new Vector3(size.X, t * 0.85f, size.Z), t * 0.4f, 2),
                 Matrix4x4.CreateTranslation(dx, t * (k + 0.5f), dz)
             );
         }

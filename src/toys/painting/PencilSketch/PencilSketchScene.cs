@@ -18,7 +18,7 @@ public static class PencilSketchScene
 {
     // The sketchbook: the page, the pad of sheets under it and the card back.
     static readonly Vector2 Page = new(3.4f, 4.4f);
-    const float PadThickness = 0.1f;
+    const float PadThickness = 0.16f;
     const float BackThickness = 0.05f;
     const float BackMargin = 0.08f;
     const float PageTop = BackThickness + PadThickness;
@@ -97,7 +97,7 @@ public static class PencilSketchScene
         Put(
             book,
             "page",
-            PencilSketchArt.Pad(new Vector3(Page.X, PadThickness, Page.Y), 4),
+            PencilSketchArt.Pad(new Vector3(Page.X, PadThickness, Page.Y), 5),
             paper,
             new Vector3(0, BackThickness, 0)
         );
