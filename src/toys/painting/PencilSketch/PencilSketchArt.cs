@@ -123,16 +123,28 @@ static class PencilSketchArt
         return merge.Build(name: "pad");
     }
 
-    /// <summary>A row of round punched holes along x, flat on y = 0, one under each ring.</summary>
+    /// <summary>A row of round punched holes along x, flat discs facing up at y = 0.</summary>
     public static Mesh Holes(float width, int rings, float radius)
     {
-        Mesh hole = Shapes.RoundedCylinder(radius, 0.001f, 0.0004f, 12, 1);
-        var merge = new MeshMerge();
+        // a few flat triangles each: the holes are a handful of pixels across
+        const int sides = 10;
+        var b = new MeshBuilder();
         for (int i = 0; i < rings; i++)
         {
             float x = -width * 0.5f + width * (i + 0.5f) / rings;
-            merge.Add(hole, Matrix4x4.CreateTranslation(x, 0f, 0f));
+            int centre = b.Vertex(new Vector3(x, 0f, 0f), Vector3.UnitY, new Vector2(0.5f));
+            for (int k = 0; k < sides; k++)
+            {
+                float a = MathF.Tau * k / sides;
+                b.Vertex(
+                    new Vector3(x + MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius),
+                    Vector3.UnitY,
+                    new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f)
+                );
+            }
+            for (int k = 0; k < sides; k++)
+                b.Triangle(centre, centre + 1 + (k + 1) % sides, centre + 1 + k);
         }
-        return merge.Build(name: "holes");
+        return b.ToMesh("holes");
     }
 }

@@ -104,12 +104,14 @@ public static class PencilSketchScene
         // the holes the wire runs through, just in from the far edge
         Material hole = Materials.MattePlastic(Color.Hex("#3b3936"));
         Put(
-            book,
-            "holes",
-            PencilSketchArt.Holes(Page.X - 0.3f, Rings, Wire * 1.7f),
-            hole,
-            new Vector3(0, PageTop + 0.0006f, Page.Y * 0.5f - 0.02f - HoleInset)
-        );
+                book,
+                "holes",
+                PencilSketchArt.Holes(Page.X - 0.3f, Rings, Wire * 1.7f),
+                hole,
+                new Vector3(0, PageTop + 0.0006f, Page.Y * 0.5f - 0.02f - HoleInset)
+            )
+            .Get<MeshRenderer>()!
+            .CastShadows = false;
         Put(
             book,
             "spiral",
