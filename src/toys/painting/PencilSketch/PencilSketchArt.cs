@@ -88,7 +88,7 @@ static class PencilSketchArt
     /// <summary>A row of wire rings along x, each standing in the y-z plane: a spiral binding.</summary>
     public static Mesh Spiral(float width, int rings, float ringRadius, float wire)
     {
-        Mesh ring = Shapes.Torus(ringRadius, wire, 10, 5);
+        Mesh ring = Shapes.Torus(ringRadius, wire, 16, 6);
         var merge = new MeshMerge();
         for (int i = 0; i < rings; i++)
         {
@@ -99,5 +99,52 @@ static class PencilSketchArt
             );
         }
         return merge.Build(name: "spiral");
+    }
+
+    /// <summary>
+    /// A pad of <paramref name="sheets"/> sheets stacked from y = 0 to <paramref name="size"/>.Y,
+    /// each a hair out of line with the next, so the pad's edge shows its pages.
+    /// </summary>
+    public static Mesh Pad(Vector3 size, int sheets)
+    {
+        var merge = new MeshMerge();
+        float t = size.Y / sheets;
+        for (int k = 0; k < sheets; k++)
+        {
+            // the top sheet is the page itself, square; those under it wander a little
+            float dx = k == sheets - 1 ? 0f : 0.01f * MathF.Sin(k * 2.3f + 1f);
+            float dz = k == sheets - 1 ? 0f : 0.012f * MathF.Cos(k * 1.7f);
+            // rounded edges a little apart, so each sheet's edge catches its own light
+            merge.Add(
+                Shapes.RoundedBox(new Vector3(size.X, t * 0.85f, size.Z), t * 0.4f, 2),
+                Matrix4x4.CreateTranslation(dx, t * (k + 0.5f), dz)
+            );
+        }
+        return merge.Build(name: "pad");
+    }
+
+    /// <summary>A row of round punched holes along x, flat discs facing up at y = 0.</summary>
+    public static Mesh Holes(float width, int rings, float radius)
+    {
+        // a few flat triangles each: the holes are a handful of pixels across
+        const int sides = 10;
+        var b = new MeshBuilder();
+        for (int i = 0; i < rings; i++)
+        {
+            float x = -width * 0.5f + width * (i + 0.5f) / rings;
+            int centre = b.Vertex(new Vector3(x, 0f, 0f), Vector3.UnitY, new Vector2(0.5f));
+            for (int k = 0; k < sides; k++)
+            {
+                float a = MathF.Tau * k / sides;
+                b.Vertex(
+                    new Vector3(x + MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius),
+                    Vector3.UnitY,
+                    new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f)
+                );
+            }
+            for (int k = 0; k < sides; k++)
+                b.Triangle(centre, centre + 1 + (k + 1) % sides, centre + 1 + k);
+        }
+        return b.ToMesh("holes");
     }
 }

@@ -18,7 +18,7 @@ public static class PencilSketchScene
 {
     // The sketchbook: the page, the pad of sheets under it and the card back.
     static readonly Vector2 Page = new(3.4f, 4.4f);
-    const float PadThickness = 0.1f;
+    const float PadThickness = 0.16f;
     const float BackThickness = 0.05f;
     const float BackMargin = 0.08f;
     const float PageTop = BackThickness + PadThickness;
@@ -30,6 +30,11 @@ public static class PencilSketchScene
     const int Rings = 17;
     const float RingRadius = 0.11f;
     const float Wire = 0.018f;
+
+    // where a ring pierces the page's top, in from the ring's centre
+    static readonly float HoleInset = MathF.Sqrt(
+        RingRadius * RingRadius - RingRadius * 0.35f * (RingRadius * 0.35f)
+    );
 
     // The pencil, tip first: lead, sharpened cedar, painted body, ferrule, eraser.
     const float Across = 0.15f;
@@ -44,7 +49,7 @@ public static class PencilSketchScene
     static readonly Vector3 RestTip = new(0.3f, PageTop + SketchController.Sollevamento, -1.3f);
 
     // The line: as wide as a sharp HB, a point laid every so far.
-    const float LineWidth = 0.045f;
+    const float LineWidth = 0.068f;
     const float LineStep = 0.012f;
 
     const float Pitch = 62f;
@@ -57,7 +62,10 @@ public static class PencilSketchScene
         SoundBank.Prepare(Sounds.GraphiteScratches(5), Sounds.PencilTaps(5));
         var root = new Node(PencilSketchToy.ToyId);
         Palette palette = Palette.ForToy(PencilSketchToy.ToyId);
-        Stage stage = Stage.TableTop(root, palette, 1f);
+        // a soft felt desk mat, muted and cool, so the white page and the yellow pencil lead
+        Material mat = Materials.Felt(Color.Hex("#808892"));
+        mat.SetFloat("_BumpScale", 0.3f);
+        Stage stage = Stage.TableTop(root, mat, palette, 1f);
         stage.Pitch = Pitch;
         stage.Fill = Fill;
         stage.Frame(
@@ -66,6 +74,9 @@ public static class PencilSketchScene
                 new Vector3(Page.X + 0.3f, PageTop, Page.Y + 0.5f)
             )
         );
+        // the felt's nap fine, as it is at arm's length
+        Vector4 st = mat.GetVector("_MainTex_ST");
+        mat.SetTextureScale("_MainTex", new Vector2(st.X, st.Y) * 5f);
 
         // The sketchbook.
         Node book = stage.Subject.AddChild(new Node("sketchbook"));
@@ -86,15 +97,27 @@ public static class PencilSketchScene
         Put(
             book,
             "page",
-            Shapes.RoundedBox(new Vector3(Page.X, PadThickness, Page.Y), 0.015f, 3),
+            PencilSketchArt.Pad(new Vector3(Page.X, PadThickness, Page.Y), 5),
             paper,
-            new Vector3(0, BackThickness + PadThickness * 0.5f, 0)
+            new Vector3(0, BackThickness, 0)
         );
+        // the holes the wire runs through, just in from the far edge
+        Material hole = Materials.MattePlastic(Color.Hex("#3b3936"));
+        Put(
+                book,
+                "holes",
+                PencilSketchArt.Holes(Page.X - 0.3f, Rings, Wire * 1.7f),
+                hole,
+                new Vector3(0, PageTop + 0.0006f, Page.Y * 0.5f - 0.02f - HoleInset)
+            )
+            .Get<MeshRenderer>()!
+            .CastShadows = false;
         Put(
             book,
             "spiral",
             PencilSketchArt.Spiral(Page.X - 0.3f, Rings, RingRadius, Wire),
-            Materials.Steel(false),
+            // chrome, so each ring carries a bright streak of the studio
+            Materials.Chrome(),
             new Vector3(0, PageTop - RingRadius * 0.35f, Page.Y * 0.5f - 0.02f)
         );
 

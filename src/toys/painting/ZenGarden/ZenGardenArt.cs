@@ -13,26 +13,56 @@ static class ZenGardenArt
 {
     static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
-    /// <summary>A bevelled wooden frame round a <paramref name="inner"/> opening, facing -z.</summary>
+    /// <summary>
+    /// A bevelled wooden frame round a <paramref name="inner"/> opening, facing -z: four
+    /// mitred battens, each with its grain running along it.
+    /// </summary>
     public static Mesh Frame(Vector2 inner, float band, float depth)
     {
-        Vector2 o = inner * 0.5f + new Vector2(band);
+        var merge = new MeshMerge();
         Vector2 i = inner * 0.5f;
-        float r = band * 0.35f;
-        string path =
-            $"M{F(-o.X + r)} {F(-o.Y)} H{F(o.X - r)} Q{F(o.X)} {F(-o.Y)} {F(o.X)} {F(-o.Y + r)} "
-            + $"V{F(o.Y - r)} Q{F(o.X)} {F(o.Y)} {F(o.X - r)} {F(o.Y)} H{F(-o.X + r)} "
-            + $"Q{F(-o.X)} {F(o.Y)} {F(-o.X)} {F(o.Y - r)} V{F(-o.Y + r)} Q{F(-o.X)} {F(-o.Y)} {F(-o.X + r)} {F(-o.Y)} Z "
-            + $"M{F(-i.X)} {F(-i.Y)} H{F(i.X)} V{F(i.Y)} H{F(-i.X)} Z";
-        return Shapes.Extrude(
-            path,
+        float longest = inner.X + band * 2f;
+        foreach (
+            (float length, float turn, Vector2 at) in new[]
+            {
+                (inner.X, 0f, new Vector2(0, i.Y + band * 0.5f)),
+                (inner.X, MathF.PI, new Vector2(0, -i.Y - band * 0.5f)),
+                (inner.Y, -MathF.PI * 0.5f, new Vector2(i.X + band * 0.5f, 0)),
+                (inner.Y, MathF.PI * 0.5f, new Vector2(-i.X - band * 0.5f, 0)),
+            }
+        )
+            merge.Add(
+                Batten(length, band, depth, longest),
+                Matrix4x4.CreateRotationZ(turn) * Matrix4x4.CreateTranslation(at.X, at.Y, 0f)
+            );
+        return merge.Build(name: "frame");
+    }
+
+    /// <summary>
+    /// One side of the frame along x, its outer edge at +y, cut at 45 degrees at both ends;
+    /// its grain scaled to <paramref name="longest"/> so all four sides share one grain size.
+    /// </summary>
+    static Mesh Batten(float inner, float band, float depth, float longest)
+    {
+        float h = band * 0.5f,
+            li = inner * 0.5f,
+            lo = li + band;
+        Mesh m = Shapes.Extrude(
+            $"M{F(-li)} {F(-h)} L{F(li)} {F(-h)} L{F(lo)} {F(h)} L{F(-lo)} {F(h)} Z",
             new ExtrudeOptions
             {
                 Depth = depth,
-                Bevel = band * 0.16f,
+                Bevel = band * 0.12f,
                 BevelSegments = 3,
             }
         );
+        // the caps' grain is laid across the batten's own length: stretch it to the longest
+        Vector2[] uv = m.UV0!;
+        float k = lo * 2f / longest;
+        for (int j = 0; j < uv.Length; j++)
+            uv[j] = new Vector2(uv[j].X * k, uv[j].Y * k);
+        m.UV0 = uv;
+        return m;
     }
 
     /// <summary>

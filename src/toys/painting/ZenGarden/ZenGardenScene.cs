@@ -51,6 +51,7 @@ public static class ZenGardenScene
 
     static readonly Vector2 WaveButtonPosition = new(0, -392);
     const float WaveButtonSize = 92f;
+    const float ClothFineness = 3.5f;
     static readonly Color SandColour = Color.Hex("#e9dcc2");
 
     public static Node Build()
@@ -67,8 +68,12 @@ public static class ZenGardenScene
             new Bounds(new Vector3(0, TrayY, 0), new Vector3(Sand.X + 2 * FrameBand, Sand.Y, 0.3f))
         );
         stage.Surface.Position = stage.Surface.Position with { Z = ClothZ };
+        Material cloth = stage.SurfaceRenderer!.SharedMaterial!;
+        // a fine linen: its weave small enough to read as texture, never as a pattern
+        Vector4 st = cloth.GetVector("_MainTex_ST");
+        cloth.SetTextureScale("_MainTex", new Vector2(st.X, st.Y) * ClothFineness);
         // the cloth after the tray, so the pixels the tray hides are not shaded
-        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
+        cloth.RenderQueue = 2450;
         // raking light, low from the upper left, so a furrow's flanks part into light and shade
         stage.Key.Node.LookAt(
             stage.Key.Node.Position + new Vector3(0.45f, -0.5f, 0.74f),
@@ -136,7 +141,8 @@ public static class ZenGardenScene
         (Vector3 At, float Size, float Turn)[] stones =
         [
             (new Vector3(0.75f, 1.15f, 0.16f), 0.95f, 20f),
-            (new Vector3(-0.85f, -0.55f, 0.2f), 0.62f, -35f),
+            // low on the left, clear of the rake and of the way it is pulled
+            (new Vector3(-1.35f, -1.3f, 0.2f), 0.62f, -35f),
         ];
         var wet = new SpriteRenderer[stones.Length];
         for (int i = 0; i < stones.Length; i++)
@@ -233,7 +239,9 @@ public static class ZenGardenScene
             new Node("rake teeth in the sand") { LocalPosition = new Vector3(0, -0.12f, 0.1f) }
         );
         Node rakeTemplate = root.AddChild(new Node("rake furrow") { Tag = ZenGarden.TagScie });
-        rakeTemplate.Add(Furrow(SandMaterial(RakeTeeth, 0.22f, RakeWidth), RakeWidth));
+        // square ends: the teeth go in and lift out along the head's line, where a round end
+        // as wide as the head would bulge past it
+        rakeTemplate.Add(Furrow(SandMaterial(RakeTeeth, 0.22f, RakeWidth), RakeWidth, 0));
         rakeTemplate.SetActive(false);
         // the rake's shadow: its own parts again, flat and dark, a little down and right
         Node rakeShadow = rake.AddChild(
@@ -249,7 +257,7 @@ public static class ZenGardenScene
         // A furrow's template, and the two fingers that carry them.
         Material fingerFurrow = SandMaterial(1f, 0.7f, FingerWidth);
         Node template = root.AddChild(new Node("furrow") { Tag = ZenGarden.TagScie });
-        template.Add(Furrow(fingerFurrow, FingerWidth));
+        template.Add(Furrow(fingerFurrow, FingerWidth, 4));
         template.SetActive(false);
         SoundLoop[] hiss = [Sounds.SandRake(0), Sounds.SandRake(1)];
         var fingers = new Node[2];
@@ -346,7 +354,7 @@ public static class ZenGardenScene
         return m;
     }
 
-    static TrailRenderer Furrow(Material m, float width) =>
+    static TrailRenderer Furrow(Material m, float width, int caps) =>
         new()
         {
             Lifetime = float.PositiveInfinity,
@@ -356,7 +364,7 @@ public static class ZenGardenScene
             SharedMaterial = m,
             Alignment = LineAlignment.TransformZ,
             // round ends: the profile runs on round them, as a finger's furrow ends
-            CapVertices = 4,
+            CapVertices = caps,
         };
 
     static Material SandMaterial(float grooves, float depth, float width)
