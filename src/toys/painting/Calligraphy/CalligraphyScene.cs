@@ -23,13 +23,15 @@ public static class CalligraphyScene
     const int CanvasPixels = 512;
 
     // The nib: how wide its edge lays ink across it, the hairline along it, the edge's slant.
-    const float NibWidth = 0.15f;
-    const float Hairline = 0.14f;
-    const float NibAngle = 40f;
+    const float NibWidth = 0.24f;
+    const float Hairline = 0.09f;
+    const float NibAngle = 55f;
 
     const float LetterSize = 3.6f;
     const string Letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
-    static readonly Color LetterColour = Color.Hex("#b9b4cf").WithAlpha(0.5f);
+
+    // printed pale blue-grey, clearly a letter yet well under any ink
+    static readonly Color LetterColour = Color.Hex("#cbd2dd");
 
     static readonly Color[] Inks =
     [
@@ -55,7 +57,10 @@ public static class CalligraphyScene
         _ = SoundBank.Prepare(Sounds.NibScratches());
         var root = new Node(CalligraphyToy.ToyId);
         Palette palette = Palette.ForToy(CalligraphyToy.ToyId);
-        Stage stage = Stage.Wall(root, Materials.OakPlanks(), palette, 1f);
+        // a darker desk, so the cream sheet stands out from it
+        Material oak = Materials.OakPlanks();
+        oak.Color = Color.Hex("#a88470");
+        Stage stage = Stage.Wall(root, oak, palette, 1f);
         // the desk after the sheet, so the pixels the sheet hides are never shaded
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
         stage.Fill = 0.84f;
@@ -115,6 +120,8 @@ public static class CalligraphyScene
                 Text = Letters[0].ToString(),
                 FontSize = LetterSize,
                 Weight = FontWeight.Regular,
+                // a dense atlas: drawn this large, a coarse one blurs the letter's edges
+                PixelsPerEm = 256f,
                 Align = TextAlign.Center,
                 VerticalAlign = TextVerticalAlign.Middle,
                 Color = LetterColour,
