@@ -42,9 +42,10 @@ public static class CalligraphyScene
         Color.Hex("#5e3b1f"),
     ];
 
-    // The pen's lean toward the viewer and up-right: standing off the sheet, lying into it when pressed.
-    static readonly Vector3 PenUpright = new(0.5f, 0.42f, -1f);
-    static readonly Vector3 PenPressed = new(0.72f, 0.58f, -0.5f);
+    // The pen's lean toward the viewer and up-right: off the sheet, lying lower into it when
+    // pressed. Low, as a hand holds it, so it reads slim and close to the page.
+    static readonly Vector3 PenUpright = new(0.62f, 0.52f, -0.62f);
+    static readonly Vector3 PenPressed = new(0.74f, 0.62f, -0.4f);
     static readonly Vector3 PenRest = new(1.05f, -1.45f, 0f);
 
     const float ButtonsY = -404f;
@@ -153,6 +154,7 @@ public static class CalligraphyScene
         Node uprightPose = pen.AddChild(new Node("pen upright") { LocalRotation = upright });
         Node pressedPose = pen.AddChild(new Node("pen pressed") { LocalRotation = pressed });
         CalligraphyArt.FountainPen(pivot);
+        CalligraphyArt.PenShadow(pen, 28f, 1.7f, 0.34f);
 
         // The buttons.
         Node ui = Widgets.Canvas(root);
