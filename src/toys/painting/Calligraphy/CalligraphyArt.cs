@@ -95,7 +95,7 @@ static class CalligraphyArt
             "clip",
             Shapes.RoundedBox(new Vector3(0.03f, 0.5f, 0.022f), 0.009f, 2),
             gold,
-            new Vector3(0, 1.9f, 0.072f)
+            new Vector3(0, 1.9f, -0.072f)
         );
     }
 
