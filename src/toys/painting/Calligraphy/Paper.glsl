@@ -8,8 +8,8 @@
 
 uniform vec4 _Color = vec4(0.96, 0.93, 0.85, 1.0);
 uniform vec4 _ColoreInchiostro = vec4(0.1, 0.15, 0.45, 1.0);
-uniform vec4 _ColoreRighe = vec4(0.55, 0.66, 0.78, 1.0);
-uniform vec4 _ColoreMargine = vec4(0.85, 0.45, 0.45, 1.0);
+uniform vec4 _ColoreRighe = vec4(0.5, 0.64, 0.82, 1.0);
+uniform vec4 _ColoreMargine = vec4(0.88, 0.4, 0.4, 1.0);
 uniform sampler2D _Splatmap;
 uniform vec4 _Splatmap_TexelSize = vec4(1.0 / 512.0, 1.0 / 512.0, 512.0, 512.0);
 uniform vec4 _Size = vec4(3.6, 4.8, 0.0, 0.0);
@@ -67,7 +67,7 @@ void main()
     float fibre = Noise(p * vec2(60.0, 140.0)) * 0.6 + Noise(p * 22.0) * 0.4;
     float strand = smoothstep(0.78, 0.95, Noise(p * vec2(9.0, 190.0)));
     // a warm cream well above the desk's light, as paper reads brighter than wood
-    vec3 paper = _Color.rgb * vec3(1.22, 1.14, 0.96) * (0.97 + 0.045 * fibre - 0.03 * strand);
+    vec3 paper = _Color.rgb * vec3(1.24, 1.15, 0.95) * (0.96 + 0.07 * fibre - 0.05 * strand);
 
     // rules every _Rigatura from a head space, and the margin at the left: crisp hairlines
     float px = fwidth(p.y) * 0.7;
@@ -75,9 +75,9 @@ void main()
     float m = mod(fromTop, _Rigatura);
     float dist = min(m, _Rigatura - m);
     float rule = fromTop > 0.5 ? 1.0 - smoothstep(0.005, 0.005 + px, dist) : 0.0;
-    paper = mix(paper, _ColoreRighe.rgb, rule * 0.6);
+    paper = mix(paper, _ColoreRighe.rgb, rule * 0.8);
     float margin = 1.0 - smoothstep(0.005, 0.005 + px, abs(p.x - 0.55));
-    paper = mix(paper, _ColoreMargine.rgb, margin * 0.65);
+    paper = mix(paper, _ColoreMargine.rgb, margin * 0.8);
 
     float bleed = around * smoothstep(0.4, 0.85, fibre) * 0.7;
     // the rim wanders with the coarser fibre only: the fine one would speckle it
@@ -104,7 +104,7 @@ void main()
     // the sheet gives back a little of its own cream, so it reads as paper, not grey card
     // and the wet ink's upper-left rims catch the light in a thin glint
     float glint = clamp(dot(vec2(r - l, u - d), vec2(0.75, -0.65)), 0.0, 1.0) * smoothstep(0.3, 0.8, ink);
-    s.emission = inkLayer ? vec3(0.32, 0.34, 0.4) * glint : paper * 0.26;
+    s.emission = inkLayer ? vec3(0.32, 0.34, 0.4) * glint : paper * 0.32;
     s.position = v_Position;
     o_Color = vec4(FinishColor(ShadeSurface(s), v_Position), inkLayer ? cover : 1.0);
 }
