@@ -103,8 +103,8 @@ void main()
     s.occlusion = 1.0;
     // the sheet gives back a little of its own cream, so it reads as paper, not grey card
     // and the wet ink's upper-left rims catch the light in a thin glint
-    float glint = clamp(dot(vec2(r - l, u - d), vec2(0.75, -0.65)), 0.0, 1.0) * smoothstep(0.3, 0.8, ink);
-    s.emission = inkLayer ? vec3(0.32, 0.34, 0.4) * glint : paper * 0.32;
+    float glint = clamp(dot(vec2(r - l, u - d), vec2(0.75, -0.65)), 0.0, 1.0) * smoothstep(0.2, 0.7, ink);
+    s.emission = inkLayer ? vec3(0.46, 0.48, 0.56) * glint : paper * 0.32;
     s.position = v_Position;
     o_Color = vec4(FinishColor(ShadeSurface(s), v_Position), inkLayer ? cover : 1.0);
 }
