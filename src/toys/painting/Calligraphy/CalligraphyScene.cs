@@ -23,13 +23,15 @@ public static class CalligraphyScene
     const int CanvasPixels = 512;
 
     // The nib: how wide its edge lays ink across it, the hairline along it, the edge's slant.
-    const float NibWidth = 0.15f;
-    const float Hairline = 0.14f;
-    const float NibAngle = 40f;
+    const float NibWidth = 0.24f;
+    const float Hairline = 0.09f;
+    const float NibAngle = 55f;
 
     const float LetterSize = 3.6f;
     const string Letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
-    static readonly Color LetterColour = Color.Hex("#b9b4cf").WithAlpha(0.5f);
+
+    // printed pale blue-grey, clearly a letter yet well under any ink
+    static readonly Color LetterColour = Color.Hex("#cbd2dd");
 
     static readonly Color[] Inks =
     [
@@ -40,9 +42,10 @@ public static class CalligraphyScene
         Color.Hex("#5e3b1f"),
     ];
 
-    // The pen's lean toward the viewer and up-right: standing off the sheet, lying into it when pressed.
-    static readonly Vector3 PenUpright = new(0.5f, 0.42f, -1f);
-    static readonly Vector3 PenPressed = new(0.72f, 0.58f, -0.5f);
+    // The pen's lean toward the viewer and up-right: off the sheet, lying lower into it when
+    // pressed. Low, as a hand holds it, so it reads slim and close to the page.
+    static readonly Vector3 PenUpright = new(0.62f, 0.52f, -0.62f);
+    static readonly Vector3 PenPressed = new(0.74f, 0.62f, -0.4f);
     static readonly Vector3 PenRest = new(1.05f, -1.45f, 0f);
 
     const float ButtonsY = -404f;
@@ -55,7 +58,10 @@ public static class CalligraphyScene
         _ = SoundBank.Prepare(Sounds.NibScratches());
         var root = new Node(CalligraphyToy.ToyId);
         Palette palette = Palette.ForToy(CalligraphyToy.ToyId);
-        Stage stage = Stage.Wall(root, Materials.OakPlanks(), palette, 1f);
+        // a darker desk, so the cream sheet stands out from it
+        Material oak = Materials.OakPlanks();
+        oak.Color = Color.Hex("#a88470");
+        Stage stage = Stage.Wall(root, oak, palette, 1f);
         // the desk after the sheet, so the pixels the sheet hides are never shaded
         stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
         stage.Fill = 0.84f;
@@ -115,6 +121,8 @@ public static class CalligraphyScene
                 Text = Letters[0].ToString(),
                 FontSize = LetterSize,
                 Weight = FontWeight.Regular,
+                // a dense atlas: drawn this large, a coarse one blurs the letter's edges
+                PixelsPerEm = 256f,
                 Align = TextAlign.Center,
                 VerticalAlign = TextVerticalAlign.Middle,
                 Color = LetterColour,
@@ -146,6 +154,7 @@ public static class CalligraphyScene
         Node uprightPose = pen.AddChild(new Node("pen upright") { LocalRotation = upright });
         Node pressedPose = pen.AddChild(new Node("pen pressed") { LocalRotation = pressed });
         CalligraphyArt.FountainPen(pivot);
+        CalligraphyArt.PenShadow(pen, 28f, 1.7f, 0.34f);
 
         // The buttons.
         Node ui = Widgets.Canvas(root);
