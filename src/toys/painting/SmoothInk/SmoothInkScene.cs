@@ -59,8 +59,8 @@ public static class SmoothInkScene
         Node sheet = stage.Subject.AddChild(
             new Node("paper") { LocalPosition = new Vector3(0, PaperLift, -PaperThickness) }
         );
-        Material paper = Materials.Paper(PaperColour);
-        paper.SetFloat("_BumpScale", 0.25f);
+        Material paper = Materials.RicePaper(PaperColour);
+        paper.SetFloat("_BumpScale", 0.3f);
         // soft daylight through a thin sheet: it glows a little of its own warm white
         paper.SetColor("_EmissionColor", PaperColour * 0.55f);
         sheet.Add(
