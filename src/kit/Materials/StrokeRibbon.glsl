@@ -86,8 +86,8 @@ float InkHalfWidth(float fromStart, float fromHead, float k)
     // which way the stroke runs on screen: u grows toward the start
     vec2 du = vec2(dFdx(v_UV.x), dFdy(v_UV.x));
     vec2 dir = du / max(length(du), 1e-6);
-    float splay = 0.66 + 0.34 * abs(dot(dir, vec2(0.8, 0.6)));
-    float breath = 0.82 + 0.18 * Noise1(fromStart * 1.7 + _Seed * 23.0) + 0.05 * Noise1(fromStart * 6.0 + _Seed * 5.0);
+    float splay = 0.74 + 0.26 * abs(dot(dir, vec2(0.8, 0.6)));
+    float breath = 0.8 + 0.2 * Noise1(fromStart * 1.7 + _Seed * 23.0) + 0.05 * Noise1(fromStart * 6.0 + _Seed * 5.0);
     return BodyWidth * min(press, pow(lift, 0.85)) * splay * breath;
 }
 
