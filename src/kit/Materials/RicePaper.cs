@@ -63,7 +63,7 @@ public static partial class Materials
             }
         }
         for (int i = 0; i < h.Values.Length; i++)
-            h.Values[i] = 0.6f * h.Values[i] + fibres.Values[i];
+            h.Values[i] = 0.85f * h.Values[i] + fibres.Values[i];
         return h.Normalize();
     }
 
