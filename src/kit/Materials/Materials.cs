@@ -293,6 +293,7 @@ public static partial class Materials
         ("bark", Bark),
         ("end grain", EndGrain),
         ("paper", () => Paper()),
+        ("rice paper", () => RicePaper()),
         ("cardboard", Cardboard),
         ("felt", () => Felt()),
         ("cloth", () => Cloth()),

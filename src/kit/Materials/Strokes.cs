@@ -11,7 +11,11 @@ namespace Serevik.Kit.Looks;
 /// </summary>
 public static partial class Materials
 {
-    /// <summary>Ink laid by a brush: dense and dark, rims a shade darker, dry streaks where it lifts.</summary>
+    /// <summary>
+    /// Ink laid by a brush: dense black, pressed in to a point and swelling and thinning along
+    /// the stroke, darkest at the rims, bleeding softly into the paper, dry streaks where it
+    /// lifts. The shader draws it inside the middle part of the ribbon: lay the trail wider.
+    /// </summary>
     public static Material InkStroke(
         Color? ink = null,
         float taperStart = 0.12f,

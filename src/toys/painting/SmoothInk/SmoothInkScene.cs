@@ -26,8 +26,9 @@ public static class SmoothInkScene
     // How far inside the sheet a stroke may go, and how far below the weight.
     const float Margin = 0.14f;
 
-    // The stroke: width, how closely its points are laid.
-    const float InkWidth = 0.13f;
+    // The stroke: the ribbon's width (the ink swells and thins inside it, bleeding into the
+    // paper beyond), how closely its points are laid.
+    const float InkWidth = 0.26f;
     const float PointSpacing = 0.025f;
 
     // The brush is built at twice its size: the toy scales it by half, a little less low down.
@@ -44,7 +45,7 @@ public static class SmoothInkScene
 
     static readonly Color FeltColour = Color.Hex("#34323a");
     static readonly Color PaperColour = Color.Hex("#fff6e2");
-    static readonly Color InkColour = Color.Hex("#121116");
+    static readonly Color InkColour = Color.Hex("#0b0a0d");
 
     public static Node Build()
     {
@@ -59,8 +60,8 @@ public static class SmoothInkScene
         Node sheet = stage.Subject.AddChild(
             new Node("paper") { LocalPosition = new Vector3(0, PaperLift, -PaperThickness) }
         );
-        Material paper = Materials.Paper(PaperColour);
-        paper.SetFloat("_BumpScale", 0.25f);
+        Material paper = Materials.RicePaper(PaperColour);
+        paper.SetFloat("_BumpScale", 0.3f);
         // soft daylight through a thin sheet: it glows a little of its own warm white
         paper.SetColor("_EmissionColor", PaperColour * 0.55f);
         sheet.Add(
@@ -93,7 +94,7 @@ public static class SmoothInkScene
         float z = -PaperThickness * 1.5f;
         Node strokes = StrokeRig.Layer(stage.Subject, z);
 
-        Material ink = Materials.InkStroke(InkColour, taperStart: 0.1f, taperEnd: 0.55f);
+        Material ink = Materials.InkStroke(InkColour, taperStart: 0.3f, taperEnd: 0.55f);
         Node template = StrokeRig.Template(root, "stroke template", ink, InkWidth, PointSpacing);
 
         (Node brush, Material[] brushMaterials) = Brush(stage.Subject);

@@ -23,7 +23,7 @@ public sealed class SmoothInkToy : IToyDefinition
     public void Prepare() =>
         Materials.BakeAhead(
             () => Materials.Felt(),
-            () => Materials.Paper(),
+            () => Materials.RicePaper(),
             Materials.Walnut,
             Materials.Pine
         );
