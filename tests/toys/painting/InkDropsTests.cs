@@ -283,7 +283,8 @@ public class InkDropsTests
         rig.Tap(1, rig.Px(At(c, -1f, 1.6f)));
         rig.Frames(3);
         byte[] after = rig.Capture();
-        Assert.True(before > 170f, $"the canvas is white ({before})");
+        // primed white, not the grey of bare linen, and not blown out either
+        Assert.InRange(before, 228f, 250f);
         Assert.True(rig.Brightness(after, spot) < before * 0.5f, "the blob shows");
         Assert.Equal(before, rig.Brightness(after, blank), 8f);
     }

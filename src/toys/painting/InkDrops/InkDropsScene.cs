@@ -51,6 +51,11 @@ public static class InkDropsScene
     const float StrokeWidth = 0.085f;
     const float BrushLength = 1.5f;
 
+    // Primed canvas under this stage's light: lifted past 1 so it reads white, not grey, and
+    // its weave repeated so a thread is a few pixels wide.
+    static readonly Color PrimedWhite = new(1.38f, 1.37f, 1.34f);
+    static readonly Vector2 WeaveRepeats = new(5.2f, 6.93f);
+
     const float Fill = 0.82f;
     const float CameraLift = 0.3f;
 
@@ -149,8 +154,14 @@ public static class InkDropsScene
             linen,
             new Vector3(0, 0, BoardDepth * 0.5f)
         );
-        Material face = CanvasRig.SurfaceMaterial(linen);
-        face.SetFloat("_PaintSmoothness", 0.72f);
+        // the face: primed white, its weave a fine shade of the linen's, with the wet ink on it
+        var face = new Material(
+            PaintingResources.Shader("InkCanvas", "InkDrops.InkCanvas.glsl"),
+            "ink canvas face"
+        );
+        face.CopyPropertiesFrom(linen);
+        face.Color = PrimedWhite;
+        face.SetTextureScale("_MainTex", WeaveRepeats);
         CanvasRig rig = CanvasRig.Build(
             board,
             CanvasSize - new Vector2(BoardRadius * 2f),
@@ -160,6 +171,10 @@ public static class InkDropsScene
             "ink canvas"
         );
         rig.Root.LocalPosition = new Vector3(0, 0, -0.003f);
+        face.SetVector(
+            "_InkTexel",
+            new Vector4(1f / rig.Canvas.width, 1f / rig.Canvas.height, 0f, 0f)
+        );
         CanvasRig.HideBrushesFrom(stage.Camera);
 
         // The drop the pool copies: a splash holding a blob, on the brush layer.
