@@ -9,14 +9,9 @@
 uniform vec4 _Color = vec4(1.0);
 uniform sampler2D _MainTex;
 uniform vec4 _MainTex_ST = vec4(1.0, 1.0, 0.0, 0.0);
-uniform sampler2D _BumpMap;
-uniform float _BumpScale = 1.0;
 uniform sampler2D _Splatmap;
-// one texel of the painting in its uv
-uniform vec2 _InkTexel = vec2(1.0 / 384.0, 1.0 / 512.0);
 // how much of the weave's shade the priming leaves
 uniform float _WeaveShows = 0.12;
-uniform float _Smoothness = 0.1;
 uniform float _InkSmoothness = 0.75;
 uniform float _Glint = 0.6;
 
@@ -36,7 +31,8 @@ void main()
 }
 
 #pragma fragment
-#include "Lighting.glsl"
+// (the standard surface's grain settings and its tangent frame)
+#include "StandardSurface.glsl"
 in vec3 v_Position;
 in vec3 v_Normal;
 in vec2 v_UV;
@@ -57,7 +53,8 @@ void main()
     vec4 paint = texture(_Splatmap, v_InkUV);
     float a = paint.a;
     // the ink round a point, near (just past the soft rim) and far (a thin run's width)
-    vec2 near = _InkTexel * 1.5, far = _InkTexel * 4.0;
+    vec2 texel = 1.0 / vec2(textureSize(_Splatmap, 0));
+    vec2 near = texel * 1.5, far = texel * 4.0;
     float nearInk = (
         texture(_Splatmap, v_InkUV + vec2(near.x, 0.0)).a
         + texture(_Splatmap, v_InkUV - vec2(near.x, 0.0)).a
@@ -103,12 +100,7 @@ void main()
     // the weave's relief, filled level where the ink stands thick
     vec3 tn = texture(_BumpMap, v_UV).xyz * 2.0 - 1.0;
     tn.xy *= _BumpScale * (1.0 - 0.8 * a * thick);
-    vec3 dp1 = dFdx(v_Position), dp2 = dFdy(v_Position);
-    vec2 duv1 = dFdx(v_UV), duv2 = dFdy(v_UV);
-    vec3 t = cross(dp2, n) * duv1.x + cross(n, dp1) * duv2.x;
-    vec3 b = cross(dp2, n) * duv1.y + cross(n, dp1) * duv2.y;
-    float k = inversesqrt(max(dot(t, t), dot(b, b)) + 1e-20);
-    s.normal = normalize(mat3(t * k, -b * k, n) * normalize(tn));
+    s.normal = PerturbNormal(v_Position, v_UV, n, normalize(tn));
 #endif
     s.occlusion = 1.0;
     s.emission = vec3(0.0);

@@ -171,10 +171,6 @@ public static class InkDropsScene
             "ink canvas"
         );
         rig.Root.LocalPosition = new Vector3(0, 0, -0.003f);
-        face.SetVector(
-            "_InkTexel",
-            new Vector4(1f / rig.Canvas.width, 1f / rig.Canvas.height, 0f, 0f)
-        );
         CanvasRig.HideBrushesFrom(stage.Camera);
 
         // The drop the pool copies: a splash holding a blob, on the brush layer.
