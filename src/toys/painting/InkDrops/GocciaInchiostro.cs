@@ -22,7 +22,7 @@ public sealed class GocciaInchiostro : Component
         PassoMassimo = 1.35f;
 
     /// <summary>How far a run wanders either side of its way under a full g.</summary>
-    public const float Serpeggio = 0.005f;
+    public const float Serpeggio = 0.0065f;
 
     /// <summary>Life share from which the bead gathers, and how much darker it ends.</summary>
     public const float InizioPerla = 0.72f,
