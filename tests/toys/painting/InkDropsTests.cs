@@ -182,6 +182,52 @@ public class InkDropsTests
     }
 
     [Fact]
+    public void A_run_bulges_where_it_falls_thins_and_rests_in_a_wider_darker_bead()
+    {
+        using ToyRig rig = Rig();
+        ControllerTela c = Controller(rig);
+        rig.Input.Accelerometer(new Vector3(0f, -0.8f, -0.6f));
+        rig.Frames(2);
+        c.Spara(At(c, 0f, 1.5f), c.colore);
+        SpruzzoInchiostro s = c.spruzzi.Single(x => x.Node.ActiveSelf);
+        GocciaInchiostro g = s.goccia!;
+
+        // width and step through the life, the last ones as it comes to rest
+        float bulge = 0f,
+            thinnest = float.MaxValue,
+            bead = 0f,
+            earlyStep = 0f,
+            lateStep = float.MaxValue;
+        Color ink = c.colore,
+            last = ink;
+        Vector3 at = g.Node.Position;
+        for (int frame = 0; frame < 600 && s.Node.ActiveSelf; frame++)
+        {
+            float p = g.percentualeProgresso;
+            float width = g.Node.LocalScale.X / g.scalaIniziale.X;
+            float step = Vector3.Distance(g.Node.Position, at);
+            at = g.Node.Position;
+            if (p < 0.1f)
+                bulge = MathF.Max(bulge, width);
+            if (p is > 0.2f and < 0.75f)
+                thinnest = MathF.Min(thinnest, width);
+            if (p > 0.92f)
+                (bead, lateStep) = (width, MathF.Min(lateStep, step));
+            if (p is > 0.02f and < 0.1f)
+                earlyStep = MathF.Max(earlyStep, step);
+            last = g.blocco!.GetColor("_Color");
+            rig.Frames();
+        }
+        Assert.False(s.Node.ActiveSelf, "the run ended");
+        Assert.True(bulge > 2f * thinnest, $"bulge {bulge} over the thinnest {thinnest}");
+        Assert.True(bead > 1.3f * thinnest, $"bead {bead} over the thinnest {thinnest}");
+        Assert.True(lateStep < 0.1f * earlyStep, $"the bead still runs ({lateStep} {earlyStep})");
+        float Luma(Color k) => 0.3f * k.R + 0.55f * k.G + 0.15f * k.B;
+        Assert.InRange(Luma(last) / Luma(ink), 0.6f, 0.85f);
+        Assert.Equal(ink.A, last.A);
+    }
+
+    [Fact]
     public void Changing_the_ink_stops_every_run_and_leaves_its_ink_on_the_canvas()
     {
         using ToyRig rig = Rig(draw: true);
@@ -237,7 +283,8 @@ public class InkDropsTests
         rig.Tap(1, rig.Px(At(c, -1f, 1.6f)));
         rig.Frames(3);
         byte[] after = rig.Capture();
-        Assert.True(before > 170f, $"the canvas is white ({before})");
+        // primed white, not the grey of bare linen, and not blown out either
+        Assert.InRange(before, 228f, 250f);
         Assert.True(rig.Brightness(after, spot) < before * 0.5f, "the blob shows");
         Assert.Equal(before, rig.Brightness(after, blank), 8f);
     }

@@ -43,9 +43,18 @@ public static class InkDropsScene
     const float DropSpeed = 1.9f;
     public const float ThinnestShare = 0.3f;
 
+    // Where the bead begins to gather (as a share of the life) and its width against the blob's.
+    const float InkBeadFrom = GocciaInchiostro.InizioPerla;
+    const float BeadShare = 0.48f;
+
     // The brush: its stroke's width and how far it leans out of the canvas toward the viewer.
     const float StrokeWidth = 0.085f;
     const float BrushLength = 1.5f;
+
+    // Primed canvas under this stage's light: lifted past 1 so it reads white, not grey, and
+    // its weave repeated so a thread is a few pixels wide.
+    static readonly Color PrimedWhite = new(1.38f, 1.37f, 1.34f);
+    static readonly Vector2 WeaveRepeats = new(5.2f, 6.93f);
 
     const float Fill = 0.82f;
     const float CameraLift = 0.3f;
@@ -145,8 +154,14 @@ public static class InkDropsScene
             linen,
             new Vector3(0, 0, BoardDepth * 0.5f)
         );
-        Material face = CanvasRig.SurfaceMaterial(linen);
-        face.SetFloat("_PaintSmoothness", 0.72f);
+        // the face: primed white, its weave a fine shade of the linen's, with the wet ink on it
+        var face = new Material(
+            PaintingResources.Shader("InkCanvas", "InkDrops.InkCanvas.glsl"),
+            "ink canvas face"
+        );
+        face.CopyPropertiesFrom(linen);
+        face.Color = PrimedWhite;
+        face.SetTextureScale("_MainTex", WeaveRepeats);
         CanvasRig rig = CanvasRig.Build(
             board,
             CanvasSize - new Vector2(BoardRadius * 2f),
@@ -179,17 +194,22 @@ public static class InkDropsScene
                 sprite = blobRenderer,
                 myTrans = drop,
                 velocita = DropSpeed,
-                // a fresh blob swells as the weave drinks it, then thins along its run
+                // a fresh blob swells into a heavy bulge as the weave drinks it, thins along
+                // its run, and the ink left gathers into a round bead where it stops
                 curvaAnimazioneScala = new Curve(
-                    new Keyframe(0f, 0.9f, 0f, 2.4f),
-                    new Keyframe(0.06f, 1.05f, 0f, 0f),
-                    new Keyframe(0.3f, 0.55f, -1.1f, -1.1f),
-                    new Keyframe(1f, ThinnestShare, -0.1f, 0f)
+                    new Keyframe(0f, 0.95f, 0f, 5f),
+                    new Keyframe(0.05f, 1.2f, 0f, 0f),
+                    new Keyframe(0.3f, 0.55f, -1.2f, -1.2f),
+                    new Keyframe(InkBeadFrom, ThinnestShare, -0.1f, 0f),
+                    new Keyframe(0.92f, BeadShare, 0f, 0f),
+                    new Keyframe(1f, BeadShare, 0f, 0f)
                 ),
-                // it starts quick and drags to a crawl as the ink runs out
+                // it starts quick and drags to a crawl as the ink runs out, the bead at rest
                 curvaRiduzioneVelocita = new Curve(
                     new Keyframe(0f, 1f, 0f, -2.2f),
-                    new Keyframe(1f, 0.06f, -0.1f, 0f)
+                    new Keyframe(InkBeadFrom, 0.1f, -0.3f, -0.3f),
+                    new Keyframe(0.92f, 0.02f, 0f, 0f),
+                    new Keyframe(1f, 0.02f, 0f, 0f)
                 ),
             }
         );

@@ -24,7 +24,9 @@ public sealed class SpruzzoInchiostro : Component
             blocco ??= new MaterialBlock();
             blocco.SetColor("_Color", colore);
             sprite.PropertyBlock = blocco;
+            goccia.blocco = blocco;
         }
+        goccia.colore = colore;
         goccia.Compari(posizione, layerOrder);
     }
 
