@@ -72,7 +72,7 @@ public static class BlackboardScene
         );
         Material oak = Materials.Oak();
         Mesh frame = BlackboardArt.Frame(Slate, FrameBand, FrameDepth);
-        Put(board, "frame", frame, oak, Vector3.Zero);
+        MeshPart.Add(board, "frame", frame, oak, Vector3.Zero);
         Material slate = new(RegisterShader("Slate"), "slate") { Color = Color.Hex("#34433e") };
         slate.SetVector("_Size", new Vector4(Slate.X, Slate.Y, 0, 0));
         Node surface = board.AddChild(
@@ -87,17 +87,19 @@ public static class BlackboardScene
             nail,
             new Vector3(outer.X * 0.32f, top - 0.05f, BoardDepth - 0.02f)
         );
-        Put(
-            stage.Subject,
-            "nail",
-            Shapes.RoundedCylinder(0.06f, 0.08f, 0.02f, 10, 2),
-            Materials.Brass(true),
-            nail + new Vector3(0, 0, -0.05f)
-        ).LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        MeshPart
+            .Add(
+                stage.Subject,
+                "nail",
+                Shapes.RoundedCylinder(0.06f, 0.08f, 0.02f, 10, 2),
+                Materials.Brass(true),
+                nail + new Vector3(0, 0, -0.05f)
+            )
+            .LocalRotation = Rotation.Euler(90f, 0f, 0f);
 
         // The ledge and the sticks on it.
         float ledgeY = -outer.Y * 0.5f - LedgeHeight * 0.5f + 0.02f;
-        Put(
+        MeshPart.Add(
             board,
             "ledge",
             Shapes.RoundedBox(new Vector3(outer.X + 0.2f, LedgeHeight, LedgeDepth), 0.04f, 4),
@@ -147,7 +149,7 @@ public static class BlackboardScene
         Material pale = Materials.Oak();
         pale.Color = PaleWood;
         pale.SetFloat("_Smoothness", 0.35f);
-        Put(eraser, "back", back, pale, new Vector3(0, EraserSize.Y * 0.32f, 0));
+        MeshPart.Add(eraser, "back", back, pale, new Vector3(0, EraserSize.Y * 0.32f, 0));
         controls[4] = eraser;
         rest.LocalPosition = rest.LocalPosition with { };
 
@@ -211,30 +213,30 @@ public static class BlackboardScene
         // What the viewer sees in hand: a chalk stick leaning on the board, or the eraser.
         Material cursorChalk = Materials.Paper(Color.White);
         Node chalkCursor = tip.AddChild(new Node("chalk in hand"));
-        Put(
-            chalkCursor,
-            "stick",
-            BlackboardArt.Stick(StickLength * 0.8f, StickRadius),
-            cursorChalk,
-            new Vector3(0.16f, 0.16f, -0.2f)
-        ).LocalRotation = Rotation.Euler(-35f, 0f, 45f);
+        MeshPart
+            .Add(
+                chalkCursor,
+                "stick",
+                BlackboardArt.Stick(StickLength * 0.8f, StickRadius),
+                cursorChalk,
+                new Vector3(0.16f, 0.16f, -0.2f)
+            )
+            .LocalRotation = Rotation.Euler(-35f, 0f, 45f);
         Node eraserCursor = tip.AddChild(
             new Node("eraser in hand") { LocalScale = new Vector3(1f / EraserScale) }
         );
-        Put(
-            eraserCursor,
-            "felt",
-            felt,
-            Materials.Felt(Color.Hex("#5d5a60")),
-            new Vector3(0, 0, -EraserSize.Z * 0.5f)
-        ).LocalRotation = Rotation.Euler(-90f, 0f, 0f);
-        Put(
-            eraserCursor,
-            "back",
-            back,
-            pale,
-            new Vector3(0, 0, -EraserSize.Z * 0.9f)
-        ).LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+        MeshPart
+            .Add(
+                eraserCursor,
+                "felt",
+                felt,
+                Materials.Felt(Color.Hex("#5d5a60")),
+                new Vector3(0, 0, -EraserSize.Z * 0.5f)
+            )
+            .LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+        MeshPart
+            .Add(eraserCursor, "back", back, pale, new Vector3(0, 0, -EraserSize.Z * 0.9f))
+            .LocalRotation = Rotation.Euler(-90f, 0f, 0f);
         eraserCursor.SetActive(false);
 
         // Touches: the whole board and round it, so a finger can leave the frame.
@@ -344,7 +346,7 @@ public static class BlackboardScene
         Vector3 euler
     )
     {
-        Node n = Put(parent, name, mesh, material, at);
+        Node n = MeshPart.Add(parent, name, mesh, material, at);
         n.LocalRotation = Rotation.Euler(euler);
         n.Add(
             new BoxCollider
@@ -354,13 +356,6 @@ public static class BlackboardScene
             }
         );
         n.Add(new Touchable { layerMask = Layers.All, tocchiMassimiConsentiti = 1 });
-        return n;
-    }
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
         return n;
     }
 

@@ -68,7 +68,7 @@ public static class ChalkSheetScene
             HangDepth
         );
         Material oak = Materials.Oak();
-        SheetWall.Put(
+        MeshPart.Add(
             subject,
             "board",
             Shapes.RoundedBox(new Vector3(board.X, board.Y, BoardDepth), 0.03f, 3),
@@ -83,14 +83,14 @@ public static class ChalkSheetScene
             Color = Color.Hex("#33343b"),
         };
         Mesh pane = BlackboardArt.Pane(Sheet);
-        Node sheet = SheetWall.Put(subject, "sheet", pane, paper, new Vector3(0, 0, -SheetLift));
+        Node sheet = MeshPart.Add(subject, "sheet", pane, paper, new Vector3(0, 0, -SheetLift));
         var collider = sheet.Add(new MeshCollider { Mesh = pane });
         Clip(subject, new Vector3(-Sheet.X * 0.3f, Sheet.Y * 0.5f, -SheetLift));
         Clip(subject, new Vector3(Sheet.X * 0.3f, Sheet.Y * 0.5f, -SheetLift));
 
         // The tray and the tools in it.
         float trayY = -board.Y * 0.5f - TrayGap;
-        SheetWall.Put(
+        MeshPart.Add(
             subject,
             "tray",
             Shapes.RoundedBox(new Vector3(board.X + 0.1f, TrayHeight, TrayDepth), 0.03f, 3),
@@ -108,7 +108,7 @@ public static class ChalkSheetScene
         for (int i = 0; i < count; i++)
         {
             Color c = ChalkSheetArt.Colour(Chalks[i]);
-            Node t = SheetWall.Put(
+            Node t = MeshPart.Add(
                 subject,
                 $"chalk {i}",
                 stick,
@@ -130,7 +130,7 @@ public static class ChalkSheetScene
             );
         }
         (Mesh felt, Mesh back) = BlackboardArt.Eraser(EraserSize);
-        Node eraser = SheetWall.Put(
+        Node eraser = MeshPart.Add(
             subject,
             "eraser",
             felt,
@@ -143,14 +143,14 @@ public static class ChalkSheetScene
         );
         Material pine = Materials.Oak();
         pine.Color = new Color(1.15f, 1.24f, 1.45f);
-        SheetWall.Put(eraser, "back", back, pine, new Vector3(0, EraserSize.Y * 0.32f, 0));
+        MeshPart.Add(eraser, "back", back, pine, new Vector3(0, EraserSize.Y * 0.32f, 0));
         tools[count] = eraser;
 
         // The marks under the chosen tool: a bar of its colour, or grey under the eraser.
         Mesh bar = Shapes.RoundedBox(new Vector3(0.22f, 0.035f, 0.02f), 0.012f, 2);
         Material chosen = Materials.MattePlastic(Color.White);
-        Node penMark = SheetWall.Put(subject, "chalk chosen", bar, chosen, marks[0].LocalPosition);
-        Node eraserMark = SheetWall.Put(
+        Node penMark = MeshPart.Add(subject, "chalk chosen", bar, chosen, marks[0].LocalPosition);
+        Node eraserMark = MeshPart.Add(
             subject,
             "eraser chosen",
             Shapes.RoundedBox(new Vector3(0.34f, 0.035f, 0.02f), 0.012f, 2),
@@ -222,7 +222,7 @@ public static class ChalkSheetScene
     // a small steel clip holding the sheet's top edge to the board
     static void Clip(Node parent, Vector3 at)
     {
-        SheetWall.Put(
+        MeshPart.Add(
             parent,
             "clip",
             Shapes.RoundedBox(new Vector3(0.3f, 0.12f, 0.05f), 0.02f, 2),

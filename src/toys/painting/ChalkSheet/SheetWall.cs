@@ -34,11 +34,4 @@ static class SheetWall
         );
         return (stage, subject);
     }
-
-    public static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
-    }
 }

@@ -133,21 +133,21 @@ public static class ColoringBookScene
             new Vector3(1.9f, -4.6f, -0.75f)
         );
         Leg(easel, pine, new Vector3(0f, EaselTop + 0.35f, -0.2f), new Vector3(0f, -4.6f, 0.9f));
-        Put(
+        MeshPart.Add(
             easel,
             "ledge",
             Shapes.RoundedBox(LedgeSize, 0.04f, 3),
             pine,
             new Vector3(0f, LedgeY, CanvasCentre.Z - LedgeSize.Z * 0.35f)
         );
-        Put(
+        MeshPart.Add(
             easel,
             "ledge lip",
             Shapes.RoundedBox(new Vector3(LedgeSize.X, 0.1f, 0.05f), 0.02f, 2),
             pine,
             new Vector3(0f, LedgeY + 0.1f, LipFront + 0.025f)
         );
-        Put(
+        MeshPart.Add(
             easel,
             "clamp",
             Shapes.RoundedBox(new Vector3(0.5f, 0.16f, 0.32f), 0.04f, 3),
@@ -158,7 +158,7 @@ public static class ColoringBookScene
         // The canvas on its stretcher, which flies; the paint lies on its face.
         Node tela = stage.Subject.AddChild(new Node("canvas") { LocalPosition = CanvasCentre });
         Material canvasCloth = Materials.PaintingCanvas();
-        Put(
+        MeshPart.Add(
             tela,
             "stretcher",
             Shapes.RoundedBox(new Vector3(CanvasSize.X, CanvasSize.Y, CanvasDepth), 0.025f, 3),
@@ -282,14 +282,14 @@ public static class ColoringBookScene
         // the chosen tool's place: a felt pad on the ledge, where the picked tool leaves a
         // gap, and a tab over the lip, which faces the painter and so shows from the stool
         Material marker = Materials.Felt(palette.Accent);
-        Node pad = Put(
+        Node pad = MeshPart.Add(
             easel,
             "chosen pad",
             Shapes.RoundedBox(new Vector3(0.9f, 0.025f, 0.38f), 0.012f, 2),
             marker,
             new Vector3(ToolX[0], ledgeTop + 0.012f, toolZ)
         );
-        Put(
+        MeshPart.Add(
             pad,
             "tab",
             Shapes.RoundedBox(new Vector3(0.8f, 0.13f, 0.03f), 0.015f, 2),
@@ -320,8 +320,20 @@ public static class ColoringBookScene
             alongZ
         );
         Node eraserInHand = head.AddChild(new Node("eraser in hand") { LocalRotation = alongZ });
-        Put(eraserInHand, "rubber", eraserRubber, rubber, new Vector3(0f, eraserSize.Y * 0.5f, 0f));
-        Put(eraserInHand, "sleeve", eraserSleeve, sleeve, new Vector3(0f, eraserSize.Y * 0.7f, 0f));
+        MeshPart.Add(
+            eraserInHand,
+            "rubber",
+            eraserRubber,
+            rubber,
+            new Vector3(0f, eraserSize.Y * 0.5f, 0f)
+        );
+        MeshPart.Add(
+            eraserInHand,
+            "sleeve",
+            eraserSleeve,
+            sleeve,
+            new Vector3(0f, eraserSize.Y * 0.7f, 0f)
+        );
         // its shadow on the canvas: the key light, high on the left, throws the handle down
         // and to the right of the tip
         Node shadowTurn = stage.Subject.AddChild(
@@ -344,13 +356,15 @@ public static class ColoringBookScene
 
         // The tray of cups.
         // the tray rests on a rail across the legs, tipped up so the paint shows
-        Put(
-            easel,
-            "tray rail",
-            ColoringBookArt.Timber(3.3f, TimberWidth * 0.8f, TimberWidth * 0.7f),
-            pine,
-            TrayAt + new Vector3(0f, -0.12f, TrayDepth * 0.45f)
-        ).LocalRotation = Rotation.Euler(0f, 0f, 90f);
+        MeshPart
+            .Add(
+                easel,
+                "tray rail",
+                ColoringBookArt.Timber(3.3f, TimberWidth * 0.8f, TimberWidth * 0.7f),
+                pine,
+                TrayAt + new Vector3(0f, -0.12f, TrayDepth * 0.45f)
+            )
+            .LocalRotation = Rotation.Euler(0f, 0f, 90f);
         Node tray = stage.Subject.AddChild(
             new Node("cup tray")
             {
@@ -359,7 +373,7 @@ public static class ColoringBookScene
             }
         );
         float trayLength = PaintColours.Length * CupPitch + 0.3f;
-        Put(
+        MeshPart.Add(
             tray,
             "tray",
             Shapes.RoundedBox(new Vector3(trayLength, 0.1f, TrayDepth), 0.04f, 3),
@@ -382,10 +396,16 @@ public static class ColoringBookScene
         for (int i = 0; i < cups.Length; i++)
         {
             float x = (i - (cups.Length - 1) * 0.5f) * CupPitch;
-            Node cup = Put(tray, $"cup {i}", cupMesh, cupBody, new Vector3(x, 0f, 0f));
+            Node cup = MeshPart.Add(tray, $"cup {i}", cupMesh, cupBody, new Vector3(x, 0f, 0f));
             Material wet = Materials.GlossyPlastic(PaintColours[i]);
             wet.SetFloat("_Smoothness", 0.86f);
-            Node paint = Put(cup, "paint", paintFace, wet, new Vector3(0f, CupHeight * 0.62f, 0f));
+            Node paint = MeshPart.Add(
+                cup,
+                "paint",
+                paintFace,
+                wet,
+                new Vector3(0f, CupHeight * 0.62f, 0f)
+            );
             cup.Add(
                 new BoxCollider
                 {
@@ -569,7 +589,7 @@ public static class ColoringBookScene
     {
         Vector3 along = foot - top;
         float length = along.Length();
-        Node n = Put(
+        Node n = MeshPart.Add(
             parent,
             "leg",
             ColoringBookArt.Timber(length, TimberWidth, TimberWidth * 0.8f),
@@ -643,8 +663,8 @@ public static class ColoringBookScene
                 LocalScale = new Vector3(LedgeEraserScale),
             }
         );
-        Put(model, "rubber", rubberMesh, rubber, Vector3.Zero);
-        Put(model, "sleeve", sleeveMesh, sleeve, new Vector3(0f, size.Y * 0.2f, 0f));
+        MeshPart.Add(model, "rubber", rubberMesh, rubber, Vector3.Zero);
+        MeshPart.Add(model, "sleeve", sleeveMesh, sleeve, new Vector3(0f, size.Y * 0.2f, 0f));
         return Pickable(n, 0.8f);
     }
 
@@ -659,16 +679,9 @@ public static class ColoringBookScene
     )
     {
         Node n = parent.AddChild(new Node(name) { LocalRotation = turn });
-        Put(n, "bristles", parts.Bristles, hair, Vector3.Zero);
-        Put(n, "ferrule", parts.Ferrule, ferrule, Vector3.Zero);
-        Put(n, "handle", parts.Handle, handle, Vector3.Zero);
-        return n;
-    }
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+        MeshPart.Add(n, "bristles", parts.Bristles, hair, Vector3.Zero);
+        MeshPart.Add(n, "ferrule", parts.Ferrule, ferrule, Vector3.Zero);
+        MeshPart.Add(n, "handle", parts.Handle, handle, Vector3.Zero);
         return n;
     }
 }

@@ -54,7 +54,7 @@ public static class FoggedGlassScene
             HangDepth
         );
         Material paint = Materials.MattePlastic(Color.Hex("#f2eee6"));
-        SheetWall.Put(
+        MeshPart.Add(
             window,
             "frame",
             BlackboardArt.Frame(Pane, FrameBand, FrameDepth),
@@ -62,7 +62,7 @@ public static class FoggedGlassScene
             Vector3.Zero
         );
         // the sill under it
-        SheetWall.Put(
+        MeshPart.Add(
             window,
             "sill",
             Shapes.RoundedBox(new Vector3(outer.X + 0.24f, SillHeight, SillDepth), 0.03f, 3),
@@ -76,20 +76,14 @@ public static class FoggedGlassScene
             PaintingResources.Shader("FoggedView", "FoggedGlass.View.glsl"),
             "view"
         );
-        SheetWall.Put(
-            window,
-            "view",
-            pane,
-            view,
-            new Vector3(0, 0, FrameDepth * 0.25f + ViewDepth)
-        );
+        MeshPart.Add(window, "view", pane, view, new Vector3(0, 0, FrameDepth * 0.25f + ViewDepth));
         Material mist = new(PaintingResources.Shader("FogPane", "FoggedGlass.FogPane.glsl"), "mist")
         {
             Blend = BlendMode.Premultiplied,
             DepthWrite = false,
             RenderQueue = 3000,
         };
-        Node glass = SheetWall.Put(
+        Node glass = MeshPart.Add(
             window,
             "glass",
             pane,

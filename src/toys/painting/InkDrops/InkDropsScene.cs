@@ -105,14 +105,14 @@ public static class InkDropsScene
         Material pine = Materials.Pine();
         float ledgeTop = -CanvasSize.Y * 0.5f;
         Node easel = stage.Subject.AddChild(new Node("easel"));
-        Put(
+        MeshPart.Add(
             easel,
             "ledge",
             Shapes.RoundedBox(LedgeSize, 0.03f, 3),
             pine,
             new Vector3(0, ledgeTop - LedgeSize.Y * 0.5f, FaceZ + BoardDepth * 0.5f)
         );
-        Put(
+        MeshPart.Add(
             easel,
             "lip",
             Shapes.RoundedBox(new Vector3(LedgeSize.X, 0.12f, 0.04f), 0.015f, 2),
@@ -125,13 +125,15 @@ public static class InkDropsScene
             3
         );
         for (int side = -1; side <= 1; side += 2)
-            Put(
-                easel,
-                side < 0 ? "left leg" : "right leg",
-                leg,
-                pine,
-                new Vector3(side * (CanvasSize.X * 0.5f - 0.35f), -0.3f, LegZ)
-            ).LocalRotation = Rotation.Euler(0f, 0f, side * 4f);
+            MeshPart
+                .Add(
+                    easel,
+                    side < 0 ? "left leg" : "right leg",
+                    leg,
+                    pine,
+                    new Vector3(side * (CanvasSize.X * 0.5f - 0.35f), -0.3f, LegZ)
+                )
+                .LocalRotation = Rotation.Euler(0f, 0f, side * 4f);
 
         // The canvas's place on the ledge and the raised place it comes down from.
         Vector3 onLedge = new(0, 0.02f, FaceZ);
@@ -147,7 +149,7 @@ public static class InkDropsScene
         // the weave as fine as a primed canvas's, a few threads to a millimetre of screen
         linen.SetTextureScale("_MainTex", new Vector2(13f, 17.3f));
         linen.SetFloat("_BumpScale", 0.4f);
-        Put(
+        MeshPart.Add(
             board,
             "stretched linen",
             Shapes.RoundedBox(new Vector3(CanvasSize.X, CanvasSize.Y, BoardDepth), BoardRadius, 3),
@@ -251,10 +253,17 @@ public static class InkDropsScene
         );
         Material wet = Materials.GlossyPlastic(Inks[0]);
         wet.SetFloat("_Smoothness", 0.85f);
-        MeshRenderer bristleRenderer = Put(inHand, "bristles", bristles, wet, Vector3.Zero)
+        MeshRenderer bristleRenderer = MeshPart
+            .Add(inHand, "bristles", bristles, wet, Vector3.Zero)
             .Get<MeshRenderer>()!;
-        Put(inHand, "ferrule", ferrule, Materials.Brass(true), Vector3.Zero);
-        Put(inHand, "handle", handle, Materials.GlossyPlastic(Color.Hex("#a8382b")), Vector3.Zero);
+        MeshPart.Add(inHand, "ferrule", ferrule, Materials.Brass(true), Vector3.Zero);
+        MeshPart.Add(
+            inHand,
+            "handle",
+            handle,
+            Materials.GlossyPlastic(Color.Hex("#a8382b")),
+            Vector3.Zero
+        );
 
         // Touches: the whole canvas face.
         Node touchArea = rig.Root.AddChild(new Node("touch area"));
@@ -344,11 +353,4 @@ public static class InkDropsScene
             RenderQueue = 3000,
             Cull = CullMode.Off,
         };
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
-    }
 }

@@ -127,13 +127,8 @@ public static class PaintRollerScene
                     LocalRotation = turn,
                 }
             );
-            walls[k] = Put(
-                    wall,
-                    "face",
-                    face,
-                    concrete,
-                    new Vector3(0, Plinth + FaceHeight * 0.5f, 0)
-                )
+            walls[k] = MeshPart
+                .Add(wall, "face", face, concrete, new Vector3(0, Plinth + FaceHeight * 0.5f, 0))
                 .Get<MeshRenderer>()!;
             foreach (Opening o in Openings[k])
                 if (o.Door)
@@ -147,9 +142,15 @@ public static class PaintRollerScene
             float sx = k is 0 or 3 ? -1f : 1f,
                 sz = k < 2 ? -1f : 1f;
             float h = Side * 0.5f + 0.04f;
-            Put(house, $"corner {k}", post, concrete, new Vector3(sx * h, Eaves * 0.5f, sz * h));
+            MeshPart.Add(
+                house,
+                $"corner {k}",
+                post,
+                concrete,
+                new Vector3(sx * h, Eaves * 0.5f, sz * h)
+            );
         }
-        Put(
+        MeshPart.Add(
             house,
             "plinth",
             Shapes.RoundedBox(new Vector3(Side + 0.2f, Plinth, Side + 0.2f), 0.05f, 3),
@@ -157,7 +158,7 @@ public static class PaintRollerScene
             new Vector3(0, Plinth * 0.5f, 0)
         );
         float eave = Side * 0.5f + Overhang;
-        Put(
+        MeshPart.Add(
             house,
             "eaves",
             Shapes.RoundedBox(new Vector3(eave * 2f, 0.24f, eave * 2f), 0.06f, 3),
@@ -166,7 +167,7 @@ public static class PaintRollerScene
         );
         Material shingles = WindowWashingArt.Shingles(Color.Hex("#8a5a4c"));
         shingles.SetTextureScale("_MainTex", new Vector2(3f, 3f));
-        Put(
+        MeshPart.Add(
             house,
             "roof",
             WindowWashingArt.Roof(eave + 0.05f, RoofRise),
@@ -318,11 +319,17 @@ public static class PaintRollerScene
         Material nap = Materials.Felt(Colours[0]);
         nap.SetTextureScale("_MainTex", new Vector2(2f, 2f));
         Material caps = Materials.GlossyPlastic(Colours[0]);
-        Put(sleeve, "nap", PaintRollerArt.Sleeve(SleeveLength, SleeveRadius), nap, Vector3.Zero);
+        MeshPart.Add(
+            sleeve,
+            "nap",
+            PaintRollerArt.Sleeve(SleeveLength, SleeveRadius),
+            nap,
+            Vector3.Zero
+        );
         Mesh cap = PaintRollerArt.Cap(SleeveRadius * 0.62f, 0.05f);
         float capX = SleeveLength * 0.5f + 0.005f;
-        Put(sleeve, "cap L", cap, caps, new Vector3(-capX, 0, 0));
-        Put(sleeve, "cap R", cap, caps, new Vector3(capX, 0, 0));
+        MeshPart.Add(sleeve, "cap L", cap, caps, new Vector3(-capX, 0, 0));
+        MeshPart.Add(sleeve, "cap R", cap, caps, new Vector3(capX, 0, 0));
 
         // the frame: the axle out of the right cap, bent down and in to the grip
         Material steel = Materials.Steel(false);
@@ -337,11 +344,11 @@ public static class PaintRollerScene
             (Vector3 from, Vector3 to) in (ReadOnlySpan<(Vector3, Vector3)>)
                 [(a, b), (b, c), (c, d), (d, e)]
         )
-            Put(roller, "wire", PaintRollerArt.Wire(from, to, Wire), steel, Vector3.Zero);
+            MeshPart.Add(roller, "wire", PaintRollerArt.Wire(from, to, Wire), steel, Vector3.Zero);
         Material grip = Materials.GlossyPlastic(
             Colors.Mix(palette.Accent, Color.Hex("#3b3f46"), 0.35f)
         );
-        Node handle = Put(roller, "grip", PaintRollerArt.Grip(0.62f, 0.055f), grip, e);
+        Node handle = MeshPart.Add(roller, "grip", PaintRollerArt.Grip(0.62f, 0.055f), grip, e);
         handle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f);
         return (roller, sleeve, nap, caps);
     }
@@ -360,14 +367,14 @@ public static class PaintRollerScene
                 LocalRotation = Rotation.Euler(0f, -20f, 0f),
             }
         );
-        Put(
+        MeshPart.Add(
             tray,
             "body",
             Shapes.RoundedBox(new Vector3(1.2f, 0.12f, 0.8f), 0.04f, 3),
             plastic,
             new Vector3(0, 0.06f, 0)
         );
-        Put(
+        MeshPart.Add(
             tray,
             "paint",
             Shapes.RoundedBox(new Vector3(1.05f, 0.04f, 0.36f), 0.015f, 2),
@@ -376,14 +383,14 @@ public static class PaintRollerScene
         );
         Mesh rib = Shapes.RoundedBox(new Vector3(1.02f, 0.025f, 0.035f), 0.01f, 2);
         for (int i = 0; i < 4; i++)
-            Put(tray, "rib", rib, plastic, new Vector3(0, 0.13f, -0.07f - i * 0.075f));
+            MeshPart.Add(tray, "rib", rib, plastic, new Vector3(0, 0.13f, -0.07f - i * 0.075f));
 
         // stepping stones from the door's step out across the lawn
         Material stone = Materials.Concrete(Color.Hex("#e2ddd3"));
         Mesh slab = Shapes.RoundedBox(new Vector3(0.8f, 0.08f, 0.55f), 0.06f, 3);
         for (int i = 0; i < 4; i++)
         {
-            Node step = Put(
+            Node step = MeshPart.Add(
                 root,
                 "stepping stone",
                 slab,
@@ -400,28 +407,28 @@ public static class PaintRollerScene
                 LocalScale = new Vector3(1.5f),
             }
         );
-        Put(
+        MeshPart.Add(
             can,
             "body",
             Shapes.RoundedCylinder(0.3f, 0.56f, 0.03f, 20, 2),
             tin,
             new Vector3(0, 0.28f, 0)
         );
-        Put(
+        MeshPart.Add(
             can,
             "label",
             Shapes.RoundedCylinder(0.305f, 0.3f, 0.01f, 20, 1),
             Materials.Paper(Colors.Mix(palette.Accent, Color.White, 0.35f)),
             new Vector3(0, 0.26f, 0)
         );
-        Put(
+        MeshPart.Add(
             can,
             "paint",
             Shapes.RoundedCylinder(0.26f, 0.02f, 0.008f, 20, 1),
             paint,
             new Vector3(0, 0.565f, 0)
         );
-        Node lid = Put(
+        Node lid = MeshPart.Add(
             can,
             "lid",
             Shapes.RoundedCylinder(0.31f, 0.03f, 0.012f, 20, 1),
@@ -473,23 +480,23 @@ public static class PaintRollerScene
     {
         var size = new Vector2(o.W, o.H);
         Node w = wall.AddChild(new Node("window") { LocalPosition = new Vector3(o.X, o.Y, 0) });
-        Put(
+        MeshPart.Add(
             w,
             "frame",
             WindowWashingArt.WindowFrame(size, FrameBand, FrameDepth),
             trim,
             new Vector3(0, 0, -FrameDepth * 0.5f)
         );
-        Put(w, "pane", WindowWashingArt.Pane(size), glass, new Vector3(0, 0, -0.01f));
+        MeshPart.Add(w, "pane", WindowWashingArt.Pane(size), glass, new Vector3(0, 0, -0.01f));
         // a glazing bar across the middle
-        Put(
+        MeshPart.Add(
             w,
             "bar",
             Shapes.RoundedBox(new Vector3(0.05f, o.H, 0.05f), 0.015f, 2),
             trim,
             new Vector3(0, 0, -0.04f)
         );
-        Put(
+        MeshPart.Add(
             w,
             "sill",
             Shapes.RoundedBox(new Vector3(o.W + FrameBand * 2f + 0.2f, 0.09f, 0.26f), 0.03f, 3),
@@ -502,14 +509,14 @@ public static class PaintRollerScene
     {
         Node d = wall.AddChild(new Node("door") { LocalPosition = new Vector3(o.X, o.Y, 0) });
         var size = new Vector2(o.W, o.H);
-        Put(
+        MeshPart.Add(
             d,
             "frame",
             WindowWashingArt.WindowFrame(size, FrameBand, FrameDepth),
             trim,
             new Vector3(0, 0, -FrameDepth * 0.5f)
         );
-        Put(
+        MeshPart.Add(
             d,
             "leaf",
             Shapes.RoundedBox(new Vector3(o.W, o.H, 0.06f), 0.02f, 2),
@@ -518,28 +525,21 @@ public static class PaintRollerScene
         );
         // two raised panels, and the knob
         Mesh panel = Shapes.RoundedBox(new Vector3(o.W * 0.62f, o.H * 0.32f, 0.04f), 0.03f, 3);
-        Put(d, "panel top", panel, wood, new Vector3(0, o.H * 0.2f, -0.05f));
-        Put(d, "panel low", panel, wood, new Vector3(0, -o.H * 0.22f, -0.05f));
-        Put(
+        MeshPart.Add(d, "panel top", panel, wood, new Vector3(0, o.H * 0.2f, -0.05f));
+        MeshPart.Add(d, "panel low", panel, wood, new Vector3(0, -o.H * 0.22f, -0.05f));
+        MeshPart.Add(
             d,
             "knob",
             Shapes.Sphere(0.045f, 8),
             Materials.Brass(),
             new Vector3(o.W * 0.36f, -0.05f, -0.08f)
         );
-        Put(
+        MeshPart.Add(
             d,
             "step",
             Shapes.RoundedBox(new Vector3(o.W + 0.5f, 0.14f, 0.5f), 0.04f, 3),
             Materials.Concrete(Color.Hex("#a6a097")),
             new Vector3(0, -o.H * 0.5f - Plinth + 0.07f, -0.2f)
         );
-    }
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
     }
 }

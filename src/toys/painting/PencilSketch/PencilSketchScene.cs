@@ -80,7 +80,7 @@ public static class PencilSketchScene
 
         // The sketchbook.
         Node book = stage.Subject.AddChild(new Node("sketchbook"));
-        Put(
+        MeshPart.Add(
             book,
             "back",
             Shapes.RoundedBox(
@@ -94,7 +94,7 @@ public static class PencilSketchScene
         Material paper = Materials.Paper(Color.Hex("#f7f3ea"));
         // drawing paper's tooth is fine: deep fibres read as creases from this far
         paper.SetFloat("_BumpScale", 0.25f);
-        Put(
+        MeshPart.Add(
             book,
             "page",
             PencilSketchArt.Pad(new Vector3(Page.X, PadThickness, Page.Y), 5),
@@ -103,7 +103,8 @@ public static class PencilSketchScene
         );
         // the holes the wire runs through, just in from the far edge
         Material hole = Materials.MattePlastic(Color.Hex("#3b3936"));
-        Put(
+        MeshPart
+            .Add(
                 book,
                 "holes",
                 PencilSketchArt.Holes(Page.X - 0.3f, Rings, Wire * 1.7f),
@@ -112,7 +113,7 @@ public static class PencilSketchScene
             )
             .Get<MeshRenderer>()!
             .CastShadows = false;
-        Put(
+        MeshPart.Add(
             book,
             "spiral",
             PencilSketchArt.Spiral(Page.X - 0.3f, Rings, RingRadius, Wire),
@@ -127,11 +128,17 @@ public static class PencilSketchScene
         (Mesh wood, Mesh leadMesh) = PencilSketchArt.Point(Across * 0.5f, WoodLength, LeadRadius);
         Material lead = Materials.Steel(false);
         lead.Color = Color.Hex("#44464c");
-        Put(body, "lead", leadMesh, lead, Vector3.Zero);
-        Put(body, "cedar", wood, Materials.MattePlastic(Color.Hex("#d9ad80")), Vector3.Zero);
+        MeshPart.Add(body, "lead", leadMesh, lead, Vector3.Zero);
+        MeshPart.Add(
+            body,
+            "cedar",
+            wood,
+            Materials.MattePlastic(Color.Hex("#d9ad80")),
+            Vector3.Zero
+        );
         float bodyStart = LeadRadius * 3.2f + WoodLength - 0.01f;
         Mesh hex = Upright(PencilSketchArt.HexBody(Across, BodyLength), out float hexFloor);
-        Put(
+        MeshPart.Add(
             body,
             "paint",
             hex,
@@ -139,14 +146,14 @@ public static class PencilSketchScene
             new Vector3(0, bodyStart - hexFloor, 0)
         );
         float ferruleAt = bodyStart + BodyLength - 0.02f;
-        Put(
+        MeshPart.Add(
             body,
             "ferrule",
             PencilSketchArt.Ferrule(Across * 0.5f, FerruleLength),
             Materials.Steel(true),
             new Vector3(0, ferruleAt, 0)
         );
-        Put(
+        MeshPart.Add(
             body,
             "eraser",
             Shapes.RoundedCylinder(Across * 0.48f, EraserLength, 0.03f, 24, 3),
@@ -260,12 +267,5 @@ public static class PencilSketchScene
         m.RecalculateBounds();
         floor = m.Bounds.Min.Y;
         return m;
-    }
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
     }
 }

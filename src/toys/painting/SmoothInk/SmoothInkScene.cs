@@ -171,10 +171,10 @@ public static class SmoothInkScene
         hair.Colors = colours;
         Material hairMat = Fading(Materials.Felt(Color.White));
         hairMat.SetFloat("_Smoothness", 0.35f);
-        Put(lean, "hair", hair, hairMat, Vector3.Zero);
+        MeshPart.Add(lean, "hair", hair, hairMat, Vector3.Zero);
 
         Material horn = Fading(Materials.GlossyPlastic(Color.Hex("#2b1f1b")));
-        Put(
+        MeshPart.Add(
             lean,
             "ferrule",
             Shapes.RoundedCylinder(HairRadius * 1.05f, FerruleLength, 0.02f, 20, 2),
@@ -185,7 +185,7 @@ public static class SmoothInkScene
         Material bamboo = Fading(Materials.Pine());
         bamboo.Color = Color.Hex("#e6cf8e");
         float handleFrom = HairLength + FerruleLength;
-        Put(
+        MeshPart.Add(
             lean,
             "handle",
             Shapes.RoundedCylinder(HandleRadius, HandleLength, 0.03f, 18, 2),
@@ -195,14 +195,14 @@ public static class SmoothInkScene
         // the bamboo's nodes: slight rings up the handle
         Mesh ring = Shapes.Torus(HandleRadius * 1.02f, 0.018f, 18, 6);
         for (int i = 1; i <= 2; i++)
-            Put(
+            MeshPart.Add(
                 lean,
                 $"node {i}",
                 ring,
                 bamboo,
                 new Vector3(0, handleFrom + HandleLength * i / 3f, 0)
             );
-        Put(
+        MeshPart.Add(
             lean,
             "end cap",
             Shapes.RoundedCylinder(HandleRadius * 1.04f, 0.16f, 0.04f, 18, 2),
@@ -210,13 +210,15 @@ public static class SmoothInkScene
             new Vector3(0, handleFrom + HandleLength + 0.07f, 0)
         );
         Material cord = Fading(Materials.MattePlastic(Color.Hex("#9c2f2a")));
-        Put(
-            lean,
-            "cord",
-            Shapes.Torus(0.12f, 0.02f, 14, 6),
-            cord,
-            new Vector3(0, handleFrom + HandleLength + 0.27f, 0)
-        ).LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        MeshPart
+            .Add(
+                lean,
+                "cord",
+                Shapes.Torus(0.12f, 0.02f, 14, 6),
+                cord,
+                new Vector3(0, handleFrom + HandleLength + 0.27f, 0)
+            )
+            .LocalRotation = Rotation.Euler(90f, 0f, 0f);
         return (brush, [hairMat, horn, bamboo, cord]);
     }
 
@@ -226,12 +228,5 @@ public static class SmoothInkScene
         m.Blend = BlendMode.Alpha;
         m.RenderQueue = 3100;
         return m;
-    }
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
     }
 }

@@ -74,7 +74,7 @@ static class WindowWashingRooms
         m.SetFloat("_BumpScale", 0.3f);
         // after the furniture standing in front of it, so hidden wallpaper is not shaded
         m.RenderQueue = 2100;
-        Node w = Put(
+        Node w = MeshPart.Add(
             room,
             "back wall",
             // as high as the window ever shows it: the rest would be shaded behind the facade
@@ -83,7 +83,7 @@ static class WindowWashingRooms
             new Vector3(0, 2.8f, back + 0.05f)
         );
         w.Get<MeshRenderer>()!.CastShadows = false;
-        Put(
+        MeshPart.Add(
             room,
             "skirting",
             Shapes.RoundedBox(new Vector3(6f, 0.3f, 0.08f), 0.02f, 2),
@@ -112,7 +112,7 @@ static class WindowWashingRooms
     {
         Wall(room, Color.Hex("#b5c4a6"), back);
         // a framed landscape above the sofa
-        Put(
+        MeshPart.Add(
             room,
             "picture frame",
             Shapes.RoundedBox(new Vector3(1.5f, 1.15f, 0.08f), 0.03f, 3),
@@ -122,7 +122,7 @@ static class WindowWashingRooms
         var art = new Material(Materials.Shader, "painting") { Color = Color.White };
         art.SetTexture("_MainTex", WindowWashingArt.Painting(5));
         art.SetFloat("_Smoothness", 0.4f);
-        Put(
+        MeshPart.Add(
             room,
             "painting",
             WindowWashingArt.Pane(new Vector2(1.28f, 0.93f)),
@@ -131,14 +131,14 @@ static class WindowWashingRooms
         );
         // the sofa
         Material cloth = Materials.Cloth(Color.Hex("#c98a7c"));
-        Put(
+        MeshPart.Add(
             room,
             "sofa back",
             Shapes.RoundedBox(new Vector3(3.2f, 1.1f, 0.5f), 0.2f, 3),
             cloth,
             new Vector3(0, 1.45f, back - 0.45f)
         );
-        Put(
+        MeshPart.Add(
             room,
             "sofa seat",
             Shapes.RoundedBox(new Vector3(3.0f, 0.5f, 1.1f), 0.18f, 3),
@@ -149,32 +149,36 @@ static class WindowWashingRooms
         Mesh backCushion = Shapes.RoundedBox(new Vector3(1.4f, 0.75f, 0.3f), 0.22f, 3);
         Material cushionCloth = Materials.Cloth(Color.Hex("#d89a8b"));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            Put(
-                room,
-                "back cushion",
-                backCushion,
-                cushionCloth,
-                new Vector3(side * 0.72f, 1.72f, back - 0.78f)
-            ).LocalRotation = Rotation.Euler(-10f, 0f, side * 2.5f);
+            MeshPart
+                .Add(
+                    room,
+                    "back cushion",
+                    backCushion,
+                    cushionCloth,
+                    new Vector3(side * 0.72f, 1.72f, back - 0.78f)
+                )
+                .LocalRotation = Rotation.Euler(-10f, 0f, side * 2.5f);
         Mesh arm = Shapes.RoundedBox(new Vector3(0.45f, 1.0f, 1.4f), 0.2f, 3);
-        Put(room, "sofa arm L", arm, cloth, new Vector3(-1.7f, 1.2f, back - 1.0f));
-        Put(room, "sofa arm R", arm, cloth, new Vector3(1.7f, 1.2f, back - 1.0f));
-        Put(
-            room,
-            "cushion",
-            Shapes.RoundedBox(new Vector3(0.75f, 0.6f, 0.22f), 0.16f, 3),
-            Materials.Cloth(Color.Hex("#e8c66f")),
-            new Vector3(-0.9f, 1.45f, back - 0.8f)
-        ).LocalRotation = Rotation.Euler(-12f, 0f, 8f);
+        MeshPart.Add(room, "sofa arm L", arm, cloth, new Vector3(-1.7f, 1.2f, back - 1.0f));
+        MeshPart.Add(room, "sofa arm R", arm, cloth, new Vector3(1.7f, 1.2f, back - 1.0f));
+        MeshPart
+            .Add(
+                room,
+                "cushion",
+                Shapes.RoundedBox(new Vector3(0.75f, 0.6f, 0.22f), 0.16f, 3),
+                Materials.Cloth(Color.Hex("#e8c66f")),
+                new Vector3(-0.9f, 1.45f, back - 0.8f)
+            )
+            .LocalRotation = Rotation.Euler(-12f, 0f, 8f);
         // a floor lamp beside it
-        Put(
+        MeshPart.Add(
             room,
             "lamp pole",
             Shapes.Capsule(0.035f, 3.6f, 8, 2, 1),
             Materials.Brass(),
             new Vector3(0.8f, 1.8f, back - 0.6f)
         );
-        Put(
+        MeshPart.Add(
             room,
             "lamp shade",
             Shade(0.45f, 0.3f, 0.5f),
@@ -183,7 +187,7 @@ static class WindowWashingRooms
         );
         Lamp(room, new Vector3(0.8f, 3.35f, back - 0.75f), 3.6f);
         // a plant in the corner
-        Put(
+        MeshPart.Add(
             room,
             "pot",
             Shade(0.28f, 0.36f, 0.6f),
@@ -201,7 +205,7 @@ static class WindowWashingRooms
                 1.7f + (i % 3) * 0.25f,
                 back - 0.45f + MathF.Sin(a) * 0.15f
             );
-            Node l = Put(room, $"leaf {i}", leafMesh, leaf, at);
+            Node l = MeshPart.Add(room, $"leaf {i}", leafMesh, leaf, at);
             l.LocalScale = new Vector3(0.7f, 1.3f, 0.35f);
             l.LocalRotation = Rotation.Euler(0f, 0f, MathF.Cos(a) * -35f);
         }
@@ -211,7 +215,7 @@ static class WindowWashingRooms
     {
         Wall(room, Color.Hex("#c4b4c6"), back);
         // a shelf of books
-        Put(
+        MeshPart.Add(
             room,
             "shelf",
             Shapes.RoundedBox(new Vector3(2.4f, 0.1f, 0.4f), 0.03f, 3),
@@ -233,7 +237,7 @@ static class WindowWashingRooms
         {
             float w = 0.14f + 0.05f * (i % 3);
             float h = 0.5f + 0.08f * ((i * 5) % 4);
-            Node book = Put(
+            Node book = MeshPart.Add(
                 room,
                 $"book {i}",
                 Shapes.RoundedBox(new Vector3(w, h, 0.32f), 0.02f, 2),
@@ -244,7 +248,7 @@ static class WindowWashingRooms
                 book.LocalRotation = Rotation.Euler(0f, 0f, -18f);
             x += w + 0.02f;
         }
-        Put(
+        MeshPart.Add(
             room,
             "vase",
             Shade(0.16f, 0.12f, 0.4f),
@@ -252,7 +256,7 @@ static class WindowWashingRooms
             new Vector3(0.7f, 3.2f, back - 0.22f)
         );
         // a round clock
-        Node clock = Put(
+        Node clock = MeshPart.Add(
             room,
             "clock",
             Shapes.RoundedCylinder(0.3f, 0.08f, 0.03f, 28, 2),
@@ -260,7 +264,7 @@ static class WindowWashingRooms
             new Vector3(0.45f, 4.05f, back - 0.05f)
         );
         clock.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        Node rim = Put(
+        Node rim = MeshPart.Add(
             room,
             "clock rim",
             Shapes.Torus(0.3f, 0.035f, 28, 6),
@@ -269,14 +273,14 @@ static class WindowWashingRooms
         );
         rim.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         Material ink = Materials.MattePlastic(Color.Hex("#3b3a40"));
-        Put(
+        MeshPart.Add(
             room,
             "hour hand",
             Shapes.RoundedBox(new Vector3(0.035f, 0.16f, 0.02f), 0.01f, 1),
             ink,
             new Vector3(0.45f, 4.12f, back - 0.11f)
         );
-        Put(
+        MeshPart.Add(
             room,
             "minute hand",
             Shapes.RoundedBox(new Vector3(0.22f, 0.03f, 0.02f), 0.01f, 1),
@@ -284,7 +288,7 @@ static class WindowWashingRooms
             new Vector3(0.55f, 4.05f, back - 0.11f)
         );
         // the bed's headboard, pillows and blanket
-        Put(
+        MeshPart.Add(
             room,
             "headboard",
             Shapes.RoundedBox(new Vector3(2.0f, 1.5f, 0.16f), 0.07f, 4),
@@ -293,11 +297,13 @@ static class WindowWashingRooms
         );
         Material linen = Materials.Cloth(Color.Hex("#f4f1ea"));
         Mesh pillow = Shapes.RoundedBox(new Vector3(0.85f, 0.45f, 0.4f), 0.18f, 3);
-        Put(room, "pillow L", pillow, linen, new Vector3(0.2f, 1.05f, back - 0.4f)).LocalRotation =
-            Rotation.Euler(-15f, 0f, 0f);
-        Put(room, "pillow R", pillow, linen, new Vector3(1.1f, 1.05f, back - 0.4f)).LocalRotation =
-            Rotation.Euler(-15f, 0f, 0f);
-        Put(
+        MeshPart
+            .Add(room, "pillow L", pillow, linen, new Vector3(0.2f, 1.05f, back - 0.4f))
+            .LocalRotation = Rotation.Euler(-15f, 0f, 0f);
+        MeshPart
+            .Add(room, "pillow R", pillow, linen, new Vector3(1.1f, 1.05f, back - 0.4f))
+            .LocalRotation = Rotation.Euler(-15f, 0f, 0f);
+        MeshPart.Add(
             room,
             "blanket",
             Shapes.RoundedBox(new Vector3(1.95f, 0.5f, 2.0f), 0.2f, 3),
@@ -305,21 +311,21 @@ static class WindowWashingRooms
             new Vector3(0.65f, 0.55f, back - 1.5f)
         );
         // a bedside table with a glowing lamp, the room's warm light
-        Put(
+        MeshPart.Add(
             room,
             "bedside table",
             Shapes.RoundedBox(new Vector3(0.7f, 0.75f, 0.5f), 0.06f, 3),
             Materials.Walnut(),
             new Vector3(-0.6f, 0.95f, back - 0.45f)
         );
-        Put(
+        MeshPart.Add(
             room,
             "lamp base",
             Shade(0.08f, 0.16f, 0.42f),
             Materials.Ceramic(Color.Hex("#6f9a8d")),
             new Vector3(-0.6f, 1.33f, back - 0.45f)
         );
-        Put(
+        MeshPart.Add(
             room,
             "lamp shade",
             Shade(0.2f, 0.3f, 0.34f),
@@ -337,21 +343,21 @@ static class WindowWashingRooms
         Mesh tileMesh = Shapes.RoundedBox(new Vector3(0.3f, 0.3f, 0.04f), 0.03f, 2);
         for (int j = 0; j < 4; j++)
         for (int i = -5; i <= 5; i++)
-            Put(
+            MeshPart.Add(
                 room,
                 "tile",
                 tileMesh,
                 tile,
                 new Vector3(i * 0.32f + (j % 2) * 0.16f, 1.35f + j * 0.32f, back - 0.02f)
             );
-        Put(
+        MeshPart.Add(
             room,
             "counter",
             Shapes.RoundedBox(new Vector3(3.8f, 0.14f, 0.9f), 0.04f, 3),
             Materials.Oak(),
             new Vector3(0, 1.12f, back - 0.45f)
         );
-        Put(
+        MeshPart.Add(
             room,
             "cabinet",
             Shapes.RoundedBox(new Vector3(3.7f, 1.1f, 0.8f), 0.04f, 3),
@@ -362,16 +368,16 @@ static class WindowWashingRooms
         Mesh knob = Shapes.Sphere(0.045f, 3);
         Material knobBrass = Materials.Brass();
         foreach (float kx in (ReadOnlySpan<float>)[-0.55f, -0.15f, 0.25f, 0.65f])
-            Put(room, "knob", knob, knobBrass, new Vector3(kx, 0.85f, back - 0.92f));
+            MeshPart.Add(room, "knob", knob, knobBrass, new Vector3(kx, 0.85f, back - 0.92f));
         // a kettle and canisters on the counter
-        Put(
+        MeshPart.Add(
             room,
             "kettle",
             Shade(0.32f, 0.22f, 0.5f),
             Materials.Steel(false),
             new Vector3(0.85f, 1.19f, back - 0.45f)
         );
-        Put(
+        MeshPart.Add(
             room,
             "kettle lid",
             Shapes.Sphere(0.07f, 4),
@@ -380,7 +386,7 @@ static class WindowWashingRooms
         );
         string[] cans = ["#d97a5e", "#e9c46a", "#8fb2a8"];
         for (int i = 0; i < cans.Length; i++)
-            Put(
+            MeshPart.Add(
                 room,
                 $"canister {i}",
                 Shapes.RoundedCylinder(0.17f, 0.45f - i * 0.08f, 0.04f, 18, 2),
@@ -388,7 +394,7 @@ static class WindowWashingRooms
                 new Vector3(-1.2f + i * 0.42f, 1.19f + (0.45f - i * 0.08f) * 0.5f, back - 0.35f)
             );
         // an open shelf of plates
-        Put(
+        MeshPart.Add(
             room,
             "plate shelf",
             Shapes.RoundedBox(new Vector3(2.2f, 0.08f, 0.3f), 0.02f, 2),
@@ -398,7 +404,7 @@ static class WindowWashingRooms
         Mesh plateMesh = Shapes.RoundedCylinder(0.26f, 0.04f, 0.015f, 18, 1);
         for (int i = 0; i < 4; i++)
         {
-            Node plate = Put(
+            Node plate = MeshPart.Add(
                 room,
                 $"plate {i}",
                 plateMesh,
@@ -408,14 +414,14 @@ static class WindowWashingRooms
             plate.LocalRotation = Rotation.Euler(80f, 0f, 0f);
         }
         // a pendant lamp
-        Put(
+        MeshPart.Add(
             room,
             "cord",
             Shapes.Capsule(0.015f, 1.6f, 8, 3, 1),
             Materials.MattePlastic(Color.Hex("#3b3a40")),
             new Vector3(0.45f, 4.9f, back - 1.2f)
         );
-        Put(
+        MeshPart.Add(
             room,
             "pendant",
             Shade(0.12f, 0.5f, 0.42f),
@@ -450,11 +456,4 @@ static class WindowWashingRooms
 
     static byte Srgb(float linear) =>
         (byte)Math.Clamp(MathF.Round(255f * MathF.Pow(linear, 1f / 2.2f)), 0f, 255f);
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
-    }
 }

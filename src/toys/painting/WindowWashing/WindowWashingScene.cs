@@ -191,17 +191,17 @@ public static class WindowWashingScene
                     LocalRotation = turn,
                 }
             );
-            Node facade = Put(wall, "siding", wallMesh, siding, Vector3.Zero);
+            Node facade = MeshPart.Add(wall, "siding", wallMesh, siding, Vector3.Zero);
             // the window's parts, shown only while this wall faces the viewer or turns
             Node window = wall.AddChild(new Node("window"));
-            Put(
+            MeshPart.Add(
                 window,
                 "frame",
                 frameMesh,
                 trim,
                 new Vector3(0, 0, -PaneInset - FrameDepth * 0.2f)
             );
-            Put(
+            MeshPart.Add(
                 window,
                 "sill",
                 sillMesh,
@@ -220,14 +220,16 @@ public static class WindowWashingScene
 
             float drapeX = Opening.X * 0.5f - DrapeWidth * 0.28f;
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-                Put(
-                    window,
-                    side < 0 ? "drape L" : "drape R",
-                    drapeMesh,
-                    curtainCloth,
-                    new Vector3(side * drapeX, 0.1f, DrapeDepth)
-                ).Layer = CurtainLayer;
-            Node rod = Put(
+                MeshPart
+                    .Add(
+                        window,
+                        side < 0 ? "drape L" : "drape R",
+                        drapeMesh,
+                        curtainCloth,
+                        new Vector3(side * drapeX, 0.1f, DrapeDepth)
+                    )
+                    .Layer = CurtainLayer;
+            Node rod = MeshPart.Add(
                 window,
                 "curtain rod",
                 rodMesh,
@@ -253,14 +255,14 @@ public static class WindowWashingScene
             // open, each panel has gathered up behind its drape
             float openX = drapeX;
             float z = CurtainDepth;
-            muro.tenda_R = Put(
+            muro.tenda_R = MeshPart.Add(
                 window,
                 "curtain R",
                 curtainMesh,
                 curtainCloth,
                 new Vector3(closedX, 0.1f, z)
             );
-            muro.tenda_L = Put(
+            muro.tenda_L = MeshPart.Add(
                 window,
                 "curtain L",
                 curtainMesh,
@@ -307,15 +309,21 @@ public static class WindowWashingScene
             float sx = k is 0 or 3 ? -1f : 1f,
                 sz = k < 2 ? -1f : 1f;
             float h = HouseSide * 0.5f + 0.02f;
-            Put(casa, $"corner {k}", corner, trim, new Vector3(sx * h, HouseHeight * 0.5f, sz * h));
+            MeshPart.Add(
+                casa,
+                $"corner {k}",
+                corner,
+                trim,
+                new Vector3(sx * h, HouseHeight * 0.5f, sz * h)
+            );
         }
         float eave = HouseSide * 0.5f + Eaves;
         Mesh fascia = Shapes.RoundedBox(new Vector3(eave * 2f, 0.26f, eave * 2f), 0.06f, 3);
-        Put(casa, "eaves", fascia, trim, new Vector3(0, HouseHeight + 0.02f, 0));
+        MeshPart.Add(casa, "eaves", fascia, trim, new Vector3(0, HouseHeight + 0.02f, 0));
         Material shingles = WindowWashingArt.Shingles(Color.Hex("#6d5f5b"));
         shingles.RenderQueue = TrimQueue;
         shingles.SetTextureScale("_MainTex", new Vector2(3f, 3f));
-        Put(
+        MeshPart.Add(
             casa,
             "roof",
             WindowWashingArt.Roof(eave + 0.05f, RoofRise),
@@ -408,7 +416,7 @@ public static class WindowWashingScene
                 }
             );
         stillCamera.Enabled = false;
-        Node stillQuad = Put(
+        Node stillQuad = MeshPart.Add(
             root,
             "still room",
             paneMesh,
@@ -590,13 +598,6 @@ public static class WindowWashingScene
     static AudioClip SpraySound(int i) => Sounds.Noise(SprayPsst, 20 + i);
 
     static AudioClip SqueakSound(int i) => Sounds.Squeak(30 + i);
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
-    }
 
     /// <summary>A round button showing a tool's picture in its own colours.</summary>
     static ToyButton ToolButton(Node canvas, string svg, string name, Vector2 at, Color body)

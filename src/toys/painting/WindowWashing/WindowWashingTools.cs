@@ -34,28 +34,28 @@ static class WindowWashingTools
         Material label = Materials.Paper(Color.Hex("#f7f3ea"));
         // the body hangs below the head, the neck under the nozzle's back
         Vector3 neck = new(0, -0.2f, -0.32f);
-        Put(
+        MeshPart.Add(
             model,
             "body",
             WindowWashingArt.BottleBody(Height, Radius),
             body,
             neck - new Vector3(0, Height, 0)
         );
-        Put(
+        MeshPart.Add(
             model,
             "label",
             Shapes.RoundedCylinder(Radius * 1.02f, Height * 0.34f, 0.02f, 36, 2),
             label,
             neck - new Vector3(0, Height * 0.62f, 0)
         );
-        Put(
+        MeshPart.Add(
             model,
             "collar",
             Shapes.RoundedCylinder(Radius * 0.5f, 0.1f, 0.03f, 24, 3),
             head,
             neck + new Vector3(0, 0.02f, 0)
         );
-        Node top = Put(
+        Node top = MeshPart.Add(
             model,
             "head",
             Shapes.RoundedBox(new Vector3(0.24f, 0.24f, 0.52f), 0.09f, 5),
@@ -63,7 +63,7 @@ static class WindowWashingTools
             new Vector3(0, -0.06f, -0.16f)
         );
         top.LocalRotation = Rotation.Euler(-6f, 0f, 0f);
-        Node nozzle = Put(
+        Node nozzle = MeshPart.Add(
             model,
             "nozzle",
             Shapes.RoundedCylinder(0.07f, 0.1f, 0.025f, 20, 3),
@@ -74,7 +74,7 @@ static class WindowWashingTools
         Node hinge = model.AddChild(
             new Node("trigger hinge") { LocalPosition = new Vector3(0, -0.16f, -0.02f) }
         );
-        Put(
+        MeshPart.Add(
             hinge,
             "trigger",
             Shapes.RoundedBox(new Vector3(0.11f, 0.32f, 0.08f), 0.035f, 4),
@@ -156,14 +156,14 @@ static class WindowWashingTools
         (Mesh block, Mesh scourer) = WindowWashingArt.Sponge(size);
         // the scourer faces the glass, a hair in front of it
         float toGlass = -touchDepth - 0.05f;
-        Put(
+        MeshPart.Add(
             node,
             "scourer",
             scourer,
             Materials.Felt(Color.Hex("#4f9a5e")),
             new Vector3(0, 0, toGlass - size.Z * 0.15f)
         );
-        Put(
+        MeshPart.Add(
             node,
             "block",
             block,
@@ -187,14 +187,20 @@ static class WindowWashingTools
         node.Add(WindowWashingScene.Pop(0.2f));
         (Mesh channel, Mesh rubber, Mesh handle, Mesh grip) = WindowWashingArt.Squeegee(width);
         float toGlass = -touchDepth - 0.04f;
-        Put(
+        MeshPart.Add(
             node,
             "rubber",
             rubber,
             Materials.Rubber(Color.Hex("#2f3238")),
             new Vector3(0, 0, toGlass - 0.06f)
         );
-        Put(node, "channel", channel, Materials.Steel(), new Vector3(0, 0.02f, toGlass - 0.16f));
+        MeshPart.Add(
+            node,
+            "channel",
+            channel,
+            Materials.Steel(),
+            new Vector3(0, 0.02f, toGlass - 0.16f)
+        );
         Node arm = node.AddChild(
             new Node("handle")
             {
@@ -203,8 +209,8 @@ static class WindowWashingTools
             }
         );
         Material plastic = Materials.GlossyPlastic(palette.Accent);
-        Put(arm, "shaft", handle, plastic, new Vector3(0, -0.3f, 0));
-        Put(
+        MeshPart.Add(arm, "shaft", handle, plastic, new Vector3(0, -0.3f, 0));
+        MeshPart.Add(
             arm,
             "grip",
             grip,
@@ -235,12 +241,5 @@ static class WindowWashingTools
             }
         );
         return (node, wake);
-    }
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
     }
 }

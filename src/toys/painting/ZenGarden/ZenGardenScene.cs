@@ -165,8 +165,9 @@ public static class ZenGardenScene
                     CastShadows = false,
                 }
             );
-            Put(s, "shadow", pebble, shade, new Vector3(0.11f, -0.12f, -0.02f) / size).LocalScale =
-                new Vector3(1f, 1f, 0.05f);
+            MeshPart
+                .Add(s, "shadow", pebble, shade, new Vector3(0.11f, -0.12f, -0.02f) / size)
+                .LocalScale = new Vector3(1f, 1f, 0.05f);
             Node dark = s.AddChild(
                 new Node("wet")
                 {
@@ -227,7 +228,8 @@ public static class ZenGardenScene
                 ("handle", handle),
             }
         )
-            Put(rake, name, part, oak, Vector3.Zero).Get<MeshRenderer>()!.CastShadows = false;
+            MeshPart.Add(rake, name, part, oak, Vector3.Zero).Get<MeshRenderer>()!.CastShadows =
+                false;
         rake.Add(
             new BoxCollider2D
             {
@@ -252,7 +254,7 @@ public static class ZenGardenScene
             }
         );
         foreach (Mesh part in new[] { head, teeth, handle })
-            Put(rakeShadow, "shadow", part, shade, Vector3.Zero);
+            MeshPart.Add(rakeShadow, "shadow", part, shade, Vector3.Zero);
 
         // A furrow's template, and the two fingers that carry them.
         Material fingerFurrow = SandMaterial(1f, 0.7f, FingerWidth);
@@ -395,12 +397,5 @@ public static class ZenGardenScene
         b.Vertex(new Vector3(-h.X, h.Y, 0), -Vector3.UnitZ, new Vector2(0, 1));
         b.QuadFacing(0, 1, 2, 3);
         return b.ToMesh("sand");
-    }
-
-    static Node Put(Node parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        Node n = parent.AddChild(new Node(name) { LocalPosition = at });
-        n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return n;
     }
 }
