@@ -77,6 +77,10 @@ public static class PencilSketchScene
         // the felt's nap fine, as it is at arm's length
         Vector4 st = mat.GetVector("_MainTex_ST");
         mat.SetTextureScale("_MainTex", new Vector2(st.X, st.Y) * 5f);
+        // the mat fills most of the screen: shaded per vertex, and drawn after the book so the
+        // pixels the book covers are never shaded twice
+        MatteGround.Apply(stage.SurfaceRenderer!);
+        stage.SurfaceRenderer!.SharedMaterial!.RenderQueue = 2450;
 
         // The sketchbook.
         Node book = stage.Subject.AddChild(new Node("sketchbook"));
