@@ -219,9 +219,11 @@ public class GardenTests
         );
         rig.Seconds(0.3f);
         Rub(rig, new Vector3(-0.6f, 0, 0), new Vector3(0.6f, 0, 0), 40);
-        AudioSource snip = g.Runtime!.FindAll<AudioManager>().Single().canali[5];
-        Assert.True(snip.IsPlaying);
-        Assert.Contains(snip.Clip, g.suoniForbici);
+        // Which channel the manager hands out depends on what played before, so look for the snip.
+        Assert.Contains(
+            g.Runtime!.FindAll<AudioManager>().Single().canali,
+            c => c.IsPlaying && g.suoniForbici!.Contains(c.Clip)
+        );
         Assert.True(g.particellaForbici!.IsEmitting);
         Lift(rig, new Vector3(0.6f, 0, 0));
         Assert.False(g.particellaForbici.IsEmitting);
