@@ -143,8 +143,6 @@ public sealed class ControllerTypewriter : Component
             StartRoutine(NascondiFoglioScrittoCoroutine());
     }
 
-    public void NascondiFoglioScritto(Tocco tocco) => NascondiFoglioScritto();
-
     // ------------------------------------------------------------------ the routines
 
     /// <summary>Where the carriage stands in the current line, 0 at its start.</summary>
