@@ -104,7 +104,7 @@ public static class TypewriterScene
 
     static void Body(Node machine, Material enamel)
     {
-        Part(
+        InstrumentStage.Part(
             machine,
             "base",
             new Vector3(0, BodyHeight * 0.5f, 1.2f),
@@ -113,7 +113,7 @@ public static class TypewriterScene
             enamel
         );
         // the low deck the keys stand over
-        Part(
+        InstrumentStage.Part(
             machine,
             "deck",
             new Vector3(0, 0.22f, -1.05f),
@@ -122,7 +122,7 @@ public static class TypewriterScene
             enamel
         );
         // the raised back that carries the carriage rail
-        Part(
+        InstrumentStage.Part(
             machine,
             "hood",
             new Vector3(0, BodyHeight + 0.4f, 1.45f),
@@ -130,7 +130,7 @@ public static class TypewriterScene
             0.35f,
             enamel
         );
-        Part(
+        InstrumentStage.Part(
             machine,
             "rail",
             new Vector3(0, RollerY - RollerRadius - 0.12f, RollerZ + 0.2f),
@@ -557,22 +557,4 @@ public static class TypewriterScene
         controller.occluder!.Position = cam.Position + forward * (distance + 0.5f);
         controller.occluder.Rotation = cam.Rotation;
     }
-
-    static void Part(
-        Node parent,
-        string name,
-        Vector3 centre,
-        Vector3 size,
-        float radius,
-        Material material
-    ) =>
-        parent
-            .AddChild(new Node(name) { LocalPosition = centre })
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = Shapes.RoundedBox(size, radius, 4, 1),
-                    SharedMaterial = material,
-                }
-            );
 }
