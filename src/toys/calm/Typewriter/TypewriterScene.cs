@@ -492,14 +492,21 @@ public static class TypewriterScene
     static void Page(Stage stage, Node root, ControllerTypewriter controller)
     {
         Node veil = root.AddChild(new Node("veil"));
+        // a plain dark sheet: the page in front of it hides it by depth, so it draws last
+        var dark = new Material(Shader.Find("Unlit")!, "veil")
+        {
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+            RenderQueue = 3500,
+            Color = Color.Hex("#0b0a10"),
+        };
         veil.Add(
-            new SpriteRenderer
+            new MeshRenderer
             {
-                Sprite = OmbraSprite.Condiviso,
-                DrawMode = SpriteDrawMode.Sliced,
-                Size = new Vector2(200f, 200f),
-                Color = Color.Hex("#0b0a10").WithAlpha(0.85f),
-                SortingLayer = 10,
+                Mesh = Shapes.RoundedBox(new Vector3(200f, 200f, 0.01f), 0f, 1),
+                SharedMaterial = dark,
+                CastShadows = false,
+                ReceiveShadows = false,
             }
         );
         var collider = veil.Add(new BoxCollider { Size = new Vector3(200f, 200f, 0.1f) });
