@@ -20,7 +20,7 @@ public sealed class TypewriterPlayThrough : IPlayThrough
             keys.First(k => k.lettera == lettera && !k.isShift)
                 .Node.Children.First(c => c.Name is "cap" or "bar")
                 .Position;
-        s.Wait(2.2f);
+        s.Wait(1.7f);
         s.Snapshot("a fresh sheet");
 
         foreach (char c in "relaxation")
@@ -28,7 +28,7 @@ public sealed class TypewriterPlayThrough : IPlayThrough
             s.Tap(Cap(c.ToString()));
             s.Wait(0.12f);
         }
-        s.Wait(0.8f);
+        s.Wait(0.6f);
         s.Expect(m.interruzioniRiga == 1, "ten letters ring and feed a line");
         s.Snapshot("a line typed");
 
@@ -43,12 +43,12 @@ public sealed class TypewriterPlayThrough : IPlayThrough
         s.Expect(m.interruzioniRiga == 2, "a sideways drag returns the carriage early");
 
         s.Drag(sheet, sheet + new Vector3(0, 1.5f, 0), 0.3f);
-        s.Wait(3f);
+        s.Wait(2.2f);
         s.Expect(m.foglioScritto!.ActiveSelf, "an upward drag shows the page");
         s.Snapshot("the page shown");
 
         s.Tap(m.foglioScritto.Position);
-        s.Wait(3f);
+        s.Wait(2.2f);
         s.Expect(!m.foglioScritto.ActiveSelf && m.scritta.Length == 0, "a tap feeds a fresh sheet");
         s.Snapshot("a fresh sheet again");
     }

@@ -435,7 +435,7 @@ public static class TypewriterScene
             )
             .Add(Typed(CharPitch / 0.55f));
 
-        Quaternion lie = Rotation.Euler(-22f, 0f, 0f);
+        Quaternion lie = Rotation.Euler(14f, 0f, 0f);
         Vector3 rest =
             new Vector3(0, RollerY + RollerRadius + 0.05f, RollerZ + 0.2f)
             + Vector3.Transform(new Vector3(0, SheetHeight * 0.3f, 0), lie);
