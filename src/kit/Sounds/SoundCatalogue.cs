@@ -117,6 +117,12 @@ public static class SoundCatalogue
         items.Add(new("graphite scratch", () => Sounds.GraphiteScratch()));
         items.Add(new("sand rake", () => Sounds.SandRake().Clip, true));
         items.Add(new("wave wash", () => Sounds.WaveWash()));
+        items.Add(
+            new("dome bell E6", () => Sounds.DomeBell(Note.FromMidi(88)), Kind: SoundKind.Music)
+        );
+        items.Add(new("type strike", () => Sounds.TypeStrike()));
+        items.Add(new("space bar", () => Sounds.SpaceBar()));
+        items.Add(new("carriage return", () => Sounds.CarriageReturn()));
         return items;
     }
 

@@ -56,6 +56,8 @@ public class PitchTests
         foreach (ChimeKind c in Enum.GetValues<ChimeKind>())
         foreach (string n in new[] { "C4", "A4", "E5", "C6", "A6" })
             data.Add("chime " + c, n);
+        foreach (string n in new[] { "C5", "A5", "E6", "C7" })
+            data.Add("domebell", n);
         return data;
     }
 
@@ -66,6 +68,7 @@ public class PitchTests
             ["bar", var b] => Sounds.Bar(note, Enum.Parse<BarKind>(b)),
             ["tine", var t] => Sounds.Tine(note, Enum.Parse<TineKind>(t)),
             ["chime", var c] => Sounds.Chime(note, Enum.Parse<ChimeKind>(c)),
+            ["domebell"] => Sounds.DomeBell(note),
             _ => Sounds.Piano(note, 0.8f),
         };
 

@@ -62,4 +62,24 @@ static class InstrumentStage
             .LineTo(0, h);
         return Shapes.Lathe(p, segments);
     }
+
+    /// <summary>A block of an instrument's case: a rounded box at its centre in the parent's space.</summary>
+    public static void Part(
+        Node parent,
+        string name,
+        Vector3 centre,
+        Vector3 size,
+        float radius,
+        Material material
+    ) =>
+        parent
+            .AddChild(new Node(name) { LocalPosition = centre })
+            .Add(
+                new MeshRenderer
+                {
+                    // flat middles undivided: nothing bends them, and a case is much of the screen
+                    Mesh = Shapes.RoundedBox(size, radius, 4, 1),
+                    SharedMaterial = material,
+                }
+            );
 }

@@ -68,7 +68,7 @@ public static class PianoScene
         // the bed lies under the keys, cheeks and fallboard: drawn after them, it skips what they hide
         Material bedLacquer = Materials.GlossyPlastic(Color.Hex("#15131a"));
         bedLacquer.RenderQueue = InstrumentStage.BaseQueue;
-        Part(
+        InstrumentStage.Part(
             piano,
             "bed",
             new Vector3(0, BedHeight * 0.5f, (caseNear + caseFar) * 0.5f),
@@ -78,7 +78,7 @@ public static class PianoScene
         );
         float cheekHeight = WhiteHeight + 0.55f;
         foreach (float side in new[] { -1f, 1f })
-            Part(
+            InstrumentStage.Part(
                 piano,
                 "cheek",
                 new Vector3(
@@ -90,7 +90,7 @@ public static class PianoScene
                 0.16f,
                 lacquer
             );
-        Part(
+        InstrumentStage.Part(
             piano,
             "fallboard",
             new Vector3(0, BedHeight + BackHeight * 0.5f, back + BackDepth * 0.5f),
@@ -98,7 +98,7 @@ public static class PianoScene
             0.22f,
             lacquer
         );
-        Part(
+        InstrumentStage.Part(
             piano,
             "felt",
             new Vector3(0, BedHeight + WhiteHeight + FeltHeight * 0.3f, back + FeltDepth * 0.5f),
@@ -183,26 +183,6 @@ public static class PianoScene
         root.Add(new TogliLimiteMaxSuoniContemporanei());
         return root;
     }
-
-    /// <summary>A lacquered or felt block of the case.</summary>
-    static void Part(
-        Node parent,
-        string name,
-        Vector3 centre,
-        Vector3 size,
-        float radius,
-        Material material
-    ) =>
-        parent
-            .AddChild(new Node(name) { LocalPosition = centre })
-            .Add(
-                new MeshRenderer
-                {
-                    // flat middles undivided: nothing bends them, and the case is most of the screen
-                    Mesh = Shapes.RoundedBox(size, radius, EdgeSteps, 1),
-                    SharedMaterial = material,
-                }
-            );
 
     /// <summary>
     /// One key on its hinge at the back. The hinge turns the key's length onto its local x (towards
