@@ -85,6 +85,7 @@ public static class TypewriterScene
         Body(machine, enamel);
         Keys(machine, controller, chrome);
         TypeBars(machine, controller, chrome);
+        Ribbon(machine, chrome);
         Carriage(machine, controller, chrome);
         Page(stage, root, controller);
 
@@ -298,6 +299,65 @@ public static class TypewriterScene
     {
         touch.eventiTocco.onPress.Bind(tasto.OnPress);
         touch.eventiTocco.onRelease.Bind(tasto.OnRelease);
+    }
+
+    /// <summary>
+    /// The inked ribbon: a spool either side on the hood and the band on edge between them,
+    /// through the guide under the printing point. Two draws: the cloth and the metal.
+    /// </summary>
+    static void Ribbon(Node machine, Material chrome)
+    {
+        const float hoodTop = BodyHeight + 0.85f;
+        const float spoolX = 1.9f;
+        const float spoolZ = 1.1f;
+        var cloth = new MeshMerge();
+        var metal = new MeshMerge();
+        Mesh cup = Shapes.RoundedCylinder(0.34f, 0.05f, 0.02f, 24, 1);
+        Mesh roll = Shapes.RoundedCylinder(0.26f, 0.13f, 0.015f, 20, 1);
+        Mesh hub = Shapes.RoundedCylinder(0.07f, 0.2f, 0.02f, 10, 1);
+        Color black = Color.Hex("#1b1a1f");
+        Color red = Color.Hex("#8e2a2a");
+        var guideAt = new Vector3(0, RollerY + 0.06f, RollerZ - RollerRadius - 0.08f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var at = new Vector3(side * spoolX, hoodTop, spoolZ);
+            metal.Add(cup, at + new Vector3(0, 0.025f, 0));
+            metal.Add(hub, at + new Vector3(0, 0.1f, 0));
+            cloth.Add(roll, at + new Vector3(0, 0.115f, 0), tint: black);
+            // the band leaves the roll's inner side and runs on edge to the guide, red under black
+            Vector3 from = at + new Vector3(-side * 0.24f, 0.12f, 0.06f);
+            Vector3 to = guideAt + new Vector3(side * 0.2f, 0, 0);
+            Vector3 along = to - from;
+            Quaternion turn = Rotation.LookRotation(Vector3.Normalize(along), Vector3.UnitY);
+            var band = Shapes.RoundedBox(new Vector3(0.012f, 0.06f, along.Length()), 0.004f, 1);
+            Vector3 middle = (from + to) * 0.5f;
+            cloth.Add(band, middle + new Vector3(0, 0.03f, 0), turn, black);
+            cloth.Add(band, middle - new Vector3(0, 0.03f, 0), turn, red);
+        }
+        cloth.Add(
+            Shapes.RoundedBox(new Vector3(0.42f, 0.12f, 0.012f), 0.004f, 1),
+            guideAt + new Vector3(0, 0, -0.012f),
+            Rotation.Euler(SheetTilt, 0f, 0f),
+            black
+        );
+        metal.Add(
+            Shapes.RoundedBox(new Vector3(0.5f, 0.05f, 0.05f), 0.02f, 1),
+            guideAt - new Vector3(0, 0.09f, 0.02f)
+        );
+        MeshPart.Add(
+            machine,
+            "ribbon",
+            cloth.Build(name: "ribbon"),
+            Materials.MattePlastic(Color.White),
+            Vector3.Zero
+        );
+        MeshPart.Add(
+            machine,
+            "ribbon spools",
+            metal.Build(name: "ribbon spools"),
+            chrome,
+            Vector3.Zero
+        );
     }
 
     /// <summary>The fan of type bars in the basket, each one swinging up to the printing point.</summary>
