@@ -110,6 +110,8 @@ public static class PendulumsScene
                 // the stagger is in the progress itself, so each tick falls on its own swing's turn
                 percentualeProgresso = Wrap(1f - i * PhaseStep),
             };
+            // the cycle starts where it stands: a tick point behind it must not fire at once
+            swing.oldPercentualeProgresso = swing.percentualeProgresso;
             var tickEvent = new EventoAnimazione { percentualeProgresso = TickAt };
             tickEvent.evento.Bind(controller.Suono);
             swing.eventiAnimazione = [tickEvent];
