@@ -14,7 +14,7 @@ public sealed class CuckooClockPlayThrough : IPlayThrough
         Node bird = clock.uccellino!.Node;
         System.Numerics.Vector3 home = bird.Position;
         System.Numerics.Vector3 face = clock.lancettaMinuti!.Node.Position;
-        s.Wait(0.5f);
+        s.Wait(0.3f);
         s.Snapshot("at rest");
 
         s.Tap(face);
@@ -34,7 +34,7 @@ public sealed class CuckooClockPlayThrough : IPlayThrough
         s.Wait(0.3f);
         s.Snapshot("calling, the hands whirling");
         s.WaitUntil(() => !clock.isAgendo, 1.5f, "the sequence ends");
-        s.Wait(0.3f);
+        s.Wait(0.1f);
         s.Expect(
             System.Numerics.Vector3.Distance(bird.Position, home) < 1e-3f,
             "the bird is home again"
@@ -44,7 +44,7 @@ public sealed class CuckooClockPlayThrough : IPlayThrough
             "one call for the two taps"
         );
         s.Tap(face);
-        s.Wait(1.2f);
+        s.Wait(0.25f);
         s.Snapshot("a second call");
     }
 }

@@ -15,9 +15,9 @@ public sealed class PendulumsPlayThrough : IPlayThrough
     {
         PendoloController c = s.Runtime.FindAll<PendoloController>().Single();
         Node button = s.Runtime.FindAll<ToyButton>().Single(b => Within(b.Node, c.Node)).Node;
-        s.Wait(0.6f);
+        s.Wait(0.5f);
         s.Snapshot("the wave at the first pace");
-        s.Wait(0.8f);
+        s.Wait(0.4f);
         s.Expect(
             AudioManager.Instance!.canali.Any(ch => ch.Clip == c.suonoTick),
             "the swings tick"
@@ -32,7 +32,7 @@ public sealed class PendulumsPlayThrough : IPlayThrough
         for (int k = 1; k <= speeds; k++)
         {
             s.Tap(ButtonOnScreen(s, button));
-            s.Wait(0.9f);
+            s.Wait(0.45f);
             int expected = k % speeds;
             s.Expect(c.modalita == expected, $"press {k} gives speed {expected} ({c.modalita})");
             s.Expect(

@@ -192,6 +192,13 @@ public static class CuckooClockScene
         stage.Pitch = CameraPitch;
         stage.Fill = Fill;
         stage.Frame(new Bounds(new Vector3(0, -0.75f, -0.6f), new Vector3(3.2f, 5.6f, 1f)));
+        // The clock's shadow falls on the wall close behind it; elsewhere the wall skips the lookups.
+        Vector3 wall = stage.Subject.Position;
+        InstrumentStage.ShadowOnlyBetween(
+            stage,
+            wall + new Vector3(-HalfWidth - 1.6f, -4.2f, 0),
+            wall + new Vector3(HalfWidth + 1f, Ridge + 0.6f, 0)
+        );
         return root;
     }
 

@@ -84,8 +84,9 @@ public static class PendulumsScene
         Material steel = Materials.Steel();
         Material brass = Materials.Brass();
         Mesh rod = Shapes.Capsule(RodRadius, RodLength, 8, 2, bodyCuts: 1);
-        Mesh bob = Shapes.Sphere(BobRadius, 20);
-        Mesh pivot = Shapes.Sphere(0.06f, 10);
+        // a bob is a few dozen pixels across: fourteen segments read as round
+        Mesh bob = Shapes.Sphere(BobRadius, 14);
+        Mesh pivot = Shapes.Sphere(0.06f, 8);
         var pendoli = new Pendolo[Count];
         var controller = root.Add(
             new PendoloController { velocitaAmmesse = Speeds, suonoTick = tick }
@@ -127,6 +128,14 @@ public static class PendulumsScene
                 new Vector3(0, PivotY - RodLength * 0.5f, HangZ),
                 new Vector3(across, RodLength + 1.2f, 1f)
             )
+        );
+
+        // The row's shadows fall on the wall down and to the left of it; elsewhere the wall skips the lookups.
+        Vector3 wall = stage.Subject.Position;
+        InstrumentStage.ShadowOnlyBetween(
+            stage,
+            wall + new Vector3(-width - 1.5f, PivotY - RodLength - 5f, 0),
+            wall + new Vector3(width + 0.5f, PivotY + 1f, 0)
         );
 
         Node ui = Widgets.Canvas(root);
