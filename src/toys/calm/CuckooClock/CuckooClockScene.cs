@@ -39,7 +39,7 @@ public static class CuckooClockScene
     internal const float Clockwise = -1f;
 
     /// <summary>The clock faces a little to the left, so the bird's spring reads as a move, not a swell.</summary>
-    const float Yaw = 18f;
+    const float Yaw = 12f;
     const float CameraPitch = 6f;
     const float Fill = 0.8f;
 
@@ -280,7 +280,11 @@ public static class CuckooClockScene
     static Muovi Bird(Node clock)
     {
         Node bird = clock.AddChild(
-            new Node("bird") { LocalPosition = new Vector3(0, DoorBottom + 0.16f, -0.5f) }
+            new Node("bird")
+            {
+                LocalPosition = new Vector3(0, DoorBottom + 0.16f, -0.5f),
+                LocalScale = new Vector3(1.25f),
+            }
         );
         Material feathers = Materials.GlossyPlastic(Color.Hex("#9a5b2e"));
         Material breast = Materials.GlossyPlastic(Color.Hex("#e9c27a"));
