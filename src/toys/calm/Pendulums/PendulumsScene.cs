@@ -48,7 +48,7 @@ public static class PendulumsScene
 
     const float BeamHeight = 0.32f;
     const float BeamDepth = 0.4f;
-    const float Fill = 0.84f;
+    const float Fill = 0.96f;
 
     static readonly Vector2 SpeedButtonPosition = new(0f, -400f);
     const float SpeedButtonSize = 84f;
