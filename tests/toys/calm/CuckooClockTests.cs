@@ -13,12 +13,18 @@ public class CuckooClockTests
         rig.Audio.canali.Count(c => c.IsPlaying && c.Clip == clock.suonoUccellino);
 
     [Fact]
-    public void A_tap_sends_the_bird_out_with_an_overshoot_and_the_call_follows_a_tenth_later()
+    public void A_tap_sends_the_bird_out_with_an_overshoot_through_its_doors_and_the_call_follows_a_tenth_later()
     {
         using var rig = Rig();
         OrologioCucu clock = Clock(rig);
         Node bird = clock.uccellino!.Node;
+        Node[] doors = [.. rig.Rt.FindAll<PortaCucu>().Select(d => d.Node)];
+        // the flap's turn about its hinge, whichever way it opens
+        float Opened(Node door) =>
+            2f * MathF.Acos(MathF.Min(1f, MathF.Abs(door.LocalRotation.W))) * 180f / MathF.PI;
         rig.Frames(3);
+        Assert.Equal(2, doors.Length);
+        Assert.All(doors, d => Assert.True(Opened(d) < 1f, "the doors are shut at rest"));
         Vector3 home = bird.LocalPosition;
         float reach = clock.uccellino.vettoreMovimento.Length();
         Vector2 at = rig.Px(clock.lancettaMinuti!.Node.Position);
@@ -26,12 +32,14 @@ public class CuckooClockTests
         rig.Tap(1, at);
         Assert.True(clock.isAgendo);
         Assert.Equal(0, Calls(rig, clock));
-        float farthest = 0f;
+        float farthest = 0f,
+            widest = 0f;
         int callFrame = -1;
         for (int f = 1; f <= 60; f++)
         {
             rig.Frames();
             farthest = MathF.Max(farthest, Vector3.Distance(bird.LocalPosition, home));
+            widest = MathF.Max(widest, doors.Min(Opened));
             if (callFrame < 0 && Calls(rig, clock) > 0)
                 callFrame = f;
         }
@@ -44,6 +52,8 @@ public class CuckooClockTests
         rig.Seconds(0.5f);
         Assert.False(clock.isAgendo);
         Assert.True(Vector3.Distance(bird.LocalPosition, home) < 1e-3f, "home again");
+        Assert.True(widest > 90f, $"both doors swing wide for the bird ({widest})");
+        Assert.All(doors, d => Assert.True(Opened(d) < 1f, "the doors shut behind it"));
     }
 
     /// <summary>Steps the frames, counting the calls that start.</summary>

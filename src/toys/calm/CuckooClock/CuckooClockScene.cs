@@ -52,9 +52,12 @@ public static class CuckooClockScene
     static readonly Note High = "F5";
     static readonly Note Low = "D5";
 
+    /// <summary>The call, built on the thread pool.</summary>
+    public static Task PrepareSounds() => SoundBank.Prepare(() => Sounds.CuckooCall(High, Low));
+
     public static Node Build()
     {
-        _ = SoundBank.Prepare(() => Sounds.CuckooCall(High, Low));
+        _ = PrepareSounds();
         var root = new Node(CuckooClockToy.ToyId);
         Palette palette = Palette.ForToy(CuckooClockToy.ToyId);
         Stage stage = Stage.Wall(root, palette, 1f);
@@ -109,7 +112,9 @@ public static class CuckooClockScene
                     SharedMaterial = Materials.MattePlastic(Color.Hex("#120c08")),
                 }
             );
-        Roof(clock, Materials.Oak());
+        Material oak = Materials.Oak();
+        Roof(clock, oak);
+        Carving(clock, oak);
 
         // The dial and its hands.
         clock
@@ -165,9 +170,10 @@ public static class CuckooClockScene
             .Add(new MeshRenderer { Mesh = Shapes.Sphere(0.05f, 10), SharedMaterial = brass });
 
         Muovi bird = Bird(clock);
+        Doors(clock, bird, oak);
 
         // The pendulum under the case, and the two weights either side of it.
-        Pendulum(clock, walnut, brass);
+        Pendulum(clock, oak, brass);
         Muovi left = Weight(clock, -0.72f, -2.55f, 0.07f, 0f, walnut, brass);
         Muovi right = Weight(clock, 0.72f, -2.95f, 0.09f, 0.4f, walnut, brass);
 
@@ -211,31 +217,123 @@ public static class CuckooClockScene
             + $"M {P(-DoorHalfWidth, DoorBottom)} L {P(-DoorHalfWidth, DoorTop)} L {P(DoorHalfWidth, DoorTop)} L {P(DoorHalfWidth, DoorBottom)} Z";
     }
 
-    /// <summary>Two boards along the gable's slopes, meeting at the ridge and overhanging the eaves.</summary>
+    const float RoofLength = 2f;
+    const float RoofThick = 0.14f;
+    const float RoofDepth = Depth + 0.35f;
+
+    /// <summary>Two boards along the gable's slopes, meeting at the ridge and overhanging the eaves: one mesh.</summary>
     static void Roof(Node clock, Material wood)
     {
-        const float length = 2f;
-        const float thick = 0.14f;
         float slope = MathF.Atan2(Ridge - Eave, HalfWidth);
+        Mesh board = Shapes.RoundedBox(new Vector3(RoofLength, RoofThick, RoofDepth), 0.04f, 2);
+        var roof = new MeshMerge();
+        foreach (float side in new[] { -1f, 1f })
+            roof.Add(board, RoofBoard(side, slope));
+        clock
+            .AddChild(new Node("roof"))
+            .Add(new MeshRenderer { Mesh = roof.Build(name: "roof"), SharedMaterial = wood });
+    }
+
+    /// <summary>Where one roof board lies in the clock: along its slope, its inner end at the ridge.</summary>
+    static Matrix4x4 RoofBoard(float side, float slope)
+    {
         float edge = MathF.Sqrt(HalfWidth * HalfWidth + (Ridge - Eave) * (Ridge - Eave));
-        Mesh board = Shapes.RoundedBox(new Vector3(length, thick, Depth + 0.35f), 0.04f, 2);
+        var down = new Vector2(side * MathF.Cos(slope), -MathF.Sin(slope));
+        var outward = new Vector2(side * MathF.Sin(slope), MathF.Cos(slope));
+        Vector2 c =
+            new Vector2(side * HalfWidth * 0.5f, (Ridge + Eave) * 0.5f)
+            + down * ((RoofLength - edge) * 0.5f)
+            + outward * (RoofThick * 0.5f);
+        return Matrix4x4.CreateRotationZ(-side * slope)
+            * Matrix4x4.CreateTranslation(c.X, c.Y, -Depth * 0.5f - 0.1f);
+    }
+
+    /// <summary>
+    /// The carving, one mesh: a bird with spread wings on the ridge, scalloped boards under the
+    /// eaves, a wreath of leaves round the dial and a fan of leaves either side of the doorway.
+    /// </summary>
+    static void Carving(Node clock, Material wood)
+    {
+        var carving = new MeshMerge();
+        carving.Add(ChaletCarving.Crest(0.5f), new Vector3(0, Ridge + 0.26f, -Depth - 0.12f));
+
+        float slope = MathF.Atan2(Ridge - Eave, HalfWidth);
+        Mesh board = ChaletCarving.Bargeboard(RoofLength - 0.1f, 0.17f, 11);
+        foreach (float side in new[] { -1f, 1f })
+            carving.Add(
+                board,
+                Matrix4x4.CreateTranslation(0, -RoofThick * 0.5f + 0.01f, -RoofDepth * 0.5f + 0.06f)
+                    * RoofBoard(side, slope)
+            );
+
+        Mesh leaf = ChaletCarving.Leaf(0.26f);
+        float ring = DialRadius + 0.08f;
+        for (int k = 0; k < 18; k++)
+        {
+            float a = k * 20f * MathF.PI / 180f;
+            // the wreath parts at the top, under the doorway
+            if (k is 0 or 1 or 17)
+                continue;
+            var outward = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            var along = new Vector2(outward.Y, -outward.X);
+            Vector2 d = along * 0.9f + outward * 0.44f;
+            Vector2 at = outward * ring;
+            carving.Add(
+                leaf,
+                Matrix4x4.CreateScale(k % 2 == 0 ? 1f : 0.82f)
+                    * Matrix4x4.CreateRotationY((k % 3 - 1) * 0.3f)
+                    * Matrix4x4.CreateRotationZ(MathF.Atan2(-d.X, d.Y))
+                    * Matrix4x4.CreateTranslation(at.X, DialY + at.Y, FrontZ + 0.05f)
+            );
+        }
+        foreach (float side in new[] { -1f, 1f })
+            for (int k = 0; k < 3; k++)
+            {
+                float turn = side * (35f + k * 32f) * MathF.PI / 180f;
+                carving.Add(
+                    leaf,
+                    Matrix4x4.CreateScale(k == 1 ? 1f : 0.85f)
+                        * Matrix4x4.CreateRotationZ(-turn)
+                        * Matrix4x4.CreateTranslation(
+                            side * (DoorHalfWidth + 0.14f),
+                            DoorBottom + 0.02f,
+                            FrontZ + 0.05f
+                        )
+                );
+            }
+        clock
+            .AddChild(new Node("carving"))
+            .Add(new MeshRenderer { Mesh = carving.Build(name: "carving"), SharedMaterial = wood });
+    }
+
+    /// <summary>The two flaps of the doorway, hinged at its sides; they open for the bird.</summary>
+    static void Doors(Node clock, Muovi bird, Material wood)
+    {
+        Mesh flap = Shapes.RoundedBox(
+            new Vector3(DoorHalfWidth - 0.01f, DoorTop - DoorBottom - 0.02f, 0.04f),
+            0.015f,
+            1
+        );
         foreach (float side in new[] { -1f, 1f })
         {
-            var down = new Vector2(side * MathF.Cos(slope), -MathF.Sin(slope));
-            var outward = new Vector2(side * MathF.Sin(slope), MathF.Cos(slope));
-            Vector2 c =
-                new Vector2(side * HalfWidth * 0.5f, (Ridge + Eave) * 0.5f)
-                + down * ((length - edge) * 0.5f)
-                + outward * (thick * 0.5f);
-            clock
-                .AddChild(
-                    new Node("roof")
-                    {
-                        LocalPosition = new Vector3(c, -Depth * 0.5f - 0.1f),
-                        LocalRotation = Rotation.Euler(0f, 0f, -side * slope * 180f / MathF.PI),
-                    }
-                )
-                .Add(new MeshRenderer { Mesh = board, SharedMaterial = wood });
+            Node hinge = clock.AddChild(
+                new Node("door")
+                {
+                    LocalPosition = new Vector3(
+                        side * DoorHalfWidth,
+                        (DoorBottom + DoorTop) * 0.5f,
+                        -Depth - 0.03f
+                    ),
+                }
+            );
+            MeshPart.Add(
+                hinge,
+                "flap",
+                flap,
+                wood,
+                new Vector3(-side * DoorHalfWidth * 0.5f, 0, 0)
+            );
+            hinge.Add(new PortaCucu { uccellino = bird, apertura = side * -105f });
         }
     }
 
@@ -367,6 +465,8 @@ public static class CuckooClockScene
             new Keyframe(1f, 0f)
         );
 
+    const float BobLength = 0.55f;
+
     /// <summary>A brass pendulum with a carved leaf for its bob, swinging under the case.</summary>
     static void Pendulum(Node clock, Material wood, Material brass)
     {
@@ -382,21 +482,15 @@ public static class CuckooClockScene
                     SharedMaterial = brass,
                 }
             );
+        // the bob is a carved leaf hanging from its stem
         hang.AddChild(
                 new Node("bob")
                 {
-                    LocalPosition = new Vector3(0, -length, -0.02f),
-                    LocalRotation = Rotation.Euler(90f, 0f, 0f),
-                    LocalScale = new Vector3(1f, 1f, 1.25f),
+                    LocalPosition = new Vector3(0, -length + 0.04f, -0.05f),
+                    LocalRotation = Rotation.Euler(0f, 0f, 180f),
                 }
             )
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = Shapes.RoundedCylinder(0.22f, 0.06f, 0.025f, 24, 2),
-                    SharedMaterial = wood,
-                }
-            );
+            .Add(new MeshRenderer { Mesh = ChaletCarving.Leaf(BobLength), SharedMaterial = wood });
         hang.Add(
             new Pendolo
             {
@@ -435,27 +529,20 @@ public static class CuckooClockScene
         weight.Add(
             new MeshRenderer { Mesh = Shapes.Lathe(p, 14), SharedMaterial = Materials.Bark() }
         );
-        // the chain rises into the case, long enough for the whole drift
+        // the chain rises into the case, long enough for the whole drift: one mesh of links
         Mesh link = Shapes.Torus(0.04f, 0.011f, 8, 4);
         const int links = 26;
+        var chain = new MeshMerge();
         for (int i = 0; i < links; i++)
-            weight
-                .AddChild(
-                    new Node("link")
-                    {
-                        LocalPosition = new Vector3(0, 0.38f + i * 0.095f, 0),
-                        LocalRotation = Rotation.Euler(90f, i % 2 == 0 ? 0f : 90f, 0f),
-                        LocalScale = new Vector3(1f, 1f, 1.5f),
-                    }
-                )
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = link,
-                        SharedMaterial = brass,
-                        CastShadows = i % 2 == 0,
-                    }
-                );
+            chain.Add(
+                link,
+                Matrix4x4.CreateScale(1f, 1f, 1.5f)
+                    * Matrix4x4.CreateFromQuaternion(Rotation.Euler(90f, i % 2 == 0 ? 0f : 90f, 0f))
+                    * Matrix4x4.CreateTranslation(0, 0.38f + i * 0.095f, 0)
+            );
+        weight
+            .AddChild(new Node("chain"))
+            .Add(new MeshRenderer { Mesh = chain.Build(name: "chain"), SharedMaterial = brass });
         return weight.Add(
             new Muovi
             {

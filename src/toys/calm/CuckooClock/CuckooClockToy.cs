@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Calm;
 
@@ -17,6 +18,23 @@ public sealed class CuckooClockToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Calm;
 
     public string IconSvg => CalmResources.Text("CuckooClock.icon.svg");
+
+    /// <summary>
+    /// The case's woods, the cones' bark, the brass and the wall's paper bake while the cover
+    /// closes, and the call is made, kept for the run so a later visit finds it ready too.
+    /// </summary>
+    public void Prepare()
+    {
+        Materials.BakeAhead(
+            Materials.Walnut,
+            Materials.Oak,
+            Materials.Bark,
+            () => Materials.Brass(brushed: true),
+            () => Materials.Paper()
+        );
+        using (AssetScope.Process.Enter())
+            _ = CuckooClockScene.PrepareSounds();
+    }
 
     public Node Build() => CuckooClockScene.Build();
 }

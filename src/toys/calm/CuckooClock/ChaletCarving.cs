@@ -1,0 +1,113 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Geometry;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>The clock's carved pieces: lobed leaves, a bird with spread wings for the crest, scalloped eave boards.</summary>
+static class ChaletCarving
+{
+    /// <summary>
+    /// A lobed leaf from its stem (the origin) to its tip up +y, carved thick with rounded
+    /// edges: three lobes a side, each a curve between two notches.
+    /// </summary>
+    public static Mesh Leaf(float length) =>
+        Shapes.Extrude(
+            "M 0 0 Q 0.25 -0.05 0.3 -0.22 Q 0.4 -0.3 0.3 -0.42 Q 0.38 -0.52 0.25 -0.62 "
+                + "Q 0.28 -0.74 0.15 -0.8 Q 0.1 -0.93 0 -1 Q -0.1 -0.93 -0.15 -0.8 "
+                + "Q -0.28 -0.74 -0.25 -0.62 Q -0.38 -0.52 -0.3 -0.42 Q -0.4 -0.3 -0.3 -0.22 "
+                + "Q -0.25 -0.05 0 0 Z",
+            new ExtrudeOptions
+            {
+                Depth = length * 0.2f,
+                Bevel = length * 0.05f,
+                BevelSegments = 2,
+                Scale = length,
+                Center = false,
+            }
+        );
+
+    /// <summary>A bird with its wings spread and its tail fanned, two units across, its body at the origin.</summary>
+    public static Mesh Crest(float scale)
+    {
+        Vector2[] half =
+        [
+            new(0f, 0.8f),
+            new(0.1f, 0.77f),
+            new(0.15f, 0.67f),
+            new(0.12f, 0.56f),
+            new(0.14f, 0.47f),
+            new(0.24f, 0.56f),
+            new(0.42f, 0.76f),
+            new(0.63f, 0.94f),
+            new(0.86f, 1.06f),
+            new(0.8f, 0.82f),
+            new(0.72f, 0.87f),
+            new(0.66f, 0.64f),
+            new(0.56f, 0.69f),
+            new(0.5f, 0.46f),
+            new(0.4f, 0.51f),
+            new(0.34f, 0.28f),
+            new(0.24f, 0.31f),
+            new(0.18f, 0.1f),
+            new(0.17f, -0.05f),
+            new(0.32f, -0.4f),
+            new(0.17f, -0.33f),
+            new(0.08f, -0.44f),
+            new(0f, -0.37f),
+        ];
+        var pts = new List<Vector2>(half);
+        var corners = new List<bool>(half.Select((_, i) => i >= 8));
+        for (int i = half.Length - 2; i >= 1; i--)
+        {
+            pts.Add(new Vector2(-half[i].X, half[i].Y));
+            corners.Add(i >= 8);
+        }
+        return Shapes.Extrude(
+            [new Contour([.. pts], [.. corners])],
+            new ExtrudeOptions
+            {
+                Depth = 0.14f,
+                Bevel = 0.03f,
+                BevelSegments = 2,
+                Scale = scale,
+                Center = false,
+            }
+        );
+    }
+
+    /// <summary>A board along an eave with a row of round scallops cut along its lower edge, centred on the origin.</summary>
+    public static Mesh Bargeboard(float length, float height, int scallops)
+    {
+        float band = height * 0.45f;
+        float pitch = length / scallops;
+        var pts = new List<Vector2> { new(-length * 0.5f, 0f), new(length * 0.5f, 0f) };
+        var corners = new List<bool> { true, true };
+        for (int k = scallops - 1; k >= 0; k--)
+        {
+            float x0 = -length * 0.5f + k * pitch;
+            for (int j = 0; j <= 6; j++)
+            {
+                float a = MathF.PI * j / 6f;
+                pts.Add(
+                    new Vector2(
+                        x0 + pitch * 0.5f * (1f + MathF.Cos(a)),
+                        -band - (height - band) * MathF.Sin(a)
+                    )
+                );
+                corners.Add(j == 0 || j == 6);
+            }
+        }
+        return Shapes.Extrude(
+            [new Contour([.. pts], [.. corners])],
+            new ExtrudeOptions
+            {
+                Depth = 0.05f,
+                Bevel = 0.015f,
+                BevelSegments = 1,
+                Center = false,
+            }
+        );
+    }
+}
