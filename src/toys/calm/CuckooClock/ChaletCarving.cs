@@ -22,9 +22,11 @@ static class ChaletCarving
             {
                 Depth = length * 0.2f,
                 Bevel = length * 0.05f,
-                BevelSegments = 2,
+                BevelSegments = 1,
                 Scale = length,
                 Center = false,
+                // a leaf is a score of pixels long: a few steps a lobe keep it round
+                CurveTolerance = 0.06f,
             }
         );
 

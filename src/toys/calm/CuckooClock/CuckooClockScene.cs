@@ -392,7 +392,8 @@ public static class CuckooClockScene
             n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = m });
             return n;
         }
-        Mesh ball = Shapes.Sphere(0.1f, 14);
+        // the bird is a few dozen pixels high: ten segments read as round
+        Mesh ball = Shapes.Sphere(0.1f, 10);
         Part("body", ball, feathers, new Vector3(0, 0, 0), new Vector3(1.2f, 1.05f, 1.45f));
         Part(
             "breast",
