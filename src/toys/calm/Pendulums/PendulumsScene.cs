@@ -61,6 +61,9 @@ public static class PendulumsScene
         Stage stage = Stage.Wall(root, palette, 1f);
         // a high key light from the left lays each shadow down and to the right of its pendulum
         stage.Key.Node.LocalRotation = Rotation.Euler(38f, -28f, 0f);
+        // the row hangs well clear of the wall, so its shadows fall there wide and pale
+        stage.Key.ShadowSoftness = 4.5f;
+        stage.Key.ShadowStrength = 0.6f;
 
         float width = (Count - 1) * Spacing + 1.2f;
         Node row = stage.Subject.AddChild(
