@@ -5,7 +5,7 @@ using Serevik.Kit.Geometry;
 
 namespace Serevik.Toys.Calm;
 
-/// <summary>The clock's carved pieces: lobed leaves, a bird with spread wings for the crest, scalloped eave boards.</summary>
+/// <summary>The clock's carved pieces: lobed leaves and scalloped eave boards.</summary>
 static class ChaletCarving
 {
     /// <summary>
@@ -29,55 +29,6 @@ static class ChaletCarving
                 CurveTolerance = 0.06f,
             }
         );
-
-    /// <summary>A bird with its wings spread and its tail fanned, two units across, its body at the origin.</summary>
-    public static Mesh Crest(float scale)
-    {
-        Vector2[] half =
-        [
-            new(0f, 0.8f),
-            new(0.1f, 0.77f),
-            new(0.15f, 0.67f),
-            new(0.12f, 0.56f),
-            new(0.14f, 0.47f),
-            new(0.24f, 0.56f),
-            new(0.42f, 0.76f),
-            new(0.63f, 0.94f),
-            new(0.86f, 1.06f),
-            new(0.8f, 0.82f),
-            new(0.72f, 0.87f),
-            new(0.66f, 0.64f),
-            new(0.56f, 0.69f),
-            new(0.5f, 0.46f),
-            new(0.4f, 0.51f),
-            new(0.34f, 0.28f),
-            new(0.24f, 0.31f),
-            new(0.18f, 0.1f),
-            new(0.17f, -0.05f),
-            new(0.32f, -0.4f),
-            new(0.17f, -0.33f),
-            new(0.08f, -0.44f),
-            new(0f, -0.37f),
-        ];
-        var pts = new List<Vector2>(half);
-        var corners = new List<bool>(half.Select((_, i) => i >= 8));
-        for (int i = half.Length - 2; i >= 1; i--)
-        {
-            pts.Add(new Vector2(-half[i].X, half[i].Y));
-            corners.Add(i >= 8);
-        }
-        return Shapes.Extrude(
-            [new Contour([.. pts], [.. corners])],
-            new ExtrudeOptions
-            {
-                Depth = 0.14f,
-                Bevel = 0.03f,
-                BevelSegments = 2,
-                Scale = scale,
-                Center = false,
-            }
-        );
-    }
 
     /// <summary>A board along an eave with a row of round scallops cut along its lower edge, centred on the origin.</summary>
     public static Mesh Bargeboard(float length, float height, int scallops)

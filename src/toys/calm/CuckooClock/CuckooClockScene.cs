@@ -249,13 +249,26 @@ public static class CuckooClockScene
     }
 
     /// <summary>
-    /// The carving, one mesh: a bird with spread wings on the ridge, scalloped boards under the
+    /// The carving, one mesh: a spray of leaves on the ridge, scalloped boards under the
     /// eaves, a wreath of leaves round the dial and a fan of leaves either side of the doorway.
     /// </summary>
     static void Carving(Node clock, Material wood)
     {
         var carving = new MeshMerge();
-        carving.Add(ChaletCarving.Crest(0.5f), new Vector3(0, Ridge + 0.26f, -Depth - 0.12f));
+        // the crest: a spray of five big leaves fanned up from the ridge
+        Mesh big = ChaletCarving.Leaf(0.64f);
+        for (int k = -2; k <= 2; k++)
+            carving.Add(
+                big,
+                Matrix4x4.CreateScale(1f - MathF.Abs(k) * 0.12f)
+                    * Matrix4x4.CreateRotationY(k * 0.2f)
+                    * Matrix4x4.CreateRotationZ(-k * 0.55f)
+                    * Matrix4x4.CreateTranslation(
+                        0,
+                        Ridge + 0.05f,
+                        -Depth - 0.15f + MathF.Abs(k) * 0.03f
+                    )
+            );
 
         float slope = MathF.Atan2(Ridge - Eave, HalfWidth);
         Mesh board = ChaletCarving.Bargeboard(RoofLength - 0.1f, 0.17f, 11);
@@ -266,6 +279,12 @@ public static class CuckooClockScene
                     * RoofBoard(side, slope)
             );
 
+        clock
+            .AddChild(new Node("carving"))
+            .Add(new MeshRenderer { Mesh = carving.Build(name: "carving"), SharedMaterial = wood });
+
+        // the leaves stand half sunk in the case's face: their shadows would not show
+        var leaves = new MeshMerge();
         Mesh leaf = ChaletCarving.Leaf(0.26f);
         float ring = DialRadius + 0.08f;
         for (int k = 0; k < 18; k++)
@@ -278,7 +297,7 @@ public static class CuckooClockScene
             var along = new Vector2(outward.Y, -outward.X);
             Vector2 d = along * 0.9f + outward * 0.44f;
             Vector2 at = outward * ring;
-            carving.Add(
+            leaves.Add(
                 leaf,
                 Matrix4x4.CreateScale(k % 2 == 0 ? 1f : 0.82f)
                     * Matrix4x4.CreateRotationY((k % 3 - 1) * 0.3f)
@@ -290,7 +309,7 @@ public static class CuckooClockScene
             for (int k = 0; k < 3; k++)
             {
                 float turn = side * (35f + k * 32f) * MathF.PI / 180f;
-                carving.Add(
+                leaves.Add(
                     leaf,
                     Matrix4x4.CreateScale(k == 1 ? 1f : 0.85f)
                         * Matrix4x4.CreateRotationZ(-turn)
@@ -302,8 +321,15 @@ public static class CuckooClockScene
                 );
             }
         clock
-            .AddChild(new Node("carving"))
-            .Add(new MeshRenderer { Mesh = carving.Build(name: "carving"), SharedMaterial = wood });
+            .AddChild(new Node("leaves"))
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = leaves.Build(name: "leaves"),
+                    SharedMaterial = wood,
+                    CastShadows = false,
+                }
+            );
     }
 
     /// <summary>The two flaps of the doorway, hinged at its sides; they open for the bird.</summary>
@@ -384,63 +410,43 @@ public static class CuckooClockScene
                 LocalScale = new Vector3(1.25f),
             }
         );
-        Material feathers = Materials.GlossyPlastic(Color.Hex("#9a5b2e"));
-        Material breast = Materials.GlossyPlastic(Color.Hex("#e9c27a"));
-        Node Part(string name, Mesh mesh, Material m, Vector3 at, Vector3 scale)
-        {
-            Node n = bird.AddChild(new Node(name) { LocalPosition = at, LocalScale = scale });
-            n.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = m });
-            return n;
-        }
+        // one painted mesh: each part is the same ball, scaled and tinted
+        Color feathers = Color.Hex("#9a5b2e");
+        Color dark = Color.Hex("#6e3f1f");
         // the bird is a few dozen pixels high: ten segments read as round
         Mesh ball = Shapes.Sphere(0.1f, 10);
-        Part("body", ball, feathers, new Vector3(0, 0, 0), new Vector3(1.2f, 1.05f, 1.45f));
-        Part(
-            "breast",
-            ball,
-            breast,
-            new Vector3(0, -0.01f, -0.06f),
-            new Vector3(0.9f, 0.85f, 0.8f)
-        );
-        Part("head", ball, feathers, new Vector3(0, 0.12f, -0.08f), new Vector3(0.8f, 0.8f, 0.8f));
-        Part(
-            "beak",
-            ball,
-            Materials.GlossyPlastic(Color.Hex("#f0a53a")),
-            new Vector3(0, 0.11f, -0.18f),
-            new Vector3(0.22f, 0.18f, 0.45f)
-        );
+        var painted = new MeshMerge();
+        void Part(Color tint, Vector3 at, Vector3 scale) =>
+            painted.Add(ball, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(at), tint);
+        Part(feathers, new Vector3(0, 0, 0), new Vector3(1.2f, 1.05f, 1.45f));
+        Part(Color.Hex("#e9c27a"), new Vector3(0, -0.01f, -0.06f), new Vector3(0.9f, 0.85f, 0.8f));
+        Part(feathers, new Vector3(0, 0.12f, -0.08f), new Vector3(0.8f));
+        Part(Color.Hex("#f0a53a"), new Vector3(0, 0.11f, -0.18f), new Vector3(0.22f, 0.18f, 0.45f));
         foreach (float side in new[] { -1f, 1f })
         {
             Part(
-                "eye",
-                ball,
-                Materials.GlossyPlastic(Color.Hex("#151010")),
+                Color.Hex("#151010"),
                 new Vector3(side * 0.055f, 0.145f, -0.135f),
                 new Vector3(0.16f)
             );
-            Part(
-                "wing",
-                ball,
-                Materials.GlossyPlastic(Color.Hex("#6e3f1f")),
-                new Vector3(side * 0.105f, 0.01f, 0.02f),
-                new Vector3(0.35f, 0.8f, 1.3f)
-            );
+            Part(dark, new Vector3(side * 0.105f, 0.01f, 0.02f), new Vector3(0.35f, 0.8f, 1.3f));
         }
-        Part(
-            "tail",
-            ball,
-            Materials.GlossyPlastic(Color.Hex("#6e3f1f")),
-            new Vector3(0, 0.04f, 0.17f),
-            new Vector3(0.6f, 0.25f, 1.1f)
+        Part(dark, new Vector3(0, 0.04f, 0.17f), new Vector3(0.6f, 0.25f, 1.1f));
+        MeshPart.Add(
+            bird,
+            "painted bird",
+            painted.Build(name: "bird"),
+            Materials.GlossyPlastic(Color.White),
+            Vector3.Zero
         );
-        Part(
+        MeshPart.Add(
+            bird,
             "perch",
             Shapes.Capsule(0.02f, 0.5f, 8, 2),
             Materials.Oak(),
             new Vector3(0, -0.11f, 0.05f),
-            Vector3.One
-        ).LocalRotation = Rotation.Euler(90f, 0f, 0f);
+            Rotation.Euler(90f, 0f, 0f)
+        );
 
         return bird.Add(
             new Muovi
