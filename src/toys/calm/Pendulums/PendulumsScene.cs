@@ -87,8 +87,8 @@ public static class PendulumsScene
         Material steel = Materials.Steel();
         Material brass = Materials.Brass();
         Mesh rod = Shapes.Capsule(RodRadius, RodLength, 8, 2, bodyCuts: 1);
-        // a bob is a few dozen pixels across: fourteen segments read as round
-        Mesh bob = Shapes.Sphere(BobRadius, 14);
+        // a bob is a few dozen pixels across: twelve segments read as round
+        Mesh bob = Shapes.Sphere(BobRadius, 12);
         Mesh pivot = Shapes.Sphere(0.06f, 8);
         var pendoli = new Pendolo[Count];
         var controller = root.Add(
