@@ -84,6 +84,21 @@ public static class PendulumsScene
             }
         );
 
+        // The beam rests under one arm from a plate on the wall, so the row is held, not floating.
+        const float arm = 0.2f;
+        float armY = PivotY + BeamHeight + arm * 0.5f;
+        Mesh bracket = new MeshMerge()
+            .Add(
+                Shapes.RoundedBox(new Vector3(arm, arm, -HangZ + BeamDepth * 0.5f), 0.04f, 2),
+                new Vector3(0, armY, (HangZ - BeamDepth * 0.5f) * 0.5f)
+            )
+            .Add(
+                Shapes.RoundedBox(new Vector3(0.5f, 0.8f, 0.08f), 0.03f, 2),
+                new Vector3(0, armY, -0.04f)
+            )
+            .Build(name: "bracket");
+        MeshPart.Add(stage.Subject, "bracket", bracket, Materials.Walnut(), Vector3.Zero);
+
         Material steel = Materials.Steel();
         Material brass = Materials.Brass();
         Mesh rod = Shapes.Capsule(RodRadius, RodLength, 8, 2, bodyCuts: 1);
