@@ -382,7 +382,18 @@ public static class CuckooClockScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedBox(new Vector3(width, length, 0.02f), width * 0.45f, 2),
+                    Mesh = new MeshMerge()
+                        .Add(
+                            Shapes.RoundedBox(new Vector3(width, length, 0.02f), width * 0.45f, 2),
+                            Vector3.Zero
+                        )
+                        // a carved spade near the tip, as a chalet clock's hands have
+                        .Add(
+                            ChaletCarving.Leaf(length * 0.3f),
+                            Matrix4x4.CreateScale(1.3f, 1f, 0.4f)
+                                * Matrix4x4.CreateTranslation(0, length * 0.12f, 0)
+                        )
+                        .Build(name: "hand"),
                     SharedMaterial = m,
                     CastShadows = false,
                 }
