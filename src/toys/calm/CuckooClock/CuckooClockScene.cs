@@ -250,7 +250,7 @@ public static class CuckooClockScene
 
     /// <summary>
     /// The carving, one mesh: a spray of leaves on the ridge, scalloped boards under the
-    /// eaves, a wreath of leaves round the dial and a fan of leaves either side of the doorway.
+    /// eaves and along the foot, a wreath of leaves round the dial and a fan of leaves either side of the doorway.
     /// </summary>
     static void Carving(Node clock, Material wood)
     {
@@ -279,6 +279,11 @@ public static class CuckooClockScene
                     * RoofBoard(side, slope)
             );
 
+        // a skirt of the same scallops along the foot of the case
+        carving.Add(
+            ChaletCarving.Bargeboard(HalfWidth * 2f + 0.06f, 0.16f, 9),
+            new Vector3(0, Bottom + 0.03f, -Depth - 0.03f)
+        );
         clock
             .AddChild(new Node("carving"))
             .Add(new MeshRenderer { Mesh = carving.Build(name: "carving"), SharedMaterial = wood });
