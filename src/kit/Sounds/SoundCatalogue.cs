@@ -90,6 +90,10 @@ public static class SoundCatalogue
         items.Add(new("saw rasp", () => Sounds.SawRasp().Clip, true));
         items.Add(new("shredding", () => Sounds.Shredding().Clip, true));
         items.Add(new("nail strike", () => Sounds.NailStrike()));
+        items.Add(new("wood tick", () => Sounds.WoodTick()));
+        items.Add(
+            new("cuckoo call E5 C5", () => Sounds.CuckooCall("E5", "C5"), Kind: SoundKind.Music)
+        );
         foreach (Ambience a in Enum.GetValues<Ambience>())
             items.Add(new($"loop {a}", () => Sounds.Loop(a).Clip, true, SoundKind.Ambience));
         items.Add(

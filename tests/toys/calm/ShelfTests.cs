@@ -13,7 +13,9 @@ public class ShelfTests
             "Piano",
             "Xylophone",
             "Garden",
-            "Typewriter"
+            "Typewriter",
+            "Pendulums",
+            "CuckooClock"
         );
 
     [Fact]

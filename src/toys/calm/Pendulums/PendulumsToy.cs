@@ -1,0 +1,35 @@
+using Serevik.App.Catalogue;
+using Serevik.Engine;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Looks;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>A row of pendulums swinging in a travelling wave, on the calm shelf.</summary>
+public sealed class PendulumsToy : IToyDefinition
+{
+    public const string ToyId = "Pendulums";
+
+    public string Id => ToyId;
+
+    public string TitleEnglish => "Pendulums";
+
+    public string TitleItalian => "Pendoli";
+
+    public ToyFamily Family => ToyFamily.Calm;
+
+    public string IconSvg => CalmResources.Text("Pendulums.icon.svg");
+
+    /// <summary>
+    /// The beam's walnut, the rods' brushed steel and the wall's paper bake while the cover
+    /// closes, and the tick is made, kept for the run so a later visit finds it ready too.
+    /// </summary>
+    public void Prepare()
+    {
+        Materials.BakeAhead(Materials.Walnut, () => Materials.Steel(), () => Materials.Paper());
+        using (AssetScope.Process.Enter())
+            _ = SoundBank.Prepare(() => Sounds.WoodTick());
+    }
+
+    public Node Build() => PendulumsScene.Build();
+}
