@@ -1,0 +1,230 @@
+using System.Collections;
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>
+/// The firefly field: builds the honeycomb from its template at start, plays the melody one
+/// note per touch (never two within <see cref="tempoMinimoTraNote"/>), steps the flash colour
+/// each note and lets the camera drift towards the last touch.
+/// </summary>
+public sealed class SoundFirefliesController : Component
+{
+    public float volume = 0.7f;
+    public float spazioOrizzontale = 5f;
+    public float spazioVerticale = 5f;
+    public float tempoMinimoTraNote = 0.1f;
+    public float modificatoreMovimentoCamera = 0.3f;
+    public float ampiezzaMovimentoCamera = 6f;
+    public float velocitaLerpMovimentoCamera = 10f;
+    public float tempoTraNote = 0.5f;
+    public Color[] colori = [Color.White];
+    public int coloreAttuale;
+    public int notaCorrente;
+    public Melodia melodia = new();
+    public bool isSuonando;
+    public AudioClip?[] note = [];
+    public Node? telecameraTrans;
+    public Camera? telecamera;
+    public Node? container;
+    public SoundFirefly? template;
+
+    /// <summary>The grid's corners: top left and bottom right, in world units.</summary>
+    public Vector2 ancoraSinistra,
+        ancoraDestra;
+
+    /// <summary>Whether the anchors are placed at the view's edges at start, or kept as set.</summary>
+    public bool ancoreAiBordi = true;
+
+    public AudioSource[] listaAudioSources = [];
+
+    /// <summary>How much the orthographic view shrinks once the grid is laid, so it overflows the screen.</summary>
+    public float riduzioneCamera = 10f;
+
+    [NotCloned]
+    public SoundFirefly?[,] fireflies = new SoundFirefly?[0, 0];
+    public int righe,
+        colonne;
+    public Vector3 posizioneWantedCamera;
+
+    /// <summary>Notes played, rests included: what the play-through and tests count.</summary>
+    public int notePlayed;
+
+    [NotCloned]
+    readonly List<SoundFirefly> cerchio = new(12);
+
+    public Color ColoreCorrente => colori[coloreAttuale];
+
+    protected override void OnStart()
+    {
+        CostruisciGriglia();
+    }
+
+    void CostruisciGriglia()
+    {
+        if (template is null || container is null)
+            return;
+        template.Inizializza(this, 0, 0);
+        template.Colora(ColoreCorrente);
+        PosizionaAncore();
+        Vector2 l = ancoraSinistra,
+            r = ancoraDestra;
+        float h = spazioOrizzontale,
+            v = spazioVerticale;
+        if (l.Y > r.Y)
+        {
+            for (float y = r.Y; y < l.Y; y += v)
+                righe++;
+            for (float x = l.X + h / 2; x < r.X + h / 2; x += h)
+                colonne++;
+        }
+        fireflies = new SoundFirefly?[colonne, righe];
+        for (int i = 0; i < righe; i++)
+        {
+            float y = r.Y + i * v;
+            bool pari = i % 2 == 0;
+            int j = 0;
+            for (
+                float x = pari ? l.X + h / 2 : l.X;
+                x < (pari ? r.X + h / 2 : r.X) && j < colonne;
+                x += h, j++
+            )
+            {
+                Node copia = Runtime.Instantiate(template.Node, container);
+                copia.LocalPosition = new Vector3(x, y, 0f);
+                copia.LocalRotation = Quaternion.Identity;
+                SoundFirefly f = copia.Get<SoundFirefly>()!;
+                f.Inizializza(this, j, i);
+                fireflies[j, i] = f;
+            }
+        }
+        template.Node.SetActive(false);
+        if (telecamera is not null)
+            telecamera.OrthographicSize -= riduzioneCamera;
+    }
+
+    /// <summary>The anchors go to the view's top-left and bottom-right corners as it is before closing in.</summary>
+    void PosizionaAncore()
+    {
+        if (!ancoreAiBordi || telecamera is null || telecameraTrans is null)
+            return;
+        Vector3 c = telecameraTrans.Position;
+        float mezzaAltezza = telecamera.OrthographicSize;
+        float mezzaLarghezza = mezzaAltezza * telecamera.Aspect;
+        ancoraSinistra = new Vector2(c.X - mezzaLarghezza, c.Y + mezzaAltezza);
+        ancoraDestra = new Vector2(c.X + mezzaLarghezza, c.Y - mezzaAltezza);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (telecameraTrans is null)
+            return;
+        float a = ampiezzaMovimentoCamera;
+        Vector3 p = telecameraTrans.Position;
+        var target = new Vector3(
+            Math.Clamp(posizioneWantedCamera.X, -a, a),
+            Math.Clamp(posizioneWantedCamera.Y, -a, a),
+            p.Z
+        );
+        float t = Math.Clamp(Time.Delta * velocitaLerpMovimentoCamera, 0f, 1f);
+        telecameraTrans.Position = p + (target - p) * t;
+    }
+
+    public void Toccato(SoundFirefly firefly) =>
+        posizioneWantedCamera = firefly.Node.Position * modificatoreMovimentoCamera;
+
+    /// <summary>Plays the melody's next note, unless one started too recently.</summary>
+    public void Suona()
+    {
+        if (isSuonando)
+            return;
+        isSuonando = true;
+        KavrelFramework.Incrementa(ref coloreAttuale, colori.Length);
+        VibrationManager.Instance.VibraHeavy(true, 0);
+        if (melodia.spartito.Count > 0)
+        {
+            Melodia.Note passo = melodia.spartito[notaCorrente];
+            int indice = (int)passo - 1;
+            if (passo != Melodia.Note.Pausa && indice < note.Length)
+                AudioManager.Instance?.Play(note[indice], 1f, 0f, volume, 0, false, true);
+            KavrelFramework.Incrementa(ref notaCorrente, melodia.spartito.Count);
+        }
+        notePlayed++;
+        StartRoutine(Riposo());
+    }
+
+    IEnumerator Riposo()
+    {
+        yield return Wait.Seconds(tempoMinimoTraNote);
+        isSuonando = false;
+    }
+
+    /// <summary>The existing fireflies of the ring at distance 1, or 2 for any other width, in ring order.</summary>
+    public List<SoundFirefly> PrendiCerchio(SoundFirefly firefly, int larghezza)
+    {
+        cerchio.Clear();
+        var (x, y) = firefly.posizione;
+        bool pari = y % 2 == 0;
+        if (larghezza == 1)
+        {
+            int x1 = pari ? x + 1 : x;
+            Aggiungi(x + 1, y);
+            Aggiungi(x1, y - 1);
+            Aggiungi(x1 - 1, y - 1);
+            Aggiungi(x - 1, y);
+            Aggiungi(x1 - 1, y + 1);
+            Aggiungi(x1, y + 1);
+        }
+        else
+        {
+            int x2 = pari ? x + 2 : x + 1;
+            Aggiungi(x + 2, y);
+            Aggiungi(x2, y - 1);
+            Aggiungi(x + 1, y - 2);
+            Aggiungi(x, y - 2);
+            Aggiungi(x - 1, y - 2);
+            Aggiungi(x2 - 3, y - 1);
+            Aggiungi(x - 2, y);
+            Aggiungi(x2 - 3, y + 1);
+            Aggiungi(x - 1, y + 2);
+            Aggiungi(x, y + 2);
+            Aggiungi(x + 1, y + 2);
+            Aggiungi(x2, y + 1);
+        }
+        return cerchio;
+    }
+
+    void Aggiungi(int x, int y)
+    {
+        if (x >= 0 && x < colonne && y >= 0 && y < righe && fireflies[x, y] is { } f)
+            cerchio.Add(f);
+    }
+
+    /// <summary>The whole melody, one note every <see cref="tempoTraNote"/>.</summary>
+    public void SuonaMelodia() => StartRoutine(SuonaMelodiaCoroutine());
+
+    IEnumerator SuonaMelodiaCoroutine()
+    {
+        int passi = melodia.spartito.Count;
+        for (int i = 0; i < passi; i++)
+        {
+            Suona();
+            yield return Wait.Seconds(tempoTraNote);
+        }
+    }
+
+    /// <summary>Sweeps the extra sources, one every <see cref="tempoMinimoTraNote"/>.</summary>
+    public void NotaCasuale() => StartRoutine(NotaCasualeCoroutine());
+
+    IEnumerator NotaCasualeCoroutine()
+    {
+        foreach (AudioSource s in listaAudioSources)
+        {
+            if (!s.IsPlaying)
+                s.Play();
+            yield return Wait.Seconds(tempoMinimoTraNote);
+        }
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Effects;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>
+/// A night field seen from above through an orthographic camera: a honeycomb of dim fireflies
+/// hovering over dark grass. One template firefly (a glowing body, a halo ring that pulses and
+/// three flashes) is copied into every cell when the toy starts. Everything glowing is an
+/// additive sprite sharing one material and a handful of textures, so two hundred fireflies
+/// cost a few hundred quads and nothing per frame until one flashes.
+/// </summary>
+public static class SoundFirefliesScene
+{
+    /// <summary>Half the view's height as the grid is laid; the camera then closes in.</summary>
+    const float VistaIniziale = 45f;
+
+    /// <summary>How far the camera sits in front of the fireflies' plane.</summary>
+    const float DistanzaCamera = 20f;
+
+    const float Spazio = 5f;
+    const float Corpo = 1.3f;
+    const float Alone = 3.4f;
+    const float Lampo = 6f;
+
+    /// <summary>The first ring's flash is the brighter, nearer echo; the second ring's fainter and wider.</summary>
+    const float LampoAnello1 = 5f,
+        LampoAnello2 = 4.2f;
+
+    const int TonicMidi = 76;
+
+    static readonly Color Notte = Color.Hex("#0b1420");
+    static readonly Color Lucciola = Color.Hex("#b6c85a").WithAlpha(0.55f);
+    static readonly Color AloneRiposo = Color.Hex("#8aa848").WithAlpha(0.12f);
+
+    /// <summary>Warm and cool firefly hues the flashes walk through, one step a note.</summary>
+    static readonly string[] Colori =
+    [
+        "#e8d56a",
+        "#9fe07a",
+        "#6fd6c4",
+        "#7fb2f0",
+        "#b79af0",
+        "#ee9ac8",
+        "#f4a766",
+    ];
+
+    /// <summary>A traditional lullaby, one note a touch; it starts over when it ends.</summary>
+    static Melodia Ninnananna() =>
+        new(
+            "Brilla brilla",
+            Melodia.Note.Do,
+            Melodia.Note.Do,
+            Melodia.Note.Sol,
+            Melodia.Note.Sol,
+            Melodia.Note.La,
+            Melodia.Note.La,
+            Melodia.Note.Sol,
+            Melodia.Note.Fa,
+            Melodia.Note.Fa,
+            Melodia.Note.Mi,
+            Melodia.Note.Mi,
+            Melodia.Note.Re,
+            Melodia.Note.Re,
+            Melodia.Note.Do,
+            Melodia.Note.Sol,
+            Melodia.Note.Sol,
+            Melodia.Note.Fa,
+            Melodia.Note.Fa,
+            Melodia.Note.Mi,
+            Melodia.Note.Mi,
+            Melodia.Note.Re,
+            Melodia.Note.Sol,
+            Melodia.Note.Sol,
+            Melodia.Note.Fa,
+            Melodia.Note.Fa,
+            Melodia.Note.Mi,
+            Melodia.Note.Mi,
+            Melodia.Note.Re
+        );
+
+    /// <summary>The chime of each melody step, Do first: eight small bells of a major scale.</summary>
+    public static AudioClip Nota(int grado) =>
+        Sounds.Chime(Scale.Degree(TonicMidi, grado), ChimeKind.HandBell);
+
+    public static Node Build(int? seed = null)
+    {
+        _ = SoundBank.Prepare([
+            .. Enumerable.Range(0, 8).Select(i => (Func<AudioClip>)(() => Nota(i))),
+        ]);
+        var root = new Node(SoundFirefliesToy.ToyId);
+        var fx = new FxMaterials();
+        Material luce = fx.Additive;
+
+        Node camNode = root.AddChild(
+            new Node("camera") { LocalPosition = new Vector3(0, 0, -DistanzaCamera) }
+        );
+        Camera camera = camNode.Add(
+            new Camera
+            {
+                IsMain = true,
+                Orthographic = true,
+                OrthographicSize = VistaIniziale,
+                Background = Notte,
+                RenderShadows = false,
+                AllowMsaa = false,
+            }
+        );
+
+        Node container = root.AddChild(new Node("fireflies"));
+        SoundFirefly template = Template(container, luce);
+
+        var controller = root.Add(
+            new SoundFirefliesController
+            {
+                spazioOrizzontale = Spazio,
+                spazioVerticale = Spazio,
+                modificatoreMovimentoCamera = 0.25f,
+                colori = [.. Colori.Select(Color.Hex)],
+                coloreAttuale = (seed ?? 0) % Colori.Length,
+                melodia = Ninnananna(),
+                note = [.. Enumerable.Range(0, 8).Select(Nota)],
+                telecameraTrans = camNode,
+                telecamera = camera,
+                container = container,
+                template = template,
+            }
+        );
+        template.Node.Get<Touchable>()!.eventiTocco.onEnter.Bind(template.OnEnter);
+        _ = controller;
+        root.Add(new TogliLimiteMaxSuoniContemporanei());
+        return root;
+    }
+
+    /// <summary>The firefly every cell copies: body, halo, touch area and its three flashes.</summary>
+    static SoundFirefly Template(Node parent, Material luce)
+    {
+        Node f = parent.AddChild(new Node("firefly"));
+        f.Add(
+            new SpriteRenderer
+            {
+                Sprite = Quadrato(EffectTextures.SoftDisc, Corpo),
+                Color = Lucciola,
+                SharedMaterial = luce,
+            }
+        );
+        Node cerchio = f.AddChild(new Node("cerchio"));
+        cerchio.Add(
+            new SpriteRenderer
+            {
+                Sprite = Quadrato(EffectTextures.SoftDisc, Alone),
+                Color = AloneRiposo,
+                SharedMaterial = luce,
+            }
+        );
+        f.Add(new CircleCollider2D { Radius = Spazio * 0.5f });
+        f.Add(new Touchable { layerMask = Layers.All });
+        return f.Add(
+            new SoundFirefly
+            {
+                particelle = Flash(f, luce, "particelle", Lampo, 0.7f, 3),
+                particelle_1 = Flash(f, luce, "particelle_1", LampoAnello1, 0.55f, 2),
+                particelle_2 = Flash(f, luce, "particelle_2", LampoAnello2, 0.5f, 2),
+                cerchio = cerchio,
+            }
+        );
+    }
+
+    static Sprite Quadrato(Texture2D t, float lato) => new(t, pixelsPerUnit: t.Width / lato);
+
+    /// <summary>
+    /// A flash: a few soft discs born together that swell and fade. Few particles, each a
+    /// quad, and nothing runs while it is idle.
+    /// </summary>
+    static ParticleSystem Flash(
+        Node parent,
+        Material luce,
+        string name,
+        float size,
+        float life,
+        int count
+    )
+    {
+        Node n = parent.AddChild(new Node(name));
+        ParticleSystem ps = n.Add(
+            new ParticleSystem
+            {
+                Seed = 31 + count,
+                Texture = EffectTextures.SoftDisc,
+                SharedMaterial = luce,
+                Main = new MainModule
+                {
+                    PlayOnAwake = false,
+                    Looping = false,
+                    Duration = 0.1f,
+                    StartLifetime = MinMaxFloat.Between(life * 0.8f, life),
+                    StartSpeed = 0f,
+                    StartSize = MinMaxFloat.Between(size * 0.7f, size),
+                    SimulationSpace = ParticleSpace.Local,
+                    MaxParticles = count,
+                },
+                Emission = new EmissionModule { RateOverTime = 0f },
+            }
+        );
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, count));
+        ps.Shape.Enabled = false;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Size = MinMaxFloat.Over(Curve.Linear(0f, 0.4f, 1f, 1f));
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Gradient = new Gradient
+        {
+            AlphaKeys = [(0f, 0f), (0.12f, 1f), (1f, 0f)],
+        };
+        return ps;
+    }
+}
