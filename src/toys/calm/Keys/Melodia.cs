@@ -1,9 +1,12 @@
+using Serevik.Engine;
+
 namespace Serevik.Toys.Calm;
 
 /// <summary>
 /// A melody as the instruments that play tunes by themselves keep it: a title and a list of
 /// scale steps. Step n plays entry n - 1 of the toy's own clips; a rest plays nothing.
 /// </summary>
+[DeepCopy]
 public sealed class Melodia
 {
     public enum Note

@@ -3,11 +3,8 @@ using Serevik.Engine;
 
 namespace Serevik.Toys.Calm;
 
-/// <summary>
-/// The firefly field on the calm shelf. Internal until its play-through passes, so the
-/// catalogue cannot offer it half built.
-/// </summary>
-sealed class SoundFirefliesToy : IToyDefinition
+/// <summary>The firefly field on the calm shelf.</summary>
+public sealed class SoundFirefliesToy : IToyDefinition
 {
     public const string ToyId = "SoundFireflies";
 
