@@ -21,6 +21,13 @@ public static class SoundFirefliesScene
     /// <summary>How far the camera sits in front of the fireflies' plane.</summary>
     const float DistanzaCamera = 20f;
 
+    /// <summary>The meadow's size in world units and in pixels; it is seen at about twice its pixels.</summary>
+    static readonly Vector2 Prato = new(58f, 96f);
+    static readonly (int X, int Y) PratoPixel = (320, 530);
+
+    /// <summary>How far behind the fireflies the meadow lies.</summary>
+    const float DistanzaPrato = 4f;
+
     const float Spazio = 5f;
     const float Corpo = 1.3f;
     const float Alone = 3.4f;
@@ -34,6 +41,9 @@ public static class SoundFirefliesScene
 
     static readonly Color Notte = Color.Hex("#0b1420");
     static readonly Color Lucciola = Color.Hex("#b6c85a").WithAlpha(0.55f);
+
+    /// <summary>The touched firefly's own flash: its light at full strength, warm and pale.</summary>
+    static readonly Color LampoProprio = Color.Hex("#f3f2c4");
     static readonly Color AloneRiposo = Color.Hex("#8aa848").WithAlpha(0.12f);
 
     /// <summary>Warm and cool firefly hues the flashes walk through, one step a note.</summary>
@@ -110,6 +120,17 @@ public static class SoundFirefliesScene
             }
         );
 
+        // The meadow lies behind the fireflies, wide enough for the camera's drift.
+        Texture2D prato = SoundFirefliesArt.Prato(PratoPixel.X, PratoPixel.Y, 7);
+        root.AddChild(new Node("meadow") { LocalPosition = new Vector3(0, 0, DistanzaPrato) })
+            .Add(
+                new SpriteRenderer
+                {
+                    Sprite = new Sprite(prato, pixelsPerUnit: PratoPixel.X / Prato.X),
+                    SharedMaterial = fx.Sprite,
+                }
+            );
+
         Node container = root.AddChild(new Node("fireflies"));
         SoundFirefly template = Template(container, luce);
 
@@ -161,7 +182,7 @@ public static class SoundFirefliesScene
         return f.Add(
             new SoundFirefly
             {
-                particelle = Flash(f, luce, "particelle", Lampo, 0.7f, 3),
+                particelle = Flash(f, luce, "particelle", Lampo, 0.7f, 3, LampoProprio),
                 particelle_1 = Flash(f, luce, "particelle_1", LampoAnello1, 0.55f, 2),
                 particelle_2 = Flash(f, luce, "particelle_2", LampoAnello2, 0.5f, 2),
                 cerchio = cerchio,
@@ -181,7 +202,8 @@ public static class SoundFirefliesScene
         string name,
         float size,
         float life,
-        int count
+        int count,
+        Color? colore = null
     )
     {
         Node n = parent.AddChild(new Node(name));
@@ -201,6 +223,7 @@ public static class SoundFirefliesScene
                     StartSize = MinMaxFloat.Between(size * 0.7f, size),
                     SimulationSpace = ParticleSpace.Local,
                     MaxParticles = count,
+                    StartColor = colore ?? Color.White,
                 },
                 Emission = new EmissionModule { RateOverTime = 0f },
             }
