@@ -28,6 +28,13 @@ public static class SoundFirefliesScene
     /// <summary>How far behind the fireflies the meadow lies.</summary>
     const float DistanzaPrato = 4f;
 
+    /// <summary>
+    /// Halos, then bodies, then flashes: glows all lie at one depth, and a queue of their own
+    /// keeps each kind together, so it stays one instanced draw.
+    /// </summary>
+    const int CodaAlone = 2990,
+        CodaCorpo = 2995;
+
     const float Spazio = 5f;
     const float Corpo = 1.3f;
     const float Alone = 3.4f;
@@ -120,19 +127,34 @@ public static class SoundFirefliesScene
             }
         );
 
-        // The meadow lies behind the fireflies, wide enough for the camera's drift.
-        Texture2D prato = SoundFirefliesArt.Prato(PratoPixel.X, PratoPixel.Y, 7);
-        root.AddChild(new Node("meadow") { LocalPosition = new Vector3(0, 0, DistanzaPrato) })
-            .Add(
-                new SpriteRenderer
+        // The meadow lies behind the fireflies, wide enough for the camera's drift; opaque,
+        // drawn first, so the glows add onto it.
+        Mesh quad = CanvasRig.Quad();
+        Material prato = Luce(
+            "meadow",
+            SoundFirefliesArt.Prato(PratoPixel.X, PratoPixel.Y, 7),
+            Color.White,
+            2000,
+            BlendMode.Opaque
+        );
+        root.AddChild(
+                new Node("meadow")
                 {
-                    Sprite = new Sprite(prato, pixelsPerUnit: PratoPixel.X / Prato.X),
-                    SharedMaterial = fx.Sprite,
+                    LocalPosition = new Vector3(0, 0, DistanzaPrato),
+                    LocalScale = new Vector3(Prato.X, Prato.Y, 1f),
+                }
+            )
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = quad,
+                    SharedMaterial = prato,
+                    CastShadows = false,
                 }
             );
 
         Node container = root.AddChild(new Node("fireflies"));
-        SoundFirefly template = Template(container, luce);
+        SoundFirefly template = Template(container, quad, luce);
 
         var controller = root.Add(
             new SoundFirefliesController
@@ -157,26 +179,24 @@ public static class SoundFirefliesScene
     }
 
     /// <summary>The firefly every cell copies: body, halo, touch area and its three flashes.</summary>
-    static SoundFirefly Template(Node parent, Material luce)
+    static SoundFirefly Template(Node parent, Mesh quad, Material luce)
     {
+        // Body and halo are quads of one mesh with one material each, so every firefly's body
+        // is drawn in one instanced draw, and every halo in another.
         Node f = parent.AddChild(new Node("firefly"));
-        f.Add(
-            new SpriteRenderer
-            {
-                Sprite = Quadrato(EffectTextures.SoftDisc, Corpo),
-                Color = Lucciola,
-                SharedMaterial = luce,
-            }
-        );
+        f.AddChild(new Node("corpo") { LocalScale = new Vector3(Corpo, Corpo, 1f) })
+            .Add(
+                Quadrato(quad, Luce("firefly body", EffectTextures.SoftDisc, Lucciola, CodaCorpo))
+            );
         Node cerchio = f.AddChild(new Node("cerchio"));
-        cerchio.Add(
-            new SpriteRenderer
-            {
-                Sprite = Quadrato(EffectTextures.SoftDisc, Alone),
-                Color = AloneRiposo,
-                SharedMaterial = luce,
-            }
-        );
+        cerchio
+            .AddChild(new Node("alone") { LocalScale = new Vector3(Alone, Alone, 1f) })
+            .Add(
+                Quadrato(
+                    quad,
+                    Luce("firefly halo", EffectTextures.SoftDisc, AloneRiposo, CodaAlone)
+                )
+            );
         f.Add(new CircleCollider2D { Radius = Spazio * 0.5f });
         f.Add(new Touchable { layerMask = Layers.All });
         return f.Add(
@@ -190,7 +210,34 @@ public static class SoundFirefliesScene
         );
     }
 
-    static Sprite Quadrato(Texture2D t, float lato) => new(t, pixelsPerUnit: t.Width / lato);
+    static MeshRenderer Quadrato(Mesh quad, Material m) =>
+        new()
+        {
+            Mesh = quad,
+            SharedMaterial = m,
+            CastShadows = false,
+        };
+
+    /// <summary>An unlit glow: the texture tinted by the colour, added onto what lies behind.</summary>
+    static Material Luce(
+        string name,
+        Texture texture,
+        Color colour,
+        int queue,
+        BlendMode blend = BlendMode.Additive
+    )
+    {
+        var m = new Material(Shader.Find("Unlit")!, name)
+        {
+            Blend = blend,
+            Cull = CullMode.Off,
+            DepthWrite = false,
+            RenderQueue = queue,
+            Color = colour,
+        };
+        m.SetTexture("_MainTex", texture);
+        return m;
+    }
 
     /// <summary>
     /// A flash: a few soft discs born together that swell and fade. Few particles, each a
