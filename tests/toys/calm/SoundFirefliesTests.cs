@@ -83,13 +83,18 @@ public class SoundFirefliesTests
         rig.Frames();
         Assert.Equal(1, rig.Playing);
         Assert.Equal([14], rig.Motor.Pulses);
-        Assert.True(f.particelle!.IsAlive());
-        Assert.DoesNotContain(one, g => g.particelle_1!.IsAlive());
+        // every firefly shares the three flash systems: their particles are the flashes seen
+        Assert.True(f.InLampo(0));
+        Assert.Equal(f.particelleLampo, f.particelle!.ParticleCount);
+        Assert.DoesNotContain(one, g => g.InLampo(1));
+        Assert.Equal(0, f.particelle_1!.ParticleCount);
         rig.Seconds(0.21f);
-        Assert.All(one, g => Assert.True(g.particelle_1!.IsAlive()));
-        Assert.DoesNotContain(two, g => g.particelle_2!.IsAlive());
+        Assert.All(one, g => Assert.True(g.InLampo(1)));
+        Assert.Equal(6 * f.particelleAnello, f.particelle_1.ParticleCount);
+        Assert.DoesNotContain(two, g => g.InLampo(2));
         rig.Seconds(0.2f);
-        Assert.All(two, g => Assert.True(g.particelle_2!.IsAlive()));
+        Assert.All(two, g => Assert.True(g.InLampo(2)));
+        Assert.Equal(12 * f.particelleAnello, f.particelle_2!.ParticleCount);
         Assert.False(f.isSuonandoDirettamente);
         rig.Up(1, On(rig, f));
         rig.Frames();
@@ -124,7 +129,20 @@ public class SoundFirefliesTests
         Assert.InRange(starts.Count, 2, crossed.Count / 2);
         for (int i = 1; i < starts.Count; i++)
             Assert.True(starts[i] - starts[i - 1] >= 6, $"notes {i - 1} and {i} too close");
-        Assert.All(crossed, f => Assert.True(f.particelle!.IsAlive()));
+        Assert.All(crossed, f => Assert.True(f.InLampo(0)));
+    }
+
+    [Fact]
+    public void A_slow_frame_that_reads_a_whole_stroke_at_once_still_flashes_every_firefly_on_its_way()
+    {
+        using var rig = Rig();
+        SoundFirefliesController c = Field(rig);
+        int row = c.righe / 2 + 1;
+        var crossed = Enumerable.Range(2, 6).Select(j => c.fireflies[j, row]!).ToList();
+        rig.SlowStroke(1, [crossed[0].Node.Position, crossed[^1].Node.Position], movesPerLeg: 2);
+        Assert.All(crossed, f => Assert.True(f.InLampo(0)));
+        Assert.Equal(1, c.notePlayed);
+        Assert.False(c.fireflies[2, row + 1]!.InLampo(0));
     }
 
     [Fact]

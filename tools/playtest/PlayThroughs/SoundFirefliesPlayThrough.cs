@@ -24,11 +24,11 @@ public sealed class SoundFirefliesPlayThrough : IPlayThrough
         s.Tap(middle.Node.Position);
         s.Expect(c.notePlayed == 1, "a touch chimes the first note");
         s.Wait(0.2f);
-        s.Expect(one.Count == 6 && one.All(f => f.particelle_1!.IsAlive()), "six neighbours flash");
-        s.Expect(two.All(f => !f.particelle_2!.IsAlive()), "the second ring waits");
+        s.Expect(one.Count == 6 && one.All(f => f.InLampo(1)), "six neighbours flash");
+        s.Expect(two.All(f => !f.InLampo(2)), "the second ring waits");
         s.Snapshot("the first ring");
         s.Wait(0.2f);
-        s.Expect(two.Count == 12 && two.All(f => f.particelle_2!.IsAlive()), "twelve flash next");
+        s.Expect(two.Count == 12 && two.All(f => f.InLampo(2)), "twelve flash next");
         s.Snapshot("the second ring");
 
         // A quick slide along a row crosses a firefly every few frames.

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
 
 namespace Serevik.Toys.Calm;
@@ -8,7 +9,9 @@ namespace Serevik.Toys.Calm;
 /// <summary>
 /// The firefly field: builds the honeycomb from its template at start, plays the melody one
 /// note per touch (never two within <see cref="tempoMinimoTraNote"/>), steps the flash colour
-/// each note and lets the camera drift towards the last touch.
+/// each note and lets the camera drift towards the last touch. One touch component over the
+/// whole field finds the firefly under each finger: two hundred of their own would each cast
+/// every finger against every firefly, every frame.
 /// </summary>
 public sealed class SoundFirefliesController : Component
 {
@@ -49,16 +52,43 @@ public sealed class SoundFirefliesController : Component
         colonne;
     public Vector3 posizioneWantedCamera;
 
+    /// <summary>How near a firefly's centre a finger must come to touch it.</summary>
+    public float raggioTocco = 2.5f;
+
     /// <summary>Notes played, rests included: what the play-through and tests count.</summary>
     public int notePlayed;
 
     [NotCloned]
     readonly List<SoundFirefly> cerchio = new(12);
 
+    // Fireflies whose chain or pulse is under way, advanced here each frame.
+    [NotCloned]
+    readonly List<SoundFirefly> inCorso = new(256);
+
+    // Each finger on the field and the firefly it is over, so only an arrival counts.
+    [NotCloned]
+    readonly (Tocco? tocco, SoundFirefly? su)[] dita = new (Tocco?, SoundFirefly?)[4];
+
+    [NotCloned]
+    readonly List<Vector3> via = new(32);
+
+    [NotCloned]
+    Curve? curvaPulsazione;
+
+    [NotCloned]
+    double fineRiposo;
+
+    /// <summary>The grid's first column's x and first row's y, set as it is laid.</summary>
+    [NotCloned]
+    Vector2 origine;
+
+    internal double Ora => Time.Now;
+
     public Color ColoreCorrente => colori[coloreAttuale];
 
     protected override void OnStart()
     {
+        curvaPulsazione = CurvaAnimazione.Pulse();
         CostruisciGriglia();
     }
 
@@ -81,6 +111,7 @@ public sealed class SoundFirefliesController : Component
                 colonne++;
         }
         fireflies = new SoundFirefly?[colonne, righe];
+        origine = new Vector2(l.X, r.Y);
         for (int i = 0; i < righe; i++)
         {
             float y = r.Y + i * v;
@@ -119,6 +150,22 @@ public sealed class SoundFirefliesController : Component
 
     protected override void OnUpdate()
     {
+        if (isSuonando && Ora >= fineRiposo - Time.Epsilon)
+            isSuonando = false;
+        if (curvaPulsazione is not null)
+        {
+            double ora = Ora;
+            // backwards, so a firefly a ring sets going this frame waits for the next
+            for (int i = inCorso.Count - 1; i >= 0; i--)
+            {
+                SoundFirefly f = inCorso[i];
+                if (f.Avanza(ora, curvaPulsazione))
+                    continue;
+                f.inCorso = false;
+                inCorso[i] = inCorso[^1];
+                inCorso.RemoveAt(inCorso.Count - 1);
+            }
+        }
         if (telecameraTrans is null)
             return;
         float a = ampiezzaMovimentoCamera;
@@ -135,12 +182,105 @@ public sealed class SoundFirefliesController : Component
     public void Toccato(SoundFirefly firefly) =>
         posizioneWantedCamera = firefly.Node.Position * modificatoreMovimentoCamera;
 
+    /// <summary>From now on the controller advances the firefly's chain and pulse each frame.</summary>
+    internal void Segui(SoundFirefly f)
+    {
+        if (f.inCorso)
+            return;
+        f.inCorso = true;
+        inCorso.Add(f);
+    }
+
+    /// <summary>
+    /// A finger pressed or moved on the field: every firefly its way reaches this frame is
+    /// entered, once per arrival.
+    /// </summary>
+    public void Sfiora(Tocco tocco)
+    {
+        // a finger held by the interface above the field is not on it
+        int d = tocco.isOnGameObject ? Dito(tocco) : -1;
+        if (d < 0)
+            return;
+        tocco.PercorsoWorld(via);
+        SoundFirefly? su = dita[d].su;
+        for (int k = 0; k < via.Count; k++)
+        {
+            Vector3 a = k == 0 ? via[0] : via[k - 1],
+                b = via[k];
+            // steps shorter than a firefly's reach, so a quick stroke misses none it crosses
+            int passi = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / raggioTocco));
+            for (int p = k == 0 ? 0 : 1; p <= passi; p++)
+            {
+                SoundFirefly? f = Sotto(Vector3.Lerp(a, b, p / (float)passi));
+                if (f == su)
+                    continue;
+                su = f;
+                dita[d].su = f;
+                f?.OnEnter(tocco);
+            }
+        }
+    }
+
+    /// <summary>A finger left the field.</summary>
+    public void Lascia(Tocco tocco)
+    {
+        for (int i = 0; i < dita.Length; i++)
+            if (dita[i].tocco == tocco)
+                dita[i] = default;
+    }
+
+    int Dito(Tocco tocco)
+    {
+        int libero = -1;
+        for (int i = 0; i < dita.Length; i++)
+        {
+            if (dita[i].tocco == tocco)
+                return i;
+            if (libero < 0 && (dita[i].tocco is null || dita[i].tocco!.isDistrutto))
+                libero = i;
+        }
+        if (libero >= 0)
+            dita[libero] = (tocco, null);
+        return libero;
+    }
+
+    /// <summary>The firefly whose reach holds a world point, if any.</summary>
+    public SoundFirefly? Sotto(Vector3 punto)
+    {
+        if (container is not null)
+            punto -= container.Position;
+        float h = spazioOrizzontale,
+            v = spazioVerticale;
+        int riga = (int)MathF.Round((punto.Y - origine.Y) / v);
+        SoundFirefly? migliore = null;
+        float meglio = raggioTocco * raggioTocco;
+        for (int i = riga - 1; i <= riga + 1; i++)
+        {
+            if (i < 0 || i >= righe)
+                continue;
+            float x0 = i % 2 == 0 ? origine.X + h / 2 : origine.X;
+            int j = (int)MathF.Round((punto.X - x0) / h);
+            if (j < 0 || j >= colonne || fireflies[j, i] is not { } f)
+                continue;
+            float dx = punto.X - (x0 + j * h),
+                dy = punto.Y - (origine.Y + i * v);
+            float d2 = dx * dx + dy * dy;
+            if (d2 <= meglio)
+            {
+                meglio = d2;
+                migliore = f;
+            }
+        }
+        return migliore;
+    }
+
     /// <summary>Plays the melody's next note, unless one started too recently.</summary>
     public void Suona()
     {
-        if (isSuonando)
+        if (isSuonando && Ora < fineRiposo - Time.Epsilon)
             return;
         isSuonando = true;
+        fineRiposo = Ora + tempoMinimoTraNote;
         KavrelFramework.Incrementa(ref coloreAttuale, colori.Length);
         VibrationManager.Instance.VibraHeavy(true, 0);
         if (melodia.spartito.Count > 0)
@@ -152,13 +292,6 @@ public sealed class SoundFirefliesController : Component
             KavrelFramework.Incrementa(ref notaCorrente, melodia.spartito.Count);
         }
         notePlayed++;
-        StartRoutine(Riposo());
-    }
-
-    IEnumerator Riposo()
-    {
-        yield return Wait.Seconds(tempoMinimoTraNote);
-        isSuonando = false;
     }
 
     /// <summary>The existing fireflies of the ring at distance 1, or 2 for any other width, in ring order.</summary>

@@ -36,6 +36,9 @@ public static class SoundFirefliesScene
         CodaCorpo = 2995;
 
     const float Spazio = 5f;
+
+    /// <summary>The touch area's side: the whole grid, whatever the camera's drift shows of it.</summary>
+    const float Campo = 2f * VistaIniziale + 10f;
     const float Corpo = 1.3f;
     const float Alone = 3.4f;
     const float Lampo = 6f;
@@ -154,7 +157,14 @@ public static class SoundFirefliesScene
             );
 
         Node container = root.AddChild(new Node("fireflies"));
-        SoundFirefly template = Template(container, quad, luce);
+        Node lampi = root.AddChild(new Node("flashes"));
+        SoundFirefly template = Template(
+            container,
+            quad,
+            Flash(lampi, luce, "particelle", Lampo, 0.7f, LampoProprio),
+            Flash(lampi, luce, "particelle_1", LampoAnello1, 0.55f),
+            Flash(lampi, luce, "particelle_2", LampoAnello2, 0.5f)
+        );
 
         var controller = root.Add(
             new SoundFirefliesController
@@ -172,14 +182,26 @@ public static class SoundFirefliesScene
                 template = template,
             }
         );
-        template.Node.Get<Touchable>()!.eventiTocco.onEnter.Bind(template.OnEnter);
-        _ = controller;
+        // One touch component over the whole field; the controller finds the firefly under a finger.
+        Node campo = root.AddChild(new Node("field touch"));
+        campo.Add(new BoxCollider2D { Size = new Vector2(Campo, Campo) });
+        Touchable tocco = campo.Add(new Touchable { layerMask = Layers.All });
+        tocco.eventiTocco.onPress.Bind(controller.Sfiora);
+        tocco.eventiTocco.onKeep.Bind(controller.Sfiora);
+        tocco.eventiTocco.onRelease.Bind(controller.Lascia);
+        tocco.eventiTocco.onCancel.Bind(controller.Lascia);
         root.Add(new TogliLimiteMaxSuoniContemporanei());
         return root;
     }
 
-    /// <summary>The firefly every cell copies: body, halo, touch area and its three flashes.</summary>
-    static SoundFirefly Template(Node parent, Mesh quad, Material luce)
+    /// <summary>The firefly every cell copies: body, halo and its three flashes.</summary>
+    static SoundFirefly Template(
+        Node parent,
+        Mesh quad,
+        ParticleSystem lampo,
+        ParticleSystem lampo1,
+        ParticleSystem lampo2
+    )
     {
         // Body and halo are quads of one mesh with one material each, so every firefly's body
         // is drawn in one instanced draw, and every halo in another.
@@ -188,23 +210,27 @@ public static class SoundFirefliesScene
             .Add(
                 Quadrato(quad, Luce("firefly body", EffectTextures.SoftDisc, Lucciola, CodaCorpo))
             );
-        Node cerchio = f.AddChild(new Node("cerchio"));
+        // The ring rests where its pulse ends, so a halo looks the same before and after one.
+        Node cerchio = f.AddChild(
+            new Node("cerchio") { LocalScale = new Vector3(SoundFirefly.ScalaRiposo) }
+        );
+        float alone = Alone / SoundFirefly.ScalaRiposo;
         cerchio
-            .AddChild(new Node("alone") { LocalScale = new Vector3(Alone, Alone, 1f) })
+            .AddChild(new Node("alone") { LocalScale = new Vector3(alone, alone, 1f) })
             .Add(
                 Quadrato(
                     quad,
                     Luce("firefly halo", EffectTextures.SoftDisc, AloneRiposo, CodaAlone)
                 )
             );
-        f.Add(new CircleCollider2D { Radius = Spazio * 0.5f });
-        f.Add(new Touchable { layerMask = Layers.All });
         return f.Add(
             new SoundFirefly
             {
-                particelle = Flash(f, luce, "particelle", Lampo, 0.7f, 3, LampoProprio),
-                particelle_1 = Flash(f, luce, "particelle_1", LampoAnello1, 0.55f, 2),
-                particelle_2 = Flash(f, luce, "particelle_2", LampoAnello2, 0.5f, 2),
+                particelle = lampo,
+                particelle_1 = lampo1,
+                particelle_2 = lampo2,
+                particelleLampo = 3,
+                particelleAnello = 2,
                 cerchio = cerchio,
             }
         );
@@ -240,8 +266,9 @@ public static class SoundFirefliesScene
     }
 
     /// <summary>
-    /// A flash: a few soft discs born together that swell and fade. Few particles, each a
-    /// quad, and nothing runs while it is idle.
+    /// A kind of flash, shared by the whole field: each firefly that flashes sends a few soft
+    /// discs into it where it stands, which swell and fade. One mesh and one draw for all of
+    /// them, and nothing runs while none is alive.
     /// </summary>
     static ParticleSystem Flash(
         Node parent,
@@ -249,7 +276,6 @@ public static class SoundFirefliesScene
         string name,
         float size,
         float life,
-        int count,
         Color? colore = null
     )
     {
@@ -257,7 +283,7 @@ public static class SoundFirefliesScene
         ParticleSystem ps = n.Add(
             new ParticleSystem
             {
-                Seed = 31 + count,
+                Seed = 31 + parent.Children.Count,
                 Texture = EffectTextures.SoftDisc,
                 SharedMaterial = luce,
                 Main = new MainModule
@@ -268,14 +294,14 @@ public static class SoundFirefliesScene
                     StartLifetime = MinMaxFloat.Between(life * 0.8f, life),
                     StartSpeed = 0f,
                     StartSize = MinMaxFloat.Between(size * 0.7f, size),
-                    SimulationSpace = ParticleSpace.Local,
-                    MaxParticles = count,
+                    SimulationSpace = ParticleSpace.World,
+                    // a fast slide keeps a few dozen fireflies flashing at once
+                    MaxParticles = 1024,
                     StartColor = colore ?? Color.White,
                 },
                 Emission = new EmissionModule { RateOverTime = 0f },
             }
         );
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, count));
         ps.Shape.Enabled = false;
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Size = MinMaxFloat.Over(Curve.Linear(0f, 0.4f, 1f, 1f));

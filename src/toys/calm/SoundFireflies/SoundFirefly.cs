@@ -1,18 +1,26 @@
-using System.Collections;
 using Serevik.Engine;
+using Serevik.Engine.Animation;
 using Serevik.Engine.Rendering;
 
 namespace Serevik.Toys.Calm;
 
 /// <summary>
 /// One firefly of the honeycomb. A finger that lands or slides on it plays the melody's next
-/// note, flashes it, and sends the flash on to its two rings of neighbours.
+/// note, flashes it, and sends the flash on to its two rings of neighbours. Its chain and its
+/// ring's pulse are a few numbers the controller advances each frame, so two hundred fireflies
+/// flashing start no tween or routine of their own. Its three flashes are particles it sends
+/// into the field's three flash systems, which every firefly shares: one mesh and one draw each,
+/// however many flash at once.
 /// </summary>
 public sealed class SoundFirefly : Component
 {
     public ParticleSystem? particelle;
     public ParticleSystem? particelle_1;
     public ParticleSystem? particelle_2;
+
+    /// <summary>Particles in the own flash and in each ring's.</summary>
+    public int particelleLampo = 3,
+        particelleAnello = 2;
     public (int x, int y) posizione;
     public Node? cerchio;
     public SoundFirefliesController? controller;
@@ -21,16 +29,40 @@ public sealed class SoundFirefly : Component
     /// <summary>The waits between the touched firefly's flash and each ring's.</summary>
     public const float AttesaAnello = 0.2f;
 
+    /// <summary>The ring's pulse: from this scale out to <see cref="ScalaPulsazione"/> and back.</summary>
+    public const float ScalaRiposo = 0.5f,
+        ScalaPulsazione = 2f;
+
     const float DurataPulsazione = 0.6f;
 
+    // The rings' flash colours, set by Colora.
     [NotCloned]
-    MainModule? main1,
-        main2;
+    Color colore1 = Color.White,
+        colore2 = Color.White;
+
+    // When each flash (own, first ring's, second ring's) has faded, in game time.
+    [NotCloned]
+    double fine0 = -1,
+        fine1 = -1,
+        fine2 = -1;
+
+    // When the own chain and the ring's pulse began (game time); the chain's next ring.
+    [NotCloned]
+    double inizioCatena,
+        inizioPulsazione;
+
+    [NotCloned]
+    int anelloSuccessivo;
+
+    [NotCloned]
+    bool pulsa;
+
+    /// <summary>Whether the controller is advancing this firefly.</summary>
+    [NotCloned]
+    internal bool inCorso;
 
     public void Inizializza(SoundFirefliesController controller, int x, int y)
     {
-        main1 = particelle_1?.Main;
-        main2 = particelle_2?.Main;
         this.controller = controller;
         posizione = (x, y);
     }
@@ -41,36 +73,54 @@ public sealed class SoundFirefly : Component
             return;
         controller.Toccato(this);
         if (!isSuonandoDirettamente)
-            StartRoutine(Catena());
+            Catena();
     }
 
-    IEnumerator Catena()
+    void Catena()
     {
         SoundFirefliesController c = controller!;
         isSuonandoDirettamente = true;
+        inizioCatena = c.Ora;
+        anelloSuccessivo = 1;
         Colora(c.ColoreCorrente);
         Pulsa();
         c.Suona();
-        particelle?.Play(false);
-        yield return Wait.Seconds(AttesaAnello);
-        c.PrendiCerchio(this, 1).EsplodiCatena(1);
-        yield return Wait.Seconds(AttesaAnello);
-        c.PrendiCerchio(this, 2).EsplodiCatena(2);
-        isSuonandoDirettamente = false;
+        fine0 = Lampeggia(particelle, particelleLampo, null);
+    }
+
+    /// <summary>Whether a flash is still showing: 0 the own one, 1 and 2 the rings'.</summary>
+    public bool InLampo(int quale) =>
+        controller is not null
+        && controller.Ora
+            < (
+                quale switch
+                {
+                    0 => fine0,
+                    1 => fine1,
+                    _ => fine2,
+                }
+            );
+
+    double Lampeggia(ParticleSystem? ps, int n, Color? colore)
+    {
+        if (ps is null)
+            return -1;
+        System.Numerics.Vector3 qui = Node.Position;
+        for (int i = 0; i < n; i++)
+            ps.Emit(position: qui, color: colore);
+        return controller!.Ora + ps.Main.StartLifetime.Max;
     }
 
     /// <summary>The second ring's flash takes the colour, the first ring's the colour half-way to white.</summary>
     public void Colora(Color colore)
     {
-        if (main2 is not null)
-            main2.StartColor = colore;
-        if (main1 is not null)
-            main1.StartColor = new Color(
-                (colore.R - 1f) * 0.5f + 1f,
-                (colore.G - 1f) * 0.5f + 1f,
-                (colore.B - 1f) * 0.5f + 1f,
-                (colore.A - 1f) * 0.5f + 1f
-            );
+        colore2 = colore;
+        colore1 = new Color(
+            (colore.R - 1f) * 0.5f + 1f,
+            (colore.G - 1f) * 0.5f + 1f,
+            (colore.B - 1f) * 0.5f + 1f,
+            (colore.A - 1f) * 0.5f + 1f
+        );
     }
 
     public void EsplodiCatena(int anello)
@@ -79,13 +129,50 @@ public sealed class SoundFirefly : Component
             return;
         Colora(controller.ColoreCorrente);
         Pulsa();
-        (anello == 1 ? particelle_1 : particelle_2)?.Play(false);
+        if (anello == 1)
+            fine1 = Lampeggia(particelle_1, particelleAnello, colore1);
+        else
+            fine2 = Lampeggia(particelle_2, particelleAnello, colore2);
     }
 
+    /// <summary>A new pulse takes over from one under way, as a punch on the same ring would.</summary>
     void Pulsa()
     {
-        if (cerchio is not null)
-            KavrelTween.Punch(cerchio, 2f, 0.5f, DurataPulsazione, null);
+        if (cerchio is null || controller is null)
+            return;
+        inizioPulsazione = controller.Ora;
+        pulsa = true;
+        controller.Segui(this);
+    }
+
+    /// <summary>One frame of the chain and the pulse; false once both are over.</summary>
+    internal bool Avanza(double ora, Curve curva)
+    {
+        if (
+            isSuonandoDirettamente
+            && ora - inizioCatena >= AttesaAnello * anelloSuccessivo - Time.Epsilon
+        )
+        {
+            SoundFirefliesController c = controller!;
+            if (anelloSuccessivo == 1)
+            {
+                anelloSuccessivo = 2;
+                c.PrendiCerchio(this, 1).EsplodiCatena(1);
+            }
+            else
+            {
+                c.PrendiCerchio(this, 2).EsplodiCatena(2);
+                isSuonandoDirettamente = false;
+            }
+        }
+        if (pulsa && cerchio is not null)
+        {
+            float t = Math.Min((float)((ora - inizioPulsazione) / DurataPulsazione), 1f);
+            float s = ScalaRiposo + (ScalaPulsazione - ScalaRiposo) * curva.Evaluate(t);
+            cerchio.LocalScale = new System.Numerics.Vector3(s);
+            pulsa = t < 1f;
+        }
+        return isSuonandoDirettamente || pulsa;
     }
 }
 
