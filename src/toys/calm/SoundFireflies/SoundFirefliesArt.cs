@@ -49,15 +49,31 @@ static class SoundFirefliesArt
             c.DrawCircle(x, y, 0.5f + (float)rng.NextDouble() * 0.8f, star);
         }
 
-        // A far line of tree crowns, soft round bumps, darker than the sky.
-        using (var trees = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#0b171c") })
+        // A far line of trees: round crowns of many sizes, now and then a pointed one, rising
+        // and falling in slow waves, so the line reads as a wood and not a print.
+        var bosco = SKColor.Parse("#0b171c");
+        using (var trees = new SKPaint { IsAntialias = true, Color = bosco })
         {
             using var p = new SKPathBuilder();
             p.MoveTo(0, oy + 10);
-            for (float x = 0; x <= w + 20; x += 14 + (float)rng.NextDouble() * 16)
+            float phase = (float)rng.NextDouble() * 6f;
+            for (float x = -6; x <= w + 20; )
             {
-                float top = oy - 6 - (float)rng.NextDouble() * 18;
-                p.QuadTo(x + 8, top, x + 18, oy + 2);
+                float wave = 0.5f + 0.5f * MathF.Sin(x * 0.035f + phase);
+                float width = 8 + (float)rng.NextDouble() * 16;
+                float top = oy - 4 - wave * 14 - (float)rng.NextDouble() * 10;
+                if (rng.NextDouble() < 0.18)
+                {
+                    // a conifer: narrow and taller, its tip sharp
+                    width = 12 + (float)rng.NextDouble() * 8;
+                    top -= 4 + (float)rng.NextDouble() * 8;
+                    float mid = (oy + top) * 0.5f;
+                    p.QuadTo(x + width * 0.3f, mid, x + width * 0.5f, top);
+                    p.QuadTo(x + width * 0.7f, mid, x + width, oy + 2);
+                }
+                else
+                    p.CubicTo(x, top, x + width, top, x + width, oy + 2);
+                x += width * (0.6f + (float)rng.NextDouble() * 0.3f);
             }
             p.LineTo(w, h);
             p.LineTo(0, h);
@@ -66,38 +82,46 @@ static class SoundFirefliesArt
             c.DrawPath(done, trees);
         }
 
+        // The meadow starts in the trees' own shade, so the wood's foot has no seam, and
+        // brightens a little where the grass begins.
         using (
             var meadow = new SKPaint
             {
                 Shader = SKShader.CreateLinearGradient(
-                    new SKPoint(0, oy),
+                    new SKPoint(0, oy + 2),
                     new SKPoint(0, h),
-                    [SKColor.Parse("#12261f"), SKColor.Parse("#0e1f17"), SKColor.Parse("#08130e")],
-                    [0f, 0.4f, 1f],
+                    [
+                        bosco,
+                        SKColor.Parse("#10241c"),
+                        SKColor.Parse("#0e1f17"),
+                        SKColor.Parse("#08130e"),
+                    ],
+                    [0f, 0.12f, 0.4f, 1f],
                     SKShaderTileMode.Clamp
                 ),
             }
         )
-            c.DrawRect(0, oy + 4, w, h - oy - 4, meadow);
+            c.DrawRect(0, oy + 6, w, h - oy - 6, meadow);
 
-        // Mist lying over the far meadow.
+        // Mist lying in wisps over the wood's foot: soft-edged bands, thicker in some places.
         using (
             var mist = new SKPaint
             {
-                Shader = SKShader.CreateLinearGradient(
-                    new SKPoint(0, oy - 8),
-                    new SKPoint(0, oy + h * 0.12f),
-                    [
-                        new SKColor(150, 180, 190, 0),
-                        new SKColor(150, 180, 190, 46),
-                        new SKColor(150, 180, 190, 0),
-                    ],
-                    [0f, 0.35f, 1f],
-                    SKShaderTileMode.Clamp
-                ),
+                IsAntialias = true,
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 7f),
             }
         )
-            c.DrawRect(0, oy - 8, w, h * 0.14f, mist);
+        {
+            for (int i = 0; i < 9; i++)
+            {
+                float cx = (float)rng.NextDouble() * w,
+                    cy = oy + 6 + (float)rng.NextDouble() * h * 0.06f;
+                float rx = w * (0.18f + (float)rng.NextDouble() * 0.25f),
+                    ry = 5 + (float)rng.NextDouble() * 7;
+                mist.Color = new SKColor(150, 180, 190, (byte)(14 + rng.Next(16)));
+                c.DrawOval(cx, cy, rx, ry, mist);
+            }
+        }
 
         // Rows of grass, each nearer row taller and darker, their tips catching the moon.
         using var blade = new SKPaint

@@ -128,6 +128,7 @@ public sealed class SoundFirefliesController : Component
                 copia.LocalRotation = Quaternion.Identity;
                 SoundFirefly f = copia.Get<SoundFirefly>()!;
                 f.Inizializza(this, j, i);
+                f.Varia();
                 fireflies[j, i] = f;
             }
         }

@@ -50,7 +50,14 @@ public static class SoundFirefliesScene
     const int TonicMidi = 76;
 
     static readonly Color Notte = Color.Hex("#0b1420");
-    static readonly Color Lucciola = Color.Hex("#b6c85a").WithAlpha(0.55f);
+
+    /// <summary>The resting glow of a body: a few tints and strengths, so the field is alive.</summary>
+    static readonly Color[] Lucciole =
+    [
+        Color.Hex("#b6c85a").WithAlpha(0.55f),
+        Color.Hex("#cfc65c").WithAlpha(0.62f),
+        Color.Hex("#9cc866").WithAlpha(0.45f),
+    ];
 
     /// <summary>The touched firefly's own flash: its light at full strength, warm and pale.</summary>
     static readonly Color LampoProprio = Color.Hex("#f3f2c4");
@@ -206,10 +213,14 @@ public static class SoundFirefliesScene
         // Body and halo are quads of one mesh with one material each, so every firefly's body
         // is drawn in one instanced draw, and every halo in another.
         Node f = parent.AddChild(new Node("firefly"));
-        f.AddChild(new Node("corpo") { LocalScale = new Vector3(Corpo, Corpo, 1f) })
-            .Add(
-                Quadrato(quad, Luce("firefly body", EffectTextures.SoftDisc, Lucciola, CodaCorpo))
-            );
+        Material[] corpi =
+        [
+            .. Lucciole.Select(
+                (c, i) => Luce("firefly body " + i, EffectTextures.SoftDisc, c, CodaCorpo)
+            ),
+        ];
+        Node corpo = f.AddChild(new Node("corpo") { LocalScale = new Vector3(Corpo, Corpo, 1f) });
+        corpo.Add(Quadrato(quad, corpi[0]));
         // The ring rests where its pulse ends, so a halo looks the same before and after one.
         Node cerchio = f.AddChild(
             new Node("cerchio") { LocalScale = new Vector3(SoundFirefly.ScalaRiposo) }
@@ -232,6 +243,9 @@ public static class SoundFirefliesScene
                 particelleLampo = 3,
                 particelleAnello = 2,
                 cerchio = cerchio,
+                corpo = corpo,
+                materialiCorpo = corpi,
+                varieta = 0.25f,
             }
         );
     }

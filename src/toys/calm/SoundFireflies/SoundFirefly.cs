@@ -18,6 +18,15 @@ public sealed class SoundFirefly : Component
     public ParticleSystem? particelle_1;
     public ParticleSystem? particelle_2;
 
+    /// <summary>The glowing body; each copy varies its size, place and tint a little from the template's.</summary>
+    public Node? corpo;
+
+    /// <summary>Tints a body may take, one instanced draw each.</summary>
+    public Material[] materialiCorpo = [];
+
+    /// <summary>How far a copy's body strays from its cell's centre and from the template's size, as a share.</summary>
+    public float varieta = 0.25f;
+
     /// <summary>Particles in the own flash and in each ring's.</summary>
     public int particelleLampo = 3,
         particelleAnello = 2;
@@ -65,6 +74,37 @@ public sealed class SoundFirefly : Component
     {
         this.controller = controller;
         posizione = (x, y);
+    }
+
+    /// <summary>
+    /// Sets a copy's own size, place and tint. The same cell always looks the same: the variety
+    /// comes from its place in the grid, not from a random draw.
+    /// </summary>
+    public void Varia()
+    {
+        var (x, y) = posizione;
+        if (corpo is null || varieta <= 0f)
+            return;
+        float H(int k)
+        {
+            uint h = (uint)(x * 73856093) ^ (uint)(y * 19349663) ^ (uint)(k * 83492791);
+            h ^= h >> 13;
+            h *= 0x5bd1e995;
+            h ^= h >> 15;
+            return (h & 0xffff) / 65535f * 2f - 1f;
+        }
+        float size = 1f + varieta * H(1);
+        System.Numerics.Vector3 s = corpo.LocalScale;
+        corpo.LocalScale = new System.Numerics.Vector3(s.X * size, s.Y * size, s.Z);
+        float stray = varieta * 2f;
+        var off = new System.Numerics.Vector3(stray * H(2), stray * H(3), 0f);
+        corpo.LocalPosition += off;
+        if (cerchio is not null)
+            cerchio.LocalPosition += off;
+        if (materialiCorpo.Length > 0 && corpo.Get<MeshRenderer>() is { } r)
+            r.SharedMaterial = materialiCorpo[
+                (int)((H(4) + 1f) * 0.5f * materialiCorpo.Length) % materialiCorpo.Length
+            ];
     }
 
     public void OnEnter(Tocco tocco)
