@@ -55,6 +55,9 @@ public sealed class SoundFirefliesController : Component
     /// <summary>How near a firefly's centre a finger must come to touch it.</summary>
     public float raggioTocco = 2.5f;
 
+    /// <summary>Seconds between two resting fireflies glowing up by themselves (0: none do).</summary>
+    public float intervalloRespiro = 0.15f;
+
     /// <summary>Notes played, rests included: what the play-through and tests count.</summary>
     public int notePlayed;
 
@@ -76,7 +79,11 @@ public sealed class SoundFirefliesController : Component
     Curve? curvaPulsazione;
 
     [NotCloned]
-    double fineRiposo;
+    double fineRiposo,
+        prossimoRespiro;
+
+    [NotCloned]
+    readonly Rng caso = new(17);
 
     /// <summary>The grid's first column's x and first row's y, set as it is laid.</summary>
     [NotCloned]
@@ -156,6 +163,11 @@ public sealed class SoundFirefliesController : Component
         if (curvaPulsazione is not null)
         {
             double ora = Ora;
+            if (intervalloRespiro > 0f && ora >= prossimoRespiro && righe > 0)
+            {
+                prossimoRespiro = ora + intervalloRespiro * caso.Range(0.5f, 1.5f);
+                fireflies[caso.Range(0, colonne), caso.Range(0, righe)]?.Respira();
+            }
             // backwards, so a firefly a ring sets going this frame waits for the next
             for (int i = inCorso.Count - 1; i >= 0; i--)
             {

@@ -30,7 +30,7 @@ public static class SoundFirefliesScene
 
     /// <summary>
     /// Halos, then bodies, then flashes: glows all lie at one depth, and a queue of their own
-    /// keeps each kind together, so it stays one instanced draw.
+    /// keeps each kind (and each tint of body) together, so it stays one instanced draw.
     /// </summary>
     const int CodaAlone = 2990,
         CodaCorpo = 2995;
@@ -216,7 +216,7 @@ public static class SoundFirefliesScene
         Material[] corpi =
         [
             .. Lucciole.Select(
-                (c, i) => Luce("firefly body " + i, EffectTextures.SoftDisc, c, CodaCorpo)
+                (c, i) => Luce("firefly body " + i, EffectTextures.SoftDisc, c, CodaCorpo + i)
             ),
         ];
         Node corpo = f.AddChild(new Node("corpo") { LocalScale = new Vector3(Corpo, Corpo, 1f) });

@@ -64,7 +64,18 @@ public sealed class SoundFirefly : Component
     int anelloSuccessivo;
 
     [NotCloned]
-    bool pulsa;
+    bool pulsa,
+        respira;
+
+    // A resting glow that swells and fades by itself now and then, as fireflies do.
+    [NotCloned]
+    double inizioRespiro;
+
+    [NotCloned]
+    System.Numerics.Vector3 scalaCorpo;
+
+    const float DurataRespiro = 1.4f,
+        AmpiezzaRespiro = 0.7f;
 
     /// <summary>Whether the controller is advancing this firefly.</summary>
     [NotCloned]
@@ -95,7 +106,7 @@ public sealed class SoundFirefly : Component
         }
         float size = 1f + varieta * H(1);
         System.Numerics.Vector3 s = corpo.LocalScale;
-        corpo.LocalScale = new System.Numerics.Vector3(s.X * size, s.Y * size, s.Z);
+        corpo.LocalScale = scalaCorpo = new System.Numerics.Vector3(s.X * size, s.Y * size, s.Z);
         float stray = varieta * 2f;
         var off = new System.Numerics.Vector3(stray * H(2), stray * H(3), 0f);
         corpo.LocalPosition += off;
@@ -185,7 +196,19 @@ public sealed class SoundFirefly : Component
         controller.Segui(this);
     }
 
-    /// <summary>One frame of the chain and the pulse; false once both are over.</summary>
+    /// <summary>The body glows up and back down by itself, unless it already is.</summary>
+    public void Respira()
+    {
+        if (respira || corpo is null || controller is null)
+            return;
+        if (scalaCorpo == default)
+            scalaCorpo = corpo.LocalScale;
+        inizioRespiro = controller.Ora;
+        respira = true;
+        controller.Segui(this);
+    }
+
+    /// <summary>One frame of the chain, the pulse and the glow; false once all are over.</summary>
     internal bool Avanza(double ora, Curve curva)
     {
         if (
@@ -212,7 +235,20 @@ public sealed class SoundFirefly : Component
             cerchio.LocalScale = new System.Numerics.Vector3(s);
             pulsa = t < 1f;
         }
-        return isSuonandoDirettamente || pulsa;
+        if (respira && corpo is not null)
+        {
+            float t = Math.Min((float)((ora - inizioRespiro) / DurataRespiro), 1f);
+            // swells quickly, fades slowly
+            float g = MathF.Sin(MathF.PI * MathF.Sqrt(t));
+            float k = 1f + AmpiezzaRespiro * g * g;
+            corpo.LocalScale = new System.Numerics.Vector3(
+                scalaCorpo.X * k,
+                scalaCorpo.Y * k,
+                scalaCorpo.Z
+            );
+            respira = t < 1f;
+        }
+        return isSuonandoDirettamente || pulsa || respira;
     }
 }
 
