@@ -8,10 +8,11 @@ namespace Serevik.Toys.Calm;
 
 /// <summary>
 /// A night field seen from above through an orthographic camera: a honeycomb of dim fireflies
-/// hovering over dark grass. One template firefly (a glowing body, a halo ring that pulses and
-/// three flashes) is copied into every cell when the toy starts. Everything glowing is an
-/// additive sprite sharing one material and a handful of textures, so two hundred fireflies
-/// cost a few hundred quads and nothing per frame until one flashes.
+/// hovering over dark grass. One template firefly (a glowing body and a halo ring that pulses)
+/// is copied into every cell when the toy starts. Everything glowing is an
+/// additive quad of one mesh, grouped by material into a few instanced draws, and the flashes
+/// of all fireflies share three particle systems, so two hundred fireflies cost a handful of
+/// draws and next to nothing per frame while they rest.
 /// </summary>
 public static class SoundFirefliesScene
 {
@@ -168,9 +169,9 @@ public static class SoundFirefliesScene
         SoundFirefly template = Template(
             container,
             quad,
-            Flash(lampi, luce, "particelle", Lampo, 0.7f, LampoProprio),
-            Flash(lampi, luce, "particelle_1", LampoAnello1, 0.55f),
-            Flash(lampi, luce, "particelle_2", LampoAnello2, 0.5f)
+            Flash(lampi, luce, "particelle", Lampo, 0.7f, 0.34f, LampoProprio),
+            Flash(lampi, luce, "particelle_1", LampoAnello1, 0.55f, 0.45f),
+            Flash(lampi, luce, "particelle_2", LampoAnello2, 0.5f, 0.55f)
         );
 
         var controller = root.Add(
@@ -282,7 +283,8 @@ public static class SoundFirefliesScene
     /// <summary>
     /// A kind of flash, shared by the whole field: each firefly that flashes sends a few soft
     /// discs into it where it stands, which swell and fade. One mesh and one draw for all of
-    /// them, and nothing runs while none is alive.
+    /// them, and nothing runs while none is alive. The discs of one flash add up, so each
+    /// peaks at <paramref name="picco"/>: together they reach full light without clipping.
     /// </summary>
     static ParticleSystem Flash(
         Node parent,
@@ -290,6 +292,7 @@ public static class SoundFirefliesScene
         string name,
         float size,
         float life,
+        float picco,
         Color? colore = null
     )
     {
@@ -322,7 +325,7 @@ public static class SoundFirefliesScene
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Gradient = new Gradient
         {
-            AlphaKeys = [(0f, 0f), (0.12f, 1f), (1f, 0f)],
+            AlphaKeys = [(0f, 0f), (0.12f, picco), (1f, 0f)],
         };
         return ps;
     }
