@@ -146,6 +146,25 @@ public class SoundFirefliesTests
     }
 
     [Fact]
+    public void A_finger_between_fireflies_touches_none_and_one_on_a_firefly_touches_only_it()
+    {
+        using var rig = Rig();
+        SoundFirefliesController c = Field(rig);
+        SoundFirefly f = Middle(c);
+        var one = c.PrendiCerchio(f, 1).ToList();
+        // the centre of a triangle of neighbours lies beyond each one's reach
+        Vector3 gap = (f.Node.Position + one[0].Node.Position + one[1].Node.Position) / 3f;
+        rig.Tap(1, rig.Px(gap));
+        Assert.Equal(0, c.notePlayed);
+        Assert.Null(c.Sotto(gap));
+        Vector3 near = f.Node.Position + new Vector3(c.raggioTocco * 0.8f, 0f, 0f);
+        rig.Tap(1, rig.Px(near));
+        Assert.Equal(1, c.notePlayed);
+        Assert.True(f.InLampo(0));
+        Assert.False(one[0].InLampo(0));
+    }
+
+    [Fact]
     public void A_rest_buzzes_and_steps_the_colour_but_sounds_nothing_and_the_melody_wraps()
     {
         using var rig = Rig();
