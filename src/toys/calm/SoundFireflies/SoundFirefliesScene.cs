@@ -169,9 +169,9 @@ public static class SoundFirefliesScene
         SoundFirefly template = Template(
             container,
             quad,
-            Flash(lampi, luce, "particelle", Lampo, 0.7f, 0.34f, LampoProprio),
-            Flash(lampi, luce, "particelle_1", LampoAnello1, 0.55f, 0.45f),
-            Flash(lampi, luce, "particelle_2", LampoAnello2, 0.5f, 0.55f)
+            Flash(lampi, luce, "particelle", Lampo, 0.7f, 0.34f, 256, LampoProprio),
+            Flash(lampi, luce, "particelle_1", LampoAnello1, 0.55f, 0.45f, 512),
+            Flash(lampi, luce, "particelle_2", LampoAnello2, 0.5f, 0.55f, 1024)
         );
 
         var controller = root.Add(
@@ -293,6 +293,7 @@ public static class SoundFirefliesScene
         float size,
         float life,
         float picco,
+        int massimo,
         Color? colore = null
     )
     {
@@ -312,11 +313,13 @@ public static class SoundFirefliesScene
                     StartSpeed = 0f,
                     StartSize = MinMaxFloat.Between(size * 0.7f, size),
                     SimulationSpace = ParticleSpace.World,
-                    // a fast slide keeps a few dozen fireflies flashing at once
-                    MaxParticles = 1024,
+                    // room for a fast sweep with two fingers, every ring of it flashing at once
+                    MaxParticles = massimo,
                     StartColor = colore ?? Color.White,
                 },
                 Emission = new EmissionModule { RateOverTime = 0f },
+                // sized once at the start, so the first flashes allocate nothing
+                ReserveGeometry = true,
             }
         );
         ps.Shape.Enabled = false;
