@@ -137,6 +137,8 @@ static class SoundFirefliesArt
             float baseY = oy + 14 + (h - oy) * (0.08f + 0.95f * near * near);
             float tall = 6 + 46 * near;
             byte g = (byte)(44 - 26 * near);
+            // far tips catch less light, so the farthest row melts into the mist
+            byte tip = (byte)(90 + 130 * MathF.Sqrt(near));
             for (float x = -10; x < w + 10; x += 2.2f + 3f * near)
             {
                 float bx = x + (float)rng.NextDouble() * 3;
@@ -146,7 +148,7 @@ static class SoundFirefliesArt
                 blade.Shader = SKShader.CreateLinearGradient(
                     new SKPoint(bx, baseY),
                     new SKPoint(bx + lean, baseY - len),
-                    [new SKColor(8, (byte)(g - 4), 12), new SKColor(46, (byte)(g + 34), 56, 220)],
+                    [new SKColor(8, (byte)(g - 4), 12), new SKColor(46, (byte)(g + 34), 56, tip)],
                     null,
                     SKShaderTileMode.Clamp
                 );
