@@ -15,7 +15,8 @@ public class ShelfTests
             "Garden",
             "Typewriter",
             "Pendulums",
-            "CuckooClock"
+            "CuckooClock",
+            "SoundFireflies"
         );
 
     [Fact]
