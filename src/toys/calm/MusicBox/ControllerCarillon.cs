@@ -1,0 +1,141 @@
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>
+/// The music box: holding it opens the lid, lights it and raises the stars; the crank plays
+/// the tune a note per beat, faster the faster it turns and backwards when turned backwards.
+/// The tune is picked by the app's seed, so each visit may bring another.
+/// </summary>
+public sealed class ControllerCarillon : Component
+{
+    public AudioClip?[] note = [];
+    public Melodia[] melodie = [];
+    public Melodia? melodia;
+    public int indiceMelodia;
+
+    /// <summary>Crank speed, radians per second, that counts as speed 1.</summary>
+    public float deltaAngoloMassimo = 7f;
+    public ManovellaCarillon? manovella;
+    public Node? coperchio;
+    public ParticleSystem? particellaNote;
+    public SpriteRenderer? luce;
+    public SpriteRenderer? buio;
+    public StellaCarillon[] stelle = [];
+
+    public float durataBattuta = 1f;
+    public float progressoBattuta;
+    public int battutaAttuale;
+    public float modficatoreVelocitaProgresso = 2f;
+    public float velocita = 1f,
+        velocitaSmooth = 1f;
+    public float lerpVelocitaSmooth = 10f;
+    public float alfaLuceIniziale;
+
+    /// <summary>Fingers holding the box or its crank: the lid stays open while any does.</summary>
+    public int prese;
+    public int noteSuonate;
+
+    Transizione angoloCoperchio,
+        alfaLuce;
+
+    public float AngoloCoperchio => angoloCoperchio.valore;
+
+    protected override void OnStart()
+    {
+        if (melodie.Length > 0)
+        {
+            if (global::Controller.Instance is { } controller)
+                indiceMelodia = (int)((uint)controller.seedRandom % (uint)melodie.Length);
+            indiceMelodia = Math.Clamp(indiceMelodia, 0, melodie.Length - 1);
+            melodia = melodie[indiceMelodia];
+        }
+        angoloCoperchio = new Transizione(0f);
+        if (coperchio is not null)
+            coperchio.LocalRotation = System.Numerics.Quaternion.Identity;
+        if (luce is not null)
+        {
+            alfaLuceIniziale = luce.Color.A;
+            luce.Color = luce.Color.WithAlpha(0f);
+        }
+        alfaLuce = new Transizione(0f);
+    }
+
+    public void OnPress(Tocco tocco)
+    {
+        if (prese++ == 0)
+            ApriCoperchio();
+    }
+
+    public void OnRelease(Tocco tocco)
+    {
+        if (prese > 0 && --prese == 0)
+            ChiudiCoperchio();
+    }
+
+    public void ApriCoperchio()
+    {
+        angoloCoperchio.Verso(90f, 2f, CurvaAnimazione.Logaritmica());
+        alfaLuce.Verso(alfaLuceIniziale, 2f);
+        foreach (StellaCarillon s in stelle)
+            s.Appari();
+    }
+
+    public void ChiudiCoperchio()
+    {
+        angoloCoperchio.Verso(0f, 5f, CurvaAnimazione.Logaritmica());
+        alfaLuce.Verso(0f, 5f);
+        foreach (StellaCarillon s in stelle)
+            s.Scompari();
+    }
+
+    protected override void OnUpdate()
+    {
+        float t = Time.Delta;
+        float giro = manovella?.velocitaAngolare ?? 0f;
+        velocita = -giro / deltaAngoloMassimo;
+        velocitaSmooth += (velocita - velocitaSmooth) * Math.Clamp(t * lerpVelocitaSmooth, 0f, 1f);
+        progressoBattuta += t * velocitaSmooth * modficatoreVelocitaProgresso;
+        int passi = melodia?.passi.Length ?? 0;
+        if (progressoBattuta >= durataBattuta)
+        {
+            Suona();
+            progressoBattuta = 0f;
+            battutaAttuale = passi == 0 ? 0 : (battutaAttuale + 1) % passi;
+        }
+        else if (progressoBattuta <= -durataBattuta)
+        {
+            Suona();
+            progressoBattuta = 0f;
+            battutaAttuale = passi == 0 ? 0 : (battutaAttuale - 1 + passi) % passi;
+        }
+        foreach (StellaCarillon s in stelle)
+            s.AggiornaVelocita(velocitaSmooth);
+
+        float angolo = angoloCoperchio.Avanza(t);
+        if (coperchio is not null)
+            coperchio.LocalRotation = Rotation.Euler(-angolo, 0f, 0f);
+        if (luce is not null && alfaLuce.InCorso)
+            luce.Color = luce.Color.WithAlpha(alfaLuce.Avanza(t));
+        if (buio is not null)
+        {
+            float b = angolo / 90f;
+            buio.Color = buio.Color.WithAlpha(0.5f - Math.Clamp(b, 0f, 1f) * 0.5f);
+            buio.Enabled = b < 0.94f;
+        }
+    }
+
+    public void Suona()
+    {
+        VibrationManager.Instance.VibraMedium(true, 0);
+        if (melodia is null || melodia.passi.Length == 0)
+            return;
+        int passo = melodia.passi[battutaAttuale];
+        if (passo == Melodia.Pausa || passo > note.Length)
+            return;
+        noteSuonate++;
+        AudioManager.Instance?.Play(note[passo - 1], 1f, 0f, 0.3f, 0, false, true);
+        particellaNote?.Play();
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>
+/// The brass crank on the box's side. A finger that took it turns it by circling its hub, as
+/// a hand turns a real crank; let go, it coasts on a little and stops on the drum's friction.
+/// Its speed is about its own z axis, radians per second, counter-clockwise on the screen.
+/// </summary>
+public sealed class ManovellaCarillon : Component
+{
+    public float velocitaAngolare;
+
+    /// <summary>The crank's turn so far, radians, counter-clockwise on the screen.</summary>
+    public float angolo;
+
+    /// <summary>Share of the coasting speed lost per second once let go.</summary>
+    public float attrito = 6f;
+
+    /// <summary>How quickly the crank follows the finger's own turning speed, per second.</summary>
+    public float presa = 25f;
+
+    /// <summary>Hands can't turn a small crank faster than this, radians per second.</summary>
+    public float velocitaMassima = 30f;
+
+    public int dito = -1;
+    float angoloDito;
+
+    public bool Presa => dito >= 0;
+
+    public void OnPress(Tocco tocco)
+    {
+        if (Presa || Camera.Main(Runtime) is not { } camera)
+            return;
+        dito = tocco.fingerId;
+        angoloDito = AngoloSulloSchermo(
+            camera,
+            new Vector2(tocco.posizioneScreen.X, tocco.posizioneScreen.Y)
+        );
+    }
+
+    public void OnRelease(Tocco tocco)
+    {
+        if (tocco.fingerId == dito)
+            dito = -1;
+    }
+
+    protected override void OnUpdate()
+    {
+        float dt = Time.Delta;
+        if (dt <= 0f)
+            return;
+        if (Presa && Dito() is { } pos && Camera.Main(Runtime) is { } camera)
+        {
+            float a = AngoloSulloSchermo(camera, pos);
+            float d = a - angoloDito;
+            // the short way round: a frame never turns the crank half a circle
+            d -= MathF.Round(d / MathF.Tau) * MathF.Tau;
+            angoloDito = a;
+            float voluta = Math.Clamp(d / dt, -velocitaMassima, velocitaMassima);
+            velocitaAngolare += (voluta - velocitaAngolare) * Math.Clamp(dt * presa, 0f, 1f);
+        }
+        else
+        {
+            if (Presa)
+                dito = -1;
+            velocitaAngolare *= MathF.Exp(-attrito * dt);
+            if (MathF.Abs(velocitaAngolare) < 0.01f)
+                velocitaAngolare = 0f;
+        }
+        angolo += velocitaAngolare * dt;
+        Node.LocalRotation = Rotation.Euler(
+            0f,
+            0f,
+            -angolo * MathX.Rad2Deg * VersoSchermo(camera: Camera.Main(Runtime))
+        );
+    }
+
+    /// <summary>The held finger's position this frame, or null once it has gone.</summary>
+    Vector2? Dito()
+    {
+        foreach (Touch t in Input.Touches)
+            if (t.FingerId == dito && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                return t.Position;
+        return null;
+    }
+
+    float AngoloSulloSchermo(Camera camera, Vector2 pixel)
+    {
+        Vector3 hub = camera.WorldToScreenPoint(Node.Position);
+        Vector2 d = pixel - new Vector2(hub.X, hub.Y);
+        return MathF.Atan2(d.Y, d.X);
+    }
+
+    /// <summary>+1 when the crank's z axis points at the viewer, so a turn about it looks counter-clockwise.</summary>
+    float VersoSchermo(Camera? camera)
+    {
+        if (camera is null || Node.Parent is null)
+            return 1f;
+        Vector3 z = Vector3.TransformNormal(
+            Vector3.UnitZ,
+            Matrix4x4.CreateFromQuaternion(Node.Parent.Rotation)
+        );
+        return Vector3.Dot(z, camera.Node.Position - Node.Position) >= 0f ? 1f : -1f;
+    }
+}

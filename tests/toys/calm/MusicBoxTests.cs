@@ -1,0 +1,73 @@
+using System.Numerics;
+using Serevik.Kit.Audio;
+
+namespace Serevik.Toys.Calm.Tests;
+
+/// <summary>The music box held and cranked by real fingers.</summary>
+public class MusicBoxTests
+{
+    static ToyRig Rig() => new(() => MusicBoxScene.Build());
+
+    static ControllerCarillon Box(ToyRig rig) => rig.Rt.FindAll<ControllerCarillon>().Single();
+
+    /// <summary>Turns the crank round its hub with one finger at a steady speed, clockwise for positive speeds.</summary>
+    static void Crank(
+        ToyRig rig,
+        ControllerCarillon box,
+        float radiansPerSecond,
+        float seconds,
+        long finger = 2
+    )
+    {
+        Vector2 hub = rig.Px(box.manovella!.Node.Position);
+        float r = Vector2.Distance(
+            hub,
+            rig.Px(box.manovella.Node.Position + new Vector3(0, 0.6f, 0))
+        );
+        int frames = (int)MathF.Round(seconds * 60f);
+        Vector2 At(int i) =>
+            hub
+            + r
+                * new Vector2(
+                    MathF.Cos(-radiansPerSecond * i / 60f),
+                    MathF.Sin(-radiansPerSecond * i / 60f)
+                );
+        rig.Down(finger, At(0));
+        rig.Frames();
+        for (int i = 1; i <= frames; i++)
+        {
+            rig.Move(finger, At(i));
+            rig.Frames();
+            if (i % 20 == 0)
+                Console.WriteLine(
+                    $"{i} v={box.manovella.velocitaAngolare:0.00} s={box.velocitaSmooth:0.00} dito={box.manovella.dito} n={box.noteSuonate}"
+                );
+        }
+        rig.Up(finger, At(frames));
+        rig.Frames();
+    }
+
+    [Fact]
+    public void Cranking_at_speed_one_plays_two_notes_a_second_and_backwards_replays_them_in_reverse()
+    {
+        using var rig = Rig();
+        ControllerCarillon box = Box(rig);
+        rig.Seconds(1f);
+        Assert.Equal(0, box.noteSuonate);
+        Assert.Equal(0, box.battutaAttuale);
+
+        // a beat buzzes even on a rest, so the buzzes count the beats
+        Crank(rig, box, 7f, 3f);
+        Assert.InRange(rig.Motor.Pulses.Count, 5, 6);
+        Assert.Equal(rig.Motor.Pulses.Count, box.battutaAttuale);
+        Assert.True(box.AngoloCoperchio > 80f, "the crank's finger holds the lid open");
+
+        rig.Seconds(1f);
+        int reached = box.battutaAttuale;
+        int beats = rig.Motor.Pulses.Count;
+        Crank(rig, box, -7f, 2.5f);
+        // each backward beat plays the step it stands on, then steps back
+        Assert.InRange(reached - box.battutaAttuale, 3, 5);
+        Assert.Equal(rig.Motor.Pulses.Count - beats, reached - box.battutaAttuale);
+    }
+}
