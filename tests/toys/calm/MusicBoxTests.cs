@@ -32,32 +32,56 @@ public class MusicBoxTests
                     MathF.Cos(-radiansPerSecond * i / 60f),
                     MathF.Sin(-radiansPerSecond * i / 60f)
                 );
-        rig.Down(finger, At(0));
+        bool mouse = finger < 0;
+        void Place(Vector2 px)
+        {
+            if (mouse)
+                rig.Input.PointerMoved(InputSystem.ScreenToWindow(rig.Rt.Screen, px));
+        }
+        Place(At(0));
+        if (mouse)
+            rig.Input.MouseButton(0, true);
+        else
+            rig.Down(finger, At(0));
         rig.Frames();
         for (int i = 1; i <= frames; i++)
         {
-            rig.Move(finger, At(i));
+            if (mouse)
+                Place(At(i));
+            else
+                rig.Move(finger, At(i));
             rig.Frames();
-            if (i % 20 == 0)
-                Console.WriteLine(
-                    $"{i} v={box.manovella.velocitaAngolare:0.00} s={box.velocitaSmooth:0.00} dito={box.manovella.dito} n={box.noteSuonate}"
-                );
         }
-        rig.Up(finger, At(frames));
+        if (mouse)
+            rig.Input.MouseButton(0, false);
+        else
+            rig.Up(finger, At(frames));
         rig.Frames();
     }
 
-    [Fact]
-    public void Cranking_at_speed_one_plays_two_notes_a_second_and_backwards_replays_them_in_reverse()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)] // the mouse
+    public void Cranking_at_speed_one_plays_two_notes_a_second_and_backwards_replays_them_in_reverse(
+        long finger
+    )
     {
         using var rig = Rig();
         ControllerCarillon box = Box(rig);
         rig.Seconds(1f);
         Assert.Equal(0, box.noteSuonate);
         Assert.Equal(0, box.battutaAttuale);
+        // held first, as a hand steadies the box before cranking
+        Vector2 body = rig.Px(box.Node.Position + new Vector3(-1.2f, 0.8f, 0f));
+        rig.Input.PointerMoved(InputSystem.ScreenToWindow(rig.Rt.Screen, body));
+        rig.Input.MouseButton(0, true);
+        rig.Seconds(2.2f);
+        Assert.True(box.AngoloCoperchio > 85f, "held, the lid is up");
+        rig.Input.MouseButton(0, false);
+        rig.Frames();
 
         // a beat buzzes even on a rest, so the buzzes count the beats
-        Crank(rig, box, 7f, 3f);
+        Crank(rig, box, 7f, 3f, finger);
         Assert.InRange(rig.Motor.Pulses.Count, 5, 6);
         Assert.Equal(rig.Motor.Pulses.Count, box.battutaAttuale);
         Assert.True(box.AngoloCoperchio > 80f, "the crank's finger holds the lid open");
@@ -65,7 +89,7 @@ public class MusicBoxTests
         rig.Seconds(1f);
         int reached = box.battutaAttuale;
         int beats = rig.Motor.Pulses.Count;
-        Crank(rig, box, -7f, 2.5f);
+        Crank(rig, box, -7f, 2.5f, finger);
         // each backward beat plays the step it stands on, then steps back
         Assert.InRange(reached - box.battutaAttuale, 3, 5);
         Assert.Equal(rig.Motor.Pulses.Count - beats, reached - box.battutaAttuale);

@@ -115,7 +115,7 @@ public sealed class ControllerCarillon : Component
 
         float angolo = angoloCoperchio.Avanza(t);
         if (coperchio is not null)
-            coperchio.LocalRotation = Rotation.Euler(-angolo, 0f, 0f);
+            coperchio.LocalRotation = Rotation.Euler(angolo, 0f, 0f);
         if (luce is not null && alfaLuce.InCorso)
             luce.Color = luce.Color.WithAlpha(alfaLuce.Avanza(t));
         if (buio is not null)

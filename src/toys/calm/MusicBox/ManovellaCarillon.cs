@@ -25,16 +25,20 @@ public sealed class ManovellaCarillon : Component
     /// <summary>Hands can't turn a small crank faster than this, radians per second.</summary>
     public float velocitaMassima = 30f;
 
-    public int dito = -1;
+    public int dito;
+    public bool Presa;
     float angoloDito;
 
-    public bool Presa => dito >= 0;
+    // the mouse is a touch without a finger number
+    Tocco? toccoPreso;
 
     public void OnPress(Tocco tocco)
     {
         if (Presa || Camera.Main(Runtime) is not { } camera)
             return;
         dito = tocco.fingerId;
+        Presa = true;
+        toccoPreso = tocco;
         angoloDito = AngoloSulloSchermo(
             camera,
             new Vector2(tocco.posizioneScreen.X, tocco.posizioneScreen.Y)
@@ -43,8 +47,11 @@ public sealed class ManovellaCarillon : Component
 
     public void OnRelease(Tocco tocco)
     {
-        if (tocco.fingerId == dito)
-            dito = -1;
+        if (ReferenceEquals(tocco, toccoPreso) || tocco.fingerId == dito)
+        {
+            Presa = false;
+            toccoPreso = null;
+        }
     }
 
     protected override void OnUpdate()
@@ -64,8 +71,7 @@ public sealed class ManovellaCarillon : Component
         }
         else
         {
-            if (Presa)
-                dito = -1;
+            Presa = false;
             velocitaAngolare *= MathF.Exp(-attrito * dt);
             if (MathF.Abs(velocitaAngolare) < 0.01f)
                 velocitaAngolare = 0f;
@@ -81,8 +87,12 @@ public sealed class ManovellaCarillon : Component
     /// <summary>The held finger's position this frame, or null once it has gone.</summary>
     Vector2? Dito()
     {
+        bool mouse = toccoPreso?.tipoTocco == TipoTocco.Mouse;
         foreach (Touch t in Input.Touches)
-            if (t.FingerId == dito && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            if (
+                (mouse ? t.FromMouse : t.FingerId == dito)
+                && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)
+            )
                 return t.Position;
         return null;
     }

@@ -154,7 +154,7 @@ public static class MusicBoxScene
         );
         SpriteRenderer luce = glow.Add(Bagliore(Color.Hex("#ffc46b").WithAlpha(0.75f), 3000));
         Node dusk = stage.CameraNode.AddChild(
-            new Node("dusk") { LocalPosition = new Vector3(0, 0, 1f), LocalScale = new Vector3(8f) }
+            new Node("dusk") { LocalPosition = new Vector3(0, 0, 2f), LocalScale = new Vector3(6f) }
         );
         SpriteRenderer buio = dusk.Add(
             new SpriteRenderer
