@@ -31,7 +31,10 @@ public sealed class MusicBoxPlayThrough : IPlayThrough
         int stepBefore = box.battutaAttuale;
         Circling.Round(s, hub, reach, 7f, 2.5f);
         int forward = box.battutaAttuale - stepBefore;
-        s.Expect(forward is >= 4 and <= 6, $"{forward} beats in 2.5 s at speed 1");
+        s.Expect(
+            forward is >= 4 and <= 6,
+            $"{forward} beats in 2.5 s at speed 1 (crank turned {crank.angolo:0.0} rad, hub {hub}, reach {reach:0})"
+        );
         s.Snapshot("cranked forward");
         int stepForward = box.battutaAttuale;
         s.Expect(box.noteSuonate > 0, "the comb sang");
