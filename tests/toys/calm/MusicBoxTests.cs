@@ -6,7 +6,8 @@ namespace Serevik.Toys.Calm.Tests;
 /// <summary>The music box held and cranked by real fingers.</summary>
 public class MusicBoxTests
 {
-    static ToyRig Rig() => new(() => MusicBoxScene.Build());
+    // cloned as the app clones a visit from its template
+    static ToyRig Rig() => new(() => Cloner.Clone(MusicBoxScene.Build()));
 
     static ControllerCarillon Box(ToyRig rig) => rig.Rt.FindAll<ControllerCarillon>().Single();
 

@@ -97,7 +97,7 @@ public sealed class ControllerCarillon : Component
         velocita = -giro / deltaAngoloMassimo;
         velocitaSmooth += (velocita - velocitaSmooth) * Math.Clamp(t * lerpVelocitaSmooth, 0f, 1f);
         progressoBattuta += t * velocitaSmooth * modficatoreVelocitaProgresso;
-        int passi = melodia?.passi.Length ?? 0;
+        int passi = melodia?.spartito.Count ?? 0;
         if (progressoBattuta >= durataBattuta)
         {
             Suona();
@@ -129,10 +129,10 @@ public sealed class ControllerCarillon : Component
     public void Suona()
     {
         VibrationManager.Instance.VibraMedium(true, 0);
-        if (melodia is null || melodia.passi.Length == 0)
+        if (melodia is null || melodia.spartito.Count == 0)
             return;
-        int passo = melodia.passi[battutaAttuale];
-        if (passo == Melodia.Pausa || passo > note.Length)
+        int passo = (int)melodia.spartito[battutaAttuale];
+        if (passo == (int)Melodia.Note.Pausa || passo > note.Length)
             return;
         noteSuonate++;
         AudioManager.Instance?.Play(note[passo - 1], 1f, 0f, 0.3f, 0, false, true);

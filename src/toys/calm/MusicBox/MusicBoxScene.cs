@@ -6,6 +6,7 @@ using Serevik.Kit.Effects;
 using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
+using static Serevik.Toys.Calm.Melodia.Note;
 
 namespace Serevik.Toys.Calm;
 
@@ -28,20 +29,38 @@ public static class MusicBoxScene
     const float CameraPitch = 26f;
     const float BoxFill = 0.7f;
 
-    /// <summary>The comb's lowest tooth: the tunes below span an octave and a half above it.</summary>
+    /// <summary>The comb's lowest tooth, the tunes' Do.</summary>
     const int LowestMidi = 67;
 
-    /// <summary>A major scale over two octaves: tunes number its steps from 1.</summary>
-    static readonly int[] Steps = [0, 2, 4, 5, 7, 9, 11, 12, 14, 16, 17, 19];
+    /// <summary>The comb's major scale, Do to the Do above: tunes number its steps from 1.</summary>
+    static readonly int[] Steps = [0, 2, 4, 5, 7, 9, 11, 12];
 
     internal static readonly Melodia[] Tunes =
     [
         // a lullaby's rocking opening
-        new("ninna", [3, 3, 5, 0, 3, 3, 5, 0, 3, 5, 8, 7, 6, 6, 5, 0]),
+        new(
+            "ninna",
+            Mi,
+            Mi,
+            Sol,
+            Pausa,
+            Mi,
+            Mi,
+            Sol,
+            Pausa,
+            Mi,
+            Sol,
+            DoAlto,
+            Si,
+            La,
+            La,
+            Sol,
+            Pausa
+        ),
         // a slow waltz climbing and settling
-        new("valzer", [1, 3, 5, 5, 0, 6, 5, 3, 4, 0, 2, 4, 6, 5, 3, 1]),
+        new("valzer", Do, Mi, Sol, Sol, Pausa, La, Sol, Mi, Fa, Pausa, Re, Fa, La, Sol, Mi, Do),
         // twinkling stars
-        new("stelle", [1, 1, 5, 5, 6, 6, 5, 0, 4, 4, 3, 3, 2, 2, 1, 0]),
+        new("stelle", Do, Do, Sol, Sol, La, La, Sol, Pausa, Fa, Fa, Mi, Mi, Re, Re, Do, Pausa),
     ];
 
     public static double Pitch(int step) => Note.FromMidi(LowestMidi + Steps[step - 1]).Frequency;
