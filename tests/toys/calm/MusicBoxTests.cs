@@ -1,5 +1,6 @@
 using System.Numerics;
 using Serevik.Kit.Audio;
+using Serevik.Kit.Tests.Audio;
 
 namespace Serevik.Toys.Calm.Tests;
 
@@ -84,6 +85,9 @@ public class MusicBoxTests
         // a beat buzzes even on a rest, so the buzzes count the beats
         Crank(rig, box, 7f, 3f, finger);
         Assert.InRange(rig.Motor.Pulses.Count, 5, 6);
+        // the stars spin with the crank, about as fast as it counts speed 1
+        Rotazione spin = box.stelle[0].scriptRotazione!;
+        Assert.InRange(spin.rotazione.Y / box.stelle[0].velocitaRotazioneIniziale, 0.7f, 1.2f);
         Assert.Equal(rig.Motor.Pulses.Count, box.battutaAttuale);
         Assert.True(box.AngoloCoperchio > 80f, "the crank's finger holds the lid open");
 
@@ -94,5 +98,72 @@ public class MusicBoxTests
         // each backward beat plays the step it stands on, then steps back
         Assert.InRange(reached - box.battutaAttuale, 3, 5);
         Assert.Equal(rig.Motor.Pulses.Count - beats, reached - box.battutaAttuale);
+    }
+
+    [Fact]
+    public void A_rest_buzzes_its_beat_but_plays_no_tooth_and_no_burst()
+    {
+        using var rig = Rig();
+        ControllerCarillon box = Box(rig);
+        rig.Seconds(1f);
+        box.melodia = new Melodia("rest first", Melodia.Note.Pausa, Melodia.Note.Do);
+        box.battutaAttuale = 0;
+        box.Suona();
+        Assert.Equal([8], rig.Motor.Pulses);
+        Assert.Equal(0, rig.Playing);
+        Assert.Equal(0, box.particellaNote!.ParticleCount);
+        box.battutaAttuale = 1;
+        box.Suona();
+        rig.Frames();
+        Assert.Equal(1, rig.Playing);
+        Assert.True(box.particellaNote.ParticleCount > 0, "a sounding tooth throws its burst");
+    }
+
+    [Fact]
+    public void Let_go_the_lid_sinks_over_five_seconds_and_the_dusk_returns_to_half()
+    {
+        using var rig = new ToyRig(() => Cloner.Clone(MusicBoxScene.Build()), draw: true);
+        ControllerCarillon box = Box(rig);
+        rig.Frames(2);
+        Vector3 table = box.Node.Position + new Vector3(-2.6f, 0f, -1f);
+        float dusk = rig.Brightness(rig.Capture(), table);
+        box.buio!.Node.SetActive(false);
+        float bare = rig.Brightness(rig.Capture(), table);
+        box.buio.Node.SetActive(true);
+        Assert.True(dusk < bare * 0.85f, $"the shut box's room is dim: {dusk:0} against {bare:0}");
+
+        Vector2 body = rig.Px(box.Node.Position + new Vector3(-1.2f, 0.8f, 0f));
+        rig.Down(1, body);
+        rig.Seconds(2.1f);
+        Assert.True(box.AngoloCoperchio > 89f);
+        Assert.False(box.buio.Enabled, "open, the dusk is gone");
+        rig.Up(1, body);
+        var alphas = new List<float>();
+        for (int s = 0; s < 6; s++)
+        {
+            rig.Seconds(1f);
+            alphas.Add(box.buio.Enabled ? box.buio.Color.A : 0f);
+        }
+        // the dusk comes back step by step as the lid sinks, and is whole once it is shut
+        Assert.True(box.AngoloCoperchio < 0.5f);
+        Assert.Equal(0.5f, alphas[^1], 1e-3f);
+        Assert.True(alphas.Count(a => a is > 0.02f and < 0.48f) >= 2, string.Join(" ", alphas));
+        for (int i = 1; i < alphas.Count; i++)
+            Assert.True(alphas[i] >= alphas[i - 1], string.Join(" ", alphas));
+    }
+
+    [Fact]
+    public void The_comb_is_tuned_to_a_major_scale_from_g4_within_three_cents()
+    {
+        string[] scale = ["G4", "A4", "B4", "C5", "D5", "E5", "F#5", "G5"];
+        using var rig = Rig();
+        ControllerCarillon box = Box(rig);
+        Assert.Equal(scale.Length, box.note.Length);
+        for (int i = 0; i < scale.Length; i++)
+        {
+            double hz = Note.Parse(scale[i]).Frequency;
+            double measured = Analysis.PeakNear(box.note[i]!.Data, hz, 0.03, 0.5);
+            Assert.InRange(Analysis.Cents(measured, hz), -3, 3);
+        }
     }
 }

@@ -22,6 +22,10 @@ public sealed class ControllerCarillon : Component
     public ParticleSystem? particellaNote;
     public SpriteRenderer? luce;
     public SpriteRenderer? buio;
+
+    /// <summary>The warm light the open box throws round the room, following <see cref="luce"/>.</summary>
+    public Light? lampada;
+    public float intensitaLampada = 4.5f;
     public StellaCarillon[] stelle = [];
 
     public float durataBattuta = 1f;
@@ -37,7 +41,7 @@ public sealed class ControllerCarillon : Component
     public int prese;
     public int noteSuonate;
 
-    Transizione angoloCoperchio,
+    Andamento angoloCoperchio,
         alfaLuce;
 
     public float AngoloCoperchio => angoloCoperchio.valore;
@@ -51,7 +55,7 @@ public sealed class ControllerCarillon : Component
             indiceMelodia = Math.Clamp(indiceMelodia, 0, melodie.Length - 1);
             melodia = melodie[indiceMelodia];
         }
-        angoloCoperchio = new Transizione(0f);
+        angoloCoperchio = new Andamento(0f);
         if (coperchio is not null)
             coperchio.LocalRotation = System.Numerics.Quaternion.Identity;
         if (luce is not null)
@@ -59,7 +63,7 @@ public sealed class ControllerCarillon : Component
             alfaLuceIniziale = luce.Color.A;
             luce.Color = luce.Color.WithAlpha(0f);
         }
-        alfaLuce = new Transizione(0f);
+        alfaLuce = new Andamento(0f);
     }
 
     public void OnPress(Tocco tocco)
@@ -116,8 +120,15 @@ public sealed class ControllerCarillon : Component
         float angolo = angoloCoperchio.Avanza(t);
         if (coperchio is not null)
             coperchio.LocalRotation = Rotation.Euler(angolo, 0f, 0f);
-        if (luce is not null && alfaLuce.InCorso)
-            luce.Color = luce.Color.WithAlpha(alfaLuce.Avanza(t));
+        if (alfaLuce.InCorso)
+        {
+            float a = alfaLuce.Avanza(t);
+            if (luce is not null)
+                luce.Color = luce.Color.WithAlpha(a);
+            if (lampada is not null)
+                lampada.Intensity =
+                    alfaLuceIniziale > 0f ? intensitaLampada * a / alfaLuceIniziale : 0f;
+        }
         if (buio is not null)
         {
             float b = angolo / 90f;

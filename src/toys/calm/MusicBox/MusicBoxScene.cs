@@ -23,7 +23,14 @@ public static class MusicBoxScene
     const float Corner = 0.12f;
     const int EdgeSteps = 4;
 
-    const float CrankReach = 0.62f;
+    const float CrankReach = 0.78f;
+    const float WellDepth = 0.6f;
+    const float Wall = 0.12f;
+    const float DrumRadius = 0.2f;
+    const float DrumLength = 1.9f;
+    const int CombTeeth = 18;
+    const float WireLength = 1.6f;
+    const float FootLift = 0.1f;
     const int Stars = 5;
 
     const float CameraPitch = 26f;
@@ -65,38 +72,157 @@ public static class MusicBoxScene
 
     public static double Pitch(int step) => Note.FromMidi(LowestMidi + Steps[step - 1]).Frequency;
 
+    /// <summary>The comb tooth that plays a tune's step, from 1.</summary>
+    public static AudioClip Tooth(int step) => Sounds.Comb(Note.FromFrequency(Pitch(step)));
+
+    /// <summary>The teeth's tones, made ahead of the visit so building the box synthesises nothing.</summary>
+    public static Task PrepareTeeth() =>
+        SoundBank.Prepare([
+            .. Enumerable.Range(1, Steps.Length).Select(s => (Func<AudioClip>)(() => Tooth(s))),
+        ]);
+
+    /// <summary>A bevelled five-pointed star facing the viewer.</summary>
+    static Mesh Star(float outer, float inner, float depth)
+    {
+        var pts = new Vector2[10];
+        for (int k = 0; k < 10; k++)
+        {
+            float a = MathF.PI * 0.5f + k * MathF.PI / 5f;
+            float r = k % 2 == 0 ? outer : inner;
+            pts[k] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        var corners = new bool[10];
+        Array.Fill(corners, true);
+        return Shapes.Extrude(
+            [new Contour(pts, corners)],
+            new ExtrudeOptions
+            {
+                Depth = depth,
+                Bevel = depth * 0.4f,
+                BevelSegments = 3,
+            }
+        );
+    }
+
     public static Node Build()
     {
         var root = new Node(MusicBoxToy.ToyId);
         Palette palette = Palette.ForToy(MusicBoxToy.ToyId);
         Stage stage = Stage.TableTop(root, Materials.Walnut(), palette, 1f);
-        Node box = stage.Subject.AddChild(new Node("music box"));
+        Node box = stage.Subject.AddChild(
+            new Node("music box") { LocalPosition = new Vector3(0, FootLift, 0) }
+        );
 
         Material lacquer = Materials.GlossyPlastic(Color.Hex("#6e1a1f"));
         Material brass = Materials.Brass();
-        Node body = box.AddChild(
-            new Node("body") { LocalPosition = new Vector3(0, Height * 0.5f, 0) }
+        Material velvet = Materials.Felt(Color.Hex("#3a1f2e"));
+        // The case: a solid base and four walls round the well the movement sits in, one mesh.
+        Node body = box.AddChild(new Node("body"));
+        float floor = Height - WellDepth;
+        var shell = new MeshMerge();
+        shell.Add(
+            Shapes.RoundedBox(new Vector3(Width, floor, Depth), Corner, EdgeSteps),
+            new Vector3(0, floor * 0.5f, 0)
         );
-        body.Add(
-            new MeshRenderer
-            {
-                Mesh = Shapes.RoundedBox(new Vector3(Width, Height, Depth), Corner, EdgeSteps),
-                SharedMaterial = lacquer,
-            }
-        );
-        // the velvet well inside, seen once the lid is up
-        body.AddChild(
-                new Node("velvet") { LocalPosition = new Vector3(0, Height * 0.5f - 0.02f, 0) }
-            )
+        float wallHeight = WellDepth + Corner;
+        float wallY = Height - wallHeight * 0.5f;
+        foreach (float z in new[] { -1f, 1f })
+            shell.Add(
+                Shapes.RoundedBox(new Vector3(Width, wallHeight, Wall), 0.04f, 2),
+                new Vector3(0, wallY, z * (Depth - Wall) * 0.5f)
+            );
+        foreach (float x in new[] { -1f, 1f })
+            shell.Add(
+                Shapes.RoundedBox(new Vector3(Wall, wallHeight, Depth), 0.04f, 2),
+                new Vector3(x * (Width - Wall) * 0.5f, wallY, 0)
+            );
+        body.Add(new MeshRenderer { Mesh = shell.Build(), SharedMaterial = lacquer });
+        // the velvet floor of the well, seen once the lid is up
+        body.AddChild(new Node("velvet") { LocalPosition = new Vector3(0, floor + 0.01f, 0) })
             .Add(
                 new MeshRenderer
                 {
                     Mesh = Shapes.RoundedBox(
-                        new Vector3(Width - 0.3f, 0.06f, Depth - 0.3f),
+                        new Vector3(Width - Wall * 2f, 0.04f, Depth - Wall * 2f),
                         0.02f,
                         2
                     ),
-                    SharedMaterial = Materials.Felt(Color.Hex("#2c1a3a")),
+                    SharedMaterial = velvet,
+                }
+            );
+
+        // Brass trim merged into one mesh: a band under the lid, ball feet, the keyhole plate and
+        // the hinge knuckles; inside, the pinned drum of the movement.
+        var trim = new MeshMerge();
+        trim.Add(
+            Shapes.RoundedBox(new Vector3(Width + 0.03f, 0.07f, Depth + 0.03f), 0.03f, 2),
+            new Vector3(0, floor, 0)
+        );
+        Mesh foot = Shapes.Sphere(0.13f, 8);
+        for (int i = 0; i < 4; i++)
+            trim.Add(
+                foot,
+                new Vector3(
+                    (i % 2 == 0 ? -1 : 1) * (Width * 0.5f - 0.22f),
+                    0f,
+                    (i < 2 ? -1 : 1) * (Depth * 0.5f - 0.22f)
+                )
+            );
+        trim.Add(
+            Shapes.RoundedBox(new Vector3(0.28f, 0.36f, 0.04f), 0.06f, 3),
+            new Vector3(0, Height * 0.62f, -Depth * 0.5f - 0.015f)
+        );
+        Mesh knuckle = Shapes.Capsule(0.06f, 0.5f, 10, 3, bodyCuts: 1);
+        foreach (float x in new[] { -Width * 0.3f, Width * 0.3f })
+            trim.Add(
+                knuckle,
+                new Vector3(x, Height, Depth * 0.5f + 0.03f),
+                Rotation.Euler(0f, 0f, 90f)
+            );
+        Mesh drum = Shapes.RoundedCylinder(DrumRadius, DrumLength, 0.03f, 24, 2);
+        Vector3 drumAt = new(-Width * 0.12f, floor + DrumRadius + 0.08f, Depth * 0.12f);
+        trim.Add(drum, drumAt, Rotation.Euler(0f, 0f, 90f));
+        Mesh pin = Shapes.Sphere(0.022f, 4);
+        var pins = new Rng(7);
+        for (int i = 0; i < 48; i++)
+        {
+            float a = pins.Range(0f, MathF.Tau);
+            float x = -DrumLength * 0.45f + DrumLength * 0.9f * (i % 16) / 15f;
+            trim.Add(
+                pin,
+                drumAt + new Vector3(x, MathF.Cos(a) * DrumRadius, MathF.Sin(a) * DrumRadius)
+            );
+        }
+        body.AddChild(new Node("brass trim"))
+            .Add(new MeshRenderer { Mesh = trim.Build(), SharedMaterial = brass });
+        // the steel comb in front of the drum, its teeth stepping shorter towards the treble
+        var comb = new MeshMerge();
+        comb.Add(
+            Shapes.RoundedBox(new Vector3(DrumLength, 0.1f, 0.22f), 0.02f, 2),
+            new Vector3(drumAt.X, floor + 0.1f, drumAt.Z - DrumRadius - 0.34f)
+        );
+        for (int i = 0; i < CombTeeth; i++)
+        {
+            float len = 0.36f - 0.16f * i / (CombTeeth - 1);
+            comb.Add(
+                Shapes.RoundedBox(
+                    new Vector3(DrumLength / CombTeeth * 0.7f, 0.025f, len),
+                    0.008f,
+                    1
+                ),
+                new Vector3(
+                    drumAt.X - DrumLength * 0.47f + DrumLength * 0.94f * i / (CombTeeth - 1),
+                    floor + 0.16f,
+                    drumAt.Z - DrumRadius - 0.23f + len * 0.5f
+                )
+            );
+        }
+        body.AddChild(new Node("comb"))
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = comb.Build(),
+                    SharedMaterial = Materials.Steel(brushed: true),
                 }
             );
 
@@ -121,29 +247,54 @@ public static class MusicBoxScene
                     SharedMaterial = lacquer,
                 }
             );
+        // Velvet lines the lid's underside; a brass rim and a star inlaid on top.
+        lid.AddChild(new Node("lining") { LocalPosition = new Vector3(0, -0.005f, -Depth * 0.5f) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedBox(
+                        new Vector3(Width - Wall * 2f, 0.02f, Depth - Wall * 2f),
+                        0.01f,
+                        2
+                    ),
+                    SharedMaterial = velvet,
+                }
+            );
+        var lidTrim = new MeshMerge();
+        lidTrim.Add(
+            Shapes.RoundedBox(new Vector3(Width + 0.03f, 0.06f, Depth + 0.03f), 0.03f, 2),
+            new Vector3(0, 0.06f, -Depth * 0.5f)
+        );
+        lidTrim.Add(
+            Star(0.42f, 0.18f, 0.03f),
+            new Vector3(0, LidThickness + 0.005f, -Depth * 0.5f),
+            Rotation.Euler(90f, 0f, 0f)
+        );
+        lid.AddChild(new Node("lid trim"))
+            .Add(new MeshRenderer { Mesh = lidTrim.Build(), SharedMaterial = brass });
 
         // The crank on the front face, its hub sticking out towards the viewer.
         Node hub = box.AddChild(
             new Node("crank")
             {
-                LocalPosition = new Vector3(Width * 0.28f, Height * 0.5f, -Depth * 0.5f - 0.12f),
+                LocalPosition = new Vector3(Width * 0.3f, Height * 0.42f, -Depth * 0.5f - 0.12f),
             }
         );
-        hub.Add(new MeshRenderer { Mesh = Shapes.Sphere(0.14f, 10), SharedMaterial = brass });
+        hub.Add(new MeshRenderer { Mesh = Shapes.Sphere(0.16f, 10), SharedMaterial = brass });
         hub.AddChild(new Node("arm") { LocalPosition = new Vector3(0, CrankReach * 0.5f, -0.05f) })
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedBox(new Vector3(0.12f, CrankReach, 0.06f), 0.03f, 2),
+                    Mesh = Shapes.RoundedBox(new Vector3(0.14f, CrankReach, 0.07f), 0.035f, 2),
                     SharedMaterial = brass,
                 }
             );
-        hub.AddChild(new Node("handle") { LocalPosition = new Vector3(0, CrankReach, -0.22f) })
+        hub.AddChild(new Node("handle") { LocalPosition = new Vector3(0, CrankReach, -0.26f) })
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Capsule(0.08f, 0.34f, 10, 3, bodyCuts: 1),
-                    SharedMaterial = Materials.Pine(),
+                    Mesh = Shapes.Capsule(0.1f, 0.42f, 12, 3, bodyCuts: 1),
+                    SharedMaterial = Materials.Walnut(),
                 }
             )
             .Node.LocalRotation = Rotation.Euler(90f, 0f, 0f);
@@ -172,6 +323,22 @@ public static class MusicBoxScene
             }
         );
         SpriteRenderer luce = glow.Add(Bagliore(Color.Hex("#ffc46b").WithAlpha(0.75f), 3000));
+        // the same warmth thrown on the lid, the stars and the table
+        Light lamp = box.AddChild(
+                new Node("lamp") { LocalPosition = new Vector3(0, Height + 0.25f, -0.2f) }
+            )
+            .Add(
+                new Light
+                {
+                    Kind = LightKind.Point,
+                    Color = new Color(1f, 0.78f, 0.48f),
+                    Intensity = 0f,
+                    Range = 6f,
+                }
+            );
+        // the room is dim; the box's own light is what lifts it
+        stage.Key.Intensity *= 0.45f;
+        stage.Look.EnvironmentIntensity *= 0.5f;
         Node dusk = stage.CameraNode.AddChild(
             new Node("dusk") { LocalPosition = new Vector3(0, 0, 2f), LocalScale = new Vector3(6f) }
         );
@@ -195,33 +362,56 @@ public static class MusicBoxScene
             }
         );
 
+        // Gold stars on thin brass wires, each spinning about its wire and bobbing on it.
         var stelle = new StellaCarillon[Stars];
         Material gold = Materials.Gold();
+        Mesh starMesh = Star(0.26f, 0.11f, 0.07f);
+        Mesh wire = Shapes.RoundedCylinder(0.012f, WireLength, 0.005f, 6, 1);
         for (int i = 0; i < Stars; i++)
         {
-            float x = (i - (Stars - 1) * 0.5f) * (Width * 0.8f / Stars);
-            float rise = Height + 1.1f + 0.45f * MathF.Sin(i * 1.9f + 0.4f) + (i % 2) * 0.35f;
+            float x = (i - (Stars - 1) * 0.5f) * (Width * 0.78f / (Stars - 1));
+            float rise = Height + 1.0f + 0.3f * MathF.Sin(i * 1.9f + 0.4f) + (i % 2) * 0.35f;
             Node star = box.AddChild(
-                new Node($"star {i}") { LocalPosition = new Vector3(x, 0, 0.15f * (i % 3 - 1)) }
+                new Node($"star {i}") { LocalPosition = new Vector3(x, 0, 0.2f * (i % 3 - 1)) }
             );
             Node moving = star.AddChild(
                 new Node("star body") { LocalPosition = new Vector3(0, rise, 0) }
             );
-            moving.Add(new MeshRenderer { Mesh = Shapes.Sphere(0.12f, 6), SharedMaterial = gold });
-            Node halo = moving.AddChild(
+            moving
+                .AddChild(
+                    new Node("wire") { LocalPosition = new Vector3(0, -WireLength * 0.5f, 0) }
+                )
+                .Add(new MeshRenderer { Mesh = wire, SharedMaterial = brass });
+            Node bob = moving.AddChild(new Node("bob"));
+            Node spin = bob.AddChild(new Node("spin"));
+            spin.Add(new MeshRenderer { Mesh = starMesh, SharedMaterial = gold });
+            Node halo = bob.AddChild(
                 new Node("glow")
                 {
                     LocalRotation = stage.CameraNode.LocalRotation,
-                    LocalScale = new Vector3(0.9f),
+                    LocalScale = new Vector3(0.8f),
                 }
             );
             stelle[i] = star.Add(
                 new StellaCarillon
                 {
                     bloccoMovente = moving,
-                    luce = halo.Add(Bagliore(Color.Hex("#ffe8a8").WithAlpha(0.9f), 3010)),
-                    coordinataNascosta = Height * 0.4f,
-                    velocitaRotazioneIniziale = 50f + 12f * i,
+                    luce = halo.Add(Bagliore(Color.Hex("#ffe3a0").WithAlpha(0.8f), 3010)),
+                    coordinataNascosta = floor - 0.3f,
+                    scriptMovimento = bob.Add(
+                        new Muovi
+                        {
+                            isLocale = true,
+                            vettoreMovimento = new Vector3(0, 0.12f, 0),
+                            velocita = 0.35f + 0.06f * i,
+                            offsetAnimazione = i * 0.23f,
+                            curva = CicloAnimazione.Sinusoide(),
+                        }
+                    ),
+                    // a constant turn is written per hundred degrees a second
+                    scriptRotazione = spin.Add(
+                        new Rotazione { rotazione = new Vector3(0, 0.7f + 0.15f * i, 0) }
+                    ),
                 }
             );
         }
@@ -238,7 +428,7 @@ public static class MusicBoxScene
 
         var note = new AudioClip?[Steps.Length];
         for (int i = 0; i < note.Length; i++)
-            note[i] = Sounds.Comb(Note.FromFrequency(Pitch(i + 1)));
+            note[i] = Tooth(i + 1);
 
         ControllerCarillon controller = box.Add(
             new ControllerCarillon
@@ -249,6 +439,7 @@ public static class MusicBoxScene
                 coperchio = lid,
                 particellaNote = notes,
                 luce = luce,
+                lampada = lamp,
                 buio = buio,
                 stelle = stelle,
             }

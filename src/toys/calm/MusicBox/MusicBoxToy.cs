@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Calm;
 
@@ -17,6 +18,13 @@ public sealed class MusicBoxToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Calm;
 
     public string IconSvg => CalmResources.Text("MusicBox.icon.svg");
+
+    /// <summary>The comb's teeth are synthesised and the walnut baked while the cover closes.</summary>
+    public void Prepare()
+    {
+        _ = MusicBoxScene.PrepareTeeth();
+        Materials.BakeAhead(Materials.Walnut);
+    }
 
     public Node Build() => MusicBoxScene.Build();
 }

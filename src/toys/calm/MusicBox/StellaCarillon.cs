@@ -10,33 +10,36 @@ namespace Serevik.Toys.Calm;
 /// </summary>
 public sealed class StellaCarillon : Component
 {
-    public Node? bloccoMovente;
+    /// <summary>Bobs the star up and down on its wire.</summary>
+    public Muovi? scriptMovimento;
+
+    /// <summary>Spins the star about its wire.</summary>
+    public Rotazione? scriptRotazione;
+
+    public float velocitaMovimentoIniziale,
+        velocitaRotazioneIniziale;
+
     public SpriteRenderer? luce;
-
-    /// <summary>Spin about the wire, degrees per second at speed 1.</summary>
-    public float velocitaRotazioneIniziale = 60f;
-
-    /// <summary>Bobbing cycles per second at speed 1.</summary>
-    public float velocitaMovimentoIniziale = 0.5f;
-
-    public float ampiezzaMovimento = 0.08f;
+    public Node? bloccoMovente;
     public float altezzaIniziale;
     public float coordinataNascosta = -5f;
     public float alfaLuceIniziale;
 
-    public float velocitaRotazione,
-        velocitaMovimento;
-
-    public Transizione tweenScomparsa,
+    public Andamento tweenScomparsa,
         tweenLuce;
 
-    float rotazione,
-        fase;
+    // the spin's own axis and rate, scaled by the crank's speed
+    Vector3 rotazioneIniziale;
 
     protected override void OnStart()
     {
-        velocitaRotazione = velocitaRotazioneIniziale;
-        velocitaMovimento = velocitaMovimentoIniziale;
+        if (scriptMovimento is not null)
+            velocitaMovimentoIniziale = scriptMovimento.velocita;
+        if (scriptRotazione is not null)
+        {
+            rotazioneIniziale = scriptRotazione.rotazione;
+            velocitaRotazioneIniziale = rotazioneIniziale.Length();
+        }
         if (bloccoMovente is not null)
         {
             altezzaIniziale = bloccoMovente.LocalPosition.Y;
@@ -45,20 +48,21 @@ public sealed class StellaCarillon : Component
                 Y = coordinataNascosta,
             };
         }
-        tweenScomparsa = new Transizione(coordinataNascosta);
+        tweenScomparsa = new Andamento(coordinataNascosta);
         if (luce is not null)
         {
             alfaLuceIniziale = luce.Color.A;
             luce.Color = luce.Color.WithAlpha(0f);
         }
-        tweenLuce = new Transizione(0f);
-        fase = Node.Position.X * 1.7f;
+        tweenLuce = new Andamento(0f);
     }
 
     public void AggiornaVelocita(float v)
     {
-        velocitaRotazione = velocitaRotazioneIniziale * v;
-        velocitaMovimento = velocitaMovimentoIniziale * v;
+        if (scriptMovimento is not null)
+            scriptMovimento.velocita = velocitaMovimentoIniziale * v;
+        if (scriptRotazione is not null)
+            scriptRotazione.rotazione = rotazioneIniziale * v;
     }
 
     public void Appari()
@@ -76,15 +80,11 @@ public sealed class StellaCarillon : Component
     protected override void OnUpdate()
     {
         float dt = Time.Delta;
-        rotazione = (rotazione + velocitaRotazione * dt) % 360f;
-        fase += velocitaMovimento * dt;
-        float y = tweenScomparsa.Avanza(dt);
-        if (bloccoMovente is not null)
+        if (bloccoMovente is not null && tweenScomparsa.InCorso)
             bloccoMovente.LocalPosition = bloccoMovente.LocalPosition with
             {
-                Y = y + ampiezzaMovimento * MathF.Sin(fase * MathF.Tau),
+                Y = tweenScomparsa.Avanza(dt),
             };
-        Node.LocalRotation = Rotation.Euler(0f, rotazione, 0f);
         if (luce is not null && tweenLuce.InCorso)
             luce.Color = luce.Color.WithAlpha(tweenLuce.Avanza(dt));
     }

@@ -6,7 +6,7 @@ namespace Serevik.Toys.Calm;
 /// A value eased towards a target over a set time; a new target replaces the running one and
 /// starts from wherever the value stands, as the box's lid, light and stars need.
 /// </summary>
-public struct Transizione
+public struct Andamento
 {
     public float valore;
     float da,
@@ -15,7 +15,7 @@ public struct Transizione
         tempo;
     Curve? curva;
 
-    public Transizione(float valore)
+    public Andamento(float valore)
     {
         this.valore = valore;
         da = a = valore;
