@@ -101,12 +101,17 @@ public class MusicBoxTests
     }
 
     [Fact]
-    public void A_rest_buzzes_its_beat_but_plays_no_tooth_and_no_burst()
+    public void A_rest_only_buzzes_and_every_tooth_throws_its_own_burst_of_notes()
     {
         using var rig = Rig();
         ControllerCarillon box = Box(rig);
         rig.Seconds(1f);
-        box.melodia = new Melodia("rest first", Melodia.Note.Pausa, Melodia.Note.Do);
+        box.melodia = new Melodia(
+            "rest first",
+            Melodia.Note.Pausa,
+            Melodia.Note.Do,
+            Melodia.Note.Re
+        );
         box.battutaAttuale = 0;
         box.Suona();
         Assert.Equal([8], rig.Motor.Pulses);
@@ -116,7 +121,14 @@ public class MusicBoxTests
         box.Suona();
         rig.Frames();
         Assert.Equal(1, rig.Playing);
-        Assert.True(box.particellaNote.ParticleCount > 0, "a sounding tooth throws its burst");
+        int burst = box.particellaNote.ParticleCount;
+        Assert.True(burst > 0, "a sounding tooth throws its burst");
+        // half a second on, the next tooth throws its own while the first burst still flies
+        rig.Seconds(0.5f);
+        box.battutaAttuale = 2;
+        box.Suona();
+        rig.Frames();
+        Assert.Equal(burst * 2, box.particellaNote.ParticleCount);
     }
 
     [Fact]

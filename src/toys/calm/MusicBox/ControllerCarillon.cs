@@ -20,6 +20,7 @@ public sealed class ControllerCarillon : Component
     public ManovellaCarillon? manovella;
     public Node? coperchio;
     public ParticleSystem? particellaNote;
+    public int particellePerNota = 3;
     public SpriteRenderer? luce;
     public SpriteRenderer? buio;
 
@@ -147,6 +148,7 @@ public sealed class ControllerCarillon : Component
             return;
         noteSuonate++;
         AudioManager.Instance?.Play(note[passo - 1], 1f, 0f, 0.3f, 0, false, true);
-        particellaNote?.Play();
+        // emitted rather than played: a burst still flying would swallow the next note's
+        particellaNote?.Emit(particellePerNota);
     }
 }

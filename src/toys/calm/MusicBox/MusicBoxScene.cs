@@ -6,6 +6,7 @@ using Serevik.Kit.Effects;
 using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
+using SkiaSharp;
 using static Serevik.Toys.Calm.Melodia.Note;
 
 namespace Serevik.Toys.Calm;
@@ -80,6 +81,29 @@ public static class MusicBoxScene
         SoundBank.Prepare([
             .. Enumerable.Range(1, Steps.Length).Select(s => (Func<AudioClip>)(() => Tooth(s))),
         ]);
+
+    /// <summary>A white quaver on a clear ground, tinted by the burst's colour.</summary>
+    static Texture2D NoteGlyph() =>
+        Picture.Draw(
+            64,
+            64,
+            c =>
+            {
+                using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+                c.Save();
+                c.RotateDegrees(-20f, 24f, 48f);
+                c.DrawOval(24f, 48f, 11f, 8f, paint);
+                c.Restore();
+                c.DrawRect(31f, 8f, 4.5f, 40f, paint);
+                using var flag = new SKPathBuilder();
+                flag.MoveTo(35f, 8f);
+                flag.CubicTo(40f, 18f, 52f, 20f, 48f, 36f);
+                flag.CubicTo(46f, 26f, 40f, 22f, 35f, 20f);
+                flag.Close();
+                using SKPath path = flag.Detach();
+                c.DrawPath(path, paint);
+            }
+        );
 
     /// <summary>A bevelled five-pointed star facing the viewer.</summary>
     static Mesh Star(float outer, float inner, float depth)
@@ -416,15 +440,20 @@ public static class MusicBoxScene
             );
         }
 
+        // Each sounding tooth lets a few glowing notes float up out of the well.
         ParticleSystem notes = Effects.Sparkles(box, Color.Hex("#ffd98a"), 71);
-        notes.Node.LocalPosition = new Vector3(0, Height + 0.3f, 0);
+        notes.Texture = NoteGlyph();
+        notes.Node.LocalPosition = new Vector3(-Width * 0.12f, Height + 0.1f, -0.2f);
         MainModule main = notes.Main;
         main.Looping = false;
         main.PlayOnAwake = false;
-        main.GravityModifier = -0.15f;
+        main.GravityModifier = -0.12f;
+        main.StartSpeed = MinMaxFloat.Between(0.4f, 0.9f);
+        main.StartSize = MinMaxFloat.Between(0.28f, 0.4f);
+        main.StartLifetime = MinMaxFloat.Between(0.8f, 1.2f);
+        notes.Shape.Radius = 0.5f;
         notes.Emission.RateOverTime = 0f;
         notes.Emission.Bursts.Clear();
-        notes.Emission.Bursts.Add(new ParticleBurst(0f, 5));
 
         var note = new AudioClip?[Steps.Length];
         for (int i = 0; i < note.Length; i++)
