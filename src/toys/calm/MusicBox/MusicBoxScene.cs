@@ -27,8 +27,8 @@ public static class MusicBoxScene
     const float CrankReach = 0.78f;
     const float WellDepth = 0.6f;
     const float Wall = 0.12f;
-    const float DrumRadius = 0.2f;
-    const float DrumLength = 1.9f;
+    const float DrumRadius = 0.24f;
+    const float DrumLength = 2.3f;
     const int CombTeeth = 18;
     const float WireLength = 1.6f;
     const float FootLift = 0.1f;
@@ -139,7 +139,7 @@ public static class MusicBoxScene
 
         Material lacquer = Materials.GlossyPlastic(Color.Hex("#6e1a1f"));
         Material brass = Materials.Brass();
-        Material velvet = Materials.Felt(Color.Hex("#3a1f2e"));
+        Material velvet = Materials.Felt(Color.Hex("#5c2c45"));
         // The case: a solid base and four walls round the well the movement sits in, one mesh.
         Node body = box.AddChild(new Node("body"));
         float floor = Height - WellDepth;
@@ -449,7 +449,7 @@ public static class MusicBoxScene
         main.PlayOnAwake = false;
         main.GravityModifier = -0.12f;
         main.StartSpeed = MinMaxFloat.Between(0.4f, 0.9f);
-        main.StartSize = MinMaxFloat.Between(0.28f, 0.4f);
+        main.StartSize = MinMaxFloat.Between(0.45f, 0.6f);
         main.StartLifetime = MinMaxFloat.Between(0.8f, 1.2f);
         notes.Shape.Radius = 0.5f;
         notes.Emission.RateOverTime = 0f;
