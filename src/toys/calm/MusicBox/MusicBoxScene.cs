@@ -161,19 +161,13 @@ public static class MusicBoxScene
                 new Vector3(x * (Width - Wall) * 0.5f, wallY, 0)
             );
         body.Add(new MeshRenderer { Mesh = shell.Build(), SharedMaterial = lacquer });
-        // the velvet floor of the well, seen once the lid is up
-        body.AddChild(new Node("velvet") { LocalPosition = new Vector3(0, floor + 0.01f, 0) })
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = Shapes.RoundedBox(
-                        new Vector3(Width - Wall * 2f, 0.04f, Depth - Wall * 2f),
-                        0.02f,
-                        2
-                    ),
-                    SharedMaterial = velvet,
-                }
-            );
+        // the velvet floor of the well, seen once the lid is up; the lid is lined with the same
+        Mesh velvetPanel = Shapes.RoundedBox(
+            new Vector3(Width - Wall * 2f, 0.03f, Depth - Wall * 2f),
+            0.015f,
+            2
+        );
+        MeshPart.Add(body, "velvet", velvetPanel, velvet, new Vector3(0, floor + 0.01f, 0));
 
         // Brass trim merged into one mesh: a band under the lid, ball feet, the keyhole plate and
         // the hinge knuckles; inside, the pinned drum of the movement.
@@ -272,18 +266,7 @@ public static class MusicBoxScene
                 }
             );
         // Velvet lines the lid's underside; a brass rim and a star inlaid on top.
-        lid.AddChild(new Node("lining") { LocalPosition = new Vector3(0, -0.005f, -Depth * 0.5f) })
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = Shapes.RoundedBox(
-                        new Vector3(Width - Wall * 2f, 0.02f, Depth - Wall * 2f),
-                        0.01f,
-                        2
-                    ),
-                    SharedMaterial = velvet,
-                }
-            );
+        MeshPart.Add(lid, "lining", velvetPanel, velvet, new Vector3(0, -0.01f, -Depth * 0.5f));
         var lidTrim = new MeshMerge();
         lidTrim.Add(
             Shapes.RoundedBox(new Vector3(Width + 0.03f, 0.06f, Depth + 0.03f), 0.03f, 2),
@@ -346,7 +329,7 @@ public static class MusicBoxScene
                 LocalScale = new Vector3(3.2f),
             }
         );
-        SpriteRenderer luce = glow.Add(Bagliore(Color.Hex("#ffc46b").WithAlpha(0.75f), 3000));
+        SpriteRenderer luce = glow.Add(Bagliore(Color.Hex("#ffc46b").WithAlpha(0.55f), 3000));
         // the same warmth thrown on the lid, the stars and the table
         Light lamp = box.AddChild(
                 new Node("lamp") { LocalPosition = new Vector3(0, Height + 0.25f, -0.2f) }
@@ -366,24 +349,15 @@ public static class MusicBoxScene
         Node dusk = stage.CameraNode.AddChild(
             new Node("dusk") { LocalPosition = new Vector3(0, 0, 2f), LocalScale = new Vector3(6f) }
         );
+        // over everything, so it dims the whole room and never hides behind the box
         SpriteRenderer buio = dusk.Add(
-            new SpriteRenderer
-            {
-                Sprite = new Sprite(
-                    EffectTextures.SoftDisc,
-                    pixelsPerUnit: EffectTextures.SoftDisc.Width / 4f
-                ),
-                Color = Color.Hex("#05040c").WithAlpha(0.5f),
-                CastShadows = false,
-                SharedMaterial = new Material("Unlit", "dusk")
-                {
-                    Blend = BlendMode.Alpha,
-                    Cull = CullMode.Off,
-                    DepthTest = false,
-                    DepthWrite = false,
-                    RenderQueue = 3200,
-                },
-            }
+            SoftDisc(
+                Color.Hex("#05040c").WithAlpha(0.5f),
+                BlendMode.Alpha,
+                3200,
+                4f,
+                depthTest: false
+            )
         );
 
         // Gold stars on thin brass wires, each spinning about its wire and bobbing on it.
@@ -491,18 +465,29 @@ public static class MusicBoxScene
 
     /// <summary>A soft additive glow facing the camera.</summary>
     static SpriteRenderer Bagliore(Color color, int queue) =>
+        SoftDisc(color, BlendMode.Additive, queue, 1f, depthTest: true);
+
+    /// <summary>A soft-edged disc this many units across, drawn unlit with no depth writes.</summary>
+    static SpriteRenderer SoftDisc(
+        Color color,
+        BlendMode blend,
+        int queue,
+        float across,
+        bool depthTest
+    ) =>
         new()
         {
             Sprite = new Sprite(
                 EffectTextures.SoftDisc,
-                pixelsPerUnit: EffectTextures.SoftDisc.Width
+                pixelsPerUnit: EffectTextures.SoftDisc.Width / across
             ),
             Color = color,
             CastShadows = false,
-            SharedMaterial = new Material("Unlit", "glow")
+            SharedMaterial = new Material("Unlit", "soft disc")
             {
-                Blend = BlendMode.Additive,
+                Blend = blend,
                 Cull = CullMode.Off,
+                DepthTest = depthTest,
                 DepthWrite = false,
                 RenderQueue = queue,
             },
