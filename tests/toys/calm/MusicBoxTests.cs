@@ -165,9 +165,9 @@ public class MusicBoxTests
     }
 
     [Fact]
-    public void The_comb_is_tuned_to_a_major_scale_from_g4_within_three_cents()
+    public void The_comb_is_tuned_to_a_major_scale_from_g5_within_three_cents()
     {
-        string[] scale = ["G4", "A4", "B4", "C5", "D5", "E5", "F#5", "G5"];
+        string[] scale = ["G5", "A5", "B5", "C6", "D6", "E6", "F#6", "G6"];
         using var rig = Rig();
         ControllerCarillon box = Box(rig);
         Assert.Equal(scale.Length, box.note.Length);

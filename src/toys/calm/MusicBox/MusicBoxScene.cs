@@ -38,7 +38,7 @@ public static class MusicBoxScene
     const float BoxFill = 0.7f;
 
     /// <summary>The comb's lowest tooth, the tunes' Do.</summary>
-    const int LowestMidi = 67;
+    const int LowestMidi = 79;
 
     /// <summary>The comb's major scale, Do to the Do above: tunes number its steps from 1.</summary>
     static readonly int[] Steps = [0, 2, 4, 5, 7, 9, 11, 12];
