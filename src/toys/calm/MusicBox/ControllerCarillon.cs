@@ -27,6 +27,9 @@ public sealed class ControllerCarillon : Component
     /// <summary>The warm light the open box throws round the room, following <see cref="luce"/>.</summary>
     public Light? lampada;
     public float intensitaLampada = 4.5f;
+
+    /// <summary>The lid's clasp, heard as it lifts off the box and as it settles back.</summary>
+    public AudioClip? suonoCoperchio;
     public StellaCarillon[] stelle = [];
 
     public float durataBattuta = 1f;
@@ -81,6 +84,8 @@ public sealed class ControllerCarillon : Component
 
     public void ApriCoperchio()
     {
+        if (angoloCoperchio.valore < 1f)
+            Scatto();
         angoloCoperchio.Verso(90f, 2f, CurvaAnimazione.Logaritmica());
         alfaLuce.Verso(alfaLuceIniziale, 2f);
         foreach (StellaCarillon s in stelle)
@@ -118,7 +123,10 @@ public sealed class ControllerCarillon : Component
         foreach (StellaCarillon s in stelle)
             s.AggiornaVelocita(velocitaSmooth);
 
+        bool chiudendo = angoloCoperchio.InCorso && angoloCoperchio.valore > 0f;
         float angolo = angoloCoperchio.Avanza(t);
+        if (chiudendo && angolo <= 0f)
+            Scatto();
         if (coperchio is not null)
             coperchio.LocalRotation = Rotation.Euler(angolo, 0f, 0f);
         if (alfaLuce.InCorso)
@@ -137,6 +145,8 @@ public sealed class ControllerCarillon : Component
             buio.Enabled = b < 0.94f;
         }
     }
+
+    void Scatto() => AudioManager.Instance?.Play(suonoCoperchio, 1f, 0.05f, 0.5f, 0, false, true);
 
     public void Suona()
     {

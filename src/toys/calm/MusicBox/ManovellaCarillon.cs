@@ -1,6 +1,7 @@
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
 
 namespace Serevik.Toys.Calm;
 
@@ -24,6 +25,12 @@ public sealed class ManovellaCarillon : Component
 
     /// <summary>Hands can't turn a small crank faster than this, radians per second.</summary>
     public float velocitaMassima = 30f;
+
+    /// <summary>The pawl's ticks over the winding wheel, one every <see cref="angoloScatto"/> turned.</summary>
+    public SoundSet? scatti;
+    public float angoloScatto = MathF.PI * 0.5f;
+    public float volumeScatti = 0.2f;
+    float versoScatto;
 
     public int dito;
     public bool Presa;
@@ -77,6 +84,13 @@ public sealed class ManovellaCarillon : Component
                 velocitaAngolare = 0f;
         }
         angolo += velocitaAngolare * dt;
+        versoScatto += MathF.Abs(velocitaAngolare) * dt;
+        if (versoScatto >= angoloScatto)
+        {
+            versoScatto -= angoloScatto;
+            if (scatti is not null)
+                AudioManager.Instance?.Play(scatti.Next(), 1f, 0.04f, volumeScatti, 0, false, true);
+        }
         Node.LocalRotation = Rotation.Euler(
             0f,
             0f,

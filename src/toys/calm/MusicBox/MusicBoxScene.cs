@@ -76,11 +76,20 @@ public static class MusicBoxScene
     /// <summary>The comb tooth that plays a tune's step, from 1.</summary>
     public static AudioClip Tooth(int step) => Sounds.Comb(Note.FromFrequency(Pitch(step)));
 
-    /// <summary>The teeth's tones, made ahead of the visit so building the box synthesises nothing.</summary>
-    public static Task PrepareTeeth() =>
-        SoundBank.Prepare([
-            .. Enumerable.Range(1, Steps.Length).Select(s => (Func<AudioClip>)(() => Tooth(s))),
-        ]);
+    /// <summary>The crank's pawl ticking over the winding wheel, a few variants.</summary>
+    static SoundSet Pawl() => Sounds.Clicks(ClickKind.Tick, 4);
+
+    static AudioClip Clasp() => Sounds.Click(ClickKind.Latch);
+
+    /// <summary>The box's sounds, made ahead of the visit so building it synthesises nothing.</summary>
+    public static Task PrepareSounds() =>
+        Task.WhenAll(
+            SoundBank.Prepare([
+                .. Enumerable.Range(1, Steps.Length).Select(s => (Func<AudioClip>)(() => Tooth(s))),
+                Clasp,
+            ]),
+            SoundBank.Prepare(Pawl())
+        );
 
     /// <summary>A white quaver on a clear ground, tinted by the burst's colour.</summary>
     static Texture2D NoteGlyph() =>
@@ -305,7 +314,7 @@ public static class MusicBoxScene
                 }
             )
             .Node.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        ManovellaCarillon manovella = hub.Add(new ManovellaCarillon());
+        ManovellaCarillon manovella = hub.Add(new ManovellaCarillon { scatti = Pawl() });
 
         // Touch: the body and lid hold the box; the crank's circle takes the crank.
         Touchable boxTouch = KeyTouch.Box(
@@ -443,6 +452,7 @@ public static class MusicBoxScene
                 particellaNote = notes,
                 luce = luce,
                 lampada = lamp,
+                suonoCoperchio = Clasp(),
                 buio = buio,
                 stelle = stelle,
             }

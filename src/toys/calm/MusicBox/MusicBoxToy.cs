@@ -19,10 +19,10 @@ public sealed class MusicBoxToy : IToyDefinition
 
     public string IconSvg => CalmResources.Text("MusicBox.icon.svg");
 
-    /// <summary>The comb's teeth are synthesised and the walnut baked while the cover closes.</summary>
+    /// <summary>The comb's teeth, the pawl and the clasp are synthesised and the walnut baked while the cover closes.</summary>
     public void Prepare()
     {
-        _ = MusicBoxScene.PrepareTeeth();
+        _ = MusicBoxScene.PrepareSounds();
         Materials.BakeAhead(Materials.Walnut);
     }
 
