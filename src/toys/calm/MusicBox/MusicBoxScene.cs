@@ -274,20 +274,24 @@ public static class MusicBoxScene
                     SharedMaterial = lacquer,
                 }
             );
-        // Velvet lines the lid's underside; a brass rim and a star inlaid on top.
+        // Velvet lines the lid's underside; a brass rim round it and a star inlaid on top.
         MeshPart.Add(lid, "lining", velvetPanel, velvet, new Vector3(0, -0.01f, -Depth * 0.5f));
         var lidTrim = new MeshMerge();
         lidTrim.Add(
             Shapes.RoundedBox(new Vector3(Width + 0.03f, 0.06f, Depth + 0.03f), 0.03f, 2),
             new Vector3(0, 0.06f, -Depth * 0.5f)
         );
-        lidTrim.Add(
+        lid.AddChild(new Node("lid trim"))
+            .Add(new MeshRenderer { Mesh = lidTrim.Build(), SharedMaterial = brass });
+        // mother-of-pearl: pale enough to read on the dark lacquer even in the dusk
+        MeshPart.Add(
+            lid,
+            "star inlay",
             Star(0.42f, 0.18f, 0.03f),
+            Materials.Ceramic(Color.Hex("#efe4d2")),
             new Vector3(0, LidThickness + 0.005f, -Depth * 0.5f),
             Rotation.Euler(90f, 0f, 0f)
         );
-        lid.AddChild(new Node("lid trim"))
-            .Add(new MeshRenderer { Mesh = lidTrim.Build(), SharedMaterial = brass });
 
         // The crank on the front face, its hub sticking out towards the viewer.
         Node hub = box.AddChild(
