@@ -25,6 +25,8 @@ public static class MusicBoxScene
     const int EdgeSteps = 4;
 
     const float CrankReach = 0.78f;
+    const float CrankX = Width * 0.3f;
+    const float CrankY = Height * 0.42f;
     const float WellDepth = 0.6f;
     const float Wall = 0.12f;
     const float DrumRadius = 0.24f;
@@ -199,6 +201,12 @@ public static class MusicBoxScene
             Shapes.RoundedBox(new Vector3(0.28f, 0.36f, 0.04f), 0.06f, 3),
             new Vector3(0, Height * 0.62f, -Depth * 0.5f - 0.015f)
         );
+        // the rosette the crank's arbor comes through
+        trim.Add(
+            Shapes.RoundedCylinder(0.2f, 0.04f, 0.015f, 20, 2),
+            new Vector3(CrankX, CrankY, -Depth * 0.5f - 0.01f),
+            Rotation.Euler(90f, 0f, 0f)
+        );
         Mesh knuckle = Shapes.Capsule(0.06f, 0.5f, 10, 3, bodyCuts: 1);
         foreach (float x in new[] { -Width * 0.3f, Width * 0.3f })
             trim.Add(
@@ -220,6 +228,13 @@ public static class MusicBoxScene
                 drumAt + new Vector3(x, MathF.Cos(a) * DrumRadius, MathF.Sin(a) * DrumRadius)
             );
         }
+        MeshPart.Add(
+            body,
+            "keyhole",
+            Shapes.Capsule(0.035f, 0.16f, 8, 2, bodyCuts: 1),
+            Materials.Rubber(Color.Hex("#1a1010")),
+            new Vector3(0, Height * 0.62f - 0.02f, -Depth * 0.5f - 0.035f)
+        );
         body.AddChild(new Node("brass trim"))
             .Add(new MeshRenderer { Mesh = trim.Build(), SharedMaterial = brass });
         // the steel comb in front of the drum, its teeth stepping shorter towards the treble
@@ -295,10 +310,7 @@ public static class MusicBoxScene
 
         // The crank on the front face, its hub sticking out towards the viewer.
         Node hub = box.AddChild(
-            new Node("crank")
-            {
-                LocalPosition = new Vector3(Width * 0.3f, Height * 0.42f, -Depth * 0.5f - 0.12f),
-            }
+            new Node("crank") { LocalPosition = new Vector3(CrankX, CrankY, -Depth * 0.5f - 0.12f) }
         );
         hub.Add(new MeshRenderer { Mesh = Shapes.Sphere(0.16f, 10), SharedMaterial = brass });
         hub.AddChild(new Node("arm") { LocalPosition = new Vector3(0, CrankReach * 0.5f, -0.05f) })
