@@ -53,6 +53,8 @@ public class PitchTests
             }
         )
             data.Add("piano", n);
+        foreach (string n in new[] { "G3", "G4", "D5", "B5", "D6", "C7" })
+            data.Add("comb", n);
         foreach (ChimeKind c in Enum.GetValues<ChimeKind>())
         foreach (string n in new[] { "C4", "A4", "E5", "C6", "A6" })
             data.Add("chime " + c, n);
@@ -69,6 +71,7 @@ public class PitchTests
             ["tine", var t] => Sounds.Tine(note, Enum.Parse<TineKind>(t)),
             ["chime", var c] => Sounds.Chime(note, Enum.Parse<ChimeKind>(c)),
             ["domebell"] => Sounds.DomeBell(note),
+            ["comb"] => Sounds.Comb(note),
             _ => Sounds.Piano(note, 0.8f),
         };
 

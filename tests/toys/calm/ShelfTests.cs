@@ -16,7 +16,8 @@ public class ShelfTests
             "Typewriter",
             "Pendulums",
             "CuckooClock",
-            "SoundFireflies"
+            "SoundFireflies",
+            "MusicBox"
         );
 
     [Fact]
