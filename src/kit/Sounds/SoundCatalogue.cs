@@ -117,6 +117,8 @@ public static class SoundCatalogue
         items.Add(new("graphite scratch", () => Sounds.GraphiteScratch()));
         items.Add(new("sand rake", () => Sounds.SandRake().Clip, true));
         items.Add(new("wave wash", () => Sounds.WaveWash()));
+        items.Add(new("bowl strike A3", () => Sounds.BowlStrike("A3"), Kind: SoundKind.Music));
+        items.Add(new("bowl hum A3", () => Sounds.BowlHum("A3").Clip, true, SoundKind.Music));
         return items;
     }
 

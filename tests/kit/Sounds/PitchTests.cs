@@ -58,6 +58,9 @@ public class PitchTests
         foreach (ChimeKind c in Enum.GetValues<ChimeKind>())
         foreach (string n in new[] { "C4", "A4", "E5", "C6", "A6" })
             data.Add("chime " + c, n);
+        foreach (string kind in new[] { "strike", "hum" })
+        foreach (string n in new[] { "G3", "A3", "D4", "A4", "E5" })
+            data.Add("bowl " + kind, n);
         return data;
     }
 
@@ -69,6 +72,8 @@ public class PitchTests
             ["tine", var t] => Sounds.Tine(note, Enum.Parse<TineKind>(t)),
             ["chime", var c] => Sounds.Chime(note, Enum.Parse<ChimeKind>(c)),
             ["comb"] => Sounds.Comb(note),
+            ["bowl", "strike"] => Sounds.BowlStrike(note),
+            ["bowl", "hum"] => Sounds.BowlHum(note).Clip,
             _ => Sounds.Piano(note, 0.8f),
         };
 
