@@ -13,7 +13,8 @@ public class ShelfTests
             "Piano",
             "Xylophone",
             "Garden",
-            "MusicBox"
+            "MusicBox",
+            "SingingBowl"
         );
 
     [Fact]

@@ -20,8 +20,8 @@ public sealed class SingingBowl : Component
     public float angolo,
         oldAngolo;
     public float volume;
-    public float modificatoreVolume = 0.004f;
-    public float velocitaFadeOutVolume = 0.35f;
+    public float modificatoreVolume = 0.005f;
+    public float velocitaFadeOutVolume = 0.3f;
     public float volumeLerpSpeed = 3f;
     public Vector3 posizioneNormalizzataPuntatore,
         posizioneNormalizzataCollisore;
@@ -30,6 +30,12 @@ public sealed class SingingBowl : Component
     public AudioClip? suonoDongClip;
     public float timerInputGiu;
     public float sogliaTap = 0.25f;
+
+    /// <summary>
+    /// The strike's level. The kit's clips come levelled by kind, so the gong plays at full
+    /// level, as every toy's answer does, rather than under the hum.
+    /// </summary>
+    public float volumeColpo = 1f;
     public bool inputGiu,
         inputSu,
         inputOn;
@@ -95,7 +101,7 @@ public sealed class SingingBowl : Component
             if (timerInputGiu <= sogliaTap)
             {
                 colpi++;
-                suonoDong?.PlayOneShot(suonoDongClip!, 0.35f);
+                suonoDong?.PlayOneShot(suonoDongClip!, volumeColpo);
                 VibrationManager.Instance.VibraLight(true, 0);
             }
             timerInputGiu = 0f;
