@@ -61,7 +61,7 @@ static class SingingBowlVoice
         const double contact = 0.0011;
         // small bowls are thick for their size and stop sooner
         double scale = Math.Clamp(Math.Pow(220 / hz, 0.3), 0.55, 1.4);
-        var x = new float[Dsp.Samples(Math.Min(Modes[0].t60 * scale * 0.85, 10))];
+        var x = new float[Dsp.Samples(Math.Min(Modes[0].t60 * scale * 0.68, 8))];
         int at = Dsp.Samples(0.0008);
         foreach (var (ratio, amp, t60, beat) in Modes)
         {
@@ -116,20 +116,36 @@ static class SingingBowlVoice
         Dsp.Pink(grit, rng);
         foreach (var f in new[] { Biquad.BandPass(f0 * 4, 0.8), Biquad.LowPass(2400) })
             f.ProcessLoop(grit);
+        // each partial a rotating phasor, in double precision: over the loop it stays on its cycle
+        (double hz, double amp, double phase)[] parts =
+        [
+            (f0, 0.7, 0),
+            (f0 - side, 0.3, p1),
+            (f0 + side, 0.3, -p1),
+            (f2 - side2, 0.1, p2),
+            (f2 + side2, 0.07, -p2 * 0.5),
+            (f3, 0.025, p3),
+        ];
+        var tone = new double[n];
+        foreach (var (f, amp, phase) in parts)
+        {
+            double w = 2 * Math.PI * f / Dsp.Rate;
+            double c = Math.Cos(w),
+                sn = Math.Sin(w);
+            double re = Math.Cos(phase) * amp,
+                im = Math.Sin(phase) * amp;
+            for (int i = 0; i < n; i++)
+            {
+                tone[i] += im;
+                double r = re * c - im * sn;
+                im = re * sn + im * c;
+                re = r;
+            }
+        }
         for (int i = 0; i < n; i++)
         {
-            double t = i / (double)Dsp.Rate;
-            double w = 2 * Math.PI * t;
-            double press = 1 + 0.12 * Math.Sin(w * sway + p3);
-            double low =
-                0.7 * Math.Sin(w * f0)
-                + 0.3 * Math.Sin(w * (f0 - side) + p1)
-                + 0.3 * Math.Sin(w * (f0 + side) - p1);
-            double second =
-                0.1 * Math.Sin(w * (f2 - side2) + p2)
-                + 0.07 * Math.Sin(w * (f2 + side2) - p2 * 0.5);
-            double third = 0.025 * Math.Sin(w * f3 + p3);
-            x[i] = (float)(press * (low + second + third) + 0.06 * press * grit[i]);
+            double press = 1 + 0.12 * Math.Sin(2 * Math.PI * sway * i / Dsp.Rate + p3);
+            x[i] = (float)(press * (tone[i] + 0.06 * grit[i]));
         }
         return x;
     }

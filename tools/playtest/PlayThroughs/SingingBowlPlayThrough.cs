@@ -28,7 +28,8 @@ public sealed class SingingBowlPlayThrough : IPlayThrough
         Vector3 rim = bowl.Node.Position + new Vector3(0, 0.88f, 0);
         Vector2 centre = s.ToScreen(rim);
         float reach = Vector2.Distance(centre, s.ToScreen(rim + new Vector3(0.85f, 0, 0)));
-        Circling.Round(s, centre, reach, 5f, 2.2f);
+        // a turn and three quarters, ending behind the bowl where the stick leaves it in view
+        Circling.Round(s, centre, reach, 6f, 1.83f);
         float finger = SingingBowl.Angolo(
             (bowl.collisore!.Position - bowl.puntatore!.Position) with
             {

@@ -21,7 +21,7 @@ public sealed class SingingBowl : Component
         oldAngolo;
     public float volume;
     public float modificatoreVolume = 0.005f;
-    public float velocitaFadeOutVolume = 0.3f;
+    public float velocitaFadeOutVolume = 0.4f;
     public float volumeLerpSpeed = 3f;
     public Vector3 posizioneNormalizzataPuntatore,
         posizioneNormalizzataCollisore;

@@ -29,11 +29,11 @@ public static class SingingBowlScene
     /// <summary>The bowl sinks this far into the cushion's hollow.</summary>
     const float Seat = 0.2f;
 
-    const float StickLength = 2f;
+    const float StickLength = 1.85f;
     const float StickRadius = 0.085f;
 
     /// <summary>At rest the stick leans its top this far out from the bowl, degrees.</summary>
-    const float StickLean = 15f;
+    const float StickLean = 12f;
 
     /// <summary>The stick's rest swing about its hinge; a press throws it back to -40 first.</summary>
     const float RestSwing = -20f;
@@ -51,6 +51,16 @@ public static class SingingBowlScene
     const float NapScale = 4f;
 
     const string BowlNote = "A3";
+
+    /// <summary>The bronze's dents, the felt, the silk, the stick's grain and the gold piping, baked while the cover closes.</summary>
+    public static void Prepare() =>
+        Materials.BakeAhead(
+            () => Materials.HammeredBronze(),
+            () => Materials.Felt(),
+            () => Materials.Cloth(),
+            Materials.Walnut,
+            () => Materials.Gold(brushed: true)
+        );
 
     public static Node Build()
     {
@@ -76,7 +86,7 @@ public static class SingingBowlScene
         bronze.SetTextureScale("_MainTex", new Vector2(DentsAround, DentsUp));
         Node shell = bowl.AddChild(new Node("shell"));
         shell.Add(
-            new MeshRenderer { Mesh = Shapes.Lathe(BowlProfile(), 64), SharedMaterial = bronze }
+            new MeshRenderer { Mesh = Shapes.Lathe(BowlProfile(), 56), SharedMaterial = bronze }
         );
         // a finger finds the bowl by a sphere a little larger than the shell's rounded body
         bowl.Add(
@@ -167,7 +177,7 @@ public static class SingingBowlScene
     /// </summary>
     static Profile BowlProfile() =>
         Profile.Smooth(
-            6,
+            4,
             new Vector2(0f, 0f),
             new Vector2(0.42f, 0f),
             new Vector2(0.62f, 0.05f),
@@ -192,7 +202,7 @@ public static class SingingBowlScene
             h = CushionHeight;
         // up the hollow's floor, over the plump roll and down its round side to the cloth
         var profile = Profile.Smooth(
-            6,
+            4,
             new Vector2(0f, h - 0.22f),
             new Vector2(0.42f, h - 0.2f),
             new Vector2(0.8f, h - 0.1f),

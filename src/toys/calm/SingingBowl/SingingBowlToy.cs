@@ -18,5 +18,7 @@ public sealed class SingingBowlToy : IToyDefinition
 
     public string IconSvg => CalmResources.Text("SingingBowl.icon.svg");
 
+    public void Prepare() => SingingBowlScene.Prepare();
+
     public Node Build() => SingingBowlScene.Build();
 }
