@@ -15,6 +15,10 @@ public static partial class Sounds
             SoundKind.Music
         );
 
+    /// <summary>Strikes landing on different spots of the uneven shell: each shares its beating pairs its own way.</summary>
+    public static SoundSet BowlStrikes(Note note, int variants = DefaultVariants) =>
+        new(variants, i => BowlStrike(note, i));
+
     /// <summary>
     /// The same bowl sung by a stick rubbed round its rim: a steady hum on its lowest partial,
     /// slowly beating, with a breath of the second and the stick's soft grit. A seamless loop

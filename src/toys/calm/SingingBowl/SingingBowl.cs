@@ -1,6 +1,7 @@
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
 
 namespace Serevik.Toys.Calm;
 
@@ -28,6 +29,9 @@ public sealed class SingingBowl : Component
     public AudioSource? suono;
     public AudioSource? suonoDong;
     public AudioClip? suonoDongClip;
+
+    /// <summary>Strikes on other spots of the bowl: each strike takes the next as its clip.</summary>
+    public SoundSet? variantiDong;
     public float timerInputGiu;
     public float sogliaTap = 0.25f;
 
@@ -101,6 +105,8 @@ public sealed class SingingBowl : Component
             if (timerInputGiu <= sogliaTap)
             {
                 colpi++;
+                if (variantiDong is not null)
+                    suonoDongClip = variantiDong.Next();
                 suonoDong?.PlayOneShot(suonoDongClip!, volumeColpo);
                 VibrationManager.Instance.VibraLight(true, 0);
             }

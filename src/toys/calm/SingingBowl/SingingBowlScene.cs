@@ -66,10 +66,9 @@ public static class SingingBowlScene
     {
         var root = new Node(SingingBowlToy.ToyId);
         // the gong and the hum are made on the thread pool while the scene is put together
-        _ = SoundBank.Prepare(
-            () => Sounds.BowlStrike(BowlNote),
-            () => Sounds.BowlHum(BowlNote).Clip
-        );
+        SoundSet strikes = Sounds.BowlStrikes(BowlNote);
+        _ = SoundBank.Prepare(() => Sounds.BowlHum(BowlNote).Clip);
+        _ = SoundBank.Prepare(strikes);
         Palette palette = Palette.ForToy(SingingBowlToy.ToyId);
         Material felt = Materials.Felt(palette.Backdrop.Tint(0.08f));
         Stage stage = Stage.TableTop(root, felt, palette, 1f);
@@ -148,7 +147,7 @@ public static class SingingBowlScene
                 pernoMazza = pivot,
                 suono = hum,
                 suonoDong = dong,
-                suonoDongClip = Sounds.BowlStrike(BowlNote),
+                variantiDong = strikes,
                 layerMask = 1 << BowlLayer,
                 layerMask2 = 1 << RimLayer,
             }
