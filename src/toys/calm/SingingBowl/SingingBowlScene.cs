@@ -254,7 +254,7 @@ public static class SingingBowlScene
                 new MeshRenderer
                 {
                     Mesh = Shapes.Capsule(StickRadius * 1.18f, 0.5f, 14, 4, bodyCuts: 1),
-                    SharedMaterial = Materials.Felt(Color.Hex("#6b4a34")),
+                    SharedMaterial = Materials.Felt(Color.Hex("#b08a62")),
                 }
             );
     }
