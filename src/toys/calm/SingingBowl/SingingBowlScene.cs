@@ -21,6 +21,12 @@ public static class SingingBowlScene
 
     /// <summary>Hammer dents round the bowl and up its wall.</summary>
     const float DentsAround = 4f;
+
+    /// <summary>Steps round the bowl: its rim is most of the screen's width.</summary>
+    const int Segments = 56;
+
+    /// <summary>Heights of the engraved lines round the outside, just under the rim.</summary>
+    static readonly float[] EngravedLines = [0.74f, 0.79f];
     const float DentsUp = 1.3f;
 
     const float CushionRadius = 1.28f;
@@ -84,9 +90,7 @@ public static class SingingBowlScene
         Material bronze = Materials.HammeredBronze();
         bronze.SetTextureScale("_MainTex", new Vector2(DentsAround, DentsUp));
         Node shell = bowl.AddChild(new Node("shell"));
-        shell.Add(
-            new MeshRenderer { Mesh = Shapes.Lathe(BowlProfile(), 56), SharedMaterial = bronze }
-        );
+        shell.Add(new MeshRenderer { Mesh = Shell(), SharedMaterial = bronze });
         // a finger finds the bowl by a sphere a little larger than the shell's rounded body
         bowl.Add(
             new SphereCollider { Center = new Vector3(0, BowlHeight * 0.45f, 0), Radius = 1.08f }
@@ -193,6 +197,16 @@ public static class SingingBowlScene
             new Vector2(0.4f, 0.06f),
             new Vector2(0f, 0.06f)
         );
+
+    /// <summary>The bowl's shell with the two lines a turner cut round it under the rim, darkened by their soot.</summary>
+    static Mesh Shell()
+    {
+        var merge = new MeshMerge().Add(Shapes.Lathe(BowlProfile(), Segments), Vector3.Zero);
+        Mesh line = Shapes.Torus(1.006f, 0.009f, Segments, 4);
+        foreach (float y in EngravedLines)
+            merge.Add(line, new Vector3(0, y, 0), tint: Color.Hex("#6a4a30"));
+        return merge.Build(name: "bowl shell");
+    }
 
     /// <summary>A round silk cushion, plump at its edge and hollowed where the bowl sits, with gold piping.</summary>
     static void Cushion(Node parent)
