@@ -68,13 +68,18 @@ public static class SingingBowlScene
             () => Materials.Gold(brushed: true)
         );
 
+    /// <summary>The gong's variants and the hum, made on the thread pool.</summary>
+    public static Task PrepareSounds() =>
+        Task.WhenAll(
+            SoundBank.Prepare(() => Sounds.BowlHum(BowlNote).Clip),
+            SoundBank.Prepare(Sounds.BowlStrikes(BowlNote))
+        );
+
     public static Node Build()
     {
         var root = new Node(SingingBowlToy.ToyId);
-        // the gong and the hum are made on the thread pool while the scene is put together
+        _ = PrepareSounds();
         SoundSet strikes = Sounds.BowlStrikes(BowlNote);
-        _ = SoundBank.Prepare(() => Sounds.BowlHum(BowlNote).Clip);
-        _ = SoundBank.Prepare(strikes);
         Palette palette = Palette.ForToy(SingingBowlToy.ToyId);
         Material felt = Materials.Felt(palette.Backdrop.Tint(0.08f));
         Stage stage = Stage.TableTop(root, felt, palette, 1f);

@@ -18,7 +18,16 @@ public sealed class SingingBowlToy : IToyDefinition
 
     public string IconSvg => CalmResources.Text("SingingBowl.icon.svg");
 
-    public void Prepare() => SingingBowlScene.Prepare();
+    /// <summary>
+    /// The bowl's surfaces bake while the cover closes, and its gong and hum are made then,
+    /// kept for the run so a later visit finds them ready too.
+    /// </summary>
+    public void Prepare()
+    {
+        SingingBowlScene.Prepare();
+        using (AssetScope.Process.Enter())
+            _ = SingingBowlScene.PrepareSounds();
+    }
 
     public Node Build() => SingingBowlScene.Build();
 }
