@@ -286,6 +286,7 @@ public static partial class Materials
         ("copper", () => Copper()),
         ("gold", () => Gold()),
         ("chrome", Chrome),
+        ("hammered bronze", () => HammeredBronze()),
         ("oak", Oak),
         ("walnut", Walnut),
         ("pine", Pine),

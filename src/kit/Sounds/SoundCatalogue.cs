@@ -129,6 +129,8 @@ public static class SoundCatalogue
         items.Add(new("type strike", () => Sounds.TypeStrike()));
         items.Add(new("space bar", () => Sounds.SpaceBar()));
         items.Add(new("carriage return", () => Sounds.CarriageReturn()));
+        items.Add(new("bowl strike A3", () => Sounds.BowlStrike("A3"), Kind: SoundKind.Music));
+        items.Add(new("bowl hum A3", () => Sounds.BowlHum("A3").Clip, true, SoundKind.Music));
         return items;
     }
 

@@ -60,6 +60,9 @@ public class PitchTests
             data.Add("chime " + c, n);
         foreach (string n in new[] { "C5", "A5", "E6", "C7" })
             data.Add("domebell", n);
+        foreach (string kind in new[] { "strike", "hum" })
+        foreach (string n in new[] { "G3", "A3", "D4", "A4", "E5" })
+            data.Add("bowl " + kind, n);
         return data;
     }
 
@@ -72,6 +75,8 @@ public class PitchTests
             ["chime", var c] => Sounds.Chime(note, Enum.Parse<ChimeKind>(c)),
             ["domebell"] => Sounds.DomeBell(note),
             ["comb"] => Sounds.Comb(note),
+            ["bowl", "strike"] => Sounds.BowlStrike(note),
+            ["bowl", "hum"] => Sounds.BowlHum(note).Clip,
             _ => Sounds.Piano(note, 0.8f),
         };
 

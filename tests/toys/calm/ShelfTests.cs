@@ -17,7 +17,8 @@ public class ShelfTests
             "Pendulums",
             "CuckooClock",
             "SoundFireflies",
-            "MusicBox"
+            "MusicBox",
+            "SingingBowl"
         );
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
 
 namespace Serevik.Toys.Calm;
 
@@ -20,16 +21,25 @@ public sealed class SingingBowl : Component
     public float angolo,
         oldAngolo;
     public float volume;
-    public float modificatoreVolume = 0.004f;
-    public float velocitaFadeOutVolume = 0.35f;
+    public float modificatoreVolume = 0.005f;
+    public float velocitaFadeOutVolume = 0.4f;
     public float volumeLerpSpeed = 3f;
     public Vector3 posizioneNormalizzataPuntatore,
         posizioneNormalizzataCollisore;
     public AudioSource? suono;
     public AudioSource? suonoDong;
     public AudioClip? suonoDongClip;
+
+    /// <summary>Strikes on other spots of the bowl: each strike takes the next as its clip.</summary>
+    public SoundSet? variantiDong;
     public float timerInputGiu;
     public float sogliaTap = 0.25f;
+
+    /// <summary>
+    /// The strike's level. The kit's clips come levelled by kind, so the gong plays at full
+    /// level, as every toy's answer does, rather than under the hum.
+    /// </summary>
+    public float volumeColpo = 1f;
     public bool inputGiu,
         inputSu,
         inputOn;
@@ -95,7 +105,9 @@ public sealed class SingingBowl : Component
             if (timerInputGiu <= sogliaTap)
             {
                 colpi++;
-                suonoDong?.PlayOneShot(suonoDongClip!, 0.35f);
+                if (variantiDong is not null)
+                    suonoDongClip = variantiDong.Next();
+                suonoDong?.PlayOneShot(suonoDongClip!, volumeColpo);
                 VibrationManager.Instance.VibraLight(true, 0);
             }
             timerInputGiu = 0f;
