@@ -12,7 +12,9 @@ public class ShelfTests
             "Kalimba",
             "Piano",
             "Xylophone",
-            "Garden"
+            "Garden",
+            "MusicPad",
+            "Synth"
         );
 
     [Fact]

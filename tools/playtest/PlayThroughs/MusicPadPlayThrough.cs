@@ -27,9 +27,9 @@ public sealed class MusicPadPlayThrough : IPlayThrough
         s.Expect(Enumerable.Range(0, 8).All(c => Lit(2, c)), "the painted row is lit");
         s.Expect(Enumerable.Range(0, 8).All(c => Lit(4 + c, c)), "the diagonal is lit");
         int before = pad.noteSuonate;
-        s.Wait(3.2f);
+        s.WaitUntil(() => pad.noteSuonate > before, 3.2f, "the bar sounds a lit pad");
+        s.Wait(0.6f);
         s.Snapshot("the bar plays the lit pads");
-        s.Expect(pad.noteSuonate > before, "the bar sounded lit pads");
 
         // A stroke that starts on a lit pad erases; the unlit pads it crosses stay dark.
         s.Drag(At(2, 7), At(2, 0), 0.35f);
