@@ -75,8 +75,8 @@ public static class MusicPadScene
         var pad = root.Add(new Musicpad { numeroSpartiti = Rows });
 
         // The bar glows behind the row it plays, wider than the grid so its ends show.
-        Material barGlow = Materials.GlossyPlastic(Color.Hex("#e8f4ff"));
-        barGlow.SetColor("_EmissionColor", Color.Hex("#9fd2ff") * 0.9f);
+        Material barGlow = Materials.GlossyPlastic(Color.Hex("#a8dcff"));
+        barGlow.SetColor("_EmissionColor", Color.Hex("#5fb8ff") * 0.8f);
         Node selector = grid.AddChild(
             new Node("selector") { LocalPosition = new Vector3(0, Y(0), BarZ) }
         );

@@ -125,15 +125,7 @@ public static class SynthScene
             256,
             canvas =>
             {
-                using var fill = new SKPaint
-                {
-                    Shader = SKShader.CreateLinearGradient(
-                        new SKPoint(0, 0),
-                        new SKPoint(0, 256),
-                        [new SKColor(255, 255, 255, 3), new SKColor(255, 255, 255, 12)],
-                        SKShaderTileMode.Clamp
-                    ),
-                };
+                using var fill = WhiteFade(256, [3, 12], null);
                 canvas.DrawRect(2, 0, 60, 256, fill);
                 using var edge = new SKPaint { Color = new SKColor(255, 255, 255, 60) };
                 canvas.DrawRect(2, 0, 1.5f, 256, edge);
@@ -149,33 +141,25 @@ public static class SynthScene
             256,
             canvas =>
             {
-                using var fill = new SKPaint
-                {
-                    Shader = SKShader.CreateLinearGradient(
-                        new SKPoint(0, 0),
-                        new SKPoint(0, 256),
-                        [
-                            new SKColor(255, 255, 255, 255),
-                            new SKColor(255, 255, 255, 200),
-                            new SKColor(255, 255, 255, 60),
-                        ],
-                        [0f, 0.12f, 1f],
-                        SKShaderTileMode.Clamp
-                    ),
-                };
+                using var fill = WhiteFade(256, [255, 200, 60], [0f, 0.12f, 1f]);
                 canvas.DrawRoundRect(0, 0, 64, 256, 10, 10, fill);
-                using var cap = new SKPaint
-                {
-                    Shader = SKShader.CreateLinearGradient(
-                        new SKPoint(0, 0),
-                        new SKPoint(0, 20),
-                        [new SKColor(255, 255, 255, 255), new SKColor(255, 255, 255, 0)],
-                        SKShaderTileMode.Clamp
-                    ),
-                    BlendMode = SKBlendMode.Plus,
-                };
+                using var cap = WhiteFade(20, [255, 0], null);
+                cap.BlendMode = SKBlendMode.Plus;
                 canvas.DrawRect(4, 0, 56, 20, cap);
             },
             mipmaps: false
         );
+
+    /// <summary>White whose opacity runs through <paramref name="alphas"/> down the first pixels of a picture.</summary>
+    static SKPaint WhiteFade(float height, byte[] alphas, float[]? stops) =>
+        new()
+        {
+            Shader = SKShader.CreateLinearGradient(
+                new SKPoint(0, 0),
+                new SKPoint(0, height),
+                [.. alphas.Select(a => new SKColor(255, 255, 255, a))],
+                stops,
+                SKShaderTileMode.Clamp
+            ),
+        };
 }
