@@ -1,4 +1,5 @@
 using System.Numerics;
+using Serevik.Engine;
 using Serevik.Kit.Tests.Audio;
 
 namespace Serevik.Toys.Calm.Tests;
@@ -124,5 +125,23 @@ public class SynthTests
         Assert.All(synth.speaker, v => Assert.True(v.Volume > 0.4f));
         Assert.True(synth.altezze[0] > 0f && synth.altezze[7] > 0f);
         Assert.True(synth.altezze[4] <= 0f, "the third finger has no voice and raises no bar");
+    }
+
+    [Fact]
+    public void Held_keys_play_their_columns_as_fingers_and_fade_when_released()
+    {
+        using var rig = Rig();
+        Synth synth = Of(rig);
+        rig.Input.KeyDown(Key.A);
+        rig.Input.KeyDown(Key.K);
+        rig.Frames(30);
+        Assert.Equal(2, synth.numeroDita);
+        Assert.InRange(Cents(synth.speaker[0].Pitch, -4), -0.1f, 0.1f);
+        Assert.InRange(Cents(synth.speaker[1].Pitch, 8), -0.1f, 0.1f);
+        Assert.True(synth.altezze[0] > 0f && synth.altezze[7] > 0f);
+        rig.Input.KeyUp(Key.A);
+        rig.Input.KeyUp(Key.K);
+        rig.Seconds(1.6f);
+        Assert.All(synth.speaker, v => Assert.Equal(0f, v.Volume));
     }
 }

@@ -30,7 +30,7 @@ public sealed class SynthPlayThrough : IPlayThrough
 
         s.DragAndHold(
             right,
-            new Vector2(w - 6, h - 10),
+            new Vector2(w - 30, h - 10),
             0.5f,
             0.4f,
             "up the last column for volume"

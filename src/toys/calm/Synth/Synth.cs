@@ -34,6 +34,18 @@ public sealed class Synth : Component
     static readonly int[] Semitoni = [-4, -2, 0, 1, 3, 5, 7, 8, 10];
     const int SemitoniAltrove = -5;
 
+    /// <summary>
+    /// Keys that hold a column down as a finger would, left to right along the keyboard's
+    /// middle row, so the synth plays without a touch screen; a held key sounds at
+    /// <see cref="altezzaTasti"/> of the screen's height.
+    /// </summary>
+    public static readonly Key[] Tasti = [Key.A, Key.S, Key.D, Key.F, Key.G, Key.H, Key.J, Key.K];
+    public float altezzaTasti = 0.7f;
+
+    /// <summary>This frame's fingers, touches first and then held keys, in play-area pixels.</summary>
+    public Vector2[] dita = [];
+    public int numeroDita;
+
     public static int SemitoniColonna(int colonna) =>
         colonna >= 0 && colonna < Semitoni.Length ? Semitoni[colonna] : SemitoniAltrove;
 
@@ -43,6 +55,7 @@ public sealed class Synth : Component
         wantedVolume = new float[speaker.Length];
         if (altezze.Length != rettangoli.Length)
             altezze = new float[rettangoli.Length];
+        dita = new Vector2[speaker.Length];
         foreach (AudioSource s in speaker)
         {
             s.Loop = true;
@@ -51,12 +64,25 @@ public sealed class Synth : Component
         }
     }
 
+    void Fingers(Vector2 screen)
+    {
+        numeroDita = 0;
+        for (int i = 0; i < Input.TouchCount && numeroDita < dita.Length; i++)
+            dita[numeroDita++] = Input.Touches[i].Position;
+        for (int k = 0; k < Tasti.Length && numeroDita < dita.Length; k++)
+            if (Input.GetKey(Tasti[k]))
+                dita[numeroDita++] = new Vector2(
+                    (k + 0.5f) / Tasti.Length * screen.X,
+                    altezzaTasti * screen.Y
+                );
+    }
+
     protected override void OnUpdate()
     {
         float dt = Time.Delta;
         Vector2 screen = new(Runtime.Screen.Width, Runtime.Screen.Height);
-        int dita = Input.TouchCount;
-        if (dita == 0)
+        Fingers(screen);
+        if (numeroDita == 0)
         {
             for (int i = 0; i < volume.Length; i++)
                 if (volume[i] >= 0f)
@@ -66,9 +92,9 @@ public sealed class Synth : Component
         {
             float fadeIn = Math.Clamp(velocitaFadeIn, 0f, 1f);
             float fadeInBarre = Math.Clamp(velocitaFadeInRettangoli, 0f, 1f);
-            for (int i = 0; i < dita && i < speaker.Length; i++)
+            for (int i = 0; i < numeroDita; i++)
             {
-                Vector2 p = Input.Touches[i].Position;
+                Vector2 p = dita[i];
                 float y = p.Y / screen.Y;
                 wantedVolume[i] = y + 0.05f;
                 volume[i] += (wantedVolume[i] - volume[i]) * fadeIn;

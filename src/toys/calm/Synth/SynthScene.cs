@@ -28,6 +28,17 @@ public static class SynthScene
     /// <summary>Canvas units a bar stands in from its lane's sides.</summary>
     const float BarInset = 10f;
 
+    /// <summary>Canvas units a bar's halo reaches past its sides, and its picture's pixels per unit.</summary>
+    const float HaloReach = 14f;
+    const float HaloPixels = 2f;
+    const float HaloBorder = 40f;
+
+    /// <summary>Pixels of the bar's picture that are its cap, kept their size however tall the bar.</summary>
+    const float CapPixels = 24f;
+
+    /// <summary>Canvas units across a finger's glow.</summary>
+    const float FingerGlow = 150f;
+
     static readonly string[] Neon =
     [
         "#ff3d7f",
@@ -49,8 +60,16 @@ public static class SynthScene
     {
         var root = new Node(SynthToy.ToyId);
         _ = SoundBank.Prepare(() => Sounds.WarmTone(BaseNote));
-        Palette palette = Palette.ForToy(SynthToy.ToyId);
-        Stage.Wall(root, Materials.MattePlastic(Color.Hex("#030306")), palette, 1f);
+        // Nothing but the neon stands on the black: no set, no lights, only a camera to clear it.
+        root.AddChild(new Node("camera"))
+            .Add(
+                new Camera
+                {
+                    IsMain = true,
+                    Background = Color.Hex("#020204"),
+                    RenderShadows = false,
+                }
+            );
 
         AudioClip tone = Sounds.WarmTone(BaseNote);
         var speakers = new AudioSource[voices];
@@ -68,10 +87,14 @@ public static class SynthScene
         Node ui = Widgets.Canvas(root);
         Texture2D lane = Lane();
         Texture2D glow = Glow();
+        Texture2D halo = Halo();
         var bars = new RectTransform[Columns];
+        var halos = new Image[Columns];
+        var colours = new Color[Columns];
         for (int c = 0; c < Columns; c++)
         {
             Color neon = Color.Hex(Neon[c]);
+            colours[c] = neon;
             Node column = ui.AddChild(new Node($"column {c}"));
             var rect = column.Add(new RectTransform());
             rect.SetAnchors(
@@ -89,25 +112,64 @@ public static class SynthScene
                 }
             );
 
+            // The bar is an empty rectangle; its halo is drawn first, the glowing body over it.
             Node bar = column.AddChild(new Node("bar"));
             var barRect = bar.Add(new RectTransform());
             barRect.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
             barRect.Pivot = new Vector2(0.5f, 0f);
             barRect.AnchoredPosition = Vector2.Zero;
             barRect.SizeDelta = new Vector2(-2f * BarInset, 0f);
-            bar.Add(
-                new Image
-                {
-                    Texture = glow,
-                    Color = neon,
-                    RaycastTarget = false,
-                }
-            );
+            halos[c] = Stretched(bar, "halo", HaloReach)
+                .Add(
+                    new Image
+                    {
+                        Texture = halo,
+                        Type = ImageType.Sliced,
+                        Border = new Vector4(HaloBorder),
+                        PixelsPerUnit = HaloPixels,
+                        Color = neon with { A = 0f },
+                        RaycastTarget = false,
+                    }
+                );
+            Stretched(bar, "body", 0f)
+                .Add(
+                    new Image
+                    {
+                        Texture = glow,
+                        Type = ImageType.Sliced,
+                        Border = new Vector4(0, 0, 0, CapPixels),
+                        Color = neon,
+                        RaycastTarget = false,
+                    }
+                );
             bars[c] = barRect;
         }
 
+        // Over the lanes, a glow for each voice's finger.
+        Node touches = ui.AddChild(new Node("fingers"));
+        var layer = touches.Add(new RectTransform());
+        layer.SetAnchors(Vector2.Zero, Vector2.One);
+        layer.SizeDelta = Vector2.Zero;
+        Texture2D spot = Spot();
+        var fingers = new Image[voices];
+        for (int i = 0; i < voices; i++)
+        {
+            Node f = touches.AddChild(new Node($"finger {i}"));
+            var rect = f.Add(new RectTransform());
+            rect.SetAnchors(Vector2.Zero, Vector2.Zero);
+            rect.SizeDelta = new Vector2(FingerGlow, FingerGlow);
+            fingers[i] = f.Add(
+                new Image
+                {
+                    Texture = spot,
+                    Color = Color.White with { A = 0f },
+                    RaycastTarget = false,
+                }
+            );
+        }
+
         var reference = ui.Get<CanvasScaler>()!.ReferenceResolution;
-        root.Add(
+        var synth = root.Add(
             new Synth
             {
                 speaker = speakers,
@@ -115,21 +177,88 @@ public static class SynthScene
                 scalaRettangoli = reference.Y / TallestBar,
             }
         );
+        root.Add(
+            new SynthLuci
+            {
+                synth = synth,
+                aloni = halos,
+                dita = fingers,
+                colori = colours,
+                strato = layer,
+            }
+        );
         return root;
     }
 
-    /// <summary>A lane: faint all the way up, with thin bright edges; tinted by its column's colour.</summary>
+    /// <summary>A lane: faint and even all the way up, with thin bright edges; tinted by its column's colour.</summary>
     static Texture2D Lane() =>
         Picture.Draw(
             64,
             256,
             canvas =>
             {
-                using var fill = WhiteFade(256, [3, 12], null);
+                // one even faint fill: a gradient this faint shows its 8-bit steps as bands
+                using var fill = new SKPaint { Color = new SKColor(255, 255, 255, 5) };
                 canvas.DrawRect(2, 0, 60, 256, fill);
-                using var edge = new SKPaint { Color = new SKColor(255, 255, 255, 60) };
+                using var edge = new SKPaint { Color = new SKColor(255, 255, 255, 45) };
                 canvas.DrawRect(2, 0, 1.5f, 256, edge);
                 canvas.DrawRect(60.5f, 0, 1.5f, 256, edge);
+            },
+            mipmaps: false
+        );
+
+    /// <summary>A child filling its parent, reaching <paramref name="outset"/> units past each side.</summary>
+    static Node Stretched(Node parent, string name, float outset)
+    {
+        Node n = parent.AddChild(new Node(name));
+        var r = n.Add(new RectTransform());
+        r.SetAnchors(Vector2.Zero, Vector2.One);
+        r.AnchoredPosition = Vector2.Zero;
+        r.SizeDelta = new Vector2(2f * outset, 2f * outset);
+        return n;
+    }
+
+    /// <summary>A bar's halo: a soft blur round a rounded rectangle whose edges lie <see cref="HaloReach"/> in.</summary>
+    static Texture2D Halo() =>
+        Picture.Draw(
+            128,
+            128,
+            canvas =>
+            {
+                float reach = HaloReach * HaloPixels;
+                using var paint = new SKPaint
+                {
+                    Color = new SKColor(255, 255, 255, 150),
+                    MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, reach * 0.45f),
+                };
+                canvas.DrawRoundRect(reach, reach, 128 - 2 * reach, 128 - 2 * reach, 12, 12, paint);
+            },
+            mipmaps: false
+        );
+
+    /// <summary>A finger's light: a bright white heart in a soft round glow, tinted by its column.</summary>
+    static Texture2D Spot() =>
+        Picture.Draw(
+            128,
+            128,
+            canvas =>
+            {
+                using var paint = new SKPaint
+                {
+                    Shader = SKShader.CreateRadialGradient(
+                        new SKPoint(64, 64),
+                        64,
+                        [
+                            new SKColor(255, 255, 255, 255),
+                            new SKColor(255, 255, 255, 200),
+                            new SKColor(255, 255, 255, 60),
+                            new SKColor(255, 255, 255, 0),
+                        ],
+                        [0f, 0.12f, 0.4f, 1f],
+                        SKShaderTileMode.Clamp
+                    ),
+                };
+                canvas.DrawRect(0, 0, 128, 128, paint);
             },
             mipmaps: false
         );
@@ -141,11 +270,11 @@ public static class SynthScene
             256,
             canvas =>
             {
-                using var fill = WhiteFade(256, [255, 200, 60], [0f, 0.12f, 1f]);
+                using var fill = WhiteFade(256, [255, 215, 150, 70], [0f, 0.09f, 0.3f, 1f]);
                 canvas.DrawRoundRect(0, 0, 64, 256, 10, 10, fill);
-                using var cap = WhiteFade(20, [255, 0], null);
+                using var cap = WhiteFade(CapPixels, [255, 0], null);
                 cap.BlendMode = SKBlendMode.Plus;
-                canvas.DrawRect(4, 0, 56, 20, cap);
+                canvas.DrawRoundRect(3, 2, 58, CapPixels - 4, 6, 6, cap);
             },
             mipmaps: false
         );
