@@ -1,4 +1,5 @@
 using System.Numerics;
+using Serevik.Engine;
 using Serevik.Kit.Tests.Audio;
 
 namespace Serevik.Toys.Calm.Tests;
@@ -109,5 +110,50 @@ public class MusicPadTests
         // Fifteen steps make the loop: it comes round to the first row again.
         rig.Seconds(0.5f * (15 - step - 1) + 0.02f);
         Assert.Equal(0, pad.spartitoCorrente);
+    }
+
+    [Fact]
+    public void Keys_toggle_and_sound_the_pads_of_the_row_the_bar_is_at_and_backspace_clears()
+    {
+        using var rig = Rig();
+        Musicpad pad = Pad(rig);
+        rig.Seconds(0.52f);
+        int row = pad.spartitoCorrente;
+        int sounded = pad.noteSuonate;
+        rig.Input.KeyDown(Key.D);
+        rig.Frames();
+        rig.Input.KeyUp(Key.D);
+        rig.Frames();
+        Assert.True(pad.righe[row].blocchi[2].attivo);
+        Assert.Equal(sounded + 1, pad.noteSuonate);
+        Assert.Equal(1, pad.righe.Sum(r => r.blocchi.Count(b => b.attivo)));
+
+        rig.Input.KeyDown(Key.Backspace);
+        rig.Frames();
+        Assert.False(pad.righe[row].blocchi[2].attivo);
+    }
+
+    [Fact]
+    public void A_lit_pad_shows_lit_in_its_rows_mesh_and_shrinks_there_as_it_sounds()
+    {
+        using var rig = Rig();
+        Musicpad pad = Pad(rig);
+        MusicPadGriglia grid = rig.Rt.FindAll<MusicPadGriglia>().Single();
+        rig.Tap(1, At(rig, pad, 2, 5));
+        rig.Frames();
+        int n = grid.forma.Length;
+        Color[] colours = grid.meshes[2].Colors!;
+        Assert.All(colours[(5 * n)..(6 * n)], c => Assert.Equal(grid.accesi[5].R, c.R));
+        Assert.All(colours[(4 * n)..(5 * n)], c => Assert.Equal(grid.spenti[4].R, c.R));
+        Vector3 centre = pad.righe[2].blocchi[5].Node.LocalPosition;
+        float Reach() => grid.meshes[2].Positions[(5 * n)..(6 * n)].Max(p => (p - centre).X);
+        float rest = Reach();
+
+        rig.Seconds(1.05f);
+        Assert.Equal(2, pad.spartitoCorrente);
+        rig.Frames(6);
+        Assert.True(Reach() < rest * 0.97f, "the sounding pad pulses smaller");
+        rig.Seconds(0.5f);
+        Assert.Equal(rest, Reach(), 1e-4f);
     }
 }

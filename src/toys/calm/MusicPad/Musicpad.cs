@@ -60,8 +60,32 @@ public sealed class Musicpad : Component
             blocco.SetAttivo(false);
     }
 
+    /// <summary>
+    /// Keys for the columns, left to right along the keyboard's middle row: a key toggles its
+    /// column's pad on the row the bar stands at, and a pad lit so sounds at once, so the pad
+    /// is played live without a touch screen. Backspace or Delete clears the grid.
+    /// </summary>
+    public static readonly Key[] Tasti = [Key.A, Key.S, Key.D, Key.F, Key.G, Key.H, Key.J, Key.K];
+
+    void Tastiera()
+    {
+        if (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Delete))
+            CancellaTutto();
+        if (spartitoCorrente >= righe.Length)
+            return;
+        MusicPadBlocco[] blocchi = righe[spartitoCorrente].blocchi;
+        for (int c = 0; c < Tasti.Length && c < blocchi.Length && c < note.Length; c++)
+        {
+            if (!Input.GetKeyDown(Tasti[c]))
+                continue;
+            blocchi[c].CambiaStato();
+            blocchi[c].Suona(this, 1f);
+        }
+    }
+
     protected override void OnUpdate()
     {
+        Tastiera();
         timer += Time.Delta;
         if (timer < velocita)
             return;
