@@ -27,8 +27,9 @@ public sealed class MusicPadPlayThrough : IPlayThrough
         s.Expect(Enumerable.Range(0, 8).All(c => Lit(2, c)), "the painted row is lit");
         s.Expect(Enumerable.Range(0, 8).All(c => Lit(4 + c, c)), "the diagonal is lit");
         int before = pad.noteSuonate;
-        s.WaitUntil(() => pad.noteSuonate > before, 3.2f, "the bar sounds a lit pad");
-        s.Wait(0.6f);
+        // rows 4 to 11 are lit: the bar reaches one at its next step
+        s.WaitUntil(() => pad.noteSuonate > before, 0.6f, "the bar sounds a lit pad");
+        s.Wait(0.15f);
         s.Snapshot("the bar plays the lit pads");
 
         // A stroke that starts on a lit pad erases; the unlit pads it crosses stay dark.
@@ -39,7 +40,7 @@ public sealed class MusicPadPlayThrough : IPlayThrough
 
         int steps = pad.passi;
         s.Tap(s.Centre + pad.bottoneCancella!.Get<RectTransform>()!.AnchoredPosition);
-        s.Wait(1.1f);
+        s.Wait(0.55f);
         s.Expect(pad.righe.All(r => r.blocchi.All(b => !b.attivo)), "the grid is clear");
         s.Expect(pad.passi > steps, "the bar walks on after the clear");
         s.Snapshot("cleared, the bar walking on");

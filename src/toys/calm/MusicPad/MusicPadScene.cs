@@ -400,7 +400,7 @@ public static class MusicPadScene
         Node ui = Widgets.Canvas(root);
         ToyButton clear = Widgets.RoundButton(
             ui,
-            Icon.Close,
+            Icon.Delete,
             ClearButtonPosition,
             ClearButtonSize,
             Color.Hex("#3a3f5c")
