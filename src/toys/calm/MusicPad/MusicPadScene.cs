@@ -129,15 +129,7 @@ public static class MusicPadScene
         float h = PadPitch * 0.85f;
         for (int r = 0; r < Rows; r++)
         for (int c = 0; c < Columns; c++)
-        {
-            var o = new Vector3(x(c), y(r), HaloZ);
-            int a = b.Vertex(o + new Vector3(-h, -h, 0), -Vector3.UnitZ, new Vector2(0, 1));
-            int d = b.Vertex(o + new Vector3(h, -h, 0), -Vector3.UnitZ, new Vector2(1, 1));
-            int e = b.Vertex(o + new Vector3(h, h, 0), -Vector3.UnitZ, new Vector2(1, 0));
-            int f = b.Vertex(o + new Vector3(-h, h, 0), -Vector3.UnitZ, new Vector2(0, 0));
-            b.Triangle(a, d, e);
-            b.Triangle(a, e, f);
-        }
+            Quad(b, new Vector3(x(c), y(r), HaloZ), h, h);
         Mesh mesh = b.ToMesh("pad halos");
         mesh.Dynamic = true;
         Color[] dark = mesh.Colors!;
@@ -173,7 +165,13 @@ public static class MusicPadScene
             },
             mipmaps: false
         );
-        var m = new Material("Unlit", "pad halos")
+        return AddedLight("pad halos", picture);
+    }
+
+    /// <summary>A picture of light added over what is drawn, hidden where the pads stand in front.</summary>
+    static Material AddedLight(string name, Texture2D picture)
+    {
+        var m = new Material("Unlit", name)
         {
             Blend = BlendMode.Additive,
             DepthWrite = false,
@@ -188,15 +186,21 @@ public static class MusicPadScene
     static Mesh GlowQuad(float width, float height)
     {
         var b = new MeshBuilder();
-        float x = width * 0.5f,
-            y = height * 0.5f;
-        int a = b.Vertex(new Vector3(-x, -y, 0), -Vector3.UnitZ, new Vector2(0, 1));
-        int d = b.Vertex(new Vector3(x, -y, 0), -Vector3.UnitZ, new Vector2(1, 1));
-        int e = b.Vertex(new Vector3(x, y, 0), -Vector3.UnitZ, new Vector2(1, 0));
-        int f = b.Vertex(new Vector3(-x, y, 0), -Vector3.UnitZ, new Vector2(0, 0));
+        Quad(b, Vector3.Zero, width * 0.5f, height * 0.5f);
+        return b.ToMesh("bar glow");
+    }
+
+    /// <summary>A rectangle facing the camera about a centre, its picture upright.</summary>
+    static void Quad(MeshBuilder b, Vector3 centre, float halfWidth, float halfHeight)
+    {
+        float x = halfWidth,
+            y = halfHeight;
+        int a = b.Vertex(centre + new Vector3(-x, -y, 0), -Vector3.UnitZ, new Vector2(0, 1));
+        int d = b.Vertex(centre + new Vector3(x, -y, 0), -Vector3.UnitZ, new Vector2(1, 1));
+        int e = b.Vertex(centre + new Vector3(x, y, 0), -Vector3.UnitZ, new Vector2(1, 0));
+        int f = b.Vertex(centre + new Vector3(-x, y, 0), -Vector3.UnitZ, new Vector2(0, 0));
         b.Triangle(a, d, e);
         b.Triangle(a, e, f);
-        return b.ToMesh("bar glow");
     }
 
     /// <summary>
@@ -246,14 +250,7 @@ public static class MusicPadScene
             },
             mipmaps: false
         );
-        var m = new Material("Unlit", "bar glow")
-        {
-            Blend = BlendMode.Additive,
-            DepthWrite = false,
-            RenderQueue = 3000,
-            Cull = CullMode.Off,
-        };
-        m.SetTexture("_MainTex", picture);
+        Material m = AddedLight("bar glow", picture);
         m.SetColor("_Color", Color.Hex("#5fb8ff") * 0.9f);
         return m;
     }
