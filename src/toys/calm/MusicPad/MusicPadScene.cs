@@ -33,6 +33,9 @@ public static class MusicPadScene
     const int EdgeSteps = 2;
     const float PanelZ = -0.6f;
 
+    /// <summary>Cells along each side of the panel's grid, for its light per vertex.</summary>
+    const int PanelCells = 12;
+
     const float PadZ = -0.2f;
 
     /// <summary>The bar lies on the panel, behind the pads: it glows through the gaps between them.</summary>
@@ -255,6 +258,8 @@ public static class MusicPadScene
         return m;
     }
 
+    static Shader PadShader() => CalmResources.Shader("PadGlow", "MusicPad.PadGlow.glsl");
+
     public static Node Build()
     {
         var root = new Node(MusicPadToy.ToyId);
@@ -262,7 +267,14 @@ public static class MusicPadScene
             .. Enumerable.Range(0, Columns).Select(c => (Func<AudioClip>)(() => Tone(c))),
         ]);
         Palette palette = Palette.ForToy(MusicPadToy.ToyId);
-        Stage stage = Stage.Wall(root, Materials.MattePlastic(Color.Hex("#0d0e16")), palette, 1f);
+        // The dark panel fills the screen: lit per vertex of a modest grid, as the pads are,
+        // its light changing only slowly across it.
+        var panel = new Material(PadShader(), "pad panel");
+        panel.SetColor("_Color", Color.Hex("#0d0e16"));
+        panel.SetFloat("_Smoothness", 0.35f);
+        panel.SetFloat("_Glow", 0f);
+        Stage stage = Stage.Wall(root, panel, palette, 1f);
+        stage.SurfaceRenderer!.Mesh = MatteGround.Grid(PanelCells);
         stage.Subject.LocalPosition = new Vector3(0, 0, PanelZ);
         Node grid = stage.Subject.AddChild(new Node("grid"));
 
@@ -294,10 +306,7 @@ public static class MusicPadScene
             unlit[c] = Color.Lerp(Color.Hex("#1b1d2a"), hue, 0.14f);
             lit[c] = hue;
         }
-        var padMaterial = new Material(
-            CalmResources.Shader("PadGlow", "MusicPad.PadGlow.glsl"),
-            "music pads"
-        );
+        var padMaterial = new Material(PadShader(), "music pads");
         padMaterial.SetFloat("_Smoothness", 0.72f);
         padMaterial.SetFloat("_Glow", 0.9f);
 
