@@ -144,4 +144,27 @@ public class SynthTests
         rig.Seconds(1.6f);
         Assert.All(synth.speaker, v => Assert.Equal(0f, v.Volume));
     }
+
+    [Fact]
+    public void A_glow_sits_under_each_finger_and_the_raised_bar_glows_until_both_fade()
+    {
+        using var rig = Rig();
+        SynthLuci luci = rig.Rt.FindAll<SynthLuci>().Single();
+        Vector2 finger = At(2, 0.4f);
+        rig.Down(1, finger);
+        rig.Frames(20);
+        Engine.UI.Image glow = luci.dita[0];
+        Assert.True(glow.RectTransform.ScreenToLocal(finger, out Vector2 local));
+        Vector2 centre = glow.RectTransform.Rect.Center;
+        Assert.True(Vector2.Distance(local, centre) < 2f, $"glow at {centre}, finger at {local}");
+        Assert.True(glow.Color.A > 0.8f);
+        Assert.True(luci.aloni[2].Color.A > 0.5f);
+        Assert.All(luci.aloni.Where((_, c) => c != 2), h => Assert.Equal(0f, h.Color.A));
+
+        rig.Up(1, finger);
+        rig.Seconds(0.4f);
+        Assert.Equal(0f, glow.Color.A);
+        rig.Seconds(2f);
+        Assert.Equal(0f, luci.aloni[2].Color.A);
+    }
 }
