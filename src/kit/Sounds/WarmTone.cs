@@ -27,13 +27,17 @@ public static partial class Sounds
         int n = (int)Math.Round(cycles * SampleRate / hz);
         var x = new float[n];
         int harmonics = Math.Min(12, (int)(SampleRate * 0.2 / hz));
+        // each harmonic's level, worked out once rather than for every sample
+        var level = new double[harmonics + 1];
+        for (int h = 1; h <= harmonics; h++)
+            level[h] = 1 / Math.Pow(h, 1.7);
         for (int i = 0; i < n; i++)
         {
             double u = (double)i / n;
             double phase = 2 * Math.PI * cycles * u;
             double s = 0;
             for (int h = 1; h <= harmonics; h++)
-                s += Math.Sin(h * phase + h * 0.7) / Math.Pow(h, 1.7);
+                s += Math.Sin(h * phase + h * 0.7) * level[h];
             // the sub-octave needs an even count of cycles to stay seamless
             if (cycles % 2 == 0)
                 s += 0.25 * Math.Sin(0.5 * phase);
