@@ -13,6 +13,11 @@ public sealed class MusicPadBlocco : Component
         colonna;
     public bool attivo;
     public Musicpad? pad;
+
+    /// <summary>
+    /// A renderer of the pad's own and its two looks, for a pad drawn alone; the grid's pads
+    /// leave them empty, as each row's mesh draws its pads from <see cref="attivo"/>.
+    /// </summary>
     public MeshRenderer? sprite;
     public Material? spriteNonAttivo,
         spriteAttivo;
