@@ -143,8 +143,24 @@ public class MusicPadTests
         rig.Frames();
         int n = grid.forma.Length;
         Color[] colours = grid.meshes[2].Colors!;
-        Assert.All(colours[(5 * n)..(6 * n)], c => Assert.Equal(grid.accesi[5].R, c.R));
-        Assert.All(colours[(4 * n)..(5 * n)], c => Assert.Equal(grid.spenti[4].R, c.R));
+        // shaded from foot to top, so the hue is told by its proportions; the glow by alpha
+        static float Hue(Color c) => c.B / (c.R + c.G + c.B);
+        Assert.All(
+            colours[(5 * n)..(6 * n)],
+            c =>
+            {
+                Assert.Equal(Hue(grid.accesi[5]), Hue(c), 1e-3f);
+                Assert.True(c.A >= 1f);
+            }
+        );
+        Assert.All(
+            colours[(4 * n)..(5 * n)],
+            c =>
+            {
+                Assert.Equal(Hue(grid.spenti[4]), Hue(c), 1e-3f);
+                Assert.Equal(0f, c.A);
+            }
+        );
         Vector3 centre = pad.righe[2].blocchi[5].Node.LocalPosition;
         float Reach() => grid.meshes[2].Positions[(5 * n)..(6 * n)].Max(p => (p - centre).X);
         float rest = Reach();

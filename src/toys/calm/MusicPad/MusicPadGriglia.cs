@@ -34,6 +34,9 @@ public sealed class MusicPadGriglia : Component
     float[] scale = [],
         luce = [];
 
+    /// <summary>The pad's height, for shading its face from foot to top.</summary>
+    float altezzaForma = 1f;
+
     int Columns => pad is null || pad.righe.Length == 0 ? 0 : pad.righe[0].blocchi.Length;
 
     protected override void OnLateUpdate()
@@ -43,6 +46,7 @@ public sealed class MusicPadGriglia : Component
         int columns = Columns;
         if (scale.Length != meshes.Length * columns)
         {
+            altezzaForma = MathF.Max(1e-4f, forma.Max(p => p.Y) - forma.Min(p => p.Y));
             scale = new float[meshes.Length * columns];
             luce = new float[scale.Length];
             Array.Fill(scale, -1f);
@@ -78,7 +82,14 @@ public sealed class MusicPadGriglia : Component
                 for (int v = 0; v < forma.Length; v++)
                 {
                     positions[start + v] = centre + forma[v] * s;
-                    colors[start + v] = tint;
+                    // lighter towards the top edge, as a soft dome of coloured plastic
+                    float shade = 0.88f + 0.3f * (forma[v].Y / altezzaForma + 0.5f);
+                    colors[start + v] = tint with
+                    {
+                        R = tint.R * shade,
+                        G = tint.G * shade,
+                        B = tint.B * shade,
+                    };
                 }
                 if (aloni?.Colors is { } halo)
                 {
