@@ -190,7 +190,7 @@ public static class SynthScene
         return root;
     }
 
-    /// <summary>A lane: faint and even all the way up, with thin bright edges; tinted by its column's colour.</summary>
+    /// <summary>A lane: faint and even all the way up, with thin bright edges and a glowing foot; tinted by its column's colour.</summary>
     static Texture2D Lane() =>
         Picture.Draw(
             64,
@@ -203,6 +203,18 @@ public static class SynthScene
                 using var edge = new SKPaint { Color = new SKColor(255, 255, 255, 45) };
                 canvas.DrawRect(2, 0, 1.5f, 256, edge);
                 canvas.DrawRect(60.5f, 0, 1.5f, 256, edge);
+                // a neon floor line at the lane's foot, its light rising a little way up
+                using var foot = new SKPaint
+                {
+                    Shader = SKShader.CreateLinearGradient(
+                        new SKPoint(0, 256),
+                        new SKPoint(0, 247),
+                        [new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 0)],
+                        [0f, 1f],
+                        SKShaderTileMode.Clamp
+                    ),
+                };
+                canvas.DrawRect(2, 247, 60, 9, foot);
             },
             mipmaps: false
         );
