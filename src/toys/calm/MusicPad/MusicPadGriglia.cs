@@ -34,6 +34,10 @@ public sealed class MusicPadGriglia : Component
     float[] scale = [],
         luce = [];
 
+    /// <summary>Each halo's corners when shown, and its middle, where they gather when hidden.</summary>
+    Vector3[] aloniAngoli = [],
+        aloniCentri = [];
+
     /// <summary>The pad's height, for shading its face from foot to top.</summary>
     float altezzaForma = 1f;
 
@@ -50,6 +54,19 @@ public sealed class MusicPadGriglia : Component
             scale = new float[meshes.Length * columns];
             luce = new float[scale.Length];
             Array.Fill(scale, -1f);
+            if (aloni is not null)
+            {
+                aloniAngoli = (Vector3[])aloni.Positions.Clone();
+                aloniCentri = new Vector3[aloniAngoli.Length / 4];
+                for (int h = 0; h < aloniCentri.Length; h++)
+                    aloniCentri[h] =
+                        (
+                            aloniAngoli[h * 4]
+                            + aloniAngoli[h * 4 + 1]
+                            + aloniAngoli[h * 4 + 2]
+                            + aloniAngoli[h * 4 + 3]
+                        ) * 0.25f;
+            }
         }
         bool aloniCambiati = false;
         for (int r = 0; r < meshes.Length && r < pad.righe.Length; r++)
@@ -93,10 +110,14 @@ public sealed class MusicPadGriglia : Component
                 }
                 if (aloni?.Colors is { } halo)
                 {
-                    // additive: black adds nothing, so an unlit pad has no halo
+                    // an unlit pad's halo shrinks to a point, which covers no pixel at all
                     Color h = b.attivo ? accesi[c] * (0.8f + 0.2f * pulse) : Color.Black;
+                    Vector3[] corners = aloni.Positions;
                     for (int v = 0; v < 4; v++)
+                    {
                         halo[k * 4 + v] = h with { A = 1f };
+                        corners[k * 4 + v] = b.attivo ? aloniAngoli[k * 4 + v] : aloniCentri[k];
+                    }
                     aloniCambiati = true;
                 }
             }
