@@ -7,7 +7,8 @@ namespace Serevik.Playtest;
 
 /// <summary>
 /// Paint a row and a rising line, hear the bar sound them, erase the row with a stroke that
-/// starts on a lit pad, then clear the grid while the bar keeps walking.
+/// starts on a lit pad, light one from the keyboard, then clear the grid while the bar keeps
+/// walking.
 /// </summary>
 public sealed class MusicPadPlayThrough : IPlayThrough
 {
@@ -37,6 +38,13 @@ public sealed class MusicPadPlayThrough : IPlayThrough
         s.Expect(Enumerable.Range(0, 8).All(c => !Lit(2, c)), "the row is erased");
         s.Drag(At(4, 0), At(4, 7), 0.3f);
         s.Expect(Enumerable.Range(0, 8).All(c => !Lit(4, c)), "an erasing stroke lights nothing");
+
+        // From the keyboard: D lights the third column's pad on the bar's row and sounds it.
+        int row = pad.spartitoCorrente;
+        int heard = pad.noteSuonate;
+        s.Key(Key.D);
+        s.Expect(Lit(row, 2) && pad.noteSuonate > heard, "a key lights and sounds its pad");
+        s.Snapshot("a key plays a pad");
 
         int steps = pad.passi;
         s.Tap(s.Centre + pad.bottoneCancella!.Get<RectTransform>()!.AnchoredPosition);
