@@ -110,6 +110,7 @@ public static class SoundCatalogue
             )
         );
         items.Add(new("squelch", () => Sounds.Squelch().Clip, true));
+        items.Add(new("warm tone A3", () => Sounds.WarmTone("A3"), true, SoundKind.Music));
         items.Add(new("whirr 3 arms", () => Sounds.Whirr().Clip, true));
         items.Add(new("paint roll", () => Sounds.PaintRoll().Clip, true));
         items.Add(new("paint spatter", () => Sounds.PaintSpatter()));

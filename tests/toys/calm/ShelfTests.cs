@@ -18,7 +18,9 @@ public class ShelfTests
             "CuckooClock",
             "SoundFireflies",
             "MusicBox",
-            "SingingBowl"
+            "SingingBowl",
+            "MusicPad",
+            "Synth"
         );
 
     [Fact]
