@@ -56,6 +56,9 @@ public class PitchTests
         foreach (ChimeKind c in Enum.GetValues<ChimeKind>())
         foreach (string n in new[] { "C4", "A4", "E5", "C6", "A6" })
             data.Add("chime " + c, n);
+        foreach (WindKind w in Enum.GetValues<WindKind>())
+        foreach (string n in new[] { "C4", "F4", "B4", "C5", "G5", "C6" })
+            data.Add("wind " + w, n);
         return data;
     }
 
@@ -66,6 +69,7 @@ public class PitchTests
             ["bar", var b] => Sounds.Bar(note, Enum.Parse<BarKind>(b)),
             ["tine", var t] => Sounds.Tine(note, Enum.Parse<TineKind>(t)),
             ["chime", var c] => Sounds.Chime(note, Enum.Parse<ChimeKind>(c)),
+            ["wind", var w] => Sounds.Wind(note, Enum.Parse<WindKind>(w)),
             _ => Sounds.Piano(note, 0.8f),
         };
 
