@@ -1,0 +1,498 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Engine.Text;
+using Serevik.Engine.UI;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Effects;
+using Serevik.Kit.Geometry;
+using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
+using Serevik.Kit.Widgets;
+using static Serevik.Toys.Calm.ControllerWoodwinds;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>
+/// A wind instrument standing upright before a papered wall, seen from the front: first a pale
+/// wooden flute with a beaked mouthpiece and eight holes down its face, then a dark clarinet
+/// with silver rings and a flared bell, then a terracotta ocarina; arrows either side swap them.
+/// A song list at the top and a play button below guide or play a song.
+/// </summary>
+public static class WoodwindsScene
+{
+    /// <summary>The instruments stand this far in front of the wall.</summary>
+    const float WallGap = 1.6f;
+
+    // The flute and the clarinet: tubes along y, holes on the face towards the camera.
+    const float TubeLength = 11f;
+    const float TubeRadius = 0.5f;
+    const float HoleRadius = 0.19f;
+    const float HolePitch = 0.95f;
+
+    /// <summary>The lowest hole's height above the tube's middle (negative: below it).</summary>
+    const float LowestHole = -4.2f;
+
+    const float OcarinaHeight = 7.6f;
+    const float OcarinaRadius = 2.3f;
+
+    const int TubeSides = 40;
+
+    /// <summary>The flute and the ocarina sing an octave above middle C, the clarinet at it.</summary>
+    const int FluteTonic = 72;
+    const int ClarinetTonic = 60;
+    const int OcarinaTonic = 72;
+
+    const float Fill = 0.62f;
+
+    /// <summary>The framed area is as wide as this share of its height, so the whole height shows.</summary>
+    const float FrameAspect = 0.5f;
+
+    static readonly Vector2 SongListPosition = new(40f, 400f);
+    static readonly Vector2 SongListSize = new(320f, 64f);
+    static readonly Vector2 PlayButtonPosition = new(0f, -400f);
+    const float PlayButtonSize = 84f;
+    const float ArrowX = 215f;
+    const float ArrowSize = 72f;
+
+    const float MarkerSize = 0.75f;
+    const float RingSize = 1.3f;
+
+    public static Node Build()
+    {
+        var root = new Node(WoodwindsToy.ToyId);
+        // Every note of every instrument is a loop synthesised once, side by side, while the scene builds.
+        _ = SoundBank.Prepare([
+            .. Instruments()
+                .SelectMany(i =>
+                    Enumerable
+                        .Range(0, NumeroNote)
+                        .Select(n => (Func<AudioClip>)(() => Tone(i.kind, i.tonic, n)))
+                ),
+        ]);
+        Palette palette = Palette.ForToy(WoodwindsToy.ToyId);
+        Stage stage = Stage.Wall(root, palette, 1f);
+        stage.Subject.LocalPosition = new Vector3(0, 0, -WallGap);
+
+        var strumenti = new List<Strumento>();
+        foreach (var (nome, kind, tonic) in Instruments())
+        {
+            Node model = stage.Subject.AddChild(new Node(nome));
+            Node?[] holes = kind switch
+            {
+                WindKind.Clarinet => Clarinet(model),
+                WindKind.Ocarina => Ocarina(model),
+                _ => Flute(model),
+            };
+            strumenti.Add(
+                new Strumento
+                {
+                    nome = nome,
+                    modello = model,
+                    volumeMassimo = 1f,
+                    attack = kind == WindKind.Clarinet ? 0.12f : 0.2f,
+                    release = kind == WindKind.Ocarina ? 0.35f : 0.45f,
+                    listaSamples =
+                    [
+                        .. Enumerable.Range(0, NumeroNote).Select(n => Tone(kind, tonic, n)),
+                    ],
+                    buchiNote = holes,
+                }
+            );
+        }
+
+        stage.Fill = Fill;
+        stage.Frame(
+            new Bounds(
+                Vector3.Zero + new Vector3(0, 0, -WallGap),
+                new Vector3(TubeLength * FrameAspect, TubeLength, 1f)
+            )
+        );
+
+        // The marker before the next hole, with the ring that closes while the note is held.
+        Node marker = stage.Root.AddChild(new Node("marker"));
+        marker.Add(
+            new SpriteRenderer
+            {
+                Sprite = new Sprite(
+                    WidgetPictures.Disc(palette.Accent.Tint(0.35f), 128f),
+                    pixelsPerUnit: 128f / MarkerSize
+                ),
+                Color = Color.White.WithAlpha(0.55f),
+                CastShadows = false,
+                SharedMaterial = Overlay("marker", 3100),
+            }
+        );
+        Node ring = marker.AddChild(new Node("duration ring"));
+        var ringSprite = ring.Add(
+            new SpriteRenderer
+            {
+                Sprite = new Sprite(WidgetPictures.Ring(256f), pixelsPerUnit: 256f / RingSize),
+                Color = palette.Accent.Tint(0.6f),
+                CastShadows = false,
+                SharedMaterial = Overlay("ring", 3110),
+            }
+        );
+        ring.SetActive(false);
+        marker.SetActive(false);
+        ParticleSystem burst = Effects.Sparkles(stage.Root, palette.Accent.Tint(0.5f), 31);
+        MainModule main = burst.Main;
+        main.Looping = false;
+        main.PlayOnAwake = false;
+        burst.Emission.RateOverTime = 0f;
+
+        // The channels: one node with a source, copied at start.
+        Node channel = root.AddChild(new Node("channel"));
+        channel.Add(new AudioSource { Loop = true, Volume = 0f });
+
+        // The interface: the song list at the top, the arrows either side, play below.
+        Node canvas = Widgets.Canvas(root);
+        Dropdown songs = SongList(canvas, palette);
+        ToyButton previous = Widgets.RoundButton(
+            canvas,
+            Icon.ChevronLeft,
+            new Vector2(-ArrowX, 0f),
+            ArrowSize
+        );
+        ToyButton next = Widgets.RoundButton(
+            canvas,
+            Icon.ChevronRight,
+            new Vector2(ArrowX, 0f),
+            ArrowSize
+        );
+        ToyButton play = Widgets.RoundButton(
+            canvas,
+            Icon.Play,
+            PlayButtonPosition,
+            PlayButtonSize,
+            palette.Accent
+        );
+        play.Node.SetActive(false);
+
+        var controller = root.Add(
+            new ControllerWoodwinds
+            {
+                listaStrumenti = [.. strumenti],
+                listaCanzoni = Songs(),
+                telecamera = stage.CameraNode,
+                immagineBottoneCambiaModalita = play.icon,
+                bottoneCambiaModalita = play.Node,
+                spritePausa = Icons.TexturePoints(Icon.Pause, PlayButtonSize * 0.46f, Color.White),
+                spriteRiprendi = Icons.TexturePoints(
+                    Icon.Play,
+                    PlayButtonSize * 0.46f,
+                    Color.White
+                ),
+                dropdown = songs,
+                modelloCanale = channel,
+                tutorialNota = marker,
+                selettoreDurata = ring,
+                spriteSelettoreDurata = ringSprite,
+                particelleTutorial = burst,
+            }
+        );
+
+        foreach (Strumento s in strumenti)
+            for (int n = 0; n < NumeroNote; n++)
+                if (s.buchiNote[n] is { } hole)
+                {
+                    Touchable touch = KeyTouch.Box(
+                        hole,
+                        Vector3.Zero,
+                        new Vector3(HolePitch * 1.3f, HolePitch * 0.95f, 0.6f)
+                    );
+                    var buco = hole.Add(
+                        new BucoWoodwinds { controller = controller, nota = (NotaMusicale)n }
+                    );
+                    touch.eventiTocco.onPress.Bind(buco.OnPress);
+                    touch.eventiTocco.onRelease.Bind(buco.OnRelease);
+                }
+        songs.ValueChanged.Bind(controller.CambiaCanzone);
+        play.Pressed.Bind(controller.CambiaModalita);
+        previous.Pressed.Bind(controller.StrumentoPrecedente);
+        next.Pressed.Bind(controller.StrumentoSuccessivo);
+        // Sixteen breaths may overlap, more than the shell's usual cap on sounds.
+        root.Add(new TogliLimiteMaxSuoniContemporanei());
+        return root;
+    }
+
+    static (string nome, WindKind kind, int tonic)[] Instruments() =>
+        [
+            ("Flute", WindKind.Flute, FluteTonic),
+            ("Clarinet", WindKind.Clarinet, ClarinetTonic),
+            ("Ocarina", WindKind.Ocarina, OcarinaTonic),
+        ];
+
+    static AudioClip Tone(WindKind kind, int tonic, int degree) =>
+        Sounds.Wind(Scale.Degree(tonic, degree), kind);
+
+    /// <summary>Traditional tunes in C, within the eight holes; the first entry is free play.</summary>
+    static List<Canzone> Songs()
+    {
+        static Canzone Song(string nome, string notes)
+        {
+            // "E2" is E for two beats; a bare letter lasts one; "c" is the high C.
+            var spartito = new List<NotaSpartito>();
+            foreach (string w in notes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                NotaMusicale nota = w[0] switch
+                {
+                    'C' => NotaMusicale.C,
+                    'D' => NotaMusicale.D,
+                    'E' => NotaMusicale.E,
+                    'F' => NotaMusicale.F,
+                    'G' => NotaMusicale.G,
+                    'A' => NotaMusicale.A,
+                    'B' => NotaMusicale.B,
+                    _ => NotaMusicale.CHigh,
+                };
+                float beats =
+                    w.Length > 1
+                        ? float.Parse(w[1..], System.Globalization.CultureInfo.InvariantCulture)
+                        : 1f;
+                spartito.Add(new NotaSpartito(nota, beats));
+            }
+            return new Canzone { nome = nome, spartito = [.. spartito] };
+        }
+        return
+        [
+            new Canzone { nome = "Free play" },
+            Song("Hot Cross Buns", "E D C2 E D C2 C0.5 C0.5 C0.5 C0.5 D0.5 D0.5 D0.5 D0.5 E D C2"),
+            Song("Twinkle Twinkle", "C C G G A A G2 F F E E D D C2"),
+            Song("Brother John", "C D E C C D E C E F G2 E F G2"),
+            Song("Ode to Joy", "E E F G G F E D C C D E E1.5 D0.5 D2"),
+        ];
+    }
+
+    static Material Overlay(string name, int queue) =>
+        new("Unlit", name)
+        {
+            Blend = BlendMode.Alpha,
+            Cull = CullMode.Off,
+            DepthTest = false,
+            DepthWrite = false,
+            RenderQueue = queue,
+        };
+
+    /// <summary>The song list: a pill showing the chosen song, opening the list below it.</summary>
+    static Dropdown SongList(Node canvas, Palette palette)
+    {
+        Node box = Widgets.Box(canvas, "song list", SongListPosition, SongListSize);
+        box.Add(
+            new Image
+            {
+                Texture = WidgetPictures.Pill(WidgetStyle.Body, SongListSize.Y),
+                Type = ImageType.Sliced,
+                Border = new Vector4(SongListSize.Y * 0.5f),
+                PixelsPerUnit = 2f,
+            }
+        );
+        Node text = Widgets.Box(box, "caption", Vector2.Zero, SongListSize - new Vector2(40f, 0f));
+        var caption = text.Add(
+            new Label
+            {
+                FontSize = 24f,
+                Weight = FontWeight.Bold,
+                Align = TextAlign.Center,
+                VerticalAlign = TextVerticalAlign.Middle,
+                Color = WidgetStyle.Ink,
+                RaycastTarget = false,
+            }
+        );
+        return box.Add(
+            new Dropdown
+            {
+                Caption = caption,
+                ItemHeight = 56f,
+                ChosenColor = palette.Accent.Tint(0.75f),
+            }
+        );
+    }
+
+    // ---- the instruments
+
+    /// <summary>Holes up the face of a tube from the lowest note, each a node at the hole's mouth.</summary>
+    static Node?[] HolesUp(Node model, float radius, Material rim, float bottom)
+    {
+        var holes = new Node?[NumeroNote];
+        Material dark = Materials.MattePlastic(Color.Hex("#1a110b"));
+        for (int n = 0; n < NumeroNote; n++)
+        {
+            Node hole = model.AddChild(
+                new Node($"hole {n}")
+                {
+                    LocalPosition = new Vector3(0, bottom + n * HolePitch, -radius + 0.03f),
+                    LocalRotation = Rotation.Euler(-90f, 0f, 0f),
+                }
+            );
+            float r = HoleRadius * (n == NumeroNote - 1 ? 0.8f : 1f);
+            hole.Add(
+                new MeshRenderer
+                {
+                    Mesh = InstrumentStage.Knob(r, 0.06f, 0.02f, 24, 1),
+                    SharedMaterial = dark,
+                    CastShadows = false,
+                }
+            );
+            hole.AddChild(new Node("rim") { LocalPosition = new Vector3(0, 0.02f, 0) })
+                .Add(
+                    new MeshRenderer
+                    {
+                        Mesh = Shapes.Torus(r + 0.03f, 0.035f, 24, 6),
+                        SharedMaterial = rim,
+                        CastShadows = false,
+                    }
+                );
+            holes[n] = hole;
+        }
+        return holes;
+    }
+
+    static Node?[] Flute(Node model)
+    {
+        float h = TubeLength * 0.5f;
+        // A slim bore widening a little to the foot, a beaked head at the top.
+        var p = new Profile()
+            .Start(0, -h)
+            .LineTo(TubeRadius * 1.05f, -h)
+            .LineTo(TubeRadius * 1.12f, -h + 0.5f)
+            .LineTo(TubeRadius, -h + 1.3f)
+            .LineTo(TubeRadius * 0.96f, h - 2.6f)
+            .LineTo(TubeRadius * 1.15f, h - 2.3f)
+            .LineTo(TubeRadius * 1.12f, h - 0.6f)
+            .LineTo(TubeRadius * 0.8f, h)
+            .LineTo(0, h);
+        Material wood = Materials.Pine();
+        model
+            .AddChild(new Node("body"))
+            .Add(new MeshRenderer { Mesh = Shapes.Lathe(p, TubeSides), SharedMaterial = wood });
+        // the window below the mouthpiece, where the air splits on the labium
+        model
+            .AddChild(
+                new Node("window")
+                {
+                    LocalPosition = new Vector3(0, h - 2.0f, -TubeRadius * 1.1f),
+                    LocalRotation = Rotation.Euler(-90f, 0f, 0f),
+                }
+            )
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedBox(new Vector3(0.34f, 0.1f, 0.3f), 0.04f, 2, 2),
+                    SharedMaterial = Materials.MattePlastic(Color.Hex("#20140c")),
+                    CastShadows = false,
+                }
+            );
+        return HolesUp(model, TubeRadius, Materials.Walnut(), LowestHole);
+    }
+
+    static Node?[] Clarinet(Node model)
+    {
+        float h = TubeLength * 0.5f;
+        var p = new Profile()
+            .Start(0, -h)
+            .LineTo(TubeRadius * 2.1f, -h)
+            .CurveTo(
+                new Vector2(TubeRadius * 1.4f, -h + 0.6f),
+                new Vector2(TubeRadius, -h + 1.4f),
+                new Vector2(TubeRadius * 0.92f, -h + 2.2f)
+            )
+            .LineTo(TubeRadius * 0.9f, h - 1.6f)
+            .LineTo(TubeRadius * 0.75f, h - 0.6f)
+            .LineTo(TubeRadius * 0.45f, h)
+            .LineTo(0, h);
+        Material ebony = Materials.Walnut();
+        ebony.Color = Color.Hex("#3a2a22");
+        model
+            .AddChild(new Node("body"))
+            .Add(new MeshRenderer { Mesh = Shapes.Lathe(p, TubeSides), SharedMaterial = ebony });
+        Material silver = Materials.Chrome();
+        foreach (float y in new[] { -h + 2.2f, -0.3f, h - 1.6f })
+            model
+                .AddChild(
+                    new Node("ring")
+                    {
+                        LocalPosition = new Vector3(0, y, 0),
+                        LocalRotation = Rotation.Euler(90f, 0f, 0f),
+                    }
+                )
+                .Add(
+                    new MeshRenderer
+                    {
+                        Mesh = Shapes.Torus(TubeRadius * 0.93f, 0.07f, TubeSides, 8),
+                        SharedMaterial = silver,
+                    }
+                );
+        return HolesUp(model, TubeRadius * 0.9f, silver, LowestHole + 0.4f);
+    }
+
+    static Node?[] Ocarina(Node model)
+    {
+        float h = OcarinaHeight * 0.5f;
+        var p = Profile.Smooth(
+            10,
+            new Vector2(0, -h),
+            new Vector2(OcarinaRadius * 0.8f, -h + 0.5f),
+            new Vector2(OcarinaRadius, -h + 2.6f),
+            new Vector2(OcarinaRadius * 0.72f, h - 1.5f),
+            new Vector2(OcarinaRadius * 0.35f, h - 0.3f),
+            new Vector2(0, h)
+        );
+        Material clay = Materials.Ceramic(Color.Hex("#b8643e"));
+        model
+            .AddChild(new Node("body"))
+            .Add(new MeshRenderer { Mesh = Shapes.Lathe(p, 48), SharedMaterial = clay });
+        // the mouthpiece at the top, leaning towards the player
+        model
+            .AddChild(new Node("mouthpiece") { LocalPosition = new Vector3(0, h + 0.3f, -0.2f) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedBox(new Vector3(0.9f, 1.0f, 0.55f), 0.22f, 3, 3),
+                    SharedMaterial = clay,
+                }
+            );
+        // Eight holes in two gently curving rows over the belly, low notes at the bottom.
+        var holes = new Node?[NumeroNote];
+        Material dark = Materials.MattePlastic(Color.Hex("#2a120a"));
+        for (int n = 0; n < NumeroNote; n++)
+        {
+            float y = -h + 1.3f + (n / 2) * 1.25f;
+            float side = n % 2 == 0 ? -1f : 1f;
+            float x = side * (0.75f - (n / 2) * 0.06f);
+            float rAt = RadiusAt(p, y);
+            float z = -MathF.Sqrt(MathF.Max(0.01f, rAt * rAt - x * x));
+            Node hole = model.AddChild(
+                new Node($"hole {n}")
+                {
+                    LocalPosition = new Vector3(x, y, z + 0.03f),
+                    LocalRotation =
+                        Rotation.LookRotation(new Vector3(x, 0, z)) * Rotation.Euler(90f, 0f, 0f),
+                }
+            );
+            hole.Add(
+                new MeshRenderer
+                {
+                    Mesh = InstrumentStage.Knob(HoleRadius, 0.06f, 0.02f, 24, 1),
+                    SharedMaterial = dark,
+                    CastShadows = false,
+                }
+            );
+            holes[n] = hole;
+        }
+        return holes;
+    }
+
+    /// <summary>The lathe profile's radius at a height, by the nearest points.</summary>
+    static float RadiusAt(Profile p, float y)
+    {
+        var pts = p.Points.Select(q => q.Position).ToArray();
+        for (int i = 1; i < pts.Length; i++)
+            if ((pts[i - 1].Y - y) * (pts[i].Y - y) <= 0)
+            {
+                float t = (y - pts[i - 1].Y) / MathF.Max(1e-5f, pts[i].Y - pts[i - 1].Y);
+                return pts[i - 1].X + (pts[i].X - pts[i - 1].X) * t;
+            }
+        return pts.Max(q => q.X);
+    }
+}
