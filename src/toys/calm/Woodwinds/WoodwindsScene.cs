@@ -39,9 +39,9 @@ public static class WoodwindsScene
     const int TubeSides = 40;
 
     /// <summary>The flute and the ocarina sing an octave above middle C, the clarinet at it.</summary>
-    const int FluteTonic = 72;
-    const int ClarinetTonic = 60;
-    const int OcarinaTonic = 72;
+    public const int FluteTonic = 72;
+    public const int ClarinetTonic = 60;
+    public const int OcarinaTonic = 72;
 
     const float Fill = 0.62f;
 
