@@ -61,9 +61,9 @@ public sealed class WoodwindsPlayThrough : IPlayThrough
         // The next instrument slides in.
         Node? before = w.strumentoAttuale!.modello;
         s.Tap(Named(s, "button ChevronRight"));
-        s.Wait(0.45f);
-        s.Snapshot("instruments sliding");
-        s.Wait(0.5f);
+        s.Wait(0.12f);
+        s.Snapshot("the flute sliding out");
+        s.Wait(0.83f);
         s.Expect(
             w.strumentoAttuale!.modello != before && !w.isCambiandoStrumento,
             "the arrow swapped the instrument"

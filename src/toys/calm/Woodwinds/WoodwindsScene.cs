@@ -26,8 +26,8 @@ public static class WoodwindsScene
 
     // The flute and the clarinet: tubes along y, holes on the face towards the camera.
     const float TubeLength = 11f;
-    const float TubeRadius = 0.5f;
-    const float HoleRadius = 0.19f;
+    const float TubeRadius = 0.6f;
+    const float HoleRadius = 0.2f;
     const float HolePitch = 0.95f;
 
     /// <summary>The lowest hole's height above the tube's middle (negative: below it).</summary>
@@ -46,7 +46,7 @@ public static class WoodwindsScene
     const float Fill = 0.62f;
 
     /// <summary>The framed area is as wide as this share of its height, so the whole height shows.</summary>
-    const float FrameAspect = 0.5f;
+    const float FrameAspect = 0.47f;
 
     static readonly Vector2 SongListPosition = new(40f, 400f);
     static readonly Vector2 SongListSize = new(320f, 64f);
@@ -54,6 +54,9 @@ public static class WoodwindsScene
     const float PlayButtonSize = 84f;
     const float ArrowX = 215f;
     const float ArrowSize = 72f;
+
+    /// <summary>Just past the picture's edge, so the whole slide is seen.</summary>
+    const float SlideOut = 7f;
 
     const float MarkerSize = 0.75f;
     const float RingSize = 1.3f;
@@ -115,10 +118,10 @@ public static class WoodwindsScene
             new SpriteRenderer
             {
                 Sprite = new Sprite(
-                    WidgetPictures.Disc(palette.Accent.Tint(0.35f), 128f),
+                    WidgetPictures.Disc(palette.Accent, 128f),
                     pixelsPerUnit: 128f / MarkerSize
                 ),
-                Color = Color.White.WithAlpha(0.55f),
+                Color = Color.White.WithAlpha(0.8f),
                 CastShadows = false,
                 SharedMaterial = Overlay("marker", 3100),
             }
@@ -128,7 +131,7 @@ public static class WoodwindsScene
             new SpriteRenderer
             {
                 Sprite = new Sprite(WidgetPictures.Ring(256f), pixelsPerUnit: 256f / RingSize),
-                Color = palette.Accent.Tint(0.6f),
+                Color = palette.Accent.Tint(0.3f),
                 CastShadows = false,
                 SharedMaterial = Overlay("ring", 3110),
             }
@@ -173,6 +176,7 @@ public static class WoodwindsScene
             new ControllerWoodwinds
             {
                 listaStrumenti = [.. strumenti],
+                coordinataStrumento = SlideOut,
                 listaCanzoni = Songs(),
                 telecamera = stage.CameraNode,
                 immagineBottoneCambiaModalita = play.icon,
@@ -365,7 +369,13 @@ public static class WoodwindsScene
         Material wood = Materials.Pine();
         model
             .AddChild(new Node("body"))
-            .Add(new MeshRenderer { Mesh = Shapes.Lathe(p, TubeSides), SharedMaterial = wood });
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = AlongGrain(Shapes.Lathe(p, TubeSides)),
+                    SharedMaterial = wood,
+                }
+            );
         // the window below the mouthpiece, where the air splits on the labium
         model
             .AddChild(
@@ -405,7 +415,13 @@ public static class WoodwindsScene
         ebony.Color = Color.Hex("#3a2a22");
         model
             .AddChild(new Node("body"))
-            .Add(new MeshRenderer { Mesh = Shapes.Lathe(p, TubeSides), SharedMaterial = ebony });
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = AlongGrain(Shapes.Lathe(p, TubeSides)),
+                    SharedMaterial = ebony,
+                }
+            );
         Material silver = Materials.Chrome();
         foreach (float y in new[] { -h + 2.2f, -0.3f, h - 1.6f })
             model
@@ -481,6 +497,17 @@ public static class WoodwindsScene
             holes[n] = hole;
         }
         return holes;
+    }
+
+    /// <summary>
+    /// A turned body's texture turned a quarter, so the wood's grain runs along the tube as
+    /// in a bored stick rather than round it like growth rings.
+    /// </summary>
+    static Mesh AlongGrain(Mesh m)
+    {
+        if (m.UV0 is { } uv)
+            m.UV0 = [.. uv.Select(t => new Vector2(t.Y * 0.25f, t.X))];
+        return m;
     }
 
     /// <summary>The lathe profile's radius at a height, by the nearest points.</summary>
