@@ -481,9 +481,9 @@ public static class WoodwindsScene
             Node hole = model.AddChild(
                 new Node($"hole {n}")
                 {
-                    LocalPosition = new Vector3(x, y, z + 0.03f),
-                    LocalRotation =
-                        Rotation.LookRotation(new Vector3(x, 0, z)) * Rotation.Euler(90f, 0f, 0f),
+                    // a little proud of the curved belly, facing the player like the tubes' holes
+                    LocalPosition = new Vector3(x, y, z - 0.04f),
+                    LocalRotation = Rotation.Euler(-90f, 0f, 0f),
                 }
             );
             hole.Add(
