@@ -9,7 +9,7 @@ namespace Serevik.Kit.Audio;
 /// current when it was first asked for (or when <see cref="Prepare"/> was called); once that
 /// scope frees it, the next request builds it again.
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     sealed class Entry(Func<float[]> build, string name)
     {
@@ -47,17 +47,23 @@ public static class SoundBank
     /// <summary>Recipes known to the cache (built or not).</summary>
     public static int Count => entries.Count;
 
-    internal static AudioClip Get(string key, Func<float[]> build) =>
-        entries.GetOrAdd(key, k => new Entry(build, k)).Get(AssetScope.Current);
+    internal static AudioClip Get(string key, Func<float[]> build)
+    {
+        AssetScope scope = AssetScope.Current;
+        Ahead.Claim(scope);
+        return entries.GetOrAdd(key, k => new Entry(build, k)).Get(scope);
+    }
 
     /// <summary>
     /// Builds clips on the thread pool so the first touch finds them ready; each factory is
     /// called with the caller's asset scope current. Await the task or ignore it: a clip asked
     /// for meanwhile waits for the build already running rather than doing it twice.
     /// </summary>
-    public static Task Prepare(params Func<AudioClip>[] sounds)
+    public static Task Prepare(params Func<AudioClip>[] sounds) =>
+        Prepare(AssetScope.Current, sounds);
+
+    static Task Prepare(AssetScope scope, Func<AudioClip>[] sounds)
     {
-        AssetScope scope = AssetScope.Current;
         return Task.WhenAll(
             sounds.Select(make =>
                 Task.Run(() =>
