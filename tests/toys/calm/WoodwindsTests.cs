@@ -1,4 +1,5 @@
 using System.Numerics;
+using Serevik.Engine;
 using Serevik.Kit.Audio;
 using Serevik.Kit.Tests.Audio;
 using static Serevik.Toys.Calm.ControllerWoodwinds;
@@ -97,6 +98,29 @@ public class WoodwindsTests
                 || w.selettoreDurata!.ActiveSelf
                 || w.bottoneCambiaModalita!.ActiveSelf
         );
+    }
+
+    [Fact]
+    public void A_held_key_plays_its_hole_as_a_finger_would_and_the_arrow_keys_swap_instruments()
+    {
+        using var rig = Rig();
+        ControllerWoodwinds w = Controller(rig);
+        rig.Frames();
+        // The keys go up the holes from the lowest: the fifth is G.
+        rig.Input.KeyDown(Key.Digit5);
+        rig.Seconds(0.4f);
+        AudioSource c = Assert.Single(Sounding(w));
+        Assert.Same(w.strumentoAttuale!.listaSamples[(int)NotaMusicale.G], c.Clip);
+        Assert.Equal(w.strumentoAttuale.volumeMassimo, c.Volume);
+        rig.Input.KeyUp(Key.Digit5);
+        rig.Seconds(0.6f);
+        Assert.Empty(Sounding(w));
+
+        rig.Input.KeyDown(Key.Left);
+        rig.Frames();
+        rig.Input.KeyUp(Key.Left);
+        rig.Seconds(0.85f);
+        Assert.Same(w.listaStrumenti[^1], w.strumentoAttuale);
     }
 
     [Fact]

@@ -32,7 +32,8 @@ public sealed class WoodwindsPlayThrough : IPlayThrough
         s.Wait(0.3f);
         s.Expect(w.modalita == Modalita.Tutorial, "a song starts the guided mode");
 
-        // Hold each marked hole for its length: the marker moves on.
+        // Hold each marked hole for its length, by the pointer and then by its key: the marker
+        // moves on.
         for (int k = 0; k < 2; k++)
         {
             NotaSpartito next = w.canzoneAttuale!.spartito[w.indiceBattutaCanzoneAttuale];
@@ -40,10 +41,13 @@ public sealed class WoodwindsPlayThrough : IPlayThrough
             if (k == 0)
                 s.Hold(Hole(s, w, next.nota), hold, hold * 0.5f, "the ring closing");
             else
-                s.Hold(Hole(s, w, next.nota), hold);
+                s.Key(w.tastiNote[(int)next.nota], (int)MathF.Ceiling(hold * 60f));
             s.Wait(0.2f);
         }
-        s.Expect(w.indiceBattutaCanzoneAttuale == 2, "two held notes moved the marker on twice");
+        s.Expect(
+            w.indiceBattutaCanzoneAttuale == 2,
+            "a held hole and a held key moved the marker on twice"
+        );
         s.Snapshot("the marker on the third note");
 
         // Play: the song plays itself and comes round again.
@@ -70,6 +74,12 @@ public sealed class WoodwindsPlayThrough : IPlayThrough
         );
         s.Expect(w.modalita == Modalita.Tutorial, "the guided mode comes back after the slide");
         s.Snapshot("the next instrument");
+
+        // The arrow key brings the third.
+        s.Key(Key.Right);
+        s.Wait(0.9f);
+        s.Expect(w.indiceStrumentoAttuale == 2 && !w.isCambiandoStrumento, "the key swapped again");
+        s.Hold(Hole(s, w, NotaMusicale.A), 0.4f, 0.3f, "the ocarina");
     }
 
     static Vector2 Hole(PlayScript s, ControllerWoodwinds w, NotaMusicale n) =>

@@ -123,6 +123,19 @@ public sealed class ControllerWoodwinds : Component
     public Node? bottoneCambiaModalita;
     public AudioSource[] canaliNoteMusicali = [];
 
+    /// <summary>Keys that play the holes from the lowest, held as a finger would be.</summary>
+    public Key[] tastiNote =
+    [
+        Key.Digit1,
+        Key.Digit2,
+        Key.Digit3,
+        Key.Digit4,
+        Key.Digit5,
+        Key.Digit6,
+        Key.Digit7,
+        Key.Digit8,
+    ];
+
     /// <summary>How far from a hole towards the camera the marker floats.</summary>
     const float FrazioneVersoTelecamera = 0.1f;
     const float DurataMarcatore = 0.15f;
@@ -292,6 +305,7 @@ public sealed class ControllerWoodwinds : Component
 
     protected override void OnUpdate()
     {
+        LeggiTastiera();
         if (modalita == Modalita.AutoPlay && !CanaleSuona())
             IniziaSuono(NotaAttuale);
         float t = Time.Delta;
@@ -299,7 +313,12 @@ public sealed class ControllerWoodwinds : Component
         {
             if (!isNotaPlaying[i].isPlaying)
                 continue;
-            if (modalita != Modalita.AutoPlay && Input.TouchCount == 0 && !Input.GetMouseButton(0))
+            if (
+                modalita != Modalita.AutoPlay
+                && Input.TouchCount == 0
+                && !Input.GetMouseButton(0)
+                && !TastoNotaTenuto()
+            )
                 foreach (AudioSource c in canaliNoteMusicali)
                     if (c.Volume > 0f)
                         Sfuma(c);
@@ -321,6 +340,31 @@ public sealed class ControllerWoodwinds : Component
                 break;
             }
         }
+    }
+
+    // The keyboard stands in for fingers: a note key, the arrows for the instruments, Space
+    // for play and pause while a song is chosen.
+    void LeggiTastiera()
+    {
+        for (int i = 0; i < tastiNote.Length && i < NumeroNote; i++)
+            if (Input.GetKeyDown(tastiNote[i]))
+                IniziaSuonoTouch((NotaMusicale)i);
+            else if (Input.GetKeyUp(tastiNote[i]))
+                FinisciSuonoTouch((NotaMusicale)i);
+        if (Input.GetKeyDown(Key.Left))
+            CambiaStrumento(-1);
+        else if (Input.GetKeyDown(Key.Right))
+            CambiaStrumento(1);
+        if (Input.GetKeyDown(Key.Space) && Guidata && !isCambiandoStrumento)
+            CambiaModalita();
+    }
+
+    bool TastoNotaTenuto()
+    {
+        foreach (Key k in tastiNote)
+            if (Input.GetKey(k))
+                return true;
+        return false;
     }
 
     bool CanaleSuona()

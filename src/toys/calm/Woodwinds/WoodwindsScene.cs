@@ -26,15 +26,12 @@ public static class WoodwindsScene
 
     // The flute and the clarinet: tubes along y, holes on the face towards the camera.
     const float TubeLength = 11f;
-    const float TubeRadius = 0.6f;
+    const float TubeRadius = 0.66f;
     const float HoleRadius = 0.2f;
     const float HolePitch = 0.95f;
 
     /// <summary>The lowest hole's height above the tube's middle (negative: below it).</summary>
-    const float LowestHole = -4.2f;
-
-    const float OcarinaHeight = 7.6f;
-    const float OcarinaRadius = 2.3f;
+    const float LowestHole = -4.0f;
 
     const int TubeSides = 40;
 
@@ -64,20 +61,16 @@ public static class WoodwindsScene
     public static Node Build()
     {
         var root = new Node(WoodwindsToy.ToyId);
-        // Every note of every instrument is a loop synthesised once, side by side, while the scene builds.
-        _ = SoundBank.Prepare([
-            .. Instruments()
-                .SelectMany(i =>
-                    Enumerable
-                        .Range(0, NumeroNote)
-                        .Select(n => (Func<AudioClip>)(() => Tone(i.kind, i.tonic, n)))
-                ),
-        ]);
+        // Chosen from the menu, the loops were started as the cover closed and these find them
+        // made; built on its own (a test), the scene has them made side by side here.
+        _ = SoundBank.Prepare(Tones());
         Palette palette = Palette.ForToy(WoodwindsToy.ToyId);
         Stage stage = Stage.Wall(root, palette, 1f);
         stage.Subject.LocalPosition = new Vector3(0, 0, -WallGap);
 
         var strumenti = new List<Strumento>();
+        // each hole's touch box in its own space: across, out of the surface, along the row
+        var touchSizes = new List<Vector3>();
         foreach (var (nome, kind, tonic) in Instruments())
         {
             Node model = stage.Subject.AddChild(new Node(nome));
@@ -87,6 +80,13 @@ public static class WoodwindsScene
                 WindKind.Ocarina => Ocarina(model),
                 _ => Flute(model),
             };
+            if (kind != WindKind.Ocarina)
+                model.LocalRotation = Rotation.Euler(0f, 0f, -Lean);
+            touchSizes.Add(
+                kind == WindKind.Ocarina
+                    ? new Vector3(OcarinaPitch * 0.95f, 0.9f, 1.2f)
+                    : new Vector3(HolePitch * 1.3f, 0.9f, HolePitch * 0.9f)
+            );
             strumenti.Add(
                 new Strumento
                 {
@@ -196,21 +196,17 @@ public static class WoodwindsScene
             }
         );
 
-        foreach (Strumento s in strumenti)
-            for (int n = 0; n < NumeroNote; n++)
-                if (s.buchiNote[n] is { } hole)
-                {
-                    Touchable touch = KeyTouch.Box(
-                        hole,
-                        Vector3.Zero,
-                        new Vector3(HolePitch * 1.3f, HolePitch * 0.95f, 0.6f)
-                    );
-                    var buco = hole.Add(
-                        new BucoWoodwinds { controller = controller, nota = (NotaMusicale)n }
-                    );
-                    touch.eventiTocco.onPress.Bind(buco.OnPress);
-                    touch.eventiTocco.onRelease.Bind(buco.OnRelease);
-                }
+        for (int i = 0; i < strumenti.Count; i++)
+        for (int n = 0; n < NumeroNote; n++)
+            if (strumenti[i].buchiNote[n] is { } hole)
+            {
+                Touchable touch = KeyTouch.Box(hole, Vector3.Zero, touchSizes[i]);
+                var buco = hole.Add(
+                    new BucoWoodwinds { controller = controller, nota = (NotaMusicale)n }
+                );
+                touch.eventiTocco.onPress.Bind(buco.OnPress);
+                touch.eventiTocco.onRelease.Bind(buco.OnRelease);
+            }
         songs.ValueChanged.Bind(controller.CambiaCanzone);
         play.Pressed.Bind(controller.CambiaModalita);
         previous.Pressed.Bind(controller.StrumentoPrecedente);
@@ -225,6 +221,17 @@ public static class WoodwindsScene
             ("Flute", WindKind.Flute, FluteTonic),
             ("Clarinet", WindKind.Clarinet, ClarinetTonic),
             ("Ocarina", WindKind.Ocarina, OcarinaTonic),
+        ];
+
+    /// <summary>Every note of every instrument, the flute's first since it is shown first.</summary>
+    public static Func<AudioClip>[] Tones() =>
+        [
+            .. Instruments()
+                .SelectMany(i =>
+                    Enumerable
+                        .Range(0, NumeroNote)
+                        .Select(n => (Func<AudioClip>)(() => Tone(i.kind, i.tonic, n)))
+                ),
         ];
 
     static AudioClip Tone(WindKind kind, int tonic, int degree) =>
@@ -315,41 +322,49 @@ public static class WoodwindsScene
 
     // ---- the instruments
 
-    /// <summary>Holes up the face of a tube from the lowest note, each a node at the hole's mouth.</summary>
-    static Node?[] HolesUp(Node model, float radius, Material rim, float bottom)
+    /// <summary>Holes up the face of a turned tube from the lowest note, each a node at the hole's mouth.</summary>
+    static Node?[] HolesUp(Node model, Profile body, Material rim, float bottom)
     {
         var holes = new Node?[NumeroNote];
         Material dark = Materials.MattePlastic(Color.Hex("#1a110b"));
         for (int n = 0; n < NumeroNote; n++)
         {
+            float y = bottom + n * HolePitch;
+            // on the wood itself, wherever the bore swells or narrows
             Node hole = model.AddChild(
                 new Node($"hole {n}")
                 {
-                    LocalPosition = new Vector3(0, bottom + n * HolePitch, -radius + 0.03f),
+                    LocalPosition = new Vector3(0, y, -RadiusAt(body, y) + 0.03f),
                     LocalRotation = Rotation.Euler(-90f, 0f, 0f),
                 }
             );
             float r = HoleRadius * (n == NumeroNote - 1 ? 0.8f : 1f);
-            hole.Add(
-                new MeshRenderer
-                {
-                    Mesh = InstrumentStage.Knob(r, 0.06f, 0.02f, 24, 1),
-                    SharedMaterial = dark,
-                    CastShadows = false,
-                }
-            );
-            hole.AddChild(new Node("rim") { LocalPosition = new Vector3(0, 0.02f, 0) })
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = Shapes.Torus(r + 0.03f, 0.035f, 24, 6),
-                        SharedMaterial = rim,
-                        CastShadows = false,
-                    }
-                );
+            Hole(hole, r, dark, rim);
             holes[n] = hole;
         }
         return holes;
+    }
+
+    /// <summary>A hole: its dark mouth and the rim round it, the knob's axis out of the surface.</summary>
+    static void Hole(Node hole, float r, Material dark, Material rim)
+    {
+        hole.Add(
+            new MeshRenderer
+            {
+                Mesh = InstrumentStage.Knob(r, 0.06f, 0.02f, 24, 1),
+                SharedMaterial = dark,
+                CastShadows = false,
+            }
+        );
+        hole.AddChild(new Node("rim") { LocalPosition = new Vector3(0, 0.02f, 0) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.Torus(r + 0.03f, 0.035f, 24, 6),
+                    SharedMaterial = rim,
+                    CastShadows = false,
+                }
+            );
     }
 
     static Node?[] Flute(Node model)
@@ -393,19 +408,20 @@ public static class WoodwindsScene
                     CastShadows = false,
                 }
             );
-        return HolesUp(model, TubeRadius, Materials.Walnut(), LowestHole);
+        return HolesUp(model, p, Materials.Walnut(), LowestHole);
     }
 
     static Node?[] Clarinet(Node model)
     {
         float h = TubeLength * 0.5f;
+        float bell = -h + 2.2f;
         var p = new Profile()
             .Start(0, -h)
             .LineTo(TubeRadius * 2.1f, -h)
             .CurveTo(
                 new Vector2(TubeRadius * 1.4f, -h + 0.6f),
                 new Vector2(TubeRadius, -h + 1.4f),
-                new Vector2(TubeRadius * 0.92f, -h + 2.2f)
+                new Vector2(TubeRadius * 0.92f, bell)
             )
             .LineTo(TubeRadius * 0.9f, h - 1.6f)
             .LineTo(TubeRadius * 0.75f, h - 0.6f)
@@ -422,8 +438,10 @@ public static class WoodwindsScene
                     SharedMaterial = ebony,
                 }
             );
+        // The holes start above the bell's flare; the joints' rings sit between holes.
+        float lowest = bell + 0.2f;
         Material silver = Materials.Chrome();
-        foreach (float y in new[] { -h + 2.2f, -0.3f, h - 1.6f })
+        foreach (float y in new[] { bell, lowest + 3.5f * HolePitch, h - 1.6f })
             model
                 .AddChild(
                     new Node("ring")
@@ -439,64 +457,149 @@ public static class WoodwindsScene
                         SharedMaterial = silver,
                     }
                 );
-        return HolesUp(model, TubeRadius * 0.9f, silver, LowestHole + 0.4f);
+        return HolesUp(model, p, silver, lowest);
     }
 
+    /// <summary>
+    /// A vessel flute held across, of the sweet-potato kind: a plump glazed body narrowing to a
+    /// tail, the mouthpiece jutting from its left shoulder with the voicing window behind it,
+    /// and eight holes in an arch over the face, wide for the low notes and small for the high.
+    /// Where the holes were cut through the glaze the fired clay shows.
+    /// </summary>
     static Node?[] Ocarina(Node model)
     {
-        float h = OcarinaHeight * 0.5f;
-        var p = Profile.Smooth(
-            10,
-            new Vector2(0, -h),
-            new Vector2(OcarinaRadius * 0.8f, -h + 0.5f),
-            new Vector2(OcarinaRadius, -h + 2.6f),
-            new Vector2(OcarinaRadius * 0.72f, h - 1.5f),
-            new Vector2(OcarinaRadius * 0.35f, h - 0.3f),
-            new Vector2(0, h)
-        );
-        Material clay = Materials.Ceramic(Color.Hex("#b8643e"));
+        Material glaze = Materials.Ceramic(Color.Hex("#3d7d74"));
+        Material clay = Materials.MattePlastic(Color.Hex("#b0673f"));
+        clay.SetFloat("_Smoothness", 0.22f);
+        Material dark = Materials.MattePlastic(Color.Hex("#1c0e08"));
+
         model
-            .AddChild(new Node("body"))
-            .Add(new MeshRenderer { Mesh = Shapes.Lathe(p, 48), SharedMaterial = clay });
-        // the mouthpiece at the top, leaning towards the player
-        model
-            .AddChild(new Node("mouthpiece") { LocalPosition = new Vector3(0, h + 0.3f, -0.2f) })
+            .AddChild(new Node("body") { LocalPosition = new Vector3(OcarinaShift, 0, 0) })
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedBox(new Vector3(0.9f, 1.0f, 0.55f), 0.22f, 3, 3),
+                    Mesh = Shapes.Sphere(1f, 32).Apply(OcarinaBody),
+                    SharedMaterial = glaze,
+                }
+            );
+
+        // The mouthpiece: a flat stub out of the left end, narrowing to its lip, where the
+        // glaze stops and the fired clay shows.
+        Node mouthpiece = model.AddChild(
+            new Node("mouthpiece")
+            {
+                LocalPosition = new Vector3(OcarinaShift - OcarinaLength - 0.3f, 0.12f, 0),
+            }
+        );
+        mouthpiece.Add(
+            new MeshRenderer
+            {
+                Mesh = Shapes
+                    .RoundedBox(new Vector3(1.2f, 1.0f, 0.5f), 0.24f, 4, 2)
+                    .Apply(Narrowing),
+                SharedMaterial = glaze,
+            }
+        );
+        mouthpiece
+            .AddChild(new Node("lip") { LocalPosition = new Vector3(-0.54f, 0, 0) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes
+                        .RoundedBox(new Vector3(0.2f, 1.0f, 0.5f), 0.09f, 3, 2)
+                        .Apply(Narrowing),
                     SharedMaterial = clay,
                 }
             );
-        // Eight holes in two gently curving rows over the belly, low notes at the bottom.
+        // the voicing window on the face, its sharp edge where the breath splits
+        Node window = OnOcarina(model, "window", -0.74f, 0.22f);
+        window.Add(
+            new MeshRenderer
+            {
+                Mesh = Shapes.RoundedBox(new Vector3(0.46f, 0.08f, 0.3f), 0.05f, 2, 2),
+                SharedMaterial = dark,
+                CastShadows = false,
+            }
+        );
+
+        // Two hands' holes, four each, along arches that follow the body's upper edge.
         var holes = new Node?[NumeroNote];
-        Material dark = Materials.MattePlastic(Color.Hex("#2a120a"));
         for (int n = 0; n < NumeroNote; n++)
         {
-            float y = -h + 1.3f + (n / 2) * 1.25f;
-            float side = n % 2 == 0 ? -1f : 1f;
-            float x = side * (0.75f - (n / 2) * 0.06f);
-            float rAt = RadiusAt(p, y);
-            float z = -MathF.Sqrt(MathF.Max(0.01f, rAt * rAt - x * x));
-            Node hole = model.AddChild(
-                new Node($"hole {n}")
-                {
-                    // a little proud of the curved belly, facing the player like the tubes' holes
-                    LocalPosition = new Vector3(x, y, z - 0.04f),
-                    LocalRotation = Rotation.Euler(-90f, 0f, 0f),
-                }
-            );
-            hole.Add(
-                new MeshRenderer
-                {
-                    Mesh = InstrumentStage.Knob(HoleRadius, 0.06f, 0.02f, 24, 1),
-                    SharedMaterial = dark,
-                    CastShadows = false,
-                }
-            );
+            float u = OcarinaFirstHole + n * OcarinaHoleStep + (n >= 4 ? OcarinaHandGap : 0f);
+            float v = 0.16f - 0.55f * (u - 0.08f) * (u - 0.08f);
+            Node hole = OnOcarina(model, $"hole {n}", u, v);
+            Hole(hole, 0.19f - 0.008f * n, dark, clay);
             holes[n] = hole;
         }
+        model.LocalRotation = Rotation.Euler(0f, 0f, -OcarinaTilt);
         return holes;
+    }
+
+    // Flat across its width, the mouthpiece narrows a fifth towards its lip.
+    static Vector3 Narrowing(Vector3 q) =>
+        q * new Vector3(1f, 1f + 0.14f * Math.Clamp(q.X / 0.6f, -1f, 1f), 1f);
+
+    const float OcarinaLength = 2.35f;
+    const float OcarinaDepth = 1.15f;
+    const float OcarinaTall = 1.45f;
+
+    /// <summary>The body sits right of the middle so the mouthpiece and body together are centred.</summary>
+    const float OcarinaShift = 0.42f;
+
+    /// <summary>The lowest hole's place across the face and the step to the next, in the unit sphere's x.</summary>
+    const float OcarinaFirstHole = -0.7f;
+    const float OcarinaHoleStep = 0.186f;
+
+    /// <summary>The little gap between the left hand's four holes and the right's.</summary>
+    const float OcarinaHandGap = 0.1f;
+
+    /// <summary>How far apart the ocarina's holes lie across the body.</summary>
+    const float OcarinaPitch = OcarinaHoleStep * OcarinaLength;
+
+    /// <summary>The mouthpiece end is raised a little, as it is held.</summary>
+    const float OcarinaTilt = 6f;
+
+    /// <summary>The flute and the clarinet lean so, their heads to the right, as if just set down.</summary>
+    const float Lean = 21f;
+
+    /// <summary>
+    /// The unit sphere pulled into the body: long across, full at the mouthpiece's end and
+    /// thinning to the tail, its ends lifting a little, its face flatter than its back.
+    /// </summary>
+    static Vector3 OcarinaBody(Vector3 p)
+    {
+        float along = (p.X + 1f) * 0.5f;
+        // fuller towards the ends than a plain egg, so the tail is round rather than pointed
+        float girth = (1f - 0.3f * along * along) * (1f + 0.3f * p.X * p.X);
+        float face = p.Z < 0f ? 0.84f : 1f;
+        return new Vector3(
+            p.X * OcarinaLength,
+            p.Y * OcarinaTall * girth + 0.14f * p.X * p.X,
+            p.Z * OcarinaDepth * girth * face
+        );
+    }
+
+    /// <summary>
+    /// A node on the body's face at (u, v) of the unit sphere's front, turned so its y axis
+    /// stands out of the surface, as a hole's knob needs.
+    /// </summary>
+    static Node OnOcarina(Node model, string name, float u, float v)
+    {
+        Vector3 Face(float a, float b) =>
+            OcarinaBody(new Vector3(a, b, -MathF.Sqrt(MathF.Max(0f, 1f - a * a - b * b))));
+        const float e = 0.01f;
+        Vector3 at = Face(u, v);
+        Vector3 normal = Vector3.Normalize(
+            Vector3.Cross(Face(u, v + e) - Face(u, v - e), Face(u + e, v) - Face(u - e, v))
+        );
+        return model.AddChild(
+            new Node(name)
+            {
+                LocalPosition = at + normal * 0.015f + new Vector3(OcarinaShift, 0, 0),
+                LocalRotation = Rotation.FromToRotation(Vector3.UnitY, normal),
+            }
+        );
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Audio;
 using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Calm;
@@ -19,8 +20,12 @@ public sealed class WoodwindsToy : IToyDefinition
 
     public string IconSvg => CalmResources.Text("Woodwinds.icon.svg");
 
-    /// <summary>The woods bake while the cover closes.</summary>
-    public void Prepare() => Materials.BakeAhead(Materials.Pine, Materials.Walnut);
+    /// <summary>The woods bake and the 24 breath loops are synthesised while the cover closes.</summary>
+    public void Prepare()
+    {
+        Materials.BakeAhead(Materials.Pine, Materials.Walnut);
+        SoundBank.PrepareAhead(WoodwindsScene.Tones());
+    }
 
     public Node Build() => WoodwindsScene.Build();
 }
