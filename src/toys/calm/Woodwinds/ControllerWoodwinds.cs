@@ -123,6 +123,12 @@ public sealed class ControllerWoodwinds : Component
     public Node? bottoneCambiaModalita;
     public AudioSource[] canaliNoteMusicali = [];
 
+    /// <summary>
+    /// A soft glow per note laid over its hole while it sounds, as bright as the note is loud,
+    /// so a held hole (or the song playing itself) shows which one breathes and swells and fades with it.
+    /// </summary>
+    public SpriteRenderer?[] bagliori = new SpriteRenderer?[NumeroNote];
+
     /// <summary>Keys that play the holes from the lowest, held as a finger would be.</summary>
     public Key[] tastiNote =
     [
@@ -339,6 +345,38 @@ public sealed class ControllerWoodwinds : Component
                 isNotaPlaying[i].durata = 0f;
                 break;
             }
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        for (int n = 0; n < NumeroNote && n < bagliori.Length; n++)
+        {
+            if (bagliori[n] is not { } b)
+                continue;
+            AudioClip? clip = strumentoAttuale?.listaSamples[n];
+            float v = 0f;
+            foreach (AudioSource c in canaliNoteMusicali)
+                if (c.Clip == clip && c.Volume > v)
+                    v = c.Volume;
+            if (v <= 0f || strumentoAttuale?.buchiNote[n] is not { } buco)
+            {
+                if (b.Node.ActiveSelf)
+                    b.Node.SetActive(false);
+                continue;
+            }
+            if (!b.Node.ActiveSelf)
+                b.Node.SetActive(true);
+            float k = Math.Clamp(v / Math.Max(1e-3f, strumentoAttuale.volumeMassimo), 0f, 1f);
+            // just before the hole, facing the camera as the marker does
+            Vector3 davanti = telecamera is null
+                ? -Vector3.UnitZ
+                : telecamera.Position - buco.Position;
+            b.Node.Position = buco.Position + Vector3.Normalize(davanti) * 0.15f;
+            if (telecamera is not null)
+                b.Node.Rotation = telecamera.Rotation;
+            b.Node.LocalScale = new Vector3(0.75f + 0.25f * k);
+            b.Color = b.Color.WithAlpha(0.9f * k);
         }
     }
 

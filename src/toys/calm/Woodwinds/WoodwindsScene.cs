@@ -57,6 +57,7 @@ public static class WoodwindsScene
 
     const float MarkerSize = 0.75f;
     const float RingSize = 1.3f;
+    const float GlowSize = 0.9f;
 
     public static Node Build()
     {
@@ -138,6 +139,24 @@ public static class WoodwindsScene
         );
         ring.SetActive(false);
         marker.SetActive(false);
+        // A glow over each sounding hole, its brightness following the note's swell.
+        var glows = new SpriteRenderer?[NumeroNote];
+        Material glowLook = Overlay("hole glow", 3050);
+        glowLook.Blend = BlendMode.Additive;
+        for (int n = 0; n < NumeroNote; n++)
+        {
+            Node g = stage.Root.AddChild(new Node($"glow {n}"));
+            glows[n] = g.Add(
+                new SpriteRenderer
+                {
+                    Sprite = new Sprite(EffectTextures.SoftDisc, pixelsPerUnit: 64f / GlowSize),
+                    Color = palette.Accent.Tint(0.55f).WithAlpha(0f),
+                    CastShadows = false,
+                    SharedMaterial = glowLook,
+                }
+            );
+            g.SetActive(false);
+        }
         ParticleSystem burst = Effects.Sparkles(stage.Root, palette.Accent.Tint(0.5f), 31);
         MainModule main = burst.Main;
         main.Looping = false;
@@ -193,6 +212,7 @@ public static class WoodwindsScene
                 selettoreDurata = ring,
                 spriteSelettoreDurata = ringSprite,
                 particelleTutorial = burst,
+                bagliori = glows,
             }
         );
 
@@ -323,10 +343,9 @@ public static class WoodwindsScene
     // ---- the instruments
 
     /// <summary>Holes up the face of a turned tube from the lowest note, each a node at the hole's mouth.</summary>
-    static Node?[] HolesUp(Node model, Profile body, Material rim, float bottom)
+    static Node?[] HolesUp(Node model, Profile body, float bottom, HoleParts parts)
     {
         var holes = new Node?[NumeroNote];
-        Material dark = Materials.MattePlastic(Color.Hex("#1a110b"));
         for (int n = 0; n < NumeroNote; n++)
         {
             float y = bottom + n * HolePitch;
@@ -338,34 +357,92 @@ public static class WoodwindsScene
                     LocalRotation = Rotation.Euler(-90f, 0f, 0f),
                 }
             );
-            float r = HoleRadius * (n == NumeroNote - 1 ? 0.8f : 1f);
-            Hole(hole, r, dark, rim);
+            parts.Hole(hole, HoleRadius * (n == NumeroNote - 1 ? 0.8f : 1f));
             holes[n] = hole;
         }
         return holes;
     }
 
-    /// <summary>A hole: its dark mouth and the rim round it, the knob's axis out of the surface.</summary>
-    static void Hole(Node hole, float r, Material dark, Material rim)
+    /// <summary>
+    /// An instrument's holes and dark openings gathered into one mesh for the mouths and one
+    /// for the rims, in the model's space: two draws instead of two for every hole.
+    /// </summary>
+    sealed class HoleParts
     {
-        hole.Add(
-            new MeshRenderer
-            {
-                Mesh = InstrumentStage.Knob(r, 0.06f, 0.02f, 24, 1),
-                SharedMaterial = dark,
-                CastShadows = false,
-            }
-        );
-        hole.AddChild(new Node("rim") { LocalPosition = new Vector3(0, 0.02f, 0) })
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = Shapes.Torus(r + 0.03f, 0.035f, 24, 6),
-                    SharedMaterial = rim,
-                    CastShadows = false,
-                }
+        readonly List<(Mesh mesh, Matrix4x4 at)> mouths = [];
+        readonly List<(Mesh mesh, Matrix4x4 at)> rims = [];
+
+        static Matrix4x4 Placed(Node n) =>
+            Matrix4x4.CreateFromQuaternion(n.LocalRotation)
+            * Matrix4x4.CreateTranslation(n.LocalPosition);
+
+        /// <summary>A hole at the node: its dark mouth and the rim round it, out of the surface along y.</summary>
+        public void Hole(Node at, float r)
+        {
+            Matrix4x4 m = Placed(at);
+            mouths.Add((InstrumentStage.Knob(r, 0.06f, 0.02f, 24, 1), m));
+            rims.Add(
+                (
+                    Shapes.Torus(r + 0.03f, 0.035f, 24, 6),
+                    Matrix4x4.CreateTranslation(0, 0.02f, 0) * m
+                )
             );
+        }
+
+        /// <summary>Another part of the rims' metal or clay (a band, a ring) at a point of the model.</summary>
+        public void Rim(Mesh mesh, Vector3 at) => rims.Add((mesh, Matrix4x4.CreateTranslation(at)));
+
+        /// <summary>Another dark opening (a window, a slit) at the node.</summary>
+        public void Opening(Node at, Mesh mesh) => mouths.Add((mesh, Placed(at)));
+
+        public void AddTo(Node model, Material dark, Material rim)
+        {
+            Put(model, "hole mouths", mouths, dark);
+            Put(model, "hole rims", rims, rim);
+        }
+
+        static void Put(Node model, string name, List<(Mesh mesh, Matrix4x4 at)> parts, Material m)
+        {
+            var pos = new List<Vector3>();
+            var nrm = new List<Vector3>();
+            var uv = new List<Vector2>();
+            var idx = new List<int>();
+            foreach (var (mesh, at) in parts)
+            {
+                int start = pos.Count;
+                foreach (Vector3 p in mesh.Positions)
+                    pos.Add(Vector3.Transform(p, at));
+                // turns and moves only, so normals just turn
+                foreach (Vector3 n in mesh.Normals!)
+                    nrm.Add(Vector3.Normalize(Vector3.TransformNormal(n, at)));
+                uv.AddRange(mesh.UV0 ?? new Vector2[mesh.Positions.Length]);
+                foreach (int i in mesh.GetIndices(0))
+                    idx.Add(start + i);
+                mesh.Dispose();
+            }
+            var merged = new Mesh(name)
+            {
+                Positions = [.. pos],
+                Normals = [.. nrm],
+                UV0 = [.. uv],
+            };
+            merged.SetIndices([.. idx]);
+            merged.RecalculateBounds();
+            model
+                .AddChild(new Node(name))
+                .Add(
+                    new MeshRenderer
+                    {
+                        Mesh = merged,
+                        SharedMaterial = m,
+                        CastShadows = false,
+                    }
+                );
+        }
     }
+
+    /// <summary>The dark inside of a bore seen through its holes.</summary>
+    static Material HoleDark() => Materials.MattePlastic(Color.Hex("#1a110b"));
 
     static Node?[] Flute(Node model)
     {
@@ -391,24 +468,21 @@ public static class WoodwindsScene
                     SharedMaterial = wood,
                 }
             );
+        var parts = new HoleParts();
         // the window below the mouthpiece, where the air splits on the labium
-        model
-            .AddChild(
+        parts.Opening(
+            model.AddChild(
                 new Node("window")
                 {
                     LocalPosition = new Vector3(0, h - 2.0f, -TubeRadius * 1.1f),
                     LocalRotation = Rotation.Euler(-90f, 0f, 0f),
                 }
-            )
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = Shapes.RoundedBox(new Vector3(0.34f, 0.1f, 0.3f), 0.04f, 2, 2),
-                    SharedMaterial = Materials.MattePlastic(Color.Hex("#20140c")),
-                    CastShadows = false,
-                }
-            );
-        return HolesUp(model, p, Materials.Walnut(), LowestHole);
+            ),
+            Shapes.RoundedBox(new Vector3(0.34f, 0.1f, 0.3f), 0.04f, 2, 2)
+        );
+        Node?[] holes = HolesUp(model, p, LowestHole, parts);
+        parts.AddTo(model, HoleDark(), Materials.Walnut());
+        return holes;
     }
 
     static Node?[] Clarinet(Node model)
@@ -441,23 +515,16 @@ public static class WoodwindsScene
         // The holes start above the bell's flare; the joints' rings sit between holes.
         float lowest = bell + 0.2f;
         Material silver = Materials.Chrome();
-        foreach (float y in new[] { bell, lowest + 3.5f * HolePitch, h - 1.6f })
-            model
-                .AddChild(
-                    new Node("ring")
-                    {
-                        LocalPosition = new Vector3(0, y, 0),
-                        LocalRotation = Rotation.Euler(90f, 0f, 0f),
-                    }
-                )
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = Shapes.Torus(TubeRadius * 0.93f, 0.07f, TubeSides, 8),
-                        SharedMaterial = silver,
-                    }
-                );
-        return HolesUp(model, p, silver, lowest);
+        // silver bands round the joints and the ligature near the mouthpiece, drawn with the rims
+        var parts = new HoleParts();
+        foreach (float y in new[] { bell, lowest + 3.5f * HolePitch, h - 1.6f, h - 0.9f })
+            parts.Rim(
+                Shapes.Torus(RadiusAt(p, y) + 0.01f, 0.06f, TubeSides, 8),
+                new Vector3(0, y, 0)
+            );
+        Node?[] holes = HolesUp(model, p, lowest, parts);
+        parts.AddTo(model, HoleDark(), silver);
+        return holes;
     }
 
     /// <summary>
@@ -471,7 +538,6 @@ public static class WoodwindsScene
         Material glaze = Materials.Ceramic(Color.Hex("#3d7d74"));
         Material clay = Materials.MattePlastic(Color.Hex("#b0673f"));
         clay.SetFloat("_Smoothness", 0.22f);
-        Material dark = Materials.MattePlastic(Color.Hex("#1c0e08"));
 
         model
             .AddChild(new Node("body") { LocalPosition = new Vector3(OcarinaShift, 0, 0) })
@@ -488,38 +554,34 @@ public static class WoodwindsScene
         Node mouthpiece = model.AddChild(
             new Node("mouthpiece")
             {
-                LocalPosition = new Vector3(OcarinaShift - OcarinaLength - 0.3f, 0.12f, 0),
+                LocalPosition = new Vector3(OcarinaShift - OcarinaLength - 0.32f, 0.12f, 0),
             }
         );
         mouthpiece.Add(
             new MeshRenderer
             {
                 Mesh = Shapes
-                    .RoundedBox(new Vector3(1.2f, 1.0f, 0.5f), 0.24f, 4, 2)
+                    .RoundedBox(new Vector3(1.4f, 1.1f, 0.5f), 0.24f, 4, 2)
                     .Apply(Narrowing),
                 SharedMaterial = glaze,
             }
         );
         mouthpiece
-            .AddChild(new Node("lip") { LocalPosition = new Vector3(-0.54f, 0, 0) })
+            .AddChild(new Node("lip") { LocalPosition = new Vector3(-0.63f, 0, 0) })
             .Add(
                 new MeshRenderer
                 {
                     Mesh = Shapes
-                        .RoundedBox(new Vector3(0.2f, 1.0f, 0.5f), 0.09f, 3, 2)
+                        .RoundedBox(new Vector3(0.2f, 1.1f, 0.5f), 0.09f, 3, 2)
                         .Apply(Narrowing),
                     SharedMaterial = clay,
                 }
             );
         // the voicing window on the face, its sharp edge where the breath splits
-        Node window = OnOcarina(model, "window", -0.74f, 0.22f);
-        window.Add(
-            new MeshRenderer
-            {
-                Mesh = Shapes.RoundedBox(new Vector3(0.46f, 0.08f, 0.3f), 0.05f, 2, 2),
-                SharedMaterial = dark,
-                CastShadows = false,
-            }
+        var parts = new HoleParts();
+        parts.Opening(
+            OnOcarina(model, "window", -0.74f, 0.22f),
+            Shapes.RoundedBox(new Vector3(0.46f, 0.08f, 0.3f), 0.05f, 2, 2)
         );
 
         // Two hands' holes, four each, along arches that follow the body's upper edge.
@@ -529,23 +591,24 @@ public static class WoodwindsScene
             float u = OcarinaFirstHole + n * OcarinaHoleStep + (n >= 4 ? OcarinaHandGap : 0f);
             float v = 0.16f - 0.55f * (u - 0.08f) * (u - 0.08f);
             Node hole = OnOcarina(model, $"hole {n}", u, v);
-            Hole(hole, 0.19f - 0.008f * n, dark, clay);
+            parts.Hole(hole, 0.19f - 0.008f * n);
             holes[n] = hole;
         }
+        parts.AddTo(model, HoleDark(), clay);
         model.LocalRotation = Rotation.Euler(0f, 0f, -OcarinaTilt);
         return holes;
     }
 
     // Flat across its width, the mouthpiece narrows a fifth towards its lip.
     static Vector3 Narrowing(Vector3 q) =>
-        q * new Vector3(1f, 1f + 0.14f * Math.Clamp(q.X / 0.6f, -1f, 1f), 1f);
+        q * new Vector3(1f, 1f + 0.14f * Math.Clamp(q.X / 0.7f, -1f, 1f), 1f);
 
     const float OcarinaLength = 2.35f;
     const float OcarinaDepth = 1.15f;
     const float OcarinaTall = 1.45f;
 
     /// <summary>The body sits right of the middle so the mouthpiece and body together are centred.</summary>
-    const float OcarinaShift = 0.42f;
+    const float OcarinaShift = 0.48f;
 
     /// <summary>The lowest hole's place across the face and the step to the next, in the unit sphere's x.</summary>
     const float OcarinaFirstHole = -0.7f;
