@@ -59,11 +59,9 @@ public static partial class SoundBank
     /// called with the caller's asset scope current. Await the task or ignore it: a clip asked
     /// for meanwhile waits for the build already running rather than doing it twice.
     /// </summary>
-    public static Task Prepare(params Func<AudioClip>[] sounds) =>
-        Prepare(AssetScope.Current, sounds);
-
-    static Task Prepare(AssetScope scope, Func<AudioClip>[] sounds)
+    public static Task Prepare(params Func<AudioClip>[] sounds)
     {
+        AssetScope scope = AssetScope.Current;
         return Task.WhenAll(
             sounds.Select(make =>
                 Task.Run(() =>
