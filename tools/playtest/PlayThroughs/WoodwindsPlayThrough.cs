@@ -77,9 +77,9 @@ public sealed class WoodwindsPlayThrough : IPlayThrough
 
         // The arrow key brings the third.
         s.Key(Key.Right);
-        s.Wait(0.9f);
+        s.Wait(0.82f);
         s.Expect(w.indiceStrumentoAttuale == 2 && !w.isCambiandoStrumento, "the key swapped again");
-        s.Hold(Hole(s, w, NotaMusicale.A), 0.4f, 0.3f, "the ocarina");
+        s.Hold(Hole(s, w, NotaMusicale.A), 0.3f, 0.25f, "the ocarina");
     }
 
     static Vector2 Hole(PlayScript s, ControllerWoodwinds w, NotaMusicale n) =>

@@ -458,16 +458,7 @@ public static class WoodwindsScene
             .LineTo(TubeRadius * 1.12f, h - 0.6f)
             .LineTo(TubeRadius * 0.8f, h)
             .LineTo(0, h);
-        Material wood = Materials.Pine();
-        model
-            .AddChild(new Node("body"))
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = AlongGrain(Shapes.Lathe(p, TubeSides)),
-                    SharedMaterial = wood,
-                }
-            );
+        TurnedBody(model, p, Materials.Pine());
         var parts = new HoleParts();
         // the window below the mouthpiece, where the air splits on the labium
         parts.Opening(
@@ -503,15 +494,7 @@ public static class WoodwindsScene
             .LineTo(0, h);
         Material ebony = Materials.Walnut();
         ebony.Color = Color.Hex("#3a2a22");
-        model
-            .AddChild(new Node("body"))
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = AlongGrain(Shapes.Lathe(p, TubeSides)),
-                    SharedMaterial = ebony,
-                }
-            );
+        TurnedBody(model, p, ebony);
         // The holes start above the bell's flare; the joints' rings sit between holes.
         float lowest = bell + 0.2f;
         Material silver = Materials.Chrome();
@@ -664,6 +647,17 @@ public static class WoodwindsScene
             }
         );
     }
+
+    static void TurnedBody(Node model, Profile p, Material wood) =>
+        model
+            .AddChild(new Node("body"))
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = AlongGrain(Shapes.Lathe(p, TubeSides)),
+                    SharedMaterial = wood,
+                }
+            );
 
     /// <summary>
     /// A turned body's texture turned a quarter, so the wood's grain runs along the tube as
