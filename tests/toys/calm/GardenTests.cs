@@ -219,9 +219,12 @@ public class GardenTests
         );
         rig.Seconds(0.3f);
         Rub(rig, new Vector3(-0.6f, 0, 0), new Vector3(0.6f, 0, 0), 40);
-        AudioSource snip = g.Runtime!.FindAll<AudioManager>().Single().canali[5];
-        Assert.True(snip.IsPlaying);
-        Assert.Contains(snip.Clip, g.suoniForbici);
+        // whichever channel the manager handed the snip, one plays it
+        AudioSource[] canali = g.Runtime!.FindAll<AudioManager>().Single().canali;
+        Assert.Contains(
+            canali,
+            c => c.IsPlaying && c.Clip is { } clip && g.suoniForbici.Contains(clip)
+        );
         Assert.True(g.particellaForbici!.IsEmitting);
         Lift(rig, new Vector3(0.6f, 0, 0));
         Assert.False(g.particellaForbici.IsEmitting);
