@@ -376,7 +376,7 @@ public sealed class ControllerWoodwinds : Component
             if (telecamera is not null)
                 b.Node.Rotation = telecamera.Rotation;
             b.Node.LocalScale = new Vector3(0.75f + 0.25f * k);
-            b.Color = b.Color.WithAlpha(0.9f * k);
+            b.Color = b.Color.WithAlpha(k);
         }
     }
 

@@ -57,7 +57,10 @@ public static class WoodwindsScene
 
     const float MarkerSize = 0.75f;
     const float RingSize = 1.3f;
-    const float GlowSize = 0.9f;
+    const float GlowSize = 1.1f;
+
+    /// <summary>Warm light, added over the hole: the dark mouth lights up amber.</summary>
+    static readonly Color GlowColour = Color.Hex("#ffc070");
 
     public static Node Build()
     {
@@ -150,7 +153,7 @@ public static class WoodwindsScene
                 new SpriteRenderer
                 {
                     Sprite = new Sprite(EffectTextures.SoftDisc, pixelsPerUnit: 64f / GlowSize),
-                    Color = palette.Accent.Tint(0.55f).WithAlpha(0f),
+                    Color = GlowColour.WithAlpha(0f),
                     CastShadows = false,
                     SharedMaterial = glowLook,
                 }
@@ -607,7 +610,7 @@ public static class WoodwindsScene
     const float OcarinaTilt = 6f;
 
     /// <summary>The flute and the clarinet lean so, their heads to the right, as if just set down.</summary>
-    const float Lean = 21f;
+    const float Lean = 23f;
 
     /// <summary>
     /// The unit sphere pulled into the body: long across, full at the mouthpiece's end and
