@@ -530,7 +530,7 @@ public static class WoodwindsScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Sphere(1f, 32).Apply(OcarinaBody),
+                    Mesh = Shapes.Sphere(1f, 24).Apply(OcarinaBody),
                     SharedMaterial = glaze,
                 }
             );
