@@ -70,6 +70,8 @@ public static class WoodwindsScene
         _ = SoundBank.Prepare(Tones());
         Palette palette = Palette.ForToy(WoodwindsToy.ToyId);
         Stage stage = Stage.Wall(root, palette, 1f);
+        // The papered wall fills the screen: its sheen is worked out per vertex, not per pixel.
+        MatteGround.Apply(stage.SurfaceRenderer!);
         stage.Subject.LocalPosition = new Vector3(0, 0, -WallGap);
 
         var strumenti = new List<Strumento>();
