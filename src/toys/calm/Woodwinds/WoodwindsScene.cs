@@ -460,8 +460,13 @@ public static class WoodwindsScene
             .LineTo(TubeRadius, -h + 1.3f)
             .LineTo(TubeRadius * 0.96f, h - 2.6f)
             .LineTo(TubeRadius * 1.15f, h - 2.3f)
-            .LineTo(TubeRadius * 1.12f, h - 0.6f)
-            .LineTo(TubeRadius * 0.8f, h)
+            .LineTo(TubeRadius * 1.12f, h - 0.9f)
+            // the head rounds over into the beak the player blows into
+            .CurveTo(
+                new Vector2(TubeRadius * 1.12f, h - 0.35f),
+                new Vector2(TubeRadius * 0.85f, h),
+                new Vector2(TubeRadius * 0.5f, h)
+            )
             .LineTo(0, h);
         TurnedBody(model, p, Materials.Pine());
         var parts = new HoleParts();
