@@ -124,8 +124,8 @@ public sealed class ControllerWoodwinds : Component
     public AudioSource[] canaliNoteMusicali = [];
 
     /// <summary>
-    /// A soft glow per note laid over its hole while it sounds, as bright as the note is loud,
-    /// so a held hole (or the song playing itself) shows which one breathes and swells and fades with it.
+    /// A soft glow per note over its hole while it sounds, as bright as the note is loud: a
+    /// held hole, or the one the song is playing, shows and swells and fades with its breath.
     /// </summary>
     public SpriteRenderer?[] bagliori = new SpriteRenderer?[NumeroNote];
 

@@ -14,9 +14,10 @@ using static Serevik.Toys.Calm.ControllerWoodwinds;
 namespace Serevik.Toys.Calm;
 
 /// <summary>
-/// A wind instrument standing upright before a papered wall, seen from the front: first a pale
-/// wooden flute with a beaked mouthpiece and eight holes down its face, then a dark clarinet
-/// with silver rings and a flared bell, then a terracotta ocarina; arrows either side swap them.
+/// A wind instrument before a papered wall, seen from the front: first a pale wooden flute,
+/// leaning, with a beaked head and eight holes down its face, then a dark clarinet with silver
+/// bands and a flared bell, then a glazed clay ocarina held across; arrows either side (or the
+/// arrow keys) swap them, and keys 1 to 8 play the holes.
 /// A song list at the top and a play button below guide or play a song.
 /// </summary>
 public static class WoodwindsScene
