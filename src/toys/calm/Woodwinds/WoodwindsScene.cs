@@ -386,7 +386,10 @@ public static class WoodwindsScene
         public void Hole(Node at, float r)
         {
             Matrix4x4 m = Placed(at);
-            mouths.Add((InstrumentStage.Knob(r, 0.06f, 0.02f, 24, 1), m));
+            // a flattened ball: no pole or seam on its face for the wood behind to show through
+            mouths.Add(
+                (Shapes.Sphere(r + 0.025f, 6).Apply(q => q * new Vector3(1f, 0.22f, 1f)), m)
+            );
             rims.Add(
                 (
                     Shapes.Torus(r + 0.03f, 0.035f, 24, 6),
