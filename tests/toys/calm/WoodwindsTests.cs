@@ -1,5 +1,6 @@
 using System.Numerics;
 using Serevik.Engine;
+using Serevik.Engine.Rendering;
 using Serevik.Kit.Audio;
 using Serevik.Kit.Tests.Audio;
 using static Serevik.Toys.Calm.ControllerWoodwinds;
@@ -87,11 +88,17 @@ public class WoodwindsTests
             early < c.Volume && c.Volume == w.strumentoAttuale!.volumeMassimo,
             $"{early} then {c.Volume}"
         );
+        // the hole's glow is as bright as its note, the others dark
+        SpriteRenderer glow = w.bagliori[(int)NotaMusicale.G]!;
+        Assert.True(glow.Node.ActiveSelf && glow.Color.A > 0.99f);
+        Assert.Single(w.bagliori, b => b!.Node.ActiveSelf);
         rig.Up(1, g);
         rig.Frames(3);
         Assert.InRange(c.Volume, 0.01f, 0.99f);
+        Assert.InRange(glow.Color.A, 0.01f, 0.99f);
         rig.Seconds(0.6f);
         Assert.Equal(0f, c.Volume);
+        Assert.False(glow.Node.ActiveSelf);
         // Free play has no marker, no ring and no play button.
         Assert.False(
             w.tutorialNota!.ActiveSelf
