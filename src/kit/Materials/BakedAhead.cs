@@ -27,59 +27,17 @@ public static partial class Materials
     internal static (AssetScope? Scope, Task Work) BakingAhead => AheadBatch.Now;
 
     /// <summary>One toy's surfaces baked ahead, owned by the visit that first takes from it.</summary>
-    sealed class AheadBatch : Asset
+    sealed class AheadBatch() : MadeAhead<AheadBatch>("baked ahead")
     {
-        static AheadBatch? pending;
-        static readonly object gate = new();
-
-        // where the pool threads bake; what nobody takes is freed with it
-        readonly AssetScope scope = new("baked ahead");
         readonly ConcurrentDictionary<string, Lazy<SurfaceTextures>> baked = new(
             StringComparer.Ordinal
         );
-        Task work = Task.CompletedTask;
-        AssetScope? taker;
 
-        AheadBatch() => Name = "surfaces baked ahead";
-
-        public static void Start(Action[] surfaces)
-        {
-            var batch = new AheadBatch();
-            AheadBatch? dropped;
-            lock (gate)
-            {
-                // one never taken (its toy failed to build) goes when the next toy is chosen
-                dropped = pending is { taker: null } ? pending : null;
-                pending = batch;
-            }
-            dropped?.Dispose();
-            // started once it is the pending batch, so its pool threads find themselves
-            batch.work = Task.WhenAll(
-                surfaces.Select(make =>
-                    Task.Run(() =>
-                    {
-                        using (batch.scope.Enter())
-                            make();
-                    })
-                )
-            );
-        }
-
-        public static (AssetScope?, Task) Now
-        {
-            get
-            {
-                lock (gate)
-                    return pending is { } b ? (b.scope, b.work) : (null, Task.CompletedTask);
-            }
-        }
+        public static void Start(Action[] surfaces) => Start(new AheadBatch(), surfaces);
 
         /// <summary>The batch whose pool thread this is, baking in its scope.</summary>
-        public static AheadBatch? Baking(AssetScope here)
-        {
-            AheadBatch? b = Volatile.Read(ref pending);
-            return b is not null && b.scope == here ? b : null;
-        }
+        public static AheadBatch? Baking(AssetScope here) =>
+            Pending is { } b && b.Workshop == here ? b : null;
 
         public SurfaceTextures Bake(string key, Func<SurfaceTextures> bake) =>
             baked.GetOrAdd(key, _ => new Lazy<SurfaceTextures>(bake)).Value;
@@ -91,20 +49,8 @@ public static partial class Materials
         /// </summary>
         public static SurfaceTextures? Take(string key, AssetScope here, Func<SurfaceTextures> bake)
         {
-            if (here == AssetScope.Process)
+            if (TakeFor(here) is not { } b)
                 return null;
-            AheadBatch? b;
-            lock (gate)
-            {
-                b = pending;
-                if (b is null || b.IsDisposed || (b.taker is not null && b.taker != here))
-                    return null;
-                if (b.taker is null)
-                {
-                    b.taker = here;
-                    b.MoveTo(here);
-                }
-            }
             SurfaceTextures t;
             try
             {
@@ -121,22 +67,6 @@ public static partial class Materials
             if (t.Normal.Scope != here)
                 t.Normal.MoveTo(here);
             return t;
-        }
-
-        protected override void Release()
-        {
-            lock (gate)
-                if (pending == this)
-                    pending = null;
-            try
-            {
-                work.Wait();
-            }
-            catch (AggregateException e)
-            {
-                EngineLog.Exception(e, "baking surfaces ahead");
-            }
-            scope.Dispose();
         }
     }
 }

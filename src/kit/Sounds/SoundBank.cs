@@ -9,7 +9,7 @@ namespace Serevik.Kit.Audio;
 /// current when it was first asked for (or when <see cref="Prepare"/> was called); once that
 /// scope frees it, the next request builds it again.
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     sealed class Entry(Func<float[]> build, string name)
     {
@@ -47,8 +47,12 @@ public static class SoundBank
     /// <summary>Recipes known to the cache (built or not).</summary>
     public static int Count => entries.Count;
 
-    internal static AudioClip Get(string key, Func<float[]> build) =>
-        entries.GetOrAdd(key, k => new Entry(build, k)).Get(AssetScope.Current);
+    internal static AudioClip Get(string key, Func<float[]> build)
+    {
+        AssetScope scope = AssetScope.Current;
+        Ahead.Claim(scope);
+        return entries.GetOrAdd(key, k => new Entry(build, k)).Get(scope);
+    }
 
     /// <summary>
     /// Builds clips on the thread pool so the first touch finds them ready; each factory is

@@ -36,6 +36,9 @@ public static class SoundCatalogue
             items.Add(new($"chime {c} {n}", () => Sounds.Chime(n, c), Kind: SoundKind.Music));
         foreach (string n in new[] { "G5", "D6", "G6" })
             items.Add(new($"comb {n}", () => Sounds.Comb(n), Kind: SoundKind.Music));
+        foreach (WindKind w in Enum.GetValues<WindKind>())
+        foreach (string n in new[] { "C4", "C5" })
+            items.Add(new($"wind {w} {n}", () => Sounds.Wind(n, w), true, SoundKind.Music));
         foreach (ClickKind c in Enum.GetValues<ClickKind>())
             items.Add(new($"click {c}", () => Sounds.Click(c), Kind: Sounds.KindOf(c)));
         items.Add(new("squeak", () => Sounds.Squeak()));

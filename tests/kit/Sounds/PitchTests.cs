@@ -63,6 +63,9 @@ public class PitchTests
         foreach (string kind in new[] { "strike", "hum" })
         foreach (string n in new[] { "G3", "A3", "D4", "A4", "E5" })
             data.Add("bowl " + kind, n);
+        foreach (WindKind w in Enum.GetValues<WindKind>())
+        foreach (string n in new[] { "C4", "F4", "B4", "C5", "G5", "C6" })
+            data.Add("wind " + w, n);
         return data;
     }
 
@@ -77,6 +80,7 @@ public class PitchTests
             ["comb"] => Sounds.Comb(note),
             ["bowl", "strike"] => Sounds.BowlStrike(note),
             ["bowl", "hum"] => Sounds.BowlHum(note).Clip,
+            ["wind", var w] => Sounds.Wind(note, Enum.Parse<WindKind>(w)),
             _ => Sounds.Piano(note, 0.8f),
         };
 

@@ -20,7 +20,8 @@ public class ShelfTests
             "MusicBox",
             "SingingBowl",
             "MusicPad",
-            "Synth"
+            "Synth",
+            "Woodwinds"
         );
 
     [Fact]
