@@ -1,0 +1,393 @@
+using System.Numerics;
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+using Serevik.Kit.Audio;
+using Serevik.Kit.Geometry;
+using Serevik.Kit.Looks;
+using Serevik.Kit.Pictures;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>
+/// A glossy desk telephone on a felt cloth, seen from the front and above: its dial lies on the
+/// sloping front, a chrome finger stop at the lower right, and the handset rests across the two
+/// prongs of the cradle behind it, free to be lifted off and left hanging.
+/// </summary>
+public static class RotaryPhoneScene
+{
+    static readonly Vector3 BodySize = new(3.6f, 1.3f, 3.4f);
+    const float BodyRounding = 0.45f;
+
+    /// <summary>The dial's face leans back towards the viewer by this much.</summary>
+    const float DialSlope = 28f;
+    const float DialRadius = 1.25f;
+    const float PlateRadius = 1.32f;
+    const float HoleRadius = 0.16f;
+    public const float HoleRing = 0.92f;
+    const int Holes = 10;
+
+    /// <summary>The first hole sits this far back from the finger stop, each next one a step further back.</summary>
+    const float FirstHole = 28f;
+    const float HoleStep = 27f;
+
+    const float HandsetLength = 3.9f;
+    const float HandsetRadius = 0.26f;
+    const float CupRadius = 0.5f;
+    const float CradleHeight = 1.75f;
+    const float CradleZ = 0.95f;
+
+    const int PhoneLayer = 9;
+    const int HandsetLayer = 11;
+
+    const float CameraPitch = 42f;
+    const float Fill = 0.86f;
+    const float TiltForward = 10f;
+    const float ReturnSpeed = 240f;
+    const float Gravity = 20f;
+    const float TableReach = 9f;
+
+    const string Lacquer = "#1f5d4f";
+
+    public static Node Build()
+    {
+        _ = SoundBank.Prepare(
+            () => Sounds.LineTone(),
+            () => Sounds.PawlClicks(),
+            () => Sounds.Chime(RingNote, ChimeKind.HandBell),
+            () => Sounds.Whirr(GovernorTurns, 2).Clip
+        );
+        var root = new Node(RotaryPhoneToy.ToyId);
+        Palette palette = Palette.ForToy(RotaryPhoneToy.ToyId);
+        Material cloth = Materials.Felt(palette.Backdrop);
+        cloth.RenderQueue = 2400;
+        Stage stage = Stage.TableTop(root, cloth, palette, 1f);
+        MatteGround.Apply(stage.SurfaceRenderer!);
+        TableWalls.Add(stage.Subject, TableReach);
+
+        Material shell = Materials.GlossyPlastic(Color.Hex(Lacquer));
+        Node phone = stage.Subject.AddChild(new Node("phone"));
+        phone
+            .AddChild(new Node("body") { LocalPosition = new Vector3(0, BodySize.Y * 0.5f, 0) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedBox(BodySize, BodyRounding, 5),
+                    SharedMaterial = shell,
+                }
+            );
+        phone
+            .AddChild(
+                new Node("body collider") { LocalPosition = new Vector3(0, BodySize.Y * 0.5f, 0) }
+            )
+            .Add(new BoxCollider { Size = BodySize });
+
+        // The dial's frame: local z out of its face, local y up the face.
+        Node container = phone.AddChild(
+            new Node("dial frame")
+            {
+                Layer = PhoneLayer,
+                LocalPosition = new Vector3(0, BodySize.Y + 0.02f, -0.35f),
+                // turned over on its face's up axis, so its angles run clockwise as the viewer sees them
+                LocalRotation =
+                    Rotation.Euler(90f - DialSlope, 0f, 0f) * Rotation.Euler(0f, 180f, 0f),
+            }
+        );
+        Node dial = Dial(container, shell);
+        Touchable touch = DialTouch(container);
+
+        var cradle = Cradle(phone, shell);
+        (Node handset, Draggable drag) = Handset(stage.Subject, shell);
+
+        var clicks = dial.Add(
+            new AudioSource
+            {
+                Loop = true,
+                PlayOnEnable = true,
+                Volume = 0f,
+            }
+        );
+        clicks.Clip = Sounds.PawlClicks();
+        var whirr = dial.Add(
+            new AudioSource
+            {
+                Loop = true,
+                PlayOnEnable = true,
+                Volume = 0f,
+            }
+        );
+        whirr.Clip = Sounds.Whirr(GovernorTurns, 2).Clip;
+        var tone = handset.Add(new AudioSource { Loop = true, PlayOnEnable = false });
+        tone.Clip = Sounds.LineTone();
+
+        stage.Pitch = CameraPitch;
+        stage.Fill = Fill;
+        stage.Frame(new Bounds(new Vector3(0, 1f, 0.1f), new Vector3(4.4f, 2.6f, 4f)));
+        var pivot = stage.Root.AddChild(
+            new Node("camera pivot") { LocalPosition = new Vector3(0, 1f, 0) }
+        );
+        stage.CameraNode.SetParent(pivot, true);
+        var still = stage.Root.AddChild(new Node("view at rest"));
+        var leant = stage.Root.AddChild(
+            new Node("view leant") { LocalRotation = Rotation.Euler(TiltForward, 0f, 0f) }
+        );
+
+        var controller = root.Add(
+            new ControllerTelefono
+            {
+                velocitaRitorno = ReturnSpeed,
+                boxDraggable = new Box(-4f, 4f, 0.3f, 6f, -3.5f, 3f),
+                containerDial = container,
+                dial = dial,
+                audioSourceAndata = clicks,
+                audioSourceRitorno = whirr,
+                audioSourceTuTuu = tone,
+                suonoPirulino = Sounds.Chime(RingNote, ChimeKind.HandBell),
+                suonoCornettaUp = Sounds.Impact(SoundMaterial.Plastic, 0.45f),
+                cornetta = handset,
+                inclinazioneMassima = still,
+                inclinazioneMinima = leant,
+                pernoCamera = pivot,
+                draggable = drag,
+            }
+        );
+        _ = cradle;
+        touch.eventiTocco.onPress.Bind(controller.OnPress);
+        touch.eventiTocco.onKeep.Bind(controller.OnKeep);
+        touch.eventiTocco.onRelease.Bind(controller.OnRelease);
+
+        var tilt = root.Add(
+            new AccelerometroEventi { accelerazioneSmooth = Input.DefaultRestPose }
+        );
+        tilt.onUpdate.Bind(controller.Accelera);
+        root.Add(new GravitySetter { vettoreGravita = new Vector3(0f, -Gravity, 0f) });
+        return root;
+    }
+
+    /// <summary>The bell the dial strikes as it comes home.</summary>
+    public static readonly Note RingNote = "E6";
+
+    /// <summary>The governor's spin as the dial runs home, turns a second.</summary>
+    const float GovernorTurns = 18f;
+
+    /// <summary>The number plate, the perforated dial over it and the finger stop.</summary>
+    static Node Dial(Node container, Material shell)
+    {
+        var plate = container.AddChild(new Node("number plate"));
+        plate
+            .AddChild(new Node("plate") { LocalRotation = Rotation.Euler(90f, 0f, 0f) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedCylinder(PlateRadius, 0.06f, 0.02f, 48, 2),
+                    SharedMaterial = Materials.Ceramic(Color.Hex("#f3ede0")),
+                }
+            );
+        // the digits' places under the holes, fixed while the dial turns over them
+        Material ink = Materials.MattePlastic(Color.Hex("#2a2a2e"));
+        Mesh dot = Shapes.RoundedCylinder(0.05f, 0.02f, 0.008f, 10, 1);
+        for (int i = 0; i < Holes; i++)
+        {
+            Vector2 at = Round(HoleAngle(i), HoleRing);
+            plate
+                .AddChild(
+                    new Node($"digit {(i + 1) % 10}")
+                    {
+                        LocalPosition = new Vector3(at, 0.045f),
+                        LocalRotation = Rotation.Euler(90f, 0f, 0f),
+                    }
+                )
+                .Add(
+                    new MeshRenderer
+                    {
+                        Mesh = dot,
+                        SharedMaterial = ink,
+                        CastShadows = false,
+                    }
+                );
+        }
+
+        var dial = container.AddChild(
+            new Node("dial") { LocalPosition = new Vector3(0, 0, 0.09f) }
+        );
+        Material chrome = Materials.Chrome();
+        dial.AddChild(new Node("rim") { LocalRotation = Rotation.Euler(90f, 0f, 0f) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.Torus(DialRadius, 0.06f, 48, 8),
+                    SharedMaterial = chrome,
+                }
+            );
+        Mesh ring = Shapes.Torus(HoleRadius, 0.035f, 20, 6);
+        for (int i = 0; i < Holes; i++)
+        {
+            Vector2 at = Round(HoleAngle(i), HoleRing);
+            dial.AddChild(
+                    new Node($"hole {i}")
+                    {
+                        LocalPosition = new Vector3(at, 0.02f),
+                        LocalRotation = Rotation.Euler(90f, 0f, 0f),
+                    }
+                )
+                .Add(new MeshRenderer { Mesh = ring, SharedMaterial = chrome });
+        }
+        dial.AddChild(new Node("hub") { LocalRotation = Rotation.Euler(90f, 0f, 0f) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedCylinder(0.42f, 0.12f, 0.05f, 32, 3),
+                    SharedMaterial = shell,
+                }
+            );
+
+        // the stop stands at the dial's full travel, at the lower right
+        Vector2 stop = Round(StopAngle + 6f, DialRadius + 0.02f);
+        container
+            .AddChild(
+                new Node("finger stop")
+                {
+                    LocalPosition = new Vector3(stop, 0.16f),
+                    LocalRotation = Rotation.Euler(0f, 0f, 0f),
+                }
+            )
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.Capsule(0.06f, 0.5f, 10, 3, bodyCuts: 1),
+                    SharedMaterial = chrome,
+                }
+            );
+        return dial;
+    }
+
+    /// <summary>Where the finger stop is, clockwise from straight down.</summary>
+    const float StopAngle = 300f;
+
+    /// <summary>The angle of hole <paramref name="i"/> (digit i + 1, the last one 0), clockwise from down.</summary>
+    public static float HoleAngle(int i) => StopAngle - FirstHole - i * HoleStep;
+
+    /// <summary>A point on the dial's face, its angle clockwise from straight down as the viewer sees it.</summary>
+    public static Vector2 Round(float degrees, float radius)
+    {
+        float r = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Sin(r), -MathF.Cos(r)) * radius;
+    }
+
+    static Touchable DialTouch(Node container)
+    {
+        var surface = container.AddChild(
+            new Node("dial touch") { Layer = PhoneLayer, LocalPosition = new Vector3(0, 0, 0.1f) }
+        );
+        surface.Add(
+            new BoxCollider
+            {
+                IsTrigger = true,
+                Size = new Vector3(DialRadius * 2.2f, DialRadius * 2.2f, 0.05f),
+            }
+        );
+        return surface.Add(
+            new Touchable { layerMask = 1 << PhoneLayer, tocchiMassimiConsentiti = 1 }
+        );
+    }
+
+    /// <summary>The two prongs the handset rests on, at its two ends.</summary>
+    static Node Cradle(Node phone, Material shell)
+    {
+        var cradle = phone.AddChild(new Node("cradle"));
+        Vector3 prong = new(0.5f, CradleHeight - BodySize.Y + 0.2f, 0.7f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var p = cradle.AddChild(
+                new Node("prong")
+                {
+                    LocalPosition = new Vector3(
+                        side * (HandsetLength * 0.5f - CupRadius - 0.1f),
+                        BodySize.Y + prong.Y * 0.5f - 0.2f,
+                        CradleZ
+                    ),
+                }
+            );
+            p.Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedBox(prong, 0.18f, 3),
+                    SharedMaterial = shell,
+                }
+            );
+            p.Add(new BoxCollider { Size = prong });
+        }
+        return cradle;
+    }
+
+    /// <summary>The handset: a handle with an earpiece and a mouthpiece cup at its ends, a heavy body to drag.</summary>
+    static (Node, Draggable) Handset(Node parent, Material shell)
+    {
+        var n = parent.AddChild(
+            new Node("handset")
+            {
+                Layer = HandsetLayer,
+                LocalPosition = new Vector3(0, CradleHeight + HandsetRadius + 0.02f, CradleZ),
+            }
+        );
+        n.AddChild(new Node("handle") { LocalRotation = Rotation.Euler(0f, 0f, 90f) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.Capsule(HandsetRadius, HandsetLength, 20, 4, bodyCuts: 1),
+                    SharedMaterial = shell,
+                }
+            );
+        Mesh cup = Shapes.RoundedCylinder(CupRadius, 0.42f, 0.16f, 28, 3);
+        foreach (float side in new[] { -1f, 1f })
+            n.AddChild(
+                    new Node("cup")
+                    {
+                        LocalPosition = new Vector3(
+                            side * (HandsetLength * 0.5f - CupRadius),
+                            -0.18f,
+                            0
+                        ),
+                    }
+                )
+                .Add(new MeshRenderer { Mesh = cup, SharedMaterial = shell });
+        n.Add(
+            new BoxCollider
+            {
+                Size = new Vector3(HandsetLength, HandsetRadius * 2f + 0.2f, CupRadius * 2f),
+            }
+        );
+        n.Add(
+            new Rigidbody
+            {
+                Mass = 1.5f,
+                Drag = 0.4f,
+                AngularDrag = 2f,
+                // it swings in the view's plane, never rolls over
+                Constraints =
+                    RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY,
+            }
+        );
+        var touch = n.Add(
+            new Touchable
+            {
+                layerMask = 1 << HandsetLayer,
+                tocchiMassimiConsentiti = 1,
+                tocchiMassimiConsentitiSuQuestoTouchable = 1,
+            }
+        );
+        var drag = n.Add(
+            new Draggable
+            {
+                touchable = touch,
+                potenza = 90f,
+                forzaMassimaPerVincolo = 120f,
+                opzioniRigidbodyPreso = new Draggable.OpzioniRigidbody(4f, 6f),
+                modificatorePotenzaThrow = 0.3f,
+            }
+        );
+        touch.eventiTocco.onPress.Bind(drag.OnPress);
+        touch.eventiTocco.onKeep.Bind(drag.OnKeep);
+        touch.eventiTocco.onRelease.Bind(drag.OnRelease);
+        return (n, drag);
+    }
+}
