@@ -13,7 +13,7 @@ public static partial class Sounds
     /// a small earpiece plays them, a little rounded by its cone and with the faint hiss of the line.
     /// </summary>
     public static AudioClip LineTone(int seed = 0) =>
-        Looped(K("linetone", seed), () => LineToneSamples(seed), SoundKind.Ambience);
+        Looped(K("linetone", seed), () => LineToneSamples(seed));
 
     static float[] LineToneSamples(int seed)
     {

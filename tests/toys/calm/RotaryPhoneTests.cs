@@ -113,6 +113,8 @@ public class RotaryPhoneTests
         using var rig = Rig();
         rig.Seconds(0.5f);
         ControllerTelefono c = Phone(rig);
+        Turn(rig, c, RotaryPhoneScene.HoleAngle(9), 312f);
+        rig.Seconds(2f);
         Assert.True(c.IsCornettaAbbassata());
         Vector3 rest = c.cornetta!.Position;
         Vector2 at = rig.Px(rest);

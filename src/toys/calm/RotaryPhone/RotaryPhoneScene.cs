@@ -20,6 +20,9 @@ public static class RotaryPhoneScene
 
     /// <summary>The dial's face leans back towards the viewer by this much.</summary>
     const float DialSlope = 28f;
+
+    /// <summary>The dial's centre stands this far over the body's top, on a housing that leans with it.</summary>
+    const float DialLift = 0.62f;
     const float DialRadius = 1.25f;
     const float PlateRadius = 1.32f;
     const float HoleRadius = 0.16f;
@@ -86,7 +89,7 @@ public static class RotaryPhoneScene
             new Node("dial frame")
             {
                 Layer = PhoneLayer,
-                LocalPosition = new Vector3(0, BodySize.Y + 0.02f, -0.35f),
+                LocalPosition = new Vector3(0, BodySize.Y + DialLift, -0.35f),
                 // turned over on its face's up axis, so its angles run clockwise as the viewer sees them
                 LocalRotation =
                     Rotation.Euler(90f - DialSlope, 0f, 0f) * Rotation.Euler(0f, 180f, 0f),
@@ -172,6 +175,21 @@ public static class RotaryPhoneScene
     /// <summary>The number plate, the perforated dial over it and the finger stop.</summary>
     static Node Dial(Node container, Material shell)
     {
+        container
+            .AddChild(
+                new Node("housing")
+                {
+                    LocalPosition = new Vector3(0, 0, -0.62f),
+                    LocalRotation = Rotation.Euler(90f, 0f, 0f),
+                }
+            )
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedCylinder(PlateRadius + 0.14f, 1.2f, 0.12f, 48, 3),
+                    SharedMaterial = shell,
+                }
+            );
         var plate = container.AddChild(new Node("number plate"));
         plate
             .AddChild(new Node("plate") { LocalRotation = Rotation.Euler(90f, 0f, 0f) })
