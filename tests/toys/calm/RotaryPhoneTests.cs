@@ -6,7 +6,8 @@ namespace Serevik.Toys.Calm.Tests;
 /// <summary>The desk telephone turned and lifted by real fingers.</summary>
 public class RotaryPhoneTests
 {
-    static ToyRig Rig() => new(() => RotaryPhoneScene.Build());
+    // the app opens a copy of the toy's template, so settings that a copy drops show here too
+    static ToyRig Rig() => new(() => Cloner.Clone(RotaryPhoneScene.Build()));
 
     static ControllerTelefono Phone(ToyRig rig) => rig.Rt.FindAll<ControllerTelefono>().Single();
 

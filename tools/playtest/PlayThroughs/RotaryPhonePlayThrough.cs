@@ -10,6 +10,8 @@ namespace Serevik.Playtest;
 /// </summary>
 public sealed class RotaryPhonePlayThrough : IPlayThrough
 {
+    static float Smooth(float t) => t * t * (3f - 2f * t);
+
     public string Id => "RotaryPhone";
 
     public bool FollowsStrokes => false;
@@ -43,19 +45,36 @@ public sealed class RotaryPhonePlayThrough : IPlayThrough
             "the bell rings as it comes home"
         );
 
-        // by its earpiece, which stands clear of the dial
-        Vector3 ear = phone.cornetta!.TransformPoint(new Vector3(-1.4f, 0f, 0f));
-        Vector3 up = ear + new Vector3(0f, 2.4f, -0.6f);
-        s.Stroke([s.ToScreen(ear), s.ToScreen(up), s.ToScreen(up), s.ToScreen(up)], 1f, 1);
-        s.Expect(
-            !phone.IsCornettaAbbassata(),
-            $"the handset is off the cradle (at {phone.cornetta.Position}, held {phone.draggable!.numeroVincoli})"
+        // by the middle of the handle, so it hangs level: up off the cradle, held there, then
+        // laid back on the prongs and let go
+        Vector3 grip = phone.cornetta!.TransformPoint(new Vector3(0f, 0.2f, 0f));
+        Vector2 rest = s.ToScreen(grip);
+        Vector2 up = s.ToScreen(grip + new Vector3(0f, 2f, 0f));
+        Vector2 back = s.ToScreen(grip + new Vector3(0f, 0.15f, 0f));
+        Vector2 Lift(float t) =>
+            t < 0.25f ? Vector2.Lerp(rest, up, Smooth(t / 0.25f))
+            : t < 0.45f ? up
+            : t < 0.75f ? Vector2.Lerp(up, back, Smooth((t - 0.45f) / 0.3f))
+            : back;
+        bool lifted = false,
+            humming = false;
+        s.Stroke(
+            Lift,
+            2.4f,
+            1.0f,
+            "lifted",
+            () =>
+            {
+                lifted = !phone.IsCornettaAbbassata();
+                humming = phone.audioSourceTuTuu!.IsPlaying;
+            }
         );
-        s.Expect(phone.audioSourceTuTuu!.IsPlaying, "the dial tone hums");
-        s.Tilt(new Vector2(0f, -0.5f), 0.5f);
-        s.WaitUntil(phone.IsCornettaAbbassata, 3f, "the handset to fall back on the cradle");
-        s.Wait(0.3f);
-        s.Expect(!phone.audioSourceTuTuu.IsPlaying, "laid down, the tone stops");
+        s.Expect(lifted, $"the handset is off the cradle (held {phone.draggable!.numeroVincoli})");
+        s.Expect(humming, "the dial tone hums while it is off");
+        s.WaitUntil(phone.IsCornettaAbbassata, 1.5f, "the handset to lie on the cradle");
+        s.Wait(0.2f);
+        s.Expect(!phone.audioSourceTuTuu!.IsPlaying, "laid down, the tone stops");
+        s.Tilt(new Vector2(0f, -0.5f), 0.4f);
         s.Snapshot("laid back");
     }
 }

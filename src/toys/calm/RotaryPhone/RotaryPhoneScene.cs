@@ -36,8 +36,10 @@ public static class RotaryPhoneScene
     const float HandsetLength = 3.9f;
     const float HandsetRadius = 0.26f;
     const float CupRadius = 0.5f;
-    const float CradleHeight = 1.75f;
-    const float CradleZ = 0.95f;
+
+    /// <summary>The prongs' tops: high and far enough back that the handset shows whole over the dial.</summary>
+    const float CradleHeight = 2.65f;
+    const float CradleZ = 1.3f;
 
     const int PhoneLayer = 9;
     const int HandsetLayer = 11;
@@ -124,7 +126,7 @@ public static class RotaryPhoneScene
 
         stage.Pitch = CameraPitch;
         stage.Fill = Fill;
-        stage.Frame(new Bounds(new Vector3(0, 1f, 0.1f), new Vector3(4.4f, 2.6f, 4f)));
+        stage.Frame(new Bounds(new Vector3(0, 1.5f, 0.3f), new Vector3(4.6f, 3.4f, 4.2f)));
         var pivot = stage.Root.AddChild(
             new Node("camera pivot") { LocalPosition = new Vector3(0, 1f, 0) }
         );
@@ -312,6 +314,26 @@ public static class RotaryPhoneScene
     static Node Cradle(Node phone, Material shell)
     {
         var cradle = phone.AddChild(new Node("cradle"));
+        // the raised back the prongs stand on
+        Vector3 back = new(BodySize.X - 0.5f, 0.55f, 1.1f);
+        cradle
+            .AddChild(
+                new Node("cradle base")
+                {
+                    LocalPosition = new Vector3(
+                        0,
+                        BodySize.Y + back.Y * 0.5f - 0.15f,
+                        CradleZ - 0.1f
+                    ),
+                }
+            )
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Shapes.RoundedBox(back, 0.25f, 4),
+                    SharedMaterial = shell,
+                }
+            );
         Vector3 prong = new(0.5f, CradleHeight - BodySize.Y + 0.2f, 0.7f);
         foreach (float side in new[] { -1f, 1f })
         {
