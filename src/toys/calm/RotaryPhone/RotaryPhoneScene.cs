@@ -1,10 +1,13 @@
+using System.Globalization;
 using System.Numerics;
 using Serevik.Engine;
 using Serevik.Engine.Rendering;
+using Serevik.Engine.Text;
 using Serevik.Kit.Audio;
 using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
+using SkiaSharp;
 
 namespace Serevik.Toys.Calm;
 
@@ -103,6 +106,8 @@ public static class RotaryPhoneScene
         var cradle = Cradle(phone, shell);
         (Node handset, Draggable drag) = Handset(stage.Subject, shell);
 
+        Cord(phone, handset);
+
         var clicks = dial.Add(
             new AudioSource
             {
@@ -126,7 +131,7 @@ public static class RotaryPhoneScene
 
         stage.Pitch = CameraPitch;
         stage.Fill = Fill;
-        stage.Frame(new Bounds(new Vector3(0, 1.5f, 0.3f), new Vector3(4.6f, 3.4f, 4.2f)));
+        stage.Frame(new Bounds(new Vector3(0, 1.5f, 0.6f), new Vector3(4.3f, 3.4f, 4.2f)));
         var pivot = stage.Root.AddChild(
             new Node("camera pivot") { LocalPosition = new Vector3(0, 1f, 0) }
         );
@@ -202,60 +207,38 @@ public static class RotaryPhoneScene
                     SharedMaterial = Materials.Ceramic(Color.Hex("#f3ede0")),
                 }
             );
-        // the digits' places under the holes, fixed while the dial turns over them
-        Material ink = Materials.MattePlastic(Color.Hex("#2a2a2e"));
-        Mesh dot = Shapes.RoundedCylinder(0.05f, 0.02f, 0.008f, 10, 1);
-        for (int i = 0; i < Holes; i++)
-        {
-            Vector2 at = Round(HoleAngle(i), HoleRing);
-            plate
-                .AddChild(
-                    new Node($"digit {(i + 1) % 10}")
-                    {
-                        LocalPosition = new Vector3(at, 0.045f),
-                        LocalRotation = Rotation.Euler(90f, 0f, 0f),
-                    }
-                )
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = dot,
-                        SharedMaterial = ink,
-                        CastShadows = false,
-                    }
-                );
-        }
+        // the digits printed on the plate, each under its hole while the dial rests
+        var card = Materials.Ceramic(Color.White);
+        card.SetTexture("_MainTex", NumberCard());
+        plate
+            .AddChild(new Node("digits") { LocalPosition = new Vector3(0, 0, 0.031f) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Disc(PlateRadius - 0.03f, 48),
+                    SharedMaterial = card,
+                    CastShadows = false,
+                }
+            );
 
         var dial = container.AddChild(
             new Node("dial") { LocalPosition = new Vector3(0, 0, 0.09f) }
         );
         Material chrome = Materials.Chrome();
-        dial.AddChild(new Node("rim") { LocalRotation = Rotation.Euler(90f, 0f, 0f) })
-            .Add(
-                new MeshRenderer
+        // the finger wheel, in brushed steel: a flat mirror would show one dark patch of the room: one pierced slab; its front faces -z, so it is turned to face out
+        dial.AddChild(new Node("finger wheel") { LocalRotation = Rotation.Euler(0f, 180f, 0f) })
+            .Add(new MeshRenderer { Mesh = FingerWheel(), SharedMaterial = Materials.Steel() });
+        dial.AddChild(
+                new Node("hub")
                 {
-                    Mesh = Shapes.Torus(DialRadius, 0.06f, 48, 8),
-                    SharedMaterial = chrome,
+                    LocalPosition = new Vector3(0, 0, 0.04f),
+                    LocalRotation = Rotation.Euler(90f, 0f, 0f),
                 }
-            );
-        Mesh ring = Shapes.Torus(HoleRadius, 0.035f, 20, 6);
-        for (int i = 0; i < Holes; i++)
-        {
-            Vector2 at = Round(HoleAngle(i), HoleRing);
-            dial.AddChild(
-                    new Node($"hole {i}")
-                    {
-                        LocalPosition = new Vector3(at, 0.02f),
-                        LocalRotation = Rotation.Euler(90f, 0f, 0f),
-                    }
-                )
-                .Add(new MeshRenderer { Mesh = ring, SharedMaterial = chrome });
-        }
-        dial.AddChild(new Node("hub") { LocalRotation = Rotation.Euler(90f, 0f, 0f) })
+            )
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedCylinder(0.42f, 0.12f, 0.05f, 32, 3),
+                    Mesh = Shapes.RoundedCylinder(0.42f, 0.12f, 0.05f, 28, 2),
                     SharedMaterial = shell,
                 }
             );
@@ -278,6 +261,107 @@ public static class RotaryPhoneScene
                 }
             );
         return dial;
+    }
+
+    /// <summary>The wheel the finger turns: a disc pierced by the ten holes.</summary>
+    static Mesh FingerWheel()
+    {
+        var outlines = new List<Contour> { Contour.Smooth(Circle(Vector2.Zero, DialRadius, 72)) };
+        for (int i = 0; i < Holes; i++)
+        {
+            // turned over to face out, so its x runs the other way
+            Vector2 at = Round(HoleAngle(i), HoleRing);
+            outlines.Add(Contour.Smooth(Circle(new Vector2(-at.X, at.Y), HoleRadius, 20)));
+        }
+        return Shapes.Extrude(
+            outlines,
+            new ExtrudeOptions
+            {
+                Depth = 0.07f,
+                Bevel = 0.025f,
+                BevelSegments = 2,
+                Center = false,
+            }
+        );
+    }
+
+    static Vector2[] Circle(Vector2 centre, float radius, int points)
+    {
+        var p = new Vector2[points];
+        for (int i = 0; i < points; i++)
+        {
+            float a = i * MathF.Tau / points;
+            p[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        return p;
+    }
+
+    /// <summary>A flat disc facing +z, its picture laid on as the viewer sees the face.</summary>
+    static Mesh Disc(float radius, int segments)
+    {
+        var b = new Serevik.Kit.Geometry.MeshBuilder();
+        int c = b.Vertex(Vector3.Zero, Vector3.UnitZ, new Vector2(0.5f, 0.5f));
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            Vector2 p = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            // the frame's x runs to the viewer's left
+            b.Vertex(
+                new Vector3(p, 0f),
+                Vector3.UnitZ,
+                new Vector2(0.5f - p.X / (2f * radius), 0.5f + p.Y / (2f * radius))
+            );
+        }
+        for (int i = 0; i < segments; i++)
+            b.TriangleFacing(c, c + 1 + i, c + 2 + i);
+        return b.ToMesh("number card");
+    }
+
+    /// <summary>The plate's print: the ten digits where the holes rest, between two inked rings.</summary>
+    static Texture2D NumberCard()
+    {
+        const int Size = 512;
+        const float Radius = PlateRadius - 0.03f;
+        const float K = Size / (2f * Radius);
+        return Picture.Draw(
+            Size,
+            Size,
+            c =>
+            {
+                var cream = new SKColor(0xf3, 0xed, 0xe0);
+                c.Clear(cream);
+                using var ink = new SKPaint
+                {
+                    IsAntialias = true,
+                    Color = new SKColor(0x24, 0x22, 0x28),
+                };
+                using var rule = new SKPaint
+                {
+                    IsAntialias = true,
+                    Style = SKPaintStyle.Stroke,
+                    StrokeWidth = 3f,
+                    Color = new SKColor(0x8a, 0x2f, 0x2a),
+                };
+                float mid = Size * 0.5f;
+                c.DrawCircle(mid, mid, (HoleRing + HoleRadius + 0.08f) * K, rule);
+                c.DrawCircle(mid, mid, (HoleRing - HoleRadius - 0.08f) * K, rule);
+                using var font = new SKFont(Fonts.Bold.Typeface, 0.19f * K);
+                for (int i = 0; i < Holes; i++)
+                {
+                    Vector2 at = Round(HoleAngle(i), HoleRing);
+                    string digit = ((i + 1) % 10).ToString(CultureInfo.InvariantCulture);
+                    c.DrawText(
+                        digit,
+                        mid - at.X * K,
+                        mid - at.Y * K + 0.068f * K,
+                        SKTextAlign.Center,
+                        font,
+                        ink
+                    );
+                }
+            },
+            mipmaps: true
+        );
     }
 
     /// <summary>Where the finger stop is, clockwise from straight down.</summary>
@@ -307,6 +391,42 @@ public static class RotaryPhoneScene
         );
         return surface.Add(
             new Touchable { layerMask = 1 << PhoneLayer, tocchiMassimiConsentiti = 1 }
+        );
+    }
+
+    /// <summary>The coiled cord from the mouthpiece's end down to the body's side.</summary>
+    static void Cord(Node phone, Node handset)
+    {
+        var plug = handset.AddChild(
+            new Node("cord plug")
+            {
+                LocalPosition = new Vector3(HandsetLength * 0.5f + 0.02f, -0.25f, 0f),
+            }
+        );
+        var socket = phone.AddChild(
+            new Node("cord socket")
+            {
+                LocalPosition = new Vector3(BodySize.X * 0.5f + 0.02f, 0.4f, 0.2f),
+            }
+        );
+        var cord = phone.AddChild(new Node("cord"));
+        // drawn unlit, so in the shell's mid tone as the light leaves it
+        Color lacquer = Color.Hex("#2b7662");
+        var line = cord.Add(
+            new LineRenderer
+            {
+                WidthMultiplier = 0.045f,
+                StartColor = lacquer,
+                EndColor = lacquer,
+            }
+        );
+        cord.Add(
+            new CavoSpiralato
+            {
+                inizio = plug,
+                fine = socket,
+                linea = line,
+            }
         );
     }
 
