@@ -71,8 +71,17 @@ public static class RotaryPhoneScene
         Stage stage = Stage.TableTop(root, cloth, palette, 1f);
         MatteGround.Apply(stage.SurfaceRenderer!);
         TableWalls.Add(stage.Subject, TableReach);
+        // the shadow map is read only round the phone, where it and the lifted handset cast
+        InstrumentStage.ShadowOnlyBetween(
+            stage,
+            new Vector3(-3.4f, 0f, -2.4f),
+            new Vector3(4.8f, 0f, 3.8f)
+        );
 
         Material shell = Materials.GlossyPlastic(Color.Hex(Lacquer));
+        // the body and what stands behind the dial draw after the dial, skipping what it hides
+        Material shellBase = Materials.GlossyPlastic(Color.Hex(Lacquer));
+        shellBase.RenderQueue = InstrumentStage.BaseQueue;
         Node phone = stage.Subject.AddChild(new Node("phone"));
         phone
             .AddChild(new Node("body") { LocalPosition = new Vector3(0, BodySize.Y * 0.5f, 0) })
@@ -80,7 +89,7 @@ public static class RotaryPhoneScene
                 new MeshRenderer
                 {
                     Mesh = Shapes.RoundedBox(BodySize, BodyRounding, 5),
-                    SharedMaterial = shell,
+                    SharedMaterial = shellBase,
                 }
             );
         phone
@@ -100,10 +109,10 @@ public static class RotaryPhoneScene
                     Rotation.Euler(90f - DialSlope, 0f, 0f) * Rotation.Euler(0f, 180f, 0f),
             }
         );
-        Node dial = Dial(container, shell);
+        Node dial = Dial(container, shell, shellBase);
         Touchable touch = DialTouch(container);
 
-        var cradle = Cradle(phone, shell);
+        var cradle = Cradle(phone, shell, shellBase);
         (Node handset, Draggable drag) = Handset(stage.Subject, shell);
 
         Cord(phone, handset);
@@ -180,7 +189,7 @@ public static class RotaryPhoneScene
     const float GovernorTurns = 18f;
 
     /// <summary>The number plate, the perforated dial over it and the finger stop.</summary>
-    static Node Dial(Node container, Material shell)
+    static Node Dial(Node container, Material shell, Material shellBase)
     {
         container
             .AddChild(
@@ -193,18 +202,21 @@ public static class RotaryPhoneScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedCylinder(PlateRadius + 0.14f, 1.2f, 0.12f, 48, 3),
-                    SharedMaterial = shell,
+                    Mesh = Shapes.RoundedCylinder(PlateRadius + 0.14f, 1.2f, 0.12f, 36, 2),
+                    SharedMaterial = shellBase,
                 }
             );
         var plate = container.AddChild(new Node("number plate"));
+        Material plateMaterial = Materials.Ceramic(Color.Hex("#f3ede0"));
+        plateMaterial.RenderQueue = InstrumentStage.BaseQueue;
         plate
             .AddChild(new Node("plate") { LocalRotation = Rotation.Euler(90f, 0f, 0f) })
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedCylinder(PlateRadius, 0.06f, 0.02f, 48, 2),
-                    SharedMaterial = Materials.Ceramic(Color.Hex("#f3ede0")),
+                    Mesh = Shapes.RoundedCylinder(PlateRadius, 0.06f, 0.02f, 40, 1),
+                    SharedMaterial = plateMaterial,
+                    CastShadows = false,
                 }
             );
         // the digits printed on the plate, each under its hole while the dial rests
@@ -227,7 +239,14 @@ public static class RotaryPhoneScene
         Material chrome = Materials.Chrome();
         // the finger wheel, in brushed steel: a flat mirror would show one dark patch of the room: one pierced slab; its front faces -z, so it is turned to face out
         dial.AddChild(new Node("finger wheel") { LocalRotation = Rotation.Euler(0f, 180f, 0f) })
-            .Add(new MeshRenderer { Mesh = FingerWheel(), SharedMaterial = Materials.Steel() });
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = FingerWheel(),
+                    SharedMaterial = Materials.Steel(),
+                    CastShadows = false,
+                }
+            );
         dial.AddChild(
                 new Node("hub")
                 {
@@ -240,6 +259,7 @@ public static class RotaryPhoneScene
                 {
                     Mesh = Shapes.RoundedCylinder(0.42f, 0.12f, 0.05f, 28, 2),
                     SharedMaterial = shell,
+                    CastShadows = false,
                 }
             );
 
@@ -263,15 +283,62 @@ public static class RotaryPhoneScene
         return dial;
     }
 
-    /// <summary>The wheel the finger turns: a disc pierced by the ten holes.</summary>
-    static Mesh FingerWheel()
+    /// <summary>
+    /// Drawn once for the run, off the main thread, while the cover closes: the plate's print and
+    /// the pierced wheel's triangles. Each visit makes its own texture and mesh from them.
+    /// </summary>
+    public static void Prepare() =>
+        _ = Task.Run(() =>
+        {
+            _ = cardPixels.Value;
+            _ = wheel.Value;
+        });
+
+    static readonly Lazy<byte[]> cardPixels = new(DrawNumberCard);
+    static readonly Lazy<MeshData> wheel = new(() => new MeshData(WheelMesh()));
+
+    /// <summary>A mesh's arrays, kept apart from any visit.</summary>
+    sealed class MeshData
     {
-        var outlines = new List<Contour> { Contour.Smooth(Circle(Vector2.Zero, DialRadius, 72)) };
+        readonly Vector3[] positions;
+        readonly Vector3[]? normals;
+        readonly Vector2[]? uv;
+        readonly int[] indices;
+
+        public MeshData(Mesh m)
+        {
+            positions = m.Positions;
+            normals = m.Normals;
+            uv = m.UV0;
+            indices = m.GetIndices(0);
+            m.Dispose();
+        }
+
+        public Mesh ToMesh(string name)
+        {
+            var m = new Mesh(name)
+            {
+                Positions = (Vector3[])positions.Clone(),
+                Normals = (Vector3[]?)normals?.Clone(),
+                UV0 = (Vector2[]?)uv?.Clone(),
+            };
+            m.SetIndices((int[])indices.Clone());
+            m.RecalculateBounds();
+            return m;
+        }
+    }
+
+    static Mesh FingerWheel() => wheel.Value.ToMesh("finger wheel");
+
+    /// <summary>The wheel the finger turns: a disc pierced by the ten holes.</summary>
+    static Mesh WheelMesh()
+    {
+        var outlines = new List<Contour> { Contour.Smooth(Circle(Vector2.Zero, DialRadius, 60)) };
         for (int i = 0; i < Holes; i++)
         {
             // turned over to face out, so its x runs the other way
             Vector2 at = Round(HoleAngle(i), HoleRing);
-            outlines.Add(Contour.Smooth(Circle(new Vector2(-at.X, at.Y), HoleRadius, 20)));
+            outlines.Add(Contour.Smooth(Circle(new Vector2(-at.X, at.Y), HoleRadius, 16)));
         }
         return Shapes.Extrude(
             outlines,
@@ -317,13 +384,26 @@ public static class RotaryPhoneScene
         return b.ToMesh("number card");
     }
 
-    /// <summary>The plate's print: the ten digits where the holes rest, between two inked rings.</summary>
+    const int CardSize = 512;
+
     static Texture2D NumberCard()
     {
-        const int Size = 512;
+        var t = new Texture2D(CardSize, CardSize, TextureFormat.Rgba8Srgb, true)
+        {
+            Name = "number card",
+        };
+        cardPixels.Value.CopyTo(t.Pixels, 0);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>The plate's print: the ten digits where the holes rest, between two inked rings.</summary>
+    static byte[] DrawNumberCard()
+    {
+        const int Size = CardSize;
         const float Radius = PlateRadius - 0.03f;
         const float K = Size / (2f * Radius);
-        return Picture.Draw(
+        using SKBitmap bitmap = Picture.Render(
             Size,
             Size,
             c =>
@@ -359,9 +439,11 @@ public static class RotaryPhoneScene
                         ink
                     );
                 }
-            },
-            mipmaps: true
+            }
         );
+        var pixels = new byte[Size * Size * 4];
+        Picture.ReadPixels(bitmap, pixels);
+        return pixels;
     }
 
     /// <summary>Where the finger stop is, clockwise from straight down.</summary>
@@ -431,7 +513,7 @@ public static class RotaryPhoneScene
     }
 
     /// <summary>The two prongs the handset rests on, at its two ends.</summary>
-    static Node Cradle(Node phone, Material shell)
+    static Node Cradle(Node phone, Material shell, Material shellBase)
     {
         var cradle = phone.AddChild(new Node("cradle"));
         // the raised back the prongs stand on
@@ -451,7 +533,7 @@ public static class RotaryPhoneScene
                 new MeshRenderer
                 {
                     Mesh = Shapes.RoundedBox(back, 0.25f, 4),
-                    SharedMaterial = shell,
+                    SharedMaterial = shellBase,
                 }
             );
         Vector3 prong = new(0.5f, CradleHeight - BodySize.Y + 0.2f, 0.7f);
@@ -497,7 +579,7 @@ public static class RotaryPhoneScene
                     SharedMaterial = shell,
                 }
             );
-        Mesh cup = Shapes.RoundedCylinder(CupRadius, 0.42f, 0.16f, 28, 3);
+        Mesh cup = Shapes.RoundedCylinder(CupRadius, 0.42f, 0.16f, 24, 2);
         foreach (float side in new[] { -1f, 1f })
             n.AddChild(
                     new Node("cup")

@@ -18,5 +18,7 @@ public sealed class RotaryPhoneToy : IToyDefinition
 
     public string IconSvg => CalmResources.Text("RotaryPhone.icon.svg");
 
+    public void Prepare() => RotaryPhoneScene.Prepare();
+
     public Node Build() => RotaryPhoneScene.Build();
 }
