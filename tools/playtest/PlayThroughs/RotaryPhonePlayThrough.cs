@@ -19,7 +19,7 @@ public sealed class RotaryPhonePlayThrough : IPlayThrough
     public void Run(PlayScript s)
     {
         ControllerTelefono phone = s.Runtime.FindAll<ControllerTelefono>().Single();
-        s.Wait(0.4f);
+        s.Wait(0.2f);
         s.Snapshot("at rest");
 
         // the last hole, the furthest from the stop, round past it
@@ -60,8 +60,8 @@ public sealed class RotaryPhonePlayThrough : IPlayThrough
             humming = false;
         s.Stroke(
             Lift,
-            2.4f,
-            1.0f,
+            2f,
+            0.8f,
             "lifted",
             () =>
             {
@@ -74,7 +74,14 @@ public sealed class RotaryPhonePlayThrough : IPlayThrough
         s.WaitUntil(phone.IsCornettaAbbassata, 1.5f, "the handset to lie on the cradle");
         s.Wait(0.2f);
         s.Expect(!phone.audioSourceTuTuu!.IsPlaying, "laid down, the tone stops");
-        s.Tilt(new Vector2(0f, -0.5f), 0.4f);
+        // leaning the device leans the view
+        s.Tilt(new Vector2(0f, -0.5f), 0.3f);
+        s.Expect(
+            MathF.Abs(
+                Quaternion.Dot(phone.pernoCamera!.Rotation, phone.inclinazioneMassima!.Rotation)
+            ) < 0.9999f,
+            $"the view leans with the device (tilt {phone.inclinazione})"
+        );
         s.Snapshot("laid back");
     }
 }
