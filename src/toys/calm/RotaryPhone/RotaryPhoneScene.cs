@@ -333,12 +333,12 @@ public static class RotaryPhoneScene
     /// <summary>The wheel the finger turns: a disc pierced by the ten holes.</summary>
     static Mesh WheelMesh()
     {
-        var outlines = new List<Contour> { Contour.Smooth(Circle(Vector2.Zero, DialRadius, 60)) };
+        var outlines = new List<Contour> { Shapes.CircleContour(Vector2.Zero, DialRadius, 60) };
         for (int i = 0; i < Holes; i++)
         {
             // turned over to face out, so its x runs the other way
             Vector2 at = Round(HoleAngle(i), HoleRing);
-            outlines.Add(Contour.Smooth(Circle(new Vector2(-at.X, at.Y), HoleRadius, 16)));
+            outlines.Add(Shapes.CircleContour(new Vector2(-at.X, at.Y), HoleRadius, 16));
         }
         return Shapes.Extrude(
             outlines,
@@ -350,17 +350,6 @@ public static class RotaryPhoneScene
                 Center = false,
             }
         );
-    }
-
-    static Vector2[] Circle(Vector2 centre, float radius, int points)
-    {
-        var p = new Vector2[points];
-        for (int i = 0; i < points; i++)
-        {
-            float a = i * MathF.Tau / points;
-            p[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-        }
-        return p;
     }
 
     /// <summary>A flat disc facing +z, its picture laid on as the viewer sees the face.</summary>
