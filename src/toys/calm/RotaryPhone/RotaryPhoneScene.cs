@@ -20,6 +20,7 @@ public static class RotaryPhoneScene
 {
     static readonly Vector3 BodySize = new(3.6f, 1.3f, 3.4f);
     const float BodyRounding = 0.45f;
+    const float BodyTaper = 0.9f;
 
     /// <summary>The dial's face leans back towards the viewer by this much.</summary>
     const float DialSlope = 28f;
@@ -43,6 +44,12 @@ public static class RotaryPhoneScene
     /// <summary>The prongs' tops: high and far enough back that the handset shows whole over the dial.</summary>
     const float CradleHeight = 2.65f;
     const float CradleZ = 1.3f;
+    const float ProngWidth = 0.34f;
+    const float ProngAt = 0.7f;
+    const float CupAt = HandsetLength * 0.5f - CupRadius;
+    const float CupDrop = 0.28f;
+    const float HandleBend = -16f;
+    const float CupHeight = 0.42f;
 
     const int PhoneLayer = 9;
     const int HandsetLayer = 11;
@@ -88,7 +95,8 @@ public static class RotaryPhoneScene
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedBox(BodySize, BodyRounding, 5),
+                    // narrower at the top, as a desk set's body is
+                    Mesh = Shapes.RoundedBox(BodySize, BodyRounding, 5).Taper(BodyTaper),
                     SharedMaterial = shellBase,
                 }
             );
@@ -506,7 +514,7 @@ public static class RotaryPhoneScene
     {
         var cradle = phone.AddChild(new Node("cradle"));
         // the raised back the prongs stand on
-        Vector3 back = new(BodySize.X - 0.5f, 0.55f, 1.1f);
+        Vector3 back = new(BodySize.X - 0.6f, 0.55f, 0.9f);
         cradle
             .AddChild(
                 new Node("cradle base")
@@ -514,25 +522,26 @@ public static class RotaryPhoneScene
                     LocalPosition = new Vector3(
                         0,
                         BodySize.Y + back.Y * 0.5f - 0.15f,
-                        CradleZ - 0.1f
+                        CradleZ - 0.2f
                     ),
                 }
             )
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.RoundedBox(back, 0.25f, 4),
+                    Mesh = Shapes.RoundedBox(back, 0.25f, 4).Taper(0.92f),
                     SharedMaterial = shellBase,
                 }
             );
-        Vector3 prong = new(0.5f, CradleHeight - BodySize.Y + 0.2f, 0.7f);
+        // between the cups, which hang either side of them and keep the handset in place
+        Vector3 prong = new(ProngWidth, CradleHeight - BodySize.Y + 0.2f, 0.62f);
         foreach (float side in new[] { -1f, 1f })
         {
             var p = cradle.AddChild(
                 new Node("prong")
                 {
                     LocalPosition = new Vector3(
-                        side * (HandsetLength * 0.5f - CupRadius - 0.1f),
+                        side * ProngAt,
                         BodySize.Y + prong.Y * 0.5f - 0.2f,
                         CradleZ
                     ),
@@ -560,31 +569,56 @@ public static class RotaryPhoneScene
                 LocalPosition = new Vector3(0, CradleHeight + HandsetRadius + 0.02f, CradleZ),
             }
         );
-        n.AddChild(new Node("handle") { LocalRotation = Rotation.Euler(0f, 0f, 90f) })
+        // the handle arches, its ends bowing down to the cups
+        // (the bend turns one end only, so half of it is turned back to level the handle)
+        n.AddChild(
+                new Node("handle")
+                {
+                    LocalRotation = Rotation.Euler(0f, 0f, 90f + HandleBend * 0.5f),
+                }
+            )
             .Add(
                 new MeshRenderer
                 {
-                    Mesh = Shapes.Capsule(HandsetRadius, HandsetLength, 20, 4, bodyCuts: 1),
+                    Mesh = Shapes
+                        .Capsule(HandsetRadius, HandsetLength, 20, 4, bodyCuts: 8)
+                        .Bend(HandleBend),
                     SharedMaterial = shell,
                 }
             );
-        Mesh cup = Shapes.RoundedCylinder(CupRadius, 0.42f, 0.16f, 24, 2);
+        Mesh cup = Shapes.RoundedCylinder(CupRadius, CupHeight, 0.16f, 24, 2);
         foreach (float side in new[] { -1f, 1f })
+        {
             n.AddChild(
                     new Node("cup")
                     {
-                        LocalPosition = new Vector3(
-                            side * (HandsetLength * 0.5f - CupRadius),
-                            -0.18f,
-                            0
-                        ),
+                        LocalPosition = new Vector3(side * CupAt, -CupDrop, 0),
+                        LocalRotation = Rotation.Euler(0f, 0f, side * 10f),
                     }
                 )
                 .Add(new MeshRenderer { Mesh = cup, SharedMaterial = shell });
+            n.AddChild(
+                    new Node("cup collider")
+                    {
+                        Layer = HandsetLayer,
+                        LocalPosition = new Vector3(side * CupAt, -CupDrop, 0),
+                    }
+                )
+                .Add(
+                    new BoxCollider
+                    {
+                        Size = new Vector3(CupRadius * 2f, CupHeight, CupRadius * 2f),
+                    }
+                );
+        }
         n.Add(
             new BoxCollider
             {
-                Size = new Vector3(HandsetLength, HandsetRadius * 2f + 0.2f, CupRadius * 2f),
+                Size = new Vector3(
+                    HandsetLength - 2f * CupRadius,
+                    HandsetRadius * 2f,
+                    HandsetRadius * 2f
+                ),
             }
         );
         n.Add(
