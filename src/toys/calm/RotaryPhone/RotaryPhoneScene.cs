@@ -270,6 +270,16 @@ public static class RotaryPhoneScene
                     CastShadows = false,
                 }
             );
+        // the hub's cream centre card
+        dial.AddChild(new Node("centre card") { LocalPosition = new Vector3(0, 0, 0.101f) })
+            .Add(
+                new MeshRenderer
+                {
+                    Mesh = Disc(0.3f, 24),
+                    SharedMaterial = plateMaterial,
+                    CastShadows = false,
+                }
+            );
 
         // the stop stands at the dial's full travel, at the lower right
         Vector2 stop = Round(StopAngle + 6f, DialRadius + 0.02f);
