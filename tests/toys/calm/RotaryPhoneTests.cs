@@ -134,6 +134,30 @@ public class RotaryPhoneTests
         Assert.False(c.audioSourceTuTuu.IsPlaying);
     }
 
+    /// <summary>Lifted straight up, not off into the room, and let go a little aside: it drops back on the cradle.</summary>
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(-0.3f)]
+    public void A_handset_let_fall_over_the_cradle_settles_into_it(float aside)
+    {
+        using var rig = Rig();
+        rig.Seconds(0.5f);
+        ControllerTelefono c = Phone(rig);
+        Vector3 rest = c.cornetta!.Position;
+        Vector2 at = rig.Px(rest);
+        Vector2 over = rig.Px(rest + new Vector3(aside, 2f, 0));
+        rig.Down(1, at);
+        rig.Frames();
+        rig.Slide(1, [at, over], 20);
+        rig.Seconds(0.6f);
+        Assert.False(c.IsCornettaAbbassata());
+        Assert.InRange(c.cornetta.Position.Z, rest.Z - 0.15f, rest.Z + 0.15f);
+        rig.Up(1, over);
+        rig.Seconds(2f);
+        Assert.True(c.IsCornettaAbbassata(), $"handset at {c.cornetta.Position}, rest {rest}");
+        Assert.False(c.audioSourceTuTuu!.IsPlaying);
+    }
+
     [Fact]
     public void The_ring_is_the_hand_bell_at_its_stated_note()
     {

@@ -53,6 +53,7 @@ public static class RotaryPhoneScene
 
     const int PhoneLayer = 9;
     const int HandsetLayer = 11;
+    const int LiftGuideLayer = 12;
 
     const float CameraPitch = 42f;
     const float Fill = 0.86f;
@@ -658,8 +659,22 @@ public static class RotaryPhoneScene
                 forzaMassimaPerVincolo = 120f,
                 opzioniRigidbodyPreso = new Draggable.OpzioniRigidbody(4f, 6f),
                 modificatorePotenzaThrow = 0.3f,
+                // held on an upright sheet through the handle's front, so a lift goes straight
+                // up and a handset let go over the cradle drops back onto it
+                modalita = Draggable.Modalita.TriggerCollider,
+                layerMaskCollider = 1 << LiftGuideLayer,
+                usaPianoOrthographic = false,
             }
         );
+        parent
+            .AddChild(
+                new Node("lift guide")
+                {
+                    Layer = LiftGuideLayer,
+                    LocalPosition = new Vector3(0f, 3f, CradleZ - HandsetRadius),
+                }
+            )
+            .Add(new BoxCollider { IsTrigger = true, Size = new Vector3(12f, 9f, 0.02f) });
         touch.eventiTocco.onPress.Bind(drag.OnPress);
         touch.eventiTocco.onKeep.Bind(drag.OnKeep);
         touch.eventiTocco.onRelease.Bind(drag.OnRelease);
