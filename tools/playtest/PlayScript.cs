@@ -118,7 +118,42 @@ public sealed class PlayScript
     }
 
     /// <summary>Press at the first point, slide through the others at an even speed, release at the last.</summary>
-    public void Stroke(IReadOnlyList<Vector2> points, float seconds = 0.6f, int? finger = null)
+    public void Stroke(IReadOnlyList<Vector2> points, float seconds = 0.6f, int? finger = null) =>
+        Play(host.Script.Stroke(Polyline(points), Frames(seconds), finger));
+
+    /// <summary>
+    /// A stroke along <paramref name="path"/> (play-area pixels by the share of its time, so it
+    /// may pause) that, <paramref name="lookAfter"/> seconds in and with the finger still down,
+    /// keeps a snapshot for the sheet and runs <paramref name="look"/> (checks of what the held
+    /// gesture did).
+    /// </summary>
+    public void Stroke(
+        Func<float, Vector2> path,
+        float seconds,
+        float lookAfter,
+        string label,
+        Action? look = null
+    )
+    {
+        host.Script.Stroke(path, Frames(seconds), null);
+        int shot = Frames(lookAfter);
+        int n = 0;
+        do
+        {
+            if (n == shot)
+            {
+                Snapshot(label);
+                look?.Invoke();
+            }
+            else
+                host.Step();
+            if (++n > GestureFrameLimit)
+                throw new PlayFailed("a gesture did not finish");
+        } while (!host.Script.IsDone);
+    }
+
+    /// <summary>The way through the points at an even speed, by the share of its length.</summary>
+    static Func<float, Vector2> Polyline(IReadOnlyList<Vector2> points)
     {
         if (points.Count < 2)
             throw new ArgumentException("a stroke needs two points or more", nameof(points));
@@ -139,7 +174,7 @@ public sealed class PlayScript
                 Math.Clamp((d - at[k - 1]) / span, 0f, 1f)
             );
         }
-        Play(host.Script.Stroke(Along, Frames(seconds), finger));
+        return Along;
     }
 
     /// <summary>A stroke through the points that lets go while still moving, as a flick does.</summary>

@@ -13,7 +13,9 @@ public enum Direzione
 }
 
 /// <summary>An axis-aligned box, defined by two corner objects, two corner points or per-axis limits.</summary>
+/// <remarks>A scene setting of the component that holds it, so a cloned toy gets its own copy with its limits.</remarks>
 [Serializable]
+[DeepCopy]
 public sealed class Box
 {
     public enum TipoBox

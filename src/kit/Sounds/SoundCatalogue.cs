@@ -115,6 +115,8 @@ public static class SoundCatalogue
         items.Add(new("squelch", () => Sounds.Squelch().Clip, true));
         items.Add(new("warm tone A3", () => Sounds.WarmTone("A3"), true, SoundKind.Music));
         items.Add(new("whirr 3 arms", () => Sounds.Whirr().Clip, true));
+        items.Add(new("pawl clicks", () => Sounds.PawlClicks(), true));
+        items.Add(new("line tone", () => Sounds.LineTone(), true));
         items.Add(new("paint roll", () => Sounds.PaintRoll().Clip, true));
         items.Add(new("paint spatter", () => Sounds.PaintSpatter()));
         items.Add(new("brush swish", () => Sounds.BrushSwish()));

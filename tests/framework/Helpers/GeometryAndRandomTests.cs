@@ -58,6 +58,41 @@ public class GeometryHelperTests
         Assert.Equal((1f, 5f), (b.xMinima, b.xMassima));
     }
 
+    sealed class BoxHolder : Component
+    {
+        public Box limits = new();
+        public Box corners = new();
+    }
+
+    [Fact]
+    public void A_cloned_object_keeps_its_boxes_and_their_corners_point_at_the_copies()
+    {
+        using Runtime rt = TestRuntime.Create();
+        Node root = rt.Obj("root");
+        Node a = root.AddChild(new Node("a") { LocalPosition = new Vector3(1, 1, 1) });
+        Node c = root.AddChild(new Node("c") { LocalPosition = new Vector3(3, -1, 2) });
+        BoxHolder held = root.Add(
+            new BoxHolder { limits = new Box(-4, 4, 0, 6, -3, 3), corners = new Box(a, c) }
+        );
+        BoxHolder copy = Cloner.Clone(root).Get<BoxHolder>()!;
+        Assert.NotSame(held.limits, copy.limits);
+        Assert.Equal(
+            (-4f, 4f, 0f, 6f, -3f, 3f),
+            (
+                copy.limits.xMinima,
+                copy.limits.xMassima,
+                copy.limits.yMinima,
+                copy.limits.yMassima,
+                copy.limits.zMinima,
+                copy.limits.zMassima
+            )
+        );
+        Assert.Equal(Box.TipoBox.Transform, copy.corners.tipoBox);
+        Assert.NotSame(a, copy.corners.verticeTransformUno);
+        Assert.Equal("a", copy.corners.verticeTransformUno!.Name);
+        Assert.Equal((1f, 3f), (copy.corners.xMinima, copy.corners.xMassima));
+    }
+
     [Theory]
     [InlineData(true, 270f)]
     [InlineData(false, 90f)]

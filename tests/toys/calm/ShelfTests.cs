@@ -21,7 +21,8 @@ public class ShelfTests
             "SingingBowl",
             "MusicPad",
             "Synth",
-            "Woodwinds"
+            "Woodwinds",
+            "RotaryPhone"
         );
 
     [Fact]
