@@ -52,12 +52,12 @@ public static class CuckooClockScene
     static readonly Note High = "F5";
     static readonly Note Low = "D5";
 
-    /// <summary>The call, built on the thread pool.</summary>
-    public static Task PrepareSounds() => SoundBank.Prepare(() => Sounds.CuckooCall(High, Low));
+    /// <summary>The call, the one clip the clock makes.</summary>
+    public static AudioClip Call() => Sounds.CuckooCall(High, Low);
 
     public static Node Build()
     {
-        _ = PrepareSounds();
+        _ = SoundBank.Prepare(Call);
         var root = new Node(CuckooClockToy.ToyId);
         Palette palette = Palette.ForToy(CuckooClockToy.ToyId);
         Stage stage = Stage.Wall(root, palette, 1f);

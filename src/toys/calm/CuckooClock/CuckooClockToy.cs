@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Audio;
 using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Calm;
@@ -21,7 +22,7 @@ public sealed class CuckooClockToy : IToyDefinition
 
     /// <summary>
     /// The case's woods, the cones' bark, the brass and the wall's paper bake while the cover
-    /// closes, and the call is made, kept for the run so a later visit finds it ready too.
+    /// closes, and the call is made; the visit that opens takes it and frees it with itself.
     /// </summary>
     public void Prepare()
     {
@@ -32,8 +33,7 @@ public sealed class CuckooClockToy : IToyDefinition
             () => Materials.Brass(brushed: true),
             () => Materials.Paper()
         );
-        using (AssetScope.Process.Enter())
-            _ = CuckooClockScene.PrepareSounds();
+        SoundBank.PrepareAhead(CuckooClockScene.Call);
     }
 
     public Node Build() => CuckooClockScene.Build();

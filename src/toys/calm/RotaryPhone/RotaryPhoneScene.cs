@@ -64,14 +64,18 @@ public static class RotaryPhoneScene
 
     const string Lacquer = "#1f5d4f";
 
-    public static Node Build()
-    {
-        _ = SoundBank.Prepare(
+    /// <summary>Every clip the phone plays.</summary>
+    static Func<AudioClip>[] Clips() =>
+        [
             () => Sounds.LineTone(),
             () => Sounds.PawlClicks(),
             () => Sounds.Chime(RingNote, ChimeKind.HandBell),
-            () => Sounds.Whirr(GovernorTurns, 2).Clip
-        );
+            () => Sounds.Whirr(GovernorTurns, 2).Clip,
+        ];
+
+    public static Node Build()
+    {
+        _ = SoundBank.Prepare(Clips());
         var root = new Node(RotaryPhoneToy.ToyId);
         Palette palette = Palette.ForToy(RotaryPhoneToy.ToyId);
         Material cloth = Materials.Felt(palette.Backdrop);
@@ -304,14 +308,18 @@ public static class RotaryPhoneScene
 
     /// <summary>
     /// Drawn once for the run, off the main thread, while the cover closes: the plate's print and
-    /// the pierced wheel's triangles. Each visit makes its own texture and mesh from them.
+    /// the pierced wheel's triangles. Each visit makes its own texture and mesh from them. The
+    /// sounds are made then too, for the visit that opens to take.
     /// </summary>
-    public static void Prepare() =>
+    public static void Prepare()
+    {
+        SoundBank.PrepareAhead(Clips());
         _ = Task.Run(() =>
         {
             _ = cardPixels.Value;
             _ = wheel.Value;
         });
+    }
 
     static readonly Lazy<byte[]> cardPixels = new(DrawNumberCard);
     static readonly Lazy<MeshData> wheel = new(() => new MeshData(WheelMesh()));

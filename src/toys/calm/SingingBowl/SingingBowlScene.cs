@@ -68,17 +68,21 @@ public static class SingingBowlScene
             () => Materials.Gold(brushed: true)
         );
 
-    /// <summary>The gong's variants and the hum, made on the thread pool.</summary>
-    public static Task PrepareSounds() =>
-        Task.WhenAll(
-            SoundBank.Prepare(() => Sounds.BowlHum(BowlNote).Clip),
-            SoundBank.Prepare(Sounds.BowlStrikes(BowlNote))
-        );
+    /// <summary>The gong's variants and the hum.</summary>
+    public static Func<AudioClip>[] Clips()
+    {
+        SoundSet strikes = Sounds.BowlStrikes(BowlNote);
+        return
+        [
+            () => Sounds.BowlHum(BowlNote).Clip,
+            .. Enumerable.Range(0, strikes.Count).Select(i => (Func<AudioClip>)(() => strikes[i])),
+        ];
+    }
 
     public static Node Build()
     {
         var root = new Node(SingingBowlToy.ToyId);
-        _ = PrepareSounds();
+        _ = SoundBank.Prepare(Clips());
         SoundSet strikes = Sounds.BowlStrikes(BowlNote);
         Palette palette = Palette.ForToy(SingingBowlToy.ToyId);
         Material felt = Materials.Felt(palette.Backdrop.Tint(0.08f));

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Audio;
 
 namespace Serevik.Toys.Calm;
 
@@ -20,13 +21,12 @@ public sealed class SingingBowlToy : IToyDefinition
 
     /// <summary>
     /// The bowl's surfaces bake while the cover closes, and its gong and hum are made then,
-    /// kept for the run so a later visit finds them ready too.
+    /// the visit that opens takes them and frees them with itself.
     /// </summary>
     public void Prepare()
     {
         SingingBowlScene.Prepare();
-        using (AssetScope.Process.Enter())
-            _ = SingingBowlScene.PrepareSounds();
+        SoundBank.PrepareAhead(SingingBowlScene.Clips());
     }
 
     public Node Build() => SingingBowlScene.Build();

@@ -82,9 +82,9 @@ public static class MortarAndPestleScene
     const float MisuraPulsante = 96f;
     static readonly Color ColorePulsante = Color.Hex("#8a6fb0");
 
-    /// <summary>Every clip the toy plays, built on the thread pool; the pour's loops take longest.</summary>
-    public static Task PrepareSounds() =>
-        SoundBank.Prepare([
+    /// <summary>Every clip the toy plays; the pour's loops take longest to make.</summary>
+    public static Func<AudioClip>[] Clips() =>
+        [
             () => Sounds.Loop(Ambience.PourGrains, 1).Clip,
             () => Sounds.Loop(Ambience.PourGrains, 2).Clip,
             () => Sounds.Scrape(SoundMaterial.Stone, 1).Clip,
@@ -92,12 +92,12 @@ public static class MortarAndPestleScene
             .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => Crack(i))),
             .. Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => Crumble(i))),
             () => Sounds.Pop(PopKind.Cork, 1),
-        ]);
+        ];
 
     public static Node Build()
     {
         var root = new Node(MortarAndPestleToy.ToyId);
-        _ = PrepareSounds();
+        _ = SoundBank.Prepare(Clips());
         Palette palette = Palette.ForToy(MortarAndPestleToy.ToyId);
 
         // The linen cloth and the light.

@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Audio;
 using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Fidget;
@@ -21,14 +22,13 @@ public sealed class MortarAndPestleToy : IToyDefinition
 
     /// <summary>
     /// The stone, the cloth and the cork bake while the cover closes, and the sounds are made:
-    /// the build would otherwise wait a good part of its time on the pour's loops. They are
-    /// kept for the run, so a later visit finds them ready too.
+    /// the build would otherwise wait a good part of its time on the pour's loops. The visit
+    /// that opens takes them and frees them with itself.
     /// </summary>
     public void Prepare()
     {
         Materials.BakeAhead(() => Materials.Stone(), () => Materials.Felt(), Materials.Sand);
-        using (AssetScope.Process.Enter())
-            _ = MortarAndPestleScene.PrepareSounds();
+        SoundBank.PrepareAhead(MortarAndPestleScene.Clips());
     }
 
     public Node Build() => MortarAndPestleScene.Build();
