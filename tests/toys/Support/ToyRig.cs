@@ -48,7 +48,9 @@ public sealed class ToyRig : IDisposable
         Rt.Obj("tweens").Add(new KavrelTween());
         Rt.Obj("vibration").Add(new VibrationManager());
         Rt.Service<PlatformServices>().Vibration.Motor = Motor;
-        Toy = Rt.Add(build());
+        // The app opens a copy of the toy's template, never the template itself, so a field the
+        // copy drops shows here as it would in the app.
+        Toy = Rt.Add(Cloner.Clone(build()));
         Camera = Camera.Main(Rt)!;
     }
 

@@ -8,7 +8,7 @@ namespace Serevik.Toys.Calm.Tests;
 public class MusicBoxTests
 {
     // cloned as the app clones a visit from its template
-    static ToyRig Rig() => new(() => Cloner.Clone(MusicBoxScene.Build()));
+    static ToyRig Rig() => new(MusicBoxScene.Build);
 
     static ControllerCarillon Box(ToyRig rig) => rig.Rt.FindAll<ControllerCarillon>().Single();
 
@@ -134,7 +134,7 @@ public class MusicBoxTests
     [Fact]
     public void Let_go_the_lid_sinks_over_five_seconds_and_the_dusk_returns_to_half()
     {
-        using var rig = new ToyRig(() => Cloner.Clone(MusicBoxScene.Build()), draw: true);
+        using var rig = new ToyRig(MusicBoxScene.Build, draw: true);
         ControllerCarillon box = Box(rig);
         rig.Frames(2);
         Vector3 table = box.Node.Position + new Vector3(-2.6f, 0f, -1f);

@@ -7,7 +7,7 @@ namespace Serevik.Toys.Calm.Tests;
 public class RotaryPhoneTests
 {
     // the app opens a copy of the toy's template, so settings that a copy drops show here too
-    static ToyRig Rig() => new(() => Cloner.Clone(RotaryPhoneScene.Build()));
+    static ToyRig Rig() => new(RotaryPhoneScene.Build);
 
     static ControllerTelefono Phone(ToyRig rig) => rig.Rt.FindAll<ControllerTelefono>().Single();
 
