@@ -12,7 +12,8 @@ public class ShelfTests
             "Kalimba",
             "Piano",
             "Xylophone",
-            "Garden"
+            "Garden",
+            "Koto"
         );
 
     [Fact]
