@@ -34,6 +34,8 @@ public static class SoundCatalogue
         foreach (ChimeKind c in Enum.GetValues<ChimeKind>())
         foreach (string n in new[] { "C5", "A6" })
             items.Add(new($"chime {c} {n}", () => Sounds.Chime(n, c), Kind: SoundKind.Music));
+        foreach (DrumKind d in Enum.GetValues<DrumKind>())
+            items.Add(new($"drum {d}", () => Sounds.Drum(d), Kind: SoundKind.Music));
         foreach (ClickKind c in Enum.GetValues<ClickKind>())
             items.Add(new($"click {c}", () => Sounds.Click(c), Kind: Sounds.KindOf(c)));
         items.Add(new("squeak", () => Sounds.Squeak()));

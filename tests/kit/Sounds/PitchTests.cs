@@ -56,6 +56,10 @@ public class PitchTests
         foreach (ChimeKind c in Enum.GetValues<ChimeKind>())
         foreach (string n in new[] { "C4", "A4", "E5", "C6", "A6" })
             data.Add("chime " + c, n);
+        // drums sound their own head's pitch
+        foreach (DrumKind d in Enum.GetValues<DrumKind>())
+            if (Sounds.DrumPitch(d) is Note pitch)
+                data.Add("drum " + d, pitch.ToString());
         return data;
     }
 
@@ -66,6 +70,7 @@ public class PitchTests
             ["bar", var b] => Sounds.Bar(note, Enum.Parse<BarKind>(b)),
             ["tine", var t] => Sounds.Tine(note, Enum.Parse<TineKind>(t)),
             ["chime", var c] => Sounds.Chime(note, Enum.Parse<ChimeKind>(c)),
+            ["drum", var d] => Sounds.Drum(Enum.Parse<DrumKind>(d)),
             _ => Sounds.Piano(note, 0.8f),
         };
 
