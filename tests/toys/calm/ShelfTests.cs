@@ -13,7 +13,8 @@ public class ShelfTests
             "Piano",
             "Xylophone",
             "Garden",
-            "Koto"
+            "Koto",
+            "DrumKit"
         );
 
     [Fact]
