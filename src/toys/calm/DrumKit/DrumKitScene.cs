@@ -33,6 +33,8 @@ public static class DrumKitScene
     /// <summary>How far a cymbal tips at a hit, and how long it swings.</summary>
     const float SwingDegrees = 9f;
     const float SwingSeconds = 1.6f;
+    const int Swings = 5;
+    const float SwingDecay = 2.6f;
 
     public static Node Build()
     {
@@ -336,14 +338,6 @@ public static class DrumKitScene
 
     static Pendolo Swing(Node cymbal)
     {
-        var keys = new List<Keyframe> { new(0f, 0f) };
-        const int swings = 5;
-        for (int k = 0; k < swings * 2; k++)
-        {
-            float t = (k + 0.5f) / (swings * 2);
-            keys.Add(new Keyframe(t, (k % 2 == 0 ? 1f : -1f) * MathF.Exp(-2.6f * t), 0f, 0f));
-        }
-        keys.Add(new Keyframe(1f, 0f));
         return cymbal.Add(
             new Pendolo
             {
@@ -351,7 +345,7 @@ public static class DrumKitScene
                 angolo = SwingDegrees,
                 velocita = 1f / SwingSeconds,
                 isPlaying = false,
-                curva = new Curve([.. keys]),
+                curva = DyingSwing.Of(Swings, SwingDecay),
             }
         );
     }

@@ -217,7 +217,7 @@ public static class KalimbaScene
                     angolo = QuiverDegrees,
                     velocita = 1f / QuiverSeconds,
                     isPlaying = false,
-                    curva = Quiver(),
+                    curva = DyingSwing.Of(QuiverSwings, 3.2f),
                 }
             );
             var tasto = tine.Add(
@@ -354,20 +354,6 @@ public static class KalimbaScene
         return offset == 0 ? 0
             : offset < 0 ? -offset * 2 - 1
             : offset * 2;
-    }
-
-    /// <summary>A swing that starts full and dies away over the cycle.</summary>
-    static Curve Quiver()
-    {
-        var keys = new List<Keyframe> { new(0f, 0f) };
-        for (int k = 0; k < QuiverSwings * 2; k++)
-        {
-            float t = (k + 0.5f) / (QuiverSwings * 2);
-            float sign = k % 2 == 0 ? 1f : -1f;
-            keys.Add(new Keyframe(t, sign * MathF.Exp(-3.2f * t), 0f, 0f));
-        }
-        keys.Add(new Keyframe(1f, 0f));
-        return new Curve([.. keys]);
     }
 
     /// <summary>A handful of warm sparks thrown off the tip, on demand only.</summary>
