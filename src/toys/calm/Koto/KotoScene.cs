@@ -67,8 +67,9 @@ public static class KotoScene
         Node koto = stage.Subject.AddChild(new Node("koto"));
         float top = BodyThickness;
 
-        // The body: a long slab of pale paulownia, gently rounded, and its dark end caps.
-        Material paulownia = Materials.Oak();
+        // The body: a long slab of burnished paulownia, gently rounded, and its dark end caps;
+        // the pale strings read against its brown.
+        Material paulownia = Materials.Walnut();
         paulownia.RenderQueue = InstrumentStage.BaseQueue;
         float bodyLength = BodyFar - BodyNear;
         koto.AddChild(
@@ -88,7 +89,7 @@ public static class KotoScene
                     SharedMaterial = paulownia,
                 }
             );
-        Material rosewood = Materials.Walnut();
+        Material rosewood = Materials.GlossyPlastic(Color.Hex("#2a1712"));
         foreach (
             (string name, float z) in new[]
             {
@@ -135,7 +136,7 @@ public static class KotoScene
         };
         Material ivory = Materials.Ceramic(Color.Hex("#efe4cc"));
         Color pale = Color.Hex("#f4eedd");
-        Color shadowColour = palette.Shadow.WithAlpha(0.45f);
+        Color shadowColour = palette.Shadow.WithAlpha(0.6f);
         Curve snap = SnapBack();
         ParticleSystem petals = Petals(
             koto.AddChild(new Node("petals") { LocalPosition = new Vector3(0, top + 0.01f, 0) })

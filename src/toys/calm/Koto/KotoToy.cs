@@ -19,13 +19,9 @@ public sealed class KotoToy : IToyDefinition
 
     public string IconSvg => CalmResources.Text("Koto.icon.svg");
 
-    /// <summary>The floor cloth and the body's woods bake while the cover closes.</summary>
+    /// <summary>The floor cloth and the body's wood bake while the cover closes.</summary>
     public void Prepare() =>
-        Materials.BakeAhead(
-            () => Materials.Cloth(KotoScene.FloorColour),
-            Materials.Oak,
-            Materials.Walnut
-        );
+        Materials.BakeAhead(() => Materials.Cloth(KotoScene.FloorColour), Materials.Walnut);
 
     public Node Build() => KotoScene.Build();
 }
