@@ -13,6 +13,8 @@ public sealed class KotoPlayThrough : IPlayThrough
 {
     public string Id => "Koto";
 
+    public string? GalleryShot => "a string pulled into a V";
+
     public void Run(PlayScript s)
     {
         StringaKoto[] strings =
@@ -45,8 +47,8 @@ public sealed class KotoPlayThrough : IPlayThrough
         StringaKoto pulled = strings[6];
         pulled.audioSource!.Stop();
         s.DragAndHold(
-            s.ToScreen(At(pulled, 1.5f, -0.22f)),
-            s.ToScreen(At(pulled, 1.5f, 0.22f)),
+            s.ToScreen(At(pulled, 1.5f, -0.27f)),
+            s.ToScreen(At(pulled, 1.5f, 0.27f)),
             0.3f,
             0.3f,
             "a string pulled into a V"

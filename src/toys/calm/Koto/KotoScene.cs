@@ -6,6 +6,7 @@ using Serevik.Kit.Effects;
 using Serevik.Kit.Geometry;
 using Serevik.Kit.Looks;
 using Serevik.Kit.Pictures;
+using SkiaSharp;
 
 namespace Serevik.Toys.Calm;
 
@@ -25,9 +26,14 @@ public static class KotoScene
 
     // The strings and their bridges.
     const int Strings = 13;
-    const float StringPitch = 0.56f;
+    const float StringPitch = 0.6f;
     const float StringHeight = 0.36f;
-    const float StringWidth = 0.05f;
+
+    /// <summary>Thicker than true scale, so a pulled string's V reads from above.</summary>
+    const float StringWidth = 0.1f;
+
+    /// <summary>A shadow's soft edge is wider than the string that casts it.</summary>
+    const float ShadowWidth = StringWidth * 1.9f;
 
     /// <summary>The fixed bridge near the player, where every string starts sounding.</summary>
     const float HeadBridgeZ = -6.5f;
@@ -40,7 +46,7 @@ public static class KotoScene
     const float TailZ = 8.9f;
 
     /// <summary>Where the light casts the strings' shadows on the body.</summary>
-    static readonly Vector3 ShadowOffset = new(0.16f, -StringHeight + 0.015f, -0.12f);
+    static readonly Vector3 ShadowOffset = new(0.2f, -StringHeight + 0.015f, -0.14f);
 
     /// <summary>
     /// The scale the strings are tuned to, first string to last: the calm five-note tuning
@@ -53,6 +59,9 @@ public static class KotoScene
 
     const float CameraPitch = 78f;
     const float KotoFill = 0.8f;
+
+    /// <summary>How many times finer than the kit's cloth the floor's weave is.</summary>
+    const float ClothFineness = 4f;
 
     public static IReadOnlyList<int> Tuning => TuningMidi;
 
@@ -72,7 +81,7 @@ public static class KotoScene
         Material paulownia = Materials.Walnut();
         paulownia.RenderQueue = InstrumentStage.BaseQueue;
         float bodyLength = BodyFar - BodyNear;
-        koto.AddChild(
+        MeshRenderer body = koto.AddChild(
                 new Node("body")
                 {
                     LocalPosition = new Vector3(0, top * 0.5f, (BodyNear + BodyFar) * 0.5f),
@@ -89,44 +98,37 @@ public static class KotoScene
                     SharedMaterial = paulownia,
                 }
             );
+        // It fills most of the screen: its faint sheen and its light worked out per vertex, as a
+        // floor's is; burnished smooth, it shows its grain but no relief.
+        paulownia.SetTexture("_BumpMap", null);
+        MatteGround.ShadeFlat(body);
+        // The end caps and the fixed bridge the strings rise over near the player: dark
+        // rosewood, one mesh.
         Material rosewood = Materials.GlossyPlastic(Color.Hex("#2a1712"));
-        foreach (
-            (string name, float z) in new[]
-            {
-                ("head cap", BodyNear + CapLength * 0.5f - 0.05f),
-                ("tail cap", BodyFar - CapLength * 0.5f + 0.05f),
-            }
-        )
-            koto.AddChild(new Node(name) { LocalPosition = new Vector3(0, top + 0.02f, z) })
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = Shapes.RoundedBox(
-                            new Vector3(BodyWidth + 0.1f, 0.14f, CapLength),
-                            0.06f,
-                            3
-                        ),
-                        SharedMaterial = rosewood,
-                    }
-                );
-
-        // The fixed bridge the strings rise over near the player.
+        Mesh cap = Shapes.RoundedBox(new Vector3(BodyWidth + 0.1f, 0.14f, CapLength), 0.06f, 3);
         float span = (Strings - 1) * StringPitch + 0.7f;
-        koto.AddChild(
-                new Node("head bridge")
-                {
-                    LocalPosition = new Vector3(0, top + StringHeight * 0.5f, HeadBridgeZ - 0.08f),
-                }
-            )
-            .Add(
-                new MeshRenderer
-                {
-                    Mesh = Shapes.RoundedBox(new Vector3(span, StringHeight, 0.22f), 0.07f, 3),
-                    SharedMaterial = rosewood,
-                }
-            );
+        MeshPart.Add(
+            koto,
+            "caps and head bridge",
+            new MeshMerge()
+                .Add(cap, new Vector3(0, top + 0.02f, BodyNear + CapLength * 0.5f - 0.05f))
+                .Add(cap, new Vector3(0, top + 0.02f, BodyFar - CapLength * 0.5f + 0.05f))
+                .Add(
+                    Shapes.RoundedBox(new Vector3(span, StringHeight, 0.22f), 0.07f, 3),
+                    new Vector3(0, top + StringHeight * 0.5f, HeadBridgeZ - 0.08f)
+                )
+                .Build(name: "koto caps"),
+            rosewood,
+            Vector3.Zero
+        );
 
-        Material silk = new("Unlit", "koto string") { Cull = CullMode.Off };
+        Material silk = new("Unlit", "koto string")
+        {
+            Blend = BlendMode.Alpha,
+            Cull = CullMode.Off,
+            DepthWrite = false,
+            RenderQueue = 3001,
+        };
         Material shade = new("Unlit", "koto string shadow")
         {
             Blend = BlendMode.Alpha,
@@ -136,7 +138,13 @@ public static class KotoScene
         };
         Material ivory = Materials.Ceramic(Color.Hex("#efe4cc"));
         Color pale = Color.Hex("#f4eedd");
-        Color shadowColour = palette.Shadow.WithAlpha(0.6f);
+        Color shadowColour = Color.Hex("#1f130c").WithAlpha(0.8f);
+        Texture2D round = StringSection();
+        Texture2D soft = ShadowSection();
+        // The bridges and the strings' tails beyond them never move: one mesh.
+        var still = new MeshMerge();
+        Mesh saddle = Shapes.RoundedBox(new Vector3(0.3f, StringHeight, 0.1f), 0.04f, 2);
+        Mesh feet = Shapes.RoundedBox(new Vector3(0.46f, 0.06f, 0.2f), 0.03f, 2);
         Curve snap = SnapBack();
         ParticleSystem petals = Petals(
             koto.AddChild(new Node("petals") { LocalPosition = new Vector3(0, top + 0.01f, 0) })
@@ -150,50 +158,42 @@ public static class KotoScene
             Node node = koto.AddChild(
                 new Node($"string {i + 1}") { LocalPosition = new Vector3(x, y, 0) }
             );
-            LineRenderer line = node.Add(Line(silk, pale, StringWidth, x, y, HeadBridgeZ, bridgeZ));
+            LineRenderer line = node.Add(
+                Line(silk, round, Color.White, StringWidth, x, y, HeadBridgeZ, bridgeZ)
+            );
             LineRenderer shadow = node.Add(
                 Line(
                     shade,
+                    soft,
                     shadowColour,
-                    StringWidth * 1.4f,
+                    ShadowWidth,
                     x + ShadowOffset.X,
                     y + ShadowOffset.Y,
                     HeadBridgeZ + ShadowOffset.Z,
                     bridgeZ + ShadowOffset.Z
                 )
             );
-            // The string beyond its bridge, which never sounds.
-            node.AddChild(new Node("tail"))
-                .Add(Line(silk, pale.Shade(0.08f), StringWidth * 0.9f, x, y, bridgeZ, TailZ));
 
-            // Its movable bridge: an ivory saddle on splayed feet.
-            Node bridge = koto.AddChild(
-                new Node($"bridge {i + 1}")
-                {
-                    LocalPosition = new Vector3(x, top + StringHeight * 0.5f, bridgeZ),
-                }
+            // Its movable bridge, an ivory saddle on splayed feet, and the string beyond it,
+            // which never sounds, sloping down to where it is tied.
+            still.Add(saddle, new Vector3(x, top + StringHeight * 0.5f, bridgeZ));
+            still.Add(feet, new Vector3(x, top + 0.03f, bridgeZ));
+            float tailDrop = y - (top + 0.1f);
+            float tailRun = TailZ - bridgeZ;
+            still.Add(
+                Shapes.RoundedBox(
+                    new Vector3(
+                        StringWidth,
+                        StringWidth,
+                        MathF.Sqrt(tailRun * tailRun + tailDrop * tailDrop)
+                    ),
+                    StringWidth * 0.45f,
+                    1
+                ),
+                new Vector3(x, y - tailDrop * 0.5f, (bridgeZ + TailZ) * 0.5f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(tailDrop, tailRun)),
+                pale
             );
-            bridge.Add(
-                new MeshRenderer
-                {
-                    Mesh = Shapes.RoundedBox(new Vector3(0.3f, StringHeight, 0.1f), 0.04f, 2),
-                    SharedMaterial = ivory,
-                }
-            );
-            bridge
-                .AddChild(
-                    new Node("feet")
-                    {
-                        LocalPosition = new Vector3(0, -StringHeight * 0.5f + 0.03f, 0),
-                    }
-                )
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = Shapes.RoundedBox(new Vector3(0.46f, 0.06f, 0.2f), 0.03f, 2),
-                        SharedMaterial = ivory,
-                    }
-                );
 
             var source = node.Add(
                 new AudioSource
@@ -229,6 +229,8 @@ public static class KotoScene
             touch.eventiTocco.onRelease.Bind(stringa.OnRelease);
         }
 
+        MeshPart.Add(koto, "bridges", still.Build(name: "koto bridges"), ivory, Vector3.Zero);
+
         // A soft contact shadow under the body.
         stage
             .Subject.AddChild(
@@ -256,10 +258,15 @@ public static class KotoScene
                 new Vector3(BodyWidth, top, bodyLength)
             )
         );
+        // A fine weave, small enough to read as cloth, never as a check.
+        Material cloth = stage.SurfaceRenderer!.SharedMaterial!;
+        Vector4 st = cloth.GetVector("_MainTex_ST");
+        cloth.SetTextureScale("_MainTex", new Vector2(st.X, st.Y) * ClothFineness);
         InstrumentStage.ShadowOnlyBetween(
             stage,
             new Vector3(-BodyWidth * 0.5f, 0f, BodyNear),
-            new Vector3(BodyWidth * 0.5f, 0f, BodyFar)
+            new Vector3(BodyWidth * 0.5f, 0f, BodyFar),
+            matte: true
         );
 
         // Tilting the phone slides the view; the accelerometer's x is the camera's.
@@ -276,6 +283,7 @@ public static class KotoScene
 
     static LineRenderer Line(
         Material material,
+        Texture2D section,
         Color colour,
         float width,
         float x,
@@ -290,6 +298,7 @@ public static class KotoScene
             WidthMultiplier = width,
             ColorGradient = Gradient.Of(colour, colour),
             CastShadows = false,
+            Texture = section,
         };
         // Three points: the ends and the one a finger pulls.
         l.SetPositions([
@@ -299,6 +308,58 @@ public static class KotoScene
         ]);
         return l;
     }
+
+    /// <summary>
+    /// Across a string: pale silk, darker at its flanks and bright along a line towards the
+    /// light, so a thin ribbon reads as a round string; its very edges fade for a clean outline.
+    /// </summary>
+    static Texture2D StringSection() =>
+        Section(
+            [
+                Color.Hex("#7d6f58").WithAlpha(0f),
+                Color.Hex("#9c8c70"),
+                Color.Hex("#e9dfc6"),
+                Color.Hex("#fffaee"),
+                Color.Hex("#e2d7bd"),
+                Color.Hex("#8f8066"),
+                Color.Hex("#7d6f58").WithAlpha(0f),
+            ],
+            [0f, 0.14f, 0.3f, 0.4f, 0.58f, 0.86f, 1f]
+        );
+
+    /// <summary>Across a shadow: dark in the middle, fading to nothing at both sides.</summary>
+    static Texture2D ShadowSection() =>
+        Section(
+            [
+                Color.White.WithAlpha(0f),
+                Color.White.WithAlpha(0.55f),
+                Color.White,
+                Color.White.WithAlpha(0.55f),
+                Color.White.WithAlpha(0f),
+            ],
+            [0f, 0.25f, 0.5f, 0.75f, 1f]
+        );
+
+    static Texture2D Section(Color[] colours, float[] stops) =>
+        Picture.Draw(
+            4,
+            32,
+            c =>
+            {
+                using var paint = new SKPaint
+                {
+                    Shader = SKShader.CreateLinearGradient(
+                        new SKPoint(0, 0),
+                        new SKPoint(0, 32),
+                        [.. colours.Select(k => k.ToSkia())],
+                        stops,
+                        SKShaderTileMode.Clamp
+                    ),
+                };
+                c.DrawRect(0, 0, 4, 32, paint);
+            },
+            mipmaps: false
+        );
 
     /// <summary>Back to rest past it, and a quiver that settles.</summary>
     static Curve SnapBack() =>
