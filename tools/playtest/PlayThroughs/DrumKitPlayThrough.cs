@@ -45,6 +45,8 @@ public sealed class DrumKitPlayThrough : IPlayThrough
                 piece.LocalScale != rest || Rotation.Angle(turn, piece.LocalRotation) > 0.5f,
                 $"the {name} bounces or swings"
             );
+            if (name == "kick")
+                s.Snapshot("the bass drum struck");
             if (name == "cymbal 1")
                 s.Snapshot("a cymbal swinging");
             s.Wait(0.12f);

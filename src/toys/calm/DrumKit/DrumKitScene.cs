@@ -18,12 +18,25 @@ public static class DrumKitScene
     const float KickRadius = 1.05f;
     const float KickDepth = 0.9f;
     const float RimEdge = 0.06f;
+    const float LugWidth = 0.05f;
+
+    /// <summary>Where a stand's tripod meets its post, and how far its feet reach.</summary>
+    const float TripodHeight = 0.34f;
+    const float TripodReach = 0.42f;
 
     /// <summary>Lacquered shells, pale coated heads, brass cymbals.</summary>
     static readonly Color Lacquer = Color.Hex("#8e2f2a");
     static readonly Color HeadColour = Color.Hex("#eee8da");
 
-    const float CameraPitch = 22f;
+    /// <summary>The riser: its top's width and depth, height and centre.</summary>
+    static readonly Vector2 RiserSize = new(5.5f, 3.3f);
+    const float RiserHeight = 0.3f;
+    const float RiserCentreX = -0.25f;
+    const float RiserCentreZ = -0.15f;
+    static readonly Color CarpetColour = Color.Hex("#52596a");
+    const float CarpetFineness = 7f;
+
+    const float CameraPitch = 26f;
     const float KitFill = 0.84f;
 
     /// <summary>How far a drum squashes at a hit, and how long it bounces.</summary>
@@ -46,13 +59,33 @@ public static class DrumKitScene
         ]);
         Palette palette = Palette.ForToy(DrumKitToy.ToyId);
         Stage stage = Stage.TableTop(root, palette, 1f);
-        Node kit = stage.Subject.AddChild(new Node("drum kit"));
+        // A low carpeted riser, the small stage the kit stands on.
+        Material carpet = Materials.Cloth(CarpetColour);
+        // a close-cut pile, finer than the kit's cloth
+        carpet.SetTextureScale("_MainTex", new Vector2(CarpetFineness));
+        MeshRenderer riser = MeshPart
+            .Add(
+                stage.Subject,
+                "riser",
+                Shapes.RoundedBox(new Vector3(RiserSize.X, RiserHeight, RiserSize.Y), 0.05f, 3),
+                carpet,
+                new Vector3(RiserCentreX, RiserHeight * 0.5f, RiserCentreZ)
+            )
+            .Get<MeshRenderer>()!;
+        // it fills a good part of the screen: lit per vertex, as the floor is
+        MatteGround.ShadeFlat(riser);
+        Node kit = stage.Subject.AddChild(
+            new Node("drum kit") { LocalPosition = new Vector3(0, RiserHeight, 0) }
+        );
         var batteria = root.Add(new Batteria());
 
         Material shell = Materials.GlossyPlastic(Lacquer);
         Material head = Materials.MattePlastic(HeadColour);
         Material chrome = Materials.Chrome();
         Material brass = Materials.Brass(brushed: true);
+
+        // Every stand and holder is still chrome: one mesh.
+        var stands = new MeshMerge();
 
         // The bass drum on its side, its front head to us.
         Node kick = Drum(
@@ -61,6 +94,7 @@ public static class DrumKitScene
             new Vector3(0, KickRadius, 0),
             KickRadius,
             KickDepth,
+            10,
             Rotation.Euler(90f, 0f, 0f),
             shell,
             head,
@@ -70,15 +104,24 @@ public static class DrumKitScene
         KeyTouch
             .Box(kick, Vector3.Zero, new Vector3(KickRadius * 2, KickDepth, KickRadius * 2))
             .eventiTocco.onPress.Bind(batteria.OnPressKick);
+        // Its spurs, splayed forward to the floor so it cannot roll.
+        foreach (float side in new[] { -1f, 1f })
+            Rod(
+                stands,
+                new Vector3(side * KickRadius * 0.82f, KickRadius * 0.75f, -KickDepth * 0.3f),
+                new Vector3(side * (KickRadius + 0.22f), 0.02f, -KickDepth * 0.75f),
+                0.025f
+            );
 
-        // Two toms riding on it, tipped towards the drummer.
+        // Two toms riding on it, tipped towards the drummer, on a post from its shell.
         float tomY = KickRadius * 2 + 0.45f;
         Node tom1 = Drum(
             kit,
             "tom 1",
-            new Vector3(-0.62f, tomY, -0.1f),
+            new Vector3(-0.6f, tomY, -0.1f),
             0.44f,
             0.42f,
+            6,
             Rotation.Euler(-18f, 0f, 8f),
             shell,
             head,
@@ -91,9 +134,10 @@ public static class DrumKitScene
         Node tom2 = Drum(
             kit,
             "tom 2",
-            new Vector3(0.66f, tomY - 0.05f, -0.1f),
+            new Vector3(0.64f, tomY - 0.05f, -0.1f),
             0.5f,
             0.46f,
+            6,
             Rotation.Euler(-18f, 0f, -8f),
             shell,
             head,
@@ -103,42 +147,46 @@ public static class DrumKitScene
         KeyTouch
             .Box(tom2, Vector3.Zero, new Vector3(1f, 0.55f, 1f))
             .eventiTocco.onPress.Bind(batteria.OnPressTom2);
+        var mount = new Vector3(0, KickRadius * 2 + 0.12f, 0.15f);
+        Rod(stands, new Vector3(0, KickRadius * 2 - 0.05f, 0.15f), mount, 0.04f);
+        Rod(stands, mount, tom1.LocalPosition + new Vector3(0.2f, -0.15f, 0.2f), 0.028f);
+        Rod(stands, mount, tom2.LocalPosition + new Vector3(-0.22f, -0.17f, 0.2f), 0.028f);
 
         // The snare on its stand to the left, nearer us.
+        var snareAt = new Vector3(-1.5f, 1.25f, -0.7f);
         Node snare = Drum(
             kit,
             "snare",
-            new Vector3(-1.55f, 1.25f, -0.7f),
+            snareAt,
             0.5f,
             0.3f,
+            8,
             Rotation.Euler(-12f, 0f, 0f),
             shell,
             head,
             chrome
         );
         batteria.snareSquash = Bounce(snare, Asse.Y);
-        Stand(kit, new Vector3(-1.55f, 0, -0.7f), 1.1f, chrome);
+        Stand(stands, snareAt with { Y = 0 }, snareAt.Y - 0.15f);
         KeyTouch
             .Box(snare, Vector3.Zero, new Vector3(1f, 0.4f, 1f))
             .eventiTocco.onPress.Bind(batteria.OnPressSnare);
 
-        // The hi-hat beside it: two small cymbals closed on a tall stand.
-        Node hiHat = kit.AddChild(
-            new Node("hi-hat") { LocalPosition = new Vector3(-2.45f, 1.9f, -0.3f) }
+        // The hi-hat beside it: two small cymbals closed on a tall stand, one mesh.
+        var hiHatAt = new Vector3(-2.2f, 1.9f, -0.35f);
+        Node hiHat = kit.AddChild(new Node("hi-hat") { LocalPosition = hiHatAt });
+        Mesh small = Cymbal(0.46f);
+        hiHat.Add(
+            new MeshRenderer
+            {
+                Mesh = new MeshMerge()
+                    .Add(small, new Vector3(0, -0.03f, 0))
+                    .Add(small, new Vector3(0, 0.03f, 0), Rotation.Euler(180f, 0f, 0f))
+                    .Build(name: "hi-hat"),
+                SharedMaterial = brass,
+            }
         );
-        hiHat
-            .AddChild(new Node("lower") { LocalPosition = new Vector3(0, -0.03f, 0) })
-            .Add(Cymbal(0.48f, brass));
-        hiHat
-            .AddChild(
-                new Node("upper")
-                {
-                    LocalPosition = new Vector3(0, 0.03f, 0),
-                    LocalRotation = Rotation.Euler(180f, 0f, 0f),
-                }
-            )
-            .Add(Cymbal(0.48f, brass));
-        Stand(kit, new Vector3(-2.45f, 0, -0.3f), 1.85f, chrome);
+        Stand(stands, hiHatAt with { Y = 0 }, hiHatAt.Y - 0.05f);
         batteria.hiHatSquash = Bounce(hiHat, Asse.Y);
         KeyTouch
             .Box(hiHat, Vector3.Zero, new Vector3(1f, 0.3f, 1f))
@@ -147,11 +195,11 @@ public static class DrumKitScene
         // Two cymbals high on their stands, tipped to us; each swings about its felt.
         Node cymbal1 = CymbalOnStand(
             kit,
+            stands,
             "cymbal 1",
-            new Vector3(-1.6f, 3.45f, 0.5f),
+            new Vector3(-1.35f, 3.75f, 0.45f),
             0.78f,
             brass,
-            chrome,
             -16f
         );
         batteria.cymbal1Pendolo = Swing(cymbal1);
@@ -160,36 +208,29 @@ public static class DrumKitScene
             .eventiTocco.onPress.Bind(batteria.OnPressCymbal1);
         Node cymbal2 = CymbalOnStand(
             kit,
+            stands,
             "cymbal 2",
-            new Vector3(1.75f, 3.2f, 0.4f),
+            new Vector3(1.5f, 3.5f, 0.35f),
             0.86f,
             brass,
-            chrome,
             16f
         );
         batteria.cymbal2Pendolo = Swing(cymbal2);
         KeyTouch
             .Box(cymbal2, Vector3.Zero, new Vector3(1.75f, 0.3f, 1.75f))
             .eventiTocco.onPress.Bind(batteria.OnPressCymbal2);
-
-        batteria.suonoKick = Sounds.Drum(DrumKind.Kick);
-        batteria.suonoSnare = Sounds.Drum(DrumKind.Snare);
-        batteria.suonoTom1 = Sounds.Drum(DrumKind.TomHigh);
-        batteria.suonoTom2 = Sounds.Drum(DrumKind.TomLow);
-        batteria.suonohiHat = Sounds.Drum(DrumKind.HiHat);
-        batteria.suonoCymbal1 = Sounds.Drum(DrumKind.Crash);
-        batteria.suonoCymbal2 = Sounds.Drum(DrumKind.Ride);
+        MeshPart.Add(kit, "stands", stands.Build(name: "drum stands"), chrome, Vector3.Zero);
 
         // One burst for the drums, one for the metal, moved to each hit.
-        batteria.particellaPercussioni = Burst(kit, Color.Hex("#fff1d6"), 51);
-        batteria.particellaPiatti = Burst(kit, Color.Hex("#ffd98a"), 52);
+        batteria.particellaPercussioni = Chips(kit, 51);
+        batteria.particellaPiatti = Glints(kit, Color.Hex("#ffe2a0"), 52);
 
         // A soft contact shadow under the kit.
         stage
             .Subject.AddChild(
                 new Node("shadow")
                 {
-                    LocalPosition = new Vector3(-0.4f, 0.004f, -0.1f),
+                    LocalPosition = new Vector3(-0.3f, RiserHeight + 0.004f, -0.15f),
                     LocalRotation = Rotation.Euler(90f, 0f, 0f),
                 }
             )
@@ -198,19 +239,42 @@ public static class DrumKitScene
                 {
                     Sprite = OmbraSprite.Condiviso,
                     DrawMode = SpriteDrawMode.Sliced,
-                    Size = new Vector2(6.2f, 3.2f),
+                    Size = new Vector2(5.6f, 3.1f),
                     Color = palette.Shadow.WithAlpha(0.55f),
                 }
             );
 
         stage.Pitch = CameraPitch;
         stage.Fill = KitFill;
-        stage.Frame(new Bounds(new Vector3(-0.35f, 2.1f, 0f), new Vector3(5.2f, 4.2f, 2.4f)));
+        stage.Frame(
+            new Bounds(
+                new Vector3(-0.2f, 2.2f + RiserHeight * 0.5f, 0f),
+                new Vector3(4.9f, 4.4f + RiserHeight, RiserSize.Y)
+            )
+        );
+        // The floor fills most of the screen: shaded as a matte ground with its planks' colour
+        // but no relief, which this far off would not show, and its shadow read only round the kit.
+        stage.SurfaceRenderer!.SharedMaterial!.SetTexture("_BumpMap", null);
+        InstrumentStage.ShadowOnlyBetween(
+            stage,
+            new Vector3(-3.6f, 0f, -2.2f),
+            new Vector3(5.5f, 0f, 4.5f),
+            matte: true
+        );
 
         // The camera on a rig of its own, which the hits shake.
         Node cameraRig = stage.Root.AddChild(new Node("camera rig"));
         stage.CameraNode.SetParent(cameraRig, true);
         batteria.telecameraShaker = cameraRig.Add(new Shaker());
+        // Last, so the kit is built while the thread pool synthesises them.
+        batteria.suonoKick = Sounds.Drum(DrumKind.Kick);
+        batteria.suonoSnare = Sounds.Drum(DrumKind.Snare);
+        batteria.suonoTom1 = Sounds.Drum(DrumKind.TomHigh);
+        batteria.suonoTom2 = Sounds.Drum(DrumKind.TomLow);
+        batteria.suonohiHat = Sounds.Drum(DrumKind.HiHat);
+        batteria.suonoCymbal1 = Sounds.Drum(DrumKind.Crash);
+        batteria.suonoCymbal2 = Sounds.Drum(DrumKind.Ride);
+
         // Fast strokes ring several pieces at once.
         root.Add(new TogliLimiteMaxSuoniContemporanei());
         return root;
@@ -222,6 +286,7 @@ public static class DrumKitScene
         Vector3 at,
         float radius,
         float depth,
+        int lugs,
         Quaternion turn,
         Material shell,
         Material head,
@@ -236,85 +301,103 @@ public static class DrumKitScene
                 SharedMaterial = shell,
             }
         );
+        // Both heads one mesh, the hoops and the lugs that tension them another.
+        Mesh skin = InstrumentStage.Knob(radius - 0.035f, 0.02f, 0.008f, 40, 1);
+        Mesh hoop = Shapes.Torus(radius, 0.03f, 40, 6);
+        var heads = new MeshMerge();
+        var hardware = new MeshMerge();
         foreach (float y in new[] { -1f, 1f })
         {
-            pivot
-                .AddChild(
-                    new Node("head")
-                    {
-                        LocalPosition = new Vector3(0, y * (depth * 0.5f + 0.005f), 0),
-                    }
-                )
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = InstrumentStage.Knob(radius - 0.035f, 0.02f, 0.008f, 40, 1),
-                        SharedMaterial = head,
-                        CastShadows = false,
-                    }
-                );
-            pivot
-                .AddChild(new Node("hoop") { LocalPosition = new Vector3(0, y * depth * 0.5f, 0) })
-                .Add(
-                    new MeshRenderer
-                    {
-                        Mesh = Shapes.Torus(radius, 0.03f, 40, 6),
-                        SharedMaterial = rim,
-                        CastShadows = false,
-                    }
-                );
+            heads.Add(skin, new Vector3(0, y * (depth * 0.5f + 0.005f), 0));
+            hardware.Add(hoop, new Vector3(0, y * depth * 0.5f, 0));
         }
+        Mesh lug = Shapes.RoundedBox(
+            new Vector3(LugWidth, depth * 0.42f, LugWidth * 1.4f),
+            LugWidth * 0.45f,
+            2
+        );
+        for (int i = 0; i < lugs; i++)
+        {
+            float a = MathF.Tau * (i + 0.5f) / lugs;
+            hardware.Add(
+                lug,
+                new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (radius + LugWidth * 0.4f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a)
+            );
+        }
+        MeshPart
+            .Add(pivot, "heads", heads.Build(name: "drum heads"), head, Vector3.Zero)
+            .Get<MeshRenderer>()!
+            .CastShadows = false;
+        MeshPart.Add(
+            pivot,
+            "hoops and lugs",
+            hardware.Build(name: "drum hardware"),
+            rim,
+            Vector3.Zero
+        );
         return pivot;
     }
 
-    static MeshRenderer Cymbal(float radius, Material brass) =>
-        new()
-        {
-            // a shallow bowl with a raised bell in the middle
-            Mesh = Shapes.Lathe(
-                new Profile()
-                    .Start(0, 0.1f)
-                    .LineTo(radius * 0.18f, 0.09f)
-                    .LineTo(radius * 0.26f, 0.04f)
-                    .LineTo(radius, -0.04f)
-                    .LineTo(radius, -0.05f)
-                    .LineTo(radius * 0.26f, 0.03f)
-                    .LineTo(radius * 0.18f, 0.08f)
-                    .LineTo(0, 0.09f),
-                48
-            ),
-            SharedMaterial = brass,
-        };
+    /// <summary>A shallow bowl with a raised bell in the middle.</summary>
+    static Mesh Cymbal(float radius) =>
+        Shapes.Lathe(
+            new Profile()
+                .Start(0, 0.1f)
+                .LineTo(radius * 0.18f, 0.09f)
+                .LineTo(radius * 0.26f, 0.04f)
+                .LineTo(radius, -0.04f)
+                .LineTo(radius, -0.05f)
+                .LineTo(radius * 0.26f, 0.03f)
+                .LineTo(radius * 0.18f, 0.08f)
+                .LineTo(0, 0.09f),
+            48
+        );
 
     static Node CymbalOnStand(
         Node parent,
+        MeshMerge stands,
         string name,
         Vector3 at,
         float radius,
         Material brass,
-        Material chrome,
         float tipZ
     )
     {
-        Stand(parent, at with { Y = 0 }, at.Y - 0.06f, chrome);
+        Stand(stands, at with { Y = 0 }, at.Y - 0.06f);
         Node pivot = parent.AddChild(
             new Node(name) { LocalPosition = at, LocalRotation = Rotation.Euler(-20f, 0f, tipZ) }
         );
-        pivot.Add(Cymbal(radius, brass));
+        pivot.Add(new MeshRenderer { Mesh = Cymbal(radius), SharedMaterial = brass });
         return pivot;
     }
 
-    static void Stand(Node parent, Vector3 foot, float height, Material chrome)
+    /// <summary>A chrome stand: its post, and a tripod of legs splayed from a collar to the floor.</summary>
+    static void Stand(MeshMerge stands, Vector3 foot, float height)
     {
-        Node stand = parent.AddChild(
-            new Node("stand") { LocalPosition = foot + new Vector3(0, height * 0.5f, 0) }
+        stands.Add(
+            Shapes.Capsule(0.035f, height, 10, 2, 1),
+            foot + new Vector3(0, height * 0.5f, 0)
         );
-        stand.Add(
-            new MeshRenderer
-            {
-                Mesh = Shapes.Capsule(0.035f, height, 10, 2, 1),
-                SharedMaterial = chrome,
-            }
+        Vector3 collar = foot + new Vector3(0, TripodHeight, 0);
+        stands.Add(Shapes.Capsule(0.06f, 0.14f, 10, 2, 1), collar);
+        for (int i = 0; i < 3; i++)
+        {
+            // one leg towards the viewer's side, two behind
+            float a = MathF.Tau * i / 3f - MathF.PI * 0.5f;
+            Vector3 toe = foot + new Vector3(MathF.Cos(a), 0.02f, MathF.Sin(a)) * TripodReach;
+            Rod(stands, collar, toe with { Y = foot.Y + 0.02f }, 0.022f);
+        }
+    }
+
+    /// <summary>A chrome rod between two points.</summary>
+    static void Rod(MeshMerge into, Vector3 from, Vector3 to, float radius)
+    {
+        Vector3 d = to - from;
+        into.Add(
+            Shapes.Capsule(radius, d.Length() + radius * 2f, 8, 2, 1),
+            (from + to) * 0.5f,
+            Rotation.FromToRotation(Vector3.UnitY, Vector3.Normalize(d))
         );
     }
 
@@ -350,18 +433,50 @@ public static class DrumKitScene
         );
     }
 
-    static ParticleSystem Burst(Node parent, Color tint, int seed)
+    /// <summary>
+    /// Flecks thrown up from a struck head, in colours that show on its pale coat: the
+    /// lacquer's red, gold and a slate blue.
+    /// </summary>
+    static ParticleSystem Chips(Node parent, int seed)
+    {
+        var flecks = new Palette(
+            "drum flecks",
+            Color.Hex("#d9a441"),
+            [Color.Hex("#c8463c"), Color.Hex("#e0ab3c"), Color.Hex("#4d6a94")],
+            Color.Hex("#c8463c")
+        );
+        ParticleSystem ps = Effects.Confetti(parent.AddChild(new Node("burst")), flecks, seed);
+        MainModule main = ps.Main;
+        main.Looping = false;
+        main.PlayOnAwake = false;
+        main.StartLifetime = MinMaxFloat.Between(0.45f, 0.7f);
+        main.StartSpeed = MinMaxFloat.Between(2.2f, 3.4f);
+        main.StartSize = MinMaxFloat.Between(0.12f, 0.19f);
+        main.GravityModifier = 1.2f;
+        main.MaxParticles = 48;
+        ps.Emission.Bursts.Clear();
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 22));
+        // thrown from the point struck, falling away past it
+        ps.Shape.Position = Vector3.Zero;
+        ps.Shape.Radius = 0.05f;
+        ps.Shape.Angle = 55f;
+        ps.Collision.Enabled = false;
+        return ps;
+    }
+
+    /// <summary>Glints flying off a struck cymbal.</summary>
+    static ParticleSystem Glints(Node parent, Color tint, int seed)
     {
         ParticleSystem ps = Effects.Sparkles(parent.AddChild(new Node("burst")), tint, seed);
         MainModule main = ps.Main;
         main.Looping = false;
         main.PlayOnAwake = false;
-        main.StartSize = MinMaxFloat.Between(0.14f, 0.28f);
-        main.StartSpeed = MinMaxFloat.Between(1f, 2.2f);
-        main.StartLifetime = MinMaxFloat.Between(0.2f, 0.4f);
+        main.StartSize = MinMaxFloat.Between(0.2f, 0.38f);
+        main.StartSpeed = MinMaxFloat.Between(1.2f, 2.6f);
+        main.StartLifetime = MinMaxFloat.Between(0.25f, 0.45f);
         ps.Emission.RateOverTime = 0f;
         ps.Emission.Bursts.Clear();
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 10));
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 14));
         ps.Shape.Radius = 0.08f;
         return ps;
     }

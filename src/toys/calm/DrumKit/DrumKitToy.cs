@@ -1,5 +1,6 @@
 using Serevik.App.Catalogue;
 using Serevik.Engine;
+using Serevik.Kit.Looks;
 
 namespace Serevik.Toys.Calm;
 
@@ -17,6 +18,9 @@ public sealed class DrumKitToy : IToyDefinition
     public ToyFamily Family => ToyFamily.Calm;
 
     public string IconSvg => CalmResources.Text("DrumKit.icon.svg");
+
+    /// <summary>The floor's planks and the riser's carpet bake while the cover closes.</summary>
+    public void Prepare() => Materials.BakeAhead(Materials.OakPlanks, () => Materials.Cloth());
 
     public Node Build() => DrumKitScene.Build();
 }
