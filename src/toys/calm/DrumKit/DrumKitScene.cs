@@ -445,39 +445,31 @@ public static class DrumKitScene
             [Color.Hex("#c8463c"), Color.Hex("#e0ab3c"), Color.Hex("#4d6a94")],
             Color.Hex("#c8463c")
         );
-        ParticleSystem ps = Effects.Confetti(parent.AddChild(new Node("burst")), flecks, seed);
-        MainModule main = ps.Main;
-        main.Looping = false;
-        main.PlayOnAwake = false;
-        main.StartLifetime = MinMaxFloat.Between(0.45f, 0.7f);
-        main.StartSpeed = MinMaxFloat.Between(2.2f, 3.4f);
-        main.StartSize = MinMaxFloat.Between(0.12f, 0.19f);
-        main.GravityModifier = 1.2f;
-        main.MaxParticles = 48;
-        ps.Emission.Bursts.Clear();
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 22));
+        ParticleSystem ps = OnDemandBurst.Of(
+            Effects.Confetti(parent.AddChild(new Node("burst")), flecks, seed),
+            22,
+            0.05f,
+            MinMaxFloat.Between(0.12f, 0.19f),
+            MinMaxFloat.Between(2.2f, 3.4f),
+            MinMaxFloat.Between(0.45f, 0.7f)
+        );
+        ps.Main.GravityModifier = 1.2f;
+        ps.Main.MaxParticles = 48;
         // thrown from the point struck, falling away past it
         ps.Shape.Position = Vector3.Zero;
-        ps.Shape.Radius = 0.05f;
         ps.Shape.Angle = 55f;
         ps.Collision.Enabled = false;
         return ps;
     }
 
     /// <summary>Glints flying off a struck cymbal.</summary>
-    static ParticleSystem Glints(Node parent, Color tint, int seed)
-    {
-        ParticleSystem ps = Effects.Sparkles(parent.AddChild(new Node("burst")), tint, seed);
-        MainModule main = ps.Main;
-        main.Looping = false;
-        main.PlayOnAwake = false;
-        main.StartSize = MinMaxFloat.Between(0.2f, 0.38f);
-        main.StartSpeed = MinMaxFloat.Between(1.2f, 2.6f);
-        main.StartLifetime = MinMaxFloat.Between(0.25f, 0.45f);
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.Bursts.Clear();
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 14));
-        ps.Shape.Radius = 0.08f;
-        return ps;
-    }
+    static ParticleSystem Glints(Node parent, Color tint, int seed) =>
+        OnDemandBurst.Of(
+            Effects.Sparkles(parent.AddChild(new Node("burst")), tint, seed),
+            14,
+            0.08f,
+            MinMaxFloat.Between(0.2f, 0.38f),
+            MinMaxFloat.Between(1.2f, 2.6f),
+            MinMaxFloat.Between(0.25f, 0.45f)
+        );
 }

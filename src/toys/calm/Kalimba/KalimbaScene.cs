@@ -357,21 +357,15 @@ public static class KalimbaScene
     }
 
     /// <summary>A handful of warm sparks thrown off the tip, on demand only.</summary>
-    static ParticleSystem Sparks(Node tip, Color tint, int seed)
-    {
-        ParticleSystem ps = Effects.Sparkles(tip, tint, seed);
-        MainModule main = ps.Main;
-        main.Looping = false;
-        main.PlayOnAwake = false;
-        main.StartSize = MinMaxFloat.Between(0.12f, 0.24f);
-        main.StartSpeed = MinMaxFloat.Between(0.6f, 1.4f);
-        main.StartLifetime = MinMaxFloat.Between(0.25f, 0.5f);
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.Bursts.Clear();
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 6));
-        ps.Shape.Radius = 0.12f;
-        return ps;
-    }
+    static ParticleSystem Sparks(Node tip, Color tint, int seed) =>
+        OnDemandBurst.Of(
+            Effects.Sparkles(tip, tint, seed),
+            6,
+            0.12f,
+            MinMaxFloat.Between(0.12f, 0.24f),
+            MinMaxFloat.Between(0.6f, 1.4f),
+            MinMaxFloat.Between(0.25f, 0.5f)
+        );
 
     /// <summary>
     /// One tine of the given length, its tip towards -z: a strip of spring steel with a crowned

@@ -382,18 +382,16 @@ public static class KotoScene
             Color.Hex("#e8aebb")
         );
         // They settle on the body's top, the plane of the node they hang under.
-        ParticleSystem ps = Effects.Confetti(parent, blossom, 31);
-        MainModule main = ps.Main;
-        main.Looping = false;
-        main.PlayOnAwake = false;
-        main.StartLifetime = MinMaxFloat.Between(0.9f, 1.4f);
-        main.StartSpeed = MinMaxFloat.Between(0.8f, 1.6f);
-        main.StartSize = MinMaxFloat.Between(0.12f, 0.2f);
-        main.MaxParticles = 60;
-        ps.Emission.Bursts.Clear();
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 10));
+        ParticleSystem ps = OnDemandBurst.Of(
+            Effects.Confetti(parent, blossom, 31),
+            10,
+            0.12f,
+            MinMaxFloat.Between(0.12f, 0.2f),
+            MinMaxFloat.Between(0.8f, 1.6f),
+            MinMaxFloat.Between(0.9f, 1.4f)
+        );
+        ps.Main.MaxParticles = 60;
         ps.Shape.Position = new Vector3(0f, 0.1f, 0f);
-        ps.Shape.Radius = 0.12f;
         return ps;
     }
 }

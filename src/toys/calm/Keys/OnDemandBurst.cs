@@ -1,0 +1,34 @@
+using Serevik.Engine;
+using Serevik.Engine.Rendering;
+
+namespace Serevik.Toys.Calm;
+
+/// <summary>
+/// The answer to a struck key, string or drum: a kit effect turned into one burst that plays
+/// only when asked, never on its own.
+/// </summary>
+static class OnDemandBurst
+{
+    /// <summary>One burst of <paramref name="count"/> pieces from a disc of <paramref name="radius"/>.</summary>
+    public static ParticleSystem Of(
+        ParticleSystem ps,
+        int count,
+        float radius,
+        MinMaxFloat size,
+        MinMaxFloat speed,
+        MinMaxFloat lifetime
+    )
+    {
+        MainModule main = ps.Main;
+        main.Looping = false;
+        main.PlayOnAwake = false;
+        main.StartSize = size;
+        main.StartSpeed = speed;
+        main.StartLifetime = lifetime;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.Bursts.Clear();
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, count));
+        ps.Shape.Radius = radius;
+        return ps;
+    }
+}
