@@ -75,8 +75,17 @@ public class DrumKitTests
         rig.Tap(1, kick);
         Assert.Equal(2, rig.Audio.canali.Count(c => c.IsPlaying && c.Clip == kit.suonoKick));
         Assert.Equal(2, kit.telecameraShaker!.listaOneShot.Count);
+        ParticleSystem flecks = kit.particellaPercussioni!;
+        int flying = flecks.ParticleCount;
+        Assert.True(flying > 0);
         rig.Tap(1, snare);
-        Vector2 burst = rig.Px(kit.particellaPercussioni!.Node.Position);
+        rig.Frames(1);
+        Vector2 burst = rig.Px(flecks.Node.Position);
         Assert.True(Vector2.Distance(burst, snare) < 8f, $"burst at {burst}, snare hit at {snare}");
+        // the kick's flecks still fly, and the snare throws its own
+        Assert.True(
+            flecks.ParticleCount > flying,
+            $"{flecks.ParticleCount} flecks, {flying} before"
+        );
     }
 }

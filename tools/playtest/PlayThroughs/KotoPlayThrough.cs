@@ -36,6 +36,11 @@ public sealed class KotoPlayThrough : IPlayThrough
                 MathF.Abs(k.audioSource.Pitch - want) < 0.01f,
                 $"string {i + 1} at z {z} plays at {k.audioSource.Pitch:0.000}, not {want:0.000}"
             );
+            if (i == 5)
+            {
+                s.Wait(0.05f);
+                s.Snapshot("petals from a pluck");
+            }
             s.Wait(0.15f);
         }
         StringaKoto missed = strings[3];

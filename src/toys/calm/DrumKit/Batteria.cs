@@ -65,7 +65,7 @@ public sealed class Batteria : Component
         if (particella is not null)
         {
             particella.Node.Position = tocco.posizioneWorld;
-            particella.Play();
+            OnDemandBurst.Play(particella);
         }
         telecameraShaker?.OneShot(intensita, secondi);
         VibrationManager.Instance.VibraHeavy(true, 0);

@@ -31,4 +31,18 @@ static class OnDemandBurst
         ps.Shape.Radius = radius;
         return ps;
     }
+
+    /// <summary>
+    /// Plays the burst where the system now stands. A system still playing (its last pieces
+    /// still flying) would ignore a second play, so a second strike emits its burst at once.
+    /// </summary>
+    public static void Play(ParticleSystem ps)
+    {
+        if (!ps.IsPlaying || ps.Emission.Bursts.Count == 0)
+        {
+            ps.Play();
+            return;
+        }
+        ps.Emit((int)ps.Emission.Bursts[0].Count.Evaluate(0f));
+    }
 }

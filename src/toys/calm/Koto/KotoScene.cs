@@ -378,17 +378,17 @@ public static class KotoScene
         var blossom = new Palette(
             "petals",
             Color.Hex("#f6d9df"),
-            [Color.Hex("#f9e6ea"), Color.Hex("#efc3cd"), Color.Hex("#fbeff1")],
+            [Color.Hex("#f7cdd6"), Color.Hex("#eea9b9"), Color.Hex("#fbe4e9")],
             Color.Hex("#e8aebb")
         );
         // They settle on the body's top, the plane of the node they hang under.
         ParticleSystem ps = OnDemandBurst.Of(
             Effects.Confetti(parent, blossom, 31),
-            10,
+            16,
             0.12f,
-            MinMaxFloat.Between(0.12f, 0.2f),
-            MinMaxFloat.Between(0.8f, 1.6f),
-            MinMaxFloat.Between(0.9f, 1.4f)
+            MinMaxFloat.Between(0.2f, 0.3f),
+            MinMaxFloat.Between(1f, 2f),
+            MinMaxFloat.Between(1f, 1.5f)
         );
         ps.Main.MaxParticles = 60;
         ps.Shape.Position = new Vector3(0f, 0.1f, 0f);

@@ -54,7 +54,7 @@ public sealed class StringaKoto : Component
         if (particellaSuono is not null)
         {
             particellaSuono.Node.Position = p + new Vector3(0, AltezzaTap, 0);
-            particellaSuono.Play();
+            OnDemandBurst.Play(particellaSuono);
         }
     }
 
@@ -142,7 +142,7 @@ public sealed class StringaKoto : Component
             Vector3 piega = linea.GetPosition(1) + new Vector3(0, AltezzaParticella, 0);
             Vector3 riposo = new(posizioneX, piega.Y, piega.Z);
             particellaSuono.Node.Position = (piega + riposo) * 0.5f;
-            particellaSuono.Play();
+            OnDemandBurst.Play(particellaSuono);
         }
     }
 
