@@ -329,13 +329,11 @@ public static class DrumKitScene
             .Add(pivot, "heads", heads.Build(name: "drum heads"), head, Vector3.Zero)
             .Get<MeshRenderer>()!
             .CastShadows = false;
-        MeshPart.Add(
-            pivot,
-            "hoops and lugs",
-            hardware.Build(name: "drum hardware"),
-            rim,
-            Vector3.Zero
-        );
+        // Their shadows fall within the shell's own: not worth a pass of their own.
+        MeshPart
+            .Add(pivot, "hoops and lugs", hardware.Build(name: "drum hardware"), rim, Vector3.Zero)
+            .Get<MeshRenderer>()!
+            .CastShadows = false;
         return pivot;
     }
 
