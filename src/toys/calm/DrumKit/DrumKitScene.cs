@@ -19,6 +19,7 @@ public static class DrumKitScene
     const float KickDepth = 0.9f;
     const float RimEdge = 0.06f;
     const float LugWidth = 0.05f;
+    const float PortRadius = 0.2f;
 
     /// <summary>Where a stand's tripod meets its post, and how far its feet reach.</summary>
     const float TripodHeight = 0.34f;
@@ -100,6 +101,19 @@ public static class DrumKitScene
             head,
             chrome
         );
+        // A port cut low in its front head, off to one side, as bass drums have.
+        Quaternion toKick = Quaternion.Inverse(kick.LocalRotation);
+        Vector3 Local(Vector3 world) => Vector3.Transform(world, toKick);
+        MeshPart
+            .Add(
+                kick,
+                "port",
+                InstrumentStage.Knob(PortRadius, 0.012f, 0.005f, 28, 1),
+                Materials.MattePlastic(Color.Hex("#231c1c")),
+                Local(new Vector3(0.42f, -0.36f, -(KickDepth * 0.5f + 0.012f)))
+            )
+            .Get<MeshRenderer>()!
+            .CastShadows = false;
         batteria.kickSquash = Bounce(kick, Asse.Y);
         KeyTouch
             .Box(kick, Vector3.Zero, new Vector3(KickRadius * 2, KickDepth, KickRadius * 2))
