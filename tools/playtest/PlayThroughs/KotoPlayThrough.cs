@@ -41,7 +41,7 @@ public sealed class KotoPlayThrough : IPlayThrough
                 s.Wait(0.05f);
                 s.Snapshot("petals from a pluck");
             }
-            s.Wait(0.15f);
+            s.Wait(0.1f);
         }
         StringaKoto missed = strings[3];
         missed.audioSource!.Stop();
@@ -74,7 +74,7 @@ public sealed class KotoPlayThrough : IPlayThrough
         // A strum across all thirteen strings.
         foreach (StringaKoto k in strings)
             k.audioSource!.Stop();
-        s.Stroke([At(strings[0], 2.5f, -0.5f), At(strings[^1], 2.5f, 0.5f)], 0.9f);
+        s.Stroke([At(strings[0], 2.5f, -0.5f), At(strings[^1], 2.5f, 0.5f)], 0.6f);
         s.Wait(0.03f);
         s.Snapshot("a strum over all strings");
         s.Expect(
@@ -85,7 +85,7 @@ public sealed class KotoPlayThrough : IPlayThrough
         // Tilting the phone slides the view across the strings.
         Node camera = s.Runtime.FindAll<Camera>().First(c => c.IsMain).Node;
         float before = camera.Position.X;
-        s.Tilt(new Vector2(1f, 0f), 0.8f);
+        s.Tilt(new Vector2(1f, 0f), 0.5f);
         s.Expect(MathF.Abs(camera.Position.X - before) > 0.1f, "a tilt slides the camera");
         s.Snapshot("tilted");
     }
