@@ -317,7 +317,7 @@ public static class DrumKitScene
         );
         // Both heads one mesh, the hoops and the lugs that tension them another.
         Mesh skin = InstrumentStage.Knob(radius - 0.035f, 0.02f, 0.008f, 40, 1);
-        Mesh hoop = Shapes.Torus(radius, 0.03f, 40, 6);
+        Mesh hoop = Shapes.Torus(radius, 0.03f, 32, 4);
         var heads = new MeshMerge();
         var hardware = new MeshMerge();
         foreach (float y in new[] { -1f, 1f })
@@ -328,7 +328,7 @@ public static class DrumKitScene
         Mesh lug = Shapes.RoundedBox(
             new Vector3(LugWidth, depth * 0.42f, LugWidth * 1.4f),
             LugWidth * 0.45f,
-            2
+            1
         );
         for (int i = 0; i < lugs; i++)
         {
