@@ -39,6 +39,8 @@ public static class SoundCatalogue
         foreach (WindKind w in Enum.GetValues<WindKind>())
         foreach (string n in new[] { "C4", "C5" })
             items.Add(new($"wind {w} {n}", () => Sounds.Wind(n, w), true, SoundKind.Music));
+        foreach (DrumKind d in Enum.GetValues<DrumKind>())
+            items.Add(new($"drum {d}", () => Sounds.Drum(d), Kind: SoundKind.Music));
         foreach (ClickKind c in Enum.GetValues<ClickKind>())
             items.Add(new($"click {c}", () => Sounds.Click(c), Kind: Sounds.KindOf(c)));
         items.Add(new("squeak", () => Sounds.Squeak()));

@@ -37,6 +37,12 @@ public static class MatteGround
         return stage.SplitShadowArea(lo, hi, innerName, GridCells);
     }
 
+    /// <summary>
+    /// Shades a large flat-topped part seen from above (a slab, a board) as the ground is, on its
+    /// own mesh; its top's texture must lie along its node's x and z.
+    /// </summary>
+    public static void ShadeFlat(MeshRenderer part) => UseGroundShader(part);
+
     static void UseGroundShader(MeshRenderer floor)
     {
         if (floor.SharedMaterial is { } material)

@@ -66,6 +66,10 @@ public class PitchTests
         foreach (WindKind w in Enum.GetValues<WindKind>())
         foreach (string n in new[] { "C4", "F4", "B4", "C5", "G5", "C6" })
             data.Add("wind " + w, n);
+        // drums sound their own head's pitch
+        foreach (DrumKind d in Enum.GetValues<DrumKind>())
+            if (Sounds.DrumPitch(d) is Note pitch)
+                data.Add("drum " + d, pitch.ToString());
         return data;
     }
 
@@ -81,6 +85,7 @@ public class PitchTests
             ["bowl", "strike"] => Sounds.BowlStrike(note),
             ["bowl", "hum"] => Sounds.BowlHum(note).Clip,
             ["wind", var w] => Sounds.Wind(note, Enum.Parse<WindKind>(w)),
+            ["drum", var d] => Sounds.Drum(Enum.Parse<DrumKind>(d)),
             _ => Sounds.Piano(note, 0.8f),
         };
 

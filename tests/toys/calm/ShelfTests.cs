@@ -22,7 +22,9 @@ public class ShelfTests
             "MusicPad",
             "Synth",
             "Woodwinds",
-            "RotaryPhone"
+            "RotaryPhone",
+            "Koto",
+            "DrumKit"
         );
 
     [Fact]

@@ -217,7 +217,7 @@ public static class KalimbaScene
                     angolo = QuiverDegrees,
                     velocita = 1f / QuiverSeconds,
                     isPlaying = false,
-                    curva = Quiver(),
+                    curva = DyingSwing.Of(QuiverSwings, 3.2f),
                 }
             );
             var tasto = tine.Add(
@@ -356,36 +356,16 @@ public static class KalimbaScene
             : offset * 2;
     }
 
-    /// <summary>A swing that starts full and dies away over the cycle.</summary>
-    static Curve Quiver()
-    {
-        var keys = new List<Keyframe> { new(0f, 0f) };
-        for (int k = 0; k < QuiverSwings * 2; k++)
-        {
-            float t = (k + 0.5f) / (QuiverSwings * 2);
-            float sign = k % 2 == 0 ? 1f : -1f;
-            keys.Add(new Keyframe(t, sign * MathF.Exp(-3.2f * t), 0f, 0f));
-        }
-        keys.Add(new Keyframe(1f, 0f));
-        return new Curve([.. keys]);
-    }
-
     /// <summary>A handful of warm sparks thrown off the tip, on demand only.</summary>
-    static ParticleSystem Sparks(Node tip, Color tint, int seed)
-    {
-        ParticleSystem ps = Effects.Sparkles(tip, tint, seed);
-        MainModule main = ps.Main;
-        main.Looping = false;
-        main.PlayOnAwake = false;
-        main.StartSize = MinMaxFloat.Between(0.12f, 0.24f);
-        main.StartSpeed = MinMaxFloat.Between(0.6f, 1.4f);
-        main.StartLifetime = MinMaxFloat.Between(0.25f, 0.5f);
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.Bursts.Clear();
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 6));
-        ps.Shape.Radius = 0.12f;
-        return ps;
-    }
+    static ParticleSystem Sparks(Node tip, Color tint, int seed) =>
+        OnDemandBurst.Of(
+            Effects.Sparkles(tip, tint, seed),
+            6,
+            0.12f,
+            MinMaxFloat.Between(0.12f, 0.24f),
+            MinMaxFloat.Between(0.6f, 1.4f),
+            MinMaxFloat.Between(0.25f, 0.5f)
+        );
 
     /// <summary>
     /// One tine of the given length, its tip towards -z: a strip of spring steel with a crowned

@@ -27,18 +27,27 @@ static class InstrumentStage
     /// middle cell, between two world points on the surface, reads the shadow map; the rest is
     /// the same material without the shadow's lookups. The cells share their corners, so no seam.
     /// </summary>
-    public static void ShadowOnlyBetween(Stage stage, Vector3 worldA, Vector3 worldB)
+    /// <param name="matte">Shades the surface as a matte ground, its sheen per vertex: for a
+    /// surface that fills much of the screen.</param>
+    public static void ShadowOnlyBetween(
+        Stage stage,
+        Vector3 worldA,
+        Vector3 worldB,
+        bool matte = false
+    )
     {
         MeshRenderer whole = stage.SurfaceRenderer!;
         whole.SharedMaterial!.RenderQueue = SurfaceQueue;
         // The surface is a unit square in its node's x and z, scaled to the stage's reach.
         Vector3 a = stage.Surface.InverseTransformPoint(worldA);
         Vector3 b = stage.Surface.InverseTransformPoint(worldB);
-        stage.SplitShadowArea(
-            new Vector2(Clamp(MathF.Min(a.X, b.X)), Clamp(MathF.Min(a.Z, b.Z))),
-            new Vector2(Clamp(MathF.Max(a.X, b.X)), Clamp(MathF.Max(a.Z, b.Z))),
-            "surface round the instrument"
-        );
+        var lo = new Vector2(Clamp(MathF.Min(a.X, b.X)), Clamp(MathF.Min(a.Z, b.Z)));
+        var hi = new Vector2(Clamp(MathF.Max(a.X, b.X)), Clamp(MathF.Max(a.Z, b.Z)));
+        const string name = "surface round the instrument";
+        if (matte)
+            MatteGround.ApplySplit(stage, lo, hi, name);
+        else
+            stage.SplitShadowArea(lo, hi, name);
     }
 
     static float Clamp(float v) => Math.Clamp(v, -0.5f, 0.5f);
