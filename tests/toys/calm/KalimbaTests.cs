@@ -41,6 +41,18 @@ public class KalimbaTests
         Assert.True(t.pendolo!.isPlaying);
         Assert.True(t.particella!.IsPlaying);
         rig.Up(1, off);
+
+        // a quick second pluck sparkles too, though the first one's sparks still fly
+        int flying = t.particella.ParticleCount;
+        Assert.True(flying > 0);
+        rig.Down(1, on);
+        rig.Frames(2);
+        rig.Slide(1, [on, off], 6);
+        Assert.True(
+            t.particella.ParticleCount > flying,
+            $"{t.particella.ParticleCount} sparks, {flying} before"
+        );
+        rig.Up(1, off);
         rig.Seconds(1f);
         Assert.False(t.pendolo.isPlaying);
     }

@@ -16,6 +16,7 @@ public sealed class TastoKalimba : Component
         AudioManager.Instance?.Play(suono, 1f, 0f, 1f, 0, false, true);
         pendolo?.PlayOneShot();
         VibrationManager.Instance.VibraHeavy(true, 0);
-        particella?.Play();
+        if (particella is not null)
+            OnDemandBurst.Play(particella);
     }
 }

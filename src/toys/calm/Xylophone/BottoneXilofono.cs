@@ -76,6 +76,8 @@ public sealed class BottoneXilofono : Component
     void Scintilla()
     {
         particella!.SetActive(true);
-        particella.Get<ParticleSystem>()?.Play();
+        // a quick second strike sparkles too, though the last sparks still fly
+        if (particella.Get<ParticleSystem>() is { } sparks)
+            OnDemandBurst.Play(sparks);
     }
 }
