@@ -92,7 +92,7 @@ public static class PendulumsScene
         Mesh bob = Shapes.Sphere(BobRadius, 12);
         // the pivots only turn in place, so all seven are one still mesh
         var pivots = new MeshMerge();
-        Mesh pivot = Shapes.RoundedCylinder(0.08f, 0.1f, 0.03f, 12, 2);
+        Mesh pivot = InstrumentStage.Knob(0.08f, 0.1f, 0.03f, 10, 1);
         var pendoli = new Pendolo[Count];
         var controller = root.Add(
             new PendoloController { velocitaAmmesse = Speeds, suonoTick = tick }
