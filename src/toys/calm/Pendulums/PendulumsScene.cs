@@ -88,8 +88,11 @@ public static class PendulumsScene
         Material steel = Materials.Steel();
         Material brass = Materials.Brass();
         Mesh rod = Shapes.Capsule(RodRadius, RodLength, 8, 2, bodyCuts: 1);
-        // a bob is a few dozen pixels across: twelve segments read as round
-        Mesh bob = Shapes.Sphere(BobRadius, 12);
+        // a bob is a few dozen pixels across: twelve segments read as round; a collar seats the rod
+        Mesh bob = new MeshMerge()
+            .Add(Shapes.Sphere(BobRadius, 12), Vector3.Zero)
+            .Add(InstrumentStage.Knob(0.075f, 0.12f, 0.03f, 10, 1), new Vector3(0, BobRadius, 0))
+            .Build(name: "bob");
         // the pivots only turn in place, so all seven are one still mesh
         var pivots = new MeshMerge();
         Mesh pivot = InstrumentStage.Knob(0.08f, 0.1f, 0.03f, 10, 1);
