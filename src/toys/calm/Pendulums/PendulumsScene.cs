@@ -31,7 +31,7 @@ public static class PendulumsScene
     /// </summary>
     const float PhaseStep = 0.12f;
 
-    /// <summary>Where a swing's tick sounds: at the right end of the swing, as the bob turns.</summary>
+    /// <summary>Where a swing's tick sounds: at one end of the swing, as the bob turns.</summary>
     const float TickAt = 0.25f;
 
     /// <summary>Whole swings a second, slowest first; the first is the pace a visit opens at.</summary>
