@@ -22,13 +22,12 @@ public sealed class PendulumsToy : IToyDefinition
 
     /// <summary>
     /// The beam's walnut, the rods' brushed steel and the wall's paper bake while the cover
-    /// closes, and the tick is made, kept for the run so a later visit finds it ready too.
+    /// closes, and the tick is made; the visit that opens takes it and frees it with itself.
     /// </summary>
     public void Prepare()
     {
         Materials.BakeAhead(Materials.Walnut, () => Materials.Steel(), () => Materials.Paper());
-        using (AssetScope.Process.Enter())
-            _ = SoundBank.Prepare(() => Sounds.WoodTick());
+        SoundBank.PrepareAhead(() => Sounds.WoodTick());
     }
 
     public Node Build() => PendulumsScene.Build();
