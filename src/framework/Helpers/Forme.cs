@@ -150,7 +150,9 @@ public sealed class Box
 }
 
 /// <summary>A sphere.</summary>
+/// <remarks>A scene setting too, so a cloned toy keeps it, as it does its boxes.</remarks>
 [Serializable]
+[DeepCopy]
 public sealed class Sfera
 {
     public Vector3 origineSfera;

@@ -62,17 +62,23 @@ public class GeometryHelperTests
     {
         public Box limits = new();
         public Box corners = new();
+        public Sfera reach = new();
     }
 
     [Fact]
-    public void A_cloned_object_keeps_its_boxes_and_their_corners_point_at_the_copies()
+    public void A_cloned_object_keeps_its_boxes_and_spheres_and_their_corners_point_at_the_copies()
     {
         using Runtime rt = TestRuntime.Create();
         Node root = rt.Obj("root");
         Node a = root.AddChild(new Node("a") { LocalPosition = new Vector3(1, 1, 1) });
         Node c = root.AddChild(new Node("c") { LocalPosition = new Vector3(3, -1, 2) });
         BoxHolder held = root.Add(
-            new BoxHolder { limits = new Box(-4, 4, 0, 6, -3, 3), corners = new Box(a, c) }
+            new BoxHolder
+            {
+                limits = new Box(-4, 4, 0, 6, -3, 3),
+                corners = new Box(a, c),
+                reach = new Sfera(new Vector3(0, 2, 0), 1.5f),
+            }
         );
         BoxHolder copy = Cloner.Clone(root).Get<BoxHolder>()!;
         Assert.NotSame(held.limits, copy.limits);
@@ -91,6 +97,11 @@ public class GeometryHelperTests
         Assert.NotSame(a, copy.corners.verticeTransformUno);
         Assert.Equal("a", copy.corners.verticeTransformUno!.Name);
         Assert.Equal((1f, 3f), (copy.corners.xMinima, copy.corners.xMassima));
+        Assert.NotSame(held.reach, copy.reach);
+        Assert.Equal(
+            (new Vector3(0, 2, 0), 1.5f),
+            (copy.reach.origineSfera, copy.reach.raggioSfera)
+        );
     }
 
     [Theory]

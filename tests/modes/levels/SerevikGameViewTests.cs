@@ -16,19 +16,20 @@ public sealed class SerevikGameViewTests
     [Fact]
     public void The_app_view_plays_easy_and_starts_the_game_a_second_after_the_countdown_is_asked()
     {
-        Rules? rules = null;
-        SerevikGameView? view = null;
         using var rig = new ToyRig(() =>
         {
             var root = new Node("mode");
-            view = root.Add(new SerevikGameView());
-            rules = root.Add(new Rules());
+            root.Add(new SerevikGameView());
+            root.Add(new Rules());
             return root;
         });
+        // the rig opens a copy of the tree, as the app does: these are the copy's
+        SerevikGameView view = rig.Toy.Get<SerevikGameView>()!;
+        Rules rules = rig.Toy.Get<Rules>()!;
         double asked = rig.Rt.Time.Now;
-        view!.difficulty = Difficulty.Medium;
+        view.difficulty = Difficulty.Medium;
         Assert.Equal(Difficulty.Easy, view.difficulty);
-        Assert.False(rules!.canTap);
+        Assert.False(rules.canTap);
         rig.Seconds(0.9f);
         Assert.Null(rules.StartedAt);
         rig.Seconds(0.2f);

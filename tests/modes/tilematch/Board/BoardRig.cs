@@ -13,7 +13,8 @@ sealed class BoardRig : IDisposable
     public readonly ToyRig Toy;
     long finger = 1;
 
-    public readonly RecordingGameView View = new();
+    /// <summary>The recording view in the open copy of the scene, the one the controller talks to.</summary>
+    public RecordingGameView View => Toy.Toy.Get<RecordingGameView>()!;
 
     public BoardRig(
         int storedLevel = 1,
@@ -32,7 +33,7 @@ sealed class BoardRig : IDisposable
                 // The board's own rules, without the tutorials that steer it on their levels.
                 root.Find("UICanvas/Tutorials")?.SetActive(false);
                 // Made after the app's view, so it is the one the controller talks to.
-                root.Add(View);
+                root.Add(new RecordingGameView());
                 beforeStart?.Invoke(root);
                 return root;
             },

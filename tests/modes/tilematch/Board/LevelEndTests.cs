@@ -94,8 +94,7 @@ public sealed class LevelEndTests
     [Fact]
     public void A_default_order_start_step_runs_before_the_controller_and_hears_the_level()
     {
-        EarlyListener? listener = null;
-        using var rig = new BoardRig(beforeStart: root => listener = root.Add(new EarlyListener()));
-        Assert.Same(rig.Controller.lastPlayedLevel, listener!.heard);
+        using var rig = new BoardRig(beforeStart: root => root.Add(new EarlyListener()));
+        Assert.Same(rig.Controller.lastPlayedLevel, rig.Toy.Toy.Get<EarlyListener>()!.heard);
     }
 }
