@@ -78,7 +78,11 @@ public class AppWalkTests
             Agree(app);
             WaitForMenu(app, 30);
             app.Click("button suggestion", 15);
+            int released = app.CountLines("input: touch 0 Ended");
             app.Click(app.WaitForClickable("field", 10, e => e.Path.Contains("Suggestion")));
+            // The field takes the keys once the game has read the click's release; a letter typed
+            // before that, on a busy machine, would go to no field.
+            app.WaitForLine("input: touch 0 Ended", 10, released + 1);
             app.Type("ciao");
             app.Until(
                 () =>
