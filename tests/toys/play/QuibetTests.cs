@@ -7,7 +7,7 @@ namespace Serevik.Toys.Play.Tests;
 public class QuibetTests
 {
     // A copy of the template, as the app opens it: the touch bindings must reach the copy's faces.
-    static ToyRig Rig() => new(() => Cloner.Clone(QuibetScene.Build()));
+    static ToyRig Rig() => new(QuibetScene.Build);
 
     /// <summary>
     /// A finger swiped across the facelet of cubelet (cx, cy, cz) on side (nx, ny, nz), along
